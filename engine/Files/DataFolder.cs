@@ -1,0 +1,82 @@
+namespace Engine;
+
+/// <summary>The persistent data folder: CARDTABLE_DATA_DIR if set, else what the host set, else the user's
+/// data directory.</summary>
+public static class DataFolder
+{
+    static string overridePath;
+
+    public static void SetPath(string path) => overridePath = path == null ? null : Path.GetFullPath(path);
+
+    public static string PersistentDataPath
+    {
+        get
+        {
+            var p = overridePath ?? Environment.GetEnvironmentVariable("CARDTABLE_DATA_DIR");
+            if (string.IsNullOrEmpty(p))
+            {
+                var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                if (string.IsNullOrEmpty(baseDir))
+                    baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                p = Path.Combine(baseDir, "CardTable");
+            }
+            Directory.CreateDirectory(p);
+            return p;
+        }
+    }
+}
+
+/// <summary>Whole-file text I/O with atomic replacement and quarantine of unreadable files.</summary>
+public static class SaveFiles
+{
+    /// <summary>Writes to a temporary file in the same folder, flushes it to disk, then renames it over the target.</summary>
+    public static void WriteAtomic(string path, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+            {
+                w.Write(text);
+                w.Flush();
+                fs.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch { }
+            throw;
+        }
+    }
+
+    /// <summary>The file's text, or null when it does not exist.</summary>
+    public static string ReadOrNull(string path) => File.Exists(path) ? File.ReadAllText(path) : null;
+
+    public static string BadPath(string path) => path + ".bad";
+
+    /// <summary>Moves an unreadable file aside under its .bad name so the next write cannot destroy it.</summary>
+    public static void Quarantine(string path, string reason)
+    {
+        try
+        {
+            if (!File.Exists(path)) return;
+            File.Move(path, BadPath(path), overwrite: true);
+            Log.Error("Unreadable file " + path + " (" + reason + ") kept as " + BadPath(path));
+        }
+        catch (Exception e)
+        {
+            Log.Error("Could not keep unreadable file " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Deletes a save file and its .bad copy.</summary>
+    public static void Delete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); } catch (Exception e) { Log.Warning(e.Message); }
+        try { if (File.Exists(BadPath(path))) File.Delete(BadPath(path)); } catch (Exception e) { Log.Warning(e.Message); }
+    }
+}

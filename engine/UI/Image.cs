@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A picture filling its rectangle: a sprite by name (null = plain colour), tinted by Color, optionally
+/// nine-sliced with borders in canvas units.</summary>
+public class Image : Component, IDrawable
+{
+    public string Sprite;
+    public Color Color = Color.White;
+    public Vector4 Slice;
+    /// <summary>Whether pointer rays stop at this picture.</summary>
+    public bool RaycastTarget = true;
+
+    internal override bool WantsUpdate => false;
+
+    public virtual void Draw(DrawList list, in Matrix3x2 world, float alpha)
+    {
+        var c = Color; c.A *= alpha;
+        if (c.A <= 0.001f) return;
+        list.AddQuad(world, Transform.Rect, c, Sprite, Slice);
+    }
+}
