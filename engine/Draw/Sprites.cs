@@ -1,0 +1,34 @@
+namespace Engine;
+
+/// <summary>A picture as straight (not premultiplied) RGBA bytes, rows from the top.</summary>
+public sealed class PixelImage
+{
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba { get; }
+
+    public PixelImage(int width, int height, byte[] rgba = null)
+    {
+        Width = width;
+        Height = height;
+        Rgba = rgba ?? new byte[width * height * 4];
+    }
+}
+
+/// <summary>Where sprite names ("Images/" + name is what games ask for) become pictures. The art pipeline
+/// installs a resolver; hosts cache what it returns. Null means "draw the default picture".</summary>
+public static class Sprites
+{
+    public static Func<string, PixelImage> Resolver;
+
+    /// <summary>Strips the "Images/" prefix the games use.</summary>
+    public static string Normalize(string name) =>
+        name != null && name.StartsWith("Images/", StringComparison.Ordinal) ? name.Substring(7) : name;
+
+    public static PixelImage Resolve(string name)
+    {
+        if (string.IsNullOrEmpty(name) || Resolver == null) return null;
+        try { return Resolver(Normalize(name)); }
+        catch (Exception e) { Log.Exception(e, "sprite " + name); return null; }
+    }
+}
