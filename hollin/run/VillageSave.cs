@@ -1,0 +1,116 @@
+using Engine;
+
+namespace Hollin;
+
+/// <summary>The village settings the save file keeps.</summary>
+[Serializable]
+public class Settings
+{
+    public float masterVolume = 1f;
+    public float musicVol = 0.9f;
+    public float sfxVol = 1f;
+    public int languageInt;
+}
+
+/// <summary>The village save cipher: the shared DES cipher with the key from the settings.</summary>
+public static class StringUtil
+{
+    public static string Crypt(string text) => SaveCipher.Encrypt(text, AppSettings.SaveKey);
+    public static string Decrypt(string text) => SaveCipher.Decrypt(text, AppSettings.SaveKey);
+}
+
+/// <summary>A date as a file time (100-ns intervals since 1601-01-01 UTC).</summary>
+public struct JsonDateTime
+{
+    public long value;
+
+    public static implicit operator DateTime(JsonDateTime d) => DateTime.FromFileTimeUtc(d.value);
+    public static implicit operator JsonDateTime(DateTime d) => new() { value = d.ToUniversalTime().ToFileTimeUtc() };
+}
+
+/// <summary>The village save file: settings and the profile, enciphered. The file is read once when the
+/// scene starts and written by the settings actions; a game itself lives in memory and begins anew.</summary>
+public class DataControl : Component
+{
+    public const string FileName = "VillageSaveData.txt";
+
+    public MenuControl mc;
+
+    [Serializable]
+    public class SaveProgress
+    {
+        public UserProfile userProfile;
+        public Settings settings;
+
+        public string SaveToString() => StringUtil.Crypt(PlainJson.Serialize(this));
+
+        /// <summary>Deciphers and reads a record; throws on damaged text.</summary>
+        public static SaveProgress CreateFromJSONString(string jsonString)
+        {
+            if (string.IsNullOrEmpty(jsonString)) return null;
+            return PlainJson.Deserialize<SaveProgress>(StringUtil.Decrypt(jsonString));
+        }
+    }
+
+    public string GetPathString() => "/" + FileName;
+
+    public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FileName);
+
+    public void SaveData()
+    {
+        var game = GameMenu.Instance;
+        var settingsMenu = MenuControl.Instance?.FindMenu<SettingsMenu>();
+        if (game == null || settingsMenu == null)
+        {
+            // Writing without them would replace the stored settings with nothing.
+            Log.Warning("Village save skipped: no game or settings menu in the scene");
+            return;
+        }
+        var record = new SaveProgress { userProfile = game.userProfile, settings = settingsMenu.settings };
+        try { SaveFiles.WriteAtomic(FilePath, record.SaveToString()); }
+        catch (Exception e) { Log.Error("Could not write the village save file: " + e.Message); }
+    }
+
+    public void LoadData()
+    {
+        var record = ReadFile() ?? new SaveProgress();
+        var game = GameMenu.Instance;
+        if (record.userProfile != null && game != null)
+        {
+            // The text names no classes, so a stored game comes back as plain cards that no rule can play:
+            // it is not installed as a game. Only a run whose cards carry their records could be rebuilt.
+            var run = record.userProfile.runData;
+            if (run == null || !run.HasCardRecords()) record.userProfile.runData = new RunData();
+            game.userProfile = record.userProfile;
+        }
+        if (record.settings != null)
+        {
+            var settingsMenu = MenuControl.Instance?.FindMenu<SettingsMenu>();
+            if (settingsMenu != null) settingsMenu.settings = record.settings;
+        }
+        if (game?.userProfile?.runData != null) game.userProfile.runData.userProfile = game.userProfile;
+    }
+
+    /// <summary>The stored record, or null when there is none; a damaged file is kept as .bad.</summary>
+    public static SaveProgress ReadFile()
+    {
+        var path = FilePath;
+        string text;
+        try { text = SaveFiles.ReadOrNull(path); }
+        catch (Exception e) { Log.Error("Could not read the village save file: " + e.Message); return null; }
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try { return SaveProgress.CreateFromJSONString(text); }
+        catch (Exception e)
+        {
+            SaveFiles.Quarantine(path, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Deletes every preference (the store all games share) and the save file.</summary>
+    public void ResetData()
+    {
+        Preferences.DeleteAll();
+        SaveFiles.Delete(FilePath);
+    }
+}
