@@ -83,6 +83,23 @@ public class ClockTests
     }
 
     [Fact]
+    public void Entries_added_by_receivers_are_handed_on_in_the_same_hand_over()
+    {
+        using var v = new VillageScene();
+        v.StartGame();
+        bool spawned = false;
+        MessageBroker.Default.Subscribe<UIEventGameEventProcessed>(m =>
+        {
+            if (!spawned && m.gameEvent is GameEventTickOccured) { spawned = true; v.Run.Spawn<Berry>(); }
+        });
+        Play(v, "5x0.25");
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, v.handedOver.Select(m => m.index));
+        Assert.Equal(v.Run.gameEvents.Count, v.game.currentEventIndex);
+        Play(v, "4x0.25");
+        Assert.Equal(Enumerable.Range(0, v.Run.gameEvents.Count), v.handedOver.Select(m => m.index));
+    }
+
+    [Fact]
     public void A_second_game_replaces_the_run_and_is_handed_on_from_its_first_entry()
     {
         using var v = new VillageScene();
