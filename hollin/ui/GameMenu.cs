@@ -70,7 +70,7 @@ public partial class GameMenu : BasicMenu
         timeToNextTick -= Math.Clamp(frameTime, 0f, MaxFrameTime) * playSpeed;
         if (timeToNextTick > 0) return;
         timeToNextTick += playSpeed;
-        if (timeToNextTick <= 0) timeToNextTick = 1f;
+        if (timeToNextTick <= 0) timeToNextTick = 1f; // float rounding at the clamp's edge
         var run = userProfile.runData;
         try { run.BroadcastGameEvent(new GameEventTickOccured { currentTick = run.GetCurrentTick() + 1 }); }
         // A listener that throws ends that tick's broadcast; the clock and the game go on.
