@@ -29,7 +29,8 @@ public partial class Card
 
     public virtual void ChangeZone(Card sourceCard, CardZone cardZone, int index)
     {
-        var ev = new GameEventCardMovedZone(GetZone(), cardZone);
+        // A new card is in Limbo without standing in the limbo pile; -1 keeps its undo out of every pile.
+        var ev = new GameEventCardMovedZone(GetZone(), cardZone) { oldIndex = -1 };
         var p = player;
         if (p != null)
         {

@@ -148,7 +148,7 @@ public partial class GameEventCardMovedZone : GameEvent
         p.cardsInHand.Remove(card);
         p.cardsInLimbo.Remove(card);
         var pile = p.GetPile(oldZone);
-        pile?.Insert(Math.Clamp(oldIndex, 0, pile.Count), card);
+        if (oldIndex >= 0) pile?.Insert(Math.Min(oldIndex, pile.Count), card);
     }
 
     public override void BeforeSerialise()
