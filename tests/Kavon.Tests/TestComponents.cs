@@ -106,3 +106,8 @@ public class TestTriggerThrowsOn : Trigger
         if (gameEvent.GetType().Name == eventKind) throw new InvalidOperationException("test trigger failure");
     }
 }
+
+public class TestExileSelf : Ability
+{
+    public override void PerformAbility(Card thisCard, Effect thisEffect, Unit targetUnit) => thisCard.ExileCard(thisCard);
+}
