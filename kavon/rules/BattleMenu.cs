@@ -124,6 +124,8 @@ public partial class BattleMenu : BasicMenu
                 int at = player1.cardsInLibrary.FindIndex(c => c.saveID == id);
                 if (at >= 0) player1.PutOnTop(at);
             }
+            // The first turn records the opening hand afresh (the same cards when it was just replayed).
+            handSave.cards.Clear();
         }
 
         var hero = GetHero();
