@@ -77,3 +77,43 @@ public class UndoPropertyTests
         }, iter: 150, threads: 1);
     }
 }
+
+public class RandomPlayerTests
+{
+    static void AssertPilesAgreeWithZones(BattleMenu bm)
+    {
+        foreach (var p in new[] { bm.player1, bm.playerAI })
+            foreach (var c in p.allCardsOwned)
+            {
+                var zone = c.GetZone();
+                int holders = p.floors.Count(f => f.units.Contains(c)) + new[] { p.cardsInLibrary, p.cardsInHand, p.cardsInDiscard, p.cardsRemoved, p.cardsInLimbo }.Count(l => l.Contains(c));
+                if (zone == CardZone.Board) Assert.True(p.floors.Count(f => f.units.Contains(c)) == 1 && holders == 1, $"{c} on board");
+                else if (zone == CardZone.Limbo) Assert.True(holders <= 1 && !p.floors.Any(f => f.units.Contains(c)), $"{c} in limbo");
+                else Assert.True(holders == 1 && p.GetPile(zone).Contains(c), $"{c} in {zone}");
+            }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void SeededRandomPlayerPlaysToTheEnd(int seed)
+    {
+        var bm = Harness.Start(enemyTrack: seed % 3 - 1);
+        GameRandom.InitState(seed);
+        var r = new System.Random(seed);
+        int steps = 0;
+        while (bm.battleMode == BattleMode.Playing && bm.round < 40)
+        {
+            int code = r.Next(13);
+            if (code == 3 || code == 6 || code == 9 || code == 12) code = 7; // play as a player would: no free damage
+            UndoPropertyTests.Act(bm, code, r, real: true);
+            if (++steps % 5 == 0) AssertPilesAgreeWithZones(bm);
+        }
+        AssertPilesAgreeWithZones(bm);
+        Assert.True(bm.battleMode is BattleMode.EndingVictory or BattleMode.EndingDefeat || bm.round == 40);
+        if (bm.battleMode == BattleMode.EndingVictory) Assert.Equal(CardZone.Removed, bm.GetBoss().GetZone());
+        if (bm.battleMode == BattleMode.EndingDefeat) Assert.Equal(CardZone.Removed, bm.GetMonarch().GetZone());
+    }
+}
