@@ -70,12 +70,8 @@ namespace Bench
         [Benchmark]
         public int Forecast()
         {
-            bm.simulatingCombatOnly = true;
-            int mark = bm.gameEvents.Count;
-            bm.EndTurn();
-            int simulated = bm.gameEvents.Count - mark;
-            while (bm.gameEvents.Count > mark) bm.gameEvents[^1].RemoveEvent();
-            bm.simulatingCombatOnly = false;
+            int mark = bm.gameEvents.Count, simulated = 0;
+            bm.SimulateEndOfTurn(b => simulated = b.gameEvents.Count - mark);
             return simulated;
         }
 

@@ -199,6 +199,27 @@ public partial class BattleMenu : BasicMenu
         }
     }
 
+    /// <summary>The end-of-turn forecast: ends the turn as a simulation up to the end of combat, lets
+    /// <paramref name="inspect"/> read the result, then undoes every event it added, newest first, and runs the
+    /// destruction check on the monarch and the boss.</summary>
+    public void SimulateEndOfTurn(Action<BattleMenu> inspect = null)
+    {
+        simulatingCombatOnly = true;
+        int mark = gameEvents.Count;
+        try
+        {
+            EndTurn();
+            inspect?.Invoke(this);
+        }
+        finally
+        {
+            while (gameEvents.Count > mark) gameEvents[^1].RemoveEvent();
+            simulatingCombatOnly = false;
+        }
+        (GetMonarch() as Unit)?.CheckIfWillBeDestroyed(null);
+        (GetBoss() as Unit)?.CheckIfWillBeDestroyed(null);
+    }
+
     public void BattleCompleted(bool victory)
     {
         new GameEventBattleEnded(victory).BroadCast(null, null);

@@ -36,13 +36,12 @@ public class LogAndSaveTests
         var ach = new RecordingAchievement();
         MenuControl.Instance.achievementsMenu._achievements.Add(ach);
         var before = Harness.Snapshot(bm);
-        int mark = bm.gameEvents.Count;
-        bm.simulatingCombatOnly = true;
-        bm.EndTurn();
-        int simulated = bm.gameEvents.Count - mark;
-        Assert.Contains(bm.gameEvents.Skip(mark), e => e is GameEventCombatEnded);
-        Harness.UndoTo(bm, mark);
-        bm.simulatingCombatOnly = false;
+        int mark = bm.gameEvents.Count, simulated = 0;
+        bm.SimulateEndOfTurn(b =>
+        {
+            simulated = b.gameEvents.Count - mark;
+            Assert.Contains(b.gameEvents.Skip(mark), e => e is GameEventCombatEnded);
+        });
         Assert.Equal(before, Harness.Snapshot(bm));
         Assert.Equal(simulated, ach.heard.Count);
         Assert.Contains(ach.heard, e => e is GameEventUnitAttackOpportunity);
@@ -200,6 +199,23 @@ public class LogAndSaveTests
         bm.LoadBattle(false);
         Assert.Equal(n, bm.gameEvents.Count);
         Assert.Equal(4, log.Entries.Count(e => e.Message.StartsWith("Saved event skipped")));
+    }
+
+    [Fact]
+    public void SavedCardsComeOnlyFromTheGamesCardClasses()
+    {
+        var bm = MidBattle();
+        bm.SaveBattle();
+        var save = bm.battleSave;
+        var bad = save.cardSaves.First(c => c.cardZone == CardZone.Library);
+        bad.cardClassName = "System.Text.StringBuilder";
+        var worse = save.cardSaves.First(c => c.cardZone == CardZone.Discard || c.cardZone == CardZone.Hand);
+        worse.cardClassName = "Kavon.GameEventTurnEnded";
+        using var log = new LogCapture();
+        bm.LoadBattle(false);
+        Assert.Equal(save.cardSaves.Count - 2, bm.player1.allCardsOwned.Count + bm.playerAI.allCardsOwned.Count);
+        Assert.Equal(2, log.Entries.Count(e => e.Message.StartsWith("Saved card")));
+        Assert.Null(bm.player1.allCardsOwned.FirstOrDefault(c => c.saveID == bad.saveID));
     }
 
     [Fact]
