@@ -41,6 +41,13 @@ public partial class BattleMenu : BasicMenu
 
     static MenuControl MC => MenuControl.Instance;
 
+    public override void OnDragStartVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragStartVisibleGameItem(item);
+    public override void OnDragVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragVisibleGameItem(item);
+    public override void OnDragStopVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragStopVisibleGameItem(item);
+    public override void OnDropVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDropVisibleGameItem(item);
+    public override void OnHoverVisibleGameItem(VisibleGameItem item) => visualsControl?.OnHoverVisibleGameItem(item);
+    public override void OnUnHoverVisibleGameItem(VisibleGameItem item) => visualsControl?.OnUnHoverVisibleGameItem(item);
+
     // Battle flow.
 
     public void ResetBattle()
