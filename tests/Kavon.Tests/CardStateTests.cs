@@ -119,6 +119,21 @@ public class CardStateTests
     }
 
     [Fact]
+    public void DestroyedUnitNamesItsFloorOnlyDuringTheTurn()
+    {
+        var bm = Harness.Start();
+        var u = Harness.HumanOn(bm, "Soldier", 1);
+        u.DestroyUnit(null);
+        Assert.Same(bm.player1.floors[1], u.GetFloor());
+        Assert.Equal(-1, u.GetPosition());
+        bm.currentPlayer = bm.playerAI;
+        Assert.Null(u.GetFloor());
+        bm.currentPlayer = bm.player1;
+        bm.round++;
+        Assert.Null(u.GetFloor());
+    }
+
+    [Fact]
     public void NewCardAndDrawReset()
     {
         var bm = Harness.Start();

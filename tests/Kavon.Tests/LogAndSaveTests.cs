@@ -138,6 +138,8 @@ public class LogAndSaveTests
         lib.AddOrCreateEffectFromDefinition(null, Harness.Eff("Stunned"), 1).isPermanentEffect = true;
         var made = bm.player1.CreateCard(null, Harness.Def("Totem"));
         made.ChangeZone(null, CardZone.Discard, -1);
+        var gone = made.AddOrCreateEffectFromDefinition(null, Harness.Eff("Rooted"), 1);
+        gone.RemoveEffect(null);
         bm.SaveBattle();
         var before = Harness.Snapshot(bm);
         GameRandom.InitState(77);
@@ -145,8 +147,16 @@ public class LogAndSaveTests
         Forecast(bm);
         var after = Harness.Snapshot(bm);
 
-        var (mc, loaded) = Reload();
+        LogCapture log;
+        MenuControl mc;
+        BattleMenu loaded;
+        using (log = new LogCapture()) (mc, loaded) = Reload();
         Assert.Equal(before, Harness.Snapshot(loaded));
+        Assert.All(loaded.gameEvents.OfType<GameEventCardCreated>(), e => Assert.Same(e.gameEventCard.player, e.player));
+        Assert.Contains(loaded.gameEvents.OfType<GameEventCardCreated>(), e => e.player == loaded.playerAI);
+        var removed = loaded.gameEvents.OfType<GameEventEffectRemoved>().Last(e => e.gameEventCard.saveID == made.saveID);
+        Assert.Null(removed.effect);
+        Assert.True(log.Contains("No Effect with SaveID " + gone.saveID));
         Assert.True(loaded.GetCardBySaveID(lib.saveID).GetEffectByID("Stunned").isPermanentEffect);
         Assert.Null(loaded.GetCardBySaveID(made.saveID).deckCard);
         Assert.NotNull(loaded.GetCardBySaveID(lib.saveID).deckCard);
