@@ -46,6 +46,18 @@ public partial class MenuControl
         dataControl = new DataControl();
     }
 
+    /// <summary>Loads every definition file of a folder into the catalogue; the problems found are returned
+    /// (and logged), never thrown.</summary>
+    public List<DefinitionError> LoadDefinitionFolder(string folder)
+    {
+        var set = DefinitionLoader.LoadFolder(folder, (type, id) =>
+            type.IsAssignableFrom(typeof(CardDefinition)) ? GetCardDefinitionByID(id) :
+            type.IsAssignableFrom(typeof(EffectDefinition)) ? GetEffectDefinitionByID(id) :
+            type.IsAssignableFrom(typeof(UpgradeDefinition)) ? GetUpgradeDefinitionByID(id) : null);
+        AddDefinitions(set);
+        return set.errors;
+    }
+
     /// <summary>Adds loaded definitions to the scene's lists and drops the cached catalogues.</summary>
     public void AddDefinitions(DefinitionSet set)
     {

@@ -83,6 +83,23 @@ public class DefinitionLoaderTests
     }
 
     [Fact]
+    public void FolderLoadsIntoTheCatalogueAndMayNameItsDefinitions()
+    {
+        var mc = Harness.NewScene();
+        var dir = Path.Combine(Path.GetTempPath(), "kavon-defs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "a.json"), """{"cards":[{"UniqueID":"New","startingEffectGroups":[{"effectDefinition":"Block","charges":1}]}]}""");
+            File.WriteAllText(Path.Combine(dir, "b.json"), "{ broken");
+            var errors = mc.LoadDefinitionFolder(dir);
+            Assert.Equal("b.json", Assert.Single(errors).file);
+            Assert.Same(Harness.Eff("Block"), mc.GetCardDefinitionByID("New").startingEffectGroups[0].effectDefinition);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void TriggerNumberingFollowsFileOrderDepthFirst()
     {
         var set = DefinitionLoader.LoadText("t.json", """

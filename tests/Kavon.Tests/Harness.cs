@@ -27,7 +27,7 @@ public static class Harness
     {
         Runtime.Reset();
         Log.WriteToConsole = false;
-        dataDir ??= Path.Combine(Path.GetTempPath(), "kavon-tests-" + Environment.ProcessId);
+        dataDir ??= Path.Combine(Path.GetTempPath(), "kavon-tests");
         Directory.CreateDirectory(dataDir);
         DataFolder.SetPath(dataDir);
         var set = Fixture;
