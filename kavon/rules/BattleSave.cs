@@ -1,0 +1,244 @@
+using Engine;
+using Newtonsoft.Json;
+
+namespace Kavon;
+
+[Serializable]
+public class BattleSave
+{
+    public int currentPlayerIndex;
+    [JsonConverter(typeof(BaseEventListConverter))]
+    public List<GameEvent> gameEvents = new();
+    public int step;
+    public int round;
+    public int initialManaPerTurn;
+    public int initialDrawsPerTurn;
+    public BattleMode battleMode;
+    public bool simulatingCombatOnly;
+    public int handCardsMax;
+    public int nextSaveID;
+    public List<CardSave> cardSaves = new();
+    public List<EffectSave> effectSaves = new();
+}
+
+[Serializable]
+public class CardSave
+{
+    public string cardClassName;
+    public int saveID;
+    public string cardID;
+    public int deckCardInt = -1;
+    public int playerInt;
+    public CardZone cardZone;
+    public int floorIndex;
+    public int position;
+}
+
+[Serializable]
+public class EffectSave
+{
+    public int cardSaveID;
+    public string effectID;
+    public bool isStartingEffect;
+    public bool isUpgradeEffect;
+    public int saveID;
+    // Absent in older files, where it reads as false.
+    public bool isPermanentEffect;
+}
+
+/// <summary>The opening hand of the battle node last set up. Its cards are live, so the file keeps the
+/// record without them.</summary>
+[Serializable]
+public class HandSave
+{
+    [NonSerialized] public List<Card> cards = new();
+}
+
+public partial class BattleMenu
+{
+    static readonly ClassRegistry<Card> cardClasses = new(typeof(Card).Assembly, "Kavon");
+
+    public void SaveBattle()
+    {
+        var mc = MenuControl.Instance;
+        if (battle != null && mc.tutorialBattleDefinition != null && battle.UniqueID == mc.tutorialBattleDefinition.UniqueID) return;
+        var save = new BattleSave
+        {
+            currentPlayerIndex = currentPlayer == player1 ? 0 : 1,
+            step = step,
+            round = round,
+            initialManaPerTurn = initialManaPerTurn,
+            initialDrawsPerTurn = initialDrawsPerTurn,
+            battleMode = battleMode,
+            simulatingCombatOnly = simulatingCombatOnly,
+            handCardsMax = handCardsMax,
+            nextSaveID = nextSaveID,
+        };
+        save.gameEvents.AddRange(gameEvents);
+        var deck = mc.heroMenu.deckCards;
+        foreach (var card in GetAllCards())
+        {
+            var cs = new CardSave
+            {
+                cardClassName = "Kavon." + card.GetType().Name,
+                saveID = card.saveID,
+                cardID = card.cardDefinition.UniqueID,
+                deckCardInt = card.deckCard == null ? -1 : deck.IndexOf(card.deckCard),
+                playerInt = card.player == player1 ? 0 : 1,
+                cardZone = card.GetZone(),
+            };
+            if (cs.cardZone == CardZone.Board && card is Unit u)
+            {
+                var f = u.GetFloor();
+                if (f != null) { cs.floorIndex = f.index; cs.position = f.units.IndexOf(u); }
+            }
+            save.cardSaves.Add(cs);
+            foreach (var e in card.GetCurrentEffects())
+                save.effectSaves.Add(new EffectSave
+                {
+                    cardSaveID = card.saveID,
+                    effectID = e.effectDefinition.UniqueID,
+                    isStartingEffect = e.isStartingEffect,
+                    isUpgradeEffect = e.isUpgradeEffect,
+                    isPermanentEffect = e.isPermanentEffect,
+                    saveID = e.saveID,
+                });
+        }
+        battleSave = save;
+        mc.dataControl?.SaveData();
+    }
+
+    /// <summary>Rebuilds the saved battle. With <paramref name="endTurnAfter"/> the saved turn ends 0.1 s later
+    /// (on the engine's timers), as it does when a player resumes.</summary>
+    public void LoadBattle() => LoadBattle(true);
+
+    public void LoadBattle(bool endTurnAfter)
+    {
+        var mc = MenuControl.Instance;
+        var save = battleSave;
+        if (save == null) return;
+        mc.PlayBattleMusic();
+        mc.PlaySound("SFX", "StartBattle", 0);
+        ShowMenu(false);
+
+        ResetBattle();
+        battleMode = BattleMode.Setup;
+        battle = mc.adventureMenu?.GetCurrentBattle();
+        visualsControl?.SetupBattle();
+        if (battle != null)
+        {
+            initialManaPerTurn = battle.initialManaPerTurn;
+            initialDrawsPerTurn = battle.initialDrawsPerTurn;
+        }
+        AddFloors();
+
+        currentPlayer = save.currentPlayerIndex != 0 ? playerAI : player1;
+        step = save.step;
+        round = save.round;
+        initialManaPerTurn = save.initialManaPerTurn;
+        initialDrawsPerTurn = save.initialDrawsPerTurn;
+        battleMode = save.battleMode;
+        simulatingCombatOnly = save.simulatingCombatOnly;
+        handCardsMax = save.handCardsMax;
+        nextSaveID = save.nextSaveID;
+
+        var deck = mc.heroMenu.deckCards;
+        foreach (var cs in save.cardSaves)
+        {
+            var type = cardClasses.Find(cs.cardClassName);
+            var def = mc.GetCardDefinitionByID(cs.cardID);
+            if (type == null || def == null)
+            {
+                Log.Error($"Saved card {cs.saveID} skipped: {(type == null ? "unknown class " + cs.cardClassName : "no card definition " + cs.cardID)}");
+                continue;
+            }
+            var card = (Card)Activator.CreateInstance(type);
+            card.player = cs.playerInt != 0 ? playerAI : player1;
+            card.saveID = cs.saveID;
+            card.cardDefinition = def;
+            if (cs.deckCardInt >= 0 && cs.deckCardInt < deck.Count) card.deckCard = deck[cs.deckCardInt];
+            card.player.allCardsOwned.Add(card);
+            if (cs.cardZone == CardZone.Board)
+            {
+                if (card is Unit u && cs.floorIndex >= 0 && cs.floorIndex < 3) card.player.floors[cs.floorIndex].units.Add(u);
+            }
+            else card.player.GetPile(cs.cardZone)?.Add(card);
+        }
+
+        // Save ids follow creation, so this gives back the creation order the records do not keep.
+        player1.allCardsOwned.Sort((a, b) => a.saveID.CompareTo(b.saveID));
+        playerAI.allCardsOwned.Sort((a, b) => a.saveID.CompareTo(b.saveID));
+
+        loadingTempEffects.Clear();
+        foreach (var es in save.effectSaves)
+        {
+            var def = mc.GetEffectDefinitionByID(es.effectID);
+            var card = player1.allCardsOwned.Concat(playerAI.allCardsOwned).FirstOrDefault(c => c.saveID == es.cardSaveID);
+            if (def == null || card == null)
+            {
+                Log.Error($"Saved effect {es.saveID} skipped: {(def == null ? "no effect definition " + es.effectID : "no card " + es.cardSaveID)}");
+                continue;
+            }
+            var effect = def.CreateEffect(card);
+            effect.saveID = es.saveID;
+            effect.isStartingEffect = es.isStartingEffect;
+            effect.isUpgradeEffect = es.isUpgradeEffect;
+            effect.isPermanentEffect = es.isPermanentEffect;
+            loadingTempEffects.Add(effect);
+        }
+
+        foreach (var stored in save.gameEvents)
+        {
+            var ev = RebuildEvent(stored);
+            if (ev == null) continue;
+            gameEvents.Add(ev);
+            ev.AfterDeSerialise();
+            ev.gameEventDataString = stored.gameEventDataString;
+        }
+        loadingTempEffects.Clear();
+
+        if (endTurnAfter)
+            Tween.DelayedCall(0.1f, () =>
+            {
+                visualsControl?.LoadBattle();
+                EndTurn();
+                visualsControl?.ProcessQueue();
+            });
+    }
+
+    /// <summary>An event of a kind named in the save, from the game's own event classes only; null (logged)
+    /// when the entry cannot be rebuilt.</summary>
+    static GameEvent RebuildEvent(GameEvent stored)
+    {
+        var type = GameEvent.Registry.Find(stored.gameEventClassName);
+        if (type == null)
+        {
+            Log.Error("Saved event skipped: unknown kind " + (stored.gameEventClassName ?? "(none)"));
+            return null;
+        }
+        if (string.IsNullOrEmpty(stored.gameEventDataString))
+        {
+            Log.Error("Saved event skipped: " + stored.gameEventClassName + " has no text");
+            return null;
+        }
+        try
+        {
+            var ev = (GameEvent)PlainJson.Deserialize(stored.gameEventDataString, type);
+            if (ev == null) throw new JsonException("empty event");
+            ev.gameEventClassName = "Kavon." + type.Name;
+            return ev;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Saved event skipped: " + stored.gameEventClassName + " cannot be read: " + e.Message);
+            return null;
+        }
+    }
+
+    public Effect GetEffectBySaveID(int saveID)
+    {
+        foreach (var e in loadingTempEffects) if (e.saveID == saveID) return e;
+        Log.Info("No Effect with SaveID " + saveID);
+        return null;
+    }
+}

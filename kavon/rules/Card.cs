@@ -1,0 +1,310 @@
+using Engine;
+
+namespace Kavon;
+
+/// <summary>A card of a battle. Its zone, base stats, effects and charges are worked out from its own event
+/// log on every query, so undoing events restores them with no bookkeeping.</summary>
+public partial class Card
+{
+    [NonSerialized] public List<GameEvent> gameEvents = new();
+    public int saveID;
+    [NonSerialized] public CardDefinition cardDefinition;
+    [NonSerialized] public DeckCard deckCard;
+    [NonSerialized] public Player player;
+
+    protected static BattleMenu Battle => MenuControl.Instance.battleMenu;
+
+    public List<GameEvent> GetGameEvents() => new(gameEvents);
+
+    public CardZone GetZone()
+    {
+        for (int i = gameEvents.Count - 1; i >= 0; i--)
+        {
+            var e = gameEvents[i];
+            if (e is GameEventCardMovedZone m) return m.newZone;
+            if (e is GameEventCardCreated) return CardZone.Limbo;
+        }
+        return CardZone.Limbo;
+    }
+
+    public virtual void ChangeZone(Card sourceCard, CardZone cardZone, int index)
+    {
+        // A new card is in Limbo without standing in the limbo pile; -1 keeps its undo out of every pile.
+        var ev = new GameEventCardMovedZone(GetZone(), cardZone) { oldIndex = -1 };
+        var p = player;
+        if (p != null)
+        {
+            foreach (var pile in new[] { p.cardsInLibrary, p.cardsInDiscard, p.cardsRemoved, p.cardsInHand, p.cardsInLimbo })
+            {
+                int at = pile.IndexOf(this);
+                if (at >= 0) { ev.oldIndex = at; pile.RemoveAt(at); break; }
+            }
+            if (this is Unit u)
+                foreach (var f in p.floors)
+                {
+                    int pos = f.units.IndexOf(u);
+                    if (pos >= 0) { ev.oldFloor = f; ev.oldPosition = pos; break; }
+                }
+            var target = p.GetPile(cardZone);
+            if (target != null)
+            {
+                if (index < 0 || index > target.Count) target.Add(this);
+                else target.Insert(index, this);
+                ev.newIndex = target.IndexOf(this);
+            }
+        }
+        ev.BroadCast(sourceCard, this);
+    }
+
+    public void DiscardCard(Card sourceCard) => ChangeZone(sourceCard, CardZone.Discard, -1);
+    public void ExileCard(Card sourceCard) => ChangeZone(sourceCard, CardZone.Removed, -1);
+
+    public void DrawCard(Card sourceCard)
+    {
+        foreach (var e in GetCurrentEffects())
+            if (!e.isStartingEffect && !e.isUpgradeEffect && !e.isPermanentEffect) e.RemoveEffect(sourceCard);
+        new GameEventCardResetAllStats().BroadCast(sourceCard, this);
+        ChangeZone(sourceCard, CardZone.Hand, -1);
+        if (player != null && player.cardsInHand.Count > Battle.handCardsMax)
+        {
+            new GameEventHandFull().BroadCast(sourceCard, this);
+            ChangeZone(sourceCard, CardZone.Discard, -1);
+        }
+    }
+
+    public List<Effect> GetCurrentEffects() => new(CurrentEffects());
+
+    // The current effects, worked out from the log and kept until the log changes. The log only ever grows at
+    // its end or shrinks from its end, so its length and newest event identify its content.
+    Effect[] effectsCache;
+    int effectsCacheCount = -1;
+    GameEvent effectsCacheLast;
+    static readonly Effect[] noEffects = Array.Empty<Effect>();
+
+    /// <summary>The current effects as a snapshot that never changes (a later change makes a new array).</summary>
+    internal Effect[] CurrentEffects()
+    {
+        var log = gameEvents;
+        int count = log.Count;
+        var last = count == 0 ? null : log[count - 1];
+        if (effectsCache != null && count == effectsCacheCount && last == effectsCacheLast) return effectsCache;
+        List<Effect> result = null;
+        List<Effect> removed = null;
+        for (int i = 0; i < count; i++)
+        {
+            if (log[i] is GameEventEffectCreated c) { if (c.effect != null) (result ??= new()).Add(c.effect); }
+            else if (log[i] is GameEventEffectRemoved r && r.effect != null) (removed ??= new()).Add(r.effect);
+        }
+        if (removed != null) result?.RemoveAll(removed.Contains);
+        effectsCache = result == null || result.Count == 0 ? noEffects : result.ToArray();
+        effectsCacheCount = count;
+        effectsCacheLast = last;
+        return effectsCache;
+    }
+
+    public Effect GetEffectByID(string effectID)
+    {
+        foreach (var e in CurrentEffects())
+            if (e.effectDefinition != null && e.effectDefinition.UniqueID == effectID) return e;
+        return null;
+    }
+
+    public int GetEffectChargesByID(string uniqueID)
+    {
+        int total = 0;
+        foreach (var e in CurrentEffects())
+            if (e.effectDefinition != null && e.effectDefinition.UniqueID == uniqueID) total += e.GetCharges();
+        return total;
+    }
+
+    public virtual Effect AddOrCreateEffectFromDefinition(Card sourceCard, EffectDefinition effectDefinition, int charges)
+    {
+        if (effectDefinition == null) return null;
+        foreach (var e in GetCurrentEffects())
+            if (e.effectDefinition == effectDefinition)
+            {
+                e.AddCharges(sourceCard, charges);
+                return e;
+            }
+        var effect = effectDefinition.CreateEffect(this);
+        effect.saveID = Battle.GetNextSaveID();
+        new GameEventEffectCreated(effect, charges).BroadCast(sourceCard, this);
+        return effect;
+    }
+
+    public int GetBaseStat(StatID statID)
+    {
+        for (int i = gameEvents.Count - 1; i >= 0; i--)
+        {
+            var e = gameEvents[i];
+            if (e is GameEventCardChangedBaseStat s) { if (s.statID == statID) return s.newValue; }
+            else if (e is GameEventCardCreated || e is GameEventCardResetAllStats)
+                return cardDefinition == null ? 0 : cardDefinition.GetInitialStat(statID);
+        }
+        return 0;
+    }
+
+    public virtual void SetBaseStat(Card sourceCard, StatID statID, int newValue)
+    {
+        new GameEventCardChangedBaseStat(statID, GetBaseStat(statID), newValue).BroadCast(sourceCard, this);
+    }
+
+    public int GetModifiedStat(StatID statID)
+    {
+        int value = GetBaseStat(statID);
+        var bm = Battle;
+        value = bm.player1 == null ? value : ApplyModifiers(bm.player1, statID, value);
+        value = bm.playerAI == null ? value : ApplyModifiers(bm.playerAI, statID, value);
+        return value < 0 ? 0 : value;
+    }
+
+    int ApplyModifiers(Player side, StatID statID, int value)
+    {
+        value = ApplyModifiers(side.cardsInHand, statID, value);
+        value = ApplyModifiers(side.cardsInLibrary, statID, value);
+        value = ApplyModifiers(side.cardsInDiscard, statID, value);
+        value = ApplyModifiers(side.cardsRemoved, statID, value);
+        value = ApplyModifiers(side.cardsInLimbo, statID, value);
+        foreach (var f in side.floors) value = ApplyModifiers(f.units, statID, value);
+        return value;
+    }
+
+    int ApplyModifiers<T>(List<T> cards, StatID statID, int value) where T : Card
+    {
+        // Modifiers only compute; walking by index keeps a stat query free of allocations.
+        for (int c = 0; c < cards.Count; c++)
+        {
+            var card = cards[c];
+            foreach (var effect in card.CurrentEffects())
+            {
+                var mods = effect.modifyStats;
+                for (int m = 0; m < mods.Count; m++)
+                    value = mods[m].CalculateStat(card, effect, this, statID, value);
+            }
+        }
+        return value;
+    }
+
+    public void PayManaCost(Card sourceCard)
+    {
+        int cost = GetModifiedStat(StatID.ManaCost);
+        if (cost > 0) Battle.ChangeMana(sourceCard, -cost);
+    }
+
+    public bool CanAffordManaCost() => Battle.GetCurrentMana() >= GetModifiedStat(StatID.ManaCost);
+
+    public virtual string InfoString()
+    {
+        string text = "";
+        int startingSeen = 0;
+        bool separated = false;
+        foreach (var e in GetCurrentEffects())
+        {
+            var def = e.effectDefinition;
+            if (def == null || def.isHidden) continue;
+            int charges = e.GetCharges();
+            string desc = def.GetDescription() ?? "";
+            if (e.isStartingEffect) startingSeen++;
+            if (!separated && !e.isStartingEffect && desc.Length > 0 && startingSeen > 0)
+            {
+                text += "\n---";
+                separated = true;
+            }
+            if (charges >= 1)
+            {
+                if (text.Length > 0) text += "\n";
+                text += desc.Replace("{{X}}", charges.ToString());
+            }
+            else if (def.UniqueID == "Multistrike")
+            {
+                if (text.Length > 0) text += "\n";
+            }
+            else
+            {
+                if (text.Length > 0) text += "\n";
+                text += desc;
+            }
+        }
+        return text;
+    }
+
+    public int GetFloorSpaces()
+    {
+        int spaces = cardDefinition?.cardType switch
+        {
+            CardType.Minion or CardType.Hero or CardType.Monarch or CardType.Boss => 2,
+            CardType.Support => 1,
+            _ => 0,
+        };
+        var e = GetEffectByID("GreySpell04Effect");
+        if (e != null) spaces = Math.Max(1, spaces - e.GetCharges());
+        return spaces;
+    }
+
+    public override string ToString() => $"{cardDefinition?.UniqueID}#{saveID}";
+}
+
+/// <summary>An effect on a card. Its charges live in the bearing card's log.</summary>
+public class Effect
+{
+    public List<ModifyStat> modifyStats = new();
+    public List<Trigger> triggers = new();
+    public Card cardApplied;
+    public EffectDefinition effectDefinition;
+    public bool isStartingEffect;
+    public bool isUpgradeEffect;
+    public bool isPermanentEffect;
+    public int saveID;
+
+    public int GetCharges()
+    {
+        var log = cardApplied.gameEvents;
+        for (int i = log.Count - 1; i >= 0; i--)
+        {
+            switch (log[i])
+            {
+                case GameEventEffectChargesChanged c when c.effect == this: return c.newAmount;
+                case GameEventEffectCreated c when c.effect == this: return c.charges;
+                case GameEventEffectRemoved r when r.effect == this: return 0;
+            }
+        }
+        return 0;
+    }
+
+    public void AddCharges(Card sourceCard, int charges)
+    {
+        int old = GetCharges();
+        new GameEventEffectChargesChanged(this, old, old + charges, charges).BroadCast(sourceCard, cardApplied);
+    }
+
+    public void RemoveCharges(Card sourceCard, int charges, bool dontRemoveEffect)
+    {
+        int old = GetCharges();
+        new GameEventEffectChargesChanged(this, old, old - charges, -charges).BroadCast(sourceCard, cardApplied);
+        if (old - charges <= 0 && !dontRemoveEffect) RemoveEffect(sourceCard);
+    }
+
+    public void RemoveEffect(Card sourceCard)
+    {
+        new GameEventEffectRemoved(this).BroadCast(sourceCard, cardApplied);
+        if (cardApplied is Unit u) u.CheckIfWillBeDestroyed(sourceCard);
+    }
+
+    public List<Trigger> GetTriggers() => triggers;
+
+    public override string ToString() => $"{effectDefinition?.UniqueID}#{saveID}";
+}
+
+public static class IListExtensions
+{
+    /// <summary>In-place shuffle on the engine's generator; the random choice of the whole game.</summary>
+    public static void Shuffle<T>(this IList<T> list)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n - 1; i++)
+        {
+            int j = GameRandom.Range(i, n);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+}
