@@ -48,6 +48,9 @@ public static class Music
         return loops.GetOrAdd(name, _ => new Lazy<MusicLoop>(() => Render(spec))).Value;
     }
 
+    /// <summary>The song data behind a loop; null for an unknown name.</summary>
+    public static SongSpec Spec(string name) => name != null && Songs.TryGetValue(name, out var s) ? s : null;
+
     public static void MakeAll()
     {
         foreach (var n in Names) GetLoop(n);

@@ -47,11 +47,8 @@ public sealed class SoundPalette
             set.variants.Select((v, i) => Synth.Render(v, database + "/" + sound + "#" + i)).ToArray())).Value;
     }
 
-    /// <summary>Synthesises every clip now (for a loading step or a warm-up thread).</summary>
-    public void MakeAll()
-    {
-        foreach (var s in order) Clips(s.database, s.sound);
-    }
+    /// <summary>Synthesises every clip now, on all cores (for a loading step or a warm-up thread).</summary>
+    public void MakeAll() => Parallel.ForEach(order.ToArray(), s => Clips(s.database, s.sound));
 
     public void Add(SoundPaletteFile file, string source)
     {

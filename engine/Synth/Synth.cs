@@ -65,28 +65,33 @@ public static class Synth
 
         double phase = 0, phase2 = 0;
         double f0 = Math.Max(1, p.frequency), f1 = p.frequencyEnd > 0 ? p.frequencyEnd : f0;
-        double slide = p.slideTime > 0 ? p.slideTime : Math.Max(0.001f, p.duration);
+        int slideSamples = Math.Max(1, (int)((p.slideTime > 0 ? p.slideTime : Math.Max(0.001f, p.duration)) * sr));
+        // The slide is exponential: one constant factor per sample.
+        double slideMul = Math.Pow(f1 / f0, 1.0 / slideSamples);
+        int jumpAt = p.jumpTime > 0 ? (int)(p.jumpTime * sr) : int.MaxValue;
         double detuneRatio = Math.Pow(2, p.detune / 1200.0);
+        bool vibrato = p.vibratoDepth != 0 && p.vibratoRate > 0;
+        float vibK = p.vibratoDepth / 12f * MathF.Log(2f), vibW = 2f * MathF.PI * p.vibratoRate / sr;
         float attack = Math.Max(0.002f, p.attack), decay = Math.Max(0.001f, p.decay);
         float sustain = Math.Clamp(p.sustain, 0f, 1f), hold = Math.Max(0.001f, p.duration), release = Math.Max(0.002f, p.release);
         float noiseMix = isNoise ? 1f : Math.Clamp(p.noiseMix, 0f, 1f);
-        double dt = 1.0 / sr;
+        float holdLevel = Env(hold, attack, decay, sustain);
+        float dt = 1f / sr;
+        int kind = wave switch { "square" => 1, "saw" => 2, "triangle" => 3, _ => 0 };
+        double f = f0;
 
         for (int i = 0; i < noteSamples; i++)
         {
-            double t = i * dt;
-            // Pitch: exponential slide, optional jump, vibrato.
-            double k = Math.Min(1.0, t / slide);
-            double f = f0 * Math.Pow(f1 / f0, k);
-            if (p.jumpTime > 0 && t >= p.jumpTime) f *= p.jumpRatio;
-            if (p.vibratoDepth != 0 && p.vibratoRate > 0) f *= Math.Pow(2, p.vibratoDepth / 12.0 * Math.Sin(2 * Math.PI * p.vibratoRate * t));
-            double inc = f * dt;
+            if (i < slideSamples) f = i == 0 ? f0 : f * slideMul;
+            double fi = i >= jumpAt ? f * p.jumpRatio : f;
+            if (vibrato) fi *= MathF.Exp(vibK * MathF.Sin(vibW * i));
+            double inc = fi * dt;
 
             float tone = 0;
             if (noiseMix < 1f)
             {
-                tone = Osc(wave, phase, inc, p.duty);
-                if (p.detune != 0) tone = 0.5f * (tone + Osc(wave, phase2, inc * detuneRatio, p.duty));
+                tone = Osc(kind, phase, inc, p.duty);
+                if (p.detune != 0) tone = 0.5f * (tone + Osc(kind, phase2, inc * detuneRatio, p.duty));
             }
             phase += inc; if (phase >= 1) phase -= Math.Floor(phase);
             phase2 += inc * detuneRatio; if (phase2 >= 1) phase2 -= Math.Floor(phase2);
@@ -99,9 +104,9 @@ public static class Synth
             }
 
             // ADSR; the release starts from wherever the envelope stands when the note ends.
-            float tt = (float)t, env;
+            float tt = i * dt, env;
             if (tt < hold) env = Env(tt, attack, decay, sustain);
-            else env = Env(hold, attack, decay, sustain) * Math.Max(0f, 1f - (tt - hold) / release);
+            else env = holdLevel * Math.Max(0f, 1f - (tt - hold) / release);
             buf[i] = s * env * p.volume;
         }
 
@@ -114,12 +119,12 @@ public static class Synth
     static float Env(float t, float a, float d, float s) =>
         t < a ? t / a : t < a + d ? 1f - (1f - s) * (t - a) / d : s;
 
-    static float Osc(string wave, double phase, double inc, float duty)
+    static float Osc(int kind, double phase, double inc, float duty)
     {
         float ph = (float)phase, dt = (float)Math.Min(0.5, inc);
-        switch (wave)
+        switch (kind)
         {
-            case "square":
+            case 1:
             {
                 float pw = Math.Clamp(duty, 0.05f, 0.95f);
                 float v = ph < pw ? 1f : -1f;
@@ -128,9 +133,9 @@ public static class Synth
                 v -= PolyBlep(p2, dt);
                 return v * 0.7f;
             }
-            case "saw":
+            case 2:
                 return (2f * ph - 1f - PolyBlep(ph, dt)) * 0.7f;
-            case "triangle":
+            case 3:
                 return 4f * Math.Abs(ph - 0.5f) - 1f;
             default:
                 return MathF.Sin(2f * MathF.PI * ph);
@@ -149,12 +154,17 @@ public static class Synth
     /// <summary>Two one-pole stages (12 dB per octave), the cutoff swept from c0 to c1 over the note.</summary>
     static void LowPass(float[] buf, int n, float c0, float c1, int sr)
     {
-        float a = 0, b = 0;
+        float a = 0, b = 0, alpha = 0;
+        bool sweep = c0 != c1;
         for (int i = 0; i < buf.Length; i++)
         {
-            float k = n <= 1 ? 1 : Math.Min(1f, i / (float)n);
-            float cutoff = c0 * MathF.Pow(c1 / c0, k);
-            float alpha = 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoff, sr * 0.45f) / sr);
+            // The coefficient is costly; a sweep only needs it refreshed every few samples.
+            if (i == 0 || (sweep && (i & 31) == 0))
+            {
+                float k = n <= 1 ? 1 : Math.Min(1f, i / (float)n);
+                float cutoff = sweep ? c0 * MathF.Pow(c1 / c0, k) : c0;
+                alpha = 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoff, sr * 0.45f) / sr);
+            }
             a += alpha * (buf[i] - a);
             b += alpha * (a - b);
             buf[i] = b;
