@@ -254,7 +254,7 @@ public static class Music
             pad = new SynthPatch { wave = "saw", detune = 12, attack = 0.2f, decay = 0.4f, sustain = 0.7f, release = 0.6f, volume = 0.45f, lowPass = 1100 },
             bass = new SynthPatch { wave = "saw", attack = 0.004f, decay = 0.12f, sustain = 0.5f, release = 0.06f, volume = 0.7f, lowPass = 700, lowPassEnd = 400 },
             bassPattern = "x.x.x.xox.x.x.xo",
-            arp = new SynthPatch { wave = "square", duty = 0.3f, attack = 0.003f, decay = 0.08f, sustain = 0.2f, release = 0.05f, volume = 0.5f, lowPass = 2400 },
+            arp = new SynthPatch { wave = "square", duty = 0.3f, attack = 0.003f, decay = 0.08f, sustain = 0.2f, release = 0.05f, volume = 0.5f, lowPass = 2400, highPass = 60 },
             arpPattern = "xxxxxxxxxxxxxxxx", arpMode = "updown", arpOctaves = 2,
             kick = new SynthPatch { wave = "sine", frequency = 140, frequencyEnd = 45, slideTime = 0.1f, attack = 0.002f, decay = 0.18f, sustain = 0, duration = 0.2f, release = 0.04f, volume = 0.85f,
                 layers = { new SynthPatch { wave = "noise", attack = 0.001f, decay = 0.01f, sustain = 0, duration = 0.012f, release = 0.01f, volume = 0.3f, lowPass = 3000 } } },
