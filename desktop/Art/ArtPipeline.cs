@@ -71,6 +71,17 @@ public static class ArtPipeline
         return byName.GetOrAdd(name, n => new Lazy<PixelImage>(() => Make(n))).Value;
     }
 
+    /// <summary>Draws every table entry at its default size on all cores, in the background: on a first run this
+    /// fills the disk cache, so later starts only decode.</summary>
+    public static Task WarmUpAllAsync()
+    {
+        var names = Table.Entries.Keys.ToArray();
+        return Task.Run(() => Parallel.ForEach(names, n =>
+        {
+            try { Resolve(n); } catch (Exception e) { Log.Exception(e, "warming sprite " + n); }
+        }));
+    }
+
     /// <summary>Waits until every picture drawn so far is written to the disk cache.</summary>
     public static void FlushDiskCache()
     {

@@ -162,6 +162,18 @@ public class ArtPipelineTests
     }
 
     [Fact]
+    public void WarmingUpFillsTheDiskCacheWithEveryEntry()
+    {
+        var cache = ArtFixture.NewCacheDir();
+        ArtFixture.Install(cache);
+        using var log = new LogCapture();
+        ArtPipeline.WarmUpAllAsync().Wait();
+        ArtPipeline.FlushDiskCache();
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(ArtPipeline.Table.Entries.Count, Directory.GetFiles(cache, "*.png").Length);
+    }
+
+    [Fact]
     public void SliceBordersComeFromTheTable()
     {
         ArtFixture.Install();
