@@ -73,6 +73,16 @@ public class SynthTests
     }
 
     [Fact]
+    public void ForGameKeepsOnePalettePerGame()
+    {
+        var a = SoundPalette.ForGame("ostrel");
+        Assert.Same(a, SoundPalette.ForGame("ostrel"));
+        Assert.NotSame(a, SoundPalette.ForGame("kavon"));
+        Assert.True(a.Contains("SFX", "PressButton"));
+        Assert.Same(a.Clips("SFX", "PressButton"), SoundPalette.ForGame("ostrel").Clips("SFX", "PressButton"));
+    }
+
+    [Fact]
     public void PatchesAreDataThatRenderTheSameEveryTime()
     {
         var patch = new SynthPatch { wave = "square", frequency = 300, frequencyEnd = 150, noiseMix = 0.2f, lowPass = 2000, echoDelay = 0.05f, layers = { new SynthPatch { wave = "noise", delay = 0.02f } } };
