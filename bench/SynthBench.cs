@@ -35,5 +35,5 @@ public class SynthBench
     [Arguments("title")]
     [Arguments("menu")]
     [Arguments("battle")]
-    public MusicLoop MusicLoop(string name) => Music.Render(Music.Spec(name));
+    public MusicLoop MusicLoop(string name) => Music.Render(Music.Sheet(name));
 }

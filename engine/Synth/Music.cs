@@ -14,7 +14,7 @@ public sealed class MusicLoop
 
 /// <summary>A song as data for the sequencer: a tempo, one chord per bar and the patterns of each part.
 /// Patterns have one character per sixteenth note: 'x' plays, '.' rests ('o' plays the fifth for the bass).</summary>
-public sealed class SongSpec
+public sealed class SongSheet
 {
     public string name;
     public float tempo = 90;
@@ -49,14 +49,14 @@ public static class Music
     }
 
     /// <summary>The song data behind a loop; null for an unknown name.</summary>
-    public static SongSpec Spec(string name) => name != null && Songs.TryGetValue(name, out var s) ? s : null;
+    public static SongSheet Sheet(string name) => name != null && Songs.TryGetValue(name, out var s) ? s : null;
 
     public static void MakeAll()
     {
         foreach (var n in Names) GetLoop(n);
     }
 
-    public static MusicLoop Render(SongSpec song, int sampleRate = Synth.SampleRate)
+    public static MusicLoop Render(SongSheet song, int sampleRate = Synth.SampleRate)
     {
         float beat = 60f / song.tempo, step = beat / 4;
         int bars = Math.Max(1, song.chords.Length);
@@ -217,9 +217,9 @@ public static class Music
         return (root, tones);
     }
 
-    static readonly Dictionary<string, SongSpec> Songs = new(StringComparer.Ordinal)
+    static readonly Dictionary<string, SongSheet> Songs = new(StringComparer.Ordinal)
     {
-        ["title"] = new SongSpec
+        ["title"] = new SongSheet
         {
             name = "title", tempo = 76,
             chords = new[] { "Dm", "Bb", "F", "C", "Dm", "Bb", "Gm", "A" },
@@ -236,7 +236,7 @@ public static class Music
             hatPattern = "..x...x...x...x.",
             padGain = 0.2f, bassGain = 0.4f, arpGain = 0.14f, leadGain = 0.22f, drumGain = 0.5f,
         },
-        ["menu"] = new SongSpec
+        ["menu"] = new SongSheet
         {
             name = "menu", tempo = 66,
             chords = new[] { "Am", "F", "C", "G", "Am", "F", "Dm", "E" },
@@ -247,7 +247,7 @@ public static class Music
             arpPattern = "x...x...x...x...", arpMode = "up", arpOctaves = 2,
             padGain = 0.24f, bassGain = 0.35f, arpGain = 0.16f,
         },
-        ["battle"] = new SongSpec
+        ["battle"] = new SongSheet
         {
             name = "battle", tempo = 128,
             chords = new[] { "Em", "Em", "C", "D", "Em", "Em", "C", "B" },
