@@ -15,7 +15,7 @@ namespace Desktop.Art;
 public static class ArtPipeline
 {
     /// <summary>Raise when a painter changes, so pictures cached on disk are drawn again.</summary>
-    public const int RecipeVersion = 1;
+    public const int RecipeVersion = 2;
     public const int DefaultIconSize = 256;
     /// <summary>Card art is wider than tall, like the art windows of the card frames (which crop it a little).</summary>
     public const int DefaultCardWidth = 320, DefaultCardHeight = 240;

@@ -125,20 +125,23 @@ internal static class Backgrounds
                }, new[] { 0f, 0.35f, 0.58f, 0.74f, 0.82f })))
             c.DrawRect(0, 0, w, h, p);
 
-        // A faint band of the galaxy and drifting cloud.
-        c.Save();
-        c.RotateDegrees(-18, w / 2f, h / 2f);
-        var band = new SKRect(-w * 0.2f, h * 0.12f, w * 1.2f, h * 0.42f);
-        using (var mask = Paint.Fill(Paint.Vertical(band.Top, band.Bottom, new[] { SKColors.Transparent, SKColors.White, SKColors.Transparent })))
+        // A faint band of the galaxy: cloudy noise faded out across the band's width. The fade is a gradient
+        // across the whole sky, so the band has no edges.
         {
-            c.SaveLayer(band, null);
-            Paint.Noise(c, band, 0.003f / u, 0.006f / u, 4, 21, new SKColor(150, 140, 210), 0.7f, false, -0.25f);
-            Paint.Noise(c, band, 0.02f / u, 0.02f / u, 3, 22, new SKColor(200, 190, 240), 0.5f, true, -0.1f);
+            var full = new SKRect(0, 0, w, h);
+            float ang = -18f * MathF.PI / 180f;
+            var across = new SKPoint(-MathF.Sin(ang), MathF.Cos(ang));
+            var mid = new SKPoint(w * 0.5f, h * 0.3f);
+            float half = h * 0.17f;
+            c.SaveLayer(full, null);
+            Paint.Noise(c, full, 0.0025f / u, 0.004f / u, 4, 21, new SKColor(150, 140, 210), 0.75f, false, -0.25f);
+            Paint.Noise(c, full, 0.009f / u, 0.009f / u, 4, 22, new SKColor(205, 195, 245), 0.6f, false, -0.22f);
+            using var mask = Paint.Fill(Paint.Linear(new SKPoint(mid.X - across.X * half, mid.Y - across.Y * half), new SKPoint(mid.X + across.X * half, mid.Y + across.Y * half),
+                new[] { new SKColor(255, 255, 255, 0), SKColors.White, new SKColor(255, 255, 255, 0) }));
             mask.BlendMode = SKBlendMode.DstIn;
-            c.DrawRect(band, mask);
+            c.DrawRect(full, mask);
             c.Restore();
         }
-        c.Restore();
 
         // Stars: many faint, some bright with a glow; fewer near the horizon.
         using (var star = Paint.Fill(SKColors.White))
@@ -185,6 +188,7 @@ internal static class Backgrounds
             using var p = Paint.Fill(Paint.Sk(ridgeColors[layer]));
             c.DrawPath(ridge, p);
             if (layer == 1) Castle(c, w * 0.16f, RidgeHeightAt(ridge, w * 0.16f, h) + 6 * u, u, ridgeColors[1], ref rnd);
+            if (layer == 2) Pines(c, ridge, w, h, u, ridgeColors[2], ref rnd);
             using var mist = Paint.Fill(Paint.Vertical(h * (baseY[layer] - 0.02f), h * (baseY[layer] + 0.12f),
                 new[] { Paint.Sk(horizon, 0f), Paint.Sk(Paint.Lighten(horizon, 0.1f), 0.28f), Paint.Sk(horizon, 0f) }));
             c.DrawRect(0, h * (baseY[layer] - 0.02f), w, h * 0.14f, mist);
@@ -209,6 +213,36 @@ internal static class Backgrounds
         path.LineTo(w, h);
         path.Close();
         return path;
+    }
+
+    /// <summary>A forest of pine silhouettes standing on the ridge, in clumps.</summary>
+    static void Pines(SKCanvas c, SKPath ridge, int w, int h, float u, Color col, ref DetailRandom rnd)
+    {
+        using var p = Paint.Fill(Paint.Sk(col));
+        using var trees = new SKPath();
+        float x = 0;
+        while (x < w)
+        {
+            int clump = 2 + (int)(rnd.Next() * 6);
+            for (int i = 0; i < clump && x < w; i++)
+            {
+                float th = rnd.Range(30, 80) * u, tw = th * rnd.Range(0.3f, 0.42f);
+                float gy = RidgeHeightAt(ridge, x, h) + 4 * u;
+                // Three stacked tiers make a pine.
+                for (int t = 0; t < 3; t++)
+                {
+                    float top = gy - th + t * th * 0.25f, bottom = gy - th * 0.35f + t * th * 0.3f, half = tw * (0.5f + t * 0.25f);
+                    trees.MoveTo(x, top);
+                    trees.LineTo(x + half, bottom);
+                    trees.LineTo(x - half, bottom);
+                    trees.Close();
+                }
+                trees.AddRect(new SKRect(x - 2 * u, gy - th * 0.2f, x + 2 * u, gy + 10 * u));
+                x += tw * rnd.Range(0.5f, 0.9f);
+            }
+            x += rnd.Range(60, 260) * u;
+        }
+        c.DrawPath(trees, p);
     }
 
     static float RidgeHeightAt(SKPath ridge, float x, int h)
