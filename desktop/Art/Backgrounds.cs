@@ -51,8 +51,14 @@ internal static class Backgrounds
             c.DrawRoundRect(sr, shadow);
         }
         var trim = new SKRoundRect(new SKRect(m - 10 * u, m - 10 * u, w - m + 10 * u, h - m + 10 * u), 44 * u);
-        using (var gold = Paint.Fill(Paint.Gold(trim.Rect, Color.Hex("#f5dc96"), Color.Hex("#a8782a"), Color.Hex("#4a300e"))))
+        // The trim is a brass rail: lit from above, with a bright outer lip and a dark inner groove.
+        using (var gold = Paint.Fill(Paint.Vertical(trim.Rect.Top, trim.Rect.Bottom,
+                   new[] { new SKColor(226, 186, 104), new SKColor(176, 130, 52), new SKColor(120, 82, 26) })))
             c.DrawRoundRect(trim, gold);
+        using (var lip = Paint.Stroke(new SKColor(255, 236, 180, 190), 2f * u))
+            c.DrawRoundRect(new SKRoundRect(SKRect.Inflate(trim.Rect, -1.5f * u, -1.5f * u), 43 * u), lip);
+        using (var groove = Paint.Stroke(new SKColor(40, 24, 6, 230), 2f * u))
+            c.DrawRoundRect(new SKRoundRect(SKRect.Inflate(feltRect.Rect, 1.5f * u, 1.5f * u), 37 * u), groove);
         using (var felted = Paint.Fill(Paint.Radial(new SKPoint(w / 2f, h * 0.45f), w * 0.6f,
                    new[] { Paint.Sk(Paint.Lighten(felt, 0.1f)), Paint.Sk(felt), Paint.Sk(feltDark) }, new[] { 0f, 0.5f, 1f })))
             c.DrawRoundRect(feltRect, felted);
@@ -60,7 +66,7 @@ internal static class Backgrounds
         c.ClipRoundRect(feltRect, SKClipOperation.Intersect, true);
         DrawScaled(c, w, h, 0.5f, (cc, sw, sh) =>
         {
-            Paint.Noise(cc, new SKRect(0, 0, sw, sh), 0.5f / u, 0.5f / u, 2, 3, SKColors.Black, 0.35f, true, -0.05f);
+            Paint.Noise(cc, new SKRect(0, 0, sw, sh), 0.12f / u, 0.12f / u, 3, 3, SKColors.Black, 0.3f, false, -0.08f);
             Paint.Noise(cc, new SKRect(0, 0, sw, sh), 0.006f / u, 0.006f / u, 3, 9, SKColors.Black, 0.5f, false, -0.15f);
         });
         // Inner shadow where the felt meets the rail.
