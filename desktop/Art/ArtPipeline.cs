@@ -41,9 +41,17 @@ public static class ArtPipeline
     public static void Install(string assetsDir = null, string cacheDir = null)
     {
         AssetsDir = assetsDir ?? FindAssets();
-        var sprites = Path.Combine(AssetsDir ?? "", "sprites");
-        Table = SpriteTable.LoadFolder(sprites);
-        Icons = IconSet.Load(Path.Combine(sprites, SpriteTable.IconSubsetFile));
+        if (AssetsDir != null)
+        {
+            var sprites = Path.Combine(AssetsDir, "sprites");
+            Table = SpriteTable.LoadFolder(sprites);
+            Icons = IconSet.Load(Path.Combine(sprites, SpriteTable.IconSubsetFile));
+        }
+        else
+        {
+            Table = new SpriteTable();
+            Icons = new IconSet();
+        }
         FlushDiskCache();
         CacheDir = cacheDir ?? Path.Combine(DataFolder.PersistentDataPath, "cache", "art");
         DiskCache.RemoveLeftovers(CacheDir);
@@ -64,7 +72,8 @@ public static class ArtPipeline
         return null;
     }
 
-    /// <summary>The picture for a sprite name (without "Images/"); never null for a non-empty name.</summary>
+    /// <summary>The picture for a sprite name (without "Images/"); null only for an empty name or when not even the
+    /// default picture can be drawn (no icon subset).</summary>
     public static PixelImage Resolve(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
