@@ -118,10 +118,10 @@ public class SynthTests
         Assert.True(w.AsSpan(at, 1000).ToArray().Max(Math.Abs) > 0.05f);
     }
 
+    public static IEnumerable<object[]> MusicNames() => Music.Names.Select(n => new object[] { n });
+
     [Theory]
-    [InlineData("title")]
-    [InlineData("menu")]
-    [InlineData("battle")]
+    [MemberData(nameof(MusicNames))]
     public void MusicLoopsAreBoundedAndTheirEndMeetsTheirStart(string name)
     {
         var loop = Music.GetLoop(name);
@@ -148,7 +148,7 @@ public class SynthTests
     public void UnknownMusicIsNull()
     {
         Assert.Null(Music.Get("no-such-song"));
-        Assert.Equal(new[] { "title", "menu", "battle" }, Music.Names);
+        Assert.Subset(Music.Names.ToHashSet(), new HashSet<string> { "title", "menu", "battle" });
     }
 
     [Theory]
