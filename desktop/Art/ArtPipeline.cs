@@ -141,9 +141,9 @@ public static class ArtPipeline
         w = h = 0;
         int at = name.LastIndexOf('@');
         if (at <= 0) return name;
-        var spec = name.AsSpan(at + 1);
-        int x = spec.IndexOf('x');
-        if (x < 0 ? int.TryParse(spec, out w) && (h = w) > 0 : int.TryParse(spec[..x], out w) && int.TryParse(spec[(x + 1)..], out h))
+        var sizeText = name.AsSpan(at + 1);
+        int x = sizeText.IndexOf('x');
+        if (x < 0 ? int.TryParse(sizeText, out w) && (h = w) > 0 : int.TryParse(sizeText[..x], out w) && int.TryParse(sizeText[(x + 1)..], out h))
         {
             if (w > 0 && h > 0 && w <= 4096 && h <= 4096) return name.Substring(0, at);
         }
@@ -169,8 +169,8 @@ public static class ArtPipeline
         var baseName = SplitSize(name, out int w, out int h);
         Recipe r = null;
         if (Table.TryGet(baseName, out var e)) r = FromEntry(e, w, h);
-        else if (Procedurals.Get(baseName) is { } spec)
-            r = new Recipe { Kind = SpriteKind.Procedural, Proc = spec.Name, Palette = new Palette(), Width = w > 0 ? w : spec.Width, Height = h > 0 ? h : spec.Height };
+        else if (Procedurals.Get(baseName) is { } proc)
+            r = new Recipe { Kind = SpriteKind.Procedural, Proc = proc.Name, Palette = new Palette(), Width = w > 0 ? w : proc.Width, Height = h > 0 ? h : proc.Height };
         else if (baseName.StartsWith("icon/", StringComparison.Ordinal) && Icons.Contains(baseName.Substring(5)))
             r = new Recipe { Kind = SpriteKind.Icon, Icon = baseName.Substring(5), Palette = GoldPalette, Width = w > 0 ? w : DefaultIconSize, Height = h > 0 ? h : DefaultIconSize };
         if (r == null || (r.Kind != SpriteKind.Procedural && !Icons.Contains(r.Icon)) || (r.Kind == SpriteKind.Procedural && Procedurals.Get(r.Proc) == null))
@@ -189,10 +189,10 @@ public static class ArtPipeline
     static Recipe FromEntry(SpriteEntry e, int w, int h)
     {
         var r = new Recipe { Kind = e.Kind, Icon = e.Icon, Proc = e.Proc, Palette = e.Palette };
-        var spec = e.Kind == SpriteKind.Procedural ? Procedurals.Get(e.Proc) : null;
+        var proc = e.Kind == SpriteKind.Procedural ? Procedurals.Get(e.Proc) : null;
         bool card = e.Kind == SpriteKind.Card;
-        r.Width = w > 0 ? w : e.Width > 0 ? e.Width : spec?.Width ?? (card ? DefaultCardWidth : DefaultIconSize);
-        r.Height = h > 0 ? h : e.Height > 0 ? e.Height : spec?.Height ?? (card ? DefaultCardHeight : DefaultIconSize);
+        r.Width = w > 0 ? w : e.Width > 0 ? e.Width : proc?.Width ?? (card ? DefaultCardWidth : DefaultIconSize);
+        r.Height = h > 0 ? h : e.Height > 0 ? e.Height : proc?.Height ?? (card ? DefaultCardHeight : DefaultIconSize);
         return r;
     }
 

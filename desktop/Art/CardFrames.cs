@@ -247,9 +247,9 @@ internal static class CardFrames
             oct.Close();
             c.DrawPath(oct, facet);
         }
-        using (var spec = Paint.Fill(Paint.Radial(new SKPoint(x - gr * 0.35f, y - gr * 0.45f), gr * 0.45f,
+        using (var highlight = Paint.Fill(Paint.Radial(new SKPoint(x - gr * 0.35f, y - gr * 0.45f), gr * 0.45f,
                    new[] { new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 0) })))
-            c.DrawCircle(x - gr * 0.35f, y - gr * 0.45f, gr * 0.45f, spec);
+            c.DrawCircle(x - gr * 0.35f, y - gr * 0.45f, gr * 0.45f, highlight);
     }
 
     static void Crest(SKCanvas c, float x, float y, float s, Color light, Color dark)
