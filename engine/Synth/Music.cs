@@ -44,8 +44,8 @@ public static class Music
 
     public static MusicLoop GetLoop(string name)
     {
-        if (name == null || !Songs.TryGetValue(name, out var spec)) return null;
-        return loops.GetOrAdd(name, _ => new Lazy<MusicLoop>(() => Render(spec))).Value;
+        if (name == null || !Songs.TryGetValue(name, out var song)) return null;
+        return loops.GetOrAdd(name, _ => new Lazy<MusicLoop>(() => Render(song))).Value;
     }
 
     /// <summary>The song data behind a loop; null for an unknown name.</summary>
