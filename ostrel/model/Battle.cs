@@ -186,6 +186,9 @@ public class Battle
 
     public bool CheckEndGame()
     {
+        // A battle that has ended stays ended, whichever way it ended: without this, a turn end after a won
+        // battle would find no turn end at the top of the list and go on into a new turn.
+        if (Holds<GameEventGameEnded>()) return true;
         int winner;
         var hero = Side(0).GetHero();
         if (hero != null && hero.GetHP() <= 0) winner = 1;
