@@ -247,3 +247,13 @@ namespace Ostrel.Tests
         }
     }
 }
+
+namespace Ostrel
+{
+    /// <summary>Doubles its parent's power (an ordinary modifier, so its place in the order matters).</summary>
+    public class FxPowerDouble : Effect, IPowerModifier
+    {
+        public FxPowerDouble() { multipleInstances = true; }
+        public int ModifyPower(Target t) => t.sourceCardSaveID == parentCard.saveID ? t.amount * 2 : t.amount;
+    }
+}
