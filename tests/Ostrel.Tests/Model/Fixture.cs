@@ -32,10 +32,10 @@ namespace Ostrel
             player.GetOpponent().GetHero().TakeDamageFrom(this, 1, DamageTag.Normal);
     }
 
-    /// <summary>An attached last breath that heals its side's hero by 1.</summary>
+    /// <summary>An attached last breath that heals the human hero by 1.</summary>
     public class FxLastBreathEffect : Effect, ILastBreath
     {
-        public void PerformLastBreath(GameEventLastBreath e) => player.GetHero()?.HealHitPoints(this, 1);
+        public void PerformLastBreath(GameEventLastBreath e) => runData.GetHero().HealHitPoints(this, 1);
     }
 
     /// <summary>Deals xValue damage to one enemy unit.</summary>
