@@ -249,7 +249,14 @@ public class TurnEngineTests
         for (int seed = 1; seed <= 20; seed++)
         {
             var f = RandomBattles.Play(seed);
-            Assert.Contains(f.battle.gameEvents, e => e is GameEventGameEnded);
+            var end = f.battle.gameEvents.OfType<GameEventGameEnded>().Single();
+            // Fought out, not given up: the loser is the side with no hero left or no units left.
+            Assert.True(f.battle.roundNumber <= 60, "seed " + seed + " dragged on");
+            if (end.playerIndex == 0) Assert.Empty(f.Enemy.GetBoardUnits());
+            else Assert.True(f.hero.GetHP() <= 0);
+            // And what it logged can be rebuilt.
+            var loaded = f.SaveAndReload();
+            Assert.Equal(f.battle.gameEvents.Select(e => e.gameEventDataString), loaded.battle.gameEvents.Select(e => e.gameEventDataString));
         }
     }
 }
