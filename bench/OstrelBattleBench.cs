@@ -123,12 +123,12 @@ namespace Bench
             commandRun.players[1].SummonUnit(new BxMinion { initialPower = 0, initialHP = 100000 }, -1);
             new GameEventGameStarted(commandRun.battle);
             commandRun.battle.NextTurn();
+            // All in the first round, which pruning never touches: play a strike, take it back, play again.
+            var strike = commandRun.players[0].cards.OfType<BxStrike>().First();
             while (commandRun.battle.gameEvents.Count < 300)
             {
-                var hand = commandRun.players[0].GetCardsAtLocation(CardLocation.Hand);
-                var strike = hand.OfType<BxStrike>().FirstOrDefault();
-                if (strike != null) commandRun.battle.PlayerCommand(strike, strike.GetAllValidTargets(new List<Target>()), true);
-                else commandRun.battle.ResolveTurn();
+                if (strike.cardLocation != CardLocation.Hand) strike.DrawCard(null, false, false, true);
+                commandRun.battle.PlayerCommand(strike, strike.GetAllValidTargets(new List<Target>()), true);
             }
             commandRun.battle.gameEvents.RemoveRange(300, commandRun.battle.gameEvents.Count - 300);
             guard = commandRun.players[0].cards.OfType<BxGuard>().First();
@@ -149,7 +149,7 @@ namespace Bench
             var hero = commandRun.players[0].GetHero();
             commandRun.battle.PlayerCommand(guard, new List<Target> { new Target { defenderSaveID = hero.saveID } }, true);
             SaveStrings.SaveCards(commandRun);
-            string json = PlainJson.Serialize(commandRun);
+            string json = FastPlainJson.Serialize(commandRun);
             SaveFiles.WriteAtomic(savePath, json);
             // Back to the same state for the next call.
             var events = commandRun.battle.gameEvents;

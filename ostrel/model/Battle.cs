@@ -35,12 +35,16 @@ public class Battle
         var list = new List<Card>();
         foreach (var p in runData.players)
             foreach (var c in p.cards)
-            {
-                if (c.cardLocation == CardLocation.RemovedFromGame || c.cardLocation == CardLocation.Inventory) continue;
-                if (c is Effect e && e.isRemoved) continue;
-                list.Add(c);
-            }
+                if (IsActive(c)) list.Add(c);
         return list;
+    }
+
+    /// <summary>Whether a card takes part in rules: not removed from the game, not in the inventory, not a
+    /// removed effect.</summary>
+    public static bool IsActive(Card c)
+    {
+        if (c.cardLocation == CardLocation.RemovedFromGame || c.cardLocation == CardLocation.Inventory) return false;
+        return !(c is Effect e && e.isRemoved);
     }
 
     public List<Unit> GetAllBoardUnits()

@@ -90,7 +90,7 @@ public class GameEvent
     public string SaveToString()
     {
         BeforeSerialise();
-        return PlainJson.Serialize(this);
+        return FastPlainJson.Serialize(this);
     }
 
     void TakeSnapshot()
