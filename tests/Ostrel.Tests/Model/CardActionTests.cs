@@ -218,3 +218,34 @@ public class CardActionTests
         Assert.Equal(new[] { ("FxStrike", 3), ("FxMend", 1) }, groups.Select(g => (g.uniqueID, g.cardCount)));
     }
 }
+
+public class CardCreationTests
+{
+    [Fact]
+    public void InnateEffectsAreAppliedInvisiblyBeforeTheCreationEvent()
+    {
+        var f = new BattleFixture(13, null, new FxStrike());
+        f.Start(new FxBigMinion());
+        int from = f.battle.gameEvents.Count;
+        var unit = new FxInnateMinion();
+        f.Enemy.AddCard(unit, false);
+        Assert.Equal(new[] { "GameEventEffectApplied", "GameEventEffectApplied", "GameEventPlayerCreatesCard", "GameEventPlayerAddsCardToDrawPile" }, f.Names(from));
+        Assert.All(unit.GetRelatedCards(), r => Assert.True(((Effect)r).isInvisible));
+        Assert.Equal(2, unit.GetLiveRelatedCard<EffectRegeneration>().charges);
+    }
+
+    [Fact]
+    public void ASpellColoursItsNumbersBySpellPower()
+    {
+        var f = new BattleFixture(13, null, new FxStrike());
+        var spell = f.Deck<FxStrike>();
+        ((RoomBattle)f.run.currentRoom).battleCompleted = true;
+        spell.initialSpellPower = 2;
+        Assert.Equal("<color=white>3</color> <color=white>2</color>", spell.ReplaceTextWithStats("{{X}} {{SP}}"));
+        var down = new FxSpellPowerDown { xValue = 1, runData = f.run, parentCard = spell, saveID = 999 };
+        spell.relatedCards.Add(down);
+        Assert.Equal("<color=red>3</color> <color=red>1</color>", spell.ReplaceTextWithStats("{{X}} {{SpellPower}}"));
+        down.xValue = -2;
+        Assert.Equal("<color=green>3</color>", spell.ReplaceTextWithStats("{{X}}"));
+    }
+}

@@ -257,3 +257,22 @@ namespace Ostrel
         public int ModifyPower(Target t) => t.sourceCardSaveID == parentCard.saveID ? t.amount * 2 : t.amount;
     }
 }
+
+namespace Ostrel
+{
+    /// <summary>Lowers its parent spell's spell power by xValue.</summary>
+    public class FxSpellPowerDown : Effect, ISpellPowerModifier
+    {
+        public int ModifySpellPower(Target t) => t.sourceCardSaveID == parentCard.saveID ? t.amount - xValue : t.amount;
+    }
+
+    public class FxInnateMinion : Minion
+    {
+        public FxInnateMinion()
+        {
+            initialPower = 1; initialHP = 2;
+            innateEffects.Add(new EffectRigid());
+            innateEffects.Add(new EffectRegeneration { charges = 2 });
+        }
+    }
+}
