@@ -219,6 +219,14 @@ public class SaveTests
         Assert.Equal(0, e.resourceValue);
         Assert.Equal(2, e.currentManaValues.Count);
         Assert.Equal(3, e.xPForNextLevel);
+
+        // Modified stats show as the pipelines give them.
+        var enemy = f.Enemy.GetBoardUnits()[0];
+        enemy.ApplyEffect(new FxPowerBuff { xValue = 2 }, null, 0);
+        enemy.ApplyEffect(new EffectPlusXYPowerHealth { yValue = 4 }, null, 0);
+        var last = f.battle.gameEvents[^1];
+        int at = last.saveIDs.IndexOf(enemy.saveID);
+        Assert.Equal((4, 2, 7, 7), (last.powerStats[at], last.initialPowerStats[at], last.hpStats[at], last.baseHPStats[at]));
     }
 
     [Fact]
