@@ -233,5 +233,9 @@ public class Battle
     }
 
     /// <summary>The end check that runs after the command that killed units has returned.</summary>
-    internal void ScheduleEndCheck(float delay) => Tween.DelayedCall(delay, () => CheckEndGame());
+    internal void ScheduleEndCheck(float delay) => Tween.DelayedCall(delay, () =>
+    {
+        // A battle the run has already left behind is not ended again.
+        if (runData != null && ReferenceEquals(runData.battle, this)) CheckEndGame();
+    });
 }
