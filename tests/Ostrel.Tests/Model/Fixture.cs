@@ -276,3 +276,31 @@ namespace Ostrel
         }
     }
 }
+
+namespace Ostrel
+{
+    /// <summary>Raises the range of every roll to 4 and records the max the value modifiers see.</summary>
+    public class FxRollRaiser : BattleModifier, IModifyNumberBetweenMax, IModifyNumberValue
+    {
+        [NonSerialized] public List<int> seenMax = new();
+        public int ChangeMaxAmount(Card sourceCard, int amount) => 4;
+        public int ChangeValue(Card sourceCard, int value, int min, int max) { seenMax.Add(max); return value; }
+    }
+
+    /// <summary>On a multi-hit end, destroys the enemy's recording minions and removes the hero's recording effects.</summary>
+    public class FxKiller : BattleModifier, IGameEventOccurred
+    {
+        public void GameEventOccured(GameEvent gameEvent)
+        {
+            if (gameEvent is not GameEventMultiHitEnded) return;
+            foreach (var m in player.GetOpponent().GetBoardUnits().OfType<FxRecordingMinion>()) m.DestroyUnit(this);
+            foreach (var e in player.GetHero().GetRelatedCards().OfType<FxRecordingEffect>()) e.RemoveThisEffect(this);
+        }
+    }
+
+    public class FxRecordingEffect : Effect, IGameEventOccurred
+    {
+        [NonSerialized] public List<string> heard = new();
+        public void GameEventOccured(GameEvent gameEvent) => heard.Add(gameEvent.GetType().Name);
+    }
+}

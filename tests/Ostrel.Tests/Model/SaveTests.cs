@@ -240,3 +240,34 @@ public class SaveTests
         Assert.Contains(nameof(GameEventTurnPlayPhase), newcomer.heard);
     }
 }
+
+public class BroadcastTests
+{
+    [Fact]
+    public void ARemovedUnitIsSkippedAndARemovedEffectStillHearsTheEvent()
+    {
+        var f = new BattleFixture(1, null, new FxStrike());
+        var minion = new FxRecordingMinion();
+        f.Start(new FxBigMinion(), minion);
+        f.Human.AddCard(new FxKiller { cardLocation = CardLocation.BattleModifiers }, true);
+        var effect = (FxRecordingEffect)f.hero.ApplyEffect(new FxRecordingEffect(), null, 0);
+        new GameEventMultiHitEnded(f.battle);
+        Assert.True(minion.dead);
+        Assert.True(effect.isRemoved);
+        Assert.DoesNotContain(nameof(GameEventMultiHitEnded), minion.heard);
+        Assert.Contains(nameof(GameEventMultiHitEnded), effect.heard);
+    }
+
+    [Fact]
+    public void RollsAreOpenToRangeAndValueModifiers()
+    {
+        var f = new BattleFixture(1, null, new FxStrike());
+        f.Start(new FxBigMinion());
+        var raiser = new FxRollRaiser { cardLocation = CardLocation.BattleModifiers };
+        f.Human.AddCard(raiser, true);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 200; i++) seen.Add(f.Deck<FxStrike>().GetNumberBetween(1, 2));
+        Assert.Equal(new HashSet<int> { 1, 2, 3, 4 }, seen);
+        Assert.All(raiser.seenMax, m => Assert.Equal(4, m));
+    }
+}
