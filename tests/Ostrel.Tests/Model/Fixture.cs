@@ -199,6 +199,7 @@ namespace Ostrel.Tests
             run.players.Add(new Player { runData = run, playerIndex = 0 });
             run.players.Add(new Player { runData = run, playerIndex = 1, isAIControlled = true });
             run.currentRoom = room ?? new RoomBattleNormal();
+            run.currentRoom.runData = run;
             RunData.CurrentProvider = () => run;
             hero = new FxHero();
             Human.AddCard(hero, true);
