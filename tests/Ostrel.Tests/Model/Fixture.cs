@@ -305,3 +305,17 @@ namespace Ostrel
         public void GameEventOccured(GameEvent gameEvent) => heard.Add(gameEvent.GetType().Name);
     }
 }
+
+namespace Ostrel
+{
+    /// <summary>After the first enemy attack, destroys the enemy's last board unit.</summary>
+    public class FxAssassin : BattleModifier, IGameEventOccurred
+    {
+        public void GameEventOccured(GameEvent gameEvent)
+        {
+            if (gameEvent is not GameEventAfterUnitAttacks || xValue > 0) return;
+            xValue = 1;
+            player.GetOpponent().GetBoardUnits()[^1].DestroyUnit(this);
+        }
+    }
+}
