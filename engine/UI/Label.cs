@@ -6,7 +6,7 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 
 /// <summary>A text in its rectangle. This plain form draws one line per "\n" with no tags; rich text and
 /// wrapping build on it.</summary>
-public class Label : Component, IDrawable
+public class Label : Component, IDrawable, IHasAlpha, IHasColor
 {
     public string Text = "";
     public string Font = "body";
@@ -16,6 +16,9 @@ public class Label : Component, IDrawable
     public bool RaycastTarget = false;
 
     internal override bool WantsUpdate => false;
+
+    float IHasAlpha.Alpha { get => Color.A; set => Color.A = value; }
+    Color IHasColor.Color { get => Color; set => Color = value; }
 
     /// <summary>Measures a run; the host installs a real font measurer, headless runs use an estimate.</summary>
     public static Func<string, string, float, TextStyle, Vector2> Measure = (text, font, size, style) =>
