@@ -169,6 +169,10 @@ public static class Fonts
 
     public static bool HasGlyph(string chain, int codepoint) => FileForCharacter(chain, codepoint) != null;
 
+    /// <summary>Glyph metrics are read at this size and scaled, as the desktop renderer measures, so every
+    /// size shares one set of them.</summary>
+    const float Basis = 64f;
+
     /// <summary>Width of a run of text in a chain at a size (advances plus kerning, as the renderer places it).</summary>
     public static float MeasureWidth(string text, string chain, float size)
     {
@@ -188,11 +192,11 @@ public static class Fonts
                 if (g != null) { face = f; glyph = g.Value; break; }
             }
             if (face == null) { face = active[0]; glyph = 0; }
-            if (prevFace == face && prevGlyph >= 0) w += face.Source.GetGlyphKernAdvance(prevGlyph, glyph, size);
-            w += face.Advance(glyph, size);
+            if (prevFace == face && prevGlyph >= 0) w += face.Source.GetGlyphKernAdvance(prevGlyph, glyph, Basis);
+            w += face.Advance(glyph, Basis);
             prevFace = face; prevGlyph = glyph;
         }
-        return w;
+        return w * size / Basis;
     }
 
     /// <summary>Vertical metrics of a chain at a size, from its first active file.</summary>
@@ -200,8 +204,9 @@ public static class Fonts
     {
         var active = ActiveFaces(chain);
         if (active.Length == 0) return new LineMetrics(size * 0.95f, size * 0.25f, size * 1.2f);
-        active[0].Source.GetMetricsForSize(size, out int ascent, out int descent, out int lineHeight);
-        return new LineMetrics(ascent, Math.Abs(descent), Math.Max(lineHeight, ascent + Math.Abs(descent)));
+        active[0].Source.GetMetricsForSize(Basis, out int ascent, out int descent, out int lineHeight);
+        float k = size / Basis;
+        return new LineMetrics(ascent * k, Math.Abs(descent) * k, Math.Max(lineHeight, ascent + Math.Abs(descent)) * k);
     }
 
     /// <summary>The code point at i; advances i past a surrogate pair.</summary>

@@ -12,7 +12,7 @@ public struct LaidRun
     public Color Color;
     public float Size;
     public TextStyle Style;
-    /// <summary>The font chain that draws it (a key of fonts.json, style applied).</summary>
+    /// <summary>The font name as the label gives it; with Style it picks the chain of fonts.json that draws it.</summary>
     public string Font;
     public string Link;
 }
@@ -182,7 +182,7 @@ public sealed class TextLayout
                 var m = Metrics(chains[si], sp.Size);
                 line.Runs.Add(new LaidRun
                 {
-                    Text = str, Color = sp.Color, Size = sp.Size, Style = sp.Style, Font = chains[si], Link = sp.Link,
+                    Text = str, Color = sp.Color, Size = sp.Size, Style = sp.Style, Font = s.Font, Link = sp.Link,
                     Box = new RectF(x, line.Baseline - m.Descent, w, m.Ascent + m.Descent),
                 });
                 x += w;

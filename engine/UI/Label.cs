@@ -7,7 +7,7 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 /// <summary>A text in its rectangle: rich-text tags (see <see cref="RichText"/>), line breaks, wrapping at the
 /// rectangle's width, alignment, and a line height per line that fits its largest run. Draws one text
 /// command per run. Text that comes from data should go through <see cref="RichText.Escape"/>.</summary>
-public class Label : Component, IDrawable, IRaycastTarget
+public class Label : Component, IDrawable, IRaycastTarget, IHasAlpha, IHasColor
 {
     public string Text = "";
     public string Font = "body";
@@ -30,11 +30,16 @@ public class Label : Component, IDrawable, IRaycastTarget
     internal override bool WantsUpdate => false;
 
     bool IRaycastTarget.IsRaycastTarget => RaycastTarget;
+    float IHasAlpha.Alpha { get => Color.A; set => Color.A = value; }
+    Color IHasColor.Color { get => Color; set => Color = value; }
 
-    /// <summary>Measures a run. Layout uses the shipped fonts when they are present and this estimate when
-    /// they are not; hosts and tests may replace it.</summary>
-    public static Func<string, string, float, TextStyle, Vector2> Measure = (text, font, size, style) =>
+    /// <summary>The headless estimate, used when the shipped fonts are missing.</summary>
+    public static readonly Func<string, string, float, TextStyle, Vector2> EstimateMeasure = (text, font, size, style) =>
         new Vector2((text?.Length ?? 0) * size * 0.5f, size * 1.2f);
+
+    /// <summary>Measures a run (width, line height). The engine installs a measurer that reads the shipped
+    /// fonts (see <see cref="Fonts"/>); declared after the estimate so it starts as it.</summary>
+    public static Func<string, string, float, TextStyle, Vector2> Measure = EstimateMeasure;
 
     TextLayout cached;
     (string text, string font, float size, Color color, TextAlign align, float rx, float ry, float rw, float rh, bool wrap, bool rich, float spacing, TextStyle style, bool auto, float min, int fonts) key;
