@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Alpha, interactability and ray blocking for an object and everything below it. Groups multiply
 /// down the hierarchy (alpha) and combine (a child is interactable only when every group above it is),
 /// unless a group ignores its parents.</summary>
-public class CanvasGroup : Component, IAlphaGroup
+public class CanvasGroup : Component, IAlphaGroup, IHasAlpha
 {
     float alpha = 1f;
     public float Alpha { get => alpha; set => alpha = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f); }
