@@ -172,6 +172,8 @@ public static class Fonts
     /// <summary>Glyph metrics are read at this size and scaled, as the desktop renderer measures, so every
     /// size shares one set of them.</summary>
     const float Basis = 64f;
+    /// <summary>Least line height as a multiple of the glyph height.</summary>
+    public const float Leading = 1.2f;
 
     /// <summary>Width of a run of text in a chain at a size (advances plus kerning, as the renderer places it).</summary>
     public static float MeasureWidth(string text, string chain, float size)
@@ -206,7 +208,9 @@ public static class Fonts
         if (active.Length == 0) return new LineMetrics(size * 0.95f, size * 0.25f, size * 1.2f);
         active[0].Source.GetMetricsForSize(Basis, out int ascent, out int descent, out int lineHeight);
         float k = size / Basis;
-        return new LineMetrics(ascent * k, Math.Abs(descent) * k, Math.Max(lineHeight, ascent + Math.Abs(descent)) * k);
+        // Faces with no line gap of their own get a little leading, so lines of text never touch.
+        float glyphs = ascent + Math.Abs(descent);
+        return new LineMetrics(ascent * k, Math.Abs(descent) * k, Math.Max(lineHeight, glyphs * Leading) * k);
     }
 
     /// <summary>The code point at i; advances i past a surrogate pair.</summary>
