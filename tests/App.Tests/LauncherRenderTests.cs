@@ -18,7 +18,8 @@ public class LauncherRenderTests
         var titlePng = Path.Combine(output, "launcher-title.png");
         var panelPng = Path.Combine(output, "launcher-panel.png");
         var introPng = Path.Combine(output, "launcher-intro.png");
-        foreach (var f in new[] { titlePng, panelPng, introPng }) File.Delete(f);
+        var chinesePng = Path.Combine(output, "launcher-panel-chinese.png");
+        foreach (var f in new[] { titlePng, panelPng, introPng, chinesePng }) File.Delete(f);
         var data = Directory.CreateTempSubdirectory("launcher-render-");
         var oldResolver = Sprites.Resolver;
         Action step = null;
@@ -48,9 +49,11 @@ public class LauncherRenderTests
                 if (frame is 61 or 110 or 160) intro?.NextImage();
                 if (frame == 391) host.SaveScreenshot(titlePng);
                 if (frame == 392) scene?.FindComponent<ModeSelectionMenu>()?.continueButton.Press();
+                if (frame == 450) host.SaveScreenshot(panelPng);
+                if (frame == 451) Localization.CurrentLanguage = "Chinese";
             };
             Runtime.InputSteps.Add(step);
-            host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 470, ScreenshotPath = panelPng });
+            host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 470, ScreenshotPath = chinesePng });
             host.Run();
             Assert.Equal(0, host.ExitCode);
             host.Dispose();
@@ -58,6 +61,7 @@ public class LauncherRenderTests
         finally
         {
             if (step != null) Runtime.InputSteps.Remove(step);
+            Localization.Reset();
             Runtime.Reset();
             Sprites.Resolver = oldResolver;
             DataFolder.SetPath(null);
@@ -68,6 +72,11 @@ public class LauncherRenderTests
         using var title = SKBitmap.Decode(titlePng);
         using var panel = SKBitmap.Decode(panelPng);
         using var intro = SKBitmap.Decode(introPng);
+        using var chinese = SKBitmap.Decode(chinesePng);
+        Assert.NotNull(chinese);
+        // In Chinese the title and the buttons still draw (from the Chinese face).
+        Assert.True(Golden(chinese, 560, 60, 1360, 260) > 500, "no Chinese title");
+        Assert.True(Golden(chinese, 200, 420, 1720, 900) > 2000, "no Chinese mode buttons");
         Assert.NotNull(title); Assert.NotNull(panel); Assert.NotNull(intro);
         Assert.True(Colours(title) > 200, "title frame looks blank");
         Assert.True(Colours(intro) > 50, "intro frame looks blank");
