@@ -54,7 +54,7 @@ public sealed class Renderer : IDisposable
         device.Clear(clear);
         screenHeight = height;
         canvasScale = Canvas.Scale;
-        canvasOffset = Canvas.Offset;
+        canvasOffset = Canvas.Offset - Camera.Position * canvasScale;
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {

@@ -65,6 +65,7 @@ public static class Runtime
         Clock.Reset();
         FrameScheduler.Reset();
         Streams.Reset();
+        Camera.Reset();
         QuitRequested = false;
     }
 

@@ -284,3 +284,20 @@ public class SceneTests
         finally { Canvas.SetScreenSize(1920, 1080); }
     }
 }
+
+public class CameraTests
+{
+    [Fact]
+    public void Camera_offsets_world_points_and_returns_home_with_a_scene_load()
+    {
+        Runtime.Reset();
+        SceneManager.ClearBuildList();
+        SceneManager.Register(0, "A", s => { });
+        SceneManager.LoadSceneNow(0);
+        Camera.Position = new Vector2(10, -5);
+        Assert.Equal(new Vector2(110, 95), Canvas.ScreenToWorld(new Vector2(100, 100)));
+        Assert.Equal(new Vector2(100, 100), Canvas.WorldToScreen(new Vector2(110, 95)));
+        SceneManager.LoadSceneNow(0);
+        Assert.Equal(Vector2.Zero, Camera.Position);
+    }
+}
