@@ -40,6 +40,7 @@ public sealed class Renderer : IDisposable
     }
 
     public int CachedSpriteCount => sprites.Count;
+    int spriteVersion = Sprites.Version;
 
     /// <summary>Forgets uploaded sprites (after the art pipeline replaced its pictures).</summary>
     public void ClearSpriteCache()
@@ -51,6 +52,8 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the list into the current render target of width x height pixels.</summary>
     public void Draw(DrawList list, int width, int height, XColor clear)
     {
+        // Uploaded pictures are dropped between frames, never while a batch may still use them.
+        if (spriteVersion != Sprites.Version) { ClearSpriteCache(); spriteVersion = Sprites.Version; }
         device.Clear(clear);
         screenHeight = height;
         canvasScale = Canvas.Scale;
@@ -193,6 +196,8 @@ public sealed class Renderer : IDisposable
     Texture2D SpriteTexture(string name)
     {
         if (sprites.TryGetValue(name, out var tex)) return tex;
+        // Until the art pipeline installs its resolver, nothing is cached, so its pictures show once it does.
+        if (Sprites.Resolver == null) return placeholder;
         var img = Sprites.Resolve(name);
         tex = img == null || img.Width <= 0 || img.Height <= 0 ? placeholder : Upload(img);
         if (tex == placeholder) Log.Warning("Missing sprite " + name + "; drawing the default picture");
