@@ -16,6 +16,7 @@ public sealed class GameHost : Game
     RenderTarget2D frame;
     SpriteBatch blit;
     int appliedScreenVersion;
+    int appliedFrameRate = 60;
     int framesRun;
     bool screenshotTaken;
 
@@ -120,6 +121,11 @@ public sealed class GameHost : Game
     protected override void Update(GameTime gameTime)
     {
         ApplyScreenRequests();
+        if (IsFixedTimeStep && Clock.TargetFrameRate > 0 && Clock.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = Clock.TargetFrameRate;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(appliedFrameRate, 10, 240));
+        }
         var pp = GraphicsDevice.PresentationParameters;
         var client = Window.ClientBounds;
         input.Poll(client.Width, client.Height, pp.BackBufferWidth, pp.BackBufferHeight, IsActive && !options.Offscreen);
