@@ -301,3 +301,46 @@ public class CameraTests
         Assert.Equal(Vector2.Zero, Camera.Position);
     }
 }
+
+public class InputScriptTests
+{
+    sealed class Presses : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnUpdate()
+        {
+            bool over = Transform.ContainsWorldPoint(Input.PointerCanvasPosition);
+            if (Input.GetPointerDown() && over) Seen.Add("down");
+            if (Input.GetPointerUp() && over) Seen.Add("up");
+            if (Input.GetKeyDown(Key.Space)) Seen.Add("space");
+        }
+    }
+
+    [Fact]
+    public void Scripted_clicks_reach_the_object_under_them_and_shakes_settle()
+    {
+        Runtime.Reset();
+        SceneManager.ClearBuildList();
+        SceneManager.Register(0, "A", s => { });
+        var scene = SceneManager.LoadSceneNow(0);
+        var target = new SceneObject("Target", scene.Root);
+        target.Transform.Place(new Vector2(0.25f, 0.75f), Vector2.Zero, new Vector2(100, 100));
+        var other = new SceneObject("Other", scene.Root);
+        other.Transform.Place(new Vector2(0.75f, 0.25f), Vector2.Zero, new Vector2(100, 100));
+        var p = target.AddComponent<Presses>();
+        var q = other.AddComponent<Presses>();
+        // The centre of the rectangle, not its pivot (here a quarter in from a corner).
+        Assert.Equal(new Vector2(505, 785), InputScript.ScreenPointOf(target));
+        InputScript.Click(target);
+        InputScript.Tap(Key.Space);
+        Assert.Equal(new[] { "down", "up", "space" }, p.Seen);
+        Assert.Equal(new[] { "space" }, q.Seen);
+
+        Camera.Shake(0.5f, 20f);
+        Runtime.Run(0.25f);
+        Assert.True(Tween.IsTweening(Camera.TweenTarget));
+        Assert.InRange(Camera.Position.Length(), 0.01f, 20f);
+        Runtime.Run(0.3f);
+        Assert.Equal(Vector2.Zero, Camera.Position);
+    }
+}
