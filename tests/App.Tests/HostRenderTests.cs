@@ -76,9 +76,7 @@ public class HostRenderTests
             label.Text = "Hello";
             label.FontSize = 80;
         });
-        var png = Path.Combine(RenderTests.RepoRoot(), "tests", "output", "host-render-check.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(png)!);
-        File.Delete(png);
+        var png = RenderTests.OutputFile("host-render-check.png");
         NativeEnv.UseOffscreen();
         try
         {

@@ -20,6 +20,16 @@ public class RenderTests
         throw new InvalidOperationException("repository root not found");
     }
 
+    /// <summary>A fresh path under tests/output (git-ignored), where a developer can open the pictures.</summary>
+    internal static string OutputFile(string name)
+    {
+        var dir = Path.Combine(RepoRoot(), "tests", "output");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name);
+        File.Delete(path);
+        return path;
+    }
+
     internal static (int code, string output) RunApp(params string[] args) => Run(null, args);
 
     /// <summary>Runs the application, under a wrapper command (xvfb-run) when one is given.</summary>
@@ -56,8 +66,7 @@ public class RenderTests
     {
         var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
         Assert.True(xvfb != null, "xvfb-run is missing (tools/setup-test-deps.sh installs it)");
-        var png = Path.Combine(RepoRoot(), "tests", "output", "window.png");
-        File.Delete(png);
+        var png = OutputFile("window.png");
         var data = Directory.CreateTempSubdirectory("cardtable-window-");
         try
         {
@@ -91,10 +100,7 @@ public class RenderTests
         var face = Expected(button.Normal);
         Runtime.Reset();
 
-        var output = Path.Combine(RepoRoot(), "tests", "output");
-        Directory.CreateDirectory(output);
-        var png = Path.Combine(output, "placeholder-scene.png");
-        File.Delete(png);
+        var png = OutputFile("placeholder-scene.png");
         var data = Directory.CreateTempSubdirectory("cardtable-render-");
         try
         {
