@@ -191,6 +191,7 @@ public class SceneTests
         Tween.MoveAnchoredX(o, 100, 1f);
         MessageBroker.Default.Publish("before");
 
+        var broker = MessageBroker.Default;
         SceneManager.LoadScene(1);
         Assert.Same(scene, SceneManager.ActiveScene);
         Assert.True(SceneManager.LoadPending);
@@ -200,6 +201,7 @@ public class SceneTests
         Assert.Contains("p:destroyed", Probe.Calls);
         Assert.NotNull(SceneManager.ActiveScene.Find("OtherRoot"));
         Assert.Equal(0, Tween.Count);
+        Assert.Same(broker, MessageBroker.Default);
         MessageBroker.Default.Publish("after");
         Runtime.Run(2f);
         Assert.Equal(new[] { "before" }, calls);
