@@ -70,6 +70,8 @@ public class HostRenderTests
             inner.AddComponent<Image>().Color = Engine.Color.Yellow;
             var turned = Box(scene.Root, "Turned", new Vector2(1200, 300), new Vector2(300, 40), null, Engine.Color.Green);
             turned.Transform.RotationZ = 90;
+            // Hangs out of the canvas into the bar below it, where nothing may show.
+            Box(scene.Root, "Overhang", new Vector2(1800, 0), new Vector2(100, 200), null, Engine.Color.Red);
             var text = new SceneObject("Text", scene.Root);
             text.Transform.Place(Vector2.Zero, new Vector2(1600, 300), new Vector2(500, 120), new Vector2(0.5f, 0.5f));
             var label = text.AddComponent<Label>();
@@ -102,6 +104,8 @@ public class HostRenderTests
 
         Assert.True(Near(bmp.GetPixel(480, 50), 0, 0, 0), "bar " + bmp.GetPixel(480, 50));
         Assert.True(Near(bmp.GetPixel(480, 700), 0, 0, 0), "bar " + bmp.GetPixel(480, 700));
+        Assert.True(Near(At(1800, 50), 255, 0, 0), "overhang inside " + At(1800, 50));
+        Assert.True(Near(bmp.GetPixel(900, 640), 0, 0, 0), "overhang in the bar " + bmp.GetPixel(900, 640));
         Assert.True(Near(At(50, 50), 51, 51, 51), "background " + At(50, 50));
         Assert.True(Near(At(200, 900), 255, 0, 0), "sprite " + At(200, 900));
         // Half-transparent red over grey.
