@@ -74,6 +74,8 @@ public static class UtilityJson
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t.IsArray || t.IsAbstract || t.IsInterface) return false;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return false;
         if (typeof(Delegate).IsAssignableFrom(t) || typeof(IEnumerable).IsAssignableFrom(t)) return false;
+        // The runtime's own types (object, DateTime, ...) are not records, whatever attributes they carry.
+        if (t.Assembly == typeof(object).Assembly) return false;
         return t.IsDefined(typeof(SerializableAttribute), false);
     }
 

@@ -38,6 +38,8 @@ public class URecord
     public List<List<int>> nested = new() { new() { 1 } };
     public NotSerialisable other = new();
     public List<NotSerialisable> others = new() { new() };
+    public object anything = new();
+    public DateTime when = DateTime.UnixEpoch;
     public Dictionary<string, int> map = new() { ["a"] = 1 };
     [NonSerialized] public int skipped = 4;
     public int[] arr = { 1, 2 };
