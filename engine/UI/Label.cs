@@ -28,37 +28,20 @@ public class Label : Component, IDrawable, IHasAlpha, IHasColor
     /// the estimate so it starts as it.</summary>
     public static Func<string, string, float, TextStyle, Vector2> Measure = EstimateMeasure;
 
-    // Lines and their widths, kept while the text, font, size and measurer stay the same, so an idle frame
-    // neither splits nor measures.
-    string cachedText, cachedFont;
-    float cachedSize;
-    Func<string, string, float, TextStyle, Vector2> cachedMeasure;
-    string[] lines;
-    float[] widths;
-
-    void Layout()
-    {
-        if (ReferenceEquals(cachedText, Text) && cachedFont == Font && cachedSize == FontSize && ReferenceEquals(cachedMeasure, Measure)) return;
-        cachedText = Text; cachedFont = Font; cachedSize = FontSize; cachedMeasure = Measure;
-        lines = Text.IndexOf('\n') < 0 ? new[] { Text } : Text.Split('\n');
-        widths = new float[lines.Length];
-        for (int i = 0; i < lines.Length; i++) widths[i] = Measure(lines[i], Font, FontSize, TextStyle.Normal).X;
-    }
-
     public virtual void Draw(DrawList list, in Matrix3x2 world, float alpha)
     {
         if (string.IsNullOrEmpty(Text)) return;
         var c = Color; c.A *= alpha;
         if (c.A <= 0.001f) return;
-        Layout();
         var r = Transform.Rect;
+        var lines = Text.Split('\n');
         float lineH = FontSize * 1.2f;
         float total = lineH * lines.Length;
         int col = (int)Align % 3, row = (int)Align / 3;
         float top = row == 0 ? r.YMax : row == 1 ? r.Y + r.Height / 2 + total / 2 : r.Y + total;
         for (int i = 0; i < lines.Length; i++)
         {
-            var w = widths[i];
+            var w = Measure(lines[i], Font, FontSize, TextStyle.Normal).X;
             float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) / 2 : r.XMax - w;
             list.AddText(world, new RectF(x, top - lineH * (i + 1), w, lineH), lines[i], Font, FontSize, c);
         }
