@@ -184,7 +184,7 @@ public sealed class Sequence : TweenBase
     }
 
     readonly List<Part> parts = new();
-    double length, lastAppendAt, lastLocal;
+    double length, lastAppendAt, lastLocal, currentPos;
     int lastLoop;
 
     internal Sequence() { }
@@ -230,8 +230,6 @@ public sealed class Sequence : TweenBase
         currentPos = pos;
         onUpdate?.Invoke();
     }
-
-    double currentPos;
 
     internal override void NoteLoop(int loop, bool backwards)
     {
