@@ -98,6 +98,7 @@ public abstract class TweenBase : IScheduled
     /// after its end, so a finished part does not keep overwriting its value.</summary>
     internal void GotoNested(double t)
     {
+        if (!alive) return;   // a part killed on its own stays where it stopped
         double total = TotalDuration;
         double c = t < 0 ? -1 : t >= total ? total : t;
         if (c == lastNested) return;
