@@ -46,6 +46,7 @@ public sealed class GameHost : Game
 
     protected override void Initialize()
     {
+        FitWindowToDisplay();
         base.Initialize();
         appliedScreenVersion = Engine.Screen.Version;
         try
@@ -68,6 +69,25 @@ public sealed class GameHost : Game
             return;
         }
         SceneManager.LoadSceneNow(options.StartScene);
+    }
+
+    /// <summary>A display smaller than the asked-for window gets the largest window of the same shape that
+    /// fits in nine tenths of it; a display that holds the window keeps it at full size.</summary>
+    void FitWindowToDisplay()
+    {
+        if (options.Offscreen) return;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode == null || mode.Width <= 0 || mode.Height <= 0) return;
+            if (mode.Width >= options.Width && mode.Height >= options.Height) return;
+            float k = MathF.Min(0.9f * mode.Width / options.Width, 0.9f * mode.Height / options.Height);
+            if (k >= 1f) return;
+            graphics.PreferredBackBufferWidth = Math.Max(320, (int)(options.Width * k));
+            graphics.PreferredBackBufferHeight = Math.Max(180, (int)(options.Height * k));
+            graphics.ApplyChanges();
+        }
+        catch (Exception e) { Log.Warning("Display size unknown: " + e.Message); }
     }
 
     protected override void LoadContent()
