@@ -190,8 +190,16 @@ public sealed class GameHost : Game
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var pixels = ReadFrame();
             var tmp = path + ".tmp";
-            using (var fs = File.Create(tmp)) frame.SaveAsPng(fs, frame.Width, frame.Height);
+            using (var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(frame.Width, frame.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul)))
+            {
+                System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
+                using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+                using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+                using var fs = File.Create(tmp);
+                png.SaveTo(fs);
+            }
             File.Move(tmp, path, overwrite: true);
             Log.Info("Screenshot saved to " + path);
         }
@@ -200,6 +208,22 @@ public sealed class GameHost : Game
             Log.Exception(e, "saving screenshot " + path);
             ExitCode = 1;
         }
+    }
+
+    /// <summary>The last frame's pixels. Some GL drivers (Mesa's software one among them) can hand back a frame
+    /// that is still being drawn, so it is read until two reads agree.</summary>
+    byte[] ReadFrame()
+    {
+        var a = new byte[frame.Width * frame.Height * 4];
+        var b = new byte[a.Length];
+        frame.GetData(a);
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            frame.GetData(b);
+            if (a.AsSpan().SequenceEqual(b)) break;
+            (a, b) = (b, a);
+        }
+        return a;
     }
 
     protected override void UnloadContent()
