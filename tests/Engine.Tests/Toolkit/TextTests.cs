@@ -129,6 +129,20 @@ public class TextLayoutTests
         Assert.True(blank.Layout.Lines[1].Height > 0);
     }
 
+    [Fact]
+    public void Chinese_wraps_between_characters_but_keeps_closing_punctuation_on_its_line()
+    {
+        var text = "带着每场战斗都在成长的卡组，攀登四层房间。";
+        float one = Fonts.MeasureWidth("带", "body", 32);
+        // Room for exactly 20 characters: the 21st, a full stop, may not start the next line alone.
+        var l = NewLabel(text, one * 20 + 1);
+        var lines = l.Layout.Lines.Select(x => string.Concat(x.Runs.Select(r => r.Text))).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.True(lines[1].Length > 1, "a lone '" + lines[1] + "'");
+        Assert.EndsWith("。", lines[1]);
+    }
+
     [Theory]
     [InlineData(TextAlign.TopLeft)]
     [InlineData(TextAlign.Center)]

@@ -146,6 +146,39 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Scroll_bars_drive_their_view_and_keys_pressed_this_frame_are_listed()
+    {
+        var scene = NewScene();
+        var view = Box(scene.Root, "View", Vector2.Zero, new Vector2(400, 400));
+        var content = new SceneObject("Content", view);
+        content.Transform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(400, 1600), new Vector2(0.5f, 1));
+        var barObj = Box(scene.Root, "Bar", new Vector2(220, 0), new Vector2(20, 400));
+        var handle = new SceneObject("Handle", barObj);
+        var bar = barObj.AddComponent<Scrollbar>();
+        bar.Handle = handle;
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.VerticalScrollbar = bar;
+        Runtime.Step(1 / 60f);
+        Assert.Equal(0.25f, bar.Size, 3);                  // a quarter of the content shows
+        Assert.Equal(1f, bar.Value, 3);
+        bar.Value = 0;
+        Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(1200, content.Transform.AnchoredPosition.Y, 1);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Runtime.Step(1 / 60f);
+        Assert.Equal(0.5f, bar.Value, 3);
+        Assert.Equal(0.375f * 400, handle.Transform.WorldRect.Y - barObj.Transform.WorldRect.Y, 1);
+
+        Input.PressKey(Key.Space);
+        Input.PressKey(Key.A);
+        Runtime.Step(1 / 60f);
+        Assert.Equal(new[] { Key.Space, Key.A }, EventSystem.KeysDown);
+        Runtime.Step(1 / 60f);
+        Assert.Empty(EventSystem.KeysDown);                 // held, not pressed again
+    }
+
+    [Fact]
     public void Input_fields_take_typed_text_as_plain_text_and_end_on_enter()
     {
         var scene = NewScene();
