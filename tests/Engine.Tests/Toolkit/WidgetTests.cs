@@ -96,9 +96,20 @@ public class WidgetTests
         dd.OnValueChanged.Subscribe(picked.Add);
         Assert.Equal("English", caption.GetComponent<Label>().Text);
 
+        // A later sibling lies where the list opens: the open list still draws and takes rays above it.
+        var cover = Box(scene.Root, "Cover", new Vector2(0, 60), new Vector2(600, 220));
         UIDriver.Click("Dropdown");
         Assert.True(dd.IsExpanded);
         Assert.Equal(3, dd.ItemToggles.Count);
+        // Under the dropdown: the template's item, the list's item pattern, then one toggle per option.
+        var all = o.GetComponentsInChildren<Toggle>(true);
+        Assert.Equal(5, all.Length);
+        Assert.Same(dd.ItemToggles[1], all[3]);
+        Assert.Same(dd.ItemToggles[2], all[4]);
+        var commands = Runtime.BuildDrawList().Commands.ToArray();
+        int coverAt = Array.FindIndex(commands, c => c.Kind == DrawKind.Quad && c.Rect.Width == 600);
+        int itemAt = Array.FindLastIndex(commands, c => c.Kind == DrawKind.Text && c.Text == "中文");
+        Assert.True(itemAt > coverAt, $"item text at {itemAt}, cover at {coverAt}");
         Assert.True(dd.ItemToggles[0].IsOn);
         Assert.False(dd.ItemToggles[1].IsOn);
         UIDriver.Click(dd.ItemToggles[2].SceneObject);
