@@ -18,7 +18,7 @@ public class RichTextTests
     [InlineData("<color=gold>x</color>", "x|#E8C468FF|20|Normal|")]
     [InlineData("<size=40>big</size><size=150%>m</size><size=+4>p</size>", "big|#FFFFFFFF|40|Normal| / m|#FFFFFFFF|30|Normal| / p|#FFFFFFFF|24|Normal|")]
     [InlineData("<link=card:7><b><i>go</i></b></link>", "go|#FFFFFFFF|20|Bold, Italic|card:7")]
-    [InlineData("<b><color=red>a<size=30>b</size></color>c</b>", "a|#FF3B30FF|20|Bold| / b|#FF3B30FF|30|Bold| / c|#FFFFFFFF|20|Bold|")]
+    [InlineData("<b><color=red>a<size=30>b</size></color>c</b>", "a|#FF0000FF|20|Bold| / b|#FF0000FF|30|Bold| / c|#FFFFFFFF|20|Bold|")]
     [InlineData("one\ntwo<br>three", "one|#FFFFFFFF|20|Normal| / \\n|#FFFFFFFF|20|Normal| / two|#FFFFFFFF|20|Normal| / \\n|#FFFFFFFF|20|Normal| / three|#FFFFFFFF|20|Normal|")]
     [InlineData("a <c> <color=nope>x</b>", "a <c> <color=nope>x|#FFFFFFFF|20|Normal|")]
     [InlineData("2 < 3 <b>ok", "2 < 3 |#FFFFFFFF|20|Normal| / ok|#FFFFFFFF|20|Bold|")]
