@@ -9,7 +9,7 @@ public static class BuildList
     public static void Register()
     {
         SceneManager.ClearBuildList();
-        SceneManager.Register(0, "Launcher", Placeholder("Card Table"));
+        SceneManager.Register(0, "Launcher", Shell.LauncherScene.Build);
         SceneManager.Register(1, "Ostrel", Placeholder("Ostrel"));
         SceneManager.Register(2, "Kavon", Placeholder("Kavon"));
         SceneManager.Register(3, "Hollin", Placeholder("Hollin"));

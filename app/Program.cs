@@ -22,6 +22,8 @@ public static class Program
 
         using var logFile = OpenLogFile();
         AppSettings.Load();
+        Desktop.Art.ArtPipeline.Install();
+        FontLibrary.FileEnabled = Engine.Fonts.IsEnabled;
         BuildList.Register();
         if (!SceneManager.HasScene(options.Scene))
         {
@@ -39,6 +41,7 @@ public static class Program
         try
         {
             using var game = new GameHost(host);
+            Engine.Fonts.Changed += () => game.Fonts?.Rebuild();
             game.Run();
             return game.ExitCode;
         }
