@@ -13,7 +13,11 @@ public static class BuildList
         SceneManager.Register(1, "Ostrel", Placeholder("Ostrel"));
         SceneManager.Register(2, "Kavon", Placeholder("Kavon"));
         SceneManager.Register(3, "Hollin", Placeholder("Hollin"));
+        // Not a game: proves drawing and input end to end (`--scene 99`).
+        SceneManager.Register(CheckScene, "Check", Placeholder("Card Table"));
     }
+
+    public const int CheckScene = 99;
 
     public static readonly Vector2 ButtonSize = new(420, 110);
     public static readonly Vector2 ButtonPosition = new(0, -220);

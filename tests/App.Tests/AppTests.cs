@@ -41,9 +41,9 @@ public class AppTests
         Assert.NotEqual(0, code);
         Assert.Contains("unknown option: --no-such-option", output);
         Assert.Contains("usage:", output);
-        (code, output) = RenderTests.RunApp("--scene", "99", "--offscreen", "--frames", "1");
+        (code, output) = RenderTests.RunApp("--scene", "98", "--offscreen", "--frames", "1");
         Assert.NotEqual(0, code);
-        Assert.Contains("no scene with build index 99", output);
+        Assert.Contains("no scene with build index 98", output);
     }
 
     [Fact]
@@ -55,10 +55,10 @@ public class AppTests
         {
             using var log = new LogCapture();
             var s = SceneManager.LoadSceneNow(i);
-            Assert.NotNull(s.Find("Button"));
+            Assert.NotEmpty(s.Root.Children);
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
         }
-        var scene = SceneManager.LoadSceneNow(0);
+        var scene = SceneManager.LoadSceneNow(BuildList.CheckScene);
         var button = scene.Find("Button");
         var image = button.GetComponent<Image>();
         var ctl = button.GetComponent<PlaceholderButton>();

@@ -92,7 +92,7 @@ public class RenderTests
         // Where layout puts the button, from the same scene built headless.
         Runtime.Reset();
         BuildList.Register();
-        var scene = SceneManager.LoadSceneNow(0);
+        var scene = SceneManager.LoadSceneNow(BuildList.CheckScene);
         var buttonObject = scene.Find("Button");
         var rect = buttonObject.Transform.WorldRect;
         var button = buttonObject.GetComponent<PlaceholderButton>();
@@ -104,7 +104,7 @@ public class RenderTests
         var data = Directory.CreateTempSubdirectory("cardtable-render-");
         try
         {
-            var (code, log) = RunApp("--offscreen", "--screenshot", png, "--frames", "5", "--data-dir", data.FullName);
+            var (code, log) = RunApp("--offscreen", "--scene", BuildList.CheckScene.ToString(), "--screenshot", png, "--frames", "5", "--data-dir", data.FullName);
             Assert.True(code == 0, "exit code " + code + ":\n" + log);
             // The data folder is where --data-dir puts it: the run's log is there.
             Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(data.FullName, "log.txt")));
