@@ -41,6 +41,13 @@ public partial class BattleMenu : BasicMenu
 
     static MenuControl MC => MenuControl.Instance;
 
+    public override void OnDragStartVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragStartVisibleGameItem(item);
+    public override void OnDragVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragVisibleGameItem(item);
+    public override void OnDragStopVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragStopVisibleGameItem(item);
+    public override void OnDropVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDropVisibleGameItem(item);
+    public override void OnHoverVisibleGameItem(VisibleGameItem item) => visualsControl?.OnHoverVisibleGameItem(item);
+    public override void OnUnHoverVisibleGameItem(VisibleGameItem item) => visualsControl?.OnUnHoverVisibleGameItem(item);
+
     // Battle flow.
 
     public void ResetBattle()
@@ -124,6 +131,8 @@ public partial class BattleMenu : BasicMenu
                 int at = player1.cardsInLibrary.FindIndex(c => c.saveID == id);
                 if (at >= 0) player1.PutOnTop(at);
             }
+            // The first turn records the opening hand afresh (the same cards when it was just replayed).
+            handSave.cards.Clear();
         }
 
         var hero = GetHero();
@@ -195,6 +204,27 @@ public partial class BattleMenu : BasicMenu
             aIControl.TakeTurn();
             EndTurn();
         }
+    }
+
+    /// <summary>The end-of-turn forecast: ends the turn as a simulation up to the end of combat, lets
+    /// <paramref name="inspect"/> read the result, then undoes every event it added, newest first, and runs the
+    /// destruction check on the monarch and the boss.</summary>
+    public void SimulateEndOfTurn(Action<BattleMenu> inspect = null)
+    {
+        simulatingCombatOnly = true;
+        int mark = gameEvents.Count;
+        try
+        {
+            EndTurn();
+            inspect?.Invoke(this);
+        }
+        finally
+        {
+            while (gameEvents.Count > mark) gameEvents[^1].RemoveEvent();
+            simulatingCombatOnly = false;
+        }
+        (GetMonarch() as Unit)?.CheckIfWillBeDestroyed(null);
+        (GetBoss() as Unit)?.CheckIfWillBeDestroyed(null);
     }
 
     public void BattleCompleted(bool victory)

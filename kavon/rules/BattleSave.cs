@@ -165,6 +165,10 @@ public partial class BattleMenu
             else card.player.GetPile(cs.cardZone)?.Add(card);
         }
 
+        // Save ids follow creation, so this gives back the creation order the records do not keep.
+        player1.allCardsOwned.Sort((a, b) => a.saveID.CompareTo(b.saveID));
+        playerAI.allCardsOwned.Sort((a, b) => a.saveID.CompareTo(b.saveID));
+
         loadingTempEffects.Clear();
         foreach (var es in save.effectSaves)
         {

@@ -29,7 +29,8 @@ public partial class Card
 
     public virtual void ChangeZone(Card sourceCard, CardZone cardZone, int index)
     {
-        var ev = new GameEventCardMovedZone(GetZone(), cardZone);
+        // A new card is in Limbo without standing in the limbo pile; -1 keeps its undo out of every pile.
+        var ev = new GameEventCardMovedZone(GetZone(), cardZone) { oldIndex = -1 };
         var p = player;
         if (p != null)
         {
@@ -71,23 +72,39 @@ public partial class Card
         }
     }
 
-    public List<Effect> GetCurrentEffects()
+    public List<Effect> GetCurrentEffects() => new(CurrentEffects());
+
+    // The current effects, worked out from the log and kept until the log changes. The log only ever grows at
+    // its end or shrinks from its end, so its length and newest event identify its content.
+    Effect[] effectsCache;
+    int effectsCacheCount = -1;
+    GameEvent effectsCacheLast;
+    static readonly Effect[] noEffects = Array.Empty<Effect>();
+
+    /// <summary>The current effects as a snapshot that never changes (a later change makes a new array).</summary>
+    internal Effect[] CurrentEffects()
     {
-        var result = new List<Effect>();
-        List<Effect> removed = null;
         var log = gameEvents;
-        for (int i = 0; i < log.Count; i++)
+        int count = log.Count;
+        var last = count == 0 ? null : log[count - 1];
+        if (effectsCache != null && count == effectsCacheCount && last == effectsCacheLast) return effectsCache;
+        List<Effect> result = null;
+        List<Effect> removed = null;
+        for (int i = 0; i < count; i++)
         {
-            if (log[i] is GameEventEffectCreated c) { if (c.effect != null) result.Add(c.effect); }
+            if (log[i] is GameEventEffectCreated c) { if (c.effect != null) (result ??= new()).Add(c.effect); }
             else if (log[i] is GameEventEffectRemoved r && r.effect != null) (removed ??= new()).Add(r.effect);
         }
-        if (removed != null) result.RemoveAll(removed.Contains);
-        return result;
+        if (removed != null) result?.RemoveAll(removed.Contains);
+        effectsCache = result == null || result.Count == 0 ? noEffects : result.ToArray();
+        effectsCacheCount = count;
+        effectsCacheLast = last;
+        return effectsCache;
     }
 
     public Effect GetEffectByID(string effectID)
     {
-        foreach (var e in GetCurrentEffects())
+        foreach (var e in CurrentEffects())
             if (e.effectDefinition != null && e.effectDefinition.UniqueID == effectID) return e;
         return null;
     }
@@ -95,7 +112,7 @@ public partial class Card
     public int GetEffectChargesByID(string uniqueID)
     {
         int total = 0;
-        foreach (var e in GetCurrentEffects())
+        foreach (var e in CurrentEffects())
             if (e.effectDefinition != null && e.effectDefinition.UniqueID == uniqueID) total += e.GetCharges();
         return total;
     }
@@ -143,13 +160,28 @@ public partial class Card
 
     int ApplyModifiers(Player side, StatID statID, int value)
     {
-        foreach (var card in side.GetAllCards())
-            foreach (var effect in card.GetCurrentEffects())
+        value = ApplyModifiers(side.cardsInHand, statID, value);
+        value = ApplyModifiers(side.cardsInLibrary, statID, value);
+        value = ApplyModifiers(side.cardsInDiscard, statID, value);
+        value = ApplyModifiers(side.cardsRemoved, statID, value);
+        value = ApplyModifiers(side.cardsInLimbo, statID, value);
+        foreach (var f in side.floors) value = ApplyModifiers(f.units, statID, value);
+        return value;
+    }
+
+    int ApplyModifiers<T>(List<T> cards, StatID statID, int value) where T : Card
+    {
+        // Modifiers only compute; walking by index keeps a stat query free of allocations.
+        for (int c = 0; c < cards.Count; c++)
+        {
+            var card = cards[c];
+            foreach (var effect in card.CurrentEffects())
             {
                 var mods = effect.modifyStats;
                 for (int m = 0; m < mods.Count; m++)
                     value = mods[m].CalculateStat(card, effect, this, statID, value);
             }
+        }
         return value;
     }
 

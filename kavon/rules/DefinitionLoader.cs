@@ -40,6 +40,13 @@ public static class DefinitionLoader
 
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
+    /// <summary>The records a file may spell out field by field.</summary>
+    static readonly HashSet<Type> PlainRecords = new()
+    {
+        typeof(EffectGroup), typeof(CardStat), typeof(Wave), typeof(TestCard), typeof(CardVFXDefinition),
+        typeof(CardColorForCardType), typeof(DeckCard),
+    };
+
     /// <summary>The fields a file may set, base class first, in declaration order.</summary>
     public static FieldInfo[] LoadableFields(Type t)
     {
@@ -299,7 +306,7 @@ public static class DefinitionLoader
                 }
             value = list; return true;
         }
-        if (type.IsClass && type.Namespace == "Kavon" && type.GetConstructor(Type.EmptyTypes) != null)
+        if (PlainRecords.Contains(type))
         {
             if (token is not JObject obj) return wrong();
             var record = Activator.CreateInstance(type);

@@ -42,10 +42,10 @@ public partial class GameEventAfterSpellCast : GameEventSpellCastBase
 
 public partial class GameEventBeforeSpellCast : GameEventSpellCastBase
 {
-    [NonSerialized] public object targetFloor;
+    [NonSerialized] public FloorArea targetFloor;
     public GameEventBeforeSpellCast() { }
     public GameEventBeforeSpellCast(Unit targetUnit, bool payCost, int floorIndex) { this.targetUnit = targetUnit; this.payCost = payCost; this.floorIndex = floorIndex; }
-    public GameEventBeforeSpellCast(object targetFloor, bool payCost, int floorIndex) { this.targetFloor = targetFloor; this.payCost = payCost; this.floorIndex = floorIndex; }
+    public GameEventBeforeSpellCast(FloorArea targetFloor, bool payCost, int floorIndex) { this.targetFloor = targetFloor; this.payCost = payCost; this.floorIndex = floorIndex; }
 }
 
 public partial class GameEventSpellCastCompleted : GameEventSpellCastBase
@@ -148,7 +148,7 @@ public partial class GameEventCardMovedZone : GameEvent
         p.cardsInHand.Remove(card);
         p.cardsInLimbo.Remove(card);
         var pile = p.GetPile(oldZone);
-        pile?.Insert(Math.Clamp(oldIndex, 0, pile.Count), card);
+        if (oldIndex >= 0) pile?.Insert(Math.Min(oldIndex, pile.Count), card);
     }
 
     public override void BeforeSerialise()

@@ -56,7 +56,7 @@ public partial class GameEvent
             var cards = bm.GetAllCards();
             foreach (var card in cards)
             {
-                var effects = card.GetCurrentEffects();
+                var effects = card.CurrentEffects();
                 foreach (var effect in effects)
                 {
                     var triggers = effect.triggers;

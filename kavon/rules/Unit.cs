@@ -318,7 +318,7 @@ public partial class Spell : Card
         new GameEventSpellCastCompleted(targetUnit, payCost, floorIndex).BroadCast(sourceCard, this);
     }
 
-    public void CastOnFloor(Card sourceCard, object targetFloor, int floorIndex, bool payCost)
+    public void CastOnFloor(Card sourceCard, FloorArea targetFloor, int floorIndex, bool payCost)
     {
         var bm = Battle;
         bm.step++;

@@ -46,6 +46,18 @@ public partial class MenuControl
         dataControl = new DataControl();
     }
 
+    /// <summary>Loads every definition file of a folder into the catalogue; the problems found are returned
+    /// (and logged), never thrown.</summary>
+    public List<DefinitionError> LoadDefinitionFolder(string folder)
+    {
+        var set = DefinitionLoader.LoadFolder(folder, (type, id) =>
+            type.IsAssignableFrom(typeof(CardDefinition)) ? GetCardDefinitionByID(id) :
+            type.IsAssignableFrom(typeof(EffectDefinition)) ? GetEffectDefinitionByID(id) :
+            type.IsAssignableFrom(typeof(UpgradeDefinition)) ? GetUpgradeDefinitionByID(id) : null);
+        AddDefinitions(set);
+        return set.errors;
+    }
+
     /// <summary>Adds loaded definitions to the scene's lists and drops the cached catalogues.</summary>
     public void AddDefinitions(DefinitionSet set)
     {
@@ -183,52 +195,10 @@ public partial class BasicMenu
     public bool isShown;
     public virtual void ShowMenu(bool instantly) { isShown = true; }
     public virtual void HideMenu(bool instantly) { isShown = false; }
-    public virtual void OnDragStartVisibleGameItem(object visibleGameItem) { }
-    public virtual void OnDragVisibleGameItem(object visibleGameItem) { }
-    public virtual void OnDragStopVisibleGameItem(object visibleGameItem) { }
-    public virtual void OnDropVisibleGameItem(object visibleGameItem) { }
-    public virtual void OnHoverVisibleGameItem(object visibleGameItem) { }
-    public virtual void OnUnHoverVisibleGameItem(object visibleGameItem) { }
-}
-
-/// <summary>One queued visual step of the battle view.</summary>
-public partial class VisualEvent
-{
-    public float queueTimer;
-}
-
-public partial class VisualEventWaveFlag : VisualEvent { }
-
-public partial class InterfaceControl
-{
-    /// <summary>0 normal, 1 pauses of at most 0.2 s, 2 of at most 0.05 s.</summary>
-    public int skipSpeed;
-}
-
-/// <summary>The battle board view. The rules run without one (the controller's field stays empty); the
-/// presentation fills in these operations.</summary>
-public partial class VisualsControl
-{
-    public List<VisualEvent> renderQueue = new();
-    public InterfaceControl interfaceControl = new();
-
-    public Action onSetupBattle, onResetBattle, onLoadBattle, onProcessQueue;
-
-    public void SetupBattle() => onSetupBattle?.Invoke();
-    public void ResetBattle() => onResetBattle?.Invoke();
-    public void LoadBattle() => onLoadBattle?.Invoke();
-    public void ProcessQueue() => onProcessQueue?.Invoke();
-
-    /// <summary>Shortens the delays of the queued steps to the skip speed, up to the first wave flag.</summary>
-    public void CapQueuedDelays()
-    {
-        int speed = interfaceControl?.skipSpeed ?? 0;
-        if (speed == 0) return;
-        float cap = speed == 1 ? 0.2f : 0.05f;
-        foreach (var v in renderQueue)
-        {
-            if (v.queueTimer > cap) v.queueTimer = cap;
-            if (v is VisualEventWaveFlag) break;
-        }
-    }
+    public virtual void OnDragStartVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnDragVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnDragStopVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnDropVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnUnHoverVisibleGameItem(VisibleGameItem visibleGameItem) { }
 }
