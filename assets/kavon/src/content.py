@@ -285,11 +285,11 @@ blue_heroes = hero_pair('Blue', B,
     ('BlueHero01', 'Shield Maiden', 'Start of turn: gains 2 Armor. Survives the first lethal hit at full health.', 3, 3, 14, [('ArmorEachTurn', 2), ('BlueLastStand', 1)], 'shield-reflect',
      'Start of turn: gains 2 Armor. Survives the first lethal hit at full health.'),
     ('BlueHero02', 'Tidecaller', 'Start of turn: heals every ally on its floor by 3.', 3, 3, 12, [('BlueTideEffect', 3)], 'water-splash', 'Start of turn: heals every ally on its floor by 3.'))
-card('BlueMonarch', 'Monarch', 'Tide Sovereign', 'Start of turn: heals 2.', 0, 2, 32, 'Legendary', 0, [('RegenEffect', 2)], icon='trident', pal=B)
+card('BlueMonarch', 'Monarch', 'Tide Sovereign', 'Start of turn: heals 2.', 0, 3, 32, 'Legendary', 0, [('RegenEffect', 2)], icon='trident', pal=B)
 bc = [
- card('BlueUnit01', 'Minion', 'Shieldbearer', 'Start of turn: gains 1 Armor.', 1, 1, 5, 'Common', 0, [('ArmorEachTurn', 1)], icon='shield', pal=B),
- card('BlueUnit02', 'Minion', 'Coral Guard', 'When attacked, deals 2 damage back.', 2, 2, 6, 'Common', 0, [('ReflectEffect', 2)], icon='spiked-shield', pal=B),
- card('BlueUnit03', 'Minion', 'Frost Warden', 'Stuns whatever it attacks.', 3, 3, 6, 'Rare', 0, [('BlueFrostEffect', 0)], icon='frozen-orb', pal=B),
+ card('BlueUnit01', 'Minion', 'Shieldbearer', 'Start of turn: gains 1 Armor.', 1, 2, 5, 'Common', 0, [('ArmorEachTurn', 1)], icon='shield', pal=B),
+ card('BlueUnit02', 'Minion', 'Coral Guard', 'When attacked, deals 2 damage back.', 2, 3, 6, 'Common', 0, [('ReflectEffect', 2)], icon='spiked-shield', pal=B),
+ card('BlueUnit03', 'Minion', 'Frost Warden', 'Stuns whatever it attacks.', 3, 4, 6, 'Rare', 0, [('BlueFrostEffect', 0)], icon='frozen-orb', pal=B),
  card('BlueUnit04', 'Minion', 'Thorn Golem', 'Enrage: gains 2 Reflect.', 4, 3, 10, 'Epic', 0, [('EnrageGainReflect', 2), ('ReflectEffect', 1)], icon='stone-tower', pal=B),
  card('BlueUnit05', 'Minion', 'Leviathan', 'Blocks the first hit. Start of turn: heals 3.', 6, 6, 16, 'Legendary', 2, [('Block', 0), ('RegenEffect', 3)], icon='sea-serpent', pal=B),
  card('BlueHelper01', 'Support', 'Field Medic', 'End of turn: heals every ally on its floor by 2.', 1, 0, 4, 'Common', 0, [('BlueMedicEffect', 2)], icon='health-potion', pal=B),
@@ -297,7 +297,7 @@ bc = [
  card('BlueHelper03', 'Support', 'Mist Veil', 'Concealed on its first turn.', 1, 1, 3, 'Epic', 0, [('ConcealEffect', 1)], icon='hood', pal=B),
  card('BlueSpell01', 'Spell', 'Shield Up', 'An ally gains {{X}} Armor.', 1, 3, target=FRIEND(), ability=C('GainArmorEqualToSpellPower'), icon='checked-shield', pal=B),
  card('BlueSpell02', 'Spell', 'Mend', 'Heal a unit by {{X}}.', 1, 5, target=ANY(), ability=C('HealEqualToPower'), icon='heart-plus', pal=B),
- card('BlueSpell03', 'Spell', 'Frost Bolt', 'Deal {{X}} damage to an enemy minion and stun it.', 2, 2, 'Rare', target=ENEMY_MINION(),
+ card('BlueSpell03', 'Spell', 'Frost Bolt', 'Deal {{X}} damage to an enemy minion and stun it.', 2, 3, 'Rare', target=ENEMY_MINION(),
       ability=C('PerformMultipleAbilities', abilitiesToPerform=[DMG_P(), APPLY('Stunned', 1)]), icon='ice-bolt', pal=B),
  card('BlueSpell04', 'Spell', 'Aegis', 'An ally blocks the next hit completely.', 1, 0, 'Epic', target=FRIEND(), ability=APPLY('Block', 0), icon='bell-shield', pal=B),
  card('BlueSpell05', 'Spell', 'Fortify', 'Spend all your mana: an ally gains {{X}} Armor per mana.', 0, 2, 'Rare', target=FRIEND(), ability=C('GainXArmorTimesSpellPower'), icon='stone-wall', pal=B),
@@ -315,7 +315,7 @@ blue_mon_up = [floorspace_up('Blue', B), upg('BlueMonarchUpgrade02', 'Tidal Bles
                upg('BlueMonarchUpgrade03', 'Springs', 'Heals 1 more at the start of its turn.', [('RegenEffect', 1)], 'Rare', 1, pal=B)]
 faction('Faction04', 'The Tidewall', 'Guardians of the drowned coast.', 'Outlast the enemy behind armor, blocks and healing; freeze their strongest and let them break on your walls.',
         'Higher levels unlock the Leviathan and Tidal Renewal.', [0.18, 0.50, 0.78, 1], 'BlueMonarch',
-        ['BlueUnit01', 'BlueUnit01', 'BlueUnit02', 'BlueHelper01', 'BlueSpell01', 'BlueSpell02', 'BlueSpell03', 'BlueSpell01'],
+        ['BlueUnit01', 'BlueUnit01', 'BlueUnit02', 'BlueHelper01', 'BlueSpell01', 'BlueSpell02', 'BlueSpell03', 'BlueSpell03'],
         blue_heroes, bc, blue_spell_up, blue_unit_up, blue_mon_up, 'trident')
 
 # ---------------------------------------------------------------- Faction05: yellow, the plague (corpse counters show only for this id)
@@ -474,11 +474,11 @@ eff('DeathwishPlague', 'Death Rattle', 'Deathwish: plagues every enemy opposite 
 
 enemy('Boss01', 'Goblin Warchief', 'Allies on its floor have +1 Power.', 4, 25, [('PowerAura', 1)], icon='goblin-head', ctype='Boss')
 enemy('Boss02', 'Swamp Hag', 'Start of turn: heals 3 and heals every ally on its floor by 2.', 4, 32, [('RegenEffect', 3), ('EnemyHealAllies', 2)], icon='witch-face', ctype='Boss')
-enemy('Boss03', 'Iron Warden', 'Start of turn: gains 4 Armor. Strikes back at the monarch for every hit the monarch lands on it.', 5, 40, [('ArmorEachTurn', 4), ('EnemyMonarchBane', 0)], icon='visored-helm', ctype='Boss')
-enemy('Boss04', 'Rat King', 'Start of turn: plagues a random enemy anywhere by 3.', 5, 50, [('EnemyPlagueAura', 3)], icon='rat', ctype='Boss')
-enemy('Boss05', 'Storm Giant', 'Attacks 1 extra time. Its floor keeps fighting while both sides stand there.', 6, 60, [('Multistrike', 1), ('HollinEffect', 0)], icon='giant', ctype='Boss')
-enemy('Boss06', 'Lich', 'Start of turn: raises a skeleton on its floor. When attacked, deals 3 damage back.', 6, 75, [('EnemyRaiseDead', 0), ('ReflectEffect', 3)], icon='crowned-skull', ctype='Boss')
-enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrage: gains 1 Power.', 8, 100, [('SpillEffect', 0), ('EnragePowerEffect', 1)], icon='dragon-head', ctype='Boss')
+enemy('Boss03', 'Iron Warden', 'Start of turn: gains 3 Armor. Strikes back at the monarch for every hit the monarch lands on it.', 5, 34, [('ArmorEachTurn', 3), ('EnemyMonarchBane', 0)], icon='visored-helm', ctype='Boss')
+enemy('Boss04', 'Rat King', 'Start of turn: plagues a random enemy anywhere by 3.', 5, 42, [('EnemyPlagueAura', 3)], icon='rat', ctype='Boss')
+enemy('Boss05', 'Storm Giant', 'Attacks 1 extra time. Its floor keeps fighting while both sides stand there.', 6, 52, [('Multistrike', 1), ('HollinEffect', 0)], icon='giant', ctype='Boss')
+enemy('Boss06', 'Lich', 'Start of turn: raises a skeleton on its floor. When attacked, deals 2 damage back.', 6, 64, [('EnemyRaiseDead', 0), ('ReflectEffect', 2)], icon='crowned-skull', ctype='Boss')
+enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrage: gains 1 Power.', 8, 90, [('SpillEffect', 0), ('EnragePowerEffect', 1)], icon='dragon-head', ctype='Boss')
 
 # The bonus enemies: at most one joins a battle.
 enemy('BonusTreasureGoblin', 'Treasure Goblin', 'A goblin weighed down by loot.', 1, 8, icon='two-coins')
