@@ -14,6 +14,7 @@ public class RandomBattleTests
         data.Add("Faction05", "Battle07A");
         data.Add("Faction01", "Battle01B");
         data.Add("Faction02", "Battle03A");
+        data.Add("Faction03", "Tutorial");
         return data;
     }
 
@@ -21,10 +22,10 @@ public class RandomBattleTests
     [MemberData(nameof(Matchups))]
     public void A_seeded_random_battle_plays_to_its_end_and_the_forecast_changes_nothing(string factionID, string battleID)
     {
-        for (int seed = 1; seed <= 4; seed++)
+        for (int seed = 1; seed <= 8; seed++)
         {
             using var log = new LogCapture();
-            var b = new RealBattle(factionID, battleID, seed);
+            var b = new RealBattle(factionID, battleID, seed, enemyTrack: seed % 3 - 1);
             int turns = 0;
             while (b.Playing && turns < 60)
             {

@@ -11,7 +11,41 @@ public sealed class RealBattle
 
     public MenuControl mc;
     public BattleMenu bm;
-    public readonly Rng choices;
+    public Rng choices;
+
+    RealBattle(int seed) { choices = new Rng(seed); }
+
+    /// <summary>A battle with no waves: the given monarch alone on floor 2, the human side to play in round 1.
+    /// Units are placed by hand with <see cref="Human"/> and <see cref="Enemy"/>.</summary>
+    public static RealBattle Empty(string monarchID, int seed = 3, string factionID = "Faction01")
+    {
+        var b = new RealBattle(seed);
+        Runtime.Reset();
+        Log.WriteToConsole = false;
+        DataFolder.SetPath(Path.Combine(Path.GetTempPath(), "kavon-real-tests-" + Environment.ProcessId));
+        b.mc = new MenuControl();
+        b.mc.AddDefinitions(Set);
+        b.mc.heroMenu.factionID = factionID;
+        b.mc.heroMenu.currentHellLayers = new List<int> { -1, -1, -1 };
+        GameRandom.InitState(seed);
+        var node = new AdventureItemBattleDefinition { UniqueID = "EmptyBattle", testOnlyBattle = true, initialDrawsPerTurn = 0 };
+        node.player1TestCards.Add(new TestCard { cardDefinition = Set.Card(monarchID) });
+        b.bm = b.mc.battleMenu;
+        b.bm.SetupBattle(node);
+        return b;
+    }
+
+    public Unit Human(string id, int floor) => Place(bm.player1, id, floor);
+    public Unit Enemy(string id, int floor) => Place(bm.playerAI, id, floor);
+
+    static Unit Place(Player p, string id, int floor)
+    {
+        var u = (Unit)p.CreateCard(null, Set.Card(id));
+        u.SummonToFloor(u, floor, p.floors[floor].units.Count, false);
+        return u;
+    }
+
+    public Unit Monarch => (Unit)bm.GetMonarch();
 
     public RealBattle(string factionID, string battleID, int seed, int enemyTrack = 0, string[] extraDeck = null, bool hero = true)
     {
