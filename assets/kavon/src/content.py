@@ -15,7 +15,7 @@ eff('Floorspace', 'Wide Halls', 'Each floor holds {{X}} more spaces for every ch
 terms['FloorspaceItemDescription'] = 'Each floor has 2 more spaces per charge ({{X}}).'
 eff('GreySpell04Effect', 'Packed Tight', 'Takes {{X}} less floor space (at least 1).', icon='wolf-howl')
 for i in range(3):
-    eff('CorpseCountEffect%d' % i, 'Corpses', 'Corpses on this floor: {{X}}. At the start of your turn a random enemy here gets that much Plague.',
+    eff('CorpseCountEffect%d' % i, 'Corpses', 'Corpses gather on this floor. At the start of your turn a random enemy here gets one Plague per corpse.',
         [C('TriggerCorpses')], icon='tombstone', pal=['#e8e0b0', '#8a7a30', '#201a08'])
 eff('FedEffect', 'Fed', 'Fed: +{{X}} Power.', [stat_by_charges('Power')], icon='meat')
 eff('UnfedEffect', 'Hungry', 'Hungry: waiting to be fed.', good=False, icon='chewed-skull')
@@ -400,7 +400,7 @@ card('GreenMonarch', 'Monarch', 'Wild Mother', 'Start of turn: feeds a hungry al
 nc = [
  card('GreenUnit01', 'Minion', 'Wild Boar', 'Hungry. Enrage: gains 1 Power.', 1, 2, 4, 'Common', 0, [('UnfedEffect', 0), ('EnragePowerEffect', 1)], icon='boar', pal=N),
  card('GreenUnit02', 'Minion', 'Thornback', 'Hungry. Slaughter: gains 1 Power and health.', 2, 3, 5, 'Common', 0, [('UnfedEffect', 0), ('SlaughterGrowEffect', 1)], icon='porcupine', pal=N),
- card('GreenUnit03', 'Minion', 'Proud Lion', 'Pride. Slaughter: gains more Pride. Gaining Pride heals it by 3.', 3, 4, 6, 'Rare', 0, [('PrideEffect', 0), ('GreenLionEffect', 0)], icon='lion', pal=N),
+ card('GreenUnit03', 'Minion', 'Proud Lion', 'Pride. Slaughter: gains more Pride. Gaining Pride heals it by 3.', 3, 3, 5, 'Rare', 0, [('PrideEffect', 1), ('GreenLionEffect', 0)], icon='lion', pal=N),
  card('GreenUnit04', 'Minion', 'Dire Bear', 'Hungry. Warcry: feeds every ally on its floor (+2 Power).', 4, 5, 9, 'Epic', 0, [('UnfedEffect', 0), ('GreenBearEffect', 0)], icon='bear-head', pal=N),
  card('GreenUnit05', 'Minion', 'Elder Treant', 'Start of turn: gains 1 Power for every ally you have on the board. Heals 3.', 6, 4, 16, 'Legendary', 2, [('GreenTreantEffect', 1), ('RegenEffect', 3)], icon='beech', pal=N),
  card('GreenUnit06', 'Minion', 'Vampire Bat', 'Hungry. Heals by the damage it deals, 3 times.', 2, 2, 4, 'Rare', 0, [('UnfedEffect', 0), ('LifestealEffect', 3)], icon='bat', pal=N),
