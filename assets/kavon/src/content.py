@@ -23,8 +23,7 @@ eff('PrideEffect', 'Pride', 'Pride: +{{X}} Power and health.', [stat_by_charges(
 eff('Multistrike', 'Multistrike', 'Attacks {{X}} extra times.', icon='crossed-swords')
 eff('SnipeEffect', 'Snipe', 'Attacks the rearmost enemy.', icon='arrow-scope')
 eff('QuickEffect', 'Quick', 'Attacks before the enemy.', icon='sprint')
-eff('HollinEffect', 'Endless Melee', 'Its floor keeps fighting while both sides stand there. Fades after that fight.',
-    [C('TriggerCombatResolvedOnFloorTargetSelf', abilityToPerform=self_(C('RemoveEffect', effectDefinition='HollinEffect')))], icon='crossed-swords')
+eff('HollinEffect', 'Endless Melee', 'Its floor keeps fighting, pass after pass, while both sides stand there.', icon='crossed-swords')
 eff('GreySpell10Effect', 'Hunting Call', 'Its pack also counts the enemies on the opposite floor until combat ends.',
     [C('TriggerAfterCombatOnBoardTargetSelf', abilityToPerform=self_(C('RemoveEffect', effectDefinition='GreySpell10Effect')))], icon='wolf-howl')
 eff('GreyUnit06Effect', 'Alpha Scent', 'Units on this floor count the enemies opposite in their pack.', icon='wolf-head')
@@ -189,6 +188,8 @@ eff('PurpleWispDeath', 'Lingering Wisp', 'Deathwish: leaves a Wisp in its place.
 eff('PurpleGateEffect', 'Open Gate', 'Warcry: summons a random unit of your faction on its floor.', [WARCRY(C('SummonRandomPossibleUnit'))], icon='magic-gate')
 eff('PurpleEchoEffect', 'Mirror Image', 'Warcry: summons a copy of a random enemy opposite.', [WARCRY(C('RetargetRandomEnemyOnFloor', notBosses=True, abilityToPerform=C('SummonACopyOfTargetUnitIfPossible')))], icon='mirror-mirror')
 eff('PurpleRiftEffect', 'Rift Blessing', 'The first unit you bring to each floor gains 2 Power.', [C('TriggerFirstUnitSummonedPerFloor', abilityToPerform=APPLY('StatPower', 2))], icon='portal')
+eff('PurpleRiftStep', 'Rift Step', 'Frenzy: steps to the back of a lower floor; on the ground floor it gains Endless Melee instead.',
+    [C('TriggerFrenzyTargetSelf', abilityToPerform=C('TeleportToBackOfLowerFloorOrBottom', hollinEffectTemplate='HollinEffect'))], icon='magic-portal')
 eff('PurpleArchonEffect', 'Reawakening', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish.', [WARCRY(C('RetargetRandomAllyOnFloor', notThisUnit=True, abilityToPerform=C('ActivateWarcryAndDeathwish')))], icon='angel-wings')
 purple_heroes = hero_pair('Purple', P,
     ('PurpleHero01', 'Herald', 'Warcry: summons 2 random champions beside it.', 3, 3, 12, [('PurpleHeraldEffect', 2)], 'knight-banner', 'Warcry: summons 2 random champions beside it.'),
@@ -206,6 +207,8 @@ pc = [
  card('PurpleUnit04', 'Minion', 'Gatekeeper', 'Warcry: summons a random unit of your faction on its floor.', 3, 3, 5, 'Rare', 0, [('PurpleGateEffect', 0)], icon='magic-gate', pal=P),
  card('PurpleUnit05', 'Minion', 'Echo Knight', 'Warcry: summons a copy of a random enemy opposite.', 4, 4, 7, 'Epic', 0, [('PurpleEchoEffect', 0)], icon='mirror-mirror', pal=P),
  card('PurpleUnit06', 'Minion', 'Archon', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish.', 5, 5, 10, 'Legendary', 2, [('PurpleArchonEffect', 0)], icon='angel-wings', pal=P),
+ card('PurpleUnit07', 'Minion', 'Rift Walker', 'Frenzy: steps through a rift to the back of a lower floor; from the ground floor it turns into an endless brawler.', 2, 3, 5, 'Rare', 1,
+      [('PurpleRiftStep', 1)], icon='magic-portal', pal=P),
  card('PurpleHelper01', 'Support', 'Candle Bearer', 'Allies on its floor have +1 Power.', 1, 0, 3, 'Common', 0, [('PowerAura', 1)], icon='candle-flame', pal=P),
  card('PurpleHelper02', 'Support', 'Rift Warden', 'The first unit you bring to each floor gains 2 Power.', 2, 1, 5, 'Epic', 0, [('PurpleRiftEffect', 0)], icon='portal', pal=P),
  card('PurpleHelper03', 'Support', 'Familiar', 'Warcry: draw a card.', 1, 1, 2, 'Rare', 0, [('DrawOnWarcry', 0)], icon='barn-owl', pal=P),
@@ -447,9 +450,7 @@ eff('EnemyHealAllies', 'Dark Mending', 'Start of turn: heals every ally on its f
 eff('EnemyCurseBolt', 'Curse Bolt', 'Start of turn: deals {{X}} damage to a random enemy on its floor.', [C(SOT, abilityToPerform=C('RetargetRandomEnemyOnFloor', abilityToPerform=C('DealDamageEqualToCharges')))], icon='evil-hand')
 eff('EnemyPlagueAura', 'Pestilence', 'Start of turn: plagues a random enemy anywhere by {{X}}.', [C('TriggerStartOfTurn', abilityToPerform=C('RetargetRandomEnemyAnyFloor', abilityToPerform=C('ApplyEffectChargesEqualChargesOfThisEffect', effectDefinition='PlagueEffect')))], icon='biohazard')
 eff('EnemyRaiseDead', 'Raise Dead', 'Start of turn: raises a skeleton on its floor.', [C(SOT, abilityToPerform=C('SummonRandomUnitTemplate', unitTemplates=['EnemySkeleton']))], icon='raise-zombie')
-eff('EnemyStunStrike', 'Crushing Blow', 'Stuns whatever it attacks.', [C('TriggerAfterAttackTargetSame', abilityToPerform=APPLY('Stunned', 1))], icon='hammer-drop')
 eff('EnemyMonarchBane', 'Kingslayer', 'Strikes back at the monarch for every hit the monarch lands on it.', [C('TriggerAttackedByMonarchTargetAttacker', abilityToPerform=C('DealDamage', amount=3))], icon='crossed-swords')
-eff('EnemyTempest', 'Tempest', 'Its floor keeps fighting while both sides stand there.', [], icon='lightning-storm')
 
 def enemy(id, name, desc, p, h, fx=(), icon='orc-head', ctype='Minion', armor=0):
     return card(id, ctype, name, desc, 0, p, h, 'Common', 0, fx, armor=armor, icon=icon, pal=EB if ctype == 'Boss' else E)
@@ -466,7 +467,7 @@ enemy('EnemyTroll', 'Cave Troll', 'Start of turn: heals 3.', 5, 12, [('RegenEffe
 enemy('EnemyWarlock', 'Warlock', 'Start of turn: deals 2 damage to a random enemy on its floor.', 2, 5, [('EnemyCurseBolt', 2)], icon='warlock-hood')
 enemy('EnemyBerserker', 'Berserker', 'Frenzy: gains 1 Power after each attack.', 3, 6, [('FrenzyPowerEffect', 1)], icon='barbarian')
 enemy('EnemyGolem', 'Stone Golem', 'When attacked, deals 2 damage back.', 4, 14, [('ReflectEffect', 2)], icon='stone-tower')
-enemy('EnemyOgre', 'Ogre', 'Stuns whatever it attacks.', 5, 12, [('EnemyStunStrike', 0)], icon='ogre')
+enemy('EnemyOgre', 'Ogre', 'Blocks the first hit.', 5, 12, [('Block', 0)], icon='ogre')
 enemy('EnemyWraith', 'Wraith', 'Hides from attacks on its first turn.', 3, 5, [('ConcealEffect', 1)], icon='spectre')
 enemy('EnemyDrake', 'Young Drake', 'Excess damage spills into the next enemy.', 5, 10, [('SpillEffect', 0)], icon='dragon-head')
 enemy('EnemyCultist', 'Rot Cultist', 'Deathwish: plagues every enemy opposite by 2.', 2, 4, [('DeathwishPlague', 2)], icon='cultist')

@@ -128,6 +128,6 @@ public class WorkedBattleTests
         Assert.False(OnBoard(golem));
         int passes = b.bm.gameEvents.Skip(mark).Count(e => e is GameEventUnitSufferedDamage && e.gameEventCard == golem);
         Assert.True(passes >= 4, "passes " + passes);
-        Assert.Null(knight.GetEffectByID("HollinEffect"));
+        Assert.NotNull(knight.GetEffectByID("HollinEffect"));
     }
 }
