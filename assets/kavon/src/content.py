@@ -188,7 +188,7 @@ eff('PurpleWispDeath', 'Lingering Wisp', 'Deathwish: leaves a Wisp in its place.
 eff('PurpleGateEffect', 'Open Gate', 'Warcry: summons a random unit of your faction on its floor.', [WARCRY(C('SummonRandomPossibleUnit'))], icon='magic-gate')
 eff('PurpleEchoEffect', 'Mirror Image', 'Warcry: summons a copy of a random enemy opposite.', [WARCRY(C('RetargetRandomEnemyOnFloor', notBosses=True, abilityToPerform=C('SummonACopyOfTargetUnitIfPossible')))], icon='mirror-mirror')
 eff('PurpleRiftEffect', 'Rift Blessing', 'The first unit you bring to each floor gains 2 Power.', [C('TriggerFirstUnitSummonedPerFloor', abilityToPerform=APPLY('StatPower', 2))], icon='portal')
-eff('PurpleRiftStep', 'Rift Step', 'Frenzy: steps to the back of a lower floor; on the ground floor it gains Endless Melee instead.',
+eff('PurpleRiftStep', 'Rift Step', 'Frenzy: steps through a rift to the back of the ground floor and gains Endless Melee.',
     [C('TriggerFrenzyTargetSelf', abilityToPerform=C('TeleportToBackOfLowerFloorOrBottom', hollinEffectTemplate='HollinEffect'))], icon='magic-portal')
 eff('PurpleArchonEffect', 'Reawakening', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish.', [WARCRY(C('RetargetRandomAllyOnFloor', notThisUnit=True, abilityToPerform=C('ActivateWarcryAndDeathwish')))], icon='angel-wings')
 purple_heroes = hero_pair('Purple', P,
@@ -207,7 +207,7 @@ pc = [
  card('PurpleUnit04', 'Minion', 'Gatekeeper', 'Warcry: summons a random unit of your faction on its floor.', 3, 3, 5, 'Rare', 0, [('PurpleGateEffect', 0)], icon='magic-gate', pal=P),
  card('PurpleUnit05', 'Minion', 'Echo Knight', 'Warcry: summons a copy of a random enemy opposite.', 4, 4, 7, 'Epic', 0, [('PurpleEchoEffect', 0)], icon='mirror-mirror', pal=P),
  card('PurpleUnit06', 'Minion', 'Archon', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish.', 5, 5, 10, 'Legendary', 2, [('PurpleArchonEffect', 0)], icon='angel-wings', pal=P),
- card('PurpleUnit07', 'Minion', 'Rift Walker', 'Frenzy: steps through a rift to the back of a lower floor; from the ground floor it turns into an endless brawler.', 2, 3, 5, 'Rare', 1,
+ card('PurpleUnit07', 'Minion', 'Rift Walker', 'Frenzy: steps through a rift to the back of the ground floor and gains Endless Melee.', 2, 3, 5, 'Rare', 1,
       [('PurpleRiftStep', 1)], icon='magic-portal', pal=P),
  card('PurpleHelper01', 'Support', 'Candle Bearer', 'Allies on its floor have +1 Power.', 1, 0, 3, 'Common', 0, [('PowerAura', 1)], icon='candle-flame', pal=P),
  card('PurpleHelper02', 'Support', 'Rift Warden', 'The first unit you bring to each floor gains 2 Power.', 2, 1, 5, 'Epic', 0, [('PurpleRiftEffect', 0)], icon='portal', pal=P),
