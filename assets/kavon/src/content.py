@@ -96,10 +96,17 @@ def faction(fid, name, desc, playstyle, levelup, color, monarch, deck, heroes, f
 
 def hero_pair(prefix, pal, a, b):
     """Two hero choices, each with a stronger form offered by the hero event."""
+    # Each hero grows twice in a run: into one of two stronger forms, then into its legend.
     out = []
     for (hid, name, desc, cost, p, h, fx, icon, plus_desc) in (a, b):
-        plus = card(hid + 'Plus', 'Hero', name + ' Ascended', plus_desc, cost, p + 2, h + 6, 'Epic', 0, fx, icon=icon, pal=pal)
-        card(hid, 'Hero', name, desc, cost, p, h, 'Rare', 0, fx, icon=icon, pal=pal, upgrades_to=[plus])
+        legend = card(hid + 'Legend', 'Hero', name + ' of Legend', plus_desc + ' Attacks 1 extra time.', cost, p + 4, h + 12, 'Legendary', 0,
+                      list(fx) + [('Multistrike', 1)], icon=icon, pal=pal)
+        plus = card(hid + 'Plus', 'Hero', name + ' Ascended', plus_desc, cost, p + 2, h + 6, 'Epic', 0, fx, icon=icon, pal=pal, upgrades_to=[legend])
+        armored = any(e == 'ArmorEachTurn' for e, _ in fx)
+        extra, extra_text = (('StatHealth', 6), ' +6 health.') if armored else (('ArmorEachTurn', 2), ' Start of turn: gains 2 Armor.')
+        veteran = card(hid + 'Veteran', 'Hero', name + ' Veteran', plus_desc + extra_text, cost, p + 1, h + 3, 'Epic', 0,
+                       list(fx) + [extra], icon=icon, pal=pal, upgrades_to=[legend])
+        card(hid, 'Hero', name, desc, cost, p, h, 'Rare', 0, fx, icon=icon, pal=pal, upgrades_to=[plus, veteran])
         out.append(hid)
     return out
 

@@ -132,6 +132,10 @@ public static class CardSet
             if (f.startingDeckList.Count == 0) problems.Add(f.UniqueID + ": no starting deck");
             if (f.startingHeroChoices.Count == 0 || f.startingHeroChoices.Any(h => h.cardType != CardType.Hero))
                 problems.Add(f.UniqueID + ": hero choices must be heroes");
+            // A run holds two hero events: each starting hero must be able to grow twice.
+            foreach (var h in f.startingHeroChoices)
+                if (h.upgradeCardDefinitions.Count == 0 || h.upgradeCardDefinitions.Any(u => u.cardType != CardType.Hero || u.upgradeCardDefinitions.Count == 0))
+                    problems.Add(f.UniqueID + ": hero " + h.UniqueID + " cannot be upgraded twice");
             foreach (var r in new[] { Rarity.Common, Rarity.Rare, Rarity.Epic })
                 if (!f.factionCards.Any(c => c.rarity == r && c.levelUnlocked <= 0 && (c.cardType == CardType.Minion || c.cardType == CardType.Support)))
                     problems.Add($"{f.UniqueID}: no {r} Minion or Support card unlocked at level 0");
