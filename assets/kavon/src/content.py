@@ -232,9 +232,11 @@ eff('PurpleGrandSummonsEffect', 'Grand Summons', 'After casting: put {{X}} free,
     [CAST_SAME(C('PutRandomFreeSpellsIntoHandExile'))], hidden=True, icon='spell-book')
 eff('DrawOnWarcry', 'Insight', 'Warcry: draw a card.', [WARCRY(C('Cycle'))], icon='card-draw')
 purple_spell_up = [upg('PurpleSpellUpgrade01', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=P, icon='echo-ripples'),
-                   upg('PurpleSpellUpgrade02', 'Attuned', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=P)]
+                   upg('PurpleSpellUpgrade02', 'Attuned', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=P),
+                   upg('PurpleSpellUpgrade03', 'Swift Casting', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=P, icon='two-coins')]
 purple_unit_up = [upg('PurpleUnitUpgrade01', 'Warded', '+3 health.', [('StatHealth', 3)], 'Common', pal=P),
-                  upg('PurpleUnitUpgrade02', 'Wisp Call', 'Warcry: summons a Wisp behind it.', [('PurpleWispBehind', 0)], 'Rare', pal=P)]
+                  upg('PurpleUnitUpgrade02', 'Wisp Call', 'Warcry: summons a Wisp behind it.', [('PurpleWispBehind', 0)], 'Rare', pal=P),
+                  upg('PurpleUnitUpgrade03', 'Lingering Soul', 'Deathwish: leaves a Wisp in its place.', [('PurpleWispDeath', 0)], 'Epic', pal=P)]
 purple_mon_up = [floorspace_up('Purple', P), upg('PurpleMonarchUpgrade02', 'Larger Court', 'Round 1: summons one more champion.', [('PurplePresence', 1)], 'Epic', 1, 2, pal=P)]
 faction('Faction02', 'The Violet Court', 'Conjurers who never fight alone.', 'Fill your floors with summons and champions; copy allies and enemies alike.',
         'Higher levels unlock the Archon and the Grand Summons.', [0.56, 0.27, 0.68, 1], 'PurpleMonarch',
@@ -275,7 +277,8 @@ red_spell_up = [upg('RedSpellUpgrade01', 'Searing', 'Deals 2 more damage.', [('S
                 upg('RedSpellUpgrade02', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 2, pal=R, icon='echo-ripples'),
                 upg('RedSpellUpgrade03', 'Stoked', '+1 Power.', [('StatSpellPower', 1)], 'Rare', pal=R)]
 red_unit_up = [upg('RedUnitUpgrade01', 'Burning Edge', '+2 Power.', [('StatPower', 2)], 'Common', pal=R),
-               upg('RedUnitUpgrade02', 'Cleave', 'Excess damage spills into the next enemy.', [('SpillEffect', 0)], 'Rare', 0, 3, pal=R)]
+               upg('RedUnitUpgrade02', 'Cleave', 'Excess damage spills into the next enemy.', [('SpillEffect', 0)], 'Rare', 0, 3, pal=R),
+               upg('RedUnitUpgrade03', 'Phoenix Feather', 'When destroyed, returns with full health once.', [('ResurrectEffect', 1)], 'Epic', 0, 1, pal=R, icon='feather')]
 red_mon_up = [floorspace_up('Red', R), upg('RedMonarchUpgrade02', 'Hotter Crown', 'Your spells in hand have +1 more Power.', [('RedMonarchEffect', 1)], 'Epic', 1, 2, pal=R)]
 faction('Faction03', 'The Ember Throne', 'Fire-priests of the burning peaks.', 'Spells hit hard and often; units grow with every spell and cleave through the enemy ranks.',
         'Higher levels unlock the Inferno Drake and Inferno.', [0.88, 0.31, 0.10, 1], 'RedMonarch',
@@ -317,10 +320,12 @@ bc = [
       ability=C('RetargetAllEnemiesOnFloor', abilityToPerform=APPLY('Stunned', 1)), icon='snowflake-2', pal=B),
 ]
 blue_spell_up = [upg('BlueSpellUpgrade01', 'Deepened', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=B),
-                 upg('BlueSpellUpgrade02', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=B, icon='echo-ripples')]
+                 upg('BlueSpellUpgrade02', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=B, icon='echo-ripples'),
+                 upg('BlueSpellUpgrade03', 'Swift Casting', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=B, icon='two-coins')]
 blue_unit_up = [upg('BlueUnitUpgrade01', 'Plating', '+2 Armor.', [('StatArmor', 2)], 'Common', pal=B),
                 upg('BlueUnitUpgrade02', 'Sturdy', '+4 health.', [('StatHealth', 4)], 'Common', pal=B),
-                upg('BlueUnitUpgrade03', 'Thorns', 'When attacked, deals 2 damage back.', [('ReflectEffect', 2)], 'Rare', pal=B)]
+                upg('BlueUnitUpgrade03', 'Thorns', 'When attacked, deals 2 damage back.', [('ReflectEffect', 2)], 'Rare', pal=B),
+                upg('BlueUnitUpgrade04', 'Aegis Rune', 'Blocks the first hit.', [('Block', 0)], 'Epic', 0, 2, pal=B, icon='bell-shield')]
 blue_mon_up = [floorspace_up('Blue', B), upg('BlueMonarchUpgrade02', 'Tidal Blessing', '+10 health.', [('StatHealth', 10)], 'Common', pal=B),
                upg('BlueMonarchUpgrade03', 'Springs', 'Heals 1 more at the start of its turn.', [('RegenEffect', 1)], 'Rare', 1, pal=B)]
 faction('Faction04', 'The Tidewall', 'Guardians of the drowned coast.', 'Outlast the enemy behind armor, blocks and healing; freeze their strongest and let them break on your walls.',
@@ -381,7 +386,8 @@ yellow_spell_up = [upg('YellowSpellUpgrade07', 'Grave Echo', 'Your first targete
                    upg('YellowSpellUpgrade09', 'Blood Price', 'After casting: sacrifices your front non-monarch unit there to destroy a random enemy minion there.', [('YellowSpellUpgrade09Effect', 0)], 'Rare', pal=Y)]
 yellow_unit_up = [upg('YellowUnitUpgrade05', 'Inheritance', 'Deathwish: a random ally on its floor gains 3 Power.', [('YellowUnitUpgrade05Effect', 0)], 'Common', pal=Y),
                   upg('YellowUnitUpgrade06', 'Pestilent Death', 'Deathwish: plagues two random enemies opposite by 5.', [('YellowUnitUpgrade06Effect', 0)], 'Rare', pal=Y),
-                  upg('YellowUnitUpgrade01', 'Rotten Strength', '+2 Power.', [('StatPower', 2)], 'Common', pal=Y)]
+                  upg('YellowUnitUpgrade01', 'Rotten Strength', '+2 Power.', [('StatPower', 2)], 'Common', pal=Y),
+                  upg('YellowUnitUpgrade02', 'Undying', 'When destroyed, returns with full health once.', [('ResurrectEffect', 1)], 'Epic', 0, 1, pal=Y, icon='raise-zombie')]
 yellow_mon_up = [floorspace_up('Yellow', Y), upg('YellowMonarchUpgrade02', 'Bone Throne', '+8 health.', [('StatHealth', 8)], 'Common', pal=Y)]
 faction('Faction05', 'The Yellow Rot', 'A cult that feeds on the dead.', 'Sacrifice your own to fill the floors with corpses, then turn corpses into plague and raw strength.',
         'Higher levels unlock the Bone Colossus and Corpse Explosion.', [0.83, 0.72, 0.16, 1], 'YellowMonarch',
@@ -428,9 +434,11 @@ nc = [
  card('GreenSpell07', 'Spell', 'Weaken', 'Set an enemy\'s Power to 1.', 2, 0, 'Epic', target=ENEMY(), ability=C('AlterStatToValue', statID='Power', value=1), icon='broken-shield', pal=N),
 ]
 green_spell_up = [upg('GreenSpellUpgrade01', 'Wild Growth', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=N),
-                  upg('GreenSpellUpgrade02', 'Thrifty', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=N)]
+                  upg('GreenSpellUpgrade02', 'Thrifty', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=N),
+                  upg('GreenSpellUpgrade03', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=N, icon='echo-ripples')]
 green_unit_up = [upg('GreenUnitUpgrade01', 'Claws', '+2 Power.', [('StatPower', 2)], 'Common', pal=N),
-                 upg('GreenUnitUpgrade02', 'Bloodthirst', 'Heals by the damage it deals, 3 times.', [('LifestealEffect', 3)], 'Rare', pal=N)]
+                 upg('GreenUnitUpgrade02', 'Bloodthirst', 'Heals by the damage it deals, 3 times.', [('LifestealEffect', 3)], 'Rare', pal=N),
+                 upg('GreenUnitUpgrade03', 'Trophy Hunter', 'Slaughter: gains 1 Power and health.', [('SlaughterGrowEffect', 1)], 'Epic', pal=N, icon='blood')]
 green_mon_up = [floorspace_up('Green', N), upg('GreenMonarchUpgrade02', 'Heartwood', '+8 health.', [('StatHealth', 8)], 'Common', pal=N)]
 faction('Faction06', 'The Wildwood', 'Beasts and druids of the old forest.', 'Feed your beasts and let their pride grow; every kill makes them stronger.',
         'Higher levels unlock the Elder Treant and the Call of the Wild.', [0.25, 0.62, 0.25, 1], 'GreenMonarch',
@@ -442,6 +450,8 @@ current_file[0] = 'general'
 W = ['#f4f0e0', '#8c8470', '#1a1810']
 card('GeneralCard01', 'Spell', 'Doubt', 'Unplayable. Leaves your deck for the battle at the end of the turn.', 1, 0, icon='uncertainty', pal=['#d0c0e0', '#5a4a6a', '#140c1c'])
 card('GeneralCard02', 'Spell', 'Dull Stone', 'Unplayable. Perhaps someone knows what it hides.', 0, 0, icon='stone-pile', pal=W)
+card('GeneralCard03', 'Spell', 'Awakened Stone', 'Deal {{X}} damage to every enemy on a floor.', 1, 8, 'Legendary', target=C('TargetRestrictionAnyUnit', canTargetFloor=True),
+     ability=C('RetargetAllEnemiesOnFloor', abilityToPerform=DMG_P()), icon='crystal-growth', pal=W)
 card('ShopUnitEventCard', 'Support', 'Unit Shop', 'Visit a shop that sells units.', 0, 0, 1, icon='shop', pal=W)
 card('ShopSpellEventCard', 'Support', 'Spell Shop', 'Visit a shop that sells spells.', 0, 0, 1, icon='spell-book', pal=W)
 eff('AscensionWeakness', 'Frail Crown', '{{X}} less health.', [stat_by_charges('MaxHealth', -1)], good=False, icon='broken-heart')
