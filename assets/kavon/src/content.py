@@ -92,6 +92,9 @@ def faction(fid, name, desc, playstyle, levelup, color, monarch, deck, heroes, f
     terms[fid + 'PlaystyleItemDescription'] = playstyle
     terms[fid + 'LevelUpInfoItemDescription'] = levelup
     pic(fid, icon, ['#ffffff', '#%02x%02x%02x' % tuple(int(c * 255) for c in color[:3]), '#101010'])
+    # The run-start menu shows the first hero's still portrait.
+    first = sprites['kavon/' + heroes[0]]
+    sprites['kavon/' + heroes[0] + 'Portrait'] = dict(first, size=[512, 512])
     FACTIONS.append(fid)
 
 def hero_pair(prefix, pal, a, b):
