@@ -200,7 +200,10 @@ eff('PurpleEchoEffect', 'Mirror Image', 'Warcry: summons a copy of a random enem
 eff('PurpleRiftEffect', 'Rift Blessing', 'The first unit you bring to each floor gains 2 Power.', [C('TriggerFirstUnitSummonedPerFloor', abilityToPerform=APPLY('StatPower', 2))], icon='portal')
 eff('PurpleRiftStep', 'Rift Step', 'Frenzy: steps through a rift to the back of the ground floor and gains Endless Melee.',
     [C('TriggerFrenzyTargetSelf', abilityToPerform=C('TeleportToBackOfLowerFloorOrBottom', hollinEffectTemplate='HollinEffect'))], icon='magic-portal')
-eff('PurpleArchonEffect', 'Reawakening', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish.', [WARCRY(C('RetargetRandomAllyOnFloor', notThisUnit=True, abilityToPerform=C('ActivateWarcryAndDeathwish')))], icon='angel-wings')
+# Another Archon is left alone: two of them would wake each other without end.
+eff('PurpleArchonEffect', 'Reawakening', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish (not another Archon).',
+    [WARCRY(C('RetargetRandomAllyOnFloor', notThisUnit=True, abilityToPerform=C('PerformConditionalAbilities', condition=C('ConditionTargetUnitMatchesID', uniqueID='PurpleUnit06'),
+                                                                                   falseAbility=C('ActivateWarcryAndDeathwish'))))], icon='angel-wings')
 purple_heroes = hero_pair('Purple', P,
     ('PurpleHero01', 'Herald', 'Warcry: summons 2 random champions beside it.', 3, 3, 12, [('PurpleHeraldEffect', 2)], 'knight-banner', 'Warcry: summons 2 random champions beside it.'),
     ('PurpleHero02', 'Grand Conjurer', 'Start of turn: summons a random unit of your faction on its floor.', 4, 2, 12, [('PurpleConjureEffect', 0)], 'wizard-staff', 'Start of turn: summons a random unit of your faction on its floor.'))
@@ -216,7 +219,7 @@ pc = [
  card('PurpleUnit03', 'Minion', 'Shapeshifter', 'Warcry: becomes a copy of another ally on its floor, keeping its upgrades.', 2, 2, 4, 'Rare', 0, [('WarcryReplaceWithAnotherAlliedUnitNotMonarchOrHero', 0)], icon='duality-mask', pal=P),
  card('PurpleUnit04', 'Minion', 'Gatekeeper', 'Warcry: summons a random unit of your faction on its floor.', 3, 3, 5, 'Rare', 0, [('PurpleGateEffect', 0)], icon='magic-gate', pal=P),
  card('PurpleUnit05', 'Minion', 'Echo Knight', 'Warcry: summons a copy of a random enemy opposite.', 4, 4, 7, 'Epic', 0, [('PurpleEchoEffect', 0)], icon='mirror-mirror', pal=P),
- card('PurpleUnit06', 'Minion', 'Archon', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish.', 5, 5, 10, 'Legendary', 2, [('PurpleArchonEffect', 0)], icon='angel-wings', pal=P),
+ card('PurpleUnit06', 'Minion', 'Archon', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish (not another Archon).', 5, 5, 10, 'Legendary', 2, [('PurpleArchonEffect', 0)], icon='angel-wings', pal=P),
  card('PurpleUnit07', 'Minion', 'Rift Walker', 'Frenzy: steps through a rift to the back of the ground floor and gains Endless Melee.', 2, 3, 5, 'Rare', 1,
       [('PurpleRiftStep', 1)], icon='magic-portal', pal=P),
  card('PurpleHelper01', 'Support', 'Candle Bearer', 'Allies on its floor have +1 Power.', 1, 0, 3, 'Common', 0, [('PowerAura', 1)], icon='candle-flame', pal=P),

@@ -305,18 +305,20 @@ public class TriggerDeathwishReduceARandomSpellToZeroCost : Trigger
     }
 }
 
-/// <summary>Brings its unit back where it died, spending one charge.</summary>
+/// <summary>Brings its unit back where it died, spending one charge. The charge is spent before the unit
+/// returns: a reaction to its return may destroy it again at once (a self-sacrificing warcry), and it must then
+/// find one charge fewer, or the return would repeat without end.</summary>
 public class TriggerResurrect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if (gameEvent is not GameEventUnitDestroyedFinal d || !TriggerRules.Own(thisCard, gameEvent) || thisCard is not Unit self) return;
         int a = thisEffect.GetCharges();
-        if (a <= 0 || d.oldFloor == null) return;
+        // Another effect (a deathwish) may have brought it back already: it returns only once.
+        if (a <= 0 || d.oldFloor == null || Lib.OnBoard(self)) return;
         int pos = Math.Clamp(d.oldPosition, 0, self.player.GetFloorByIndex(d.oldFloor.index).units.Count);
         if (!self.CanSummonToFloor(d.oldFloor.index, pos)) return;
         self.ResetStatsAndEffects(self);
-        self.SummonToFloor(self, d.oldFloor.index, pos, false, true);
         var e = FirstResurrect(self);
         if (e == null)
         {
@@ -324,6 +326,7 @@ public class TriggerResurrect : Trigger
             e = FirstResurrect(self);
         }
         e?.RemoveCharges(self, e.GetCharges() - a + 1, false);
+        self.SummonToFloor(self, d.oldFloor.index, pos, false, true);
         PerformTrigger(thisCard, thisEffect, null);
     }
 

@@ -82,7 +82,7 @@ public class TriggerYellowUnit04Effect : Trigger
         if (opposite.Count == 0) return;
         var back = opposite[^1];
         back.SufferDamage(thisCard, 5);
-        if (back.GetCurrentHealth() > 0) return;
+        if (back.GetCurrentHealth() > 0 || Lib.OnBoard(self)) return;
         self.ResetStatsAndEffects(self);
         int pos = Math.Clamp(d.oldPosition, 0, self.player.GetFloorByIndex(d.oldFloor.index).units.Count);
         self.SummonToFloor(self, d.oldFloor.index, pos, false);

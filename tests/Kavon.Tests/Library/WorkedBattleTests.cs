@@ -131,3 +131,37 @@ public class WorkedBattleTests
         Assert.NotNull(knight.GetEffectByID("HollinEffect"));
     }
 }
+
+public class ReturnFromDeathTests
+{
+    static bool OnBoard(Card c) => c.GetZone() == CardZone.Board;
+
+    [Fact]
+    public void A_self_sacrificing_warcry_with_resurrection_ends_when_the_charges_do()
+    {
+        var b = RealBattle.Empty("YellowMonarch", factionID: "Faction05");
+        b.Enemy("EnemyTroll", 0);
+        var zealot = (Unit)b.bm.player1.CreateCard(null, RealBattle.Set.Card("YellowHelper04"));
+        zealot.AddOrCreateEffectFromDefinition(null, RealBattle.Set.Effect("ResurrectEffect"), 2);
+        zealot.SummonToFloor(zealot, 0, 0, false);
+        // It sacrifices itself on every arrival: back twice, then gone for good.
+        Assert.False(OnBoard(zealot));
+        Assert.Equal(3, b.bm.gameEvents.Count(e => e is GameEventUnitSacrificed && e.gameEventCard == zealot));
+        Assert.Null(zealot.GetEffectByID("ResurrectEffect"));
+    }
+
+    [Fact]
+    public void A_unit_brought_back_by_two_effects_stands_once()
+    {
+        var b = RealBattle.Empty("YellowMonarch", factionID: "Faction05");
+        var revenant = b.Human("YellowUnit04", 0);
+        // As the Undying upgrade gives it, so that the deathwish's return keeps it.
+        revenant.AddOrCreateEffectFromDefinition(null, RealBattle.Set.Effect("ResurrectEffect"), 1).isUpgradeEffect = true;
+        var back = b.Enemy("EnemyImp", 0);
+        revenant.DestroyUnit(null);
+        Assert.False(OnBoard(back));
+        Assert.True(OnBoard(revenant));
+        Assert.Single(b.bm.player1.floors[0].units);
+        Assert.Equal(1, revenant.GetEffectChargesByID("ResurrectEffect"));
+    }
+}
