@@ -475,7 +475,13 @@ eff('EnemyPlagueAura', 'Pestilence', 'Start of turn: plagues a random enemy anyw
 eff('EnemyRaiseDead', 'Raise Dead', 'Start of turn: raises a skeleton on its floor.', [C(SOT, abilityToPerform=C('SummonRandomUnitTemplate', unitTemplates=['EnemySkeleton']))], icon='raise-zombie')
 eff('EnemyMonarchBane', 'Kingslayer', 'Strikes back at the monarch for every hit the monarch lands on it.', [C('TriggerAttackedByMonarchTargetAttacker', abilityToPerform=C('DealDamage', amount=3))], icon='crossed-swords')
 
+# Every boss grows angrier by the turn, so that no battle can stall for ever.
+eff('BossWrath', 'Wrath', 'Start of turn: gains {{X}} Power.', [C(SOT, abilityToPerform=C('GainPowerEqualToCharges'))], icon='enrage')
+
 def enemy(id, name, desc, p, h, fx=(), icon='orc-head', ctype='Minion', armor=0):
+    if ctype == 'Boss':
+        fx = list(fx) + [('BossWrath', 1)]
+        desc = desc + ' Start of turn: gains 1 Power.'
     return card(id, ctype, name, desc, 0, p, h, 'Common', 0, fx, armor=armor, icon=icon, pal=EB if ctype == 'Boss' else E)
 
 enemy('EnemyImp', 'Imp', 'A small, spiteful demon.', 1, 3, icon='imp-laugh')

@@ -5,16 +5,13 @@ namespace Kavon.Tests.Library;
 
 public class RandomBattleTests
 {
+    /// <summary>Every faction against every battle node, the tutorial included.</summary>
     public static TheoryData<string, string> Matchups()
     {
         var data = new TheoryData<string, string>();
-        string[] battles = { "Battle01A", "Battle02A", "Battle03B", "Battle04A", "Battle05A", "Battle06A", "Battle07A" };
-        for (int f = 1; f <= 6; f++)
-            data.Add("Faction0" + f, battles[(f - 1) % battles.Length]);
-        data.Add("Faction05", "Battle07A");
-        data.Add("Faction01", "Battle01B");
-        data.Add("Faction02", "Battle03A");
-        data.Add("Faction03", "Tutorial");
+        foreach (var f in RealBattle.Set.factions)
+            foreach (var b in RealBattle.Set.battles)
+                data.Add(f.UniqueID, b.UniqueID);
         return data;
     }
 
@@ -53,7 +50,7 @@ public class RandomBattleTests
     [MemberData(nameof(Matchups))]
     public void A_seeded_random_battle_plays_to_its_end_and_the_forecast_changes_nothing(string factionID, string battleID)
     {
-        for (int seed = 1; seed <= 8; seed++)
+        for (int seed = 1; seed <= 3; seed++)
         {
             using var log = new LogCapture();
             var b = new RealBattle(factionID, battleID, seed, enemyTrack: seed % 3 - 1);
