@@ -144,7 +144,7 @@ grey_heroes = hero_pair('Grey', G,
 
 card('GreyMonarch', 'Monarch', 'Warden of the Marches', 'Allies on its floor have +1 Power.', 0, 2, 30, 'Legendary', 0, [('PowerAura', 1)], icon='crenel-crown', pal=G)
 gc = [
- card('GreyUnit01', 'Minion', 'Marsh Wolf', '+1 Power for each other ally on its floor.', 1, 2, 4, 'Common', 0, [('GreyPackStrength', 1)], icon='wolf-head', pal=G),
+ card('GreyUnit01', 'Minion', 'Marsh Wolf', '+1 Power for each other ally on its floor.', 1, 2, 5, 'Common', 0, [('GreyPackStrength', 1)], icon='wolf-head', pal=G),
  card('GreyUnit02', 'Minion', 'Ridge Hound', 'Attacks once more for each other ally on its floor.', 2, 2, 5, 'Common', 0, [('Multistrike', 0), ('GreyPackHunter', 0)], icon='wolf-howl', pal=G),
  card('GreyUnit06', 'Minion', 'Alpha Wolf', 'Units on its floor count the enemies opposite in their pack.', 3, 4, 7, 'Rare', 0, [('GreyUnit06Effect', 0)], icon='wolf-head', pal=G),
  card('GreyUnit09', 'Minion', 'Chainwarden', 'Warcry: pins every enemy opposite and gains 10 Armor for each.', 4, 3, 8, 'Epic', 0, [('GreyUnit09Effect', 0)], icon='crossed-chains', pal=G),
@@ -336,7 +336,7 @@ blue_mon_up = [floorspace_up('Blue', B), upg('BlueMonarchUpgrade02', 'Tidal Bles
                upg('BlueMonarchUpgrade03', 'Springs', 'Heals 1 more at the start of its turn.', [('RegenEffect', 1)], 'Rare', 1, pal=B)]
 faction('Faction04', 'The Tidewall', 'Guardians of the drowned coast.', 'Outlast the enemy behind armor, blocks and healing; freeze their strongest and let them break on your walls.',
         'Higher levels unlock the Leviathan and Tidal Renewal.', [0.18, 0.50, 0.78, 1], 'BlueMonarch',
-        ['BlueUnit01', 'BlueUnit01', 'BlueUnit02', 'BlueHelper01', 'BlueSpell01', 'BlueSpell02', 'BlueSpell03', 'BlueSpell03'],
+        ['BlueUnit01', 'BlueUnit01', 'BlueUnit02', 'BlueUnit02', 'BlueHelper01', 'BlueSpell01', 'BlueSpell03', 'BlueSpell03'],
         blue_heroes, bc, blue_spell_up, blue_unit_up, blue_mon_up, 'trident')
 
 # ---------------------------------------------------------------- Faction05: yellow, the plague (corpse counters show only for this id)
@@ -508,7 +508,7 @@ enemy('Boss03', 'Iron Warden', 'Start of turn: gains 3 Armor. Strikes back at th
 enemy('Boss04', 'Rat King', 'Start of turn: plagues a random enemy anywhere by 3.', 5, 42, [('EnemyPlagueAura', 3)], icon='rat', ctype='Boss')
 enemy('Boss05', 'Storm Giant', 'Attacks 1 extra time. Its floor keeps fighting while both sides stand there.', 6, 52, [('Multistrike', 1), ('HollinEffect', 0)], icon='giant', ctype='Boss')
 enemy('Boss06', 'Lich', 'Start of turn: raises a skeleton on its floor. When attacked, deals 2 damage back.', 6, 64, [('EnemyRaiseDead', 0), ('ReflectEffect', 2)], icon='crowned-skull', ctype='Boss')
-enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrage: gains 1 Power.', 8, 90, [('SpillEffect', 0), ('EnragePowerEffect', 1)], icon='dragon-head', ctype='Boss')
+enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrage: gains 1 Power.', 7, 70, [('SpillEffect', 0), ('EnragePowerEffect', 1)], icon='dragon-head', ctype='Boss')
 
 # The bonus enemies: at most one joins a battle.
 enemy('BonusTreasureGoblin', 'Treasure Goblin', 'A goblin weighed down by loot.', 1, 8, icon='two-coins')
@@ -539,11 +539,11 @@ battle('Battle03B', 3, 'The Broken Bridge', 'Powder goblins have mined the bridg
 battle('Battle04A', 4, 'The Plague Sewers', 'The rats carry more than filth.',
        [['EnemyCultist', 'EnemySkeleton'], ['EnemyWarlock'], ['EnemyCultist', 'EnemyBerserker'], ['Boss04', 'EnemyCultist'], ['EnemyWarlock', 'EnemySkeleton']])
 battle('Battle05A', 5, 'The Storm Peaks', 'Thunder rolls over the peaks.',
-       [['EnemyBerserker', 'EnemyOrc'], ['EnemyTroll'], ['EnemyWraith', 'EnemyArcher'], ['Boss05'], ['EnemyOgre', 'EnemyGoblin'], ['EnemyBerserker']])
+       [['EnemyBerserker', 'EnemyOrc'], ['EnemyTroll'], ['EnemyWraith', 'EnemyArcher'], ['EnemyOgre', 'EnemyGoblin'], ['Boss05'], ['EnemyBerserker']])
 battle('Battle06A', 6, 'The Crypt', 'The dead do not rest here.',
-       [['EnemySkeleton', 'EnemySkeleton', 'EnemyWraith'], ['EnemyGolem'], ['EnemyWarlock', 'EnemyCultist'], ['Boss06', 'EnemySkeleton'], ['EnemyOgre'], ['EnemyWraith', 'EnemyWarlock']])
+       [['EnemySkeleton', 'EnemyWraith'], ['EnemyGolem'], ['EnemyWarlock', 'EnemyCultist'], ['EnemyOgre'], ['Boss06'], ['EnemyWraith', 'EnemySkeleton']])
 battle('Battle07A', 7, 'The Dragon\'s Lair', 'The last battle: the Dread Dragon wakes.',
-       [['EnemyDrake', 'EnemyBerserker'], ['EnemyGolem', 'EnemyWarlock'], ['EnemyOgre', 'EnemyTroll'], ['EnemyDrake', 'EnemyWraith'], ['Boss07'], ['EnemyDrake']])
+       [['EnemyDrake'], ['EnemyGolem', 'EnemyWarlock'], ['EnemyBerserker', 'EnemyTroll'], ['EnemyWraith'], ['Boss07'], ['EnemyDrake']])
 
 # ---------------------------------------------------------------- the tutorial battle: a fixed hand, never part of a run
 current_file[0] = 'tutorial'
