@@ -193,8 +193,8 @@ P = ['#f0dcff', '#8e44ad', '#1e0a2a']
 eff('PurplePresence', 'Court of Champions', 'Round 1: summons {{X}} random champions beside it.', [C('TriggerStartOfRound', round=1, abilityToPerform=C('SummonRandomPresence'))], icon='crown')
 eff('PurpleHeraldEffect', 'Herald\'s Call', 'Warcry: summons {{X}} random champions beside it.', [WARCRY(C('SummonRandomPresence'))], icon='knight-banner')
 eff('PurpleConjureEffect', 'Conjurer', 'Start of turn: summons a random unit of your faction on its floor.', [C(SOT, abilityToPerform=C('SummonRandomUnit'))], icon='magic-gate')
-eff('PurpleWispBehind', 'Wisp Call', 'Warcry: summons a Wisp behind it.', [WARCRY(C('SummonUnitBehindIfPossible', cardDef='PurpleWisp'))], icon='spark-spirit')
-eff('PurpleWispDeath', 'Lingering Wisp', 'Deathwish: leaves a Wisp in its place.', [C('TriggerDeathwishSummonUnitInSamePosition', unitTemplate='PurpleWisp')], icon='spark-spirit')
+eff('PurpleWispBehind', 'Wisp Call', 'Warcry: summons a {{PurpleWisp}} behind it.', [WARCRY(C('SummonUnitBehindIfPossible', cardDef='PurpleWisp'))], icon='spark-spirit')
+eff('PurpleWispDeath', 'Lingering Wisp', 'Deathwish: leaves a {{PurpleWisp}} in its place.', [C('TriggerDeathwishSummonUnitInSamePosition', unitTemplate='PurpleWisp')], icon='spark-spirit')
 eff('PurpleGateEffect', 'Open Gate', 'Warcry: summons a random unit of your faction on its floor.', [WARCRY(C('SummonRandomPossibleUnit'))], icon='magic-gate')
 eff('PurpleEchoEffect', 'Mirror Image', 'Warcry: summons a copy of a random enemy opposite.', [WARCRY(C('RetargetRandomEnemyOnFloor', notBosses=True, abilityToPerform=C('SummonACopyOfTargetUnitIfPossible')))], icon='mirror-mirror')
 eff('PurpleRiftEffect', 'Rift Blessing', 'The first unit you bring to each floor gains 2 Power.', [C('TriggerFirstUnitSummonedPerFloor', abilityToPerform=APPLY('StatPower', 2))], icon='portal')
@@ -214,8 +214,8 @@ card('PurpleChampionSummon02', 'Support', 'Blade Champion', 'Attacks 1 extra tim
 card('PurpleChampionSummon03', 'Support', 'Banner Champion', 'Allies on its floor have +1 Power.', 0, 1, 5, 'Epic', 0, [('PowerAura', 1)], icon='knight-banner', pal=P)
 card('PurpleWisp', 'Support', 'Wisp', 'A faint helper.', 0, 1, 2, 'Common', 0, icon='spark-spirit', pal=P)
 pc = [
- card('PurpleUnit01', 'Minion', 'Acolyte', 'Warcry: summons a Wisp behind it.', 1, 2, 3, 'Common', 0, [('PurpleWispBehind', 0)], icon='hooded-figure', pal=P),
- card('PurpleUnit02', 'Minion', 'Wisp Keeper', 'Deathwish: leaves a Wisp in its place.', 2, 3, 4, 'Common', 0, [('PurpleWispDeath', 0)], icon='spark-spirit', pal=P),
+ card('PurpleUnit01', 'Minion', 'Acolyte', 'Warcry: summons a {{PurpleWisp}} behind it.', 1, 2, 3, 'Common', 0, [('PurpleWispBehind', 0)], icon='hooded-figure', pal=P),
+ card('PurpleUnit02', 'Minion', 'Wisp Keeper', 'Deathwish: leaves a {{PurpleWisp}} in its place.', 2, 3, 4, 'Common', 0, [('PurpleWispDeath', 0)], icon='spark-spirit', pal=P),
  card('PurpleUnit03', 'Minion', 'Shapeshifter', 'Warcry: becomes a copy of another ally on its floor, keeping its upgrades.', 2, 2, 4, 'Rare', 0, [('WarcryReplaceWithAnotherAlliedUnitNotMonarchOrHero', 0)], icon='duality-mask', pal=P),
  card('PurpleUnit04', 'Minion', 'Gatekeeper', 'Warcry: summons a random unit of your faction on its floor.', 3, 3, 5, 'Rare', 0, [('PurpleGateEffect', 0)], icon='magic-gate', pal=P),
  card('PurpleUnit05', 'Minion', 'Echo Knight', 'Warcry: summons a copy of a random enemy opposite.', 4, 4, 7, 'Epic', 0, [('PurpleEchoEffect', 0)], icon='mirror-mirror', pal=P),
@@ -225,7 +225,7 @@ pc = [
  card('PurpleHelper01', 'Support', 'Candle Bearer', 'Allies on its floor have +1 Power.', 1, 0, 3, 'Common', 0, [('PowerAura', 1)], icon='candle-flame', pal=P),
  card('PurpleHelper02', 'Support', 'Rift Warden', 'The first unit you bring to each floor gains 2 Power.', 2, 1, 5, 'Epic', 0, [('PurpleRiftEffect', 0)], icon='portal', pal=P),
  card('PurpleHelper03', 'Support', 'Familiar', 'Warcry: draw a card.', 1, 1, 2, 'Rare', 0, [('DrawOnWarcry', 0)], icon='barn-owl', pal=P),
- card('PurpleSpell01', 'Spell', 'Conjure Wisp', 'Summon a Wisp on a floor.', 0, 0, target=ANY(True), ability=C('SummonAUnitTemplate', unitTemplate='PurpleWisp'), icon='spark-spirit', pal=P),
+ card('PurpleSpell01', 'Spell', 'Conjure Wisp', 'Summon a {{PurpleWisp}} on a floor.', 0, 0, target=ANY(True), ability=C('SummonAUnitTemplate', unitTemplate='PurpleWisp'), icon='spark-spirit', pal=P),
  card('PurpleSpell02', 'Spell', 'Arcane Bolt', 'Deal {{X}} damage to an enemy.', 1, 3, target=ENEMY(), ability=DMG_P(), icon='magic-swirl', pal=P),
  card('PurpleSpell03', 'Spell', 'Summoning Circle', 'Summon two random units of your faction on an ally\'s floor.', 2, 0, 'Rare', target=FRIEND(),
       ability=C('RepeatOnTarget', performCount=2, abilityToPerform=C('SummonRandomUnit')), icon='pentacle', pal=P),
@@ -241,8 +241,8 @@ purple_spell_up = [upg('PurpleSpellUpgrade01', 'Echo', 'After casting, add a fle
                    upg('PurpleSpellUpgrade02', 'Attuned', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=P),
                    upg('PurpleSpellUpgrade03', 'Swift Casting', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=P, icon='two-coins')]
 purple_unit_up = [upg('PurpleUnitUpgrade01', 'Warded', '+3 health.', [('StatHealth', 3)], 'Common', pal=P),
-                  upg('PurpleUnitUpgrade02', 'Wisp Call', 'Warcry: summons a Wisp behind it.', [('PurpleWispBehind', 0)], 'Rare', pal=P),
-                  upg('PurpleUnitUpgrade03', 'Lingering Soul', 'Deathwish: leaves a Wisp in its place.', [('PurpleWispDeath', 0)], 'Epic', pal=P)]
+                  upg('PurpleUnitUpgrade02', 'Wisp Call', 'Warcry: summons a {{PurpleWisp}} behind it.', [('PurpleWispBehind', 0)], 'Rare', pal=P),
+                  upg('PurpleUnitUpgrade03', 'Lingering Soul', 'Deathwish: leaves a {{PurpleWisp}} in its place.', [('PurpleWispDeath', 0)], 'Epic', pal=P)]
 purple_mon_up = [floorspace_up('Purple', P), upg('PurpleMonarchUpgrade02', 'Larger Court', 'Round 1: summons one more champion.', [('PurplePresence', 1)], 'Epic', 1, 2, pal=P)]
 faction('Faction02', 'The Violet Court', 'Conjurers who never fight alone.', 'Fill your floors with summons and champions; copy allies and enemies alike.',
         'Higher levels unlock the Archon and the Grand Summons.', [0.56, 0.27, 0.68, 1], 'PurpleMonarch',
@@ -472,7 +472,7 @@ EB = ['#ffe0a0', '#b02020', '#200404']
 eff('EnemyHealAllies', 'Dark Mending', 'Start of turn: heals every ally on its floor by {{X}}.', [C(SOT, abilityToPerform=C('RetargetAlliesOfThisUnitOnFloor', abilityToPerform=C('HealEqualToCharges')))], good=True, icon='heart-plus')
 eff('EnemyCurseBolt', 'Curse Bolt', 'Start of turn: deals {{X}} damage to a random enemy on its floor.', [C(SOT, abilityToPerform=C('RetargetRandomEnemyOnFloor', abilityToPerform=C('DealDamageEqualToCharges')))], icon='evil-hand')
 eff('EnemyPlagueAura', 'Pestilence', 'Start of turn: plagues a random enemy anywhere by {{X}}.', [C('TriggerStartOfTurn', abilityToPerform=C('RetargetRandomEnemyAnyFloor', abilityToPerform=C('ApplyEffectChargesEqualChargesOfThisEffect', effectDefinition='PlagueEffect')))], icon='biohazard')
-eff('EnemyRaiseDead', 'Raise Dead', 'Start of turn: raises a skeleton on its floor.', [C(SOT, abilityToPerform=C('SummonRandomUnitTemplate', unitTemplates=['EnemySkeleton']))], icon='raise-zombie')
+eff('EnemyRaiseDead', 'Raise Dead', 'Start of turn: raises a {{EnemySkeleton}} on its floor.', [C(SOT, abilityToPerform=C('SummonRandomUnitTemplate', unitTemplates=['EnemySkeleton']))], icon='raise-zombie')
 eff('EnemyMonarchBane', 'Kingslayer', 'Strikes back at the monarch for every hit the monarch lands on it.', [C('TriggerAttackedByMonarchTargetAttacker', abilityToPerform=C('DealDamage', amount=3))], icon='crossed-swords')
 
 # Every boss grows angrier by the turn, so that no battle can stall for ever.
@@ -507,7 +507,7 @@ enemy('Boss02', 'Swamp Hag', 'Start of turn: heals 3 and heals every ally on its
 enemy('Boss03', 'Iron Warden', 'Start of turn: gains 3 Armor. Strikes back at the monarch for every hit the monarch lands on it.', 5, 34, [('ArmorEachTurn', 3), ('EnemyMonarchBane', 0)], icon='visored-helm', ctype='Boss')
 enemy('Boss04', 'Rat King', 'Start of turn: plagues a random enemy anywhere by 3.', 5, 42, [('EnemyPlagueAura', 3)], icon='rat', ctype='Boss')
 enemy('Boss05', 'Storm Giant', 'Attacks 1 extra time. Its floor keeps fighting while both sides stand there.', 6, 52, [('Multistrike', 1), ('HollinEffect', 0)], icon='giant', ctype='Boss')
-enemy('Boss06', 'Lich', 'Start of turn: raises a skeleton on its floor. When attacked, deals 2 damage back.', 6, 64, [('EnemyRaiseDead', 0), ('ReflectEffect', 2)], icon='crowned-skull', ctype='Boss')
+enemy('Boss06', 'Lich', 'Start of turn: raises a {{EnemySkeleton}} on its floor. When attacked, deals 2 damage back.', 6, 64, [('EnemyRaiseDead', 0), ('ReflectEffect', 2)], icon='crowned-skull', ctype='Boss')
 enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrage: gains 1 Power.', 7, 70, [('SpillEffect', 0), ('EnragePowerEffect', 1)], icon='dragon-head', ctype='Boss')
 
 # The bonus enemies: at most one joins a battle.
@@ -560,7 +560,7 @@ current_file[0] = 'seasonal'
 H = ['#ffd080', '#e07010', '#200c00']
 card('HalloweenUnit01', 'Support', 'Jack-o\'-Lantern', 'A grinning pumpkin that bites.', 1, 2, 3, 'Common', 0, icon='pumpkin-lantern', pal=H)
 card('HalloweenUnit02', 'Minion', 'Candy Ghoul', 'Deathwish: deals 3 damage to the front enemy.', 2, 3, 4, 'Rare', 0, [('DeathwishDealDamageFrontEnemy', 3)], icon='shambling-zombie', pal=H)
-card('HalloweenSpell01', 'Spell', 'Pumpkin Harvest', 'Deal {{X}} damage to every enemy on a floor; each one destroyed leaves you a Jack-o\'-Lantern.', 2, 3, 'Epic', target=ENEMY(),
+card('HalloweenSpell01', 'Spell', 'Pumpkin Harvest', 'Deal {{X}} damage to every enemy on a floor; each one destroyed leaves you a {{HalloweenUnit01}}.', 2, 3, 'Epic', target=ENEMY(),
      ability=C('HalloweenSpell01Ability', unitToSummon='HalloweenUnit01'), icon='pumpkin', pal=H)
 card('HalloweenSpell02', 'Spell', 'Trick or Treat', 'Summon 3 random seasonal units on a floor.', 2, 0, 'Rare', target=C('TargetRestrictionAnyUnit', canTargetFloor=True), ability=C('HalloweenSpell02Ability'), icon='candy-canes', pal=H)
 SEASONAL = ['HalloweenUnit01', 'HalloweenUnit02', 'HalloweenSpell01', 'HalloweenSpell02']
