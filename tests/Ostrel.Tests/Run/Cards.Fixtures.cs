@@ -82,13 +82,13 @@ public class Artifact52 : Artifact, ITreasure { public int GetGoldValue() => 20;
 public class Artifact53 : Artifact, ITreasure { public int GetGoldValue() => 30; }
 public class OtherCard04 : OtherCard { }
 
-/// <summary>The fixture hero, under the Monk's id (its achievements test for it by class).</summary>
-public class MonkHero01 : Hero
+/// <summary>The fixture hero; the concrete classes take the heroes' ids, which achievements test by class.</summary>
+public abstract class FixtureHero : Hero
 {
-    public MonkHero01() { baseHP = 40; initialPower = 0; SetupNewHero(); }
+    protected FixtureHero() { baseHP = 40; initialPower = 0; SetupNewHero(); }
 
     public override List<Card> StartingDeck() => new()
-        { new MonkHero01(), new FixtureStrike(), new FixtureStrike(), new FixtureStrike(), new FixtureSword() };
+        { (Hero)System.Activator.CreateInstance(GetType()), new FixtureStrike(), new FixtureStrike(), new FixtureStrike(), new FixtureSword() };
 
     public override List<Card> SwappableCards() => new()
         { new FixtureSword(), new FixtureTreasure(), new FixtureStrike(), new FixtureStrike(), new FixtureAxe(), new FixtureSkill() };
@@ -106,3 +106,10 @@ public class MonkHero01 : Hero
 
     public override int GetUnlockCost() => 0;
 }
+
+public class MonkHero01 : FixtureHero { }
+public class WarriorHero01 : FixtureHero { }
+public class SpellBladeHero01 : FixtureHero { }
+public class StalkerHero01 : FixtureHero { }
+public class KnightHero01 : FixtureHero { }
+public class DruidHero01 : FixtureHero { }

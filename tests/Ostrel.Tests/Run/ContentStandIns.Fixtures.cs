@@ -23,3 +23,7 @@ public class EnemyBoss07Phase00 : Boss { public EnemyBoss07Phase00() { baseHP = 
 public class OtherCard01 : OtherCard { }
 public class OtherCard02 : OtherCard { }
 public class OtherCard03 : OtherCard { }
+public class EffectHarmony : Effect { }
+public class DruidBuff01 : Effect { }
+public class DruidBuff02 : Effect { }
+public class DruidBuff03 : Effect { }

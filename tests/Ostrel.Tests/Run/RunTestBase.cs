@@ -53,14 +53,14 @@ public abstract class RunTestBase : IDisposable
     }
 
     /// <summary>A bare run with both sides and the fixture hero, for rules that need no floor.</summary>
-    protected static RunData BareRun(UserProfile p = null)
+    protected static RunData BareRun(UserProfile p = null, Hero hero = null)
     {
         p ??= NewProfile();
         var run = new RunData { userProfile = p, inRun = true, runID = nameof(MainRun) };
         run.random.Reseed(7);
         run.players.Add(new Player { runData = run, playerIndex = 0 });
         run.players.Add(new Player { runData = run, playerIndex = 1, isAIControlled = true });
-        run.AddCardToDeck(new MonkHero01(), false);
+        run.AddCardToDeck(hero ?? new MonkHero01(), false);
         p.runData = run;
         return run;
     }
