@@ -14,7 +14,7 @@ public class FixtureBoss : Boss
     public FixtureBoss() { baseHP = 5; initialPower = 1; SetupNewHero(); }
 }
 
-/// <summary>A playable attack: 3 damage to one enemy unit.</summary>
+/// <summary>A playable attack: 25 damage to one enemy unit.</summary>
 public class FixtureStrike : Skill
 {
     public override bool CanTarget(List<Target> targets)
@@ -25,7 +25,7 @@ public class FixtureStrike : Skill
 
     public override void PerformCastSpell(List<Target> targets)
     {
-        foreach (var t in targets) t.GetDefenderCard(runData)?.TakeDamageFrom(this, 3, DamageTag.Normal);
+        foreach (var t in targets) t.GetDefenderCard(runData)?.TakeDamageFrom(this, 25, DamageTag.Normal);
     }
 }
 
@@ -85,7 +85,7 @@ public class OtherCard04 : OtherCard { }
 /// <summary>The fixture hero; the concrete classes take the heroes' ids, which achievements test by class.</summary>
 public abstract class FixtureHero : Hero
 {
-    protected FixtureHero() { baseHP = 40; initialPower = 0; SetupNewHero(); }
+    protected FixtureHero() { baseHP = 200; initialPower = 0; SetupNewHero(); }
 
     public override List<Card> StartingDeck() => new()
         { (Hero)System.Activator.CreateInstance(GetType()), new FixtureStrike(), new FixtureStrike(), new FixtureStrike(), new FixtureSword() };
