@@ -36,9 +36,20 @@ public class DataControl : Component
             // The old file stays whole (the write is atomic); the next command tries again.
             Log.Error("Could not write the save file: " + e.Message);
         }
-        Preferences.SetFloat(SFXVolumeKey, settings.sfxVol);
-        Preferences.SetFloat(MusicVolumeKey, settings.musicVol);
-        Preferences.SetInt(LanguageKey, settings.languageInt);
+        StoreFloat(SFXVolumeKey, settings.sfxVol);
+        StoreFloat(MusicVolumeKey, settings.musicVol);
+        StoreInt(LanguageKey, settings.languageInt);
+    }
+
+    // The store rewrites its file on every set; a command that changed no setting should not pay for that.
+    static void StoreFloat(string key, float value)
+    {
+        if (!Preferences.HasKey(key) || Preferences.GetFloat(key) != value) Preferences.SetFloat(key, value);
+    }
+
+    static void StoreInt(string key, int value)
+    {
+        if (!Preferences.HasKey(key) || Preferences.GetInt(key) != value) Preferences.SetInt(key, value);
     }
 
     public void LoadData()
