@@ -35,12 +35,16 @@ public class Battle
         var list = new List<Card>();
         foreach (var p in runData.players)
             foreach (var c in p.cards)
-            {
-                if (c.cardLocation == CardLocation.RemovedFromGame || c.cardLocation == CardLocation.Inventory) continue;
-                if (c is Effect e && e.isRemoved) continue;
-                list.Add(c);
-            }
+                if (IsActive(c)) list.Add(c);
         return list;
+    }
+
+    /// <summary>Whether a card takes part in rules: not removed from the game, not in the inventory, not a
+    /// removed effect.</summary>
+    public static bool IsActive(Card c)
+    {
+        if (c.cardLocation == CardLocation.RemovedFromGame || c.cardLocation == CardLocation.Inventory) return false;
+        return !(c is Effect e && e.isRemoved);
     }
 
     public List<Unit> GetAllBoardUnits()
@@ -186,6 +190,9 @@ public class Battle
 
     public bool CheckEndGame()
     {
+        // A battle that has ended stays ended, whichever way it ended: without this, a turn end after a won
+        // battle would find no turn end at the top of the list and go on into a new turn.
+        if (Holds<GameEventGameEnded>()) return true;
         int winner;
         var hero = Side(0).GetHero();
         if (hero != null && hero.GetHP() <= 0) winner = 1;
@@ -226,5 +233,9 @@ public class Battle
     }
 
     /// <summary>The end check that runs after the command that killed units has returned.</summary>
-    internal void ScheduleEndCheck(float delay) => Tween.DelayedCall(delay, () => CheckEndGame());
+    internal void ScheduleEndCheck(float delay) => Tween.DelayedCall(delay, () =>
+    {
+        // A battle the run has already left behind is not ended again.
+        if (runData != null && ReferenceEquals(runData.battle, this)) CheckEndGame();
+    });
 }

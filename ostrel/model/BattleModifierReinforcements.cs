@@ -73,9 +73,12 @@ public class BattleModifierReinforcements : BattleModifier, IGameEventOccurred
         foreach (var name in names)
         {
             if (waveStopped) break;
-            if (Card.GetCardByUniqueID(name) is Unit unit) SummonUnit(unit);
+            if (CreateReinforcement(name) is Unit unit) SummonUnit(unit);
         }
     }
+
+    /// <summary>A new unit of the named class.</summary>
+    protected virtual Unit CreateReinforcement(string className) => Card.GetCardByUniqueID(className) as Unit;
 
     public void SummonUnit(Unit unit)
     {

@@ -173,7 +173,7 @@ public partial class Card
         className = GetUniqueID();
         BeforeSerialise();
         cardDataString = null;
-        cardDataString = PlainJson.Serialize(this);
+        cardDataString = FastPlainJson.Serialize(this);
     }
 
     public virtual void BeforeSerialise()

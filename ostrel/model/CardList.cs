@@ -58,7 +58,7 @@ public class CardList
     public static List<BattleModifier> GetAllBattleModifiers() => Create<BattleModifier>(
         Numbered("AscensionHero", 1, 5).Concat(Numbered("AscensionEnemies", 1, 5)).Concat(Numbered("AscensionBoss", 1, 5)));
 
-    public static List<Card> GetAllAchievements() =>
+    static List<Card> GetAllAchievements() =>
         Create<Card>(Numbered("Achievement", 1, 25).Concat(Numbered("Achievement", 51, 56)));
 
     static readonly string[] generalEffects =

@@ -90,7 +90,7 @@ public class GameEvent
     public string SaveToString()
     {
         BeforeSerialise();
-        return PlainJson.Serialize(this);
+        return FastPlainJson.Serialize(this);
     }
 
     void TakeSnapshot()
@@ -102,16 +102,29 @@ public class GameEvent
         var side0 = players[0];
         var hero = side0.GetHero();
         if (hero != null && !shown.Contains(hero)) shown.Add(hero);
+        // In battle every stat below asks all active cards; when none of them modifies a stat, its base
+        // value (bounded as the pipeline bounds it) is the answer, without asking each card again.
+        bool inBattle = battle.runData.IsInBattle();
+        bool anyCost = !inBattle, anyPower = !inBattle, anyHP = !inBattle;
+        if (inBattle)
+            foreach (var p in players)
+                foreach (var c in p.cards)
+                {
+                    if (!(c is ICostModifier || c is IPowerModifier || c is IMaxHitPointsModifier) || !Battle.IsActive(c)) continue;
+                    anyCost |= c is ICostModifier;
+                    anyPower |= c is IPowerModifier;
+                    anyHP |= c is IMaxHitPointsModifier;
+                }
         foreach (var c in shown)
         {
             saveIDs.Add(c.saveID);
-            costStats.Add(c.GetCost());
+            costStats.Add(anyCost ? c.GetCost() : Math.Max(0, c.GetInitialCost()));
             initialCostStats.Add(c.GetInitialCost());
             if (c is Unit u)
             {
-                powerStats.Add(u.GetPower(DamageTag.Normal, null));
+                powerStats.Add(anyPower ? u.GetPower(DamageTag.Normal, null) : Math.Max(0, u.GetInitialPower()));
                 initialPowerStats.Add(u.GetInitialPower());
-                int max = u.GetInitialHP();
+                int max = anyHP ? u.GetInitialHP() : Math.Max(0, u.initialHP);
                 hpStats.Add(max - u.missingHP);
                 baseHPStats.Add(max);
             }

@@ -11,7 +11,7 @@ internal static class Pipelines
         if (run == null) return result;
         if (run.IsInBattle())
         {
-            foreach (var c in run.battle.GetAllActiveCards()) if (c is T t) result.Add(t);
+            CollectActive(run.battle, result);
         }
         else
         {
@@ -26,9 +26,20 @@ internal static class Pipelines
     {
         var result = new List<T>();
         if (battle == null) return result;
-        foreach (var c in battle.GetAllActiveCards()) if (c is T t) result.Add(t);
+        CollectActive(battle, result);
         if (sorted) Sort(result);
         return result;
+    }
+
+    /// <summary>The active cards that are a T, in the active-card order, without building the full list.</summary>
+    static void CollectActive<T>(Battle battle, List<T> result) where T : class
+    {
+        foreach (var p in battle.runData.players)
+        {
+            var cards = p.cards;
+            for (int i = 0; i < cards.Count; i++)
+                if (cards[i] is T t && Battle.IsActive(cards[i])) result.Add(t);
+        }
     }
 
     /// <summary>Stable: ordinary modifiers before overrides, then older applications first.</summary>
