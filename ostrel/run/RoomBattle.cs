@@ -61,7 +61,7 @@ public partial class RoomBattle : Room
         pool.AddRange(Weapon.GetAllWeapons());
         foreach (var a in Artifact.GetAllArtifacts()) pool.Add(a);
         if (cursed) RemoveTreasures(pool);
-        pool.Shuffle(runData.random);
+        pool.Shuffle(RunData.RandomOf(runData));
         for (int i = 0; i < 2 && i < pool.Count; i++) rewardCardIDs.Add(pool[i].GetUniqueID());
     }
 
@@ -106,15 +106,15 @@ public partial class RoomBattle : Room
     protected List<Card> Pick(Rarity rarity, bool cursed)
     {
         var pool = RewardPool(rarity, cursed);
-        pool.Shuffle(runData.random);
+        pool.Shuffle(RunData.RandomOf(runData));
         if (pool.Count > 0) rewardCardIDs.Add(pool[0].GetUniqueID());
         return pool;
     }
 
     /// <summary>Rarity r, or x when a 1-in-10 draw comes up 0.</summary>
-    protected Rarity RarityOrOneInTen(Rarity r, Rarity x) => runData.random.Next(10) == 0 ? x : r;
+    protected Rarity RarityOrOneInTen(Rarity r, Rarity x) => RunData.RandomOf(runData).Next(10) == 0 ? x : r;
 
-    protected bool OneIn(int n) => runData.random.Next(n) == 0;
+    protected bool OneIn(int n) => RunData.RandomOf(runData).Next(n) == 0;
 
     /// <summary>The normal reward rule (also the mini-boss's, without the curse).</summary>
     protected void NormalRewards(bool cursed)
@@ -148,7 +148,7 @@ public partial class RoomBattleEasy : RoomBattle
         var pool = Pick(Rarity.Common, cursed);
         if (OneIn(4))
         {
-            pool.Shuffle(runData.random);
+            pool.Shuffle(RunData.RandomOf(runData));
             if (pool.Count > 0) rewardCardIDs.Add(pool[0].GetUniqueID());
         }
     }
