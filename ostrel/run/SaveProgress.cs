@@ -9,7 +9,7 @@ public class SaveProgress
     public Settings settings;
     public int buildInt;
 
-    public string SaveToString() => StringUtil.Crypt(PlainJson.Serialize(this));
+    public string SaveToString() => StringUtil.Crypt(FastPlainJson.Serialize(this));
 
     /// <summary>Throws for text that cannot be decrypted or parsed; callers decide what to keep.</summary>
     public static SaveProgress CreateFromJSONString(string jsonString)

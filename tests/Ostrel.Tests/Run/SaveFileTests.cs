@@ -42,6 +42,18 @@ public class SaveFileTests : RunTestBase
     }
 
     [Fact]
+    public void The_file_holds_exactly_the_plain_json_of_the_record()
+    {
+        var p = NewProfile();
+        var run = StartRun(p);
+        ((RoomBattle)run.currentRoom).SetupRestOfBattle();
+        p.ResolveTurn(null);
+        var json = StringUtil.Decrypt(File.ReadAllText(SavePath));
+        var record = new SaveProgress { userProfile = p, settings = Data.settings, buildInt = MenuControl.GetVersionInt() };
+        Assert.Equal(PlainJson.Serialize(record), json);
+    }
+
+    [Fact]
     public void No_file_gives_a_fresh_profile_with_default_layers_and_settings()
     {
         var p = Restart();
