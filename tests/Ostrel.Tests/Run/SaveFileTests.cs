@@ -197,3 +197,26 @@ public class SaveFileTests : RunTestBase
         Assert.Equal(expected, MenuControl.ParseVersion(text));
     }
 }
+
+public class CipherReuseTests
+{
+    [Fact]
+    public void Reusing_the_previous_result_gives_the_full_encryption_of_every_text()
+    {
+        var key = Engine.AppSettings.SaveKey;
+        var rng = new Engine.Rng(5);
+        var text = "";
+        for (int i = 0; i < 400; i++)
+        {
+            int cut = rng.Next(text.Length + 1);
+            text = rng.Next(4) switch
+            {
+                0 => text + new string((char)('a' + rng.Next(26)), rng.Next(40)),   // grows at the end
+                1 => text.Substring(0, cut) + "é中" + text.Substring(cut),            // changes inside
+                2 => text.Substring(0, cut),                                        // shrinks
+                _ => rng.Next(20) == 0 ? "" : text,                                  // unchanged, or emptied
+            };
+            Assert.Equal(Engine.SaveCipher.Encrypt(text, key), StringUtil.Crypt(text));
+        }
+    }
+}
