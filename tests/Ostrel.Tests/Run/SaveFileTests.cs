@@ -191,7 +191,9 @@ public class SaveFileTests : RunTestBase
     [InlineData("1.2", 0)]
     [InlineData("", 0)]
     [InlineData("beta", 0)]
-    [InlineData("-3", 0)]
+    [InlineData("-3", -3)]
+    [InlineData(" 7", 0)]
+    [InlineData("99999999999", 0)]
     public void Version_text_as_a_build_number(string text, int expected)
     {
         Assert.Equal(expected, MenuControl.ParseVersion(text));
