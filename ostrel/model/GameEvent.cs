@@ -64,11 +64,15 @@ public class GameEvent
         TakeSnapshot();
         try
         {
-            foreach (var card in battle.GetAllActiveCards())
+            // The listeners are the active cards at this moment; later joiners are not asked.
+            var listeners = new List<Card>();
+            foreach (var p in battle.runData.players)
+                foreach (var c in p.cards)
+                    if (c is IGameEventOccurred && Battle.IsActive(c)) listeners.Add(c);
+            foreach (var card in listeners)
             {
-                if (card is not IGameEventOccurred listener) continue;
                 if (card.cardLocation == CardLocation.RemovedFromGame) continue;
-                listener.GameEventOccured(this);
+                ((IGameEventOccurred)card).GameEventOccured(this);
             }
             AfterBroadCast();
         }

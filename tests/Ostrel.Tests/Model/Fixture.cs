@@ -199,6 +199,7 @@ namespace Ostrel.Tests
             run.players.Add(new Player { runData = run, playerIndex = 0 });
             run.players.Add(new Player { runData = run, playerIndex = 1, isAIControlled = true });
             run.currentRoom = room ?? new RoomBattleNormal();
+            run.currentRoom.runData = run;
             RunData.CurrentProvider = () => run;
             hero = new FxHero();
             Human.AddCard(hero, true);
@@ -302,5 +303,19 @@ namespace Ostrel
     {
         [NonSerialized] public List<string> heard = new();
         public void GameEventOccured(GameEvent gameEvent) => heard.Add(gameEvent.GetType().Name);
+    }
+}
+
+namespace Ostrel
+{
+    /// <summary>After the first enemy attack, destroys the enemy's last board unit.</summary>
+    public class FxAssassin : BattleModifier, IGameEventOccurred
+    {
+        public void GameEventOccured(GameEvent gameEvent)
+        {
+            if (gameEvent is not GameEventAfterUnitAttacks || xValue > 0) return;
+            xValue = 1;
+            player.GetOpponent().GetBoardUnits()[^1].DestroyUnit(this);
+        }
     }
 }

@@ -109,6 +109,21 @@ public class TurnEngineTests
     }
 
     [Fact]
+    public void AUnitDestroyedEarlierInTheEnemyTurnStopsAfterItsBeforeAttackEvent()
+    {
+        var f = NewBattle();
+        var first = new FxMinion();
+        var last = new FxMinion();
+        f.Start(first, last);
+        f.Human.AddCard(new FxAssassin { cardLocation = CardLocation.BattleModifiers }, true);
+        f.battle.ResolveTurn();
+        Assert.True(last.dead);
+        Assert.Contains(f.battle.gameEvents, e => e is GameEventBeforeUnitAttacks b && b.unit == last);
+        Assert.DoesNotContain(f.battle.gameEvents, e => e is GameEventUnitAttacks a && a.unit == last);
+        Assert.Equal(2, f.hero.missingHP);
+    }
+
+    [Fact]
     public void QuickUnitStrikesAtTheStartOfTheHumanTurnAfterTheDraws()
     {
         var f = NewBattle();
