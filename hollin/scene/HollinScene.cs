@@ -284,7 +284,7 @@ public static class HollinScene
         for (int i = 0; i < 2; i++)
         {
             var slot = new SceneObject("Slot" + i, slots);
-            slot.Transform.Place(new Vector2(0, 0.5f), new Vector2(i * (CardSize + 24), 0), new Vector2(CardSize, CardSize), new Vector2(0, 0.5f));
+            slot.Transform.Place(new Vector2(0, 0.5f), new Vector2(i * (CardSize + 24) + CardSize / 2, 0), new Vector2(CardSize, CardSize), new Vector2(0.5f, 0.5f));
             Sliced(slot, HollinSprites.Panel, HollinSprites.PanelSlice * 0.5f, Color.Hex("#807060").WithAlpha(0.9f));
             var plus = Plain(slot, "SlotHint", "display", 64, Gold.WithAlpha(0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardSize, CardSize));
             plus.Text = "+";
@@ -443,7 +443,7 @@ public static class HollinScene
         var row1 = new SceneObject("ButtonsRow1", panel);
         var bsize = new Vector2(280, 80);
         row1.Transform.Place(new Vector2(0.5f, 1), new Vector2(0, y -= 120), new Vector2(3 * bsize.X + 2 * 24, bsize.Y));
-        menu.resumeButton = MenuButton(row1, "ResumeButton", terms, "Resume", bsize, HollinSprites.Button);
+        menu.resumeButton = MenuButton(row1, "SettingsResumeButton", terms, "Resume", bsize, HollinSprites.Button);
         menu.mainMenuButton = MenuButton(row1, "MainMenuButton", terms, "Back to Hub", bsize, HollinSprites.ButtonDark);
         menu.surrenderButton = MenuButton(row1, "SurrenderButton", terms, "Surrender", bsize, HollinSprites.ButtonDark);
         var h1 = row1.AddComponent<HorizontalLayoutGroup>();
@@ -451,7 +451,7 @@ public static class HollinScene
 
         var row2 = new SceneObject("ButtonsRow2", panel);
         row2.Transform.Place(new Vector2(0.5f, 1), new Vector2(0, y -= 100), new Vector2(2 * bsize.X + 24, bsize.Y));
-        menu.communityButton = MenuButton(row2, "CommunityButton", terms, "Community", bsize, HollinSprites.ButtonDark);
+        menu.communityButton = MenuButton(row2, "SettingsCommunityButton", terms, "Community", bsize, HollinSprites.ButtonDark);
         menu.wipeMemoryButton = MenuButton(row2, "WipeMemoryButton", terms, "Wipe Save", bsize, HollinSprites.ButtonDark);
         var h2 = row2.AddComponent<HorizontalLayoutGroup>();
         h2.Spacing = 24; h2.ChildAlignment = TextAlign.Center;
