@@ -9,8 +9,16 @@ namespace Desktop;
 /// forms one chain; with no fonts at all a system font is used so text still shows.</summary>
 public sealed class FontLibrary
 {
-    readonly Dictionary<string, FontSystem> byName = new(StringComparer.OrdinalIgnoreCase);
+    // The chains as read (name to font file paths), and the font systems built from their enabled files.
+    readonly Dictionary<string, string[]> chains = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, byte[]> data = new(StringComparer.Ordinal);
+    string fallbackChain;
+    Dictionary<string, FontSystem> byName = new(StringComparer.OrdinalIgnoreCase);
     FontSystem fallback;
+
+    /// <summary>Whether a font file (by file name) takes part in glyph lookup; null = all do. A language whose
+    /// texts the Latin faces do not cover switches them off; call Rebuild after changing the answer.</summary>
+    public static Func<string, bool> FileEnabled;
 
     public bool HasFonts => fallback != null;
     public IEnumerable<string> Names => byName.Keys;
@@ -18,18 +26,20 @@ public sealed class FontLibrary
     public static FontLibrary Load(string folder)
     {
         var lib = new FontLibrary();
-        try { lib.LoadFolder(folder); }
+        try { lib.ReadFolder(folder); }
         catch (Exception e) { Log.Exception(e, "loading fonts from " + folder); }
-        if (lib.fallback == null)
+        if (lib.chains.Count == 0)
         {
             var system = SystemFonts().FirstOrDefault(File.Exists);
             if (system != null)
             {
                 Log.Warning("No fonts in " + folder + "; using " + system);
-                lib.fallback = lib.Create(new[] { system });
+                lib.chains["default"] = new[] { system };
+                lib.fallbackChain = "default";
             }
             else Log.Error("No fonts found; text will not be drawn");
         }
+        lib.Rebuild();
         return lib;
     }
 
@@ -41,7 +51,7 @@ public sealed class FontLibrary
         yield return @"C:\Windows\Fonts\arial.ttf";
     }
 
-    void LoadFolder(string folder)
+    void ReadFolder(string folder)
     {
         if (!Directory.Exists(folder)) return;
         var table = Path.Combine(folder, "fonts.json");
@@ -53,20 +63,37 @@ public sealed class FontLibrary
                 var files = p.Value.Type == JTokenType.Array
                     ? p.Value.Values<string>().ToArray()
                     : new[] { (string)p.Value };
-                var paths = files.Where(f => !string.IsNullOrEmpty(f)).Select(f => Path.Combine(folder, f)).ToArray();
-                var system = Create(paths);
-                if (system == null) { Log.Warning("Font " + p.Name + " has no readable files"); continue; }
-                byName[p.Name] = system;
-                fallback ??= system;
+                chains[p.Name] = files.Where(f => !string.IsNullOrEmpty(f)).Select(f => Path.Combine(folder, f)).ToArray();
             }
+            fallbackChain = chains.ContainsKey("body") ? "body" : chains.Keys.FirstOrDefault();
         }
-        if (fallback == null)
+        if (chains.Count == 0)
         {
             var files = Directory.GetFiles(folder, "*.*", SearchOption.AllDirectories)
                 .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
                 .OrderBy(f => f, StringComparer.Ordinal).ToArray();
-            fallback = Create(files);
+            if (files.Length > 0) { chains["default"] = files; fallbackChain = "default"; }
         }
+    }
+
+    /// <summary>Builds the font systems again from the enabled files (their glyph atlases start empty).
+    /// Call between frames.</summary>
+    public void Rebuild()
+    {
+        var old = byName;
+        byName = new Dictionary<string, FontSystem>(StringComparer.OrdinalIgnoreCase);
+        fallback = null;
+        foreach (var (name, paths) in chains)
+        {
+            var enabled = paths.Where(p => FileEnabled == null || FileEnabled(Path.GetFileName(p))).ToArray();
+            // A chain with every file switched off still draws, with all of them.
+            var system = Create(enabled.Length > 0 ? enabled : paths);
+            if (system == null) { Log.Warning("Font " + name + " has no readable files"); continue; }
+            byName[name] = system;
+        }
+        if (fallbackChain != null) byName.TryGetValue(fallbackChain, out fallback);
+        fallback ??= byName.Values.FirstOrDefault();
+        foreach (var s in old.Values) s.Dispose();
     }
 
     FontSystem Create(string[] paths)
@@ -76,9 +103,9 @@ public sealed class FontLibrary
         {
             try
             {
-                var data = File.ReadAllBytes(path);
+                if (!data.TryGetValue(path, out var bytes)) data[path] = bytes = File.ReadAllBytes(path);
                 system ??= new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 });
-                system.AddFont(data);
+                system.AddFont(bytes);
             }
             catch (Exception e) { Log.Warning("Font file unreadable: " + path + " (" + e.Message + ")"); }
         }

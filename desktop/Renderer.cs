@@ -22,8 +22,7 @@ public sealed class Renderer : IDisposable
     readonly Texture2D placeholder;
     readonly Dictionary<string, Texture2D> sprites = new(StringComparer.Ordinal);
     readonly RasterizerState scissored = new() { ScissorTestEnable = true, CullMode = CullMode.None };
-    readonly RasterizerState plain = new() { ScissorTestEnable = false, CullMode = CullMode.None };
-    bool batchOpen, batchClipped;
+    bool batchOpen;
     XRect batchScissor;
     int screenHeight;
     float canvasScale;
@@ -40,6 +39,7 @@ public sealed class Renderer : IDisposable
     }
 
     public int CachedSpriteCount => sprites.Count;
+    int spriteVersion = Sprites.Version;
 
     /// <summary>Forgets uploaded sprites (after the art pipeline replaced its pictures).</summary>
     public void ClearSpriteCache()
@@ -51,17 +51,22 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the list into the current render target of width x height pixels.</summary>
     public void Draw(DrawList list, int width, int height, XColor clear)
     {
+        // Uploaded pictures are dropped between frames, never while a batch may still use them.
+        if (spriteVersion != Sprites.Version) { ClearSpriteCache(); spriteVersion = Sprites.Version; }
         device.Clear(clear);
         screenHeight = height;
         canvasScale = Canvas.Scale;
-        canvasOffset = Canvas.Offset;
+        canvasOffset = Canvas.Offset - Camera.Position * canvasScale;
+        // Nothing is drawn into the letterbox bars, even what lies outside the canvas or is shaken into them.
+        var view = ViewRect(width, height);
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             if (c.Color.A <= 0.001f) continue;
-            Prepare(c.HasClip, c.HasClip ? ScissorOf(c.Clip, width, height) : default);
-            if (batchClipped && (batchScissor.Width <= 0 || batchScissor.Height <= 0)) continue;
+            var scissor = c.HasClip ? XRect.Intersect(ScissorOf(c.Clip, width, height), view) : view;
+            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            Prepare(scissor);
             try
             {
                 if (c.Kind == DrawKind.Quad) DrawQuad(c);
@@ -72,16 +77,23 @@ public sealed class Renderer : IDisposable
         if (batchOpen) { batch.End(); batchOpen = false; }
     }
 
-    void Prepare(bool clipped, XRect scissor)
+    void Prepare(XRect scissor)
     {
-        if (batchOpen && clipped == batchClipped && (!clipped || scissor == batchScissor)) return;
+        if (batchOpen && scissor == batchScissor) return;
         if (batchOpen) batch.End();
-        batchClipped = clipped;
         batchScissor = scissor;
-        if (clipped) device.ScissorRectangle = scissor;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
-            clipped ? scissored : plain);
+        device.ScissorRectangle = scissor;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored);
         batchOpen = true;
+    }
+
+    static XRect ViewRect(int width, int height)
+    {
+        float s = Canvas.Scale;
+        var o = Canvas.Offset;
+        int x0 = Math.Clamp((int)MathF.Round(o.X), 0, width), x1 = Math.Clamp((int)MathF.Round(o.X + Canvas.ReferenceWidth * s), 0, width);
+        int y0 = Math.Clamp((int)MathF.Round(height - o.Y - Canvas.ReferenceHeight * s), 0, height), y1 = Math.Clamp((int)MathF.Round(height - o.Y), 0, height);
+        return new XRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     XRect ScissorOf(RectF clip, int width, int height)
@@ -193,6 +205,8 @@ public sealed class Renderer : IDisposable
     Texture2D SpriteTexture(string name)
     {
         if (sprites.TryGetValue(name, out var tex)) return tex;
+        // Until the art pipeline installs its resolver, nothing is cached, so its pictures show once it does.
+        if (Sprites.Resolver == null) return placeholder;
         var img = Sprites.Resolve(name);
         tex = img == null || img.Width <= 0 || img.Height <= 0 ? placeholder : Upload(img);
         if (tex == placeholder) Log.Warning("Missing sprite " + name + "; drawing the default picture");
@@ -244,6 +258,5 @@ public sealed class Renderer : IDisposable
         white.Dispose();
         batch.Dispose();
         scissored.Dispose();
-        plain.Dispose();
     }
 }

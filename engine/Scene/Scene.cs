@@ -74,6 +74,7 @@ public static class SceneManager
         // Free timers and subscriptions made in the old scene end with it.
         Timers.Clear();
         Tween.Clear();
+        Camera.Reset();
         Lifetimes.EndAll();
         MessageBroker.ResetDefault();
     }

@@ -98,6 +98,7 @@ public abstract class TweenBase : IScheduled
     /// after its end, so a finished part does not keep overwriting its value.</summary>
     internal void GotoNested(double t)
     {
+        if (!alive) return;   // a part killed on its own stays where it stopped
         double total = TotalDuration;
         double c = t < 0 ? -1 : t >= total ? total : t;
         if (c == lastNested) return;
@@ -184,7 +185,7 @@ public sealed class Sequence : TweenBase
     }
 
     readonly List<Part> parts = new();
-    double length, lastAppendAt, lastLocal;
+    double length, lastAppendAt, lastLocal, currentPos;
     int lastLoop;
 
     internal Sequence() { }
@@ -230,8 +231,6 @@ public sealed class Sequence : TweenBase
         currentPos = pos;
         onUpdate?.Invoke();
     }
-
-    double currentPos;
 
     internal override void NoteLoop(int loop, bool backwards)
     {

@@ -20,17 +20,37 @@ public class RenderTests
         throw new InvalidOperationException("repository root not found");
     }
 
-    internal static (int code, string output) RunApp(params string[] args)
+    /// <summary>A fresh path under tests/output (git-ignored), where a developer can open the pictures.</summary>
+    internal static string OutputFile(string name)
+    {
+        var dir = Path.Combine(RepoRoot(), "tests", "output");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name);
+        File.Delete(path);
+        return path;
+    }
+
+    internal static (int code, string output) RunApp(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the application, under a wrapper command (xvfb-run) when one is given.</summary>
+    internal static (int code, string output) Run(string[] wrapper, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
+        var psi = new ProcessStartInfo(wrapper?[0] ?? dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (wrapper != null)
+        {
+            foreach (var w in wrapper.Skip(1)) psi.ArgumentList.Add(w);
+            psi.ArgumentList.Add(dotnet);
+            // A real window on the virtual display, not the offscreen driver the test run may have chosen.
+            psi.Environment["SDL_VIDEODRIVER"] = "x11";
+        }
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CardTable.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -39,6 +59,25 @@ public class RenderTests
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the application did not exit"); }
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void Application_opens_a_window_on_a_virtual_display()
+    {
+        var xvfb = new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+        Assert.True(xvfb != null, "xvfb-run is missing (tools/setup-test-deps.sh installs it)");
+        var png = OutputFile("window.png");
+        var data = Directory.CreateTempSubdirectory("cardtable-window-");
+        try
+        {
+            var (code, log) = Run(new[] { xvfb, "-a", "-s", "-screen 0 1920x1080x24" },
+                "--screenshot", png, "--frames", "5", "--data-dir", data.FullName);
+            Assert.True(code == 0, "exit code " + code + ":\n" + log);
+        }
+        finally { data.Delete(true); }
+        using var bmp = SKBitmap.Decode(png);
+        Assert.Equal(1920, bmp.Width);
+        Assert.Equal(1080, bmp.Height);
     }
 
     static SKColor Expected(Engine.Color c) =>
@@ -61,10 +100,7 @@ public class RenderTests
         var face = Expected(button.Normal);
         Runtime.Reset();
 
-        var output = Path.Combine(RepoRoot(), "tests", "output");
-        Directory.CreateDirectory(output);
-        var png = Path.Combine(output, "placeholder-scene.png");
-        File.Delete(png);
+        var png = OutputFile("placeholder-scene.png");
         var data = Directory.CreateTempSubdirectory("cardtable-render-");
         try
         {
@@ -84,6 +120,15 @@ public class RenderTests
             for (int x = 0; x < bmp.Width; x += 7)
                 seen.Add((uint)bmp.GetPixel(x, y));
         Assert.True(seen.Count > 20, "only " + seen.Count + " colours");
+        // Nothing in the scene is black, so a black pixel is a hole in the frame (a half-drawn read-back).
+        int holes = 0;
+        for (int y = 0; y < bmp.Height; y += 3)
+            for (int x = 0; x < bmp.Width; x += 3)
+            {
+                var c = bmp.GetPixel(x, y);
+                if (c.Red < 5 && c.Green < 5 && c.Blue < 5) holes++;
+            }
+        Assert.True(holes == 0, holes + " black pixels");
         Assert.True(Near(bmp.GetPixel(40, 40), background), "corner is " + bmp.GetPixel(40, 40));
 
         // The button's face fills its rectangle (pixel rows run top down) and stops at its edges.
