@@ -84,8 +84,8 @@ public sealed class LauncherFixture : IDisposable
         Runtime.Reset();
         Application.UrlOpener = oldOpener;
         AudioOutput.Backend = null;
-        LauncherScene.MusicClip = () => null;
-        LauncherScene.ClickClips = () => Array.Empty<AudioClip>();
+        LauncherScene.MusicClip = LauncherScene.DefaultMusic;
+        LauncherScene.ClickClips = LauncherScene.DefaultClicks;
         DataFolder.SetPath(null);
         Preferences.Reload();
         try { data.Delete(true); } catch { }
