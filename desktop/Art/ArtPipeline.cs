@@ -15,8 +15,10 @@ namespace Desktop.Art;
 public static class ArtPipeline
 {
     /// <summary>Raise when a painter changes, so pictures cached on disk are drawn again.</summary>
-    public const int RecipeVersion = 1;
+    public const int RecipeVersion = 2;
     public const int DefaultIconSize = 256;
+    /// <summary>Card art is wider than tall, like the art windows of the card frames (which crop it a little).</summary>
+    public const int DefaultCardWidth = 320, DefaultCardHeight = 240;
     public const string DefaultName = "default";
 
     static readonly Palette FallbackPalette = new(Color.Hex("#e8dcc0"), Color.Hex("#8c7a5a"), Color.Hex("#2a2218"));
@@ -25,6 +27,7 @@ public static class ArtPipeline
     static readonly ConcurrentDictionary<string, Lazy<PixelImage>> byName = new(StringComparer.Ordinal);
     static readonly ConcurrentDictionary<string, Lazy<PixelImage>> byKey = new(StringComparer.Ordinal);
     static readonly ConcurrentDictionary<string, bool> reported = new(StringComparer.Ordinal);
+    static readonly List<Task> pendingWrites = new();
 
     public static string AssetsDir { get; private set; }
     public static SpriteTable Table { get; private set; } = new();
@@ -38,10 +41,20 @@ public static class ArtPipeline
     public static void Install(string assetsDir = null, string cacheDir = null)
     {
         AssetsDir = assetsDir ?? FindAssets();
-        var sprites = Path.Combine(AssetsDir ?? "", "sprites");
-        Table = SpriteTable.LoadFolder(sprites);
-        Icons = IconSet.Load(Path.Combine(sprites, SpriteTable.IconSubsetFile));
+        if (AssetsDir != null)
+        {
+            var sprites = Path.Combine(AssetsDir, "sprites");
+            Table = SpriteTable.LoadFolder(sprites);
+            Icons = IconSet.Load(Path.Combine(sprites, SpriteTable.IconSubsetFile));
+        }
+        else
+        {
+            Table = new SpriteTable();
+            Icons = new IconSet();
+        }
+        FlushDiskCache();
         CacheDir = cacheDir ?? Path.Combine(DataFolder.PersistentDataPath, "cache", "art");
+        DiskCache.RemoveLeftovers(CacheDir);
         byName.Clear();
         byKey.Clear();
         reported.Clear();
@@ -59,11 +72,38 @@ public static class ArtPipeline
         return null;
     }
 
-    /// <summary>The picture for a sprite name (without "Images/"); never null for a non-empty name.</summary>
+    /// <summary>The picture for a sprite name (without "Images/"); null only for an empty name or when not even the
+    /// default picture can be drawn (no icon subset).</summary>
     public static PixelImage Resolve(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         return byName.GetOrAdd(name, n => new Lazy<PixelImage>(() => Make(n))).Value;
+    }
+
+    /// <summary>Draws every table entry at its default size on all cores, in the background: on a first run this
+    /// fills the disk cache, so later starts only decode.</summary>
+    public static Task WarmUpAllAsync()
+    {
+        var names = Table.Entries.Keys.ToArray();
+        return Task.Run(() => Parallel.ForEach(names, n =>
+        {
+            try { Resolve(n); } catch (Exception e) { Log.Exception(e, "warming sprite " + n); }
+        }));
+    }
+
+    /// <summary>Waits until every picture drawn so far is written to the disk cache.</summary>
+    public static void FlushDiskCache()
+    {
+        Task[] tasks;
+        lock (pendingWrites) tasks = pendingWrites.ToArray();
+        Task.WaitAll(tasks);
+    }
+
+    /// <summary>Drops the pictures kept in memory (the disk cache stays); for a host that has made its textures.</summary>
+    public static void ClearMemory()
+    {
+        byName.Clear();
+        byKey.Clear();
     }
 
     /// <summary>Makes the pictures now on a worker thread, so their first frame does not wait.</summary>
@@ -137,7 +177,7 @@ public static class ArtPipeline
         {
             missing = true;
             r = Table.TryGet(DefaultName, out var d) && Icons.Contains(d.Icon) ? FromEntry(d, w, h)
-                : Icons.Contains("uncertainty") ? new Recipe { Kind = SpriteKind.Card, Icon = "uncertainty", Palette = FallbackPalette, Width = w > 0 ? w : DefaultIconSize, Height = h > 0 ? h : DefaultIconSize }
+                : Icons.Contains("uncertainty") ? new Recipe { Kind = SpriteKind.Card, Icon = "uncertainty", Palette = FallbackPalette, Width = w > 0 ? w : DefaultCardWidth, Height = h > 0 ? h : DefaultCardHeight }
                 : null;
             if (r == null) return null;
         }
@@ -150,8 +190,9 @@ public static class ArtPipeline
     {
         var r = new Recipe { Kind = e.Kind, Icon = e.Icon, Proc = e.Proc, Palette = e.Palette };
         var spec = e.Kind == SpriteKind.Procedural ? Procedurals.Get(e.Proc) : null;
-        r.Width = w > 0 ? w : e.Width > 0 ? e.Width : spec?.Width ?? DefaultIconSize;
-        r.Height = h > 0 ? h : e.Height > 0 ? e.Height : spec?.Height ?? DefaultIconSize;
+        bool card = e.Kind == SpriteKind.Card;
+        r.Width = w > 0 ? w : e.Width > 0 ? e.Width : spec?.Width ?? (card ? DefaultCardWidth : DefaultIconSize);
+        r.Height = h > 0 ? h : e.Height > 0 ? e.Height : spec?.Height ?? (card ? DefaultCardHeight : DefaultIconSize);
         return r;
     }
 
@@ -183,7 +224,13 @@ public static class ArtPipeline
             if (img != null) return img;
         }
         var drawn = Draw(r);
-        if (file != null) DiskCache.Write(file, drawn);
+        // Encoding a large PNG takes longer than drawing it; the picture is ready now, the file can follow.
+        if (file != null)
+            lock (pendingWrites)
+            {
+                pendingWrites.RemoveAll(t => t.IsCompleted);
+                pendingWrites.Add(Task.Run(() => DiskCache.Write(file, drawn)));
+            }
         return drawn;
     }
 
@@ -239,6 +286,17 @@ internal static class DiskCache
         }
     }
 
+    /// <summary>Deletes temporary files of writes that a killed process never finished.</summary>
+    public static void RemoveLeftovers(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            foreach (var f in Directory.GetFiles(dir, "*.tmp")) File.Delete(f);
+        }
+        catch (Exception e) { Log.Warning("Could not tidy the picture cache: " + e.Message); }
+    }
+
     public static void Write(string file, PixelImage img)
     {
         var tmp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -249,7 +307,8 @@ internal static class DiskCache
             try
             {
                 using var pixmap = new SKPixmap(new SKImageInfo(img.Width, img.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), img.Width * 4);
-                using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("PNG encoding failed");
+                // Light compression: the cache is local and read once per start, speed matters more than size.
+                using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 3)) ?? throw new IOException("PNG encoding failed");
                 using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
                     data.SaveTo(fs);
             }

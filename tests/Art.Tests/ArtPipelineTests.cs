@@ -119,6 +119,21 @@ public class ArtPipelineTests
     }
 
     [Fact]
+    public void BrokenAssetsLeaveEveryNameWithNoPictureButNoCrash()
+    {
+        var assets = ArtFixture.NewCacheDir();
+        Directory.CreateDirectory(Path.Combine(assets, "sprites"));
+        File.WriteAllText(Path.Combine(assets, "sprites", "icons.json"), "{ broken");
+        File.WriteAllText(Path.Combine(assets, "sprites", "shell.json"), "not json either");
+        using var log = new LogCapture();
+        ArtPipeline.Install(assets, ArtFixture.NewCacheDir());
+        Assert.True(log.Contains("icons.json unreadable") && log.Contains("shell.json unreadable"));
+        // Procedural pictures need no assets; icons fall back to nothing, which the host draws as its default.
+        Assert.NotNull(Sprites.Resolve("Images/frame/unit"));
+        Assert.Null(Sprites.Resolve("Images/ostrel/hero"));
+    }
+
+    [Fact]
     public void MalformedRowsAreSkippedAndTheRestLoads()
     {
         var table = new SpriteTable();
@@ -143,6 +158,7 @@ public class ArtPipelineTests
         var cache = ArtFixture.NewCacheDir();
         ArtFixture.Install(cache);
         var drawn = ArtPipeline.Resolve("ostrel/hero@64");
+        ArtPipeline.FlushDiskCache();
         var files = Directory.GetFiles(cache, "*.png");
         Assert.Single(files);
 
@@ -151,11 +167,25 @@ public class ArtPipelineTests
         Assert.Equal(drawn.Rgba, loaded.Rgba);
 
         File.WriteAllText(files[0], "not a png");
+        File.WriteAllText(Path.Combine(cache, "x.png.123.tmp"), "half a write");
         ArtFixture.Install(cache);
         using var log = new LogCapture();
         var redrawn = ArtPipeline.Resolve("ostrel/hero@64");
         Assert.Equal(drawn.Rgba, redrawn.Rgba);
         Assert.True(log.Contains("unreadable"));
+        Assert.Empty(Directory.GetFiles(cache, "*.tmp"));
+    }
+
+    [Fact]
+    public void WarmingUpFillsTheDiskCacheWithEveryEntry()
+    {
+        var cache = ArtFixture.NewCacheDir();
+        ArtFixture.Install(cache);
+        using var log = new LogCapture();
+        ArtPipeline.WarmUpAllAsync().Wait();
+        ArtPipeline.FlushDiskCache();
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(ArtPipeline.Table.Entries.Count, Directory.GetFiles(cache, "*.png").Length);
     }
 
     [Fact]
