@@ -52,7 +52,7 @@ public static class HollinLook
     public static readonly Color Ink = Color.Hex("#2A1A10");
     public static readonly Color Night = Color.Hex("#0B0F0A");
     public static readonly Color BarColor = Color.Hex("#15130F").WithAlpha(0.92f);
-    public static readonly Color TileColor = Color.Hex("#000000").WithAlpha(0.22f);
+    public static readonly Color TileColor = Color.Hex("#000000").WithAlpha(0.3f);
     public static readonly Color SlotColor = Color.Hex("#000000").WithAlpha(0.45f);
     public static readonly Color Dim = Color.Hex("#000000").WithAlpha(0.6f);
     public static readonly Color ProgressBack = Color.Hex("#1A120A").WithAlpha(0.85f);
@@ -61,11 +61,12 @@ public static class HollinLook
     public const float TopBarHeight = 96f;
     public const float BoardMargin = 16f;
     public const float CardSize = 150f;
+    public const float TableRim = 86f;
     public const float TileSpacing = 8f;
     public const float TilePadding = 12f;
     public const float QuestsWidth = 480f;
     public static readonly Vector2 InfoBoxSize = new(520, 200);
-    public static readonly Vector2 BuildingPanelSize = new(760, 560);
+    public static readonly Vector2 BuildingPanelSize = new(860, 560);
     public static readonly Vector2 HubButtonSize = new(440, 92);
     public static readonly Vector2 SettingsPanelSize = new(1000, 900);
     public static readonly Vector2 PopupSize = new(920, 460);

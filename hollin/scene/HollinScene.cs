@@ -108,10 +108,10 @@ public static class HollinScene
         shade.SceneObject.Transform.Stretch();
 
         var emblem = Picture(o, "Emblem", HollinSprites.Emblem, Color.White);
-        emblem.SceneObject.Transform.Place(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(220, 220), new Vector2(0.5f, 1));
-        var title = Text(o, "Title", terms, "HubTitle", "display", 140, Gold, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(1400, 160));
+        emblem.SceneObject.Transform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(190, 190), new Vector2(0.5f, 1));
+        var title = Text(o, "Title", terms, "HubTitle", "display", 140, Gold, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(1400, 170));
         title.Style = TextStyle.Bold;
-        Text(o, "Subtitle", terms, "HubSubtitle", "body", 36, Muted, new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(1400, 60)).Style = TextStyle.Italic;
+        Text(o, "Subtitle", terms, "HubSubtitle", "body", 38, Parchment, new Vector2(0.5f, 1), new Vector2(0, -430), new Vector2(1400, 60)).Style = TextStyle.Italic;
 
         var column = new SceneObject("Buttons", o);
         column.Transform.Place(new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(HubButtonSize.X, 5 * HubButtonSize.Y + 4 * 18), new Vector2(0.5f, 0));
@@ -139,8 +139,13 @@ public static class HollinScene
         game.boardControl = board;
 
         // The table the tiles lie on, and the scrolling view over them.
+        // The table's felt inlay lies about TableRim inside its edge: the table is that much larger than the
+        // view, so the tiles lie on the felt and the brass trim frames them.
         var table = Picture(boardObj, "Table", HollinSprites.Board, Color.White);
-        table.SceneObject.Transform.Stretch();
+        table.SceneObject.Transform.AnchorMin = Vector2.Zero;
+        table.SceneObject.Transform.AnchorMax = Vector2.One;
+        table.SceneObject.Transform.SizeDelta = new Vector2(-2 * BoardMargin + 2 * TableRim, -(TopBarHeight + 2 * BoardMargin) + 2 * TableRim);
+        table.SceneObject.Transform.AnchoredPosition = new Vector2(0, -TopBarHeight / 2);
         table.RaycastTarget = false;
 
         int rows = 10, columns = 27;
@@ -266,21 +271,21 @@ public static class HollinScene
         board.buildingPanel = panel;
 
         var pic = Picture(panel, "BuildingImage", null, Color.White);
-        pic.SceneObject.Transform.Place(new Vector2(0, 1), new Vector2(56, -56), new Vector2(150, 150), new Vector2(0, 1));
+        pic.SceneObject.Transform.Place(new Vector2(0, 1), new Vector2(56 + (2 * CardSize + 24 - 150) / 2, -56), new Vector2(150, 150), new Vector2(0, 1));
         pic.RaycastTarget = false;
         board.buildingImage = pic;
-        var name = Plain(panel, "BuildingName", "display", 50, Gold, new Vector2(0, 1), new Vector2(230, -60), new Vector2(420, 64));
+        var name = Plain(panel, "BuildingName", "display", 46, Gold, new Vector2(0, 1), new Vector2(56, -220), new Vector2(2 * CardSize + 24, 60));
         name.SceneObject.Transform.Pivot = new Vector2(0, 1);
         name.Align = TextAlign.Left;
         name.Style = TextStyle.Bold;
         board.buildingName = name;
-        var timer = Plain(panel, "BuildingTimer", "body", 28, Cream, new Vector2(0, 1), new Vector2(230, -128), new Vector2(420, 80));
+        var timer = Plain(panel, "BuildingTimer", "body", 27, Cream, new Vector2(0, 1), new Vector2(56, -282), new Vector2(2 * CardSize + 24, 76));
         timer.SceneObject.Transform.Pivot = new Vector2(0, 1);
         timer.Align = TextAlign.TopLeft;
         board.buildingTimer = timer;
 
         var slots = new SceneObject("BuildingSlots", panel);
-        slots.Transform.Place(new Vector2(0, 1), new Vector2(56, -230), new Vector2(2 * CardSize + 24, CardSize), new Vector2(0, 1));
+        slots.Transform.Place(new Vector2(0, 0), new Vector2(56, 50), new Vector2(2 * CardSize + 24, CardSize), new Vector2(0, 0));
         for (int i = 0; i < 2; i++)
         {
             var slot = new SceneObject("Slot" + i, slots);
@@ -296,13 +301,13 @@ public static class HollinScene
         holder.Transform.Stretch();
         board.buildingCardHolder = holder;
 
-        var recipes = Plain(panel, "RecipesText", "body", 24, Parchment, new Vector2(0, 1), new Vector2(56 + 2 * CardSize + 60, -230), new Vector2(size.X - (2 * CardSize + 60) - 112, 270));
+        var recipes = Plain(panel, "RecipesText", "body", 23, Parchment, new Vector2(0, 1), new Vector2(56 + 2 * CardSize + 64, -56), new Vector2(size.X - (2 * CardSize + 64) - 112, size.Y - 190));
         recipes.SceneObject.Transform.Pivot = new Vector2(0, 1);
         recipes.Align = TextAlign.TopLeft;
         board.recipesText = recipes;
 
         var close = MenuButton(panel, "CloseBuildingButton", terms, "Close", new Vector2(200, 64), HollinSprites.ButtonDark);
-        close.SceneObject.Transform.Place(new Vector2(1, 0), new Vector2(-50, 44), new Vector2(200, 64), new Vector2(1, 0));
+        close.SceneObject.Transform.Place(new Vector2(1, 0), new Vector2(-56, 50), new Vector2(200, 64), new Vector2(1, 0));
         board.closeBuildingButton = close;
         panel.SetActive(false);
     }
@@ -330,13 +335,14 @@ public static class HollinScene
         var shadow = Picture(o, "Shadow", null, Color.Black.WithAlpha(0.45f));
         shadow.SceneObject.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(5, -6), new Vector2(CardSize - 6, CardSize - 6));
         shadow.RaycastTarget = false;
+        var frameObj = new SceneObject("Frame", o);
+        frameObj.Transform.Stretch();
+        var frame = frameObj.AddComponent<Image>();
+        // The frame's art window is painted dark: the picture goes over it.
         var artObj = new SceneObject("Art", o);
         FramePart(artObj, 0.09f, 0.08f, 0.82f, 0.58f);
         var art = artObj.AddComponent<Image>();
         art.RaycastTarget = false;
-        var frameObj = new SceneObject("Frame", o);
-        frameObj.Transform.Stretch();
-        var frame = frameObj.AddComponent<Image>();
         o.AddComponent<CanvasGroup>();
         var vc = o.AddComponent<VisibleCard>();
         vc.cardImage = art;

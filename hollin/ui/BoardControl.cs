@@ -110,7 +110,9 @@ public class BoardControl : Component
                 if (card is Quest && questsBodyText != null)
                 {
                     var id = card.GetUniqueID();
-                    questsBodyText.Text += "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>: " + RichText.Escape(MC.GetItemDescription(id));
+                    // Quests are set apart by a blank line; the list itself starts at its first quest.
+                    var text = questsBodyText.Text + "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>: " + RichText.Escape(MC.GetItemDescription(id));
+                    questsBodyText.Text = text.TrimStart('\n');
                 }
                 break;
             }
@@ -162,6 +164,10 @@ public class BoardControl : Component
         var label = bubble.GetComponentInChildren<Label>(true);
         if (label != null) label.Text = RichText.Escape(MC.GetLocalizedString(speech.speechID).Trim());
         bubble.Transform.WorldPosition = vc.Transform.WorldPosition + new Vector2(0, speechOffset);
+        // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead.
+        var view = vfxHolder.GetComponentInParent<RectMask>();
+        if (view != null && bubble.Transform.WorldRect.YMax > view.Transform.WorldRect.YMax)
+            bubble.Transform.WorldPosition = vc.Transform.WorldPosition - new Vector2(0, speechOffset + bubble.Transform.WorldRect.Height);
         bubble.Destroy(SpeechTime);
     }
 

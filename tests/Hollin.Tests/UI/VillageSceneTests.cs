@@ -132,6 +132,11 @@ public class VillageSceneTests
         Assert.Equal("Orlend", w.nameText.Text);
         Assert.Equal(v.TileCenter(0), w.Transform.WorldPosition);
         Assert.Equal("Current Tick: 1", v.Game.currentTickText.Text);
+        UIDriver.MoveTo(v.CenterOf(orlend));
+        Assert.True(v.Board.boxText.SceneObject.Parent.ActiveSelf);
+        Assert.StartsWith("<b>Orlend</b>\n", v.Board.boxText.Text);
+        UIDriver.MoveTo(v.TileCenter(20));
+        Assert.False(v.Board.boxText.SceneObject.Parent.ActiveSelf);
 
         // Playing on to tick 4 brings the grove and the first quest.
         v.Ticks(3);
@@ -290,7 +295,8 @@ public class VillageSceneTests
         var bubble = v.Board.vfxHolder.Children.Single();
         Assert.Equal("I must stop my father.", bubble.GetComponentInChildren<Label>().Text);
         var orlend = v.Widget(v.Run.cards.OfType<Orlend>().Single());
-        Assert.True(bubble.Transform.WorldPosition.Y > orlend.Transform.WorldPosition.Y);
+        // Orlend stands in the top row, so his bubble hangs below him, inside the view.
+        Assert.True(bubble.Transform.WorldRect.YMax < orlend.Transform.WorldPosition.Y);
         v.Wait(2.05f);
         Assert.True(bubble.IsDestroyed);
     }
