@@ -166,8 +166,17 @@ public class BoardControl : Component
         bubble.Transform.WorldPosition = vc.Transform.WorldPosition + new Vector2(0, speechOffset);
         // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead.
         var view = vfxHolder.GetComponentInParent<RectMask>();
-        if (view != null && bubble.Transform.WorldRect.YMax > view.Transform.WorldRect.YMax)
-            bubble.Transform.WorldPosition = vc.Transform.WorldPosition - new Vector2(0, speechOffset + bubble.Transform.WorldRect.Height);
+        if (view != null)
+        {
+            var bounds = view.Transform.WorldRect;
+            var r = bubble.Transform.WorldRect;
+            var p = bubble.Transform.WorldPosition;
+            if (r.YMax > bounds.YMax) p.Y = vc.Transform.WorldPosition.Y - speechOffset - r.Height;
+            // ... and one in the first or last column is kept inside the view's sides.
+            if (r.X < bounds.X) p.X += bounds.X - r.X;
+            else if (r.XMax > bounds.XMax) p.X -= r.XMax - bounds.XMax;
+            bubble.Transform.WorldPosition = p;
+        }
         bubble.Destroy(SpeechTime);
     }
 

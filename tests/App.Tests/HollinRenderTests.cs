@@ -73,7 +73,7 @@ public class HollinRenderTests
                 }
                 if (frame == 90) game.boardControl.OpenBuilding(bench);
                 if (frame == 108)
-                    MessageBroker.Default.Publish(new VisibleCardInteraction { vc = game.boardControl.GetVisibleCard(run.cards.OfType<Demon>().Single()), interactionType = UIInteractionType.PointerEnter });
+                    MessageBroker.Default.Publish(new VisibleCardInteraction { vc = game.boardControl.GetVisibleCard(run.cards.OfType<Demon>().First()), interactionType = UIInteractionType.PointerEnter });
                 if (frame == 110) host.SaveScreenshot(boardPng);
                 if (frame == 111) MessageBroker.Default.Publish(new UIEventShowSettings());
             };
