@@ -17,9 +17,10 @@ public class HollinRenderTests
         var output = Path.Combine(RenderTests.RepoRoot(), "tests", "output");
         Directory.CreateDirectory(output);
         var hubPng = Path.Combine(output, "hollin-hub.png");
+        var noticePng = Path.Combine(output, "hollin-notice.png");
         var boardPng = Path.Combine(output, "hollin-board.png");
         var settingsPng = Path.Combine(output, "hollin-settings.png");
-        foreach (var f in new[] { hubPng, boardPng, settingsPng }) File.Delete(f);
+        foreach (var f in new[] { hubPng, noticePng, boardPng, settingsPng }) File.Delete(f);
         var data = Directory.CreateTempSubdirectory("hollin-render-");
         var oldResolver = Sprites.Resolver;
         Action step = null;
@@ -43,10 +44,11 @@ public class HollinRenderTests
                 frame++;
                 var game = GameMenu.Instance;
                 var run = game?.userProfile.runData;
-                if (frame == 60) host.SaveScreenshot(hubPng);
+                if (frame == 60) host.SaveScreenshot(noticePng);
                 if (frame == 61) MenuControl.Instance.BlockingPopupDismissed(true);
-                if (frame == 70) MessageBroker.Default.Publish(new UIEventStartGame());
-                if (frame == 80)
+                if (frame == 75) host.SaveScreenshot(hubPng);
+                if (frame == 76) MessageBroker.Default.Publish(new UIEventStartGame());
+                if (frame == 86)
                 {
                     // A village a few minutes in: the grove is worked, timber lies stacked, a bench is building.
                     for (int i = 0; i < 4; i++) game.StepClock(1f);
@@ -71,14 +73,14 @@ public class HollinRenderTests
                     run.SpawnCardOnBoard(new TimberLog());
                     for (int i = 0; i < 2; i++) game.StepClock(1f); // tick 6: Orlend speaks
                 }
-                if (frame == 90) game.boardControl.OpenBuilding(bench);
-                if (frame == 108)
+                if (frame == 96) game.boardControl.OpenBuilding(bench);
+                if (frame == 114)
                     MessageBroker.Default.Publish(new VisibleCardInteraction { vc = game.boardControl.GetVisibleCard(run.cards.OfType<Demon>().First()), interactionType = UIInteractionType.PointerEnter });
-                if (frame == 110) host.SaveScreenshot(boardPng);
-                if (frame == 111) MessageBroker.Default.Publish(new UIEventShowSettings());
+                if (frame == 116) host.SaveScreenshot(boardPng);
+                if (frame == 117) MessageBroker.Default.Publish(new UIEventShowSettings());
             };
             Runtime.InputSteps.Add(step);
-            host = new GameHost(new HostOptions { StartScene = 3, Offscreen = true, Frames = 130, ScreenshotPath = settingsPng });
+            host = new GameHost(new HostOptions { StartScene = 3, Offscreen = true, Frames = 136, ScreenshotPath = settingsPng });
             host.Run();
             Assert.Equal(0, host.ExitCode);
             host.Dispose();
