@@ -62,6 +62,7 @@ public static class HollinLook
     public const float BoardMargin = 16f;
     public const float CardSize = 150f;
     public const float TableRim = 86f;
+    public const float ScrollBarWidth = 12f;
     public const float TileSpacing = 8f;
     public const float TilePadding = 12f;
     public const float QuestsWidth = 480f;

@@ -183,6 +183,12 @@ public static class HollinScene
         board.speechPrefab = SpeechTemplate();
         board.speechOffset = CardSize / 2 + 4;
 
+        scroll.HorizontalScrollbar = ScrollBar(boardObj, "BoardScrollHorizontal", SliderDirection.LeftToRight,
+            new Vector2(0.5f, 0), new Vector2(0, BoardMargin + 2), new Vector2(Canvas.ReferenceWidth - 2 * BoardMargin - 120, ScrollBarWidth));
+        scroll.VerticalScrollbar = ScrollBar(boardObj, "BoardScrollVertical", SliderDirection.BottomToTop,
+            new Vector2(1, 0.5f), new Vector2(-BoardMargin - 2, -TopBarHeight / 2), new Vector2(ScrollBarWidth, Canvas.ReferenceHeight - TopBarHeight - 2 * BoardMargin - 120));
+        scroll.VerticalNormalizedPosition = 1;
+
         TopBar(boardObj, terms, game, board);
         QuestsPanel(boardObj, terms, board);
         InfoBox(boardObj, board);
@@ -484,6 +490,21 @@ public static class HollinScene
         menu.showAllCardsButton = all;
         menu.testItems2 = test2;
     });
+
+    static Scrollbar ScrollBar(SceneObject parent, string name, SliderDirection direction, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Place(anchor, position, size, anchor);
+        o.AddComponent<Image>().Color = Color.Black.WithAlpha(0.45f);
+        var handle = new SceneObject("Handle", o);
+        var img = handle.AddComponent<Image>();
+        img.Color = Gold.WithAlpha(0.75f);
+        var bar = o.AddComponent<Scrollbar>();
+        bar.Direction = direction;
+        bar.Handle = handle;
+        bar.TargetGraphic = img;
+        return bar;
+    }
 
     static Slider SliderRow(SceneObject panel, LanguageSource terms, string name, string term, float y)
     {

@@ -81,6 +81,8 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     public SceneObject progressBar;
     public Image progressFill;
     public float progressFillWidth;
+    Creation shownCreation;
+    int shownTotal;
 
     public CanvasGroup canvasGroup => GetComponent<CanvasGroup>();
 
@@ -168,9 +170,14 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         var c = building.creation;
         if (c != null && c.ticksRemaining > 0)
         {
-            var recipes = building.GetValidRecipes();
-            int total = c.recipeIndex >= 0 && c.recipeIndex < recipes.Count ? recipes[c.recipeIndex].GetTicksToCompletion() : 0;
-            if (total > 0) done = Math.Clamp(1f - c.ticksRemaining / (float)total, 0f, 1f);
+            if (!ReferenceEquals(c, shownCreation))
+            {
+                // A creation's length is fixed when it begins, so it is looked up once per creation.
+                shownCreation = c;
+                var recipes = building.GetValidRecipes();
+                shownTotal = c.recipeIndex >= 0 && c.recipeIndex < recipes.Count ? recipes[c.recipeIndex].GetTicksToCompletion() : 0;
+            }
+            if (shownTotal > 0) done = Math.Clamp(1f - c.ticksRemaining / (float)shownTotal, 0f, 1f);
         }
         if (progressFill != null)
         {

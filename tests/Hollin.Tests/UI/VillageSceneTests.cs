@@ -388,4 +388,27 @@ public class VillageSceneTests
         v.Ticks(1);
         Assert.NotNull(v.Widget(berry));
     }
+
+    [Fact]
+    public void Wiping_the_save_deletes_it_with_every_preference_and_restarts_the_scene()
+    {
+        using var v = new PlayedVillage().Started();
+        Preferences.SetInt("SFXVolume", 3);
+        UIDriver.Click("OptionsButton");
+        v.Settings.masterVolumeSlider.Value = 0.3f;
+        UIDriver.Click("SettingsResumeButton");
+        Assert.True(File.Exists(DataControl.FilePath));
+        var before = MenuControl.Instance;
+
+        UIDriver.Click("OptionsButton");
+        UIDriver.Click("WipeMemoryButton");
+        v.Wait(0.05f);
+        Assert.False(File.Exists(DataControl.FilePath));
+        Assert.False(Preferences.HasKey("SFXVolume"));
+        Assert.NotSame(before, MenuControl.Instance);
+        Assert.Equal(1f, v.Settings.settings.masterVolume);
+        Assert.Equal(1f, MenuControl.Instance.screenBlocker.Alpha);
+        v.Started();
+        Assert.True(v.Hub.IsOpen());
+    }
 }
