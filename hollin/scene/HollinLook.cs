@@ -14,9 +14,8 @@ public static class HollinSprites
     public const string Popup = "Images/hollin/popup";
     public const string Button = "Images/hollin/button";
     public const string ButtonDark = "Images/hollin/button-dark";
-    public const string Gem = "Images/hollin/gem";
-    public const string GemRed = "Images/hollin/gem-red";
-    public const string GemGold = "Images/hollin/gem-gold";
+    /// <summary>The toolkit's stat gem (blue), for badges and handles; card stats sit on the frame's own gems.</summary>
+    public const string Gem = "Images/ui/gem";
     public const string Play = "Images/hollin/icon-play";
     public const string Pause = "Images/hollin/icon-pause";
     public const string SettingsIcon = "Images/hollin/icon-settings";

@@ -9,8 +9,10 @@ namespace Hollin;
 /// speech templates, the screen blocker, the sound sets, the music and the language source.</summary>
 public static class HollinScene
 {
-    /// <summary>Test mode: no start notice; the settings menu shows its test items.</summary>
+    /// <summary>Test mode: no start notice; the settings menu shows its test items. Also switched on by the
+    /// setting "villageTestMode" = "1" (environment CARDTABLE_VILLAGETESTMODE).</summary>
     public static bool TestMode;
+    public const string TestModeSetting = "villageTestMode";
 
     static SoundPalette palette;
     static readonly object paletteLock = new();
@@ -40,7 +42,7 @@ public static class HollinScene
             var data = ctrl.AddComponent<DataControl>();
             data.mc = mc;
             mc.dataControl = data;
-            mc.testMode = TestMode;
+            mc.testMode = TestMode || AppSettings.Get(TestModeSetting) == "1";
             mc.languageSource = terms;
             mc.basicMenuPrefabs.Add(HubTemplate(terms));
             mc.basicMenuPrefabs.Add(GameTemplate(terms));
@@ -362,8 +364,8 @@ public static class HollinScene
         name.Align = TextAlign.Center; name.Wrap = false; name.AutoSize = true; name.MinFontSize = 12;
         vc.nameText = name;
 
-        vc.leftStatText = GemLabel(o, "LeftGem", HollinSprites.GemRed, 0.12f, 0.86f);
-        vc.rightStatText = GemLabel(o, "RightGem", HollinSprites.Gem, 0.88f, 0.86f);
+        vc.leftStatText = GemLabel(o, "LeftGem", 0.12f, 0.86f);
+        vc.rightStatText = GemLabel(o, "RightGem", 0.88f, 0.86f);
 
         var bar = new SceneObject("Progress", o);
         FramePart(bar, 0.25f, 0.815f, 0.5f, 0.09f);
@@ -382,7 +384,7 @@ public static class HollinScene
         var badge = new SceneObject("StackBadge", o);
         badge.Transform.Place(new Vector2(1, 1), new Vector2(8, 8), new Vector2(58, 58), new Vector2(1, 1));
         var badgeImg = badge.AddComponent<Image>();
-        badgeImg.Sprite = HollinSprites.GemGold; badgeImg.RaycastTarget = false;
+        badgeImg.Sprite = HollinSprites.Gem; badgeImg.RaycastTarget = false;
         var count = Plain(badge, "StackText", "body", 22, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58, 40));
         count.Style = TextStyle.Bold;
         vc.stackText = count;
@@ -397,14 +399,13 @@ public static class HollinScene
         hl.SetActive(false);
     });
 
-    static Label GemLabel(SceneObject card, string name, string sprite, float x, float y)
+    /// <summary>A number over one of the square frame's two gems.</summary>
+    static Label GemLabel(SceneObject card, string name, float x, float y)
     {
         var gem = new SceneObject(name, card);
-        float size = 0.26f * CardSize;
+        float size = 0.19f * CardSize;
         gem.Transform.Place(new Vector2(x, 1 - y), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
-        var img = gem.AddComponent<Image>();
-        img.Sprite = sprite; img.RaycastTarget = false;
-        var l = Plain(gem, "Value", "body", 19, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        var l = Plain(gem, "Value", "body", 20, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(size + 8, size));
         l.Style = TextStyle.Bold;
         gem.SetActive(false);
         return l;
@@ -519,7 +520,7 @@ public static class HollinScene
         fill.AddComponent<Image>().Color = Gold.WithAlpha(0.85f);
         var handle = new SceneObject("Handle", o);
         handle.Transform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 44));
-        handle.AddComponent<Image>().Sprite = HollinSprites.GemGold;
+        handle.AddComponent<Image>().Sprite = HollinSprites.Gem;
         var slider = o.AddComponent<Slider>();
         slider.Fill = fill;
         slider.Handle = handle;

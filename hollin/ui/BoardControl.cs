@@ -279,7 +279,7 @@ public class BoardControl : Component
         if (boxText == null) return;
         boxText.SceneObject.Parent?.SetActive(true);
         var id = card.GetIDForText();
-        boxText.Text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(card.ReplaceTextWithStats(MC.GetItemDescription(id)));
+        boxText.Text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(MC.GetItemDescription(id));
         if (boxImage != null)
         {
             var sprite = MC.GetSpriteByName(card.GetSpriteFileName());
