@@ -207,6 +207,8 @@ public class BoardControl : Component
 
     public void PositionAndParentVC(VisibleCard vc)
     {
+        // The widget in the player's hand stays there; its drop puts it in place.
+        if (vc == currentDragVC) return;
         var card = vc.GetCard();
         var o = vc.SceneObject;
         if (card != null && card.cardLocation == CardLocation.Board)
