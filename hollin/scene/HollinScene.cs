@@ -190,8 +190,12 @@ public static class HollinScene
         scroll.VerticalScrollbar = ScrollBar(boardObj, "BoardScrollVertical", SliderDirection.BottomToTop,
             new Vector2(1, 0.5f), new Vector2(-BoardMargin - 2, -TopBarHeight / 2), new Vector2(ScrollBarWidth, Canvas.ReferenceHeight - TopBarHeight - 2 * BoardMargin - 120));
         scroll.VerticalNormalizedPosition = 1;
+        var zoom = view.AddComponent<BoardZoom>();
+        zoom.scrollView = scroll;
 
         TopBar(boardObj, terms, game, board);
+        zoom.zoomOutButton = TextButton(boardObj.Find("TopBar"), "ZoomOutButton", "−", new Vector2(0.5f, 0.5f), new Vector2(330, 0));
+        zoom.zoomInButton = TextButton(boardObj.Find("TopBar"), "ZoomInButton", "+", new Vector2(0.5f, 0.5f), new Vector2(410, 0));
         QuestsPanel(boardObj, terms, board);
         InfoBox(boardObj, board);
         BuildingPanel(boardObj, terms, board);
@@ -634,6 +638,20 @@ public static class HollinScene
         var caption = Text(o, "Caption", terms, term, "body", size.Y > 80 ? 38 : 30, Cream, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24, 8));
         caption.Style = TextStyle.Bold;
         caption.AutoSize = true;
+        return b;
+    }
+
+    static Button TextButton(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position)
+    {
+        var o = new SceneObject(name, parent);
+        var size = new Vector2(70, 70);
+        o.Transform.Place(anchor, position, size, new Vector2(0.5f, 0.5f));
+        var img = Sliced(o, HollinSprites.ButtonDark, HollinSprites.ButtonSlice, Color.White);
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        var caption = Plain(o, "Caption", "display", 48, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 3), size);
+        caption.Style = TextStyle.Bold;
+        caption.Text = text;
         return b;
     }
 

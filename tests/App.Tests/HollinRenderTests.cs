@@ -20,7 +20,8 @@ public class HollinRenderTests
         var noticePng = Path.Combine(output, "hollin-notice.png");
         var boardPng = Path.Combine(output, "hollin-board.png");
         var settingsPng = Path.Combine(output, "hollin-settings.png");
-        foreach (var f in new[] { hubPng, noticePng, boardPng, settingsPng }) File.Delete(f);
+        var zoomedPng = Path.Combine(output, "hollin-board-zoomed.png");
+        foreach (var f in new[] { hubPng, noticePng, boardPng, zoomedPng, settingsPng }) File.Delete(f);
         var data = Directory.CreateTempSubdirectory("hollin-render-");
         var oldResolver = Sprites.Resolver;
         Action step = null;
@@ -77,10 +78,17 @@ public class HollinRenderTests
                 if (frame == 114)
                     MessageBroker.Default.Publish(new VisibleCardInteraction { vc = game.boardControl.GetVisibleCard(run.cards.OfType<Demon>().First()), interactionType = UIInteractionType.PointerEnter });
                 if (frame == 116) host.SaveScreenshot(boardPng);
-                if (frame == 117) MessageBroker.Default.Publish(new UIEventShowSettings());
+                if (frame == 117)
+                {
+                    game.boardControl.CloseBuilding();
+                    game.boardControl.questsPanel.SetActive(false);
+                    game.boardControl.GetComponentInChildren<BoardZoom>().SetLevel(0);
+                }
+                if (frame == 120) host.SaveScreenshot(zoomedPng);
+                if (frame == 121) MessageBroker.Default.Publish(new UIEventShowSettings());
             };
             Runtime.InputSteps.Add(step);
-            host = new GameHost(new HostOptions { StartScene = 3, Offscreen = true, Frames = 136, ScreenshotPath = settingsPng });
+            host = new GameHost(new HostOptions { StartScene = 3, Offscreen = true, Frames = 140, ScreenshotPath = settingsPng });
             host.Run();
             Assert.Equal(0, host.ExitCode);
             host.Dispose();

@@ -411,4 +411,29 @@ public class VillageSceneTests
         v.Started();
         Assert.True(v.Hub.IsOpen());
     }
+
+    [Fact]
+    public void Zoomed_out_the_whole_board_fits_and_cards_still_drop_on_their_tiles()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var log = v.Run.SpawnCardOnBoard(new TimberLog());
+        v.Ticks(1);
+        UIDriver.Click("QuestsButton");
+        Assert.False(v.Board.questsPanel.ActiveSelf);
+        for (int i = 0; i < 3; i++) UIDriver.Click("ZoomOutButton");
+        var zoom = v.Board.GetComponentInChildren<BoardZoom>();
+        Assert.Equal(0, zoom.level);
+        Assert.False(zoom.zoomOutButton.Interactable);
+        var view = v.Board.SceneObject.FindDeep("BoardView").Transform.WorldRect;
+        var content = v.Board.SceneObject.FindDeep("BoardContent").Transform.WorldRect;
+        Assert.True(view.X <= content.X + 0.5f && content.XMax <= view.XMax + 0.5f, "the board is wider than the view");
+        Assert.True(view.Y <= content.Y + 0.5f && content.YMax <= view.YMax + 0.5f, "the board is taller than the view");
+
+        UIDriver.DragAt(v.CenterOf(log), v.TileCenter(269));
+        Assert.Equal(269, log.gridTileIndex);
+        Assert.True(Vector2.Distance(v.TileCenter(269), v.Widget(log).Transform.WorldPosition) < 0.01f);
+        UIDriver.Click("ZoomInButton");
+        Assert.True(Vector2.Distance(v.TileCenter(269), v.Widget(log).Transform.WorldPosition) < 0.01f);
+    }
 }
