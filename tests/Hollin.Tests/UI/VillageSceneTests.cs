@@ -72,6 +72,9 @@ public class VillageSceneTests
         using var v = new PlayedVillage(testMode);
         var blocker = v.MC.screenBlocker;
         Assert.Equal(1f, blocker.Alpha);
+        Assert.Equal(HollinScene.SoundSets.Length, v.MC.soundBites.Count);
+        Assert.All(v.MC.soundBites, b => Assert.NotEmpty(b.soundPieces));
+        Assert.NotEmpty(v.MC.menuMusicClips);
         v.Wait(0.2f);
         Assert.True(blocker.BlocksRaycasts);
         Assert.Equal(1f, blocker.Alpha);
@@ -82,6 +85,7 @@ public class VillageSceneTests
         Assert.False(v.Game.IsOpen());
         Assert.False(blocker.BlocksRaycasts);
         Assert.False(v.Hub.resumeButton.SceneObject.ActiveSelf);
+        Assert.Same(v.MC.menuMusicClips[0], v.MC.musicAudioSource.Clip);
         if (testMode)
         {
             Assert.Null(v.MC.currentPopup);
