@@ -443,7 +443,7 @@ public static class HollinScene
         menu.sfxVolumeSlider = SliderRow(panel, terms, "SfxVolumeSlider", "Effects Volume", y -= 90);
         menu.musicVolumeSlider = SliderRow(panel, terms, "MusicVolumeSlider", "Music Volume", y -= 90);
 
-        var langLabel = Text(panel, "LanguageLabel", terms, "Language", "body", 34, Parchment, new Vector2(0.5f, 1), new Vector2(-230, y -= 90), new Vector2(360, 60));
+        var langLabel = Text(panel, "LanguageLabel", terms, "Language", "body", 34, Parchment, new Vector2(0.5f, 1), new Vector2(-230, (y -= 90) - 6), new Vector2(360, 60));
         langLabel.Align = TextAlign.Right;
         var ddObj = new SceneObject("LanguageDropdown", panel);
         ddObj.Transform.Place(new Vector2(0.5f, 1), new Vector2(170, y), new Vector2(380, 60));
@@ -513,7 +513,7 @@ public static class HollinScene
 
     static Slider SliderRow(SceneObject panel, LanguageSource terms, string name, string term, float y)
     {
-        var label = Text(panel, name + "Label", terms, term, "body", 34, Parchment, new Vector2(0.5f, 1), new Vector2(-230, y), new Vector2(360, 60));
+        var label = Text(panel, name + "Label", terms, term, "body", 34, Parchment, new Vector2(0.5f, 1), new Vector2(-230, y - 10), new Vector2(360, 60));
         label.Align = TextAlign.Right;
         var o = new SceneObject(name, panel);
         o.Transform.Place(new Vector2(0.5f, 1), new Vector2(170, y), new Vector2(380, 28));

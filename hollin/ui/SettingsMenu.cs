@@ -33,7 +33,7 @@ public class SettingsMenu : BasicMenu
         masterMixer ??= AudioMixer.Main;
         if (communityButton != null) communityButton.Clicked += HubMenu.OpenCommunityLink;
         MessageBroker.Default.Subscribe<UIEventShowSettings>(_ => ShowSettings()).AddTo(this);
-        if (wipeMemoryButton != null) wipeMemoryButton.Clicked += WipeMemory;
+        if (wipeMemoryButton != null) wipeMemoryButton.Clicked += ConfirmWipeMemory;
         if (cardIDToRunButton != null) cardIDToRunButton.Clicked += SpawnTestCard;
         if (showAllCardsButton != null) showAllCardsButton.Clicked += () => { CloseMenu(); MessageBroker.Default.Publish(new UIEventShowAllCards()); };
         if (resumeButton != null) resumeButton.Clicked += () => { Save(); PressSound(); CloseMenu(); };
@@ -122,6 +122,14 @@ public class SettingsMenu : BasicMenu
         if (run != null) run.inRun = false;
         Save();
         GoToMainMenu();
+    }
+
+    /// <summary>Wiping deletes the save and the preferences of every game, so the button asks first.</summary>
+    public void ConfirmWipeMemory()
+    {
+        var mc = MenuControl.Instance;
+        if (mc == null) { WipeMemory(); return; }
+        mc.ShowChoicePopup(mc.GetLocalizedString("WipeSaveConfirm"), mc.GetLocalizedString("Wipe"), mc.GetLocalizedString("Cancel"), WipeMemory, null);
     }
 
     public void WipeMemory()

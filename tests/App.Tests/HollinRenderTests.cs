@@ -21,7 +21,8 @@ public class HollinRenderTests
         var boardPng = Path.Combine(output, "hollin-board.png");
         var settingsPng = Path.Combine(output, "hollin-settings.png");
         var zoomedPng = Path.Combine(output, "hollin-board-zoomed.png");
-        foreach (var f in new[] { hubPng, noticePng, boardPng, zoomedPng, settingsPng }) File.Delete(f);
+        var confirmPng = Path.Combine(output, "hollin-confirm.png");
+        foreach (var f in new[] { hubPng, noticePng, boardPng, zoomedPng, settingsPng, confirmPng }) File.Delete(f);
         var data = Directory.CreateTempSubdirectory("hollin-render-");
         var oldResolver = Sprites.Resolver;
         Action step = null;
@@ -86,9 +87,11 @@ public class HollinRenderTests
                 }
                 if (frame == 120) host.SaveScreenshot(zoomedPng);
                 if (frame == 121) MessageBroker.Default.Publish(new UIEventShowSettings());
+                if (frame == 128) host.SaveScreenshot(settingsPng);
+                if (frame == 129) MenuControl.Instance.GetMenu<SettingsMenu>().ConfirmWipeMemory();
             };
             Runtime.InputSteps.Add(step);
-            host = new GameHost(new HostOptions { StartScene = 3, Offscreen = true, Frames = 140, ScreenshotPath = settingsPng });
+            host = new GameHost(new HostOptions { StartScene = 3, Offscreen = true, Frames = 152, ScreenshotPath = confirmPng });
             host.Run();
             Assert.Equal(0, host.ExitCode);
             host.Dispose();

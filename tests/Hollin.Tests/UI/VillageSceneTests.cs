@@ -406,6 +406,16 @@ public class VillageSceneTests
 
         UIDriver.Click("OptionsButton");
         UIDriver.Click("WipeMemoryButton");
+        v.Wait(0.4f);
+        var confirm = v.MC.currentPopup;
+        Assert.Equal(VillageTerms.Lookup("WipeSaveConfirm"), confirm.labelTexts[0].Text);
+        UIDriver.Click(confirm.buttonFalse.SceneObject); // cancel keeps everything
+        Assert.True(File.Exists(DataControl.FilePath));
+        Assert.Same(before, MenuControl.Instance);
+        v.Wait(0.3f);
+        UIDriver.Click("WipeMemoryButton");
+        v.Wait(0.4f);
+        UIDriver.Click(v.MC.currentPopup.buttonTrue.SceneObject);
         v.Wait(0.05f);
         Assert.False(File.Exists(DataControl.FilePath));
         Assert.False(Preferences.HasKey("SFXVolume"));
