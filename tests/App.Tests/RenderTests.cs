@@ -106,6 +106,8 @@ public class RenderTests
         {
             var (code, log) = RunApp("--offscreen", "--screenshot", png, "--frames", "5", "--data-dir", data.FullName);
             Assert.True(code == 0, "exit code " + code + ":\n" + log);
+            // The data folder is where --data-dir puts it: the run's log is there.
+            Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(data.FullName, "log.txt")));
         }
         finally { data.Delete(true); }
 
