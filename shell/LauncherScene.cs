@@ -125,12 +125,23 @@ public static class LauncherScene
         Text(quitObj, "Caption", terms, "QuitButton", "body", 36, Parchment, new Vector2(0.5f, 0.5f), Vector2.Zero, QuitButtonSize).Style = TextStyle.Bold;
 
         // ---- sound ----
-        var music = new SceneObject("Music", root).AddComponent<AudioSource>();
-        music.Clip = MusicClip?.Invoke();
+        var musicObj = new SceneObject("Music", root);
+        var music = musicObj.AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = MusicVolume;
         music.OutputGroup = AudioMixer.Main.Music;
-        music.PlayOnAwake = true;
+        if (MusicClip == DefaultMusic)
+        {
+            // Synthesising the loop takes a moment: the launcher shows at once and the music joins it.
+            var loader = musicObj.AddComponent<MusicLoader>();
+            loader.Source = music;
+            loader.Pending = Task.Run(MusicClip);
+        }
+        else
+        {
+            music.Clip = MusicClip?.Invoke();
+            music.PlayOnAwake = true;
+        }
         var sfx = new SceneObject("Sfx", root).AddComponent<AudioSource>();
         sfx.OutputGroup = AudioMixer.Main.UI;
         var clicks = new SoundBite(ClickDatabase, ClickSound);
@@ -355,5 +366,25 @@ public static class LauncherScene
         menu.sceneImage = pi;
         menu.text = label;
         click.OnClick.Subscribe(_ => menu.NextImage()).AddTo(menu);
+    }
+}
+
+/// <summary>Starts the launcher's music once its clip has been made on a worker thread.</summary>
+public class MusicLoader : Component
+{
+    public AudioSource Source;
+    public Task<AudioClip> Pending;
+
+    protected override void OnUpdate()
+    {
+        if (Pending == null || !Pending.IsCompleted) return;
+        var task = Pending;
+        Pending = null;
+        if (task.IsFaulted) { Log.Exception(task.Exception, "making the launcher music"); return; }
+        if (Source == null || Source.IsDestroyed || task.Result == null) return;
+        var menu = SceneObject.Scene?.FindComponent<ModeSelectionMenu>();
+        if (menu != null && menu.loading) return;      // the fade has begun: stay quiet
+        Source.Clip = task.Result;
+        Source.Play();
     }
 }

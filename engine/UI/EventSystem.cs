@@ -204,7 +204,16 @@ public static class EventSystem
         var scene = SceneManager.ActiveScene;
         if (scene == null) return hits;
         var p = Canvas.ScreenToCanvas(screen);
+        collectingOverlay = false;
         Collect(scene.Root, p, true, false, default);
+        // Overlays come last in drawing order, so first for rays.
+        if (Overlay.active.Count > 0)
+        {
+            collectingOverlay = true;
+            foreach (var o in Overlay.In(scene))
+                Collect(o.SceneObject, p, CanvasGroup.BlocksRaycastsAt(o.SceneObject), false, default);
+            collectingOverlay = false;
+        }
         hits.Reverse();
         return hits;
     }
@@ -216,10 +225,15 @@ public static class EventSystem
         return all.Count > 0 ? all[0] : null;
     }
 
+    static bool collectingOverlay;
+
     static void Collect(SceneObject o, Vector2 p, bool blocks, bool clipped, RectF clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var comps = o.Components;
+        if (!collectingOverlay)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Overlay && comps[i].Enabled && !comps[i].IsDestroyed) return;
         bool clipsChildren = false;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -292,3 +292,33 @@ public class LauncherTests
         Assert.False(f.Scene.FindComponent<PlatformManager>().Initialized);
     }
 }
+
+public class MusicLoaderTests
+{
+    [Fact]
+    public void Music_made_in_the_background_starts_when_ready_unless_the_fade_began()
+    {
+        using var f = new LauncherFixture();
+        var music = f.Menu.audioSource;
+        music.Stop();
+        music.Clip = null;
+        var pending = new TaskCompletionSource<AudioClip>();
+        var loader = music.SceneObject.AddComponent<MusicLoader>();
+        loader.Source = music;
+        loader.Pending = pending.Task;
+        LauncherFixture.Wait(0.2f);
+        Assert.False(music.IsPlaying);
+        pending.SetResult(f.Music);
+        Runtime.Step(1 / 60f);
+        Assert.Same(f.Music, music.Clip);
+        Assert.True(music.IsPlaying);
+
+        var late = new TaskCompletionSource<AudioClip>();
+        music.Stop(); music.Clip = null;
+        loader.Pending = late.Task;
+        f.Menu.loading = true;
+        late.SetResult(f.Music);
+        Runtime.Step(1 / 60f);
+        Assert.Null(music.Clip);
+    }
+}
