@@ -314,6 +314,7 @@ public class BoardControl : Component
         }
         currentDragVC = null;
         hoveredVC = null;
+        LightDropTarget();
     }
 
     /// <summary>The pointer let go of the dragged widget: onto a stack of its kind, a free tile, or a free slot
@@ -374,10 +375,27 @@ public class BoardControl : Component
         if (match != null) openBuilding.BeginCreation();
     }
 
+    /// <summary>The colour a tile or slot takes while a dragged card is over it.</summary>
+    public Color dropTargetColor = new(0.91f, 0.77f, 0.41f, 0.45f);
+    Image litTile;
+    Color litTileColor;
+
+    void LightDropTarget()
+    {
+        var target = currentDragVC != null && hoveredGridTile != null ? hoveredGridTile.GetComponent<Image>() : null;
+        if (target == litTile) return;
+        if (litTile != null && !litTile.IsDestroyed) litTile.Color = litTileColor;
+        litTile = target;
+        if (target == null) return;
+        litTileColor = target.Color;
+        target.Color = dropTargetColor;
+    }
+
     protected override void OnUpdate()
     {
         if (currentDragVC != null && !currentDragVC.IsDestroyed)
             currentDragVC.Transform.WorldPosition = Canvas.ScreenToWorld(Input.PointerPosition);
+        LightDropTarget();
         if (openBuilding != null && buildingTimer != null)
         {
             var text = openBuilding.creation != null

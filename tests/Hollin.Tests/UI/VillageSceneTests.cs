@@ -450,4 +450,27 @@ public class VillageSceneTests
         UIDriver.Click("ZoomInButton");
         Assert.True(Vector2.Distance(v.TileCenter(269), v.Widget(log).Transform.WorldPosition) < 0.01f);
     }
+
+    [Fact]
+    public void The_tile_under_a_dragged_card_lights_up_until_the_drop()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var log = v.Run.SpawnCardOnBoard(new TimberLog());
+        v.Ticks(1);
+        var tile = v.Board.gridTiles[5].GetComponent<Image>();
+        var normal = tile.Color;
+        UIDriver.MoveTo(v.CenterOf(log));
+        Input.PressPointer();
+        Runtime.Step(UIDriver.FrameTime);
+        UIDriver.MoveTo(v.TileCenter(5));
+        UIDriver.MoveTo(v.TileCenter(5));
+        Assert.Equal(v.Board.dropTargetColor, tile.Color);
+        Assert.Same(v.Widget(log), v.Board.currentDragVC);
+        Input.ReleasePointer();
+        Runtime.Step(UIDriver.FrameTime);
+        Assert.Equal(normal, tile.Color);
+        Assert.Equal(5, log.gridTileIndex);
+        Assert.Null(v.Board.currentDragVC);
+    }
 }
