@@ -12,7 +12,7 @@ public static class BuildList
         SceneManager.Register(0, "Launcher", Shell.LauncherScene.Build);
         SceneManager.Register(1, "Ostrel", Placeholder("Ostrel"));
         SceneManager.Register(2, "Kavon", Placeholder("Kavon"));
-        SceneManager.Register(3, "Hollin", Placeholder("Hollin"));
+        SceneManager.Register(3, "Hollin", Hollin.HollinScene.Build);
         // Not a game: proves drawing and input end to end (`--scene 99`).
         SceneManager.Register(CheckScene, "Check", Placeholder("Card Table"));
     }

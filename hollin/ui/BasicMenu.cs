@@ -9,11 +9,15 @@ public partial class BasicMenu : Component
 
     public virtual void HideMenu(bool instantly) => SceneObject?.SetActive(false);
 
-    public bool IsOpen() => SceneObject != null && SceneObject.ActiveInHierarchy;
-}
+    public virtual void OpenMenu() => ShowMenu(false);
 
-/// <summary>The village settings menu; the save file keeps its record.</summary>
-public partial class SettingsMenu : BasicMenu
-{
-    public Settings settings = new();
+    public virtual void CloseMenu()
+    {
+        HideMenu(false);
+        MessageBroker.Default.Publish(new UIEventMenuClosed { basicMenu = this });
+    }
+
+    public bool IsOpen() => SceneObject != null && SceneObject.ActiveInHierarchy;
+
+    protected static void PressSound() => MenuControl.Instance?.PlaySound("SFX", "PressButton");
 }

@@ -13,10 +13,16 @@ public partial class GameMenu : BasicMenu
     public const float MaxFrameTime = 1f;
     public const float StartDelay = 0.1f;
 
+    public BoardControl boardControl;
     public UserProfile userProfile;
     public float playSpeed = 1f;
     public float timeToNextTick;
+    public Button playPauseButton;
     public Label currentTickText;
+    /// <summary>Shows whether the clock runs (the pause sign) or stands (the play sign).</summary>
+    public Label playPauseCaption;
+    public Image playPauseIcon;
+    public string playSprite, pauseSprite;
     public int currentEventIndex;
 
     public GameMenu()
@@ -32,6 +38,23 @@ public partial class GameMenu : BasicMenu
         Instance = this;
         MessageBroker.Default.Subscribe<UIEventStartGame>(_ => OnStartGame()).AddTo(this);
         MessageBroker.Default.Subscribe<UIEventGameEventProcessed>(m => ProcessGameEvent(m.gameEvent)).AddTo(this);
+    }
+
+    protected override void OnStart()
+    {
+        if (playPauseButton != null) playPauseButton.Clicked += () => { TogglePlayPause(); MenuControl.Instance?.PlaySound("SFX", "PressButton"); };
+        ShowPlayState();
+    }
+
+    void ShowPlayState()
+    {
+        bool playing = playSpeed == 1f;
+        if (playPauseCaption != null)
+        {
+            var text = MenuControl.Instance?.GetLocalizedString(playing ? "Pause" : "Play") ?? (playing ? "Pause" : "Play");
+            if (playPauseCaption.Text != text) playPauseCaption.Text = text;
+        }
+        if (playPauseIcon != null) playPauseIcon.Sprite = playing ? pauseSprite : playSprite;
     }
 
     protected override void OnDestroyed()
@@ -61,6 +84,7 @@ public partial class GameMenu : BasicMenu
         catch (Exception e) { Log.Exception(e, "village game start"); }
         playSpeed = 1f;
         timeToNextTick = 1f;
+        ShowPlayState();
     }
 
     /// <summary>One frame of the clock.</summary>
@@ -99,5 +123,9 @@ public partial class GameMenu : BasicMenu
     public float GetNextTimeInterval() => playSpeed;
 
     /// <summary>The play/pause button's action.</summary>
-    public void TogglePlayPause() => playSpeed = playSpeed == 1f ? 0f : 1f;
+    public void TogglePlayPause()
+    {
+        playSpeed = playSpeed == 1f ? 0f : 1f;
+        ShowPlayState();
+    }
 }

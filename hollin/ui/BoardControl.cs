@@ -1,0 +1,465 @@
+using System.Numerics;
+using Engine;
+
+namespace Hollin;
+
+/// <summary>The village board inside the game menu: the tiles, one widget per card on the board, the building
+/// panel, the info box, the quest list and speech bubbles. It follows the run's log as the clock hands it on,
+/// and turns the player's pointer input into the board's commands.</summary>
+public class BoardControl : Component
+{
+    public const float OpenBuildingDelay = 0.1f;
+    public const float SpeechTime = 2f;
+
+    public Button settingsButton;
+    public List<VisibleCard> visibleCards = new();
+    public GridLayoutGroup gridTilesHolder;
+    public List<GridTile> gridTiles = new();
+    public SceneObject cardHolder;
+    public VisibleCard currentDragVC;
+    public VisibleCard hoveredVC;
+    public SceneObject buildingPanel;
+    public Building openBuilding;
+    public SceneObject buildingCardHolder;
+    public Label buildingName;
+    public Label buildingTimer;
+    public List<GridTile> buildingSlots = new();
+    public Image buildingImage;
+    public Label recipesText;
+    public Button closeBuildingButton;
+    public GridTile hoveredGridTile;
+    public Label boxText;
+    public Image boxImage;
+    public Template speechPrefab;
+    public SceneObject vfxHolder;
+    public SceneObject questsPanel;
+    public Button questsToggleButton;
+    public Label questsBodyText;
+    /// <summary>Where a dragged widget flies, above the board and the building panel alike.</summary>
+    public SceneObject dragLayer;
+    /// <summary>How far above its speaker's centre a speech bubble stands.</summary>
+    public float speechOffset = 90f;
+
+    RunData Run => GameMenu.Instance?.userProfile?.runData;
+    MenuControl MC => MenuControl.Instance;
+
+    protected override void OnCreated()
+    {
+        MessageBroker.Default.Subscribe<UIEventStartGame>(_ => ResetBoard()).AddTo(this);
+        MessageBroker.Default.Subscribe<UIEventGameEventProcessed>(m => ProcessGameEvent(m.gameEvent, m.index)).AddTo(this);
+        MessageBroker.Default.Subscribe<VisibleCardInteraction>(m => { if (visibleCards.Contains(m.vc)) CardInteraction(m); }).AddTo(this);
+        MessageBroker.Default.Subscribe<GridTileInteraction>(m =>
+        {
+            if (!gridTiles.Contains(m.gridTile) && !buildingSlots.Contains(m.gridTile)) return;
+            if (m.interactionType == UIInteractionType.PointerEnter) hoveredGridTile = m.gridTile;
+            else if (m.interactionType == UIInteractionType.PointerExit) hoveredGridTile = null;
+        }).AddTo(this);
+    }
+
+    protected override void OnStart()
+    {
+        if (questsToggleButton != null) questsToggleButton.Clicked += () => questsPanel?.SetActive(!questsPanel.ActiveInHierarchy);
+        if (settingsButton != null) settingsButton.Clicked += () => MessageBroker.Default.Publish(new UIEventShowSettings());
+        if (closeBuildingButton != null) closeBuildingButton.Clicked += CloseBuilding;
+    }
+
+    // ---------- board ----------
+
+    public void ResetBoard()
+    {
+        CloseBuilding();
+        foreach (var vc in visibleCards) vc?.SceneObject?.Destroy();
+        visibleCards.Clear();
+        DropDrag();
+        if (gridTilesHolder != null)
+        {
+            foreach (var child in gridTilesHolder.SceneObject.Children.ToList()) child.Destroy();
+        }
+        gridTiles.Clear();
+        hoveredGridTile = null;
+        var run = Run;
+        int rows = run?.rows ?? 10, columns = run?.columns ?? 27;
+        if (gridTilesHolder != null)
+        {
+            gridTilesHolder.Constraint = GridConstraint.FixedColumnCount;
+            gridTilesHolder.ConstraintCount = Math.Max(1, columns);
+            for (int row = 0; row < rows; row++)
+                for (int col = 0; col < columns; col++)
+                {
+                    var tile = MC.gridTilePrefab.Instantiate(gridTilesHolder.SceneObject).GetComponent<GridTile>();
+                    tile.row = row;
+                    tile.col = col;
+                    tile.index = gridTiles.Count;
+                    gridTiles.Add(tile);
+                }
+            gridTilesHolder.Rebuild();
+        }
+        boxText?.SceneObject.Parent?.SetActive(false);
+        if (questsBodyText != null) questsBodyText.Text = "";
+    }
+
+    public void ProcessGameEvent(GameEvent gameEvent, int index)
+    {
+        switch (gameEvent)
+        {
+            case GameEventCardAdded added:
+            {
+                var card = added.GetCard();
+                if (card == null) break;
+                if (card.cardLocation == CardLocation.Board) CreateNewVisibleCard(card);
+                if (card is Quest && questsBodyText != null)
+                {
+                    var id = card.GetUniqueID();
+                    // Quests are set apart by a blank line; the list itself starts at its first quest.
+                    var text = questsBodyText.Text + "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>: " + RichText.Escape(MC.GetItemDescription(id));
+                    questsBodyText.Text = text.TrimStart('\n');
+                }
+                break;
+            }
+            case GameEventCardRemoved removed:
+                RemoveVisibleCard(removed.GetCard());
+                break;
+            case GameEventSpeech speech:
+                ShowSpeech(speech);
+                break;
+            case GameEventCardChangedLocation moved:
+            {
+                var card = moved.GetCard();
+                if (card == null) break;
+                var vc = GetVisibleCard(card);
+                if (vc != null) PositionAndParentVC(vc);
+                else if (card.cardLocation == CardLocation.Board) CreateNewVisibleCard(card);
+                else if (card.cardLocation == CardLocation.Building && openBuilding != null) CreateNewVisibleCard(card);
+                break;
+            }
+            case GameEventCardRemovedFromStack unstacked:
+            {
+                var card = unstacked.GetCard();
+                if (card != null && card.cardLocation == CardLocation.Board)
+                {
+                    var vc = GetVisibleCard(card);
+                    if (vc != null) { vc.RenderCard(card); PositionAndParentVC(vc); }
+                    else CreateNewVisibleCard(card);
+                }
+                RerenderParent(unstacked.GetParentCard());
+                break;
+            }
+            case GameEventCardAddedToStack stacked:
+                RerenderParent(stacked.GetParentCard());
+                break;
+        }
+    }
+
+    void RerenderParent(Card parent)
+    {
+        if (parent == null) return;
+        GetVisibleCard(parent)?.RenderCard(parent);
+    }
+
+    void ShowSpeech(GameEventSpeech speech)
+    {
+        var vc = GetVisibleCard(speech.GetCard());
+        if (vc == null || speechPrefab == null || vfxHolder == null) return;
+        var bubble = speechPrefab.Instantiate(vfxHolder);
+        var label = bubble.GetComponentInChildren<Label>(true);
+        if (label != null) label.Text = RichText.Escape(MC.GetLocalizedString(speech.speechID).Trim());
+        bubble.Transform.WorldPosition = vc.Transform.WorldPosition + new Vector2(0, speechOffset);
+        // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead.
+        var view = vfxHolder.GetComponentInParent<RectMask>();
+        if (view != null)
+        {
+            var bounds = view.Transform.WorldRect;
+            var r = bubble.Transform.WorldRect;
+            var p = bubble.Transform.WorldPosition;
+            if (r.YMax > bounds.YMax) p.Y = vc.Transform.WorldPosition.Y - speechOffset - r.Height;
+            // ... and one in the first or last column is kept inside the view's sides.
+            if (r.X < bounds.X) p.X += bounds.X - r.X;
+            else if (r.XMax > bounds.XMax) p.X -= r.XMax - bounds.XMax;
+            bubble.Transform.WorldPosition = p;
+        }
+        bubble.Destroy(SpeechTime);
+    }
+
+    public VisibleCard CreateNewVisibleCard(Card card)
+    {
+        var vc = MC.visibleCardPrefab.Instantiate(cardHolder).GetComponent<VisibleCard>();
+        vc.RenderCard(card);
+        visibleCards.Add(vc);
+        PositionAndParentVC(vc);
+        return vc;
+    }
+
+    public VisibleCard GetVisibleCard(Card card)
+    {
+        if (card == null) return null;
+        foreach (var vc in visibleCards) if (vc != null && vc.GetCard() == card) return vc;
+        return null;
+    }
+
+    public void RemoveVisibleCard(Card card)
+    {
+        var vc = GetVisibleCard(card);
+        if (vc == null) return;
+        visibleCards.Remove(vc);
+        if (currentDragVC == vc) DropDrag();
+        vc.SceneObject.Destroy();
+    }
+
+    public void PositionAndParentVC(VisibleCard vc)
+    {
+        // The widget in the player's hand stays there; its drop puts it in place.
+        if (vc == currentDragVC) return;
+        var card = vc.GetCard();
+        var o = vc.SceneObject;
+        if (card != null && card.cardLocation == CardLocation.Board)
+        {
+            o.SetActive(true);
+            if (card.gridTileIndex >= 0 && card.gridTileIndex < gridTiles.Count)
+            {
+                o.SetParent(cardHolder);
+                o.Transform.WorldPosition = gridTiles[card.gridTileIndex].Transform.WorldPosition;
+            }
+            else
+            {
+                // A card that found no free tile waits off the grid, just past its last column.
+                o.SetParent(cardHolder);
+                var last = gridTiles.Count > 0 ? gridTiles[^1].Transform.WorldPosition : Vector2.Zero;
+                o.Transform.WorldPosition = last + new Vector2(gridTilesHolder != null ? gridTilesHolder.CellSize.X : 150, 0);
+            }
+        }
+        else if (card != null && card.cardLocation == CardLocation.Building && openBuilding != null
+                 && card.buildingSaveID == openBuilding.saveID && card.gridTileIndex >= 0 && card.gridTileIndex < buildingSlots.Count)
+        {
+            o.SetActive(true);
+            o.SetParent(buildingCardHolder);
+            o.Transform.WorldPosition = buildingSlots[card.gridTileIndex].Transform.WorldPosition;
+        }
+        else o.SetActive(false);
+    }
+
+    // ---------- pointer ----------
+
+    void CardInteraction(VisibleCardInteraction m)
+    {
+        var vc = m.vc;
+        var card = vc.GetCard();
+        if (card == null) return;
+        switch (m.interactionType)
+        {
+            case UIInteractionType.PointerEnter:
+                ShowInfo(card);
+                if (currentDragVC != null) hoveredVC = vc;
+                break;
+            case UIInteractionType.PointerExit:
+                boxText?.SceneObject.Parent?.SetActive(false);
+                hoveredVC = null;
+                break;
+            case UIInteractionType.PointerClick:
+                if (card is Building b) OpenBuilding(b);
+                break;
+            case UIInteractionType.PointerRightClick:
+                if (card is ResourceCard && card.stackedCardSaveIDs.Count > 0)
+                {
+                    var stacked = card.GetStackedCards();
+                    var last = stacked[^1];
+                    card.RemoveCardFromStack(last, card.runData.GetEmptyGridTileIndex());
+                }
+                break;
+            case UIInteractionType.PointerDown:
+                if (card is Building || card is EnemyUnit) break;
+                StartDrag(vc);
+                break;
+            case UIInteractionType.PointerUp:
+                if (card is Building || card is EnemyUnit) break;
+                if (currentDragVC == vc) Drop(vc);
+                break;
+        }
+    }
+
+    void ShowInfo(Card card)
+    {
+        if (boxText == null) return;
+        boxText.SceneObject.Parent?.SetActive(true);
+        var id = card.GetIDForText();
+        boxText.Text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(MC.GetItemDescription(id));
+        if (boxImage != null)
+        {
+            var sprite = MC.GetSpriteByName(card.GetSpriteFileName());
+            boxImage.Sprite = sprite;
+            boxImage.Enabled = sprite != null;
+        }
+    }
+
+    void StartDrag(VisibleCard vc)
+    {
+        currentDragVC = vc;
+        var group = vc.canvasGroup;
+        if (group != null) { group.Interactable = false; group.BlocksRaycasts = false; }
+        var layer = dragLayer ?? cardHolder?.Parent;
+        if (layer != null)
+        {
+            var world = vc.Transform.WorldPosition;
+            vc.SceneObject.SetParent(layer);
+            vc.SceneObject.SetAsLastSibling();
+            vc.Transform.WorldPosition = world;
+        }
+    }
+
+    void DropDrag()
+    {
+        if (currentDragVC != null && !currentDragVC.IsDestroyed)
+        {
+            var group = currentDragVC.canvasGroup;
+            if (group != null) { group.Interactable = true; group.BlocksRaycasts = true; }
+        }
+        currentDragVC = null;
+        hoveredVC = null;
+        LightDropTarget();
+    }
+
+    /// <summary>The pointer let go of the dragged widget: onto a stack of its kind, a free tile, or a free slot
+    /// of the open building; anything else puts it back.</summary>
+    public void Drop(VisibleCard vc)
+    {
+        var card = vc.GetCard();
+        var run = Run;
+        if (card != null && run != null)
+        {
+            if (hoveredGridTile == null)
+            {
+                if (hoveredVC != null && hoveredVC != vc)
+                {
+                    var target = hoveredVC.GetCard();
+                    if (target != null && target != card && card.CanStackWith(target))
+                    {
+                        bool wasInBuilding = card.cardLocation == CardLocation.Building;
+                        int fromBuilding = card.buildingSaveID;
+                        target.AddCardToStack(card);
+                        if (wasInBuilding && openBuilding != null && fromBuilding == openBuilding.saveID) CheckOpenBuilding();
+                    }
+                }
+            }
+            else if (gridTiles.Contains(hoveredGridTile))
+            {
+                int index = hoveredGridTile.index;
+                if (!run.cards.Any(c => c.cardLocation == CardLocation.Board && c.gridTileIndex == index))
+                {
+                    var was = card.cardLocation;
+                    card.gridTileIndex = index;
+                    card.cardLocation = CardLocation.Board;
+                    if (was == CardLocation.Building) CheckOpenBuilding();
+                }
+            }
+            else if (buildingSlots.Contains(hoveredGridTile) && openBuilding != null)
+            {
+                int slot = hoveredGridTile.index;
+                int id = openBuilding.saveID;
+                if (!run.cards.Any(c => c.cardLocation == CardLocation.Building && c.gridTileIndex == slot && c.buildingSaveID == id))
+                {
+                    card.gridTileIndex = slot;
+                    card.cardLocation = CardLocation.Building;
+                    card.buildingSaveID = id;
+                    if (openBuilding.GetMatchingRecipe(openBuilding.GetCardsInBuilding()) != null) openBuilding.BeginCreation();
+                }
+            }
+        }
+        DropDrag();
+        PositionAndParentVC(vc);
+    }
+
+    void CheckOpenBuilding()
+    {
+        if (openBuilding == null) return;
+        var match = openBuilding.GetMatchingRecipe(openBuilding.GetCardsInBuilding());
+        if (openBuilding.creation != null && match == null) openBuilding.CancelCreation();
+        if (match != null) openBuilding.BeginCreation();
+    }
+
+    /// <summary>The colour a tile or slot takes while a dragged card is over it.</summary>
+    public Color dropTargetColor = new(0.91f, 0.77f, 0.41f, 0.45f);
+    Image litTile;
+    Color litTileColor;
+
+    void LightDropTarget()
+    {
+        var target = currentDragVC != null && hoveredGridTile != null ? hoveredGridTile.GetComponent<Image>() : null;
+        if (target == litTile) return;
+        if (litTile != null && !litTile.IsDestroyed) litTile.Color = litTileColor;
+        litTile = target;
+        if (target == null) return;
+        litTileColor = target.Color;
+        target.Color = dropTargetColor;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (currentDragVC != null && !currentDragVC.IsDestroyed)
+            currentDragVC.Transform.WorldPosition = Canvas.ScreenToWorld(Input.PointerPosition);
+        LightDropTarget();
+        if (openBuilding != null && buildingTimer != null)
+        {
+            var text = openBuilding.creation != null
+                ? MC.GetLocalizedString("Time Remaining") + ": " + openBuilding.creation.ticksRemaining
+                : "";
+            if (openBuilding is LocationCard place)
+            {
+                if (text.Length > 0) text += "\n";
+                text += MC.GetLocalizedString("Charges Remaining") + ": " + place.charges;
+            }
+            if (buildingTimer.Text != text) buildingTimer.Text = text;
+        }
+    }
+
+    // ---------- building panel ----------
+
+    public void OpenBuilding(Building building)
+    {
+        openBuilding = building;
+        if (buildingName != null) buildingName.Text = RichText.Escape(MC.GetItemName(building.GetIDForText()));
+        int slots = building.GetMaxSlots();
+        for (int i = 0; i < buildingSlots.Count; i++) buildingSlots[i].SceneObject.SetActive(i < slots);
+        buildingPanel?.SetActive(true);
+        RemoveBuildingWidgets();
+        Tween.DelayedCall(OpenBuildingDelay, () =>
+        {
+            if (openBuilding != building) return;
+            foreach (var c in building.GetCardsInBuilding()) CreateNewVisibleCard(c);
+        }, this);
+        if (buildingImage != null)
+        {
+            var sprite = MC.GetSpriteByName(building.GetSpriteFileName());
+            buildingImage.Sprite = sprite;
+            buildingImage.Enabled = sprite != null;
+        }
+        if (recipesText != null)
+        {
+            var text = "<b>" + RichText.Escape(MC.GetLocalizedString("Recipes")) + ":</b> ";
+            foreach (var r in building.GetValidRecipes())
+            {
+                var id = r.GetUniqueID();
+                text += "\n\n<color=#E8C468>" + RichText.Escape(MC.GetItemName(id)) + "</color>: " + RichText.Escape(MC.GetItemDescription(id));
+            }
+            recipesText.Text = text;
+        }
+    }
+
+    void RemoveBuildingWidgets()
+    {
+        foreach (var vc in visibleCards.ToList())
+        {
+            var c = vc?.GetCard();
+            if (c != null && c.cardLocation != CardLocation.Building) continue;
+            if (vc == currentDragVC) continue;
+            visibleCards.Remove(vc);
+            vc?.SceneObject?.Destroy();
+        }
+    }
+
+    public void CloseBuilding()
+    {
+        RemoveBuildingWidgets();
+        openBuilding = null;
+        buildingPanel?.SetActive(false);
+        if (hoveredGridTile != null && buildingSlots.Contains(hoveredGridTile)) hoveredGridTile = null;
+    }
+}

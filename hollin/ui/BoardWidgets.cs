@@ -1,0 +1,206 @@
+using System.Numerics;
+using Engine;
+
+namespace Hollin;
+
+/// <summary>The kinds of pointer interaction the board hears.</summary>
+public enum UIInteractionType { PointerClick, PointerEnter, PointerExit, PointerDown, PointerUp, PointerRightClick }
+
+/// <summary>Pointer input on a card widget, for the board.</summary>
+public class VisibleCardInteraction
+{
+    public VisibleCard vc;
+    public UIInteractionType interactionType;
+    public bool boolValue;
+}
+
+/// <summary>The pointer entering or leaving a board tile or building slot.</summary>
+public class GridTileInteraction
+{
+    public GridTile gridTile;
+    public UIInteractionType interactionType;
+}
+
+/// <summary>One board tile or building slot.</summary>
+public class GridTile : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public int row;
+    public int col;
+    public int index;
+
+    public int GetIndex() => index;
+
+    public virtual void OnPointerEnter(PointerEventData eventData) =>
+        MessageBroker.Default.Publish(new GridTileInteraction { gridTile = this, interactionType = UIInteractionType.PointerEnter });
+
+    public virtual void OnPointerExit(PointerEventData eventData) =>
+        MessageBroker.Default.Publish(new GridTileInteraction { gridTile = this, interactionType = UIInteractionType.PointerExit });
+}
+
+/// <summary>The building panel, which the player can move by pressing on it and dragging.</summary>
+public class BuildingPanel : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
+{
+    public bool dragging;
+    public Vector2 buildingPanelToCursorOffset;
+
+    static Vector2 PointerWorld => Canvas.ScreenToWorld(Input.PointerPosition);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        dragging = true;
+        buildingPanelToCursorOffset = PointerWorld - Transform.WorldPosition;
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => dragging = false;
+
+    // Holding the drag here keeps an enclosing view from taking it.
+    public void OnDrag(PointerEventData eventData) { }
+
+    protected override void OnUpdate()
+    {
+        if (dragging) Transform.WorldPosition = PointerWorld - buildingPanelToCursorOffset;
+    }
+}
+
+/// <summary>The widget of one card: picture, name, stack badge, stats and, for buildings, the progress of
+/// their creation. It finds its card again by save id through the current run.</summary>
+public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler,
+    IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public Card _card;
+    public int _saveID;
+    public Image cardImage;
+    public string defaultCardSprite;
+    public Image frameImage;
+    public Image highlightImage;
+    public Label nameText;
+    public Label stackText;
+    /// <summary>Left and right stat gems: a person's power and health, a place's charges.</summary>
+    public Label leftStatText, rightStatText;
+    /// <summary>A building's creation: a bar filling towards completion and the ticks left.</summary>
+    public SceneObject progressBar;
+    public Image progressFill;
+    public float progressFillWidth;
+    Creation shownCreation;
+    int shownTotal;
+
+    public CanvasGroup canvasGroup => GetComponent<CanvasGroup>();
+
+    public Card GetCard()
+    {
+        if (_card != null) return _card;
+        if (_saveID > 0) return GameMenu.Instance?.userProfile?.runData?.GetCardBySaveID(_saveID);
+        return null;
+    }
+
+    void Publish(UIInteractionType type) =>
+        MessageBroker.Default.Publish(new VisibleCardInteraction { vc = this, interactionType = type });
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerButton.Left) Publish(UIInteractionType.PointerClick);
+        else if (eventData.Button == PointerButton.Right) Publish(UIInteractionType.PointerRightClick);
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData) => Publish(UIInteractionType.PointerEnter);
+    public virtual void OnPointerExit(PointerEventData eventData) => Publish(UIInteractionType.PointerExit);
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerButton.Left) Publish(UIInteractionType.PointerDown);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerButton.Left) Publish(UIInteractionType.PointerUp);
+    }
+
+    // A card carries its own drags; without these the board's scroll view would take them.
+    public void OnBeginDrag(PointerEventData eventData) { }
+    public void OnDrag(PointerEventData eventData) { }
+    public void OnEndDrag(PointerEventData eventData) { }
+
+    public virtual void RenderCard(Card card)
+    {
+        if (card == null) return;
+        if (card.saveID == 0) _card = card;
+        else
+        {
+            _saveID = card.saveID;
+            _card = card.saveID > 0 ? null : card;
+        }
+        var mc = MenuControl.Instance;
+        if (cardImage != null)
+            cardImage.Sprite = mc?.GetSpriteByName(card.GetSpriteFileName()) ?? mc?.GetSpriteByName(card.GetUniqueID()) ?? defaultCardSprite;
+        if (frameImage != null) frameImage.Sprite = HollinSprites.FrameFor(card);
+        if (nameText != null) nameText.Text = RichText.Escape(mc != null ? mc.GetItemName(card.GetUniqueID()) : card.GetUniqueID());
+        int n = card.stackedCardSaveIDs.Count;
+        if (stackText != null)
+        {
+            stackText.Text = n == 0 ? "" : "x" + (n + 1);
+            stackText.SceneObject.Parent?.SetActive(n > 0);
+        }
+        RenderStats(card);
+    }
+
+    void RenderStats(Card card)
+    {
+        string left = "", right = "";
+        if (card is Unit u) { left = u.initialPower.ToString(); right = u.initialHealth.ToString(); }
+        else if (card is LocationCard place) left = place.charges < 0 ? "\u221E" : place.charges.ToString();
+        SetGem(leftStatText, left);
+        SetGem(rightStatText, right);
+        if (progressBar != null) progressBar.SetActive(card is Building b && b.GetMaxSlots() > 0);
+    }
+
+    static void SetGem(Label label, string text)
+    {
+        if (label == null) return;
+        label.Text = text;
+        label.SceneObject.Parent?.SetActive(text.Length > 0);
+    }
+
+    protected override void OnUpdate()
+    {
+        // Buildings show their running creation as it counts down; places also their charges.
+        if (progressBar == null || !progressBar.ActiveSelf) return;
+        var building = GetCard() as Building;
+        if (building == null) return;
+        float done = 0;
+        var c = building.creation;
+        if (c != null && c.ticksRemaining > 0)
+        {
+            if (!ReferenceEquals(c, shownCreation))
+            {
+                // A creation's length is fixed when it begins, so it is looked up once per creation.
+                shownCreation = c;
+                var recipes = building.GetValidRecipes();
+                shownTotal = c.recipeIndex >= 0 && c.recipeIndex < recipes.Count ? recipes[c.recipeIndex].GetTicksToCompletion() : 0;
+            }
+            if (shownTotal > 0) done = Math.Clamp(1f - c.ticksRemaining / (float)shownTotal, 0f, 1f);
+        }
+        if (progressFill != null)
+        {
+            var t = progressFill.Transform;
+            t.SizeDelta = new Vector2(progressFillWidth * done, t.SizeDelta.Y);
+            progressFill.Enabled = done > 0;
+        }
+        if (building is LocationCard place && leftStatText != null)
+        {
+            var text = place.charges < 0 ? "\u221E" : place.charges.ToString();
+            if (leftStatText.Text != text) leftStatText.Text = text;
+        }
+    }
+
+    public virtual void ShowHighlighted(Color color)
+    {
+        if (highlightImage == null) return;
+        highlightImage.Color = color;
+        highlightImage.SceneObject.SetActive(true);
+    }
+
+    public virtual void StopHighlight() => highlightImage?.SceneObject.SetActive(false);
+
+    protected override void OnDisabled() => MessageBroker.Default.Publish(new UIEventVisibleCardDestroyed { vc = this });
+    protected override void OnDestroyed() => MessageBroker.Default.Publish(new UIEventVisibleCardDestroyed { vc = this });
+}
