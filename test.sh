@@ -12,11 +12,27 @@ trap 'rm -rf "$work"' EXIT
 if ! dotnet build CardTable.sln -c Release -nologo -v quiet -clp:ErrorsOnly >"$work/build.log" 2>&1; then
   cat "$work/build.log"; echo "build failed"; echo "0 passed, 1 failed"; exit 1
 fi
-# The projects run side by side, each with its own data folder so no test touches the user's saves.
-projects=(tests/*/*.csproj)
+# One desktop host per process: MonoGame and SDL keep process-wide state, so every test class that starts a
+# GameHost in-process runs in a test process of its own, and the rest of its project in another.
+projects=(); filters=()
+for p in tests/*/*.csproj; do
+  dir=$(dirname "$p"); hosted=()
+  for f in $(grep -l 'new GameHost' "$dir"/*.cs 2>/dev/null); do
+    for c in $(grep -oE '^public (sealed )?class [A-Za-z0-9_]+' "$f" | awk '{print $NF}'); do hosted+=("$c"); done
+  done
+  if [ ${#hosted[@]} -eq 0 ]; then projects+=("$p"); filters+=(""); continue; fi
+  rest=""
+  for c in "${hosted[@]}"; do
+    projects+=("$p"); filters+=("FullyQualifiedName~.$c.")
+    rest="${rest:+$rest&}FullyQualifiedName!~.$c."
+  done
+  projects+=("$p"); filters+=("$rest")
+done
+# The runs go side by side, each with its own data folder so no test touches the user's saves.
 for i in "${!projects[@]}"; do
   mkdir -p "$work/data$i"
-  ( CARDTABLE_DATA_DIR="$work/data$i" timeout 420 dotnet test "${projects[$i]}" -c Release --no-build -nologo >"$work/out$i" 2>&1
+  args=(); [ -n "${filters[$i]}" ] && args=(--filter "${filters[$i]}")
+  ( CARDTABLE_DATA_DIR="$work/data$i" timeout 420 dotnet test "${projects[$i]}" -c Release --no-build -nologo "${args[@]}" >"$work/out$i" 2>&1
     echo $? >"$work/rc$i" ) &
 done
 wait
@@ -27,7 +43,7 @@ for i in "${!projects[@]}"; do
   line=$(echo "$out" | grep -E '(Passed|Failed)!\s+- Failed:' | tail -1)
   if [ -z "$line" ]; then
     if [ "$rc" -eq 0 ] && echo "$out" | grep -q 'No test is available'; then continue; fi
-    echo "$out" | tail -30; echo "no result from $p (exit code $rc)"; failed=$((failed+1)); status=1; continue
+    echo "$out" | tail -30; echo "no result from $p ${filters[$i]} (exit code $rc)"; failed=$((failed+1)); status=1; continue
   fi
   f=$(echo "$line" | sed -E 's/.*Failed:\s*([0-9]+).*/\1/'); s=$(echo "$line" | sed -E 's/.*Passed:\s*([0-9]+).*/\1/')
   passed=$((passed+s)); failed=$((failed+f)); [ "$f" -eq 0 ] || status=1
