@@ -14,6 +14,16 @@ namespace Ostrel
             if (gameEvent is GameEventDiscover d) { pending.Add(d.sourceCard); heard.Add(d); }
         }
     }
+
+    /// <summary>Kills every attacker of the enemy side as its hit lands, as a strong retaliation would.</summary>
+    public class FxKillAttacker : BattleModifier, IGameEventOccurred
+    {
+        public void GameEventOccured(GameEvent gameEvent)
+        {
+            if (gameEvent is GameEventUnitAttacks a && a.unit.player.playerIndex == 1 && a.unit.cardLocation == CardLocation.Board)
+                a.unit.DestroyUnit(this);
+        }
+    }
 }
 
 namespace Ostrel.Tests.Enemies
