@@ -260,6 +260,32 @@ public class EncounterTests
         Assert.Contains("Enemy46", seen);
     }
 
+    [Theory]
+    [InlineData("Floor02BossBattle01")]
+    [InlineData("Floor03BossBattle03")]
+    [InlineData("Floor04HardBattle06")]
+    public void A_battle_against_enemy_content_comes_back_from_the_save_as_it_was(string id)
+    {
+        var f = Prepared(104, new FxStrike(), new FxStrike(), new FxStrike(), new FxStrike(), new FxStrike(), new FxStrike());
+        Content.Encounter(id).SetupNewBattle(f.run);
+        new GameEventGameStarted(f.battle);
+        f.battle.NextTurn();
+        for (int i = 0; i < 3; i++)
+        {
+            f.AnswerChoices(_ => 0);
+            var target = f.Enemy.GetBoardUnits()[0];
+            f.Play(f.Human.GetCardsAtLocation(CardLocation.Hand).First(c => c is FxStrike), target);
+            f.battle.ResolveTurn();
+        }
+        var loaded = f.SaveAndReload();
+        (string, int, CardLocation, int, int, bool, int) Key(Card c) => (c.GetUniqueID(), c.saveID, c.cardLocation, (c as Unit)?.missingHP ?? -1,
+            c.charges, c is Effect e && e.isRemoved, (c as RelatedCard)?.parentCard?.saveID ?? 0);
+        Assert.Equal(f.Enemy.cards.Select(Key), loaded.players[1].cards.Select(Key));
+        var units = loaded.players[1].GetBoardUnits();
+        Assert.All(units, u => Assert.All(u.GetRelatedCards(), r => Assert.Same(u, r.parentCard)));
+        Assert.Equal(f.Enemy.GetBoardUnits().Select(u => u.GetPower(DamageTag.Normal, null)), units.Select(u => u.GetPower(DamageTag.Normal, null)));
+    }
+
     public static IEnumerable<object[]> AllEncounters() =>
         LineUps.SelectMany(row => new[] { new object[] { row[0], false }, new object[] { row[0], true } });
 
