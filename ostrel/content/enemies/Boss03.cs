@@ -39,18 +39,13 @@ public class EnemyBoss03Floor03 : Boss, IGargoyle
     public override string GetBaseUniqueID() => "EnemyBoss03";
 }
 
-/// <summary>An option shown in the gargoyle's choice; never added to a player.</summary>
-public abstract class EnemyBoss03Choice : Card
-{
-    public override string GetSpriteFileName() => new EnemyBoss03Floor01().GetUniqueID();
-}
-
-public class EnemyBoss03Floor01Choice01 : EnemyBoss03Choice { }
-public class EnemyBoss03Floor01Choice02 : EnemyBoss03Choice { }
-public class EnemyBoss03Floor02Choice01 : EnemyBoss03Choice { }
-public class EnemyBoss03Floor02Choice02 : EnemyBoss03Choice { }
-public class EnemyBoss03Floor03Choice01 : EnemyBoss03Choice { }
-public class EnemyBoss03Floor03Choice02 : EnemyBoss03Choice { }
+// The options shown in the gargoyle's choice; never added to a player. All six show the floor-one boss.
+public class EnemyBoss03Floor01Choice01 : Card { public override string GetSpriteFileName() => new EnemyBoss03Floor01().GetUniqueID(); }
+public class EnemyBoss03Floor01Choice02 : Card { public override string GetSpriteFileName() => new EnemyBoss03Floor01().GetUniqueID(); }
+public class EnemyBoss03Floor02Choice01 : Card { public override string GetSpriteFileName() => new EnemyBoss03Floor01().GetUniqueID(); }
+public class EnemyBoss03Floor02Choice02 : Card { public override string GetSpriteFileName() => new EnemyBoss03Floor01().GetUniqueID(); }
+public class EnemyBoss03Floor03Choice01 : Card { public override string GetSpriteFileName() => new EnemyBoss03Floor01().GetUniqueID(); }
+public class EnemyBoss03Floor03Choice02 : Card { public override string GetSpriteFileName() => new EnemyBoss03Floor01().GetUniqueID(); }
 
 public abstract class EnemyBoss03Effect : Effect, IGameEventOccurred, IDiscover
 {
