@@ -300,17 +300,10 @@ public class EncounterTests
         Assert.InRange(f.Enemy.GetBoardUnits().Count, 0, Player.MaxBoardUnits);
     }
 
-    /// <summary>Plays random affordable cards on random targets, answers every choice at random and ends the
-    /// turn, until the battle is decided (or surrenders after many rounds).</summary>
-    static BattleFixture PlayRandomBattle(string id, int seed, bool seasonal, int maxRounds = 40)
+    static BattleFixture PlayRandomBattle(string id, int seed, bool seasonal)
     {
         var pick = new Rng(seed);
-        var deck = new List<Card>();
-        for (int i = 0; i < 7; i++) deck.Add(pick.Range(0, 4) switch { 0 => new FxMend(), 1 => new FxWeaponStrike(), _ => new FxStrike() });
-        deck.Add(new FxTreasure());
-        deck.Add(new FxTreasure());
-        deck.Add(new BattleModifierReinforcements { cardLocation = CardLocation.BattleModifiers });
-        var f = Prepared(seed, deck.ToArray());
+        var f = Prepared(seed, RandomPlayer.Deck(pick).ToArray());
         f.run.isHalloween = seasonal;
         var encounter = Content.Encounter(id);
         // Long enough against the bosses to see their later phases.
@@ -318,38 +311,7 @@ public class EncounterTests
         encounter.SetupNewBattle(f.run);
         new GameEventGameStarted(f.battle);
         f.battle.NextTurn();
-
-        bool Ended() => f.battle.gameEvents.Any(e => e is GameEventGameEnded);
-        void Settle()
-        {
-            f.AnswerChoices(d => pick.Range(0, d.GetCardChoices().Count));
-            Runtime.Step(0);
-            Runtime.Run(1.1f);
-        }
-
-        Settle();
-        while (!Ended() && f.battle.roundNumber <= maxRounds)
-        {
-            f.Human.currentMana = 3;
-            for (int plays = 0; plays < 4 && !Ended(); plays++)
-            {
-                var options = new List<(Card card, List<Target> targets)>();
-                foreach (var card in f.Human.GetCardsAtLocation(CardLocation.Hand))
-                {
-                    if (card is not Spell || !card.CanAffordCost(null)) continue;
-                    foreach (var t in card.GetAllValidTargets(new List<Target>()))
-                        options.Add((card, new List<Target> { t }));
-                }
-                if (options.Count == 0) break;
-                var (c, targets) = options[pick.Range(0, options.Count)];
-                f.battle.PlayerCommand(c, targets, true);
-                Settle();
-            }
-            if (Ended()) break;
-            f.battle.ResolveTurn();
-            Settle();
-        }
-        if (!Ended()) f.battle.Surrender(0);
+        RandomPlayer.PlayToEnd(f, pick, 40);
         return f;
     }
 }

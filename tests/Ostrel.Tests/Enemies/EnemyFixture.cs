@@ -91,4 +91,55 @@ namespace Ostrel.Tests.Enemies
         /// <summary>A unit makes its plain attack on the human hero, as the enemy turn does.</summary>
         public static void Attack(this BattleFixture f, Unit unit) => unit.DefaultAttack(f.hero, DamageTag.Attack);
     }
+
+    /// <summary>A seeded random player: plays random affordable cards on random valid targets, answers every
+    /// choice at random and ends the turn, until the battle is decided (or surrenders after many rounds).</summary>
+    public static class RandomPlayer
+    {
+        public static List<Card> Deck(Rng pick)
+        {
+            var deck = new List<Card>();
+            for (int i = 0; i < 7; i++) deck.Add(pick.Range(0, 4) switch { 0 => new FxMend(), 1 => new FxWeaponStrike(), _ => new FxStrike() });
+            deck.Add(new FxTreasure());
+            deck.Add(new FxTreasure());
+            deck.Add(new BattleModifierReinforcements { cardLocation = CardLocation.BattleModifiers });
+            return deck;
+        }
+
+        static bool Ended(BattleFixture f) => f.battle.gameEvents.Any(e => e is GameEventGameEnded);
+
+        public static void PlayToEnd(BattleFixture f, Rng pick, int maxRounds)
+        {
+            void Settle()
+            {
+                f.AnswerChoices(d => pick.Range(0, d.GetCardChoices().Count));
+                Engine.Runtime.Step(0);
+                Engine.Runtime.Run(1.1f);
+            }
+
+            Settle();
+            while (!Ended(f) && f.battle.roundNumber <= maxRounds)
+            {
+                f.Human.currentMana = 3;
+                for (int plays = 0; plays < 4 && !Ended(f); plays++)
+                {
+                    var options = new List<(Card card, List<Target> targets)>();
+                    foreach (var card in f.Human.GetCardsAtLocation(CardLocation.Hand))
+                    {
+                        if (card is not Spell || !card.CanAffordCost(null)) continue;
+                        foreach (var t in card.GetAllValidTargets(new List<Target>()))
+                            options.Add((card, new List<Target> { t }));
+                    }
+                    if (options.Count == 0) break;
+                    var (c, targets) = options[pick.Range(0, options.Count)];
+                    f.battle.PlayerCommand(c, targets, true);
+                    Settle();
+                }
+                if (Ended(f)) break;
+                f.battle.ResolveTurn();
+                Settle();
+            }
+            if (!Ended(f)) f.battle.Surrender(0);
+        }
+    }
 }
