@@ -179,4 +179,14 @@ public class EnemyUnitTests
         Assert.True(slow.Live<EffectSlow>().isInvisible);
         Assert.False(slow.CanActThisTurn());
     }
+
+    [Fact]
+    public void While_Enemy32_stands_the_opposing_hero_gains_no_resource()
+    {
+        var f = EnemyFixtures.Battle(6, "Enemy03", "Enemy32");
+        var meter = (ResourceEffect)f.hero.ApplyEffect(new ResourceEffect(), null, 0);
+        Assert.False(meter.CanGainResource());
+        f.OnBoard("Enemy32").DestroyUnit(null);
+        Assert.True(meter.CanGainResource());
+    }
 }
