@@ -84,12 +84,14 @@ internal static class EnemyKit
         return 0;
     }
 
-    /// <summary>The aura of a unit over every other unit of its side.</summary>
+    /// <summary>The aura of a unit over every other unit of its side. Power is asked often, so only the aura's
+    /// own side is searched for the unit.</summary>
     public static int Aura(Effect aura, Target target, int bonus)
     {
-        var source = target.GetSourceCard(aura.runData);
-        if (source is Unit u && ReferenceEquals(u.player, aura.player) && !ReferenceEquals(u, aura.parentCard))
-            return target.amount + bonus;
+        var side = aura.player;
+        if (side == null || aura.parentCard == null || target.sourceCardSaveID == aura.parentCard.saveID) return target.amount;
+        foreach (var c in side.cards)
+            if (c.saveID == target.sourceCardSaveID) return c is Unit ? target.amount + bonus : target.amount;
         return target.amount;
     }
 }
