@@ -287,23 +287,34 @@ public class EncounterTests
     }
 
     public static IEnumerable<object[]> AllEncounters() =>
-        LineUps.SelectMany(row => new[] { new object[] { row[0], false }, new object[] { row[0], true } });
+        LineUps.SelectMany(row => new[]
+        {
+            new object[] { row[0], false, false }, new object[] { row[0], true, false }, new object[] { row[0], false, true },
+        });
 
+    /// <summary>Plain, seasonal, and under the layers that strengthen statuses, enemies and bosses.</summary>
     [Theory]
     [MemberData(nameof(AllEncounters))]
-    public void A_seeded_random_battle_against_every_encounter_plays_to_its_end(string id, bool seasonal)
+    public void A_seeded_random_battle_against_every_encounter_plays_to_its_end(string id, bool seasonal, bool ascended)
     {
-        int seed = StableHash.Of(id + seasonal) & 0x7fffffff;
-        var f = PlayRandomBattle(id, seed, seasonal);
+        int seed = StableHash.Of(id + seasonal + ascended) & 0x7fffffff;
+        var f = PlayRandomBattle(id, seed, seasonal, ascended);
         Assert.Contains(f.battle.gameEvents, e => e is GameEventGameEnded);
         Assert.All(f.battle.gameEvents, e => Assert.False(string.IsNullOrEmpty(e.gameEventDataString)));
         Assert.InRange(f.Enemy.GetBoardUnits().Count, 0, Player.MaxBoardUnits);
     }
 
-    static BattleFixture PlayRandomBattle(string id, int seed, bool seasonal)
+    static BattleFixture PlayRandomBattle(string id, int seed, bool seasonal, bool ascended)
     {
         var pick = new Rng(seed);
-        var f = Prepared(seed, RandomPlayer.Deck(pick).ToArray());
+        var deck = RandomPlayer.Deck(pick);
+        if (ascended)
+            foreach (var layer in new Card[] { new AscensionEnemies03(), new AscensionEnemies04(), new AscensionEnemies05(), new AscensionBoss01(), new AscensionBoss05() })
+            {
+                layer.cardLocation = CardLocation.BattleModifiers;
+                deck.Add(layer);
+            }
+        var f = Prepared(seed, deck.ToArray());
         f.run.isHalloween = seasonal;
         var encounter = Content.Encounter(id);
         // Long enough against the bosses to see their later phases.
