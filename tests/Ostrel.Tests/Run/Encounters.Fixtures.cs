@@ -1,7 +1,7 @@
 namespace Ostrel;
 
-// Stand-in encounters under the registry's own ids until the enemy content lands: each summons one weak
-// minion (a boss encounter a boss) onto the enemy side.
+// Stand-ins under every id of the encounter registry, so the run's tests walk floors against one weak minion
+// (a boss encounter, a boss) whatever the real line-ups are; the enemy content has tests of its own.
 public abstract class FixtureEncounter : BattleDefinition
 {
     public override void SetupNewBattle(RunData runData)
@@ -10,45 +10,161 @@ public abstract class FixtureEncounter : BattleDefinition
         runData.players[1].SummonUnit(unit, -1);
     }
 }
-
 public class Floor04MiniBossBattle : FixtureEncounter { public Floor04MiniBossBattle() { rarity = Rarity.Boss; floorIndex = 3; } }
 
 public class Floor01EasyBattle01 : FixtureEncounter { public Floor01EasyBattle01() { rarity = Rarity.Common; floorIndex = 0; } }
 public class Floor01EasyBattle02 : FixtureEncounter { public Floor01EasyBattle02() { rarity = Rarity.Common; floorIndex = 0; } }
 public class Floor01EasyBattle03 : FixtureEncounter { public Floor01EasyBattle03() { rarity = Rarity.Common; floorIndex = 0; } }
+public class Floor01EasyBattle04 : FixtureEncounter { public Floor01EasyBattle04() { rarity = Rarity.Common; floorIndex = 0; } }
+public class Floor01EasyBattle05 : FixtureEncounter { public Floor01EasyBattle05() { rarity = Rarity.Common; floorIndex = 0; } }
+public class Floor01EasyBattle06 : FixtureEncounter { public Floor01EasyBattle06() { rarity = Rarity.Common; floorIndex = 0; } }
+public class Floor01EasyBattle07 : FixtureEncounter { public Floor01EasyBattle07() { rarity = Rarity.Common; floorIndex = 0; } }
+public class Floor01EasyBattle08 : FixtureEncounter { public Floor01EasyBattle08() { rarity = Rarity.Common; floorIndex = 0; } }
+public class Floor01EasyBattle09 : FixtureEncounter { public Floor01EasyBattle09() { rarity = Rarity.Common; floorIndex = 0; } }
+public class Floor01EasyBattle10 : FixtureEncounter { public Floor01EasyBattle10() { rarity = Rarity.Common; floorIndex = 0; } }
 public class Floor01NormalBattle01 : FixtureEncounter { public Floor01NormalBattle01() { rarity = Rarity.Rare; floorIndex = 0; } }
 public class Floor01NormalBattle02 : FixtureEncounter { public Floor01NormalBattle02() { rarity = Rarity.Rare; floorIndex = 0; } }
 public class Floor01NormalBattle03 : FixtureEncounter { public Floor01NormalBattle03() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle04 : FixtureEncounter { public Floor01NormalBattle04() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle05 : FixtureEncounter { public Floor01NormalBattle05() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle06 : FixtureEncounter { public Floor01NormalBattle06() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle07 : FixtureEncounter { public Floor01NormalBattle07() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle08 : FixtureEncounter { public Floor01NormalBattle08() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle09 : FixtureEncounter { public Floor01NormalBattle09() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle10 : FixtureEncounter { public Floor01NormalBattle10() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle11 : FixtureEncounter { public Floor01NormalBattle11() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle12 : FixtureEncounter { public Floor01NormalBattle12() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle13 : FixtureEncounter { public Floor01NormalBattle13() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle14 : FixtureEncounter { public Floor01NormalBattle14() { rarity = Rarity.Rare; floorIndex = 0; } }
+public class Floor01NormalBattle15 : FixtureEncounter { public Floor01NormalBattle15() { rarity = Rarity.Rare; floorIndex = 0; } }
 public class Floor01HardBattle01 : FixtureEncounter { public Floor01HardBattle01() { rarity = Rarity.Epic; floorIndex = 0; } }
 public class Floor01HardBattle02 : FixtureEncounter { public Floor01HardBattle02() { rarity = Rarity.Epic; floorIndex = 0; } }
+public class Floor01HardBattle03 : FixtureEncounter { public Floor01HardBattle03() { rarity = Rarity.Epic; floorIndex = 0; } }
+public class Floor01HardBattle04 : FixtureEncounter { public Floor01HardBattle04() { rarity = Rarity.Epic; floorIndex = 0; } }
+public class Floor01HardBattle05 : FixtureEncounter { public Floor01HardBattle05() { rarity = Rarity.Epic; floorIndex = 0; } }
+public class Floor01HardBattle06 : FixtureEncounter { public Floor01HardBattle06() { rarity = Rarity.Epic; floorIndex = 0; } }
+public class Floor01HardBattle07 : FixtureEncounter { public Floor01HardBattle07() { rarity = Rarity.Epic; floorIndex = 0; } }
+public class Floor01HardBattle08 : FixtureEncounter { public Floor01HardBattle08() { rarity = Rarity.Epic; floorIndex = 0; } }
+public class Floor01HardBattle09 : FixtureEncounter { public Floor01HardBattle09() { rarity = Rarity.Epic; floorIndex = 0; } }
+public class Floor01HardBattle10 : FixtureEncounter { public Floor01HardBattle10() { rarity = Rarity.Epic; floorIndex = 0; } }
 public class Floor01BossBattle01 : FixtureEncounter { public Floor01BossBattle01() { rarity = Rarity.Boss; floorIndex = 0; } }
 public class Floor01BossBattle02 : FixtureEncounter { public Floor01BossBattle02() { rarity = Rarity.Boss; floorIndex = 0; } }
+public class Floor01BossBattle03 : FixtureEncounter { public Floor01BossBattle03() { rarity = Rarity.Boss; floorIndex = 0; } }
+public class Floor01BossBattle04 : FixtureEncounter { public Floor01BossBattle04() { rarity = Rarity.Boss; floorIndex = 0; } }
+
 public class Floor02EasyBattle01 : FixtureEncounter { public Floor02EasyBattle01() { rarity = Rarity.Common; floorIndex = 1; } }
 public class Floor02EasyBattle02 : FixtureEncounter { public Floor02EasyBattle02() { rarity = Rarity.Common; floorIndex = 1; } }
 public class Floor02EasyBattle03 : FixtureEncounter { public Floor02EasyBattle03() { rarity = Rarity.Common; floorIndex = 1; } }
+public class Floor02EasyBattle04 : FixtureEncounter { public Floor02EasyBattle04() { rarity = Rarity.Common; floorIndex = 1; } }
+public class Floor02EasyBattle05 : FixtureEncounter { public Floor02EasyBattle05() { rarity = Rarity.Common; floorIndex = 1; } }
+public class Floor02EasyBattle06 : FixtureEncounter { public Floor02EasyBattle06() { rarity = Rarity.Common; floorIndex = 1; } }
+public class Floor02EasyBattle07 : FixtureEncounter { public Floor02EasyBattle07() { rarity = Rarity.Common; floorIndex = 1; } }
+public class Floor02EasyBattle08 : FixtureEncounter { public Floor02EasyBattle08() { rarity = Rarity.Common; floorIndex = 1; } }
+public class Floor02EasyBattle09 : FixtureEncounter { public Floor02EasyBattle09() { rarity = Rarity.Common; floorIndex = 1; } }
+public class Floor02EasyBattle10 : FixtureEncounter { public Floor02EasyBattle10() { rarity = Rarity.Common; floorIndex = 1; } }
 public class Floor02NormalBattle01 : FixtureEncounter { public Floor02NormalBattle01() { rarity = Rarity.Rare; floorIndex = 1; } }
 public class Floor02NormalBattle02 : FixtureEncounter { public Floor02NormalBattle02() { rarity = Rarity.Rare; floorIndex = 1; } }
 public class Floor02NormalBattle03 : FixtureEncounter { public Floor02NormalBattle03() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle04 : FixtureEncounter { public Floor02NormalBattle04() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle05 : FixtureEncounter { public Floor02NormalBattle05() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle06 : FixtureEncounter { public Floor02NormalBattle06() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle07 : FixtureEncounter { public Floor02NormalBattle07() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle08 : FixtureEncounter { public Floor02NormalBattle08() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle09 : FixtureEncounter { public Floor02NormalBattle09() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle10 : FixtureEncounter { public Floor02NormalBattle10() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle11 : FixtureEncounter { public Floor02NormalBattle11() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle12 : FixtureEncounter { public Floor02NormalBattle12() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle13 : FixtureEncounter { public Floor02NormalBattle13() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle14 : FixtureEncounter { public Floor02NormalBattle14() { rarity = Rarity.Rare; floorIndex = 1; } }
+public class Floor02NormalBattle15 : FixtureEncounter { public Floor02NormalBattle15() { rarity = Rarity.Rare; floorIndex = 1; } }
 public class Floor02HardBattle01 : FixtureEncounter { public Floor02HardBattle01() { rarity = Rarity.Epic; floorIndex = 1; } }
 public class Floor02HardBattle02 : FixtureEncounter { public Floor02HardBattle02() { rarity = Rarity.Epic; floorIndex = 1; } }
+public class Floor02HardBattle03 : FixtureEncounter { public Floor02HardBattle03() { rarity = Rarity.Epic; floorIndex = 1; } }
+public class Floor02HardBattle04 : FixtureEncounter { public Floor02HardBattle04() { rarity = Rarity.Epic; floorIndex = 1; } }
+public class Floor02HardBattle05 : FixtureEncounter { public Floor02HardBattle05() { rarity = Rarity.Epic; floorIndex = 1; } }
+public class Floor02HardBattle06 : FixtureEncounter { public Floor02HardBattle06() { rarity = Rarity.Epic; floorIndex = 1; } }
+public class Floor02HardBattle07 : FixtureEncounter { public Floor02HardBattle07() { rarity = Rarity.Epic; floorIndex = 1; } }
+public class Floor02HardBattle08 : FixtureEncounter { public Floor02HardBattle08() { rarity = Rarity.Epic; floorIndex = 1; } }
+public class Floor02HardBattle09 : FixtureEncounter { public Floor02HardBattle09() { rarity = Rarity.Epic; floorIndex = 1; } }
+public class Floor02HardBattle10 : FixtureEncounter { public Floor02HardBattle10() { rarity = Rarity.Epic; floorIndex = 1; } }
 public class Floor02BossBattle01 : FixtureEncounter { public Floor02BossBattle01() { rarity = Rarity.Boss; floorIndex = 1; } }
 public class Floor02BossBattle02 : FixtureEncounter { public Floor02BossBattle02() { rarity = Rarity.Boss; floorIndex = 1; } }
+public class Floor02BossBattle03 : FixtureEncounter { public Floor02BossBattle03() { rarity = Rarity.Boss; floorIndex = 1; } }
+public class Floor02BossBattle04 : FixtureEncounter { public Floor02BossBattle04() { rarity = Rarity.Boss; floorIndex = 1; } }
+
 public class Floor03EasyBattle01 : FixtureEncounter { public Floor03EasyBattle01() { rarity = Rarity.Common; floorIndex = 2; } }
 public class Floor03EasyBattle02 : FixtureEncounter { public Floor03EasyBattle02() { rarity = Rarity.Common; floorIndex = 2; } }
 public class Floor03EasyBattle03 : FixtureEncounter { public Floor03EasyBattle03() { rarity = Rarity.Common; floorIndex = 2; } }
+public class Floor03EasyBattle04 : FixtureEncounter { public Floor03EasyBattle04() { rarity = Rarity.Common; floorIndex = 2; } }
+public class Floor03EasyBattle05 : FixtureEncounter { public Floor03EasyBattle05() { rarity = Rarity.Common; floorIndex = 2; } }
+public class Floor03EasyBattle06 : FixtureEncounter { public Floor03EasyBattle06() { rarity = Rarity.Common; floorIndex = 2; } }
+public class Floor03EasyBattle07 : FixtureEncounter { public Floor03EasyBattle07() { rarity = Rarity.Common; floorIndex = 2; } }
+public class Floor03EasyBattle08 : FixtureEncounter { public Floor03EasyBattle08() { rarity = Rarity.Common; floorIndex = 2; } }
+public class Floor03EasyBattle09 : FixtureEncounter { public Floor03EasyBattle09() { rarity = Rarity.Common; floorIndex = 2; } }
+public class Floor03EasyBattle10 : FixtureEncounter { public Floor03EasyBattle10() { rarity = Rarity.Common; floorIndex = 2; } }
 public class Floor03NormalBattle01 : FixtureEncounter { public Floor03NormalBattle01() { rarity = Rarity.Rare; floorIndex = 2; } }
 public class Floor03NormalBattle02 : FixtureEncounter { public Floor03NormalBattle02() { rarity = Rarity.Rare; floorIndex = 2; } }
 public class Floor03NormalBattle03 : FixtureEncounter { public Floor03NormalBattle03() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle04 : FixtureEncounter { public Floor03NormalBattle04() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle05 : FixtureEncounter { public Floor03NormalBattle05() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle06 : FixtureEncounter { public Floor03NormalBattle06() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle07 : FixtureEncounter { public Floor03NormalBattle07() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle08 : FixtureEncounter { public Floor03NormalBattle08() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle09 : FixtureEncounter { public Floor03NormalBattle09() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle10 : FixtureEncounter { public Floor03NormalBattle10() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle11 : FixtureEncounter { public Floor03NormalBattle11() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle12 : FixtureEncounter { public Floor03NormalBattle12() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle13 : FixtureEncounter { public Floor03NormalBattle13() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle14 : FixtureEncounter { public Floor03NormalBattle14() { rarity = Rarity.Rare; floorIndex = 2; } }
+public class Floor03NormalBattle15 : FixtureEncounter { public Floor03NormalBattle15() { rarity = Rarity.Rare; floorIndex = 2; } }
 public class Floor03HardBattle01 : FixtureEncounter { public Floor03HardBattle01() { rarity = Rarity.Epic; floorIndex = 2; } }
 public class Floor03HardBattle02 : FixtureEncounter { public Floor03HardBattle02() { rarity = Rarity.Epic; floorIndex = 2; } }
+public class Floor03HardBattle03 : FixtureEncounter { public Floor03HardBattle03() { rarity = Rarity.Epic; floorIndex = 2; } }
+public class Floor03HardBattle04 : FixtureEncounter { public Floor03HardBattle04() { rarity = Rarity.Epic; floorIndex = 2; } }
+public class Floor03HardBattle05 : FixtureEncounter { public Floor03HardBattle05() { rarity = Rarity.Epic; floorIndex = 2; } }
+public class Floor03HardBattle06 : FixtureEncounter { public Floor03HardBattle06() { rarity = Rarity.Epic; floorIndex = 2; } }
+public class Floor03HardBattle07 : FixtureEncounter { public Floor03HardBattle07() { rarity = Rarity.Epic; floorIndex = 2; } }
+public class Floor03HardBattle08 : FixtureEncounter { public Floor03HardBattle08() { rarity = Rarity.Epic; floorIndex = 2; } }
+public class Floor03HardBattle09 : FixtureEncounter { public Floor03HardBattle09() { rarity = Rarity.Epic; floorIndex = 2; } }
+public class Floor03HardBattle10 : FixtureEncounter { public Floor03HardBattle10() { rarity = Rarity.Epic; floorIndex = 2; } }
 public class Floor03BossBattle01 : FixtureEncounter { public Floor03BossBattle01() { rarity = Rarity.Boss; floorIndex = 2; } }
 public class Floor03BossBattle02 : FixtureEncounter { public Floor03BossBattle02() { rarity = Rarity.Boss; floorIndex = 2; } }
+public class Floor03BossBattle03 : FixtureEncounter { public Floor03BossBattle03() { rarity = Rarity.Boss; floorIndex = 2; } }
+public class Floor03BossBattle04 : FixtureEncounter { public Floor03BossBattle04() { rarity = Rarity.Boss; floorIndex = 2; } }
+
 public class Floor04EasyBattle01 : FixtureEncounter { public Floor04EasyBattle01() { rarity = Rarity.Common; floorIndex = 3; } }
 public class Floor04EasyBattle02 : FixtureEncounter { public Floor04EasyBattle02() { rarity = Rarity.Common; floorIndex = 3; } }
 public class Floor04EasyBattle03 : FixtureEncounter { public Floor04EasyBattle03() { rarity = Rarity.Common; floorIndex = 3; } }
+public class Floor04EasyBattle04 : FixtureEncounter { public Floor04EasyBattle04() { rarity = Rarity.Common; floorIndex = 3; } }
+public class Floor04EasyBattle05 : FixtureEncounter { public Floor04EasyBattle05() { rarity = Rarity.Common; floorIndex = 3; } }
+public class Floor04EasyBattle06 : FixtureEncounter { public Floor04EasyBattle06() { rarity = Rarity.Common; floorIndex = 3; } }
+public class Floor04EasyBattle07 : FixtureEncounter { public Floor04EasyBattle07() { rarity = Rarity.Common; floorIndex = 3; } }
+public class Floor04EasyBattle08 : FixtureEncounter { public Floor04EasyBattle08() { rarity = Rarity.Common; floorIndex = 3; } }
+public class Floor04EasyBattle09 : FixtureEncounter { public Floor04EasyBattle09() { rarity = Rarity.Common; floorIndex = 3; } }
+public class Floor04EasyBattle10 : FixtureEncounter { public Floor04EasyBattle10() { rarity = Rarity.Common; floorIndex = 3; } }
 public class Floor04NormalBattle01 : FixtureEncounter { public Floor04NormalBattle01() { rarity = Rarity.Rare; floorIndex = 3; } }
 public class Floor04NormalBattle02 : FixtureEncounter { public Floor04NormalBattle02() { rarity = Rarity.Rare; floorIndex = 3; } }
 public class Floor04NormalBattle03 : FixtureEncounter { public Floor04NormalBattle03() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle04 : FixtureEncounter { public Floor04NormalBattle04() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle05 : FixtureEncounter { public Floor04NormalBattle05() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle06 : FixtureEncounter { public Floor04NormalBattle06() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle07 : FixtureEncounter { public Floor04NormalBattle07() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle08 : FixtureEncounter { public Floor04NormalBattle08() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle09 : FixtureEncounter { public Floor04NormalBattle09() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle10 : FixtureEncounter { public Floor04NormalBattle10() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle11 : FixtureEncounter { public Floor04NormalBattle11() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle12 : FixtureEncounter { public Floor04NormalBattle12() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle13 : FixtureEncounter { public Floor04NormalBattle13() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle14 : FixtureEncounter { public Floor04NormalBattle14() { rarity = Rarity.Rare; floorIndex = 3; } }
+public class Floor04NormalBattle15 : FixtureEncounter { public Floor04NormalBattle15() { rarity = Rarity.Rare; floorIndex = 3; } }
 public class Floor04HardBattle01 : FixtureEncounter { public Floor04HardBattle01() { rarity = Rarity.Epic; floorIndex = 3; } }
 public class Floor04HardBattle02 : FixtureEncounter { public Floor04HardBattle02() { rarity = Rarity.Epic; floorIndex = 3; } }
+public class Floor04HardBattle03 : FixtureEncounter { public Floor04HardBattle03() { rarity = Rarity.Epic; floorIndex = 3; } }
+public class Floor04HardBattle04 : FixtureEncounter { public Floor04HardBattle04() { rarity = Rarity.Epic; floorIndex = 3; } }
+public class Floor04HardBattle05 : FixtureEncounter { public Floor04HardBattle05() { rarity = Rarity.Epic; floorIndex = 3; } }
+public class Floor04HardBattle06 : FixtureEncounter { public Floor04HardBattle06() { rarity = Rarity.Epic; floorIndex = 3; } }
+public class Floor04HardBattle07 : FixtureEncounter { public Floor04HardBattle07() { rarity = Rarity.Epic; floorIndex = 3; } }
+public class Floor04HardBattle08 : FixtureEncounter { public Floor04HardBattle08() { rarity = Rarity.Epic; floorIndex = 3; } }
+public class Floor04HardBattle09 : FixtureEncounter { public Floor04HardBattle09() { rarity = Rarity.Epic; floorIndex = 3; } }
+public class Floor04HardBattle10 : FixtureEncounter { public Floor04HardBattle10() { rarity = Rarity.Epic; floorIndex = 3; } }
 public class Floor04BossBattle01 : FixtureEncounter { public Floor04BossBattle01() { rarity = Rarity.Boss; floorIndex = 3; } }

@@ -117,7 +117,7 @@ public class RunWalkTests : RunTestBase
         }
         var run = Run(w);
         Assert.False(run.inRun);
-        Assert.True(run.isCompleted, $"lost at floor {run.floorIndex} room {run.roomsVisited} {run.currentRoom.GetUniqueID()} hp {run.GetHero().GetHP()} battles {w.battles} events {run.battle?.gameEvents.Count}");
+        Assert.True(run.isCompleted, $"lost at floor {run.floorIndex} room {run.roomsVisited} {run.currentRoom.GetUniqueID()} hp {run.GetHero().GetHP()} battles {w.battles} events {run.battle?.gameEvents.Count} enemies {string.Join(",", run.players[1].cards.Select(c => c.GetType().Name).Distinct())} hero side {string.Join(",", run.players[0].cards.Select(c => c.GetType().Name).Distinct())}");
         Assert.Equal(3, run.floorIndex);
         Assert.Equal(shortPath, run.shortPath);
         Assert.Equal(shortPath ? 16 : 24, run.roomsVisited);
