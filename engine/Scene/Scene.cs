@@ -73,6 +73,8 @@ public static class SceneManager
         old.Root.Destroy();
         // Free timers and subscriptions made in the old scene end with it.
         Timers.Clear();
+        Tween.Clear();
+        Camera.Reset();
         Lifetimes.EndAll();
         MessageBroker.ResetDefault();
     }
