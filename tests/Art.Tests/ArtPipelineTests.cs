@@ -1,0 +1,181 @@
+using Desktop.Art;
+using Engine;
+using Newtonsoft.Json.Linq;
+
+namespace Art.Tests;
+
+public class ArtPipelineTests
+{
+    static string SpritesDir => Path.Combine(ArtFixture.AssetsDir, "sprites");
+
+    static IEnumerable<(string table, string name, JObject entry)> TableRows() =>
+        Directory.GetFiles(SpritesDir, "*.json").Where(f => Path.GetFileName(f) != SpriteTable.IconSubsetFile)
+            .SelectMany(f => ((JObject)JObject.Parse(File.ReadAllText(f))["sprites"]).Properties()
+                .Select(p => (Path.GetFileName(f), p.Name, (JObject)p.Value)));
+
+    public static IEnumerable<object[]> EntryNames() => TableRows().Select(r => new object[] { r.name });
+
+    public static IEnumerable<object[]> IconEntryNames() =>
+        TableRows().Where(r => ((string)r.entry["kind"] ?? "icon") == "icon").Select(r => new object[] { r.name });
+
+    /// <summary>Share of pixels that are not fully transparent.</summary>
+    static double Coverage(PixelImage img)
+    {
+        int n = 0;
+        for (int i = 3; i < img.Rgba.Length; i += 4) if (img.Rgba[i] > 16) n++;
+        return n / (double)(img.Width * img.Height);
+    }
+
+    static double NearestDistance(PixelImage img, Color c)
+    {
+        double best = double.MaxValue;
+        for (int i = 0; i < img.Rgba.Length; i += 4)
+        {
+            if (img.Rgba[i + 3] < 250) continue;
+            double dr = img.Rgba[i] - c.R * 255, dg = img.Rgba[i + 1] - c.G * 255, db = img.Rgba[i + 2] - c.B * 255;
+            best = Math.Min(best, Math.Sqrt(dr * dr + dg * dg + db * db));
+        }
+        return best;
+    }
+
+    [Fact]
+    public void IconSubsetHoldsEveryIconTheTablesName()
+    {
+        var subset = (JObject)JObject.Parse(File.ReadAllText(Path.Combine(SpritesDir, SpriteTable.IconSubsetFile)))["icons"];
+        var named = TableRows().Select(r => (string)r.entry["icon"]).Where(i => i != null).Distinct().ToList();
+        Assert.NotEmpty(named);
+        Assert.DoesNotContain(named, i => subset[i] == null);
+        Assert.NotNull(subset["uncertainty"]);
+        var set = IconSet.Load(Path.Combine(SpritesDir, SpriteTable.IconSubsetFile));
+        Assert.Contains("CC BY 3.0", set.Credits);
+        Assert.All(named, i => Assert.NotNull(set.GetPath(i)));
+    }
+
+    [Theory]
+    [MemberData(nameof(EntryNames))]
+    public void EveryTableEntryRasterises(string name)
+    {
+        ArtFixture.Install();
+        ArtPipeline.CacheDir = null;
+        Assert.True(ArtPipeline.Table.TryGet(name, out var entry));
+        using var log = new LogCapture();
+        // Small sizes keep the test quick; the painters scale with the picture.
+        var img = ArtPipeline.Resolve(entry.Kind == SpriteKind.Procedural ? name + "@480x270" : name + "@96");
+        Assert.NotNull(img);
+        Assert.False(log.Contains("default picture"), "the entry fell back to the default picture");
+        Assert.True(Coverage(img) > (entry.Kind == SpriteKind.Icon ? 0.08 : 0.95), "picture is nearly empty");
+    }
+
+    [Theory]
+    [MemberData(nameof(IconEntryNames))]
+    public void RasterisedIconCarriesItsPalette(string name)
+    {
+        ArtFixture.Install();
+        ArtPipeline.CacheDir = null;
+        ArtPipeline.Table.TryGet(name, out var entry);
+        var img = ArtPipeline.Resolve(name + "@128");
+        Assert.Equal(128, img.Width);
+        Assert.True(NearestDistance(img, entry.Palette[0]) < 45, "no pixel near the light colour");
+        Assert.True(NearestDistance(img, entry.Palette[1]) < 45, "no pixel near the dark colour");
+        // The corners stay transparent so the icon sits on anything.
+        Assert.Equal(0, img.Rgba[3]);
+    }
+
+    [Theory]
+    [InlineData("bg/table", 1920, 1080)]
+    [InlineData("bg/title-sky", 1920, 1080)]
+    [InlineData("frame/unit", 400, 560)]
+    [InlineData("frame/spell@200x280", 200, 280)]
+    [InlineData("frame/square", 400, 400)]
+    [InlineData("ui/button", 256, 96)]
+    [InlineData("ui/panel@128", 128, 128)]
+    [InlineData("ui/popup", 384, 384)]
+    [InlineData("icon/anvil", 256, 256)]
+    [InlineData("ostrel/gold@40x20", 40, 20)]
+    public void ReservedNamesAndSizeSuffixes(string name, int w, int h)
+    {
+        ArtFixture.Install();
+        ArtPipeline.CacheDir = null;
+        var img = Sprites.Resolve("Images/" + name);
+        Assert.Equal((w, h), (img.Width, img.Height));
+        Assert.True(Coverage(img) > 0.05);
+    }
+
+    [Fact]
+    public void UnknownNameDrawsTheDefaultAndLogsOnce()
+    {
+        ArtFixture.Install();
+        ArtPipeline.CacheDir = null;
+        using var log = new LogCapture();
+        PixelImage first = null;
+        for (int i = 0; i < 5; i++) first = Sprites.Resolve("Images/no/such/sprite");
+        Assert.NotNull(first);
+        Assert.True(Coverage(first) > 0.9);
+        Assert.Single(log.Entries, e => e.Message.Contains("no/such/sprite"));
+        // An entry whose icon is not in the subset falls back the same way.
+        ArtPipeline.Table.Add("test", "{\"sprites\":{\"t/bad-icon\":{\"icon\":\"not-an-icon\",\"palette\":[\"#ffffff\",\"#000000\"]}}}");
+        Assert.NotNull(ArtPipeline.Resolve("t/bad-icon"));
+        Assert.True(log.Contains("t/bad-icon"));
+    }
+
+    [Fact]
+    public void MalformedRowsAreSkippedAndTheRestLoads()
+    {
+        var table = new SpriteTable();
+        using var log = new LogCapture();
+        table.Add("t", """
+        {"sprites": {
+          "a": {"icon": "anvil", "palette": ["#ffffff", "#000000"]},
+          "b": {"icon": "anvil", "palette": ["#nothex", "#000000"]},
+          "c": {"icon": "anvil", "palette": ["#ffffff"]},
+          "d": {"kind": "procedural"},
+          "e": {"kind": "sculpture", "icon": "anvil", "palette": ["#ffffff", "#000000"]},
+          "f": {"kind": "procedural", "proc": "ui/button", "slice": [1, 2, 3, 4]}
+        }}
+        """);
+        Assert.Equal(new[] { "a", "f" }, table.Entries.Keys.OrderBy(k => k));
+        Assert.Equal(4, log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void DiskCacheServesTheSamePicturesAndSurvivesABadFile()
+    {
+        var cache = ArtFixture.NewCacheDir();
+        ArtFixture.Install(cache);
+        var drawn = ArtPipeline.Resolve("ostrel/hero@64");
+        var files = Directory.GetFiles(cache, "*.png");
+        Assert.Single(files);
+
+        ArtFixture.Install(cache);
+        var loaded = ArtPipeline.Resolve("ostrel/hero@64");
+        Assert.Equal(drawn.Rgba, loaded.Rgba);
+
+        File.WriteAllText(files[0], "not a png");
+        ArtFixture.Install(cache);
+        using var log = new LogCapture();
+        var redrawn = ArtPipeline.Resolve("ostrel/hero@64");
+        Assert.Equal(drawn.Rgba, redrawn.Rgba);
+        Assert.True(log.Contains("unreadable"));
+    }
+
+    [Fact]
+    public void SliceBordersComeFromTheTable()
+    {
+        ArtFixture.Install();
+        Assert.NotEqual(System.Numerics.Vector4.Zero, ArtPipeline.Slice("Images/ui/button"));
+        Assert.NotEqual(System.Numerics.Vector4.Zero, ArtPipeline.Slice("ui/popup@512"));
+        Assert.Equal(System.Numerics.Vector4.Zero, ArtPipeline.Slice("frame/unit"));
+        Assert.Equal(System.Numerics.Vector4.Zero, ArtPipeline.Slice("ostrel/gold"));
+        Assert.NotNull(FrameLayout.Of("Images/frame/unit@300x420"));
+        Assert.Null(FrameLayout.Of("ui/button"));
+    }
+
+    [Fact]
+    public void CreditsNameTheIconSet()
+    {
+        ArtFixture.Install();
+        var credits = ArtPipeline.Credits();
+        Assert.Contains("Icons made by", credits);
+        Assert.Contains("CC BY 3.0", credits);
+    }
+}
