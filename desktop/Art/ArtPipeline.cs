@@ -17,6 +17,8 @@ public static class ArtPipeline
     /// <summary>Raise when a painter changes, so pictures cached on disk are drawn again.</summary>
     public const int RecipeVersion = 1;
     public const int DefaultIconSize = 256;
+    /// <summary>Card art is wider than tall, like the art windows of the card frames (which crop it a little).</summary>
+    public const int DefaultCardWidth = 320, DefaultCardHeight = 240;
     public const string DefaultName = "default";
 
     static readonly Palette FallbackPalette = new(Color.Hex("#e8dcc0"), Color.Hex("#8c7a5a"), Color.Hex("#2a2218"));
@@ -25,6 +27,7 @@ public static class ArtPipeline
     static readonly ConcurrentDictionary<string, Lazy<PixelImage>> byName = new(StringComparer.Ordinal);
     static readonly ConcurrentDictionary<string, Lazy<PixelImage>> byKey = new(StringComparer.Ordinal);
     static readonly ConcurrentDictionary<string, bool> reported = new(StringComparer.Ordinal);
+    static readonly List<Task> pendingWrites = new();
 
     public static string AssetsDir { get; private set; }
     public static SpriteTable Table { get; private set; } = new();
@@ -41,7 +44,9 @@ public static class ArtPipeline
         var sprites = Path.Combine(AssetsDir ?? "", "sprites");
         Table = SpriteTable.LoadFolder(sprites);
         Icons = IconSet.Load(Path.Combine(sprites, SpriteTable.IconSubsetFile));
+        FlushDiskCache();
         CacheDir = cacheDir ?? Path.Combine(DataFolder.PersistentDataPath, "cache", "art");
+        DiskCache.RemoveLeftovers(CacheDir);
         byName.Clear();
         byKey.Clear();
         reported.Clear();
@@ -64,6 +69,21 @@ public static class ArtPipeline
     {
         if (string.IsNullOrEmpty(name)) return null;
         return byName.GetOrAdd(name, n => new Lazy<PixelImage>(() => Make(n))).Value;
+    }
+
+    /// <summary>Waits until every picture drawn so far is written to the disk cache.</summary>
+    public static void FlushDiskCache()
+    {
+        Task[] tasks;
+        lock (pendingWrites) tasks = pendingWrites.ToArray();
+        Task.WaitAll(tasks);
+    }
+
+    /// <summary>Drops the pictures kept in memory (the disk cache stays); for a host that has made its textures.</summary>
+    public static void ClearMemory()
+    {
+        byName.Clear();
+        byKey.Clear();
     }
 
     /// <summary>Makes the pictures now on a worker thread, so their first frame does not wait.</summary>
@@ -137,7 +157,7 @@ public static class ArtPipeline
         {
             missing = true;
             r = Table.TryGet(DefaultName, out var d) && Icons.Contains(d.Icon) ? FromEntry(d, w, h)
-                : Icons.Contains("uncertainty") ? new Recipe { Kind = SpriteKind.Card, Icon = "uncertainty", Palette = FallbackPalette, Width = w > 0 ? w : DefaultIconSize, Height = h > 0 ? h : DefaultIconSize }
+                : Icons.Contains("uncertainty") ? new Recipe { Kind = SpriteKind.Card, Icon = "uncertainty", Palette = FallbackPalette, Width = w > 0 ? w : DefaultCardWidth, Height = h > 0 ? h : DefaultCardHeight }
                 : null;
             if (r == null) return null;
         }
@@ -150,8 +170,9 @@ public static class ArtPipeline
     {
         var r = new Recipe { Kind = e.Kind, Icon = e.Icon, Proc = e.Proc, Palette = e.Palette };
         var spec = e.Kind == SpriteKind.Procedural ? Procedurals.Get(e.Proc) : null;
-        r.Width = w > 0 ? w : e.Width > 0 ? e.Width : spec?.Width ?? DefaultIconSize;
-        r.Height = h > 0 ? h : e.Height > 0 ? e.Height : spec?.Height ?? DefaultIconSize;
+        bool card = e.Kind == SpriteKind.Card;
+        r.Width = w > 0 ? w : e.Width > 0 ? e.Width : spec?.Width ?? (card ? DefaultCardWidth : DefaultIconSize);
+        r.Height = h > 0 ? h : e.Height > 0 ? e.Height : spec?.Height ?? (card ? DefaultCardHeight : DefaultIconSize);
         return r;
     }
 
@@ -183,7 +204,13 @@ public static class ArtPipeline
             if (img != null) return img;
         }
         var drawn = Draw(r);
-        if (file != null) DiskCache.Write(file, drawn);
+        // Encoding a large PNG takes longer than drawing it; the picture is ready now, the file can follow.
+        if (file != null)
+            lock (pendingWrites)
+            {
+                pendingWrites.RemoveAll(t => t.IsCompleted);
+                pendingWrites.Add(Task.Run(() => DiskCache.Write(file, drawn)));
+            }
         return drawn;
     }
 
@@ -239,6 +266,17 @@ internal static class DiskCache
         }
     }
 
+    /// <summary>Deletes temporary files of writes that a killed process never finished.</summary>
+    public static void RemoveLeftovers(string dir)
+    {
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            foreach (var f in Directory.GetFiles(dir, "*.tmp")) File.Delete(f);
+        }
+        catch (Exception e) { Log.Warning("Could not tidy the picture cache: " + e.Message); }
+    }
+
     public static void Write(string file, PixelImage img)
     {
         var tmp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -249,7 +287,8 @@ internal static class DiskCache
             try
             {
                 using var pixmap = new SKPixmap(new SKImageInfo(img.Width, img.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), img.Width * 4);
-                using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("PNG encoding failed");
+                // Light compression: the cache is local and read once per start, speed matters more than size.
+                using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 3)) ?? throw new IOException("PNG encoding failed");
                 using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
                     data.SaveTo(fs);
             }

@@ -80,7 +80,7 @@ internal static class IconPainter
     {
         var bg = pal.Get(2, Paint.Darken(pal[1], 0.75f));
         float size = Math.Min(w, h);
-        var center = new SKPoint(w * 0.5f, h * 0.44f);
+        var center = new SKPoint(w * 0.5f, h * 0.47f);
 
         using (var p = Paint.Fill(Paint.Radial(center, MathF.Max(w, h) * 0.8f,
                    new[] { Paint.Sk(Paint.Lighten(bg, 0.22f)), Paint.Sk(bg), Paint.Sk(Paint.Darken(bg, 0.7f)) },
@@ -115,8 +115,8 @@ internal static class IconPainter
                    new[] { Paint.Sk(pal[1], 0.55f), Paint.Sk(pal[1], 0.18f), Paint.Sk(pal[1], 0f) }, new[] { 0f, 0.5f, 1f })))
             c.DrawRect(0, 0, w, h, glow);
 
-        float pad = size * 0.15f;
-        var target = new SKRect(w / 2f - size / 2 + pad, h * 0.44f - size / 2 + pad, w / 2f + size / 2 - pad, h * 0.44f + size / 2 - pad);
+        float pad = size * 0.13f;
+        var target = new SKRect(center.X - size / 2 + pad, center.Y - size / 2 + pad, center.X + size / 2 - pad, center.Y + size / 2 - pad);
         DrawIcon(c, iconPath, viewBox, target, pal, 1.4f);
 
         Paint.Vignette(c, w, h, 0.75f, 0.35f);

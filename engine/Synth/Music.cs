@@ -62,31 +62,53 @@ public static class Music
         int bars = Math.Max(1, song.chords.Length);
         int stepsPerBar = 16;
         int length = (int)Math.Round(bars * stepsPerBar * step * sampleRate);
-        var buf = new float[length];
         int At(int bar, int s) => (int)Math.Round((bar * stepsPerBar + s) * step * sampleRate);
 
-        for (int bar = 0; bar < bars; bar++)
+        // Each part is rendered into its own buffer, on its own core; a part's echo runs once over the whole
+        // part, around the loop, instead of once per note.
+        var parts = new List<Action<float[], SynthPatch>>();
+        var patches = new List<SynthPatch>();
+        void AddPart(SynthPatch patch, Action<float[], SynthPatch> render)
         {
-            var (root, tones) = Chord(song.chords[bar]);
-            if (song.pad != null)
-                foreach (var t in tones)
-                    Synth.Mix(song.pad.With(Hz(root + 12 + t), bars == 0 ? 1 : stepsPerBar * step * 0.92f), buf, At(bar, 0), sampleRate, true, song.padGain);
-            if (song.bass != null) Part(song.bassPattern, bar, stepsPerBar, (s, len) =>
+            if (patch == null) return;
+            patches.Add(patch);
+            parts.Add(render);
+        }
+
+        AddPart(song.pad, (buf, pad) =>
+        {
+            for (int bar = 0; bar < bars; bar++)
+                foreach (var t in Chord(song.chords[bar]).tones)
+                    Synth.Mix(pad.With(Hz(Chord(song.chords[bar]).root + 12 + t), stepsPerBar * step * 0.92f), buf, At(bar, 0), sampleRate, true, song.padGain);
+        });
+        AddPart(song.bass, (buf, bass) =>
+        {
+            for (int bar = 0; bar < bars; bar++)
             {
-                int note = root - 12 + (song.bassPattern[s % song.bassPattern.Length] == 'o' ? 7 : 0);
-                Synth.Mix(song.bass.With(Hz(note), len * step * 0.9f), buf, At(bar, s), sampleRate, true, song.bassGain);
-            });
-            if (song.arp != null)
+                int root = Chord(song.chords[bar]).root;
+                Part(song.bassPattern, bar, stepsPerBar, (s, len) =>
+                {
+                    int note = root - 12 + (song.bassPattern[s % song.bassPattern.Length] == 'o' ? 7 : 0);
+                    Synth.Mix(bass.With(Hz(note), len * step * 0.9f), buf, At(bar, s), sampleRate, true, song.bassGain);
+                });
+            }
+        });
+        AddPart(song.arp, (buf, arp) =>
+        {
+            for (int bar = 0; bar < bars; bar++)
             {
+                var (root, tones) = Chord(song.chords[bar]);
                 var seq = ArpSequence(tones, song.arpMode, Math.Max(1, song.arpOctaves));
                 int k = 0;
                 Part(song.arpPattern, bar, stepsPerBar, (s, len) =>
-                {
-                    Synth.Mix(song.arp.With(Hz(root + 24 + seq[k++ % seq.Length]), step * 0.9f), buf, At(bar, s), sampleRate, true, song.arpGain);
-                });
+                    Synth.Mix(arp.With(Hz(root + 24 + seq[k++ % seq.Length]), step * 0.9f), buf, At(bar, s), sampleRate, true, song.arpGain));
             }
-            if (song.lead != null && song.leadBars.Length > 0)
+        });
+        if (song.leadBars.Length > 0) AddPart(song.lead, (buf, lead) =>
+        {
+            for (int bar = 0; bar < bars; bar++)
             {
+                var (root, tones) = Chord(song.chords[bar]);
                 var line = song.leadBars[bar % song.leadBars.Length];
                 var scale = ArpSequence(tones, "up", 2);
                 for (int s = 0; s < Math.Min(stepsPerBar, line.Length); s++)
@@ -95,18 +117,60 @@ public static class Music
                     int len = 1;
                     while (s + len < line.Length && line[s + len] == '-') len++;
                     int idx = Math.Min(scale.Length - 1, line[s] - '0');
-                    Synth.Mix(song.lead.With(Hz(root + 24 + scale[idx]), len * step * 0.95f), buf, At(bar, s), sampleRate, true, song.leadGain);
+                    Synth.Mix(lead.With(Hz(root + 24 + scale[idx]), len * step * 0.95f), buf, At(bar, s), sampleRate, true, song.leadGain);
                 }
             }
-            if (song.kick != null) Part(song.kickPattern, bar, stepsPerBar, (s, _) => Synth.Mix(song.kick, buf, At(bar, s), sampleRate, true, song.drumGain));
-            if (song.snare != null) Part(song.snarePattern, bar, stepsPerBar, (s, _) => Synth.Mix(song.snare, buf, At(bar, s), sampleRate, true, song.drumGain));
-            if (song.hat != null) Part(song.hatPattern, bar, stepsPerBar, (s, _) => Synth.Mix(song.hat, buf, At(bar, s), sampleRate, true, song.drumGain * (s % 4 == 2 ? 1f : 0.6f)));
-        }
+        });
+        AddPart(song.kick, (buf, kick) =>
+        {
+            for (int bar = 0; bar < bars; bar++) Part(song.kickPattern, bar, stepsPerBar, (s, _) => Synth.Mix(kick, buf, At(bar, s), sampleRate, true, song.drumGain));
+        });
+        AddPart(song.snare, (buf, snare) =>
+        {
+            for (int bar = 0; bar < bars; bar++) Part(song.snarePattern, bar, stepsPerBar, (s, _) => Synth.Mix(snare, buf, At(bar, s), sampleRate, true, song.drumGain));
+        });
+        AddPart(song.hat, (buf, hat) =>
+        {
+            for (int bar = 0; bar < bars; bar++)
+                Part(song.hatPattern, bar, stepsPerBar, (s, _) => Synth.Mix(hat, buf, At(bar, s), sampleRate, true, song.drumGain * (s % 4 == 2 ? 1f : 0.6f)));
+        });
+
+        var buffers = new float[parts.Count][];
+        Parallel.For(0, parts.Count, i =>
+        {
+            var patch = patches[i];
+            var dry = patch.Clone();
+            dry.echoDelay = 0;
+            var part = new float[length];
+            parts[i](part, dry);
+            if (patch.echoDelay > 0 && patch.echoMix > 0)
+                LoopEcho(part, (int)(patch.echoDelay * sampleRate), Math.Clamp(patch.echoFeedback, 0f, 0.95f), Math.Clamp(patch.echoMix, 0f, 1f));
+            buffers[i] = part;
+        });
+        var buf = new float[length];
+        foreach (var part in buffers)
+            for (int i = 0; i < length; i++) buf[i] += part[i];
 
         float peak = 0;
         foreach (var v in buf) peak = Math.Max(peak, Math.Abs(v));
         if (peak > 0) { float g = Math.Min(1f, 0.85f / peak) ; for (int i = 0; i < buf.Length; i++) buf[i] *= g; }
         return new MusicLoop { Clip = new AudioClip("music/" + song.name, buf, sampleRate, 1), LoopStart = 0, LoopEnd = buf.Length };
+    }
+
+    /// <summary>An echo around the loop: the repeats of the end fall into the start. Two turns settle the feedback
+    /// that crosses the seam.</summary>
+    static void LoopEcho(float[] buf, int delay, float feedback, float mix)
+    {
+        int n = buf.Length;
+        if (delay <= 0 || delay >= n) return;
+        var wet = new float[n];
+        for (int turn = 0; turn < 2; turn++)
+            for (int i = 0; i < n; i++)
+            {
+                int j = i - delay; if (j < 0) j += n;
+                wet[i] = buf[j] + wet[j] * feedback;
+            }
+        for (int i = 0; i < n; i++) buf[i] += wet[i] * mix;
     }
 
     /// <summary>Calls play(step, lengthInSteps) for each 'x' or 'o' of the pattern in this bar.</summary>
@@ -190,7 +254,7 @@ public static class Music
             pad = new SynthPatch { wave = "saw", detune = 12, attack = 0.2f, decay = 0.4f, sustain = 0.7f, release = 0.6f, volume = 0.45f, lowPass = 1100 },
             bass = new SynthPatch { wave = "saw", attack = 0.004f, decay = 0.12f, sustain = 0.5f, release = 0.06f, volume = 0.7f, lowPass = 700, lowPassEnd = 400 },
             bassPattern = "x.x.x.xox.x.x.xo",
-            arp = new SynthPatch { wave = "square", duty = 0.3f, attack = 0.003f, decay = 0.08f, sustain = 0.2f, release = 0.05f, volume = 0.5f, lowPass = 2400 },
+            arp = new SynthPatch { wave = "square", duty = 0.3f, attack = 0.003f, decay = 0.08f, sustain = 0.2f, release = 0.05f, volume = 0.5f, lowPass = 2400, highPass = 60 },
             arpPattern = "xxxxxxxxxxxxxxxx", arpMode = "updown", arpOctaves = 2,
             kick = new SynthPatch { wave = "sine", frequency = 140, frequencyEnd = 45, slideTime = 0.1f, attack = 0.002f, decay = 0.18f, sustain = 0, duration = 0.2f, release = 0.04f, volume = 0.85f,
                 layers = { new SynthPatch { wave = "noise", attack = 0.001f, decay = 0.01f, sustain = 0, duration = 0.012f, release = 0.01f, volume = 0.3f, lowPass = 3000 } } },

@@ -52,6 +52,9 @@ public sealed class SynthPatch
 
     public List<SynthPatch> layers = new();
 
+    /// <summary>A shallow copy (layers shared).</summary>
+    public SynthPatch Clone() => (SynthPatch)MemberwiseClone();
+
     /// <summary>A copy with another pitch and length; layers are shared, not copied.</summary>
     public SynthPatch With(float frequency, float duration)
     {

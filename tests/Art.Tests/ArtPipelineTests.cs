@@ -143,6 +143,7 @@ public class ArtPipelineTests
         var cache = ArtFixture.NewCacheDir();
         ArtFixture.Install(cache);
         var drawn = ArtPipeline.Resolve("ostrel/hero@64");
+        ArtPipeline.FlushDiskCache();
         var files = Directory.GetFiles(cache, "*.png");
         Assert.Single(files);
 
@@ -151,11 +152,13 @@ public class ArtPipelineTests
         Assert.Equal(drawn.Rgba, loaded.Rgba);
 
         File.WriteAllText(files[0], "not a png");
+        File.WriteAllText(Path.Combine(cache, "x.png.123.tmp"), "half a write");
         ArtFixture.Install(cache);
         using var log = new LogCapture();
         var redrawn = ArtPipeline.Resolve("ostrel/hero@64");
         Assert.Equal(drawn.Rgba, redrawn.Rgba);
         Assert.True(log.Contains("unreadable"));
+        Assert.Empty(Directory.GetFiles(cache, "*.tmp"));
     }
 
     [Fact]

@@ -52,8 +52,10 @@ public class RenderTests
             else clip.AddRoundRect(new SKRoundRect(artRect, 8));
             c.ClipPath(clip, SKClipOperation.Intersect, true);
         }
-        float side = Math.Max(artRect.Width, artRect.Height);
-        c.DrawImage(artImg, new SKRect(artRect.MidX - side / 2, artRect.MidY - side / 2, artRect.MidX + side / 2, artRect.MidY + side / 2), new SKSamplingOptions(SKFilterMode.Linear));
+        // Cover the window, cropping what does not fit.
+        float k = Math.Max(artRect.Width / artImg.Width, artRect.Height / artImg.Height);
+        float aw = artImg.Width * k / 2, ah = artImg.Height * k / 2;
+        c.DrawImage(artImg, new SKRect(artRect.MidX - aw, artRect.MidY - ah, artRect.MidX + aw, artRect.MidY + ah), new SKSamplingOptions(SKFilterMode.Linear));
         c.Restore();
         DrawCentred(c, name, Px(layout.NameRibbon, x0, y0, w, h), h * 0.042f, new SKColor(255, 240, 210), true);
         var rulesBox = Px(layout.RulesBox, x0, y0, w, h);
@@ -139,5 +141,43 @@ public class RenderTests
         }
         ArtFixture.SavePng(surface, "contact-sheet.png");
         AssertNotBlank(surface);
+    }
+}
+
+public class NineSliceRenderTests
+{
+    static void DrawSliced(SKCanvas c, string sprite, SKRect dst)
+    {
+        var img = ArtPipeline.Resolve(sprite);
+        var s = ArtPipeline.Slice(sprite);
+        using var sk = ArtFixture.ToSkImage(img);
+        // Slice is (left, bottom, right, top); Skia wants the centre rectangle from the top-left.
+        float[] sx = { 0, s.X, img.Width - s.Z, img.Width }, sy = { 0, s.W, img.Height - s.Y, img.Height };
+        float[] dx = { dst.Left, dst.Left + s.X, dst.Right - s.Z, dst.Right }, dy = { dst.Top, dst.Top + s.W, dst.Bottom - s.Y, dst.Bottom };
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+                c.DrawImage(sk, new SKRect(sx[i], sy[j], sx[i + 1], sy[j + 1]), new SKRect(dx[i], dy[j], dx[i + 1], dy[j + 1]), new SKSamplingOptions(SKFilterMode.Linear));
+    }
+
+    [Fact]
+    public void PopupAndButtonsStretchCleanly()
+    {
+        ArtFixture.Install(ArtFixture.NewCacheDir());
+        using var surface = SKSurface.Create(new SKImageInfo(1920, 1080));
+        var c = surface.Canvas;
+        using (var bg = ArtFixture.ToSkImage(ArtPipeline.Resolve("bg/menu"))) c.DrawImage(bg, 0, 0);
+        DrawSliced(c, "ui/popup", new SKRect(460, 190, 1460, 890));
+        DrawSliced(c, "ui/panel", new SKRect(560, 300, 1360, 620));
+        DrawSliced(c, "ui/button", new SKRect(600, 700, 920, 800));
+        DrawSliced(c, "ui/button", new SKRect(1000, 700, 1320, 800));
+        DrawSliced(c, "ui/button", new SKRect(80, 80, 200, 130));
+        using (var icon = ArtFixture.ToSkImage(ArtPipeline.Resolve("shell/warning@160"))) c.DrawImage(icon, 880, 380);
+        ArtFixture.SavePng(surface, "nine-slice.png");
+        using var snap = surface.Snapshot();
+        using var bmp = SKBitmap.FromImage(snap);
+        // The popup's middle is its dark body, not the background showing through.
+        var mid = bmp.GetPixel(960, 660);
+        Assert.Equal(255, mid.Alpha);
+        Assert.True(mid.Red < 80 && mid.Green < 80 && mid.Blue < 80);
     }
 }
