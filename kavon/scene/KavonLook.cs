@@ -40,7 +40,7 @@ public static class KavonLook
     public const float HumanAnchorX = 500, EnemyAnchorX = 1420, SideWidth = 900;
     public const float CardSpacing = 205;
     public static readonly Vector2 HandMarkerPosition = new(0, -930);
-    public static readonly Vector2 HandMarkerSize = new(1400, 320);
+    public static readonly Vector2 HandMarkerSize = new(1640, 320);
 
     // The heads-up controls.
     public static readonly Vector2 LibraryPosition = new(120, 100);

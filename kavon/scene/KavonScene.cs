@@ -57,6 +57,8 @@ public static class KavonScene
                 mc.languageSources.Add(LanguageSource.Load(Path.Combine(dir, "terms-ui.tsv"), "kavon-ui"));
             }
         }
+        // Installed now as well as at start-up, so the texts the builder looks up are already the scene's.
+        mc.InstallLanguageSources();
         mc.englishOnlyFonts.AddRange(new[] { "Display-Regular.otf", "Display-Bold.otf" });
         GameItem.SpriteLoader = name => mc.GetSpriteByName(Sprites.Normalize(name));
 
@@ -467,7 +469,9 @@ public static class KavonScene
         vc.battleInfoText = Text(viewObj, "BattleInfo", "", 26, Muted, new Vector2(0, 0), new Vector2(900, 100));
         vc.battleInfoText.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(900, 110), new Vector2(0.5f, 1f));
         vc.battleInfoText.Align = TextAlign.Top;
-        vc.showInfoText = true;
+        vc.showInfoText = false;
+        vc.roundText = Text(viewObj, "RoundText", "", 30, PaleGold, Vector2.Zero, new Vector2(900, 44), TextAlign.Center, BodyFont, TextStyle.Bold);
+        vc.roundText.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(900, 44), new Vector2(0.5f, 1f));
 
         // Counters and buttons.
         var hud = Obj(viewObj, "Hud", Vector2.Zero, Vector2.Zero, Vector2.Zero);

@@ -45,10 +45,7 @@ public partial class MenuControl
         try { dataControl?.LoadData(); }
         catch (Exception e) { Log.Exception(e, "Loading the Kavon save"); }
 
-        var old = new List<LanguageSource>(Localization.Sources);
-        foreach (var s in old) Localization.RemoveSource(s);
-        foreach (var s in languageSources) Localization.AddSource(s);
-        Localization.LocalizeAll(true);
+        InstallLanguageSources();
 
         Tween.DelayedCall(0.2f, ShowMainMenu, this);
 
@@ -57,6 +54,15 @@ public partial class MenuControl
         else if (lang == Languages.ChineseTraditional.ToString()) SetLanguage(2);
         if (testMode) TestItems();
         LogEvent("KavonGameLoaded");
+    }
+
+    /// <summary>Replaces the package's language sources with the scene's own and refreshes every text.</summary>
+    public void InstallLanguageSources()
+    {
+        var old = new List<LanguageSource>(Localization.Sources);
+        foreach (var s in old) Localization.RemoveSource(s);
+        foreach (var s in languageSources) Localization.AddSource(s);
+        Localization.LocalizeAll(true);
     }
 
     public void HideSubMenus()

@@ -168,6 +168,8 @@ public partial class VisualsControl : Component
     public List<Image> manaImages = new();
     public Template textIndicatorPrefab;
     public Label battleInfoText;
+    /// <summary>The battle's name and round, always shown at the top.</summary>
+    public Label roundText;
     public bool showInfoText;
     public ArrowControl arrowPointer;
     public SummoningControl summoningControl;
@@ -205,15 +207,6 @@ public partial class VisualsControl : Component
         if (endTurnButton != null) endTurnButton.Clicked += PlayerPressedEndTurn;
         if (skipButton != null) skipButton.Clicked += () => interfaceControl?.SkipPressed();
         interfaceControl?.RenderSkip();
-    }
-
-    protected override void OnUpdate()
-    {
-        if (draggedVisibleCard != null && !Input.GetPointer(PointerButton.Left) && !EventSystem.IsDragging)
-        {
-            // A drag that lost its pointer (the window lost focus) ends like a release over nothing.
-            OnDragStopVisibleGameItem(draggedVisibleCard);
-        }
     }
 
     // ---------- registry ----------
@@ -331,6 +324,8 @@ public partial class VisualsControl : Component
         var bm = BM;
         bool live = renderQueue.Count == 0 && bm.currentPlayer == bm.player1 && bm.battleMode == BattleMode.Playing;
         if (endTurnButton != null) endTurnButton.Interactable = live;
+        if (roundText != null)
+            roundText.Text = bm.battle == null ? "" : bm.battle.GetName() + "   \u2022   " + MC.GetLocalizedString("RoundLabel", "Round") + " " + Math.Max(1, bm.round);
         if (battleInfoText == null) return;
         if (bm.battle == null) battleInfoText.Text = "";
         else if (showInfoText)

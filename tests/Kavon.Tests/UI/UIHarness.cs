@@ -110,7 +110,8 @@ public static class UIHarness
     /// <summary>Starts a battle and plays the queue out until the player may act.</summary>
     public static VisualsControl StartBattle(MenuControl mc, string id = "Skirmish", float seconds = 20)
     {
-        Step(2);
+        Run(0.3f);
+        mc.HideSubMenus();
         mc.battleMenu.SetupBattle(BattleDef(mc, id));
         return WaitForPlayer(mc, seconds);
     }
