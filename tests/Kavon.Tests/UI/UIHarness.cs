@@ -119,7 +119,7 @@ public static class UIHarness
     public static VisualsControl WaitForPlayer(MenuControl mc, float seconds = 20)
     {
         var vc = mc.battleMenu.visualsControl;
-        for (int i = 0; i < seconds * 60 && !vc.EndTurnLive; i++) Step();
+        for (int i = 0; i < seconds * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0 || Timers.HasPending(vc.SceneObject)); i++) Step();
         Step(30);
         return vc;
     }
