@@ -20,6 +20,7 @@ public static class Program
         if (options.Offscreen) NativeEnv.UseOffscreen();
         if (options.DataDir != null) DataFolder.SetPath(options.DataDir);
 
+        using var logFile = OpenLogFile();
         AppSettings.Load();
         BuildList.Register();
         if (!SceneManager.HasScene(options.Scene))
@@ -46,6 +47,23 @@ public static class Program
             Console.Error.WriteLine("Cannot open a window: " + e.Message +
                 (options.Offscreen ? "" : " (try --offscreen, or run under xvfb-run)"));
             return 3;
+        }
+    }
+
+    /// <summary>The last run's log, kept in the data folder for when something goes wrong on a player's machine.</summary>
+    static StreamWriter OpenLogFile()
+    {
+        try
+        {
+            var w = new StreamWriter(Path.Combine(DataFolder.PersistentDataPath, "log.txt"), false, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+            w.WriteLine("Card Table " + Application.Version + ", " + DateTime.UtcNow.ToString("u"));
+            Log.AddSink(e => { lock (w) w.WriteLine("[" + e.Level + "] " + e.Message); });
+            return w;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("No log file: " + e.Message);
+            return null;
         }
     }
 }

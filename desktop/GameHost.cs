@@ -46,6 +46,7 @@ public sealed class GameHost : Game
 
     protected override void Initialize()
     {
+        FitWindowToDisplay();
         base.Initialize();
         appliedScreenVersion = Engine.Screen.Version;
         try
@@ -68,6 +69,25 @@ public sealed class GameHost : Game
             return;
         }
         SceneManager.LoadSceneNow(options.StartScene);
+    }
+
+    /// <summary>A display smaller than the asked-for window gets the largest window of the same shape that
+    /// fits in nine tenths of it; a display that holds the window keeps it at full size.</summary>
+    void FitWindowToDisplay()
+    {
+        if (options.Offscreen) return;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode == null || mode.Width <= 0 || mode.Height <= 0) return;
+            if (mode.Width >= options.Width && mode.Height >= options.Height) return;
+            float k = MathF.Min(0.9f * mode.Width / options.Width, 0.9f * mode.Height / options.Height);
+            if (k >= 1f) return;
+            graphics.PreferredBackBufferWidth = Math.Max(320, (int)(options.Width * k));
+            graphics.PreferredBackBufferHeight = Math.Max(180, (int)(options.Height * k));
+            graphics.ApplyChanges();
+        }
+        catch (Exception e) { Log.Warning("Display size unknown: " + e.Message); }
     }
 
     protected override void LoadContent()
@@ -170,8 +190,16 @@ public sealed class GameHost : Game
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var pixels = ReadFrame();
             var tmp = path + ".tmp";
-            using (var fs = File.Create(tmp)) frame.SaveAsPng(fs, frame.Width, frame.Height);
+            using (var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(frame.Width, frame.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul)))
+            {
+                System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
+                using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+                using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+                using var fs = File.Create(tmp);
+                png.SaveTo(fs);
+            }
             File.Move(tmp, path, overwrite: true);
             Log.Info("Screenshot saved to " + path);
         }
@@ -180,6 +208,22 @@ public sealed class GameHost : Game
             Log.Exception(e, "saving screenshot " + path);
             ExitCode = 1;
         }
+    }
+
+    /// <summary>The last frame's pixels. Some GL drivers (Mesa's software one among them) can hand back a frame
+    /// that is still being drawn, so it is read until two reads agree.</summary>
+    byte[] ReadFrame()
+    {
+        var a = new byte[frame.Width * frame.Height * 4];
+        var b = new byte[a.Length];
+        frame.GetData(a);
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            frame.GetData(b);
+            if (a.AsSpan().SequenceEqual(b)) break;
+            (a, b) = (b, a);
+        }
+        return a;
     }
 
     protected override void UnloadContent()

@@ -87,21 +87,20 @@ public sealed class Renderer : IDisposable
         batchOpen = true;
     }
 
-    static XRect ViewRect(int width, int height)
-    {
-        float s = Canvas.Scale;
-        var o = Canvas.Offset;
-        int x0 = Math.Clamp((int)MathF.Round(o.X), 0, width), x1 = Math.Clamp((int)MathF.Round(o.X + Canvas.ReferenceWidth * s), 0, width);
-        int y0 = Math.Clamp((int)MathF.Round(height - o.Y - Canvas.ReferenceHeight * s), 0, height), y1 = Math.Clamp((int)MathF.Round(height - o.Y), 0, height);
-        return new XRect(x0, y0, x1 - x0, y1 - y0);
-    }
+    /// <summary>The letterboxed canvas on the screen; the camera does not move it.</summary>
+    XRect ViewRect(int width, int height) =>
+        PixelRect(new RectF(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight), Canvas.Offset, width, height);
 
-    XRect ScissorOf(RectF clip, int width, int height)
+    /// <summary>A clip rectangle of the content, which moves with the camera.</summary>
+    XRect ScissorOf(RectF clip, int width, int height) => PixelRect(clip, canvasOffset, width, height);
+
+    /// <summary>A canvas rectangle (y up) as whole pixels (y down) that cover it, inside the screen.</summary>
+    XRect PixelRect(RectF r, NVector2 offset, int width, int height)
     {
-        float x0 = clip.X * canvasScale + canvasOffset.X, x1 = clip.XMax * canvasScale + canvasOffset.X;
-        float y0 = height - (clip.YMax * canvasScale + canvasOffset.Y), y1 = height - (clip.Y * canvasScale + canvasOffset.Y);
-        int ix0 = Math.Clamp((int)MathF.Floor(x0), 0, width), ix1 = Math.Clamp((int)MathF.Ceiling(x1), 0, width);
-        int iy0 = Math.Clamp((int)MathF.Floor(y0), 0, height), iy1 = Math.Clamp((int)MathF.Ceiling(y1), 0, height);
+        float x0 = r.X * canvasScale + offset.X, x1 = r.XMax * canvasScale + offset.X;
+        float y0 = height - (r.YMax * canvasScale + offset.Y), y1 = height - (r.Y * canvasScale + offset.Y);
+        int ix0 = Math.Clamp((int)MathF.Floor(x0 + 0.001f), 0, width), ix1 = Math.Clamp((int)MathF.Ceiling(x1 - 0.001f), 0, width);
+        int iy0 = Math.Clamp((int)MathF.Floor(y0 + 0.001f), 0, height), iy1 = Math.Clamp((int)MathF.Ceiling(y1 - 0.001f), 0, height);
         return new XRect(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
     }
 

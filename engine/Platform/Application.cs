@@ -62,8 +62,6 @@ public static class Application
         var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
         {
             UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
         };
         psi.ArgumentList.Add(uri.AbsoluteUri);
         using var p = Process.Start(psi);

@@ -18,13 +18,16 @@ public static class Camera
     /// <summary>What camera tweens target, for Tween.Kill and Tween.IsTweening.</summary>
     public static readonly object TweenTarget = new();
     static readonly Rng shakeRandom = new(7);
+    static Vector2 restPosition;
 
     /// <summary>Shakes the view: random offsets up to strength canvas units, fading out over duration, then
     /// back at rest. Its own generator leaves the seeded game generator alone.</summary>
     public static Tweener<float> Shake(float duration, float strength)
     {
+        // A shake that starts during another settles where the first one would have.
+        if (!Tween.IsTweening(TweenTarget)) restPosition = Position;
         Tween.Kill(TweenTarget);
-        var rest = Position;
+        var rest = restPosition;
         return Tween.Value(1f, 0f, duration, k =>
             {
                 var angle = shakeRandom.Range(0f, MathF.PI * 2f);

@@ -1,8 +1,8 @@
 namespace Engine;
 
-/// <summary>Runs one frame: input, component starts and updates, the per-frame stream, timers and tweens, the reactive scheduler,
-/// deferred scene loads, layout, then the draw list. Everything is on one thread and deterministic for a
-/// given clock, input and seed.</summary>
+/// <summary>Runs one frame: input, component starts and updates, the per-frame stream, timers and tweens, the
+/// reactive scheduler, deferred scene loads, layout, then the draw list. Everything is on one thread and
+/// deterministic for a given clock, input and seed.</summary>
 public static class Runtime
 {
     public static readonly ComponentTracker Components = new();

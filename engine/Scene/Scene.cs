@@ -55,8 +55,10 @@ public static class SceneManager
     public static Scene LoadSceneNow(int index)
     {
         pendingLoad = null;
+        if (!buildList.TryGetValue(index, out var entry))
+            throw new ArgumentOutOfRangeException(nameof(index), "No scene with build index " + index);
         Unload();
-        var (name, build) = buildList[index];
+        var (name, build) = entry;
         var scene = new Scene(index, name);
         ActiveScene = scene;
         try { build(scene); }

@@ -82,7 +82,14 @@ public abstract class TweenBase : IScheduled
         if (!started) { started = true; Capture(); }
         double p = t - Delay;
         double d = Duration;
-        if (d <= 0) { Apply(0, 1f); NoteLoop(0, false); return; }
+        if (d <= 0)
+        {
+            // No time to play in: the state of the end of the last loop, which ping-pong brings back home.
+            bool home = LoopType == LoopType.PingPong && Loops > 0 && Loops % 2 == 0;
+            Apply(0, home ? 0f : 1f);
+            NoteLoop(0, false);
+            return;
+        }
         int loop;
         double local;
         if (Loops >= 0 && p >= d * Math.Max(1, Loops)) { loop = Math.Max(1, Loops) - 1; local = d; }
@@ -98,6 +105,7 @@ public abstract class TweenBase : IScheduled
     /// after its end, so a finished part does not keep overwriting its value.</summary>
     internal void GotoNested(double t)
     {
+        if (!alive) return;   // a part killed on its own stays where it stopped
         double total = TotalDuration;
         double c = t < 0 ? -1 : t >= total ? total : t;
         if (c == lastNested) return;
@@ -184,7 +192,7 @@ public sealed class Sequence : TweenBase
     }
 
     readonly List<Part> parts = new();
-    double length, lastAppendAt, lastLocal;
+    double length, lastAppendAt, lastLocal, currentPos;
     int lastLoop;
 
     internal Sequence() { }
@@ -230,8 +238,6 @@ public sealed class Sequence : TweenBase
         currentPos = pos;
         onUpdate?.Invoke();
     }
-
-    double currentPos;
 
     internal override void NoteLoop(int loop, bool backwards)
     {

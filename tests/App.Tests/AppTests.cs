@@ -41,6 +41,9 @@ public class AppTests
         Assert.NotEqual(0, code);
         Assert.Contains("unknown option: --no-such-option", output);
         Assert.Contains("usage:", output);
+        (code, output) = RenderTests.RunApp("--scene", "99", "--offscreen", "--frames", "1");
+        Assert.NotEqual(0, code);
+        Assert.Contains("no scene with build index 99", output);
     }
 
     [Fact]

@@ -106,6 +106,8 @@ public class RenderTests
         {
             var (code, log) = RunApp("--offscreen", "--screenshot", png, "--frames", "5", "--data-dir", data.FullName);
             Assert.True(code == 0, "exit code " + code + ":\n" + log);
+            // The data folder is where --data-dir puts it: the run's log is there.
+            Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(data.FullName, "log.txt")));
         }
         finally { data.Delete(true); }
 
@@ -120,6 +122,15 @@ public class RenderTests
             for (int x = 0; x < bmp.Width; x += 7)
                 seen.Add((uint)bmp.GetPixel(x, y));
         Assert.True(seen.Count > 20, "only " + seen.Count + " colours");
+        // Nothing in the scene is black, so a black pixel is a hole in the frame (a half-drawn read-back).
+        int holes = 0;
+        for (int y = 0; y < bmp.Height; y += 3)
+            for (int x = 0; x < bmp.Width; x += 3)
+            {
+                var c = bmp.GetPixel(x, y);
+                if (c.Red < 5 && c.Green < 5 && c.Blue < 5) holes++;
+            }
+        Assert.True(holes == 0, holes + " black pixels");
         Assert.True(Near(bmp.GetPixel(40, 40), background), "corner is " + bmp.GetPixel(40, 40));
 
         // The button's face fills its rectangle (pixel rows run top down) and stops at its edges.

@@ -338,11 +338,14 @@ public class InputScriptTests
         Assert.Equal(new[] { "down", "up", "space" }, p.Seen);
         Assert.Equal(new[] { "space" }, q.Seen);
 
+        Camera.Position = new Vector2(3, 4);
         Camera.Shake(0.5f, 20f);
+        Runtime.Run(0.1f);
+        Camera.Shake(0.5f, 20f);   // a second shake on top of the first
         Runtime.Run(0.25f);
         Assert.True(Tween.IsTweening(Camera.TweenTarget));
-        Assert.InRange(Camera.Position.Length(), 0.01f, 20f);
+        Assert.InRange((Camera.Position - new Vector2(3, 4)).Length(), 0.01f, 20f);
         Runtime.Run(0.3f);
-        Assert.Equal(Vector2.Zero, Camera.Position);
+        Assert.Equal(new Vector2(3, 4), Camera.Position);
     }
 }
