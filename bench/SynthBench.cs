@@ -35,5 +35,7 @@ public class SynthBench
     [Arguments("title")]
     [Arguments("menu")]
     [Arguments("battle")]
-    public MusicLoop MusicLoop(string name) => Music.Render(Music.Spec(name));
+    [Arguments("village")]
+    [Arguments("boss")]
+    public MusicLoop MusicLoop(string name) => Music.Render(Music.Sheet(name));
 }

@@ -27,9 +27,10 @@ public static class LauncherScene
     public static readonly Vector2 QuitButtonSize = new(300, 84);
     public const float MusicVolume = 0.8f;
 
-    public const string SkySprite = "bg/title-sky";
-    public static readonly string[] ModeSprites = { "mode/ostrel", "mode/kavon", "mode/store" };
-    public static readonly string[] IntroSprites = { "bg/intro-hall", "bg/intro-table", "bg/intro-seat" };
+    public const string SkySprite = "shell/background";
+    public const string EmblemSprite = "shell/title-emblem";
+    public static readonly string[] ModeSprites = { "shell/mode-ostrel", "shell/mode-kavon", "shell/mode-store" };
+    public static readonly string[] IntroSprites = { "shell/intro-1", "shell/intro-2", "shell/intro-3" };
 
     /// <summary>The mode buttons: name term, description term, action term.</summary>
     static readonly (string name, string desc, string action)[] Modes =
@@ -39,9 +40,20 @@ public static class LauncherScene
         ("ModeStore", "ModeStoreDesc", "ModeVisit"),
     };
 
-    /// <summary>Sounds for the launcher: set by the host's synthesiser when it has one; silence otherwise.</summary>
-    public static Func<AudioClip> MusicClip = () => null;
-    public static Func<IReadOnlyList<AudioClip>> ClickClips = () => Array.Empty<AudioClip>();
+    public const string MusicName = "title";
+    public const string ClickDatabase = "Launcher", ClickSound = "ButtonSFX";
+
+    /// <summary>Where the launcher's sounds come from: the synthesiser's title loop and the launcher's click
+    /// palette (tests put their own here).</summary>
+    public static Func<AudioClip> MusicClip = DefaultMusic;
+    public static Func<IReadOnlyList<AudioClip>> ClickClips = DefaultClicks;
+
+    public static AudioClip DefaultMusic() => Engine.Music.Get(MusicName);
+    public static IReadOnlyList<AudioClip> DefaultClicks() => SoundPalette.Load("shell").Clips(ClickDatabase, ClickSound);
+
+    /// <summary>Pictures come from the art pipeline when one is installed; without it the launcher draws
+    /// its own flat shapes.</summary>
+    static bool HaveArt => Sprites.Resolver != null;
 
     public static void Build(Scene scene)
     {
@@ -51,13 +63,16 @@ public static class LauncherScene
         // ---- background ----
         var bg = new SceneObject("Background", root);
         bg.Transform.Stretch();
-        var sky = new SceneObject("Sky", bg);
-        sky.Transform.Stretch();
-        SkyBands(sky);
+        bool haveSky = HaveArt;
+        if (!haveSky)
+        {
+            var sky = new SceneObject("Sky", bg);
+            sky.Transform.Stretch();
+            SkyBands(sky);
+        }
         var anim = new SceneObject("BgAnimation", bg);
         anim.Transform.Stretch();
         var skeleton = anim.AddComponent<SkeletonAnimation>();
-        bool haveSky = Sprites.Resolve(SkySprite) != null;
         skeleton.Sprite = haveSky ? SkySprite : null;
         skeleton.Color = haveSky ? Color.White : Color.Clear;
         Vignette(bg);
@@ -110,15 +125,26 @@ public static class LauncherScene
         Text(quitObj, "Caption", terms, "QuitButton", "body", 36, Parchment, new Vector2(0.5f, 0.5f), Vector2.Zero, QuitButtonSize).Style = TextStyle.Bold;
 
         // ---- sound ----
-        var music = new SceneObject("Music", root).AddComponent<AudioSource>();
-        music.Clip = MusicClip?.Invoke();
+        var musicObj = new SceneObject("Music", root);
+        var music = musicObj.AddComponent<AudioSource>();
         music.Loop = true;
         music.Volume = MusicVolume;
         music.OutputGroup = AudioMixer.Main.Music;
-        music.PlayOnAwake = true;
+        if (MusicClip == DefaultMusic)
+        {
+            // Synthesising the loop takes a moment: the launcher shows at once and the music joins it.
+            var loader = musicObj.AddComponent<MusicLoader>();
+            loader.Source = music;
+            loader.Pending = Task.Run(MusicClip);
+        }
+        else
+        {
+            music.Clip = MusicClip?.Invoke();
+            music.PlayOnAwake = true;
+        }
         var sfx = new SceneObject("Sfx", root).AddComponent<AudioSource>();
         sfx.OutputGroup = AudioMixer.Main.UI;
-        var clicks = new SoundBite("Launcher", "ButtonClick");
+        var clicks = new SoundBite(ClickDatabase, ClickSound);
         foreach (var c in ClickClips?.Invoke() ?? Array.Empty<AudioClip>()) clicks.soundPieces.Add(new SoundPiece(c));
         if (clicks.soundPieces.Count == 0) clicks.soundPieces.Add(new SoundPiece(null));
 
@@ -193,14 +219,20 @@ public static class LauncherScene
         }
     }
 
+    /// <summary>Darkens the top and bottom edges in soft steps, so the title and the notices stand out.</summary>
     static void Vignette(SceneObject parent)
     {
-        var top = new SceneObject("VignetteTop", parent);
-        top.Transform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1920, 160), new Vector2(0.5f, 1));
-        var a = top.AddComponent<Image>(); a.Color = Color.Black.WithAlpha(0.35f); a.RaycastTarget = false;
-        var bottom = new SceneObject("VignetteBottom", parent);
-        bottom.Transform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1920, 120), new Vector2(0.5f, 0));
-        var b = bottom.AddComponent<Image>(); b.Color = Color.Black.WithAlpha(0.3f); b.RaycastTarget = false;
+        const int steps = 16;
+        for (int i = 0; i < steps; i++)
+        {
+            float t = (i + 1) / (float)steps;
+            var top = new SceneObject("VignetteTop" + i, parent);
+            top.Transform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1920, 220 * t), new Vector2(0.5f, 1));
+            var a = top.AddComponent<Image>(); a.Color = Color.Black.WithAlpha(0.035f); a.RaycastTarget = false;
+            var bottom = new SceneObject("VignetteBottom" + i, parent);
+            bottom.Transform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1920, 260 * t), new Vector2(0.5f, 0));
+            var b = bottom.AddComponent<Image>(); b.Color = Color.Black.WithAlpha(0.04f); b.RaycastTarget = false;
+        }
     }
 
     static void Rule(SceneObject parent, string name, Vector2 position, float width)
@@ -265,7 +297,7 @@ public static class LauncherScene
         var art = new SceneObject("Art", well);
         art.Transform.Stretch(); art.Transform.SizeDelta = new Vector2(-8, -8);
         var ai = art.AddComponent<Image>(); ai.RaycastTarget = false;
-        bool haveArt = Sprites.Resolve(ModeSprites[i]) != null;
+        bool haveArt = HaveArt;
         ai.Sprite = haveArt ? ModeSprites[i] : null;
         ai.Color = haveArt ? Color.White : PanelLight;
         if (!haveArt)
@@ -296,11 +328,23 @@ public static class LauncherScene
         var back = o.AddComponent<Image>(); back.Color = Color.Black;
         var click = o.AddComponent<Button>(); click.TintTransition = false;
 
-        var picture = new SceneObject("SceneImage", o);
+        if (HaveArt)
+        {
+            var sky = new SceneObject("Backdrop", o);
+            sky.Transform.Stretch();
+            var skyImg = sky.AddComponent<Image>();
+            skyImg.Sprite = SkySprite; skyImg.Color = new Color(0.45f, 0.42f, 0.5f, 1f); skyImg.RaycastTarget = false;
+        }
+        // The picture: square card art in a gold frame, centred above the caption.
+        var frame = new SceneObject("PictureFrame", o);
+        frame.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(660, 660));
+        Frame(frame, Ink, 6).SceneObject.Name = "Mat";
+        frame.GetComponent<Image>().RaycastTarget = false;
+        var picture = new SceneObject("SceneImage", frame);
         picture.Transform.Stretch();
+        picture.Transform.SizeDelta = new Vector2(-24, -24);
         var pi = picture.AddComponent<Image>(); pi.RaycastTarget = false;
-        bool anyArt = IntroSprites.Any(n => Sprites.Resolve(n) != null) || Sprites.Resolve(SkySprite) != null;
-        pi.Color = anyArt ? Color.White : Panel;
+        pi.Color = HaveArt ? Color.White : Panel;
 
         var shade = new SceneObject("CaptionShade", o);
         shade.Transform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1920, 220), new Vector2(0.5f, 0));
@@ -317,10 +361,30 @@ public static class LauncherScene
         group.BlocksRaycasts = false;
 
         var menu = o.AddComponent<InitialCutsceneMenu>();
-        foreach (var s in IntroSprites) menu.cutsceneSprites.Add(Sprites.Resolve(s) != null ? s : (Sprites.Resolve(SkySprite) != null ? SkySprite : null));
+        menu.cutsceneSprites.AddRange(HaveArt ? IntroSprites : new string[IntroSprites.Length]);
         menu.blockerImage = group;
         menu.sceneImage = pi;
         menu.text = label;
         click.OnClick.Subscribe(_ => menu.NextImage()).AddTo(menu);
+    }
+}
+
+/// <summary>Starts the launcher's music once its clip has been made on a worker thread.</summary>
+public class MusicLoader : Component
+{
+    public AudioSource Source;
+    public Task<AudioClip> Pending;
+
+    protected override void OnUpdate()
+    {
+        if (Pending == null || !Pending.IsCompleted) return;
+        var task = Pending;
+        Pending = null;
+        if (task.IsFaulted) { Log.Exception(task.Exception, "making the launcher music"); return; }
+        if (Source == null || Source.IsDestroyed || task.Result == null) return;
+        var menu = SceneObject.Scene?.FindComponent<ModeSelectionMenu>();
+        if (menu != null && menu.loading) return;      // the fade has begun: stay quiet
+        Source.Clip = task.Result;
+        Source.Play();
     }
 }

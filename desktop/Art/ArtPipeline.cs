@@ -15,7 +15,7 @@ namespace Desktop.Art;
 public static class ArtPipeline
 {
     /// <summary>Raise when a painter changes, so pictures cached on disk are drawn again.</summary>
-    public const int RecipeVersion = 1;
+    public const int RecipeVersion = 2;
     public const int DefaultIconSize = 256;
     /// <summary>Card art is wider than tall, like the art windows of the card frames (which crop it a little).</summary>
     public const int DefaultCardWidth = 320, DefaultCardHeight = 240;
@@ -41,9 +41,17 @@ public static class ArtPipeline
     public static void Install(string assetsDir = null, string cacheDir = null)
     {
         AssetsDir = assetsDir ?? FindAssets();
-        var sprites = Path.Combine(AssetsDir ?? "", "sprites");
-        Table = SpriteTable.LoadFolder(sprites);
-        Icons = IconSet.Load(Path.Combine(sprites, SpriteTable.IconSubsetFile));
+        if (AssetsDir != null)
+        {
+            var sprites = Path.Combine(AssetsDir, "sprites");
+            Table = SpriteTable.LoadFolder(sprites);
+            Icons = IconSet.Load(Path.Combine(sprites, SpriteTable.IconSubsetFile));
+        }
+        else
+        {
+            Table = new SpriteTable();
+            Icons = new IconSet();
+        }
         FlushDiskCache();
         CacheDir = cacheDir ?? Path.Combine(DataFolder.PersistentDataPath, "cache", "art");
         DiskCache.RemoveLeftovers(CacheDir);
@@ -64,11 +72,23 @@ public static class ArtPipeline
         return null;
     }
 
-    /// <summary>The picture for a sprite name (without "Images/"); never null for a non-empty name.</summary>
+    /// <summary>The picture for a sprite name (without "Images/"); null only for an empty name or when not even the
+    /// default picture can be drawn (no icon subset).</summary>
     public static PixelImage Resolve(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         return byName.GetOrAdd(name, n => new Lazy<PixelImage>(() => Make(n))).Value;
+    }
+
+    /// <summary>Draws every table entry at its default size on all cores, in the background: on a first run this
+    /// fills the disk cache, so later starts only decode.</summary>
+    public static Task WarmUpAllAsync()
+    {
+        var names = Table.Entries.Keys.ToArray();
+        return Task.Run(() => Parallel.ForEach(names, n =>
+        {
+            try { Resolve(n); } catch (Exception e) { Log.Exception(e, "warming sprite " + n); }
+        }));
     }
 
     /// <summary>Waits until every picture drawn so far is written to the disk cache.</summary>

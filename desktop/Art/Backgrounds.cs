@@ -51,8 +51,14 @@ internal static class Backgrounds
             c.DrawRoundRect(sr, shadow);
         }
         var trim = new SKRoundRect(new SKRect(m - 10 * u, m - 10 * u, w - m + 10 * u, h - m + 10 * u), 44 * u);
-        using (var gold = Paint.Fill(Paint.Gold(trim.Rect, Color.Hex("#f5dc96"), Color.Hex("#a8782a"), Color.Hex("#4a300e"))))
+        // The trim is a brass rail: lit from above, with a bright outer lip and a dark inner groove.
+        using (var gold = Paint.Fill(Paint.Vertical(trim.Rect.Top, trim.Rect.Bottom,
+                   new[] { new SKColor(226, 186, 104), new SKColor(176, 130, 52), new SKColor(120, 82, 26) })))
             c.DrawRoundRect(trim, gold);
+        using (var lip = Paint.Stroke(new SKColor(255, 236, 180, 190), 2f * u))
+            c.DrawRoundRect(new SKRoundRect(SKRect.Inflate(trim.Rect, -1.5f * u, -1.5f * u), 43 * u), lip);
+        using (var groove = Paint.Stroke(new SKColor(40, 24, 6, 230), 2f * u))
+            c.DrawRoundRect(new SKRoundRect(SKRect.Inflate(feltRect.Rect, 1.5f * u, 1.5f * u), 37 * u), groove);
         using (var felted = Paint.Fill(Paint.Radial(new SKPoint(w / 2f, h * 0.45f), w * 0.6f,
                    new[] { Paint.Sk(Paint.Lighten(felt, 0.1f)), Paint.Sk(felt), Paint.Sk(feltDark) }, new[] { 0f, 0.5f, 1f })))
             c.DrawRoundRect(feltRect, felted);
@@ -60,7 +66,7 @@ internal static class Backgrounds
         c.ClipRoundRect(feltRect, SKClipOperation.Intersect, true);
         DrawScaled(c, w, h, 0.5f, (cc, sw, sh) =>
         {
-            Paint.Noise(cc, new SKRect(0, 0, sw, sh), 0.5f / u, 0.5f / u, 2, 3, SKColors.Black, 0.35f, true, -0.05f);
+            Paint.Noise(cc, new SKRect(0, 0, sw, sh), 0.12f / u, 0.12f / u, 3, 3, SKColors.Black, 0.3f, false, -0.08f);
             Paint.Noise(cc, new SKRect(0, 0, sw, sh), 0.006f / u, 0.006f / u, 3, 9, SKColors.Black, 0.5f, false, -0.15f);
         });
         // Inner shadow where the felt meets the rail.
@@ -125,20 +131,23 @@ internal static class Backgrounds
                }, new[] { 0f, 0.35f, 0.58f, 0.74f, 0.82f })))
             c.DrawRect(0, 0, w, h, p);
 
-        // A faint band of the galaxy and drifting cloud.
-        c.Save();
-        c.RotateDegrees(-18, w / 2f, h / 2f);
-        var band = new SKRect(-w * 0.2f, h * 0.12f, w * 1.2f, h * 0.42f);
-        using (var mask = Paint.Fill(Paint.Vertical(band.Top, band.Bottom, new[] { SKColors.Transparent, SKColors.White, SKColors.Transparent })))
+        // A faint band of the galaxy: cloudy noise faded out across the band's width. The fade is a gradient
+        // across the whole sky, so the band has no edges.
         {
-            c.SaveLayer(band, null);
-            Paint.Noise(c, band, 0.003f / u, 0.006f / u, 4, 21, new SKColor(150, 140, 210), 0.7f, false, -0.25f);
-            Paint.Noise(c, band, 0.02f / u, 0.02f / u, 3, 22, new SKColor(200, 190, 240), 0.5f, true, -0.1f);
+            var full = new SKRect(0, 0, w, h);
+            float ang = -18f * MathF.PI / 180f;
+            var across = new SKPoint(-MathF.Sin(ang), MathF.Cos(ang));
+            var mid = new SKPoint(w * 0.5f, h * 0.3f);
+            float half = h * 0.17f;
+            c.SaveLayer(full, null);
+            Paint.Noise(c, full, 0.0025f / u, 0.004f / u, 4, 21, new SKColor(150, 140, 210), 0.75f, false, -0.25f);
+            Paint.Noise(c, full, 0.009f / u, 0.009f / u, 4, 22, new SKColor(205, 195, 245), 0.6f, false, -0.22f);
+            using var mask = Paint.Fill(Paint.Linear(new SKPoint(mid.X - across.X * half, mid.Y - across.Y * half), new SKPoint(mid.X + across.X * half, mid.Y + across.Y * half),
+                new[] { new SKColor(255, 255, 255, 0), SKColors.White, new SKColor(255, 255, 255, 0) }));
             mask.BlendMode = SKBlendMode.DstIn;
-            c.DrawRect(band, mask);
+            c.DrawRect(full, mask);
             c.Restore();
         }
-        c.Restore();
 
         // Stars: many faint, some bright with a glow; fewer near the horizon.
         using (var star = Paint.Fill(SKColors.White))
@@ -185,6 +194,7 @@ internal static class Backgrounds
             using var p = Paint.Fill(Paint.Sk(ridgeColors[layer]));
             c.DrawPath(ridge, p);
             if (layer == 1) Castle(c, w * 0.16f, RidgeHeightAt(ridge, w * 0.16f, h) + 6 * u, u, ridgeColors[1], ref rnd);
+            if (layer == 2) Pines(c, ridge, w, h, u, ridgeColors[2], ref rnd);
             using var mist = Paint.Fill(Paint.Vertical(h * (baseY[layer] - 0.02f), h * (baseY[layer] + 0.12f),
                 new[] { Paint.Sk(horizon, 0f), Paint.Sk(Paint.Lighten(horizon, 0.1f), 0.28f), Paint.Sk(horizon, 0f) }));
             c.DrawRect(0, h * (baseY[layer] - 0.02f), w, h * 0.14f, mist);
@@ -209,6 +219,36 @@ internal static class Backgrounds
         path.LineTo(w, h);
         path.Close();
         return path;
+    }
+
+    /// <summary>A forest of pine silhouettes standing on the ridge, in clumps.</summary>
+    static void Pines(SKCanvas c, SKPath ridge, int w, int h, float u, Color col, ref DetailRandom rnd)
+    {
+        using var p = Paint.Fill(Paint.Sk(col));
+        using var trees = new SKPath();
+        float x = 0;
+        while (x < w)
+        {
+            int clump = 2 + (int)(rnd.Next() * 6);
+            for (int i = 0; i < clump && x < w; i++)
+            {
+                float th = rnd.Range(30, 80) * u, tw = th * rnd.Range(0.3f, 0.42f);
+                float gy = RidgeHeightAt(ridge, x, h) + 4 * u;
+                // Three stacked tiers make a pine.
+                for (int t = 0; t < 3; t++)
+                {
+                    float top = gy - th + t * th * 0.25f, bottom = gy - th * 0.35f + t * th * 0.3f, half = tw * (0.5f + t * 0.25f);
+                    trees.MoveTo(x, top);
+                    trees.LineTo(x + half, bottom);
+                    trees.LineTo(x - half, bottom);
+                    trees.Close();
+                }
+                trees.AddRect(new SKRect(x - 2 * u, gy - th * 0.2f, x + 2 * u, gy + 10 * u));
+                x += tw * rnd.Range(0.5f, 0.9f);
+            }
+            x += rnd.Range(60, 260) * u;
+        }
+        c.DrawPath(trees, p);
     }
 
     static float RidgeHeightAt(SKPath ridge, float x, int h)

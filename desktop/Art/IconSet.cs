@@ -34,7 +34,13 @@ public sealed class IconSet
             Log.Warning("Icon subset missing: " + file);
             return set;
         }
-        var root = JObject.Parse(File.ReadAllText(file));
+        JObject root;
+        try { root = JObject.Parse(File.ReadAllText(file)); }
+        catch (Exception e)
+        {
+            Log.Error("Icon subset " + file + " unreadable: " + e.Message);
+            return set;
+        }
         set.Credits = (string)root["credits"] ?? "";
         set.LicenseTitle = (string)root["license"]?["title"] ?? "";
         set.LicenseUrl = (string)root["license"]?["url"] ?? "";

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine;
 using SkiaSharp;
@@ -39,24 +40,28 @@ internal static class Paint
             new[] { 0f, 0.16f, 0.3f, 0.45f, 0.55f, 0.7f, 0.86f, 1f });
     }
 
-    const int TileSize = 128;
-    const float TileFrequency = 4f / TileSize;
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(bool, int, int), Lazy<SKImage>> tiles = new();
+    const int TileSize = 256;
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(bool, int, int, int, int), Lazy<SKImage>> tiles = new();
 
-    /// <summary>A small seamless tile of Perlin noise, made once. Drawing noise per pixel at full size is slow on the
-    /// CPU; a stretched, repeated tile looks the same for soft textures.</summary>
-    static SKImage NoiseTile(bool turbulence, int octaves, int variant) =>
-        tiles.GetOrAdd((turbulence, octaves, variant), k => new Lazy<SKImage>(() =>
+    /// <summary>A seamless tile of Perlin noise with cellsX by cellsY cells, made once. Drawing noise per pixel at
+    /// full size is slow on the CPU; a repeated tile close to the asked frequency looks the same.</summary>
+    static SKImage NoiseTile(bool turbulence, int octaves, int variant, int cellsX, int cellsY) =>
+        tiles.GetOrAdd((turbulence, octaves, variant, cellsX, cellsY), k => new Lazy<SKImage>(() =>
         {
             var size = new SKSizeI(TileSize, TileSize);
+            float fx = k.Item4 / (float)TileSize, fy = k.Item5 / (float)TileSize;
             using var surface = SKSurface.Create(new SKImageInfo(TileSize, TileSize, SKColorType.Rgba8888, SKAlphaType.Premul));
             using var shader = k.Item1
-                ? SKShader.CreatePerlinNoiseTurbulence(TileFrequency, TileFrequency, k.Item2, k.Item3 * 17 + 1, size)
-                : SKShader.CreatePerlinNoiseFractalNoise(TileFrequency, TileFrequency, k.Item2, k.Item3 * 17 + 1, size);
+                ? SKShader.CreatePerlinNoiseTurbulence(fx, fy, k.Item2, k.Item3 * 17 + 1, size)
+                : SKShader.CreatePerlinNoiseFractalNoise(fx, fy, k.Item2, k.Item3 * 17 + 1, size);
             using var p = new SKPaint { Shader = shader };
             surface.Canvas.DrawRect(0, 0, TileSize, TileSize, p);
             return surface.Snapshot();
         })).Value;
+
+    /// <summary>Cells across a tile for a frequency: a power of two, so few tiles serve every painter. Low
+    /// frequencies stretch a four-cell tile; high ones repeat a many-celled tile at about its own size.</summary>
+    static int Cells(float freq) => Math.Clamp((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, (int)MathF.Round(freq * TileSize))), 4, 64);
 
     /// <summary>Darkens (or lightens) the area with Perlin noise: the noise's first channel becomes the alpha of tint.
     /// Frequencies are in cycles per pixel of the canvas's current space.</summary>
@@ -64,8 +69,10 @@ internal static class Paint
         float strength, bool turbulence = false, float bias = 0f)
     {
         int variant = (int)(Math.Abs(seed) % 4);
-        var tile = NoiseTile(turbulence, Math.Clamp(octaves, 1, 4), variant);
-        float sx = TileFrequency / Math.Max(freqX, 1e-5f), sy = TileFrequency / Math.Max(freqY, 1e-5f);
+        freqX = Math.Max(freqX, 1e-5f); freqY = Math.Max(freqY, 1e-5f);
+        int cx = Cells(freqX), cy = Cells(freqY);
+        var tile = NoiseTile(turbulence, Math.Clamp(octaves, 1, 4), variant, cx, cy);
+        float sx = cx / (float)TileSize / freqX, sy = cy / (float)TileSize / freqY;
         var rnd = new DetailRandom((uint)(seed * 7919 + 1));
         var local = SKMatrix.CreateScale(sx, sy).PostConcat(SKMatrix.CreateTranslation(rnd.Next() * TileSize * sx, rnd.Next() * TileSize * sy));
         using var noise = tile.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, new SKSamplingOptions(SKFilterMode.Linear), local);

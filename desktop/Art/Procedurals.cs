@@ -6,7 +6,7 @@ namespace Desktop.Art;
 /// <summary>The reserved sprite names of procedural pictures, with their default sizes and nine-slice borders.</summary>
 public static class Procedurals
 {
-    public sealed class Spec
+    public sealed class Picture
     {
         public string Name;
         public int Width, Height;
@@ -15,10 +15,10 @@ public static class Procedurals
         internal Action<SKCanvas, int, int, Palette, uint> Draw;
     }
 
-    static readonly Dictionary<string, Spec> specs = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Picture> specs = new(StringComparer.Ordinal);
 
     static void Add(string name, int w, int h, int[] slice, Action<SKCanvas, int, int, Palette, uint> draw) =>
-        specs[name] = new Spec { Name = name, Width = w, Height = h, Slice = slice, Draw = draw };
+        specs[name] = new Picture { Name = name, Width = w, Height = h, Slice = slice, Draw = draw };
 
     static Procedurals()
     {
@@ -41,5 +41,5 @@ public static class Procedurals
 
     public static IReadOnlyCollection<string> Names => specs.Keys;
 
-    public static Spec Get(string name) => name != null && specs.TryGetValue(name, out var s) ? s : null;
+    public static Picture Get(string name) => name != null && specs.TryGetValue(name, out var s) ? s : null;
 }

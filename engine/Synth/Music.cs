@@ -14,7 +14,7 @@ public sealed class MusicLoop
 
 /// <summary>A song as data for the sequencer: a tempo, one chord per bar and the patterns of each part.
 /// Patterns have one character per sixteenth note: 'x' plays, '.' rests ('o' plays the fifth for the bass).</summary>
-public sealed class SongSpec
+public sealed class SongSheet
 {
     public string name;
     public float tempo = 90;
@@ -31,7 +31,7 @@ public sealed class SongSpec
     public float padGain = 0.25f, bassGain = 0.45f, arpGain = 0.18f, leadGain = 0.22f, drumGain = 0.5f;
 }
 
-/// <summary>The generated music loops: "title", "menu" and "battle". Made on first request (or by <see cref="MakeAll"/>
+/// <summary>The generated music loops: "title", "menu", "village", "boss" and "battle". Made on first request (or by <see cref="MakeAll"/>
 /// on a worker thread) and kept.</summary>
 public static class Music
 {
@@ -49,14 +49,14 @@ public static class Music
     }
 
     /// <summary>The song data behind a loop; null for an unknown name.</summary>
-    public static SongSpec Spec(string name) => name != null && Songs.TryGetValue(name, out var s) ? s : null;
+    public static SongSheet Sheet(string name) => name != null && Songs.TryGetValue(name, out var s) ? s : null;
 
     public static void MakeAll()
     {
         foreach (var n in Names) GetLoop(n);
     }
 
-    public static MusicLoop Render(SongSpec song, int sampleRate = Synth.SampleRate)
+    public static MusicLoop Render(SongSheet song, int sampleRate = Synth.SampleRate)
     {
         float beat = 60f / song.tempo, step = beat / 4;
         int bars = Math.Max(1, song.chords.Length);
@@ -217,9 +217,9 @@ public static class Music
         return (root, tones);
     }
 
-    static readonly Dictionary<string, SongSpec> Songs = new(StringComparer.Ordinal)
+    static readonly Dictionary<string, SongSheet> Songs = new(StringComparer.Ordinal)
     {
-        ["title"] = new SongSpec
+        ["title"] = new SongSheet
         {
             name = "title", tempo = 76,
             chords = new[] { "Dm", "Bb", "F", "C", "Dm", "Bb", "Gm", "A" },
@@ -236,7 +236,7 @@ public static class Music
             hatPattern = "..x...x...x...x.",
             padGain = 0.2f, bassGain = 0.4f, arpGain = 0.14f, leadGain = 0.22f, drumGain = 0.5f,
         },
-        ["menu"] = new SongSpec
+        ["menu"] = new SongSheet
         {
             name = "menu", tempo = 66,
             chords = new[] { "Am", "F", "C", "G", "Am", "F", "Dm", "E" },
@@ -247,7 +247,43 @@ public static class Music
             arpPattern = "x...x...x...x...", arpMode = "up", arpOctaves = 2,
             padGain = 0.24f, bassGain = 0.35f, arpGain = 0.16f,
         },
-        ["battle"] = new SongSpec
+        ["village"] = new SongSheet
+        {
+            name = "village", tempo = 92,
+            chords = new[] { "G", "D", "Em", "C", "G", "D", "C", "D" },
+            pad = new SynthPatch { wave = "triangle", detune = 6, attack = 0.5f, decay = 0.5f, sustain = 0.7f, release = 1.0f, volume = 0.5f, lowPass = 1600 },
+            bass = new SynthPatch { wave = "sine", attack = 0.01f, decay = 0.25f, sustain = 0.5f, release = 0.2f, volume = 0.8f },
+            bassPattern = "x.......o.......",
+            arp = new SynthPatch { wave = "triangle", attack = 0.002f, decay = 0.18f, sustain = 0.1f, release = 0.15f, volume = 0.6f, lowPass = 4000, echoDelay = 0.49f, echoFeedback = 0.25f, echoMix = 0.25f },
+            arpPattern = "x.xx.xx.x.xx.xx.", arpMode = "updown", arpOctaves = 2,
+            lead = new SynthPatch { wave = "sine", attack = 0.01f, decay = 0.3f, sustain = 0.4f, release = 0.3f, volume = 0.6f, vibratoRate = 5.5f, vibratoDepth = 0.1f },
+            leadBars = new[] { "2---3-4-5-------", "4---3-2---------", "2---1-2-3-------", "4-----3-2-1-----", "2---3-4-5---6---", "5---4-3-2-------", "3---2-1-2---3---", "1---------------" },
+            kick = new SynthPatch { wave = "sine", frequency = 110, frequencyEnd = 50, slideTime = 0.1f, attack = 0.002f, decay = 0.15f, sustain = 0, duration = 0.16f, release = 0.04f, volume = 0.45f },
+            kickPattern = "x.......x.......",
+            hat = new SynthPatch { wave = "noise", attack = 0.004f, decay = 0.05f, sustain = 0, duration = 0.06f, release = 0.03f, volume = 0.1f, highPass = 5000, lowPass = 11000 },
+            hatPattern = "..x...x...x...xx",
+            padGain = 0.2f, bassGain = 0.35f, arpGain = 0.13f, leadGain = 0.18f, drumGain = 0.5f,
+        },
+        ["boss"] = new SongSheet
+        {
+            name = "boss", tempo = 144,
+            chords = new[] { "Cm", "Cm", "Ab", "Bb", "Cm", "Cm", "Fm", "G" },
+            pad = new SynthPatch { wave = "saw", detune = 14, attack = 0.15f, decay = 0.3f, sustain = 0.8f, release = 0.5f, volume = 0.45f, lowPass = 1300, lowPassEnd = 800 },
+            bass = new SynthPatch { wave = "saw", attack = 0.003f, decay = 0.1f, sustain = 0.6f, release = 0.05f, volume = 0.75f, lowPass = 600 },
+            bassPattern = "xxx.xxx.xxx.xoxo",
+            arp = new SynthPatch { wave = "square", duty = 0.25f, attack = 0.002f, decay = 0.06f, sustain = 0.2f, release = 0.04f, volume = 0.45f, lowPass = 2800, highPass = 80 },
+            arpPattern = "x.xxx.xxx.xxx.xx", arpMode = "down", arpOctaves = 2,
+            kick = new SynthPatch { wave = "sine", frequency = 150, frequencyEnd = 42, slideTime = 0.1f, attack = 0.002f, decay = 0.18f, sustain = 0, duration = 0.2f, release = 0.04f, volume = 0.9f,
+                layers = { new SynthPatch { wave = "noise", attack = 0.001f, decay = 0.01f, sustain = 0, duration = 0.012f, release = 0.01f, volume = 0.35f, lowPass = 3000 } } },
+            kickPattern = "x..x..x.x..x..x.",
+            snare = new SynthPatch { wave = "noise", attack = 0.002f, decay = 0.14f, sustain = 0, duration = 0.16f, release = 0.06f, volume = 0.5f, highPass = 1000, lowPass = 7000,
+                layers = { new SynthPatch { wave = "triangle", frequency = 180, frequencyEnd = 140, attack = 0.001f, decay = 0.08f, sustain = 0, duration = 0.09f, release = 0.03f, volume = 0.5f } } },
+            snarePattern = "....x.......x..x",
+            hat = new SynthPatch { wave = "noise", attack = 0.001f, decay = 0.025f, sustain = 0, duration = 0.03f, release = 0.015f, volume = 0.15f, highPass = 8000 },
+            hatPattern = "xxxxxxxxxxxxxxxx",
+            padGain = 0.17f, bassGain = 0.42f, arpGain = 0.09f, drumGain = 0.55f,
+        },
+        ["battle"] = new SongSheet
         {
             name = "battle", tempo = 128,
             chords = new[] { "Em", "Em", "C", "D", "Em", "Em", "C", "B" },

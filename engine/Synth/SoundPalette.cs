@@ -85,6 +85,13 @@ public sealed class SoundPalette
         return palette;
     }
 
+    static readonly ConcurrentDictionary<string, Lazy<SoundPalette>> perGame = new(StringComparer.Ordinal);
+
+    /// <summary>The game's palette from the shipped assets, loaded once per process, so a reloaded scene reuses
+    /// the clips it already made.</summary>
+    public static SoundPalette ForGame(string game) =>
+        perGame.GetOrAdd(game ?? "", g => new Lazy<SoundPalette>(() => Load(g))).Value;
+
     public static string FindSoundsDir()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -22,10 +22,11 @@ public static class RichText
 {
     static readonly Dictionary<string, Color> named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["white"] = Color.White, ["black"] = Color.Black, ["red"] = Color.Hex("#FF3B30"),
-        ["green"] = Color.Hex("#4CD964"), ["blue"] = Color.Hex("#3B82F6"), ["yellow"] = Color.Hex("#FFE14D"),
-        ["orange"] = Color.Hex("#FF9500"), ["purple"] = Color.Hex("#A970FF"), ["grey"] = Color.Hex("#9A9A9A"),
-        ["gray"] = Color.Hex("#9A9A9A"), ["cyan"] = Color.Hex("#32D4E6"), ["magenta"] = Color.Hex("#FF4FD8"),
+        // The usual rich-text names and values, so a "red" in a game's text is the red it expects.
+        ["white"] = Color.White, ["black"] = Color.Black, ["red"] = Color.Hex("#FF0000"),
+        ["green"] = Color.Hex("#00FF00"), ["blue"] = Color.Hex("#0000FF"), ["yellow"] = Color.Hex("#FFFF00"),
+        ["orange"] = Color.Hex("#FF8000"), ["purple"] = Color.Hex("#A020F0"), ["grey"] = Color.Hex("#808080"),
+        ["gray"] = Color.Hex("#808080"), ["cyan"] = Color.Hex("#00FFFF"), ["magenta"] = Color.Hex("#FF00FF"),
         ["gold"] = Color.Hex("#E8C468"), ["brown"] = Color.Hex("#A0703C"), ["lime"] = Color.Hex("#A8E04A"),
         ["lightblue"] = Color.Hex("#8EC8FF"),
     };

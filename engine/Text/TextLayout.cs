@@ -78,7 +78,7 @@ public sealed class TextLayout
         public string Ch;       // one character (a surrogate pair stays together)
         public int Span;
         public float Advance;
-        public bool Space, BreakAfter, BreakBefore;
+        public bool Space, BreakAfter, BreakBefore, Closing;
     }
 
     public static TextLayout Build(string text, Settings s)
@@ -112,7 +112,11 @@ public sealed class TextLayout
                     Advance = Width(cp == '\t' ? " " : ch, chains[si], sp.Size, sp.Style),
                     BreakAfter = space || cjk || cp == '-' || cp == '/',
                     BreakBefore = cjk && !IsClosingPunctuation(cp),
+                    Closing = IsClosingPunctuation(cp),
                 });
+                // Closing punctuation stays on the line of the character before it.
+                var cur = lines[^1];
+                if (cur[^1].Closing && cur.Count > 1) { var prev = cur[^2]; prev.BreakAfter = false; cur[^2] = prev; }
             }
         }
 

@@ -22,9 +22,10 @@ public class CanvasGroup : Component, IAlphaGroup, IHasAlpha
         for (var p = o; p != null; p = p.Parent)
         {
             bool stop = false;
-            foreach (var c in p.Components)
+            var comps = p.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.Enabled || g.IsDestroyed) continue;
+                if (comps[i] is not CanvasGroup g || !g.Enabled || g.IsDestroyed) continue;
                 if (!g.Interactable) return false;
                 if (g.IgnoreParentGroups) stop = true;
             }
@@ -39,9 +40,10 @@ public class CanvasGroup : Component, IAlphaGroup, IHasAlpha
         for (var p = o; p != null; p = p.Parent)
         {
             bool stop = false;
-            foreach (var c in p.Components)
+            var comps = p.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.Enabled || g.IsDestroyed) continue;
+                if (comps[i] is not CanvasGroup g || !g.Enabled || g.IsDestroyed) continue;
                 if (!g.BlocksRaycasts) return false;
                 if (g.IgnoreParentGroups) stop = true;
             }
@@ -55,8 +57,11 @@ public class CanvasGroup : Component, IAlphaGroup, IHasAlpha
     {
         float a = 1f;
         for (var p = o; p != null; p = p.Parent)
-            foreach (var c in p.Components)
-                if (c is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.alpha;
+        {
+            var comps = p.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.alpha;
+        }
         return a;
     }
 }

@@ -33,7 +33,7 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public IObservable<int> OnValueChanged => changes;
     public bool IsExpanded => list != null && !list.IsDestroyed;
-    /// <summary>The open list (under the scene root so it draws above everything), or null.</summary>
+    /// <summary>The open list, or null.</summary>
     public SceneObject List => IsExpanded ? list : null;
     public IReadOnlyList<Toggle> ItemToggles => itemToggles;
 
@@ -44,6 +44,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     {
         base.OnCreated();
         CaptionText ??= GetComponentInChildren<Label>(true);
+        EnsureTemplate();
         RefreshShownValue();
     }
 
@@ -71,53 +72,88 @@ public class Dropdown : Selectable, IPointerClickHandler
     {
         if (e.Button != PointerButton.Left || !IsInteractable()) return;
         if (IsExpanded) Hide(); else Show();
+        try { clickedStream.OnNext(e); } catch (Exception ex) { Log.Exception(ex, "dropdown '" + Name + "'"); }
     }
 
-    /// <summary>Opens the list below the dropdown.</summary>
+    /// <summary>The inactive pattern of the list: a child named "Template" holding an "Item" with a Toggle,
+    /// an "Item Label" and an "Item Checkmark". Made when the scene gives none.</summary>
+    public SceneObject Template { get; private set; }
+
+    void EnsureTemplate()
+    {
+        if (Template != null && !Template.IsDestroyed) return;
+        Template = SceneObject.Find("Template");
+        if (Template != null) return;
+        Template = new SceneObject("Template", SceneObject);
+        Template.SetActive(false);
+        Template.Transform.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(Transform.Size.X, ItemHeight), new Vector2(0, 1));
+        Template.AddComponent<Image>().Color = ListColor;
+        BuildItem(Template, "Item", "Option", false);
+    }
+
+    Toggle BuildItem(SceneObject parent, string name, string text, bool on)
+    {
+        var width = Transform.Size.X;
+        var item = new SceneObject(name, parent);
+        item.Transform.SizeDelta = new Vector2(width - 8, ItemHeight);
+        var bg = item.AddComponent<Image>();
+        bg.Color = ItemColor;
+        var check = new SceneObject("Item Checkmark", item);
+        check.Transform.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(10, ItemHeight * 0.5f), new Vector2(0, 0.5f));
+        check.AddComponent<Image>().Color = CheckColor;
+        var textObj = new SceneObject("Item Label", item);
+        textObj.Transform.Stretch();
+        textObj.Transform.SizeDelta = new Vector2(-40, 0);
+        textObj.Transform.AnchoredPosition = new Vector2(14, 0);
+        var label = textObj.AddComponent<Label>();
+        label.Text = RichText.Escape(text ?? "");
+        label.Font = Font; label.FontSize = ItemFontSize; label.Color = ItemTextColor; label.Align = TextAlign.Left; label.Wrap = false;
+        var toggle = new Toggle { Graphic = check };
+        item.AddComponent(toggle);
+        toggle.SetIsOnWithoutNotify(on);
+        return toggle;
+    }
+
+    /// <summary>Fires after each click on the dropdown has opened or closed its list.</summary>
+    public IObservable<PointerEventData> OnClicked => clickedStream;
+    readonly Subject<PointerEventData> clickedStream = new();
+
+    /// <summary>Opens the list below the dropdown. It is a child of the dropdown, after the template: under
+    /// the dropdown the toggles are the template's item, the list's own (inactive) item pattern, then one per
+    /// option in order. It draws above everything and a press outside it closes it.</summary>
     public void Show()
     {
         if (IsExpanded || !IsActiveAndEnabled || !IsInteractable()) return;
+        EnsureTemplate();
         var root = SceneObject.Scene?.Root;
         if (root == null) { for (root = SceneObject; root.Parent != null; root = root.Parent) { } }
 
         blocker = new SceneObject("Blocker", root);
         blocker.Transform.Stretch();
-        var bImg = blocker.AddComponent<Image>();
-        bImg.Color = Color.Clear;
+        blocker.AddComponent<Image>().Color = Color.Clear;
         blocker.AddComponent<DropdownBlocker>().Owner = this;
 
-        var rect = Transform.WorldRect;
+        var size = Transform.Size;
         float height = ItemHeight * Options.Count + 8;
-        list = new SceneObject("Dropdown List", root);
-        list.Transform.Place(Vector2.Zero, new Vector2(rect.X, rect.Y - height), new Vector2(rect.Width, height), Vector2.Zero);
+        list = new SceneObject("Dropdown List", SceneObject);
+        list.Transform.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(size.X, height), new Vector2(0, 1));
         list.AddComponent<Image>().Color = ListColor;
-        var content = new SceneObject("Content", list);
+        list.AddComponent<Overlay>();
+        var viewport = new SceneObject("Viewport", list);
+        viewport.Transform.Stretch();
+        var content = new SceneObject("Content", viewport);
         content.Transform.Stretch();
         var vlg = content.AddComponent<VerticalLayoutGroup>();
         vlg.Padding = new Padding(4);
         vlg.ControlChildWidth = true;
 
         itemToggles.Clear();
+        var pattern = BuildItem(content, "Item", "Option", false);
+        pattern.SceneObject.SetActive(false);
         for (int i = 0; i < Options.Count; i++)
         {
             int index = i;
-            var item = new SceneObject("Item " + i + ": " + Options[i].Text, content);
-            item.Transform.SizeDelta = new Vector2(rect.Width - 8, ItemHeight);
-            var bg = item.AddComponent<Image>();
-            bg.Color = ItemColor;
-            var check = new SceneObject("Item Checkmark", item);
-            check.Transform.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(10, ItemHeight * 0.5f), new Vector2(0, 0.5f));
-            check.AddComponent<Image>().Color = CheckColor;
-            var textObj = new SceneObject("Item Label", item);
-            textObj.Transform.Stretch();
-            textObj.Transform.SizeDelta = new Vector2(-40, 0);
-            textObj.Transform.AnchoredPosition = new Vector2(14, 0);
-            var label = textObj.AddComponent<Label>();
-            label.Text = RichText.Escape(Options[i].Text ?? "");
-            label.Font = Font; label.FontSize = ItemFontSize; label.Color = ItemTextColor; label.Align = TextAlign.Left; label.Wrap = false;
-            var toggle = new Toggle { Graphic = check };
-            item.AddComponent(toggle);
-            toggle.SetIsOnWithoutNotify(i == value);
+            var toggle = BuildItem(content, "Item " + i + ": " + Options[i].Text, Options[i].Text, i == value);
             toggle.OnValueChanged.Subscribe(on => { if (on) { Value = index; Hide(); } else if (index == value) { toggle.SetIsOnWithoutNotify(true); Hide(); } }).AddTo(toggle);
             itemToggles.Add(toggle);
         }

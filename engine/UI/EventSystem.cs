@@ -95,7 +95,7 @@ public static class EventSystem
         {
             var d = buttons[0];
             d.ScrollDelta = Input.ScrollDelta;
-            ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(d));
+            ExecuteHierarchy<IScrollHandler>(hit, d, static (h, e) => h.OnScroll(e));
             d.ScrollDelta = 0;
         }
     }
@@ -112,14 +112,14 @@ public static class EventSystem
             var o = hovered[i];
             if (newHovered.Contains(o) || o.IsDestroyed) continue;
             d.PointerEnter = hit;
-            Execute<IPointerExitHandler>(o, h => h.OnPointerExit(d));
+            Execute<IPointerExitHandler>(o, d, static (h, e) => h.OnPointerExit(e));
         }
         for (int i = newHovered.Count - 1; i >= 0; i--)
         {
             var o = newHovered[i];
             if (hovered.Contains(o)) continue;
             d.PointerEnter = o;
-            Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(d));
+            Execute<IPointerEnterHandler>(o, d, static (h, e) => h.OnPointerEnter(e));
         }
         d.PointerEnter = hit;
         hovered.Clear();
@@ -144,7 +144,7 @@ public static class EventSystem
             var select = GetEventHandler<ISelectHandler>(hit);
             SetSelected(select);
         }
-        var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(d));
+        var pressed = ExecuteHierarchy<IPointerDownHandler>(hit, d, static (h, e) => h.OnPointerDown(e));
         var clickTarget = GetEventHandler<IPointerClickHandler>(hit);
         pressed ??= clickTarget;
         double now = Clock.UnscaledTime;
@@ -162,32 +162,32 @@ public static class EventSystem
         {
             if ((pos - d.PressPosition).Length() < DragThreshold) return;
             d.Dragging = true;
-            Execute<IBeginDragHandler>(d.PointerDrag, h => h.OnBeginDrag(d));
+            Execute<IBeginDragHandler>(d.PointerDrag, d, static (h, e) => h.OnBeginDrag(e));
             if (d.PointerPress != null && d.PointerPress != d.PointerDrag)
             {
                 // Something else took the press as a drag: the pressed widget lets go and will not click.
-                Execute<IPointerUpHandler>(d.PointerPress, h => h.OnPointerUp(d));
+                Execute<IPointerUpHandler>(d.PointerPress, d, static (h, e) => h.OnPointerUp(e));
                 d.EligibleForClick = false;
                 d.PointerPress = null;
             }
         }
         if (d.Dragging && d.PointerDrag != null && delta != Vector2.Zero)
-            Execute<IDragHandler>(d.PointerDrag, h => h.OnDrag(d));
+            Execute<IDragHandler>(d.PointerDrag, d, static (h, e) => h.OnDrag(e));
     }
 
     static void Release(PointerEventData d, SceneObject hit)
     {
         if (d.PointerPress != null)
         {
-            Execute<IPointerUpHandler>(d.PointerPress, h => h.OnPointerUp(d));
+            Execute<IPointerUpHandler>(d.PointerPress, d, static (h, e) => h.OnPointerUp(e));
             var clickTarget = hit == null ? null : GetEventHandler<IPointerClickHandler>(hit);
             if (d.EligibleForClick && clickTarget == d.PointerPress)
-                Execute<IPointerClickHandler>(d.PointerPress, h => h.OnPointerClick(d));
+                Execute<IPointerClickHandler>(d.PointerPress, d, static (h, e) => h.OnPointerClick(e));
         }
         if (d.Dragging && hit != null)
-            ExecuteHierarchy<IDropHandler>(hit, h => h.OnDrop(d));
+            ExecuteHierarchy<IDropHandler>(hit, d, static (h, e) => h.OnDrop(e));
         if (d.Dragging && d.PointerDrag != null)
-            Execute<IEndDragHandler>(d.PointerDrag, h => h.OnEndDrag(d));
+            Execute<IEndDragHandler>(d.PointerDrag, d, static (h, e) => h.OnEndDrag(e));
         d.Dragging = false;
         d.EligibleForClick = false;
         d.PointerPress = null;
@@ -204,7 +204,16 @@ public static class EventSystem
         var scene = SceneManager.ActiveScene;
         if (scene == null) return hits;
         var p = Canvas.ScreenToCanvas(screen);
+        collectingOverlay = false;
         Collect(scene.Root, p, true, false, default);
+        // Overlays come last in drawing order, so first for rays.
+        if (Overlay.active.Count > 0)
+        {
+            collectingOverlay = true;
+            foreach (var o in Overlay.In(scene))
+                Collect(o.SceneObject, p, CanvasGroup.BlocksRaycastsAt(o.SceneObject), false, default);
+            collectingOverlay = false;
+        }
         hits.Reverse();
         return hits;
     }
@@ -216,10 +225,15 @@ public static class EventSystem
         return all.Count > 0 ? all[0] : null;
     }
 
+    static bool collectingOverlay;
+
     static void Collect(SceneObject o, Vector2 p, bool blocks, bool clipped, RectF clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var comps = o.Components;
+        if (!collectingOverlay)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Overlay && comps[i].Enabled && !comps[i].IsDestroyed) return;
         bool clipsChildren = false;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -266,12 +280,20 @@ public static class EventSystem
     static bool HasHandler<T>(SceneObject o) where T : class
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return false;
-        foreach (var c in o.Components) if (c is T && c.Enabled && !c.IsDestroyed) return true;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is T && comps[i].Enabled && !comps[i].IsDestroyed) return true;
         return false;
     }
 
+    /// <summary>Calls every active handler of this kind on the object with the event data.</summary>
+    public static bool Execute<T>(SceneObject o, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventHandler =>
+        Execute<T, PointerEventData>(o, data, call);
+
     /// <summary>Calls every active handler of this kind on the object.</summary>
-    public static bool Execute<T>(SceneObject o, Action<T> call) where T : class, IEventHandler
+    public static bool Execute<T>(SceneObject o, Action<T> call) where T : class, IEventHandler =>
+        Execute<T, Action<T>>(o, call, static (h, c) => c(h));
+
+    static bool Execute<T, TArg>(SceneObject o, TArg arg, Action<T, TArg> call) where T : class, IEventHandler
     {
         if (o == null || o.IsDestroyed) return false;
         bool any = false;
@@ -280,7 +302,7 @@ public static class EventSystem
         {
             if (comps[i] is not T h || !comps[i].Enabled || comps[i].IsDestroyed || !o.ActiveInHierarchy) continue;
             any = true;
-            try { call(h); }
+            try { call(h, arg); }
             catch (Exception e) { Log.Exception(e, typeof(T).Name + " on '" + o.Name + "'"); }
         }
         return any;
@@ -291,6 +313,13 @@ public static class EventSystem
     {
         var target = GetEventHandler<T>(o);
         if (target != null) Execute(target, call);
+        return target;
+    }
+
+    public static SceneObject ExecuteHierarchy<T>(SceneObject o, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventHandler
+    {
+        var target = GetEventHandler<T>(o);
+        if (target != null) Execute(target, data, call);
         return target;
     }
 }

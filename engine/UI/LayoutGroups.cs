@@ -45,8 +45,10 @@ public abstract class LayoutGroup : Component
     protected void CollectItems()
     {
         items.Clear();
-        foreach (var c in SceneObject.Children)
+        var children = SceneObject.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (!c.ActiveSelf || c.IsDestroyed) continue;
             var le = c.GetComponent<LayoutElement>();
             if (le != null && le.IgnoreLayout && le.Enabled) continue;
@@ -129,7 +131,9 @@ public abstract class LayoutGroup : Component
         for (int i = 0; i < all.Count; i++)
         {
             var g = all[i];
-            if (g.IsActiveAndEnabled) Component.Guard(g, "layout", g.Rebuild);
+            if (!g.IsActiveAndEnabled) continue;
+            try { g.Rebuild(); }
+            catch (Exception e) { Log.Exception(e, "layout of '" + g.Name + "'"); }
         }
     }
 }

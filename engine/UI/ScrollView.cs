@@ -13,7 +13,11 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public bool Horizontal = true, Vertical = true;
     /// <summary>Canvas units moved per unit of wheel.</summary>
     public float ScrollSensitivity = 60f;
-    public Scrollbar HorizontalScrollbar, VerticalScrollbar;
+    Scrollbar hBar, vBar;
+    IDisposable hSub, vSub;
+    /// <summary>Bars that follow the view and move it when dragged.</summary>
+    public Scrollbar HorizontalScrollbar { get => hBar; set { hSub?.Dispose(); hBar = value; hSub = value?.OnValueChanged.Subscribe(v => { if (!syncingBars) HorizontalNormalizedPosition = v; }); } }
+    public Scrollbar VerticalScrollbar { get => vBar; set { vSub?.Dispose(); vBar = value; vSub = value?.OnValueChanged.Subscribe(v => { if (!syncingBars) VerticalNormalizedPosition = v; }); } }
     /// <summary>Lets rays stop here so empty space inside the view can be dragged.</summary>
     public bool RaycastTarget = true;
     bool IRaycastTarget.IsRaycastTarget => RaycastTarget;
@@ -28,11 +32,6 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     SceneObject ViewObject => Viewport ?? SceneObject;
 
-    protected internal override void OnCreated()
-    {
-        HorizontalScrollbar?.OnValueChanged.Subscribe(v => { if (!syncingBars) HorizontalNormalizedPosition = v; }).AddTo(this);
-        VerticalScrollbar?.OnValueChanged.Subscribe(v => { if (!syncingBars) VerticalNormalizedPosition = v; }).AddTo(this);
-    }
 
     /// <summary>Content and viewport rectangles in canvas space.</summary>
     (RectF content, RectF view) Bounds() => (Content.Transform.WorldRect, ViewObject.Transform.WorldRect);
@@ -138,5 +137,5 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public void OnDrag(PointerEventData e) { if (IsDragging) ScrollBy(e.CanvasDelta); }
     public void OnEndDrag(PointerEventData e) => IsDragging = false;
     public void OnScroll(PointerEventData e) => ScrollBy(new Vector2(Vertical ? 0 : -e.ScrollDelta, -e.ScrollDelta) * ScrollSensitivity);
-    protected internal override void OnDestroyed() => changes.OnCompleted();
+    protected internal override void OnDestroyed() { hSub?.Dispose(); vSub?.Dispose(); changes.OnCompleted(); }
 }

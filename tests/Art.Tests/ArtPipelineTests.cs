@@ -119,6 +119,21 @@ public class ArtPipelineTests
     }
 
     [Fact]
+    public void BrokenAssetsLeaveEveryNameWithNoPictureButNoCrash()
+    {
+        var assets = ArtFixture.NewCacheDir();
+        Directory.CreateDirectory(Path.Combine(assets, "sprites"));
+        File.WriteAllText(Path.Combine(assets, "sprites", "icons.json"), "{ broken");
+        File.WriteAllText(Path.Combine(assets, "sprites", "shell.json"), "not json either");
+        using var log = new LogCapture();
+        ArtPipeline.Install(assets, ArtFixture.NewCacheDir());
+        Assert.True(log.Contains("icons.json unreadable") && log.Contains("shell.json unreadable"));
+        // Procedural pictures need no assets; icons fall back to nothing, which the host draws as its default.
+        Assert.NotNull(Sprites.Resolve("Images/frame/unit"));
+        Assert.Null(Sprites.Resolve("Images/ostrel/hero"));
+    }
+
+    [Fact]
     public void MalformedRowsAreSkippedAndTheRestLoads()
     {
         var table = new SpriteTable();
@@ -159,6 +174,18 @@ public class ArtPipelineTests
         Assert.Equal(drawn.Rgba, redrawn.Rgba);
         Assert.True(log.Contains("unreadable"));
         Assert.Empty(Directory.GetFiles(cache, "*.tmp"));
+    }
+
+    [Fact]
+    public void WarmingUpFillsTheDiskCacheWithEveryEntry()
+    {
+        var cache = ArtFixture.NewCacheDir();
+        ArtFixture.Install(cache);
+        using var log = new LogCapture();
+        ArtPipeline.WarmUpAllAsync().Wait();
+        ArtPipeline.FlushDiskCache();
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(ArtPipeline.Table.Entries.Count, Directory.GetFiles(cache, "*.png").Length);
     }
 
     [Fact]

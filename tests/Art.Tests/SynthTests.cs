@@ -73,6 +73,16 @@ public class SynthTests
     }
 
     [Fact]
+    public void ForGameKeepsOnePalettePerGame()
+    {
+        var a = SoundPalette.ForGame("ostrel");
+        Assert.Same(a, SoundPalette.ForGame("ostrel"));
+        Assert.NotSame(a, SoundPalette.ForGame("kavon"));
+        Assert.True(a.Contains("SFX", "PressButton"));
+        Assert.Same(a.Clips("SFX", "PressButton"), SoundPalette.ForGame("ostrel").Clips("SFX", "PressButton"));
+    }
+
+    [Fact]
     public void PatchesAreDataThatRenderTheSameEveryTime()
     {
         var patch = new SynthPatch { wave = "square", frequency = 300, frequencyEnd = 150, noiseMix = 0.2f, lowPass = 2000, echoDelay = 0.05f, layers = { new SynthPatch { wave = "noise", delay = 0.02f } } };
@@ -108,10 +118,10 @@ public class SynthTests
         Assert.True(w.AsSpan(at, 1000).ToArray().Max(Math.Abs) > 0.05f);
     }
 
+    public static IEnumerable<object[]> MusicNames() => Music.Names.Select(n => new object[] { n });
+
     [Theory]
-    [InlineData("title")]
-    [InlineData("menu")]
-    [InlineData("battle")]
+    [MemberData(nameof(MusicNames))]
     public void MusicLoopsAreBoundedAndTheirEndMeetsTheirStart(string name)
     {
         var loop = Music.GetLoop(name);
@@ -138,7 +148,7 @@ public class SynthTests
     public void UnknownMusicIsNull()
     {
         Assert.Null(Music.Get("no-such-song"));
-        Assert.Equal(new[] { "title", "menu", "battle" }, Music.Names);
+        Assert.Subset(Music.Names.ToHashSet(), new HashSet<string> { "title", "menu", "battle" });
     }
 
     [Theory]

@@ -84,8 +84,8 @@ public sealed class LauncherFixture : IDisposable
         Runtime.Reset();
         Application.UrlOpener = oldOpener;
         AudioOutput.Backend = null;
-        LauncherScene.MusicClip = () => null;
-        LauncherScene.ClickClips = () => Array.Empty<AudioClip>();
+        LauncherScene.MusicClip = LauncherScene.DefaultMusic;
+        LauncherScene.ClickClips = LauncherScene.DefaultClicks;
         DataFolder.SetPath(null);
         Preferences.Reload();
         try { data.Delete(true); } catch { }
@@ -290,5 +290,35 @@ public class LauncherTests
     {
         using var f = new LauncherFixture();
         Assert.False(f.Scene.FindComponent<PlatformManager>().Initialized);
+    }
+}
+
+public class MusicLoaderTests
+{
+    [Fact]
+    public void Music_made_in_the_background_starts_when_ready_unless_the_fade_began()
+    {
+        using var f = new LauncherFixture();
+        var music = f.Menu.audioSource;
+        music.Stop();
+        music.Clip = null;
+        var pending = new TaskCompletionSource<AudioClip>();
+        var loader = music.SceneObject.AddComponent<MusicLoader>();
+        loader.Source = music;
+        loader.Pending = pending.Task;
+        LauncherFixture.Wait(0.2f);
+        Assert.False(music.IsPlaying);
+        pending.SetResult(f.Music);
+        Runtime.Step(1 / 60f);
+        Assert.Same(f.Music, music.Clip);
+        Assert.True(music.IsPlaying);
+
+        var late = new TaskCompletionSource<AudioClip>();
+        music.Stop(); music.Clip = null;
+        loader.Pending = late.Task;
+        f.Menu.loading = true;
+        late.SetResult(f.Music);
+        Runtime.Step(1 / 60f);
+        Assert.Null(music.Clip);
     }
 }

@@ -18,7 +18,7 @@ public class RichTextTests
     [InlineData("<color=gold>x</color>", "x|#E8C468FF|20|Normal|")]
     [InlineData("<size=40>big</size><size=150%>m</size><size=+4>p</size>", "big|#FFFFFFFF|40|Normal| / m|#FFFFFFFF|30|Normal| / p|#FFFFFFFF|24|Normal|")]
     [InlineData("<link=card:7><b><i>go</i></b></link>", "go|#FFFFFFFF|20|Bold, Italic|card:7")]
-    [InlineData("<b><color=red>a<size=30>b</size></color>c</b>", "a|#FF3B30FF|20|Bold| / b|#FF3B30FF|30|Bold| / c|#FFFFFFFF|20|Bold|")]
+    [InlineData("<b><color=red>a<size=30>b</size></color>c</b>", "a|#FF0000FF|20|Bold| / b|#FF0000FF|30|Bold| / c|#FFFFFFFF|20|Bold|")]
     [InlineData("one\ntwo<br>three", "one|#FFFFFFFF|20|Normal| / \\n|#FFFFFFFF|20|Normal| / two|#FFFFFFFF|20|Normal| / \\n|#FFFFFFFF|20|Normal| / three|#FFFFFFFF|20|Normal|")]
     [InlineData("a <c> <color=nope>x</b>", "a <c> <color=nope>x|#FFFFFFFF|20|Normal|")]
     [InlineData("2 < 3 <b>ok", "2 < 3 |#FFFFFFFF|20|Normal| / ok|#FFFFFFFF|20|Bold|")]
@@ -127,6 +127,20 @@ public class TextLayoutTests
         var blank = NewLabel("a\n\nb", 500);
         Assert.Equal(3, blank.Layout.Lines.Count);
         Assert.True(blank.Layout.Lines[1].Height > 0);
+    }
+
+    [Fact]
+    public void Chinese_wraps_between_characters_but_keeps_closing_punctuation_on_its_line()
+    {
+        var text = "带着每场战斗都在成长的卡组，攀登四层房间。";
+        float one = Fonts.MeasureWidth("带", "body", 32);
+        // Room for exactly 20 characters: the 21st, a full stop, may not start the next line alone.
+        var l = NewLabel(text, one * 20 + 1);
+        var lines = l.Layout.Lines.Select(x => string.Concat(x.Runs.Select(r => r.Text))).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.True(lines[1].Length > 1, "a lone '" + lines[1] + "'");
+        Assert.EndsWith("。", lines[1]);
     }
 
     [Theory]

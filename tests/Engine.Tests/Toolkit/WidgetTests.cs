@@ -96,9 +96,20 @@ public class WidgetTests
         dd.OnValueChanged.Subscribe(picked.Add);
         Assert.Equal("English", caption.GetComponent<Label>().Text);
 
+        // A later sibling lies where the list opens: the open list still draws and takes rays above it.
+        var cover = Box(scene.Root, "Cover", new Vector2(0, 60), new Vector2(600, 220));
         UIDriver.Click("Dropdown");
         Assert.True(dd.IsExpanded);
         Assert.Equal(3, dd.ItemToggles.Count);
+        // Under the dropdown: the template's item, the list's item pattern, then one toggle per option.
+        var all = o.GetComponentsInChildren<Toggle>(true);
+        Assert.Equal(5, all.Length);
+        Assert.Same(dd.ItemToggles[1], all[3]);
+        Assert.Same(dd.ItemToggles[2], all[4]);
+        var commands = Runtime.BuildDrawList().Commands.ToArray();
+        int coverAt = Array.FindIndex(commands, c => c.Kind == DrawKind.Quad && c.Rect.Width == 600);
+        int itemAt = Array.FindLastIndex(commands, c => c.Kind == DrawKind.Text && c.Text == "中文");
+        Assert.True(itemAt > coverAt, $"item text at {itemAt}, cover at {coverAt}");
         Assert.True(dd.ItemToggles[0].IsOn);
         Assert.False(dd.ItemToggles[1].IsOn);
         UIDriver.Click(dd.ItemToggles[2].SceneObject);
@@ -143,6 +154,39 @@ public class WidgetTests
         UIDriver.DragAt(new Vector2(960 + 200 - 200 + 300, 540), new Vector2(960, 540));
         Assert.Equal(0, slider.Value);
         Assert.Equal(0, values[^1]);
+    }
+
+    [Fact]
+    public void Scroll_bars_drive_their_view_and_keys_pressed_this_frame_are_listed()
+    {
+        var scene = NewScene();
+        var view = Box(scene.Root, "View", Vector2.Zero, new Vector2(400, 400));
+        var content = new SceneObject("Content", view);
+        content.Transform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(400, 1600), new Vector2(0.5f, 1));
+        var barObj = Box(scene.Root, "Bar", new Vector2(220, 0), new Vector2(20, 400));
+        var handle = new SceneObject("Handle", barObj);
+        var bar = barObj.AddComponent<Scrollbar>();
+        bar.Handle = handle;
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.VerticalScrollbar = bar;
+        Runtime.Step(1 / 60f);
+        Assert.Equal(0.25f, bar.Size, 3);                  // a quarter of the content shows
+        Assert.Equal(1f, bar.Value, 3);
+        bar.Value = 0;
+        Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(1200, content.Transform.AnchoredPosition.Y, 1);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Runtime.Step(1 / 60f);
+        Assert.Equal(0.5f, bar.Value, 3);
+        Assert.Equal(0.375f * 400, handle.Transform.WorldRect.Y - barObj.Transform.WorldRect.Y, 1);
+
+        Input.PressKey(Key.Space);
+        Input.PressKey(Key.A);
+        Runtime.Step(1 / 60f);
+        Assert.Equal(new[] { Key.Space, Key.A }, EventSystem.KeysDown);
+        Runtime.Step(1 / 60f);
+        Assert.Empty(EventSystem.KeysDown);                 // held, not pressed again
     }
 
     [Fact]
