@@ -15,7 +15,7 @@ eff('Floorspace', 'Wide Halls', 'Each floor holds {{X}} more spaces for every ch
 terms['FloorspaceItemDescription'] = 'Each floor has 2 more spaces per charge ({{X}}).'
 eff('GreySpell04Effect', 'Packed Tight', 'Takes {{X}} less floor space (at least 1).', icon='wolf-howl')
 for i in range(3):
-    eff('CorpseCountEffect%d' % i, 'Corpses', 'Corpses on this floor: {{X}}. At the start of your turn a random enemy here gets that much Plague.',
+    eff('CorpseCountEffect%d' % i, 'Corpses', 'Corpses gather on this floor. At the start of your turn a random enemy here gets one Plague per corpse.',
         [C('TriggerCorpses')], icon='tombstone', pal=['#e8e0b0', '#8a7a30', '#201a08'])
 eff('FedEffect', 'Fed', 'Fed: +{{X}} Power.', [stat_by_charges('Power')], icon='meat')
 eff('UnfedEffect', 'Hungry', 'Hungry: waiting to be fed.', good=False, icon='chewed-skull')
@@ -23,8 +23,7 @@ eff('PrideEffect', 'Pride', 'Pride: +{{X}} Power and health.', [stat_by_charges(
 eff('Multistrike', 'Multistrike', 'Attacks {{X}} extra times.', icon='crossed-swords')
 eff('SnipeEffect', 'Snipe', 'Attacks the rearmost enemy.', icon='arrow-scope')
 eff('QuickEffect', 'Quick', 'Attacks before the enemy.', icon='sprint')
-eff('HollinEffect', 'Endless Melee', 'Its floor keeps fighting while both sides stand there. Fades after that fight.',
-    [C('TriggerCombatResolvedOnFloorTargetSelf', abilityToPerform=self_(C('RemoveEffect', effectDefinition='HollinEffect')))], icon='crossed-swords')
+eff('HollinEffect', 'Endless Melee', 'Its floor keeps fighting, pass after pass, while both sides stand there.', icon='crossed-swords')
 eff('GreySpell10Effect', 'Hunting Call', 'Its pack also counts the enemies on the opposite floor until combat ends.',
     [C('TriggerAfterCombatOnBoardTargetSelf', abilityToPerform=self_(C('RemoveEffect', effectDefinition='GreySpell10Effect')))], icon='wolf-howl')
 eff('GreyUnit06Effect', 'Alpha Scent', 'Units on this floor count the enemies opposite in their pack.', icon='wolf-head')
@@ -93,14 +92,24 @@ def faction(fid, name, desc, playstyle, levelup, color, monarch, deck, heroes, f
     terms[fid + 'PlaystyleItemDescription'] = playstyle
     terms[fid + 'LevelUpInfoItemDescription'] = levelup
     pic(fid, icon, ['#ffffff', '#%02x%02x%02x' % tuple(int(c * 255) for c in color[:3]), '#101010'])
+    # The run-start menu shows the first hero's still portrait.
+    first = sprites['kavon/' + heroes[0]]
+    sprites['kavon/' + heroes[0] + 'Portrait'] = dict(first, size=[512, 512])
     FACTIONS.append(fid)
 
 def hero_pair(prefix, pal, a, b):
     """Two hero choices, each with a stronger form offered by the hero event."""
+    # Each hero grows twice in a run: into one of two stronger forms, then into its legend.
     out = []
     for (hid, name, desc, cost, p, h, fx, icon, plus_desc) in (a, b):
-        plus = card(hid + 'Plus', 'Hero', name + ' Ascended', plus_desc, cost, p + 2, h + 6, 'Epic', 0, fx, icon=icon, pal=pal)
-        card(hid, 'Hero', name, desc, cost, p, h, 'Rare', 0, fx, icon=icon, pal=pal, upgrades_to=[plus])
+        legend = card(hid + 'Legend', 'Hero', name + ' of Legend', plus_desc + ' Attacks 1 extra time.', cost, p + 4, h + 12, 'Legendary', 0,
+                      list(fx) + [('Multistrike', 1)], icon=icon, pal=pal)
+        plus = card(hid + 'Plus', 'Hero', name + ' Ascended', plus_desc, cost, p + 2, h + 6, 'Epic', 0, fx, icon=icon, pal=pal, upgrades_to=[legend])
+        armored = any(e == 'ArmorEachTurn' for e, _ in fx)
+        extra, extra_text = (('StatHealth', 6), ' +6 health.') if armored else (('ArmorEachTurn', 2), ' Start of turn: gains 2 Armor.')
+        veteran = card(hid + 'Veteran', 'Hero', name + ' Veteran', plus_desc + extra_text, cost, p + 1, h + 3, 'Epic', 0,
+                       list(fx) + [extra], icon=icon, pal=pal, upgrades_to=[legend])
+        card(hid, 'Hero', name, desc, cost, p, h, 'Rare', 0, fx, icon=icon, pal=pal, upgrades_to=[plus, veteran])
         out.append(hid)
     return out
 
@@ -135,7 +144,7 @@ grey_heroes = hero_pair('Grey', G,
 
 card('GreyMonarch', 'Monarch', 'Warden of the Marches', 'Allies on its floor have +1 Power.', 0, 2, 30, 'Legendary', 0, [('PowerAura', 1)], icon='crenel-crown', pal=G)
 gc = [
- card('GreyUnit01', 'Minion', 'Marsh Wolf', '+1 Power for each other ally on its floor.', 1, 2, 4, 'Common', 0, [('GreyPackStrength', 1)], icon='wolf-head', pal=G),
+ card('GreyUnit01', 'Minion', 'Marsh Wolf', '+1 Power for each other ally on its floor.', 1, 2, 5, 'Common', 0, [('GreyPackStrength', 1)], icon='wolf-head', pal=G),
  card('GreyUnit02', 'Minion', 'Ridge Hound', 'Attacks once more for each other ally on its floor.', 2, 2, 5, 'Common', 0, [('Multistrike', 0), ('GreyPackHunter', 0)], icon='wolf-howl', pal=G),
  card('GreyUnit06', 'Minion', 'Alpha Wolf', 'Units on its floor count the enemies opposite in their pack.', 3, 4, 7, 'Rare', 0, [('GreyUnit06Effect', 0)], icon='wolf-head', pal=G),
  card('GreyUnit09', 'Minion', 'Chainwarden', 'Warcry: pins every enemy opposite and gains 10 Armor for each.', 4, 3, 8, 'Epic', 0, [('GreyUnit09Effect', 0)], icon='crossed-chains', pal=G),
@@ -184,12 +193,17 @@ P = ['#f0dcff', '#8e44ad', '#1e0a2a']
 eff('PurplePresence', 'Court of Champions', 'Round 1: summons {{X}} random champions beside it.', [C('TriggerStartOfRound', round=1, abilityToPerform=C('SummonRandomPresence'))], icon='crown')
 eff('PurpleHeraldEffect', 'Herald\'s Call', 'Warcry: summons {{X}} random champions beside it.', [WARCRY(C('SummonRandomPresence'))], icon='knight-banner')
 eff('PurpleConjureEffect', 'Conjurer', 'Start of turn: summons a random unit of your faction on its floor.', [C(SOT, abilityToPerform=C('SummonRandomUnit'))], icon='magic-gate')
-eff('PurpleWispBehind', 'Wisp Call', 'Warcry: summons a Wisp behind it.', [WARCRY(C('SummonUnitBehindIfPossible', cardDef='PurpleWisp'))], icon='spark-spirit')
-eff('PurpleWispDeath', 'Lingering Wisp', 'Deathwish: leaves a Wisp in its place.', [C('TriggerDeathwishSummonUnitInSamePosition', unitTemplate='PurpleWisp')], icon='spark-spirit')
+eff('PurpleWispBehind', 'Wisp Call', 'Warcry: summons a {{PurpleWisp}} behind it.', [WARCRY(C('SummonUnitBehindIfPossible', cardDef='PurpleWisp'))], icon='spark-spirit')
+eff('PurpleWispDeath', 'Lingering Wisp', 'Deathwish: leaves a {{PurpleWisp}} in its place.', [C('TriggerDeathwishSummonUnitInSamePosition', unitTemplate='PurpleWisp')], icon='spark-spirit')
 eff('PurpleGateEffect', 'Open Gate', 'Warcry: summons a random unit of your faction on its floor.', [WARCRY(C('SummonRandomPossibleUnit'))], icon='magic-gate')
 eff('PurpleEchoEffect', 'Mirror Image', 'Warcry: summons a copy of a random enemy opposite.', [WARCRY(C('RetargetRandomEnemyOnFloor', notBosses=True, abilityToPerform=C('SummonACopyOfTargetUnitIfPossible')))], icon='mirror-mirror')
 eff('PurpleRiftEffect', 'Rift Blessing', 'The first unit you bring to each floor gains 2 Power.', [C('TriggerFirstUnitSummonedPerFloor', abilityToPerform=APPLY('StatPower', 2))], icon='portal')
-eff('PurpleArchonEffect', 'Reawakening', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish.', [WARCRY(C('RetargetRandomAllyOnFloor', notThisUnit=True, abilityToPerform=C('ActivateWarcryAndDeathwish')))], icon='angel-wings')
+eff('PurpleRiftStep', 'Rift Step', 'Frenzy: steps through a rift to the back of the ground floor and gains Endless Melee.',
+    [C('TriggerFrenzyTargetSelf', abilityToPerform=C('TeleportToBackOfLowerFloorOrBottom', hollinEffectTemplate='HollinEffect'))], icon='magic-portal')
+# Another Archon is left alone: two of them would wake each other without end.
+eff('PurpleArchonEffect', 'Reawakening', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish (not another Archon).',
+    [WARCRY(C('RetargetRandomAllyOnFloor', notThisUnit=True, abilityToPerform=C('PerformConditionalAbilities', condition=C('ConditionTargetUnitMatchesID', uniqueID='PurpleUnit06'),
+                                                                                   falseAbility=C('ActivateWarcryAndDeathwish'))))], icon='angel-wings')
 purple_heroes = hero_pair('Purple', P,
     ('PurpleHero01', 'Herald', 'Warcry: summons 2 random champions beside it.', 3, 3, 12, [('PurpleHeraldEffect', 2)], 'knight-banner', 'Warcry: summons 2 random champions beside it.'),
     ('PurpleHero02', 'Grand Conjurer', 'Start of turn: summons a random unit of your faction on its floor.', 4, 2, 12, [('PurpleConjureEffect', 0)], 'wizard-staff', 'Start of turn: summons a random unit of your faction on its floor.'))
@@ -200,16 +214,18 @@ card('PurpleChampionSummon02', 'Support', 'Blade Champion', 'Attacks 1 extra tim
 card('PurpleChampionSummon03', 'Support', 'Banner Champion', 'Allies on its floor have +1 Power.', 0, 1, 5, 'Epic', 0, [('PowerAura', 1)], icon='knight-banner', pal=P)
 card('PurpleWisp', 'Support', 'Wisp', 'A faint helper.', 0, 1, 2, 'Common', 0, icon='spark-spirit', pal=P)
 pc = [
- card('PurpleUnit01', 'Minion', 'Acolyte', 'Warcry: summons a Wisp behind it.', 1, 2, 3, 'Common', 0, [('PurpleWispBehind', 0)], icon='hooded-figure', pal=P),
- card('PurpleUnit02', 'Minion', 'Wisp Keeper', 'Deathwish: leaves a Wisp in its place.', 2, 3, 4, 'Common', 0, [('PurpleWispDeath', 0)], icon='spark-spirit', pal=P),
+ card('PurpleUnit01', 'Minion', 'Acolyte', 'Warcry: summons a {{PurpleWisp}} behind it.', 1, 2, 3, 'Common', 0, [('PurpleWispBehind', 0)], icon='hooded-figure', pal=P),
+ card('PurpleUnit02', 'Minion', 'Wisp Keeper', 'Deathwish: leaves a {{PurpleWisp}} in its place.', 2, 3, 4, 'Common', 0, [('PurpleWispDeath', 0)], icon='spark-spirit', pal=P),
  card('PurpleUnit03', 'Minion', 'Shapeshifter', 'Warcry: becomes a copy of another ally on its floor, keeping its upgrades.', 2, 2, 4, 'Rare', 0, [('WarcryReplaceWithAnotherAlliedUnitNotMonarchOrHero', 0)], icon='duality-mask', pal=P),
  card('PurpleUnit04', 'Minion', 'Gatekeeper', 'Warcry: summons a random unit of your faction on its floor.', 3, 3, 5, 'Rare', 0, [('PurpleGateEffect', 0)], icon='magic-gate', pal=P),
  card('PurpleUnit05', 'Minion', 'Echo Knight', 'Warcry: summons a copy of a random enemy opposite.', 4, 4, 7, 'Epic', 0, [('PurpleEchoEffect', 0)], icon='mirror-mirror', pal=P),
- card('PurpleUnit06', 'Minion', 'Archon', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish.', 5, 5, 10, 'Legendary', 2, [('PurpleArchonEffect', 0)], icon='angel-wings', pal=P),
+ card('PurpleUnit06', 'Minion', 'Archon', 'Warcry: a random other ally on its floor repeats its Warcry and Deathwish (not another Archon).', 5, 5, 10, 'Legendary', 2, [('PurpleArchonEffect', 0)], icon='angel-wings', pal=P),
+ card('PurpleUnit07', 'Minion', 'Rift Walker', 'Frenzy: steps through a rift to the back of the ground floor and gains Endless Melee.', 2, 3, 5, 'Rare', 1,
+      [('PurpleRiftStep', 1)], icon='magic-portal', pal=P),
  card('PurpleHelper01', 'Support', 'Candle Bearer', 'Allies on its floor have +1 Power.', 1, 0, 3, 'Common', 0, [('PowerAura', 1)], icon='candle-flame', pal=P),
  card('PurpleHelper02', 'Support', 'Rift Warden', 'The first unit you bring to each floor gains 2 Power.', 2, 1, 5, 'Epic', 0, [('PurpleRiftEffect', 0)], icon='portal', pal=P),
  card('PurpleHelper03', 'Support', 'Familiar', 'Warcry: draw a card.', 1, 1, 2, 'Rare', 0, [('DrawOnWarcry', 0)], icon='barn-owl', pal=P),
- card('PurpleSpell01', 'Spell', 'Conjure Wisp', 'Summon a Wisp on a floor.', 0, 0, target=ANY(True), ability=C('SummonAUnitTemplate', unitTemplate='PurpleWisp'), icon='spark-spirit', pal=P),
+ card('PurpleSpell01', 'Spell', 'Conjure Wisp', 'Summon a {{PurpleWisp}} on a floor.', 0, 0, target=ANY(True), ability=C('SummonAUnitTemplate', unitTemplate='PurpleWisp'), icon='spark-spirit', pal=P),
  card('PurpleSpell02', 'Spell', 'Arcane Bolt', 'Deal {{X}} damage to an enemy.', 1, 3, target=ENEMY(), ability=DMG_P(), icon='magic-swirl', pal=P),
  card('PurpleSpell03', 'Spell', 'Summoning Circle', 'Summon two random units of your faction on an ally\'s floor.', 2, 0, 'Rare', target=FRIEND(),
       ability=C('RepeatOnTarget', performCount=2, abilityToPerform=C('SummonRandomUnit')), icon='pentacle', pal=P),
@@ -222,9 +238,11 @@ eff('PurpleGrandSummonsEffect', 'Grand Summons', 'After casting: put {{X}} free,
     [CAST_SAME(C('PutRandomFreeSpellsIntoHandExile'))], hidden=True, icon='spell-book')
 eff('DrawOnWarcry', 'Insight', 'Warcry: draw a card.', [WARCRY(C('Cycle'))], icon='card-draw')
 purple_spell_up = [upg('PurpleSpellUpgrade01', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=P, icon='echo-ripples'),
-                   upg('PurpleSpellUpgrade02', 'Attuned', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=P)]
+                   upg('PurpleSpellUpgrade02', 'Attuned', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=P),
+                   upg('PurpleSpellUpgrade03', 'Swift Casting', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=P, icon='two-coins')]
 purple_unit_up = [upg('PurpleUnitUpgrade01', 'Warded', '+3 health.', [('StatHealth', 3)], 'Common', pal=P),
-                  upg('PurpleUnitUpgrade02', 'Wisp Call', 'Warcry: summons a Wisp behind it.', [('PurpleWispBehind', 0)], 'Rare', pal=P)]
+                  upg('PurpleUnitUpgrade02', 'Wisp Call', 'Warcry: summons a {{PurpleWisp}} behind it.', [('PurpleWispBehind', 0)], 'Rare', pal=P),
+                  upg('PurpleUnitUpgrade03', 'Lingering Soul', 'Deathwish: leaves a {{PurpleWisp}} in its place.', [('PurpleWispDeath', 0)], 'Epic', pal=P)]
 purple_mon_up = [floorspace_up('Purple', P), upg('PurpleMonarchUpgrade02', 'Larger Court', 'Round 1: summons one more champion.', [('PurplePresence', 1)], 'Epic', 1, 2, pal=P)]
 faction('Faction02', 'The Violet Court', 'Conjurers who never fight alone.', 'Fill your floors with summons and champions; copy allies and enemies alike.',
         'Higher levels unlock the Archon and the Grand Summons.', [0.56, 0.27, 0.68, 1], 'PurpleMonarch',
@@ -265,7 +283,8 @@ red_spell_up = [upg('RedSpellUpgrade01', 'Searing', 'Deals 2 more damage.', [('S
                 upg('RedSpellUpgrade02', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 2, pal=R, icon='echo-ripples'),
                 upg('RedSpellUpgrade03', 'Stoked', '+1 Power.', [('StatSpellPower', 1)], 'Rare', pal=R)]
 red_unit_up = [upg('RedUnitUpgrade01', 'Burning Edge', '+2 Power.', [('StatPower', 2)], 'Common', pal=R),
-               upg('RedUnitUpgrade02', 'Cleave', 'Excess damage spills into the next enemy.', [('SpillEffect', 0)], 'Rare', 0, 3, pal=R)]
+               upg('RedUnitUpgrade02', 'Cleave', 'Excess damage spills into the next enemy.', [('SpillEffect', 0)], 'Rare', 0, 3, pal=R),
+               upg('RedUnitUpgrade03', 'Phoenix Feather', 'When destroyed, returns with full health once.', [('ResurrectEffect', 1)], 'Epic', 0, 1, pal=R, icon='feather')]
 red_mon_up = [floorspace_up('Red', R), upg('RedMonarchUpgrade02', 'Hotter Crown', 'Your spells in hand have +1 more Power.', [('RedMonarchEffect', 1)], 'Epic', 1, 2, pal=R)]
 faction('Faction03', 'The Ember Throne', 'Fire-priests of the burning peaks.', 'Spells hit hard and often; units grow with every spell and cleave through the enemy ranks.',
         'Higher levels unlock the Inferno Drake and Inferno.', [0.88, 0.31, 0.10, 1], 'RedMonarch',
@@ -307,15 +326,17 @@ bc = [
       ability=C('RetargetAllEnemiesOnFloor', abilityToPerform=APPLY('Stunned', 1)), icon='snowflake-2', pal=B),
 ]
 blue_spell_up = [upg('BlueSpellUpgrade01', 'Deepened', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=B),
-                 upg('BlueSpellUpgrade02', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=B, icon='echo-ripples')]
+                 upg('BlueSpellUpgrade02', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=B, icon='echo-ripples'),
+                 upg('BlueSpellUpgrade03', 'Swift Casting', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=B, icon='two-coins')]
 blue_unit_up = [upg('BlueUnitUpgrade01', 'Plating', '+2 Armor.', [('StatArmor', 2)], 'Common', pal=B),
                 upg('BlueUnitUpgrade02', 'Sturdy', '+4 health.', [('StatHealth', 4)], 'Common', pal=B),
-                upg('BlueUnitUpgrade03', 'Thorns', 'When attacked, deals 2 damage back.', [('ReflectEffect', 2)], 'Rare', pal=B)]
+                upg('BlueUnitUpgrade03', 'Thorns', 'When attacked, deals 2 damage back.', [('ReflectEffect', 2)], 'Rare', pal=B),
+                upg('BlueUnitUpgrade04', 'Aegis Rune', 'Blocks the first hit.', [('Block', 0)], 'Epic', 0, 2, pal=B, icon='bell-shield')]
 blue_mon_up = [floorspace_up('Blue', B), upg('BlueMonarchUpgrade02', 'Tidal Blessing', '+10 health.', [('StatHealth', 10)], 'Common', pal=B),
                upg('BlueMonarchUpgrade03', 'Springs', 'Heals 1 more at the start of its turn.', [('RegenEffect', 1)], 'Rare', 1, pal=B)]
 faction('Faction04', 'The Tidewall', 'Guardians of the drowned coast.', 'Outlast the enemy behind armor, blocks and healing; freeze their strongest and let them break on your walls.',
         'Higher levels unlock the Leviathan and Tidal Renewal.', [0.18, 0.50, 0.78, 1], 'BlueMonarch',
-        ['BlueUnit01', 'BlueUnit01', 'BlueUnit02', 'BlueHelper01', 'BlueSpell01', 'BlueSpell02', 'BlueSpell03', 'BlueSpell03'],
+        ['BlueUnit01', 'BlueUnit01', 'BlueUnit02', 'BlueUnit02', 'BlueHelper01', 'BlueSpell01', 'BlueSpell03', 'BlueSpell03'],
         blue_heroes, bc, blue_spell_up, blue_unit_up, blue_mon_up, 'trident')
 
 # ---------------------------------------------------------------- Faction05: yellow, the plague (corpse counters show only for this id)
@@ -371,7 +392,8 @@ yellow_spell_up = [upg('YellowSpellUpgrade07', 'Grave Echo', 'Your first targete
                    upg('YellowSpellUpgrade09', 'Blood Price', 'After casting: sacrifices your front non-monarch unit there to destroy a random enemy minion there.', [('YellowSpellUpgrade09Effect', 0)], 'Rare', pal=Y)]
 yellow_unit_up = [upg('YellowUnitUpgrade05', 'Inheritance', 'Deathwish: a random ally on its floor gains 3 Power.', [('YellowUnitUpgrade05Effect', 0)], 'Common', pal=Y),
                   upg('YellowUnitUpgrade06', 'Pestilent Death', 'Deathwish: plagues two random enemies opposite by 5.', [('YellowUnitUpgrade06Effect', 0)], 'Rare', pal=Y),
-                  upg('YellowUnitUpgrade01', 'Rotten Strength', '+2 Power.', [('StatPower', 2)], 'Common', pal=Y)]
+                  upg('YellowUnitUpgrade01', 'Rotten Strength', '+2 Power.', [('StatPower', 2)], 'Common', pal=Y),
+                  upg('YellowUnitUpgrade02', 'Undying', 'When destroyed, returns with full health once.', [('ResurrectEffect', 1)], 'Epic', 0, 1, pal=Y, icon='raise-zombie')]
 yellow_mon_up = [floorspace_up('Yellow', Y), upg('YellowMonarchUpgrade02', 'Bone Throne', '+8 health.', [('StatHealth', 8)], 'Common', pal=Y)]
 faction('Faction05', 'The Yellow Rot', 'A cult that feeds on the dead.', 'Sacrifice your own to fill the floors with corpses, then turn corpses into plague and raw strength.',
         'Higher levels unlock the Bone Colossus and Corpse Explosion.', [0.83, 0.72, 0.16, 1], 'YellowMonarch',
@@ -400,7 +422,7 @@ card('GreenMonarch', 'Monarch', 'Wild Mother', 'Start of turn: feeds a hungry al
 nc = [
  card('GreenUnit01', 'Minion', 'Wild Boar', 'Hungry. Enrage: gains 1 Power.', 1, 2, 4, 'Common', 0, [('UnfedEffect', 0), ('EnragePowerEffect', 1)], icon='boar', pal=N),
  card('GreenUnit02', 'Minion', 'Thornback', 'Hungry. Slaughter: gains 1 Power and health.', 2, 3, 5, 'Common', 0, [('UnfedEffect', 0), ('SlaughterGrowEffect', 1)], icon='porcupine', pal=N),
- card('GreenUnit03', 'Minion', 'Proud Lion', 'Pride. Slaughter: gains more Pride. Gaining Pride heals it by 3.', 3, 4, 6, 'Rare', 0, [('PrideEffect', 0), ('GreenLionEffect', 0)], icon='lion', pal=N),
+ card('GreenUnit03', 'Minion', 'Proud Lion', 'Pride. Slaughter: gains more Pride. Gaining Pride heals it by 3.', 3, 3, 5, 'Rare', 0, [('PrideEffect', 1), ('GreenLionEffect', 0)], icon='lion', pal=N),
  card('GreenUnit04', 'Minion', 'Dire Bear', 'Hungry. Warcry: feeds every ally on its floor (+2 Power).', 4, 5, 9, 'Epic', 0, [('UnfedEffect', 0), ('GreenBearEffect', 0)], icon='bear-head', pal=N),
  card('GreenUnit05', 'Minion', 'Elder Treant', 'Start of turn: gains 1 Power for every ally you have on the board. Heals 3.', 6, 4, 16, 'Legendary', 2, [('GreenTreantEffect', 1), ('RegenEffect', 3)], icon='beech', pal=N),
  card('GreenUnit06', 'Minion', 'Vampire Bat', 'Hungry. Heals by the damage it deals, 3 times.', 2, 2, 4, 'Rare', 0, [('UnfedEffect', 0), ('LifestealEffect', 3)], icon='bat', pal=N),
@@ -418,9 +440,11 @@ nc = [
  card('GreenSpell07', 'Spell', 'Weaken', 'Set an enemy\'s Power to 1.', 2, 0, 'Epic', target=ENEMY(), ability=C('AlterStatToValue', statID='Power', value=1), icon='broken-shield', pal=N),
 ]
 green_spell_up = [upg('GreenSpellUpgrade01', 'Wild Growth', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=N),
-                  upg('GreenSpellUpgrade02', 'Thrifty', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=N)]
+                  upg('GreenSpellUpgrade02', 'Thrifty', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=N),
+                  upg('GreenSpellUpgrade03', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=N, icon='echo-ripples')]
 green_unit_up = [upg('GreenUnitUpgrade01', 'Claws', '+2 Power.', [('StatPower', 2)], 'Common', pal=N),
-                 upg('GreenUnitUpgrade02', 'Bloodthirst', 'Heals by the damage it deals, 3 times.', [('LifestealEffect', 3)], 'Rare', pal=N)]
+                 upg('GreenUnitUpgrade02', 'Bloodthirst', 'Heals by the damage it deals, 3 times.', [('LifestealEffect', 3)], 'Rare', pal=N),
+                 upg('GreenUnitUpgrade03', 'Trophy Hunter', 'Slaughter: gains 1 Power and health.', [('SlaughterGrowEffect', 1)], 'Epic', pal=N, icon='blood')]
 green_mon_up = [floorspace_up('Green', N), upg('GreenMonarchUpgrade02', 'Heartwood', '+8 health.', [('StatHealth', 8)], 'Common', pal=N)]
 faction('Faction06', 'The Wildwood', 'Beasts and druids of the old forest.', 'Feed your beasts and let their pride grow; every kill makes them stronger.',
         'Higher levels unlock the Elder Treant and the Call of the Wild.', [0.25, 0.62, 0.25, 1], 'GreenMonarch',
@@ -432,6 +456,8 @@ current_file[0] = 'general'
 W = ['#f4f0e0', '#8c8470', '#1a1810']
 card('GeneralCard01', 'Spell', 'Doubt', 'Unplayable. Leaves your deck for the battle at the end of the turn.', 1, 0, icon='uncertainty', pal=['#d0c0e0', '#5a4a6a', '#140c1c'])
 card('GeneralCard02', 'Spell', 'Dull Stone', 'Unplayable. Perhaps someone knows what it hides.', 0, 0, icon='stone-pile', pal=W)
+card('GeneralCard03', 'Spell', 'Awakened Stone', 'Deal {{X}} damage to every enemy on a floor.', 1, 8, 'Legendary', target=C('TargetRestrictionAnyUnit', canTargetFloor=True),
+     ability=C('RetargetAllEnemiesOnFloor', abilityToPerform=DMG_P()), icon='crystal-growth', pal=W)
 card('ShopUnitEventCard', 'Support', 'Unit Shop', 'Visit a shop that sells units.', 0, 0, 1, icon='shop', pal=W)
 card('ShopSpellEventCard', 'Support', 'Spell Shop', 'Visit a shop that sells spells.', 0, 0, 1, icon='spell-book', pal=W)
 eff('AscensionWeakness', 'Frail Crown', '{{X}} less health.', [stat_by_charges('MaxHealth', -1)], good=False, icon='broken-heart')
@@ -446,12 +472,16 @@ EB = ['#ffe0a0', '#b02020', '#200404']
 eff('EnemyHealAllies', 'Dark Mending', 'Start of turn: heals every ally on its floor by {{X}}.', [C(SOT, abilityToPerform=C('RetargetAlliesOfThisUnitOnFloor', abilityToPerform=C('HealEqualToCharges')))], good=True, icon='heart-plus')
 eff('EnemyCurseBolt', 'Curse Bolt', 'Start of turn: deals {{X}} damage to a random enemy on its floor.', [C(SOT, abilityToPerform=C('RetargetRandomEnemyOnFloor', abilityToPerform=C('DealDamageEqualToCharges')))], icon='evil-hand')
 eff('EnemyPlagueAura', 'Pestilence', 'Start of turn: plagues a random enemy anywhere by {{X}}.', [C('TriggerStartOfTurn', abilityToPerform=C('RetargetRandomEnemyAnyFloor', abilityToPerform=C('ApplyEffectChargesEqualChargesOfThisEffect', effectDefinition='PlagueEffect')))], icon='biohazard')
-eff('EnemyRaiseDead', 'Raise Dead', 'Start of turn: raises a skeleton on its floor.', [C(SOT, abilityToPerform=C('SummonRandomUnitTemplate', unitTemplates=['EnemySkeleton']))], icon='raise-zombie')
-eff('EnemyStunStrike', 'Crushing Blow', 'Stuns whatever it attacks.', [C('TriggerAfterAttackTargetSame', abilityToPerform=APPLY('Stunned', 1))], icon='hammer-drop')
+eff('EnemyRaiseDead', 'Raise Dead', 'Start of turn: raises a {{EnemySkeleton}} on its floor.', [C(SOT, abilityToPerform=C('SummonRandomUnitTemplate', unitTemplates=['EnemySkeleton']))], icon='raise-zombie')
 eff('EnemyMonarchBane', 'Kingslayer', 'Strikes back at the monarch for every hit the monarch lands on it.', [C('TriggerAttackedByMonarchTargetAttacker', abilityToPerform=C('DealDamage', amount=3))], icon='crossed-swords')
-eff('EnemyTempest', 'Tempest', 'Its floor keeps fighting while both sides stand there.', [], icon='lightning-storm')
+
+# Every boss grows angrier by the turn, so that no battle can stall for ever.
+eff('BossWrath', 'Wrath', 'Start of turn: gains {{X}} Power.', [C(SOT, abilityToPerform=C('GainPowerEqualToCharges'))], icon='enrage')
 
 def enemy(id, name, desc, p, h, fx=(), icon='orc-head', ctype='Minion', armor=0):
+    if ctype == 'Boss':
+        fx = list(fx) + [('BossWrath', 1)]
+        desc = desc + ' Start of turn: gains 1 Power.'
     return card(id, ctype, name, desc, 0, p, h, 'Common', 0, fx, armor=armor, icon=icon, pal=EB if ctype == 'Boss' else E)
 
 enemy('EnemyImp', 'Imp', 'A small, spiteful demon.', 1, 3, icon='imp-laugh')
@@ -466,7 +496,7 @@ enemy('EnemyTroll', 'Cave Troll', 'Start of turn: heals 3.', 5, 12, [('RegenEffe
 enemy('EnemyWarlock', 'Warlock', 'Start of turn: deals 2 damage to a random enemy on its floor.', 2, 5, [('EnemyCurseBolt', 2)], icon='warlock-hood')
 enemy('EnemyBerserker', 'Berserker', 'Frenzy: gains 1 Power after each attack.', 3, 6, [('FrenzyPowerEffect', 1)], icon='barbarian')
 enemy('EnemyGolem', 'Stone Golem', 'When attacked, deals 2 damage back.', 4, 14, [('ReflectEffect', 2)], icon='stone-tower')
-enemy('EnemyOgre', 'Ogre', 'Stuns whatever it attacks.', 5, 12, [('EnemyStunStrike', 0)], icon='ogre')
+enemy('EnemyOgre', 'Ogre', 'Blocks the first hit.', 5, 12, [('Block', 0)], icon='ogre')
 enemy('EnemyWraith', 'Wraith', 'Hides from attacks on its first turn.', 3, 5, [('ConcealEffect', 1)], icon='spectre')
 enemy('EnemyDrake', 'Young Drake', 'Excess damage spills into the next enemy.', 5, 10, [('SpillEffect', 0)], icon='dragon-head')
 enemy('EnemyCultist', 'Rot Cultist', 'Deathwish: plagues every enemy opposite by 2.', 2, 4, [('DeathwishPlague', 2)], icon='cultist')
@@ -477,8 +507,8 @@ enemy('Boss02', 'Swamp Hag', 'Start of turn: heals 3 and heals every ally on its
 enemy('Boss03', 'Iron Warden', 'Start of turn: gains 3 Armor. Strikes back at the monarch for every hit the monarch lands on it.', 5, 34, [('ArmorEachTurn', 3), ('EnemyMonarchBane', 0)], icon='visored-helm', ctype='Boss')
 enemy('Boss04', 'Rat King', 'Start of turn: plagues a random enemy anywhere by 3.', 5, 42, [('EnemyPlagueAura', 3)], icon='rat', ctype='Boss')
 enemy('Boss05', 'Storm Giant', 'Attacks 1 extra time. Its floor keeps fighting while both sides stand there.', 6, 52, [('Multistrike', 1), ('HollinEffect', 0)], icon='giant', ctype='Boss')
-enemy('Boss06', 'Lich', 'Start of turn: raises a skeleton on its floor. When attacked, deals 2 damage back.', 6, 64, [('EnemyRaiseDead', 0), ('ReflectEffect', 2)], icon='crowned-skull', ctype='Boss')
-enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrage: gains 1 Power.', 8, 90, [('SpillEffect', 0), ('EnragePowerEffect', 1)], icon='dragon-head', ctype='Boss')
+enemy('Boss06', 'Lich', 'Start of turn: raises a {{EnemySkeleton}} on its floor. When attacked, deals 2 damage back.', 6, 64, [('EnemyRaiseDead', 0), ('ReflectEffect', 2)], icon='crowned-skull', ctype='Boss')
+enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrage: gains 1 Power.', 7, 70, [('SpillEffect', 0), ('EnragePowerEffect', 1)], icon='dragon-head', ctype='Boss')
 
 # The bonus enemies: at most one joins a battle.
 enemy('BonusTreasureGoblin', 'Treasure Goblin', 'A goblin weighed down by loot.', 1, 8, icon='two-coins')
@@ -509,11 +539,11 @@ battle('Battle03B', 3, 'The Broken Bridge', 'Powder goblins have mined the bridg
 battle('Battle04A', 4, 'The Plague Sewers', 'The rats carry more than filth.',
        [['EnemyCultist', 'EnemySkeleton'], ['EnemyWarlock'], ['EnemyCultist', 'EnemyBerserker'], ['Boss04', 'EnemyCultist'], ['EnemyWarlock', 'EnemySkeleton']])
 battle('Battle05A', 5, 'The Storm Peaks', 'Thunder rolls over the peaks.',
-       [['EnemyBerserker', 'EnemyOrc'], ['EnemyTroll'], ['EnemyWraith', 'EnemyArcher'], ['Boss05'], ['EnemyOgre', 'EnemyGoblin'], ['EnemyBerserker']])
+       [['EnemyBerserker', 'EnemyOrc'], ['EnemyTroll'], ['EnemyWraith', 'EnemyArcher'], ['EnemyOgre', 'EnemyGoblin'], ['Boss05'], ['EnemyBerserker']])
 battle('Battle06A', 6, 'The Crypt', 'The dead do not rest here.',
-       [['EnemySkeleton', 'EnemySkeleton', 'EnemyWraith'], ['EnemyGolem'], ['EnemyWarlock', 'EnemyCultist'], ['Boss06', 'EnemySkeleton'], ['EnemyOgre'], ['EnemyWraith', 'EnemyWarlock']])
+       [['EnemySkeleton', 'EnemyWraith'], ['EnemyGolem'], ['EnemyWarlock', 'EnemyCultist'], ['EnemyOgre'], ['Boss06'], ['EnemyWraith', 'EnemySkeleton']])
 battle('Battle07A', 7, 'The Dragon\'s Lair', 'The last battle: the Dread Dragon wakes.',
-       [['EnemyDrake', 'EnemyBerserker'], ['EnemyGolem', 'EnemyWarlock'], ['EnemyOgre', 'EnemyTroll'], ['EnemyDrake', 'EnemyWraith'], ['Boss07'], ['EnemyDrake']])
+       [['EnemyDrake'], ['EnemyGolem', 'EnemyWarlock'], ['EnemyBerserker', 'EnemyTroll'], ['EnemyWraith'], ['Boss07'], ['EnemyDrake']])
 
 # ---------------------------------------------------------------- the tutorial battle: a fixed hand, never part of a run
 current_file[0] = 'tutorial'
@@ -530,7 +560,7 @@ current_file[0] = 'seasonal'
 H = ['#ffd080', '#e07010', '#200c00']
 card('HalloweenUnit01', 'Support', 'Jack-o\'-Lantern', 'A grinning pumpkin that bites.', 1, 2, 3, 'Common', 0, icon='pumpkin-lantern', pal=H)
 card('HalloweenUnit02', 'Minion', 'Candy Ghoul', 'Deathwish: deals 3 damage to the front enemy.', 2, 3, 4, 'Rare', 0, [('DeathwishDealDamageFrontEnemy', 3)], icon='shambling-zombie', pal=H)
-card('HalloweenSpell01', 'Spell', 'Pumpkin Harvest', 'Deal {{X}} damage to every enemy on a floor; each one destroyed leaves you a Jack-o\'-Lantern.', 2, 3, 'Epic', target=ENEMY(),
+card('HalloweenSpell01', 'Spell', 'Pumpkin Harvest', 'Deal {{X}} damage to every enemy on a floor; each one destroyed leaves you a {{HalloweenUnit01}}.', 2, 3, 'Epic', target=ENEMY(),
      ability=C('HalloweenSpell01Ability', unitToSummon='HalloweenUnit01'), icon='pumpkin', pal=H)
 card('HalloweenSpell02', 'Spell', 'Trick or Treat', 'Summon 3 random seasonal units on a floor.', 2, 0, 'Rare', target=C('TargetRestrictionAnyUnit', canTargetFloor=True), ability=C('HalloweenSpell02Ability'), icon='candy-canes', pal=H)
 SEASONAL = ['HalloweenUnit01', 'HalloweenUnit02', 'HalloweenSpell01', 'HalloweenSpell02']

@@ -33,7 +33,7 @@ public static class CardSet
     public static readonly string[] NamedCardIDs =
     {
         "YellowHelper03", "GeneralCard01", "GeneralCard02", "PurpleChampionSummon01", "PurpleChampionSummon02", "PurpleChampionSummon03",
-        "ShopUnitEventCard", "ShopSpellEventCard",
+        "GeneralCard03", "ShopUnitEventCard", "ShopSpellEventCard",
     };
     public static readonly string[] NamedUpgradeIDs = { "AscensionDeck02Blessing", "DifficultyLevel6Blessing" };
 
@@ -132,10 +132,20 @@ public static class CardSet
             if (f.startingDeckList.Count == 0) problems.Add(f.UniqueID + ": no starting deck");
             if (f.startingHeroChoices.Count == 0 || f.startingHeroChoices.Any(h => h.cardType != CardType.Hero))
                 problems.Add(f.UniqueID + ": hero choices must be heroes");
+            // A run holds two hero events: each starting hero must be able to grow twice.
+            foreach (var h in f.startingHeroChoices)
+                if (h.upgradeCardDefinitions.Count == 0 || h.upgradeCardDefinitions.Any(u => u.cardType != CardType.Hero || u.upgradeCardDefinitions.Count == 0))
+                    problems.Add(f.UniqueID + ": hero " + h.UniqueID + " cannot be upgraded twice");
             foreach (var r in new[] { Rarity.Common, Rarity.Rare, Rarity.Epic })
                 if (!f.factionCards.Any(c => c.rarity == r && c.levelUnlocked <= 0 && (c.cardType == CardType.Minion || c.cardType == CardType.Support)))
                     problems.Add($"{f.UniqueID}: no {r} Minion or Support card unlocked at level 0");
             if (!f.factionCards.Any(c => c.cardType == CardType.Spell && c.levelUnlocked <= 0)) problems.Add(f.UniqueID + ": no spell at level 0");
+            // The upgrade offers roll a rarity and keep only upgrades of it.
+            foreach (var r in new[] { Rarity.Common, Rarity.Rare, Rarity.Epic })
+            {
+                if (!f.spellUpgrades.Any(u => u.rarity == r && u.levelUnlocked <= 0)) problems.Add($"{f.UniqueID}: no {r} spell upgrade at level 0");
+                if (!f.unitUpgrades.Any(u => u.rarity == r && u.levelUnlocked <= 0)) problems.Add($"{f.UniqueID}: no {r} unit upgrade at level 0");
+            }
             if (f.spellUpgrades.Count == 0 || f.unitUpgrades.Count == 0 || f.monarchUpgrades.Count == 0)
                 problems.Add(f.UniqueID + ": needs spell, unit and monarch upgrades");
         }

@@ -6,8 +6,8 @@ public class TriggerAfterAttackAttemptTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if ((gameEvent is GameEventUnitAttackOpportunity || gameEvent is GameEventAttackSkipped) && T.Own(thisCard, gameEvent))
-            T.FireSelf(this, thisCard, thisEffect);
+        if ((gameEvent is GameEventUnitAttackOpportunity || gameEvent is GameEventAttackSkipped) && TriggerRules.Own(thisCard, gameEvent))
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -15,7 +15,7 @@ public class TriggerAfterAttackTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitAfterAttack && T.Own(thisCard, gameEvent)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitAfterAttack && TriggerRules.Own(thisCard, gameEvent)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -23,7 +23,7 @@ public class TriggerAfterAttackTargetSame : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitAfterAttack a && T.Own(thisCard, gameEvent)) PerformTrigger(thisCard, thisEffect, a.targetUnit);
+        if (gameEvent is GameEventUnitAfterAttack a && TriggerRules.Own(thisCard, gameEvent)) PerformTrigger(thisCard, thisEffect, a.targetUnit);
     }
 }
 
@@ -31,7 +31,7 @@ public class TriggerFrenzyTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitAttackResolved && T.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitAttackResolved && TriggerRules.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -39,7 +39,7 @@ public class TriggerFrenzyTargetDefenderOnBoard : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitAttackResolved r && T.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard)
+        if (gameEvent is GameEventUnitAttackResolved r && TriggerRules.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard)
             && r.targetUnit != null && Lib.OnBoard(r.targetUnit))
             PerformTrigger(thisCard, thisEffect, r.targetUnit);
     }
@@ -70,7 +70,7 @@ public class TriggerSpill : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitAfterAttack a || !T.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || a.remainingDamage <= 0) return;
+        if (gameEvent is not GameEventUnitAfterAttack a || !TriggerRules.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || a.remainingDamage <= 0) return;
         PerformTrigger(thisCard, thisEffect, a.targetUnit);
         if (a.floor == null) return;
         var units = new List<Unit>(a.floor.units);
@@ -117,7 +117,7 @@ public class TriggerDealDamageTargetSelf : Trigger
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if (gameEvent is GameEventUnitSufferedDamage && gameEvent.sourceCard == thisCard && gameEvent.gameEventCard != thisCard)
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -127,7 +127,7 @@ public class TriggerLifesteal : Trigger
     {
         if (gameEvent is not GameEventUnitSufferedDamage d || gameEvent.sourceCard != thisCard || gameEvent.gameEventCard == thisCard || !Lib.OnBoard(thisCard)) return;
         if (thisCard is not Unit self) return;
-        T.FireSelf(this, thisCard, thisEffect);
+        TriggerRules.FireSelf(this, thisCard, thisEffect);
         self.Heal(thisCard, d.totalAmount);
         thisEffect.RemoveCharges(thisCard, 1, false);
     }
@@ -137,7 +137,7 @@ public class TriggerEnrageTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitSufferedDamage && T.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitSufferedDamage && TriggerRules.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -151,7 +151,7 @@ public class TriggerPreventHeroDestroyedTargetSelf : Trigger
         if (hero == null || gameEvent.gameEventCard != hero) return;
         if (d.hpLost + hero.GetBaseStat(StatID.MissingHealth) < hero.GetModifiedStat(StatID.MaxHealth)) return;
         hero.SetBaseStat(thisCard, StatID.MissingHealth, -d.hpLost);
-        T.FireSelf(this, thisCard, thisEffect);
+        TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -161,7 +161,7 @@ public class TriggerAnyUnitDestroyedTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitDestroyed && gameEvent.gameEventCard != thisCard && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitDestroyed && gameEvent.gameEventCard != thisCard && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -169,7 +169,7 @@ public class TriggerUnitDiesAnywhereTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitDestroyed && gameEvent.gameEventCard != thisCard && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitDestroyed && gameEvent.gameEventCard != thisCard && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -177,7 +177,7 @@ public class TriggerAnyUnitSacrificedAnywhereTargetThisUnit : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitSacrificed && gameEvent.gameEventCard != thisCard) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitSacrificed && gameEvent.gameEventCard != thisCard) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -185,7 +185,7 @@ public class TriggerSlaughterTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitDestroyed && gameEvent.sourceCard == thisCard && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitDestroyed && gameEvent.sourceCard == thisCard && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -193,8 +193,8 @@ public class TriggerSlaughterThisPlayerTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitDestroyed && gameEvent.sourceCard == thisCard && T.Ally(thisCard, gameEvent) && Lib.OnBoard(thisCard))
-            T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitDestroyed && gameEvent.sourceCard == thisCard && TriggerRules.Ally(thisCard, gameEvent) && Lib.OnBoard(thisCard))
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -219,7 +219,7 @@ public class TriggerDeathwishTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (Deathwish.Own(thisCard, gameEvent, out _)) T.FireSelf(this, thisCard, thisEffect);
+        if (Deathwish.Own(thisCard, gameEvent, out _)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -305,18 +305,20 @@ public class TriggerDeathwishReduceARandomSpellToZeroCost : Trigger
     }
 }
 
-/// <summary>Brings its unit back where it died, spending one charge.</summary>
+/// <summary>Brings its unit back where it died, spending one charge. The charge is spent before the unit
+/// returns: a reaction to its return may destroy it again at once (a self-sacrificing warcry), and it must then
+/// find one charge fewer, or the return would repeat without end.</summary>
 public class TriggerResurrect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitDestroyedFinal d || !T.Own(thisCard, gameEvent) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitDestroyedFinal d || !TriggerRules.Own(thisCard, gameEvent) || thisCard is not Unit self) return;
         int a = thisEffect.GetCharges();
-        if (a <= 0 || d.oldFloor == null) return;
+        // Another effect (a deathwish) may have brought it back already: it returns only once.
+        if (a <= 0 || d.oldFloor == null || Lib.OnBoard(self)) return;
         int pos = Math.Clamp(d.oldPosition, 0, self.player.GetFloorByIndex(d.oldFloor.index).units.Count);
         if (!self.CanSummonToFloor(d.oldFloor.index, pos)) return;
         self.ResetStatsAndEffects(self);
-        self.SummonToFloor(self, d.oldFloor.index, pos, false, true);
         var e = FirstResurrect(self);
         if (e == null)
         {
@@ -324,6 +326,7 @@ public class TriggerResurrect : Trigger
             e = FirstResurrect(self);
         }
         e?.RemoveCharges(self, e.GetCharges() - a + 1, false);
+        self.SummonToFloor(self, d.oldFloor.index, pos, false, true);
         PerformTrigger(thisCard, thisEffect, null);
     }
 

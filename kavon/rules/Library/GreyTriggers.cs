@@ -6,7 +6,7 @@ public class TriggerGreyHelper01Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventTurnStarted || !T.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventTurnStarted || !TriggerRules.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
         if (self.GetPackCount(false) < 1) return;
         PerformTrigger(thisCard, thisEffect, self);
         var unpinned = Lib.EnemiesAt(self, Lib.FloorIndex(self)).Where(u => u.GetEffectByID("PinnedEffect") == null).ToList();
@@ -18,7 +18,7 @@ public class TriggerGreyHelper02Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventTurnStarted || !T.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventTurnStarted || !TriggerRules.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
         if (self.GetPackCount(false) < 1) return;
         PerformTrigger(thisCard, thisEffect, self);
         var enemies = Lib.EnemiesAt(self, Lib.FloorIndex(self));
@@ -40,7 +40,7 @@ public class TriggerGreyHelper07Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (!T.Own(thisCard, gameEvent) || thisCard is not Unit self) return;
+        if (!TriggerRules.Own(thisCard, gameEvent) || thisCard is not Unit self) return;
         if (gameEvent is GameEventUnitSummoned)
         {
             if (!Lib.OnBoard(self)) return;
@@ -61,7 +61,7 @@ public class TriggerGreyUnit09Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitSummoned || !T.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitSummoned || !TriggerRules.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
         PerformTrigger(thisCard, thisEffect, self);
         var enemies = Lib.EnemiesAt(self, Lib.FloorIndex(self));
         foreach (var e in enemies) e.PinUnit(thisCard);

@@ -29,12 +29,21 @@ internal static class Pack
 {
     public static int Of(Card c) => c is Unit u ? u.GetPackCount(false) : 0;
 
+    /// <summary>The floor a unit stands on, or null. Modifiers run inside every stat query, so they read the
+    /// floors' unit lists (which always agree with the zones) rather than scanning the event logs.</summary>
+    public static Floor Standing(Card c)
+    {
+        if (c is not Unit u || c.player == null) return null;
+        foreach (var f in c.player.floors)
+            if (f.units.Contains(u)) return f;
+        return null;
+    }
+
     public static bool SameFloor(Card a, Card b)
     {
-        if (a is not Unit ua || b is not Unit ub || a.player != b.player) return false;
-        if (!Lib.OnBoard(a) || !Lib.OnBoard(b)) return false;
-        var fa = ua.GetFloor();
-        return fa != null && fa == ub.GetFloor();
+        if (a.player != b.player) return false;
+        var fa = Standing(a);
+        return fa != null && fa == Standing(b);
     }
 }
 
@@ -44,7 +53,7 @@ public class ModifyStatByChargesPerOtherAlly : ModifyStat, IReadsPackCount
 
     public override int CalculateStat(Card thisCard, Effect thisEffect, Card cardModified, StatID statID, int initialAmount)
     {
-        if (statID != this.statID || cardModified != thisCard || !Lib.OnBoard(thisCard)) return initialAmount;
+        if (statID != this.statID || cardModified != thisCard || Pack.Standing(thisCard) == null) return initialAmount;
         return initialAmount + Pack.Of(thisCard) * Lib.Charges(thisEffect) * multiplierPerCharge;
     }
 }
@@ -55,7 +64,7 @@ public class ModifyStatByPack : ModifyStat, IReadsPackCount
 
     public override int CalculateStat(Card thisCard, Effect thisEffect, Card cardModified, StatID statID, int initialAmount)
     {
-        if (statID != this.statID || cardModified != thisCard || !Lib.OnBoard(thisCard)) return initialAmount;
+        if (statID != this.statID || cardModified != thisCard || Pack.Standing(thisCard) == null) return initialAmount;
         int pack = Pack.Of(thisCard);
         return pack > 0 ? initialAmount + pack * amountPerStack : initialAmount;
     }
@@ -67,7 +76,7 @@ public class ModifyStatMultiplyByPack : ModifyStat, IReadsPackCount
 
     public override int CalculateStat(Card thisCard, Effect thisEffect, Card cardModified, StatID statID, int initialAmount)
     {
-        if (statID != this.statID || cardModified != thisCard || !Lib.OnBoard(thisCard)) return initialAmount;
+        if (statID != this.statID || cardModified != thisCard || Pack.Standing(thisCard) == null) return initialAmount;
         int pack = Pack.Of(thisCard);
         if (pack <= 0) return initialAmount;
         float p = MathF.Pow(mulitplier, pack);
@@ -104,9 +113,8 @@ public class ModifyEnemiesStatOnFloorByCharges : ModifyStat
     public override int CalculateStat(Card thisCard, Effect thisEffect, Card cardModified, StatID statID, int initialAmount)
     {
         if (statID != this.statID || thisCard.player == cardModified.player) return initialAmount;
-        if (thisCard is not Unit a || cardModified is not Unit b || !Lib.OnBoard(a) || !Lib.OnBoard(b)) return initialAmount;
-        var fa = a.GetFloor();
-        var fb = b.GetFloor();
+        var fa = Pack.Standing(thisCard);
+        var fb = fa == null ? null : Pack.Standing(cardModified);
         if (fa == null || fb == null || fa.index != fb.index) return initialAmount;
         return initialAmount + Lib.Charges(thisEffect) * mulitplierPerCharge;
     }
@@ -117,7 +125,7 @@ public class ModifyHandSpellStatsByCharges : ModifyStat
     public override int CalculateStat(Card thisCard, Effect thisEffect, Card cardModified, StatID statID, int initialAmount)
     {
         if (statID != this.statID || !Lib.IsSpell(cardModified)) return initialAmount;
-        if (!Lib.OnBoard(thisCard) || !Lib.InHand(cardModified)) return initialAmount;
+        if (Pack.Standing(thisCard) == null || !cardModified.player.cardsInHand.Contains(cardModified)) return initialAmount;
         return initialAmount + Lib.Charges(thisEffect);
     }
 }

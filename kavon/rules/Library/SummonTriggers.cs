@@ -6,7 +6,7 @@ public class TriggerWarcryTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitSummoned && T.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitSummoned && TriggerRules.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -14,7 +14,7 @@ public class TriggerUnitSummonedTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitSummoned && T.Own(thisCard, gameEvent)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitSummoned && TriggerRules.Own(thisCard, gameEvent)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -22,7 +22,7 @@ public class TriggerFirstUnitSummonedPerFloor : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitSummoned s || !T.Ally(thisCard, gameEvent)) return;
+        if (gameEvent is not GameEventUnitSummoned s || !TriggerRules.Ally(thisCard, gameEvent)) return;
         int count = 0;
         foreach (var e in Lib.Battle.gameEvents)
             if (e is GameEventUnitSummoned o && o.gameEventCard != null && o.gameEventCard.player == thisCard.player
@@ -53,8 +53,8 @@ public class TriggerChangeFloorTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitChangeFloorPosition m && T.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard) && m.newFloor != m.oldFloor)
-            T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitChangeFloorPosition m && TriggerRules.Own(thisCard, gameEvent) && Lib.OnBoard(thisCard) && m.newFloor != m.oldFloor)
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -62,8 +62,8 @@ public class TriggerAllyChangeFloor : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitChangeFloorPosition m && T.Ally(thisCard, gameEvent) && Lib.OnBoard(thisCard) && m.newFloor != m.oldFloor)
-            T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitChangeFloorPosition m && TriggerRules.Ally(thisCard, gameEvent) && Lib.OnBoard(thisCard) && m.newFloor != m.oldFloor)
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -72,8 +72,8 @@ public class TriggerAllyMovedFloorSummonedOrDestroyed : Trigger
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if ((gameEvent is GameEventUnitChangeFloorPosition || gameEvent is GameEventUnitSummoned || gameEvent is GameEventUnitDestroyed)
-            && T.Ally(thisCard, gameEvent) && Lib.OnBoard(thisCard))
-            T.FireSelf(this, thisCard, thisEffect);
+            && TriggerRules.Ally(thisCard, gameEvent) && Lib.OnBoard(thisCard))
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -83,7 +83,7 @@ public class TriggerEnemiesLeaveFloor : Trigger
     {
         if (gameEvent is not GameEventUnitChangeFloorPosition m || gameEvent.gameEventCard == thisCard || !Lib.OnBoard(thisCard)) return;
         if (m.newFloor == m.oldFloor || m.oldFloor == null || m.oldFloor.index != Lib.FloorIndex(thisCard)) return;
-        if (T.Enemy(thisCard, gameEvent) && Lib.OnBoard(gameEvent.gameEventCard))
+        if (TriggerRules.Enemy(thisCard, gameEvent) && Lib.OnBoard(gameEvent.gameEventCard))
             PerformTrigger(thisCard, thisEffect, gameEvent.gameEventCard as Unit);
     }
 }
@@ -157,7 +157,7 @@ public class TriggerSpellfireTargetSelf : TriggerSpellfire
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if (gameEvent is GameEventSpellCastCompleted c && Lib.OnBoard(thisCard) && c.floorIndex == Lib.FloorIndex(thisCard) && !HasTriggered(thisCard))
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -177,7 +177,7 @@ public class TriggerSpellCastOnFloorTargetSelf : Trigger
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if (gameEvent is GameEventAfterSpellCast a && Lib.OnBoard(thisCard) && a.floorIndex == Lib.FloorIndex(thisCard))
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -205,7 +205,7 @@ public class TriggerAllyUnitFedGainedTargetSelf : Trigger
     {
         if (gameEvent is GameEventEffectCreated c && gameEvent.sourceCard != null && gameEvent.sourceCard.player == thisCard.player
             && c.effect?.effectDefinition.UniqueID == "FedEffect" && Lib.OnBoard(thisCard))
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -215,7 +215,7 @@ public class TriggerPrideGained : Trigger
     {
         if (gameEvent is GameEventEffectCreated c && gameEvent.sourceCard == thisCard
             && c.effect?.effectDefinition.UniqueID == "PrideEffect" && Lib.OnBoard(thisCard))
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -223,9 +223,9 @@ public class TriggerPrideLost : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventEffectRemoved r && T.Own(thisCard, gameEvent)
+        if (gameEvent is GameEventEffectRemoved r && TriggerRules.Own(thisCard, gameEvent)
             && r.effect?.effectDefinition.UniqueID == "PrideEffect" && Lib.OnBoard(thisCard))
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -236,7 +236,7 @@ public class TriggerDiscardExileThisCard : Trigger
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if (gameEvent is GameEventCardMovedZone m && m.oldZone == CardZone.Limbo && m.newZone == CardZone.Discard
-            && T.OwnersTurn(thisCard, gameEvent) && T.NotRemoved(thisCard))
+            && TriggerRules.OwnersTurn(thisCard, gameEvent) && TriggerRules.NotRemoved(thisCard))
             thisCard.ChangeZone(thisCard, CardZone.Removed, -1);
     }
 }

@@ -1,6 +1,6 @@
 namespace Kavon;
 
-internal static class T
+internal static class TriggerRules
 {
     public static bool OwnersTurn(Card thisCard, GameEvent e) => e.currentPlayer == thisCard.player;
     public static bool Own(Card thisCard, GameEvent e) => e.gameEventCard == thisCard;
@@ -19,7 +19,7 @@ public class TriggerStartOfTurn : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventTurnStarted && T.OwnersTurn(thisCard, gameEvent)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventTurnStarted && TriggerRules.OwnersTurn(thisCard, gameEvent)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -27,7 +27,7 @@ public class TriggerStartOfTurnInHandTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventTurnStarted && T.OwnersTurn(thisCard, gameEvent) && Lib.InHand(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventTurnStarted && TriggerRules.OwnersTurn(thisCard, gameEvent) && Lib.InHand(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -35,7 +35,7 @@ public class TriggerStartOfTurnOnBoardTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventTurnStarted && T.OwnersTurn(thisCard, gameEvent) && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventTurnStarted && TriggerRules.OwnersTurn(thisCard, gameEvent) && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -45,8 +45,8 @@ public class TriggerStartOfRound : Trigger
 
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventTurnStarted && T.OwnersTurn(thisCard, gameEvent) && Lib.OnBoard(thisCard) && Lib.Battle.round == round)
-            T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventTurnStarted && TriggerRules.OwnersTurn(thisCard, gameEvent) && Lib.OnBoard(thisCard) && Lib.Battle.round == round)
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -54,7 +54,7 @@ public class TriggerEndOfTurnOnBoardTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventTurnEnded && T.OwnersTurn(thisCard, gameEvent) && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventTurnEnded && TriggerRules.OwnersTurn(thisCard, gameEvent) && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -62,7 +62,7 @@ public class TriggerEndOfOpponentsTurnOnBoardTargetSelf : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventTurnEnded && !T.OwnersTurn(thisCard, gameEvent) && Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventTurnEnded && !TriggerRules.OwnersTurn(thisCard, gameEvent) && Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -73,7 +73,7 @@ public class TriggerEOTConditionalAbility : Trigger
 
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventTurnEnded || !T.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard)) return;
+        if (gameEvent is not GameEventTurnEnded || !TriggerRules.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard)) return;
         if (condition == null || thisCard is not Unit self) return;
         var chosen = condition.ConditionMet(thisCard, thisEffect, self) ? abilityToPerform : abilityIfFalse;
         chosen?.PerformAbility(thisCard, thisEffect, self);
@@ -84,11 +84,11 @@ public class TriggerEOTExhume : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventTurnEnded || !T.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard)) return;
+        if (gameEvent is not GameEventTurnEnded || !TriggerRules.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard)) return;
         if (thisCard is not Unit self) return;
         int index = Lib.FloorIndex(self);
         if (index >= 0) self.ChangeCorpseCountOnFloor(index, thisEffect.GetCharges());
-        T.FireSelf(this, thisCard, thisEffect);
+        TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -96,7 +96,7 @@ public class TriggerEOTExhumeAndPlague : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventTurnEnded || !T.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard)) return;
+        if (gameEvent is not GameEventTurnEnded || !TriggerRules.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard)) return;
         if (thisCard is not Unit self) return;
         int index = Lib.FloorIndex(self);
         if (index >= 0)
@@ -108,7 +108,7 @@ public class TriggerEOTExhumeAndPlague : Trigger
             Lib.Shuffle(enemies);
             for (int i = 0; i < amount && i < enemies.Count; i++) Lib.Plague(enemies[i], thisCard, corpses);
         }
-        T.FireSelf(this, thisCard, thisEffect);
+        TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -116,7 +116,7 @@ public class TriggerEOTExileThisCard : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventTurnEnded && T.OwnersTurn(thisCard, gameEvent) && T.NotRemoved(thisCard))
+        if (gameEvent is GameEventTurnEnded && TriggerRules.OwnersTurn(thisCard, gameEvent) && TriggerRules.NotRemoved(thisCard))
             thisCard.ChangeZone(thisCard, CardZone.Removed, -1);
     }
 }
@@ -127,13 +127,13 @@ public class TriggerAfterCombatOnBoardTargetSelf : Trigger
     {
         if (gameEvent is GameEventCombatEnded)
         {
-            if (Lib.OnBoard(thisCard)) T.FireSelf(this, thisCard, thisEffect);
+            if (Lib.OnBoard(thisCard)) TriggerRules.FireSelf(this, thisCard, thisEffect);
         }
         else if (gameEvent is GameEventCombatRoundEnded r)
         {
             int index = Lib.FloorIndex(thisCard);
             if (index >= 0 && r.floorIndex == index && gameEvent.currentPlayer != thisCard.player && Lib.OnBoard(thisCard))
-                T.FireSelf(this, thisCard, thisEffect);
+                TriggerRules.FireSelf(this, thisCard, thisEffect);
         }
     }
 }
@@ -143,7 +143,7 @@ public class TriggerCombatResolvedOnFloorTargetSelf : Trigger
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if (gameEvent is GameEventCombatResolvedOnFloor r && Lib.OnBoard(thisCard) && Lib.FloorIndex(thisCard) == r.floorIndex)
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -152,7 +152,7 @@ public class TriggerCombatRoundEndedOnBoardTargetSelf : Trigger
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if (gameEvent is GameEventCombatRoundEnded r && Lib.OnBoard(thisCard) && Lib.FloorIndex(thisCard) == r.floorIndex)
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -161,7 +161,7 @@ public class TriggerConcealTargetSelf : Trigger
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
         if (gameEvent is GameEventCombatRoundEnded r && Lib.OnBoard(thisCard) && Lib.FloorIndex(thisCard) == r.floorIndex)
-            T.FireSelf(this, thisCard, thisEffect);
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 }
 
@@ -175,8 +175,8 @@ public class TriggerAfterCombatRoundTargetSelfOncePerTurn : Trigger
 
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is GameEventUnitAfterAttack && T.Own(thisCard, gameEvent) && !FiredThisTurn(thisCard))
-            T.FireSelf(this, thisCard, thisEffect);
+        if (gameEvent is GameEventUnitAfterAttack && TriggerRules.Own(thisCard, gameEvent) && !FiredThisTurn(thisCard))
+            TriggerRules.FireSelf(this, thisCard, thisEffect);
     }
 
     bool FiredThisTurn(Card thisCard)

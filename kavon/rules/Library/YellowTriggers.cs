@@ -9,7 +9,7 @@ public class TriggerCorpses : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventTurnStarted || !T.OwnersTurn(thisCard, gameEvent)) return;
+        if (gameEvent is not GameEventTurnStarted || !TriggerRules.OwnersTurn(thisCard, gameEvent)) return;
         string id = thisEffect.effectDefinition.UniqueID;
         int index = id == "CorpseCountEffect2" ? 2 : id == "CorpseCountEffect1" ? 1 : 0;
         var enemies = Lib.EnemiesAt(thisCard, index);
@@ -23,7 +23,7 @@ public class TriggerYellowHelper04Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitSummoned || !T.Own(thisCard, gameEvent) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitSummoned || !TriggerRules.Own(thisCard, gameEvent) || thisCard is not Unit self) return;
         int index = Lib.FloorIndex(self);
         if (index < 0) return;
         var victim = Lib.AlliesAt(self, index).FirstOrDefault(u => !Lib.IsMonarch(u));
@@ -39,7 +39,7 @@ public class TriggerYellowHelper05Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitDestroyed d || !T.Own(thisCard, gameEvent) || d.oldFloor == null || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitDestroyed d || !TriggerRules.Own(thisCard, gameEvent) || d.oldFloor == null || thisCard is not Unit self) return;
         int index = d.oldFloor.index;
         self.ChangeCorpseCountOnFloor(index, 1);
         foreach (var e in Lib.EnemiesAt(self, index)) Lib.Plague(e, thisCard, 1);
@@ -50,7 +50,7 @@ public class TriggerYellowHelper06Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitSummoned || !T.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitSummoned || !TriggerRules.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
         int index = Lib.FloorIndex(self);
         if (index < 0) return;
         int c = self.GetCorpseCountOnFloor(index);
@@ -77,12 +77,12 @@ public class TriggerYellowUnit04Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitDestroyed d || !T.Own(thisCard, gameEvent) || d.oldFloor == null || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitDestroyed d || !TriggerRules.Own(thisCard, gameEvent) || d.oldFloor == null || thisCard is not Unit self) return;
         var opposite = d.oldFloor.GetOpponentFloor().units;
         if (opposite.Count == 0) return;
         var back = opposite[^1];
         back.SufferDamage(thisCard, 5);
-        if (back.GetCurrentHealth() > 0) return;
+        if (back.GetCurrentHealth() > 0 || Lib.OnBoard(self)) return;
         self.ResetStatsAndEffects(self);
         int pos = Math.Clamp(d.oldPosition, 0, self.player.GetFloorByIndex(d.oldFloor.index).units.Count);
         self.SummonToFloor(self, d.oldFloor.index, pos, false);
@@ -93,7 +93,7 @@ public class TriggerYellowUnit05Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitSummoned || !T.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitSummoned || !TriggerRules.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
         PerformTrigger(thisCard, thisEffect, self);
         int index = Lib.FloorIndex(self);
         if (index < 0) return;
@@ -108,7 +108,7 @@ public class TriggerYellowUnit07Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventTurnStarted || !T.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventTurnStarted || !TriggerRules.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
         var allies = Lib.AlliesAt(self, Lib.FloorIndex(self)).Where(u => u != self && !Lib.IsMonarch(u)).ToList();
         if (allies.Count == 0) return;
         PerformTrigger(thisCard, thisEffect, self);
@@ -122,7 +122,7 @@ public class TriggerYellowUnit09Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventTurnEnded || !T.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventTurnEnded || !TriggerRules.OwnersTurn(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
         int index = Lib.FloorIndex(self);
         if (index < 0 || self.GetCorpseCountOnFloor(index) < 1) return;
         self.ChangeCorpseCountOnFloor(index, -1);
@@ -134,7 +134,7 @@ public class TriggerYellowUnit10Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitSummoned || !T.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitSummoned || !TriggerRules.Own(thisCard, gameEvent) || !Lib.OnBoard(thisCard) || thisCard is not Unit self) return;
         int index = Lib.FloorIndex(self);
         if (index < 0 || self.GetCorpseCountOnFloor(index) < 2) return;
         self.ChangeCorpseCountOnFloor(index, -2);
@@ -146,7 +146,7 @@ public class TriggerYellowUnit12Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitDestroyed d || !T.Own(thisCard, gameEvent) || d.oldFloor == null || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitDestroyed d || !TriggerRules.Own(thisCard, gameEvent) || d.oldFloor == null || thisCard is not Unit self) return;
         int index = d.oldFloor.index;
         if (self.GetCorpseCountOnFloor(index) < 3) return;
         self.ChangeCorpseCountOnFloor(index, -3);
@@ -160,7 +160,7 @@ public class TriggerYellowUnitUpgrade05Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitDestroyed d || !T.Own(thisCard, gameEvent) || d.oldFloor == null) return;
+        if (gameEvent is not GameEventUnitDestroyed d || !TriggerRules.Own(thisCard, gameEvent) || d.oldFloor == null) return;
         var pick = thisCard.player.GetARandomUnitOnFloor(d.oldFloor.index);
         if (pick != null) PerformTrigger(thisCard, thisEffect, pick);
     }
@@ -170,7 +170,7 @@ public class TriggerYellowUnitUpgrade06Effect : Trigger
 {
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {
-        if (gameEvent is not GameEventUnitDestroyed d || !T.Own(thisCard, gameEvent) || d.oldFloor == null || thisCard is not Unit self) return;
+        if (gameEvent is not GameEventUnitDestroyed d || !TriggerRules.Own(thisCard, gameEvent) || d.oldFloor == null || thisCard is not Unit self) return;
         var enemies = Lib.EnemiesAt(self, d.oldFloor.index);
         if (enemies.Count == 0) return;
         Lib.Shuffle(enemies);

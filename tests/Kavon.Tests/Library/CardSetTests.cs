@@ -69,6 +69,22 @@ public class CardSetTests
     }
 
     [Fact]
+    public void Every_reference_in_a_text_names_a_definition()
+    {
+        var terms = Assets.Terms();
+        var mc = new MenuControl();
+        mc.AddDefinitions(Assets.Load());
+        mc.translate = key => terms.TryGetValue(key, out var t) ? t : null;
+        var items = mc.GetAllCardDefinitions().Cast<GameItem>().Concat(mc.GetAllEffectDefinitions()).Concat(mc.GetAllUpgradeDefinitions());
+        foreach (var item in items)
+        {
+            var text = item.GetDescription().Replace("{{X}}", "");
+            Assert.False(text.Contains("{{") || text.Contains("}}"), item.UniqueID + ": " + text);
+        }
+        Assert.Contains("<b>Wisp</b>", mc.GetCardDefinitionByID("PurpleUnit01").GetDescription());
+    }
+
+    [Fact]
     public void Every_faction_offers_a_unit_of_each_rollable_rarity_and_the_corpse_faction_is_yellow()
     {
         var set = Assets.Load();
