@@ -41,6 +41,7 @@ public static class KavonLook
     public const float CardSpacing = 205;
     public static readonly Vector2 HandMarkerPosition = new(0, -930);
     public static readonly Vector2 HandMarkerSize = new(1640, 320);
+    public const float LiftedCardDrop = 180;
 
     // The heads-up controls.
     public static readonly Vector2 LibraryPosition = new(120, 100);

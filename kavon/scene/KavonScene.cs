@@ -512,6 +512,9 @@ public static class KavonScene
         sc.visibleFloorPlacePrefab = SlotTemplate();
         vc.visibleCardsHolder = Obj(viewObj, "VisibleCards", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         vc.visibleCardsHolder.Transform.Stretch();
+        // The hand row's height is relative to this holder and a lifted card's is not: lowering the holder
+        // brings a lifted card down over the row, so the pointer that lifted it stays on it.
+        vc.visibleCardsHolder.Transform.AnchoredPosition = new Vector2(0, -LiftedCardDrop);
         vc.handMarker = Obj(viewObj, "HandMarker", new Vector2(0.5f, 1f), HandMarkerPosition, HandMarkerSize);
         var arrowObj = Obj(viewObj, "Arrow", Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
         var arrow = new ArrowControl();
