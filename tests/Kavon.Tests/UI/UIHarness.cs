@@ -73,6 +73,7 @@ public static class UIHarness
         "SoldierItemName\tSoldier\t\n";
 
     static string folder;
+    public static KavonScene.Options LastOptions;
 
     public static MenuControl Build(bool testMode = false, string definitions = Definitions, string terms = Terms)
     {
@@ -95,6 +96,7 @@ public static class UIHarness
             definitionsFolder = folder, music = false, sounds = false, testMode = testMode,
             languageSources = new List<LanguageSource> { LanguageSource.FromTsv("kavon-test", terms) },
         };
+        LastOptions = options;
         SceneManager.ClearBuildList();
         SceneManager.Register(2, "Kavon", s => mc = KavonScene.Build(s, options));
         SceneManager.LoadSceneNow(2);
