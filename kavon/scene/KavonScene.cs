@@ -232,6 +232,15 @@ public static class KavonScene
         vc.bottomHighlight.SetActive(false);
 
         var ribbon = Part(front, "Ribbon", 0.07f, 0.495f, 0.86f, 0.09f);
+        vc.spellFrameSprite = FrameSpell;
+        vc.unitArt = (art.Transform.AnchoredPosition, art.Transform.SizeDelta);
+        var spellArt = Part(front, "SpellArtPlace", 0.12f, 0.06f, 0.76f, 0.44f);
+        vc.spellArt = (spellArt.Transform.AnchoredPosition, spellArt.Transform.SizeDelta);
+        spellArt.Destroy();
+        vc.unitRibbon = (ribbon.Transform.AnchoredPosition, ribbon.Transform.SizeDelta);
+        var spellRibbon = Part(front, "SpellRibbonPlace", 0.07f, 0.475f, 0.86f, 0.09f);
+        vc.spellRibbon = (spellRibbon.Transform.AnchoredPosition, spellRibbon.Transform.SizeDelta);
+        spellRibbon.Destroy();
         vc.nameLabel = Text(ribbon, "Name", "", 58, Cream, Vector2.Zero, ribbon.Transform.SizeDelta, TextAlign.Center, BodyFont, TextStyle.Bold);
         vc.nameLabel.AutoSize = true;
         vc.nameLabel.MinFontSize = 30;
