@@ -107,3 +107,28 @@ public class TutorialAndPopupTests
         Assert.True(mc.victoryMenu.SceneObject.ActiveSelf);
     }
 }
+
+public class HudTests
+{
+    [Fact]
+    public void Hovering_a_counter_shows_its_help_and_a_warning_fades_in_and_out()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var ic = vc.interfaceControl;
+        UIDriver.MoveTo(ic.manaButton.Transform.WorldPosition);
+        UIHarness.Step();
+        Assert.True(mc.infoMenu.infoPanel.ActiveInHierarchy);
+        Assert.Equal(mc.GetLocalizedString("ManaPrompt"), mc.infoMenu.infoText.Text);
+        UIDriver.MoveTo(new System.Numerics.Vector2(960, 700));
+        UIHarness.Step();
+        Assert.False(mc.infoMenu.infoPanel.ActiveSelf);
+
+        var group = ic.warningMessageText.SceneObject.Parent.GetComponent<CanvasGroup>();
+        ic.ShowWarningMessage("Careful");
+        UIHarness.Run(0.5f);
+        Assert.Equal(1f, group.Alpha, 3);
+        UIHarness.Run(1.0f);
+        Assert.Equal(0f, group.Alpha, 3);
+    }
+}
