@@ -72,3 +72,53 @@ public class VisualStepTests
         Assert.Equal(BattleMode.None, bm.battleMode);
     }
 }
+
+public class AnimationTests
+{
+    [Theory]
+    [InlineData(10, 60f)]
+    [InlineData(20, 105f)]
+    [InlineData(60, 225f)]
+    public void Damage_shakes_the_camera_by_its_size(int damage, float magnitude) =>
+        Assert.Equal(magnitude, VisualEventUnitSuffersDamage.ShakeMagnitude(damage), 3);
+
+    [Fact]
+    public void A_boss_entering_speaks_and_the_monarch_answers_only_when_their_texts_exist()
+    {
+        var terms = UIHarness.Terms + "WarlordIntro01ItemDescription\tYou will fall\t\n";
+        var mc = UIHarness.Build(terms: terms);
+        var vc = UIHarness.StartBattle(mc);
+        var boss = (Unit)mc.battleMenu.playerAI.CreateCard(null, mc.GetCardDefinitionByID("Warlord"));
+        boss.SummonToFloor(null, 1, 0, false);
+        var intro = vc.renderQueue.OfType<VisualEventBossBarks>().Single();
+        var answer = vc.renderQueue.OfType<VisualEventMonarchBarks>().Single();
+        Assert.Equal((0.7f, 1.3f), (intro.queueTimer, answer.queueTimer));
+        vc.ProcessQueue();
+        UIHarness.Run(1.5f);
+        var bubbles = vc.barksHolder.Children.Select(c => c.GetComponentInChildren<Label>(true).Text).ToList();
+        Assert.Equal(new[] { "You will fall" }, bubbles);   // the monarch's answer has no text: no bubble
+        UIHarness.Run(4f);
+        Assert.Empty(vc.barksHolder.Children);              // bubbles go after 3.5 s
+    }
+
+    [Fact]
+    public void Attacks_tilt_towards_the_foe_and_come_back()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var grunt = bm.playerAI.floors[0].units[0];
+        var monarch = (Unit)bm.GetMonarch();
+        var w = vc.GetVisibleCard(grunt, true);
+        var start = w.Transform.WorldPosition;
+        new GameEventUnitBeforeAttack(1, monarch).BroadCast(grunt, grunt);
+        var step = vc.renderQueue.OfType<VisualEventUnitAttacks>().Single();
+        vc.renderQueue.RemoveAll(v => v != step);
+        vc.ProcessQueue();
+        UIHarness.Run(0.1f);
+        Assert.True(w.Transform.RotationZ < 0);   // an enemy winds up to -15 degrees
+        UIHarness.Run(1.5f);
+        Assert.Equal(0f, w.Transform.RotationZ, 2);
+        Assert.True(System.Numerics.Vector2.Distance(start, w.Transform.WorldPosition) < 0.5f);
+    }
+}
