@@ -513,6 +513,13 @@ public static class KavonScene
         ic.skipLabel = skip.CaptionLabel;
         ic.skipImages.AddRange(new[] { ButtonDim, ButtonFace, ButtonFace });
         vc.skipButton = skip;
+        // Until the settings screen exists, the way back to the title screen from a battle.
+        var leave = MakeButton(hud, "LeaveBattleButton", "", new Vector2(200, 1040), new Vector2(170, 56), 26);
+        leave.GetComponent<Image>().Sprite = ButtonDim;
+        var ll = leave.CaptionLabel.SceneObject.AddComponent<Localize>();
+        ll.Fallback = "Leave";
+        ll.Term = "LeaveBattleButton";
+        leave.Clicked += () => { mc.PlaySound("SFX", "PressButton"); mc.ShowMainMenu(); };
         skip.SceneObject.SetActive(false);
 
         // Summoning slots, the card widgets, the arrow, bubbles and the warning, in drawing order.
