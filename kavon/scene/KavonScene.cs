@@ -212,9 +212,12 @@ public static class KavonScene
         var vc = new VisibleCard();
         vc.canvasGroup = o.AddComponent<CanvasGroup>();
 
-        var glow = Obj(o, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize + new Vector2(70, 70));
-        vc.highlightImage = Img(glow, PopupFrame, Color.Clear);
-        vc.highlightImage.Slice = new Vector4(60);
+        var glow = Obj(o, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize + new Vector2(44, 44));
+        vc.highlightImage = Img(glow, null, Color.Clear);
+        // The glow keeps its colour but shows through at part strength, a rim rather than a slab.
+        var glowGroup = glow.AddComponent<CanvasGroup>();
+        glowGroup.Alpha = 0.55f;
+        glowGroup.BlocksRaycasts = false;
         glow.SetActive(false);
 
         var front = Obj(o, "Front", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
