@@ -378,7 +378,15 @@ public static class KavonScene
         var loc = cont.CaptionLabel.SceneObject.AddComponent<Localize>();
         loc.Fallback = "Continue";
         loc.Term = "ContinueButton";
-        cont.Clicked += () => { mc.PlaySound("SFX", "PressButton"); mc.ShowMainMenu(); };
+        cont.Clicked += () =>
+        {
+            mc.PlaySound("SFX", "PressButton");
+            // The battle is over: it must not resume from its last saved turn.
+            mc.battleMenu.battleSave = null;
+            mc.battleMenu.ClearHandSave();
+            mc.dataControl?.SaveData();
+            mc.ShowMainMenu();
+        };
     }
 
     static void BuildInfoMenu(MenuControl mc)
