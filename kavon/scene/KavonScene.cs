@@ -530,7 +530,13 @@ public static class KavonScene
         var ll = leave.CaptionLabel.SceneObject.AddComponent<Localize>();
         ll.Fallback = "Leave";
         ll.Term = "LeaveBattleButton";
-        leave.Clicked += () => { mc.PlaySound("SFX", "PressButton"); mc.ShowMainMenu(); };
+        leave.Clicked += () =>
+        {
+            mc.PlaySound("SFX", "PressButton");
+            // A prompt of the battle left behind closes without running its answer.
+            mc.currentPopup?.ClosePopup();
+            mc.ShowMainMenu();
+        };
         skip.SceneObject.SetActive(false);
 
         // Summoning slots, the card widgets, the arrow, bubbles and the warning, in drawing order.

@@ -150,3 +150,17 @@ public class TutorialEndTests
         Assert.False(mc.battleMenu.SceneObject.ActiveSelf);
     }
 }
+
+public class LeaveTests
+{
+    [Fact]
+    public void Leaving_a_battle_returns_to_the_title()
+    {
+        var mc = UIHarness.Build();
+        UIHarness.StartBattle(mc);
+        UIDriver.Click(UIDriver.Find("LeaveBattleButton"));
+        UIHarness.Run(0.3f);
+        Assert.True(mc.mainMenu.SceneObject.ActiveSelf);
+        Assert.False(mc.battleMenu.SceneObject.ActiveSelf);
+    }
+}
