@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+using Kavon;
+
+namespace Kavon.Tests.UI;
+
+public class DragTests
+{
+    [Fact]
+    public void Dragging_a_unit_onto_a_floor_summons_it_and_plays_the_queue()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var soldier = UIHarness.HandWidget(mc, "Soldier");
+        Assert.NotNull(soldier);
+        var card = (Unit)soldier.card;
+        int mana = bm.GetCurrentMana();
+        var target = vc.floorMarkers[0].GetChild(0).Transform.WorldPosition;
+        UIHarness.Drag(soldier.Transform.WorldPosition, target);
+        Assert.Equal(CardZone.Board, card.GetZone());
+        Assert.Equal(0, card.GetFloor().index);
+        Assert.Equal(mana - 1, bm.GetCurrentMana());
+        Assert.False(vc.EndTurnLive);
+        Assert.Null(vc.draggedVisibleCard);
+        Assert.Empty(vc.summoningControl.allVisibleFloorPlaceIndicators);
+        UIHarness.WaitForPlayer(mc);
+        Assert.True(vc.EndTurnLive);
+        var w = vc.GetVisibleCard(card, true);
+        Assert.NotNull(w);
+        Assert.Equal(vc.GetFloorPosition(0, 0, 0, 1), w.Transform.WorldPosition);
+    }
+}
+
+public class HoverTests
+{
+    [Fact]
+    public void Hovering_a_hand_card_lifts_it_under_the_pointer_and_shows_it_zoomed()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var w = UIHarness.HandWidget(mc, "Firebolt");
+        var at = w.Transform.WorldPosition;
+        UIDriver.MoveTo(at);
+        UIHarness.Run(0.5f);
+        Assert.Equal(VisualsControl.LiftedCardHeight, w.Transform.AnchoredPosition.Y, 1);
+        Assert.True(w.Transform.ContainsWorldPoint(at), "the lifted card left the pointer");
+        Assert.NotNull(mc.infoMenu.zoomedCard);
+        Assert.Same(w, w.SceneObject.Parent.Children[^1].GetComponent<VisibleCard>());
+        UIDriver.MoveTo(new Vector2(960, 700));
+        UIHarness.Run(0.5f);
+        Assert.NotEqual(VisualsControl.LiftedCardHeight, w.Transform.AnchoredPosition.Y, 1);
+        Assert.Null(mc.infoMenu.zoomedCard);
+    }
+}
+
+public class FloorSpellAndReleaseTests
+{
+    [Fact]
+    public void A_floor_spell_dropped_on_the_players_floor_hits_the_enemies_there()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc, "Quakes");
+        var bm = mc.battleMenu;
+        var grunts = bm.playerAI.floors[0].units.ToList();
+        int hp = grunts[0].GetCurrentHealth();
+        var quake = UIHarness.HandWidget(mc, "Quake");
+        UIHarness.Drag(quake.Transform.WorldPosition, vc.floorMarkers[0].GetChild(0).Transform.WorldPosition + new Vector2(-250, 0));
+        Assert.Equal(CardZone.Discard, quake.card.GetZone());
+        Assert.All(grunts, g => Assert.Equal(hp - 1, g.GetCurrentHealth()));
+        Assert.False(vc.EndTurnLive);
+    }
+
+    [Fact]
+    public void Releasing_a_unit_over_nothing_cleans_up_and_keeps_it_in_hand_with_its_glow()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc, "Quakes");
+        var soldier = UIHarness.HandWidget(mc, "Soldier");
+        UIHarness.Drag(soldier.Transform.WorldPosition, new Vector2(960, 1060));
+        Assert.Equal(CardZone.Hand, soldier.card.GetZone());
+        Assert.Null(vc.draggedVisibleCard);
+        Assert.Empty(vc.summoningControl.allVisibleFloorPlaceIndicators);
+        Assert.False(vc.arrowPointer.IsShown);
+        Assert.Equal(VisibleCard.HandGlow, soldier.highlightImage.Color);
+        Assert.True(vc.EndTurnLive);
+    }
+}
