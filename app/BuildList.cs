@@ -11,7 +11,7 @@ public static class BuildList
         SceneManager.ClearBuildList();
         SceneManager.Register(0, "Launcher", Shell.LauncherScene.Build);
         SceneManager.Register(1, "Ostrel", Placeholder("Ostrel"));
-        SceneManager.Register(2, "Kavon", Placeholder("Kavon"));
+        SceneManager.Register(2, "Kavon", Kavon.KavonScene.Build);
         SceneManager.Register(3, "Hollin", Hollin.HollinScene.Build);
         // Not a game: proves drawing and input end to end (`--scene 99`).
         SceneManager.Register(CheckScene, "Check", Placeholder("Card Table"));
