@@ -60,10 +60,12 @@ public class ArtPipelineTests
         Assert.True(ArtPipeline.Table.TryGet(name, out var entry));
         using var log = new LogCapture();
         // Small sizes keep the test quick; the painters scale with the picture.
-        var img = ArtPipeline.Resolve(entry.Kind == SpriteKind.Procedural ? name + "@480x270" : name + "@96");
+        // Gems are round: they fill a square, not the whole picture.
+        bool round = entry.Kind == SpriteKind.Procedural && entry.Proc == "ui/gem";
+        var img = ArtPipeline.Resolve(entry.Kind == SpriteKind.Procedural && !round ? name + "@480x270" : name + "@96");
         Assert.NotNull(img);
         Assert.False(log.Contains("default picture"), "the entry fell back to the default picture");
-        Assert.True(Coverage(img) > (entry.Kind == SpriteKind.Icon ? 0.08 : 0.95), "picture is nearly empty");
+        Assert.True(Coverage(img) > (entry.Kind == SpriteKind.Icon ? 0.08 : round ? 0.5 : 0.95), "picture is nearly empty");
     }
 
     [Theory]
