@@ -3,11 +3,6 @@ namespace Ostrel;
 // Catalogue members under their content ids, so the reward pools have cards of each rarity until the item
 // content lands (then these go).
 
-public class Artifact01 : Artifact { }
-public class Artifact02 : Artifact, ITreasure { public Artifact02() { rarity = Rarity.Rare; } public int GetGoldValue() => 6; }
-public class Artifact03 : LegendaryArtifact { public Artifact03() { rarity = Rarity.Legendary; } }
-public class Artifact04 : Artifact { public Artifact04() { rarity = Rarity.Rare; } }
-public class Artifact05 : LegendaryArtifact, ITreasure { public Artifact05() { rarity = Rarity.Legendary; } public int GetGoldValue() => 9; }
 
 public class Enemy02 : Minion { public Enemy02() { initialPower = 1; initialHP = 3; } }
 public class Enemy08 : Minion { public Enemy08() { initialPower = 1; initialHP = 3; } }
