@@ -75,8 +75,6 @@ public class FixtureBlessingC : Blessing { }
 public class FixtureBlessingD : Blessing { }
 
 // Content ids the run rules name.
-public class Blessing15 : Blessing { }
-public class Blessing20 : Blessing { }
 
 /// <summary>The fixture hero; the concrete classes take the heroes' ids, which achievements test by class.</summary>
 public abstract class FixtureHero : Hero
