@@ -53,8 +53,8 @@ public class WeaponTests
     [Fact]
     public void Legendary_by_rarity_is_not_legendary_by_class()
     {
-        Assert.False(new Weapon05() is LegendaryWeapon);
-        Assert.False(new Weapon06() is LegendaryWeapon);
+        Assert.False(Card.GetCardByUniqueID("Weapon05") is LegendaryWeapon);
+        Assert.False(Card.GetCardByUniqueID("Weapon06") is LegendaryWeapon);
         Assert.True(new Weapon03() is LegendaryWeapon);
         Assert.True(new Weapon26() is IHalloween);
         Assert.False(new Weapon26Upgrade01() is IHalloween);
