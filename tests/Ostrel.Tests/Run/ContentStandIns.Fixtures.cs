@@ -1,8 +1,6 @@
 namespace Ostrel;
 
-// Catalogue members under their content ids, so the reward pools have cards of each rarity until the item
-// content lands (then these go).
-
+// Enemy and hero-effect stand-ins under their content ids until that content lands (then these go).
 
 public class Enemy02 : Minion { public Enemy02() { initialPower = 1; initialHP = 3; } }
 public class Enemy08 : Minion { public Enemy08() { initialPower = 1; initialHP = 3; } }
