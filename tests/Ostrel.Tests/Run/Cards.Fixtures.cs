@@ -75,12 +75,6 @@ public class FixtureBlessingC : Blessing { }
 public class FixtureBlessingD : Blessing { }
 
 // Content ids the run rules name.
-public class Blessing15 : Blessing { }
-public class Blessing20 : Blessing { }
-public class Artifact51 : Artifact, ITreasure { public int GetGoldValue() => 10; }
-public class Artifact52 : Artifact, ITreasure { public int GetGoldValue() => 20; }
-public class Artifact53 : Artifact, ITreasure { public int GetGoldValue() => 30; }
-public class OtherCard04 : OtherCard { }
 
 /// <summary>The fixture hero; the concrete classes take the heroes' ids, which achievements test by class.</summary>
 public abstract class FixtureHero : Hero

@@ -106,7 +106,7 @@ public class ServiceRoomTests : RunTestBase
         var room = new RoomAssistance();
         var run = At(room, floor, floor == 0 ? 9 : floor == 1 ? 14 : 19);
         room.ChooseIndex(room.roomChoiceIDs.Count - 1);
-        Assert.IsType(treasure, Deck(run).Last());
+        Assert.IsType(treasure, Deck(run).Last(c => c is not Effect)); // its innate effect follows it in the list
         Assert.IsType<RoomReflection>(run.currentRoom);
         var spent = run.mapEvents.OfType<MapEventFaithPointSpent>().Single();
         Assert.Equal(2, spent.choiceIndex);
