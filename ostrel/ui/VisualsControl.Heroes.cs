@@ -1,0 +1,14 @@
+namespace Ostrel;
+
+// What hero cards ask of the battle view while the rules run; nothing shows without a scene.
+public partial class VisualsControl
+{
+    /// <summary>Plays the card's effect on the unit's board widget, when it has one.</summary>
+    public void PlayCardVFXOnUnit(string cardID, Unit unit) => ShowCardVFXOnUnit(cardID, unit);
+
+    /// <summary>The end-turn button's operation, for cards that end the turn.</summary>
+    public void PressedEndTurn() => EndTurnPressed();
+
+    partial void ShowCardVFXOnUnit(string cardID, Unit unit);
+    partial void EndTurnPressed();
+}
