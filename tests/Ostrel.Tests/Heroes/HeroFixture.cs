@@ -16,6 +16,10 @@ public sealed class HeroFixture
     public static Hero NewHero(string name) =>
         (Hero)Activator.CreateInstance(typeof(Card).Assembly.GetType("Ostrel." + name, true));
 
+    /// <summary>A card of the game assembly by class name, for the names the run tests also use.</summary>
+    public static T Real<T>(string name) where T : Card =>
+        (T)Activator.CreateInstance(typeof(Card).Assembly.GetType("Ostrel." + name, true));
+
     public HeroFixture(string heroName, int seed = 1, bool startingDeck = true, params Card[] deck)
     {
         Runtime.Reset();
