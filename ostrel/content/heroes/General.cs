@@ -49,3 +49,21 @@ public class GeneralSkill08 : Skill
         this.LoseHP(1);
     }
 }
+
+/// <summary>The Warrior's starter strike: full Grace strikes again and heals.</summary>
+public class GeneralSkill02 : Skill, IResourceTrigger, IHighlightTrigger
+{
+    public override bool CanTarget(List<Target> targets) => this.TargetsEnemy(targets);
+    public override void PerformCastSpell(List<Target> targets)
+    {
+        this.Damage(this.Def(targets), 2);
+        this.Grace(targets);
+        this.HealHero(1);
+    }
+    public void PerformResourceTrigger(List<Target> targets)
+    {
+        this.Damage(this.Def(targets), 2);
+        this.HealHero(1);
+    }
+    public bool CanHighlight() => this.GraceReady();
+}
