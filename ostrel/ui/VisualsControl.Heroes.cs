@@ -12,3 +12,11 @@ public partial class VisualsControl
     partial void ShowCardVFXOnUnit(string cardID, Unit unit);
     partial void EndTurnPressed();
 }
+
+public partial class VisualsControl
+{
+    /// <summary>Plays the named effect under the battle view when the effect table has one that plays at cast.</summary>
+    public void PlayCardVFXInView(string cardID) => ShowCardVFXInView(cardID);
+
+    partial void ShowCardVFXInView(string cardID);
+}
