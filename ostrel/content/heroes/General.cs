@@ -67,3 +67,16 @@ public class GeneralSkill02 : Skill, IResourceTrigger, IHighlightTrigger
     }
     public bool CanHighlight() => this.GraceReady();
 }
+
+/// <summary>The Stalker's starter: a hit that may be critical, and a Mark card for the hand.</summary>
+public class GeneralSkill06 : Skill
+{
+    public GeneralSkill06() { innateEffects.Add(new EffectCriticalHit()); }
+    public override bool CanTarget(List<Target> targets) => this.TargetsEnemy(targets);
+    public override List<Card> GetCardsReferencedForInspector() => new List<Card> { new StalkerSkill01() };
+    public override void PerformCastSpell(List<Target> targets)
+    {
+        this.Damage(this.Def(targets), 1);
+        this.Create(new StalkerSkill01());
+    }
+}
