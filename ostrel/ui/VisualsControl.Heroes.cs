@@ -20,3 +20,14 @@ public partial class VisualsControl
 
     partial void ShowCardVFXInView(string cardID);
 }
+
+public partial class VisualsControl
+{
+    /// <summary>Plays the exile effect over the draw pile counter.</summary>
+    public void PlayExileFXOnDrawPile() => ShowExileOnPile(true);
+
+    /// <summary>Plays the exile effect over the discard pile counter.</summary>
+    public void PlayExileFXOnDiscardPile() => ShowExileOnPile(false);
+
+    partial void ShowExileOnPile(bool drawPile);
+}

@@ -80,3 +80,9 @@ public class GeneralSkill06 : Skill
         this.Create(new StalkerSkill01());
     }
 }
+
+public class GeneralSkill05 : Skill, IFire
+{
+    public override bool CanTarget(List<Target> targets) => this.TargetsEnemy(targets);
+    public override void PerformCastSpell(List<Target> targets) => this.Give(this.Def(targets), new EffectBurn(), 1);
+}
