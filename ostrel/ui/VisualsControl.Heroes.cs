@@ -31,3 +31,11 @@ public partial class VisualsControl
 
     partial void ShowExileOnPile(bool drawPile);
 }
+
+public partial class VisualsControl
+{
+    /// <summary>Draws again the hand widgets that show a card of the named class (their texts follow play).</summary>
+    public void RefreshHandCardsOfClass(string cardID) => RedrawHandCards(cardID);
+
+    partial void RedrawHandCards(string cardID);
+}

@@ -253,7 +253,11 @@ public class StalkerSkill07 : StalkerTokenSkill, IModifyCriticalChance, IGameEve
         runData?.battle != null ? PlayedBefore().ToString(System.Globalization.CultureInfo.InvariantCulture) : base.ReplaceXText();
 
     // The shown count follows the plays through the hand view's redraw.
-    public void GameEventOccured(GameEvent gameEvent) { }
+    public void GameEventOccured(GameEvent gameEvent)
+    {
+        if (gameEvent is GameEventAfterCardPlayed p && p.card != null && player != null && ReferenceEquals(p.card.player, player))
+            BattleMenu.Instance?.visualsControl?.RefreshHandCardsOfClass(GetUniqueID());
+    }
 }
 
 public class StalkerSkill08 : Skill
