@@ -113,7 +113,7 @@ internal static class HeroRules
         return list;
     }
 
-    /// <summary>The battle view's widget for the unit, when a battle screen is open.</summary>
-    public static void PlayVFXOnUnit(this Card card, Unit unit) =>
-        BattleMenu.Instance?.visualsControl?.PlayCardVFXOnUnit(card.GetUniqueID(), unit);
+    /// <summary>Plays the card's effect on the unit's widget, when a battle screen is open.</summary>
+    public static void PlayVFXOnUnit(this Card card, Unit unit, bool attachToWidget = false) =>
+        BattleMenu.Instance?.visualsControl?.PlayCardVFXOnUnit(card.GetUniqueID(), unit, attachToWidget);
 }

@@ -140,7 +140,7 @@ public class StalkerSkill01 : Skill, IOneUse
     {
         var u = this.Def(targets);
         var mark = u?.ApplyEffect(new EffectMark(), this, 1);
-        if (mark != null) this.PlayVFXOnUnit(u);
+        if (mark != null) this.PlayVFXOnUnit(u, true);
         this.RemoveSelf();
     }
 }
