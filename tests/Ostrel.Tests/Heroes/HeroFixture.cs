@@ -89,7 +89,16 @@ public sealed class HeroFixture
 /// <summary>A random player for a real hero: plays random valid cards, answers choices at random, ends turns.</summary>
 public static class HeroRandomBattle
 {
+    /// <summary>Plays the battle; a cast or listener that failed (the rules log it and go on) fails the test.</summary>
     public static HeroFixture Play(string heroName, int seed, int maxRounds = 40)
+    {
+        using var log = new LogCapture();
+        var f = PlayUnchecked(heroName, seed, maxRounds);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        return f;
+    }
+
+    static HeroFixture PlayUnchecked(string heroName, int seed, int maxRounds)
     {
         var pick = new Rng(seed * 17 + 3);
         var skills = HeroFixture.NewHero(heroName).GetAllClassCards();
@@ -127,7 +136,7 @@ public static class HeroRandomBattle
     }
 
     /// <summary>Answers every choice raised since the index, as the battle view would, chained picks included.</summary>
-    static void AnswerChoices(HeroFixture f, Rng pick, int from)
+    public static void AnswerChoices(HeroFixture f, Rng pick, int from)
     {
         for (int guard = 0; guard < 20; guard++)
         {
