@@ -31,13 +31,25 @@ public class DruidHero01 : Hero
     public override List<Effect> GetAllHeroEffects() =>
         new List<Effect> { new DruidResource01(), new DruidDebuff01(), new DruidBuff01(), new DruidBuff02(), new DruidBuff03() };
 
-    public override List<Card> SwappableCards() => CardList.Create<Card>(new[]
+    /// <summary>The loadout offer with its gold prices; the first five are the default loadout.</summary>
+    public static readonly (string id, int price)[] LoadoutOffer =
     {
-        "Artifact21", "Artifact22", "Weapon25", "Artifact26", "Weapon24", "Artifact37",
-        "Artifact30", "Artifact35", "Artifact33", "Weapon07", "Artifact49", "Weapon10",
-    });
+        ("Artifact21", 0),
+        ("Artifact22", 0),
+        ("Weapon25", 0),
+        ("Artifact26", 0),
+        ("Weapon24", 0),
+        ("Artifact37", 25),
+        ("Artifact30", 25),
+        ("Artifact35", 50),
+        ("Artifact33", 50),
+        ("Weapon07", 75),
+        ("Artifact49", 125),
+        ("Weapon10", 150),
+    };
 
-    public override List<int> SwappableCardCosts() => new List<int> { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 125, 150 };
+    public override List<Card> SwappableCards() => Loadout.Cards(LoadoutOffer);
+    public override List<int> SwappableCardCosts() => Loadout.Costs(LoadoutOffer);
     public override List<Blessing> GetHeroSpecificBlessings() => CardList.Create<Blessing>(new[] { "Blessing25f" });
     public override int GetUnlockCost() => 200;
 }

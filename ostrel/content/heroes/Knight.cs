@@ -30,13 +30,25 @@ public class KnightHero01 : Hero
 
     public override List<Effect> GetAllHeroEffects() => new List<Effect> { new EffectWrath(), new EffectRiposte(), new EffectVulnerable() };
 
-    public override List<Card> SwappableCards() => CardList.Create<Card>(new[]
+    /// <summary>The loadout offer with its gold prices; the first five are the default loadout.</summary>
+    public static readonly (string id, int price)[] LoadoutOffer =
     {
-        "Weapon18", "Artifact22", "Artifact06", "Artifact21", "Weapon22", "Weapon25",
-        "Artifact49", "Artifact31", "Weapon09", "Artifact25", "Artifact11", "Weapon19",
-    });
+        ("Weapon18", 0),
+        ("Artifact22", 0),
+        ("Artifact06", 0),
+        ("Artifact21", 0),
+        ("Weapon22", 0),
+        ("Weapon25", 25),
+        ("Artifact49", 25),
+        ("Artifact31", 50),
+        ("Weapon09", 100),
+        ("Artifact25", 200),
+        ("Artifact11", 200),
+        ("Weapon19", 250),
+    };
 
-    public override List<int> SwappableCardCosts() => new List<int> { 0, 0, 0, 0, 0, 25, 25, 50, 100, 200, 200, 250 };
+    public override List<Card> SwappableCards() => Loadout.Cards(LoadoutOffer);
+    public override List<int> SwappableCardCosts() => Loadout.Costs(LoadoutOffer);
     public override List<Blessing> GetHeroSpecificBlessings() => CardList.Create<Blessing>(new[] { "Blessing25d" });
     public override int GetUnlockCost() => 150;
 }

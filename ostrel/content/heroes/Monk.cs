@@ -40,13 +40,25 @@ public class MonkHero01 : Hero
         new EffectHarmony(), new EffectYin(), new EffectYang(), new EffectWeakPoint(), new EffectTigerStance(), new EffectTurtleStance(),
     };
 
-    public override List<Card> SwappableCards() => CardList.Create<Card>(new[]
+    /// <summary>The loadout offer with its gold prices; the first five are the default loadout.</summary>
+    public static readonly (string id, int price)[] LoadoutOffer =
     {
-        "Artifact21", "Weapon12", "Artifact22", "Artifact01", "Artifact23", "Weapon02",
-        "Artifact45", "Weapon24", "Weapon11", "Artifact13", "Artifact41", "Artifact48",
-    });
+        ("Artifact21", 0),
+        ("Weapon12", 0),
+        ("Artifact22", 0),
+        ("Artifact01", 0),
+        ("Artifact23", 0),
+        ("Weapon02", 25),
+        ("Artifact45", 25),
+        ("Weapon24", 50),
+        ("Weapon11", 50),
+        ("Artifact13", 75),
+        ("Artifact41", 100),
+        ("Artifact48", 150),
+    };
 
-    public override List<int> SwappableCardCosts() => new List<int> { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 };
+    public override List<Card> SwappableCards() => Loadout.Cards(LoadoutOffer);
+    public override List<int> SwappableCardCosts() => Loadout.Costs(LoadoutOffer);
     public override List<Blessing> GetHeroSpecificBlessings() => CardList.Create<Blessing>(new[] { "Blessing25e" });
     public override int GetUnlockCost() => 200;
 }

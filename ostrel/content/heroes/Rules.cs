@@ -117,3 +117,25 @@ internal static class HeroRules
     public static void PlayVFXOnUnit(this Card card, Unit unit, bool attachToWidget = false) =>
         BattleMenu.Instance?.visualsControl?.PlayCardVFXOnUnit(card.GetUniqueID(), unit, attachToWidget);
 }
+
+/// <summary>A hero's loadout offer: item ids with their gold prices. The cards and the prices are handed out
+/// index-aligned, and an item whose class is not (yet) in the registry is left out of both, so a price never
+/// slides onto the wrong card.</summary>
+internal static class Loadout
+{
+    public static List<Card> Cards((string id, int price)[] table)
+    {
+        var list = new List<Card>();
+        foreach (var (id, _) in table)
+            if (Card.GetCardByUniqueID(id) is Card c) list.Add(c);
+        return list;
+    }
+
+    public static List<int> Costs((string id, int price)[] table)
+    {
+        var list = new List<int>();
+        foreach (var (id, price) in table)
+            if (OstrelTypes.FindCard(id) != null) list.Add(price);
+        return list;
+    }
+}

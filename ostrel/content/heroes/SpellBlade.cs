@@ -30,13 +30,25 @@ public class SpellBladeHero01 : Hero
 
     public override List<Effect> GetAllHeroEffects() => new List<Effect> { new EffectInsight(), new EffectBurn() };
 
-    public override List<Card> SwappableCards() => CardList.Create<Card>(new[]
+    /// <summary>The loadout offer with its gold prices; the first five are the default loadout.</summary>
+    public static readonly (string id, int price)[] LoadoutOffer =
     {
-        "Artifact21", "Artifact22", "Weapon16", "Artifact23", "Artifact01", "Artifact43",
-        "Artifact15", "Artifact14", "Weapon07", "Artifact49", "Weapon06", "Weapon25",
-    });
+        ("Artifact21", 0),
+        ("Artifact22", 0),
+        ("Weapon16", 0),
+        ("Artifact23", 0),
+        ("Artifact01", 0),
+        ("Artifact43", 25),
+        ("Artifact15", 25),
+        ("Artifact14", 50),
+        ("Weapon07", 50),
+        ("Artifact49", 75),
+        ("Weapon06", 100),
+        ("Weapon25", 150),
+    };
 
-    public override List<int> SwappableCardCosts() => new List<int> { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 };
+    public override List<Card> SwappableCards() => Loadout.Cards(LoadoutOffer);
+    public override List<int> SwappableCardCosts() => Loadout.Costs(LoadoutOffer);
     public override List<Blessing> GetHeroSpecificBlessings() => CardList.Create<Blessing>(new[] { "Blessing25b" });
     public override int GetUnlockCost() => 50;
 }

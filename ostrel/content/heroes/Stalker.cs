@@ -35,13 +35,25 @@ public class StalkerHero01 : Hero
 
     public override List<Effect> GetAllHeroEffects() => new List<Effect> { new EffectKillingSpreeToken(), new EffectMark(), new EffectBloodlust() };
 
-    public override List<Card> SwappableCards() => CardList.Create<Card>(new[]
+    /// <summary>The loadout offer with its gold prices; the first five are the default loadout.</summary>
+    public static readonly (string id, int price)[] LoadoutOffer =
     {
-        "Artifact21", "Artifact22", "Weapon08", "Artifact23", "Weapon16", "Artifact09",
-        "Artifact17", "Weapon23", "Weapon07", "Artifact31", "Artifact10", "Weapon05",
-    });
+        ("Artifact21", 0),
+        ("Artifact22", 0),
+        ("Weapon08", 0),
+        ("Artifact23", 0),
+        ("Weapon16", 0),
+        ("Artifact09", 25),
+        ("Artifact17", 25),
+        ("Weapon23", 50),
+        ("Weapon07", 50),
+        ("Artifact31", 75),
+        ("Artifact10", 100),
+        ("Weapon05", 150),
+    };
 
-    public override List<int> SwappableCardCosts() => new List<int> { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 };
+    public override List<Card> SwappableCards() => Loadout.Cards(LoadoutOffer);
+    public override List<int> SwappableCardCosts() => Loadout.Costs(LoadoutOffer);
     public override List<Blessing> GetHeroSpecificBlessings() => CardList.Create<Blessing>(new[] { "Blessing25c" });
     public override int GetUnlockCost() => 100;
 }

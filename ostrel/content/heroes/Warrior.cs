@@ -30,13 +30,25 @@ public class WarriorHero01 : Hero
 
     public override List<Effect> GetAllHeroEffects() => new List<Effect> { new EffectGraceToken(), new EffectFervor() };
 
-    public override List<Card> SwappableCards() => CardList.Create<Card>(new[]
+    /// <summary>The loadout offer with its gold prices; the first five are the default loadout.</summary>
+    public static readonly (string id, int price)[] LoadoutOffer =
     {
-        "Artifact21", "Artifact22", "Weapon08", "Artifact02", "Artifact23", "Weapon02",
-        "Artifact43", "Artifact44", "Artifact50", "Weapon15", "Weapon21", "Artifact07",
-    });
+        ("Artifact21", 0),
+        ("Artifact22", 0),
+        ("Weapon08", 0),
+        ("Artifact02", 0),
+        ("Artifact23", 0),
+        ("Weapon02", 25),
+        ("Artifact43", 25),
+        ("Artifact44", 50),
+        ("Artifact50", 50),
+        ("Weapon15", 75),
+        ("Weapon21", 100),
+        ("Artifact07", 150),
+    };
 
-    public override List<int> SwappableCardCosts() => new List<int> { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 };
+    public override List<Card> SwappableCards() => Loadout.Cards(LoadoutOffer);
+    public override List<int> SwappableCardCosts() => Loadout.Costs(LoadoutOffer);
     public override List<Blessing> GetHeroSpecificBlessings() => CardList.Create<Blessing>(new[] { "Blessing25a" });
     public override int GetUnlockCost() => 0;
 }

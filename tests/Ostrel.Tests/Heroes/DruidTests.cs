@@ -34,7 +34,9 @@ public class DruidTests
         Assert.Equal(new[] { "DruidHero01", "GeneralSkill11", "GeneralSkill11", "GeneralSkill11", "GeneralSkill11", "GeneralSkill12" },
             hero.StartingDeck().Select(c => c.GetUniqueID()));
         Assert.Equal(20, hero.GetInitialHP());
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 125, 150 }, hero.SwappableCardCosts());
+        Assert.Equal(new[] { "Artifact21", "Artifact22", "Weapon25", "Artifact26", "Weapon24", "Artifact37", "Artifact30", "Artifact35", "Artifact33", "Weapon07", "Artifact49", "Weapon10" }, HeroFixture.Offer("DruidHero01").Select(o => o.id));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 125, 150 }, HeroFixture.Offer("DruidHero01").Select(o => o.price));
+        HeroFixture.AssertLoadoutAligned(hero);
         Assert.Equal(200, hero.GetUnlockCost());
         var skills = hero.GetHeroSpecificSkills();
         Assert.Equal(35, skills.Count);

@@ -16,6 +16,27 @@ public sealed class HeroFixture
     public static Hero NewHero(string name) =>
         (Hero)Activator.CreateInstance(typeof(Card).Assembly.GetType("Ostrel." + name, true));
 
+    /// <summary>The hero's loadout offer (item id, gold price), read off the game's own hero class.</summary>
+    public static (string id, int price)[] Offer(string heroName) =>
+        ((string id, int price)[])typeof(Card).Assembly.GetType("Ostrel." + heroName, true).GetField("LoadoutOffer").GetValue(null);
+
+    /// <summary>The loadout cards and prices stay index-aligned whichever items exist.</summary>
+    public static void AssertLoadoutAligned(Hero hero)
+    {
+        var cards = hero.SwappableCards();
+        var costs = hero.SwappableCardCosts();
+        Assert.Equal(cards.Count, costs.Count);
+        var offer = Offer(hero.GetUniqueID()).ToList();
+        int at = 0;
+        foreach (var c in cards)
+        {
+            int i = offer.FindIndex(at, o => o.id == c.GetUniqueID());
+            Assert.True(i >= 0, c.GetUniqueID() + " out of order");
+            Assert.Equal(offer[i].price, costs[cards.IndexOf(c)]);
+            at = i + 1;
+        }
+    }
+
     /// <summary>A card of the game assembly by class name, for the names the run tests also use.</summary>
     public static T Real<T>(string name) where T : Card =>
         (T)Activator.CreateInstance(typeof(Card).Assembly.GetType("Ostrel." + name, true));

@@ -23,7 +23,9 @@ public class KnightTests
         Assert.Equal(new[] { "KnightHero01", "GeneralSkill08", "GeneralSkill08", "GeneralSkill08", "GeneralSkill08", "GeneralSkill07" },
             deck.Select(c => c.GetUniqueID()));
         Assert.Equal(50, hero.GetInitialHP());
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 100, 200, 200, 250 }, hero.SwappableCardCosts());
+        Assert.Equal(new[] { "Weapon18", "Artifact22", "Artifact06", "Artifact21", "Weapon22", "Weapon25", "Artifact49", "Artifact31", "Weapon09", "Artifact25", "Artifact11", "Weapon19" }, HeroFixture.Offer("KnightHero01").Select(o => o.id));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 100, 200, 200, 250 }, HeroFixture.Offer("KnightHero01").Select(o => o.price));
+        HeroFixture.AssertLoadoutAligned(hero);
         Assert.Equal(150, hero.GetUnlockCost());
         var skills = hero.GetHeroSpecificSkills();
         Assert.Equal(35, skills.Count);

@@ -31,7 +31,9 @@ public class MonkTests
             hero.StartingDeck().Select(c => c.GetUniqueID()));
         Assert.Equal(18, hero.GetInitialHP());
         Assert.Equal(200, hero.GetUnlockCost());
-        Assert.Equal(12, hero.SwappableCardCosts().Count);
+        Assert.Equal(new[] { "Artifact21", "Weapon12", "Artifact22", "Artifact01", "Artifact23", "Weapon02", "Artifact45", "Weapon24", "Weapon11", "Artifact13", "Artifact41", "Artifact48" }, HeroFixture.Offer("MonkHero01").Select(o => o.id));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 }, HeroFixture.Offer("MonkHero01").Select(o => o.price));
+        HeroFixture.AssertLoadoutAligned(hero);
         var skills = hero.GetHeroSpecificSkills();
         Assert.Equal(35, skills.Count);
         Assert.All(skills, s => Assert.Equal(Rarity.Common, s.rarity));

@@ -21,6 +21,9 @@ public class SpellBladeTests
         var hero = HeroFixture.NewHero("SpellBladeHero01");
         Assert.Equal(new[] { "SpellBladeHero01", "GeneralSkill03", "GeneralSkill04", "GeneralSkill05", "SpellBladeSkill13", "GeneralSkill01" },
             hero.StartingDeck().Select(c => c.GetUniqueID()));
+        Assert.Equal(new[] { "Artifact21", "Artifact22", "Weapon16", "Artifact23", "Artifact01", "Artifact43", "Artifact15", "Artifact14", "Weapon07", "Artifact49", "Weapon06", "Weapon25" }, HeroFixture.Offer("SpellBladeHero01").Select(o => o.id));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 }, HeroFixture.Offer("SpellBladeHero01").Select(o => o.price));
+        HeroFixture.AssertLoadoutAligned(hero);
         Assert.Equal(15, hero.GetInitialHP());
         Assert.Equal(50, hero.GetUnlockCost());
         var skills = hero.GetHeroSpecificSkills();

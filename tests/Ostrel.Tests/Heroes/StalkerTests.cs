@@ -27,7 +27,9 @@ public class StalkerTests
         Assert.Equal(37, skills.Count);
         Assert.Equal(2, skills.Count(s => s is StalkerSkill25));
         Assert.Equal(3, skills.Count(s => s.rarity == Rarity.Legendary && s is HeroicSkill));
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 }, hero.SwappableCardCosts());
+        Assert.Equal(new[] { "Artifact21", "Artifact22", "Weapon08", "Artifact23", "Weapon16", "Artifact09", "Artifact17", "Weapon23", "Weapon07", "Artifact31", "Artifact10", "Weapon05" }, HeroFixture.Offer("StalkerHero01").Select(o => o.id));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 }, HeroFixture.Offer("StalkerHero01").Select(o => o.price));
+        HeroFixture.AssertLoadoutAligned(hero);
         var f = new HeroFixture("StalkerHero01");
         Assert.IsType<EffectKillingSpreeToken>(f.Meter);
         Assert.Equal(0, f.Meter.charges);

@@ -23,7 +23,9 @@ public class WarriorTests
         Assert.Equal(new[] { "WarriorHero01", "GeneralSkill02", "GeneralSkill02", "GeneralSkill01", "GeneralSkill01", "GeneralSkill01" },
             hero.StartingDeck().Select(c => c.GetUniqueID()));
         Assert.Equal(18, hero.GetInitialHP());
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 }, hero.SwappableCardCosts());
+        Assert.Equal(new[] { "Artifact21", "Artifact22", "Weapon08", "Artifact02", "Artifact23", "Weapon02", "Artifact43", "Artifact44", "Artifact50", "Weapon15", "Weapon21", "Artifact07" }, HeroFixture.Offer("WarriorHero01").Select(o => o.id));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 25, 25, 50, 50, 75, 100, 150 }, HeroFixture.Offer("WarriorHero01").Select(o => o.price));
+        HeroFixture.AssertLoadoutAligned(hero);
         Assert.Equal(0, hero.GetUnlockCost());
         var skills = hero.GetHeroSpecificSkills();
         Assert.Equal(32, skills.Count);
