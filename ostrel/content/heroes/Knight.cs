@@ -425,7 +425,7 @@ public class KnightSkill19Effect : Effect, IGameEventOccurred
     {
         if (player == null) return;
         if (gameEvent is GameEventTurnEnded e && e.playerIndex == player.playerIndex) { RemoveThisEffect(this); return; }
-        if (gameEvent is GameEventEffectApplied a && a.effect is EffectWrath w && ReferenceEquals(w.player, player) && a.charges != 0)
+        if (gameEvent is GameEventEffectApplied a && a.effect is EffectWrath w && ReferenceEquals(w.player, player))
             w.ChangeCharges(this, a.charges);
     }
 }

@@ -655,7 +655,7 @@ public class StalkerSkill35Effect : Effect, IGameEventOccurred
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (player == null) return;
-        if (gameEvent is GameEventEffectApplied a && a.effect is EffectKillingSpreeToken t && a.charges != 0)
+        if (gameEvent is GameEventEffectApplied a && a.effect is EffectKillingSpreeToken t)
             t.ChangeCharges(this, -a.charges);
         else if (gameEvent is GameEventTurnEnded e && e.playerIndex == player.playerIndex) RemoveThisEffect(this);
     }
