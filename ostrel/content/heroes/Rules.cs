@@ -135,7 +135,7 @@ internal static class Loadout
     {
         var list = new List<int>();
         foreach (var (id, price) in table)
-            if (OstrelTypes.FindCard(id) != null) list.Add(price);
+            if (Card.GetCardByUniqueID(id) != null) list.Add(price);
         return list;
     }
 }
