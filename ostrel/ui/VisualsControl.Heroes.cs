@@ -11,12 +11,6 @@ public partial class VisualsControl
     /// <summary>Plays the named effect under the battle view when the effect table has one that plays at cast.</summary>
     public void PlayCardVFXInView(string cardID) => ShowCardVFXInView(cardID);
 
-    /// <summary>Plays the exile effect over the draw pile counter.</summary>
-    public void PlayExileFXOnDrawPile() => ShowExileOnPile(true);
-
-    /// <summary>Plays the exile effect over the discard pile counter.</summary>
-    public void PlayExileFXOnDiscardPile() => ShowExileOnPile(false);
-
     /// <summary>Draws again the hand widgets that show a card of the named class (their texts follow play).</summary>
     public void RefreshHandCardsOfClass(string cardID) => RedrawHandCards(cardID);
 
@@ -25,7 +19,6 @@ public partial class VisualsControl
 
     partial void ShowCardVFXOnUnit(string cardID, Unit unit, bool attachToWidget);
     partial void ShowCardVFXInView(string cardID);
-    partial void ShowExileOnPile(bool drawPile);
     partial void RedrawHandCards(string cardID);
     partial void EndTurnPressed();
 }

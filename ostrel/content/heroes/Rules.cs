@@ -4,11 +4,7 @@ namespace Ostrel;
 internal static class HeroRules
 {
     /// <summary>The unit the first target names; null for no target or a card that is not a unit.</summary>
-    public static Unit Def(this Card card, List<Target> targets)
-    {
-        if (targets == null || targets.Count == 0 || card.runData == null) return null;
-        return card.runData.GetCardBySaveID(targets[0].defenderSaveID) as Unit;
-    }
+    public static Unit Def(this Card card, List<Target> targets) => card.FirstUnit(targets);
 
     public static bool TargetsOwn(this Card card, List<Target> targets)
     {
@@ -16,14 +12,7 @@ internal static class HeroRules
         return u != null && card.player != null && ReferenceEquals(u.player, card.player);
     }
 
-    public static bool TargetsEnemy(this Card card, List<Target> targets)
-    {
-        var u = card.Def(targets);
-        return u != null && card.player != null && ReferenceEquals(u.player, card.player.GetOpponent());
-    }
 
-    public static bool TargetsEnemyMinion(this Card card, List<Target> targets) =>
-        card.TargetsEnemy(targets) && card.Def(targets) is Minion;
 
     public static bool TargetsEnemyNonBoss(this Card card, List<Target> targets) =>
         card.TargetsEnemy(targets) && card.Def(targets) is not Boss;
@@ -46,7 +35,6 @@ internal static class HeroRules
         return u;
     }
 
-    public static List<Unit> EnemyUnits(this Card card) => card.player?.GetOpponent()?.GetBoardUnits() ?? new List<Unit>();
 
     /// <summary>A loss of HP, not damage: no modifiers, a changed-HP event.</summary>
     public static void LoseHP(this Card card, int amount)
@@ -56,12 +44,6 @@ internal static class HeroRules
         hero.ChangeHP(card, hero.GetHP() - amount);
     }
 
-    public static void HealHero(this Card card, int amount)
-    {
-        var hero = card.Hero();
-        if (hero == null) return;
-        hero.HealHitPoints(card, amount);
-    }
 
     public static int MissingHP(this Card card)
     {
@@ -69,10 +51,6 @@ internal static class HeroRules
         return hero == null ? 0 : hero.GetInitialHP() - hero.GetHP();
     }
 
-    public static void Draw(this Card card, int count)
-    {
-        for (int i = 0; i < count; i++) card.player?.DrawACard(card, false);
-    }
 
     public static void Give(this Card card, Unit unit, Effect effect, int charges)
     {
@@ -98,7 +76,6 @@ internal static class HeroRules
     public static Card Create(this Card card, Card created) =>
         card.player == null || created == null ? null : card.player.CreateCardInHand(created, false, true);
 
-    public static void RemoveSelf(this Card card) => card.RemoveFromGame(card);
 
     /// <summary>Whether the player holds a live effect of the class on its hero with more than 0 charges.</summary>
     public static bool HeroHolds<T>(this Card card) where T : Effect

@@ -3,18 +3,7 @@ namespace Ostrel;
 /// <summary>The steps item cards share: target tests, hits, draws and the deck count.</summary>
 internal static class ItemRules
 {
-    /// <summary>The unit of the first target, or null when there is none or the id names no unit.</summary>
-    public static Unit FirstUnit(this Card card, List<Target> targets)
-    {
-        if (targets == null || targets.Count == 0 || targets[0] == null) return null;
-        return card.runData?.GetCardBySaveID(targets[0].defenderSaveID) as Unit;
-    }
 
-    public static bool TargetsEnemy(this Card card, List<Target> targets)
-    {
-        var unit = card.FirstUnit(targets);
-        return unit != null && card.player != null && unit.player != null && ReferenceEquals(unit.player, card.player.GetOpponent());
-    }
 
     public static bool TargetsOwnSide(this Card card, List<Target> targets)
     {
@@ -28,8 +17,6 @@ internal static class ItemRules
         return unit != null && card.player != null && ReferenceEquals(unit, card.player.GetHero());
     }
 
-    public static bool TargetsEnemyMinion(this Card card, List<Target> targets) =>
-        card.TargetsEnemy(targets) && card.FirstUnit(targets) is Minion;
 
     public static bool TargetsAny(this Card card, List<Target> targets) => card.FirstUnit(targets) != null;
 
@@ -39,19 +26,13 @@ internal static class ItemRules
 
     public static void HitRandomEnemy(this Card card, int amount) => card.Hit(card.player?.GetARandomEnemyUnit(), amount);
 
-    public static List<Unit> EnemyUnits(this Card card) => card.player?.GetOpponent()?.GetBoardUnits() ?? new List<Unit>();
 
     public static void HitAllEnemies(this Card card, int amount)
     {
         foreach (var u in card.EnemyUnits()) card.Hit(u, amount);
     }
 
-    public static void Draw(this Card card, int count)
-    {
-        for (int i = 0; i < count; i++) card.player?.DrawACard(card, false);
-    }
 
-    public static void HealHero(this Card card, int amount) => card.player?.GetHero()?.HealHitPoints(card, amount);
 
     /// <summary>A direct loss of hit points, which is not damage.</summary>
     public static void LoseHP(this Card card, Unit unit, int amount)
@@ -63,7 +44,6 @@ internal static class ItemRules
 
     public static Engine.Rng Random(this Card card) => RunData.RandomOf(card.runData);
 
-    public static void RemoveSelf(this Card card) => card.RemoveFromGame(card);
 
     public static Card CreateInHand(this Card card, Card created) => created == null ? null : card.player?.CreateCardInHand(created, false, true);
 

@@ -179,7 +179,7 @@ public class ServiceRoomTests : RunTestBase
         room.ChooseIndex(0);
         Assert.Equal("POWERShopCard", room.shopCardID);
         var heroic = Ids(room);
-        Assert.Equal(2, heroic.Count); // the fixture hero has only two
+        Assert.Equal(3, heroic.Count); // three of the heroic skills the hero can learn, the general ones included
         Assert.All(room.GetCardsToSelect(), c => Assert.IsAssignableFrom<HeroicSkill>(c));
         room.ChooseIndex(1);
         Assert.Equal(heroic[1], Deck(run).Last().GetUniqueID());
