@@ -215,7 +215,7 @@ public partial class Card
                 if (text.Length > 0) text += "\n";
                 text += desc.Replace("{{X}}", charges.ToString());
             }
-            else if (def.UniqueID == "Multistrike")
+            else if (charges == 0 && def.UniqueID == "Multistrike")
             {
                 if (text.Length > 0) text += "\n";
             }

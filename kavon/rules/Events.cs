@@ -302,7 +302,8 @@ public partial class GameEventTriggerFired : GameEvent
         if (targetUnit != null)
         {
             targetSaveID = targetUnit.saveID;
-            if (floor != null) floorInt = floor.index;
+            // The saved index is the target's floor, which the load looks up among the target's floors.
+            if (floor != null) floorInt = targetUnit.GetFloor()?.index ?? -1;
         }
         if (effect != null) effectSaveID = effect.saveID;
         if (trigger?.definition is CardDefinition cd) cardTriggerIndex = cd.GetTriggerComponents().IndexOf(trigger);
@@ -352,7 +353,8 @@ public partial class GameEventUnitAfterAttack : GameEvent
         if (targetUnit != null)
         {
             targetSaveID = targetUnit.saveID;
-            if (floor != null) floorInt = floor.index;
+            // The saved index is the target's floor, which the load looks up among the target's floors.
+            if (floor != null) floorInt = targetUnit.GetFloor()?.index ?? -1;
         }
     }
 
