@@ -1,0 +1,196 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Text;
+using Engine;
+using Newtonsoft.Json;
+
+namespace Ostrel;
+
+/// <summary>Writes exactly the text PlainJson writes (every public instance field, base class first, nulls
+/// written, enums as numbers, compact) with compiled per-type writers. Every event writes its save string as
+/// it is raised, so this is the hot path of a battle. Field types it does not know are handed to PlainJson.</summary>
+public static class FastPlainJson
+{
+    abstract class FieldWriter
+    {
+        public string prefix;
+        public abstract void Write(StringBuilder sb, object obj, int depth);
+    }
+
+    sealed class IntField : FieldWriter
+    {
+        public Func<object, int> get;
+        public override void Write(StringBuilder sb, object obj, int depth) => sb.Append(get(obj));
+    }
+
+    sealed class BoolField : FieldWriter
+    {
+        public Func<object, bool> get;
+        public override void Write(StringBuilder sb, object obj, int depth) => sb.Append(get(obj) ? "true" : "false");
+    }
+
+    sealed class StringField : FieldWriter
+    {
+        public Func<object, string> get;
+        public override void Write(StringBuilder sb, object obj, int depth) => WriteString(sb, get(obj));
+    }
+
+    sealed class IntListField : FieldWriter
+    {
+        public Func<object, List<int>> get;
+        public override void Write(StringBuilder sb, object obj, int depth)
+        {
+            var list = get(obj);
+            if (list == null) { sb.Append("null"); return; }
+            sb.Append('[');
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (i > 0) sb.Append(',');
+                sb.Append(list[i]);
+            }
+            sb.Append(']');
+        }
+    }
+
+    sealed class ValueField : FieldWriter
+    {
+        public Func<object, object> get;
+        public override void Write(StringBuilder sb, object obj, int depth) => WriteValue(sb, get(obj), depth + 1);
+    }
+
+    sealed class TypeWriter
+    {
+        public FieldWriter[] fields;
+    }
+
+    static readonly ConcurrentDictionary<Type, TypeWriter> writers = new();
+    static readonly TypeWriter NotPlain = new TypeWriter();
+
+    [ThreadStatic] static StringBuilder cached;
+
+    public static string Serialize(object value)
+    {
+        var sb = cached ?? new StringBuilder(4096);
+        cached = null;
+        sb.Clear();
+        WriteValue(sb, value, 0);
+        string text = sb.ToString();
+        if (sb.Capacity <= 1 << 20) cached = sb;
+        return text;
+    }
+
+    const int MaxDepth = 64;
+
+    static void WriteValue(StringBuilder sb, object value, int depth)
+    {
+        if (depth > MaxDepth) throw new JsonSerializationException("object graph too deep (a reference loop?)");
+        switch (value)
+        {
+            case null: sb.Append("null"); return;
+            case string s: WriteString(sb, s); return;
+            case int i: sb.Append(i); return;
+            case bool b: sb.Append(b ? "true" : "false"); return;
+            case Enum e when Enum.GetUnderlyingType(e.GetType()) == typeof(int): sb.Append(Convert.ToInt32(e)); return;
+            case List<int> ints:
+                sb.Append('[');
+                for (int n = 0; n < ints.Count; n++) { if (n > 0) sb.Append(','); sb.Append(ints[n]); }
+                sb.Append(']');
+                return;
+        }
+        var type = value.GetType();
+        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            sb.Append('[');
+            for (int n = 0; n < list.Count; n++) { if (n > 0) sb.Append(','); WriteValue(sb, list[n], depth + 1); }
+            sb.Append(']');
+            return;
+        }
+        var writer = writers.GetOrAdd(type, t => Plain(t) ? Build(t) : NotPlain);
+        if (writer.fields == null) { sb.Append(PlainJson.Serialize(value)); return; }
+        sb.Append('{');
+        var fields = writer.fields;
+        for (int n = 0; n < fields.Length; n++)
+        {
+            sb.Append(n == 0 ? fields[n].prefix.AsSpan(1) : fields[n].prefix.AsSpan());
+            fields[n].Write(sb, value, depth);
+        }
+        sb.Append('}');
+    }
+
+    // A plain class: written field by field. Anything else (numbers other than int, dictionaries, arrays,
+    // structs) goes to PlainJson as a whole.
+    static bool Plain(Type t) =>
+        t.IsClass && !t.IsArray && t != typeof(string) && !typeof(IEnumerable).IsAssignableFrom(t)
+        && t.GetConstructor(Type.EmptyTypes) != null && t.GetCustomAttribute<JsonConverterAttribute>() == null;
+
+    static TypeWriter Build(Type type)
+    {
+        var chain = new Stack<Type>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType) chain.Push(t);
+        var list = new List<FieldWriter>();
+        foreach (var t in chain)
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsNotSerialized || f.IsInitOnly || f.GetCustomAttribute<JsonIgnoreAttribute>() != null) continue;
+                if (f.GetCustomAttribute<JsonPropertyAttribute>() != null || f.GetCustomAttribute<JsonConverterAttribute>() != null)
+                    return NotPlain;
+                var w = For(f);
+                w.prefix = "," + Quote(f.Name) + ":";
+                list.Add(w);
+            }
+        return new TypeWriter { fields = list.ToArray() };
+    }
+
+    static FieldWriter For(FieldInfo f)
+    {
+        var p = Expression.Parameter(typeof(object), "o");
+        Expression field = Expression.Field(Expression.Convert(p, f.DeclaringType), f);
+        var ft = f.FieldType;
+        if (ft == typeof(int)) return new IntField { get = Expression.Lambda<Func<object, int>>(field, p).Compile() };
+        if (ft.IsEnum && Enum.GetUnderlyingType(ft) == typeof(int))
+            return new IntField { get = Expression.Lambda<Func<object, int>>(Expression.Convert(field, typeof(int)), p).Compile() };
+        if (ft == typeof(bool)) return new BoolField { get = Expression.Lambda<Func<object, bool>>(field, p).Compile() };
+        if (ft == typeof(string)) return new StringField { get = Expression.Lambda<Func<object, string>>(field, p).Compile() };
+        if (ft == typeof(List<int>)) return new IntListField { get = Expression.Lambda<Func<object, List<int>>>(field, p).Compile() };
+        if (ft.IsValueType) return new ValueField { get = o => f.GetValue(o), };
+        return new ValueField { get = Expression.Lambda<Func<object, object>>(Expression.Convert(field, typeof(object)), p).Compile() };
+    }
+
+    static string Quote(string s)
+    {
+        var sb = new StringBuilder();
+        WriteString(sb, s);
+        return sb.ToString();
+    }
+
+    static void WriteString(StringBuilder sb, string s)
+    {
+        if (s == null) { sb.Append("null"); return; }
+        sb.Append('"');
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            string esc = c switch
+            {
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\b' => "\\b",
+                '\f' => "\\f",
+                _ => c < ' ' || c == '\u0085' || c == '\u2028' || c == '\u2029' ? null : "",
+            };
+            if (esc != null && esc.Length == 0) continue;
+            sb.Append(s, start, i - start);
+            if (esc != null) sb.Append(esc);
+            else sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            start = i + 1;
+        }
+        sb.Append(s, start, s.Length - start);
+        sb.Append('"');
+    }
+}

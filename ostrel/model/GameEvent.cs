@@ -1,0 +1,199 @@
+using Engine;
+
+namespace Ostrel;
+
+/// <summary>Base of every battle event. Building one applies its state change, appends it to the battle's
+/// list with a snapshot of what the view shows, asks the listening cards and writes its save string.</summary>
+public class GameEvent
+{
+    [NonSerialized] public Battle battle;
+    public string gameEventClassName;
+    public string gameEventDataString;
+    public int roundNumber;
+    public List<int> saveIDs;
+    public List<int> costStats;
+    public List<int> initialCostStats;
+    public List<int> powerStats;
+    public List<int> initialPowerStats;
+    public List<int> hpStats;
+    public List<int> baseHPStats;
+    public List<int> currentManaValues;
+    public List<int> maxManaValues;
+    public List<int> drawPileValues;
+    public List<int> discardPileValues;
+    public int resourceValue;
+    public int currentPlayerIndex;
+    public int lastDiscardPileSaveID;
+    public int firstDrawPileSaveID;
+    public int currentXPForLevel;
+    public int xPForNextLevel;
+
+    [NonSerialized] bool broadcast;
+
+    public GameEvent()
+    {
+        saveIDs = new List<int>();
+        costStats = new List<int>();
+        initialCostStats = new List<int>();
+        powerStats = new List<int>();
+        initialPowerStats = new List<int>();
+        hpStats = new List<int>();
+        baseHPStats = new List<int>();
+        currentManaValues = new List<int>();
+        maxManaValues = new List<int>();
+        drawPileValues = new List<int>();
+        discardPileValues = new List<int>();
+    }
+
+    public virtual void BeforeBroadCast() { }
+    public virtual void AfterBroadCast() { }
+    public virtual void BeforeSerialise() { }
+    public virtual void AfterDeSerialise() { }
+
+    protected RunData runData => battle?.runData;
+
+    public void BroadCastGameEvent()
+    {
+        if (broadcast || battle == null) return;
+        broadcast = true;
+        BeforeBroadCast();
+        battle.gameEvents.Add(this);
+        gameEventClassName = GetType().Name;
+        roundNumber = battle.roundNumber;
+        currentPlayerIndex = battle.currentPlayerIndex;
+        TakeSnapshot();
+        try
+        {
+            // The listeners are the active cards at this moment; later joiners are not asked.
+            var listeners = new List<Card>();
+            foreach (var p in battle.runData.players)
+                foreach (var c in p.cards)
+                    if (c is IGameEventOccurred && Battle.IsActive(c)) listeners.Add(c);
+            foreach (var card in listeners)
+            {
+                if (card.cardLocation == CardLocation.RemovedFromGame) continue;
+                ((IGameEventOccurred)card).GameEventOccured(this);
+            }
+            AfterBroadCast();
+        }
+        finally
+        {
+            // Written however the listeners end, so a failing listener never leaves an event that cannot be
+            // loaded.
+            WriteSaveString();
+        }
+    }
+
+    /// <summary>Rewrites the save string from the event's current fields.</summary>
+    public void WriteSaveString()
+    {
+        gameEventDataString = null;
+        gameEventDataString = SaveToString();
+    }
+
+    public string SaveToString()
+    {
+        BeforeSerialise();
+        return FastPlainJson.Serialize(this);
+    }
+
+    void TakeSnapshot()
+    {
+        var players = battle.runData.players;
+        var shown = new List<Card>();
+        foreach (var p in players) shown.AddRange(p.GetCardsAtLocation(CardLocation.Hand));
+        foreach (var u in battle.GetAllBoardUnits()) shown.Add(u);
+        var side0 = players[0];
+        var hero = side0.GetHero();
+        if (hero != null && !shown.Contains(hero)) shown.Add(hero);
+        // In battle every stat below asks all active cards; when none of them modifies a stat, its base
+        // value (bounded as the pipeline bounds it) is the answer, without asking each card again.
+        bool inBattle = battle.runData.IsInBattle();
+        bool anyCost = !inBattle, anyPower = !inBattle, anyHP = !inBattle;
+        if (inBattle)
+            foreach (var p in players)
+                foreach (var c in p.cards)
+                {
+                    if (!(c is ICostModifier || c is IPowerModifier || c is IMaxHitPointsModifier) || !Battle.IsActive(c)) continue;
+                    anyCost |= c is ICostModifier;
+                    anyPower |= c is IPowerModifier;
+                    anyHP |= c is IMaxHitPointsModifier;
+                }
+        foreach (var c in shown)
+        {
+            saveIDs.Add(c.saveID);
+            costStats.Add(anyCost ? c.GetCost() : Math.Max(0, c.GetInitialCost()));
+            initialCostStats.Add(c.GetInitialCost());
+            if (c is Unit u)
+            {
+                powerStats.Add(anyPower ? u.GetPower(DamageTag.Normal, null) : Math.Max(0, u.GetInitialPower()));
+                initialPowerStats.Add(u.GetInitialPower());
+                int max = anyHP ? u.GetInitialHP() : Math.Max(0, u.initialHP);
+                hpStats.Add(max - u.missingHP);
+                baseHPStats.Add(max);
+            }
+            else
+            {
+                powerStats.Add(0); initialPowerStats.Add(0); hpStats.Add(0); baseHPStats.Add(0);
+            }
+        }
+        foreach (var p in players) currentManaValues.Add(p.currentMana);
+        foreach (var p in players) maxManaValues.Add(p.GetMaxMana());
+        foreach (var p in players) drawPileValues.Add(p.CountAtLocation(CardLocation.DrawPile));
+        foreach (var p in players) discardPileValues.Add(p.CountAtLocation(CardLocation.DiscardPile));
+        lastDiscardPileSaveID = -1;
+        firstDrawPileSaveID = -1;
+        foreach (var c in side0.cards)
+        {
+            if (c.cardLocation == CardLocation.DiscardPile) lastDiscardPileSaveID = c.saveID;
+            else if (c.cardLocation == CardLocation.DrawPile && firstDrawPileSaveID == -1) firstDrawPileSaveID = c.saveID;
+        }
+        var run = battle.runData;
+        currentXPForLevel = run.GetCurrentXPForLevel();
+        xPForNextLevel = run.GetXPForNextLevel();
+        var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
+        if (resource != null) resourceValue = resource.charges;
+    }
+
+    /// <summary>Rebuilds an event from its class name and save string; null (and a log line) for a class
+    /// that is not an Ostrel event or a string that cannot be read.</summary>
+    public static GameEvent FromSaveString(string className, string data, Battle battle)
+    {
+        var type = OstrelTypes.FindEvent(className);
+        if (type == null || string.IsNullOrEmpty(data))
+        {
+            Log.Warning("battle event skipped on load: " + (className ?? "(no class)") + (type == null ? " is unknown" : " has no save string"));
+            return null;
+        }
+        try
+        {
+            var e = (GameEvent)PlainJson.Deserialize(data, type);
+            e.battle = battle;
+            e.gameEventDataString = data;
+            e.broadcast = true;
+            e.AfterDeSerialise();
+            return e;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning("battle event skipped on load: " + className + ": " + ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Rebuilds the battle's events from their save strings, skipping (and logging) any that cannot
+    /// be rebuilt.</summary>
+    public static void RebuildEvents(Battle battle)
+    {
+        var saved = new List<GameEvent>(battle.gameEvents);
+        battle.gameEvents.Clear();
+        foreach (var old in saved)
+        {
+            var e = FromSaveString(old?.gameEventClassName, old?.gameEventDataString, battle);
+            if (e != null) battle.gameEvents.Add(e);
+        }
+    }
+
+    protected static int IdOf(Card card, int current) => card != null ? card.saveID : current;
+    protected Card Find(int saveID) => runData?.GetCardBySaveID(saveID);
+}

@@ -1,0 +1,99 @@
+using System;
+using Engine;
+
+namespace Ostrel;
+
+/// <summary>Reads and writes the one save file: the profile with its run, the settings and the build number,
+/// encrypted, one Base64 line, replaced atomically. Volumes and language are mirrored in preferences, and
+/// stored preferences win over the file.</summary>
+public class DataControl : Component
+{
+    public const string SFXVolumeKey = "SFXVolume";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string LanguageKey = "Language";
+
+    /// <summary>The settings record of the settings menu; replaced by the one read from the file.</summary>
+    public Settings settings = new Settings();
+
+    public string GetPathString() => "/SaveData" + ".txt";
+
+    public string GetFilePath() => DataFolder.PersistentDataPath + GetPathString();
+
+    public void SaveData()
+    {
+        var record = new SaveProgress
+        {
+            userProfile = OstrelViews.GetProfile(),
+            settings = settings,
+            buildInt = MenuControl.GetVersionInt(),
+        };
+        try
+        {
+            SaveFiles.WriteAtomic(GetFilePath(), record.SaveToString());
+        }
+        catch (Exception e)
+        {
+            // The old file stays whole (the write is atomic); the next command tries again.
+            Log.Error("Could not write the save file: " + e.Message);
+        }
+        StoreFloat(SFXVolumeKey, settings.sfxVol);
+        StoreFloat(MusicVolumeKey, settings.musicVol);
+        StoreInt(LanguageKey, settings.languageInt);
+    }
+
+    // The store rewrites its file on every set; a command that changed no setting should not pay for that.
+    static void StoreFloat(string key, float value)
+    {
+        if (!Preferences.HasKey(key) || Preferences.GetFloat(key) != value) Preferences.SetFloat(key, value);
+    }
+
+    static void StoreInt(string key, int value)
+    {
+        if (!Preferences.HasKey(key) || Preferences.GetInt(key) != value) Preferences.SetInt(key, value);
+    }
+
+    public void LoadData()
+    {
+        SaveProgress record = null;
+        var path = GetFilePath();
+        string text = null;
+        try { text = SaveFiles.ReadOrNull(path); }
+        catch (Exception e) { Log.Error("Could not read the save file: " + e.Message); }
+        if (!string.IsNullOrEmpty(text))
+        {
+            try { record = SaveProgress.CreateFromJSONString(text); }
+            catch (Exception e)
+            {
+                // Kept aside so the next write cannot destroy gold and unlocks that may still be recovered.
+                record = null;
+                SaveFiles.Quarantine(path, e.Message);
+            }
+        }
+
+        UserProfile profile;
+        if (record?.userProfile != null)
+        {
+            profile = record.userProfile;
+            OstrelViews.SetProfile(profile);
+        }
+        else
+        {
+            profile = OstrelViews.GetProfile();
+            profile?.SetDefaultHellLayers();
+        }
+
+        if (record?.settings != null) settings = record.settings;
+        if (Preferences.HasKey(SFXVolumeKey)) settings.sfxVol = Preferences.GetFloat(SFXVolumeKey);
+        if (Preferences.HasKey(MusicVolumeKey)) settings.musicVol = Preferences.GetFloat(MusicVolumeKey);
+        if (Preferences.HasKey(LanguageKey)) settings.languageInt = Preferences.GetInt(LanguageKey);
+
+        if (profile?.runData != null) profile.runData.userProfile = profile;
+    }
+
+    /// <summary>Wipes every game's preferences and the save file with its kept-aside copy.</summary>
+    public void ResetData()
+    {
+        Preferences.DeleteAll();
+        SaveFiles.Delete(GetFilePath());
+    }
+}
