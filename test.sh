@@ -1,26 +1,40 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test project; ends with "N passed, N failed".
+# A test host that crashes, hangs or reports nothing counts as a failure.
 set -u
 cd "$(dirname "$0")"
-bash tools/setup-test-deps.sh || exit 1
+bash tools/setup-test-deps.sh || { echo "0 passed, 1 failed"; exit 1; }
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
-log=$(mktemp)
-if ! dotnet build CardTable.sln -c Release -nologo -v quiet -clp:ErrorsOnly >"$log" 2>&1; then
-  cat "$log"; echo "build failed"; echo "0 passed, 1 failed"; exit 1
+# Render tests draw offscreen through SDL's EGL driver; nothing here needs a display or a sound card.
+export SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+if ! dotnet build CardTable.sln -c Release -nologo -v quiet -clp:ErrorsOnly >"$work/build.log" 2>&1; then
+  cat "$work/build.log"; echo "build failed"; echo "0 passed, 1 failed"; exit 1
 fi
+# The projects run side by side, each with its own data folder so no test touches the user's saves.
 projects=(tests/*/*.csproj)
+for i in "${!projects[@]}"; do
+  mkdir -p "$work/data$i"
+  ( CARDTABLE_DATA_DIR="$work/data$i" timeout 420 dotnet test "${projects[$i]}" -c Release --no-build -nologo >"$work/out$i" 2>&1
+    echo $? >"$work/rc$i" ) &
+done
+wait
 passed=0; failed=0; status=0
-for p in "${projects[@]}"; do
-  out=$(dotnet test "$p" -c Release --no-build -nologo 2>&1)
-  echo "$out" | grep -E '^(Passed|Failed)!|error|\[FAIL\]|Failed [A-Za-z]' | head -60
+for i in "${!projects[@]}"; do
+  p=${projects[$i]}; out=$(cat "$work/out$i"); rc=$(cat "$work/rc$i")
+  echo "$out" | grep -E '^\s*(Passed|Failed)!|error|\[FAIL\]|^\s*Failed [A-Za-z]|aborted|crashed' | head -60
   line=$(echo "$out" | grep -E '(Passed|Failed)!\s+- Failed:' | tail -1)
   if [ -z "$line" ]; then
-    if echo "$out" | grep -q 'No test is available'; then continue; fi
-    echo "$out" | tail -30; echo "no result from $p"; failed=$((failed+1)); status=1; continue
+    if [ "$rc" -eq 0 ] && echo "$out" | grep -q 'No test is available'; then continue; fi
+    echo "$out" | tail -30; echo "no result from $p (exit code $rc)"; failed=$((failed+1)); status=1; continue
   fi
   f=$(echo "$line" | sed -E 's/.*Failed:\s*([0-9]+).*/\1/'); s=$(echo "$line" | sed -E 's/.*Passed:\s*([0-9]+).*/\1/')
   passed=$((passed+s)); failed=$((failed+f)); [ "$f" -eq 0 ] || status=1
+  # A host that died after some tests reported still leaves the run unfinished.
+  if [ "$rc" -ne 0 ] && [ "$f" -eq 0 ]; then
+    echo "test run of $p ended with exit code $rc"; failed=$((failed+1)); status=1
+  fi
 done
-rm -f "$log"
 echo "$passed passed, $failed failed"
 exit $status

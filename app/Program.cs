@@ -1,3 +1,4 @@
+using Desktop;
 using Engine;
 
 namespace App;
@@ -6,9 +7,63 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var options = Options.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+        if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
+
+        // Native libraries read these when they start, so they are set before MonoGame is touched.
+        if (options.Offscreen) NativeEnv.UseOffscreen();
+        if (options.DataDir != null) DataFolder.SetPath(options.DataDir);
+
+        using var logFile = OpenLogFile();
         AppSettings.Load();
         BuildList.Register();
-        Console.WriteLine("Scenes: " + string.Join(", ", SceneManager.BuildIndexes));
-        return 0;
+        if (!SceneManager.HasScene(options.Scene))
+        {
+            Console.Error.WriteLine("no scene with build index " + options.Scene + " (have " + string.Join(", ", SceneManager.BuildIndexes) + ")");
+            return 2;
+        }
+
+        var host = new HostOptions
+        {
+            StartScene = options.Scene,
+            Offscreen = options.Offscreen,
+            ScreenshotPath = options.Screenshot,
+            Frames = options.Frames,
+        };
+        try
+        {
+            using var game = new GameHost(host);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e.GetType().Name == "NoSuitableGraphicsDeviceException" || e is DllNotFoundException)
+        {
+            Console.Error.WriteLine("Cannot open a window: " + e.Message +
+                (options.Offscreen ? "" : " (try --offscreen, or run under xvfb-run)"));
+            return 3;
+        }
+    }
+
+    /// <summary>The last run's log, kept in the data folder for when something goes wrong on a player's machine.</summary>
+    static StreamWriter OpenLogFile()
+    {
+        try
+        {
+            var w = new StreamWriter(Path.Combine(DataFolder.PersistentDataPath, "log.txt"), false, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+            w.WriteLine("Card Table " + Application.Version + ", " + DateTime.UtcNow.ToString("u"));
+            Log.AddSink(e => { lock (w) w.WriteLine("[" + e.Level + "] " + e.Message); });
+            return w;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("No log file: " + e.Message);
+            return null;
+        }
     }
 }

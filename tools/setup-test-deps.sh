@@ -1,14 +1,21 @@
 #!/usr/bin/env bash
-# Installs the Debian packages that offscreen drawing and window tests need, when missing and run as root.
+# Installs the Debian packages that offscreen drawing (Mesa EGL) and window tests (xvfb) need, when they are
+# missing and this runs as root; otherwise names them and fails. SDL and OpenAL come with MonoGame; DejaVu
+# is the font the font tests read.
 need=()
-for pkg in libegl1 libgl1 libgles2 libsdl2-2.0-0 xvfb xauth; do
+for pkg in libegl1 libegl-mesa0 libgl1 libgl1-mesa-dri libgles2 xvfb xauth fonts-dejavu-core; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 [ ${#need[@]} -eq 0 ] && exit 0
+if ! command -v dpkg >/dev/null 2>&1; then
+  echo "not a Debian system: make sure Mesa EGL/GL drivers and xvfb are installed"; exit 0
+fi
 if [ "$(id -u)" -eq 0 ]; then
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}") >/dev/null 2>&1 \
+  echo "installing: ${need[*]}"
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}") >/dev/null 2>&1 \
     || { echo "could not install: ${need[*]}"; exit 1; }
 else
-  echo "missing Debian packages: ${need[*]} (install them with: sudo apt-get install ${need[*]})"
+  echo "missing Debian packages: ${need[*]}"
+  echo "install them with: sudo apt-get install ${need[*]}"
   exit 1
 fi

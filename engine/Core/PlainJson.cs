@@ -19,7 +19,7 @@ public static class PlainJson
             for (var t = objectType; t != null && t != typeof(object); t = t.BaseType) chain.Push(t);
             foreach (var t in chain)
                 foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                    if (!f.IsNotSerialized && !f.IsInitOnly && f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
+                    if ((f.Attributes & FieldAttributes.NotSerialized) == 0 && !f.IsInitOnly && f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
                         members.Add(f);
             return members;
         }

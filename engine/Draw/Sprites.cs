@@ -21,6 +21,12 @@ public static class Sprites
 {
     public static Func<string, PixelImage> Resolver;
 
+    /// <summary>Bumped by Invalidate; hosts drop the pictures they uploaded when it changes.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Tells hosts that resolved pictures changed (new art, another language's banners).</summary>
+    public static void Invalidate() => Version++;
+
     /// <summary>Strips the "Images/" prefix the games use.</summary>
     public static string Normalize(string name) =>
         name != null && name.StartsWith("Images/", StringComparison.Ordinal) ? name.Substring(7) : name;

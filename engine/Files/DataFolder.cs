@@ -58,6 +58,29 @@ public static class SaveFiles
 
     public static string BadPath(string path) => path + ".bad";
 
+    /// <summary>Reads and parses a save file. Missing: false, nothing logged. Unreadable or unparsable: the file
+    /// is kept under its .bad name, the reason logged, and false returned so the caller starts from defaults.</summary>
+    public static bool TryLoad<T>(string path, Func<string, T> parse, out T value)
+    {
+        value = default;
+        string text;
+        try { text = ReadOrNull(path); }
+        catch (Exception e) { Quarantine(path, e.Message); return false; }
+        if (text == null) return false;
+        try
+        {
+            value = parse(text);
+            if (value == null) { Quarantine(path, "empty record"); return false; }
+            return true;
+        }
+        catch (Exception e)
+        {
+            value = default;
+            Quarantine(path, e.GetType().Name + ": " + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Moves an unreadable file aside under its .bad name so the next write cannot destroy it.</summary>
     public static void Quarantine(string path, string reason)
     {

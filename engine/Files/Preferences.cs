@@ -30,7 +30,7 @@ public static class Preferences
         try
         {
             var text = SaveFiles.ReadOrNull(path);
-            if (text == null) return;
+            if (text == null) { Log.Info("No preferences file yet; using defaults"); return; }
             foreach (var p in JObject.Parse(text).Properties())
                 if (p.Value is JValue v) values[p.Name] = v;
         }

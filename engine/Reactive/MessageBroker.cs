@@ -39,7 +39,11 @@ public sealed class MessageBroker
         var s = new Subscription { Handler = o => handler((T)o) };
         if (!byType.TryGetValue(typeof(T), out var list)) byType[typeof(T)] = list = new List<Subscription>();
         list.Add(s);
-        return Disposable.Create(() => { s.Alive = false; list.Remove(s); });
+        return Disposable.Create(() =>
+        {
+            s.Alive = false;
+            if (byType.TryGetValue(typeof(T), out var current)) current.Remove(s);
+        });
     }
 
     sealed class Stream<T> : IObservable<T>
@@ -51,7 +55,16 @@ public sealed class MessageBroker
 
     public int SubscriberCount<T>() => byType.TryGetValue(typeof(T), out var l) ? l.Count : 0;
 
-    internal static void ResetDefault() => Default = new MessageBroker();
+    /// <summary>Ends every subscription (a scene unload). The broker itself stays, so code that keeps a
+    /// reference to Default keeps working.</summary>
+    internal void Clear()
+    {
+        foreach (var list in byType.Values)
+            foreach (var s in list) s.Alive = false;
+        byType.Clear();
+    }
+
+    internal static void ResetDefault() => Default.Clear();
 }
 
 /// <summary>Subscriptions and other disposables tied to the life of a scene object or component.</summary>

@@ -28,7 +28,7 @@ public static class Canvas
     public static Vector2 ScreenToCanvas(Vector2 screen) => (screen - Offset) / Scale;
     public static Vector2 CanvasToScreen(Vector2 canvas) => canvas * Scale + Offset;
 
-    /// <summary>World space is canvas space for this screen-space canvas.</summary>
-    public static Vector2 ScreenToWorld(Vector2 screen) => ScreenToCanvas(screen);
-    public static Vector2 WorldToScreen(Vector2 world) => CanvasToScreen(world);
+    /// <summary>World space is canvas space seen through the camera.</summary>
+    public static Vector2 ScreenToWorld(Vector2 screen) => Camera.ScreenToWorldPoint(screen);
+    public static Vector2 WorldToScreen(Vector2 world) => Camera.WorldToScreenPoint(world);
 }

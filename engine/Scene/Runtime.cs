@@ -1,8 +1,8 @@
 namespace Engine;
 
-/// <summary>Runs one frame: input, component starts and updates, timers and tweens, the reactive scheduler,
-/// deferred scene loads, layout, then the draw list. Everything is on one thread and deterministic for a
-/// given clock, input and seed.</summary>
+/// <summary>Runs one frame: input, component starts and updates, the per-frame stream, timers and tweens, the
+/// reactive scheduler, deferred scene loads, layout, then the draw list. Everything is on one thread and
+/// deterministic for a given clock, input and seed.</summary>
 public static class Runtime
 {
     public static readonly ComponentTracker Components = new();
@@ -23,6 +23,7 @@ public static class Runtime
         Input.BeginFrame();
         foreach (var s in InputSteps) Guard(s, "input step");
         Components.RunFrame();
+        Streams.Tick();
         Timers.Step();
         Guard(Tween.Step, "tweens");
         FrameScheduler.Step();
@@ -63,6 +64,8 @@ public static class Runtime
         Input.Reset();
         Clock.Reset();
         FrameScheduler.Reset();
+        Streams.Reset();
+        Camera.Reset();
         QuitRequested = false;
     }
 

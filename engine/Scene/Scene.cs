@@ -55,8 +55,10 @@ public static class SceneManager
     public static Scene LoadSceneNow(int index)
     {
         pendingLoad = null;
+        if (!buildList.TryGetValue(index, out var entry))
+            throw new ArgumentOutOfRangeException(nameof(index), "No scene with build index " + index);
         Unload();
-        var (name, build) = buildList[index];
+        var (name, build) = entry;
         var scene = new Scene(index, name);
         ActiveScene = scene;
         try { build(scene); }
@@ -73,6 +75,8 @@ public static class SceneManager
         old.Root.Destroy();
         // Free timers and subscriptions made in the old scene end with it.
         Timers.Clear();
+        Tween.Clear();
+        Camera.Reset();
         Lifetimes.EndAll();
         MessageBroker.ResetDefault();
     }

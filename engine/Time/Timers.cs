@@ -31,12 +31,14 @@ public static class Timers
     /// timer step of the current frame, after the code that scheduled it has returned.</summary>
     public static IScheduled Delay(float delay, Action action, object owner = null, bool unscaled = false)
     {
+        // A call bound to something already destroyed never runs.
+        bool ownerGone = owner is SceneObject so && so.IsDestroyed || owner is Component c && c.IsDestroyed;
         var e = new Entry
         {
             Due = (unscaled ? Clock.UnscaledTime : Clock.Time) + Math.Max(0, delay),
-            Action = action, Owner = owner, Unscaled = unscaled, Order = order++,
+            Action = action, Owner = owner, Unscaled = unscaled, Order = order++, Alive = !ownerGone,
         };
-        entries.Add(e);
+        if (e.Alive) entries.Add(e);
         return e;
     }
 

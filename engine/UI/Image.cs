@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>A picture filling its rectangle: a sprite by name (null = plain colour), tinted by Color, optionally
 /// nine-sliced with borders in canvas units.</summary>
-public class Image : Component, IDrawable
+public class Image : Component, IDrawable, IHasAlpha, IHasColor
 {
     public string Sprite;
     public Color Color = Color.White;
@@ -13,6 +13,9 @@ public class Image : Component, IDrawable
     public bool RaycastTarget = true;
 
     internal override bool WantsUpdate => false;
+
+    float IHasAlpha.Alpha { get => Color.A; set => Color.A = value; }
+    Color IHasColor.Color { get => Color; set => Color = value; }
 
     public virtual void Draw(DrawList list, in Matrix3x2 world, float alpha)
     {

@@ -6,7 +6,7 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 
 /// <summary>A text in its rectangle. This plain form draws one line per "\n" with no tags; rich text and
 /// wrapping build on it.</summary>
-public class Label : Component, IDrawable
+public class Label : Component, IDrawable, IHasAlpha, IHasColor
 {
     public string Text = "";
     public string Font = "body";
@@ -17,9 +17,16 @@ public class Label : Component, IDrawable
 
     internal override bool WantsUpdate => false;
 
-    /// <summary>Measures a run; the host installs a real font measurer, headless runs use an estimate.</summary>
-    public static Func<string, string, float, TextStyle, Vector2> Measure = (text, font, size, style) =>
+    float IHasAlpha.Alpha { get => Color.A; set => Color.A = value; }
+    Color IHasColor.Color { get => Color; set => Color = value; }
+
+    /// <summary>The headless estimate; a host replaces Measure only while it still is this one.</summary>
+    public static readonly Func<string, string, float, TextStyle, Vector2> EstimateMeasure = (text, font, size, style) =>
         new Vector2((text?.Length ?? 0) * size * 0.5f, size * 1.2f);
+
+    /// <summary>Measures a run (width, line height); the host installs a real font measurer. Declared after
+    /// the estimate so it starts as it.</summary>
+    public static Func<string, string, float, TextStyle, Vector2> Measure = EstimateMeasure;
 
     public virtual void Draw(DrawList list, in Matrix3x2 world, float alpha)
     {

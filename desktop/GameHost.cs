@@ -1,0 +1,237 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>The MonoGame window around the engine: 60 fixed updates a second, OS input into engine Input,
+/// the draw list rendered into a letterboxed canvas, screen settings applied, screenshots on request.</summary>
+public sealed class GameHost : Game
+{
+    readonly HostOptions options;
+    readonly GraphicsDeviceManager graphics;
+    readonly InputMap input = new();
+    Renderer renderer;
+    FontLibrary fonts;
+    RenderTarget2D frame;
+    SpriteBatch blit;
+    int appliedScreenVersion;
+    int appliedFrameRate = 60;
+    int framesRun;
+    bool screenshotTaken;
+
+    public int ExitCode { get; private set; }
+    public FontLibrary Fonts => fonts;
+
+    public GameHost(HostOptions options)
+    {
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = !options.Offscreen,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+        };
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+        // Screenshots and frame counts step the engine exactly once per frame, whatever the real time.
+        IsFixedTimeStep = options.Frames <= 0;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) Input.Type(e.Character); };
+    }
+
+    protected override void Initialize()
+    {
+        FitWindowToDisplay();
+        base.Initialize();
+        appliedScreenVersion = Engine.Screen.Version;
+        try
+        {
+            var modes = GraphicsAdapter.DefaultAdapter.SupportedDisplayModes.Select(m => new Resolution(m.Width, m.Height)).ToArray();
+            Engine.Screen.SetAvailableResolutions(modes);
+        }
+        catch (Exception e) { Log.Warning("Display modes unknown: " + e.Message); }
+        UpdateScreenSize();
+        if (!options.Offscreen)
+        {
+            var device = DeviceAudio.TryCreate();
+            if (device != null) AudioOutput.Backend = device;
+        }
+        if (!SceneManager.HasScene(options.StartScene))
+        {
+            Log.Error("No scene with build index " + options.StartScene);
+            ExitCode = 2;
+            Exit();
+            return;
+        }
+        SceneManager.LoadSceneNow(options.StartScene);
+    }
+
+    /// <summary>A display smaller than the asked-for window gets the largest window of the same shape that
+    /// fits in nine tenths of it; a display that holds the window keeps it at full size.</summary>
+    void FitWindowToDisplay()
+    {
+        if (options.Offscreen) return;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode == null || mode.Width <= 0 || mode.Height <= 0) return;
+            if (mode.Width >= options.Width && mode.Height >= options.Height) return;
+            float k = MathF.Min(0.9f * mode.Width / options.Width, 0.9f * mode.Height / options.Height);
+            if (k >= 1f) return;
+            graphics.PreferredBackBufferWidth = Math.Max(320, (int)(options.Width * k));
+            graphics.PreferredBackBufferHeight = Math.Max(180, (int)(options.Height * k));
+            graphics.ApplyChanges();
+        }
+        catch (Exception e) { Log.Warning("Display size unknown: " + e.Message); }
+    }
+
+    protected override void LoadContent()
+    {
+        fonts = FontLibrary.Load(options.FontsFolder);
+        if (Label.Measure == Label.EstimateMeasure && fonts.HasFonts) Label.Measure = fonts.Measure;
+        renderer = new Renderer(GraphicsDevice, fonts);
+        blit = new SpriteBatch(GraphicsDevice);
+    }
+
+    void OnResize()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (graphics.IsFullScreen) { UpdateScreenSize(); return; }
+        if (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height)
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+        }
+        UpdateScreenSize();
+    }
+
+    void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        Canvas.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    void ApplyScreenRequests()
+    {
+        if (Engine.Screen.Version == appliedScreenVersion) return;
+        appliedScreenVersion = Engine.Screen.Version;
+        if (options.Offscreen) return;
+        try
+        {
+            if (Engine.Screen.RequestedResolution is Resolution r && !Engine.Screen.FullScreen)
+            {
+                graphics.PreferredBackBufferWidth = r.Width;
+                graphics.PreferredBackBufferHeight = r.Height;
+            }
+            graphics.IsFullScreen = Engine.Screen.FullScreen;
+            graphics.HardwareModeSwitch = false;
+            graphics.ApplyChanges();
+        }
+        catch (Exception e) { Log.Exception(e, "changing screen mode"); }
+        UpdateScreenSize();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        ApplyScreenRequests();
+        if (IsFixedTimeStep && Clock.TargetFrameRate > 0 && Clock.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = Clock.TargetFrameRate;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(appliedFrameRate, 10, 240));
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        var client = Window.ClientBounds;
+        input.Poll(client.Width, client.Height, pp.BackBufferWidth, pp.BackBufferHeight, IsActive && !options.Offscreen);
+        float dt = IsFixedTimeStep ? (float)TargetElapsedTime.TotalSeconds : 1f / 60f;
+        Runtime.Step(dt);
+        framesRun++;
+        if (Runtime.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        if (frame == null || frame.Width != w || frame.Height != h)
+        {
+            frame?.Dispose();
+            frame = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        Canvas.SetScreenSize(w, h);
+        GraphicsDevice.SetRenderTarget(frame);
+        renderer.Draw(Runtime.BuildDrawList(), w, h, Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
+        blit.Draw(frame, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        blit.End();
+        base.Draw(gameTime);
+
+        if (options.Frames > 0 && framesRun >= options.Frames && !screenshotTaken)
+        {
+            screenshotTaken = true;
+            if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            Exit();
+        }
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var pixels = ReadFrame();
+            var tmp = path + ".tmp";
+            using (var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(frame.Width, frame.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul)))
+            {
+                System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
+                using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+                using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+                using var fs = File.Create(tmp);
+                png.SaveTo(fs);
+            }
+            File.Move(tmp, path, overwrite: true);
+            Log.Info("Screenshot saved to " + path);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "saving screenshot " + path);
+            ExitCode = 1;
+        }
+    }
+
+    /// <summary>The last frame's pixels. Some GL drivers (Mesa's software one among them) can hand back a frame
+    /// that is still being drawn, so it is read until two reads agree.</summary>
+    byte[] ReadFrame()
+    {
+        var a = new byte[frame.Width * frame.Height * 4];
+        var b = new byte[a.Length];
+        frame.GetData(a);
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            frame.GetData(b);
+            if (a.AsSpan().SequenceEqual(b)) break;
+            (a, b) = (b, a);
+        }
+        return a;
+    }
+
+    protected override void UnloadContent()
+    {
+        AudioOutput.Backend.StopAll();
+        renderer?.Dispose();
+        frame?.Dispose();
+        blit?.Dispose();
+        base.UnloadContent();
+    }
+}

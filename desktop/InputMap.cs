@@ -1,0 +1,67 @@
+using Microsoft.Xna.Framework.Input;
+using Engine;
+
+namespace Desktop;
+
+/// <summary>Feeds the operating system's pointer and keys into engine Input as changes since the last frame.
+/// Engine screen points have their origin at the bottom left; MonoGame's at the top left.</summary>
+public sealed class InputMap
+{
+    static readonly (Engine.Key engine, Keys xna)[] keys = BuildKeys();
+    MouseState lastMouse;
+    KeyboardState lastKeys;
+    bool first = true;
+
+    static (Engine.Key, Keys)[] BuildKeys()
+    {
+        var list = new List<(Engine.Key, Keys)>
+        {
+            (Engine.Key.Space, Keys.Space), (Engine.Key.Enter, Keys.Enter), (Engine.Key.Escape, Keys.Escape),
+            (Engine.Key.Backspace, Keys.Back), (Engine.Key.Tab, Keys.Tab), (Engine.Key.Delete, Keys.Delete),
+            (Engine.Key.Left, Keys.Left), (Engine.Key.Right, Keys.Right), (Engine.Key.Up, Keys.Up), (Engine.Key.Down, Keys.Down),
+            (Engine.Key.LeftShift, Keys.LeftShift), (Engine.Key.RightShift, Keys.RightShift),
+            (Engine.Key.LeftControl, Keys.LeftControl), (Engine.Key.RightControl, Keys.RightControl),
+        };
+        for (int i = 0; i < 26; i++) list.Add((Engine.Key.A + i, Keys.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Engine.Key.D0 + i, Keys.D0 + i));
+        for (int i = 0; i < 12; i++) list.Add((Engine.Key.F1 + i, Keys.F1 + i));
+        return list.ToArray();
+    }
+
+    /// <summary>Reads the devices. The pointer comes in window points and goes out in drawable pixels
+    /// (they differ on high-density displays).</summary>
+    public void Poll(int windowWidth, int windowHeight, int pixelWidth, int pixelHeight, bool hasFocus)
+    {
+        var mouse = Mouse.GetState();
+        var kb = hasFocus ? Keyboard.GetState() : default;
+        bool initial = first;
+        if (first) { lastMouse = mouse; lastKeys = kb; first = false; }
+        if (initial || mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
+        {
+            float kx = windowWidth > 0 ? pixelWidth / (float)windowWidth : 1f;
+            float ky = windowHeight > 0 ? pixelHeight / (float)windowHeight : 1f;
+            Input.MovePointer(ToEngine(mouse.X * kx, mouse.Y * ky, pixelHeight));
+        }
+        Button(mouse.LeftButton, lastMouse.LeftButton, PointerButton.Left);
+        Button(mouse.RightButton, lastMouse.RightButton, PointerButton.Right);
+        Button(mouse.MiddleButton, lastMouse.MiddleButton, PointerButton.Middle);
+        int wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
+        if (wheel != 0) Input.Scroll(wheel / 120f);
+        foreach (var (engineKey, xna) in keys)
+        {
+            bool now = kb.IsKeyDown(xna), before = lastKeys.IsKeyDown(xna);
+            if (now && !before) Input.PressKey(engineKey);
+            else if (!now && before) Input.ReleaseKey(engineKey);
+        }
+        lastMouse = mouse;
+        lastKeys = kb;
+    }
+
+    public static System.Numerics.Vector2 ToEngine(float x, float y, int height) => new(x, height - y);
+
+    static void Button(ButtonState now, ButtonState before, PointerButton b)
+    {
+        if (now == ButtonState.Pressed && before == ButtonState.Released) Input.PressPointer(b);
+        else if (now == ButtonState.Released && before == ButtonState.Pressed) Input.ReleasePointer(b);
+    }
+}

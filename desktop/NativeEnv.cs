@@ -1,0 +1,28 @@
+using System.Runtime.InteropServices;
+
+namespace Desktop;
+
+/// <summary>Environment variables that native libraries (SDL, OpenAL) read with getenv: .NET's own
+/// Environment.SetEnvironmentVariable does not reach them on Linux, so they go through libc too.</summary>
+public static class NativeEnv
+{
+    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    public static void Set(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (OperatingSystem.IsWindows()) return;
+        try { setenv(name, value, 1); }
+        catch (Exception e) { Engine.Log.Warning("setenv " + name + " failed: " + e.Message); }
+    }
+
+    /// <summary>Draw with no display: SDL's offscreen video driver (EGL) and OpenAL's null device.</summary>
+    public static void UseOffscreen()
+    {
+        Set("SDL_VIDEODRIVER", "offscreen");
+        UseNullAudio();
+    }
+
+    public static void UseNullAudio() => Set("ALSOFT_DRIVERS", "null");
+}

@@ -1,0 +1,261 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Engine;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+using NVector2 = System.Numerics.Vector2;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+
+namespace Desktop;
+
+/// <summary>Draws the engine's draw list: quads (sprite, colour, nine-slice), text runs, clip rectangles by
+/// scissor, in list order. Canvas points (y up) map to pixels (y down) through the letterboxed canvas.
+/// SpriteBatch in deferred mode keeps the order and batches neighbours that share a texture.</summary>
+public sealed class Renderer : IDisposable
+{
+    readonly GraphicsDevice device;
+    readonly SpriteBatch batch;
+    readonly FontLibrary fonts;
+    readonly Texture2D white;
+    readonly Texture2D placeholder;
+    readonly Dictionary<string, Texture2D> sprites = new(StringComparer.Ordinal);
+    readonly RasterizerState scissored = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    bool batchOpen;
+    XRect batchScissor;
+    int screenHeight;
+    float canvasScale;
+    NVector2 canvasOffset;
+
+    public Renderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        this.device = device;
+        this.fonts = fonts;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData(new[] { XColor.White });
+        placeholder = CreatePlaceholder(device);
+    }
+
+    public int CachedSpriteCount => sprites.Count;
+    int spriteVersion = Sprites.Version;
+
+    /// <summary>Forgets uploaded sprites (after the art pipeline replaced its pictures).</summary>
+    public void ClearSpriteCache()
+    {
+        foreach (var t in sprites.Values) if (t != placeholder) t.Dispose();
+        sprites.Clear();
+    }
+
+    /// <summary>Draws the list into the current render target of width x height pixels.</summary>
+    public void Draw(DrawList list, int width, int height, XColor clear)
+    {
+        // Uploaded pictures are dropped between frames, never while a batch may still use them.
+        if (spriteVersion != Sprites.Version) { ClearSpriteCache(); spriteVersion = Sprites.Version; }
+        device.Clear(clear);
+        screenHeight = height;
+        canvasScale = Canvas.Scale;
+        canvasOffset = Canvas.Offset - Camera.Position * canvasScale;
+        // Nothing is drawn into the letterbox bars, even what lies outside the canvas or is shaken into them.
+        var view = ViewRect(width, height);
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Color.A <= 0.001f) continue;
+            var scissor = c.HasClip ? XRect.Intersect(ScissorOf(c.Clip, width, height), view) : view;
+            if (scissor.Width <= 0 || scissor.Height <= 0) continue;
+            Prepare(scissor);
+            try
+            {
+                if (c.Kind == DrawKind.Quad) DrawQuad(c);
+                else DrawText(c);
+            }
+            catch (Exception e) { Log.Exception(e, "drawing " + c.Kind); }
+        }
+        if (batchOpen) { batch.End(); batchOpen = false; }
+    }
+
+    void Prepare(XRect scissor)
+    {
+        if (batchOpen && scissor == batchScissor) return;
+        if (batchOpen) batch.End();
+        batchScissor = scissor;
+        device.ScissorRectangle = scissor;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored);
+        batchOpen = true;
+    }
+
+    /// <summary>The letterboxed canvas on the screen; the camera does not move it.</summary>
+    XRect ViewRect(int width, int height) =>
+        PixelRect(new RectF(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight), Canvas.Offset, width, height);
+
+    /// <summary>A clip rectangle of the content, which moves with the camera.</summary>
+    XRect ScissorOf(RectF clip, int width, int height) => PixelRect(clip, canvasOffset, width, height);
+
+    /// <summary>A canvas rectangle (y up) as whole pixels (y down) that cover it, inside the screen.</summary>
+    XRect PixelRect(RectF r, NVector2 offset, int width, int height)
+    {
+        float x0 = r.X * canvasScale + offset.X, x1 = r.XMax * canvasScale + offset.X;
+        float y0 = height - (r.YMax * canvasScale + offset.Y), y1 = height - (r.Y * canvasScale + offset.Y);
+        int ix0 = Math.Clamp((int)MathF.Floor(x0 + 0.001f), 0, width), ix1 = Math.Clamp((int)MathF.Ceiling(x1 - 0.001f), 0, width);
+        int iy0 = Math.Clamp((int)MathF.Floor(y0 + 0.001f), 0, height), iy1 = Math.Clamp((int)MathF.Ceiling(y1 - 0.001f), 0, height);
+        return new XRect(ix0, iy0, Math.Max(0, ix1 - ix0), Math.Max(0, iy1 - iy0));
+    }
+
+    /// <summary>Local space to screen pixels.</summary>
+    Matrix3x2 ToScreen(in Matrix3x2 local) =>
+        local * new Matrix3x2(canvasScale, 0, 0, -canvasScale, canvasOffset.X, screenHeight - canvasOffset.Y);
+
+    static XColor Premultiplied(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    void DrawQuad(in DrawCommand c)
+    {
+        var m = ToScreen(c.Transform);
+        var color = Premultiplied(c.Color);
+        var tex = c.Sprite == null ? white : SpriteTexture(c.Sprite);
+        var r = c.Rect;
+        var s = c.Slice;
+        bool sliced = tex != white && (s.X > 0 || s.Y > 0 || s.Z > 0 || s.W > 0);
+        if (!sliced)
+        {
+            DrawPart(tex, m, r.X, r.Y, r.XMax, r.YMax, new XRect(0, 0, tex.Width, tex.Height), color);
+            return;
+        }
+        // Borders: left, bottom, right, top. In canvas units on screen and in pixels on the texture;
+        // shrunk together when the rectangle is smaller than its borders.
+        float l = s.X, b = s.Y, rr = s.Z, t = s.W;
+        float fx = l + rr > r.Width && l + rr > 0 ? r.Width / (l + rr) : 1f;
+        float fy = b + t > r.Height && b + t > 0 ? r.Height / (b + t) : 1f;
+        l *= fx; rr *= fx; b *= fy; t *= fy;
+        int tw = tex.Width, th = tex.Height;
+        int sl = Math.Clamp((int)MathF.Round(s.X), 0, tw / 2), sr = Math.Clamp((int)MathF.Round(s.Z), 0, tw / 2);
+        int st = Math.Clamp((int)MathF.Round(s.W), 0, th / 2), sb = Math.Clamp((int)MathF.Round(s.Y), 0, th / 2);
+        Span<float> dx = stackalloc float[] { r.X, r.X + l, r.XMax - rr, r.XMax };
+        Span<float> dy = stackalloc float[] { r.YMax, r.YMax - t, r.Y + b, r.Y };      // top to bottom
+        Span<int> sx = stackalloc int[] { 0, sl, tw - sr, tw };
+        Span<int> sy = stackalloc int[] { 0, st, th - sb, th };
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                var src = new XRect(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                if (src.Width <= 0 || src.Height <= 0) continue;
+                if (dx[col + 1] - dx[col] <= 0 || dy[row] - dy[row + 1] <= 0) continue;
+                DrawPart(tex, m, dx[col], dy[row + 1], dx[col + 1], dy[row], src, color);
+            }
+    }
+
+    /// <summary>Draws the source rectangle of a texture onto the local rectangle (x0, y0)-(x1, y1), y up.</summary>
+    void DrawPart(Texture2D tex, in Matrix3x2 m, float x0, float y0, float x1, float y1, XRect src, XColor color)
+    {
+        var topLeft = NVector2.Transform(new NVector2(x0, y1), m);
+        var xAxis = NVector2.TransformNormal(new NVector2(1, 0), m);
+        var yDown = NVector2.TransformNormal(new NVector2(0, -1), m);
+        float sxLen = xAxis.Length(), syLen = yDown.Length();
+        float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
+        var effects = SpriteEffects.None;
+        // A mirrored transform (one negative scale) shows as a vertical flip after the rotation.
+        if (xAxis.X * yDown.Y - xAxis.Y * yDown.X < 0)
+        {
+            effects = SpriteEffects.FlipVertically;
+            topLeft += yDown * (y1 - y0);
+            yDown = -yDown;
+        }
+        var scale = new XVector2((x1 - x0) * sxLen / src.Width, (y1 - y0) * syLen / src.Height);
+        batch.Draw(tex, new XVector2(topLeft.X, topLeft.Y), src, color, rotation, XVector2.Zero, scale, effects, 0f);
+    }
+
+    void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        var system = fonts.Get(c.Font, c.Style, out bool fakeBold);
+        if (system == null) return;
+        var m = ToScreen(c.Transform);
+        var xAxis = NVector2.TransformNormal(new NVector2(1, 0), m);
+        var yDown = NVector2.TransformNormal(new NVector2(0, -1), m);
+        float unit = yDown.Length();
+        float pixels = c.FontSize * unit;
+        if (pixels < 1f) return;
+        // Rasterise at whole pixel sizes and scale the rest, so sizes share glyph atlases.
+        int size = Math.Max(1, (int)MathF.Round(pixels));
+        var font = system.GetFont(size);
+        float k = pixels / size;
+        var r = c.Rect;
+        // The glyphs' line top sits at the top of the run's line box.
+        var origin = NVector2.Transform(new NVector2(r.X, r.YMax), m);
+        float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
+        var color = Premultiplied(c.Color);
+        var style = (c.Style & Engine.TextStyle.Underline) != 0 ? FontStashSharp.TextStyle.Underline : FontStashSharp.TextStyle.None;
+        var scale = new XVector2(k * xAxis.Length() / unit, k);
+        var pos = new XVector2(origin.X, origin.Y);
+        font.DrawText(batch, c.Text, pos, color, rotation, XVector2.Zero, scale, 0f, 0f, 0f, style);
+        if (fakeBold)
+        {
+            var d = NVector2.Normalize(xAxis) * MathF.Max(1f, pixels * FontLibrary.BoldOffset);
+            font.DrawText(batch, c.Text, pos + new XVector2(d.X, d.Y), color, rotation, XVector2.Zero, scale, 0f, 0f, 0f, style);
+        }
+    }
+
+    Texture2D SpriteTexture(string name)
+    {
+        if (sprites.TryGetValue(name, out var tex)) return tex;
+        // Until the art pipeline installs its resolver, nothing is cached, so its pictures show once it does.
+        if (Sprites.Resolver == null) return placeholder;
+        var img = Sprites.Resolve(name);
+        tex = img == null || img.Width <= 0 || img.Height <= 0 ? placeholder : Upload(img);
+        if (tex == placeholder) Log.Warning("Missing sprite " + name + "; drawing the default picture");
+        sprites[name] = tex;
+        return tex;
+    }
+
+    Texture2D Upload(PixelImage img)
+    {
+        var data = new byte[img.Width * img.Height * 4];
+        var src = img.Rgba;
+        int n = Math.Min(data.Length, src.Length);
+        for (int i = 0; i + 3 < n; i += 4)
+        {
+            int a = src[i + 3];
+            data[i] = (byte)(src[i] * a / 255);
+            data[i + 1] = (byte)(src[i + 1] * a / 255);
+            data[i + 2] = (byte)(src[i + 2] * a / 255);
+            data[i + 3] = (byte)a;
+        }
+        var tex = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
+        tex.SetData(data);
+        return tex;
+    }
+
+    /// <summary>The default picture: a neutral slate tile with a light frame and a cross.</summary>
+    static Texture2D CreatePlaceholder(GraphicsDevice device)
+    {
+        const int n = 64;
+        var px = new XColor[n * n];
+        var fill = new XColor(70, 74, 86);
+        var line = new XColor(150, 156, 170);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                bool frame = x < 3 || y < 3 || x >= n - 3 || y >= n - 3;
+                bool cross = Math.Abs(x - y) <= 1 || Math.Abs(x - (n - 1 - y)) <= 1;
+                px[y * n + x] = frame || cross ? line : fill;
+            }
+        var tex = new Texture2D(device, n, n);
+        tex.SetData(px);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        ClearSpriteCache();
+        placeholder.Dispose();
+        white.Dispose();
+        batch.Dispose();
+        scissored.Dispose();
+    }
+}
