@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>A picture filling its rectangle: a sprite by name (null = plain colour), tinted by Color, optionally
 /// nine-sliced with borders in canvas units.</summary>
-public class Image : Component, IDrawable, IHasAlpha, IHasColor
+public class Image : Component, IDrawable, IRaycastTarget, IHasAlpha, IHasColor
 {
     public string Sprite;
     public Color Color = Color.White;
@@ -14,6 +14,7 @@ public class Image : Component, IDrawable, IHasAlpha, IHasColor
 
     internal override bool WantsUpdate => false;
 
+    bool IRaycastTarget.IsRaycastTarget => RaycastTarget;
     float IHasAlpha.Alpha { get => Color.A; set => Color.A = value; }
     Color IHasColor.Color { get => Color; set => Color = value; }
 

@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>One run of one style placed on a line. Box is in the label's local space: X left, Y bottom; the
+/// glyphs' top edge sits at the box top, so runs of different sizes on one line share the baseline.</summary>
+public struct LaidRun
+{
+    public string Text;
+    public RectF Box;
+    public Color Color;
+    public float Size;
+    public TextStyle Style;
+    /// <summary>The font name as the label gives it; with Style it picks the chain of fonts.json that draws it.</summary>
+    public string Font;
+    public string Link;
+}
+
+public sealed class LaidLine
+{
+    public float Top, Height, Baseline, Width;
+    public readonly List<LaidRun> Runs = new();
+}
+
+/// <summary>What a label's text looks like laid into a rectangle.</summary>
+public sealed class TextLayout
+{
+    public readonly List<LaidLine> Lines = new();
+    /// <summary>Width of the widest line and the sum of the line heights.</summary>
+    public Vector2 ContentSize;
+    /// <summary>The font size used (smaller than asked when auto-size shrank it).</summary>
+    public float FontSize;
+
+    public IEnumerable<LaidRun> Runs => Lines.SelectMany(l => l.Runs);
+
+    /// <summary>The link id of the run under a point in the label's local space, or null.</summary>
+    public string LinkAt(Vector2 local)
+    {
+        foreach (var line in Lines)
+        {
+            if (local.Y > line.Top || local.Y < line.Top - line.Height) continue;
+            foreach (var r in line.Runs)
+                if (r.Link != null && local.X >= r.Box.X && local.X <= r.Box.XMax) return r.Link;
+        }
+        return null;
+    }
+
+    public struct Settings
+    {
+        public string Font;
+        public float FontSize;
+        public Color Color;
+        public TextStyle Style;
+        public TextAlign Align;
+        public RectF Rect;
+        public bool Wrap;
+        public bool Rich;
+        public float LineSpacing;
+    }
+
+    // ---------- measuring ----------
+
+    internal static float Width(string text, string chain, float size, TextStyle style) =>
+        Fonts.Available ? Fonts.MeasureWidth(text, chain, size) : Label.Measure(text, chain, size, style).X;
+
+    internal static LineMetrics Metrics(string chain, float size)
+    {
+        if (Fonts.Available) return Fonts.GetLineMetrics(chain, size);
+        var h = Label.Measure("M", chain, size, TextStyle.Normal).Y;
+        return new LineMetrics(h * 0.78f, h * 0.22f, h);
+    }
+
+    // ---------- laying out ----------
+
+    struct Glyph
+    {
+        public string Ch;       // one character (a surrogate pair stays together)
+        public int Span;
+        public float Advance;
+        public bool Space, BreakAfter, BreakBefore, Closing;
+    }
+
+    public static TextLayout Build(string text, Settings s)
+    {
+        var layout = new TextLayout { FontSize = s.FontSize };
+        if (s.LineSpacing <= 0) s.LineSpacing = 1;
+        var spans = s.Rich
+            ? RichText.Parse(text, s.Color, s.FontSize, s.Style)
+            : PlainSpans(text, s);
+        var chains = new string[spans.Count];
+        for (int i = 0; i < spans.Count; i++) chains[i] = Fonts.ChainName(s.Font, spans[i].Style);
+
+        // Break every span into characters with their advances; lines are cut at spaces, after hyphens,
+        // and around CJK characters, or inside a word too long for a line.
+        var lines = new List<List<Glyph>> { new() };
+        for (int si = 0; si < spans.Count; si++)
+        {
+            var sp = spans[si];
+            if (sp.Text == "\n") { lines[^1].Add(new Glyph { Ch = "", Span = si }); lines.Add(new List<Glyph>()); continue; }
+            var t = sp.Text;
+            for (int i = 0; i < t.Length; i++)
+            {
+                int start = i;
+                int cp = Fonts.NextCodepoint(t, ref i);
+                var ch = t.Substring(start, i - start + 1);
+                bool space = cp == ' ' || cp == '\t' || cp == 0x3000;
+                bool cjk = IsCjk(cp);
+                lines[^1].Add(new Glyph
+                {
+                    Ch = cp == '\t' ? " " : ch, Span = si, Space = space,
+                    Advance = Width(cp == '\t' ? " " : ch, chains[si], sp.Size, sp.Style),
+                    BreakAfter = space || cjk || cp == '-' || cp == '/',
+                    BreakBefore = cjk && !IsClosingPunctuation(cp),
+                    Closing = IsClosingPunctuation(cp),
+                });
+                // Closing punctuation stays on the line of the character before it.
+                var cur = lines[^1];
+                if (cur[^1].Closing && cur.Count > 1) { var prev = cur[^2]; prev.BreakAfter = false; cur[^2] = prev; }
+            }
+        }
+
+        float maxWidth = s.Rect.Width;
+        var wrapped = new List<List<Glyph>>();
+        foreach (var hard in lines)
+        {
+            if (!s.Wrap || maxWidth <= 0) { wrapped.Add(hard); continue; }
+            int lineStart = 0, lastBreak = -1, i = 0;
+            float width = 0;
+            while (i < hard.Count)
+            {
+                var g = hard[i];
+                if (g.BreakBefore && i > lineStart) lastBreak = i;
+                if (!g.Space && i > lineStart && width + g.Advance > maxWidth + 0.01f)
+                {
+                    int cut = lastBreak > lineStart ? lastBreak : i;
+                    wrapped.Add(hard.GetRange(lineStart, cut - lineStart));
+                    lineStart = cut;
+                    while (lineStart < hard.Count && hard[lineStart].Space) lineStart++;
+                    lastBreak = -1; width = 0; i = lineStart;
+                    continue;
+                }
+                width += g.Advance;
+                if (g.BreakAfter) lastBreak = i + 1;
+                i++;
+            }
+            wrapped.Add(hard.GetRange(lineStart, hard.Count - lineStart));
+        }
+
+        // Place the lines: each is as tall as its largest run needs.
+        float totalHeight = 0, maxLineWidth = 0;
+        var baseChain = Fonts.ChainName(s.Font, s.Style);
+        var sb = new StringBuilder();
+        foreach (var glyphs in wrapped)
+        {
+            int end = glyphs.Count;
+            while (end > 0 && (glyphs[end - 1].Space || glyphs[end - 1].Ch.Length == 0)) end--;
+            var line = new LaidLine();
+            float ascent = 0, descent = 0, lineHeight = 0;
+            bool any = false;
+            for (int i = 0; i < glyphs.Count; i++)
+            {
+                var sp = spans[glyphs[i].Span];
+                var m = Metrics(chains[glyphs[i].Span], sp.Size);
+                ascent = Math.Max(ascent, m.Ascent); descent = Math.Max(descent, m.Descent); lineHeight = Math.Max(lineHeight, m.LineHeight);
+                any = true;
+            }
+            if (!any)
+            {
+                var m = Metrics(baseChain, s.FontSize);
+                ascent = m.Ascent; descent = m.Descent; lineHeight = m.LineHeight;
+            }
+            line.Height = lineHeight * s.LineSpacing;
+            line.Top = -totalHeight;
+            line.Baseline = line.Top - (line.Height - (ascent + descent)) / 2 - ascent;
+            float x = 0;
+            int gi = 0;
+            while (gi < end)
+            {
+                int si = glyphs[gi].Span;
+                sb.Clear();
+                while (gi < end && glyphs[gi].Span == si) { sb.Append(glyphs[gi].Ch); gi++; }
+                var sp = spans[si];
+                var str = sb.ToString();
+                var w = Width(str, chains[si], sp.Size, sp.Style);
+                var m = Metrics(chains[si], sp.Size);
+                line.Runs.Add(new LaidRun
+                {
+                    Text = str, Color = sp.Color, Size = sp.Size, Style = sp.Style, Font = s.Font, Link = sp.Link,
+                    Box = new RectF(x, line.Baseline - m.Descent, w, m.Ascent + m.Descent),
+                });
+                x += w;
+            }
+            line.Width = x;
+            maxLineWidth = Math.Max(maxLineWidth, x);
+            totalHeight += line.Height;
+            layout.Lines.Add(line);
+        }
+        layout.ContentSize = new Vector2(maxLineWidth, totalHeight);
+
+        // Align inside the rectangle.
+        var r = s.Rect;
+        int col = (int)s.Align % 3, row = (int)s.Align / 3;
+        float top = row == 0 ? r.YMax : row == 1 ? r.Y + r.Height / 2 + totalHeight / 2 : r.Y + totalHeight;
+        foreach (var line in layout.Lines)
+        {
+            float dx = (col == 0 ? r.X : col == 1 ? r.X + (r.Width - line.Width) / 2 : r.XMax - line.Width);
+            line.Top += top; line.Baseline += top;
+            for (int i = 0; i < line.Runs.Count; i++)
+            {
+                var run = line.Runs[i];
+                run.Box.X += dx; run.Box.Y += top;
+                line.Runs[i] = run;
+            }
+        }
+        return layout;
+    }
+
+    static List<TextSpan> PlainSpans(string text, Settings s)
+    {
+        var list = new List<TextSpan>();
+        if (string.IsNullOrEmpty(text)) return list;
+        var parts = text.Replace("\r", "").Split('\n');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (i > 0) list.Add(new TextSpan { Text = "\n", Color = s.Color, Size = s.FontSize, Style = s.Style });
+            if (parts[i].Length > 0) list.Add(new TextSpan { Text = parts[i], Color = s.Color, Size = s.FontSize, Style = s.Style });
+        }
+        return list;
+    }
+
+    static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+
+    static bool IsClosingPunctuation(int cp) => "，。！？：；、）》」』】…％".IndexOf((char)cp) >= 0;
+}

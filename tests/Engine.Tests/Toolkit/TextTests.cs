@@ -1,0 +1,203 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Toolkit;
+
+public class RichTextTests
+{
+    /// <summary>Each span as text|colour|size|style|link.</summary>
+    static string Spans(string markup) => string.Join(" / ", RichText.Parse(markup, Color.White, 20).Select(s =>
+        $"{(s.Text == "\n" ? "\\n" : s.Text)}|{s.Color.ToHex()}|{s.Size}|{s.Style}|{s.Link}"));
+
+    [Theory]
+    [InlineData("plain", "plain|#FFFFFFFF|20|Normal|")]
+    [InlineData("a<b>b</b>c", "a|#FFFFFFFF|20|Normal| / b|#FFFFFFFF|20|Bold| / c|#FFFFFFFF|20|Normal|")]
+    [InlineData("<color=#FF0000>r</color>", "r|#FF0000FF|20|Normal|")]
+    [InlineData("<color=#00FF0080>g</color>", "g|#00FF0080|20|Normal|")]
+    [InlineData("<#0000FF>b</color>", "b|#0000FFFF|20|Normal|")]
+    [InlineData("<color=gold>x</color>", "x|#E8C468FF|20|Normal|")]
+    [InlineData("<size=40>big</size><size=150%>m</size><size=+4>p</size>", "big|#FFFFFFFF|40|Normal| / m|#FFFFFFFF|30|Normal| / p|#FFFFFFFF|24|Normal|")]
+    [InlineData("<link=card:7><b><i>go</i></b></link>", "go|#FFFFFFFF|20|Bold, Italic|card:7")]
+    [InlineData("<b><color=red>a<size=30>b</size></color>c</b>", "a|#FF0000FF|20|Bold| / b|#FF0000FF|30|Bold| / c|#FFFFFFFF|20|Bold|")]
+    [InlineData("one\ntwo<br>three", "one|#FFFFFFFF|20|Normal| / \\n|#FFFFFFFF|20|Normal| / two|#FFFFFFFF|20|Normal| / \\n|#FFFFFFFF|20|Normal| / three|#FFFFFFFF|20|Normal|")]
+    [InlineData("a <c> <color=nope>x</b>", "a <c> <color=nope>x|#FFFFFFFF|20|Normal|")]
+    [InlineData("2 < 3 <b>ok", "2 < 3 |#FFFFFFFF|20|Normal| / ok|#FFFFFFFF|20|Bold|")]
+    [InlineData("<size=0>z</size><size=abc>y", "<size=0>z|#FFFFFFFF|20|Normal| / <size=abc>y|#FFFFFFFF|20|Normal|")]
+    public void Tags_nest_and_unknown_ones_show_as_written(string markup, string expected)
+    {
+        Assert.Equal(expected, Spans(markup));
+    }
+
+    [Theory]
+    [InlineData("<color=red>Evil</color>")]
+    [InlineData("<link=x>click</link> &lt; & <b")]
+    [InlineData("Tom & Jerry's <3")]
+    public void Escaped_data_shows_exactly_as_written(string data)
+    {
+        var spans = RichText.Parse("<b>" + RichText.Escape(data) + "</b>", Color.White, 20);
+        Assert.Single(spans);
+        Assert.Equal(data, spans[0].Text);
+        Assert.Null(spans[0].Link);
+        Assert.Equal(TextStyle.Bold, spans[0].Style);
+    }
+}
+
+public class TextLayoutTests
+{
+    static Label NewLabel(string text, float width, float height = 600, TextAlign align = TextAlign.TopLeft)
+    {
+        Runtime.Reset();
+        SceneManager.ClearBuildList();
+        SceneManager.Register(0, "Test", s => { });
+        var scene = SceneManager.LoadSceneNow(0);
+        var o = new SceneObject("Label", scene.Root);
+        o.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
+        var l = o.AddComponent<Label>();
+        l.Text = text; l.FontSize = 32; l.Align = align;
+        return l;
+    }
+
+    [Fact]
+    public void Measuring_uses_the_real_font_metrics_with_no_device()
+    {
+        Assert.True(Fonts.Available);
+        float w1 = Fonts.MeasureWidth("iiiiiiiiii", "body", 32), w2 = Fonts.MeasureWidth("WWWWWWWWWW", "body", 32);
+        Assert.True(w2 > 2 * w1, $"W {w2} vs i {w1}");
+        Assert.Equal(2 * Fonts.MeasureWidth("Card", "body", 20), Fonts.MeasureWidth("Card", "body", 40), 2);
+        Assert.NotEqual(Label.EstimateMeasure("Card", "body", 32, TextStyle.Normal).X, Label.Measure("Card", "body", 32, TextStyle.Normal).X);
+        Assert.True(Fonts.MeasureWidth("Card", "body-bold", 32) > Fonts.MeasureWidth("Card", "body", 32));
+        Assert.Equal("body-bolditalic", Fonts.ChainName("body", TextStyle.Bold | TextStyle.Italic));
+        Assert.Equal("display", Fonts.ChainName("display", TextStyle.Italic));
+    }
+
+    [Fact]
+    public void Chinese_text_falls_back_to_the_chinese_face_and_latin_faces_can_be_switched_off()
+    {
+        try
+        {
+            Assert.Equal("Body-Regular.ttf", Fonts.FileForCharacter("body", 'A'));
+            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("body", '牌'));
+            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("display", '桌'));
+            float w = Fonts.MeasureWidth("牌桌", "body", 40);
+            Assert.Equal(2 * Fonts.MeasureWidth("牌", "body", 40), w, 2);   // full-width glyphs of one advance
+            Assert.True(w > 40);
+            int version = Fonts.Version;
+            Fonts.SetEnabled("Body-Regular.ttf", false);
+            Assert.True(Fonts.Version > version);
+            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("body", 'A'));
+            Assert.Equal(new[] { "CJK-Subset.otf" }, Fonts.ActiveFiles("body"));
+
+            var l = NewLabel("中文<b>卡牌</b> and Latin", 2000);
+            var runs = l.Layout.Runs.ToList();
+            Assert.Equal(new[] { "中文", "卡牌", " and Latin" }, runs.Select(r => r.Text));
+            Assert.All(runs, r => Assert.True(r.Box.Width > 0));
+        }
+        finally { Fonts.EnableAll(); }
+        Assert.Equal("Body-Regular.ttf", Fonts.FileForCharacter("body", 'A'));
+    }
+
+    [Fact]
+    public void Lines_wrap_at_the_width_and_each_is_as_tall_as_its_largest_run()
+    {
+        var l = NewLabel("The quick brown fox jumps over the lazy dog again and again", 300);
+        var lines = l.Layout.Lines;
+        Assert.True(lines.Count >= 3);
+        Assert.All(lines, line => Assert.True(line.Width <= 300.5f, "line of " + line.Width));
+        Assert.Equal("The quick brown fox jumps over the lazy dog again and again",
+            string.Join(" ", lines.Select(x => string.Concat(x.Runs.Select(r => r.Text)))));
+        // Lines follow each other down from the top, without gaps or overlaps.
+        for (int i = 1; i < lines.Count; i++) Assert.Equal(lines[i - 1].Top - lines[i - 1].Height, lines[i].Top, 3);
+        Assert.Equal(300, lines[0].Top, 3);
+
+        var mixed = NewLabel("small\n<size=64>Big</size> small\nsmall", 2000);
+        var ml = mixed.Layout.Lines;
+        Assert.Equal(3, ml.Count);
+        Assert.True(ml[1].Height > ml[0].Height * 1.8f);
+        Assert.Equal(ml[0].Height, ml[2].Height, 3);
+        // Runs of both sizes on the big line sit on one baseline: their boxes end at the same descent ratio.
+        var big = ml[1].Runs[0].Box; var small = ml[1].Runs[1].Box;
+        var mBig = Fonts.GetLineMetrics("body", 64); var mSmall = Fonts.GetLineMetrics("body", 32);
+        Assert.Equal(big.Y + mBig.Descent, small.Y + mSmall.Descent, 2);
+        Assert.Equal(ml[1].Baseline, big.Y + mBig.Descent, 2);
+
+        // A word longer than the line is cut; empty lines keep their height.
+        var longWord = NewLabel("Supercalifragilisticexpialidocious", 150);
+        Assert.True(longWord.Layout.Lines.Count > 1);
+        Assert.All(longWord.Layout.Lines, x => Assert.True(x.Width <= 150.5f));
+        var blank = NewLabel("a\n\nb", 500);
+        Assert.Equal(3, blank.Layout.Lines.Count);
+        Assert.True(blank.Layout.Lines[1].Height > 0);
+    }
+
+    [Fact]
+    public void Chinese_wraps_between_characters_but_keeps_closing_punctuation_on_its_line()
+    {
+        var text = "带着每场战斗都在成长的卡组，攀登四层房间。";
+        float one = Fonts.MeasureWidth("带", "body", 32);
+        // Room for exactly 20 characters: the 21st, a full stop, may not start the next line alone.
+        var l = NewLabel(text, one * 20 + 1);
+        var lines = l.Layout.Lines.Select(x => string.Concat(x.Runs.Select(r => r.Text))).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(text, string.Concat(lines));
+        Assert.True(lines[1].Length > 1, "a lone '" + lines[1] + "'");
+        Assert.EndsWith("。", lines[1]);
+    }
+
+    [Theory]
+    [InlineData(TextAlign.TopLeft)]
+    [InlineData(TextAlign.Center)]
+    [InlineData(TextAlign.BottomRight)]
+    public void Alignment_places_the_block_in_the_rectangle(TextAlign align)
+    {
+        var l = NewLabel("Hello\nthere, world", 800, 400, align);
+        var layout = l.Layout;
+        var r = l.Transform.Rect;
+        var top = layout.Lines[0].Top;
+        var bottom = layout.Lines[^1].Top - layout.Lines[^1].Height;
+        foreach (var line in layout.Lines)
+        {
+            float left = line.Runs[0].Box.X, right = line.Runs[^1].Box.XMax;
+            switch (align)
+            {
+                case TextAlign.TopLeft: Assert.Equal(r.X, left, 2); Assert.Equal(r.YMax, top, 2); break;
+                case TextAlign.Center: Assert.Equal(0, (left + right) / 2, 2); Assert.Equal(0, (top + bottom) / 2, 2); break;
+                case TextAlign.BottomRight: Assert.Equal(r.XMax, right, 2); Assert.Equal(r.Y, bottom, 2); break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Links_are_hit_at_screen_points_and_each_run_is_one_text_command()
+    {
+        var l = NewLabel("Play <link=card:12><color=gold>Fireball</color></link> now", 1200);
+        var runs = l.Layout.Runs.ToList();
+        Assert.Equal(3, runs.Count);
+        var link = runs[1];
+        Assert.Equal("card:12", link.Link);
+        var local = new Vector2(link.Box.X + link.Box.Width / 2, link.Box.Y + link.Box.Height / 2);
+        var screen = Canvas.CanvasToScreen(l.Transform.LocalToWorld(local));
+        Assert.Equal("card:12", l.GetLinkAt(screen));
+        var plain = runs[0];
+        Assert.Null(l.GetLinkAt(Canvas.CanvasToScreen(l.Transform.LocalToWorld(new Vector2(plain.Box.X + 2, local.Y)))));
+        Assert.Null(l.GetLinkAt(Canvas.CanvasToScreen(l.Transform.LocalToWorld(local + new Vector2(0, 200)))));
+
+        var list = Runtime.BuildDrawList();
+        var texts = list.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(new[] { "Play ", "Fireball", " now" }, texts.Select(c => c.Text));
+        Assert.Equal(RichText.TryGetNamedColor("gold", out var gold) ? gold : default, texts[1].Color);
+        Assert.All(texts, c => Assert.Equal("body", c.Font));
+        // Runs follow each other left to right.
+        Assert.Equal(texts[0].Rect.XMax, texts[1].Rect.X, 2);
+        Assert.Equal(texts[1].Rect.XMax, texts[2].Rect.X, 2);
+    }
+
+    [Fact]
+    public void Auto_size_shrinks_text_until_it_fits()
+    {
+        var l = NewLabel("A long rules text that would not fit in a small box at its full size at all, not even close", 300, 60);
+        Assert.True(l.Layout.ContentSize.Y > 60);
+        l.AutoSize = true; l.MinFontSize = 10;
+        Assert.True(l.Layout.FontSize < 32);
+        Assert.True(l.Layout.ContentSize.Y <= 60.5f);
+    }
+}
