@@ -47,6 +47,7 @@ namespace Bench
     /// <summary>Headless Ostrel battles: a whole battle played by a random player, and one player command
     /// (play a card, save the run, write the file) against a 300-event battle log.</summary>
     [MemoryDiagnoser]
+    [OperationsPerSecond]
     public class OstrelBattleBench
     {
         static OstrelBattleBench() => OstrelTypes.Register(typeof(OstrelBattleBench).Assembly);
@@ -144,13 +145,18 @@ namespace Bench
         public int RandomBattle() => PlayRandomBattle(++seed);
 
         [Benchmark(Description = "Ostrel command (play, save the run, write the file) on a 300-event log")]
-        public int PlayerCommand()
+        public int PlayerCommand() => Command(true);
+
+        [Benchmark(Description = "the same command without the file write (play and save the run)")]
+        public int PlayerCommandWithoutWrite() => Command(false);
+
+        int Command(bool write)
         {
             var hero = commandRun.players[0].GetHero();
             commandRun.battle.PlayerCommand(guard, new List<Target> { new Target { defenderSaveID = hero.saveID } }, true);
             SaveStrings.SaveCards(commandRun);
             string json = FastPlainJson.Serialize(commandRun);
-            SaveFiles.WriteAtomic(savePath, json);
+            if (write) SaveFiles.WriteAtomic(savePath, json);
             // Back to the same state for the next call.
             var events = commandRun.battle.gameEvents;
             events.RemoveRange(logLength, events.Count - logLength);
