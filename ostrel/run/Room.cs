@@ -18,16 +18,19 @@ public partial class Room : Card
     public virtual string GetEventNameItemID() => GetUniqueID() + "EventName";
     public virtual void PerformMapEventOccurred(MapEvent mapEvent) { }
 
-    /// <summary>The room catalogue of the card browser and the test panel: one new instance of each listed kind.</summary>
-    public static List<Room> GetAllRooms() => new()
+    static readonly string[] catalogue =
     {
-        new RoomBattleEasy(), new RoomBattleNormal(), new RoomBattleHard(), new RoomBattleBoss(),
-        new RoomChoiceNormalOrHardBattle(), new RoomChoiceEasyOrHardBattle(), new RoomChoiceEasyOrNormalBattle(),
-        new RoomChoiceEasyBattleOrUpgradeShop(), new RoomChoiceNormalBattleOrUpgradeShop(),
-        new RoomChoiceHardBattleOrUpgradeShop(), new RoomFloorEndShop(), new RoomExitEarly(), new RoomNextFloor(),
-        new RoomUpgradeShop(), new RoomMiniBoss(), new RoomLongPath(), new RoomShortPath(), new RoomAssistance(),
-        new RoomReflection(), new RoomCastle(),
+        nameof(RoomBattleEasy), nameof(RoomBattleNormal), nameof(RoomBattleHard), nameof(RoomBattleBoss),
+        nameof(RoomChoiceNormalOrHardBattle), nameof(RoomChoiceEasyOrHardBattle), nameof(RoomChoiceEasyOrNormalBattle),
+        nameof(RoomChoiceEasyBattleOrUpgradeShop), nameof(RoomChoiceNormalBattleOrUpgradeShop),
+        nameof(RoomChoiceHardBattleOrUpgradeShop), nameof(RoomFloorEndShop), nameof(RoomExitEarly), nameof(RoomNextFloor),
+        nameof(RoomUpgradeShop), nameof(RoomMiniBoss), nameof(RoomLongPath), nameof(RoomShortPath), nameof(RoomAssistance),
+        nameof(RoomReflection), nameof(RoomCastle),
     };
+
+    /// <summary>The room catalogue of the card browser and the test panel: one new instance of each listed
+    /// kind, made through the card registry.</summary>
+    public static List<Room> GetAllRooms() => CardList.Create<Room>(catalogue);
 
     /// <summary>A fresh card of the id's class, or null.</summary>
     protected static Card Fresh(string id) => string.IsNullOrEmpty(id) ? null : Card.GetCardByUniqueID(id);

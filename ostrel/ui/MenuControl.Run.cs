@@ -12,7 +12,7 @@ public partial class MenuControl
     public static int GetVersionInt() => ParseVersion(VersionText);
 
     public static int ParseVersion(string versionText) =>
-        int.TryParse(versionText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
+        int.TryParse(versionText, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     /// <summary>A one-shot sound asked for by the run rules; the scene's sound service plays it.</summary>
     public void PlaySoundForRules(string databaseString, string sfxName) => PlayRulesSound(databaseString, sfxName);

@@ -191,9 +191,34 @@ public class SaveFileTests : RunTestBase
     [InlineData("1.2", 0)]
     [InlineData("", 0)]
     [InlineData("beta", 0)]
-    [InlineData("-3", 0)]
+    [InlineData("-3", -3)]
+    [InlineData(" 7", 0)]
+    [InlineData("99999999999", 0)]
     public void Version_text_as_a_build_number(string text, int expected)
     {
         Assert.Equal(expected, MenuControl.ParseVersion(text));
+    }
+}
+
+public class CipherReuseTests
+{
+    [Fact]
+    public void Reusing_the_previous_result_gives_the_full_encryption_of_every_text()
+    {
+        var key = Engine.AppSettings.SaveKey;
+        var rng = new Engine.Rng(5);
+        var text = "";
+        for (int i = 0; i < 400; i++)
+        {
+            int cut = rng.Next(text.Length + 1);
+            text = rng.Next(4) switch
+            {
+                0 => text + new string((char)('a' + rng.Next(26)), rng.Next(40)),   // grows at the end
+                1 => text.Substring(0, cut) + "é中" + text.Substring(cut),            // changes inside
+                2 => text.Substring(0, cut),                                        // shrinks
+                _ => rng.Next(20) == 0 ? "" : text,                                  // unchanged, or emptied
+            };
+            Assert.Equal(Engine.SaveCipher.Encrypt(text, key), StringUtil.Crypt(text));
+        }
     }
 }
