@@ -77,6 +77,7 @@ public static class OstrelLayout
             Put(vc.artImage?.SceneObject, Box(0.09f, 0.07f, 0.82f, 0.45f));
             Put(vc.nameText?.SceneObject, Box(0.06f, 0.495f, 0.88f, 0.09f));
             Put(vc.descriptionText?.SceneObject, Box(0.13f, 0.62f, 0.74f, 0.24f));
+            Put(vc.SceneObject.Find("RulesInlay"), Box(0.11f, 0.61f, 0.78f, 0.28f));
             Put(vc.additionalText?.SceneObject.Parent, Box(0.25f, 0.455f, 0.5f, 0.04f));
         }
         else
@@ -84,6 +85,7 @@ public static class OstrelLayout
             Put(vc.artImage?.SceneObject, Box(0.12f, 0.06f, 0.76f, 0.44f));
             Put(vc.nameText?.SceneObject, Box(0.06f, 0.475f, 0.88f, 0.09f));
             Put(vc.descriptionText?.SceneObject, Box(0.12f, 0.61f, 0.76f, 0.28f));
+            Put(vc.SceneObject.Find("RulesInlay"), Box(0.1f, 0.6f, 0.8f, 0.32f));
             Put(vc.additionalText?.SceneObject.Parent, Box(0.25f, 0.905f, 0.5f, 0.04f));
         }
         Gem(vc.costGem, 0.115f, 0.08f, 0.1f);

@@ -27,6 +27,17 @@ public static class OstrelScene
         return heroes.Count > 0 ? heroes[0] : new StarterHero();
     }
 
+    /// <summary>The game's table beside the application, or in the source tree above it (tests).</summary>
+    public static LanguageSource LoadTerms()
+    {
+        for (var dir = new System.IO.DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = System.IO.Path.Combine(dir.FullName, "assets", "ostrel", "terms.tsv");
+            if (System.IO.File.Exists(path)) return LanguageSource.Load(path, "ostrel");
+        }
+        return LanguageSource.LoadGame("ostrel");
+    }
+
     public static void Build(Scene scene)
     {
         using (CreationBatch.Begin())
@@ -37,7 +48,7 @@ public static class OstrelScene
             canvas.AddComponent<StarterContent>();
             var data = canvas.AddComponent<DataControl>();
             var mc = new MenuControl { dataControl = data, platformAchievements = new PlatformAchievements(), testMode = TestMode };
-            mc.languageSource = LanguageSource.LoadGame("ostrel");
+            mc.languageSource = LoadTerms();
             mc.visibleCardPrefab = CardTemplate("VisibleCard");
             mc.visibleDeckCardPrefab = mc.visibleCardPrefab;
             mc.barkHeroPrefab = BarkTemplate("BarkHero");
@@ -200,9 +211,12 @@ public static class OstrelScene
         vc.nameText.Font = "display"; vc.nameText.FontSize = 66; vc.nameText.Color = Cream; vc.nameText.Style = TextStyle.Bold;
         vc.nameText.AutoSize = true; vc.nameText.MinFontSize = 36; vc.nameText.Wrap = false;
 
+        // Rules text reads cream on a dark inlay, so the white numbers and names inside it stay legible.
+        var inlay = Obj("RulesInlay", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 320));
+        Img(inlay, null, new Color(0.09f, 0.06f, 0.05f, 0.88f), false);
         var desc = Obj("Description", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 300));
         vc.descriptionText = desc.AddComponent<Label>();
-        vc.descriptionText.Font = "body"; vc.descriptionText.FontSize = 54; vc.descriptionText.Color = Ink;
+        vc.descriptionText.Font = "body"; vc.descriptionText.FontSize = 54; vc.descriptionText.Color = Parchment;
         vc.descriptionText.AutoSize = true; vc.descriptionText.MinFontSize = 28;
 
         var typeLine = Obj("TypeLine", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 44));

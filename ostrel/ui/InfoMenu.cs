@@ -27,7 +27,7 @@ public class InfoMenu : BasicMenu
         UIBus.Subscribe<UIEventShowZoomedCard>(this, m =>
         {
             CancelBound();
-            Tween.DelayedCall(viewDelay, () => { MC?.PlaySound("SFX", "Hover", 0); ShowZoomedCard(m.card, m.additionalText, false); }, SceneObject.Parent);
+            Tween.DelayedCall(viewDelay, () => { MC?.PlaySound("SFX", "Hover", 0); ShowZoomedCard(m.card, m.additionalText, false); }, bound);
         });
         UIBus.Subscribe<UIEventPresentZoomedCard>(this, m =>
         {
@@ -39,7 +39,7 @@ public class InfoMenu : BasicMenu
                 presentedCard = m.vc;
                 MC?.PlaySound("SFX", "Hover", 0);
                 ShowZoomedCard(m.vc?.GetCard(), m.additionalText, true);
-            }, SceneObject.Parent);
+            }, bound);
         });
         UIBus.Subscribe<UIEventHideZoomedCard>(this, _ => { presentedCard = null; HideMenu(false); });
         UIBus.Subscribe<UIEventVisibleCardDestroyed>(this, m =>
@@ -52,8 +52,9 @@ public class InfoMenu : BasicMenu
         UIBus.Subscribe<UIEventHideTooltip>(this, _ => HideMenu(false));
     }
 
-    // Delayed calls are bound to the parent, since the panel's own object is inactive while they wait.
-    void CancelBound() => Timers.KillOwner(SceneObject.Parent);
+    // The panel's delayed calls share one owner of their own, so hiding cancels them and nothing else.
+    readonly object bound = new();
+    void CancelBound() => Timers.KillOwner(bound);
 
     public override void ShowMenu(bool instantly)
     {
@@ -94,7 +95,7 @@ public class InfoMenu : BasicMenu
         {
             PlaceTextPanel(presentCard ? presentedCard : zoomedCard);
             textPanel.SetActive(false);
-            if (!string.IsNullOrEmpty(keywords)) Tween.DelayedCall(0.1f, () => textPanel.SetActive(true), SceneObject);
+            if (!string.IsNullOrEmpty(keywords)) Tween.DelayedCall(0.1f, () => textPanel.SetActive(true), bound);
         }
     }
 
