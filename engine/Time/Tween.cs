@@ -82,7 +82,14 @@ public abstract class TweenBase : IScheduled
         if (!started) { started = true; Capture(); }
         double p = t - Delay;
         double d = Duration;
-        if (d <= 0) { Apply(0, 1f); NoteLoop(0, false); return; }
+        if (d <= 0)
+        {
+            // No time to play in: the state of the end of the last loop, which ping-pong brings back home.
+            bool home = LoopType == LoopType.PingPong && Loops > 0 && Loops % 2 == 0;
+            Apply(0, home ? 0f : 1f);
+            NoteLoop(0, false);
+            return;
+        }
         int loop;
         double local;
         if (Loops >= 0 && p >= d * Math.Max(1, Loops)) { loop = Math.Max(1, Loops) - 1; local = d; }

@@ -1,3 +1,4 @@
+using CsCheck;
 namespace Engine.Tests;
 
 public enum Suit { Hearts, Spades = 5 }
@@ -136,5 +137,39 @@ public class JsonTests
         var json = UtilityJson.ToJson(new UNode { v = 1 });
         Assert.StartsWith("{\"v\":1,\"next\":{\"v\":0,\"next\":{", json);
         Assert.True(json.Length < 200, json);
+    }
+}
+
+public class JsonPropertyTests
+{
+    [Fact]
+    public void Utility_style_round_trips_what_it_writes()
+    {
+        var gen = CsCheck.Gen.Select(CsCheck.Gen.String, CsCheck.Gen.Int, CsCheck.Gen.Float, CsCheck.Gen.Int[0, 5].Array, CsCheck.Gen.Bool);
+        gen.Sample((text, n, f, numbers, flag) =>
+        {
+            var r = new URecord
+            {
+                name = text, suit = (Suit)(n & 5), f = float.IsFinite(f) ? f : 0, numbers = numbers.ToList(), flag = flag,
+                item = new UItem { id = n, label = text }, items = { new UItem { id = -n } },
+            };
+            var json = UtilityJson.ToJson(r);
+            var back = UtilityJson.FromJson<URecord>(json);
+            return UtilityJson.ToJson(back) == json && back.f == r.f && back.name == (text ?? "");
+        }, iter: 300, threads: 1);
+    }
+
+    [Fact]
+    public void Plain_style_round_trips_what_it_writes()
+    {
+        var gen = CsCheck.Gen.Select(CsCheck.Gen.String, CsCheck.Gen.Float, CsCheck.Gen.Int.Array);
+        gen.Sample((text, f, items) =>
+        {
+            var r = new PlainRecord { name = text, ratio = float.IsFinite(f) ? f : 0, child = new PlainBase { baseField = items.Length } };
+            r.items.AddRange(items);
+            var json = PlainJson.Serialize(r);
+            var back = PlainJson.Deserialize<PlainRecord>(json);
+            return PlainJson.Serialize(back) == json;
+        }, iter: 300, threads: 1);
     }
 }

@@ -1,3 +1,4 @@
+using CsCheck;
 using System.Numerics;
 
 namespace Engine.Tests;
@@ -271,5 +272,35 @@ public class TweenTests
         Runtime.Run(1f);
         Assert.True(log.Contains("boom"));
         Assert.Equal(100f, o.Transform.AnchoredPosition.X);
+    }
+}
+
+public class TweenPropertyTests
+{
+    [Fact]
+    public void Any_tween_ends_on_its_end_value_once_within_a_frame_of_its_total_time()
+    {
+        var gen = CsCheck.Gen.Select(
+            CsCheck.Gen.Int[0, 120],          // duration in frames
+            CsCheck.Gen.Int[0, 60],           // delay in frames
+            CsCheck.Gen.Int[1, 4],            // loops
+            CsCheck.Gen.Bool,                 // ping-pong
+            CsCheck.Gen.Int[0, 9]);           // ease
+        gen.Sample((frames, delayFrames, loops, pingPong, ease) =>
+        {
+            Runtime.Reset();
+            const float frame = 1f / 60f;
+            float duration = frames * frame, delay = delayFrames * frame;
+            float value = 5f;
+            int completed = 0;
+            long completedAt = -1;
+            Tween.To(() => value, v => value = v, 50f, duration)
+                .SetDelay(delay).SetLoops(loops, pingPong ? LoopType.PingPong : LoopType.Restart).SetEase((Ease)ease)
+                .OnComplete(() => { completed++; completedAt = Clock.FrameCount; });
+            int expectedFrames = delayFrames + frames * loops;
+            for (int i = 0; i < expectedFrames + 3; i++) Runtime.Step(frame);
+            float end = pingPong && loops % 2 == 0 ? 5f : 50f;
+            return completed == 1 && value == end && Math.Abs(completedAt - Math.Max(1, expectedFrames)) <= 1;
+        }, iter: 300, threads: 1);
     }
 }
