@@ -50,7 +50,7 @@ public static class OstrelScene
             var mc = new MenuControl { dataControl = data, platformAchievements = new PlatformAchievements(), testMode = TestMode };
             mc.languageSource = LoadTerms();
             mc.visibleCardPrefab = CardTemplate("VisibleCard");
-            mc.visibleDeckCardPrefab = mc.visibleCardPrefab;
+            mc.visibleDeckCardPrefab = CardTemplate<VisibleDeckCard>("VisibleDeckCard");
             mc.barkHeroPrefab = BarkTemplate("BarkHero");
             mc.barkMinionPrefab = BarkTemplate("BarkMinion");
             mc.popupPrefabs.Add(PopupTemplate("CentreNotificationPopupPrefab", false));
