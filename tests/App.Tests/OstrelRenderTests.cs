@@ -19,6 +19,7 @@ public class OstrelRenderTests
         var hoverPng = RenderTests.OutputFile("ostrel-hover.png");
         var aimPng = RenderTests.OutputFile("ostrel-aim.png");
         var endPng = RenderTests.OutputFile("ostrel-enemy-turn.png");
+        var popupPng = RenderTests.OutputFile("ostrel-popup.png");
         var data = Directory.CreateTempSubdirectory("ostrel-render-");
         var oldResolver = Sprites.Resolver;
         Action step = null;
@@ -63,9 +64,11 @@ public class OstrelRenderTests
                 if (frame == 546) Input.ReleasePointer();
                 if (frame == 560) BattleMenu.Instance.visualsControl.PressedEndTurn();
                 if (frame == 600) host.SaveScreenshot(endPng);
+                if (frame == 601) MenuControl.Instance.ShowChoicePopup(MenuControl.Instance.GetLocalizedString("NewGameEndRunPrompt"),
+                    MenuControl.Instance.GetLocalizedString("Confirm"), MenuControl.Instance.GetLocalizedString("Cancel"), null, null);
             };
             Runtime.InputSteps.Add(step);
-            host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = 620 });
+            host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = 640, ScreenshotPath = popupPng });
             host.Run();
             Assert.Equal(0, host.ExitCode);
             host.Dispose();
