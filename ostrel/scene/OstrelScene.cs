@@ -626,9 +626,23 @@ public static class OstrelScene
         var tipText = Text(tip, "Text", "", "body", 24, Parchment);
         tipText.SceneObject.Transform.SizeDelta = new Vector2(-50, -40);
         tipText.AutoSize = true; tipText.MinFontSize = 14;
+        var related = At("RelatedPanel", o, new Vector2(1100, 300), new Vector2(460, 340));
+        var rows = new List<SceneObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var row = Obj("Row" + i, related, new Vector2(0.5f, 1f), new Vector2(0, -i * 85), new Vector2(460, 80), new Vector2(0.5f, 1f));
+            Img(row, PanelSprite, new Color(1, 1, 1, 0.96f), false);
+            var icon = Obj("Icon", row, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(56, 56));
+            Img(icon, null, Color.White, false);
+            var label = Text(row, "Text", "", "body", 20, Parchment, TextAlign.Left);
+            label.SceneObject.Transform.Place(new Vector2(0, 0.5f), new Vector2(85, 0), new Vector2(350, 66), new Vector2(0, 0.5f));
+            label.AutoSize = true; label.MinFontSize = 12;
+            rows.Add(row);
+        }
         var menu = o.AddComponent<InfoMenu>();
         menu.zoomedCard = zoom; menu.textPanel = text; menu.keywordText = kw; menu.infoPanel = tip; menu.tooltipText = tipText;
-        zoom.SceneObject.SetActive(false); text.SetActive(false); tip.SetActive(false);
+        menu.relatedPanel = related; menu.effectsPanels = rows;
+        zoom.SceneObject.SetActive(false); text.SetActive(false); tip.SetActive(false); related.SetActive(false);
     });
 
     static void NoRays(SceneObject o)

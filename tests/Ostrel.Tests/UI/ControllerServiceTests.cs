@@ -124,6 +124,30 @@ public class ControllerServiceTests : SceneTestBase
     }
 
     [Fact]
+    public void A_presented_enemy_lists_its_visible_effects_beside_it_until_the_pointer_leaves()
+    {
+        StartBattleFromHub();
+        var enemy = Board.visibleEnemyUnits[0];
+        ((Unit)enemy.GetCard()).ApplyEffect(new EffectBlock(false), null, 1);
+        View.RenderAll();
+        var info = MC.GetMenu<InfoMenu>();
+        InputScript.MoveTo(ScreenOf(enemy.SceneObject));
+        Wait(0.2f);
+        Assert.False(info.IsOpen());                       // enemy widgets wait twice the view delay
+        Wait(0.4f);
+        Assert.True(info.IsOpen());
+        Assert.Same(enemy, info.presentedCard);
+        Assert.False(info.zoomedCard.SceneObject.ActiveSelf); // presented in place, not copied
+        Assert.True(info.relatedPanel.ActiveSelf);
+        Assert.True(info.effectsPanels[0].ActiveSelf);
+        Assert.False(info.effectsPanels[1].ActiveSelf);
+        InputScript.MoveTo(new Vector2(960, 60));
+        Wait(0.1f);
+        Assert.False(info.IsOpen());
+        Assert.Null(info.presentedCard);
+    }
+
+    [Fact]
     public void Hovering_a_hand_card_lifts_it_and_spreads_the_others()
     {
         StartBattleFromHub();
