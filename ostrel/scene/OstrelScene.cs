@@ -14,8 +14,8 @@ public static class OstrelScene
 {
     /// <summary>Synthesises sounds and music in the background (tests switch it off and get silent sets).</summary>
     public static bool LoadAudio = true;
-    /// <summary>Shows the test tools and the speed-up key.</summary>
-    public static bool TestMode;
+    /// <summary>Shows the test tools and the speed-up key; on when the setting "ostrelTestMode" is "true".</summary>
+    public static bool TestMode = string.Equals(AppSettings.Get("ostrelTestMode", "false"), "true", StringComparison.OrdinalIgnoreCase);
 
     public const string MenuMusic = "menu", BattleMusic = "battle", BossMusic = "boss";
     public const int SfxSources = 8;
