@@ -425,12 +425,19 @@ public static class OstrelScene
         hand.arrowControl = Arrow(o);
         view.damageIndicatorPrefab = new Template("DamageIndicator", d =>
         {
-            d.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 120));
+            d.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(150, 150));
             var g = d.AddComponent<CanvasGroup>();
             g.BlocksRaycasts = false;
             var di = d.AddComponent<DamageIndicator>();
             di.group = g;
-            di.text = Text(d, "Text", "", "display", 80, Color.White);
+            di.positiveSprite = "ostrel/health";
+            di.negativeSprite = "icon/sword-clash";
+            var badge = Obj("Badge", d, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+            di.image = Img(badge, di.negativeSprite, Color.White, false);
+            var crit = Obj("CritBadge", d, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+            di.critImage = Img(crit, "icon/sword-clash", Color.Hex("#FFD040"), false);
+            crit.SetActive(false);
+            di.text = Text(d, "Text", "", "display", 72, Color.White);
             di.text.Style = TextStyle.Bold;
         });
     });

@@ -148,6 +148,26 @@ public class ControllerServiceTests : SceneTestBase
     }
 
     [Fact]
+    public void Damage_numbers_and_words_rise_fade_and_go_on_time()
+    {
+        StartBattleFromHub();
+        var number = View.damageIndicatorPrefab.Instantiate(Board.SceneObject).GetComponent<DamageIndicator>();
+        number.RenderNumber("6", false, new Vector2(500, 500), true);
+        Assert.True(number.critImage.SceneObject.ActiveSelf);
+        Assert.False(number.image.SceneObject.ActiveSelf);
+        var word = View.damageIndicatorPrefab.Instantiate(Board.SceneObject).GetComponent<DamageIndicator>();
+        word.RenderTextOnly("Critical!", new Color(1, 0, 0, 1), new Vector2(500, 500), 2f);
+        Wait(0.52f);
+        Assert.True(number.SceneObject.IsDestroyed);
+        Wait(1.05f);                                          // 1.57 s: not fading yet
+        Assert.Equal(1f, word.group.Alpha, 2);
+        Wait(0.2f);
+        Assert.True(word.group.Alpha < 1f);
+        Wait(0.3f);
+        Assert.True(word.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
     public void Hovering_a_hand_card_lifts_it_and_spreads_the_others()
     {
         StartBattleFromHub();
