@@ -257,9 +257,11 @@ public static class OstrelScene
 
     static Template BarkTemplate(string name) => new(name, o =>
     {
-        o.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 130));
-        Img(o, PanelSprite, new Color(0.95f, 0.9f, 0.8f, 0.96f), false);
-        var l = Text(o, "Text", "", "body", 26, Ink);
+        o.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 130));
+        Img(o, PanelSprite, Color.White, false);
+        var l = Text(o, "Text", "", "body", 30, Parchment);
+        l.Style = TextStyle.Italic;
+        l.AutoSize = true; l.MinFontSize = 16;
         l.SceneObject.Transform.SizeDelta = new Vector2(-40, -30);
     });
 
