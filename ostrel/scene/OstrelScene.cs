@@ -328,6 +328,9 @@ public static class OstrelScene
         hub.loadOutButton = MakeButton(panel, "NewRunButton", new Vector2(280, 305), new Vector2(420, 96), "New Run");
         hub.optionsButton = MakeButton(panel, "OptionsButton", new Vector2(280, 190), new Vector2(420, 96), "Settings");
         hub.quitButton = MakeButton(panel, "QuitButton", new Vector2(280, 75), new Vector2(420, 96), "Back to Launcher");
+        // The panel closes up around the buttons shown (no gap while there is no run to continue).
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 22; column.Padding = new Padding(45); column.ChildAlignment = TextAlign.Center; column.FitHeight = true;
         hub.communityButton = MakeButton(o, "CommunityButton", new Vector2(1760, 60), new Vector2(280, 72), "Community", 28);
         var gold = At("ProfileGold", o, new Vector2(180, 60), new Vector2(320, 60));
         hub.profileText = Text(gold, "Text", "", "body", 32, PaleGold);
