@@ -117,7 +117,7 @@ public class ControllerServiceTests : SceneTestBase
         float w = Board.enemyUnitsPanel.Transform.Size.X;
         for (int k = 1; k < Board.visibleEnemyUnits.Count; k++)
             Assert.Equal(BoardControl.RowX(k, n, w) + BoardControl.ZoomShift, Board.visibleEnemyUnits[k].Transform.AnchoredPosition.X, 1);
-        InputScript.MoveTo(new Vector2(960, 60));
+        InputScript.MoveTo(EmptyTable);
         Wait(0.5f);
         Assert.Null(Board.zoomVC.Value);
         Assert.Equal(Board.enemyUnitsScale.X, first.Transform.LocalScale.X, 3);
@@ -141,7 +141,7 @@ public class ControllerServiceTests : SceneTestBase
         Assert.True(info.relatedPanel.ActiveSelf);
         Assert.True(info.effectsPanels[0].ActiveSelf);
         Assert.False(info.effectsPanels[1].ActiveSelf);
-        InputScript.MoveTo(new Vector2(960, 60));
+        InputScript.MoveTo(EmptyTable);
         Wait(0.1f);
         Assert.False(info.IsOpen());
         Assert.Null(info.presentedCard);
