@@ -1,7 +1,6 @@
 namespace Ostrel;
 
-// What hero cards ask of the battle view while the rules run. Each operation hands over to a partial
-// method that the battle view fills in; with no scene open nothing shows.
+// What hero cards ask of the battle view while the rules run; with no board or hand widgets nothing shows.
 public partial class VisualsControl
 {
     /// <summary>Plays the card's effect on the unit's board widget, when it has one; an attached effect is
@@ -14,11 +13,19 @@ public partial class VisualsControl
     /// <summary>Draws again the hand widgets that show a card of the named class (their texts follow play).</summary>
     public void RefreshHandCardsOfClass(string cardID) => RedrawHandCards(cardID);
 
-    /// <summary>The end-turn button's operation, for cards that end the turn from inside their cast.</summary>
-    public void PressedEndTurn() => EndTurnPressed();
 
-    partial void ShowCardVFXOnUnit(string cardID, Unit unit, bool attachToWidget);
-    partial void ShowCardVFXInView(string cardID);
-    partial void RedrawHandCards(string cardID);
-    partial void EndTurnPressed();
+    void ShowCardVFXOnUnit(string cardID, Unit unit, bool attachToWidget)
+    {
+        var widget = boardControl?.GetVisibleCard(unit);
+        if (widget != null) PlayCardVFX(cardID, widget.SceneObject, attachToWidget);
+    }
+
+    void ShowCardVFXInView(string cardID) => PlayCardVFX(cardID, SceneObject, false);
+
+    void RedrawHandCards(string cardID)
+    {
+        if (handControl == null) return;
+        foreach (var card in handControl.visibleCardsInHand.Select(v => v.GetCard()).Where(c => c != null && c.GetUniqueID() == cardID).ToList())
+            handControl.GetVisibleCard(card)?.RenderCard(card);
+    }
 }
