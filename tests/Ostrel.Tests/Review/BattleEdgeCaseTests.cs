@@ -114,5 +114,20 @@ namespace Ostrel.Tests.Review
             Assert.DoesNotContain(f.battle.gameEvents, e => e is GameEventTurnEnded t && t.playerIndex == 1);
             Assert.Equal(1, f.battle.roundNumber);
         }
+
+        [Theory]
+        [InlineData(false)]
+        [InlineData(true)]
+        public void Only_minions_speak_when_they_attack_about_once_in_ten(bool boss)
+        {
+            var f = NewBattle();
+            Unit attacker = boss ? new FxBoss() : new FxMinion();
+            f.Start(attacker);
+            f.hero.missingHP = -100000;
+            for (int i = 0; i < 200; i++) attacker.AttackUnit(f.hero, true, DamageTag.Attack);
+            int barks = f.battle.gameEvents.OfType<GameEventUnitBarks>().Count(b => b.barkType == BarkType.UnitAttack);
+            if (boss) Assert.Equal(0, barks);
+            else Assert.InRange(barks, 5, 45);
+        }
     }
 }
