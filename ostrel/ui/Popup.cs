@@ -1,0 +1,63 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+
+namespace Ostrel;
+
+/// <summary>A popup window: a dimmed background with a frame that scales in, its labels filled by position,
+/// and up to two answer buttons.</summary>
+public class Popup : Component
+{
+    public CanvasGroup canvasGroup;
+    public List<Label> labelTexts = new();
+    public Button buttonFalse;
+    public Button buttonTrue;
+    public bool isClosing;
+    public SceneObject mainFrame;
+
+    protected override void OnCreated()
+    {
+        if (buttonFalse != null) buttonFalse.Clicked += () => Answer(false);
+        if (buttonTrue != null) buttonTrue.Clicked += () => Answer(true);
+    }
+
+    void Answer(bool choice)
+    {
+        if (isClosing) return;
+        var mc = MenuControl.Instance;
+        mc?.PlaySound("SFX", "PressButton", 0);
+        mc?.BlockingPopupDismissed(choice);
+    }
+
+    public void ShowPopup(List<string> labels, bool withBackground)
+    {
+        for (int i = 0; i < labelTexts.Count; i++)
+            labelTexts[i].Text = labels != null && i < labels.Count ? labels[i] ?? "" : "";
+        canvasGroup.Alpha = 0;
+        SceneObject.Transform.LocalScale = Vector3.One;
+        if (mainFrame != null)
+        {
+            mainFrame.Transform.LocalScale = Vector3.Zero;
+            Tween.Scale(mainFrame, 1f, 0.2f).SetEase(Ease.OutQuad);
+        }
+        Tween.Fade(canvasGroup, 1f, 0.3f);
+        if (!withBackground)
+        {
+            var bg = GetComponent<Image>();
+            if (bg != null) bg.Color = new Color(0, 0, 0, 0);
+        }
+    }
+
+    public void ClosePopup()
+    {
+        isClosing = true;
+        var mc = MenuControl.Instance;
+        if (mc != null && mc.currentPopup == this) mc.currentPopup = null;
+        Tween.Kill(canvasGroup);
+        if (mainFrame != null) Tween.Kill(mainFrame);
+        Tween.Kill(SceneObject);
+        var o = SceneObject;
+        Tween.Fade(canvasGroup, 0f, 0.2f).OnComplete(() => o.Destroy());
+    }
+}

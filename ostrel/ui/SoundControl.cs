@@ -1,0 +1,104 @@
+using Engine;
+
+namespace Ostrel;
+
+/// <summary>Chooses the sound of each replayed battle event; every class without a rule of its own plays the
+/// sound set named after the class, so sounds for further events come with the scene data alone.</summary>
+public class SoundControl : Component
+{
+    static void Play(string db, string name) => MenuControl.Instance?.PlaySound(db, name, 0);
+
+    public void ProcessGameEvent(GameEvent gameEvent)
+    {
+        if (gameEvent == null) return;
+        foreach (var (db, name) in SoundsFor(gameEvent)) Play(db, name);
+    }
+
+    /// <summary>The sound sets an event plays, in order.</summary>
+    public static System.Collections.Generic.List<(string db, string name)> SoundsFor(GameEvent gameEvent)
+    {
+        var list = new System.Collections.Generic.List<(string, string)>();
+        switch (gameEvent)
+        {
+            case GameEventUnitBlockedDamage: list.Add(("Battle", "Block")); break;
+            case GameEventUnitHealed: list.Add(("Battle", "Heal")); break;
+            case GameEventUnitsTookDamage d:
+                foreach (var i in d.damageInstances) list.Add(("Battle", DamageSound(gameEvent, i)));
+                break;
+            case GameEventUnitChangedHP hp when hp.newHP < hp.oldHP: list.Add(("Battle", "DamageByEnemy")); break;
+            case GameEventCriticalHit: list.Add(("Battle", "CriticalHit")); break;
+            case GameEventPlayerDrawsCard: list.Add(("Battle", "DrawCard")); break;
+            case GameEventCardDiscarded: list.Add(("Battle", "DiscardCard")); break;
+            case GameEventBeforeCardPlayed played:
+                {
+                    var c = played.card;
+                    string s = c is Skill ? "PlaySkill" : c is Weapon ? "PlayWeapon" : c is IPotion ? "PlayPotion" : c is ITreasure ? "PlayTreasure" : c is Artifact ? "PlayItem" : null;
+                    if (s != null) list.Add(("Battle", s));
+                    break;
+                }
+            case GameEventEffectApplied applied:
+                if (applied.effect is BuffDebuffEffect b) list.Add(("Triggers", b.isPositive ? "Buff" : "Debuff"));
+                break;
+            default:
+                list.Add(("Battle", gameEvent.GetType().Name));
+                break;
+        }
+        return list;
+    }
+
+    static string DamageSound(GameEvent e, DamageInstance i)
+    {
+        var run = ProfileMenu.Instance?.userProfile?.runData;
+        var target = run?.GetCardBySaveID(i.unitSaveID);
+        if (target is Hero) return "DamageByEnemy";
+        if (i.sourceCard is IWeapon) return "DamageByWeapon";
+        if (i.sourceCard is Skill) return "DamageBySkill";
+        return "Damage";
+    }
+}
+
+/// <summary>The battle tutorial: five centre notifications, three of them over a highlight that fades in.</summary>
+public class TutorialControl : Component
+{
+    public SceneObject tutorialItemsHolder;
+    public const float HighlightFade = 0.7f;
+
+    protected override void OnCreated()
+    {
+        UIBus.Subscribe<UIEventShowTutorial>(this, _ => Step(0));
+    }
+
+    protected override void OnStart()
+    {
+        if (tutorialItemsHolder == null) return;
+        foreach (var c in tutorialItemsHolder.Children) { var g = c.GetComponent<CanvasGroup>(); if (g != null) g.Alpha = 0; }
+    }
+
+    void Highlight(int index, float to)
+    {
+        if (tutorialItemsHolder == null || index >= tutorialItemsHolder.ChildCount) return;
+        var g = tutorialItemsHolder.GetChild(index).GetComponent<CanvasGroup>();
+        if (g != null) Tween.Fade(g, to, HighlightFade);
+    }
+
+    void Step(int step)
+    {
+        var mc = MenuControl.Instance;
+        if (mc == null) return;
+        switch (step)
+        {
+            case 1: Highlight(0, 1); break;
+            case 2: Highlight(0, 0); Highlight(1, 1); break;
+            case 3: Highlight(1, 0); Highlight(2, 1); break;
+            case 4: Highlight(2, 0); break;
+        }
+        string text = mc.GetLocalizedString("TutorialPrompt" + step);
+        bool background = step == 0 || step == 4;
+        System.Action next = step < 4 ? () => Step(step + 1) : () =>
+        {
+            var p = ProfileMenu.Instance?.userProfile;
+            if (p != null) p.tutorialComplete = true;
+        };
+        mc.ShowCentreNotification(text, next, background);
+    }
+}

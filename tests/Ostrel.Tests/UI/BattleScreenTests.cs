@@ -1,0 +1,186 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Engine;
+
+namespace Ostrel.Tests.UI;
+
+public class BattleScreenTests : SceneTestBase
+{
+    [Fact]
+    public void New_run_opens_the_battle_with_the_hand_fanned_and_the_enemies_on_the_board()
+    {
+        StartBattleFromHub();
+        var human = Run.players[0];
+        var hand = human.GetCardsAtLocation(CardLocation.Hand);
+        Assert.NotEmpty(hand);
+        Assert.Equal(hand, Hand.visibleCardsInHand.Select(v => v.GetCard()));
+        Assert.Equal(Run.players[1].GetBoardUnits().Cast<Card>(), Board.visibleEnemyUnits.Select(v => v.GetCard()));
+        Assert.Equal(Run.GetHero(), Board.avatarVC.GetCard());
+        // The whole opening was replayed and the human may act.
+        Assert.Equal(Run.battle.gameEvents.Count - 1, View.lastGameEventIndex);
+        Assert.True(View.CanPlayerInterract());
+        Assert.True(View.endTurnButton.Interactable);
+        Assert.Equal("End Turn", View.endTurnButtonText.Text);
+        // Names come from the term table, stats from the card.
+        var enemy = Board.visibleEnemyUnits[0];
+        var unit = (Unit)enemy.GetCard();
+        Assert.Equal(unit.GetHP().ToString(), enemy.hpText.Text);
+    }
+
+    [Fact]
+    public void Dragging_a_strike_onto_an_enemy_plays_it_and_a_won_battle_completes()
+    {
+        StartBattleFromHub();
+        var commands = Published<UIEventContinueRun>();
+        var strike = HandWidget<FixtureStrike>();
+        var enemy = Board.visibleEnemyUnits[0];
+        var target = (Unit)enemy.GetCard();
+        var battle = Run.battle;
+        var room = (RoomBattle)Run.currentRoom;
+        int before = battle.gameEvents.Count;
+
+        InputScript.Drag(strike.SceneObject, enemy.SceneObject, 12);
+        // The play went through the profile: its events are in the log and the file was written.
+        var played = battle.gameEvents.Skip(before).OfType<GameEventBeforeCardPlayed>().Single();
+        Assert.IsType<FixtureStrike>(played.card);
+        Assert.Equal(target.saveID, played.targets.Single().defenderSaveID);
+        Assert.True(System.IO.File.Exists(System.IO.Path.Combine(dataDir, "SaveData.txt")));
+        Assert.Null(Hand.originatingArrowVC.Value);
+
+        // The replay shows the hit; then the player plays on until the log holds the end of the battle, which
+        // the replay completes once through the profile.
+        Wait(6f);
+        Assert.False(View.processingEvents);
+        for (int turn = 0; turn < 20 && !battle.gameEvents.Exists(e => e is GameEventGameEnded); turn++)
+        {
+            var next = Hand.visibleCardsInHand.FirstOrDefault(v => v.GetCard() is FixtureStrike);
+            if (Board.visibleEnemyUnits.Count > 0 && next != null) InputScript.Drag(next.SceneObject, Board.visibleEnemyUnits[0].SceneObject, 12);
+            else
+            {
+                if (Board.visibleEnemyUnits.Count == 0) Assert.Equal("Next Room", View.endTurnButtonText.Text);
+                InputScript.Click(View.endTurnButton.SceneObject);
+            }
+            Wait(8f);
+        }
+        var ended = battle.gameEvents.OfType<GameEventGameEnded>().Single();
+        Assert.Equal(0, ended.playerIndex);
+        Assert.True(room.battleCompleted);
+        Assert.Single(commands);
+        Assert.True(target.dead);
+        Assert.DoesNotContain(Board.visibleEnemyUnits, v => v.GetCard() == target);
+    }
+
+    [Fact]
+    public void A_card_released_over_nothing_goes_back_to_its_slot_and_nothing_is_played()
+    {
+        StartBattleFromHub();
+        var strike = HandWidget<FixtureStrike>();
+        int before = Run.battle.gameEvents.Count;
+        var slot = Hand.GetHandPosition(strike);
+        InputScript.Drag(ScreenOf(strike.SceneObject), new Vector2(960, 480), 10);
+        Wait(0.8f);
+        Assert.Equal(before, Run.battle.gameEvents.Count);
+        Assert.Contains(strike, Hand.visibleCardsInHand);
+        Assert.True(Vector2.Distance(slot, strike.Transform.AnchoredPosition) < 2f);
+        Assert.True(strike.canvasGroup.BlocksRaycasts);
+    }
+
+    // The hero-target card is played on the hero when released above a third of the screen, wherever it is.
+    [Theory]
+    [InlineData(0.60f, true)]
+    [InlineData(0.40f, true)]
+    [InlineData(0.20f, false)]
+    public void Hero_target_cards_play_on_the_hero_above_a_third_of_the_screen(float releaseHeight, bool played)
+    {
+        StartBattleFromHub();
+        var human = Run.players[0];
+        var card = human.CreateCardInHand(new UITestBlessHero(), false, true);
+        View.RenderAll();
+        Wait(0.5f);
+        var widget = Hand.visibleCardsInHand.Single(v => v.GetCard() == card);
+        int before = Run.battle.gameEvents.Count;
+        InputScript.Drag(ScreenOf(widget.SceneObject), new Vector2(300, releaseHeight * Canvas.ScreenHeight), 10);
+        var cast = Run.battle.gameEvents.Skip(before).OfType<GameEventBeforeCardPlayed>().SingleOrDefault();
+        Assert.Equal(played, cast != null);
+        if (played) Assert.Equal(human.GetHero().saveID, cast.targets.Single().defenderSaveID);
+        else Assert.Equal(CardLocation.Hand, card.cardLocation);
+    }
+
+    [Fact]
+    public void Pressing_a_card_no_target_accepts_flashes_the_refusal_and_holds_nothing()
+    {
+        StartBattleFromHub();
+        var card = Run.players[0].CreateCardInHand(new FixtureSkill(), false, true);
+        View.RenderAll();
+        Wait(0.5f);
+        var widget = Hand.visibleCardsInHand.Single(v => v.GetCard() == card);
+        InputScript.Drag(ScreenOf(widget.SceneObject), new Vector2(960, 700), 6);
+        Assert.Null(Hand.originatingArrowVC.Value);
+        Assert.True(Tween.IsTweening(Hand.cannotPlayCardIndicator));
+    }
+
+    [Fact]
+    public void End_turn_replays_the_enemy_turn_and_gives_the_turn_back()
+    {
+        StartBattleFromHub();
+        int round = Run.battle.roundNumber;
+        int hp = Run.GetHero().GetHP();
+        InputScript.Click(View.endTurnButton.SceneObject);
+        // The enemy turn is being shown: no second end of turn meanwhile.
+        Assert.True(View.processingEvents);
+        Assert.False(View.endTurnButton.Interactable);
+        Wait(8f);
+        Assert.False(View.processingEvents);
+        Assert.True(Run.battle.roundNumber > round);
+        Assert.True(Run.GetHero().GetHP() < hp);            // the minion hit the hero
+        Assert.Equal(Run.GetHero().GetHP().ToString(), Board.hpText.Text);
+        Assert.True(View.endTurnButton.Interactable);
+        Assert.Equal(Run.players[0].CountAtLocation(CardLocation.Hand), Hand.visibleCardsInHand.Count);
+        Assert.Equal(Run.players[0].CountAtLocation(CardLocation.DrawPile).ToString(), View.drawPileText.Text);
+    }
+
+    [Fact]
+    public void Return_key_ends_the_turn_only_while_the_button_is_live()
+    {
+        StartBattleFromHub();
+        int before = Run.battle.gameEvents.Count;
+        View.processingEvents = true;                      // as during a replay
+        InputScript.Tap(Key.Enter);
+        Assert.Equal(before, Run.battle.gameEvents.Count);
+        View.processingEvents = false;
+        InputScript.Tap(Key.Enter);
+        Assert.True(Run.battle.gameEvents.Count > before);
+    }
+
+    [Fact]
+    public void A_lost_battle_shows_the_defeat_through_the_defeat_animation_message()
+    {
+        StartBattleFromHub();
+        var defeat = Published<UIEventShowDefeat>();
+        MessageBroker.Default.Subscribe<UIEventPlayDefeatAnimation>(m => m.action?.Invoke());
+        var hero = Run.GetHero();
+        hero.ChangeHP(null, 0);
+        View.ProcessGameEvents();
+        Wait(6f);
+        Assert.Single(defeat);
+        Assert.False(Run.inRun);
+    }
+
+    [Fact]
+    public void Fresh_profile_gets_the_tutorial_after_the_first_replay_and_finishing_it_is_remembered()
+    {
+        StartBattleFromHub(tutorialComplete: false);
+        Assert.NotNull(MC.currentPopup);
+        Assert.Equal("TutorialPrompt0".Length > 0 ? MC.GetLocalizedString("TutorialPrompt0") : "", MC.currentPopup.labelTexts[0].Text);
+        var background = MC.currentPopup.GetComponent<Image>().Color.A;
+        Assert.True(background > 0);
+        for (int i = 0; i < 5; i++)
+        {
+            Wait(0.4f);
+            if (i == 1) Assert.Equal(0f, MC.currentPopup.GetComponent<Image>().Color.A);   // no background while highlighting
+            InputScript.Click(MC.currentPopup.buttonTrue.SceneObject);
+        }
+        Assert.True(Profile.tutorialComplete);
+    }
+}

@@ -1,0 +1,90 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using Engine;
+
+namespace Ostrel.Tests.UI;
+
+/// <summary>The Ostrel scene as the app builds it, headless, with a manual clock, a fresh data folder, the run
+/// fixtures registered and silent sound sets.</summary>
+public abstract class SceneTestBase : IDisposable
+{
+    protected readonly string dataDir;
+    protected const float Frame = InputScript.Frame;
+
+    protected SceneTestBase()
+    {
+        Runtime.Reset();
+        Localization.Reset();
+        OstrelTypes.Register(typeof(SceneTestBase).Assembly);
+        BattleDefinition.Registry.Register(typeof(SceneTestBase).Assembly);
+        dataDir = Path.Combine(Path.GetTempPath(), "ostrel-ui-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        DataFolder.SetPath(dataDir);
+        Preferences.Reload();
+        OstrelViews.ResetStandalone();
+        OstrelScene.LoadAudio = false;
+        OstrelScene.TestMode = false;
+        Canvas.SetScreenSize(1920, 1080);
+        SceneManager.ClearBuildList();
+        SceneManager.Register(0, "Launcher", s => { });
+        SceneManager.Register(1, "Ostrel", OstrelScene.Build);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        Localization.Reset();
+        OstrelViews.ResetStandalone();
+        DataFolder.SetPath(null);
+        Preferences.Reload();
+        try { Directory.Delete(dataDir, true); } catch { }
+    }
+
+    protected static MenuControl MC => MenuControl.Instance;
+    protected static UserProfile Profile => ProfileMenu.Instance.userProfile;
+    protected static RunData Run => Profile.runData;
+    protected static BattleMenu Battle => BattleMenu.Instance;
+    protected static VisualsControl View => BattleMenu.Instance.visualsControl;
+    protected static HandControl Hand => View.handControl;
+    protected static BoardControl Board => View.boardControl;
+
+    protected static Scene Load() => SceneManager.LoadSceneNow(1);
+
+    protected static void Wait(float seconds) => Runtime.Run(seconds);
+
+    /// <summary>Starts the scene and waits until the hub is up.</summary>
+    protected static void StartToHub()
+    {
+        Load();
+        Wait(0.5f);
+        Assert.True(MC.GetMenu<HubMenu>().IsOpen());
+    }
+
+    protected static SceneObject Find(string name) => SceneManager.ActiveScene.Find(name);
+
+    /// <summary>From the hub: a new run, then waits until its first battle has been replayed.</summary>
+    protected static void StartBattleFromHub(bool tutorialComplete = true)
+    {
+        StartToHub();
+        Profile.tutorialComplete = tutorialComplete;
+        InputScript.Click(Find("NewRunButton"));
+        Wait(6f);
+        Assert.True(Battle.IsOpen());
+        Assert.False(View.processingEvents);
+    }
+
+    protected static List<T> Published<T>()
+    {
+        var list = new List<T>();
+        MessageBroker.Default.Subscribe<T>(list.Add);
+        return list;
+    }
+
+    protected static Vector2 ScreenOf(SceneObject o) => InputScript.ScreenPointOf(o);
+
+    protected static VisibleCard HandWidget<T>() where T : Card =>
+        Hand.visibleCardsInHand.First(v => v.GetCard() is T);
+}
