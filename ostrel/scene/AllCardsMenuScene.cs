@@ -18,7 +18,7 @@ public static class AllCardsMenuScene
         var menu = o.AddComponent<AllCardsMenu>();
         MenuKit.Stretched(o, "Background").AddComponent<Image>().Sprite = MenuKit.MenuBackground;
         MenuKit.Stretched(o, "Shade").AddComponent<Image>().Color = MenuKit.Shade.WithAlpha(0.5f);
-        MenuKit.Title(o, "Title", new Vector2(0, 480), 1000, 60).Text = MenuKit.Term("AllCardsTitle");
+        MenuKit.Title(o, "Title", new Vector2(0, 480), 1000, 60).Localized("AllCardsTitle");
         var content = MenuKit.VerticalScroll(o, "Scroll", new Vector2(0, -40), ViewSize, out _);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = Cell; grid.CellSpacing = CellSpacing;
@@ -26,7 +26,7 @@ public static class AllCardsMenuScene
         grid.ChildAlignment = TextAlign.Top;
         grid.Padding = new Padding(10);
         menu.collectionGrid = content;
-        menu.backButton = MenuKit.Button(o, "BackButton", new Vector2(40, -30), MenuKit.Term("Back"), new Vector2(240, 80), new Vector2(0, 1));
+        menu.backButton = MenuKit.Button(o, "BackButton", new Vector2(40, -30), "@Back", new Vector2(240, 80), new Vector2(0, 1));
     });
 
     /// <summary>Grows the grid to its rows so the scroll view can reach the last one.</summary>
@@ -46,7 +46,7 @@ public static class AllCardsMenuScene
         var menu = o.AddComponent<GlossaryMenu>();
         MenuKit.Stretched(o, "Dim").AddComponent<Image>().Color = Color.Black.WithAlpha(0.75f);
         var panel = MenuKit.Panel(o, "Panel", Vector2.Zero, new Vector2(1300, 960)).SceneObject;
-        MenuKit.Title(panel, "Title", new Vector2(0, 410), 900, 60).Text = MenuKit.Term("GlossaryTitle");
+        MenuKit.Title(panel, "Title", new Vector2(0, 410), 900, 60).Localized("GlossaryTitle");
         var content = MenuKit.VerticalScroll(panel, "Scroll", new Vector2(0, -40), new Vector2(1160, 780), out _);
         var text = MenuKit.Text(content, "Text", Vector2.Zero, new Vector2(1120, 780), 32, MenuKit.Parchment, TextAlign.TopLeft, "body");
         text.Transform.AnchorMin = new Vector2(0, 0); text.Transform.AnchorMax = new Vector2(1, 1);
@@ -84,6 +84,6 @@ public static class CardInspectorMenuScene
             star.Sprite = "icon/knocked-out-stars";
         }
         menu.cardText = MenuKit.Text(side, "Text", new Vector2(0, -120), new Vector2(540, 600), 32, MenuKit.Parchment, TextAlign.TopLeft);
-        menu.backButton = MenuKit.Button(o, "BackButton", new Vector2(40, -30), MenuKit.Term("Back"), new Vector2(240, 80), new Vector2(0, 1));
+        menu.backButton = MenuKit.Button(o, "BackButton", new Vector2(40, -30), "@Back", new Vector2(240, 80), new Vector2(0, 1));
     });
 }

@@ -37,13 +37,13 @@ public static class CardChoiceMenuScene
         var frame = MenuKit.Obj(o, "Frame", Vector2.Zero, new Vector2(760, 880)).AddComponent<Image>();
         frame.Sprite = MenuKit.PopupSprite; frame.Slice = MenuKit.PopupSlice;
         var f = frame.SceneObject;
-        MenuKit.Title(f, "Title", new Vector2(0, 350), 600, 52).Text = MenuKit.Term("UnlockCardTitle");
+        MenuKit.Title(f, "Title", new Vector2(0, 350), 600, 52).Localized("UnlockCardTitle");
         menu.cardHolder = MenuKit.Obj(f, "CardHolder", new Vector2(0, 40), OstrelLayout.CardSize * BuyCardMenu.WidgetScale);
         var price = MenuKit.Obj(f, "Price", new Vector2(0, -270), new Vector2(400, 70));
         var coin = MenuKit.Obj(price, "Coin", new Vector2(-60, 0), new Vector2(60, 60)).AddComponent<Image>();
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
         menu.needGoldText = MenuKit.Text(price, "NeedGold", new Vector2(30, 0), new Vector2(160, 70), 48, MenuKit.Gold, TextAlign.Left, "display");
-        menu.confirmButton = MenuKit.Button(f, "ConfirmButton", new Vector2(-150, -370), MenuKit.Term("Confirm"), new Vector2(260, 84));
-        menu.cancelButton = MenuKit.Button(f, "CancelButton", new Vector2(150, -370), MenuKit.Term("Cancel"), new Vector2(260, 84));
+        menu.confirmButton = MenuKit.Button(f, "ConfirmButton", new Vector2(-150, -370), "@Confirm", new Vector2(260, 84));
+        menu.cancelButton = MenuKit.Button(f, "CancelButton", new Vector2(150, -370), "@Cancel", new Vector2(260, 84));
     });
 }

@@ -28,7 +28,7 @@ public static class LoadoutMenuScene
         menu.goldText.RaycastTarget = true;
         menu.goldText.SceneObject.AddComponent<HoverTooltip>();
         menu.tutorialButton = MenuKit.Button(o, "TutorialButton", new Vector2(-300, -60), "?", new Vector2(80, 80), new Vector2(1, 1));
-        menu.backButton = MenuKit.Button(o, "BackButton", new Vector2(40, 40), MenuKit.Term("Back"), new Vector2(260, 84), new Vector2(0, 0));
+        menu.backButton = MenuKit.Button(o, "BackButton", new Vector2(40, 40), "@Back", new Vector2(260, 84), new Vector2(0, 0));
 
         BuildClassSelect(o, menu);
         BuildLoadout(o, menu);
@@ -67,7 +67,7 @@ public static class LoadoutMenuScene
         var locked = MenuKit.Obj(frame, "Locked", new Vector2(0, 60), new Vector2(560, 560));
         locked.AddComponent<Image>().Color = Color.Black.WithAlpha(0.6f);
         var lockText = MenuKit.Title(locked, "LockedText", new Vector2(0, 40), 520, 64);
-        lockText.Text = MenuKit.Term("Locked");
+        lockText.Localized("Locked");
         menu.classLockedIcon = locked;
         menu.goldClassUnlockButton = MenuKit.Button(frame, "UnlockButton", new Vector2(0, -300), "0", new Vector2(300, 90));
         var coin = MenuKit.Obj(menu.goldClassUnlockButton.SceneObject, "Coin", new Vector2(-100, 0), new Vector2(52, 52)).AddComponent<Image>();
@@ -79,36 +79,36 @@ public static class LoadoutMenuScene
         menu.heroNameText = MenuKit.Title(info, "HeroName", new Vector2(0, 240), 900, 72);
         menu.heroDescriptionText = MenuKit.Text(info, "HeroDescription", new Vector2(0, -40), new Vector2(880, 440), 32, MenuKit.Parchment, TextAlign.TopLeft);
         menu.heroDescriptionText.AutoSize = true; menu.heroDescriptionText.MinFontSize = 20;
-        MenuKit.Text(holder, "StartingDeckTitle", new Vector2(440, -250), new Vector2(900, 50), 30, MenuKit.Gold).Text = MenuKit.Term("StartingDeck");
+        MenuKit.Text(holder, "StartingDeckTitle", new Vector2(440, -250), new Vector2(900, 50), 30, MenuKit.Gold).Localized("StartingDeck");
         menu.skillsHolder = MenuKit.Obj(holder, "Skills", new Vector2(440, -350), new Vector2(980, 190));
         menu.skillsHolder.AddComponent<CardRowLayout>().scale = SkillScale;
 
-        menu.halloweenMode = MenuKit.Toggle(holder, "HalloweenMode", new Vector2(-480, -400), MenuKit.Term("HalloweenMode"), 460);
-        menu.hellLayerButton = MenuKit.Button(holder, "HellLayerButton", new Vector2(300, -460), MenuKit.Term("Hell Layer") + ": 0", new Vector2(360, 90));
+        menu.halloweenMode = MenuKit.Toggle(holder, "HalloweenMode", new Vector2(-480, -400), "@HalloweenMode", 460);
+        menu.hellLayerButton = MenuKit.Button(holder, "HellLayerButton", new Vector2(300, -460), "", new Vector2(360, 90));
         menu.hellLayerButton.SceneObject.AddComponent<HoverTooltip>();
         var hlLock = MenuKit.Obj(menu.hellLayerButton.SceneObject, "Lock", new Vector2(-150, 0), new Vector2(56, 56)).AddComponent<Image>();
         hlLock.Sprite = "icon/crossed-swords"; hlLock.Color = MenuKit.Muted; hlLock.RaycastTarget = false;
         menu.hellLayerLockedIcon = hlLock.SceneObject;
-        menu.loadoutButton = MenuKit.Button(holder, "LoadoutButton", new Vector2(760, -460), MenuKit.Term("Start"), new Vector2(340, 96));
+        menu.loadoutButton = MenuKit.Button(holder, "LoadoutButton", new Vector2(760, -460), "@Start", new Vector2(340, 96));
     }
 
     static void BuildLoadout(SceneObject o, LoadoutMenu menu)
     {
         var holder = MenuKit.Stretched(o, "Loadout");
         menu.loadoutHolder = holder;
-        MenuKit.Text(holder, "ItemsTitle", new Vector2(0, 470), new Vector2(900, 60), 40, MenuKit.Gold, TextAlign.Center, "display").Text = MenuKit.Term("LoadoutItems");
+        MenuKit.Text(holder, "ItemsTitle", new Vector2(0, 470), new Vector2(900, 60), 40, MenuKit.Gold, TextAlign.Center, "display").Localized("LoadoutItems");
         var band = MenuKit.Panel(holder, "ItemsPanel", new Vector2(0, 250), new Vector2(1560, 380)).SceneObject;
         menu.itemsHolder = MenuKit.Obj(band, "Items", Vector2.Zero, new Vector2(1500, 340));
         menu.itemsHolder.AddComponent<CardRowLayout>().scale = ItemScale;
-        MenuKit.Text(holder, "CollectionTitle", new Vector2(0, 30), new Vector2(900, 50), 32, MenuKit.Parchment).Text = MenuKit.Term("LoadoutCollection");
+        MenuKit.Text(holder, "CollectionTitle", new Vector2(0, 30), new Vector2(900, 50), 32, MenuKit.Parchment).Localized("LoadoutCollection");
         var content = MenuKit.VerticalScroll(holder, "Collection", new Vector2(0, -250), new Vector2(1820, 480), out _);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CollectionCell; grid.CellSpacing = new Vector2(16, 16);
         grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = CollectionColumns;
         grid.ChildAlignment = TextAlign.Top;
         menu.collectionHolder = content;
-        menu.classSelectButton = MenuKit.Button(holder, "ClassSelectButton", new Vector2(-250, -450), MenuKit.Term("Back"), new Vector2(300, 90));
-        menu.beginButton = MenuKit.Button(holder, "BeginButton", new Vector2(780, -450), MenuKit.Term("BeginRun"), new Vector2(340, 96));
+        menu.classSelectButton = MenuKit.Button(holder, "ClassSelectButton", new Vector2(-250, -450), "@Back", new Vector2(300, 90));
+        menu.beginButton = MenuKit.Button(holder, "BeginButton", new Vector2(780, -450), "@BeginRun", new Vector2(340, 96));
         holder.SetActive(false);
     }
 
@@ -118,12 +118,12 @@ public static class LoadoutMenuScene
         menu.hellLayerHolder = holder;
         MenuKit.Stretched(holder, "Dim").AddComponent<Image>().Color = Color.Black.WithAlpha(0.5f);
         var panel = MenuKit.Panel(holder, "Panel", new Vector2(0, 20), new Vector2(1700, 960)).SceneObject;
-        MenuKit.Title(panel, "Title", new Vector2(0, 420), 1200, 60).Text = MenuKit.Term("Hell Layer");
+        MenuKit.Title(panel, "Title", new Vector2(0, 420), 1200, 60).Localized("Hell Layer");
         string[] tracks = { "HellLayerTrackHero", "HellLayerTrackEnemies", "HellLayerTrackBoss" };
         for (int t = 0; t < 3; t++)
         {
             float x = (t - 1) * 540;
-            MenuKit.Text(panel, "Track" + t, new Vector2(x, 340), new Vector2(500, 50), 32, MenuKit.Gold).Text = MenuKit.Term(tracks[t]);
+            MenuKit.Text(panel, "Track" + t, new Vector2(x, 340), new Vector2(500, 50), 32, MenuKit.Gold).Localized(tracks[t]);
             var options = MenuKit.Obj(panel, "Options" + t, new Vector2(x, -20), new Vector2(OptionSize.X, 5 * (OptionSize.Y + 12)));
             for (int y = 0; y < 5; y++)
             {
@@ -148,7 +148,7 @@ public static class LoadoutMenuScene
         menu.hellLayerSlider = MenuKit.Slider(panel, "LevelSlider", new Vector2(-100, -380), 900);
         menu.hellLayerSlider.MinValue = 0; menu.hellLayerSlider.MaxValue = 14; menu.hellLayerSlider.WholeNumbers = true;
         menu.hellLayerSlider.Interactable = false;
-        menu.hellLayerCloseButton = MenuKit.Button(panel, "CloseButton", new Vector2(600, -380), MenuKit.Term("Close"), new Vector2(260, 84));
+        menu.hellLayerCloseButton = MenuKit.Button(panel, "CloseButton", new Vector2(600, -380), "@Close", new Vector2(260, 84));
         holder.SetActive(false);
     }
 

@@ -83,7 +83,8 @@ public static class MenuKit
         var b = o.AddComponent<Button>();
         b.TargetGraphic = img;
         var l = Stretched(o, "Text").AddComponent<Label>();
-        l.Font = "display"; l.FontSize = fontSize; l.Color = PaleGold; l.Text = caption ?? ""; l.Wrap = false; l.AutoSize = true;
+        l.Font = "display"; l.FontSize = fontSize; l.Color = PaleGold; l.Wrap = false; l.AutoSize = true;
+        SetCaption(l, caption);
         return b;
     }
 
@@ -115,7 +116,7 @@ public static class MenuKit
         check.AddComponent<Image>().Color = Gold;
         var label = Text(o, "Label", new Vector2(64, 0), new Vector2(width - 70, 56), 30, Parchment, TextAlign.Left, "body", new Vector2(0, 0.5f));
         label.Transform.Pivot = new Vector2(0, 0.5f);
-        label.Text = caption ?? "";
+        SetCaption(label, caption);
         var t = o.AddComponent<Toggle>();
         t.Graphic = check; t.TargetGraphic = boxImg;
         return t;
@@ -193,6 +194,22 @@ public static class MenuKit
         arrow.middleArrow = shaft; arrow.baseArrow = bas; arrow.topArrow = tip;
         o.SetActive(false);
         return arrow;
+    }
+
+    /// <summary>A caption: "@Term" follows the term in the current language, anything else stands as written.</summary>
+    static void SetCaption(Label l, string caption)
+    {
+        if (caption != null && caption.StartsWith('@')) l.Localized(caption.Substring(1));
+        else l.Text = caption ?? "";
+    }
+
+    /// <summary>The label shows a term and follows language changes. Scene builders run before the game's
+    /// table is installed, so fixed captions are looked up by the localization, not at build time.</summary>
+    public static Label Localized(this Label l, string term)
+    {
+        var loc = l.SceneObject.GetComponent<Localize>() ?? l.SceneObject.AddComponent<Localize>();
+        loc.Term = term;
+        return l;
     }
 
     /// <summary>Text for a term of the scene's table, or the key when no scene is up.</summary>

@@ -19,13 +19,13 @@ public static class SettingsMenuScene
         var menu = o.AddComponent<SettingsMenu>();
         MenuKit.Stretched(o, "Dim").AddComponent<Image>().Color = Color.Black.WithAlpha(0.7f);
         var panel = MenuKit.Panel(o, "Panel", Vector2.Zero, PanelSize).SceneObject;
-        MenuKit.Title(panel, "Title", new Vector2(0, 400), 700, 64).Text = MenuKit.Term("Settings");
-        menu.closeButton = MenuKit.Button(panel, "CloseButton", new Vector2(390, 410), "X", new Vector2(76, 76));
+        MenuKit.Title(panel, "Title", new Vector2(0, 400), 700, 64).Localized("Settings");
+        menu.closeButton = MenuKit.Button(panel, "SettingsClose", new Vector2(390, 410), "X", new Vector2(76, 76));
 
         string[] tabs = { "SettingsTabGeneral", "SettingsTabHelp" };
         for (int i = 0; i < tabs.Length; i++)
         {
-            menu.tabButtons.Add(MenuKit.Button(panel, "Tab" + i, new Vector2(-150 + i * 300, 300), MenuKit.Term(tabs[i]), new Vector2(280, 72), null, 30));
+            menu.tabButtons.Add(MenuKit.Button(panel, "Tab" + i, new Vector2(-150 + i * 300, 300), "@" + tabs[i], new Vector2(280, 72), null, 30));
             var page = MenuKit.Obj(panel, "Page" + i, new Vector2(0, -10), new Vector2(820, 520));
             menu.tabPanels.Add(page);
         }
@@ -33,31 +33,31 @@ public static class SettingsMenuScene
         menu.masterVolumeSlider = VolumeRow(general, "MasterVolume", 190, "MasterVolume");
         menu.sfxVolumeSlider = VolumeRow(general, "SfxVolume", 100, "SFXVolume");
         menu.musicVolumeSlider = VolumeRow(general, "MusicVolume", 10, "MusicVolume");
-        MenuKit.Text(general, "LanguageLabel", new Vector2(-230, -90), new Vector2(340, 56), 32, MenuKit.Parchment, TextAlign.Left).Text = MenuKit.Term("Language");
+        MenuKit.Text(general, "LanguageLabel", new Vector2(-230, -90), new Vector2(340, 56), 32, MenuKit.Parchment, TextAlign.Left).Localized("Language");
         menu.languageSetting = MenuKit.Dropdown(general, "Language", new Vector2(170, -90), 420);
         menu.languageSetting.AddOptions(LanguageNames);
         menu.languageSetting.SetValueWithoutNotify(0);
-        menu.zoomedCardToggle = MenuKit.Toggle(general, "ZoomedCard", new Vector2(0, -170), MenuKit.Term("ZoomedCardOption"), 600);
-        menu.fullscreenToggle = MenuKit.Toggle(general, "Fullscreen", new Vector2(-200, -240), MenuKit.Term("Fullscreen"), 380);
+        menu.zoomedCardToggle = MenuKit.Toggle(general, "ZoomedCard", new Vector2(0, -170), "@ZoomedCardOption", 600);
+        menu.fullscreenToggle = MenuKit.Toggle(general, "Fullscreen", new Vector2(-200, -240), "@Fullscreen", 380);
         menu.resolutionDropdown = MenuKit.Dropdown(general, "Resolution", new Vector2(200, -240), 360);
-        menu.nextBackgroundButton = MenuKit.Button(general, "NextBackground", new Vector2(0, -230), MenuKit.Term("NextBackground"), new Vector2(420, 76), null, 28);
+        menu.nextBackgroundButton = MenuKit.Button(general, "NextBackground", new Vector2(0, -230), "@NextBackground", new Vector2(420, 76), null, 28);
 
         var help = menu.tabPanels[1];
-        menu.glossaryButton = MenuKit.Button(help, "GlossaryButton", new Vector2(0, 170), MenuKit.Term("Glossary"), new Vector2(460, 84));
-        menu.creditsButton = MenuKit.Button(help, "CreditsButton", new Vector2(0, 60), MenuKit.Term("Credits"), new Vector2(460, 84));
-        menu.feedbackButton = MenuKit.Button(help, "FeedbackButton", new Vector2(0, -50), MenuKit.Term("Feedback"), new Vector2(460, 84));
-        menu.communityButton = MenuKit.Button(help, "CommunityButton", new Vector2(0, -160), MenuKit.Term("Community"), new Vector2(460, 84));
+        menu.glossaryButton = MenuKit.Button(help, "GlossaryButton", new Vector2(0, 170), "@Glossary", new Vector2(460, 84));
+        menu.creditsButton = MenuKit.Button(help, "CreditsButton", new Vector2(0, 60), "@Credits", new Vector2(460, 84));
+        menu.feedbackButton = MenuKit.Button(help, "FeedbackButton", new Vector2(0, -50), "@Feedback", new Vector2(460, 84));
+        menu.communityButton = MenuKit.Button(help, "CommunityButton", new Vector2(0, -160), "@Community", new Vector2(460, 84));
 
-        menu.resumeButton = MenuKit.Button(panel, "ResumeButton", new Vector2(-270, -390), MenuKit.Term("Resume"), new Vector2(260, 84));
-        menu.mainMenuButton = MenuKit.Button(panel, "MainMenuButton", new Vector2(0, -390), MenuKit.Term("Main Menu"), new Vector2(260, 84));
-        menu.surrenderButton = MenuKit.Button(panel, "SurrenderButton", new Vector2(270, -390), MenuKit.Term("Surrender"), new Vector2(260, 84));
+        menu.resumeButton = MenuKit.Button(panel, "SettingsResume", new Vector2(-270, -390), "@Resume", new Vector2(260, 84));
+        menu.mainMenuButton = MenuKit.Button(panel, "SettingsMainMenu", new Vector2(0, -390), "@Main Menu", new Vector2(260, 84));
+        menu.surrenderButton = MenuKit.Button(panel, "SettingsSurrender", new Vector2(270, -390), "@Surrender", new Vector2(260, 84));
 
         BuildTestPanels(o, menu);
     });
 
     static Slider VolumeRow(SceneObject parent, string name, float y, string term)
     {
-        MenuKit.Text(parent, name + "Label", new Vector2(-230, y), new Vector2(340, 56), 32, MenuKit.Parchment, TextAlign.Left).Text = MenuKit.Term(term);
+        MenuKit.Text(parent, name + "Label", new Vector2(-230, y), new Vector2(340, 56), 32, MenuKit.Parchment, TextAlign.Left).Localized(term);
         var s = MenuKit.Slider(parent, name, new Vector2(170, y), 420);
         // The scene starts at the mixer's and the listener's own levels, so loading full volumes fires nothing.
         s.SetValueWithoutNotify(1);

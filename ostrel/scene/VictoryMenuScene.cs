@@ -14,10 +14,10 @@ public static class VictoryMenuScene
         MenuKit.Stretched(root, "Shade").AddComponent<Image>().Color = MenuKit.Shade.WithAlpha(0.35f);
         var crest = MenuKit.Obj(root, "Crest", new Vector2(0, 250), new Vector2(260, 260)).AddComponent<Image>();
         crest.Sprite = "icon/trophy"; crest.RaycastTarget = false;
-        MenuKit.Title(root, "Title", new Vector2(0, 60), 1200, 110).Text = MenuKit.Term("VictoryTitle");
+        MenuKit.Title(root, "Title", new Vector2(0, 60), 1200, 110).Localized("VictoryTitle");
         var panel = MenuKit.Panel(root, "Panel", new Vector2(0, -150), new Vector2(900, 260));
         menu.goldEarnedText = MenuKit.Text(panel.SceneObject, "GoldEarned", Vector2.Zero, new Vector2(820, 220), 44, MenuKit.Parchment);
-        menu.continueButton = MenuKit.Button(root, "ContinueButton", new Vector2(0, -380), MenuKit.Term("Continue"));
+        menu.continueButton = MenuKit.Button(root, "VictoryContinue", new Vector2(0, -380), "@Continue");
     });
 }
 
@@ -32,11 +32,11 @@ public static class DefeatMenuScene
         var skull = MenuKit.Obj(o, "Skull", new Vector2(0, 250), new Vector2(240, 240)).AddComponent<Image>();
         skull.Sprite = "icon/skull-crossed-bones"; skull.Color = Color.Hex("#D8B0A0"); skull.RaycastTarget = false;
         var title = MenuKit.Title(o, "Title", new Vector2(0, 60), 1200, 110);
-        title.Text = MenuKit.Term("DefeatTitle");
+        title.Localized("DefeatTitle");
         title.Color = Color.Hex("#E05A4A");
         var panel = MenuKit.Panel(o, "Panel", new Vector2(0, -150), new Vector2(900, 200));
         menu.goldEarnedText = MenuKit.Text(panel.SceneObject, "GoldEarned", Vector2.Zero, new Vector2(820, 160), 44, MenuKit.Parchment);
-        menu.continueButton = MenuKit.Button(o, "ContinueButton", new Vector2(0, -380), MenuKit.Term("Continue"));
+        menu.continueButton = MenuKit.Button(o, "DefeatContinue", new Vector2(0, -380), "@Continue");
     });
 }
 

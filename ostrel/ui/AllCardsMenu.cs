@@ -35,6 +35,12 @@ public class AllCardsMenu : BasicMenu
         list.AddRange(CardList.GetAllCards());
         list.AddRange(Effect.GetAllEffects());
         list.AddRange(Room.GetAllRooms());
+        return WithVariants(list);
+    }
+
+    /// <summary>The list with each choice card followed by those of its option cards that exist.</summary>
+    public static List<Card> WithVariants(List<Card> list)
+    {
         var result = new List<Card>(list.Count);
         foreach (var card in list)
         {

@@ -40,6 +40,8 @@ public class LoadoutMenu : BasicMenu
     public static readonly DateTime HalloweenEnds = new(2023, 11, 7, 0, 0, 0, DateTimeKind.Local);
     /// <summary>The clock the seasonal toggle reads; tests set it.</summary>
     public static Func<DateTime> Now = () => DateTime.Now;
+    /// <summary>The heroes on offer, in catalogue order (tests put their own here).</summary>
+    public static Func<List<Hero>> HeroCatalogue = Hero.GetAllHeroes;
 
     public const float CollectionScale = 0.3f, TutorialFade = 0.3f;
     public static readonly Color BoughtGlow = new(0, 1, 1, 1);
@@ -100,7 +102,7 @@ public class LoadoutMenu : BasicMenu
 
     static void Wire(Button b, Action action) { if (b != null) b.Clicked += action; }
 
-    static int HeroCount() => Hero.GetAllHeroes().Count;
+    static int HeroCount() => HeroCatalogue().Count;
 
     // ---------- showing ----------
 
@@ -131,7 +133,7 @@ public class LoadoutMenu : BasicMenu
             run.LoadRun();
             var hero = run.players.Count > 0 ? run.GetHero() : null;
             if (hero == null) return 0;
-            int i = Hero.GetAllHeroes().FindIndex(h => h.GetUniqueID() == hero.GetUniqueID());
+            int i = HeroCatalogue().FindIndex(h => h.GetUniqueID() == hero.GetUniqueID());
             return Math.Max(0, i);
         }
         catch (Exception e)
@@ -143,7 +145,7 @@ public class LoadoutMenu : BasicMenu
 
     public void SelectClass(int index)
     {
-        var heroes = Hero.GetAllHeroes();
+        var heroes = HeroCatalogue();
         if (heroes.Count == 0) return;
         selectedIndex = Math.Clamp(index, 0, heroes.Count - 1);
         selectedHero = heroes[selectedIndex];
@@ -394,7 +396,7 @@ public class LoadoutMenu : BasicMenu
         classSelectHolder?.SetActive(false);
         hellLayerHolder?.SetActive(true);
         var profile = Profile;
-        var heroes = Hero.GetAllHeroes();
+        var heroes = HeroCatalogue();
         var mc = MenuControl.Instance;
         for (int t = 0; t < hellLayerOptionHolders.Count && t < 3; t++)
         {
