@@ -454,7 +454,7 @@ public class LoadoutMenu : BasicMenu
     public void StartRun()
     {
         var profile = Profile;
-        bool seasonal = halloweenMode != null && halloweenMode.SceneObject.ActiveInHierarchy && halloweenMode.IsOn;
+        bool seasonal = halloweenMode != null && halloweenMode.SceneObject.ActiveSelf && halloweenMode.IsOn;
         profile.StartNewRun(selectedHero, GetSelectedItems(), seasonal, () =>
         {
             HideMenu(false);
