@@ -41,10 +41,28 @@ public abstract class MenusTestBase : SceneTestBase, IDisposable
         Wait(Frame);
     }
 
+    /// <summary>From the hub through the loadout into the first battle of a new run, replayed to rest.</summary>
+    protected static void StartBattleViaLoadout()
+    {
+        StartToHub();
+        Profile.tutorialComplete = true;
+        Profile.hasSeenLoadOut = true;
+        Profile.hasSeenBattleRewards = true;
+        Profile.hasSeenLevelUp = true;
+        Click(Menu<HubMenu>().loadOutButton);
+        var loadout = Menu<LoadoutMenu>();
+        Click(loadout.loadoutButton);
+        Click(loadout.beginButton);
+        Wait(6f);
+        Assert.True(Battle.IsOpen());
+        Assert.False(View.processingEvents);
+    }
+
     /// <summary>Answers the open popup with its true button.</summary>
     protected static void DismissPopup()
     {
         Assert.NotNull(MC.currentPopup);
+        Wait(0.4f);
         InputScript.Click(MC.currentPopup.buttonTrue.SceneObject);
         Wait(0.3f);
     }
