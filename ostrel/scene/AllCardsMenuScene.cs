@@ -7,7 +7,7 @@ namespace Ostrel;
 /// <summary>The card browser's scrolling grid and the glossary's scrolling text.</summary>
 public static class AllCardsMenuScene
 {
-    public const int Columns = 10;
+    public const int Columns = 7;
     public static readonly Vector2 Cell = OstrelLayout.CardSize * AllCardsMenu.WidgetScale;
     public static readonly Vector2 CellSpacing = new(14, 18);
     public static readonly Vector2 ViewSize = new(1800, 880);
