@@ -16,9 +16,11 @@ public static class OstrelLayout
     public const float AvatarScale = 0.3f;
     public const float ZoomScale = 0.55f;
     /// <summary>Effect templates are sized for a scale of 1 = 1/100 of a card's width.</summary>
-    public const float EffectUnit = 0.1f;
+    public const float EffectUnit = 0.06f;
 
     public static readonly Vector2 HandPanelSize = new(1500, 10);
+    /// <summary>The hand panel sits this far above the bottom edge, so resting cards show their rules.</summary>
+    public const float HandLift = 90f;
     public static readonly Vector2 EnemyRowCentre = new(1010, 690);
     public static readonly Vector2 EnemyRowSize = new(1300, 440);
     public static readonly Vector2 AvatarPosition = new(250, 560);

@@ -221,7 +221,7 @@ public static class OstrelScene
 
         var typeLine = Obj("TypeLine", o, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 44));
         Img(typeLine, null, new Color(0.1f, 0.06f, 0.04f, 0.75f), false);
-        vc.additionalText = Text(typeLine, "Text", "", "body", 32, PaleGold);
+        vc.additionalText = Text(typeLine, "Text", "", "body", 40, PaleGold);
         vc.additionalText.Style = TextStyle.Italic;
 
         vc.costGem = GemLabel(o, "Cost", out vc.costText);
@@ -375,7 +375,7 @@ public static class OstrelScene
         board.abilityTypeExplosions.Add(Effect("Explosion", Color.Hex("#FFB040")));
         HeroPanel(boardObj, board);
 
-        var handObj = Obj("Hand", o, new Vector2(0.5f, 0f), Vector2.Zero, HandPanelSize, new Vector2(0.5f, 0f));
+        var handObj = Obj("Hand", o, new Vector2(0.5f, 0f), new Vector2(0, HandLift), HandPanelSize, new Vector2(0.5f, 0f));
         var hand = handObj.AddComponent<HandControl>();
         hand.handPanel = handObj;
         hand.handCardScale = new Vector3(HandCardScale, HandCardScale, HandCardScale);
@@ -506,35 +506,40 @@ public static class OstrelScene
 
         var hpIcon = Obj("HPIcon", panel, new Vector2(0, 1), new Vector2(200, -60), new Vector2(52, 52));
         Img(hpIcon, "ostrel/health", Color.White, false);
-        board.hpText = Stat(panel, "HP", new Vector2(280, -60), 40, Color.White, TextAlign.Right, 100);
-        board.hpMaxText = Stat(panel, "HPMax", new Vector2(370, -60), 30, PaleGold, TextAlign.Left, 110);
+        board.hpText = Stat(panel, "HP", new Vector2(275, -60), 42, Color.White, TextAlign.Right, 110, new Vector2(1, 0.5f));
+        board.hpMaxText = Stat(panel, "HPMax", new Vector2(280, -62), 30, PaleGold, TextAlign.Left, 130, new Vector2(0, 0.5f));
         var goldIcon = Obj("GoldIcon", panel, new Vector2(0, 1), new Vector2(200, -120), new Vector2(48, 48));
         Img(goldIcon, "ostrel/gold", Color.White, false);
-        board.goldText = Stat(panel, "Gold", new Vector2(290, -120), 34, Gold, TextAlign.Left, 120);
-        board.floorText = Stat(panel, "Floor", new Vector2(340, -175), 28, PaleGold, TextAlign.Right, 180);
-        board.levelText = Stat(panel, "Level", new Vector2(60, -205), 34, Color.White, TextAlign.Center, 70);
+        board.goldText = Stat(panel, "Gold", new Vector2(240, -120), 36, Gold, TextAlign.Left, 80, new Vector2(0, 0.5f));
+        var floorIcon = Obj("FloorIcon", panel, new Vector2(0, 1), new Vector2(315, -120), new Vector2(44, 44));
+        Img(floorIcon, "ostrel/room-castle", Color.White, false);
+        board.floorText = Stat(panel, "Floor", new Vector2(340, -120), 28, PaleGold, TextAlign.Left, 90, new Vector2(0, 0.5f));
+        board.levelText = Stat(panel, "Level", new Vector2(60, -196), 34, Color.White, TextAlign.Center, 70);
 
-        var xpBack = Obj("XPBar", panel, new Vector2(0, 1), new Vector2(110, -205), new Vector2(200, 18), new Vector2(0, 0.5f));
-        Img(xpBack, null, new Color(0, 0, 0, 0.6f), false);
-        var fill = Obj("Fill", xpBack, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(200, 18), new Vector2(0, 0.5f));
+        var xpIcon = Obj("XPIcon", panel, new Vector2(0, 1), new Vector2(60, -196), new Vector2(64, 64));
+        Img(xpIcon, "ostrel/experience", new Color(1, 1, 1, 0.35f), false);
+        xpIcon.SetAsFirstSibling();
+        var xpBack = Obj("XPBar", panel, new Vector2(0, 1), new Vector2(105, -196), new Vector2(290, 26), new Vector2(0, 0.5f));
+        Img(xpBack, null, new Color(0, 0, 0, 0.7f), false);
+        var fill = Obj("Fill", xpBack, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(290, 26), new Vector2(0, 0.5f));
         Img(fill, null, Color.Hex("#60C8FF"), false);
         board.xpProgressImage = fill;
-        board.xpText = Stat(panel, "XP", new Vector2(210, -180), 22, PaleGold, TextAlign.Center, 200);
+        board.xpText = Stat(xpBack, "XP", new Vector2(145, -13), 22, Color.White, TextAlign.Center, 290);
         foreach (var l in new[] { board.levelText, board.floorText, board.goldText, board.hpText })
         {
             l.RaycastTarget = true;
             l.SceneObject.AddComponent<HoverTooltip>();
         }
 
-        var resource = SquareIcon(boardObj, "ResourceIcon", new Vector2(470, 930));
+        var resource = SquareIcon(boardObj, "ResourceIcon", new Vector2(530, 990));
         board.playerResourceEffectVC = resource;
         resource.SceneObject.SetActive(false);
-        var status = SquareIcon(boardObj, "StatusIcon", new Vector2(470, 840));
+        var status = SquareIcon(boardObj, "StatusIcon", new Vector2(530, 900));
         board.buffDebuffEffectVC = status;
         status.SceneObject.SetActive(false);
-        var empty = At("StatusSlot", boardObj, new Vector2(470, 840), new Vector2(70, 70));
+        var empty = At("StatusSlot", boardObj, new Vector2(530, 900), new Vector2(70, 70));
         empty.SetAsFirstSibling();
-        Img(empty, GemSprite, new Color(1, 1, 1, 0.35f));
+        Img(empty, GemSprite, new Color(1, 1, 1, 0.16f));
         empty.AddComponent<HoverTooltip>();
         board.buffDebuffEmptySlot = empty.Transform;
         for (int i = 0; i < 6; i++)
@@ -546,9 +551,9 @@ public static class OstrelScene
     }
 
 
-    static Label Stat(SceneObject panel, string name, Vector2 pos, float size, Color color, TextAlign align, float width)
+    static Label Stat(SceneObject panel, string name, Vector2 pos, float size, Color color, TextAlign align, float width, Vector2? pivot = null)
     {
-        var o = Obj(name, panel, new Vector2(0, 1), pos, new Vector2(width, 50));
+        var o = Obj(name, panel, new Vector2(0, 1), pos, new Vector2(width, 50), pivot ?? new Vector2(0.5f, 0.5f));
         var l = o.AddComponent<Label>();
         l.Font = "display"; l.FontSize = size; l.Color = color; l.Align = align; l.Style = TextStyle.Bold;
         return l;

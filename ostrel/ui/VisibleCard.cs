@@ -95,7 +95,7 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
             descriptionText.Text = mc != null ? mc.ReplaceKeywords(mc.GetItemDescription(card.GetIDForText()), card) : "";
         if (additionalText != null) additionalText.Text = RichText.Escape(card.GetVisibleTags());
         if (costText != null) costText.Text = card.GetCost().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (costGem != null) costGem.SetActive(!unit || card is not Hero);
+        if (costGem != null) costGem.SetActive(!unit);
         if (powerGem != null) powerGem.SetActive(unit);
         if (hpGem != null) hpGem.SetActive(unit);
         if (card is Unit u)

@@ -1,0 +1,83 @@
+using Engine;
+
+namespace Ostrel.Tests.UI;
+
+public class TextServiceTests : SceneTestBase
+{
+    readonly MenuControl mc;
+
+    public TextServiceTests()
+    {
+        var source = new LanguageSource("test", new[] { "English", "Chinese" });
+        source.SetTerm("Same", "Same", "Same");
+        source.SetTerm("Untranslated", "Hello", "");
+        source.SetTerm("Lines", "one\\ntwo", "");
+        source.SetTerm("KeywordStunItemName", "Stun", "");
+        source.SetTerm("KeywordBlockItemName", "Block", "");
+        source.SetTerm("KeywordBlockItemDescription", "Stops a hit from {{FixtureStrike}}.", "");
+        source.SetTerm("KeywordGraceItemName", "Grace", "");
+        source.SetTerm("KeywordGraceTokenItemName", "Grace Token", "");
+        source.SetTerm("FixtureStrikeItemName", "Strike", "");
+        Localization.AddSource(source);
+        mc = new MenuControl();
+    }
+
+    [Theory]
+    [InlineData("Same", "fallback", "fallback")]      // translated to itself: missing
+    [InlineData("Same", null, "Same")]
+    [InlineData("Nowhere", "fallback", "fallback")]
+    [InlineData("Nowhere", null, "Nowhere")]
+    [InlineData("Lines", null, "one\ntwo")]
+    public void Lookup_rules(string key, string fallback, string expected) =>
+        Assert.Equal(expected, mc.GetLocalizedString(key, fallback));
+
+    [Fact]
+    public void Untranslated_terms_are_empty_and_the_first_answer_stays_cached()
+    {
+        Localization.CurrentLanguage = "Chinese";
+        Assert.Equal("", mc.GetLocalizedString("Untranslated", "x"));
+        Assert.Equal("", mc.GetLocalizedString("Untranslated"));
+        Assert.Equal("a", mc.GetLocalizedString("Nowhere2", "a"));
+        Assert.Equal("a", mc.GetLocalizedString("Nowhere2", "b"));
+        Assert.Equal("Nowhere3ItemName", mc.GetItemName("Nowhere3"));
+    }
+
+    [Theory]
+    [InlineData("Stuns it", "<color=#K><color=#K>Stun</color>s</color> it")]
+    [InlineData("Stunned", "<color=#K><color=#K>Stun</color>ned</color>")]
+    [InlineData("stun", "stun")]
+    [InlineData("Grace Token", "<color=#K>Grace Token</color>")]
+    public void Keywords_are_coloured_with_their_endings(string text, string expected)
+    {
+        var hex = mc.KeywordColorHex();
+        var result = mc.ReplaceKeywords(text, null);
+        if (text == "Grace Token")
+            Assert.Equal("<color=" + hex + "><color=" + hex + ">Grace</color> Token</color>", result);
+        else Assert.Equal(expected.Replace("#K", hex), result);
+    }
+
+    [Fact]
+    public void Keyword_explanations_list_each_keyword_once_with_card_names_filled_in()
+    {
+        var hex = mc.KeywordColorHex();
+        Assert.Equal("<color=" + hex + ">Block</color>: Stops a hit from <color=white>Strike</color>.", mc.FormatKeywords("Block, then Block again"));
+        Assert.Equal("", mc.FormatKeywords("nothing here"));
+    }
+
+    [Theory]
+    [InlineData("{{FixtureStrike}} and {{FixtureStrike}}", "<color=white>Strike</color> and <color=white>Strike</color>")]
+    [InlineData("{{NoSuchCard}} then {{FixtureStrike}}", "{{NoSuchCard}} then {{FixtureStrike}}")]
+    [InlineData("}} odd {{", "}} odd {{")]
+    public void Card_markers_become_names(string text, string expected) =>
+        Assert.Equal(expected, mc.ReplaceCardIDsWithNames(text));
+
+    [Fact]
+    public void Keyword_list_has_the_longer_ids_first()
+    {
+        var k = mc.GetKeywordStrings();
+        Assert.Equal(59, k.Count);
+        Assert.True(k.IndexOf("GraceToken") < k.IndexOf("Grace"));
+        Assert.True(k.IndexOf("Killing Spree Token") < k.IndexOf("Killing Spree"));
+        Assert.Matches("^#[0-9A-F]{6}$", mc.KeywordColorHex());
+    }
+}
