@@ -11,7 +11,7 @@ public static class LoadoutMenuScene
     public static readonly Vector2 CollectionCell = OstrelLayout.CardSize * LoadoutMenu.CollectionScale;
     public const int CollectionColumns = 7;
     public const int HeroBadges = 6;
-    public static readonly Vector2 OptionSize = new(500, 118);
+    public static readonly Vector2 OptionSize = new(500, 110);
 
     public static Template Build() => new("LoadoutMenu", o =>
     {
@@ -21,14 +21,14 @@ public static class LoadoutMenuScene
         MenuKit.Stretched(o, "Shade").AddComponent<Image>().Color = MenuKit.Shade.WithAlpha(0.3f);
 
         // Gold, top right.
-        var gold = MenuKit.Obj(o, "Gold", new Vector2(-130, -60), new Vector2(220, 80), new Vector2(1, 1));
+        var gold = MenuKit.Obj(o, "Gold", new Vector2(-150, -50), new Vector2(220, 80), new Vector2(1, 1));
         var coin = MenuKit.Obj(gold, "Coin", new Vector2(-70, 0), new Vector2(64, 64)).AddComponent<Image>();
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
         menu.goldText = MenuKit.Text(gold, "GoldText", new Vector2(30, 0), new Vector2(140, 70), 48, MenuKit.Gold, TextAlign.Left, "display");
         menu.goldText.RaycastTarget = true;
         menu.goldText.SceneObject.AddComponent<HoverTooltip>();
-        menu.tutorialButton = MenuKit.Button(o, "TutorialButton", new Vector2(-300, -60), "?", new Vector2(80, 80), new Vector2(1, 1));
-        menu.backButton = MenuKit.Button(o, "BackButton", new Vector2(40, 40), "@Back", new Vector2(260, 84), new Vector2(0, 0));
+        menu.tutorialButton = MenuKit.Button(o, "TutorialButton", new Vector2(320, 40), "?", new Vector2(84, 84), new Vector2(0, 0));
+        menu.backButton = MenuKit.Button(o, "BackButton", new Vector2(40, 40), "@Main Menu", new Vector2(260, 84), new Vector2(0, 0));
 
         BuildClassSelect(o, menu);
         BuildLoadout(o, menu);
@@ -75,12 +75,13 @@ public static class LoadoutMenuScene
         menu.heroButtonLeft = MenuKit.Button(holder, "HeroLeft", new Vector2(-860, 60), "<", new Vector2(90, 120), null, 56);
         menu.heroButtonRight = MenuKit.Button(holder, "HeroRight", new Vector2(-100, 60), ">", new Vector2(90, 120), null, 56);
 
-        var info = MenuKit.Panel(holder, "HeroInfo", new Vector2(440, 120), new Vector2(980, 620)).SceneObject;
-        menu.heroNameText = MenuKit.Title(info, "HeroName", new Vector2(0, 240), 900, 72);
-        menu.heroDescriptionText = MenuKit.Text(info, "HeroDescription", new Vector2(0, -40), new Vector2(880, 440), 32, MenuKit.Parchment, TextAlign.TopLeft);
+        var info = MenuKit.Panel(holder, "HeroInfo", new Vector2(440, 150), new Vector2(980, 480)).SceneObject;
+        menu.heroNameText = MenuKit.Title(info, "HeroName", new Vector2(0, 170), 900, 66);
+        menu.heroNameText.AutoSize = true; menu.heroNameText.MinFontSize = 30; menu.heroNameText.Wrap = false;
+        menu.heroDescriptionText = MenuKit.Text(info, "HeroDescription", new Vector2(0, -50), new Vector2(880, 340), 32, MenuKit.Parchment, TextAlign.TopLeft);
         menu.heroDescriptionText.AutoSize = true; menu.heroDescriptionText.MinFontSize = 20;
-        MenuKit.Text(holder, "StartingDeckTitle", new Vector2(440, -250), new Vector2(900, 50), 30, MenuKit.Gold).Localized("StartingDeck");
-        menu.skillsHolder = MenuKit.Obj(holder, "Skills", new Vector2(440, -350), new Vector2(980, 190));
+        MenuKit.Text(holder, "StartingDeckTitle", new Vector2(440, -120), new Vector2(900, 50), 30, MenuKit.Gold).Localized("StartingDeck");
+        menu.skillsHolder = MenuKit.Obj(holder, "Skills", new Vector2(440, -250), new Vector2(980, 190));
         menu.skillsHolder.AddComponent<CardRowLayout>().scale = SkillScale;
 
         menu.halloweenMode = MenuKit.Toggle(holder, "HalloweenMode", new Vector2(-480, -400), "@HalloweenMode", 460);
@@ -97,8 +98,8 @@ public static class LoadoutMenuScene
         var holder = MenuKit.Stretched(o, "Loadout");
         menu.loadoutHolder = holder;
         MenuKit.Text(holder, "ItemsTitle", new Vector2(0, 470), new Vector2(900, 60), 40, MenuKit.Gold, TextAlign.Center, "display").Localized("LoadoutItems");
-        var band = MenuKit.Panel(holder, "ItemsPanel", new Vector2(0, 250), new Vector2(1560, 380)).SceneObject;
-        menu.itemsHolder = MenuKit.Obj(band, "Items", Vector2.Zero, new Vector2(1500, 340));
+        var band = MenuKit.Panel(holder, "ItemsPanel", new Vector2(0, 240), new Vector2(1420, 380)).SceneObject;
+        menu.itemsHolder = MenuKit.Obj(band, "Items", Vector2.Zero, new Vector2(1360, 340));
         menu.itemsHolder.AddComponent<CardRowLayout>().scale = ItemScale;
         MenuKit.Text(holder, "CollectionTitle", new Vector2(0, 30), new Vector2(900, 50), 32, MenuKit.Parchment).Localized("LoadoutCollection");
         var content = MenuKit.VerticalScroll(holder, "Collection", new Vector2(0, -250), new Vector2(1820, 480), out _);
@@ -117,14 +118,14 @@ public static class LoadoutMenuScene
         var holder = MenuKit.Stretched(o, "HellLayers");
         menu.hellLayerHolder = holder;
         MenuKit.Stretched(holder, "Dim").AddComponent<Image>().Color = Color.Black.WithAlpha(0.5f);
-        var panel = MenuKit.Panel(holder, "Panel", new Vector2(0, 20), new Vector2(1700, 960)).SceneObject;
-        MenuKit.Title(panel, "Title", new Vector2(0, 420), 1200, 60).Localized("Hell Layer");
+        var panel = MenuKit.Panel(holder, "Panel", new Vector2(0, 40), new Vector2(1700, 900)).SceneObject;
+        MenuKit.Title(panel, "Title", new Vector2(0, 390), 1200, 60).Localized("Hell Layer");
         string[] tracks = { "HellLayerTrackHero", "HellLayerTrackEnemies", "HellLayerTrackBoss" };
         for (int t = 0; t < 3; t++)
         {
             float x = (t - 1) * 540;
-            MenuKit.Text(panel, "Track" + t, new Vector2(x, 340), new Vector2(500, 50), 32, MenuKit.Gold).Localized(tracks[t]);
-            var options = MenuKit.Obj(panel, "Options" + t, new Vector2(x, -20), new Vector2(OptionSize.X, 5 * (OptionSize.Y + 12)));
+            MenuKit.Text(panel, "Track" + t, new Vector2(x, 330), new Vector2(500, 50), 32, MenuKit.Gold).Localized(tracks[t]);
+            var options = MenuKit.Obj(panel, "Options" + t, new Vector2(x, 0), new Vector2(OptionSize.X, 5 * (OptionSize.Y + 12)));
             for (int y = 0; y < 5; y++)
             {
                 var b = MenuKit.Obj(options, "Option" + y, new Vector2(0, (2 - y) * (OptionSize.Y + 12)), OptionSize);
@@ -145,10 +146,10 @@ public static class LoadoutMenuScene
             }
             menu.hellLayerOptionHolders.Add(options);
         }
-        menu.hellLayerSlider = MenuKit.Slider(panel, "LevelSlider", new Vector2(-100, -380), 900);
+        menu.hellLayerSlider = MenuKit.Slider(panel, "LevelSlider", new Vector2(-100, -360), 900);
         menu.hellLayerSlider.MinValue = 0; menu.hellLayerSlider.MaxValue = 14; menu.hellLayerSlider.WholeNumbers = true;
         menu.hellLayerSlider.Interactable = false;
-        menu.hellLayerCloseButton = MenuKit.Button(panel, "CloseButton", new Vector2(600, -380), "@Close", new Vector2(260, 84));
+        menu.hellLayerCloseButton = MenuKit.Button(panel, "CloseButton", new Vector2(600, -360), "@Close", new Vector2(260, 84));
         holder.SetActive(false);
     }
 

@@ -79,7 +79,7 @@ public static class OverlayMenuScene
         gear.Sprite = "icon/cog"; gear.RaycastTarget = false;
         menu.runItems = MenuKit.Obj(o, "RunItems", new Vector2(-130, -20), new Vector2(120, 84), new Vector2(1, 1));
         var deck = MenuKit.Obj(menu.runItems, "DeckListButton", Vector2.Zero, new Vector2(84, 84));
-        var di = deck.AddComponent<Image>(); di.Sprite = "ostrel/card-back"; di.RaycastTarget = false;
+        var di = deck.AddComponent<Image>(); di.Sprite = "ostrel/draw-pile"; di.RaycastTarget = false;
         menu.deckListButton = deck;
         menu.deckListItems = MenuKit.Stretched(o, "DeckList");
         menu.deckListItems.SetActive(false);

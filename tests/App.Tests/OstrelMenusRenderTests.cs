@@ -90,7 +90,7 @@ namespace App.Tests
                         case 560: host.SaveScreenshot(files["rewards"]); break;
                         case 561: M<CardChoiceMenu>().HideMenu(false); UIBus.Publish(new UIEventShowSettings()); break;
                         case 590: host.SaveScreenshot(files["settings"]); break;
-                        case 591: M<SettingsMenu>().glossaryButton.Press(); break;
+                        case 591: UIBus.Publish(new UIEventShowGlossary()); break;
                         case 620: host.SaveScreenshot(files["glossary"]); break;
                         case 621: M<GlossaryMenu>().CloseMenu(); M<SettingsMenu>().HideMenu(false); UIBus.Publish(new UIEventShowAllCards()); break;
                         case 660: host.SaveScreenshot(files["browser"]); break;
