@@ -112,7 +112,6 @@ public class LoadoutMenu : BasicMenu
         arrowControl?.HideArrow();
         ShowClassSelectHolder();
         hellLayerHolder?.SetActive(false);
-        Profile.hasSeenLoadOut = Profile.hasSeenLoadOut || Profile.tutorialComplete;
         SelectClass(LastHeroIndex());
         RenderHellLayerButtonText();
         if (halloweenMode != null)

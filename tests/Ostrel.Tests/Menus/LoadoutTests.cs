@@ -189,4 +189,26 @@ public class LoadoutTests : MenusTestBase
         Click(Loadout.beginButton);
         Assert.Equal(offered, Run.isHalloween);
     }
+
+    [Fact]
+    public void The_first_visit_after_the_tutorial_walks_through_the_highlights()
+    {
+        StartToHub();
+        Profile.tutorialComplete = true;
+        Profile.hasSeenLoadOut = false;
+        Click(Menu<HubMenu>().loadOutButton);
+        Assert.False(Profile.hasSeenLoadOut);
+        Click(Loadout.loadoutButton);
+        Assert.True(Profile.hasSeenLoadOut);
+        Assert.Equal(MC.GetLocalizedString("LoadoutPrompt0"), MC.currentPopup.labelTexts[0].Text);
+        DismissPopup();
+        Wait(0.4f);
+        Assert.Equal(1f, Loadout.tutorialItems[0].Alpha, 3);
+        Assert.Equal(MC.GetLocalizedString("LoadoutPrompt1"), MC.currentPopup.labelTexts[0].Text);
+        DismissPopup();
+        Assert.Equal(0f, Loadout.tutorialItems[0].Alpha, 3);
+        for (int i = 0; i < 3; i++) DismissPopup();
+        Assert.Null(MC.currentPopup);
+        Assert.All(Loadout.tutorialItems, t => Assert.Equal(0f, t.Alpha, 3));
+    }
 }

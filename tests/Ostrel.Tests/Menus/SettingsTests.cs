@@ -242,4 +242,19 @@ public class TestToolTests : MenusTestBase
         Wait(2f);
         Assert.Contains(Run.players[0].GetCardsAtLocation(CardLocation.Hand), c => c.GetUniqueID() == "FixtureSkillD");
     }
+
+    [Fact]
+    public void Skipping_to_a_missing_blacksmith_changes_nothing()
+    {
+        StartBattleViaLoadout();
+        OpenSettings();
+        int rooms = Run.roomsVisited;
+        var room = Run.currentRoom;
+        if (Run.GetBlacksmithRoomIndex() != -1) return;
+        Click(Settings.skipToBlacksmithButton);
+        Assert.True(Settings.IsOpen());
+        Assert.Equal(rooms, Run.roomsVisited);
+        Assert.Same(room, Run.currentRoom);
+        Assert.True(Battle.IsOpen());
+    }
 }
