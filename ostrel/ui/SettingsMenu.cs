@@ -52,7 +52,9 @@ public partial class SettingsMenu : BasicMenu
     static void Sound(string name) => MenuLookup.Play("SFX", name);
     static VisualsControl View => BattleMenu.Instance?.visualsControl;
     static bool BattleOpen => BattleMenu.IsBattleScreenOpen();
-    bool Shown => SceneObject != null && SceneObject.ActiveInHierarchy;
+    // Loading the controls is not the player's change, even in the first frames while every menu is still up.
+    bool loading;
+    bool Shown => !loading && SceneObject != null && SceneObject.ActiveInHierarchy;
 
     protected override void Setup()
     {
@@ -92,8 +94,9 @@ public partial class SettingsMenu : BasicMenu
         if (fullscreenToggle != null) fullscreenToggle.OnValueChanged.SubscribeSafe(_ => ToggleFullscreen()).AddTo(this);
     }
 
-    // The controls follow the record read from the save file, which the scene start loads first.
-    protected override void OnStart() => EnsureLoaded();
+    // The controls follow the record read from the save file. The scene controller reads it in its own start,
+    // which may come after this one in the same frame; the frame's timers run after every start.
+    protected override void OnStart() => Tween.DelayedCall(0, EnsureLoaded, SceneObject);
 
     void EnsureLoaded()
     {
@@ -132,6 +135,13 @@ public partial class SettingsMenu : BasicMenu
     }
 
     public void LoadSettings()
+    {
+        loading = true;
+        try { LoadControls(); }
+        finally { loading = false; }
+    }
+
+    void LoadControls()
     {
         var s = settings;
         if (zoomedCardToggle != null) zoomedCardToggle.IsOn = s.zoomedCard;

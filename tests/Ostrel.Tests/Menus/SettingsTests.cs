@@ -37,6 +37,23 @@ public class SettingsTests : MenusTestBase
         Assert.False(Settings.testItems.ActiveSelf);
     }
 
+    [Fact]
+    public void Stored_volumes_and_language_are_loaded_into_the_controls()
+    {
+        Preferences.SetFloat(DataControl.MusicVolumeKey, 0.4f);
+        Preferences.SetFloat(DataControl.SFXVolumeKey, 0.6f);
+        Preferences.SetInt(DataControl.LanguageKey, 7);
+        StartToHub();
+        Wait(0.1f);
+        Assert.Equal(0.4f, Settings.musicVolumeSlider.Value, 3);
+        Assert.Equal(0.6f, Settings.sfxVolumeSlider.Value, 3);
+        Assert.Equal(7, Settings.languageSetting.Value);
+        Assert.Equal(-18f, Mixer("MusicVolume"), 3);
+        Assert.Equal(-12f, Mixer("UIVolume"), 3);
+        // Loading the controls while the menu is hidden writes nothing back.
+        Assert.Null(ReadSaveFile());
+    }
+
     [Theory]
     [InlineData(1f, 0f)]
     [InlineData(0.5f, -15f)]
