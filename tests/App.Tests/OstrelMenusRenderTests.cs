@@ -25,20 +25,50 @@ namespace Ostrel
 namespace App.Tests
 {
     /// <summary>Draws the loadout, ascension, reward, settings, glossary, browser, victory, defeat and inspector
-    /// screens offscreen and checks that each is drawn.</summary>
-    [Collection("Render")]
+    /// screens offscreen and checks that each is drawn. The drawing runs in a test process of its own: a game
+    /// host started in a process where another host already ran the game scene dies natively.</summary>
+    // A collection of its own: joining the render collection would reorder its in-process hosts.
+    [Collection("MenusRender")]
     public class OstrelMenusRenderTests
     {
+        const string ChildVariable = "CARDTABLE_MENUS_RENDER_CHILD";
         static readonly string[] Shots =
             { "loadout-hero", "loadout-items", "ascension", "rewards", "settings", "glossary", "browser", "victory", "defeat", "inspector" };
 
         [Fact]
         public void Menus_draw_offscreen()
         {
+            if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
+            var dll = Path.Combine(AppContext.BaseDirectory, "App.Tests.dll");
+            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+            var psi = new System.Diagnostics.ProcessStartInfo(dotnet)
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            foreach (var a in new[] { "test", dll, "--filter", "FullyQualifiedName=App.Tests.OstrelMenusRenderTests.Draw_in_this_process", "--nologo" })
+                psi.ArgumentList.Add(a);
+            psi.Environment[ChildVariable] = "1";
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(240_000)) { p.Kill(true); throw new TimeoutException("the drawing process did not finish"); }
+            string output = stdout.Result + stderr.Result;
+            Assert.True(p.ExitCode == 0, output);
+            Assert.Contains("Passed: 1", output.Replace("Passed:     1", "Passed: 1"));
+        }
+
+        /// <summary>The drawing itself; does nothing unless started as the child of the test above.</summary>
+        [Fact]
+        public void Draw_in_this_process()
+        {
+            if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
             var files = Shots.ToDictionary(s => s, s => RenderTests.OutputFile("ostrel-menu-" + s + ".png"));
             var data = Directory.CreateTempSubdirectory("ostrel-menus-render-");
             var oldResolver = Sprites.Resolver;
             Action step = null;
+            Exception failure = null;
             try
             {
                 NativeEnv.UseOffscreen();
@@ -62,6 +92,12 @@ namespace App.Tests
                 step = () =>
                 {
                     frame++;
+                    if (failure != null) return;
+                    try { Script(); }
+                    catch (Exception e) { failure = e; }
+                };
+                void Script()
+                {
                     switch (frame)
                     {
                         case 41:
@@ -105,7 +141,7 @@ namespace App.Tests
                         case 741: M<DefeatMenu>().HideMenu(false); UIBus.Publish(new UIEventInspectCard { card = new StarterFlame() }); break;
                         case 780: host.SaveScreenshot(files["inspector"]); break;
                     }
-                };
+                }
                 Runtime.InputSteps.Add(step);
                 host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = 800 });
                 host.Run();
@@ -126,6 +162,7 @@ namespace App.Tests
                 try { data.Delete(true); } catch { }
             }
 
+            Assert.Null(failure);
             foreach (var (name, path) in files)
             {
                 using var bmp = SKBitmap.Decode(path);
