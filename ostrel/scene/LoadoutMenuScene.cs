@@ -21,7 +21,7 @@ public static class LoadoutMenuScene
         MenuKit.Stretched(o, "Shade").AddComponent<Image>().Color = MenuKit.Shade.WithAlpha(0.3f);
 
         // Gold, top right.
-        var gold = MenuKit.Obj(o, "Gold", new Vector2(-150, -50), new Vector2(220, 80), new Vector2(1, 1));
+        var gold = MenuKit.Obj(o, "Gold", new Vector2(-150, -24), new Vector2(220, 80), new Vector2(1, 1));
         var coin = MenuKit.Obj(gold, "Coin", new Vector2(-70, 0), new Vector2(64, 64)).AddComponent<Image>();
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
         menu.goldText = MenuKit.Text(gold, "GoldText", new Vector2(30, 0), new Vector2(140, 70), 48, MenuKit.Gold, TextAlign.Left, "display");
@@ -35,10 +35,10 @@ public static class LoadoutMenuScene
         BuildHellLayers(o, menu);
 
         // The loadout tutorial's four highlights: the items, the collection, the hero choice, the start.
-        menu.tutorialItems.Add(Highlight(o, "TutorialItems", new Vector2(0, 250), new Vector2(1560, 380)));
-        menu.tutorialItems.Add(Highlight(o, "TutorialCollection", new Vector2(0, -230), new Vector2(1820, 560)));
-        menu.tutorialItems.Add(Highlight(o, "TutorialClassSelect", new Vector2(-250, -450), new Vector2(360, 120)));
-        menu.tutorialItems.Add(Highlight(o, "TutorialBegin", new Vector2(780, -450), new Vector2(360, 120)));
+        menu.tutorialItems.Add(Highlight(o, "TutorialItems", new Vector2(0, 222), new Vector2(1440, 400)));
+        menu.tutorialItems.Add(Highlight(o, "TutorialCollection", new Vector2(0, -228), new Vector2(1840, 420)));
+        menu.tutorialItems.Add(Highlight(o, "TutorialClassSelect", new Vector2(-250, -478), new Vector2(360, 120)));
+        menu.tutorialItems.Add(Highlight(o, "TutorialBegin", new Vector2(780, -478), new Vector2(360, 120)));
         menu.arrowControl = MenuKit.Arrow(o);
     });
 
@@ -98,18 +98,18 @@ public static class LoadoutMenuScene
         var holder = MenuKit.Stretched(o, "Loadout");
         menu.loadoutHolder = holder;
         MenuKit.Text(holder, "ItemsTitle", new Vector2(0, 470), new Vector2(900, 60), 40, MenuKit.Gold, TextAlign.Center, "display").Localized("LoadoutItems");
-        var band = MenuKit.Panel(holder, "ItemsPanel", new Vector2(0, 240), new Vector2(1420, 380)).SceneObject;
+        var band = MenuKit.Panel(holder, "ItemsPanel", new Vector2(0, 222), new Vector2(1420, 380)).SceneObject;
         menu.itemsHolder = MenuKit.Obj(band, "Items", Vector2.Zero, new Vector2(1360, 340));
         menu.itemsHolder.AddComponent<CardRowLayout>().scale = ItemScale;
-        MenuKit.Text(holder, "CollectionTitle", new Vector2(0, 30), new Vector2(900, 50), 32, MenuKit.Parchment).Localized("LoadoutCollection");
-        var content = MenuKit.VerticalScroll(holder, "Collection", new Vector2(0, -250), new Vector2(1820, 480), out _);
+        MenuKit.Text(holder, "CollectionTitle", new Vector2(0, 5), new Vector2(900, 50), 32, MenuKit.Parchment).Localized("LoadoutCollection");
+        var content = MenuKit.VerticalScroll(holder, "Collection", new Vector2(0, -228), new Vector2(1820, 400), out _);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CollectionCell; grid.CellSpacing = new Vector2(16, 16);
         grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = CollectionColumns;
         grid.ChildAlignment = TextAlign.Top;
         menu.collectionHolder = content;
-        menu.classSelectButton = MenuKit.Button(holder, "ClassSelectButton", new Vector2(-250, -450), "@Back", new Vector2(300, 90));
-        menu.beginButton = MenuKit.Button(holder, "BeginButton", new Vector2(780, -450), "@BeginRun", new Vector2(340, 96));
+        menu.classSelectButton = MenuKit.Button(holder, "ClassSelectButton", new Vector2(-250, -478), "@Back", new Vector2(300, 90));
+        menu.beginButton = MenuKit.Button(holder, "BeginButton", new Vector2(780, -478), "@BeginRun", new Vector2(340, 96));
         holder.SetActive(false);
     }
 
