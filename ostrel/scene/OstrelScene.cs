@@ -14,8 +14,8 @@ public static class OstrelScene
 {
     /// <summary>Synthesises sounds and music in the background (tests switch it off and get silent sets).</summary>
     public static bool LoadAudio = true;
-    /// <summary>Shows the test tools and the speed-up key.</summary>
-    public static bool TestMode;
+    /// <summary>Shows the test tools and the speed-up key; on when the setting "ostrelTestMode" is "true".</summary>
+    public static bool TestMode = string.Equals(AppSettings.Get("ostrelTestMode", "false"), "true", StringComparison.OrdinalIgnoreCase);
 
     public const string MenuMusic = "menu", BattleMusic = "battle", BossMusic = "boss";
     public const int SfxSources = 8;
@@ -50,7 +50,7 @@ public static class OstrelScene
             var mc = new MenuControl { dataControl = data, platformAchievements = new PlatformAchievements(), testMode = TestMode };
             mc.languageSource = LoadTerms();
             mc.visibleCardPrefab = CardTemplate("VisibleCard");
-            mc.visibleDeckCardPrefab = mc.visibleCardPrefab;
+            mc.visibleDeckCardPrefab = CardTemplate<VisibleDeckCard>("VisibleDeckCard");
             mc.barkHeroPrefab = BarkTemplate("BarkHero");
             mc.barkMinionPrefab = BarkTemplate("BarkMinion");
             mc.popupPrefabs.Add(PopupTemplate("CentreNotificationPopupPrefab", false));
@@ -257,9 +257,11 @@ public static class OstrelScene
 
     static Template BarkTemplate(string name) => new(name, o =>
     {
-        o.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 130));
-        Img(o, PanelSprite, new Color(0.95f, 0.9f, 0.8f, 0.96f), false);
-        var l = Text(o, "Text", "", "body", 26, Ink);
+        o.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 130));
+        Img(o, PanelSprite, Color.White, false);
+        var l = Text(o, "Text", "", "body", 30, Parchment);
+        l.Style = TextStyle.Italic;
+        l.AutoSize = true; l.MinFontSize = 16;
         l.SceneObject.Transform.SizeDelta = new Vector2(-40, -30);
     });
 
@@ -326,6 +328,9 @@ public static class OstrelScene
         hub.loadOutButton = MakeButton(panel, "NewRunButton", new Vector2(280, 305), new Vector2(420, 96), "New Run");
         hub.optionsButton = MakeButton(panel, "OptionsButton", new Vector2(280, 190), new Vector2(420, 96), "Settings");
         hub.quitButton = MakeButton(panel, "QuitButton", new Vector2(280, 75), new Vector2(420, 96), "Back to Launcher");
+        // The panel closes up around the buttons shown (no gap while there is no run to continue).
+        var column = panel.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 22; column.Padding = new Padding(45); column.ChildAlignment = TextAlign.Center; column.FitHeight = true;
         hub.communityButton = MakeButton(o, "CommunityButton", new Vector2(1760, 60), new Vector2(280, 72), "Community", 28);
         var gold = At("ProfileGold", o, new Vector2(180, 60), new Vector2(320, 60));
         hub.profileText = Text(gold, "Text", "", "body", 32, PaleGold);
@@ -425,12 +430,19 @@ public static class OstrelScene
         hand.arrowControl = Arrow(o);
         view.damageIndicatorPrefab = new Template("DamageIndicator", d =>
         {
-            d.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 120));
+            d.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(150, 150));
             var g = d.AddComponent<CanvasGroup>();
             g.BlocksRaycasts = false;
             var di = d.AddComponent<DamageIndicator>();
             di.group = g;
-            di.text = Text(d, "Text", "", "display", 80, Color.White);
+            di.positiveSprite = "ostrel/health";
+            di.negativeSprite = "icon/sword-clash";
+            var badge = Obj("Badge", d, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+            di.image = Img(badge, di.negativeSprite, Color.White, false);
+            var crit = Obj("CritBadge", d, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+            di.critImage = Img(crit, "icon/sword-clash", Color.Hex("#FFD040"), false);
+            crit.SetActive(false);
+            di.text = Text(d, "Text", "", "display", 72, Color.White);
             di.text.Style = TextStyle.Bold;
         });
     });
@@ -626,9 +638,23 @@ public static class OstrelScene
         var tipText = Text(tip, "Text", "", "body", 24, Parchment);
         tipText.SceneObject.Transform.SizeDelta = new Vector2(-50, -40);
         tipText.AutoSize = true; tipText.MinFontSize = 14;
+        var related = At("RelatedPanel", o, new Vector2(1100, 300), new Vector2(460, 340));
+        var rows = new List<SceneObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var row = Obj("Row" + i, related, new Vector2(0.5f, 1f), new Vector2(0, -i * 85), new Vector2(460, 80), new Vector2(0.5f, 1f));
+            Img(row, PanelSprite, new Color(1, 1, 1, 0.96f), false);
+            var icon = Obj("Icon", row, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(56, 56));
+            Img(icon, null, Color.White, false);
+            var label = Text(row, "Text", "", "body", 20, Parchment, TextAlign.Left);
+            label.SceneObject.Transform.Place(new Vector2(0, 0.5f), new Vector2(85, 0), new Vector2(350, 66), new Vector2(0, 0.5f));
+            label.AutoSize = true; label.MinFontSize = 12;
+            rows.Add(row);
+        }
         var menu = o.AddComponent<InfoMenu>();
         menu.zoomedCard = zoom; menu.textPanel = text; menu.keywordText = kw; menu.infoPanel = tip; menu.tooltipText = tipText;
-        zoom.SceneObject.SetActive(false); text.SetActive(false); tip.SetActive(false);
+        menu.relatedPanel = related; menu.effectsPanels = rows;
+        zoom.SceneObject.SetActive(false); text.SetActive(false); tip.SetActive(false); related.SetActive(false);
     });
 
     static void NoRays(SceneObject o)

@@ -79,6 +79,17 @@ public class StarterContent : Component
     {
         UIBus.Subscribe<UIEventShowLoadout>(this, _ => StartRun(), _ => !MenuControl.Instance?.menues.Exists(m => m.GetType().Name == "LoadoutMenu") ?? true);
         UIBus.Subscribe<UIEventShowEnteredRoom>(this, m => PatchRoom(m.room as RoomBattle));
+        // Until the card choice screen exists, a choice or service room cannot be shown: say so and go back to
+        // the hub, where the run waits in that room.
+        UIBus.Subscribe<UIEventShowEnteredRoom>(this, _ => Tween.DelayedCall(0f, RoomNotReady, this),
+            m => m.room != null && m.room is not RoomBattle && !(MenuControl.Instance?.menues.Exists(x => x.GetType().Name == "CardChoiceMenu") ?? false));
+    }
+
+    static void RoomNotReady()
+    {
+        var mc = MenuControl.Instance;
+        if (mc == null) return;
+        mc.ShowCentreNotification(mc.GetLocalizedString("RoomNotReadyPrompt"), mc.ShowHubMenu, true);
     }
 
     static void StartRun()

@@ -448,34 +448,41 @@ public class CameraShake : Component
     }
 }
 
-/// <summary>A floating number or word over a widget that rises and fades.</summary>
+/// <summary>A floating number on a badge, or a coloured word, that rises over a widget and fades.</summary>
 public class DamageIndicator : Component
 {
+    public Image image;
+    public Image critImage;
     public Label text;
+    public string positiveSprite, negativeSprite;
     public CanvasGroup group;
 
-    public void RenderNumber(string value, bool isPositive, Vector2 worldPosition, bool crit)
+    public const float Rise = 150f, NumberLife = 0.5f;
+
+    public void RenderNumber(string textToShow, bool isPositive, Vector2 position, bool crit)
     {
-        if (text == null) return;
-        text.Text = (isPositive ? "+" : "-") + value;
-        text.Color = isPositive ? Color.Hex("#7CF07C") : crit ? Color.Hex("#FFD040") : Color.Hex("#FF5040");
-        Animate(worldPosition, 0.8f);
+        image?.SceneObject.SetActive(!crit);
+        critImage?.SceneObject.SetActive(crit);
+        if (image != null) image.Sprite = isPositive ? positiveSprite : negativeSprite;
+        if (text != null) { text.Text = RichText.Escape(textToShow ?? ""); text.Color = isPositive ? Color.Hex("#B8FFB0") : Color.White; }
+        Transform.WorldPosition = position;
+        Animate(NumberLife, 0.4f, 0.1f);
     }
 
-    public void RenderTextOnly(string value, Color color, Vector2 worldPosition, float timing)
+    public void RenderTextOnly(string textToShow, Color color, Vector2 position, float timing)
     {
-        if (text == null) return;
-        text.Text = RichText.Escape(value);
-        text.Color = color;
-        Animate(worldPosition, Math.Max(0.5f, timing + 0.4f));
+        image?.SceneObject.SetActive(false);
+        critImage?.SceneObject.SetActive(false);
+        if (text != null) { text.Text = RichText.Escape(textToShow ?? ""); text.Color = color; }
+        Transform.WorldPosition = position;
+        Animate(timing, 0.8f * timing, 0.2f * timing);
     }
 
-    void Animate(Vector2 worldPosition, float life)
+    void Animate(float life, float fadeDelay, float fade)
     {
-        Transform.WorldPosition = worldPosition;
         var o = SceneObject;
-        Tween.Move(o, worldPosition + new Vector2(0, OstrelLayout.IndicatorRise), life).SetEase(Ease.OutQuad);
-        if (group != null) Tween.Fade(group, 0f, life * 0.5f).SetDelay(life * 0.5f);
+        Tween.MoveAnchoredY(o, Transform.AnchoredPosition.Y + Rise, life).SetEase(Ease.OutQuad);
+        if (group != null) Tween.Fade(group, 0f, fade).SetDelay(fadeDelay).SetEase(Ease.OutQuad);
         o.Destroy(life);
     }
 }

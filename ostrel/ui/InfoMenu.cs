@@ -15,6 +15,9 @@ public class InfoMenu : BasicMenu
     public SceneObject infoPanel;
     public Label tooltipText;
     public VisibleCard presentedCard;
+    /// <summary>Rows that show the card's related cards: an icon and a label each.</summary>
+    public List<SceneObject> effectsPanels = new();
+    public string defaultEffectSprite = "default";
     public float viewDelay = 0.15f;
     public Vector3 zoomedCardScale = new(0.55f, 0.55f, 0.55f);
 
@@ -91,12 +94,54 @@ public class InfoMenu : BasicMenu
         string keywords = MC?.FormatKeywords((desc ?? "") + " " + (additionalText ?? "")) ?? "";
         if (!string.IsNullOrEmpty(additionalText)) keywords = RichText.Escape(additionalText) + (keywords.Length > 0 ? "\n\n" + keywords : "");
         if (keywordText != null) keywordText.Text = keywords;
+        int rows = FillRelated(card);
         if (textPanel != null)
         {
             PlaceTextPanel(presentCard ? presentedCard : zoomedCard);
             textPanel.SetActive(false);
             if (!string.IsNullOrEmpty(keywords)) Tween.DelayedCall(0.1f, () => textPanel.SetActive(true), bound);
         }
+        if (relatedPanel != null)
+        {
+            relatedPanel.SetActive(false);
+            var beside = (presentCard ? presentedCard : zoomedCard)?.Transform.WorldRect;
+            if (beside.HasValue)
+            {
+                var r = beside.Value;
+                bool left = r.Center.X > OstrelLayout.Width / 2f;
+                float w = relatedPanel.Transform.Size.X;
+                relatedPanel.Transform.WorldPosition = new Vector2(left ? r.X - w / 2 - 20 : r.XMax + w / 2 + 20,
+                    Math.Max(relatedPanel.Transform.Size.Y / 2, r.Y + relatedPanel.Transform.Size.Y / 2));
+            }
+            if (rows > 0) Tween.DelayedCall(0.1f, () => relatedPanel.SetActive(true), bound);
+        }
+    }
+
+    /// <summary>The card's visible related cards, then the cards it names; returns the rows used.</summary>
+    int FillRelated(Card card)
+    {
+        var list = new List<Card>();
+        foreach (var r in card.GetRelatedCards()) if (!(r is Effect e && e.isInvisible)) list.Add(r);
+        try { list.AddRange(card.GetCardsReferencedForInspector() ?? new List<Card>()); }
+        catch (Exception e) { Log.Exception(e, "cards named by " + card.GetUniqueID()); }
+        for (int i = 0; i < effectsPanels.Count; i++)
+        {
+            var row = effectsPanels[i];
+            bool used = i < list.Count;
+            row.SetActive(used);
+            if (!used) continue;
+            var c = list[i];
+            var icon = row.GetComponentInChildren<Image>(true);
+            if (icon != null) icon.Sprite = MC?.GetSpriteByName(c.GetSpriteFileName()) ?? defaultEffectSprite;
+            var label = row.GetComponentInChildren<Label>(true);
+            if (label != null && MC != null)
+            {
+                var text = "<b>" + RichText.Escape(MC.GetItemName(c.GetIDForText())) + "</b>";
+                if (c.charges > 0) text += " x" + c.charges.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                label.Text = text + "\n" + MC.ReplaceKeywords(MC.GetItemDescription(c.GetIDForText()), c);
+            }
+        }
+        return Math.Min(list.Count, effectsPanels.Count);
     }
 
     void PlaceTextPanel(VisibleCard beside)

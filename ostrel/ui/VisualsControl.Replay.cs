@@ -284,7 +284,18 @@ public partial class VisualsControl : Component
     }
 
     /// <summary>A menu known by its class name, for screens that are built later.</summary>
-    static bool MenuOpen(MenuControl mc, string typeName) => mc.menues.Exists(m => m.GetType().Name == typeName && m.IsOpen());
+    static bool MenuOpen(MenuControl mc, string typeName)
+    {
+        foreach (var m in mc.menues) if (m.GetType().Name == typeName && m.IsOpen()) return true;
+        return false;
+    }
+
+    // Checked every frame, so it walks the list rather than building one.
+    static bool HasBoardUnits(Player p)
+    {
+        foreach (var c in p.cards) if (c.cardLocation == CardLocation.Board && c is Unit) return true;
+        return false;
+    }
 
     protected override void OnUpdate()
     {
@@ -302,7 +313,7 @@ public partial class VisualsControl : Component
         {
             var mc = MenuControl.Instance;
             var human = Human;
-            bool noEnemies = human != null && human.runData != null && human.GetOpponent() != null && human.GetOpponent().GetBoardUnits().Count == 0;
+            bool noEnemies = human != null && human.runData != null && human.GetOpponent() != null && !HasBoardUnits(human.GetOpponent());
             string key = noEnemies ? "Next Room" : "End Turn";
             endTurnButtonText.Text = mc?.GetLocalizedString(key) ?? key;
         }

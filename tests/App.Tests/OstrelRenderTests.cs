@@ -19,6 +19,8 @@ public class OstrelRenderTests
         var hoverPng = RenderTests.OutputFile("ostrel-hover.png");
         var aimPng = RenderTests.OutputFile("ostrel-aim.png");
         var endPng = RenderTests.OutputFile("ostrel-enemy-turn.png");
+        var popupPng = RenderTests.OutputFile("ostrel-popup.png");
+        var discoverPng = RenderTests.OutputFile("ostrel-discover.png");
         var data = Directory.CreateTempSubdirectory("ostrel-render-");
         var oldResolver = Sprites.Resolver;
         Action step = null;
@@ -61,11 +63,17 @@ public class OstrelRenderTests
                         Input.MovePointer(Vector2.Lerp(At(hand.visibleCardsInHand[0].SceneObject), At(board.visibleEnemyUnits[0].SceneObject) + new Vector2(0, 80), (i + 1) / 20f));
                 if (frame == 545) host.SaveScreenshot(aimPng);
                 if (frame == 546) Input.ReleasePointer();
-                if (frame == 560) BattleMenu.Instance.visualsControl.PressedEndTurn();
-                if (frame == 600) host.SaveScreenshot(endPng);
+                if (frame == 550) MessageBroker.Default.Publish(new UIEventShowDiscover("Confirm",
+                    new List<Card> { new StarterStrike(), new StarterGuard(), new StarterFlame() }, 1, 2, null));
+                if (frame == 590) host.SaveScreenshot(discoverPng);
+                if (frame == 591) MenuControl.Instance.GetMenu<DiscoverMenu>().HideMenu(false);
+                if (frame == 600) BattleMenu.Instance.visualsControl.PressedEndTurn();
+                if (frame == 640) host.SaveScreenshot(endPng);
+                if (frame == 641) MenuControl.Instance.ShowChoicePopup(MenuControl.Instance.GetLocalizedString("NewGameEndRunPrompt"),
+                    MenuControl.Instance.GetLocalizedString("Confirm"), MenuControl.Instance.GetLocalizedString("Cancel"), null, null);
             };
             Runtime.InputSteps.Add(step);
-            host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = 620 });
+            host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = 680, ScreenshotPath = popupPng });
             host.Run();
             Assert.Equal(0, host.ExitCode);
             host.Dispose();

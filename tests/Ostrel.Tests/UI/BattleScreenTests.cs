@@ -40,7 +40,7 @@ public class BattleScreenTests : SceneTestBase
         var room = (RoomBattle)Run.currentRoom;
         int before = battle.gameEvents.Count;
 
-        InputScript.Drag(strike.SceneObject, enemy.SceneObject, 12);
+        DragCard(strike, ScreenOf(enemy.SceneObject));
         // The play went through the profile: its events are in the log and the file was written.
         var played = battle.gameEvents.Skip(before).OfType<GameEventBeforeCardPlayed>().Single();
         Assert.IsType<FixtureStrike>(played.card);
@@ -55,7 +55,7 @@ public class BattleScreenTests : SceneTestBase
         for (int turn = 0; turn < 20 && !battle.gameEvents.Exists(e => e is GameEventGameEnded); turn++)
         {
             var next = Hand.visibleCardsInHand.FirstOrDefault(v => v.GetCard() is FixtureStrike);
-            if (Board.visibleEnemyUnits.Count > 0 && next != null) InputScript.Drag(next.SceneObject, Board.visibleEnemyUnits[0].SceneObject, 12);
+            if (Board.visibleEnemyUnits.Count > 0 && next != null) DragCard(next, ScreenOf(Board.visibleEnemyUnits[0].SceneObject));
             else
             {
                 if (Board.visibleEnemyUnits.Count == 0) Assert.Equal("Next Room", View.endTurnButtonText.Text);
@@ -78,7 +78,7 @@ public class BattleScreenTests : SceneTestBase
         var strike = HandWidget<FixtureStrike>();
         int before = Run.battle.gameEvents.Count;
         var slot = Hand.GetHandPosition(strike);
-        InputScript.Drag(ScreenOf(strike.SceneObject), new Vector2(960, 480), 10);
+        DragCard(strike, EmptyTable, 10);
         Wait(0.8f);
         Assert.Equal(before, Run.battle.gameEvents.Count);
         Assert.Contains(strike, Hand.visibleCardsInHand);
@@ -100,7 +100,7 @@ public class BattleScreenTests : SceneTestBase
         Wait(0.5f);
         var widget = Hand.visibleCardsInHand.Single(v => v.GetCard() == card);
         int before = Run.battle.gameEvents.Count;
-        InputScript.Drag(ScreenOf(widget.SceneObject), new Vector2(300, releaseHeight * Canvas.ScreenHeight), 10);
+        DragCard(widget, new Vector2(EmptyTable.X, releaseHeight * Canvas.ScreenHeight), 10);
         var cast = Run.battle.gameEvents.Skip(before).OfType<GameEventBeforeCardPlayed>().SingleOrDefault();
         Assert.Equal(played, cast != null);
         if (played) Assert.Equal(human.GetHero().saveID, cast.targets.Single().defenderSaveID);
@@ -115,7 +115,7 @@ public class BattleScreenTests : SceneTestBase
         View.RenderAll();
         Wait(0.5f);
         var widget = Hand.visibleCardsInHand.Single(v => v.GetCard() == card);
-        InputScript.Drag(ScreenOf(widget.SceneObject), new Vector2(960, 700), 6);
+        DragCard(widget, new Vector2(960, 700), 6);
         Assert.Null(Hand.originatingArrowVC.Value);
         Assert.True(Tween.IsTweening(Hand.cannotPlayCardIndicator));
     }

@@ -109,6 +109,27 @@ public class ReplayTests : SceneTestBase
     }
 
     [Fact]
+    public void Test_mode_prints_the_battle_line_and_space_speeds_the_replay_up()
+    {
+        OstrelScene.TestMode = true;
+        StartBattleFromHub();
+        Assert.Contains(Run.battle.battleDefinitionID, View.battleInfo.Text);
+        Assert.Contains("Round: ", View.battleInfo.Text);
+        Append(new GameEventGoldEarned(), new GameEventGoldEarned());
+        View.ProcessGameEvents();
+        Assert.False(View.speedUpEvents);
+        InputScript.Tap(Key.Space);
+        Assert.True(View.speedUpEvents);
+    }
+
+    [Fact]
+    public void Outside_test_mode_the_battle_line_stays_empty()
+    {
+        StartBattleFromHub();
+        Assert.Equal("", View.battleInfo.Text);
+    }
+
+    [Fact]
     public void Entering_a_battle_room_twice_quickly_starts_the_battle_once()
     {
         StartToHub();

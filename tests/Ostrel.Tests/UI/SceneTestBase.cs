@@ -71,6 +71,7 @@ public abstract class SceneTestBase : IDisposable
         StartToHub();
         Profile.tutorialComplete = tutorialComplete;
         InputScript.Click(Find("NewRunButton"));
+        InputScript.MoveTo(EmptyTable);         // the pointer rests where it hovers nothing on the battle screen
         Wait(6f);
         Assert.True(Battle.IsOpen());
         Assert.False(View.processingEvents);
@@ -84,6 +85,27 @@ public abstract class SceneTestBase : IDisposable
     }
 
     protected static Vector2 ScreenOf(SceneObject o) => InputScript.ScreenPointOf(o);
+
+    /// <summary>A point of empty table, over no card or control.</summary>
+    protected static readonly Vector2 EmptyTable = new(1650, 800);
+
+    /// <summary>A screen point where the pointer really lands on this widget (fanned cards overlap).</summary>
+    protected static Vector2 GrabPoint(VisibleCard vc)
+    {
+        var r = vc.Transform.Rect;
+        for (float fy = 0.5f; fy <= 0.95f; fy += 0.15f)
+            for (float fx = 0.5f; fx >= 0.1f; fx -= 0.1f)
+            {
+                var p = Canvas.WorldToScreen(vc.Transform.LocalToWorld(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy)));
+                InputScript.MoveTo(p);
+                var over = EventSystem.PointerOver;
+                if (over != null && over.GetComponentInParent<VisibleCard>() == vc) return p;
+            }
+        throw new Xunit.Sdk.XunitException("no point of the widget can be reached");
+    }
+
+    /// <summary>Presses a widget where it can be reached and drags it to a screen point.</summary>
+    protected static void DragCard(VisibleCard vc, Vector2 to, int steps = 12) => InputScript.Drag(GrabPoint(vc), to, steps);
 
     protected static VisibleCard HandWidget<T>() where T : Card =>
         Hand.visibleCardsInHand.First(v => v.GetCard() is T);
