@@ -1,0 +1,298 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Engine;
+
+namespace Ostrel;
+
+public enum CardChoiceMode { BattleRewards = 0, LevelUp = 1, Assistance = 2, Reflection = 3, Castle = 4, DrawPile = 5, DiscardPile = 6 }
+
+/// <summary>The one screen where the player picks a card from a row: battle rewards, level-up skills, the
+/// offers of card-choice rooms, and (read-only) the two piles of a battle.</summary>
+public class CardChoiceMenu : BasicMenu
+{
+    public Label headerText;
+    public Label promptText;
+    public SceneObject vcHolder;
+    public List<VisibleCard> visibleCards = new();
+    public ReactiveValue<int> cardChosen = new(-1);
+    public List<Card> cardsToShow = new();
+    public Button confirmButton;
+    public Action actionToPerform;
+    public bool canSkipChoice;
+    public List<string> backgroundSprites = new();
+    public Image backgroundImage;
+    public CardChoiceMode mode;
+    public Button helpButton;
+
+    public const float WidgetScale = 0.4f, PickPulse = 1.3f, PickPulseTime = 0.15f, AutoConfirmDelay = 0.3f, BackdropFade = 0.7f;
+
+    // One confirm per showing: a press during the auto-confirm wait, or the wait ending after a reopening,
+    // must not run an action a second time.
+    int showing;
+    bool confirmed;
+
+    static UserProfile Profile => OstrelViews.GetProfile();
+    static RunData Run => Profile?.runData;
+
+    protected override void Setup()
+    {
+        if (helpButton != null) helpButton.Clicked += ShowHelp;
+        if (confirmButton != null) confirmButton.Clicked += ConfirmPressed;
+        UIBus.Subscribe<VisibleCardInteraction>(this, OnCardInteraction, m => IsOpen() && visibleCards.Contains(m.vc));
+        UIBus.Subscribe<UIEventShowBattleRewards>(this, _ => ShowBattleRewards());
+        UIBus.Subscribe<UIEventShowEnteredRoom>(this, m => ShowEnteredRoom(m.room));
+        UIBus.Subscribe<UIEventShowLevelUp>(this, _ => ShowLevelUp());
+        UIBus.Subscribe<UIEventViewDrawPile>(this, _ => ShowPile(CardChoiceMode.DrawPile));
+        UIBus.Subscribe<UIEventViewDiscardPile>(this, _ => ShowPile(CardChoiceMode.DiscardPile));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (confirmButton != null) confirmButton.Interactable = canSkipChoice || cardChosen.Value != -1;
+    }
+
+    static bool HubOpen() => MenuLookup.IsOpen("HubMenu");
+
+    void Present(CardChoiceMode newMode, bool help, int background, string header, string prompt, List<Card> cards,
+        string caption, bool skip, Action action)
+    {
+        mode = newMode;
+        if (helpButton != null) helpButton.SceneObject.SetActive(help);
+        SetBackground(background);
+        if (headerText != null) headerText.Text = MenuKit.Term(header);
+        if (promptText != null) promptText.Text = prompt;
+        cardsToShow = cards ?? new List<Card>();
+        actionToPerform = action;
+        canSkipChoice = skip;
+        if (confirmButton != null)
+        {
+            confirmButton.Caption = MenuKit.Term(caption);
+            confirmButton.Interactable = canSkipChoice;
+        }
+        ShowCardChoices();
+    }
+
+    void SetBackground(int index)
+    {
+        if (backgroundImage == null) return;
+        backgroundImage.Sprite = index >= 0 && index < backgroundSprites.Count ? backgroundSprites[index] : null;
+    }
+
+    void ShowBattleRewards()
+    {
+        if (HubOpen()) return;
+        var room = Run?.currentRoom as RoomBattle;
+        var cards = new List<Card>();
+        if (room != null)
+            foreach (var id in room.rewardCardIDs) { var c = Card.GetCardByUniqueID(id); if (c != null) cards.Add(c); }
+        if (cards.Count == 0)
+        {
+            Profile.ChooseMapPointChoice(-1, () => HideMenu(false));
+            return;
+        }
+        Present(CardChoiceMode.BattleRewards, true, 0, "BattleRewardTitle", MenuKit.Term("BattleRewardPrompt"), cards, "Skip", true,
+            () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
+            {
+                Sound("SFX", "Loot");
+                HideMenu(false);
+                UIBus.Publish(new UIEventRefreshUI());
+                if (Run?.currentRoom is RoomBattle rb && rb.rewardCardIDs.Count > 0) UIBus.Publish(new UIEventShowBattleRewards());
+            }));
+        if (!Profile.hasSeenBattleRewards)
+        {
+            Profile.hasSeenBattleRewards = true;
+            ShowHelp();
+        }
+    }
+
+    void ShowEnteredRoom(Room room)
+    {
+        if (HubOpen() || room is not ICardChoiceRoom choice || !choice.CanShowCardChoice()) return;
+        var newMode = room switch
+        {
+            RoomAssistance => CardChoiceMode.Assistance,
+            RoomReflection => CardChoiceMode.Reflection,
+            RoomCastle => CardChoiceMode.Castle,
+            _ => mode,
+        };
+        int background = room switch { RoomAssistance => 1, RoomReflection => 2, RoomCastle => 3, _ => 0 };
+        string header = room switch { RoomAssistance => "RoomAssistance", RoomReflection => "RoomReflection", RoomCastle => "RoomCastle", _ => "Decision" };
+        string prompt = choice.ReplaceDialogueText(MenuKit.Term(choice.GetDialogueItemID()));
+        bool skip = choice.CanSkipChoice();
+        Present(newMode, false, background, header, prompt, choice.GetCardsToSelect(), skip ? "Skip" : "Continue", skip,
+            () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
+            {
+                HideMenu(false);
+                UIBus.Publish(new UIEventContinueRun());
+            }));
+    }
+
+    void ShowLevelUp()
+    {
+        var run = Run;
+        var cards = run != null && run.levelUpCollections.Count > 0 ? run.levelUpCollections[0].GetCardList() : new List<Card>();
+        Present(CardChoiceMode.LevelUp, true, 0, "LevelUpTitle", MenuKit.Term("LevelUpPrompt"), cards, "Skip", true,
+            () => Profile.SelectSkillForLevelUp(cardChosen.Value, () =>
+            {
+                var r = Run;
+                if (r.levelUpCollections.Count == 0)
+                {
+                    HideMenu(false);
+                    UIBus.Publish(new UIEventRefreshUI());
+                }
+                else UIBus.Publish(new UIEventShowLevelUp());
+                r.BroadcastMapEvent(new MapEventLevelUpSkillsChosen());
+            }));
+        if (!Profile.hasSeenLevelUp)
+        {
+            Profile.hasSeenLevelUp = true;
+            ShowHelp();
+        }
+    }
+
+    void ShowPile(CardChoiceMode pileMode)
+    {
+        mode = pileMode;
+        SetBackground(0);
+        if (helpButton != null) helpButton.SceneObject.SetActive(false);
+        var player = Run != null && Run.players.Count > 0 ? Run.players[0] : null;
+        if (player == null) return;
+        var location = pileMode == CardChoiceMode.DrawPile ? CardLocation.DrawPile : CardLocation.DiscardPile;
+        var cards = player.GetCardsAtLocation(location);
+        if (cards.Count == 0) return;
+        if (pileMode == CardChoiceMode.DrawPile)
+        {
+            // The draw order stays hidden; a stable sort by name keeps equal names in pile order.
+            var mc = MenuControl.Instance;
+            cards = cards.OrderBy(c => mc != null ? mc.GetItemName(c.GetUniqueID()) : c.GetUniqueID(), StringComparer.CurrentCulture).ToList();
+        }
+        Present(pileMode, false, 0, "Deck Cards", MenuKit.Term(pileMode == CardChoiceMode.DrawPile ? "DrawPilePrompt" : "DiscardPilePrompt"),
+            cards, "Close", true, () => HideMenu(false));
+    }
+
+    public void ShowCardChoices()
+    {
+        ShowMenu(false);
+        showing++;
+        confirmed = false;
+        cardChosen.Value = -1;
+        if (vcHolder != null)
+            foreach (var child in vcHolder.Children.ToArray()) child.Destroy();
+        visibleCards.Clear();
+        foreach (var card in cardsToShow)
+        {
+            var vc = MenuLookup.NewCardWidget(vcHolder);
+            if (vc == null) continue;
+            vc.Transform.LocalScale = new System.Numerics.Vector3(WidgetScale, WidgetScale, WidgetScale);
+            visibleCards.Add(vc);
+            vc.RenderCard(card);
+            vc.SetCardTypeGlow();
+        }
+        if (vcHolder != null) MenuKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
+
+        if (backgroundImage != null)
+        {
+            Tween.Kill(backgroundImage.SceneObject);
+            var img = backgroundImage;
+            if (string.IsNullOrEmpty(img.Sprite))
+                Tween.Value(0, 0.7f, BackdropFade, a => img.Color = Color.Black.WithAlpha(a), img.SceneObject);
+            else
+                Tween.Value(0, 1, BackdropFade, v => { v = Math.Clamp(v, 0, 1); img.Color = new Color(v, v, v, 1); }, img.SceneObject);
+        }
+    }
+
+    public void ClickedVisibleCard(VisibleCard vc)
+    {
+        if (cardChosen.Value != -1) return;
+        Sound("SFX", "SelectItem");
+        int index = visibleCards.IndexOf(vc);
+        if (index < 0) return;
+        cardChosen.Value = index;
+        var s = vc.Transform.LocalScale * PickPulse;
+        Tween.Scale(vc.SceneObject, s, PickPulseTime).SetEase(Ease.InSine).SetLoops(2, LoopType.PingPong);
+        int at = showing;
+        Tween.DelayedCall(AutoConfirmDelay, () => { if (at == showing) ConfirmPressed(); }, SceneObject);
+    }
+
+    public void ConfirmPressed()
+    {
+        Sound("SFX", "PressButton");
+        if (confirmed || actionToPerform == null) return;
+        confirmed = true;
+        actionToPerform();
+    }
+
+    public void LockCard(int index)
+    {
+        if (index < 0 || index >= visibleCards.Count) return;
+        visibleCards[index].lockGlowImage?.SceneObject.SetActive(true);
+    }
+
+    void ShowHelp()
+    {
+        var mc = MenuControl.Instance;
+        if (mc == null) return;
+        if (mode == CardChoiceMode.BattleRewards) mc.ShowCentreNotification(MenuKit.Term("LootPrompt1"), null, true);
+        else if (mode == CardChoiceMode.LevelUp) mc.ShowCentreNotification(MenuKit.Term("LevelupPrompt1"), null, true);
+    }
+
+    void OnCardInteraction(VisibleCardInteraction m)
+    {
+        switch (m.interactionType)
+        {
+            case UIInteractionType.PointerEnter: UIBus.Publish(new UIEventShowZoomedCard { card = m.vc.GetCard() }); break;
+            case UIInteractionType.PointerExit: UIBus.Publish(new UIEventHideZoomedCard()); break;
+            case UIInteractionType.PointerClick:
+                ClickedVisibleCard(m.vc);
+                UIBus.Publish(new UIEventHideZoomedCard());
+                break;
+        }
+    }
+
+    static void Sound(string set, string name) => MenuControl.Instance?.PlaySound(set, name, 0);
+}
+
+/// <summary>The loadout's confirm dialog for buying a card with profile gold.</summary>
+public class BuyCardMenu : BasicMenu
+{
+    public SceneObject cardHolder;
+    public Label needGoldText;
+    public Button confirmButton;
+    public Button cancelButton;
+    public static BuyCardMenu Instance;
+    Action onConfirm;
+
+    public const float WidgetScale = 0.5f;
+
+    protected override void Setup()
+    {
+        Instance = this;
+        if (confirmButton != null) confirmButton.Clicked += () =>
+        {
+            if (onConfirm == null) return;
+            var action = onConfirm;
+            onConfirm = null;
+            action();
+            HideMenu(false);
+        };
+        if (cancelButton != null) cancelButton.Clicked += () => HideMenu(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ShowCard(Card card, int needGold, Action onConfirmCB)
+    {
+        onConfirm = onConfirmCB;
+        if (needGoldText != null) needGoldText.Text = MenuKit.Int(needGold);
+        if (cardHolder == null) return;
+        foreach (var child in cardHolder.Children.ToArray()) child.Destroy();
+        var vc = MenuLookup.NewCardWidget(cardHolder);
+        if (vc == null) return;
+        vc.RenderCard(card);
+        vc.Transform.LocalScale = new System.Numerics.Vector3(WidgetScale, WidgetScale, WidgetScale);
+    }
+}

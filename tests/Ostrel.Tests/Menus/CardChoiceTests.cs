@@ -1,0 +1,143 @@
+using System.Collections.Generic;
+using System.Linq;
+using Engine;
+
+namespace Ostrel.Tests.Menus;
+
+public class CardChoiceTests : MenusTestBase
+{
+    static CardChoiceMenu Choice => Menu<CardChoiceMenu>();
+
+    static RoomBattle OfferRewards(params string[] ids)
+    {
+        var room = (RoomBattle)Run.currentRoom;
+        room.rewardCardIDs = ids.ToList();
+        Publish(new UIEventShowBattleRewards());
+        return room;
+    }
+
+    static int DeckCount(string id) => Run.GetNormalDeckCards().Count(c => c.GetUniqueID() == id);
+
+    [Fact]
+    public void Rewards_reopen_for_the_next_card_and_skip_clears_the_rest()
+    {
+        StartBattleViaLoadout();
+        Profile.hasSeenBattleRewards = false;
+        int before = DeckCount("FixtureSkill");
+        var room = OfferRewards("FixtureSkill", "FixtureSkillB");
+        Assert.True(Choice.IsOpen());
+        Assert.Equal(CardChoiceMode.BattleRewards, Choice.mode);
+        Assert.Equal("Spoils of Battle", Choice.headerText.Text);
+        Assert.Equal(2, Choice.visibleCards.Count);
+        // The first showing of a profile explains the rewards once.
+        Assert.True(Profile.hasSeenBattleRewards);
+        DismissPopup();
+
+        Click(Choice.visibleCards[0]);
+        Wait(0.5f);
+        Assert.Equal(before + 1, DeckCount("FixtureSkill"));
+        Assert.True(Choice.IsOpen());
+        Assert.Equal("FixtureSkillB", Choice.visibleCards.Single().GetCard().GetUniqueID());
+        Assert.Null(MC.currentPopup);
+
+        Click(Choice.confirmButton);
+        Wait(0.1f);
+        Assert.Empty(room.rewardCardIDs);
+        Assert.False(Choice.IsOpen());
+        Assert.Empty(ReadSaveFile().userProfile.runData.currentRoom is RoomBattle rb ? rb.rewardCardIDs : new List<string>());
+    }
+
+    [Fact]
+    public void A_confirm_press_during_the_automatic_confirm_picks_only_once()
+    {
+        StartBattleViaLoadout();
+        var room = OfferRewards("FixtureSkill", "FixtureSkillB", "FixtureSkillC");
+        Click(Choice.visibleCards[0]);
+        Click(Choice.visibleCards[1]);
+        Click(Choice.confirmButton);
+        Wait(0.5f);
+        Assert.Equal(new[] { "FixtureSkillB", "FixtureSkillC" }, room.rewardCardIDs);
+        Assert.Equal(2, Choice.visibleCards.Count);
+    }
+
+    [Fact]
+    public void An_empty_reward_list_moves_on_without_showing()
+    {
+        StartBattleViaLoadout();
+        OfferRewards();
+        Assert.False(Choice.IsOpen());
+    }
+
+    [Fact]
+    public void A_pick_phase_that_may_not_be_skipped_waits_for_a_card()
+    {
+        StartToHub();
+        Menu<HubMenu>().HideMenu(false);
+        var room = new MenuTestChoiceRoom();
+        Run.currentRoom = room;
+        var continued = Published<UIEventContinueRun>();
+        Publish(new UIEventShowEnteredRoom { room = room });
+        Assert.True(Choice.IsOpen());
+        Assert.Equal("Continue", Choice.confirmButton.Caption);
+        Assert.False(Choice.confirmButton.Interactable);
+        Click(Choice.confirmButton);
+        Assert.Equal(-2, room.chosen);
+
+        Click(Choice.visibleCards[1]);
+        Assert.True(Choice.confirmButton.Interactable);
+        Wait(0.5f);
+        Assert.Equal(1, room.chosen);
+        Assert.NotEmpty(continued);
+    }
+
+    [Fact]
+    public void Room_offers_are_ignored_while_the_hub_is_open()
+    {
+        StartToHub();
+        var room = new MenuTestChoiceRoom();
+        Run.currentRoom = room;
+        Publish(new UIEventShowEnteredRoom { room = room });
+        Assert.False(Choice.IsOpen());
+    }
+
+    [Fact]
+    public void A_level_up_skill_is_taken_and_the_menu_closes_when_none_is_left()
+    {
+        StartBattleViaLoadout();
+        Profile.hasSeenLevelUp = false;
+        var offer = new CardCollection();
+        offer.collection.Add(new CardGroup("FixtureSkillD", 1));
+        offer.collection.Add(new CardGroup("FixtureSkillE", 1));
+        Run.levelUpCollections.Add(offer);
+        var refreshed = Published<UIEventRefreshUI>();
+        Publish(new UIEventShowLevelUp());
+        Assert.Equal(CardChoiceMode.LevelUp, Choice.mode);
+        Assert.True(Profile.hasSeenLevelUp);
+        DismissPopup();
+        Click(Choice.visibleCards[1]);
+        Wait(0.5f);
+        Assert.Empty(Run.levelUpCollections);
+        Assert.False(Choice.IsOpen());
+        Assert.NotEmpty(refreshed);
+    }
+
+    [Fact]
+    public void The_draw_pile_is_shown_by_name_and_an_empty_pile_opens_nothing()
+    {
+        StartBattleViaLoadout();
+        var player = Run.players[0];
+        Publish(new UIEventViewDiscardPile());
+        Assert.Equal(player.GetCardsAtLocation(CardLocation.DiscardPile).Count > 0, Choice.IsOpen());
+        Choice.HideMenu(false);
+
+        Publish(new UIEventViewDrawPile());
+        var pile = player.GetCardsAtLocation(CardLocation.DrawPile);
+        Assert.True(pile.Count > 0);
+        Assert.True(Choice.IsOpen());
+        Assert.Equal("Close", Choice.confirmButton.Caption);
+        var names = Choice.visibleCards.Select(v => MC.GetItemName(v.GetCard().GetUniqueID())).ToList();
+        Assert.Equal(names.OrderBy(n => n, System.StringComparer.CurrentCulture), names);
+        Click(Choice.confirmButton);
+        Assert.False(Choice.IsOpen());
+    }
+}
