@@ -4,7 +4,7 @@ namespace Kavon;
 
 /// <summary>The Kavon scene controller and service locator: menus, the definition catalogue, text and sound.
 /// The scene and its screens extend this class.</summary>
-public partial class MenuControl
+public partial class MenuControl : Component
 {
     public static MenuControl Instance;
 
@@ -19,10 +19,27 @@ public partial class MenuControl
     public AdventureItemBattleDefinition tutorialBattleDefinition;
     public DataControl dataControl;
 
+    public MainMenu mainMenu;
     public BattleMenu battleMenu;
-    public HeroMenu heroMenu;
     public AdventureMenu adventureMenu;
+    public AdventureUIMenu adventureUIMenu;
+    public DeckMenu deckMenu;
+    public DeckMenu collectionMenu;
+    public HeroMenu heroMenu;
+    public ChoiceMenu choiceMenu;
+    public VictoryMenu victoryMenu;
+    public DefeatMenu defeatMenu;
+    public ShopMenu shopMenu;
+    public AftermathMenu aftermathMenu;
+    public SettingsMenu settingsMenu;
+    public MysteryEventMenu mysteryEventMenu;
+    public GlossaryMenu glossaryMenu;
+    public ConfirmationMenu confirmationMenu;
+    public CutsceneMenu cutsceneMenu;
+    public LevelUpMenu levelUpMenu;
+    public AllCardsMenu allCardsMenu;
     public AchievementsMenu achievementsMenu;
+    public InfoMenu infoMenu;
 
     public string currentSeed = "";
     public readonly string glyphs = "abcdefghijklmnopqrstuvwxyz0123456789";
@@ -44,6 +61,12 @@ public partial class MenuControl
         adventureMenu = new AdventureMenu();
         achievementsMenu = new AchievementsMenu();
         dataControl = new DataControl();
+    }
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        Application.TargetFrameRate = 60;
     }
 
     /// <summary>Loads every definition file of a folder into the catalogue; the problems found are returned
@@ -153,28 +176,40 @@ public partial class MenuControl
 
     // Text and sound.
 
+    /// <summary>The text of a key in the current language, cached per key together with the default the first
+    /// caller gave, until the cache is emptied (a language change through the settings).</summary>
     public string GetLocalizedString(string keywordname, string keyword = null)
     {
         if (keywordname == null) return keyword ?? "";
         if (keywordDict.TryGetValue(keywordname, out var cached)) return cached;
-        string text = null;
-        try { text = translate?.Invoke(keywordname); } catch (Exception e) { Log.Exception(e, "Text lookup"); }
-        if (text == null || text == keywordname) text = keyword ?? keywordname;
+        string text = LookUp(keywordname, keyword, null);
         keywordDict[keywordname] = text;
         return text;
     }
 
-    public void PlaySound(string databaseString, string sfxName, float delayTime)
+    /// <summary>The same lookup in English, uncached.</summary>
+    public string GetEnglishString(string stringToLocalize, string defaultString = null) =>
+        stringToLocalize == null ? defaultString ?? "" : LookUp(stringToLocalize, defaultString, "English");
+
+    string LookUp(string key, string fallback, string language)
     {
-        try { soundPlayer?.Invoke(databaseString, sfxName, delayTime); }
-        catch (Exception e) { Log.Exception(e, "Sound " + sfxName); }
+        string text = null;
+        try
+        {
+            if (translate != null) text = translate(key);
+            else if (Localization.HasTerm(key)) text = Localization.GetTranslation(key, language);
+        }
+        catch (Exception e) { Log.Exception(e, "Text lookup"); }
+        // A term whose translation is its own key counts as missing.
+        if (text == null || text == key) return fallback ?? key;
+        return text.Replace("\\n", "\n");
     }
 
-    public void PlayBattleMusic()
-    {
-        try { battleMusicPlayer?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "Battle music"); }
-    }
+    public string GetItemName(string uniqueID) => GetLocalizedString(uniqueID + "ItemName");
+    public string GetItemDescription(string uniqueID) => GetLocalizedString(uniqueID + "ItemDescription");
+
+    /// <summary>Resolves "{{id}}" markers to the bold names of the card or effect definitions they name.</summary>
+    public string ReplaceKeywords(string text) => GameItem.ResolveReferences(text);
 
     // The run seed.
 
@@ -189,16 +224,3 @@ public partial class MenuControl
     public int GetSeedHash() => StableHash.Of(currentSeed ?? "");
 }
 
-/// <summary>Base of the Kavon menus.</summary>
-public partial class BasicMenu
-{
-    public bool isShown;
-    public virtual void ShowMenu(bool instantly) { isShown = true; }
-    public virtual void HideMenu(bool instantly) { isShown = false; }
-    public virtual void OnDragStartVisibleGameItem(VisibleGameItem visibleGameItem) { }
-    public virtual void OnDragVisibleGameItem(VisibleGameItem visibleGameItem) { }
-    public virtual void OnDragStopVisibleGameItem(VisibleGameItem visibleGameItem) { }
-    public virtual void OnDropVisibleGameItem(VisibleGameItem visibleGameItem) { }
-    public virtual void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem) { }
-    public virtual void OnUnHoverVisibleGameItem(VisibleGameItem visibleGameItem) { }
-}

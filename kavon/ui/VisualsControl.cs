@@ -1,57 +1,589 @@
+using System.Numerics;
+using Engine;
+
 namespace Kavon;
 
-/// <summary>A card or upgrade widget that menus receive pointer events from.</summary>
-public partial class VisibleGameItem { }
+/// <summary>The drop and hover target of one side of one floor. Its floor index is its parent's index among the
+/// floor markers, its side its own sibling index (0 the human side).</summary>
+public partial class FloorArea : Component, IDropHandler, IPointerEnterHandler, IPointerExitHandler, IRaycastTarget
+{
+    bool IRaycastTarget.IsRaycastTarget => true;
 
-/// <summary>The board view's drop target for one floor.</summary>
-public partial class FloorArea { }
+    static VisualsControl View => MenuControl.Instance?.battleMenu?.visualsControl;
+
+    public int FloorIndex => View == null ? -1 : View.floorMarkers.IndexOf(SceneObject.Parent);
+    public int Side => SceneObject.SiblingIndex;
+
+    public void OnDrop(PointerEventData e) => View?.OnDropOnFloorArea(this);
+
+    public void OnPointerEnter(PointerEventData e)
+    {
+        var v = View;
+        if (v == null) return;
+        v.summoningControl?.EnterFloorArea(this);
+        v.OnHoverFloorArea(this);
+    }
+
+    public void OnPointerExit(PointerEventData e)
+    {
+        var v = View;
+        if (v == null) return;
+        v.summoningControl?.ExitFloorArea(this);
+        v.OnUnHoverFloorArea(this);
+    }
+}
 
 /// <summary>One queued visual step of the battle view.</summary>
 public partial class VisualEvent
 {
+    public GameEvent gameEvent;
     public float queueTimer;
+
+    protected static MenuControl MC => MenuControl.Instance;
+    protected static VisualsControl VC => MenuControl.Instance.battleMenu.visualsControl;
+
+    public virtual void QueueEvent(GameEvent gameEvent, float timer)
+    {
+        this.gameEvent = gameEvent;
+        queueTimer = timer;
+        VC?.renderQueue.Add(this);
+    }
+
+    public virtual void RenderEvent() { }
 }
 
-public partial class VisualEventWaveFlag : VisualEvent { }
-
-public partial class InterfaceControl
+/// <summary>The battle's heads-up controls: the warning message, hover help of the counters and the end-turn
+/// button, and the skip speed.</summary>
+public partial class InterfaceControl : Component
 {
+    public Label warningMessageText;
+    public Button manaButton, deckButton, discardButton, removedButton;
+    public List<string> skipImages = new();
     /// <summary>0 normal, 1 pauses of at most 0.2 s, 2 of at most 0.05 s.</summary>
     public int skipSpeed;
+    public Button skipButton;
+    public Label skipLabel;
+
+
+    static MenuControl MC => MenuControl.Instance;
+
+    protected override void OnStart()
+    {
+        MessageBroker.Default.Subscribe<UIEventToolTipHovered>(m =>
+        {
+            if (m.rectTrans == null) return;
+            if (m.rectTrans == manaButton?.Transform) OnHoverMana();
+            if (m.rectTrans == deckButton?.Transform) OnHoverDeck();
+            if (m.rectTrans == discardButton?.Transform) OnHoverDiscard();
+            if (m.rectTrans == removedButton?.Transform) OnHoverRemoved();
+            if (m.rectTrans == MC.battleMenu.visualsControl?.endTurnButton?.Transform) OnHoverEndTurn();
+        }).AddTo(this);
+        MessageBroker.Default.Subscribe<UIEventToolTipUnhovered>(_ => UnHoverInfo()).AddTo(this);
+    }
+
+    void Info(string key, float x, float y) => MC.infoMenu?.ShowInfo(MC.GetLocalizedString(key), x, y, 800);
+    public void OnHoverMana() => Info("ManaPrompt", 350, 150);
+    public void OnHoverDeck() => Info("DeckPrompt", 350, 150);
+    public void OnHoverDiscard() => Info("DiscardPrompt", -350, 150);
+    public void OnHoverRemoved() => Info("RemovedPrompt", -350, 150);
+    public void OnHoverEndTurn() => Info("EndTurnPrompt", -350, 150);
+    public void UnHoverInfo() => MC.infoMenu?.HideInfo();
+
+    CanvasGroup WarningGroup => warningMessageText?.SceneObject.Parent?.GetComponent<CanvasGroup>();
+
+    public void ShowWarningMessage(string textToShow)
+    {
+        if (warningMessageText == null) return;
+        warningMessageText.Text = textToShow ?? "";
+        var g = WarningGroup;
+        if (g == null) return;
+        Tween.Kill(g);
+        Tween.Kill(g.SceneObject);
+        Tween.Fade(g, 1f, 0.3f);
+        Tween.Fade(g, 0f, 0.3f).SetDelay(1f);
+    }
+
+    public void ResetBattle()
+    {
+        var g = WarningGroup;
+        if (g != null) { Tween.Kill(g); g.Alpha = 0; }
+    }
+
+    public void SkipPressed()
+    {
+        int count = Math.Max(1, skipImages.Count);
+        skipSpeed++;
+        if (skipSpeed >= count) skipSpeed = 0;
+        RenderSkip();
+        MC.battleMenu.visualsControl?.CapQueuedDelays();
+    }
+
+    public void RenderSkip()
+    {
+        var img = skipButton?.GetComponent<Image>();
+        if (img != null && skipSpeed < skipImages.Count) img.Sprite = skipImages[skipSpeed];
+        if (skipLabel != null) skipLabel.Text = new string('>', skipSpeed + 1);
+    }
 }
 
-/// <summary>The battle board view. The rules run without one (the controller's field stays empty); the
-/// presentation fills in these operations.</summary>
-public partial class VisualsControl
+/// <summary>The floating text that rises over a unit.</summary>
+public class IndicatorText : Component
 {
+    public Label chargesText, text;
+    public Image image;
+
+
+    public void RenderIndicator(int charges, string imageSprite, string textToShow, Color color, Vector2 position)
+    {
+        if (chargesText != null)
+        {
+            chargesText.Text = charges.ToString();
+            chargesText.SceneObject.SetActive(charges != 0);
+            chargesText.Color = color;
+        }
+        if (text != null) { text.Text = textToShow ?? ""; text.Color = color; }
+        Transform.WorldPosition = position;
+        if (image != null)
+        {
+            if (imageSprite != null) image.Sprite = imageSprite;
+            else image.SceneObject.Parent?.Parent?.SetActive(false);
+        }
+    }
+}
+
+/// <summary>The battle board view: the card widget registry, the floor and hand layout, the counters, the visual
+/// event queue with the combat forecast, the end-turn button and the drag handlers.</summary>
+public partial class VisualsControl : Component
+{
+    public SceneObject visibleCardsHolder;
+    public List<VisibleCard> visibleCards = new();
+    public List<SceneObject> floorMarkers = new();
+    public SceneObject handMarker;
+    public Button endTurnButton;
+    public Button skipButton;
     public List<VisualEvent> renderQueue = new();
+    public VisibleCard draggedVisibleCard;
+    public SceneObject upgradedFloorSpaceHolders;
+    public Label libraryPileText, manaText, removedPileText, discardPileText;
+    public List<Image> manaImages = new();
+    public Template textIndicatorPrefab;
+    public Label battleInfoText;
+    /// <summary>The battle's name and round, always shown at the top.</summary>
+    public Label roundText;
+    public bool showInfoText;
+    public ArrowControl arrowPointer;
+    public SummoningControl summoningControl;
     public InterfaceControl interfaceControl = new();
+    public Color negativeColor = new(0.85f, 0.12f, 0.1f, 1f), positiveColor = new(0.15f, 0.75f, 0.25f, 1f);
+    public Image player1Flag, playerAIFlag;
+    public Template projectilePrefab;
+    public SceneObject backgroundHolder;
+    public Background tutorialBackground = new();
+    public Template spellDamageFXPrefab, damageVFXPrefab, blockedVFXPrefab, destroyedVFXPrefab, effectAppliedBuffVFXPrefab, effectAppliedDebuffVFXPrefab, healVFXPrefab;
+    public Template barkRightPrefab, barkLeftPrefab;
+    public SceneObject barksHolder;
+    public CameraShaker cameraShaker = new();
+    public float floorCardVerticalOffset = 40f;
+    public Vector3 handCardScale = new(0.35f, 0.35f, 0.35f);
+    public Vector3 boardCardScale = new(0.25f, 0.25f, 0.25f);
+    public List<Label> corpseCounts = new();
+    public int currentBGIndex;
+    public VisibleCard arrowHoveredCard;
+    /// <summary>The castle backgrounds of the factions, by faction id (the definitions carry no templates).</summary>
+    public Dictionary<string, Background> castleBackgrounds = new();
+    public Background defaultBackground = new();
 
-    public Action onSetupBattle, onResetBattle, onLoadBattle, onProcessQueue;
+    /// <summary>Canvas units per layout unit of the floor formula (the canvas is the world here).</summary>
+    public const float LayoutScale = 1f;
+    /// <summary>How far a new enemy on the lowest floor starts right of its row.</summary>
+    public const float EnemyEntryOffset = 710f;
 
-    public void SetupBattle() => onSetupBattle?.Invoke();
-    public void ResetBattle() => onResetBattle?.Invoke();
-    public void LoadBattle() => onLoadBattle?.Invoke();
-    public void ProcessQueue() => onProcessQueue?.Invoke();
 
-    // Pointer handling of the board's card widgets, passed on by the battle menu.
-    public virtual void OnDragStartVisibleGameItem(VisibleGameItem item) { }
-    public virtual void OnDragVisibleGameItem(VisibleGameItem item) { }
-    public virtual void OnDragStopVisibleGameItem(VisibleGameItem item) { }
-    public virtual void OnDropVisibleGameItem(VisibleGameItem item) { }
-    public virtual void OnHoverVisibleGameItem(VisibleGameItem item) { }
-    public virtual void OnUnHoverVisibleGameItem(VisibleGameItem item) { }
+    static MenuControl MC => MenuControl.Instance;
+    static BattleMenu BM => MenuControl.Instance.battleMenu;
+
+    protected override void OnStart()
+    {
+        if (endTurnButton != null) endTurnButton.Clicked += PlayerPressedEndTurn;
+        if (skipButton != null) skipButton.Clicked += () => interfaceControl?.SkipPressed();
+        interfaceControl?.RenderSkip();
+    }
+
+    // ---------- registry ----------
+
+    public VisibleCard GetVisibleCard(Card card, bool doNotCreate = false, bool loading = false)
+    {
+        if (card == null) return null;
+        foreach (var v in visibleCards) if (v.card == card && !v.IsDestroyed) return v;
+        if (doNotCreate || MC.visibleCardPrefab == null || visibleCardsHolder == null) return null;
+        var vc = MC.visibleCardPrefab.Instantiate<VisibleCard>(visibleCardsHolder);
+        vc.RenderCard(card);
+        vc.SceneObject.Name = "VC_" + card.cardDefinition?.GetName();
+        visibleCards.Add(vc);
+        vc.Transform.LocalScale = boardCardScale;
+        var zone = card.GetZone();
+        if (zone == CardZone.Board && card is Unit u && u.GetFloor() is Floor f)
+        {
+            int p = card.player.GetIndex();
+            vc.Transform.WorldPosition = GetFloorPosition(p, f.index, u.GetPosition(), f.units.Count);
+            vc.Transform.LocalScale = GetFloorScale(p, f.index, f.units.Count);
+            if (!loading && f.index == 0 && p == 1)
+            {
+                vc.Transform.WorldPosition = floorMarkers[0].GetChild(1).Transform.WorldPosition;
+                vc.Transform.LocalPosition += new Vector2(EnemyEntryOffset, floorCardVerticalOffset) * LayoutScale;
+            }
+        }
+        else if (zone == CardZone.Hand && libraryPileText != null)
+            vc.Transform.WorldPosition = libraryPileText.Transform.WorldPosition;
+        return vc;
+    }
+
+    public void DestroyVisibleCard(Card card)
+    {
+        var vc = GetVisibleCard(card, true);
+        if (vc == null) return;
+        visibleCards.Remove(vc);
+        vc.SceneObject.Destroy();
+    }
+
+    // ---------- layout ----------
+
+    public Vector2 GetFloorPosition(int playerInt, int floorInt, int positionIndex, int totalUnits)
+    {
+        var anchor = floorMarkers[floorInt].GetChild(playerInt).Transform.WorldPosition;
+        float s = summoningControl?.cardSpacing ?? 200f;
+        if (totalUnits >= 5) s += (totalUnits - 4) / -3f * 160f;
+        float d = playerInt == 0 ? -1 : 1;
+        float c = positionIndex + 0.5f - totalUnits * 0.5f;
+        return anchor + LayoutScale * new Vector2(d * c * s, floorCardVerticalOffset);
+    }
+
+    public Vector3 GetFloorScale(int playerInt, int floorInt, int totalUnits)
+    {
+        if (playerInt != 0 || totalUnits < 5) return boardCardScale;
+        return boardCardScale * (1 + (totalUnits - 4) / -3f * 0.3f);
+    }
+
+    public void ArrangeHand(VisibleCard zoomCard)
+    {
+        if (Input.GetPointer(PointerButton.Left)) zoomCard = null;
+        var hand = BM.player1.cardsInHand;
+        var widgets = visibleCards.Where(v => v.card != null && hand.Contains(v.card)).ToList();
+        int z = zoomCard?.data != null && widgets.Contains(zoomCard) ? zoomCard.data.handIndex : -1;
+        foreach (var w in widgets)
+        {
+            MoveAndRotateVCToHandPosition(w, hand.Count, z);
+            if (w.data != null && w != zoomCard) w.SceneObject.SetSiblingIndex(visibleCards.Count - widgets.Count + w.data.handIndex);
+        }
+        zoomCard?.SceneObject.SetAsLastSibling();
+    }
+
+    public void MoveAndRotateVCToHandPosition(VisibleCard vc, int total, int zoomIndex)
+    {
+        if (vc?.data == null || handMarker == null) return;
+        int n = total, i = vc.data.handIndex;
+        float W = handMarker.Transform.Size.X - 200;
+        float s = Math.Min(W / (n + 1), 330f);
+        float e = (n + 1) * s / 2;
+        float x = s * (i + 1) - e;
+        float y = 7 * n - 7 * n * Math.Abs(5 * x / e) + (handMarker.Transform.AnchoredPosition.Y - visibleCardsHolder.Transform.AnchoredPosition.Y);
+        float t = -10 * x / e;
+        if (zoomIndex != -1)
+        {
+            float g = 10 * n + 50;
+            if (i < zoomIndex) x -= g;
+            else if (i > zoomIndex) x += g;
+            else y = LiftedCardHeight;
+        }
+        var o = vc.SceneObject;
+        Tween.Kill(o);
+        var target = new Vector2(x, y);
+        if (Vector2.Distance(o.Transform.AnchoredPosition, target) > 0.01f)
+            Tween.MoveAnchored(o, target, 0.35f).SetEase(Ease.InOutSine);
+        Vector3 scale;
+        float rot;
+        if (zoomIndex == -1) { o.SetSiblingIndex(i); scale = handCardScale; rot = t; }
+        else if (i == zoomIndex) { o.SetAsLastSibling(); scale = handCardScale * 1.25f; rot = 0; }
+        else { scale = handCardScale * (0.8f + 0.15f * (1 - n / 9f)); rot = t; }
+        Tween.Scale(o, scale, 0.35f).SetEase(Ease.InOutSine);
+        Tween.Rotate(o, rot, 0.35f).SetEase(Ease.InOutSine);
+    }
+
+    /// <summary>The anchored height of a lifted hand card.</summary>
+    public const float LiftedCardHeight = -680f;
+
+    public void RenderManaImages(int amount)
+    {
+        for (int i = 0; i < manaImages.Count; i++) manaImages[i]?.SceneObject.SetActive(i < amount);
+    }
+
+    public bool EndTurnLive => endTurnButton != null && endTurnButton.Interactable;
+
+    public void RenderEndTurnButton()
+    {
+        var bm = BM;
+        bool live = renderQueue.Count == 0 && bm.currentPlayer == bm.player1 && bm.battleMode == BattleMode.Playing;
+        if (endTurnButton != null) endTurnButton.Interactable = live;
+        if (roundText != null)
+            roundText.Text = bm.battle == null ? "" : bm.battle.GetName() + "   \u2022   " + MC.GetLocalizedString("RoundLabel", "Round") + " " + Math.Max(1, bm.round);
+        if (battleInfoText == null) return;
+        if (bm.battle == null) battleInfoText.Text = "";
+        else if (showInfoText)
+            battleInfoText.Text = "Build: " + MC.GetVersionString() + "\n" + bm.battle.GetName() + "\nRound: " + bm.round;
+    }
+
+    void SetEndTurnDead() { if (endTurnButton != null) endTurnButton.Interactable = false; }
+
+    // ---------- state marks ----------
+
+    static readonly Color PrideYellow = new(1, 0.92156863f, 0.015686275f, 1), FedRed = new(1, 0, 0, 1), UnfedMagenta = new(1, 0, 1, 1);
+
+    public void ApplyStateVFX(VisibleCard vc, string effectID)
+    {
+        if (vc == null || vc.topHighlight == null || vc.bottomHighlight == null) return;
+        var top = vc.halfHighlightTopImage; var bottom = vc.halfHighlightBottomImage;
+        if (effectID == "PrideEffect")
+        {
+            top.Color = PrideYellow; vc.topHighlight.SetActive(true);
+            if (!vc.bottomHighlight.ActiveSelf) { bottom.Color = PrideYellow; vc.bottomHighlight.SetActive(true); }
+        }
+        else if (effectID == "FedEffect")
+        {
+            bottom.Color = FedRed; vc.bottomHighlight.SetActive(true);
+            if (!vc.topHighlight.ActiveSelf || top.Color == UnfedMagenta) { top.Color = FedRed; vc.topHighlight.SetActive(true); }
+        }
+        else if (effectID == "UnfedEffect")
+        {
+            bottom.Color = UnfedMagenta; vc.bottomHighlight.SetActive(true);
+            if (!vc.topHighlight.ActiveSelf || top.Color == FedRed) { top.Color = UnfedMagenta; vc.topHighlight.SetActive(true); }
+        }
+    }
+
+    public void LoadStateVFX(VisibleCard vc)
+    {
+        if (vc?.card == null) return;
+        foreach (var e in vc.card.GetCurrentEffects()) ApplyStateVFX(vc, e.effectDefinition?.UniqueID);
+    }
+
+    // ---------- life cycle ----------
+
+    public void SetupBattle()
+    {
+        CleanUp();
+        var faction = MC.heroMenu.GetFaction();
+        if (player1Flag != null)
+        {
+            var s = faction?.GetSprite() as string;
+            if (s != null) player1Flag.Sprite = s;
+        }
+        SetUpBackground(false);
+        bool corpses = faction?.UniqueID == "Faction05";
+        foreach (var c in corpseCounts)
+        {
+            if (c == null) continue;
+            c.Text = "0";
+            c.SceneObject.Parent?.SetActive(corpses);
+        }
+    }
+
+    bool IsTutorial => BM.battle != null && BM.battle == MC.tutorialBattleDefinition;
+
+    Background CastleBackground
+    {
+        get
+        {
+            var f = MC.heroMenu.GetFaction();
+            if (f != null && castleBackgrounds.TryGetValue(f.UniqueID, out var b) && b.prefabs.Count > 0) return b;
+            return defaultBackground;
+        }
+    }
+
+    void SetUpBackground(bool next)
+    {
+        if (backgroundHolder == null) return;
+        foreach (var ch in backgroundHolder.Children.ToArray()) ch.Destroy();
+        var castle = CastleBackground;
+        if (next) currentBGIndex = castle.prefabs.Count == 0 ? 0 : (currentBGIndex + 1) % castle.prefabs.Count;
+        else currentBGIndex = GameRandom.Range(0, castle.prefabs.Count);
+        Template t;
+        if (IsTutorial && tutorialBackground.prefabs.Count > 0) t = tutorialBackground.prefabs[GameRandom.Range(0, tutorialBackground.prefabs.Count)];
+        else t = currentBGIndex < castle.prefabs.Count ? castle.prefabs[currentBGIndex] : null;
+        t?.Instantiate(backgroundHolder);
+    }
+
+    public void NextBackground() => SetUpBackground(true);
+
+    public void ResetBattle()
+    {
+        interfaceControl?.ResetBattle();
+        summoningControl?.ResetBattle();
+        arrowPointer?.HideArrow();
+        foreach (var t in new[] { libraryPileText, manaText, removedPileText, discardPileText }) if (t != null) t.Text = "0";
+        RenderManaImages(0);
+        CleanUp();
+        RenderEndTurnButton();
+        foreach (var c in corpseCounts) c?.SceneObject.Parent?.SetActive(false);
+    }
+
+    public void CleanUp()
+    {
+        if (draggedVisibleCard != null)
+        {
+            ClearSpellGlows();
+            draggedVisibleCard = null;
+        }
+        summoningControl?.CleanUpTutorialIndicators();
+        if (SceneObject != null)
+        {
+            Tween.Kill(SceneObject);
+            Timers.KillOwner(SceneObject);
+        }
+        renderQueue.Clear();
+        if (visibleCardsHolder != null) foreach (var ch in visibleCardsHolder.Children.ToArray()) ch.Destroy();
+        visibleCards.Clear();
+        if (barksHolder != null) foreach (var ch in barksHolder.Children.ToArray()) ch.Destroy();
+    }
+
+    public void LoadBattle()
+    {
+        foreach (var c in BM.GetAllCards())
+        {
+            var z = c.GetZone();
+            if (z != CardZone.Hand && z != CardZone.Board) continue;
+            var vc = GetVisibleCard(c, false, true);
+            LoadStateVFX(vc);
+        }
+        for (int f = 0; f < 3; f++)
+            summoningControl?.IndicateFloorPlacesRemaining(f, BM.player1.floors[f].units.Sum(u => u.GetFloorSpaces()));
+        ArrangeHand(null);
+    }
+
+    // ---------- the queue ----------
 
     /// <summary>Shortens the delays of the queued steps to the skip speed, up to the first wave flag.</summary>
     public void CapQueuedDelays()
     {
         int speed = interfaceControl?.skipSpeed ?? 0;
-        if (speed == 0) return;
+        if (speed != 1 && speed != 2) return;
         float cap = speed == 1 ? 0.2f : 0.05f;
         foreach (var v in renderQueue)
         {
             if (v.queueTimer > cap) v.queueTimer = cap;
             if (v is VisualEventWaveFlag) break;
         }
+    }
+
+    public void ProcessQueue()
+    {
+        while (true)
+        {
+            if (renderQueue.Count == 0) { QueueEmpty(); return; }
+            var step = renderQueue[0];
+            renderQueue.RemoveAt(0);
+            try { step.RenderEvent(); }
+            catch (Exception e) { Log.Exception(e, "Visual step " + step.GetType().Name); }
+            float d = step.queueTimer;
+            int speed = interfaceControl?.skipSpeed ?? 0;
+            if (d > 0.2f && speed == 1) d = 0.2f;
+            else if (d > 0.05f && speed == 2) d = 0.05f;
+            if (d > 0)
+            {
+                Tween.DelayedCall(d, ProcessQueue, SceneObject);
+                return;
+            }
+        }
+    }
+
+    void QueueEmpty()
+    {
+        var bm = BM;
+        if (bm.battleMode == BattleMode.Playing && bm.currentPlayer == bm.player1)
+        {
+            bm.simulatingCombatOnly = true;
+            int n = bm.gameEvents.Count;
+            try
+            {
+                bm.EndTurn();
+                foreach (var v in visibleCards.ToArray()) v.RenderCombatSim();
+            }
+            catch (Exception e) { Log.Exception(e, "Combat forecast"); }
+            finally
+            {
+                for (int i = bm.gameEvents.Count - 1; i >= n; i--) bm.gameEvents[i].RemoveEvent();
+                bm.simulatingCombatOnly = false;
+            }
+        }
+        (bm.GetMonarch() as Unit)?.CheckIfWillBeDestroyed(null);
+        (bm.GetBoss() as Unit)?.CheckIfWillBeDestroyed(null);
+        RenderEndTurnButton();
+
+        bool tutorial = IsTutorial;
+        if (bm.battleMode == BattleMode.EndingDefeat)
+        {
+            bm.battleMode = BattleMode.None;
+            Log.Info("Defeat!");
+            if (tutorial)
+            {
+                MC.tutorialComplete = true;
+                MC.dataControl?.SaveData();
+                MC.HideNotification(); MC.HideNotification(); MC.HideNotification();
+            }
+            bm.HideMenu(false);
+            MC.infoMenu?.HideInfo();
+            if (bm.battle != null && bm.battle.testOnlyBattle) MC.ShowMainMenu();
+            else MC.defeatMenu?.ShowDefeat();
+        }
+        else if (bm.battleMode == BattleMode.EndingVictory)
+        {
+            bm.battleMode = BattleMode.None;
+            Log.Info("Victory!");
+            if (tutorial)
+            {
+                MC.tutorialComplete = true;
+                MC.dataControl?.SaveData();
+            }
+            if (bm.battle != null && bm.battle.testOnlyBattle)
+            {
+                Tween.DelayedCall(2f, () =>
+                {
+                    bm.HideMenu(false);
+                    MC.infoMenu?.HideInfo();
+                    MC.ShowMainMenu();
+                    if (tutorial) MC.mainMenu?.StartNewGame();
+                });
+            }
+            else
+            {
+                MC.infoMenu?.HideInfo();
+                MC.victoryMenu?.ShowVictory();
+            }
+        }
+    }
+
+    public void PlayerPressedEndTurn()
+    {
+        MC.PlaySound("SFX", "PressButton");
+        MC.infoMenu?.HideInfo();
+        foreach (var v in visibleCards.ToArray()) v.HideCombatSim();
+        SetEndTurnDead();
+        skipButton?.SceneObject.SetActive(true);
+        var bm = BM;
+        bm.SaveBattle();
+        bm.EndTurn();
+        ProcessQueue();
+    }
+}
+
+/// <summary>Shakes the camera for damage.</summary>
+public class CameraShaker
+{
+    public float lastMagnitude;
+    /// <summary>Canvas units of view movement per unit of shake magnitude.</summary>
+    public const float CanvasPerMagnitude = 0.08f;
+
+    public void ShakeOnce(float magnitude, float roughness, float fadeIn, float fadeOut)
+    {
+        lastMagnitude = magnitude;
+        Camera.Shake(fadeIn + fadeOut, magnitude * CanvasPerMagnitude);
     }
 }

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine;
+
+namespace Kavon;
+
+/// <summary>Colours, fonts, sprite names and layout constants of the Kavon scene.</summary>
+public static class KavonLook
+{
+    public static readonly Color Gold = Color.Hex("#E8C468");
+    public static readonly Color PaleGold = Color.Hex("#F3E3B5");
+    public static readonly Color Cream = Color.Hex("#FFF0D2");
+    public static readonly Color Ink = Color.Hex("#2A1A10");
+    public static readonly Color Muted = Color.Hex("#B8A98E");
+    public static readonly Color Shade = new(0.02f, 0.02f, 0.05f, 0.72f);
+    public static readonly Color BandHuman = new(0.16f, 0.24f, 0.42f, 0.30f);
+    public static readonly Color BandEnemy = new(0.42f, 0.14f, 0.12f, 0.30f);
+    public static readonly Color BandRim = new(0.91f, 0.77f, 0.41f, 0.35f);
+    public static readonly Color Neutral = new(0.62f, 0.56f, 0.46f, 1f);
+    public static readonly Color Enemy = new(0.72f, 0.22f, 0.18f, 1f);
+
+    public const string DisplayFont = "display";
+    public const string BodyFont = "body";
+
+    // Sprites.
+    public const string FrameAlly = "kavon/frame-ally", FrameEnemy = "kavon/frame-enemy", FrameSpell = "kavon/frame-spell";
+    public const string CardBack = "kavon/card-back";
+    public const string Panel = "kavon/panel", PopupFrame = "kavon/popup", ButtonFace = "kavon/button", ButtonDim = "kavon/button-dim";
+    public const string GemCost = "kavon/gem-cost", GemPower = "kavon/gem-power", GemHealth = "kavon/gem-health", GemArmor = "kavon/gem-armor";
+    public const string GemMana = "kavon/gem-mana", GemLoss = "kavon/gem-loss", GemGain = "kavon/gem-gain";
+    public const string Skull = "icon/skull-crossed-bones";
+    public static readonly string[] CastleBackgrounds = { "kavon/table", "kavon/bg-hall" };
+    public const string TutorialBackground = "kavon/bg-night";
+
+    // The card widget, drawn at this size and scaled down on the board (0.25) and in the hand (0.35).
+    public static readonly Vector2 CardSize = new(640, 896);
+
+    // The board: three floors as bands, the human side left (its front towards the middle), the enemy right.
+    public static readonly float[] FloorCentreY = { 420, 660, 900 };
+    public const float FloorBandHeight = 236;
+    public const float HumanAnchorX = 500, EnemyAnchorX = 1420, SideWidth = 900;
+    public const float CardSpacing = 205;
+    public static readonly Vector2 HandMarkerPosition = new(0, -930);
+    public static readonly Vector2 HandMarkerSize = new(1640, 320);
+
+    // The heads-up controls.
+    public static readonly Vector2 LibraryPosition = new(120, 100);
+    public static readonly Vector2 ManaPosition = new(120, 260);
+    public static readonly Vector2 DiscardPosition = new(1800, 100);
+    public static readonly Vector2 RemovedPosition = new(1660, 100);
+    public static readonly Vector2 EndTurnPosition = new(1780, 250);
+    public static readonly Vector2 EndTurnSize = new(240, 96);
+    public static readonly Vector2 SkipPosition = new(1780, 345);
+    public static readonly Vector2 ZoomPosition = new(1660, 600);
+    public const int ManaPips = 10;
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+
+namespace Kavon;
+
+/// <summary>Base of the Kavon menus: showing and hiding its scene object, and the pointer hooks that card and
+/// upgrade widgets call on the nearest menu above them.</summary>
+public partial class BasicMenu : Component
+{
+    /// <summary>Whether the menu is shown; kept for menus that live without a scene object (rules tests).</summary>
+    public bool isShown;
+
+
+    public virtual void ShowMenu(bool instantly)
+    {
+        isShown = true;
+        SceneObject?.SetActive(true);
+    }
+
+    public virtual void HideMenu(bool instantly)
+    {
+        isShown = false;
+        SceneObject?.SetActive(false);
+    }
+
+    public virtual void OpenMenu() => ShowMenu(false);
+    public virtual void CloseMenu() => HideMenu(false);
+
+    public virtual void OnDragStartVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnDragVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnDragStopVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnDropVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnClickVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem) { }
+    public virtual void OnUnHoverVisibleGameItem(VisibleGameItem visibleGameItem) { }
+}
+
+/// <summary>Base of the mode's broker messages.</summary>
+public class UIEvent { }
+
+public class UIEventShowTooltip : UIEvent
+{
+    public string textToShow;
+    public Vector2 offset;
+}
+
+public class UIEventHideTooltip : UIEvent { }
+
+public class UIEventToolTipHovered : UIEvent
+{
+    public RectTransform rectTrans;
+}
+
+public class UIEventToolTipUnhovered : UIEvent
+{
+    public RectTransform rectTrans;
+}
+
+/// <summary>Publishes the hover messages of its own element.</summary>
+public class HoverTooltip : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public void OnPointerEnter(PointerEventData e) => MessageBroker.Default.Publish(new UIEventToolTipHovered { rectTrans = Transform });
+    public void OnPointerExit(PointerEventData e) => MessageBroker.Default.Publish(new UIEventToolTipUnhovered { rectTrans = Transform });
+}
+
+/// <summary>Templates of battle backgrounds.</summary>
+[Serializable]
+public class Background
+{
+    public List<Template> prefabs = new();
+}
+
+/// <summary>A popup window: labels filled in order, a negative and a positive button, a fading frame.</summary>
+public class Popup : Component
+{
+    public CanvasGroup canvasGroup;
+    public List<Label> labelTexts = new();
+    public Button buttonFalse, buttonTrue;
+    public bool isClosing;
+    public SceneObject mainFrame;
+
+
+    protected override void OnStart()
+    {
+        if (buttonFalse != null) buttonFalse.Clicked += () => Clicked(false);
+        if (buttonTrue != null) buttonTrue.Clicked += () => Clicked(true);
+    }
+
+    void Clicked(bool choice)
+    {
+        if (isClosing) return;
+        var mc = MenuControl.Instance;
+        mc.PlaySound("SFX", "PressButton");
+        mc.BlockingPopupDismissed(choice);
+    }
+
+    public void ShowPopup(List<string> labels)
+    {
+        for (int i = 0; i < labelTexts.Count; i++)
+            if (labelTexts[i] != null) labelTexts[i].Text = i < labels.Count ? labels[i] ?? "" : "";
+        if (canvasGroup != null) canvasGroup.Alpha = 0;
+        Transform.LocalScale = Vector3.One;
+        if (mainFrame != null)
+        {
+            mainFrame.Transform.LocalScale = Vector3.Zero;
+            Tween.Scale(mainFrame, 1f, 0.2f).SetEase(Ease.OutQuad);
+        }
+        if (canvasGroup != null) Tween.Fade(canvasGroup, 1f, 0.3f);
+    }
+
+    public void ClosePopup()
+    {
+        isClosing = true;
+        var mc = MenuControl.Instance;
+        if (mc != null && mc.currentPopup == this) mc.currentPopup = null;
+        Tween.Kill(SceneObject);
+        if (mainFrame != null) Tween.Kill(mainFrame);
+        if (canvasGroup != null)
+        {
+            Tween.Kill(canvasGroup);
+            Tween.Fade(canvasGroup, 0f, 0.2f).OnComplete(() => SceneObject?.Destroy());
+        }
+        else SceneObject.Destroy(0.2f);
+    }
+}

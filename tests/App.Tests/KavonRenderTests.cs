@@ -1,0 +1,115 @@
+using System.Numerics;
+using Desktop;
+using Engine;
+using Kavon;
+using SkiaSharp;
+
+namespace App.Tests;
+
+/// <summary>Draws the Kavon scene offscreen through the desktop host: the title screen, a battle as the player
+/// sees it when it is their turn, a unit held over a floor, and the forecast after a summon.</summary>
+[Collection("Render")]
+public class KavonRenderTests
+{
+    /// <summary>Drives the scene frame by frame and takes the pictures.</summary>
+    sealed class Director : Component
+    {
+        public static GameHost host;
+        public readonly List<string> shots = new();
+        int frame;
+        VisibleCard held;
+
+        string Shot(string name)
+        {
+            var path = RenderTests.OutputFile(name);
+            host.SaveScreenshot(path);
+            shots.Add(path);
+            return path;
+        }
+
+        protected override void OnUpdate()
+        {
+            frame++;
+            var mc = MenuControl.Instance;
+            var vc = mc.battleMenu.visualsControl;
+            switch (frame)
+            {
+                case 40: Shot("kavon-title.png"); break;
+                case 42: KavonFlow.StartFirstBattle(); break;
+                case 420: Shot("kavon-battle.png"); break;
+                case 422:
+                    held = mc.battleMenu.player1.cardsInHand.Select(c => vc.GetVisibleCard(c, true))
+                        .FirstOrDefault(w => w != null && w.card is Unit && w.card.CanAffordManaCost());
+                    if (held != null)
+                    {
+                        vc.OnDragStartVisibleGameItem(held);
+                        var area = vc.floorMarkers[0].GetChild(0).GetComponent<FloorArea>();
+                        vc.summoningControl.EnterFloorArea(area);
+                        Input.MovePointer(Canvas.CanvasToScreen(new Vector2(420, 420)));
+                    }
+                    break;
+                case 424: if (held != null) vc.OnDragVisibleGameItem(held); break;
+                case 440: Shot("kavon-drag.png"); break;
+                case 442:
+                    if (held != null)
+                    {
+                        var area = vc.floorMarkers[0].GetChild(0).GetComponent<FloorArea>();
+                        vc.OnDropOnFloorArea(area);
+                    }
+                    break;
+                case 700: Shot("kavon-forecast.png"); break;
+                case 702:
+                    var hover = mc.battleMenu.player1.cardsInHand.Select(c => vc.GetVisibleCard(c, true)).FirstOrDefault(w => w != null);
+                    if (hover != null) vc.OnHoverVisibleGameItem(hover);
+                    break;
+                case 740: Shot("kavon-zoom.png"); break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Kavon_scene_draws_the_title_a_battle_a_drag_and_the_forecast()
+    {
+        Runtime.Reset();
+        var data = Directory.CreateTempSubdirectory("kavon-render-");
+        DataFolder.SetPath(data.FullName);
+        var resolver = Sprites.Resolver;
+        Director director = null;
+        SceneManager.ClearBuildList();
+        SceneManager.Register(0, "Kavon", scene =>
+        {
+            KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
+            director = new SceneObject("Director", scene.Root).AddComponent<Director>();
+        });
+        NativeEnv.UseOffscreen();
+        try
+        {
+            Desktop.Art.ArtPipeline.Install(Path.Combine(RenderTests.RepoRoot(), "assets"), Path.Combine(data.FullName, "art"));
+            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 760, ScreenshotPath = RenderTests.OutputFile("kavon-last.png") });
+            Director.host = host;
+            host.Run();
+            Assert.Equal(0, host.ExitCode);
+        }
+        finally
+        {
+            Director.host = null;
+            Sprites.Resolver = resolver;
+            Label.Measure = Label.EstimateMeasure;
+            Runtime.Reset();
+            Canvas.SetScreenSize(1920, 1080);
+            try { data.Delete(true); } catch (IOException) { }
+        }
+        Assert.NotNull(director);
+        Assert.Equal(5, director.shots.Count);
+        foreach (var png in director.shots)
+        {
+            using var bmp = SKBitmap.Decode(png);
+            Assert.Equal(1920, bmp.Width);
+            var seen = new HashSet<uint>();
+            for (int y = 0; y < bmp.Height; y += 9)
+                for (int x = 0; x < bmp.Width; x += 9)
+                    seen.Add((uint)bmp.GetPixel(x, y));
+            Assert.True(seen.Count > 200, png + " has only " + seen.Count + " colours");
+        }
+    }
+}
