@@ -215,7 +215,7 @@ public partial class ChoiceMenu : BasicMenu
 
     public void PressedButton(int buttonInt)
     {
-        if (buttonObjects.Count == 0 && (answered || !IsButtonEnabled(buttonInt))) return;
+        if (answered || !IsButtonEnabled(buttonInt) || buttonInt < 0 || buttonInt >= actionsToPerform.Count) return;
         MC.PlaySound("SFX", "PressButton");
         foreach (var o in buttonObjects) { var b = o.GetComponent<Button>(); if (b != null) b.Interactable = false; }
         answered = true;
