@@ -41,6 +41,7 @@ public static class KavonLook
     public const float CardSpacing = 205;
     public static readonly Vector2 HandMarkerPosition = new(0, -930);
     public static readonly Vector2 HandMarkerSize = new(1640, 320);
+    public const float LiftedCardDrop = 180;
 
     // The heads-up controls.
     public static readonly Vector2 LibraryPosition = new(120, 100);
@@ -49,7 +50,7 @@ public static class KavonLook
     public static readonly Vector2 RemovedPosition = new(1660, 100);
     public static readonly Vector2 EndTurnPosition = new(1780, 250);
     public static readonly Vector2 EndTurnSize = new(240, 96);
-    public static readonly Vector2 SkipPosition = new(1780, 345);
+    public static readonly Vector2 SkipPosition = new(1560, 250);
     public static readonly Vector2 ZoomPosition = new(1660, 600);
     public const int ManaPips = 10;
 }

@@ -232,6 +232,15 @@ public static class KavonScene
         vc.bottomHighlight.SetActive(false);
 
         var ribbon = Part(front, "Ribbon", 0.07f, 0.495f, 0.86f, 0.09f);
+        vc.spellFrameSprite = FrameSpell;
+        vc.unitArt = (art.Transform.AnchoredPosition, art.Transform.SizeDelta);
+        var spellArt = Part(front, "SpellArtPlace", 0.12f, 0.06f, 0.76f, 0.44f);
+        vc.spellArt = (spellArt.Transform.AnchoredPosition, spellArt.Transform.SizeDelta);
+        spellArt.Destroy();
+        vc.unitRibbon = (ribbon.Transform.AnchoredPosition, ribbon.Transform.SizeDelta);
+        var spellRibbon = Part(front, "SpellRibbonPlace", 0.07f, 0.475f, 0.86f, 0.09f);
+        vc.spellRibbon = (spellRibbon.Transform.AnchoredPosition, spellRibbon.Transform.SizeDelta);
+        spellRibbon.Destroy();
         vc.nameLabel = Text(ribbon, "Name", "", 58, Cream, Vector2.Zero, ribbon.Transform.SizeDelta, TextAlign.Center, BodyFont, TextStyle.Bold);
         vc.nameLabel.AutoSize = true;
         vc.nameLabel.MinFontSize = 30;
@@ -504,6 +513,13 @@ public static class KavonScene
         ic.skipLabel = skip.CaptionLabel;
         ic.skipImages.AddRange(new[] { ButtonDim, ButtonFace, ButtonFace });
         vc.skipButton = skip;
+        // Until the settings screen exists, the way back to the title screen from a battle.
+        var leave = MakeButton(hud, "LeaveBattleButton", "", new Vector2(200, 1040), new Vector2(170, 56), 26);
+        leave.GetComponent<Image>().Sprite = ButtonDim;
+        var ll = leave.CaptionLabel.SceneObject.AddComponent<Localize>();
+        ll.Fallback = "Leave";
+        ll.Term = "LeaveBattleButton";
+        leave.Clicked += () => { mc.PlaySound("SFX", "PressButton"); mc.ShowMainMenu(); };
         skip.SceneObject.SetActive(false);
 
         // Summoning slots, the card widgets, the arrow, bubbles and the warning, in drawing order.
@@ -512,16 +528,20 @@ public static class KavonScene
         sc.visibleFloorPlacePrefab = SlotTemplate();
         vc.visibleCardsHolder = Obj(viewObj, "VisibleCards", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         vc.visibleCardsHolder.Transform.Stretch();
+        // The hand row's height is relative to this holder and a lifted card's is not: lowering the holder
+        // brings a lifted card down over the row, so the pointer that lifted it stays on it.
+        vc.visibleCardsHolder.Transform.AnchoredPosition = new Vector2(0, -LiftedCardDrop);
         vc.handMarker = Obj(viewObj, "HandMarker", new Vector2(0.5f, 1f), HandMarkerPosition, HandMarkerSize);
         var arrowObj = Obj(viewObj, "Arrow", Vector2.Zero, Vector2.Zero, new Vector2(10, 10));
         var arrow = new ArrowControl();
-        arrow.middleArrow = Obj(arrowObj, "Shaft", Vector2.Zero, Vector2.Zero, new Vector2(12, 100));
+        arrow.middleArrow = Obj(arrowObj, "Shaft", Vector2.Zero, Vector2.Zero, new Vector2(16, 100));
         Img(arrow.middleArrow, null, Color.White);
         arrow.baseArrow = Obj(arrowObj, "Tail", Vector2.Zero, Vector2.Zero, new Vector2(34, 34));
         Img(arrow.baseArrow, GemArmor, Color.White);
-        arrow.topArrow = Obj(arrowObj, "Head", Vector2.Zero, Vector2.Zero, new Vector2(70, 70));
-        Img(arrow.topArrow, "icon/play-button", Color.White);
-        arrow.topArrow.Transform.RotationZ = 0;
+        arrow.topArrow = Obj(arrowObj, "Head", Vector2.Zero, Vector2.Zero, new Vector2(90, 90));
+        var head = Obj(arrow.topArrow, "HeadIcon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
+        Img(head, "icon/play-button", Color.White);
+        head.Transform.RotationZ = 90;   // the icon points right; the head's up axis points along the arrow
         arrowObj.AddComponent(arrow);
         arrowObj.SetActive(false);
         vc.arrowPointer = arrow;
@@ -545,8 +565,8 @@ public static class KavonScene
         vc.effectAppliedDebuffVFXPrefab = KavonEffects.Flash("DebuffVFX", "icon/hazard-sign", new Color(1f, 0.5f, 0.9f, 1), 110);
         vc.healVFXPrefab = KavonEffects.Flash("HealVFX", "icon/heart-drop", new Color(0.5f, 1f, 0.6f, 1), 110);
         vc.projectilePrefab = KavonEffects.Projectile();
-        vc.barkLeftPrefab = BarkTemplate("BarkLeft");
-        vc.barkRightPrefab = BarkTemplate("BarkRight");
+        vc.barkLeftPrefab = BarkTemplate("BarkLeft", new Vector2(1, 0));
+        vc.barkRightPrefab = BarkTemplate("BarkRight", new Vector2(0, 0));
 
         viewObj.AddComponent(sc);
         vc.summoningControl = sc;
@@ -599,11 +619,13 @@ public static class KavonScene
         o.AddComponent(ind);
     });
 
-    static Template BarkTemplate(string name) => new(name, o =>
+    /// <summary>A speech bubble; its pivot is the corner nearest the speaker, so it opens away from the card.</summary>
+    static Template BarkTemplate(string name, Vector2 pivot) => new(name, o =>
     {
-        o.Transform.SizeDelta = new Vector2(420, 150);
+        o.Transform.SizeDelta = new Vector2(360, 120);
+        o.Transform.Pivot = pivot;
         Img(o, Panel, Color.White);
-        var l = Text(o, "Text", "", 28, PaleGold, Vector2.Zero, new Vector2(370, 110), TextAlign.Center, BodyFont, TextStyle.Italic);
+        var l = Text(o, "Text", "", 28, PaleGold, Vector2.Zero, new Vector2(310, 90), TextAlign.Center, BodyFont, TextStyle.Italic);
         l.AutoSize = true;
         l.MinFontSize = 16;
     });

@@ -117,6 +117,8 @@ public class Popup : Component
         if (mainFrame != null) Tween.Kill(mainFrame);
         if (canvasGroup != null)
         {
+            // A popup on its way out no longer catches the pointer.
+            canvasGroup.BlocksRaycasts = false;
             Tween.Kill(canvasGroup);
             Tween.Fade(canvasGroup, 0f, 0.2f).OnComplete(() => SceneObject?.Destroy());
         }

@@ -83,6 +83,9 @@ public partial class VisibleCard : VisibleGameItem
     public Label descriptionLabel;
     public SceneObject effectIconsHolder;
     public CanvasGroup canvasGroup;
+    /// <summary>The spell frame and where its art window and ribbon sit (position, size); units use the template's.</summary>
+    public string spellFrameSprite;
+    public (Vector2 pos, Vector2 size) spellArt, unitArt, spellRibbon, unitRibbon;
 
     static MenuControl MC => MenuControl.Instance;
 
@@ -176,6 +179,20 @@ public partial class VisibleCard : VisibleGameItem
             bool ownerlessOutsideDeck = card != null && card.player == null && (data.deckCard == null || !mc.heroMenu.deckCards.Contains(data.deckCard));
             bgImage.Sprite = data.forceMinionFrameSprite ? mc.cardFrameMinions
                 : enemy || ownerlessOutsideDeck ? mc.cardFrameHeroes : mc.cardFrameMinions;
+            bool spell = def?.cardType == CardType.Spell && spellFrameSprite != null;
+            if (spell) bgImage.Sprite = spellFrameSprite;
+            if (unitArt.size != Vector2.Zero && image != null)
+            {
+                var a = spell ? spellArt : unitArt;
+                image.Transform.AnchoredPosition = a.pos; image.Transform.SizeDelta = a.size;
+            }
+            var ribbon = nameLabel?.SceneObject.Parent;
+            if (unitRibbon.size != Vector2.Zero && ribbon != null)
+            {
+                var r = spell ? spellRibbon : unitRibbon;
+                ribbon.Transform.AnchoredPosition = r.pos; ribbon.Transform.SizeDelta = r.size;
+                nameLabel.Transform.SizeDelta = r.size;
+            }
         }
 
         if (image != null)

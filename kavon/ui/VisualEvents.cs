@@ -659,6 +659,11 @@ public abstract partial class VisualEventBark : VisualEvent
         if (label != null) label.Text = text;
         bubble.Transform.WorldPosition = speaker.Transform.WorldPosition;
         bubble.Transform.AnchoredPosition += new Vector2(Left ? -100 : 100, 100);
+        // A bubble over the top floor would leave the screen: keep it inside.
+        var r = bubble.Transform.WorldRect;
+        float dx = r.X < 0 ? -r.X : r.XMax > Canvas.ReferenceWidth ? Canvas.ReferenceWidth - r.XMax : 0;
+        float dy = r.Y < 0 ? -r.Y : r.YMax > Canvas.ReferenceHeight ? Canvas.ReferenceHeight - r.YMax : 0;
+        bubble.Transform.AnchoredPosition += new Vector2(dx, dy);
         bubble.Transform.LocalScale = Vector3.Zero;
         Tween.Scale(bubble, 1f, 0.2f).SetEase(Ease.OutQuad);
         bubble.Destroy(3.5f);

@@ -63,6 +63,14 @@ public class KavonRenderTests
                     if (hover != null) vc.OnHoverVisibleGameItem(hover);
                     break;
                 case 740: Shot("kavon-zoom.png"); break;
+                case 742:
+                    foreach (var w in vc.visibleCards.ToArray()) vc.OnUnHoverVisibleGameItem(w);
+                    vc.PlayerPressedEndTurn();
+                    break;
+                case 775: Shot("kavon-combat.png"); break;
+                case 1100: Shot("kavon-next-turn.png"); break;
+                case 1102: KavonFlow.StartTutorial(); break;
+                case 1400: Shot("kavon-tutorial.png"); break;
             }
         }
     }
@@ -85,7 +93,7 @@ public class KavonRenderTests
         try
         {
             Desktop.Art.ArtPipeline.Install(Path.Combine(RenderTests.RepoRoot(), "assets"), Path.Combine(data.FullName, "art"));
-            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 760, ScreenshotPath = RenderTests.OutputFile("kavon-last.png") });
+            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 1420, ScreenshotPath = RenderTests.OutputFile("kavon-last.png") });
             Director.host = host;
             host.Run();
             Assert.Equal(0, host.ExitCode);
@@ -100,7 +108,7 @@ public class KavonRenderTests
             try { data.Delete(true); } catch (IOException) { }
         }
         Assert.NotNull(director);
-        Assert.Equal(5, director.shots.Count);
+        Assert.Equal(8, director.shots.Count);
         foreach (var png in director.shots)
         {
             using var bmp = SKBitmap.Decode(png);

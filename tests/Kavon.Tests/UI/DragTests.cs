@@ -31,3 +31,25 @@ public class DragTests
         Assert.Equal(vc.GetFloorPosition(0, 0, 0, 1), w.Transform.WorldPosition);
     }
 }
+
+public class HoverTests
+{
+    [Fact]
+    public void Hovering_a_hand_card_lifts_it_under_the_pointer_and_shows_it_zoomed()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var w = UIHarness.HandWidget(mc, "Firebolt");
+        var at = w.Transform.WorldPosition;
+        UIDriver.MoveTo(at);
+        UIHarness.Run(0.5f);
+        Assert.Equal(VisualsControl.LiftedCardHeight, w.Transform.AnchoredPosition.Y, 1);
+        Assert.True(w.Transform.ContainsWorldPoint(at), "the lifted card left the pointer");
+        Assert.NotNull(mc.infoMenu.zoomedCard);
+        Assert.Same(w, w.SceneObject.Parent.Children[^1].GetComponent<VisibleCard>());
+        UIDriver.MoveTo(new Vector2(960, 700));
+        UIHarness.Run(0.5f);
+        Assert.NotEqual(VisualsControl.LiftedCardHeight, w.Transform.AnchoredPosition.Y, 1);
+        Assert.Null(mc.infoMenu.zoomedCard);
+    }
+}

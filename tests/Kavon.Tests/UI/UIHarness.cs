@@ -73,6 +73,7 @@ public static class UIHarness
         "SoldierItemName\tSoldier\t\n";
 
     static string folder;
+    public static KavonScene.Options LastOptions;
 
     public static MenuControl Build(bool testMode = false, string definitions = Definitions, string terms = Terms)
     {
@@ -95,6 +96,7 @@ public static class UIHarness
             definitionsFolder = folder, music = false, sounds = false, testMode = testMode,
             languageSources = new List<LanguageSource> { LanguageSource.FromTsv("kavon-test", terms) },
         };
+        LastOptions = options;
         SceneManager.ClearBuildList();
         SceneManager.Register(2, "Kavon", s => mc = KavonScene.Build(s, options));
         SceneManager.LoadSceneNow(2);
@@ -119,7 +121,7 @@ public static class UIHarness
     public static VisualsControl WaitForPlayer(MenuControl mc, float seconds = 20)
     {
         var vc = mc.battleMenu.visualsControl;
-        for (int i = 0; i < seconds * 60 && !vc.EndTurnLive; i++) Step();
+        for (int i = 0; i < seconds * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0 || Timers.HasPending(vc.SceneObject)); i++) Step();
         Step(30);
         return vc;
     }

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine;
+using Kavon;
+
+namespace Kavon.Tests.UI;
+
+public class BattleViewTests
+{
+    static Unit Human(MenuControl mc, string id, int floor)
+    {
+        var bm = mc.battleMenu;
+        var u = (Unit)bm.player1.CreateCard(null, mc.GetCardDefinitionByID(id));
+        u.SummonToFloor(null, floor, bm.player1.floors[floor].units.Count, false);
+        return u;
+    }
+
+    [Fact]
+    public void The_forecast_is_drawn_on_the_cards_and_undone_leaving_the_battle_unchanged()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var soldier = UIHarness.HandWidget(mc, "Soldier");
+        UIHarness.Drag(soldier.Transform.WorldPosition, vc.floorMarkers[0].GetChild(0).Transform.WorldPosition);
+        UIHarness.WaitForPlayer(mc);
+        var unit = (Unit)soldier.card;
+        var w = vc.GetVisibleCard(unit, true);
+        // Two grunts of 1 power face the soldier on the ground floor.
+        Assert.True(w.combatSimText.SceneObject.Parent.ActiveSelf);
+        Assert.Equal("2", w.combatSimText.Text);
+        Assert.Equal(vc.negativeColor, w.combatSimText.SceneObject.Parent.GetComponent<Image>().Color);
+        var grunts = bm.playerAI.floors[0].units;
+        Assert.Contains(grunts, g => vc.GetVisibleCard(g, true).combatSimDestroyed.ActiveSelf);
+
+        var before = Harness.Snapshot(bm, counters: false);
+        int events = bm.gameEvents.Count;
+        vc.ProcessQueue();   // an empty queue runs the forecast again
+        Assert.Equal(events, bm.gameEvents.Count);
+        Assert.Equal(before, Harness.Snapshot(bm, counters: false));
+        Assert.Empty(vc.renderQueue);
+        Assert.Equal(CardZone.Board, grunts[0].GetZone());
+        Assert.True(vc.EndTurnLive);
+    }
+
+    [Fact]
+    public void A_dropped_unit_takes_the_gap_left_of_the_last_unit_right_of_the_pointer()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var a = Human(mc, "Soldier", 1);
+        var b = Human(mc, "Soldier", 1);
+        var c = Human(mc, "Soldier", 1);
+        vc.ProcessQueue();
+        UIHarness.WaitForPlayer(mc);
+        Assert.True(vc.GetVisibleCard(a, true) != null && vc.GetVisibleCard(b, true) != null && vc.GetVisibleCard(c, true) != null, string.Join(",", vc.visibleCards.Select(v => v.card + ":" + v.card.GetZone())) + " floor " + string.Join(",", mc.battleMenu.player1.floors[1].units));
+        float X(Unit u) => vc.GetVisibleCard(u, true).Transform.WorldPosition.X;
+        Assert.True(X(a) > X(b) && X(b) > X(c));   // the human row runs right to left
+        var held = (Unit)UIHarness.HandWidget(mc, "Soldier").card;
+        Assert.Equal(0, vc.DropPosition(held, 1, X(a) + 50));
+        Assert.Equal(1, vc.DropPosition(held, 1, (X(a) + X(b)) / 2));
+        Assert.Equal(2, vc.DropPosition(held, 1, (X(b) + X(c)) / 2));
+        Assert.Equal(3, vc.DropPosition(held, 1, X(c) - 50));
+    }
+
+    [Fact]
+    public void A_full_floor_refuses_the_drop_with_a_warning_and_the_card_stays_in_hand()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        Human(mc, "Soldier", 1);
+        Human(mc, "Soldier", 1);
+        vc.ProcessQueue();
+        UIHarness.WaitForPlayer(mc);
+        var w = UIHarness.HandWidget(mc, "Soldier");
+        UIHarness.Drag(w.Transform.WorldPosition, vc.floorMarkers[1].GetChild(0).Transform.WorldPosition + new Vector2(-300, 0));
+        Assert.Equal(CardZone.Hand, w.card.GetZone());
+        Assert.Equal("No space on this floor", vc.interfaceControl.warningMessageText.Text);
+        Assert.True(vc.EndTurnLive);
+        Assert.Empty(vc.summoningControl.allVisibleFloorPlaceIndicators);
+    }
+
+    [Fact]
+    public void An_unaffordable_card_cannot_be_picked_up()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var giant = UIHarness.HandWidget(mc, "Giant");
+        UIDriver.MoveTo(giant.Transform.WorldPosition);
+        Input.PressPointer();
+        UIHarness.Step();
+        for (int i = 1; i <= 4; i++) UIDriver.MoveTo(giant.Transform.WorldPosition + new Vector2(0, 60 * i));
+        Assert.Null(vc.draggedVisibleCard);
+        Assert.Equal("Not enough mana", vc.interfaceControl.warningMessageText.Text);
+        Input.ReleasePointer();
+        UIHarness.Step();
+        Assert.Equal(CardZone.Hand, giant.card.GetZone());
+    }
+
+    [Fact]
+    public void A_spell_is_cast_on_a_legal_unit_and_refused_on_an_illegal_one()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var monarch = bm.GetMonarch();
+        var bolt = UIHarness.HandWidget(mc, "Firebolt");
+        UIHarness.Drag(bolt.Transform.WorldPosition, vc.GetVisibleCard(monarch, true).Transform.WorldPosition);
+        Assert.Equal(CardZone.Hand, bolt.card.GetZone());
+        Assert.True(vc.EndTurnLive);
+
+        var grunt = bm.playerAI.floors[0].units[0];
+        var gw = vc.GetVisibleCard(grunt, true);
+        // While the spell is held, its legal targets glow.
+        UIDriver.MoveTo(bolt.Transform.WorldPosition);
+        Input.PressPointer();
+        UIHarness.Step();
+        UIDriver.MoveTo(bolt.Transform.WorldPosition + new Vector2(0, 80));
+        UIDriver.MoveTo(gw.Transform.WorldPosition);
+        Assert.Same(bolt, vc.draggedVisibleCard);
+        Assert.Equal(VisibleCard.HandGlow, gw.highlightImage.Color);
+        Assert.Equal(0.3f, gw.Transform.LocalScale.X, 3);
+        Input.ReleasePointer();
+        UIHarness.Step();
+        Assert.Equal(CardZone.Discard, bolt.card.GetZone());
+        Assert.NotEqual(CardZone.Board, grunt.GetZone());
+        Assert.Null(vc.draggedVisibleCard);
+        UIHarness.WaitForPlayer(mc);
+        Assert.Null(vc.GetVisibleCard(grunt, true));
+    }
+
+    [Fact]
+    public void Floor_layout_spreads_rows_and_shrinks_only_the_human_side()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        float s = vc.summoningControl.cardSpacing;
+        var anchor = vc.floorMarkers[1].GetChild(0).Transform.WorldPosition;
+        Assert.Equal(anchor + new Vector2(0, vc.floorCardVerticalOffset), vc.GetFloorPosition(0, 1, 0, 1));
+        Assert.Equal(anchor.X + s, vc.GetFloorPosition(0, 1, 0, 3).X, 3);
+        Assert.Equal(anchor.X - s, vc.GetFloorPosition(0, 1, 2, 3).X, 3);
+        var ai = vc.floorMarkers[1].GetChild(1).Transform.WorldPosition;
+        Assert.Equal(ai.X - s, vc.GetFloorPosition(1, 1, 0, 3).X, 3);
+        Assert.Equal(vc.boardCardScale, vc.GetFloorScale(0, 1, 4));
+        Assert.Equal(vc.boardCardScale.X * 0.9f, vc.GetFloorScale(0, 1, 5).X, 4);
+        Assert.Equal(vc.boardCardScale.X * 0.7f, vc.GetFloorScale(0, 1, 7).X, 4);
+        Assert.Equal(vc.boardCardScale, vc.GetFloorScale(1, 1, 7));
+        Assert.Equal(anchor.X - (s - 160f), vc.GetFloorPosition(0, 1, 4, 7).X, 2);
+    }
+
+    [Fact]
+    public void End_turn_press_plays_the_combat_and_enemy_turn_back_to_the_player()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        int round = bm.round;
+        UIDriver.Click(vc.endTurnButton.SceneObject);
+        Assert.False(vc.EndTurnLive);
+        Assert.True(vc.skipButton.SceneObject.ActiveSelf);
+        Assert.Equal(round + 1, bm.round);
+        UIHarness.WaitForPlayer(mc);
+        Assert.True(vc.EndTurnLive);
+        Assert.Equal(bm.player1.cardsInHand.Count, vc.visibleCards.Count(v => v.card != null && v.card.GetZone() == CardZone.Hand));
+        Assert.Equal(bm.player1.cardsInLibrary.Count.ToString(), vc.libraryPileText.Text);
+        Assert.Equal(bm.GetCurrentMana().ToString(), vc.manaText.Text);
+    }
+}

@@ -1,0 +1,124 @@
+using Engine;
+using Kavon;
+
+namespace Kavon.Tests.UI;
+
+public class VisualStepTests
+{
+    [Fact]
+    public void Each_hit_is_drawn_with_the_health_the_unit_had_after_it()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var monarch = (Unit)mc.battleMenu.GetMonarch();
+        var w = vc.GetVisibleCard(monarch, true);
+        for (int i = 0; i < 3; i++) monarch.SufferDamage(null, 2);
+        Assert.Equal("20", w.hpText.Text);   // the rules are done; nothing drawn yet
+        var seen = new List<string>();
+        vc.ProcessQueue();
+        for (int i = 0; i < 120 && vc.renderQueue.Count > 0; i++)
+        {
+            if (seen.Count == 0 || seen[^1] != w.hpText.Text) seen.Add(w.hpText.Text);
+            UIHarness.Step();
+        }
+        seen.Add(w.hpText.Text);
+        Assert.Equal(new[] { "18", "16", "14" }, seen.Distinct().Where(t => t != "20"));
+    }
+
+    [Fact]
+    public void Enemy_summons_queue_no_flying_copy_and_the_forecast_queues_nothing()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var grunt = (Unit)bm.playerAI.CreateCard(null, mc.GetCardDefinitionByID("Grunt"));
+        grunt.SummonToFloor(null, 1, 0, false);
+        Assert.DoesNotContain(vc.renderQueue, v => v is VisualEventHandUnitPlayed);
+        Assert.Contains(vc.renderQueue, v => v is VisualEventUnitSummoned);
+        vc.renderQueue.Clear();
+        bm.SimulateEndOfTurn();
+        Assert.Empty(vc.renderQueue);
+    }
+
+    [Fact]
+    public void A_won_test_battle_returns_to_the_title_two_seconds_later()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var boss = (Unit)bm.playerAI.CreateCard(null, mc.GetCardDefinitionByID("Warlord"));
+        boss.SummonToFloor(null, 1, 0, false);
+        boss.DestroyUnit(null);
+        Assert.Equal(BattleMode.EndingVictory, bm.battleMode);
+        vc.ProcessQueue();
+        UIHarness.Run(9f);
+        Assert.Equal(BattleMode.None, bm.battleMode);
+        Assert.True(mc.mainMenu.SceneObject.ActiveSelf);
+        Assert.False(bm.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lost_adventure_battle_opens_the_defeat_screen()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        bm.battle.testOnlyBattle = false;
+        ((Unit)bm.GetMonarch()).DestroyUnit(null);
+        vc.ProcessQueue();
+        UIHarness.Run(6f);
+        Assert.True(mc.defeatMenu.SceneObject.ActiveSelf);
+        Assert.False(bm.SceneObject.ActiveSelf);
+        Assert.Equal(BattleMode.None, bm.battleMode);
+    }
+}
+
+public class AnimationTests
+{
+    [Theory]
+    [InlineData(10, 60f)]
+    [InlineData(20, 105f)]
+    [InlineData(60, 225f)]
+    public void Damage_shakes_the_camera_by_its_size(int damage, float magnitude) =>
+        Assert.Equal(magnitude, VisualEventUnitSuffersDamage.ShakeMagnitude(damage), 3);
+
+    [Fact]
+    public void A_boss_entering_speaks_and_the_monarch_answers_only_when_their_texts_exist()
+    {
+        var terms = UIHarness.Terms + "WarlordIntro01ItemDescription\tYou will fall\t\n";
+        var mc = UIHarness.Build(terms: terms);
+        var vc = UIHarness.StartBattle(mc);
+        var boss = (Unit)mc.battleMenu.playerAI.CreateCard(null, mc.GetCardDefinitionByID("Warlord"));
+        boss.SummonToFloor(null, 1, 0, false);
+        var intro = vc.renderQueue.OfType<VisualEventBossBarks>().Single();
+        var answer = vc.renderQueue.OfType<VisualEventMonarchBarks>().Single();
+        Assert.Equal((0.7f, 1.3f), (intro.queueTimer, answer.queueTimer));
+        vc.ProcessQueue();
+        UIHarness.Run(1.5f);
+        var bubbles = vc.barksHolder.Children.Select(c => c.GetComponentInChildren<Label>(true).Text).ToList();
+        Assert.Equal(new[] { "You will fall" }, bubbles);   // the monarch's answer has no text: no bubble
+        UIHarness.Run(4f);
+        Assert.Empty(vc.barksHolder.Children);              // bubbles go after 3.5 s
+    }
+
+    [Fact]
+    public void Attacks_tilt_towards_the_foe_and_come_back()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var grunt = bm.playerAI.floors[0].units[0];
+        var monarch = (Unit)bm.GetMonarch();
+        var w = vc.GetVisibleCard(grunt, true);
+        var start = w.Transform.WorldPosition;
+        new GameEventUnitBeforeAttack(1, monarch).BroadCast(grunt, grunt);
+        var step = vc.renderQueue.OfType<VisualEventUnitAttacks>().Single();
+        vc.renderQueue.RemoveAll(v => v != step);
+        vc.ProcessQueue();
+        UIHarness.Run(0.1f);
+        Assert.True(w.Transform.RotationZ < 0);   // an enemy winds up to -15 degrees
+        UIHarness.Run(1.5f);
+        Assert.Equal(0f, w.Transform.RotationZ, 2);
+        Assert.True(System.Numerics.Vector2.Distance(start, w.Transform.WorldPosition) < 0.5f);
+    }
+}
