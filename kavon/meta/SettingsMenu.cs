@@ -82,10 +82,14 @@ public partial class SettingsMenu : BasicMenu
         if (musicSlider != null) musicSlider.Value = musicSlider.MinValue + (musicSlider.MaxValue - musicSlider.MinValue) * f;
     }
 
+    /// <summary>Shows the language in use on the dropdown. Loading never switches the language: the tables ship
+    /// English texts only, and switching on load would blank every text.</summary>
     public void SetLanguageValue(int v)
     {
-        languageValue = v;
-        if (languageSetting != null) languageSetting.Value = v;
+        var current = Localization.CurrentLanguage;
+        int index = Enum.TryParse<MenuControl.Languages>(current, out var l) ? (int)l : 0;
+        languageValue = index;
+        languageSetting?.SetValueWithoutNotify(index);
     }
 
     void ApplyVolume(string parameter, float value, float min) => audioMixer?.SetFloat(parameter, value <= min ? -80 : value);

@@ -463,7 +463,7 @@ public static class KavonMetaScene
         mc.adventureUIMenu.daysLeftText = Text(days, "Text", "", 36, PaleGold, Vector2.Zero, new Vector2(900, 70), TextAlign.Center, BodyFont, TextStyle.Italic);
         Gear(mc, bar, new Vector2(1860, 50));
         // A settings control over the battle as well.
-        if (mc.battleMenu.SceneObject != null) Gear(mc, mc.battleMenu.SceneObject, new Vector2(1860, 1010));
+        if (mc.battleMenu.SceneObject != null) Gear(mc, mc.battleMenu.SceneObject, new Vector2(330, 1040)).Transform.SizeDelta = new Vector2(60, 60);
     }
 
     static void Buttons(SceneObject parent, List<SceneObject> objects, List<Button> buttons, int count, float y, float spacing = 420)

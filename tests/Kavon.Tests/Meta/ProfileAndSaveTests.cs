@@ -173,7 +173,8 @@ public class ProfileAndSaveTests
         Assert.True(again.firstRun);
         Assert.Equal("abcdef", again.currentSeed);
         Assert.Equal(new[] { "Kavon.Achievement26" }, again.achievementsMenu.achievementsCompleted);
-        Assert.Equal(1, again.settingsMenu.languageSetting.Value);
+        Assert.Equal(0, again.settingsMenu.languageSetting.Value);   // the language in use, not switched by the load
+        Assert.Equal("English", Localization.CurrentLanguage);
     }
 
     [Theory]
