@@ -259,7 +259,7 @@ public partial class HeroMenu : BasicMenu
         if (heroImage != null)
         {
             heroImage.SceneObject.SetActive(true);
-            heroImage.Sprite = portrait == null ? null : MC.GetSpriteByName(portrait.UniqueID + "Portrait") ?? portrait.GetSprite() as string;
+            heroImage.Sprite = portrait?.GetSprite() as string;
         }
         if (heroNameText != null) heroNameText.Text = MC.GetItemName(uniqueID);
         if (heroDescriptionText != null)

@@ -13,6 +13,7 @@ public static class KavonMetaScene
     public static readonly int[] LevelThresholds = { 0, 0, 100, 300, 600, 1000, 1500 };
     public static readonly Vector2 MenuCardScale = new(0.25f);
     static readonly Color Dim = new(0, 0, 0, 0.6f);
+    const float ChoiceZoom = 1.7f;
     static readonly Color Night = new(0.05f, 0.04f, 0.07f, 0.92f);
 
     /// <summary>Builds once per scene; the controller's start-up reaches it through the save load.</summary>
@@ -32,15 +33,15 @@ public static class KavonMetaScene
 
     public static readonly (Type type, string id, string sprite)[] Nodes =
     {
-        (typeof(AdventureItemCardEvent), "CardEvent", "icon/card-pick"),
+        (typeof(AdventureItemCardEvent), "CardEvent", "icon/card-random"),
         (typeof(AdventureItemPrepareBattleEvent), "PrepareBattleEvent", "icon/crossed-swords"),
         (typeof(AdventureItemChoiceShopEvent), "ChoiceShopEvent", "icon/shop"),
-        (typeof(AdventureItemChoicePool1), "ChoicePool1", "icon/crossroad"),
-        (typeof(AdventureItemChoicePool2), "ChoicePool2", "icon/crossroad"),
-        (typeof(AdventureItemHeroEvent), "HeroEvent", "icon/crowned-heart"),
+        (typeof(AdventureItemChoicePool1), "ChoicePool1", "icon/direction-signs"),
+        (typeof(AdventureItemChoicePool2), "ChoicePool2", "icon/direction-signs"),
+        (typeof(AdventureItemHeroEvent), "HeroEvent", "icon/visored-helm"),
         (typeof(AdventureItemMonarchEvent), "MonarchEvent", "icon/crown"),
-        (typeof(AdventureItemUpgradeEvent), "UpgradeEvent", "icon/upgrade"),
-        (typeof(AdventureItemHealEvent), "HealEvent", "icon/heart-plus"),
+        (typeof(AdventureItemUpgradeEvent), "UpgradeEvent", "icon/anvil"),
+        (typeof(AdventureItemHealEvent), "HealEvent", "icon/campfire"),
         (typeof(AdventureItemDeckEvent), "DeckEvent", "icon/card-draw"),
         (typeof(AdventureItemMysteryEvent), "MysteryEvent", "icon/uncertainty"),
         (typeof(AdventureItemShopEvent), "ShopEvent", "icon/shop"),
@@ -106,7 +107,7 @@ public static class KavonMetaScene
         m08.cardDefinitions.AddRange(new[] { Card("GeneralCard03"), Card("GeneralCard01"), Card("GeneralCard03") });
         var m10 = E<Mystery10EventTruePower>("Mystery10", 2, "icon/gem-pendant");
         m10.cardDefinition = Card("GeneralCard03");
-        var m09 = E<Mystery09EventDullStone>("Mystery09", 2, "icon/stone-block");
+        var m09 = E<Mystery09EventDullStone>("Mystery09", 2, "icon/stone-pile");
         m09.cardDefinition = Card("GeneralCard02");
         m09.nextEvent = m10;
         menu.dullStoneEvent = m09;
@@ -114,16 +115,16 @@ public static class KavonMetaScene
         {
             E<Mystery01EventBloodSacrifice>("Mystery01", 2, "icon/bleeding-heart"), m02,
             E<Mystery03EventReinforcementsNeeded>("Mystery03", 1, "icon/swords-emblem"),
-            E<Mystery04EventReinforcementsArrive>("Mystery04", 1, "icon/banner"),
-            E<Mystery05EventMysteriousSorcerer>("Mystery05", 2, "icon/wizard-face"),
+            E<Mystery04EventReinforcementsArrive>("Mystery04", 1, "icon/knight-banner"),
+            E<Mystery05EventMysteriousSorcerer>("Mystery05", 2, "icon/hooded-figure"),
             E<Mystery06EventTravellingMerchant>("Mystery06", 1, "icon/shop"),
             m08, m09,
         };
-        var m07 = E<Mystery07EventAnOffering>("Mystery07", Math.Min(3, mc.heroMenu.allFactions.Count), "icon/offering");
+        var m07 = E<Mystery07EventAnOffering>("Mystery07", Math.Min(3, mc.heroMenu.allFactions.Count), "icon/shaking-hands");
         list.Add(m07);
         if (mc.heroMenu.allFactions.Count > 3)
         {
-            var m17 = E<Mystery17EventAnOfferingAgain>("Mystery17", Math.Min(3, mc.heroMenu.allFactions.Count - 3), "icon/offering");
+            var m17 = E<Mystery17EventAnOfferingAgain>("Mystery17", Math.Min(3, mc.heroMenu.allFactions.Count - 3), "icon/shaking-hands");
             list.Add(m17);
         }
         var f = mc.heroMenu.allFactions;
@@ -196,6 +197,9 @@ public static class KavonMetaScene
         return p;
     }
 
+    /// <summary>A zero-size anchor: the adventure's panels are put back at local (0, 0) when hidden.</summary>
+    static SceneObject Holder(SceneObject parent, string name, Vector2 at) => At(parent, name, at, Vector2.Zero);
+
     static Label Title(SceneObject parent, string text, Vector2 pos, float size = 72, float width = 1400) =>
         Text(parent, "Title", text, size, Gold, pos, new Vector2(width, size * 1.6f), TextAlign.Center, DisplayFont, TextStyle.Bold);
 
@@ -259,17 +263,26 @@ public static class KavonMetaScene
         var title = Text(o, "Title", T("KavonTitle", "Kavon"), 170, Gold, new Vector2(0, 300), new Vector2(1400, 220), TextAlign.Center, DisplayFont, TextStyle.Bold);
         title.RaycastTarget = false;
         Text(o, "Subtitle", T("KavonSubtitle", "Hold the three floors"), 42, Muted, new Vector2(0, 190), new Vector2(1200, 70), TextAlign.Center, BodyFont, TextStyle.Italic);
-        var panel = PanelAt(o, "Panel", new Vector2(960, 400), new Vector2(620, 600));
-        float y = 495;
-        m.continueButton = Btn(o, "ContinueButton", T("ContinueRunButton", "Continue Run"), new Vector2(960, y));
-        m.newGameButton = Btn(o, "NewGameButton", T("NewRunButton", "New Run"), new Vector2(960, y -= 110));
-        m.tutorialButton = Btn(o, "TutorialButton", T("TutorialButton", "Tutorial"), new Vector2(960, y -= 110), dim: true);
-        m.communityButton = Btn(o, "CommunityButton", T("CommunityButton", "Community"), new Vector2(960, y -= 110), dim: true);
-        m.quitButton = Btn(o, "QuitButton", T("LauncherButton", "Back to the table"), new Vector2(960, y -= 110), dim: true);
+        var panel = PanelAt(o, "Panel", new Vector2(960, 380), new Vector2(620, 560));
+        var column = At(o, "Buttons", new Vector2(960, 380), new Vector2(420, 500));
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 22;
+        layout.ChildAlignment = TextAlign.Center;
+        Button Add(string name, string term, string fallback, bool dim = false)
+        {
+            var b = Btn(column, name, T(term, fallback), Vector2.Zero, dim: dim);
+            b.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 88), new Vector2(0.5f, 0.5f));
+            return b;
+        }
+        m.continueButton = Add("ContinueButton", "ContinueRunButton", "Continue Run");
+        m.newGameButton = Add("NewGameButton", "NewRunButton", "New Run");
+        m.tutorialButton = Add("TutorialButton", "TutorialButton", "Tutorial", true);
+        m.communityButton = Add("CommunityButton", "CommunityButton", "Community", true);
+        m.quitButton = Add("QuitButton", "LauncherButton", "Back to the table", true);
         panel.SetAsFirstSibling();
         bg.SetAsFirstSibling();
         m.versionText = Text(o, "Version", "", 24, Muted, Vector2.Zero, new Vector2(600, 40), TextAlign.Right);
-        m.versionText.Transform.Place(new Vector2(1, 0), new Vector2(-320, 30), new Vector2(600, 40));
+        m.versionText.Transform.Place(new Vector2(1, 0), new Vector2(-30, 30), new Vector2(600, 40), new Vector2(1, 0));
         Gear(mc, o, new Vector2(1850, 1010));
         var test = At(o, "TestPanel", new Vector2(200, 540), new Vector2(340, 520));
         Img(test, Panel, Color.White, true);
@@ -283,6 +296,8 @@ public static class KavonMetaScene
         test.SetActive(false);
         m.startNewGame = m.StartNewGame;
     }
+
+    static SceneObject monarchRow;
 
     static void BuildHeroMenu(MenuControl mc)
     {
@@ -299,13 +314,31 @@ public static class KavonMetaScene
         h.flagImage = Img(flag, null, Color.White, true);
         flag.AddComponent<HoverTooltip>();
         var lockIcon = At(portraitFrame, "Lock", new Vector2(210, 210), new Vector2(160, 160));
-        Img(lockIcon, "icon/padlock", new Color(1, 1, 1, 0.9f));
+        Img(lockIcon, "icon/crossed-chains", new Color(1, 1, 1, 0.9f));
         h.lockIcon = lockIcon;
-        h.heroNameText = Text(panel, "Name", "", 60, Gold, new Vector2(180, 230), new Vector2(700, 80), TextAlign.Left, DisplayFont, TextStyle.Bold);
-        h.heroDescriptionText = Body(panel, "Description", new Vector2(180, 20), new Vector2(700, 320), 32, TextAlign.TopLeft);
+        h.heroNameText = Text(panel, "Name", "", 60, Gold, new Vector2(230, 230), new Vector2(640, 80), TextAlign.Left, DisplayFont, TextStyle.Bold);
+        h.heroDescriptionText = Body(panel, "Description", new Vector2(230, 40), new Vector2(640, 280), 32, TextAlign.TopLeft);
+        monarchRow = Obj(panel, "Monarchs", new Vector2(0.5f, 0.5f), new Vector2(230, -210), new Vector2(640, 150));
         var sliderObj = At(panel, "LevelSlider", new Vector2(330, 90), new Vector2(400, 40));
         h.levelSlider = MakeSlider(sliderObj, new Vector2(400, 40));
         Text(sliderObj, "LevelText", "", 28, Cream, new Vector2(0, 0), new Vector2(400, 40), TextAlign.Center, BodyFont, TextStyle.Bold);
+        if (mc.visibleCardPrefab != null)
+        {
+            var row = monarchRow.AddComponent<HorizontalLayoutGroup>();
+            row.Spacing = 12;
+            row.ChildAlignment = TextAlign.Center;
+            foreach (var f in h.allFactions)
+            {
+                if (f.monarchCardDefinition == null) continue;
+                var cell = new SceneObject("Monarch_" + f.UniqueID, monarchRow);
+                cell.Transform.SizeDelta = CardSize * 0.15f;
+                var vc = mc.visibleCardPrefab.Instantiate<VisibleCard>(cell);
+                vc.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
+                vc.Transform.LocalScale = new Vector3(0.15f);
+                vc.RenderCardForMenu(f.monarchCardDefinition.CreateDeckCard());
+                vc.SetCardTypeGlow();
+            }
+        }
         h.heroButtonLeft = Btn(o, "PrevFaction", "<", new Vector2(230, 560), new Vector2(100, 100), font: 56);
         h.heroButtonRight = Btn(o, "NextFaction", ">", new Vector2(1690, 560), new Vector2(100, 100), font: 56);
         h.cancelButton = Btn(o, "CancelButton", T("Cancel", "Cancel"), new Vector2(560, 150), dim: true);
@@ -336,22 +369,23 @@ public static class KavonMetaScene
                 var img = Img(opt, ButtonDim, Color.White, true);
                 var b = opt.AddComponent<Button>();
                 b.TargetGraphic = img;
-                var marks = Obj(opt, "Completed", new Vector2(1, 0.5f), new Vector2(-20, 30), new Vector2(30, 30));
-                Img(Obj(marks, "Mark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30)), "icon/laurel-crown", Gold);
-                marks.SetActive(false);
-                var label = Text(opt, "Text", "", 22, Cream, new Vector2(-10, 0), new Vector2(460, 96), TextAlign.Left);
+                var label = Text(opt, "Text", "", 27, Cream, new Vector2(-6, 0), new Vector2(470, 96), TextAlign.Left);
                 label.AutoSize = true;
                 label.MinFontSize = 14;
                 var chosen = Obj(label.SceneObject, "Chosen", new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(20, 20));
                 Img(chosen, GemGain, Color.White);
                 chosen.SetActive(false);
+                // Child 1 of an option holds the completion marks.
+                var marks = Obj(opt, "Completed", new Vector2(1, 0.5f), new Vector2(-20, 30), new Vector2(30, 30));
+                Img(Obj(marks, "Mark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30)), "icon/trophy", Gold);
+                marks.SetActive(false);
             }
             h.hellLayerOptionHolders.Add(optHolder);
         }
-        var gauge = At(hp, "Gauge", new Vector2(880, 90), new Vector2(900, 30));
+        var gauge = At(hp, "Gauge", new Vector2(880, 128), new Vector2(900, 24));
         h.hellLayerSlider = MakeSlider(gauge, new Vector2(900, 30));
         h.hellLayerSlider.MinValue = 0; h.hellLayerSlider.MaxValue = 14;
-        h.hellLayerCloseButton = Btn(hp, "CloseButton", T("Confirm", "Confirm"), new Vector2(880, 20));
+        h.hellLayerCloseButton = Btn(hp, "CloseButton", T("Confirm", "Confirm"), new Vector2(880, 62));
         h.hellLayerHolder = holder;
         holder.SetActive(false);
     }
@@ -390,14 +424,14 @@ public static class KavonMetaScene
         Img(bg, "kavon/bg-night", Color.White);
         Shade(o, new Color(0, 0, 0, 0.3f));
         // The road of the run.
-        var mapObj = At(o, "Map", new Vector2(960, 600), new Vector2(1800, 560));
+        var mapObj = At(o, "Map", new Vector2(960, 770), new Vector2(1760, 400));
         var map = mapObj.AddComponent<NodeMap>();
         am.nodeMap = map;
         am.monarchTokenHolder = At(o, "MonarchToken", new Vector2(140, 140), new Vector2(10, 10));
         am.bossTokenHolder = At(o, "BossToken", new Vector2(1780, 140), new Vector2(10, 10));
 
         // Battle panel.
-        var bp = PanelAt(o, "BattleOverview", new Vector2(960, 300), new Vector2(1200, 400));
+        var bp = PanelAt(Holder(o, "BattleOverviewHolder", new Vector2(960, 290)), "BattleOverview", Vector2.Zero, new Vector2(1200, 400));
         var bo = bp.AddComponent<BattleOverview>();
         bo.prompt = Body(bp, "Prompt", new Vector2(120, 40), new Vector2(820, 280), 30);
         var bossHolder = Obj(bp, "BossCard", new Vector2(0.5f, 0.5f), new Vector2(-440, 0), new Vector2(10, 10));
@@ -415,7 +449,7 @@ public static class KavonMetaScene
         bp.SetActive(false);
 
         // Heal panel.
-        var hp = PanelAt(o, "HealOverview", new Vector2(960, 300), new Vector2(1000, 380));
+        var hp = PanelAt(Holder(o, "HealOverviewHolder", new Vector2(960, 300)), "HealOverview", Vector2.Zero, new Vector2(1000, 380));
         var heal = hp.AddComponent<HealOverview>();
         am.healEventOverviewCanvasGroup = hp.AddComponent<CanvasGroup>();
         Text(hp, "Title", T("HealEventItemName", "Campfire"), 54, Gold, new Vector2(0, 120), new Vector2(900, 80), TextAlign.Center, DisplayFont, TextStyle.Bold);
@@ -426,7 +460,7 @@ public static class KavonMetaScene
         hp.SetActive(false);
 
         // Deck panel.
-        var dp = PanelAt(o, "DeckEventOverview", new Vector2(960, 300), new Vector2(1000, 380));
+        var dp = PanelAt(Holder(o, "DeckEventOverviewHolder", new Vector2(960, 300)), "DeckEventOverview", Vector2.Zero, new Vector2(1000, 380));
         var deck = dp.AddComponent<DeckEventOverview>();
         am.deckEventOverviewCanvasGroup = dp.AddComponent<CanvasGroup>();
         Text(dp, "Title", T("DeckEventItemName", "Forge"), 54, Gold, new Vector2(0, 120), new Vector2(900, 80), TextAlign.Center, DisplayFont, TextStyle.Bold);
@@ -436,7 +470,7 @@ public static class KavonMetaScene
         Press(Btn(dp, "PurgeButton", T("PurgeButton", "Purge"), new Vector2(700, 80)), deck.ChoosePurgeCard);
         dp.SetActive(false);
 
-        var sp = PanelAt(o, "ShopOverview", new Vector2(960, 300), new Vector2(1000, 380));
+        var sp = PanelAt(Holder(o, "ShopOverviewHolder", new Vector2(960, 300)), "ShopOverview", Vector2.Zero, new Vector2(1000, 380));
         am.shopOverviewCanvasGroup = sp.AddComponent<CanvasGroup>();
         Press(Btn(sp, "UnitShop", T("Upgrade Units", "Upgrade Units"), new Vector2(300, 80)), () => mc.shopMenu.ShowUnitShop());
         Press(Btn(sp, "SpellShop", T("Upgrade Spells", "Upgrade Spells"), new Vector2(700, 80)), () => mc.shopMenu.ShowSpellShop());
@@ -483,13 +517,25 @@ public static class KavonMetaScene
         Shade(o, Night);
         c.titleText = Title(o, "", new Vector2(0, 420), 64);
         c.promptText = Body(o, "Prompt", new Vector2(0, 300), new Vector2(1500, 150), 36);
-        var holder = At(o, "CardHolder", new Vector2(960, 520), new Vector2(1700, 460));
+        var holder = At(o, "CardHolder", new Vector2(960, 520), new Vector2(1700 / ChoiceZoom, 460 / ChoiceZoom));
         var row = holder.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 60;
         row.ChildAlignment = TextAlign.Center;
         c.cardHolder = holder;
         c.upgradePrefab = upgrade;
-        Buttons(o, c.buttonObjects, c.buttons, 3, 140);
+        var buttonRow = At(o, "Buttons", new Vector2(960, 140), new Vector2(1400, 100));
+        var br = buttonRow.AddComponent<HorizontalLayoutGroup>();
+        br.Spacing = 60;
+        br.ChildAlignment = TextAlign.Center;
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Btn(buttonRow, "Button" + i, "", Vector2.Zero);
+            b.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 92), new Vector2(0.5f, 0.5f));
+            c.buttonObjects.Add(b.SceneObject);
+            c.buttons.Add(b);
+        }
+        // The widgets keep their own 0.25 scale; the holder enlarges the row for reading at 1080 lines.
+        holder.Transform.LocalScale = new Vector3(ChoiceZoom);
         // Card widgets are drawn at full size and scaled; the layout places their scaled size.
         holder.AddComponent<ScaledChildren>();
     }
@@ -666,7 +712,7 @@ public static class KavonMetaScene
         s.rerollCoins = Obj(s.rerollButton.SceneObject, "Coins", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(60, 60));
         Img(s.rerollCoins, "icon/two-coins", Gold);
         s.rerollLock = Obj(s.rerollButton.SceneObject, "Lock", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(60, 60));
-        Img(s.rerollLock, "icon/padlock", Cream);
+        Img(s.rerollLock, "icon/crossed-chains", Cream);
         Text(s.rerollButton.SceneObject, "Label", T("RerollButton", "Reroll"), 30, Cream, new Vector2(50, 0), new Vector2(160, 60));
         s.rerollPriceText.Transform.AnchoredPosition = new Vector2(120, 0);
         s.leaveButton = Btn(o, "LeaveButton", T("LeaveShopButton", "Leave"), new Vector2(1160, 140), dim: true);
@@ -701,11 +747,11 @@ public static class KavonMetaScene
         Text(p, "Title", T("SettingsTitle", "Settings"), 64, Gold, new Vector2(0, 390), new Vector2(900, 90), TextAlign.Center, DisplayFont, TextStyle.Bold);
         string[] rows = { "MasterVolume", "SFXVolumeLabel", "MusicVolumeLabel", "LanguageLabel" };
         string[] fb = { "Volume", "Effects", "Music", "Language" };
-        for (int i = 0; i < 4; i++) Text(p, rows[i], T(rows[i], fb[i]), 34, Cream, new Vector2(-330, 290 - i * 80), new Vector2(300, 60), TextAlign.Left);
-        s.masterVolumeSlider = MakeDragSlider(p, "Master", new Vector2(770, 760), 0, 1, 1);
-        s.sfxSlider = MakeDragSlider(p, "Sfx", new Vector2(770, 680), -40, 0, -5);
-        s.musicSlider = MakeDragSlider(p, "Music", new Vector2(770, 600), -40, 0, -10);
-        var dd = At(p, "Language", new Vector2(770, 520), new Vector2(420, 64));
+        for (int i = 0; i < 4; i++) Text(p, rows[i], T(rows[i], fb[i]), 34, Cream, new Vector2(-330, 330 - i * 75), new Vector2(300, 60), TextAlign.Left);
+        s.masterVolumeSlider = MakeDragSlider(p, "Master", new Vector2(770, 800), 0, 1, 1);
+        s.sfxSlider = MakeDragSlider(p, "Sfx", new Vector2(770, 725), -40, 0, -5);
+        s.musicSlider = MakeDragSlider(p, "Music", new Vector2(770, 650), -40, 0, -10);
+        var dd = At(p, "Language", new Vector2(770, 575), new Vector2(420, 64));
         Img(dd, ButtonDim, Color.White, true);
         var ddl = dd.AddComponent<Dropdown>();
         ddl.CaptionText = Text(dd, "Caption", "", 30, Cream, Vector2.Zero, new Vector2(380, 56));
@@ -713,7 +759,7 @@ public static class KavonMetaScene
         s.languageSetting = ddl;
         var zt = At(p, "ZoomToggle", new Vector2(100, 100), new Vector2(40, 40));
         s.zoomedCardToggle = zt.AddComponent<Toggle>();
-        var y = 430f;
+        var y = 475f;
         Button Row(string name, string term, string fallback, float x, Action a, bool dim = false)
         {
             var b = Btn(p, name, T(term, fallback), new Vector2(x, y), new Vector2(420, 84), dim, 30);
@@ -722,16 +768,16 @@ public static class KavonMetaScene
         }
         s.mainMenuButton = Row("MainMenuButton", "MainMenuButton", "Main Menu", 320, s.MainMenu).SceneObject;
         s.surrenderButton = Row("SurrenderButton", "SurrenderButton", "Surrender", 780, s.LoseGame, true).SceneObject;
-        y -= 100;
+        y -= 96;
         s.skipTutorialButton = Row("SkipTutorialButton", "SkipTutorialButton", "Skip Tutorial", 320, s.Skiptutorial, true).SceneObject;
         Row("CollectionButton", "CollectionButton", "Collection", 780, s.ShowCollection);
-        y -= 100;
+        y -= 96;
         Row("GlossaryButton", "GlossaryButton", "Glossary", 320, () => mc.glossaryMenu.ShowMenu(false));
         Row("CreditsButton", "CreditsButton", "Credits", 780, s.ShowCredits);
-        y -= 100;
+        y -= 96;
         Row("CommunityButton", "CommunityButton", "Community", 320, s.OpenCommunityLink, true);
         Row("WipeButton", "WipeButton", "Wipe Save", 780, () => mc.ShowChoicePopup(T("WipePrompt", "Delete every saved game?"), T("Yes", "Yes"), T("No", "No"), s.WipeMemory, null), true);
-        y -= 110;
+        y -= 106;
         Row("CloseButton", "CloseButton", "Close", 550, () => s.HideMenu(false));
         s.nextBackgroundButton = Btn(p, "NextBackground", ">", new Vector2(1040, 60), new Vector2(80, 70));
         var test = At(o, "TestPanel", new Vector2(190, 540), new Vector2(340, 900));
