@@ -491,8 +491,15 @@ public partial class AdventureMenu : BasicMenu
         MC.adventureUIMenu?.HideMenu(instantly);
     }
 
-    protected override void OnStart()
+    protected override void OnStart() => Wire();
+
+    bool wired;
+
+    /// <summary>Wires the screen's controls; the scene builder calls it once the controls exist.</summary>
+    public void Wire()
     {
+        if (wired || SceneObject == null || deckButton == null) return;
+        wired = true;
         MessageBroker.Default.Receive<UIEventToolTipHovered>().SubscribeSafe(e =>
         {
             if (tokensButton != null && e.rectTrans == tokensButton.Transform) OnHoverTokens();

@@ -174,8 +174,15 @@ public partial class HeroMenu : BasicMenu
 
     // ---------- the run-start menu ----------
 
-    protected override void OnStart()
+    protected override void OnStart() => Wire();
+
+    bool wired;
+
+    /// <summary>Wires the screen's controls; the scene builder calls it once the controls exist.</summary>
+    public void Wire()
     {
+        if (wired || SceneObject == null || confirmButton == null) return;
+        wired = true;
         if (halloweenToggle != null)
         {
             var hover = halloweenToggle.SceneObject.GetComponent<PointerRelay>() ?? halloweenToggle.SceneObject.AddComponent<PointerRelay>();

@@ -173,6 +173,9 @@ public static class KavonMetaScene
             m?.SceneObject?.SetAsLastSibling();
         mc.SceneObject.SetAsLastSibling();
         mc.settingsMenu.SetUp();
+        mc.heroMenu.Wire();
+        mc.adventureMenu.Wire();
+        mc.mainMenu.Wire();
     }
 
     static string T(string key, string fallback) => MenuControl.Instance.GetLocalizedString(key, fallback);

@@ -289,3 +289,47 @@ public class MenuSettingsAndLoginTests
 
     static System.Numerics.Vector2 Vector2Zero() => System.Numerics.Vector2.Zero;
 }
+
+public class RunFlowTests
+{
+    static VisualsControl WaitForPlayer(MenuControl mc, float seconds = 30)
+    {
+        var vc = mc.battleMenu.visualsControl;
+        for (int i = 0; i < seconds * 60 && !vc.EndTurnLive; i++) MetaHarness.Step();
+        return vc;
+    }
+
+    [Fact]
+    public void ANewRunReachesItsFirstBattleAndContinueResumesItAfterAReload()
+    {
+        var mc = MetaHarness.Build();
+        mc.tutorialComplete = true;
+        UIDriver.Click(mc.mainMenu.newGameButton.SceneObject);
+        MetaHarness.Step(2);
+        Assert.True(mc.heroMenu.isShown);
+        UIDriver.Click(mc.heroMenu.confirmButton.SceneObject);
+        MetaHarness.Step(2);
+        var choice = mc.choiceMenu;
+        UIDriver.Click(choice.visibleItemsShown[0].SceneObject);
+        MetaHarness.Step(20);
+        UIDriver.Click(choice.buttons[1].SceneObject);
+        MetaHarness.Step(2);
+        Assert.True(mc.heroMenu.isAlive);
+        Assert.True(mc.adventureMenu.battleOverview.isShown);
+        UIDriver.Click(mc.adventureMenu.battleOverview.battleButton.SceneObject);
+        var vc = WaitForPlayer(mc);
+        Assert.True(vc.EndTurnLive);
+        Assert.Same(mc.adventureMenu.adventureItems[0], mc.battleMenu.battle);
+        UIDriver.Click(vc.endTurnButton.SceneObject);
+        MetaHarness.Step(5);
+        WaitForPlayer(mc);
+        int round = mc.battleMenu.round;
+
+        var again = MetaHarness.Build(keepSave: true);
+        Assert.True(again.mainMenu.continueButton.SceneObject.ActiveSelf);
+        UIDriver.Click(again.mainMenu.continueButton.SceneObject);
+        var vc2 = WaitForPlayer(again);
+        Assert.True(vc2.EndTurnLive);
+        Assert.Equal(round, again.battleMenu.round);
+    }
+}
