@@ -56,6 +56,12 @@ public class KavonMetaRenderTests
                 case 380: Shot("kavon-meta-settings.png"); break;
                 case 382: mc.settingsMenu.HideMenu(false); am.currentIndex = 2; am.ContinueAdventure(); break;
                 case 430: Shot("kavon-meta-preview.png"); break;
+                case 432: am.battleOverview.SceneObject.SetActive(false); mc.deckMenu.ShowDeckList(); break;
+                case 480: Shot("kavon-meta-deck.png"); break;
+                case 482: mc.deckMenu.HideMenu(false); am.currentIndex = 0; mc.battleMenu.battle = am.GetCurrentBattle(); mc.victoryMenu.ShowVictory(); break;
+                case 740: Shot("kavon-meta-victory.png"); break;
+                case 742: mc.victoryMenu.HideMenu(false); mc.adventureMenu.HideMenu(false); hm.isAlive = false; mc.levelUpMenu.ShowLevelUp(); break;
+                case 900: Shot("kavon-meta-levelup.png"); break;
             }
         }
     }
@@ -78,7 +84,7 @@ public class KavonMetaRenderTests
         try
         {
             Desktop.Art.ArtPipeline.Install(Path.Combine(RenderTests.RepoRoot(), "assets"), Path.Combine(data.FullName, "art"));
-            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 440, ScreenshotPath = RenderTests.OutputFile("kavon-meta-last.png") });
+            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 910, ScreenshotPath = RenderTests.OutputFile("kavon-meta-last.png") });
             Director.host = host;
             host.Run();
             Assert.Equal(0, host.ExitCode);
@@ -93,7 +99,7 @@ public class KavonMetaRenderTests
             try { data.Delete(true); } catch (IOException) { }
         }
         Assert.NotNull(director);
-        Assert.Equal(9, director.shots.Count);
+        Assert.Equal(12, director.shots.Count);
         foreach (var png in director.shots)
         {
             using var bmp = SKBitmap.Decode(png);
