@@ -212,9 +212,12 @@ public static class KavonScene
         var vc = new VisibleCard();
         vc.canvasGroup = o.AddComponent<CanvasGroup>();
 
-        var glow = Obj(o, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize + new Vector2(70, 70));
-        vc.highlightImage = Img(glow, PopupFrame, Color.Clear);
-        vc.highlightImage.Slice = new Vector4(60);
+        var glow = Obj(o, "Glow", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize + new Vector2(44, 44));
+        vc.highlightImage = Img(glow, null, Color.Clear);
+        // The glow keeps its colour but shows through at part strength, a rim rather than a slab.
+        var glowGroup = glow.AddComponent<CanvasGroup>();
+        glowGroup.Alpha = 0.55f;
+        glowGroup.BlocksRaycasts = false;
         glow.SetActive(false);
 
         var front = Obj(o, "Front", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
@@ -375,7 +378,15 @@ public static class KavonScene
         var loc = cont.CaptionLabel.SceneObject.AddComponent<Localize>();
         loc.Fallback = "Continue";
         loc.Term = "ContinueButton";
-        cont.Clicked += () => { mc.PlaySound("SFX", "PressButton"); mc.ShowMainMenu(); };
+        cont.Clicked += () =>
+        {
+            mc.PlaySound("SFX", "PressButton");
+            // The battle is over: it must not resume from its last saved turn.
+            mc.battleMenu.battleSave = null;
+            mc.battleMenu.ClearHandSave();
+            mc.dataControl?.SaveData();
+            mc.ShowMainMenu();
+        };
     }
 
     static void BuildInfoMenu(MenuControl mc)
@@ -519,7 +530,13 @@ public static class KavonScene
         var ll = leave.CaptionLabel.SceneObject.AddComponent<Localize>();
         ll.Fallback = "Leave";
         ll.Term = "LeaveBattleButton";
-        leave.Clicked += () => { mc.PlaySound("SFX", "PressButton"); mc.ShowMainMenu(); };
+        leave.Clicked += () =>
+        {
+            mc.PlaySound("SFX", "PressButton");
+            // A prompt of the battle left behind closes without running its answer.
+            mc.currentPopup?.ClosePopup();
+            mc.ShowMainMenu();
+        };
         skip.SceneObject.SetActive(false);
 
         // Summoning slots, the card widgets, the arrow, bubbles and the warning, in drawing order.

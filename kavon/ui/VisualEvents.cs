@@ -616,6 +616,7 @@ public partial class VisualEventWaveFlag : VisualEvent
 
     public override void RenderEvent()
     {
+        if (gameEvent != null) VC.RenderRound(gameEvent.round);
         if (flagToWave == null) return;
         var o = flagToWave.SceneObject;
         Tween.Kill(o);

@@ -324,12 +324,19 @@ public partial class VisualsControl : Component
         var bm = BM;
         bool live = renderQueue.Count == 0 && bm.currentPlayer == bm.player1 && bm.battleMode == BattleMode.Playing;
         if (endTurnButton != null) endTurnButton.Interactable = live;
-        if (roundText != null)
-            roundText.Text = bm.battle == null ? "" : bm.battle.GetName() + "   \u2022   " + MC.GetLocalizedString("RoundLabel", "Round") + " " + Math.Max(1, bm.round);
+        RenderRound(bm.round);
         if (battleInfoText == null) return;
         if (bm.battle == null) battleInfoText.Text = "";
         else if (showInfoText)
             battleInfoText.Text = "Build: " + MC.GetVersionString() + "\n" + bm.battle.GetName() + "\nRound: " + bm.round;
+    }
+
+    /// <summary>The battle's name and a round number on the top line.</summary>
+    public void RenderRound(int round)
+    {
+        if (roundText == null) return;
+        var battle = BM.battle;
+        roundText.Text = battle == null ? "" : battle.GetName() + "   \u2022   " + MC.GetLocalizedString("RoundLabel", "Round") + " " + Math.Max(1, round);
     }
 
     void SetEndTurnDead() { if (endTurnButton != null) endTurnButton.Interactable = false; }

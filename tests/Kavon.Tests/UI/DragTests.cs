@@ -53,3 +53,36 @@ public class HoverTests
         Assert.Null(mc.infoMenu.zoomedCard);
     }
 }
+
+public class FloorSpellAndReleaseTests
+{
+    [Fact]
+    public void A_floor_spell_dropped_on_the_players_floor_hits_the_enemies_there()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc, "Quakes");
+        var bm = mc.battleMenu;
+        var grunts = bm.playerAI.floors[0].units.ToList();
+        int hp = grunts[0].GetCurrentHealth();
+        var quake = UIHarness.HandWidget(mc, "Quake");
+        UIHarness.Drag(quake.Transform.WorldPosition, vc.floorMarkers[0].GetChild(0).Transform.WorldPosition + new Vector2(-250, 0));
+        Assert.Equal(CardZone.Discard, quake.card.GetZone());
+        Assert.All(grunts, g => Assert.Equal(hp - 1, g.GetCurrentHealth()));
+        Assert.False(vc.EndTurnLive);
+    }
+
+    [Fact]
+    public void Releasing_a_unit_over_nothing_cleans_up_and_keeps_it_in_hand_with_its_glow()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc, "Quakes");
+        var soldier = UIHarness.HandWidget(mc, "Soldier");
+        UIHarness.Drag(soldier.Transform.WorldPosition, new Vector2(960, 1060));
+        Assert.Equal(CardZone.Hand, soldier.card.GetZone());
+        Assert.Null(vc.draggedVisibleCard);
+        Assert.Empty(vc.summoningControl.allVisibleFloorPlaceIndicators);
+        Assert.False(vc.arrowPointer.IsShown);
+        Assert.Equal(VisibleCard.HandGlow, soldier.highlightImage.Color);
+        Assert.True(vc.EndTurnLive);
+    }
+}

@@ -56,3 +56,29 @@ public class FlowTests
         return built;
     }
 }
+
+public class EndScreenTests
+{
+    [Fact]
+    public void Continuing_from_the_defeat_screen_forgets_the_finished_battle()
+    {
+        var defs = UIHarness.Definitions.Replace("\"battles\": [", "\"factions\": [ { \"UniqueID\": \"Faction01\", \"monarchCardDefinition\": \"Monarch\", " +
+            "\"startingDeckList\": [\"Soldier\", \"Soldier\", \"Soldier\"] } ],\n \"battles\": [ { \"UniqueID\": \"Battle1\", \"battleIndex\": 1, " +
+            "\"waves\": [ { \"enemyUnits\": [\"Grunt\"] } ] },");
+        var mc = UIHarness.Build(definitions: defs);
+        UIHarness.Run(0.3f);
+        UIDriver.Click(UIDriver.Find("BattleButton"));
+        var vc = UIHarness.WaitForPlayer(mc);
+        UIDriver.Click(vc.endTurnButton.SceneObject);
+        UIHarness.WaitForPlayer(mc);
+        Assert.NotNull(mc.battleMenu.battleSave);
+        ((Unit)mc.battleMenu.GetMonarch()).DestroyUnit(null);
+        vc.ProcessQueue();
+        UIHarness.Run(6f);
+        Assert.True(mc.defeatMenu.SceneObject.ActiveSelf);
+        UIHarness.Run(0.2f);
+        UIDriver.Click(UIDriver.Find("DefeatMenu").FindDeep("ContinueButton"));
+        Assert.True(mc.mainMenu.SceneObject.ActiveSelf);
+        Assert.Null(mc.battleMenu.battleSave);
+    }
+}

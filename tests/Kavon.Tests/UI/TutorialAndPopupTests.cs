@@ -132,3 +132,35 @@ public class HudTests
         Assert.Equal(0f, group.Alpha, 3);
     }
 }
+
+public class TutorialEndTests
+{
+    [Fact]
+    public void Losing_the_tutorial_marks_it_complete_closes_its_prompt_and_returns_to_the_title()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc, "Tutorial");
+        Assert.NotNull(mc.currentPopup);
+        ((Unit)mc.battleMenu.GetMonarch()).DestroyUnit(null);
+        vc.ProcessQueue();
+        UIHarness.Run(8f);
+        Assert.True(mc.tutorialComplete);
+        Assert.True(File.Exists(DataControl.SavePath));
+        Assert.True(mc.mainMenu.SceneObject.ActiveSelf);
+        Assert.False(mc.battleMenu.SceneObject.ActiveSelf);
+    }
+}
+
+public class LeaveTests
+{
+    [Fact]
+    public void Leaving_a_battle_returns_to_the_title()
+    {
+        var mc = UIHarness.Build();
+        UIHarness.StartBattle(mc);
+        UIDriver.Click(UIDriver.Find("LeaveBattleButton"));
+        UIHarness.Run(0.3f);
+        Assert.True(mc.mainMenu.SceneObject.ActiveSelf);
+        Assert.False(mc.battleMenu.SceneObject.ActiveSelf);
+    }
+}
