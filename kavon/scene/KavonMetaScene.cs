@@ -168,10 +168,13 @@ public static class KavonMetaScene
         BuildSettings(mc);
         BuildGlossary(mc);
         BuildAllCards(mc);
+        BuildLogin(mc);
         // Dialogs draw over the screens that open them.
         foreach (var m in new BasicMenu[] { mc.deckMenu, mc.choiceMenu, mc.confirmationMenu, mc.settingsMenu, mc.glossaryMenu, mc.cutsceneMenu, mc.infoMenu })
             m?.SceneObject?.SetAsLastSibling();
         mc.SceneObject.SetAsLastSibling();
+        loginOverlay?.SetAsLastSibling();
+        loginOverlay = null;
         mc.settingsMenu.SetUp();
         mc.heroMenu.Wire();
         mc.adventureMenu.Wire();
@@ -816,6 +819,39 @@ public static class KavonMetaScene
         sv.Content = content;
         sv.Horizontal = false;
         Press(Btn(p, "CloseButton", T("CloseButton", "Close"), new Vector2(650, 60)), () => g.HideMenu(false));
+    }
+
+    /// <summary>The account overlay, only when the build names an account service client.</summary>
+    static SceneObject loginOverlay;
+
+    static void BuildLogin(MenuControl mc)
+    {
+        if (string.IsNullOrEmpty(AppSettings.Get("accountClientId"))) return;
+        var o = new SceneObject("LoginMenu", mc.SceneObject.Parent);
+        loginOverlay = o;
+        o.Transform.Stretch();
+        Shade(o, new Color(0, 0, 0, 0.85f));
+        var p = PanelAt(o, "Panel", new Vector2(960, 540), new Vector2(900, 460));
+        Text(p, "Title", T("LoginTitle", "Signing in"), 60, Gold, new Vector2(0, 140), new Vector2(800, 90), TextAlign.Center, DisplayFont, TextStyle.Bold);
+        Body(p, "Prompt", new Vector2(0, 40), new Vector2(800, 100), 32).Text = T("LoginPrompt", "Connecting to your account...");
+        var login = new LoginMenu();
+        Press(Btn(p, "LoginButton", T("LoginButton", "Log in"), new Vector2(250, 80)), login.OnLoginBtnClick);
+        var privacy = Obj(o, "Privacy", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        privacy.Transform.Stretch();
+        Shade(privacy, Dim);
+        var pp = PanelAt(privacy, "Panel", new Vector2(960, 540), new Vector2(1100, 600));
+        var url = AppSettings.Get("privacyUrl") ?? "";
+        var text = Body(pp, "Text", new Vector2(0, 60), new Vector2(1000, 360), 32);
+        // The address is a setting; escaped so it cannot add layout tags, and opened only when it is a web address.
+        text.Text = T("PrivacyText", "Please read our privacy policy before you play.") +
+            (url.Length > 0 ? "\n\n<color=#E8C468><link=" + url.Replace("<", "").Replace(">", "") + ">" + T("PrivacyLink", "Privacy policy") + "</link></color>" : "");
+        text.RaycastTarget = true;
+        text.SceneObject.AddComponent<PrivacyLinkHandler>();
+        Press(Btn(pp, "DisagreeButton", T("DisagreeButton", "Decline"), new Vector2(330, 80), dim: true), login.OnDisAgreePrivacyBtnClick);
+        Press(Btn(pp, "AgreeButton", T("AgreeButton", "Agree"), new Vector2(770, 80)), login.OnAgreePrivacyBtnClick);
+        Press(Btn(p, "PrivacyButton", T("PrivacyLink", "Privacy policy"), new Vector2(650, 80), dim: true), () => privacy.SetActive(true));
+        login.privacyLayerRoot = privacy;
+        o.AddComponent(login);
     }
 
     static void BuildAllCards(MenuControl mc)

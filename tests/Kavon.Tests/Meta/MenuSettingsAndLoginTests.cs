@@ -245,10 +245,21 @@ public class MenuSettingsAndLoginTests
     {
         using var capture = new LogCapture();
         AppSettings.Set("accountClientId", "abcdefghij01234567");
-        AppSettings.Set("accountClientToken", "SECRETTOKEN0123456789abcdefghijABCDEFGHIJ");
-        var (login, service) = Login(s => s.currentAccount = new AccountInfo { unionId = "u5" });
-        Settle();
+        AppSettings.Set("accountClientToken", "SECRETTOKEN0123456789abcdefghiABCDEFGHIJ");
+        AccountService service;
+        LoginMenu login;
+        try
+        {
+            (login, service) = Login(s => s.currentAccount = new AccountInfo { unionId = "u5" });
+            Settle();
+        }
+        finally
+        {
+            AppSettings.Set("accountClientId", "");
+            AppSettings.Set("accountClientToken", "");
+        }
         Assert.Equal("abcdefghij01234567", service.options.clientId);
+        Assert.Equal(40, service.options.clientToken.Length);
         Assert.Equal("CN", service.options.region);
         Assert.False(capture.Contains("SECRETTOKEN"));
         login.OnAgreePrivacyBtnClick();
@@ -331,5 +342,32 @@ public class RunFlowTests
         var vc2 = WaitForPlayer(again);
         Assert.True(vc2.EndTurnLive);
         Assert.Equal(round, again.battleMenu.round);
+    }
+}
+
+public class LoginOverlayTests
+{
+    [Fact]
+    public void TheOverlayCoversTheGameUntilTheServiceLetsThePlayerIn()
+    {
+        AppSettings.Set("accountClientId", "abcdefghij01234567");
+        AppSettings.Set("privacyUrl", "https://example.org/privacy");
+        try
+        {
+            AccountService.Instance = new AccountService();
+            var mc = MetaHarness.Build();
+            var overlay = UIDriver.Find("LoginMenu");
+            Assert.NotNull(overlay);
+            Assert.Same(overlay, overlay.Parent.GetChild(overlay.Parent.ChildCount - 1));
+            Assert.False(overlay.GetComponent<LoginMenu>().privacyLayerRoot.ActiveSelf);
+            MetaHarness.Run(2);
+            Assert.False(overlay.ActiveSelf);
+            Assert.True(AccountService.Instance.complianceRunning);
+        }
+        finally
+        {
+            AppSettings.Set("accountClientId", "");
+            AccountService.Instance = new AccountService();
+        }
     }
 }
