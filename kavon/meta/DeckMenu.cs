@@ -353,6 +353,17 @@ public partial class AllCardsMenu : BasicMenu
                 m.additionalText.Text = def.UniqueID;
                 m.additionalText.SceneObject.Parent?.SetActive(true);
             }
+            else
+            {
+                // The plain card widget has no id line: the cell prints it under the card.
+                var idObj = new SceneObject("CardID", cell);
+                idObj.Transform.Place(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, -14), new System.Numerics.Vector2(KavonLook.CardSize.X * 0.3f + 20, 26), new System.Numerics.Vector2(0.5f, 0.5f));
+                var l = idObj.AddComponent<Label>();
+                l.Text = RichText.Escape(def.UniqueID);
+                l.FontSize = 18;
+                l.Color = KavonLook.PaleGold;
+                l.Align = TextAlign.Center;
+            }
             collectionVCs.Add(vc);
         }
     }

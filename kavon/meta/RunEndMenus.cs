@@ -225,6 +225,9 @@ public partial class DefeatMenu : BasicMenu
         mc.PlaySound("SFX", "Defeat");
         mc.StopMusic();
         mc.heroMenu.isAlive = false;
+        // The lost battle is over: its last saved turn must never be resumed.
+        mc.battleMenu.battleSave = null;
+        mc.battleMenu.ClearHandSave();
         mc.dataControl.SaveData();
     }
 

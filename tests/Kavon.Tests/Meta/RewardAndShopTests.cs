@@ -90,7 +90,9 @@ public class RewardAndShopTests
         var mc = AtBattle(3);
         mc.heroMenu.currentHellLayers = new List<int> { 0, 1, -1 };
         mc.heroMenu.hellLayersUnlocked = new List<int> { 0, 1, -1 };
+        mc.battleMenu.battleSave = new BattleSave { battleMode = BattleMode.Playing };
         mc.defeatMenu.ShowDefeat();
+        Assert.Null(mc.battleMenu.battleSave);   // a lost battle never resumes
         Assert.Equal(mc.GetLocalizedString("DefeatPrompt") + " 3 / 7\n\n" + mc.GetLocalizedString("Hell Layer") + ": 3 / 15", mc.defeatMenu.prompt.Text);
         Assert.False(mc.heroMenu.isAlive);
         Assert.Equal(new[] { 0, 1, -1 }, mc.heroMenu.hellLayersUnlocked);
