@@ -21,13 +21,13 @@ public static class KavonMetaScene
     {
         if (mc == null) return;
         AuthorData(mc);
-        if (mc.SceneObject == null || mc.mainMenu?.SceneObject == null || built.Contains(mc)) return;
-        built.Add(mc);
+        if (mc.SceneObject == null || mc.mainMenu?.SceneObject == null || built.TryGetValue(mc, out _)) return;
+        built.Add(mc, null);
         Build(mc);
     }
 
-    static readonly HashSet<MenuControl> built = new();
-    static readonly HashSet<MenuControl> authored = new();
+    // Per controller, without keeping old scenes' controllers alive.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MenuControl, object> built = new(), authored = new();
 
     // ---------- authored data ----------
 
@@ -50,8 +50,8 @@ public static class KavonMetaScene
     /// <summary>The editor data of the meta-game: nodes and their pool cards, mystery events, keywords, levels.</summary>
     public static void AuthorData(MenuControl mc)
     {
-        if (authored.Contains(mc)) return;
-        authored.Add(mc);
+        if (authored.TryGetValue(mc, out _)) return;
+        authored.Add(mc, null);
         var hm = mc.heroMenu;
         if (hm.factionXPPerLevel.Count == 0) hm.factionXPPerLevel.AddRange(LevelThresholds);
         var am = mc.adventureMenu;
@@ -68,7 +68,8 @@ public static class KavonMetaScene
             {
                 mc.generalCardDefinitions.Add(new CardDefinition
                 {
-                    UniqueID = id, cardType = CardType.Support, rarity = Rarity.Common,
+                    // Drawn with the spell frame: no attack or health gems on a road to choose.
+                    UniqueID = id, cardType = CardType.Spell, rarity = Rarity.Common,
                     spriteFilename = Nodes.First(n => n.id == id).sprite,
                 });
                 mc.allCardDefinitions.Clear();

@@ -62,6 +62,8 @@ public class KavonMetaRenderTests
                 case 740: Shot("kavon-meta-victory.png"); break;
                 case 742: mc.victoryMenu.HideMenu(false); mc.adventureMenu.HideMenu(false); hm.isAlive = false; mc.levelUpMenu.ShowLevelUp(); break;
                 case 900: Shot("kavon-meta-levelup.png"); break;
+                case 902: mc.levelUpMenu.HideMenu(false); hm.isAlive = true; am.currentIndex = 4; am.ContinueAdventure(); break;
+                case 950: Shot("kavon-meta-pool.png"); break;
             }
         }
     }
@@ -84,7 +86,7 @@ public class KavonMetaRenderTests
         try
         {
             Desktop.Art.ArtPipeline.Install(Path.Combine(RenderTests.RepoRoot(), "assets"), Path.Combine(data.FullName, "art"));
-            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 910, ScreenshotPath = RenderTests.OutputFile("kavon-meta-last.png") });
+            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 960, ScreenshotPath = RenderTests.OutputFile("kavon-meta-last.png") });
             Director.host = host;
             host.Run();
             Assert.Equal(0, host.ExitCode);
@@ -99,7 +101,7 @@ public class KavonMetaRenderTests
             try { data.Delete(true); } catch (IOException) { }
         }
         Assert.NotNull(director);
-        Assert.Equal(12, director.shots.Count);
+        Assert.Equal(13, director.shots.Count);
         foreach (var png in director.shots)
         {
             using var bmp = SKBitmap.Decode(png);
