@@ -12,7 +12,7 @@ public static class KavonMetaScene
 {
     public static readonly int[] LevelThresholds = { 0, 0, 100, 300, 600, 1000, 1500 };
     public static readonly Vector2 MenuCardScale = new(0.25f);
-    static readonly Color Dim = new(0, 0, 0, 0.6f);
+    static readonly Color Dim = new(0.03f, 0.02f, 0.05f, 0.72f);
     const float ChoiceZoom = 1.7f;
     static readonly Color Night = new(0.05f, 0.04f, 0.07f, 0.92f);
 
