@@ -47,7 +47,7 @@ public class AccountService
     /// <summary>The code the next compliance start reports.</summary>
     public Queue<int> complianceCodes = new();
     /// <summary>Seconds each answer takes.</summary>
-    public float latency = 0.1f;
+    public float latency = 0.05f;
     public bool complianceRunning;
     public int initialisations;
 
