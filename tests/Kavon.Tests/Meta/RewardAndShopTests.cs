@@ -233,3 +233,27 @@ public class RewardAndShopTests
         Assert.False(mc.shopMenu.isShown);
     }
 }
+
+public class UpgradePickTests
+{
+    [Fact]
+    public void UpgradeNodeOffersTheKindTheLastShopDidNotSellAndRespectsMaxAllowed()
+    {
+        var mc = MetaHarness.StartRun();
+        var hm = mc.heroMenu;
+        var faction = hm.GetFaction();
+        mc.shopMenu.showSpells = true;
+        GameRandom.InitState(3);
+        Assert.All(hm.GetUpgradeEventUpgrades(), u => Assert.Contains(u, faction.unitUpgrades));
+        mc.shopMenu.showSpells = false;
+        var spells = Enumerable.Range(0, 20).SelectMany(i => { GameRandom.InitState(i); return hm.GetUpgradeEventUpgrades(); }).ToList();
+        Assert.All(spells, u => Assert.Contains(u, faction.spellUpgrades));
+        var limited = faction.GetUnlockedSpellUpgrades().FirstOrDefault(u => u.maxAllowed >= 1);
+        if (limited != null)
+        {
+            for (int i = 0; i < limited.maxAllowed; i++) hm.deckCards[1].upgradeIDs.Add(limited.UniqueID);
+            var again = Enumerable.Range(0, 20).SelectMany(i => { GameRandom.InitState(i); return hm.GetUpgradeEventUpgrades(); });
+            Assert.DoesNotContain(limited, again);
+        }
+    }
+}
