@@ -2,112 +2,180 @@ using Engine;
 
 namespace Kavon;
 
-/// <summary>The record the save file holds.</summary>
+// The battle log's base record is written by the utility JSON style with the base class's fields only.
+[Serializable]
+public partial class GameEvent { }
+
+/// <summary>A deck card as the save file holds it: the same keys as the live deck card.</summary>
+[Serializable]
+public class SavedDeckCard
+{
+    public string cardID;
+    public List<string> upgradeIDs = new();
+
+    public static SavedDeckCard From(DeckCard d) => new() { cardID = d.cardID ?? "", upgradeIDs = d.upgradeIDs ?? new List<string>() };
+    public DeckCard ToDeckCard() => new() { cardID = cardID, upgradeIDs = upgradeIDs ?? new List<string>() };
+}
+
+/// <summary>The record the save file holds, in the order of its keys.</summary>
 [Serializable]
 public class SaveProgress
 {
     public bool isAlive;
     public int monarchMissingHP;
-    public string factionID = "";
-    public List<DeckCard> deckCards = new();
+    public string factionID;
+    public List<SavedDeckCard> deckCards = new();
     public int tokens;
     public int advItemIndex;
     public List<string> advItemStrings = new();
     public float sfxVolume;
     public float musicVolume;
-    public string currentSeed = "";
+    public string currentSeed;
     public bool firstRun;
     public bool tutorialComplete;
-    public List<int> hellLayersUnlocked = new();
-    public List<int> currentHellLayers = new();
+    public List<int> hellLayersUnlocked;
+    public List<int> currentHellLayers;
+    public List<List<int>> factionCompletions;
     public List<string> collectionIDs = new();
     public bool showSpells;
     public List<int> factionXPs = new();
     public int languageInt;
-    public BattleSave BattleSaveSave = new();
-    public HandSave HandSave = new();
+    public BattleSave BattleSaveSave;
+    public HandSave HandSave;
     public List<string> achievementsCompleted = new();
     public bool isHalloween;
+    public Settings settings;
 
-    public string SaveToString() => SaveCipher.Encrypt(PlainJson.Serialize(this));
+    public string ToJson() => UtilityJson.ToJson(this);
 
-    public static SaveProgress CreateFromJSONString(string text) => PlainJson.Deserialize<SaveProgress>(SaveCipher.Decrypt(text));
+    public string SaveToString() => StringUtil.Crypt(ToJson());
+
+    public static SaveProgress CreateFromJSONString(string text) => UtilityJson.FromJson<SaveProgress>(StringUtil.Decrypt(text));
 }
 
-/// <summary>Writes and reads the Kavon save file. The settings screen extends this class.</summary>
+/// <summary>The save cipher: the engine's shared DES cipher with the build's key.</summary>
+public static class StringUtil
+{
+    public static string Crypt(string text) => SaveCipher.Encrypt(text);
+    public static string Decrypt(string text) => SaveCipher.Decrypt(text);
+}
+
+/// <summary>Writes and reads the Kavon save file: a snapshot of the profile, the run, the battle, the
+/// achievements and the settings.</summary>
 public partial class DataControl
 {
+    public MenuControl mc;
+
     public static string GetPathString() => "/KavonSaveData" + ".txt";
 
     public static string SavePath => DataFolder.PersistentDataPath + GetPathString();
 
-    public void SaveData()
+    static float Normalised(Slider s) => s == null || s.MaxValue == s.MinValue ? 0 : (s.Value - s.MinValue) / (s.MaxValue - s.MinValue);
+
+    public SaveProgress BuildRecord()
     {
         var mc = MenuControl.Instance;
         var hm = mc.heroMenu;
+        var sm = mc.settingsMenu;
         var p = new SaveProgress
         {
-            currentSeed = mc.currentSeed ?? "",
+            currentSeed = mc.currentSeed,
             firstRun = mc.firstRun,
             tutorialComplete = mc.tutorialComplete,
             isAlive = hm.isAlive,
             monarchMissingHP = hm.monarchMissingHP,
-            deckCards = hm.deckCards,
             tokens = hm.tokens,
             isHalloween = hm.halloweenModeToggle,
-            factionID = hm.factionID ?? "",
+            factionID = hm.factionID,
             hellLayersUnlocked = hm.hellLayersUnlocked,
             currentHellLayers = hm.currentHellLayers,
+            factionCompletions = hm.factionCompletions,
             collectionIDs = hm.collectionIDs,
             advItemIndex = mc.adventureMenu.currentIndex,
+            settings = sm?.settings,
+            sfxVolume = sm?.sfxSlider != null ? sm.sfxSlider.Value : sm?.sfxVolume ?? 0,
+            musicVolume = sm?.musicSlider != null ? sm.musicSlider.Value : sm?.musicVolume ?? 0,
+            languageInt = sm?.languageSetting != null ? sm.languageSetting.Value : sm?.languageValue ?? 0,
+            showSpells = mc.shopMenu != null && mc.shopMenu.showSpells,
             factionXPs = hm.factionXPs,
-            BattleSaveSave = mc.battleMenu.battleSave ?? new BattleSave(),
-            HandSave = mc.battleMenu.handSave ?? new HandSave(),
+            BattleSaveSave = mc.battleMenu.battleSave,
+            HandSave = mc.battleMenu.handSave,
             achievementsCompleted = mc.achievementsMenu.achievementsCompleted,
         };
+        foreach (var d in hm.deckCards) p.deckCards.Add(SavedDeckCard.From(d));
         foreach (var item in mc.adventureMenu.adventureItems) p.advItemStrings.Add(item.UniqueID);
+        return p;
+    }
+
+    public void SaveData()
+    {
+        var p = BuildRecord();
         SaveFiles.WriteAtomic(SavePath, p.SaveToString());
+        var sm = MenuControl.Instance.settingsMenu;
+        if (sm?.sfxSlider != null) Preferences.SetFloat("SFXVolume", Normalised(sm.sfxSlider));
+        if (sm?.musicSlider != null) Preferences.SetFloat("MusicVolume", Normalised(sm.musicSlider));
+        Preferences.SetInt("Language", p.languageInt);
     }
 
     public void LoadData()
     {
         var mc = MenuControl.Instance;
+        KavonMetaScene.EnsureBuilt(mc);
         var hm = mc.heroMenu;
-        SaveProgress p = null;
-        string text = null;
-        try { text = SaveFiles.ReadOrNull(SavePath); }
-        catch (Exception e) { Log.Error("Cannot read the Kavon save: " + e.Message); }
-        if (!string.IsNullOrEmpty(text))
+        var sm = mc.settingsMenu;
+        // An unreadable file is kept aside as .bad (never silently overwritten) and the defaults are used.
+        if (!SaveFiles.TryLoad(SavePath, t => string.IsNullOrWhiteSpace(t) ? new SaveProgress { factionID = "\u0001" } : SaveProgress.CreateFromJSONString(t), out var p)
+            || p.factionID == "\u0001")
         {
-            try { p = SaveProgress.CreateFromJSONString(text); }
-            catch (Exception e) { SaveFiles.Quarantine(SavePath, e.Message); p = null; }
-        }
-        if (p == null)
-        {
-            p = new SaveProgress { factionID = hm.allFactions.FirstOrDefault()?.UniqueID ?? "", sfxVolume = -5, musicVolume = -10 };
+            p = new SaveProgress { factionID = hm.allFactions.FirstOrDefault()?.UniqueID, sfxVolume = -5, musicVolume = -10 };
         }
         mc.currentSeed = p.currentSeed ?? "";
         mc.firstRun = true;
         mc.tutorialComplete = p.tutorialComplete;
         hm.isAlive = p.isAlive;
         hm.monarchMissingHP = p.monarchMissingHP;
-        hm.deckCards.AddRange(p.deckCards);
+        foreach (var d in p.deckCards) if (d != null) hm.deckCards.Add(d.ToDeckCard());
         hm.tokens = p.tokens;
         hm.halloweenModeToggle = p.isHalloween;
         hm.factionID = p.factionID;
-        hm.hellLayersUnlocked = p.hellLayersUnlocked.Count == 3 ? p.hellLayersUnlocked : new List<int> { -1, -1, -1 };
-        hm.currentHellLayers = p.currentHellLayers.Count == 3 ? p.currentHellLayers : new List<int> { -1, -1, -1 };
+        hm.hellLayersUnlocked = Three(p.hellLayersUnlocked);
+        hm.currentHellLayers = Three(p.currentHellLayers);
+        hm.factionCompletions = p.factionCompletions ?? HeroMenu.NewCompletions();
+        if (sm != null && p.settings != null) sm.settings = p.settings;
         mc.adventureMenu.currentIndex = p.advItemIndex;
-        mc.achievementsMenu.achievementsCompleted = p.achievementsCompleted;
+        sm?.SetSliderValues(p.sfxVolume, p.musicVolume);
+        if (sm != null) sm.SetLanguageValue(1);
+        mc.achievementsMenu.achievementsCompleted = p.achievementsCompleted ?? new List<string>();
+        if (sm != null)
+        {
+            if (Preferences.HasKey("SFXVolume")) sm.SetSfxFraction(Preferences.GetFloat("SFXVolume"));
+            if (Preferences.HasKey("MusicVolume")) sm.SetMusicFraction(Preferences.GetFloat("MusicVolume"));
+            if (Preferences.HasKey("Language")) sm.SetLanguageValue(1);
+        }
         foreach (var id in p.advItemStrings)
         {
             var item = mc.adventureMenu.GetItemByID(id);
             if (item != null) mc.adventureMenu.adventureItems.Add(item);
         }
-        hm.collectionIDs.AddRange(p.collectionIDs);
-        hm.factionXPs.AddRange(p.factionXPs);
+        if (p.collectionIDs != null) hm.collectionIDs.AddRange(p.collectionIDs);
+        if (mc.shopMenu != null) mc.shopMenu.showSpells = p.showSpells;
+        if (p.factionXPs != null) hm.factionXPs.AddRange(p.factionXPs);
         while (hm.factionXPs.Count < hm.allFactions.Count) hm.factionXPs.Add(0);
-        mc.battleMenu.battleSave = p.BattleSaveSave;
+        mc.battleMenu.battleSave = p.BattleSaveSave ?? new BattleSave();
         mc.battleMenu.handSave = p.HandSave ?? new HandSave();
+    }
+
+    static List<int> Three(List<int> saved)
+    {
+        if (saved == null || saved.Count != 3) return new List<int> { -1, -1, -1 };
+        for (int i = 0; i < 3; i++) saved[i] = Math.Clamp(saved[i], -1, 4);
+        return saved;
+    }
+
+    /// <summary>Wipes every preference of every game and empties the save file.</summary>
+    public void ResetData()
+    {
+        Preferences.DeleteAll();
+        if (File.Exists(SavePath)) SaveFiles.WriteAtomic(SavePath, "");
     }
 }

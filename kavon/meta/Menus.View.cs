@@ -3,105 +3,444 @@ using Engine;
 
 namespace Kavon;
 
-// The screens the scene registers. The battle presentation needs only what is here; the meta-game fills
-// them in.
-
+/// <summary>The title menu: tutorial, new run, continue, the community link and back to the launcher.</summary>
 public partial class MainMenu : BasicMenu
 {
-    /// <summary>Starts a run; until the run-start screen exists, the first adventure battle.</summary>
+    public Label versionText;
+    public Button quitButton, tutorialButton, newGameButton, continueButton, communityButton;
+    public SceneObject testPanel;
+    /// <summary>Kept for callers that start a run through a delegate; the menu's own flow is StartNewGame.</summary>
     public Action startNewGame;
-    public void StartNewGame() => startNewGame?.Invoke();
-}
+    bool wired;
 
-public partial class AdventureUIMenu : BasicMenu { }
-public partial class DeckMenu : BasicMenu { }
-public partial class ChoiceMenu : BasicMenu { }
-public partial class ShopMenu : BasicMenu { }
-public partial class AftermathMenu : BasicMenu { }
-public partial class SettingsMenu : BasicMenu { }
-public partial class GlossaryMenu : BasicMenu { }
-public partial class ConfirmationMenu : BasicMenu { }
-public partial class CutsceneMenu : BasicMenu { }
-public partial class LevelUpMenu : BasicMenu { }
-public partial class AllCardsMenu : BasicMenu { }
+    static MenuControl MC => MenuControl.Instance;
 
-public partial class MysteryEvent { }
-
-public partial class MysteryEventMenu : BasicMenu
-{
-    public MysteryEvent testMysteryEvent;
-}
-
-/// <summary>The end-of-battle screens: a title and a button back to the title screen.</summary>
-public partial class VictoryMenu : BasicMenu
-{
-    public Label titleText;
-    public void ShowVictory()
+    public void Wire()
     {
-        var mc = MenuControl.Instance;
-        mc.StopMusic();
-        mc.PlaySound("SFX", "Victory");
-        if (titleText != null) titleText.Text = mc.GetLocalizedString("VictoryTitle", "Victory!");
-        ShowMenu(false);
+        if (wired) return;
+        wired = true;
+        if (quitButton != null) quitButton.Clicked += QuitGame;
+        if (tutorialButton != null) tutorialButton.Clicked += StartTutorial;
+        if (newGameButton != null) newGameButton.Clicked += StartNewGame;
+        if (continueButton != null) continueButton.Clicked += ContinueGame;
+        if (communityButton != null) communityButton.Clicked += () => { MC.PlaySound("SFX", "PressButton"); OpenCommunityLink(); };
+    }
+
+    public static void OpenCommunityLink()
+    {
+        var url = AppSettings.Get("communityUrl");
+        if (!string.IsNullOrEmpty(url)) Application.OpenURL(url);
+    }
+
+    public override void ShowMenu(bool instantly)
+    {
+        Wire();
+        base.ShowMenu(instantly);
+        continueButton?.SceneObject.SetActive(MC.heroMenu.isAlive);
+        if (versionText != null) versionText.Text = "Build: " + MC.GetVersionString();
+        testPanel?.SetActive(MC.testMode);
+    }
+
+    public void StartTutorial()
+    {
+        var mc = MC;
+        mc.PlaySound("SFX", "PressButton");
+        void Go()
+        {
+            HideMenu(false);
+            mc.cutsceneMenu.ShowCutscene(() =>
+            {
+                mc.heroMenu.currentHellLayers = new List<int> { -1, -1, -1 };
+                mc.heroMenu.factionID = mc.heroMenu.allFactions.FirstOrDefault()?.UniqueID;
+                if (mc.tutorialBattleDefinition != null) mc.battleMenu.SetupBattle(mc.tutorialBattleDefinition);
+            }, false);
+        }
+        if (mc.heroMenu.isAlive) mc.confirmationMenu.ShowConfirmation(mc.GetLocalizedString("ExistingRunPrompt"), mc.heroMenu.GetMonarch(), Go);
+        else Go();
+    }
+
+    public void StartNewGame()
+    {
+        var mc = MC;
+        mc.PlaySound("SFX", "PressButton");
+        if (!mc.tutorialComplete)
+        {
+            mc.ShowChoicePopup(mc.GetLocalizedString("TutorialPrompt"), mc.GetLocalizedString("Yes"), mc.GetLocalizedString("No"), StartTutorial, () =>
+            {
+                mc.tutorialComplete = true;
+                mc.cutsceneMenu.ShowCutscene(StartNewGame, false);
+            });
+            return;
+        }
+        if (mc.heroMenu.isAlive)
+        {
+            mc.confirmationMenu.ShowConfirmation(mc.GetLocalizedString("ExistingRunPrompt"), mc.heroMenu.GetMonarch(), () =>
+            {
+                mc.heroMenu.isAlive = false;
+                StartNewGame();
+            });
+            return;
+        }
+        mc.adventureMenu.forceBattleVariantString = "";
+        HideMenu(false);
+        mc.heroMenu.NewHero();
+    }
+
+    public void ContinueGame()
+    {
+        var mc = MC;
+        mc.PlaySound("SFX", "PressButton");
+        HideMenu(false);
+        mc.HideNotification();
+        mc.adventureMenu.ContinueAdventure();
+    }
+
+    public void QuitGame()
+    {
+        MC.PlaySound("SFX", "PressButton");
+        SceneManager.LoadScene(0);
+    }
+
+    public void StartTestBattle(int index)
+    {
+        var mc = MC;
+        mc.PlaySound("SFX", "PressButton");
+        if (index < 0 || index >= mc.testBattles.Count) return;
+        HideMenu(false);
+        mc.battleMenu.SetupBattle(mc.testBattles[index]);
+    }
+
+    public void ForcedVariantStartNewGame(string variantString)
+    {
+        var mc = MC;
+        mc.PlaySound("SFX", "PressButton");
+        mc.adventureMenu.forceBattleVariantString = variantString ?? "";
+        HideMenu(false);
+        mc.HideNotification();
+        mc.heroMenu.NewHero();
     }
 }
 
-public partial class DefeatMenu : BasicMenu
-{
-    public Label titleText;
-    public void ShowDefeat()
-    {
-        var mc = MenuControl.Instance;
-        mc.StopMusic();
-        mc.PlaySound("SFX", "Defeat");
-        if (titleText != null) titleText.Text = mc.GetLocalizedString("DefeatTitle", "Defeat");
-        ShowMenu(false);
-    }
-}
-
-/// <summary>The floating tooltip panel and the zoomed card.</summary>
+/// <summary>The mode's one floating info panel and zoomed card; owns the keyword list.</summary>
 public partial class InfoMenu : BasicMenu
 {
+    public List<string> keywordStrings = new();
+    public List<Color> keywordColors = new();
+    public Label displayText;
+    public Vector3 offsetPosition;
+    public VisibleCard zoomedCard;
+    public bool disableZoom;
+    // The panel and the zoom holder of the scene.
     public SceneObject infoPanel;
     public Label infoText;
     public SceneObject zoomHolder;
-    public VisibleCard zoomedCard;
 
-    public void ShowInfo(string text, float offsetX, float offsetY, float width)
+    static MenuControl MC => MenuControl.Instance;
+
+    Label Display => displayText ?? infoText;
+    SceneObject Panel => infoPanel ?? displayText?.SceneObject?.Parent;
+
+    protected override void OnStart()
     {
-        if (infoPanel == null) return;
-        ShowMenu(false);
-        infoPanel.SetActive(true);
-        if (infoText != null) infoText.Text = text ?? "";
-        var pointer = Canvas.ScreenToCanvas(Input.PointerPosition);
-        var size = new Vector2(width * 0.5f, 170);
-        infoPanel.Transform.SizeDelta = size;
-        var p = pointer + new Vector2(offsetX, offsetY) * 0.6f;
-        p.X = Math.Clamp(p.X, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10);
-        p.Y = Math.Clamp(p.Y, size.Y / 2 + 10, Canvas.ReferenceHeight - size.Y / 2 - 10);
-        infoPanel.Transform.WorldPosition = p;
+        MessageBroker.Default.Receive<UIEventShowTooltip>().SubscribeSafe(e => ShowInfo(e.textToShow, e.offset.X, e.offset.Y, 800)).AddTo(SceneObject);
+        MessageBroker.Default.Receive<UIEventHideTooltip>().SubscribeSafe(_ => HideInfo()).AddTo(SceneObject);
+    }
+
+    /// <summary>Subscribes the tooltip messages when the menu has no scene object of its own yet.</summary>
+    public float FontSize => Display?.FontSize ?? 58;
+
+    protected override void OnUpdate()
+    {
+        if (Display != null && Display.SceneObject.ActiveInHierarchy) PositionPanel();
+    }
+
+    public string GetHEXColorForKeyword(string keyword)
+    {
+        int i = keywordStrings.IndexOf(keyword);
+        var c = i >= 0 && i < keywordColors.Count ? keywordColors[i] : new Color(1, 0, 0, 1);
+        static string H(float v) => ((int)MathF.Round(Math.Clamp(v, 0, 1) * 255)).ToString("X2");
+        return "#" + H(c.R) + H(c.G) + H(c.B) + H(c.A);
+    }
+
+    public string AddKeywords(string text, bool showKeywords, bool highlightKeywords, bool protectTitle, bool showOnlyKeywords)
+    {
+        text ??= "";
+        var found = new List<string>();
+        string title = "";
+        if (protectTitle)
+        {
+            int nl = text.IndexOf('\n');
+            if (nl >= 0 && nl < text.Length - 1) { title = text[..(nl + 1)]; text = text[(nl + 1)..]; }
+        }
+        var mc = MC;
+        bool english = Localization.CurrentLanguage == "English" || string.IsNullOrEmpty(Localization.CurrentLanguage);
+        foreach (var k in keywordStrings)
+        {
+            string name = mc.GetLocalizedString(k + "KeywordName", k);
+            if (string.IsNullOrEmpty(name) || !text.Contains(name)) continue;
+            if (highlightKeywords)
+            {
+                string form = name;
+                if (english)
+                    foreach (var f in new[] { name + "s", name + "ned", name + "ged", name + "ed" })
+                        if (text.Contains(f)) { form = f; break; }
+                text = text.Replace(form, "<color=" + GetHEXColorForKeyword(k) + ">" + form + "</color>");
+            }
+            if (!found.Contains(k)) found.Add(k);
+        }
+        string explanations = string.Concat(found.Select(k =>
+            "\n(<color=" + GetHEXColorForKeyword(k) + ">" + mc.GetLocalizedString(k + "KeywordName", k) + "</color>: " + mc.GetLocalizedString(k + "KeywordDescription") + ")"))
+            .TrimStart('\n');
+        text = title + text;
+        if (!showKeywords || found.Count == 0) return showOnlyKeywords ? "" : text;
+        int size = (int)MathF.Ceiling(FontSize * 0.8f);
+        return showOnlyKeywords ? "<size=" + size + ">" + explanations + "</size>" : text + "\n\n<size=" + size + ">" + explanations + "</size>";
+    }
+
+    void Show(string text, float width)
+    {
+        ShowMenu(true);
+        var panel = Panel;
+        if (panel == null) return;
+        panel.Transform.SizeDelta = new Vector2(width, Math.Max(120, EstimateHeight(text, width)));
+        if (Display != null) Display.Text = text;
+        panel.SetActive(!string.IsNullOrEmpty(text));
+    }
+
+    float EstimateHeight(string text, float width)
+    {
+        var l = Display;
+        if (l == null) return 170;
+        int lines = 1;
+        int perLine = Math.Max(10, (int)(width / (l.FontSize * 0.5f)));
+        foreach (var part in System.Text.RegularExpressions.Regex.Replace(text ?? "", "<[^>]+>", "").Split('\n'))
+            lines += Math.Max(1, (part.Length + perLine - 1) / perLine);
+        return Math.Min(900, lines * l.FontSize * 1.2f + 40);
+    }
+
+    public void ShowInfo(string stringToShow, float offsetPosition_x, float offsetPosition_y, float textWidth)
+    {
+        Show(AddKeywords(stringToShow, true, true, true, false), textWidth * 0.6f);
+        offsetPosition = new Vector3(offsetPosition_x * 1.5f, offsetPosition_y * 1.5f, 0) * 0.6f;
+        PositionPanel();
+    }
+
+    public void ShowInfoKeywords(string stringToShow, float offsetPosition_x, float offsetPosition_y, float textWidth)
+    {
+        Show(AddKeywords(stringToShow, true, true, false, true), textWidth * 0.6f);
+        offsetPosition = new Vector3(offsetPosition_x * 1.5f, offsetPosition_y * 1.5f, 0) * 0.6f;
+        PositionPanel();
     }
 
     public void HideInfo()
     {
-        infoPanel?.SetActive(false);
         if (zoomedCard != null && !zoomedCard.IsDestroyed) zoomedCard.SceneObject.Destroy();
         zoomedCard = null;
+        Panel?.SetActive(false);
+        HideMenu(true);
     }
 
-    /// <summary>Shows a large copy of a card beside the board.</summary>
+    /// <summary>Shows a large copy of a card on the half of the screen away from the pointer.</summary>
     public void DisplayZoomedCard(VisibleCardData data, bool notInBattle)
     {
-        var mc = MenuControl.Instance;
-        if (zoomHolder == null || mc.visibleCardPrefab == null || data == null) return;
-        ShowMenu(false);
+        var mc = MC;
         if (zoomedCard != null && !zoomedCard.IsDestroyed) zoomedCard.SceneObject.Destroy();
-        zoomedCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(zoomHolder);
+        zoomedCard = null;
+        if (disableZoom || data == null || mc.visibleCardPrefab == null || SceneObject == null) return;
+        ShowMenu(true);
+        var parent = zoomHolder ?? SceneObject;
+        zoomedCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(parent);
         zoomedCard.SceneObject.Name = "ZoomedCard";
         zoomedCard.RenderData(data);
         zoomedCard.RenderZoomed();
+        if (zoomHolder == null)
+        {
+            zoomedCard.SceneObject.SetSiblingIndex(1);
+            bool right = Canvas.ScreenToCanvas(Input.PointerPosition).X > Canvas.ReferenceWidth / 2;
+            var a = right ? new Vector2(0, 0.5f) : new Vector2(1, 0.5f);
+            zoomedCard.Transform.Place(a, right ? new Vector2(450, 10) : new Vector2(-450, 10), KavonLook.CardSize, a);
+        }
+        Show(AddKeywords(data.descriptionText, true, true, false, true), 480);
+        PositionPanel();
     }
 
-    /// <summary>The rules text with keyword names picked out.</summary>
-    public string AddKeywords(string text, bool showKeywords, bool highlightKeywords, bool protectTitle, bool showOnlyKeywords) => text ?? "";
+    public void PositionPanel()
+    {
+        var panel = Panel;
+        if (panel == null || !panel.ActiveSelf) return;
+        var size = panel.Transform.SizeDelta;
+        var p = Canvas.ScreenToCanvas(Input.PointerPosition);
+        if (zoomedCard != null && !zoomedCard.IsDestroyed)
+        {
+            var wp = zoomedCard.Transform.WorldPosition;
+            float shift = (wp.X < Canvas.ReferenceWidth / 2 ? 1 : -1) * 560;
+            panel.Transform.WorldPosition = new Vector2(Math.Clamp(wp.X + shift, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10), Math.Clamp(wp.Y, size.Y / 2 + 10, Canvas.ReferenceHeight - size.Y / 2 - 10));
+            return;
+        }
+        var at = p + new Vector2(offsetPosition.X, offsetPosition.Y);
+        float x = Math.Clamp(at.X, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10);
+        float top = Canvas.ReferenceHeight - 40 - size.Y / 2;
+        float y = Math.Min(at.Y, top);
+        if (Math.Abs(p.X - x) <= size.X / 2 && Math.Abs(p.Y - y) <= size.Y / 2)
+            y = p.Y > Canvas.ReferenceHeight / 2 ? p.Y - size.Y / 2 - 20 : p.Y + size.Y / 2 + 20;
+        y = Math.Clamp(Math.Min(y, top), size.Y / 2 + 10, top);
+        panel.Transform.WorldPosition = new Vector2(x, y);
+    }
+}
+
+/// <summary>Every keyword with its explanation, by display name.</summary>
+public partial class GlossaryMenu : BasicMenu
+{
+    public Label promptText;
+
+    static MenuControl MC => MenuControl.Instance;
+
+    public string BuildText()
+    {
+        var mc = MC;
+        var keys = mc.infoMenu.keywordStrings.OrderBy(k => mc.GetLocalizedString(k + "KeywordName", k), StringComparer.CurrentCulture).ToList();
+        string text = "";
+        foreach (var k in keys)
+            text += "\n\n<color=red>" + mc.GetLocalizedString(k + "KeywordName", k) + "</color>\n" + mc.GetLocalizedString(k + "KeywordDescription");
+        return text.TrimStart('\n');
+    }
+
+    public override void ShowMenu(bool instantly)
+    {
+        MC.PlaySound("SFX", "PressButton");
+        base.ShowMenu(instantly);
+        if (promptText != null) promptText.Text = BuildText();
+    }
+}
+
+/// <summary>Asks the player to confirm an action, optionally showing the deck card it concerns.</summary>
+public partial class ConfirmationMenu : BasicMenu
+{
+    public Action confirmAction;
+    public Label promptText;
+    public VisibleCard visibleCard;
+    public SceneObject cardHolder;
+    public Button confirmButton, cancelButton;
+    bool wired;
+
+    static MenuControl MC => MenuControl.Instance;
+
+    void Wire()
+    {
+        if (wired) return;
+        wired = true;
+        if (confirmButton != null) confirmButton.Clicked += PressedConfirm;
+        if (cancelButton != null) cancelButton.Clicked += PressedCancel;
+    }
+
+    public void ShowConfirmation(string textToShow, DeckCard deckCard, Action confirmAction)
+    {
+        Wire();
+        ShowMenu(false);
+        if (promptText != null) promptText.Text = textToShow ?? "";
+        (cardHolder ?? visibleCard?.SceneObject?.Parent)?.SetActive(deckCard != null);
+        if (deckCard != null && visibleCard != null)
+        {
+            visibleCard.RenderCardForMenu(deckCard);
+            visibleCard.SetCardTypeGlow();
+        }
+        this.confirmAction = confirmAction;
+    }
+
+    public void PressedConfirm()
+    {
+        HideMenu(false);
+        confirmAction?.Invoke();
+    }
+
+    public void PressedCancel() => HideMenu(false);
+
+    public override void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem)
+    {
+        if (visibleGameItem is VisibleCard vc) MC.infoMenu?.DisplayZoomedCard(vc.data, false);
+        else if (visibleGameItem is VisibleUpgrade vu) MC.infoMenu?.ShowInfo(vu.upgradeDefinition?.GetDescription(), 300, 0, 800);
+    }
+
+    public override void OnUnHoverVisibleGameItem(VisibleGameItem visibleGameItem) => MC.infoMenu?.HideInfo();
+}
+
+/// <summary>A picture story played image by image on the player's clicks.</summary>
+public partial class CutsceneMenu : BasicMenu
+{
+    public List<string> cutsceneSprites = new(), endCutsceneSprites = new();
+    public int index = -1;
+    public CanvasGroup blockerImage;
+    public Image sceneImage;
+    public Label text;
+    public Action actionToPerform;
+    public bool canClick;
+    public bool isEndCutscene;
+    /// <summary>The blocker's alpha when the scene has no blocker (headless).</summary>
+    float blockerAlpha;
+
+    static MenuControl MC => MenuControl.Instance;
+
+    float Alpha { get => blockerImage?.Alpha ?? blockerAlpha; set { if (blockerImage != null) blockerImage.Alpha = value; blockerAlpha = value; } }
+
+    void Fade(float to, Action done)
+    {
+        var owner = (object)SceneObject ?? this;
+        if (blockerImage != null) Tween.Fade(blockerImage, to, 0.3f).OnComplete(done);
+        else Tween.Value(Alpha, to, 0.3f, v => Alpha = v, this).OnComplete(done);
+    }
+
+    public void ShowCutscene(Action actionToPerform, bool isEndCutscene)
+    {
+        this.isEndCutscene = isEndCutscene;
+        ShowMenu(false);
+        if (text != null) text.Text = "";
+        if (sceneImage != null) sceneImage.Sprite = null;
+        Alpha = 1;
+        this.actionToPerform = actionToPerform;
+        index = -1;
+        canClick = true;
+        NextImage();
+        var mc = MC;
+        if (isEndCutscene) mc.PlayEndCutsceneClip();
+        else { mc.PlaySound("SFX", "Cutscene"); mc.PlayCutsceneClip(); }
+    }
+
+    public void NextImage()
+    {
+        if (!canClick) return;
+        canClick = false;
+        index++;
+        var images = isEndCutscene ? endCutsceneSprites : cutsceneSprites;
+        var mc = MC;
+        if (index < images.Count)
+        {
+            int at = index;
+            Fade(1, () =>
+            {
+                if (sceneImage != null) sceneImage.Sprite = images[at];
+                if (text != null) text.Text = mc.GetLocalizedString((isEndCutscene ? "Final" : "") + "CutsceneText" + at);
+                Fade(0, () => canClick = true);
+            });
+            if (isEndCutscene) mc.PlayNextEndCutsceneClip();
+            else mc.PlayNextCutsceneClip();
+        }
+        else
+        {
+            Fade(0, () =>
+            {
+                HideMenu(false);
+                var a = actionToPerform;
+                a?.Invoke();
+            });
+            if (isEndCutscene) mc.StopEndCutsceneClip();
+            else mc.StopCutsceneClip();
+        }
+    }
+}
+
+/// <summary>Click target of the cutscene: any click advances the story.</summary>
+public class CutsceneClicker : Component, IPointerClickHandler
+{
+    public CutsceneMenu menu;
+    public void OnPointerClick(PointerEventData e) => menu?.NextImage();
 }

@@ -1,0 +1,193 @@
+using Engine;
+
+namespace Kavon;
+
+/// <summary>Sells card upgrades for the run's tokens: three seeded offers, a purge and rerolls.</summary>
+public partial class ShopMenu : BasicMenu
+{
+    public readonly record struct view(bool spellShop);
+
+    public List<VisibleUpgrade> visibleUpgrades = new();
+    public List<Button> buttons = new();
+    public List<UpgradeDefinition> upgradeDefinitions = new();
+    public Label flavourText;
+    public bool showSpells;
+    public bool hasPurge;
+    public SceneObject purgeAbilityObject;
+    public Button purgeButton;
+    public Button rerollButton;
+    public SceneObject rerollCoins, rerollLock;
+    public Label rerollPriceText;
+    public int rerolls;
+    public Label shopTitleText;
+    public view currentView;
+    public Button leaveButton;
+    bool wired;
+
+    static MenuControl MC => MenuControl.Instance;
+    static HeroMenu HM => MC.heroMenu;
+    static int Other => HM.currentHellLayers[2];
+
+    void Wire()
+    {
+        if (wired) return;
+        wired = true;
+        for (int i = 0; i < buttons.Count; i++) { int at = i; if (buttons[i] != null) buttons[i].Clicked += () => PurchaseUpgrade(at); }
+        if (purgeButton != null) purgeButton.Clicked += () => PurchaseUpgrade(3);
+        if (rerollButton != null) rerollButton.Clicked += PurchaseReroll;
+        if (leaveButton != null) leaveButton.Clicked += CloseMenu;
+    }
+
+    public int GetCostOfItemAtIndex(int index) => index == 3 ? (Other >= 0 ? 2 : 1) : 1;
+
+    public int RerollCost() => rerolls == 0 ? 1 : 3;
+
+    public void ShowUnitShop() => Open(false);
+    public void ShowSpellShop() => Open(true);
+
+    void Open(bool spells)
+    {
+        Wire();
+        showSpells = spells;
+        rerolls = 0;
+        if (shopTitleText != null) shopTitleText.Text = MC.GetLocalizedString(spells ? "ShopSpellEventTitleItemDescription" : "ShopUnitEventTitleItemDescription");
+        currentView = new view(spells);
+        if (flavourText != null) flavourText.Text = MC.GetLocalizedString(spells ? "ShopSpellEventDescriptionItemDescription" : "ShopUnitEventDescriptionItemDescription");
+        RerollUpgrades();
+    }
+
+    public void RerollUpgrades()
+    {
+        MC.PlaySound("SFX", "PressButton");
+        GameRandom.InitState(MC.GetSeedHash() + MC.adventureMenu.currentIndex + rerolls);
+        var faction = HM.GetFaction();
+        var valid = faction == null ? new List<UpgradeDefinition>() : new List<UpgradeDefinition>(showSpells ? faction.GetUnlockedSpellUpgrades() : faction.GetUnlockedUnitUpgrades());
+        valid.RemoveAll(u => u.maxAllowed >= 1 && HM.CountOfUpgradesInDeck(u.UniqueID) >= u.maxAllowed);
+        upgradeDefinitions = new List<UpgradeDefinition>();
+        for (int attempt = 0; attempt < 100 && valid.Count > 0; attempt++)
+        {
+            var rarity = HM.GetRandomRarity();
+            List<UpgradeDefinition> candidates = null;
+            for (int r = (int)rarity; r >= 0; r--)
+            {
+                candidates = valid.Where(u => (int)u.rarity == r).ToList();
+                if (candidates.Count > 0) break;
+            }
+            if (candidates == null || candidates.Count == 0) candidates = new List<UpgradeDefinition>(valid);
+            candidates.Shuffle();
+            if (!upgradeDefinitions.Contains(candidates[0])) upgradeDefinitions.Add(candidates[0]);
+            if (upgradeDefinitions.Count >= 3 || Other >= 3 && upgradeDefinitions.Count >= 1) break;
+        }
+        upgradeDefinitions.Shuffle();
+        hasPurge = true;
+        ShowShop();
+    }
+
+    public void ShowShop()
+    {
+        ShowMenu(false);
+        for (int i = 0; i < visibleUpgrades.Count; i++)
+        {
+            bool on = i < upgradeDefinitions.Count && upgradeDefinitions[i] != null;
+            var b = i < buttons.Count ? buttons[i] : null;
+            b?.SceneObject.SetActive(on);
+            visibleUpgrades[i]?.SceneObject.SetActive(on);
+            if (!on) continue;
+            if (b?.CaptionLabel != null) b.CaptionLabel.Text = GetCostOfItemAtIndex(i).ToString();
+            visibleUpgrades[i].RenderUpgrade(upgradeDefinitions[i], false);
+            visibleUpgrades[i].SetCardTypeGlow();
+        }
+        if (purgeAbilityObject != null)
+        {
+            for (int i = 0; i < purgeAbilityObject.ChildCount; i++) purgeAbilityObject.GetChild(i).SetActive(hasPurge);
+            if (hasPurge && purgeAbilityObject.ChildCount > 1)
+            {
+                var l = purgeAbilityObject.GetChild(1).GetComponentInChildren<Label>(true);
+                if (l != null) l.Text = GetCostOfItemAtIndex(3).ToString();
+            }
+        }
+        MC.adventureUIMenu?.RenderUI();
+        bool locked = Other > 0;
+        if (rerollButton != null) rerollButton.Interactable = !locked;
+        LockReroll(locked);
+        if (rerollPriceText != null) rerollPriceText.Text = RerollCost().ToString();
+    }
+
+    public void LockReroll(bool locked)
+    {
+        rerollLock?.SetActive(locked);
+        rerollCoins?.SetActive(!locked);
+    }
+
+    void NotEnough() => MC.ShowBlockingNotification(null, MC.GetLocalizedString("NotEnoughTokensTitle"), MC.GetLocalizedString("NotEnoughTokensPrompt"), null);
+
+    public void PurchaseUpgrade(int index)
+    {
+        if (HM.tokens < GetCostOfItemAtIndex(index)) { NotEnough(); return; }
+        if (index < upgradeDefinitions.Count && index < 3)
+        {
+            var offer = upgradeDefinitions[index];
+            if (offer == null) return;
+            void Done() => AfterPurchaseUpgrade(offer);
+            if (showSpells) MC.deckMenu.UpgradeASpell(offer, Done, () => { }, false);
+            else MC.deckMenu.UpgradeAUnit(offer, Done, () => { });
+        }
+        else if (index == 3 && hasPurge)
+        {
+            MC.deckMenu.PurgeACard(() =>
+            {
+                HM.tokens -= GetCostOfItemAtIndex(index);
+                hasPurge = false;
+                MC.dataControl.SaveData();
+                ShowShop();
+            });
+        }
+    }
+
+    public void AfterPurchaseUpgrade(UpgradeDefinition offer)
+    {
+        HM.tokens -= 1;
+        int at = upgradeDefinitions.IndexOf(offer);
+        if (at >= 0) upgradeDefinitions[at] = null;
+        MC.dataControl.SaveData();
+        ShowShop();
+    }
+
+    public void PurchaseReroll()
+    {
+        if (Other > 0) return;
+        int price = RerollCost();
+        if (HM.tokens < price) { NotEnough(); return; }
+        HM.tokens -= price;
+        rerolls++;
+        RerollUpgrades();
+    }
+
+    public override void CloseMenu()
+    {
+        MC.PlaySound("SFX", "PressButton");
+        base.CloseMenu();
+        MC.adventureMenu.GetCurrentItem()?.CompleteItem(true);
+    }
+
+    public void RenderView()
+    {
+        if (shopTitleText != null) shopTitleText.Text = MC.GetLocalizedString(currentView.spellShop ? "Upgrade Spells" : "Upgrade Units");
+        ShowShop();
+    }
+
+    public override void OnClickVisibleGameItem(VisibleGameItem visibleGameItem)
+    {
+        if (visibleGameItem is VisibleUpgrade vu) PurchaseUpgrade(visibleUpgrades.IndexOf(vu));
+    }
+
+    public override void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem)
+    {
+        if (visibleGameItem is VisibleUpgrade vu) MC.infoMenu?.ShowInfo(vu.upgradeDefinition?.GetDescription(), 0, 150, 800);
+    }
+
+    public override void OnUnHoverVisibleGameItem(VisibleGameItem visibleGameItem) => MC.infoMenu?.HideInfo();
+    public void OnHoverTokens() => MC.infoMenu?.ShowInfo(MC.GetLocalizedString("TokensPrompt"), 0, 150, 800);
+    public void OnHoverLeave() => MC.infoMenu?.ShowInfo(MC.GetLocalizedString("LeaveShopPrompt"), 0, 150, 800);
+    public void UnHoverInfo() => MC.infoMenu?.HideInfo();
+}

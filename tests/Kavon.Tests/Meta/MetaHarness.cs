@@ -1,0 +1,56 @@
+using Engine;
+using Kavon;
+
+namespace Kavon.Tests.Meta;
+
+/// <summary>The whole Kavon scene with the real card set, headless, with a fresh data folder.</summary>
+public static class MetaHarness
+{
+    public const float Frame = 1f / 60f;
+    static string dir;
+
+    public static MenuControl Build(bool keepSave = false, bool testMode = false)
+    {
+        Runtime.Reset();
+        Localization.Reset();
+        Log.WriteToConsole = false;
+        Canvas.SetScreenSize(1920, 1080);
+        dir ??= Path.Combine(Path.GetTempPath(), "kavon-meta-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        DataFolder.SetPath(dir);
+        if (!keepSave)
+        {
+            SaveFiles.Delete(DataControl.SavePath);
+            Preferences.DeleteAll();
+        }
+        Preferences.Reload();
+        GameRandom.InitState(7);
+        MenuControl mc = null;
+        var options = new KavonScene.Options { music = false, sounds = false, testMode = testMode };
+        SceneManager.ClearBuildList();
+        SceneManager.Register(2, "Kavon", s => mc = KavonScene.Build(s, options));
+        SceneManager.LoadSceneNow(2);
+        Step(20);
+        return mc;
+    }
+
+    public static void Step(int frames = 1) { for (int i = 0; i < frames; i++) Runtime.Step(Frame); }
+    public static void Run(float seconds) => Runtime.Run(seconds, Frame);
+
+    /// <summary>A run of the first faction started straight from the profile, no menus in between.</summary>
+    public static MenuControl StartRun(string seed = "abcdef", int faction = 0)
+    {
+        var mc = Build();
+        var hm = mc.heroMenu;
+        hm.SetFaction(hm.allFactions[faction].UniqueID);
+        hm.AddDeckCard(hm.GetFaction().startingHeroChoices[0].CreateDeckCard());
+        mc.currentSeed = seed;
+        GameRandom.InitState(mc.GetSeedHash());
+        hm.isAlive = true;
+        mc.adventureMenu.LayOutRun();
+        return mc;
+    }
+
+    /// <summary>Completes the current node as its menu would.</summary>
+    public static void Complete(MenuControl mc) => mc.adventureMenu.GetCurrentItem().CompleteItem(false);
+}
