@@ -5,10 +5,15 @@ public static class AllocProbe
 {
     public static int Run()
     {
-        Probe("Ostrel battle", Screens.StartOstrelBattle);
-        Probe("Kavon battle", Screens.StartKavonBattle);
+        Probe("Ostrel battle, idle", Screens.StartOstrelBattle);
+        Probe("Kavon battle, idle", Screens.StartKavonBattle);
+        Probe("Ostrel battle, tweening", () => { Screens.StartOstrelBattle(); Animate<Ostrel.VisibleCard>(); });
+        Probe("Kavon battle, tweening", () => { Screens.StartKavonBattle(); Animate<Kavon.VisibleCard>(); });
         return 0;
     }
+
+    static void Animate<T>() where T : class =>
+        Console.WriteLine("  widgets tweening: " + Screens.Animate(Engine.SceneManager.ActiveScene.Root.Descendants().Where(o => o.GetComponent<T>() != null).ToArray()));
 
     static void Probe(string name, Action start)
     {
@@ -26,6 +31,6 @@ public static class AllocProbe
             step += b - a;
             draw += c - b;
         }
-        Console.WriteLine($"{name}: Step {step / (double)frames:F1} B/frame, BuildDrawList {draw / (double)frames:F1} B/frame");
+        Console.WriteLine($"{name}: {Engine.Runtime.BuildDrawList().Count} draw items; Step {step / (double)frames:F1} B/frame, BuildDrawList {draw / (double)frames:F1} B/frame");
     }
 }

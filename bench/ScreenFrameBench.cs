@@ -43,7 +43,7 @@ public static class Screens
             throw new InvalidOperationException("the Ostrel battle did not come up");
     }
 
-    /// <summary>The Kavon scene with the shipped definitions, the first battle of the adventure, waited until the
+    /// <summary>The Kavon scene with the shipped definitions, the first battle of a new adventure with the first faction's starting deck, waited until the
     /// player may act.</summary>
     public static void StartKavonBattle()
     {
@@ -60,9 +60,7 @@ public static class Screens
         SceneManager.Register(2, "Kavon", s => mc = Kavon.KavonScene.Build(s, options));
         SceneManager.LoadSceneNow(2);
         Runtime.Run(0.3f, Frame);
-        mc.HideSubMenus();
-        var battle = mc.adventureMenu.allAdventureItems.OfType<Kavon.AdventureItemBattleDefinition>().First();
-        mc.battleMenu.SetupBattle(battle);
+        Kavon.KavonFlow.StartFirstBattle();
         var vc = mc.battleMenu.visualsControl;
         for (int i = 0; i < 20 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0 || Timers.HasPending(vc.SceneObject)); i++)
             Runtime.Step(Frame);
