@@ -19,8 +19,9 @@ public static class AllocProbe
     {
         start();
         for (int i = 0; i < 120; i++) Screens.Frame1();
-        const int frames = 600;
+        const int frames = 20000;
         long step = 0, draw = 0;
+        int allocating = 0, first = -1;
         for (int i = 0; i < frames; i++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
@@ -28,9 +29,10 @@ public static class AllocProbe
             long b = GC.GetAllocatedBytesForCurrentThread();
             Engine.Runtime.BuildDrawList();
             long c = GC.GetAllocatedBytesForCurrentThread();
+            if (c - a > 0) { allocating++; if (first < 0) first = i; }
             step += b - a;
             draw += c - b;
         }
-        Console.WriteLine($"{name}: {Engine.Runtime.BuildDrawList().Count} draw items; Step {step / (double)frames:F1} B/frame, BuildDrawList {draw / (double)frames:F1} B/frame");
+        Console.WriteLine($"{name}: {Engine.Runtime.BuildDrawList().Count} draw items; Step {step / (double)frames:F1} B/frame, BuildDrawList {draw / (double)frames:F1} B/frame; {allocating} of {frames} frames allocate (first: {first})");
     }
 }
