@@ -9,6 +9,7 @@ public static class AllocProbe
         Probe("Kavon battle, idle", Screens.StartKavonBattle);
         Probe("Ostrel battle, tweening", () => { Screens.StartOstrelBattle(); Animate<Ostrel.VisibleCard>(); });
         Probe("Kavon battle, tweening", () => { Screens.StartKavonBattle(); Animate<Kavon.VisibleCard>(); });
+        ReplayProbe.Run();
         return 0;
     }
 
