@@ -115,7 +115,10 @@ public sealed class ComponentTracker
         {
             var c = buffer[i];
             if (c.IsDestroyed) { anyDead = true; continue; }
-            if (c.started && c.IsActiveAndEnabled) Component.Guard(c, "OnUpdate", c.OnUpdate);
+            if (!c.started || !c.IsActiveAndEnabled) continue;
+            // Called directly, not through Guard: a method group would allocate a delegate per component per frame.
+            try { c.OnUpdate(); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnUpdate on '{c.SceneObject?.Name}'"); }
         }
         Array.Clear(buffer, 0, n);
         if (anyDead)
