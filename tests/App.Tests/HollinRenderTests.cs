@@ -1,5 +1,4 @@
 using Desktop;
-using Desktop.Art;
 using Engine;
 using Hollin;
 using SkiaSharp;
@@ -23,105 +22,66 @@ public class HollinRenderTests
         var zoomedPng = Path.Combine(output, "hollin-board-zoomed.png");
         var confirmPng = Path.Combine(output, "hollin-confirm.png");
         foreach (var f in new[] { hubPng, noticePng, boardPng, zoomedPng, settingsPng, confirmPng }) File.Delete(f);
-        var data = Directory.CreateTempSubdirectory("hollin-render-");
-        var oldResolver = Sprites.Resolver;
-        Action step = null;
-        try
+        WorkBench bench = null;
+        int exitCode = HostedScene.Run("hollin", () =>
         {
-            NativeEnv.UseOffscreen();
-            Runtime.Reset();
-            Localization.Reset();
-            DataFolder.SetPath(data.FullName);
-            Preferences.Reload();
-            ArtPipeline.Install(null, Path.Combine(data.FullName, "art"));
-            SceneManager.ClearBuildList();
             SceneManager.Register(0, "Launcher", s => { });
             SceneManager.Register(3, "Hollin", HollinScene.Build);
-
-            GameHost host = null;
-            int frame = 0;
-            WorkBench bench = null;
-            step = () =>
-            {
-                frame++;
-                var game = GameMenu.Instance;
-                var run = game?.userProfile.runData;
-                if (frame == 60) host.SaveScreenshot(noticePng);
-                if (frame == 61) MenuControl.Instance.BlockingPopupDismissed(true);
-                if (frame == 75) host.SaveScreenshot(hubPng);
-                if (frame == 76) MessageBroker.Default.Publish(new UIEventStartGame());
-                if (frame == 86)
-                {
-                    // A village a few minutes in: the grove is worked, timber lies stacked, a bench is building.
-                    for (int i = 0; i < 4; i++) game.StepClock(1f);
-                    var grove = run.cards.OfType<Grove>().Single();
-                    var hunter = run.SpawnCardOnBoard(new Huntsman());
-                    hunter.gridTileIndex = 0; hunter.cardLocation = CardLocation.Building; hunter.buildingSaveID = grove.saveID;
-                    grove.BeginCreation();
-                    bench = (WorkBench)run.SpawnCardOnBoard(new WorkBench());
-                    var logs = run.SpawnCardOnBoard(new TimberLog());
-                    for (int i = 0; i < 4; i++) logs.AddCardToStack(run.SpawnCardOnBoard(new TimberLog()));
-                    var sticks = run.SpawnCardOnBoard(new TimberStick());
-                    for (int i = 0; i < 2; i++) sticks.AddCardToStack(run.SpawnCardOnBoard(new TimberStick()));
-                    logs.gridTileIndex = 0; logs.cardLocation = CardLocation.Building; logs.buildingSaveID = bench.saveID;
-                    sticks.gridTileIndex = 1; sticks.cardLocation = CardLocation.Building; sticks.buildingSaveID = bench.saveID;
-                    bench.BeginCreation();
-                    run.SpawnCardOnBoard(new Berry()).AddCardToStack(run.SpawnCardOnBoard(new Berry()));
-                    run.SpawnCardOnBoard(new Tent());
-                    run.SpawnCardOnBoard(new Survivor());
-                    run.SpawnCardOnBoard(new Demon());
-                    run.SpawnCardOnBoard(new Campfire());
-                    run.SpawnCardOnBoard(new MistyWoods());
-                    run.SpawnCardOnBoard(new TimberLog());
-                    for (int i = 0; i < 2; i++) game.StepClock(1f); // tick 6: Orlend speaks
-                }
-                if (frame == 96) game.boardControl.OpenBuilding(bench);
-                if (frame == 114)
-                    MessageBroker.Default.Publish(new VisibleCardInteraction { vc = game.boardControl.GetVisibleCard(run.cards.OfType<Demon>().First()), interactionType = UIInteractionType.PointerEnter });
-                if (frame == 116) host.SaveScreenshot(boardPng);
-                if (frame == 117)
-                {
-                    game.boardControl.CloseBuilding();
-                    game.boardControl.questsPanel.SetActive(false);
-                    game.boardControl.GetComponentInChildren<BoardZoom>().SetLevel(0);
-                }
-                if (frame == 120) host.SaveScreenshot(zoomedPng);
-                if (frame == 121) MessageBroker.Default.Publish(new UIEventShowSettings());
-                if (frame == 128) host.SaveScreenshot(settingsPng);
-                if (frame == 129) MenuControl.Instance.GetMenu<SettingsMenu>().ConfirmWipeMemory();
-            };
-            Runtime.InputSteps.Add(step);
-            host = new GameHost(new HostOptions { StartScene = 3, Offscreen = true, Frames = 152, ScreenshotPath = confirmPng });
-            host.Run();
-            Assert.Equal(0, host.ExitCode);
-            host.Dispose();
-        }
-        finally
+        }, new HostOptions { StartScene = 3, Offscreen = true, Frames = 152, ScreenshotPath = confirmPng }, (host, frame) =>
         {
-            if (step != null) Runtime.InputSteps.Remove(step);
-            Localization.Reset();
-            Runtime.Reset();
-            Sprites.Resolver = oldResolver;
-            DataFolder.SetPath(null);
-            Preferences.Reload();
-            try { data.Delete(true); } catch { }
-        }
+            var game = GameMenu.Instance;
+            var run = game?.userProfile.runData;
+            if (frame == 60) host.SaveScreenshot(noticePng);
+            if (frame == 61) MenuControl.Instance.BlockingPopupDismissed(true);
+            if (frame == 75) host.SaveScreenshot(hubPng);
+            if (frame == 76) MessageBroker.Default.Publish(new UIEventStartGame());
+            if (frame == 86)
+            {
+                // A village a few minutes in: the grove is worked, timber lies stacked, a bench is building.
+                for (int i = 0; i < 4; i++) game.StepClock(1f);
+                var grove = run.cards.OfType<Grove>().Single();
+                var hunter = run.SpawnCardOnBoard(new Huntsman());
+                hunter.gridTileIndex = 0; hunter.cardLocation = CardLocation.Building; hunter.buildingSaveID = grove.saveID;
+                grove.BeginCreation();
+                bench = (WorkBench)run.SpawnCardOnBoard(new WorkBench());
+                var logs = run.SpawnCardOnBoard(new TimberLog());
+                for (int i = 0; i < 4; i++) logs.AddCardToStack(run.SpawnCardOnBoard(new TimberLog()));
+                var sticks = run.SpawnCardOnBoard(new TimberStick());
+                for (int i = 0; i < 2; i++) sticks.AddCardToStack(run.SpawnCardOnBoard(new TimberStick()));
+                logs.gridTileIndex = 0; logs.cardLocation = CardLocation.Building; logs.buildingSaveID = bench.saveID;
+                sticks.gridTileIndex = 1; sticks.cardLocation = CardLocation.Building; sticks.buildingSaveID = bench.saveID;
+                bench.BeginCreation();
+                run.SpawnCardOnBoard(new Berry()).AddCardToStack(run.SpawnCardOnBoard(new Berry()));
+                run.SpawnCardOnBoard(new Tent());
+                run.SpawnCardOnBoard(new Survivor());
+                run.SpawnCardOnBoard(new Demon());
+                run.SpawnCardOnBoard(new Campfire());
+                run.SpawnCardOnBoard(new MistyWoods());
+                run.SpawnCardOnBoard(new TimberLog());
+                for (int i = 0; i < 2; i++) game.StepClock(1f); // tick 6: Orlend speaks
+            }
+            if (frame == 96) game.boardControl.OpenBuilding(bench);
+            if (frame == 114)
+                MessageBroker.Default.Publish(new VisibleCardInteraction { vc = game.boardControl.GetVisibleCard(run.cards.OfType<Demon>().First()), interactionType = UIInteractionType.PointerEnter });
+            if (frame == 116) host.SaveScreenshot(boardPng);
+            if (frame == 117)
+            {
+                game.boardControl.CloseBuilding();
+                game.boardControl.questsPanel.SetActive(false);
+                game.boardControl.GetComponentInChildren<BoardZoom>().SetLevel(0);
+            }
+            if (frame == 120) host.SaveScreenshot(zoomedPng);
+            if (frame == 121) MessageBroker.Default.Publish(new UIEventShowSettings());
+            if (frame == 128) host.SaveScreenshot(settingsPng);
+            if (frame == 129) MenuControl.Instance.GetMenu<SettingsMenu>().ConfirmWipeMemory();
+        });
+        Assert.Equal(0, exitCode);
 
         using var hub = SKBitmap.Decode(hubPng);
         using var board = SKBitmap.Decode(boardPng);
         using var settings = SKBitmap.Decode(settingsPng);
         Assert.NotNull(hub); Assert.NotNull(board); Assert.NotNull(settings);
-        Assert.True(Distinct(hub) > 50, "the hub is blank");
-        Assert.True(Distinct(board) > 50, "the board is blank");
-    }
-
-    /// <summary>How many distinct colours a coarse sample of the picture holds.</summary>
-    static int Distinct(SKBitmap bmp)
-    {
-        var seen = new HashSet<uint>();
-        for (int y = 0; y < bmp.Height; y += 17)
-            for (int x = 0; x < bmp.Width; x += 17)
-                seen.Add((uint)bmp.GetPixel(x, y));
-        return seen.Count;
+        Assert.True(PictureChecks.Colours(hub, 17) > 50, "the hub is blank");
+        Assert.True(PictureChecks.Colours(board, 17) > 50, "the board is blank");
     }
 }

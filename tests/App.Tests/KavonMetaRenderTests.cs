@@ -12,14 +12,13 @@ public class KavonMetaRenderTests
 {
     sealed class Director : Component
     {
-        public static GameHost host;
         public readonly List<string> shots = new();
         int frame;
 
         void Shot(string name)
         {
             var path = RenderTests.OutputFile(name);
-            host.SaveScreenshot(path);
+            HostedScene.Host.SaveScreenshot(path);
             shots.Add(path);
         }
 
@@ -71,46 +70,25 @@ public class KavonMetaRenderTests
     [Fact]
     public void Kavon_meta_screens_draw_the_title_run_start_map_rewards_shop_mystery_and_settings()
     {
-        Runtime.Reset();
-        var data = Directory.CreateTempSubdirectory("kavon-meta-render-");
-        DataFolder.SetPath(data.FullName);
-        var resolver = Sprites.Resolver;
         Director director = null;
-        SceneManager.ClearBuildList();
-        SceneManager.Register(0, "Kavon", scene =>
+        int exitCode = HostedScene.Run("kavon-meta", () =>
         {
-            KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
-            director = new SceneObject("Director", scene.Root).AddComponent<Director>();
-        });
-        NativeEnv.UseOffscreen();
-        try
-        {
-            Desktop.Art.ArtPipeline.Install(Path.Combine(RenderTests.RepoRoot(), "assets"), Path.Combine(data.FullName, "art"));
-            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 960, ScreenshotPath = RenderTests.OutputFile("kavon-meta-last.png") });
-            Director.host = host;
-            host.Run();
-            Assert.Equal(0, host.ExitCode);
-        }
-        finally
-        {
-            Director.host = null;
-            Sprites.Resolver = resolver;
-            Label.Measure = Label.EstimateMeasure;
-            Runtime.Reset();
-            Canvas.SetScreenSize(1920, 1080);
-            try { data.Delete(true); } catch (IOException) { }
-        }
+            SceneManager.Register(0, "Kavon", scene =>
+            {
+                KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
+                director = new SceneObject("Director", scene.Root).AddComponent<Director>();
+            });
+        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 960, ScreenshotPath = RenderTests.OutputFile("kavon-meta-last.png") },
+            assets: Path.Combine(RenderTests.RepoRoot(), "assets"));
+        Assert.Equal(0, exitCode);
         Assert.NotNull(director);
         Assert.Equal(13, director.shots.Count);
         foreach (var png in director.shots)
         {
             using var bmp = SKBitmap.Decode(png);
             Assert.Equal(1920, bmp.Width);
-            var seen = new HashSet<uint>();
-            for (int y = 0; y < bmp.Height; y += 9)
-                for (int x = 0; x < bmp.Width; x += 9)
-                    seen.Add((uint)bmp.GetPixel(x, y));
-            Assert.True(seen.Count > 200, png + " has only " + seen.Count + " colours");
+            int colours = PictureChecks.Colours(bmp, 9);
+            Assert.True(colours > 200, png + " has only " + colours + " colours");
         }
     }
 }

@@ -14,7 +14,6 @@ public class KavonRenderTests
     /// <summary>Drives the scene frame by frame and takes the pictures.</summary>
     sealed class Director : Component
     {
-        public static GameHost host;
         public readonly List<string> shots = new();
         int frame;
         VisibleCard held;
@@ -22,7 +21,7 @@ public class KavonRenderTests
         string Shot(string name)
         {
             var path = RenderTests.OutputFile(name);
-            host.SaveScreenshot(path);
+            HostedScene.Host.SaveScreenshot(path);
             shots.Add(path);
             return path;
         }
@@ -78,46 +77,25 @@ public class KavonRenderTests
     [Fact]
     public void Kavon_scene_draws_the_title_a_battle_a_drag_and_the_forecast()
     {
-        Runtime.Reset();
-        var data = Directory.CreateTempSubdirectory("kavon-render-");
-        DataFolder.SetPath(data.FullName);
-        var resolver = Sprites.Resolver;
         Director director = null;
-        SceneManager.ClearBuildList();
-        SceneManager.Register(0, "Kavon", scene =>
+        int exitCode = HostedScene.Run("kavon", () =>
         {
-            KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
-            director = new SceneObject("Director", scene.Root).AddComponent<Director>();
-        });
-        NativeEnv.UseOffscreen();
-        try
-        {
-            Desktop.Art.ArtPipeline.Install(Path.Combine(RenderTests.RepoRoot(), "assets"), Path.Combine(data.FullName, "art"));
-            using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 1420, ScreenshotPath = RenderTests.OutputFile("kavon-last.png") });
-            Director.host = host;
-            host.Run();
-            Assert.Equal(0, host.ExitCode);
-        }
-        finally
-        {
-            Director.host = null;
-            Sprites.Resolver = resolver;
-            Label.Measure = Label.EstimateMeasure;
-            Runtime.Reset();
-            Canvas.SetScreenSize(1920, 1080);
-            try { data.Delete(true); } catch (IOException) { }
-        }
+            SceneManager.Register(0, "Kavon", scene =>
+            {
+                KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
+                director = new SceneObject("Director", scene.Root).AddComponent<Director>();
+            });
+        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 1420, ScreenshotPath = RenderTests.OutputFile("kavon-last.png") },
+            assets: Path.Combine(RenderTests.RepoRoot(), "assets"));
+        Assert.Equal(0, exitCode);
         Assert.NotNull(director);
         Assert.Equal(8, director.shots.Count);
         foreach (var png in director.shots)
         {
             using var bmp = SKBitmap.Decode(png);
             Assert.Equal(1920, bmp.Width);
-            var seen = new HashSet<uint>();
-            for (int y = 0; y < bmp.Height; y += 9)
-                for (int x = 0; x < bmp.Width; x += 9)
-                    seen.Add((uint)bmp.GetPixel(x, y));
-            Assert.True(seen.Count > 200, png + " has only " + seen.Count + " colours");
+            int colours = PictureChecks.Colours(bmp, 9);
+            Assert.True(colours > 200, png + " has only " + colours + " colours");
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Desktop;
-using Desktop.Art;
 using Engine;
 using Ostrel;
 using SkiaSharp;
@@ -65,135 +64,93 @@ namespace App.Tests
         {
             if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
             var files = Shots.ToDictionary(s => s, s => RenderTests.OutputFile("ostrel-menu-" + s + ".png"));
-            var data = Directory.CreateTempSubdirectory("ostrel-menus-render-");
-            var oldResolver = Sprites.Resolver;
-            Action step = null;
             Exception failure = null;
+            T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
+            UserProfile P() => ProfileMenu.Instance.userProfile;
+            int exitCode;
             try
             {
-                NativeEnv.UseOffscreen();
-                Runtime.Reset();
-                Localization.Reset();
-                DataFolder.SetPath(data.FullName);
-                Preferences.Reload();
-                ArtPipeline.Install(null, Path.Combine(data.FullName, "art"));
-                OstrelScene.LoadAudio = false;
-                OstrelScene.TestMode = true;
-                OstrelTypes.Register(typeof(MenusRenderHero).Assembly);
-                LoadoutMenu.HeroCatalogue = () => new List<Hero> { new MenusRenderHero(), new MenusRenderLockedHero() };
-                SceneManager.ClearBuildList();
-                SceneManager.Register(0, "Launcher", s => { });
-                SceneManager.Register(1, "Ostrel", OstrelSceneMenus.Build);
-
-                GameHost host = null;
-                int frame = 0;
-                T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
-                UserProfile P() => ProfileMenu.Instance.userProfile;
-                step = () =>
+                exitCode = HostedScene.Run("ostrel-menus", () =>
                 {
-                    frame++;
+                    OstrelScene.LoadAudio = false;
+                    OstrelScene.TestMode = true;
+                    OstrelTypes.Register(typeof(MenusRenderHero).Assembly);
+                    LoadoutMenu.HeroCatalogue = () => new List<Hero> { new MenusRenderHero(), new MenusRenderLockedHero() };
+                    SceneManager.Register(0, "Launcher", s => { });
+                    SceneManager.Register(1, "Ostrel", OstrelSceneMenus.Build);
+                }, new HostOptions { StartScene = 1, Offscreen = true, Frames = 800 }, (host, frame) =>
+                {
                     if (failure != null) return;
-                    try { Script(); }
+                    try { Script(host, frame); }
                     catch (Exception e) { failure = e; }
-                };
-                void Script()
-                {
-                    switch (frame)
-                    {
-                        case 41:
-                            P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().gold = 75;
-                            M<HubMenu>().loadOutButton.Press();
-                            break;
-                        case 80: host.SaveScreenshot(files["loadout-hero"]); break;
-                        case 81: M<LoadoutMenu>().loadoutButton.Press(); break;
-                        case 110: host.SaveScreenshot(files["loadout-items"]); break;
-                        case 111:
-                            M<LoadoutMenu>().classSelectButton.Press();
-                            P().hellLayersUnlocked = new List<int> { 2, 0, -1 };
-                            P().currentHellLayers = new List<int> { 1, -1, -1 };
-                            M<LoadoutMenu>().hellLayerButton.Press();
-                            break;
-                        case 140: host.SaveScreenshot(files["ascension"]); break;
-                        case 141:
-                            M<LoadoutMenu>().hellLayerCloseButton.Press();
-                            M<LoadoutMenu>().loadoutButton.Press();
-                            M<LoadoutMenu>().beginButton.Press();
-                            break;
-                        case 520:
-                            if (P().runData.currentRoom is RoomBattle room) room.rewardCardIDs = new List<string> { "StarterStrike", "StarterGuard", "StarterFlame" };
-                            UIBus.Publish(new UIEventShowBattleRewards());
-                            break;
-                        case 560: host.SaveScreenshot(files["rewards"]); break;
-                        case 561: M<CardChoiceMenu>().HideMenu(false); UIBus.Publish(new UIEventShowSettings()); break;
-                        case 590: host.SaveScreenshot(files["settings"]); break;
-                        case 591: UIBus.Publish(new UIEventShowGlossary()); break;
-                        case 620: host.SaveScreenshot(files["glossary"]); break;
-                        case 621: M<GlossaryMenu>().CloseMenu(); M<SettingsMenu>().HideMenu(false); UIBus.Publish(new UIEventShowAllCards()); break;
-                        case 660: host.SaveScreenshot(files["browser"]); break;
-                        case 661:
-                            M<AllCardsMenu>().HideMenu(false);
-                            P().runData.floorIndex = 1; P().runData.gold = 37;
-                            UIBus.Publish(new UIEventShowVictory());
-                            break;
-                        case 700: host.SaveScreenshot(files["victory"]); break;
-                        case 701: M<VictoryMenu>().HideMenu(false); UIBus.Publish(new UIEventShowDefeat()); break;
-                        case 740: host.SaveScreenshot(files["defeat"]); break;
-                        case 741: M<DefeatMenu>().HideMenu(false); UIBus.Publish(new UIEventInspectCard { card = new StarterFlame() }); break;
-                        case 780: host.SaveScreenshot(files["inspector"]); break;
-                    }
-                }
-                Runtime.InputSteps.Add(step);
-                host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = 800 });
-                host.Run();
-                Assert.Equal(0, host.ExitCode);
-                host.Dispose();
+                });
             }
             finally
             {
-                if (step != null) Runtime.InputSteps.Remove(step);
                 OstrelScene.LoadAudio = true;
                 OstrelScene.TestMode = false;
                 LoadoutMenu.HeroCatalogue = Hero.GetAllHeroes;
-                Localization.Reset();
-                Runtime.Reset();
-                Sprites.Resolver = oldResolver;
-                DataFolder.SetPath(null);
-                Preferences.Reload();
-                try { data.Delete(true); } catch { }
             }
+            Assert.Equal(0, exitCode);
 
             Assert.Null(failure);
             foreach (var (name, path) in files)
             {
                 using var bmp = SKBitmap.Decode(path);
                 Assert.NotNull(bmp);
-                Assert.True(Colours(bmp) > 60, name + " looks blank");
+                Assert.True(PictureChecks.Colours(bmp, 7) > 60, name + " looks blank");
             }
             // Titles and captions in gold where each screen puts them.
-            using (var loadout = SKBitmap.Decode(files["loadout-hero"])) Assert.True(Golden(loadout, 1000, 150, 1880, 420) > 100, "no hero name");
-            using (var rewards = SKBitmap.Decode(files["rewards"])) Assert.True(Golden(rewards, 460, 80, 1460, 280) > 100, "no reward title");
-            using (var victory = SKBitmap.Decode(files["victory"])) Assert.True(Golden(victory, 560, 380, 1360, 560) > 100, "no victory title");
-        }
+            using (var loadout = SKBitmap.Decode(files["loadout-hero"])) Assert.True(PictureChecks.Golden(loadout, 1000, 150, 1880, 420) > 100, "no hero name");
+            using (var rewards = SKBitmap.Decode(files["rewards"])) Assert.True(PictureChecks.Golden(rewards, 460, 80, 1460, 280) > 100, "no reward title");
+            using (var victory = SKBitmap.Decode(files["victory"])) Assert.True(PictureChecks.Golden(victory, 560, 380, 1360, 560) > 100, "no victory title");
 
-        static int Colours(SKBitmap bmp)
-        {
-            var seen = new HashSet<uint>();
-            for (int y = 0; y < bmp.Height; y += 7)
-                for (int x = 0; x < bmp.Width; x += 7)
-                    seen.Add((uint)bmp.GetPixel(x, y));
-            return seen.Count;
-        }
-
-        static int Golden(SKBitmap bmp, int x0, int y0, int x1, int y1)
-        {
-            int n = 0;
-            for (int y = y0; y < y1; y += 2)
-                for (int x = x0; x < x1; x += 2)
+            void Script(GameHost host, int frame)
+            {
+                switch (frame)
                 {
-                    var c = bmp.GetPixel(x, y);
-                    if (c.Red > 170 && c.Green > 130 && c.Blue < 140 && c.Red - c.Blue > 70) n++;
+                    case 41:
+                        P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().gold = 75;
+                        M<HubMenu>().loadOutButton.Press();
+                        break;
+                    case 80: host.SaveScreenshot(files["loadout-hero"]); break;
+                    case 81: M<LoadoutMenu>().loadoutButton.Press(); break;
+                    case 110: host.SaveScreenshot(files["loadout-items"]); break;
+                    case 111:
+                        M<LoadoutMenu>().classSelectButton.Press();
+                        P().hellLayersUnlocked = new List<int> { 2, 0, -1 };
+                        P().currentHellLayers = new List<int> { 1, -1, -1 };
+                        M<LoadoutMenu>().hellLayerButton.Press();
+                        break;
+                    case 140: host.SaveScreenshot(files["ascension"]); break;
+                    case 141:
+                        M<LoadoutMenu>().hellLayerCloseButton.Press();
+                        M<LoadoutMenu>().loadoutButton.Press();
+                        M<LoadoutMenu>().beginButton.Press();
+                        break;
+                    case 520:
+                        if (P().runData.currentRoom is RoomBattle room) room.rewardCardIDs = new List<string> { "StarterStrike", "StarterGuard", "StarterFlame" };
+                        UIBus.Publish(new UIEventShowBattleRewards());
+                        break;
+                    case 560: host.SaveScreenshot(files["rewards"]); break;
+                    case 561: M<CardChoiceMenu>().HideMenu(false); UIBus.Publish(new UIEventShowSettings()); break;
+                    case 590: host.SaveScreenshot(files["settings"]); break;
+                    case 591: UIBus.Publish(new UIEventShowGlossary()); break;
+                    case 620: host.SaveScreenshot(files["glossary"]); break;
+                    case 621: M<GlossaryMenu>().CloseMenu(); M<SettingsMenu>().HideMenu(false); UIBus.Publish(new UIEventShowAllCards()); break;
+                    case 660: host.SaveScreenshot(files["browser"]); break;
+                    case 661:
+                        M<AllCardsMenu>().HideMenu(false);
+                        P().runData.floorIndex = 1; P().runData.gold = 37;
+                        UIBus.Publish(new UIEventShowVictory());
+                        break;
+                    case 700: host.SaveScreenshot(files["victory"]); break;
+                    case 701: M<VictoryMenu>().HideMenu(false); UIBus.Publish(new UIEventShowDefeat()); break;
+                    case 740: host.SaveScreenshot(files["defeat"]); break;
+                    case 741: M<DefeatMenu>().HideMenu(false); UIBus.Publish(new UIEventInspectCard { card = new StarterFlame() }); break;
+                    case 780: host.SaveScreenshot(files["inspector"]); break;
                 }
-            return n;
+            }
         }
     }
 }

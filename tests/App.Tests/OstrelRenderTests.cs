@@ -1,6 +1,5 @@
 using System.Numerics;
 using Desktop;
-using Desktop.Art;
 using Engine;
 using Ostrel;
 using SkiaSharp;
@@ -21,29 +20,18 @@ public class OstrelRenderTests
         var endPng = RenderTests.OutputFile("ostrel-enemy-turn.png");
         var popupPng = RenderTests.OutputFile("ostrel-popup.png");
         var discoverPng = RenderTests.OutputFile("ostrel-discover.png");
-        var data = Directory.CreateTempSubdirectory("ostrel-render-");
-        var oldResolver = Sprites.Resolver;
-        Action step = null;
+        SceneObject Find(string name) => SceneManager.ActiveScene?.Find(name);
+        Vector2 At(SceneObject o) => InputScript.ScreenPointOf(o);
+        int exitCode;
         try
         {
-            NativeEnv.UseOffscreen();
-            Runtime.Reset();
-            Localization.Reset();
-            DataFolder.SetPath(data.FullName);
-            Preferences.Reload();
-            ArtPipeline.Install(null, Path.Combine(data.FullName, "art"));
-            OstrelScene.LoadAudio = false;
-            SceneManager.ClearBuildList();
-            SceneManager.Register(0, "Launcher", s => { });
-            SceneManager.Register(1, "Ostrel", OstrelScene.Build);
-
-            GameHost host = null;
-            int frame = 0;
-            SceneObject Find(string name) => SceneManager.ActiveScene?.Find(name);
-            Vector2 At(SceneObject o) => InputScript.ScreenPointOf(o);
-            step = () =>
+            exitCode = HostedScene.Run("ostrel", () =>
             {
-                frame++;
+                OstrelScene.LoadAudio = false;
+                SceneManager.Register(0, "Launcher", s => { });
+                SceneManager.Register(1, "Ostrel", OstrelScene.Build);
+            }, new HostOptions { StartScene = 1, Offscreen = true, Frames = 680, ScreenshotPath = popupPng }, (host, frame) =>
+            {
                 var hand = BattleMenu.Instance?.visualsControl?.handControl;
                 var board = BattleMenu.Instance?.visualsControl?.boardControl;
                 if (frame == 40) host.SaveScreenshot(hubPng);
@@ -71,56 +59,22 @@ public class OstrelRenderTests
                 if (frame == 640) host.SaveScreenshot(endPng);
                 if (frame == 641) MenuControl.Instance.ShowChoicePopup(MenuControl.Instance.GetLocalizedString("NewGameEndRunPrompt"),
                     MenuControl.Instance.GetLocalizedString("Confirm"), MenuControl.Instance.GetLocalizedString("Cancel"), null, null);
-            };
-            Runtime.InputSteps.Add(step);
-            host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = 680, ScreenshotPath = popupPng });
-            host.Run();
-            Assert.Equal(0, host.ExitCode);
-            host.Dispose();
+            });
         }
         finally
         {
-            if (step != null) Runtime.InputSteps.Remove(step);
             OstrelScene.LoadAudio = true;
-            Localization.Reset();
-            Runtime.Reset();
-            Sprites.Resolver = oldResolver;
-            DataFolder.SetPath(null);
-            Preferences.Reload();
-            try { data.Delete(true); } catch { }
         }
+        Assert.Equal(0, exitCode);
 
         using var hub = SKBitmap.Decode(hubPng);
         using var battle = SKBitmap.Decode(battlePng);
         Assert.NotNull(hub);
         Assert.NotNull(battle);
-        Assert.True(Colours(hub) > 100, "hub looks blank");
-        Assert.True(Colours(battle) > 200, "battle looks blank");
+        Assert.True(PictureChecks.Colours(hub, 7) > 100, "hub looks blank");
+        Assert.True(PictureChecks.Colours(battle, 7) > 200, "battle looks blank");
         // The hub's title is gold in the upper middle; the battle's hand fills the bottom band.
-        Assert.True(Golden(hub, 560, 120, 1360, 320) > 300, "no hub title");
-        Assert.True(Colours(battle, 500, 820, 1420, 1075) > 60, "no hand along the bottom");
-    }
-
-    static int Colours(SKBitmap bmp, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)
-    {
-        if (x1 < 0) x1 = bmp.Width;
-        if (y1 < 0) y1 = bmp.Height;
-        var seen = new HashSet<uint>();
-        for (int y = y0; y < y1; y += 7)
-            for (int x = x0; x < x1; x += 7)
-                seen.Add((uint)bmp.GetPixel(x, y));
-        return seen.Count;
-    }
-
-    static int Golden(SKBitmap bmp, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-            {
-                var c = bmp.GetPixel(x, y);
-                if (c.Red > 170 && c.Green > 130 && c.Blue < 140 && c.Red - c.Blue > 70) n++;
-            }
-        return n;
+        Assert.True(PictureChecks.Golden(hub, 560, 120, 1360, 320) > 300, "no hub title");
+        Assert.True(PictureChecks.Colours(battle, 7, 500, 820, 1420, 1075) > 60, "no hand along the bottom");
     }
 }
