@@ -19,7 +19,7 @@ projects=(); filters=()
 for p in tests/*/*.csproj; do
   dir=$(dirname "$p"); hosted=()
   for f in $(grep -lE 'new GameHost|HostedScene\.Run' "$dir"/*.cs 2>/dev/null | grep -v '/HostedScene\.cs$'); do
-    for c in $(grep -oE '^public (sealed )?class [A-Za-z0-9_]+' "$f" | awk '{print $NF}'); do hosted+=("$c"); done
+    for c in $(grep -oE '^\s*public (sealed )?class [A-Za-z0-9_]+' "$f" | awk '{print $NF}'); do hosted+=("$c"); done
   done
   if [ ${#hosted[@]} -eq 0 ]; then projects+=("$p"); filters+=(""); continue; fi
   rest=""
@@ -43,7 +43,7 @@ for i in "${!projects[@]}"; do
   echo "$out" | grep -E '^\s*(Passed|Failed)!|error|\[FAIL\]|^\s*Failed [A-Za-z]|aborted|crashed' | head -60
   line=$(echo "$out" | grep -E '(Passed|Failed)!\s+- Failed:' | tail -1)
   if [ -z "$line" ]; then
-    if [ "$rc" -eq 0 ] && echo "$out" | grep -q 'No test is available'; then continue; fi
+    if [ "$rc" -eq 0 ] && echo "$out" | grep -qE 'No test is available|No test matches the given testcase filter'; then continue; fi
     echo "$out" | tail -30; echo "no result from $p ${filters[$i]} (exit code $rc)"; failed=$((failed+1)); status=1; continue
   fi
   f=$(echo "$line" | sed -E 's/.*Failed:\s*([0-9]+).*/\1/'); s=$(echo "$line" | sed -E 's/.*Passed:\s*([0-9]+).*/\1/')
