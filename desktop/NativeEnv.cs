@@ -21,6 +21,10 @@ public static class NativeEnv
     public static void UseOffscreen()
     {
         Set("SDL_VIDEODRIVER", "offscreen");
+        // Mesa's software rasteriser, which serves offscreen drawing where there is no GPU, has shown torn
+        // tiles in read-back frames under load; one rasteriser thread draws each frame whole. Only a value
+        // the user has not set.
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null) Set("LP_NUM_THREADS", "1");
         UseNullAudio();
     }
 
