@@ -52,8 +52,9 @@ public sealed class LanguageSource
         {
             if (lines[i].Length == 0) continue;
             var cells = lines[i].Split('\t');
-            var key = cells[0].Trim();
-            if (key.Length == 0) continue;
+            // Keys are kept exactly: some are whole lines of dialogue, trailing spaces included.
+            var key = cells[0];
+            if (key.Trim().Length == 0) continue;
             if (source.HasTerm(key)) Log.Warning($"Term '{key}' listed twice in {name}; the later row wins");
             source.SetTerm(key, cells.Skip(1).ToArray());
         }

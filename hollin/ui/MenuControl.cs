@@ -258,22 +258,20 @@ public static class VillageTerms
     /// <summary>Term key -> language name -> text.</summary>
     public static Dictionary<string, Dictionary<string, string>> Table => table ??= Load(TablePath);
 
+    /// <summary>Read through the engine's table reader; only texts that are not empty are kept.</summary>
     public static Dictionary<string, Dictionary<string, string>> Load(string path)
     {
+        var source = LanguageSource.Load(path, "hollin");
         var result = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
-        string[] lines;
-        try { lines = File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>(); }
-        catch (Exception e) { Log.Warning("Village terms unreadable: " + e.Message); return result; }
-        if (lines.Length == 0) return result;
-        var header = lines[0].Split('\t');
-        for (int i = 1; i < lines.Length; i++)
+        foreach (var term in source.Terms)
         {
-            if (lines[i].Length == 0) continue;
-            var cols = lines[i].Split('\t');
             var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-            for (int c = 1; c < header.Length && c < cols.Length; c++)
-                if (cols[c].Length > 0) texts[header[c]] = cols[c];
-            result[cols[0]] = texts;
+            foreach (var language in source.Languages)
+            {
+                var text = source.GetRaw(term, language);
+                if (!string.IsNullOrEmpty(text)) texts[language] = text;
+            }
+            result[term] = texts;
         }
         return result;
     }
