@@ -12,8 +12,8 @@ public static class ReplayProbe
         Measure("Ostrel enemy-turn replay", () => { Screens.StartOstrelBattle(); watched = Path.Combine(DataFolder.PersistentDataPath, "SaveData.txt"); }, () =>
         {
             var view = Ostrel.BattleMenu.Instance.visualsControl;
-            InputScript.Click(view.endTurnButton.SceneObject);
-            InputScript.MoveTo(new System.Numerics.Vector2(1650, 800));
+            UIDriver.Click(view.endTurnButton.SceneObject);
+            UIDriver.MoveToScreen(new System.Numerics.Vector2(1650, 800));
         }, () =>
         {
             var view = Ostrel.BattleMenu.Instance.visualsControl;

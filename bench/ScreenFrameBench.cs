@@ -35,8 +35,8 @@ public static class Screens
         SceneManager.LoadSceneNow(1);
         Runtime.Run(0.5f);
         Ostrel.ProfileMenu.Instance.userProfile.tutorialComplete = true;
-        InputScript.Click(SceneManager.ActiveScene.Find("NewRunButton"));
-        InputScript.MoveTo(new System.Numerics.Vector2(1650, 800));   // empty table: hovers nothing
+        UIDriver.Click(SceneManager.ActiveScene.Find("NewRunButton"));
+        UIDriver.MoveToScreen(new System.Numerics.Vector2(1650, 800));   // empty table: hovers nothing
         Runtime.Run(6f);
         var view = Ostrel.BattleMenu.Instance.visualsControl;
         if (!Ostrel.BattleMenu.Instance.IsOpen() || view.processingEvents)

@@ -21,7 +21,7 @@ public class OstrelRenderTests
         var popupPng = RenderTests.OutputFile("ostrel-popup.png");
         var discoverPng = RenderTests.OutputFile("ostrel-discover.png");
         SceneObject Find(string name) => SceneManager.ActiveScene?.Find(name);
-        Vector2 At(SceneObject o) => InputScript.ScreenPointOf(o);
+        Vector2 At(SceneObject o) => UIDriver.ScreenPointOf(o);
         int exitCode;
         try
         {

@@ -304,7 +304,7 @@ public class CameraTests
     }
 }
 
-public class InputScriptTests
+public class UIDriverTests
 {
     sealed class Presses : Component
     {
@@ -332,9 +332,9 @@ public class InputScriptTests
         var p = target.AddComponent<Presses>();
         var q = other.AddComponent<Presses>();
         // The centre of the rectangle, not its pivot (here a quarter in from a corner).
-        Assert.Equal(new Vector2(505, 785), InputScript.ScreenPointOf(target));
-        InputScript.Click(target);
-        InputScript.Tap(Key.Space);
+        Assert.Equal(new Vector2(505, 785), UIDriver.ScreenPointOf(target));
+        UIDriver.Click(target);
+        UIDriver.Tap(Key.Space);
         Assert.Equal(new[] { "down", "up", "space" }, p.Seen);
         Assert.Equal(new[] { "space" }, q.Seen);
 

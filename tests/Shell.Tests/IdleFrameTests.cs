@@ -9,7 +9,7 @@ public class IdleFrameTests
     {
         using var f = new LauncherFixture();
         f.Continue();
-        UIDriver.MoveTo(UIDriver.CenterOf(f.Find("ModeButton1")));   // hovering a button
+        UIDriver.MoveToCanvas(UIDriver.CanvasPointOf(f.Find("ModeButton1")));   // hovering a button
         LauncherFixture.Wait(1f);
         Runtime.BuildDrawList();
         var input = Runtime.InputSteps.ToArray();

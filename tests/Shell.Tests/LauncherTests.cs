@@ -205,7 +205,7 @@ public class LauncherTests
         var music = menu.audioSource;
         Assert.Equal(0.8f, music.Volume, 4);
 
-        Input.MovePointer(Canvas.CanvasToScreen(UIDriver.CenterOf(f.Find("ModeButton" + button))));
+        Input.MovePointer(Canvas.CanvasToScreen(UIDriver.CanvasPointOf(f.Find("ModeButton" + button))));
         Runtime.Step(0.01f);
         Input.PressPointer();
         Runtime.Step(0.01f);

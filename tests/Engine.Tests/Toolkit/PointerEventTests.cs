@@ -54,7 +54,7 @@ public class PointerEventTests
         var follow = new DragFollower();
         card.AddComponent(follow);
 
-        UIDriver.Drag("Card", UIDriver.CenterOf(target));
+        UIDriver.Drag("Card", UIDriver.CanvasPointOf(target));
         var events = log.Where(e => !e.EndsWith("enter") && !e.EndsWith("exit")).ToList();
         Assert.Equal(new[] { "Card:down", "Card:begindrag", "Card:drag", "Card:up", "Target:drop<Card", "Card:enddrag" }, events);
         Assert.True(follow.Moves > 0);
@@ -77,13 +77,13 @@ public class PointerEventTests
         overlay.AddComponent(new Recorder { Log = log });
         var group = overlay.AddComponent<CanvasGroup>();
 
-        UIDriver.ClickAt(new Vector2(960, 540));
+        UIDriver.ClickCanvas(new Vector2(960, 540));
         Assert.Contains("Overlay:click:Left", log);
         Assert.DoesNotContain("Below:click:Left", log);
 
         log.Clear();
         group.BlocksRaycasts = false;
-        UIDriver.ClickAt(new Vector2(970, 540));
+        UIDriver.ClickCanvas(new Vector2(970, 540));
         Assert.Contains("Below:click:Left", log);
         Assert.DoesNotContain("Overlay:click:Left", log);
 
@@ -125,7 +125,7 @@ public class PointerEventTests
         Assert.Equal(1, clicks);
 
         // Leaving fires exit.
-        UIDriver.MoveTo(new Vector2(10, 10));
+        UIDriver.MoveToCanvas(new Vector2(10, 10));
         Assert.Equal("Button:exit", log[^1]);
     }
 
@@ -158,17 +158,17 @@ public class PointerEventTests
         layout.Rebuild();
         Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
 
-        var from = UIDriver.CenterOf(scene.Find("Item1"));
-        UIDriver.DragAt(from, from + new Vector2(0, 300));
+        var from = UIDriver.CanvasPointOf(scene.Find("Item1"));
+        UIDriver.DragCanvas(from, from + new Vector2(0, 300));
         Assert.InRange(content.Transform.AnchoredPosition.Y, 290, 310);
         Assert.InRange(scroll.VerticalNormalizedPosition, 0.6f, 0.65f);
 
-        UIDriver.DragAt(from, from + new Vector2(0, 2000));   // clamped at the bottom
+        UIDriver.DragCanvas(from, from + new Vector2(0, 2000));   // clamped at the bottom
         Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
         // Rays outside the viewport's clip do not reach the hidden items.
-        var hiddenCenter = UIDriver.CenterOf(scene.Find("Item9"));
+        var hiddenCenter = UIDriver.CanvasPointOf(scene.Find("Item9"));
         Assert.True(hiddenCenter.Y < 740 && hiddenCenter.Y > 340);
-        var above = UIDriver.CenterOf(scene.Find("Item0"));
+        var above = UIDriver.CanvasPointOf(scene.Find("Item0"));
         Assert.True(above.Y > 740);
         Assert.Null(EventSystem.RaycastTop(Canvas.CanvasToScreen(above)));
     }

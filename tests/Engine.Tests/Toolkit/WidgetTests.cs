@@ -38,7 +38,7 @@ public class WidgetTests
         });
         var grid = template.Instantiate(scene.Root);
         // The grid's top-left corner is at canvas (460, 940).
-        Vector2 Center(int i) => UIDriver.CenterOf(grid.Find("Cell" + i));
+        Vector2 Center(int i) => UIDriver.CanvasPointOf(grid.Find("Cell" + i));
         Assert.Equal(new Vector2(460 + 5 + 100, 940 - 7 - 50), Center(0));
         Assert.Equal(new Vector2(460 + 5 + 2 * 210 + 100, 940 - 7 - 50), Center(2));
         Assert.Equal(new Vector2(460 + 5 + 100, 940 - 7 - 120 - 50), Center(3));
@@ -120,7 +120,7 @@ public class WidgetTests
         Assert.Equal("<b>Bold</b>", caption.GetComponent<Label>().PlainText);
 
         UIDriver.Click("Dropdown");
-        UIDriver.ClickAt(new Vector2(100, 100));          // outside the list: closes, no change
+        UIDriver.ClickCanvas(new Vector2(100, 100));          // outside the list: closes, no change
         Assert.False(dd.IsExpanded);
         Assert.Equal(new[] { 2 }, picked);
         dd.SetValueWithoutNotify(0);
@@ -148,10 +148,10 @@ public class WidgetTests
         slider.MinValue = 0; slider.MaxValue = 10; slider.WholeNumbers = true;
         var values = new List<float>();
         slider.OnValueChanged.Subscribe(values.Add);
-        UIDriver.ClickAt(new Vector2(960 + 200 - 200 + 300, 540));   // 75 % along
+        UIDriver.ClickCanvas(new Vector2(960 + 200 - 200 + 300, 540));   // 75 % along
         Assert.Equal(8, slider.Value);                   // 7.5 rounds to a whole number
         Assert.Equal(0.8f, fill.Transform.AnchorMax.X, 3);
-        UIDriver.DragAt(new Vector2(960 + 200 - 200 + 300, 540), new Vector2(960, 540));
+        UIDriver.DragCanvas(new Vector2(960 + 200 - 200 + 300, 540), new Vector2(960, 540));
         Assert.Equal(0, slider.Value);
         Assert.Equal(0, values[^1]);
     }

@@ -50,8 +50,8 @@ sealed class PlayedVillage : IDisposable
 
     public VisibleCard Widget(Card card) => Board.GetVisibleCard(card);
 
-    public Vector2 CenterOf(Card card) => UIDriver.CenterOf(Widget(card).SceneObject);
-    public Vector2 TileCenter(int index) => UIDriver.CenterOf(Board.gridTiles[index].SceneObject);
+    public Vector2 CenterOf(Card card) => UIDriver.CanvasPointOf(Widget(card).SceneObject);
+    public Vector2 TileCenter(int index) => UIDriver.CanvasPointOf(Board.gridTiles[index].SceneObject);
 
     public void Dispose()
     {
@@ -136,10 +136,10 @@ public class VillageSceneTests
         Assert.Equal("Orlend", w.nameText.Text);
         Assert.Equal(v.TileCenter(0), w.Transform.WorldPosition);
         Assert.Equal("Current Tick: 1", v.Game.currentTickText.Text);
-        UIDriver.MoveTo(v.CenterOf(orlend));
+        UIDriver.MoveToCanvas(v.CenterOf(orlend));
         Assert.True(v.Board.boxText.SceneObject.Parent.ActiveSelf);
         Assert.StartsWith("<b>Orlend</b>\n", v.Board.boxText.Text);
-        UIDriver.MoveTo(v.TileCenter(20));
+        UIDriver.MoveToCanvas(v.TileCenter(20));
         Assert.False(v.Board.boxText.SceneObject.Parent.ActiveSelf);
 
         // Playing on to tick 4 brings the grove and the first quest.
@@ -167,11 +167,11 @@ public class VillageSceneTests
         var berry = v.Run.SpawnCardOnBoard(new Berry());
         v.Ticks(1);
 
-        UIDriver.DragAt(v.CenterOf(berry), v.CenterOf(a));
+        UIDriver.DragCanvas(v.CenterOf(berry), v.CenterOf(a));
         Assert.Equal(CardLocation.Board, berry.cardLocation);
         Assert.Equal(v.TileCenter(berry.gridTileIndex), v.Widget(berry).Transform.WorldPosition);
 
-        UIDriver.DragAt(v.CenterOf(b), v.CenterOf(a));
+        UIDriver.DragCanvas(v.CenterOf(b), v.CenterOf(a));
         Assert.Equal(CardLocation.Stacked, b.cardLocation);
         Assert.Equal(new[] { b.saveID }, a.stackedCardSaveIDs);
         Assert.False(v.Widget(b).SceneObject.ActiveSelf);
@@ -182,7 +182,7 @@ public class VillageSceneTests
 
         // A right click takes the top log back off onto the lowest free tile, shown at the next tick.
         int free = v.Run.GetEmptyGridTileIndex();
-        UIDriver.ClickAt(v.CenterOf(a), PointerButton.Right);
+        UIDriver.ClickCanvas(v.CenterOf(a), PointerButton.Right);
         Assert.Equal(CardLocation.Board, b.cardLocation);
         Assert.Equal(free, b.gridTileIndex);
         v.Ticks(1);
@@ -199,9 +199,9 @@ public class VillageSceneTests
         var log = v.Run.SpawnCardOnBoard(new TimberLog());
         v.Ticks(1);
         int from = log.gridTileIndex;
-        UIDriver.DragAt(v.CenterOf(log), v.TileCenter(0)); // Orlend stands there
+        UIDriver.DragCanvas(v.CenterOf(log), v.TileCenter(0)); // Orlend stands there
         Assert.Equal(from, log.gridTileIndex);
-        UIDriver.DragAt(v.CenterOf(log), v.TileCenter(30));
+        UIDriver.DragCanvas(v.CenterOf(log), v.TileCenter(30));
         Assert.Equal(30, log.gridTileIndex);
         Assert.Equal(v.TileCenter(30), v.Widget(log).Transform.WorldPosition);
         Assert.True(log.GetType() == typeof(TimberLog) && v.Widget(log).canvasGroup.BlocksRaycasts);
@@ -210,7 +210,7 @@ public class VillageSceneTests
         var bench = v.Run.SpawnCardOnBoard(new WorkBench());
         v.Ticks(1);
         int benchTile = bench.gridTileIndex;
-        UIDriver.DragAt(v.CenterOf(bench), v.TileCenter(40));
+        UIDriver.DragCanvas(v.CenterOf(bench), v.TileCenter(40));
         Assert.Equal(benchTile, bench.gridTileIndex);
     }
 
@@ -229,10 +229,10 @@ public class VillageSceneTests
         Assert.Equal(new[] { true, true }, v.Board.buildingSlots.Select(s => s.SceneObject.ActiveSelf));
         Assert.Contains(VillageTerms.Lookup("WorkBenchRecipeTentItemName"), v.Board.recipesText.Text);
 
-        UIDriver.DragAt(v.CenterOf(logs), UIDriver.CenterOf(v.Board.buildingSlots[0].SceneObject));
+        UIDriver.DragCanvas(v.CenterOf(logs), UIDriver.CanvasPointOf(v.Board.buildingSlots[0].SceneObject));
         Assert.Equal(CardLocation.Building, logs.cardLocation);
         Assert.Equal(10, bench.creation.ticksRemaining);
-        Assert.Equal(UIDriver.CenterOf(v.Board.buildingSlots[0].SceneObject), v.Widget(logs).Transform.WorldPosition);
+        Assert.Equal(UIDriver.CanvasPointOf(v.Board.buildingSlots[0].SceneObject), v.Widget(logs).Transform.WorldPosition);
         v.Wait(0.05f);
         Assert.Equal("Time Remaining: 10", v.Board.buildingTimer.Text);
 
@@ -259,17 +259,17 @@ public class VillageSceneTests
         var grove = v.Run.cards.OfType<Grove>().Single();
         var orlend = v.Run.cards.OfType<Orlend>().Single();
         UIDriver.Click(v.Widget(grove).SceneObject);
-        UIDriver.DragAt(v.CenterOf(orlend), UIDriver.CenterOf(v.Board.buildingSlots[0].SceneObject));
+        UIDriver.DragCanvas(v.CenterOf(orlend), UIDriver.CanvasPointOf(v.Board.buildingSlots[0].SceneObject));
         Assert.Equal(10, grove.creation.ticksRemaining);
         v.Ticks(2);
         Assert.Equal(8, grove.creation.ticksRemaining);
         v.Wait(0.05f);
         Assert.Equal("Time Remaining: 8\nCharges Remaining: 20", v.Board.buildingTimer.Text);
 
-        UIDriver.DragAt(v.CenterOf(orlend), v.TileCenter(5));
+        UIDriver.DragCanvas(v.CenterOf(orlend), v.TileCenter(5));
         Assert.Equal(0, grove.creation.ticksRemaining);
         Assert.Equal((CardLocation.Board, 5), (orlend.cardLocation, orlend.gridTileIndex));
-        UIDriver.DragAt(v.CenterOf(orlend), UIDriver.CenterOf(v.Board.buildingSlots[0].SceneObject));
+        UIDriver.DragCanvas(v.CenterOf(orlend), UIDriver.CanvasPointOf(v.Board.buildingSlots[0].SceneObject));
         Assert.Equal(10, grove.creation.ticksRemaining);
     }
 
@@ -444,7 +444,7 @@ public class VillageSceneTests
         Assert.True(view.X <= content.X + 0.5f && content.XMax <= view.XMax + 0.5f, "the board is wider than the view");
         Assert.True(view.Y <= content.Y + 0.5f && content.YMax <= view.YMax + 0.5f, "the board is taller than the view");
 
-        UIDriver.DragAt(v.CenterOf(log), v.TileCenter(269));
+        UIDriver.DragCanvas(v.CenterOf(log), v.TileCenter(269));
         Assert.Equal(269, log.gridTileIndex);
         Assert.True(Vector2.Distance(v.TileCenter(269), v.Widget(log).Transform.WorldPosition) < 0.01f);
         UIDriver.Click("ZoomInButton");
@@ -460,11 +460,11 @@ public class VillageSceneTests
         v.Ticks(1);
         var tile = v.Board.gridTiles[5].GetComponent<Image>();
         var normal = tile.Color;
-        UIDriver.MoveTo(v.CenterOf(log));
+        UIDriver.MoveToCanvas(v.CenterOf(log));
         Input.PressPointer();
         Runtime.Step(UIDriver.FrameTime);
-        UIDriver.MoveTo(v.TileCenter(5));
-        UIDriver.MoveTo(v.TileCenter(5));
+        UIDriver.MoveToCanvas(v.TileCenter(5));
+        UIDriver.MoveToCanvas(v.TileCenter(5));
         Assert.Equal(v.Board.dropTargetColor, tile.Color);
         Assert.Same(v.Widget(log), v.Board.currentDragVC);
         Input.ReleasePointer();

@@ -85,10 +85,10 @@ public class BattleViewTests
         var mc = UIHarness.Build();
         var vc = UIHarness.StartBattle(mc);
         var giant = UIHarness.HandWidget(mc, "Giant");
-        UIDriver.MoveTo(giant.Transform.WorldPosition);
+        UIDriver.MoveToCanvas(giant.Transform.WorldPosition);
         Input.PressPointer();
         UIHarness.Step();
-        for (int i = 1; i <= 4; i++) UIDriver.MoveTo(giant.Transform.WorldPosition + new Vector2(0, 60 * i));
+        for (int i = 1; i <= 4; i++) UIDriver.MoveToCanvas(giant.Transform.WorldPosition + new Vector2(0, 60 * i));
         Assert.Null(vc.draggedVisibleCard);
         Assert.Equal("Not enough mana", vc.interfaceControl.warningMessageText.Text);
         Input.ReleasePointer();
@@ -111,11 +111,11 @@ public class BattleViewTests
         var grunt = bm.playerAI.floors[0].units[0];
         var gw = vc.GetVisibleCard(grunt, true);
         // While the spell is held, its legal targets glow.
-        UIDriver.MoveTo(bolt.Transform.WorldPosition);
+        UIDriver.MoveToCanvas(bolt.Transform.WorldPosition);
         Input.PressPointer();
         UIHarness.Step();
-        UIDriver.MoveTo(bolt.Transform.WorldPosition + new Vector2(0, 80));
-        UIDriver.MoveTo(gw.Transform.WorldPosition);
+        UIDriver.MoveToCanvas(bolt.Transform.WorldPosition + new Vector2(0, 80));
+        UIDriver.MoveToCanvas(gw.Transform.WorldPosition);
         Assert.Same(bolt, vc.draggedVisibleCard);
         Assert.Equal(VisibleCard.HandGlow, gw.highlightImage.Color);
         Assert.Equal(0.3f, gw.Transform.LocalScale.X, 3);

@@ -41,13 +41,13 @@ public class HoverTests
         var vc = UIHarness.StartBattle(mc);
         var w = UIHarness.HandWidget(mc, "Firebolt");
         var at = w.Transform.WorldPosition;
-        UIDriver.MoveTo(at);
+        UIDriver.MoveToCanvas(at);
         UIHarness.Run(0.5f);
         Assert.Equal(VisualsControl.LiftedCardHeight, w.Transform.AnchoredPosition.Y, 1);
         Assert.True(w.Transform.ContainsWorldPoint(at), "the lifted card left the pointer");
         Assert.NotNull(mc.infoMenu.zoomedCard);
         Assert.Same(w, w.SceneObject.Parent.Children[^1].GetComponent<VisibleCard>());
-        UIDriver.MoveTo(new Vector2(960, 700));
+        UIDriver.MoveToCanvas(new Vector2(960, 700));
         UIHarness.Run(0.5f);
         Assert.NotEqual(VisualsControl.LiftedCardHeight, w.Transform.AnchoredPosition.Y, 1);
         Assert.Null(mc.infoMenu.zoomedCard);

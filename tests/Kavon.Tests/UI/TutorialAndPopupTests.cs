@@ -116,11 +116,11 @@ public class HudTests
         var mc = UIHarness.Build();
         var vc = UIHarness.StartBattle(mc);
         var ic = vc.interfaceControl;
-        UIDriver.MoveTo(ic.manaButton.Transform.WorldPosition);
+        UIDriver.MoveToCanvas(ic.manaButton.Transform.WorldPosition);
         UIHarness.Step();
         Assert.True(mc.infoMenu.infoPanel.ActiveInHierarchy);
         Assert.Equal(mc.GetLocalizedString("ManaPrompt"), mc.infoMenu.infoText.Text);
-        UIDriver.MoveTo(new System.Numerics.Vector2(960, 700));
+        UIDriver.MoveToCanvas(new System.Numerics.Vector2(960, 700));
         UIHarness.Step();
         Assert.False(mc.infoMenu.infoPanel.ActiveSelf);
 

@@ -137,7 +137,7 @@ public static class UIHarness
 
     public static void Drag(Vector2 fromCanvas, Vector2 toCanvas, int steps = 10)
     {
-        UIDriver.DragAt(fromCanvas, toCanvas, steps);
+        UIDriver.DragCanvas(fromCanvas, toCanvas, steps);
         Step();
     }
 

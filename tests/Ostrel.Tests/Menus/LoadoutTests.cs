@@ -85,7 +85,7 @@ public class LoadoutTests : MenusTestBase
         Assert.Equal(60, ReadSaveFile().userProfile.gold);
 
         var bought = Loadout.collectionVCs.Single(v => v.GetCard().GetUniqueID() == "MenuTestItemPriced");
-        InputScript.Drag(bought.SceneObject, Loadout.itemVCs[2].SceneObject);
+        UIDriver.Drag(bought.SceneObject, Loadout.itemVCs[2].SceneObject);
         Wait(Frame);
         Assert.Equal("MenuTestItemPriced", collection.collection[2].uniqueID);
         Assert.Equal("MenuTestItemPriced", ReadSaveFile().userProfile.classLoadouts.Single(c => c.collectionName == "MenuTestHero").collection[2].uniqueID);

@@ -25,8 +25,8 @@ public abstract class MenusTestBase : SceneTestBase, IDisposable
 
     protected static T Menu<T>() where T : BasicMenu => MC.GetMenu<T>();
 
-    protected static void Click(Button b) => InputScript.Click(b.SceneObject);
-    protected static void Click(VisibleCard vc) => InputScript.Click(vc.SceneObject);
+    protected static void Click(Button b) => UIDriver.Click(b.SceneObject);
+    protected static void Click(VisibleCard vc) => UIDriver.Click(vc.SceneObject);
 
     /// <summary>The save file as the next start would read it.</summary>
     protected static SaveProgress ReadSaveFile()
@@ -63,7 +63,7 @@ public abstract class MenusTestBase : SceneTestBase, IDisposable
     {
         Assert.NotNull(MC.currentPopup);
         Wait(0.4f);
-        InputScript.Click(MC.currentPopup.buttonTrue.SceneObject);
+        UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
         Wait(0.3f);
     }
 }

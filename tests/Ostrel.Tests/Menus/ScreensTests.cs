@@ -163,8 +163,8 @@ public class ScreensTests : MenusTestBase
         Assert.Equal(first.GetCard().GetUniqueID(), first.additionalText.Text);
 
         var zooms = Published<UIEventShowZoomedCard>();
-        var pt = InputScript.ScreenPointOf(first.SceneObject);
-        InputScript.MoveTo(pt);
+        var pt = UIDriver.ScreenPointOf(first.SceneObject);
+        UIDriver.MoveToScreen(pt);
         Assert.Same(first.GetCard(), zooms.Single().card);
         Click(browser.backButton);
         Assert.False(browser.IsOpen());

@@ -88,7 +88,7 @@ public class SettingsTests : MenusTestBase
     {
         StartToHub();
         OpenSettings();
-        InputScript.Click(Settings.languageSetting.SceneObject);
+        UIDriver.Click(Settings.languageSetting.SceneObject);
         Assert.True(Settings.languageSetting.IsExpanded);
         var toggles = Settings.languageSetting.SceneObject.GetComponentsInChildren<Toggle>(true);
         Assert.False(toggles[3].SceneObject.ActiveSelf);
@@ -123,7 +123,7 @@ public class SettingsTests : MenusTestBase
         OpenSettings();
         Click(Settings.surrenderButton);
         Wait(0.4f);
-        InputScript.Click(MC.currentPopup.buttonTrue.SceneObject);
+        UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
         Wait(0.5f);
         Assert.False(Run.inRun);
         Assert.False(Settings.IsOpen());
@@ -138,7 +138,7 @@ public class SettingsTests : MenusTestBase
         OpenSettings();
         Click(Settings.surrenderButton);
         Wait(0.4f);
-        InputScript.Click(MC.currentPopup.buttonFalse.SceneObject);
+        UIDriver.Click(MC.currentPopup.buttonFalse.SceneObject);
         Wait(0.3f);
         Assert.True(Run.inRun);
         Assert.True(Battle.IsOpen());

@@ -59,7 +59,7 @@ public class BattleScreenTests : SceneTestBase
             else
             {
                 if (Board.visibleEnemyUnits.Count == 0) Assert.Equal("Next Room", View.endTurnButtonText.Text);
-                InputScript.Click(View.endTurnButton.SceneObject);
+                UIDriver.Click(View.endTurnButton.SceneObject);
             }
             Wait(8f);
         }
@@ -126,7 +126,7 @@ public class BattleScreenTests : SceneTestBase
         StartBattleFromHub();
         int round = Run.battle.roundNumber;
         int hp = Run.GetHero().GetHP();
-        InputScript.Click(View.endTurnButton.SceneObject);
+        UIDriver.Click(View.endTurnButton.SceneObject);
         // The enemy turn is being shown: no second end of turn meanwhile.
         Assert.True(View.processingEvents);
         Assert.False(View.endTurnButton.Interactable);
@@ -146,10 +146,10 @@ public class BattleScreenTests : SceneTestBase
         StartBattleFromHub();
         int before = Run.battle.gameEvents.Count;
         View.processingEvents = true;                      // as during a replay
-        InputScript.Tap(Key.Enter);
+        UIDriver.Tap(Key.Enter);
         Assert.Equal(before, Run.battle.gameEvents.Count);
         View.processingEvents = false;
-        InputScript.Tap(Key.Enter);
+        UIDriver.Tap(Key.Enter);
         Assert.True(Run.battle.gameEvents.Count > before);
     }
 
@@ -179,7 +179,7 @@ public class BattleScreenTests : SceneTestBase
         {
             Wait(0.4f);
             if (i == 1) Assert.Equal(0f, MC.currentPopup.GetComponent<Image>().Color.A);   // no background while highlighting
-            InputScript.Click(MC.currentPopup.buttonTrue.SceneObject);
+            UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
         }
         Assert.True(Profile.tutorialComplete);
     }

@@ -78,7 +78,7 @@ public class ControllerServiceTests : SceneTestBase
     public void Back_to_launcher_loads_scene_zero()
     {
         StartToHub();
-        InputScript.Click(Find("QuitButton"));
+        UIDriver.Click(Find("QuitButton"));
         Wait(0.1f);
         Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
         Assert.Null(MenuControl.Instance);
@@ -90,14 +90,14 @@ public class ControllerServiceTests : SceneTestBase
         StartBattleFromHub();
         var tips = Published<UIEventShowTooltip>();
         var counter = Find("DrawPileCount");
-        InputScript.MoveTo(ScreenOf(counter));
+        UIDriver.MoveToScreen(ScreenOf(counter));
         Wait(0.1f);
         Assert.Equal(MC.GetLocalizedString("DrawPilePrompt"), tips.Single().textToShow);
         Assert.True(View.drawPileButton.SceneObject.GetChild(0).ActiveSelf);
         var info = MC.GetMenu<InfoMenu>();
         Assert.True(info.IsOpen());
         Assert.Equal(tips[0].textToShow, info.tooltipText.Text);
-        InputScript.MoveTo(new Vector2(960, 540));
+        UIDriver.MoveToScreen(new Vector2(960, 540));
         Wait(0.1f);
         Assert.False(View.drawPileButton.SceneObject.GetChild(0).ActiveSelf);
         Assert.False(info.IsOpen());
@@ -109,7 +109,7 @@ public class ControllerServiceTests : SceneTestBase
         StartBattleFromHub();
         Assert.True(Board.visibleEnemyUnits.Count >= 1);
         var first = Board.visibleEnemyUnits[0];
-        InputScript.MoveTo(ScreenOf(first.SceneObject));
+        UIDriver.MoveToScreen(ScreenOf(first.SceneObject));
         Wait(0.5f);
         Assert.Same(first, Board.zoomVC.Value);
         Assert.Equal(Board.enemyUnitsScale.X * 1.8f, first.Transform.LocalScale.X, 3);
@@ -117,7 +117,7 @@ public class ControllerServiceTests : SceneTestBase
         float w = Board.enemyUnitsPanel.Transform.Size.X;
         for (int k = 1; k < Board.visibleEnemyUnits.Count; k++)
             Assert.Equal(BoardControl.RowX(k, n, w) + BoardControl.ZoomShift, Board.visibleEnemyUnits[k].Transform.AnchoredPosition.X, 1);
-        InputScript.MoveTo(EmptyTable);
+        UIDriver.MoveToScreen(EmptyTable);
         Wait(0.5f);
         Assert.Null(Board.zoomVC.Value);
         Assert.Equal(Board.enemyUnitsScale.X, first.Transform.LocalScale.X, 3);
@@ -131,7 +131,7 @@ public class ControllerServiceTests : SceneTestBase
         ((Unit)enemy.GetCard()).ApplyEffect(new EffectBlock(false), null, 1);
         View.RenderAll();
         var info = MC.GetMenu<InfoMenu>();
-        InputScript.MoveTo(ScreenOf(enemy.SceneObject));
+        UIDriver.MoveToScreen(ScreenOf(enemy.SceneObject));
         Wait(0.2f);
         Assert.False(info.IsOpen());                       // enemy widgets wait twice the view delay
         Wait(0.4f);
@@ -141,7 +141,7 @@ public class ControllerServiceTests : SceneTestBase
         Assert.True(info.relatedPanel.ActiveSelf);
         Assert.True(info.effectsPanels[0].ActiveSelf);
         Assert.False(info.effectsPanels[1].ActiveSelf);
-        InputScript.MoveTo(EmptyTable);
+        UIDriver.MoveToScreen(EmptyTable);
         Wait(0.1f);
         Assert.False(info.IsOpen());
         Assert.Null(info.presentedCard);
@@ -173,7 +173,7 @@ public class ControllerServiceTests : SceneTestBase
         StartBattleFromHub();
         var cards = Hand.visibleCardsInHand;
         var middle = cards[cards.Count / 2];
-        InputScript.MoveTo(ScreenOf(middle.SceneObject));
+        UIDriver.MoveToScreen(ScreenOf(middle.SceneObject));
         Wait(0.5f);
         Assert.Same(middle, Hand.zoomVC.Value);
         Assert.Equal(400f, middle.Transform.AnchoredPosition.Y, 1);
@@ -191,7 +191,7 @@ public class StandInTests : SceneTestBase
         MessageBroker.Default.Publish(new UIEventShowEnteredRoom { room = new RoomAssistance() });
         Wait(0.4f);
         Assert.Equal("CentreNotificationPopupPrefab", MC.currentPopup.SceneObject.Name);
-        InputScript.Click(MC.currentPopup.buttonTrue.SceneObject);
+        UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
         Wait(0.1f);
         Assert.True(MC.GetMenu<HubMenu>().IsOpen());
     }

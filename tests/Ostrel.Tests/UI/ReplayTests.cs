@@ -102,7 +102,7 @@ public class ReplayTests : SceneTestBase
         Assert.False(View.CanPlayerInterract());
         // A single pick confirms itself.
         var pick = MC.GetMenu<DiscoverMenu>().visibleCards[1];
-        InputScript.Click(pick.SceneObject);
+        UIDriver.Click(pick.SceneObject);
         Wait(0.5f);
         Assert.False(MC.GetMenu<DiscoverMenu>().IsOpen());
         Assert.Equal(new List<int> { 1 }, UITestDiscover.lastChosen);
@@ -118,7 +118,7 @@ public class ReplayTests : SceneTestBase
         Append(new GameEventGoldEarned(), new GameEventGoldEarned());
         View.ProcessGameEvents();
         Assert.False(View.speedUpEvents);
-        InputScript.Tap(Key.Space);
+        UIDriver.Tap(Key.Space);
         Assert.True(View.speedUpEvents);
     }
 

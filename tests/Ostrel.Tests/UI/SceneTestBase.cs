@@ -12,7 +12,7 @@ namespace Ostrel.Tests.UI;
 public abstract class SceneTestBase : IDisposable
 {
     protected readonly string dataDir;
-    protected const float Frame = InputScript.Frame;
+    protected const float Frame = 1f / 60f;
 
     protected SceneTestBase()
     {
@@ -70,8 +70,8 @@ public abstract class SceneTestBase : IDisposable
     {
         StartToHub();
         Profile.tutorialComplete = tutorialComplete;
-        InputScript.Click(Find("NewRunButton"));
-        InputScript.MoveTo(EmptyTable);         // the pointer rests where it hovers nothing on the battle screen
+        UIDriver.Click(Find("NewRunButton"));
+        UIDriver.MoveToScreen(EmptyTable);         // the pointer rests where it hovers nothing on the battle screen
         Wait(6f);
         Assert.True(Battle.IsOpen());
         Assert.False(View.processingEvents);
@@ -84,7 +84,7 @@ public abstract class SceneTestBase : IDisposable
         return list;
     }
 
-    protected static Vector2 ScreenOf(SceneObject o) => InputScript.ScreenPointOf(o);
+    protected static Vector2 ScreenOf(SceneObject o) => UIDriver.ScreenPointOf(o);
 
     /// <summary>A point of empty table, over no card or control.</summary>
     protected static readonly Vector2 EmptyTable = new(1650, 800);
@@ -97,7 +97,7 @@ public abstract class SceneTestBase : IDisposable
             for (float fx = 0.5f; fx >= 0.1f; fx -= 0.1f)
             {
                 var p = Canvas.WorldToScreen(vc.Transform.LocalToWorld(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy)));
-                InputScript.MoveTo(p);
+                UIDriver.MoveToScreen(p);
                 var over = EventSystem.PointerOver;
                 if (over != null && over.GetComponentInParent<VisibleCard>() == vc) return p;
             }
@@ -105,7 +105,7 @@ public abstract class SceneTestBase : IDisposable
     }
 
     /// <summary>Presses a widget where it can be reached and drags it to a screen point.</summary>
-    protected static void DragCard(VisibleCard vc, Vector2 to, int steps = 12) => InputScript.Drag(GrabPoint(vc), to, steps);
+    protected static void DragCard(VisibleCard vc, Vector2 to, int steps = 12) => UIDriver.DragScreen(GrabPoint(vc), to, steps);
 
     protected static VisibleCard HandWidget<T>() where T : Card =>
         Hand.visibleCardsInHand.First(v => v.GetCard() is T);

@@ -58,7 +58,7 @@ public class StartupTests : SceneTestBase
         Profile.tutorialComplete = true;
         Assert.False(Find("ResumeButton").ActiveSelf);
 
-        InputScript.Click(Find("NewRunButton"));
+        UIDriver.Click(Find("NewRunButton"));
         Runtime.Run(6f);
         Assert.True(Run.inRun);
         MC.ShowHubMenu();
@@ -66,11 +66,11 @@ public class StartupTests : SceneTestBase
         Assert.True(Find("ResumeButton").ActiveSelf);
 
         // With a run in progress a new run asks first; cancelling changes nothing.
-        InputScript.Click(Find("NewRunButton"));
+        UIDriver.Click(Find("NewRunButton"));
         Runtime.Run(0.4f);
         Assert.NotNull(MC.currentPopup);
         Assert.Equal("ChoicePopupPrefab", MC.currentPopup.SceneObject.Name);
-        InputScript.Click(MC.currentPopup.buttonFalse.SceneObject);
+        UIDriver.Click(MC.currentPopup.buttonFalse.SceneObject);
         Runtime.Run(0.3f);
         Assert.Null(MC.currentPopup);
         Assert.True(Run.inRun);
@@ -89,7 +89,7 @@ public class StartupTests : SceneTestBase
         Load();
         Runtime.Run(0.5f);
         Assert.True(Find("ResumeButton").ActiveSelf);
-        InputScript.Click(Find("ResumeButton"));
+        UIDriver.Click(Find("ResumeButton"));
         Runtime.Run(1.2f);
         Assert.True(Battle.IsOpen());
         Assert.Equal(events, Run.battle.gameEvents.Count);    // nothing replayed or set up again
@@ -111,7 +111,7 @@ public class StartupTests : SceneTestBase
         Assert.Equal(new[] { "body", "No", "Yes" }, MC.currentPopup.labelTexts.Select(l => l.Text));
         Runtime.Run(0.4f);
         var popup = MC.currentPopup;
-        InputScript.Click(popup.buttonTrue.SceneObject);
+        UIDriver.Click(popup.buttonTrue.SceneObject);
         Assert.True(popup.isClosing);
         popup.buttonTrue.Press();                      // the second click lands on the closing popup
         Assert.Equal(1, yes);
