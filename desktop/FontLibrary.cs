@@ -87,7 +87,7 @@ public sealed class FontLibrary
         {
             var enabled = paths.Where(p => FileEnabled == null || FileEnabled(Path.GetFileName(p))).ToArray();
             // A chain with every file switched off still draws, with all of them.
-            var system = Create(enabled.Length > 0 ? enabled : paths);
+            var system = Create(enabled.Length > 0 ? enabled : paths, paths.FirstOrDefault());
             if (system == null) { Log.Warning("Font " + name + " has no readable files"); continue; }
             byName[name] = system;
         }
@@ -96,20 +96,42 @@ public sealed class FontLibrary
         foreach (var s in old.Values) s.Dispose();
     }
 
-    FontSystem Create(string[] paths)
+    /// <summary>A font system drawing the enabled files of a chain, each face at the em size of the chain's
+    /// first file (enabled or not), with that file's line metrics.</summary>
+    FontSystem Create(string[] paths, string first)
     {
-        FontSystem system = null;
+        var loaded = new List<(byte[] bytes, FontStashSharp.Interfaces.IFontSource source, float scale)>();
+        float firstEm = 1f;
+        if (Bytes(first) is byte[] firstBytes) firstEm = FontScaling.EmFraction(firstBytes);
+        var loader = new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings());
         foreach (var path in paths)
         {
             try
             {
-                if (!data.TryGetValue(path, out var bytes)) data[path] = bytes = File.ReadAllBytes(path);
-                system ??= new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 });
-                system.AddFont(bytes);
+                var bytes = Bytes(path);
+                if (bytes == null) continue;
+                loaded.Add((bytes, loader.Load(bytes), FontScaling.Factor(firstEm, FontScaling.EmFraction(bytes))));
             }
             catch (Exception e) { Log.Warning("Font file unreadable: " + path + " (" + e.Message + ")"); }
         }
+        if (loaded.Count == 0) return null;
+        // Line metrics always come from the chain's first file, as the engine lays text out.
+        var lead = Bytes(first) is byte[] leadBytes ? loader.Load(leadBytes) : loaded[0].source;
+        var sources = loaded.Select(l => (FontStashSharp.Interfaces.IFontSource)new ScaledFontSource(l.source, l.scale, lead, 1f)).ToList();
+        var system = new FontSystem(new FontSystemSettings
+        {
+            FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new PreparedFontLoader(sources),
+        });
+        foreach (var l in loaded) system.AddFont(l.bytes);
         return system;
+    }
+
+    byte[] Bytes(string path)
+    {
+        if (path == null) return null;
+        if (data.TryGetValue(path, out var bytes)) return bytes;
+        try { return data[path] = File.ReadAllBytes(path); }
+        catch (Exception e) { Log.Warning("Font file unreadable: " + path + " (" + e.Message + ")"); return null; }
     }
 
     public FontSystem Get(string name) =>

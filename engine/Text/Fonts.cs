@@ -17,6 +17,7 @@ public static class Fonts
         public string File;
         public IFontSource Source;
         public bool Enabled = true;
+        public float EmFraction = 1f;
         public readonly Dictionary<int, int?> glyphIds = new();
         public readonly Dictionary<(int glyph, float size), int> advances = new();
 
@@ -44,6 +45,8 @@ public static class Fonts
     static readonly Dictionary<string, string[]> chains = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Face> faces = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Face[]> chainFaces = new(StringComparer.Ordinal);
+    // Per chain, aligned with its faces: how much larger each face draws to match the chain's first face.
+    static readonly Dictionary<string, float[]> chainScales = new(StringComparer.Ordinal);
     static bool loaded;
 
     /// <summary>The folder the fonts were loaded from, or null when none were found.</summary>
@@ -63,7 +66,7 @@ public static class Fonts
     public static void Load(string folder = null)
     {
         loaded = true;
-        chains.Clear(); faces.Clear(); chainFaces.Clear();
+        chains.Clear(); faces.Clear(); chainFaces.Clear(); chainScales.Clear();
         Folder = null;
         folder ??= DefaultFolder;
         var index = Path.Combine(folder, "fonts.json");
@@ -81,7 +84,8 @@ public static class Fonts
                     {
                         var path = Path.Combine(folder, Path.GetFileName(f));
                         if (!File.Exists(path)) { Log.Warning("Font file missing: " + f); continue; }
-                        face = new Face { File = f, Source = loader.Load(File.ReadAllBytes(path)) };
+                        var bytes = File.ReadAllBytes(path);
+                        face = new Face { File = f, Source = loader.Load(bytes), EmFraction = FontScaling.EmFraction(bytes) };
                         faces[f] = face;
                     }
                     list.Add(face);
@@ -89,13 +93,14 @@ public static class Fonts
                 if (list.Count == 0) continue;
                 chains[p.Name] = list.Select(x => x.File).ToArray();
                 chainFaces[p.Name] = list.ToArray();
+                chainScales[p.Name] = list.Select(x => FontScaling.Factor(list[0].EmFraction, x.EmFraction)).ToArray();
             }
             Folder = folder;
         }
         catch (Exception e)
         {
             Log.Exception(e, "loading fonts from " + folder);
-            chains.Clear(); faces.Clear(); chainFaces.Clear();
+            chains.Clear(); faces.Clear(); chainFaces.Clear(); chainScales.Clear();
         }
         Version++;
     }
@@ -122,7 +127,7 @@ public static class Fonts
     public static IReadOnlyList<string> Files(string chain) { EnsureLoaded(); return chains.TryGetValue(chain, out var f) ? f : Array.Empty<string>(); }
 
     /// <summary>The files of a chain that glyph lookup uses now.</summary>
-    public static IReadOnlyList<string> ActiveFiles(string chain) => ActiveFaces(chain).Select(f => f.File).ToArray();
+    public static IReadOnlyList<string> ActiveFiles(string chain) => ActiveFaces(chain).Select(f => f.face.File).ToArray();
 
     /// <summary>Switches a font file off (or on) for glyph lookup in every chain; a language whose texts the
     /// Latin faces do not cover switches them off so all glyphs come from one face.</summary>
@@ -148,22 +153,26 @@ public static class Fonts
         try { Changed?.Invoke(); } catch (Exception e) { Log.Exception(e, "font change handler"); }
     }
 
-    static Face[] ActiveFaces(string chain)
+    static (Face face, float scale)[] ActiveFaces(string chain)
     {
         EnsureLoaded();
         if (!chainFaces.TryGetValue(chain ?? "", out var all))
-            if (!chainFaces.TryGetValue("body", out all)) return Array.Empty<Face>();
-        int n = 0;
-        foreach (var f in all) if (f.Enabled) n++;
-        if (n == all.Length) return all;
+        {
+            chain = "body";
+            if (!chainFaces.TryGetValue(chain, out all)) return Array.Empty<(Face, float)>();
+        }
+        var scales = chainScales[chain];
+        var list = new List<(Face, float)>(all.Length);
+        for (int i = 0; i < all.Length; i++) if (all[i].Enabled) list.Add((all[i], scales[i]));
         // A chain with every file off still draws with its files rather than nothing.
-        return n == 0 ? all : all.Where(f => f.Enabled).ToArray();
+        if (list.Count == 0) for (int i = 0; i < all.Length; i++) list.Add((all[i], scales[i]));
+        return list.ToArray();
     }
 
     /// <summary>The file that supplies a character in a chain (null when none has it).</summary>
     public static string FileForCharacter(string chain, int codepoint)
     {
-        foreach (var f in ActiveFaces(chain)) if (f.Glyph(codepoint) != null) return f.File;
+        foreach (var (f, _) in ActiveFaces(chain)) if (f.Glyph(codepoint) != null) return f.File;
         return null;
     }
 
@@ -187,26 +196,28 @@ public static class Fonts
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n' || cp == '\r') continue;
-            Face face = null; int glyph = 0;
-            foreach (var f in active)
+            Face face = null; int glyph = 0; float scale = 1f;
+            foreach (var (f, k) in active)
             {
                 var g = f.Glyph(cp);
-                if (g != null) { face = f; glyph = g.Value; break; }
+                if (g != null) { face = f; glyph = g.Value; scale = k; break; }
             }
-            if (face == null) { face = active[0]; glyph = 0; }
-            if (prevFace == face && prevGlyph >= 0) w += face.Source.GetGlyphKernAdvance(prevGlyph, glyph, Basis);
-            w += face.Advance(glyph, Basis);
+            if (face == null) { (face, scale) = active[0]; glyph = 0; }
+            if (prevFace == face && prevGlyph >= 0) w += face.Source.GetGlyphKernAdvance(prevGlyph, glyph, Basis) * scale;
+            w += face.Advance(glyph, Basis) * scale;
             prevFace = face; prevGlyph = glyph;
         }
         return w * size / Basis;
     }
 
-    /// <summary>Vertical metrics of a chain at a size, from its first active file.</summary>
+    /// <summary>Vertical metrics of a chain at a size, from its first file even while that is switched off, so a
+    /// language change keeps every line's height and the fallback's glyphs sit on the same baseline.</summary>
     public static LineMetrics GetLineMetrics(string chain, float size)
     {
-        var active = ActiveFaces(chain);
-        if (active.Length == 0) return new LineMetrics(size * 0.95f, size * 0.25f, size * 1.2f);
-        active[0].Source.GetMetricsForSize(Basis, out int ascent, out int descent, out int lineHeight);
+        EnsureLoaded();
+        if (!chainFaces.TryGetValue(chain ?? "", out var all) && !chainFaces.TryGetValue("body", out all))
+            return new LineMetrics(size * 0.95f, size * 0.25f, size * 1.2f);
+        all[0].Source.GetMetricsForSize(Basis, out int ascent, out int descent, out int lineHeight);
         float k = size / Basis;
         // Faces with no line gap of their own get a little leading, so lines of text never touch.
         float glyphs = ascent + Math.Abs(descent);

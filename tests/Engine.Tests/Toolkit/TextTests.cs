@@ -201,3 +201,39 @@ public class TextLayoutTests
         Assert.True(l.Layout.ContentSize.Y <= 60.5f);
     }
 }
+
+public class FallbackFaceTests
+{
+    [Fact]
+    public void The_fallback_face_draws_at_the_em_of_the_chains_first_face_and_keeps_its_line_metrics()
+    {
+        Assert.True(Fonts.Available);
+        foreach (var chain in new[] { "display", "body" })
+        {
+            var latin = Fonts.Files(chain)[0];
+            float em = 64 * FontScaling.EmFraction(File.ReadAllBytes(Path.Combine(Fonts.Folder, latin)));
+            // An ideograph is one em wide, whichever face leads the chain.
+            Assert.InRange(Fonts.MeasureWidth("中", chain, 64), em * 0.97f, em * 1.03f);
+            var metrics = Fonts.GetLineMetrics(chain, 64);
+            Fonts.SetEnabled(latin, false);
+            try
+            {
+                Assert.Equal(metrics, Fonts.GetLineMetrics(chain, 64));
+                Assert.InRange(Fonts.MeasureWidth("中", chain, 64), em * 0.97f, em * 1.03f);
+            }
+            finally { Fonts.EnableAll(); }
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Font_data_that_cannot_be_read_scales_nothing(int length)
+    {
+        var junk = new byte[length];
+        new Random(length).NextBytes(junk);
+        Assert.Equal(1f, FontScaling.EmFraction(junk));
+        Assert.Equal(1f, FontScaling.EmFraction(null));
+    }
+}
