@@ -7,10 +7,10 @@ using SkiaSharp;
 namespace Ostrel
 {
     /// <summary>A hero whose loadout has an owned and a priced card to show.</summary>
-    public class MenusRenderHero : StarterHero
+    public class MenusRenderHero : WarriorHero01
     {
         public override List<Card> SwappableCards() => new()
-            { new StarterStrike(), new StarterGuard(), new StarterFlame(), new StarterStrike(), new StarterGuard(), new StarterGoblin(), new StarterOrc() };
+            { new WarriorSkill01(), new WarriorSkill03(), new Weapon01(), new Weapon02(), new Artifact01(), new Artifact02(), new Artifact03() };
         public override List<int> SwappableCardCosts() => new() { 0, 0, 0, 0, 0, 0, 40 };
         public override int GetUnlockCost() => 0;
     }
@@ -129,7 +129,7 @@ namespace App.Tests
                         M<LoadoutMenu>().beginButton.Press();
                         break;
                     case 520:
-                        if (P().runData.currentRoom is RoomBattle room) room.rewardCardIDs = new List<string> { "StarterStrike", "StarterGuard", "StarterFlame" };
+                        if (P().runData.currentRoom is RoomBattle room) room.rewardCardIDs = new List<string> { "WarriorSkill01", "WarriorSkill03", "Weapon02" };
                         UIBus.Publish(new UIEventShowBattleRewards());
                         break;
                     case 560: host.SaveScreenshot(files["rewards"]); break;
@@ -147,7 +147,7 @@ namespace App.Tests
                     case 700: host.SaveScreenshot(files["victory"]); break;
                     case 701: M<VictoryMenu>().HideMenu(false); UIBus.Publish(new UIEventShowDefeat()); break;
                     case 740: host.SaveScreenshot(files["defeat"]); break;
-                    case 741: M<DefeatMenu>().HideMenu(false); UIBus.Publish(new UIEventInspectCard { card = new StarterFlame() }); break;
+                    case 741: M<DefeatMenu>().HideMenu(false); UIBus.Publish(new UIEventInspectCard { card = new WarriorSkill03() }); break;
                     case 780: host.SaveScreenshot(files["inspector"]); break;
                 }
             }

@@ -52,7 +52,7 @@ public class OstrelRenderTests
                 if (frame == 545) host.SaveScreenshot(aimPng);
                 if (frame == 546) Input.ReleasePointer();
                 if (frame == 550) MessageBroker.Default.Publish(new UIEventShowDiscover("Confirm",
-                    new List<Card> { new StarterStrike(), new StarterGuard(), new StarterFlame() }, 1, 2, null));
+                    new List<Card> { new WarriorSkill01(), new WarriorSkill03(), new Weapon02() }, 1, 2, null));
                 if (frame == 590) host.SaveScreenshot(discoverPng);
                 if (frame == 591) MenuControl.Instance.GetMenu<DiscoverMenu>().HideMenu(false);
                 if (frame == 600) BattleMenu.Instance.visualsControl.PressedEndTurn();

@@ -4,17 +4,6 @@ namespace Ostrel.Tests
 {
     public class TermTableTests
     {
-        // Framework bases that are never shown as cards of their own.
-        static readonly HashSet<string> Bases = new()
-        {
-            "Card", "Unit", "Hero", "Minion", "Boss", "Spell", "Skill", "HeroicSkill", "Weapon", "LegendaryWeapon",
-            "Artifact", "LegendaryArtifact", "OtherCard", "Oddity", "RelatedCard", "Effect", "BuffDebuffEffect",
-            "ResourceEffect", "Talent", "Attachment", "BattleModifier", "Blessing", "HellLayer", "Room", "RoomBattle",
-            "RoomChoiceBase", "RoomChoicePair", "RoomServiceBase", "ShopCard", "TreasureValueShopCard",
-        };
-
-        static bool IsBase(Type t) => Bases.Contains(t.Name) || (t.Name.EndsWith("Achievement", StringComparison.Ordinal) && !t.Name.Any(char.IsDigit));
-
         static string[] Rows()
         {
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -32,7 +21,7 @@ namespace Ostrel.Tests
             var texts = rows.Skip(1).Where(r => r.Length > 0).Select(r => r.Split('\t'))
                 .GroupBy(c => c[0]).ToDictionary(g => g.Key, g => g.Last().ElementAtOrDefault(1));
             var missing = new List<string>();
-            foreach (var t in OstrelTypes.Cards.Types.Where(t => t.Assembly == typeof(Card).Assembly && !IsBase(t)))
+            foreach (var t in OstrelTypes.Cards.Types.Where(t => t.Assembly == typeof(Card).Assembly && !ShownCards.IsBase(t)))
                 foreach (var suffix in new[] { "ItemName", "ItemDescription" })
                     if (!texts.TryGetValue(t.Name + suffix, out var text) || string.IsNullOrWhiteSpace(text))
                         missing.Add(t.Name + suffix);
