@@ -20,7 +20,14 @@ public sealed class LanguageSource
 
     public IReadOnlyList<string> Languages => languages;
     public IReadOnlyList<string> Terms => order;
-    public int LanguageIndex(string language) => languages.FindIndex(l => string.Equals(l, language, StringComparison.OrdinalIgnoreCase));
+    public int LanguageIndex(string language)
+    {
+        int i = languages.FindIndex(l => string.Equals(l, language, StringComparison.OrdinalIgnoreCase));
+        if (i >= 0 || language == null) return i;
+        // A language may be named with a region after a slash ("Chinese/Traditional" for ChineseTraditional).
+        var plain = language.Replace("/", "");
+        return languages.FindIndex(l => string.Equals(l.Replace("/", ""), plain, StringComparison.OrdinalIgnoreCase));
+    }
     public bool HasTerm(string term) => term != null && terms.ContainsKey(term);
 
     /// <summary>Adds or replaces a term; texts are given in the source's language order.</summary>

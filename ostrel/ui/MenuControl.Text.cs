@@ -101,22 +101,43 @@ public partial class MenuControl
         var text = ReplaceCardIDsWithNames(textToShow ?? "");
         if (card != null) text = card.ReplaceTextWithStats(text);
         string open = "<color=" + KeywordColorHex() + ">";
+        var endings = EndingsOf(Localization.CurrentLanguage);
         foreach (var k in keywordStrings)
         {
             var name = GetLocalizedString("Keyword" + k + "ItemName", k);
             if (string.IsNullOrEmpty(name)) name = k;
-            foreach (var ending in new[] { "s", "ned", "ed" })
+            if (endings == KeywordEndings.English)
             {
-                if (text.Contains(name + ending, StringComparison.Ordinal))
+                foreach (var ending in new[] { "s", "ned", "ed" })
                 {
-                    text = text.Replace(name + ending, open + name + ending + "</color>", StringComparison.Ordinal);
-                    break;
+                    if (text.Contains(name + ending, StringComparison.Ordinal))
+                    {
+                        text = text.Replace(name + ending, open + name + ending + "</color>", StringComparison.Ordinal);
+                        break;
+                    }
                 }
             }
+            else if (endings == KeywordEndings.Letters)
+                text = System.Text.RegularExpressions.Regex.Replace(text, System.Text.RegularExpressions.Regex.Escape(name) + "\\p{L}+",
+                    m => open + m.Value + "</color>", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
             if (text.Contains(name, StringComparison.Ordinal))
                 text = text.Replace(name, open + name + "</color>", StringComparison.Ordinal);
         }
         return text;
+    }
+
+    enum KeywordEndings { English, Letters, None }
+
+    /// <summary>How a keyword's inflected forms are found: English by its three endings; languages that inflect
+    /// by appending letters (German, French, Portuguese, Russian) by the letters that follow the name; languages
+    /// written without spaces between words by the name alone, since the letters after it are the next word.</summary>
+    static KeywordEndings EndingsOf(string language)
+    {
+        var plain = (language ?? "English").Replace("/", "");
+        if (plain.Equals("English", StringComparison.OrdinalIgnoreCase)) return KeywordEndings.English;
+        foreach (var cjk in new[] { "Chinese", "ChineseTraditional", "Japanese", "Korean" })
+            if (plain.Equals(cjk, StringComparison.OrdinalIgnoreCase)) return KeywordEndings.None;
+        return KeywordEndings.Letters;
     }
 
     public string FormatKeywords(string textToShow)

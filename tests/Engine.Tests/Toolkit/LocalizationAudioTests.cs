@@ -47,6 +47,16 @@ public class LocalizationTests
     }
 
     [Fact]
+    public void A_language_named_with_its_region_after_a_slash_finds_its_column()
+    {
+        Setup();
+        Localization.AddSource(LanguageSource.FromTsv("t", "Key\tEnglish\tChineseTraditional\nHello\tHello\t你好\n"));
+        Localization.CurrentLanguage = "Chinese/Traditional";
+        Assert.Equal("你好", Localization.GetTranslation("Hello"));
+        Assert.Equal("你好", Localization.GetTranslation("Hello", "chinese/traditional"));
+    }
+
+    [Fact]
     public void Sources_are_listed_added_and_removed_and_earlier_ones_win()
     {
         Setup();

@@ -56,6 +56,22 @@ public class TextServiceTests : SceneTestBase
         else Assert.Equal(expected.Replace("#K", hex), result);
     }
 
+    [Theory]
+    [InlineData("German", "Blocken und Block", "<color=#K><color=#K>Block</color>en</color> und <color=#K>Block</color>")]
+    [InlineData("Russian", "Даёт 2 Блока", "Даёт 2 <color=#K><color=#K>Блок</color>а</color>")]
+    [InlineData("Japanese", "ブロックを得る", "<color=#K>ブロック</color>を得る")]
+    [InlineData("ChineseTraditional", "獲得格擋護甲", "獲得<color=#K>格擋</color>護甲")]
+    public void In_other_languages_the_letters_after_a_keyword_join_its_colour_unless_words_run_together(string language, string text, string expected)
+    {
+        var source = new LanguageSource("langs", new[] { "English", language });
+        source.SetTerm("KeywordBlockItemName", "Block", language switch { "German" => "Block", "Russian" => "Блок", "Japanese" => "ブロック", _ => "格擋" });
+        foreach (var s in Localization.Sources.ToList()) Localization.RemoveSource(s);
+        Localization.AddSource(source);
+        Localization.CurrentLanguage = language == "ChineseTraditional" ? "Chinese/Traditional" : language;
+        var hex = mc.KeywordColorHex();
+        Assert.Equal(expected.Replace("#K", hex), mc.ReplaceKeywords(text, null));
+    }
+
     [Fact]
     public void Keyword_explanations_list_each_keyword_once_with_card_names_filled_in()
     {
