@@ -35,15 +35,6 @@ public static class OstrelLayout
     public const float TooltipGap = 30f;
     public const float TooltipScale = 1f / 1.5f;
 
-    // Colours
-    public static readonly Color Gold = Color.Hex("#E8C468");
-    public static readonly Color PaleGold = Color.Hex("#F3E3B5");
-    public static readonly Color Parchment = Color.Hex("#E9DDC4");
-    public static readonly Color Ink = Color.Hex("#2A1A10");
-    public static readonly Color Cream = Color.Hex("#FFF0D2");
-    public static readonly Color Shade = new(0, 0, 0, 0.55f);
-    public static readonly Color Crimson = Color.Hex("#B0202A");
-
     // Sprites
     public const string TableSprite = "ostrel/table";
     public const string MenuBackground = "bg/menu";
@@ -51,6 +42,9 @@ public static class OstrelLayout
     public const string PanelSprite = "ui/panel";
     public const string PopupSprite = "ui/popup";
     public const string GemSprite = "ui/gem";
+    public static readonly Vector4 PanelSlice = new(44, 44, 44, 44);
+    public static readonly Vector4 ButtonSlice = new(30, 30, 30, 30);
+    public static readonly Vector4 PopupSlice = new(96, 96, 96, 96);
 
     /// <summary>A box given as fractions of the frame from its top-left corner, as a centre and size in the
     /// widget's own space (pivot at its centre, y up).</summary>
