@@ -10,7 +10,7 @@ public static class BuildList
     {
         SceneManager.ClearBuildList();
         SceneManager.Register(0, "Launcher", Shell.LauncherScene.Build);
-        SceneManager.Register(1, "Ostrel", Ostrel.OstrelSceneMenus.Build);
+        SceneManager.Register(1, "Ostrel", Ostrel.OstrelScene.Build);
         SceneManager.Register(2, "Kavon", Kavon.KavonScene.Build);
         SceneManager.Register(3, "Hollin", Hollin.HollinScene.Build);
         // Not a game: proves drawing and input end to end (`--scene 99`).

@@ -18,7 +18,7 @@ public static class Screens
         return dir;
     }
 
-    /// <summary>The Ostrel scene, a new run from the hub, waited until its first battle has been replayed.</summary>
+    /// <summary>The Ostrel scene, a new run from the hub through the loadout, waited until its first battle has been replayed.</summary>
     public static void StartOstrelBattle()
     {
         Log.WriteToConsole = false;
@@ -34,8 +34,13 @@ public static class Screens
         SceneManager.Register(1, "Ostrel", Ostrel.OstrelScene.Build);
         SceneManager.LoadSceneNow(1);
         Runtime.Run(0.5f);
-        Ostrel.ProfileMenu.Instance.userProfile.tutorialComplete = true;
+        var profile = Ostrel.ProfileMenu.Instance.userProfile;
+        profile.tutorialComplete = true;
+        profile.hasSeenLoadOut = true;
+        // New Run opens the loadout: take the first hero with its own items.
         UIDriver.Click(SceneManager.ActiveScene.Find("NewRunButton"));
+        UIDriver.Click(SceneManager.ActiveScene.Find("LoadoutButton"));
+        UIDriver.Click(SceneManager.ActiveScene.Find("BeginButton"));
         UIDriver.MoveToScreen(new System.Numerics.Vector2(1650, 800));   // empty table: hovers nothing
         Runtime.Run(6f);
         var view = Ostrel.BattleMenu.Instance.visualsControl;

@@ -35,15 +35,6 @@ public static class OstrelLayout
     public const float TooltipGap = 30f;
     public const float TooltipScale = 1f / 1.5f;
 
-    // Colours
-    public static readonly Color Gold = Color.Hex("#E8C468");
-    public static readonly Color PaleGold = Color.Hex("#F3E3B5");
-    public static readonly Color Parchment = Color.Hex("#E9DDC4");
-    public static readonly Color Ink = Color.Hex("#2A1A10");
-    public static readonly Color Cream = Color.Hex("#FFF0D2");
-    public static readonly Color Shade = new(0, 0, 0, 0.55f);
-    public static readonly Color Crimson = Color.Hex("#B0202A");
-
     // Sprites
     public const string TableSprite = "ostrel/table";
     public const string MenuBackground = "bg/menu";
@@ -51,6 +42,10 @@ public static class OstrelLayout
     public const string PanelSprite = "ui/panel";
     public const string PopupSprite = "ui/popup";
     public const string GemSprite = "ui/gem";
+    public const string CardBackSprite = "ostrel/card-back";
+    public static readonly Vector4 PanelSlice = new(44, 44, 44, 44);
+    public static readonly Vector4 ButtonSlice = new(30, 30, 30, 30);
+    public static readonly Vector4 PopupSlice = new(96, 96, 96, 96);
 
     /// <summary>A box given as fractions of the frame from its top-left corner, as a centre and size in the
     /// widget's own space (pivot at its centre, y up).</summary>
@@ -79,16 +74,18 @@ public static class OstrelLayout
             Put(vc.artImage?.SceneObject, Box(0.09f, 0.07f, 0.82f, 0.45f));
             Put(vc.nameText?.SceneObject, Box(0.06f, 0.495f, 0.88f, 0.09f));
             Put(vc.descriptionText?.SceneObject, Box(0.13f, 0.62f, 0.74f, 0.24f));
-            Put(vc.SceneObject.Find("RulesInlay"), Box(0.11f, 0.61f, 0.78f, 0.28f));
-            Put(vc.additionalText?.SceneObject.Parent, Box(0.25f, 0.455f, 0.5f, 0.04f));
+            Put((vc.cardFront ?? vc.SceneObject).Find("RulesInlay"), Box(0.11f, 0.61f, 0.78f, 0.28f));
+            Put(vc.cardTypeText?.SceneObject.Parent, Box(0.25f, 0.455f, 0.5f, 0.04f));
+            Put(vc.additionalText?.SceneObject.Parent, Box(0.2f, 0.075f, 0.6f, 0.045f));
         }
         else
         {
             Put(vc.artImage?.SceneObject, Box(0.12f, 0.06f, 0.76f, 0.44f));
             Put(vc.nameText?.SceneObject, Box(0.06f, 0.475f, 0.88f, 0.09f));
             Put(vc.descriptionText?.SceneObject, Box(0.12f, 0.61f, 0.76f, 0.28f));
-            Put(vc.SceneObject.Find("RulesInlay"), Box(0.1f, 0.6f, 0.8f, 0.32f));
-            Put(vc.additionalText?.SceneObject.Parent, Box(0.25f, 0.905f, 0.5f, 0.04f));
+            Put((vc.cardFront ?? vc.SceneObject).Find("RulesInlay"), Box(0.1f, 0.6f, 0.8f, 0.32f));
+            Put(vc.cardTypeText?.SceneObject.Parent, Box(0.25f, 0.905f, 0.5f, 0.04f));
+            Put(vc.additionalText?.SceneObject.Parent, Box(0.2f, 0.065f, 0.6f, 0.045f));
         }
         Gem(vc.costGem, 0.115f, 0.08f, 0.1f);
         Gem(vc.powerGem, 0.115f, 0.925f, 0.1f);

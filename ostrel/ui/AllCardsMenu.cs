@@ -48,7 +48,7 @@ public class AllCardsMenu : BasicMenu
             if (card is not IDiscover) continue;
             for (int v = 1; v <= MaxVariants; v++)
             {
-                var variant = Card.GetCardByUniqueID(card.GetUniqueID() + "Cosmetic0" + MenuKit.Int(v));
+                var variant = Card.GetCardByUniqueID(card.GetUniqueID() + "Cosmetic0" + UIKit.Int(v));
                 if (variant != null) result.Add(variant);
             }
         }

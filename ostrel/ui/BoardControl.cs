@@ -81,7 +81,12 @@ public class BoardControl : Component
             if (heroImage != null) heroImage.Sprite = mc?.GetSpriteByName(hero.GetSpriteFileName()) ?? hero.GetUniqueID();
             avatarVC?.RenderAvatarCard(hero);
             var resource = hero.GetRelatedCards().Find(c => c is ResourceEffect);
-            if (resource != null) playerResourceEffectVC?.RenderSquareCard(resource);
+            if (resource != null && playerResourceEffectVC != null)
+            {
+                // The icon waits switched off until the hero has a resource to show.
+                playerResourceEffectVC.SceneObject.SetActive(true);
+                playerResourceEffectVC.RenderSquareCard(resource);
+            }
         }
         SetXP(run.GetCurrentXPForLevel(), run.GetXPForNextLevel(), run.currentLevel);
         var humanHero = Human?.GetHero();

@@ -60,14 +60,14 @@ public class CardChoiceMenu : BasicMenu
         mode = newMode;
         if (helpButton != null) helpButton.SceneObject.SetActive(help);
         SetBackground(background);
-        if (headerText != null) headerText.Text = MenuKit.Term(header);
+        if (headerText != null) headerText.Text = OstrelKit.Term(header);
         if (promptText != null) promptText.Text = prompt;
         cardsToShow = cards ?? new List<Card>();
         actionToPerform = action;
         canSkipChoice = skip;
         if (confirmButton != null)
         {
-            confirmButton.Caption = MenuKit.Term(caption);
+            confirmButton.Caption = OstrelKit.Term(caption);
             confirmButton.Interactable = canSkipChoice;
         }
         ShowCardChoices();
@@ -91,7 +91,7 @@ public class CardChoiceMenu : BasicMenu
             Profile.ChooseMapPointChoice(-1, () => HideMenu(false));
             return;
         }
-        Present(CardChoiceMode.BattleRewards, true, 0, "BattleRewardTitle", MenuKit.Term("BattleRewardPrompt"), cards, "Skip", true,
+        Present(CardChoiceMode.BattleRewards, true, 0, "BattleRewardTitle", OstrelKit.Term("BattleRewardPrompt"), cards, "Skip", true,
             () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
             {
                 Sound("SFX", "Loot");
@@ -118,7 +118,7 @@ public class CardChoiceMenu : BasicMenu
         };
         int background = room switch { RoomAssistance => 1, RoomReflection => 2, RoomCastle => 3, _ => 0 };
         string header = room switch { RoomAssistance => "RoomAssistance", RoomReflection => "RoomReflection", RoomCastle => "RoomCastle", _ => "Decision" };
-        string prompt = choice.ReplaceDialogueText(MenuKit.Term(choice.GetDialogueItemID()));
+        string prompt = choice.ReplaceDialogueText(OstrelKit.Term(choice.GetDialogueItemID()));
         bool skip = choice.CanSkipChoice();
         Present(newMode, false, background, header, prompt, choice.GetCardsToSelect(), skip ? "Skip" : "Continue", skip,
             () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
@@ -132,7 +132,7 @@ public class CardChoiceMenu : BasicMenu
     {
         var run = Run;
         var cards = run != null && run.levelUpCollections.Count > 0 ? run.levelUpCollections[0].GetCardList() : new List<Card>();
-        Present(CardChoiceMode.LevelUp, true, 0, "LevelUpTitle", MenuKit.Term("LevelUpPrompt"), cards, "Skip", true,
+        Present(CardChoiceMode.LevelUp, true, 0, "LevelUpTitle", OstrelKit.Term("LevelUpPrompt"), cards, "Skip", true,
             () => Profile.SelectSkillForLevelUp(cardChosen.Value, () =>
             {
                 var r = Run;
@@ -167,7 +167,7 @@ public class CardChoiceMenu : BasicMenu
             var mc = MenuControl.Instance;
             cards = cards.OrderBy(c => mc != null ? mc.GetItemName(c.GetUniqueID()) : c.GetUniqueID(), StringComparer.CurrentCulture).ToList();
         }
-        Present(pileMode, false, 0, "Deck Cards", MenuKit.Term(pileMode == CardChoiceMode.DrawPile ? "DrawPilePrompt" : "DiscardPilePrompt"),
+        Present(pileMode, false, 0, "Deck Cards", OstrelKit.Term(pileMode == CardChoiceMode.DrawPile ? "DrawPilePrompt" : "DiscardPilePrompt"),
             cards, "Close", true, () => HideMenu(false));
     }
 
@@ -189,7 +189,7 @@ public class CardChoiceMenu : BasicMenu
             vc.RenderCard(card);
             vc.SetCardTypeGlow();
         }
-        if (vcHolder != null) MenuKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
+        if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
 
         if (backgroundImage != null)
         {
@@ -233,8 +233,8 @@ public class CardChoiceMenu : BasicMenu
     {
         var mc = MenuControl.Instance;
         if (mc == null) return;
-        if (mode == CardChoiceMode.BattleRewards) mc.ShowCentreNotification(MenuKit.Term("LootPrompt1"), null, true);
-        else if (mode == CardChoiceMode.LevelUp) mc.ShowCentreNotification(MenuKit.Term("LevelupPrompt1"), null, true);
+        if (mode == CardChoiceMode.BattleRewards) mc.ShowCentreNotification(OstrelKit.Term("LootPrompt1"), null, true);
+        else if (mode == CardChoiceMode.LevelUp) mc.ShowCentreNotification(OstrelKit.Term("LevelupPrompt1"), null, true);
     }
 
     void OnCardInteraction(VisibleCardInteraction m)
@@ -287,7 +287,7 @@ public class BuyCardMenu : BasicMenu
     public void ShowCard(Card card, int needGold, Action onConfirmCB)
     {
         onConfirm = onConfirmCB;
-        if (needGoldText != null) needGoldText.Text = MenuKit.Int(needGold);
+        if (needGoldText != null) needGoldText.Text = UIKit.Int(needGold);
         if (cardHolder == null) return;
         foreach (var child in cardHolder.Children.ToArray()) child.Destroy();
         var vc = MenuLookup.NewCardWidget(cardHolder);

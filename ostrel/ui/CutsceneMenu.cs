@@ -61,7 +61,7 @@ public class CutsceneMenu : BasicMenu
             Fade(1, () =>
             {
                 if (sceneImage != null) sceneImage.Sprite = pictures[shown];
-                if (text != null) text.Text = MenuKit.Term((isEndCutscene ? "Final" : "") + "CutsceneText" + MenuKit.Int(shown));
+                if (text != null) text.Text = OstrelKit.Term((isEndCutscene ? "Final" : "") + "CutsceneText" + UIKit.Int(shown));
                 Fade(0, () => canClick = true);
             });
             if (isEndCutscene) mc?.PlayNextEndCutsceneClip(); else mc?.PlayNextCutsceneClip();

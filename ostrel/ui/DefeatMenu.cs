@@ -18,7 +18,7 @@ public class DefeatMenu : BasicMenu
     {
         ShowMenu(false);
         int gold = OstrelViews.GetProfile()?.runData?.gold ?? 0;
-        if (goldEarnedText != null) goldEarnedText.Text = MenuKit.Term("GoldEarnedPrompt").Replace("{{X}}", MenuKit.Int(gold));
+        if (goldEarnedText != null) goldEarnedText.Text = OstrelKit.Term("GoldEarnedPrompt").Replace("{{X}}", UIKit.Int(gold));
         MenuLookup.Play("SFX", "Defeat");
         if (gold >= 1) MenuLookup.Play("SFX", "Gold");
     }

@@ -86,13 +86,13 @@ public class LoadoutMenu : BasicMenu
         if (halloweenMode != null)
         {
             var hover = halloweenMode.SceneObject.GetComponent<PointerRelay>() ?? halloweenMode.SceneObject.AddComponent<PointerRelay>();
-            hover.Entered += () => UIBus.Publish(new UIEventShowTooltip { textToShow = MenuKit.Term("HalloweenModePrompt") });
+            hover.Entered += () => UIBus.Publish(new UIEventShowTooltip { textToShow = OstrelKit.Term("HalloweenModePrompt") });
             hover.Exited += () => UIBus.Publish(new UIEventHideTooltip());
         }
         UIBus.Subscribe<UIEventToolTipHovered>(this, m =>
         {
-            if (goldText != null && m.rectTrans == goldText.Transform) UIBus.Publish(new UIEventShowTooltip { textToShow = MenuKit.Term("GoldToolTip") });
-            else if (hellLayerButton != null && m.rectTrans == hellLayerButton.Transform) UIBus.Publish(new UIEventShowTooltip { textToShow = MenuKit.Term("HellLayerTooltip") });
+            if (goldText != null && m.rectTrans == goldText.Transform) UIBus.Publish(new UIEventShowTooltip { textToShow = OstrelKit.Term("GoldToolTip") });
+            else if (hellLayerButton != null && m.rectTrans == hellLayerButton.Transform) UIBus.Publish(new UIEventShowTooltip { textToShow = OstrelKit.Term("HellLayerTooltip") });
         }, _ => IsOpen());
         UIBus.Subscribe<UIEventToolTipUnhovered>(this, _ => UIBus.Publish(new UIEventHideTooltip()), _ => IsOpen());
         UIBus.Subscribe<VisibleCardInteraction>(this, OnCardInteraction,
@@ -166,7 +166,7 @@ public class LoadoutMenu : BasicMenu
         if (goldClassUnlockButton != null)
         {
             goldClassUnlockButton.SceneObject.SetActive(!unlocked);
-            goldClassUnlockButton.Caption = MenuKit.Int(selectedHero.GetUnlockCost());
+            goldClassUnlockButton.Caption = UIKit.Int(selectedHero.GetUnlockCost());
         }
     }
 
@@ -230,7 +230,7 @@ public class LoadoutMenu : BasicMenu
             else
             {
                 var price = LoadoutMenuScene.PriceTag(holder);
-                price.Text = MenuKit.Int(GetCardCost(card));
+                price.Text = UIKit.Int(GetCardCost(card));
                 priceLabels[vc] = price;
             }
         }
@@ -238,9 +238,9 @@ public class LoadoutMenu : BasicMenu
 
         RenderGold();
         RenderHellLayerButtonText();
-        if (classSelectButton != null) classSelectButton.Caption = MenuKit.Term("Back");
-        if (loadoutButton != null) loadoutButton.Caption = MenuKit.Term("Start");
-        if (beginButton != null) beginButton.Caption = MenuKit.Term("BeginRun");
+        if (classSelectButton != null) classSelectButton.Caption = OstrelKit.Term("Back");
+        if (loadoutButton != null) loadoutButton.Caption = OstrelKit.Term("Start");
+        if (beginButton != null) beginButton.Caption = OstrelKit.Term("BeginRun");
         if (hellLayerHolder != null && hellLayerHolder.ActiveSelf) RenderHellLayers();
     }
 
@@ -255,15 +255,15 @@ public class LoadoutMenu : BasicMenu
         classSelectHolder?.SetActive(true);
         loadoutHolder?.SetActive(false);
         hellLayerHolder?.SetActive(false);
-        if (loadoutButton != null) loadoutButton.Caption = MenuKit.Term("Start");
+        if (loadoutButton != null) loadoutButton.Caption = OstrelKit.Term("Start");
     }
 
     public void ShowLoadoutHolder()
     {
         classSelectHolder?.SetActive(false);
         loadoutHolder?.SetActive(true);
-        if (classSelectButton != null) classSelectButton.Caption = MenuKit.Term("Back");
-        if (beginButton != null) beginButton.Caption = MenuKit.Term("BeginRun");
+        if (classSelectButton != null) classSelectButton.Caption = OstrelKit.Term("Back");
+        if (beginButton != null) beginButton.Caption = OstrelKit.Term("BeginRun");
         if (!Profile.tutorialComplete) StartRun();
         else if (!Profile.hasSeenLoadOut)
         {
@@ -274,7 +274,7 @@ public class LoadoutMenu : BasicMenu
 
     public void RenderGold()
     {
-        if (goldText != null) goldText.Text = MenuKit.Int(Profile.gold);
+        if (goldText != null) goldText.Text = UIKit.Int(Profile.gold);
     }
 
     // ---------- purchases and swaps ----------
@@ -382,7 +382,7 @@ public class LoadoutMenu : BasicMenu
     public void RenderHellLayerButtonText()
     {
         hellLayerLockedIcon?.SetActive(!Profile.hellLayersUnlocked.Any(v => v >= 0));
-        if (hellLayerButton != null) hellLayerButton.Caption = MenuKit.Term("Hell Layer") + ": " + MenuKit.Int(Profile.GetCurrentHellLayer());
+        if (hellLayerButton != null) hellLayerButton.Caption = OstrelKit.Term("Hell Layer") + ": " + UIKit.Int(Profile.GetCurrentHellLayer());
     }
 
     static List<HellLayer> Track(int t) => t switch { 0 => HellLayer.AllHeroLayers(), 1 => HellLayer.AllEnemiesLayers(), _ => HellLayer.AllBossLayers() };
@@ -411,7 +411,7 @@ public class LoadoutMenu : BasicMenu
                 if (label != null && y < layers.Count)
                 {
                     string description = mc != null ? mc.ReplaceCardIDsWithNames(mc.GetItemDescription(layers[y].GetUniqueID())) : layers[y].GetUniqueID();
-                    label.Text = MenuKit.Int(y + 1) + ": " + description;
+                    label.Text = UIKit.Int(y + 1) + ": " + description;
                     var mark = label.SceneObject.ChildCount > 0 ? label.SceneObject.GetChild(label.SceneObject.ChildCount - 1) : null;
                     mark?.SetActive(current >= y);
                 }
@@ -475,7 +475,7 @@ public class LoadoutMenu : BasicMenu
         if (step >= 5 || mc == null) return;
         if (step >= 1 && step - 1 < tutorialItems.Count && tutorialItems[step - 1] != null)
             Tween.Fade(tutorialItems[step - 1], 1, TutorialFade);
-        mc.ShowCentreNotification(MenuKit.Term("LoadoutPrompt" + MenuKit.Int(step)), () => LoadoutTutorial(step + 1), true);
+        mc.ShowCentreNotification(OstrelKit.Term("LoadoutPrompt" + UIKit.Int(step)), () => LoadoutTutorial(step + 1), true);
     }
 
     void Hide(int item)

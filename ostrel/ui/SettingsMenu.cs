@@ -75,7 +75,7 @@ public partial class SettingsMenu : BasicMenu
         Wire(surrenderButton, SurrenderPressed);
         Wire(glossaryButton, () => UIBus.Publish(new UIEventShowGlossary()));
         Wire(feedbackButton, OpenCommunityLink);
-        Wire(creditsButton, () => MenuControl.Instance?.ShowBlockingNotification(null, MenuKit.Term("Credits"), CreditsText(), null));
+        Wire(creditsButton, () => MenuControl.Instance?.ShowBlockingNotification(null, OstrelKit.Term("Credits"), CreditsText(), null));
         for (int i = 0; i < tabButtons.Count; i++)
         {
             int index = i;
@@ -234,7 +234,7 @@ public partial class SettingsMenu : BasicMenu
             : WindowedResolutions.ToArray();
         if (resolutionDropdown == null) return;
         resolutionDropdown.ClearOptions();
-        resolutionDropdown.AddOptions(resolutions.Select(r => MenuKit.Int(r.Width) + " x " + MenuKit.Int(r.Height)));
+        resolutionDropdown.AddOptions(resolutions.Select(r => UIKit.Int(r.Width) + " x " + UIKit.Int(r.Height)));
         int selected = 0;
         for (int i = 0; i < resolutions.Length; i++)
             if (resolutions[i].Width == current.Width && resolutions[i].Height == current.Height) selected = i;
@@ -283,7 +283,7 @@ public partial class SettingsMenu : BasicMenu
         Sound("PressButton");
         var mc = MenuControl.Instance;
         if (mc == null) return;
-        mc.ShowChoicePopup(MenuKit.Term("SurrenderPrompt"), MenuKit.Term("Confirm"), MenuKit.Term("Cancel"),
+        mc.ShowChoicePopup(OstrelKit.Term("SurrenderPrompt"), OstrelKit.Term("Confirm"), OstrelKit.Term("Cancel"),
             () => { Sound("PressButton"); Save(); Surrender(); },
             () => Sound("PressButton"));
     }
@@ -335,7 +335,7 @@ public partial class SettingsMenu : BasicMenu
     /// <summary>The credits term, followed by the shipped credits file when there is one.</summary>
     public static string CreditsText()
     {
-        string text = MenuKit.Term("CreditsList");
+        string text = OstrelKit.Term("CreditsList");
         try
         {
             var path = System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "credits.txt");

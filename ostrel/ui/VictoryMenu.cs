@@ -32,8 +32,8 @@ public class VictoryMenu : BasicMenu
         int max = run != null ? run.GetMaxFloors() : 1;
         int gold = run?.gold ?? 0;
         if (goldEarnedText != null)
-            goldEarnedText.Text = MenuKit.Term("Floor Reached") + ": " + MenuKit.Int(floor) + " / " + MenuKit.Int(max) + "\n\n"
-                + MenuKit.Term("GoldEarnedPrompt").Replace("{{X}}", MenuKit.Int(gold));
+            goldEarnedText.Text = OstrelKit.Term("Floor Reached") + ": " + UIKit.Int(floor) + " / " + UIKit.Int(max) + "\n\n"
+                + OstrelKit.Term("GoldEarnedPrompt").Replace("{{X}}", UIKit.Int(gold));
         MenuLookup.Play("SFX", "Victory");
         MenuLookup.Play("SFX", "Gold");
     }

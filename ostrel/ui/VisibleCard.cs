@@ -19,7 +19,12 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     public Label nameText;
     public Label costText;
     public Label descriptionText;
+    /// <summary>An extra caption for the card browser (it writes the card's id there); hidden otherwise.</summary>
     public Label additionalText;
+    /// <summary>The tag line.</summary>
+    public Label cardTypeText;
+    public SceneObject cardFront, cardBack;
+    public string defaultCardSprite = "default";
     public Label powerText;
     public Label hpText;
     public SceneObject powerGem;
@@ -33,11 +38,24 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     public CanvasGroup canvasGroup;
     public List<CardVFX> childFX = new();
 
+    // Tilt: degrees per unit of movement, limits, and the damping of the spring that brings it back to rest.
+    public Vector3 tiltForce = new(20, 20, 20);
+    public Vector3 tiltMinAngles = new(-25, -25, -25);
+    public Vector3 tiltMaxAngles = new(25, 25, 25);
+    public float restTime = 1f;
+    public Vector3 tiltAngle, tiltVelocity;
+    public Vector2 oldPosition;
+    public Vector3 originalAngles;
+
     public static readonly Color PositiveColor = Color.Hex("#7CF07C");
     public static readonly Color NegativeColor = Color.Hex("#FF6A5A");
+    public static readonly Color EtherealGlow = new(0, 1, 1, 1);
+    /// <summary>The tilt's forces are per world unit of a camera that puts about this many canvas pixels in one.</summary>
+    public const float PixelsPerTiltUnit = 100f;
+    /// <summary>How often a hand card checks whether it is ethereal (polled, not every frame).</summary>
+    public const float EtherealPollSeconds = 0.1f;
 
-    Vector2 lastWorld;
-    float tilt;
+    float pulseClock;
 
     public Card GetCard()
     {
@@ -60,46 +78,147 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     protected override void OnDisabled() => UIBus.Publish(new UIEventVisibleCardDestroyed { vc = this });
     protected override void OnDestroyed() => UIBus.Publish(new UIEventVisibleCardDestroyed { vc = this });
 
+    protected override void OnStart() => oldPosition = Transform.WorldPosition;
+
     protected override void OnUpdate()
     {
-        var world = Transform.WorldPosition;
-        if (tiltCard)
+        pulseClock += Clock.DeltaTime;
+        if (pulseClock >= EtherealPollSeconds)
         {
-            // Leans into its motion, settling back smoothly.
-            float target = Math.Clamp(-(world.X - lastWorld.X) * 0.6f, -18f, 18f);
-            tilt += (target - tilt) * Math.Min(1f, Clock.DeltaTime * 12f);
-            Transform.RotationZ = tilt;
+            pulseClock = pulseClock >= 2 * EtherealPollSeconds ? 0 : pulseClock - EtherealPollSeconds;
+            PulseEthereal();
         }
-        else tilt = 0;
-        lastWorld = world;
+        var world = Transform.WorldPosition;
+        if (tiltCard) Tilt(world - oldPosition, Clock.DeltaTime);
+        // Followed while not tilting too, so a drag does not start with the whole way since the last one.
+        oldPosition = world;
+    }
+
+    /// <summary>An ethereal card in the hand shows a dimmed frame and a cyan glow: it is gone once played.</summary>
+    void PulseEthereal()
+    {
+        if (frameImage == null) return;
+        var card = GetCard();
+        if (card == null || card.cardLocation != CardLocation.Hand || BattleMenu.Instance?.GetPlayer() == null) return;
+        if (card.GetLiveRelatedCard<EffectEthereal>() != null)
+        {
+            frameImage.Color = new Color(1, 1, 1, 0.5f);
+            ShowHighlighted(EtherealGlow);
+        }
+        else frameImage.Color = Color.White;
+    }
+
+    void Tilt(Vector2 moved, float dt)
+    {
+        var d = moved / PixelsPerTiltUnit;
+        if (d.LengthSquared() > float.Epsilon)
+        {
+            tiltAngle.X = Math.Clamp(tiltAngle.X + d.Y * tiltForce.X, tiltMinAngles.X, tiltMaxAngles.X);
+            tiltAngle.Y = Math.Clamp(tiltAngle.Y + d.X * tiltForce.Y, tiltMinAngles.Y, tiltMaxAngles.Y);
+            tiltAngle.Z = Math.Clamp(tiltAngle.Z + d.X * tiltForce.Z, tiltMinAngles.Z, tiltMaxAngles.Z);
+        }
+        float smooth = restTime * dt * 10f;
+        tiltAngle.X = SmoothDamp(tiltAngle.X, ref tiltVelocity.X, smooth, dt);
+        tiltAngle.Y = SmoothDamp(tiltAngle.Y, ref tiltVelocity.Y, smooth, dt);
+        tiltAngle.Z = SmoothDamp(tiltAngle.Z, ref tiltVelocity.Z, smooth, dt);
+        // A flat canvas turns only about z: the lean across the motion is the part of the tilt it can show.
+        Transform.RotationZ = originalAngles.Z - tiltAngle.Z;
+    }
+
+    /// <summary>One step of a critically damped spring towards 0.</summary>
+    public static float SmoothDamp(float current, ref float velocity, float smoothTime, float dt)
+    {
+        if (dt <= 0) return current;
+        smoothTime = Math.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float temp = (velocity + omega * current) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        return (current + temp) * exp;
     }
 
     // ---------- drawing ----------
 
+    /// <summary>The art for a card: its sprite name, else its id, else the default picture.</summary>
+    protected string ArtFor(Card card)
+    {
+        var mc = MenuControl.Instance;
+        return mc?.GetSpriteByName(card.GetSpriteFileName()) ?? mc?.GetSpriteByName(card.GetUniqueID()) ?? defaultCardSprite;
+    }
+
+    /// <summary>Keeps a run card by its save id only, so it is always looked up again through the run.</summary>
+    protected void Remember(Card card)
+    {
+        if (card.saveID != 0) _saveID = card.saveID;
+        _card = card.saveID > 0 ? null : card;
+    }
+
     public virtual void RenderCard(Card card)
     {
         if (card == null) return;
-        if (card.saveID > 0) { _saveID = card.saveID; _card = null; }
-        else { _card = card; _saveID = 0; }
+        cardFront?.SetActive(true);
+        cardBack?.SetActive(false);
+        Remember(card);
         var mc = MenuControl.Instance;
-        string id = card.GetUniqueID();
+        string id = card.GetIDForText();
         bool unit = card is Unit;
+        if (artImage != null)
+        {
+            artImage.Sprite = ArtFor(card);
+            artImage.Transform.LocalScale = Vector3.One;
+        }
         if (frameImage != null)
         {
             frameImage.Sprite = mc != null ? (unit ? mc.cardFrameMinions : mc.cardFrameHeroes) : (unit ? "frame/unit" : "frame/spell");
             OstrelLayout.PlaceCardParts(this, unit);
         }
-        if (artImage != null) artImage.Sprite = mc?.GetSpriteByName(card.GetSpriteFileName()) ?? mc?.GetSpriteByName(id) ?? "default";
-        if (nameText != null) nameText.Text = RichText.Escape(mc != null ? mc.GetItemName(card.GetIDForText()) : id);
-        if (descriptionText != null)
-            descriptionText.Text = mc != null ? mc.ReplaceKeywords(mc.GetItemDescription(card.GetIDForText()), card) : "";
-        if (additionalText != null) additionalText.Text = RichText.Escape(card.GetVisibleTags());
+        if (nameText != null) nameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
+        if (descriptionText != null) descriptionText.Text = mc != null ? Description(mc, card) : "";
+        if (cardTypeText != null) cardTypeText.Text = RichText.Escape(card.GetVisibleTags());
         if (costText != null) costText.Text = card.GetCost().ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (costGem != null) costGem.SetActive(!unit);
         if (powerGem != null) powerGem.SetActive(unit);
         if (hpGem != null) hpGem.SetActive(unit);
         if (card is Unit u)
+        {
+            // Enemy art faces the other way; a unit outside a battle has no owner and is not turned.
+            if (artImage != null && u.player != null)
+                artImage.Transform.LocalScale = new Vector3(u.player == BattleMenu.Instance?.GetPlayer() ? 1 : -1, 1, 1);
             UpdateStats(u.GetPower(DamageTag.Normal, null), u.GetInitialPower(), u.GetHP(), u.GetInitialHP());
+            // Live state, so a resumed or redrawn unit shows its status, shield and purge without an event.
+            var buff = u.GetLiveRelatedCard<BuffDebuffEffect>();
+            if (buff != null) AddBuff(buff as Effect);
+            else RemoveBuff();
+            shieldOverlay?.SetActive(u.GetLiveRelatedCard<EffectBlock>() != null);
+            if (descriptionText != null && u.GetLiveRelatedCard<EffectPurge>() != null) descriptionText.Text = "";
+        }
+        else
+        {
+            RemoveBuff();
+            shieldOverlay?.SetActive(false);
+        }
+        CleanupVFX("");
+    }
+
+    /// <summary>The rules text with the card's numbers and keywords, and the name of the keyword it carries
+    /// besides (an ethereal card says so).</summary>
+    public static string Description(MenuControl mc, Card card)
+    {
+        string text = mc.ReplaceKeywords(mc.GetItemDescription(card.GetIDForText()), card);
+        if (!string.IsNullOrEmpty(card.additionalKeywordText))
+            text += "\n\n" + mc.ReplaceKeywords(mc.GetItemName(card.additionalKeywordText), card) + ".";
+        return text;
+    }
+
+    /// <summary>Shows the card's back (a card not yet revealed).</summary>
+    public void RenderBackOfCard(Card card)
+    {
+        if (card == null) return;
+        _saveID = card.saveID;
+        if (card.saveID <= 0) _card = card; else _card = null;
+        cardFront?.SetActive(false);
+        cardBack?.SetActive(true);
     }
 
     static Color StatColor(int value, int reference) =>
@@ -116,6 +235,8 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         if (canvasGroup == null) return;
         canvasGroup.Interactable = false;
         canvasGroup.BlocksRaycasts = false;
+        Tween.Kill(SceneObject);
+        Tween.Kill(canvasGroup);
         Tween.Fade(canvasGroup, 0f, 0.3f).SetEase(Ease.InOutQuad);
     }
 
@@ -142,8 +263,11 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
 
     public void CleanupVFX(string id)
     {
-        foreach (var fx in childFX.ToArray())
-            if (fx.cardID == id) { fx.obj?.Destroy(); childFX.Remove(fx); }
+        if (childFX.Count == 0) return;
+        id ??= "";
+        foreach (var fx in childFX)
+            if (fx.cardID == id && fx.obj != null && !fx.obj.IsDestroyed) fx.obj.Destroy();
+        childFX.RemoveAll(fx => (fx.cardID ?? "").Contains(id, StringComparison.Ordinal));
         childFX.RemoveAll(fx => fx.obj == null || fx.obj.IsDestroyed);
     }
 
@@ -166,13 +290,17 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         else ShowHighlighted(new Color(0, 1, 1, 1));
     }
 
+    public const float HoverMoveSeconds = 0.35f, HoverScale = 0.5f;
+
+    /// <summary>A played card grows as it moves to the centre of the battle screen.</summary>
     public void MoveAndRotateToHoveringPosition()
     {
         var menu = BattleMenu.Instance;
         if (menu == null) return;
         Tween.Kill(SceneObject);
-        Tween.Move(SceneObject, menu.Transform.WorldPosition + OstrelLayout.HoverOffset, 0.2f).SetEase(Ease.OutQuad);
-        Tween.Rotate(SceneObject, 0, 0.2f);
+        Tween.Move(SceneObject, menu.Transform.WorldPosition + OstrelLayout.HoverOffset, HoverMoveSeconds).SetEase(Ease.InOutQuad);
+        Tween.Rotate(SceneObject, 0, HoverMoveSeconds).SetEase(Ease.InOutQuad);
+        Tween.Scale(SceneObject, HoverScale, HoverMoveSeconds).SetEase(Ease.InOutQuad);
     }
 }
 
@@ -196,22 +324,43 @@ public class VisibleSquareCard : VisibleCard
     public void RenderSquareCard(Card card)
     {
         if (card == null) return;
-        if (card.saveID > 0) { _saveID = card.saveID; _card = null; } else { _card = card; _saveID = 0; }
-        var mc = MenuControl.Instance;
-        if (artImage != null) artImage.Sprite = mc?.GetSpriteByName(card.GetSpriteFileName()) ?? card.GetUniqueID();
-        if (countText != null)
+        Remember(card);
+        if (artImage != null) artImage.Sprite = ArtFor(card);
+        if (card is EffectHarmony harmony) ShowHarmony(harmony, true);
+        else if (countText != null)
         {
             countText.SceneObject.SetActive(card.charges > 0);
             countText.Text = card.charges.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
+    /// <summary>A resource or charge changed to <paramref name="count"/>. The Monk's harmony icon shows its Yin
+    /// and Yang instead.</summary>
     public void UpdateCount(int count)
     {
         if (countText == null) return;
-        countText.SceneObject.SetActive(count > 0);
+        // Only the icon that shows the harmony reads its pair: a blessing beside it keeps its own count.
+        if (GetCard() is EffectHarmony harmony) { ShowHarmony(harmony, false); return; }
+        countText.SceneObject.SetActive(true);
         countText.Text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>"yin/yang" (hidden when both are 0), and the picture of whichever leads.</summary>
+    void ShowHarmony(EffectHarmony harmony, bool picture)
+    {
+        var (yin, yang) = harmony.GetYinYangCharges();
+        if (countText != null)
+        {
+            countText.SceneObject.SetActive(yin > 0 || yang > 0);
+            countText.Text = yin.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + yang.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (!picture || artImage == null || yin == yang) return;
+        var mc = MenuControl.Instance;
+        string lead = yin > yang ? YinSprite : YangSprite;
+        artImage.Sprite = mc?.GetSpriteByName(lead) ?? artImage.Sprite;
+    }
+
+    public const string YinSprite = "EffectYin", YangSprite = "EffectYang";
 }
 
 /// <summary>A row of the card effect table, and the handle of a played effect.</summary>

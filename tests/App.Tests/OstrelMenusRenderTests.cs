@@ -77,7 +77,7 @@ namespace App.Tests
                     OstrelTypes.Register(typeof(MenusRenderHero).Assembly);
                     LoadoutMenu.HeroCatalogue = () => new List<Hero> { new MenusRenderHero(), new MenusRenderLockedHero() };
                     SceneManager.Register(0, "Launcher", s => { });
-                    SceneManager.Register(1, "Ostrel", OstrelSceneMenus.Build);
+                    SceneManager.Register(1, "Ostrel", OstrelScene.Build);
                 }, new HostOptions { StartScene = 1, Offscreen = true, Frames = 800 }, (host, frame) =>
                 {
                     if (failure != null) return;

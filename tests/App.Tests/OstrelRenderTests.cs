@@ -38,8 +38,12 @@ public class OstrelRenderTests
                 if (frame == 41)
                 {
                     ProfileMenu.Instance.userProfile.tutorialComplete = true;
+                    ProfileMenu.Instance.userProfile.hasSeenLoadOut = true;
                     Find("NewRunButton").GetComponent<Button>().Press();
                 }
+                // New Run opens the loadout: the first hero with its own items.
+                if (frame == 43) Find("LoadoutButton").GetComponent<Button>().Press();
+                if (frame == 45) Find("BeginButton").GetComponent<Button>().Press();
                 if (frame == 420) host.SaveScreenshot(battlePng);
                 if (frame == 421 && hand.visibleCardsInHand.Count > 0) Input.MovePointer(At(hand.visibleCardsInHand[hand.visibleCardsInHand.Count / 2].SceneObject));
                 if (frame == 470) host.SaveScreenshot(hoverPng);

@@ -11,7 +11,7 @@ public abstract class MenusTestBase : SceneTestBase, IDisposable
 {
     protected MenusTestBase()
     {
-        SceneManager.Register(1, "Ostrel", OstrelSceneMenus.Build);
+        SceneManager.Register(1, "Ostrel", OstrelScene.Build);
         LoadoutMenu.HeroCatalogue = () => new List<Hero> { new MenuTestHero(), new MenuTestLockedHero() };
         LoadoutMenu.Now = () => new DateTime(2024, 3, 1);
     }

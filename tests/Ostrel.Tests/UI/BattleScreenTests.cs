@@ -32,6 +32,7 @@ public class BattleScreenTests : SceneTestBase
     public void Dragging_a_strike_onto_an_enemy_plays_it_and_a_won_battle_completes()
     {
         StartBattleFromHub();
+        Profile.hasSeenBattleRewards = true;
         var commands = Published<UIEventContinueRun>();
         var strike = HandWidget<FixtureStrike>();
         var enemy = Board.visibleEnemyUnits[0];
@@ -55,7 +56,9 @@ public class BattleScreenTests : SceneTestBase
         for (int turn = 0; turn < 20 && !battle.gameEvents.Exists(e => e is GameEventGameEnded); turn++)
         {
             var next = Hand.visibleCardsInHand.FirstOrDefault(v => v.GetCard() is FixtureStrike);
-            if (Board.visibleEnemyUnits.Count > 0 && next != null) DragCard(next, ScreenOf(Board.visibleEnemyUnits[0].SceneObject));
+            var rewards = MC.GetMenu<CardChoiceMenu>();
+            if (rewards.IsOpen()) UIDriver.Click(rewards.confirmButton.SceneObject);   // the rewards come first: skip them
+            else if (Board.visibleEnemyUnits.Count > 0 && next != null) DragCard(next, ScreenOf(Board.visibleEnemyUnits[0].SceneObject));
             else
             {
                 if (Board.visibleEnemyUnits.Count == 0) Assert.Equal("Next Room", View.endTurnButtonText.Text);
@@ -158,7 +161,6 @@ public class BattleScreenTests : SceneTestBase
     {
         StartBattleFromHub();
         var defeat = Published<UIEventShowDefeat>();
-        MessageBroker.Default.Subscribe<UIEventPlayDefeatAnimation>(m => m.action?.Invoke());
         var hero = Run.GetHero();
         hero.ChangeHP(null, 0);
         View.ProcessGameEvents();

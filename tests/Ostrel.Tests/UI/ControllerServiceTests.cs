@@ -107,6 +107,7 @@ public class ControllerServiceTests : SceneTestBase
     public void Hovering_an_enemy_enlarges_it_in_place_and_pushes_its_neighbours()
     {
         StartBattleFromHub();
+        ZoomInPlace();
         Assert.True(Board.visibleEnemyUnits.Count >= 1);
         var first = Board.visibleEnemyUnits[0];
         UIDriver.MoveToScreen(ScreenOf(first.SceneObject));
@@ -127,6 +128,7 @@ public class ControllerServiceTests : SceneTestBase
     public void A_presented_enemy_lists_its_visible_effects_beside_it_until_the_pointer_leaves()
     {
         StartBattleFromHub();
+        ZoomInPlace();
         var enemy = Board.visibleEnemyUnits[0];
         ((Unit)enemy.GetCard()).ApplyEffect(new EffectBlock(false), null, 1);
         View.RenderAll();
@@ -171,6 +173,7 @@ public class ControllerServiceTests : SceneTestBase
     public void Hovering_a_hand_card_lifts_it_and_spreads_the_others()
     {
         StartBattleFromHub();
+        ZoomInPlace();
         var cards = Hand.visibleCardsInHand;
         var middle = cards[cards.Count / 2];
         UIDriver.MoveToScreen(ScreenOf(middle.SceneObject));
@@ -183,19 +186,6 @@ public class ControllerServiceTests : SceneTestBase
 
 public class StandInTests : SceneTestBase
 {
-    [Fact]
-    public void A_room_without_its_screen_yet_says_so_and_returns_to_the_hub()
-    {
-        StartToHub();
-        Profile.tutorialComplete = true;
-        MessageBroker.Default.Publish(new UIEventShowEnteredRoom { room = new RoomAssistance() });
-        Wait(0.4f);
-        Assert.Equal("CentreNotificationPopupPrefab", MC.currentPopup.SceneObject.Name);
-        UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
-        Wait(0.1f);
-        Assert.True(MC.GetMenu<HubMenu>().IsOpen());
-    }
-
     [Fact]
     public void A_battle_room_whose_encounter_is_missing_fights_the_stand_in()
     {

@@ -70,12 +70,25 @@ public abstract class SceneTestBase : IDisposable
     {
         StartToHub();
         Profile.tutorialComplete = tutorialComplete;
-        UIDriver.Click(Find("NewRunButton"));
+        NewRunFromHub();
         UIDriver.MoveToScreen(EmptyTable);         // the pointer rests where it hovers nothing on the battle screen
         Wait(6f);
         Assert.True(Battle.IsOpen());
         Assert.False(View.processingEvents);
     }
+
+    /// <summary>A new run from the hub as these tests want it: the first hero of the catalogue (the fixture
+    /// hero) with no items, straight into its first room, past the loadout.</summary>
+    protected static void NewRunFromHub()
+    {
+        MC.GetMenu<HubMenu>().HideMenu(false);
+        Profile.StartNewRun(OstrelScene.DefaultHero(), new List<Card>(), false,
+            () => UIBus.Publish(new UIEventShowEnteredRoom { room = Run.currentRoom }));
+    }
+
+    /// <summary>Hovered cards grow in their own place instead of in the zoom panel (the settings' zoomed-card
+    /// option off).</summary>
+    protected static void ZoomInPlace() => OstrelViews.GetDataControl().settings.zoomedCard = false;
 
     protected static List<T> Published<T>()
     {

@@ -58,7 +58,7 @@ public class StartupTests : SceneTestBase
         Profile.tutorialComplete = true;
         Assert.False(Find("ResumeButton").ActiveSelf);
 
-        UIDriver.Click(Find("NewRunButton"));
+        NewRunFromHub();
         Runtime.Run(6f);
         Assert.True(Run.inRun);
         MC.ShowHubMenu();

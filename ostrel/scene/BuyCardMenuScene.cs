@@ -1,0 +1,29 @@
+using System.Numerics;
+using Engine;
+using static Engine.UIKit;
+using static Ostrel.OstrelKit;
+using static Ostrel.OstrelLayout;
+
+namespace Ostrel;
+
+/// <summary>The dialog that unlocks a card for gold: the card, its price, Confirm and Cancel.</summary>
+public static class BuyCardMenuScene
+{
+    public static Template Build() => new("BuyCardMenu", o =>
+    {
+        o.Transform.Stretch();
+        var menu = o.AddComponent<BuyCardMenu>();
+        Stretched(o, "Dim").AddComponent<Image>().Color = Color.Black.WithAlpha(0.6f);
+        var frame = Obj(o, "Frame", Vector2.Zero, new Vector2(760, 880)).AddComponent<Image>();
+        frame.Sprite = PopupSprite; frame.Slice = PopupSlice;
+        var f = frame.SceneObject;
+        Kit.Title(f, "Title", new Vector2(0, 350), 600, "@UnlockCardTitle", 52);
+        menu.cardHolder = Obj(f, "CardHolder", new Vector2(0, 40), OstrelLayout.CardSize * BuyCardMenu.WidgetScale);
+        var price = Obj(f, "Price", new Vector2(0, -270), new Vector2(400, 70));
+        var coin = Obj(price, "Coin", new Vector2(-60, 0), new Vector2(60, 60)).AddComponent<Image>();
+        coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
+        menu.needGoldText = Text(price, "NeedGold", new Vector2(30, 0), new Vector2(160, 70), "", 48, Palette.Gold, TextAlign.Left, "display");
+        menu.confirmButton = Kit.Button(f, "ConfirmButton", new Vector2(-150, -370), new Vector2(260, 84), "@Confirm");
+        menu.cancelButton = Kit.Button(f, "CancelButton", new Vector2(150, -370), new Vector2(260, 84), "@Cancel");
+    });
+}

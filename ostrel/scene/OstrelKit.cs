@@ -1,0 +1,76 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using static Engine.UIKit;
+using static Ostrel.OstrelLayout;
+
+namespace Ostrel;
+
+/// <summary>The shared kit in Ostrel's frames, and the few composites only Ostrel's screens use: the table's
+/// cream-captioned buttons, card rows and the targeting arrow.</summary>
+public static class OstrelKit
+{
+    public static readonly KitStyle Style = new(PanelSprite, PanelSlice, ButtonSprite, ButtonSlice, PopupSprite, PopupSlice,
+        MenuBackground, GemSprite);
+    public static readonly UIKit Kit = new(Style);
+
+    /// <summary>The battle table's and the hub's buttons: an unsliced frame under a bold cream caption that
+    /// shows a term.</summary>
+    public static Button TableButton(SceneObject parent, string name, Vector2 centre, Vector2 size, string term, float fontSize = 38, string sprite = ButtonSprite)
+    {
+        var o = At(parent, name, centre, size);
+        var img = Img(o, sprite, Color.White);
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        var caption = StretchedText(o, "Caption", "@" + term, fontSize, Palette.Cream, TextAlign.Center, "display");
+        caption.Style = TextStyle.Bold;
+        return b;
+    }
+
+    /// <summary>Card widgets in one centred row of their holder, at a scale, shrinking the gaps to fit.</summary>
+    public static void ArrangeRow(IList<VisibleCard> cards, float scale, float gap, float maxWidth)
+    {
+        int n = cards.Count;
+        if (n == 0) return;
+        float w = CardSize.X * scale;
+        float step = w + gap;
+        if (n > 1 && step * (n - 1) + w > maxWidth) step = (maxWidth - w) / (n - 1);
+        for (int i = 0; i < n; i++)
+        {
+            var t = cards[i].Transform;
+            t.SetAnchors(Centre);
+            t.AnchoredPosition = new Vector2((i - (n - 1) / 2f) * step, 0);
+        }
+    }
+
+    /// <summary>An arrow from a widget to the pointer, in the menus' gold.</summary>
+    public static ArrowControl Arrow(SceneObject parent) =>
+        Arrow(parent, Palette.Gold.WithAlpha(0.85f), Color.White, Palette.Gold);
+
+    /// <summary>An arrow from a widget to the pointer: shaft, base gem and sword tip in the given tints.</summary>
+    public static ArrowControl Arrow(SceneObject parent, Color shaftColor, Color baseColor, Color tipColor)
+    {
+        var o = Stretched(parent, "Arrow");
+        var arrow = o.AddComponent<ArrowControl>();
+        var shaft = Obj(o, "Middle", Vector2.Zero, new Vector2(22, 10), Vector2.Zero, new Vector2(0.5f, 0f));
+        Img(shaft, null, shaftColor, false);
+        var bas = Obj(o, "Base", Vector2.Zero, new Vector2(50, 50), Vector2.Zero, Centre);
+        Img(bas, GemSprite, baseColor, false);
+        var tip = Obj(o, "Top", Vector2.Zero, new Vector2(80, 80), Vector2.Zero, new Vector2(0.5f, 0.3f));
+        Img(tip, "icon/broadsword", tipColor, false);
+        arrow.middleArrow = shaft; arrow.baseArrow = bas; arrow.topArrow = tip;
+        o.SetActive(false);
+        return arrow;
+    }
+
+    /// <summary>Text for a term of the scene's table, or the key when no scene is up.</summary>
+    public static string Term(string key) => MenuControl.Instance != null ? MenuControl.Instance.GetLocalizedString(key, null) : key;
+
+    /// <summary>Makes every picture under an object let the pointer through.</summary>
+    public static void NoRays(SceneObject o)
+    {
+        foreach (var i in o.GetComponentsInChildren<Image>(true)) i.RaycastTarget = false;
+        var g = o.GetComponent<CanvasGroup>();
+        if (g != null) g.BlocksRaycasts = false;
+    }
+}

@@ -1,0 +1,26 @@
+using Engine;
+
+namespace Ostrel;
+
+/// <summary>Authored data the Ostrel screens are set up with: colours per rarity, pictures per screen and the
+/// fonts a language change hides.</summary>
+public static class OstrelSceneData
+{
+    /// <summary>Common, uncommon, rare, epic, legendary.</summary>
+    public static readonly Color[] RarityColors =
+        { Color.Hex("#C8C8C8"), Color.Hex("#4A9AF0"), Color.Hex("#B060F0"), Color.Hex("#F0A030"), Color.Hex("#F04040") };
+
+    /// <summary>Fonts that only cover Latin, switched off for glyph lookup in the other languages.</summary>
+    public static readonly string[] EnglishOnlyFonts = { "Display-Regular.otf", "Display-Bold.otf" };
+
+    public static readonly string[] CutsceneIntroPictures = { "ostrel/hero", "ostrel/enemy", "ostrel/boss" };
+    public static readonly string[] CutsceneFinalPictures = { "ostrel/boss", "ostrel/hero" };
+
+    /// <summary>The card choice's backgrounds: general (over the battle, no picture: a dimmed view of it),
+    /// assistance, reflection, castle.</summary>
+    public static readonly string[] CardChoiceBackgrounds = { "", OstrelLayout.MenuBackground, OstrelLayout.MenuBackground, OstrelLayout.MenuBackground };
+
+    /// <summary>The settings' language list, in the order of the language values.</summary>
+    public static readonly string[] LanguageNames =
+        { "English", "中文", "繁體中文", "Русский", "Português (Brasil)", "日本語", "한국어", "Français", "Deutsch" };
+}

@@ -1,0 +1,63 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using static Engine.Palette;
+using static Engine.UIKit;
+using static Ostrel.OstrelKit;
+using static Ostrel.OstrelLayout;
+
+namespace Ostrel;
+
+/// <summary>The notification and choice popups and the speech bubbles of heroes and minions.</summary>
+public static class PopupScene
+{
+    public static Template Bark(string name) => new(name, o =>
+    {
+        o.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 130));
+        Img(o, PanelSprite, Color.White, false);
+        var l = StretchedText(o, "Text", "", 30, Parchment, TextAlign.Center, "body");
+        l.Style = TextStyle.Italic;
+        l.AutoSize = true; l.MinFontSize = 16;
+        l.SceneObject.Transform.SizeDelta = new Vector2(-40, -30);
+    });
+
+    // ---------- popups ----------
+
+    public static Template Popup(string name, bool choice) => new(name, o =>
+    {
+        o.Transform.Stretch();
+        Img(o, null, new Color(0, 0, 0, 0.6f));
+        var group = o.AddComponent<CanvasGroup>();
+        var popup = o.AddComponent<Popup>();
+        popup.canvasGroup = group;
+        var frame = At(o, "MainFrame", new Vector2(960, 540), new Vector2(980, 460));
+        Img(frame, PopupSprite, Color.White);
+        popup.mainFrame = frame;
+        var body = StretchedText(frame, "Body", "", 38, Parchment, TextAlign.Center, "body");
+        body.SceneObject.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 260), new Vector2(0.5f, 1f));
+        popup.labelTexts.Add(body);
+        if (choice)
+        {
+            popup.buttonFalse = PopupButton(frame, "FalseButton", new Vector2(-200, 70));
+            popup.labelTexts.Add(popup.buttonFalse.CaptionLabel);
+            popup.buttonTrue = PopupButton(frame, "TrueButton", new Vector2(200, 70));
+            popup.labelTexts.Add(popup.buttonTrue.CaptionLabel);
+        }
+        else
+        {
+            popup.buttonTrue = PopupButton(frame, "TrueButton", new Vector2(0, 70));
+            popup.buttonTrue.CaptionLabel.Text = "OK";
+        }
+    });
+
+    static Button PopupButton(SceneObject frame, string name, Vector2 pos)
+    {
+        var o = Obj(frame, name, pos, new Vector2(300, 90), new Vector2(0.5f, 0f), Centre);
+        var img = Img(o, ButtonSprite, Color.White);
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        var l = StretchedText(o, "Caption", "", 36, Cream, TextAlign.Center, "display");
+        l.Style = TextStyle.Bold;
+        return b;
+    }
+}
