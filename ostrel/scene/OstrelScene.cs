@@ -21,12 +21,8 @@ public static class OstrelScene
     public const string MenuMusic = "menu", BattleMusic = "battle", BossMusic = "boss";
     public const int SfxSources = 8;
 
-    /// <summary>The first hero of the catalogue, or the stand-in one.</summary>
-    public static Hero DefaultHero()
-    {
-        var heroes = Hero.GetAllHeroes();
-        return heroes.Count > 0 ? heroes[0] : new StarterHero();
-    }
+    /// <summary>The first hero of the catalogue.</summary>
+    public static Hero DefaultHero() => Hero.GetAllHeroes()[0];
 
     /// <summary>The game's table beside the application, or in the source tree above it (tests).</summary>
     public static LanguageSource LoadTerms()
@@ -68,8 +64,6 @@ public static class OstrelScene
         {
             var canvas = new SceneObject("OstrelCanvas", scene.Root);
             canvas.Transform.Stretch();
-            // The stand-in must hear a room being entered before the battle menu does.
-            canvas.AddComponent<StarterContent>();
             var data = canvas.AddComponent<DataControl>();
             var mc = new MenuControl { dataControl = data, platformAchievements = new PlatformAchievements(), testMode = TestMode };
             mc.languageSource = LoadTerms();

@@ -184,14 +184,14 @@ public class ControllerServiceTests : SceneTestBase
     }
 }
 
-public class StandInTests : SceneTestBase
+public class EncounterContentTests : SceneTestBase
 {
     [Fact]
-    public void A_battle_room_whose_encounter_is_missing_fights_the_stand_in()
+    public void Every_encounter_a_battle_room_can_draw_is_registered()
     {
-        var room = new RoomBattleEasy { battleID = "NoSuchEncounter" };
-        StarterContent.PatchRoom(room);
-        Assert.Equal(nameof(StarterBattle), room.battleID);
-        Assert.NotNull(room.GetBattleDefinition());
+        var ids = BattleDefinition.GetRegisteredIDs();
+        ids.Add(RoomMiniBoss.MiniBossBattleID);
+        ids.Add("Floor02EasyBattle01"); // the tutorial's
+        Assert.Empty(ids.Where(id => BattleDefinition.GetByID(id) == null));
     }
 }
