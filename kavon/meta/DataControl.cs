@@ -110,7 +110,10 @@ public partial class DataControl
     public void SaveData()
     {
         var p = BuildRecord();
-        SaveFiles.WriteAtomic(SavePath, p.SaveToString());
+        // The write is atomic, so a read-only folder or a full disk leaves the old file whole; the player hears
+        // of it through the write-failure notice and the game goes on.
+        try { SaveFiles.WriteAtomic(SavePath, p.SaveToString()); }
+        catch (Exception e) { Log.Error("Could not write the save file " + GetPathString().TrimStart('/') + ": " + e.Message); }
         var sm = MenuControl.Instance.settingsMenu;
         if (sm?.sfxSlider != null) Preferences.SetFloat("SFXVolume", Normalised(sm.sfxSlider));
         if (sm?.musicSlider != null) Preferences.SetFloat("MusicVolume", Normalised(sm.musicSlider));
@@ -176,6 +179,8 @@ public partial class DataControl
     public void ResetData()
     {
         Preferences.DeleteAll();
-        if (File.Exists(SavePath)) SaveFiles.WriteAtomic(SavePath, "");
+        if (!File.Exists(SavePath)) return;
+        try { SaveFiles.WriteAtomic(SavePath, ""); }
+        catch (Exception e) { Log.Error("Could not empty the save file: " + e.Message); }
     }
 }
