@@ -128,7 +128,7 @@ public partial class DataControl
         var sm = mc.settingsMenu;
         // An unreadable file is kept aside as .bad (never silently overwritten) and the defaults are used.
         if (!SaveFiles.TryLoad(SavePath, t => string.IsNullOrWhiteSpace(t) ? new SaveProgress { factionID = "\u0001" } : SaveProgress.CreateFromJSONString(t), out var p)
-            || p.factionID == "\u0001")
+            || p.factionID == "\u0001" || Unloadable(p))
         {
             p = new SaveProgress { factionID = hm.allFactions.FirstOrDefault()?.UniqueID, sfxVolume = -5, musicVolume = -10 };
         }
@@ -166,6 +166,16 @@ public partial class DataControl
         while (hm.factionXPs.Count < hm.allFactions.Count) hm.factionXPs.Add(0);
         mc.battleMenu.battleSave = p.BattleSaveSave ?? new BattleSave();
         mc.battleMenu.handSave = p.HandSave ?? new HandSave();
+    }
+
+    // All or nothing: a battle that would come back without some of its cards or events sets the whole file
+    // aside, so the player never resumes half a battle.
+    static bool Unloadable(SaveProgress p)
+    {
+        var problem = BattleMenu.FindUnloadable(p.BattleSaveSave);
+        if (problem == null) return false;
+        SaveFiles.Quarantine(SavePath, problem);
+        return true;
     }
 
     static List<int> Three(List<int> saved)
