@@ -26,6 +26,7 @@ public sealed class GameHost : Game
     public GameHost(HostOptions options)
     {
         this.options = options;
+        input.ReadSdlPointer = !options.Offscreen;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,

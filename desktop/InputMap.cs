@@ -12,6 +12,9 @@ public sealed class InputMap
     KeyboardState lastKeys;
     bool first = true;
 
+    /// <summary>Read the pointer from SDL's own state (a real window); off for offscreen drawing.</summary>
+    public bool ReadSdlPointer;
+
     static (Engine.Key, Keys)[] BuildKeys()
     {
         var list = new List<(Engine.Key, Keys)>
@@ -32,7 +35,7 @@ public sealed class InputMap
     /// (they differ on high-density displays).</summary>
     public void Poll(int windowWidth, int windowHeight, int pixelWidth, int pixelHeight, bool hasFocus)
     {
-        var mouse = Mouse.GetState();
+        var mouse = ReadMouse(ReadSdlPointer);
         var kb = hasFocus ? Keyboard.GetState() : default;
         bool initial = first;
         if (first) { lastMouse = mouse; lastKeys = kb; first = false; }
@@ -55,6 +58,16 @@ public sealed class InputMap
         }
         lastMouse = mouse;
         lastKeys = kb;
+    }
+
+    /// <summary>Buttons, wheel and position; the position and buttons from SDL's event-tracked state where it can
+    /// be read (see <see cref="SdlPointer"/>), the wheel from MonoGame.</summary>
+    static MouseState ReadMouse(bool windowed)
+    {
+        var m = Mouse.GetState();
+        if (!windowed || !SdlPointer.TryRead(out int x, out int y, out bool left, out bool middle, out bool right)) return m;
+        static ButtonState B(bool down) => down ? ButtonState.Pressed : ButtonState.Released;
+        return new MouseState(x, y, m.ScrollWheelValue, B(left), B(middle), B(right), m.XButton1, m.XButton2, m.HorizontalScrollWheelValue);
     }
 
     public static System.Numerics.Vector2 ToEngine(float x, float y, int height) => new(x, height - y);
