@@ -107,6 +107,11 @@ public static class LauncherScene
         var panel = panelObj.AddComponent<CanvasGroup>();
         panelObj.AddComponent<Image>().Color = Color.Clear; // keeps presses from reaching the continue button
         Text(panelObj, "ChooseMode", terms, "ChooseMode", "body", 34, Muted, new Vector2(0.5f, 0.5f), TitlePosition + new Vector2(0, -172), new Vector2(800, 50)).Style = TextStyle.Italic;
+        // Where a store link that no program could open is told, with its address.
+        var linkNotice = Plain(panelObj, "LinkNotice", "body", 30, PaleGold, new Vector2(1500, 90));
+        linkNotice.SceneObject.Transform.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1500, 90), new Vector2(0.5f, 0));
+        linkNotice.Align = TextAlign.Center;
+        linkNotice.SceneObject.SetActive(false);
 
         var row = new SceneObject("ModeButtons", panelObj);
         row.Transform.Place(new Vector2(0.5f, 0.5f), ModeRowPosition, new Vector2(ModeButtonSize.X * 3 + ModeButtonSpacing * 2, ModeButtonSize.Y));
@@ -164,6 +169,7 @@ public static class LauncherScene
         menu.buttonSFX = clicks;
         menu.ageTipsIcon = age;
         menu.warningTips = warning;
+        menu.linkNotice = linkNotice;
 
         Intro(root, terms);
     }
