@@ -122,9 +122,9 @@ public class ModeSelectionMenu : Component
         var text = localizationSource?.GetRaw("LinkFailedNotice", Localization.CurrentLanguage);
         if (string.IsNullOrEmpty(text)) text = localizationSource?.GetRaw("LinkFailedNotice", "English") ?? "{{X}}";
         linkNotice.Text = text.Replace("\\n", "\n").Replace("{{X}}", RichText.Escape(url.Trim()));
-        linkNotice.SceneObject.SetActive(true);
+        linkNotice.SceneObject.Parent.SetActive(true);
         int shown = ++linkNoticesShown;
-        Tween.DelayedCall(LinkNoticeSeconds, () => { if (shown == linkNoticesShown) linkNotice.SceneObject.SetActive(false); }, SceneObject);
+        Tween.DelayedCall(LinkNoticeSeconds, () => { if (shown == linkNoticesShown) linkNotice.SceneObject.Parent.SetActive(false); }, SceneObject);
     }
 
     /// <summary>Steps a source's volume towards a target: duration × adjustmentsPerSec steps (truncated), one
