@@ -39,15 +39,32 @@ public sealed class InputMap
         var kb = hasFocus ? Keyboard.GetState() : default;
         bool initial = first;
         if (first) { lastMouse = mouse; lastKeys = kb; first = false; }
-        if (initial || mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
+        float kx = windowWidth > 0 ? pixelWidth / (float)windowWidth : 1f;
+        float ky = windowHeight > 0 ? pixelHeight / (float)windowHeight : 1f;
+        System.Numerics.Vector2 At(float x, float y) => ToEngine(x * kx, y * ky, pixelHeight);
+        if (ReadSdlPointer && SdlPointer.Watching)
         {
-            float kx = windowWidth > 0 ? pixelWidth / (float)windowWidth : 1f;
-            float ky = windowHeight > 0 ? pixelHeight / (float)windowHeight : 1f;
-            Input.MovePointer(ToEngine(mouse.X * kx, mouse.Y * ky, pixelHeight));
+            // Every move, press and release in the order SDL saw them: a click that starts and ends between two
+            // frames still presses and releases.
+            if (initial) Input.MovePointer(At(mouse.X, mouse.Y));
+            pending.Clear();
+            SdlPointer.Drain(pending);
+            foreach (var e in pending)
+            {
+                Input.MovePointer(At(e.X, e.Y));
+                var b = e.Button switch { 1 => PointerButton.Left, 2 => PointerButton.Middle, 3 => PointerButton.Right, _ => (PointerButton?)null };
+                if (b == null || e.Kind == SdlPointer.Kind.Move) continue;
+                if (e.Kind == SdlPointer.Kind.Press) Input.PressPointer(b.Value);
+                else Input.ReleasePointer(b.Value);
+            }
         }
-        Button(mouse.LeftButton, lastMouse.LeftButton, PointerButton.Left);
-        Button(mouse.RightButton, lastMouse.RightButton, PointerButton.Right);
-        Button(mouse.MiddleButton, lastMouse.MiddleButton, PointerButton.Middle);
+        else
+        {
+            if (initial || mouse.X != lastMouse.X || mouse.Y != lastMouse.Y) Input.MovePointer(At(mouse.X, mouse.Y));
+            Button(mouse.LeftButton, lastMouse.LeftButton, PointerButton.Left);
+            Button(mouse.RightButton, lastMouse.RightButton, PointerButton.Right);
+            Button(mouse.MiddleButton, lastMouse.MiddleButton, PointerButton.Middle);
+        }
         int wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
         if (wheel != 0) Input.Scroll(wheel / 120f);
         foreach (var (engineKey, xna) in keys)
@@ -59,6 +76,8 @@ public sealed class InputMap
         lastMouse = mouse;
         lastKeys = kb;
     }
+
+    readonly List<SdlPointer.Event> pending = new();
 
     /// <summary>Buttons, wheel and position; the position and buttons from SDL's event-tracked state where it can
     /// be read (see <see cref="SdlPointer"/>), the wheel from MonoGame.</summary>

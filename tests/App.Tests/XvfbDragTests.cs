@@ -23,26 +23,30 @@ public class XvfbDragTests
     public void A_card_dragged_with_xdotool_follows_the_pointer_before_it_is_let_go()
     {
         using var x = XvfbDrag.Start();
-        x.WaitForTarget("NewGameButton", TimeSpan.FromSeconds(30));
-        // The village greets with a notice first; its button closes it.
-        if (x.WaitForTarget("TrueButton", TimeSpan.FromSeconds(3)) is { } ok) { x.Click(ok); x.WaitUntilGone("TrueButton", TimeSpan.FromSeconds(5)); }
-        x.Click(x.WaitForTarget("NewGameButton", TimeSpan.FromSeconds(5)).Value);
-
-        var cards = x.WaitForTargets("VisibleCard", TimeSpan.FromSeconds(15));
+        x.WaitForTarget("NewGameButton", TimeSpan.FromSeconds(60));
+        // Close the village's greeting notice when it shows, start a game, and wait for its first cards.
+        var cards = new List<Vector2>();
+        for (var until = DateTime.UtcNow + TimeSpan.FromSeconds(60); DateTime.UtcNow < until && cards.Count == 0;)
+        {
+            if (x.WaitForTarget("TrueButton", TimeSpan.FromSeconds(2)) is { } ok) { x.Click(ok); x.WaitUntilGone("TrueButton", TimeSpan.FromSeconds(5)); continue; }
+            if (x.WaitForTarget("NewGameButton", TimeSpan.FromSeconds(1)) is { } start) x.Click(start);
+            cards = x.WaitForTargets("VisibleCard", TimeSpan.FromSeconds(10));
+        }
         Assert.NotEmpty(cards);
         // Buildings stay where they are, so try the cards until one is carried.
         foreach (var card in cards)
         {
             var frames = x.Drag(card, new Vector2(24, 18), steps: 8);
-            if (frames.Count == 0) continue;
-            var objects = frames.Select(f => f.obj).Distinct().ToList();
-            Assert.True(objects.Count >= 4, "the card moved to only " + objects.Count + " places while held");
-            // Mid-drag the card sits at the pointer, offset as it was when picked up.
+            // A building is pressed but never carried: its widget stays put.
+            if (frames.Count == 0 || frames.Select(f => f.obj).Distinct().Count() == 1) continue;
+            // While the button is held the app sees the pointer travel (a busy machine may fold several moves into
+            // one frame), and in every frame the card sits under it, offset as when it was picked up.
             var first = frames[0];
             var last = frames[^1];
+            Assert.True(frames.Select(f => f.pointer).Distinct().Count() >= 2, "the pointer was seen in one place only");
             Assert.True(Vector2.Distance(last.pointer, first.pointer) > 100, "the pointer was seen moving only " + Vector2.Distance(last.pointer, first.pointer));
-            Assert.True(Vector2.Distance(last.obj - last.pointer, first.obj - first.pointer) <= 3,
-                $"card {last.obj} did not follow pointer {last.pointer}");
+            var offset = last.obj - last.pointer;
+            Assert.All(frames.Skip(1), f => Assert.True(Vector2.Distance(f.obj - f.pointer, offset) <= 3, $"card {f.obj} did not follow pointer {f.pointer}"));
             return;
         }
         Assert.Fail("no card on the board could be dragged");
@@ -178,7 +182,12 @@ sealed class XvfbDrag : IDisposable
             MoveTo(from + step * i);
             Thread.Sleep(60);
         }
-        Thread.Sleep(200);
+        // A busy machine may draw slowly: hold on until the app has seen the last move (or a few seconds pass).
+        var end = from + step * steps;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (DateTime.UtcNow < until && !Lines().Skip(before).Any(l => l.Contains("trace pointer " + (int)end.X + " " + (int)end.Y + " ", StringComparison.Ordinal)))
+            Thread.Sleep(50);
+        Thread.Sleep(300);
         var held = Lines().Skip(before).ToList();
         Tool("mouseup", "1");
         Thread.Sleep(500);
