@@ -38,6 +38,7 @@ public class DamagedSaveTests
                     Assert.Equal(c.Bytes, File.ReadAllBytes(file + ".bad"));
                     Assert.Equal((1f, 0.9f, 1f, 0), (s.masterVolume, s.musicVol, s.sfxVol, s.languageInt));
                 }
+                else Assert.All(new[] { s.masterVolume, s.musicVol, s.sfxVol }, f => Assert.True(float.IsFinite(f), c.What));
                 // Whatever was read, a new game starts and ticks.
                 v.StartGame();
                 Runtime.Run(1.5f, 0.25f);
@@ -46,5 +47,19 @@ public class DamagedSaveTests
         }
         finally { Log.WriteToConsole = true; }
         Assert.True(setAside > 50, "set aside " + setAside);
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    public void A_volume_that_is_not_a_number_sets_the_file_aside(string value)
+    {
+        using var data = new TempData();
+        var file = Path.Combine(data.Path, "VillageSaveData.txt");
+        var bad = StringUtil.Crypt("{\"userProfile\":null,\"settings\":{\"masterVolume\":1,\"musicVol\":" + value + ",\"sfxVol\":1,\"languageInt\":0}}");
+        File.WriteAllText(file, bad);
+        using var v = new VillageScene(loadSave: true);
+        Assert.Equal(0.9f, v.settings.settings.musicVol);
+        Assert.Equal(bad, File.ReadAllText(file + ".bad"));
     }
 }
