@@ -5,6 +5,7 @@ namespace Engine;
 public static class DataFolder
 {
     static string overridePath;
+    static string reportedPath;
 
     public static void SetPath(string path) => overridePath = path == null ? null : Path.GetFullPath(path);
 
@@ -20,7 +21,13 @@ public static class DataFolder
                     baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
                 p = Path.Combine(baseDir, "CardTable");
             }
-            Directory.CreateDirectory(p);
+            // A folder that cannot be made is reported once; reads then find nothing and writes report their own
+            // failure, rather than every caller that only asks for the path having to catch.
+            try { Directory.CreateDirectory(p); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (reportedPath != p) { reportedPath = p; Log.Error("Data folder " + p + " cannot be made: " + e.Message); }
+            }
             return p;
         }
     }

@@ -132,6 +132,9 @@ public partial class DataControl
         {
             p = new SaveProgress { factionID = hm.allFactions.FirstOrDefault()?.UniqueID, sfxVolume = -5, musicVolume = -10 };
         }
+        // Volumes that are not numbers would reach the sliders and the mixer; they take the new-profile values.
+        if (!float.IsFinite(p.sfxVolume)) p.sfxVolume = -5;
+        if (!float.IsFinite(p.musicVolume)) p.musicVolume = -10;
         mc.currentSeed = p.currentSeed ?? "";
         mc.firstRun = true;
         mc.tutorialComplete = p.tutorialComplete;

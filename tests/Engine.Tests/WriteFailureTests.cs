@@ -41,6 +41,31 @@ public class WriteFailureTests
         }
     }
 
+    [BrokenFolderFact]
+    public void A_data_folder_that_cannot_be_made_gives_defaults_and_reports_the_write()
+    {
+        using var folder = new BrokenFolder(BrokenFolder.Kind.ReadOnly);
+        folder.Break();
+        DataFolder.SetPath(Path.Combine(folder.Path, "CardTable"));
+        Preferences.Reload();
+        int reports = 0;
+        Action<string, Exception> listen = (_, _) => reports++;
+        SaveFiles.WriteFailed += listen;
+        try
+        {
+            Assert.Equal(4, Preferences.GetInt("Language", 4));
+            Preferences.SetInt("Language", 2);
+            Assert.Equal(2, Preferences.GetInt("Language", 4));
+            Assert.Equal(1, reports);
+        }
+        finally
+        {
+            SaveFiles.WriteFailed -= listen;
+            DataFolder.SetPath(null);
+            Preferences.Reload();
+        }
+    }
+
     [Fact]
     public void A_listener_that_throws_does_not_stop_the_others()
     {
