@@ -17,10 +17,11 @@ public sealed class FileProblemNotice : Component
     /// <summary>The text for a link that could not be opened, given its address.</summary>
     public Func<string, string> linkFailedText;
 
-    bool toldSaveFailed;
-    readonly Queue<Func<string>> pending = new();
+    // Listeners may hear a failure from a writer thread; the notice itself is shown from the frame's update.
+    int toldSaveFailed;
+    readonly System.Collections.Concurrent.ConcurrentQueue<Func<string>> pending = new();
 
-    public bool HasPending => pending.Count > 0;
+    public bool HasPending => !pending.IsEmpty;
 
     protected internal override void OnCreated()
     {
@@ -36,8 +37,7 @@ public sealed class FileProblemNotice : Component
 
     void OnWriteFailed(string path, Exception e)
     {
-        if (toldSaveFailed) return;
-        toldSaveFailed = true;
+        if (Interlocked.Exchange(ref toldSaveFailed, 1) == 1) return;
         pending.Enqueue(() => saveFailedText?.Invoke());
     }
 
@@ -45,11 +45,12 @@ public sealed class FileProblemNotice : Component
 
     protected internal override void OnUpdate()
     {
-        if (pending.Count == 0 || show == null) return;
+        if (pending.IsEmpty || show == null) return;
         try
         {
             if (busy != null && busy()) return;
-            var text = pending.Dequeue()();
+            if (!pending.TryDequeue(out var next)) return;
+            var text = next();
             if (!string.IsNullOrEmpty(text)) show(text);
         }
         catch (Exception e) { Log.Exception(e, "file problem notice"); }

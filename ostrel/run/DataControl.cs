@@ -81,6 +81,12 @@ public class DataControl : Component
         if (record?.userProfile != null)
         {
             profile = record.userProfile;
+            // The ascension tracks are read by index, three of them; any other count is damage, not a choice.
+            if (profile.hellLayersUnlocked.Count != 3 || profile.currentHellLayers.Count != 3)
+            {
+                Log.Warning(GetPathString().TrimStart('/') + ": hellLayersUnlocked and currentHellLayers need three entries; using -1, -1, -1");
+                profile.SetDefaultHellLayers();
+            }
             OstrelViews.SetProfile(profile);
         }
         else

@@ -41,6 +41,8 @@ public class DamagedSaveTests : RunTestBase
                     continue;
                 }
                 loaded++;
+                Assert.Equal(3, profile.hellLayersUnlocked.Count);
+                Assert.Equal(3, profile.currentHellLayers.Count);
                 // Loaded: every card and the room rebuilt as their own classes, none left as a bare record.
                 Assert.All(all, card => { Assert.NotEqual(typeof(Card), card.GetType()); Assert.Same(profile.runData, card.runData); });
                 if (profile.runData.currentRoom != null && all.Count > 0) Assert.NotEqual(typeof(Room), profile.runData.currentRoom.GetType());
