@@ -10,6 +10,7 @@ public sealed class Options
     public string Screenshot;
     public int Frames;
     public string DataDir;
+    public bool TracePointer;
     public bool Help;
 
     public const string Usage =
@@ -19,6 +20,7 @@ public sealed class Options
         "  --screenshot FILE  save a frame as PNG and exit (frame 30 unless --frames says)\n" +
         "  --frames N         run N frames, then exit\n" +
         "  --data-dir DIR     keep saves and preferences in DIR\n" +
+        "  --trace-pointer    log the window, its buttons and draggables, and every drag frame\n" +
         "  --help             show this text";
 
     /// <summary>Parses args; on a bad option returns null and says why in error.</summary>
@@ -51,6 +53,7 @@ public sealed class Options
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
                     break;
+                case "--trace-pointer": o.TracePointer = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: error = "unknown option: " + a; return null;
             }

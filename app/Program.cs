@@ -37,6 +37,7 @@ public static class Program
             Offscreen = options.Offscreen,
             ScreenshotPath = options.Screenshot,
             Frames = options.Frames,
+            TracePointer = options.TracePointer,
         };
         try
         {

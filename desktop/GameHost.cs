@@ -11,6 +11,7 @@ public sealed class GameHost : Game
     readonly HostOptions options;
     readonly GraphicsDeviceManager graphics;
     readonly InputMap input = new();
+    readonly PointerTrace trace;
     Renderer renderer;
     FontLibrary fonts;
     RenderTarget2D frame;
@@ -26,6 +27,8 @@ public sealed class GameHost : Game
     public GameHost(HostOptions options)
     {
         this.options = options;
+        input.ReadSdlPointer = !options.Offscreen;
+        if (options.TracePointer) trace = new PointerTrace();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -151,6 +154,7 @@ public sealed class GameHost : Game
         input.Poll(client.Width, client.Height, pp.BackBufferWidth, pp.BackBufferHeight, IsActive && !options.Offscreen);
         float dt = IsFixedTimeStep ? (float)TargetElapsedTime.TotalSeconds : 1f / 60f;
         Runtime.Step(dt);
+        trace?.Frame(client, pp.BackBufferHeight);
         framesRun++;
         if (Runtime.QuitRequested) Exit();
         base.Update(gameTime);

@@ -12,6 +12,8 @@ public sealed class HostOptions
     public int Width = 1920;
     public int Height = 1080;
     public string Title = "Card Table";
+    /// <summary>Log the window, its targets and every drag frame (see PointerTrace).</summary>
+    public bool TracePointer;
     /// <summary>Where fonts.json and the font files are.</summary>
     public string FontsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 }

@@ -12,6 +12,9 @@ public sealed class InputMap
     KeyboardState lastKeys;
     bool first = true;
 
+    /// <summary>Read the pointer from SDL's own state (a real window); off for offscreen drawing.</summary>
+    public bool ReadSdlPointer;
+
     static (Engine.Key, Keys)[] BuildKeys()
     {
         var list = new List<(Engine.Key, Keys)>
@@ -32,19 +35,36 @@ public sealed class InputMap
     /// (they differ on high-density displays).</summary>
     public void Poll(int windowWidth, int windowHeight, int pixelWidth, int pixelHeight, bool hasFocus)
     {
-        var mouse = Mouse.GetState();
+        var mouse = ReadMouse(ReadSdlPointer);
         var kb = hasFocus ? Keyboard.GetState() : default;
         bool initial = first;
         if (first) { lastMouse = mouse; lastKeys = kb; first = false; }
-        if (initial || mouse.X != lastMouse.X || mouse.Y != lastMouse.Y)
+        float kx = windowWidth > 0 ? pixelWidth / (float)windowWidth : 1f;
+        float ky = windowHeight > 0 ? pixelHeight / (float)windowHeight : 1f;
+        System.Numerics.Vector2 At(float x, float y) => ToEngine(x * kx, y * ky, pixelHeight);
+        if (ReadSdlPointer && SdlPointer.Watching)
         {
-            float kx = windowWidth > 0 ? pixelWidth / (float)windowWidth : 1f;
-            float ky = windowHeight > 0 ? pixelHeight / (float)windowHeight : 1f;
-            Input.MovePointer(ToEngine(mouse.X * kx, mouse.Y * ky, pixelHeight));
+            // Every move, press and release in the order SDL saw them: a click that starts and ends between two
+            // frames still presses and releases.
+            if (initial) Input.MovePointer(At(mouse.X, mouse.Y));
+            pending.Clear();
+            SdlPointer.Drain(pending);
+            foreach (var e in pending)
+            {
+                Input.MovePointer(At(e.X, e.Y));
+                var b = e.Button switch { 1 => PointerButton.Left, 2 => PointerButton.Middle, 3 => PointerButton.Right, _ => (PointerButton?)null };
+                if (b == null || e.Kind == SdlPointer.Kind.Move) continue;
+                if (e.Kind == SdlPointer.Kind.Press) Input.PressPointer(b.Value);
+                else Input.ReleasePointer(b.Value);
+            }
         }
-        Button(mouse.LeftButton, lastMouse.LeftButton, PointerButton.Left);
-        Button(mouse.RightButton, lastMouse.RightButton, PointerButton.Right);
-        Button(mouse.MiddleButton, lastMouse.MiddleButton, PointerButton.Middle);
+        else
+        {
+            if (initial || mouse.X != lastMouse.X || mouse.Y != lastMouse.Y) Input.MovePointer(At(mouse.X, mouse.Y));
+            Button(mouse.LeftButton, lastMouse.LeftButton, PointerButton.Left);
+            Button(mouse.RightButton, lastMouse.RightButton, PointerButton.Right);
+            Button(mouse.MiddleButton, lastMouse.MiddleButton, PointerButton.Middle);
+        }
         int wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
         if (wheel != 0) Input.Scroll(wheel / 120f);
         foreach (var (engineKey, xna) in keys)
@@ -55,6 +75,18 @@ public sealed class InputMap
         }
         lastMouse = mouse;
         lastKeys = kb;
+    }
+
+    readonly List<SdlPointer.Event> pending = new();
+
+    /// <summary>Buttons, wheel and position; the position and buttons from SDL's event-tracked state where it can
+    /// be read (see <see cref="SdlPointer"/>), the wheel from MonoGame.</summary>
+    static MouseState ReadMouse(bool windowed)
+    {
+        var m = Mouse.GetState();
+        if (!windowed || !SdlPointer.TryRead(out int x, out int y, out bool left, out bool middle, out bool right)) return m;
+        static ButtonState B(bool down) => down ? ButtonState.Pressed : ButtonState.Released;
+        return new MouseState(x, y, m.ScrollWheelValue, B(left), B(middle), B(right), m.XButton1, m.XButton2, m.HorizontalScrollWheelValue);
     }
 
     public static System.Numerics.Vector2 ToEngine(float x, float y, int height) => new(x, height - y);

@@ -10,6 +10,8 @@ public static class LauncherScene
     // Look
     public static readonly Color Gold = Color.Hex("#E8C468");
     public static readonly Color PaleGold = Color.Hex("#F3E3B5");
+    /// <summary>The link notice's band: two lines of body text across most of the screen.</summary>
+    static readonly Vector2 LinkNoticeSize = new(1600, 84);
     public static readonly Color Parchment = Color.Hex("#E9DDC4");
     public static readonly Color Muted = Color.Hex("#B8A98E");
     public static readonly Color Ink = Color.Hex("#140F18");
@@ -107,6 +109,15 @@ public static class LauncherScene
         var panel = panelObj.AddComponent<CanvasGroup>();
         panelObj.AddComponent<Image>().Color = Color.Clear; // keeps presses from reaching the continue button
         Text(panelObj, "ChooseMode", terms, "ChooseMode", "body", 34, Muted, new Vector2(0.5f, 0.5f), TitlePosition + new Vector2(0, -172), new Vector2(800, 50)).Style = TextStyle.Italic;
+        // Where a store link that no program could open is told, with its address: a band over the sky above
+        // the title, drawn over everything in the panel.
+        var noticeBand = new SceneObject("LinkNotice", panelObj);
+        noticeBand.Transform.Place(new Vector2(0.5f, 1), new Vector2(0, -8), LinkNoticeSize, new Vector2(0.5f, 1));
+        noticeBand.AddComponent<Image>().Color = new Color(0.05f, 0.04f, 0.08f, 0.85f);
+        var linkNotice = Plain(noticeBand, "Text", "body", 26, PaleGold, LinkNoticeSize);
+        linkNotice.SceneObject.Transform.Stretch();
+        linkNotice.Align = TextAlign.Center;
+        noticeBand.SetActive(false);
 
         var row = new SceneObject("ModeButtons", panelObj);
         row.Transform.Place(new Vector2(0.5f, 0.5f), ModeRowPosition, new Vector2(ModeButtonSize.X * 3 + ModeButtonSpacing * 2, ModeButtonSize.Y));
@@ -116,6 +127,7 @@ public static class LauncherScene
         rowLayout.Spacing = ModeButtonSpacing;
         rowLayout.ChildAlignment = TextAlign.Center;
 
+        noticeBand.SetAsLastSibling();
         var quitObj = new SceneObject("QuitButton", panelObj);
         quitObj.Transform.Place(new Vector2(0.5f, 0), new Vector2(0, 36), QuitButtonSize, new Vector2(0.5f, 0));
         Frame(quitObj, PanelLight, 3);
@@ -164,6 +176,7 @@ public static class LauncherScene
         menu.buttonSFX = clicks;
         menu.ageTipsIcon = age;
         menu.warningTips = warning;
+        menu.linkNotice = linkNotice;
 
         Intro(root, terms);
     }

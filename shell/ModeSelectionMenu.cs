@@ -20,6 +20,9 @@ public class ModeSelectionMenu : Component
     public SoundBite buttonSFX;
     public SceneObject ageTipsIcon;
     public SceneObject warningTips;
+    /// <summary>Shows, for a while, the address of a link that no program could open.</summary>
+    public Label linkNotice;
+    public const float LinkNoticeSeconds = 8f;
     public bool loading;
 
     static readonly Vector3 RestScale = new(0.75f, 0.75f, 1f);
@@ -102,12 +105,26 @@ public class ModeSelectionMenu : Component
         if (i > 1)
         {
             var url = AppSettings.Get("storeUrl");
-            if (!Application.OpenURL(url)) Log.Warning("Store link not opened: " + url);
+            if (!Application.OpenURL(url)) ShowLinkNotice(url);
             return;
         }
         if (loading) return;
         loading = true;
         FadeAudio(audioSource, 0.8f, 0f, 10, () => SceneManager.LoadScene(i + 1));
+    }
+
+    int linkNoticesShown;
+
+    void ShowLinkNotice(string url)
+    {
+        Log.Warning("Store link not opened: " + url);
+        if (linkNotice == null || string.IsNullOrWhiteSpace(url)) return;
+        var text = localizationSource?.GetRaw("LinkFailedNotice", Localization.CurrentLanguage);
+        if (string.IsNullOrEmpty(text)) text = localizationSource?.GetRaw("LinkFailedNotice", "English") ?? "{{X}}";
+        linkNotice.Text = text.Replace("\\n", "\n").Replace("{{X}}", RichText.Escape(url.Trim()));
+        linkNotice.SceneObject.Parent.SetActive(true);
+        int shown = ++linkNoticesShown;
+        Tween.DelayedCall(LinkNoticeSeconds, () => { if (shown == linkNoticesShown) linkNotice.SceneObject.Parent.SetActive(false); }, SceneObject);
     }
 
     /// <summary>Steps a source's volume towards a target: duration × adjustmentsPerSec steps (truncated), one

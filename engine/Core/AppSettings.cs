@@ -24,7 +24,13 @@ public static class AppSettings
             {
                 var obj = JObject.Parse(File.ReadAllText(path));
                 foreach (var p in obj.Properties())
-                    values[p.Name] = p.Value.Type == JTokenType.String ? (string)p.Value : p.Value.ToString();
+                {
+                    if (p.Value.Type == JTokenType.String) { values[p.Name] = (string)p.Value; continue; }
+                    // Settings are texts; a number or true/false still reads as its text, anything else is left out.
+                    if (p.Value is JValue v && v.Type is JTokenType.Integer or JTokenType.Float or JTokenType.Boolean)
+                        values[p.Name] = Convert.ToString(v.Value, System.Globalization.CultureInfo.InvariantCulture);
+                    else Log.Warning(Path.GetFileName(path) + ": " + p.Name + " is not a text; left out");
+                }
             }
             else Log.Warning("Settings file not found: " + path + "; using defaults");
         }

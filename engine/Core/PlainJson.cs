@@ -9,7 +9,7 @@ namespace Engine;
 /// added into the lists the constructor made, so constructors must leave saved lists empty.</summary>
 public static class PlainJson
 {
-    sealed class FieldsOnlyResolver : DefaultContractResolver
+    class FieldsOnlyResolver : DefaultContractResolver
     {
         protected override List<MemberInfo> GetSerializableMembers(Type objectType)
         {
@@ -33,6 +33,20 @@ public static class PlainJson
         }
     }
 
+    /// <summary>For reading: a null where the class's constructor made a list keeps that list, so a damaged
+    /// file cannot leave a list field null for later code to trip over. Writing is unchanged.</summary>
+    sealed class ReadingResolver : FieldsOnlyResolver
+    {
+        protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)
+        {
+            var p = base.CreateProperty(member, memberSerialization);
+            var t = p.PropertyType;
+            if (t != null && t != typeof(string) && typeof(System.Collections.IEnumerable).IsAssignableFrom(t))
+                p.NullValueHandling = NullValueHandling.Ignore;
+            return p;
+        }
+    }
+
     public static readonly JsonSerializerSettings Settings = new()
     {
         ContractResolver = new FieldsOnlyResolver(),
@@ -46,12 +60,23 @@ public static class PlainJson
         FloatFormatHandling = FloatFormatHandling.DefaultValue,
     };
 
+    static readonly JsonSerializerSettings ReadSettings = new()
+    {
+        ContractResolver = new ReadingResolver(),
+        TypeNameHandling = TypeNameHandling.None,
+        NullValueHandling = NullValueHandling.Include,
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        ObjectCreationHandling = ObjectCreationHandling.Auto,
+        DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+        DateParseHandling = DateParseHandling.None,
+    };
+
     public static string Serialize(object value) => JsonConvert.SerializeObject(value, Settings);
 
-    public static T Deserialize<T>(string json) => JsonConvert.DeserializeObject<T>(json, Settings);
+    public static T Deserialize<T>(string json) => JsonConvert.DeserializeObject<T>(json, ReadSettings);
 
-    public static object Deserialize(string json, Type type) => JsonConvert.DeserializeObject(json, type, Settings);
+    public static object Deserialize(string json, Type type) => JsonConvert.DeserializeObject(json, type, ReadSettings);
 
     /// <summary>Fills an existing object from JSON (lists get the saved elements added).</summary>
-    public static void Populate(string json, object target) => JsonConvert.PopulateObject(json, target, Settings);
+    public static void Populate(string json, object target) => JsonConvert.PopulateObject(json, target, ReadSettings);
 }

@@ -5,6 +5,7 @@ namespace Engine;
 public static class DataFolder
 {
     static string overridePath;
+    static string reportedPath;
 
     public static void SetPath(string path) => overridePath = path == null ? null : Path.GetFullPath(path);
 
@@ -20,7 +21,13 @@ public static class DataFolder
                     baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
                 p = Path.Combine(baseDir, "CardTable");
             }
-            Directory.CreateDirectory(p);
+            // A folder that cannot be made is reported once; reads then find nothing and writes report their own
+            // failure, rather than every caller that only asks for the path having to catch.
+            try { Directory.CreateDirectory(p); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (reportedPath != p) { reportedPath = p; Log.Error("Data folder " + p + " cannot be made: " + e.Message); }
+            }
             return p;
         }
     }
@@ -29,14 +36,32 @@ public static class DataFolder
 /// <summary>Whole-file text I/O with atomic replacement and quarantine of unreadable files.</summary>
 public static class SaveFiles
 {
-    /// <summary>Writes to a temporary file in the same folder, flushes it to disk, then renames it over the target.</summary>
-    public static void WriteAtomic(string path, string text)
+    /// <summary>A file could not be written (path, cause). Raised on the main thread; the games tell the player
+    /// that progress cannot be saved. The old file is still whole when this is raised.</summary>
+    public static event Action<string, Exception> WriteFailed;
+
+    /// <summary>Raises <see cref="WriteFailed"/>; a listener that throws is logged and the others still hear it.</summary>
+    public static void ReportWriteFailed(string path, Exception e)
+    {
+        var handlers = WriteFailed;
+        if (handlers == null) return;
+        foreach (Action<string, Exception> h in handlers.GetInvocationList())
+        {
+            try { h(path, e); }
+            catch (Exception inner) { Log.Exception(inner, "write-failure listener"); }
+        }
+    }
+
+    /// <summary>Writes to a temporary file in the same folder, flushes it to disk, then renames it over the target.
+    /// A failure is reported through <see cref="WriteFailed"/> and rethrown; a writer off the main thread passes
+    /// report: false and reports on the main thread itself.</summary>
+    public static void WriteAtomic(string path, string text, bool report = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
+            Directory.CreateDirectory(dir);
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
             {
@@ -46,9 +71,10 @@ public static class SaveFiles
             }
             File.Move(tmp, path, overwrite: true);
         }
-        catch
+        catch (Exception e)
         {
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch { }
+            if (report) ReportWriteFailed(path, e);
             throw;
         }
     }

@@ -33,6 +33,7 @@ public static class Preferences
             if (text == null) { Log.Info("No preferences file yet; using defaults"); return; }
             foreach (var p in JObject.Parse(text).Properties())
                 if (p.Value is JValue v) values[p.Name] = v;
+                else Log.Warning(FileName + ": " + p.Name + " is not a single value; ignored");
         }
         catch (Exception e)
         {
@@ -43,39 +44,65 @@ public static class Preferences
     }
 
     /// <summary>Forgets the cached values so the next read comes from the file (a restart, in tests).</summary>
-    public static void Reload() { values = null; }
+    public static void Reload() { values = null; reported.Clear(); }
 
     static void Save()
     {
         var obj = new JObject();
         foreach (var kv in values) obj[kv.Key] = kv.Value;
         try { SaveFiles.WriteAtomic(FilePath, obj.ToString(Formatting.Indented)); }
-        catch (Exception e) { Log.Error("Could not write preferences: " + e.Message); }
+        // The store keeps the new values in memory; WriteAtomic has told the listeners and the old file is whole.
+        catch (Exception e) { Log.Error("Could not write " + FileName + ": " + e.Message); }
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
+    // A value of the wrong kind or out of range is bad data: the caller's fallback stands, and the key is named
+    // once in the log (the file parses, so it is not set aside).
+    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    static T Bad<T>(string key, JValue v, T fallback)
+    {
+        if (reported.Add(key)) Log.Warning(FileName + ": " + key + " holds " + Describe(v) + "; using " + fallback);
+        return fallback;
+    }
+
+    static string Describe(JValue v)
+    {
+        var text = v.Type == JTokenType.Null ? "null" : v.ToString(Formatting.None);
+        return text.Length > 40 ? text.Substring(0, 40) + "..." : text;
+    }
+
+    /// <summary>The stored number as a double when it is one and finite (huge integers included).</summary>
+    static bool TryNumber(JValue v, out double d)
+    {
+        d = 0;
+        if (v.Type is not (JTokenType.Integer or JTokenType.Float)) return false;
+        try { d = Convert.ToDouble(v.Value, System.Globalization.CultureInfo.InvariantCulture); }
+        catch (Exception e) when (e is OverflowException or InvalidCastException or FormatException) { return false; }
+        return double.IsFinite(d);
+    }
+
     public static int GetInt(string key, int fallback = 0)
     {
         if (!Values.TryGetValue(key, out var v)) return fallback;
-        return v.Type switch
-        {
-            JTokenType.Integer => (int)(long)v,
-            JTokenType.Float => (int)(double)v,
-            _ => fallback,
-        };
+        if (!TryNumber(v, out var d)) return Bad(key, v, fallback);
+        d = Math.Truncate(d);
+        return d >= int.MinValue && d <= int.MaxValue ? (int)d : Bad(key, v, fallback);
     }
 
     public static float GetFloat(string key, float fallback = 0f)
     {
         if (!Values.TryGetValue(key, out var v)) return fallback;
-        return v.Type is JTokenType.Float or JTokenType.Integer ? (float)(double)v : fallback;
+        if (!TryNumber(v, out var d)) return Bad(key, v, fallback);
+        var f = (float)d;
+        return float.IsFinite(f) ? f : Bad(key, v, fallback);
     }
 
     public static string GetString(string key, string fallback = "")
     {
         if (!Values.TryGetValue(key, out var v)) return fallback;
-        return v.Type == JTokenType.String ? (string)v : fallback;
+        return v.Type == JTokenType.String ? (string)v ?? fallback : Bad(key, v, fallback);
     }
 
     public static void SetInt(string key, int value) { Values[key] = new JValue((long)value); Save(); }

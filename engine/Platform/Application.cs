@@ -42,8 +42,18 @@ public static class Application
             return false;
         }
         try { UrlOpener?.Invoke(uri); return true; }
-        catch (Exception e) { Log.Exception(e, "opening link " + uri); return false; }
+        catch (Exception e)
+        {
+            Log.Error("Could not open link " + uri.AbsoluteUri + ": " + e.Message);
+            try { LinkOpenFailed?.Invoke(uri.AbsoluteUri); }
+            catch (Exception inner) { Log.Exception(inner, "link-failure listener"); }
+            return false;
+        }
     }
+
+    /// <summary>A checked link could not be handed to any program (none installed, or it would not start);
+    /// the games show the address so the player can open it by hand.</summary>
+    public static event Action<string> LinkOpenFailed;
 
     public static bool IsOpenableUrl(string url, out Uri uri)
     {

@@ -50,6 +50,22 @@ public sealed class SoundPalette
     /// <summary>Synthesises every clip now, on all cores (for a loading step or a warm-up thread).</summary>
     public void MakeAll() => Parallel.ForEach(order.ToArray(), s => Clips(s.database, s.sound));
 
+    /// <summary>Longest clip a patch may make; a longer (or not finite) one is a damaged number, not a sound.</summary>
+    public const float MaxClipSeconds = 60f;
+
+    static string Unplayable(SoundSetData s)
+    {
+        var hole = SaveCheck.FindHole(s, "set");
+        if (hole != null) return hole;
+        if (!float.IsFinite(s.volume)) return "volume " + s.volume;
+        for (int i = 0; i < s.variants.Count; i++)
+        {
+            float length = Synth.Length(s.variants[i]);
+            if (!float.IsFinite(length) || length > MaxClipSeconds) return "variant " + i + " lasts " + length + " s";
+        }
+        return null;
+    }
+
     public void Add(SoundPaletteFile file, string source)
     {
         if (file?.sets == null) return;
@@ -58,6 +74,12 @@ public sealed class SoundPalette
             if (string.IsNullOrEmpty(s?.database) || string.IsNullOrEmpty(s.sound) || s.variants == null || s.variants.Count == 0)
             {
                 Log.Warning("Sound set without a name or variants in " + source + " skipped");
+                continue;
+            }
+            var problem = Unplayable(s);
+            if (problem != null)
+            {
+                Log.Warning("Sound set " + s.database + "/" + s.sound + " in " + source + " skipped: " + problem);
                 continue;
             }
             var key = (s.database, s.sound);

@@ -99,7 +99,15 @@ public class DataControl : Component
         try { text = SaveFiles.ReadOrNull(path); }
         catch (Exception e) { Log.Error("Could not read the village save file: " + e.Message); return null; }
         if (string.IsNullOrWhiteSpace(text)) return null;
-        try { return SaveProgress.CreateFromJSONString(text); }
+        try
+        {
+            var record = SaveProgress.CreateFromJSONString(text);
+            // Volumes that are not numbers would reach the mixer; such a file is damaged, not a choice.
+            var hole = SaveCheck.FindHole(record?.settings, "settings");
+            if (hole == null) return record;
+            SaveFiles.Quarantine(path, hole);
+            return null;
+        }
         catch (Exception e)
         {
             SaveFiles.Quarantine(path, e.Message);

@@ -46,6 +46,7 @@ public partial class MenuControl : Component
         Instance = this;
         if (screenBlocker != null) BlockScreen(true, true);
         BuildMenus();
+        FileProblemNotices.Attach(this);
         ControllerCreated();
     }
 

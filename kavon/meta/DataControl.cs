@@ -110,7 +110,10 @@ public partial class DataControl
     public void SaveData()
     {
         var p = BuildRecord();
-        SaveFiles.WriteAtomic(SavePath, p.SaveToString());
+        // The write is atomic, so a read-only folder or a full disk leaves the old file whole; the player hears
+        // of it through the write-failure notice and the game goes on.
+        try { SaveFiles.WriteAtomic(SavePath, p.SaveToString()); }
+        catch (Exception e) { Log.Error("Could not write the save file " + GetPathString().TrimStart('/') + ": " + e.Message); }
         var sm = MenuControl.Instance.settingsMenu;
         if (sm?.sfxSlider != null) Preferences.SetFloat("SFXVolume", Normalised(sm.sfxSlider));
         if (sm?.musicSlider != null) Preferences.SetFloat("MusicVolume", Normalised(sm.musicSlider));
@@ -125,10 +128,13 @@ public partial class DataControl
         var sm = mc.settingsMenu;
         // An unreadable file is kept aside as .bad (never silently overwritten) and the defaults are used.
         if (!SaveFiles.TryLoad(SavePath, t => string.IsNullOrWhiteSpace(t) ? new SaveProgress { factionID = "\u0001" } : SaveProgress.CreateFromJSONString(t), out var p)
-            || p.factionID == "\u0001")
+            || p.factionID == "\u0001" || Unloadable(p))
         {
             p = new SaveProgress { factionID = hm.allFactions.FirstOrDefault()?.UniqueID, sfxVolume = -5, musicVolume = -10 };
         }
+        // Volumes that are not numbers would reach the sliders and the mixer; they take the new-profile values.
+        if (!float.IsFinite(p.sfxVolume)) p.sfxVolume = -5;
+        if (!float.IsFinite(p.musicVolume)) p.musicVolume = -10;
         mc.currentSeed = p.currentSeed ?? "";
         mc.firstRun = true;
         mc.tutorialComplete = p.tutorialComplete;
@@ -165,6 +171,16 @@ public partial class DataControl
         mc.battleMenu.handSave = p.HandSave ?? new HandSave();
     }
 
+    // All or nothing: a battle that would come back without some of its cards or events sets the whole file
+    // aside, so the player never resumes half a battle.
+    static bool Unloadable(SaveProgress p)
+    {
+        var problem = BattleMenu.FindUnloadable(p.BattleSaveSave);
+        if (problem == null) return false;
+        SaveFiles.Quarantine(SavePath, problem);
+        return true;
+    }
+
     static List<int> Three(List<int> saved)
     {
         if (saved == null || saved.Count != 3) return new List<int> { -1, -1, -1 };
@@ -176,6 +192,8 @@ public partial class DataControl
     public void ResetData()
     {
         Preferences.DeleteAll();
-        if (File.Exists(SavePath)) SaveFiles.WriteAtomic(SavePath, "");
+        if (!File.Exists(SavePath)) return;
+        try { SaveFiles.WriteAtomic(SavePath, ""); }
+        catch (Exception e) { Log.Error("Could not empty the save file: " + e.Message); }
     }
 }

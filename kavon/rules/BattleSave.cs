@@ -58,6 +58,23 @@ public partial class BattleMenu
 {
     static readonly ClassRegistry<Card> cardClasses = new(typeof(Card).Assembly, "Kavon");
 
+    /// <summary>Why a saved battle could only come back in part (a card or event of no Kavon class, an event
+    /// text that cannot be read), or null. Definitions are not checked here: the catalogue may not be loaded
+    /// yet, and a card whose definition left the game is skipped on load by design.</summary>
+    public static string FindUnloadable(BattleSave save)
+    {
+        if (save == null) return null;
+        foreach (var cs in save.cardSaves)
+            if (cs == null || cardClasses.Find(cs.cardClassName) == null) return "battle card of unknown class " + (cs?.cardClassName ?? "(none)");
+        foreach (var stored in save.gameEvents)
+        {
+            if (stored == null) return "empty battle event";
+            if (stored.gameEventClassName == null && stored.gameEventDataString == null) continue;
+            if (RebuildEvent(stored) == null) return "battle event " + (stored.gameEventClassName ?? "(none)") + " cannot be read";
+        }
+        return null;
+    }
+
     public void SaveBattle()
     {
         var mc = MenuControl.Instance;

@@ -219,21 +219,32 @@ public static class DefinitionLoader
         typeof(GameItem).IsAssignableFrom(t) ? "the id of a " + t.Name : typeof(CardComponent).IsAssignableFrom(t) ? "a " + t.Name + " component object" :
         "a " + t.Name;
 
+    // A whole number too large for 64 bits reads as a big integer; it is out of range, not a crash.
+    static bool TryLong(JToken token, out long l)
+    {
+        l = 0;
+        if (token.Type != JTokenType.Integer || token is not JValue { Value: long or int or short or byte or sbyte or ushort or uint } v) return false;
+        l = System.Convert.ToInt64(v.Value, System.Globalization.CultureInfo.InvariantCulture);
+        return true;
+    }
+
     static bool Convert(JToken token, Type type, Context ctx, string path, out object value)
     {
         value = null;
         bool wrong() { ctx.Error(path, $"wrong type: expected {Describe(type)}, found {token.Type}"); return false; }
         if (type == typeof(int))
         {
-            if (token.Type != JTokenType.Integer) return wrong();
-            long l = (long)token;
-            if (l < int.MinValue || l > int.MaxValue) return wrong();
+            if (!TryLong(token, out long l) || l < int.MinValue || l > int.MaxValue) return wrong();
             value = (int)l; return true;
         }
         if (type == typeof(float))
         {
             if (token.Type != JTokenType.Integer && token.Type != JTokenType.Float) return wrong();
-            value = (float)token; return true;
+            double d;
+            try { d = System.Convert.ToDouble(((JValue)token).Value, System.Globalization.CultureInfo.InvariantCulture); }
+            catch (Exception e) when (e is OverflowException or InvalidCastException) { return wrong(); }
+            if (!float.IsFinite((float)d)) return wrong();
+            value = (float)d; return true;
         }
         if (type == typeof(bool))
         {
@@ -256,7 +267,8 @@ public static class DefinitionLoader
             }
             if (token.Type == JTokenType.Integer)
             {
-                var v = Enum.ToObject(type, (int)(long)token);
+                if (!TryLong(token, out long n) || n < int.MinValue || n > int.MaxValue) return wrong();
+                var v = Enum.ToObject(type, (int)n);
                 if (Enum.IsDefined(type, v)) { value = v; return true; }
             }
             return wrong();

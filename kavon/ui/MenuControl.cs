@@ -67,6 +67,7 @@ public partial class MenuControl : Component
     {
         Instance = this;
         Application.TargetFrameRate = 60;
+        FileProblemNotices.Attach(this);
     }
 
     /// <summary>Loads every definition file of a folder into the catalogue; the problems found are returned

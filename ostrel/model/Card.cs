@@ -185,6 +185,8 @@ public partial class Card
     public virtual void AfterDeSerialise()
     {
         relatedCards.Clear();
+        // A damaged string may carry null here; no ids means no links.
+        relatedCardSaveIDs ??= new List<int>();
         foreach (int id in relatedCardSaveIDs)
             if (runData?.GetCardBySaveID(id) is RelatedCard r) relatedCards.Add(r);
     }

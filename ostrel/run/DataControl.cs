@@ -61,12 +61,19 @@ public class DataControl : Component
         catch (Exception e) { Log.Error("Could not read the save file: " + e.Message); }
         if (!string.IsNullOrEmpty(text))
         {
-            try { record = SaveProgress.CreateFromJSONString(text); }
-            catch (Exception e)
+            string problem;
+            try
             {
-                // Kept aside so the next write cannot destroy gold and unlocks that may still be recovered.
+                record = SaveProgress.CreateFromJSONString(text);
+                problem = Unusable(record, text);
+            }
+            catch (Exception e) { problem = e.GetType().Name + ": " + e.Message; }
+            if (problem != null)
+            {
+                // Kept aside whole so the next write cannot destroy gold and unlocks that may still be recovered;
+                // a record that is only partly readable is not used at all.
                 record = null;
-                SaveFiles.Quarantine(path, e.Message);
+                SaveFiles.Quarantine(path, problem);
             }
         }
 
@@ -74,6 +81,12 @@ public class DataControl : Component
         if (record?.userProfile != null)
         {
             profile = record.userProfile;
+            // The ascension tracks are read by index, three of them; any other count is damage, not a choice.
+            if (profile.hellLayersUnlocked.Count != 3 || profile.currentHellLayers.Count != 3)
+            {
+                Log.Warning(GetPathString().TrimStart('/') + ": hellLayersUnlocked and currentHellLayers need three entries; using -1, -1, -1");
+                profile.SetDefaultHellLayers();
+            }
             OstrelViews.SetProfile(profile);
         }
         else
@@ -88,6 +101,20 @@ public class DataControl : Component
         if (Preferences.HasKey(LanguageKey)) settings.languageInt = Preferences.GetInt(LanguageKey);
 
         if (profile?.runData != null) profile.runData.userProfile = profile;
+    }
+
+    /// <summary>Why a parsed record cannot be used, or null. The run is rebuilt once from a second reading of the
+    /// text, so a run that would come back only in part is found now rather than when the hub resumes it.</summary>
+    static string Unusable(SaveProgress record, string text)
+    {
+        if (record == null) return "empty record";
+        var hole = SaveCheck.FindHole(record, "SaveProgress");
+        if (hole != null) return hole;
+        if (record.userProfile == null) return null;
+        var copy = SaveProgress.CreateFromJSONString(text).userProfile;
+        var probe = copy.runData;
+        probe.userProfile = copy;
+        return probe.players.Count == 0 || probe.TryLoadRun(out var problem) ? null : problem;
     }
 
     /// <summary>Wipes every game's preferences and the save file with its kept-aside copy.</summary>

@@ -15,40 +15,76 @@ public partial class RunData
             foreach (var c in p.cards) c.SaveToString();
     }
 
+    /// <summary>Rebuilds the run from its save strings. All or nothing: when any room, card or event cannot be
+    /// rebuilt, or relinking one fails, the run is left exactly as it was and the reason logged.</summary>
     public void LoadRun()
     {
-        if (currentRoom != null)
+        if (!TryLoadRun(out var problem)) Log.Error("Run not rebuilt: " + problem);
+    }
+
+    public bool TryLoadRun(out string problem)
+    {
+        problem = null;
+        if (players == null) { problem = "no player list"; return false; }
+        var oldRoom = currentRoom;
+        var oldCards = new List<List<Card>>();
+        foreach (var p in players) oldCards.Add(p?.cards);
+        var oldEvents = battle?.gameEvents;
+        var oldPlayerRuns = new List<RunData>();
+        foreach (var p in players) oldPlayerRuns.Add(p?.runData);
+        try
         {
-            if (Card.FromSaveString(currentRoom.className, currentRoom.cardDataString) is Room room)
+            if (currentRoom != null)
             {
+                if (Card.FromSaveString(currentRoom.className, currentRoom.cardDataString) is not Room room)
+                    throw new InvalidDataException("room " + (currentRoom.className ?? "(no class)") + " cannot be rebuilt");
                 room.runData = this;
                 currentRoom = room;
             }
-            else Log.Warning("room " + (currentRoom.className ?? "(no class)") + " could not be rebuilt");
-        }
 
-        foreach (var p in players)
-        {
-            p.runData = this;
-            var saved = new List<Card>(p.cards);
-            p.cards.Clear();
-            foreach (var old in saved)
+            foreach (var p in players)
             {
-                var card = Card.FromSaveString(old?.className, old?.cardDataString);
-                if (card == null)
+                if (p == null) throw new InvalidDataException("a player is missing");
+                p.runData = this;
+                var rebuilt = new List<Card>(p.cards?.Count ?? 0);
+                foreach (var old in p.cards ?? new List<Card>())
                 {
-                    Log.Warning("card " + (old?.className ?? "(no class)") + " skipped on load");
-                    continue;
+                    var card = Card.FromSaveString(old?.className, old?.cardDataString)
+                        ?? throw new InvalidDataException("card " + (old?.className ?? "(no class)") + " cannot be rebuilt");
+                    card.runData = this;
+                    card.player = p;
+                    rebuilt.Add(card);
                 }
-                card.runData = this;
-                card.player = p;
-                p.cards.Add(card);
+                // A fresh list, so the one saved beside the old cards can be put back.
+                p.cards = rebuilt;
             }
-        }
-        foreach (var p in players)
-            foreach (var c in p.cards.ToArray()) c.AfterDeSerialise();
+            // Every card must exist before any link is resolved.
+            foreach (var p in players)
+                foreach (var c in p.cards.ToArray()) c.AfterDeSerialise();
 
-        if (battle != null) LoadBattleStructure();
+            if (battle != null)
+            {
+                battle.runData = this;
+                var saved = battle.gameEvents ?? new List<GameEvent>();
+                battle.gameEvents = new List<GameEvent>(saved.Count);
+                foreach (var old in saved)
+                {
+                    var e = GameEvent.FromSaveString(old?.gameEventClassName, old?.gameEventDataString, battle)
+                        ?? throw new InvalidDataException("battle event " + (old?.gameEventClassName ?? "(no class)") + " cannot be rebuilt");
+                    battle.gameEvents.Add(e);
+                }
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            currentRoom = oldRoom;
+            for (int i = 0; i < players.Count; i++)
+                if (players[i] != null) { players[i].cards = oldCards[i]; players[i].runData = oldPlayerRuns[i]; }
+            if (battle != null) battle.gameEvents = oldEvents;
+            problem = e is InvalidDataException ? e.Message : e.GetType().Name + ": " + e.Message;
+            return false;
+        }
     }
 
     public void LoadBattleStructure()

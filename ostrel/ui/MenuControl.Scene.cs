@@ -52,6 +52,7 @@ public partial class MenuControl : Component
         Instance = this;
         BlockScreen(true, true);
         BuildMenus();
+        FileProblemNotices.Attach(this);
     }
 
     protected override void OnDestroyed()

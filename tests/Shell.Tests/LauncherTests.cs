@@ -264,6 +264,25 @@ public class LauncherTests
     }
 
     [Fact]
+    public void A_store_link_no_program_can_open_shows_its_address_for_a_while()
+    {
+        using var f = new LauncherFixture();
+        AppSettings.Set("storeUrl", "https://example.com/store/test");
+        Application.UrlOpener = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory: xdg-open");
+        f.Continue();
+        var notice = f.Menu.linkNotice;
+        Assert.False(notice.SceneObject.ActiveInHierarchy);
+        UIDriver.Click("ModeButton2");
+        LauncherFixture.Wait(0.5f);
+        Assert.True(notice.SceneObject.ActiveInHierarchy);
+        Assert.Contains("could not be opened", notice.Text);
+        Assert.Contains("https://example.com/store/test", notice.Text);
+        Assert.Equal(0, SceneManager.ActiveSceneIndex);
+        LauncherFixture.Wait(ModeSelectionMenu.LinkNoticeSeconds);
+        Assert.False(notice.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Quit_returns_to_the_title_state_and_the_prompt_pulses_again()
     {
         using var f = new LauncherFixture();

@@ -178,11 +178,31 @@ public class SaveFileTests : RunTestBase
         // point a card and the room at types outside the Ostrel namespace
         json = json.Replace("\"className\":\"FixtureStrike\"", "\"className\":\"System.IO.FileInfo\"")
                    .Replace("\"className\":\"" + run.currentRoom.GetUniqueID() + "\"", "\"className\":\"Engine.SceneObject\"");
+        var bad = StringUtil.Crypt(json);
+        File.WriteAllText(SavePath, bad);
+        var loaded = Restart();
+        // A run that would come back without some of its cards is not used at all: the file is kept aside.
+        Assert.False(loaded.runData.inRun);
+        Assert.Empty(loaded.runData.players);
+        Assert.Equal(bad, File.ReadAllText(SavePath + ".bad"));
+    }
+
+    [Fact]
+    public void A_card_string_with_null_links_sets_the_file_aside_or_loads_whole()
+    {
+        var p = NewProfile();
+        var run = StartRun(p);
+        ((RoomBattle)run.currentRoom).SetupRestOfBattle();
+        p.ResolveTurn(null);
+        var json = StringUtil.Decrypt(File.ReadAllText(SavePath));
+        Assert.Contains("\\\"relatedCardSaveIDs\\\":[", json);
+        json = System.Text.RegularExpressions.Regex.Replace(json, "\\\\\"relatedCardSaveIDs\\\\\":\\[[^\\]]*\\]", "\\\"relatedCardSaveIDs\\\":null");
         File.WriteAllText(SavePath, StringUtil.Crypt(json));
         var loaded = Restart();
-        Assert.DoesNotContain(Deck(loaded.runData), c => c.GetUniqueID() == "FixtureStrike");
-        Assert.All(Deck(loaded.runData), c => Assert.Equal("Ostrel", c.GetType().Namespace));
-        Assert.Equal(typeof(Room), loaded.runData.currentRoom.GetType());
+        // Every card comes back, none with a null list, and no card is half linked.
+        Assert.Equal(Deck(run).Count, Deck(loaded.runData).Count);
+        Assert.All(loaded.runData.players.SelectMany(x => x.cards), c => Assert.NotNull(c.relatedCardSaveIDs));
+        Assert.All(loaded.runData.players.SelectMany(x => x.cards), c => Assert.Same(loaded.runData, c.runData));
     }
 
     [Theory]

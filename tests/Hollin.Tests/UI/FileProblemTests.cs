@@ -1,0 +1,56 @@
+using CardTable.Tests;
+using Engine;
+
+namespace Hollin.Tests.UI;
+
+/// <summary>A save folder that refuses writes and a link that no program opens, in the running village scene.</summary>
+public class FileProblemTests
+{
+    static string Notice(PlayedVillage v) => v.MC.currentPopup?.labelTexts[0].Text;
+
+    [BrokenFolderTheory]
+    [InlineData(BrokenFolder.Kind.ReadOnly)]
+    [InlineData(BrokenFolder.Kind.Full)]
+    public void A_failing_disk_keeps_the_old_file_and_tells_the_player_once(BrokenFolder.Kind kind)
+    {
+        using var v = new PlayedVillage().Started();
+        using var folder = new BrokenFolder(kind);
+        DataFolder.SetPath(folder.Path);
+        Preferences.Reload();
+        var file = Path.Combine(folder.Path, "VillageSaveData.txt");
+        v.MC.dataControl.SaveData();
+        var before = File.ReadAllBytes(file);
+        folder.Break();
+
+        v.Settings.settings.musicVol = 0.25f;
+        v.MC.dataControl.SaveData();
+        v.Wait(0.1f);
+        Assert.Equal(v.MC.GetLocalizedString("SaveFailedNotice"), Notice(v));
+        v.MC.BlockingPopupDismissed(true);
+        v.Wait(1f);
+
+        v.MC.dataControl.SaveData();
+        v.Wait(0.1f);
+        Assert.Null(v.MC.currentPopup);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        v.StartGame();
+        Assert.NotEmpty(v.Run.cards);   // the village goes on
+        DataFolder.SetPath(v.data.Path);
+    }
+
+    [Fact]
+    public void A_link_with_no_program_to_open_it_shows_its_address()
+    {
+        using var v = new PlayedVillage().Started();
+        var opener = Application.UrlOpener;
+        Application.UrlOpener = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory: xdg-open");
+        try
+        {
+            HubMenu.OpenCommunityLink();
+            v.Wait(0.1f);
+            Assert.Contains("could not be opened", Notice(v));
+            Assert.Contains(AppSettings.Get(HubMenu.CommunityUrlSetting), Notice(v));
+        }
+        finally { Application.UrlOpener = opener; }
+    }
+}

@@ -1,0 +1,60 @@
+using CardTable.Tests;
+using Engine;
+using Kavon;
+
+namespace Kavon.Tests.Meta;
+
+/// <summary>A save folder that refuses writes and a link that no program opens, in the running scene.</summary>
+public class FileProblemTests
+{
+    static string Notice(MenuControl mc) => mc.currentPopup?.labelTexts[0].Text;
+
+    [BrokenFolderTheory]
+    [InlineData(BrokenFolder.Kind.ReadOnly)]
+    [InlineData(BrokenFolder.Kind.Full)]
+    public void A_failing_disk_keeps_the_old_file_and_tells_the_player_once(BrokenFolder.Kind kind)
+    {
+        var mc = MetaHarness.StartRun();
+        using var folder = new BrokenFolder(kind);
+        DataFolder.SetPath(folder.Path);
+        Preferences.Reload();
+        try
+        {
+            mc.heroMenu.tokens = 12;
+            mc.dataControl.SaveData();
+            var before = File.ReadAllBytes(DataControl.SavePath);
+            folder.Break();
+
+            mc.heroMenu.tokens = 40;
+            mc.dataControl.SaveData();   // nothing escapes to the screen that saved
+            MetaHarness.Step(2);
+            Assert.Equal(mc.GetLocalizedString("SaveFailedNotice"), Notice(mc));
+            Assert.Contains("cannot be saved", Notice(mc));
+            mc.BlockingPopupDismissed(true);
+            MetaHarness.Run(1);
+
+            mc.dataControl.SaveData();
+            MetaHarness.Step(2);
+            Assert.Null(mc.currentPopup);
+            Assert.Equal(before, File.ReadAllBytes(DataControl.SavePath));
+            Assert.Equal(40, mc.heroMenu.tokens);
+        }
+        finally { DataFolder.SetPath(null); Preferences.Reload(); }
+    }
+
+    [Fact]
+    public void A_link_with_no_program_to_open_it_shows_its_address()
+    {
+        var mc = MetaHarness.Build();
+        var opener = Application.UrlOpener;
+        Application.UrlOpener = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory: xdg-open");
+        try
+        {
+            MainMenu.OpenCommunityLink();
+            MetaHarness.Step(2);
+            Assert.Contains("could not be opened", Notice(mc));
+            Assert.Contains(AppSettings.Get("communityUrl"), Notice(mc));
+        }
+        finally { Application.UrlOpener = opener; }
+    }
+}

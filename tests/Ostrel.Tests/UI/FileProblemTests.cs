@@ -1,0 +1,57 @@
+using System;
+using System.IO;
+using CardTable.Tests;
+using Engine;
+
+namespace Ostrel.Tests.UI;
+
+/// <summary>A save folder that refuses writes and a link that no program opens, as the player meets them.</summary>
+public class FileProblemTests : SceneTestBase
+{
+    static string Notice => MC.currentPopup?.labelTexts[0].Text;
+
+    [BrokenFolderTheory]
+    [InlineData(BrokenFolder.Kind.ReadOnly)]
+    [InlineData(BrokenFolder.Kind.Full)]
+    public void A_failing_disk_keeps_the_old_file_and_tells_the_player_once(BrokenFolder.Kind kind)
+    {
+        using var folder = new BrokenFolder(kind);
+        DataFolder.SetPath(folder.Path);
+        Preferences.Reload();
+        StartBattleFromHub();
+        var file = Path.Combine(folder.Path, "SaveData.txt");
+        var before = File.ReadAllBytes(file);
+        folder.Break();
+
+        View.PressedEndTurn();
+        Wait(6f);
+        Assert.Equal(MC.GetTranslatedString("SaveFailedNotice", null), Notice);
+        Assert.Contains("cannot be saved", Notice);
+        Assert.Equal(before, File.ReadAllBytes(file));
+        InputScript.Click(MC.currentPopup.buttonTrue.SceneObject);
+        Wait(1f);
+
+        // The game goes on, and a second failure in the same scene is not told again.
+        View.PressedEndTurn();
+        Wait(6f);
+        Assert.Null(MC.currentPopup);
+        Assert.True(Run.battle.roundNumber >= 3);
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void A_link_with_no_program_to_open_it_shows_its_address()
+    {
+        StartToHub();
+        var opener = Application.UrlOpener;
+        Application.UrlOpener = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory: xdg-open");
+        try
+        {
+            Assert.False(Application.OpenURL("https://example.com/store?a=1&b=<2>"));
+            Wait(0.1f);
+            Assert.Contains("could not be opened", Notice);
+            Assert.Contains("https://example.com/store?a=1&amp;b=%3C2%3E", Notice);   // escaped: no tag can take effect
+        }
+        finally { Application.UrlOpener = opener; }
+    }
+}
