@@ -26,7 +26,7 @@ public sealed class PointerTrace
         var drag = EventSystem.GetPointerData(PointerButton.Left);
         if (drag.Dragging && drag.PointerDrag != null)
         {
-            var o = ToWindow(Canvas.CanvasToScreen(UIDriver.CenterOf(drag.PointerDrag)), pixelHeight);
+            var o = ToWindow(Canvas.CanvasToScreen(UIDriver.CanvasPointOf(drag.PointerDrag)), pixelHeight);
             var p = ToWindow(drag.Position, pixelHeight);
             Log.Info(F("trace drag {0} pointer {1} {2} object {3} {4}", drag.PointerDrag.Name, p.X, p.Y, o.X, o.Y));
         }
@@ -40,7 +40,7 @@ public sealed class PointerTrace
             if (!o.ActiveInHierarchy) continue;
             string kind = o.GetComponent<IBeginDragHandler>() != null ? "drag" : o.GetComponent<Button>() != null ? "button" : null;
             if (kind == null) continue;
-            var c = ToWindow(Canvas.CanvasToScreen(UIDriver.CenterOf(o)), pixelHeight);
+            var c = ToWindow(Canvas.CanvasToScreen(UIDriver.CanvasPointOf(o)), pixelHeight);
             sb.Append(F("trace target {0} {1} {2} {3}\n", kind, o.Name, c.X, c.Y));
         }
         var targets = sb.ToString();

@@ -28,7 +28,7 @@ public class FileProblemTests : SceneTestBase
         Assert.Equal(MC.GetTranslatedString("SaveFailedNotice", null), Notice);
         Assert.Contains("cannot be saved", Notice);
         Assert.Equal(before, File.ReadAllBytes(file));
-        InputScript.Click(MC.currentPopup.buttonTrue.SceneObject);
+        UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
         Wait(1f);
 
         // The game goes on, and a second failure in the same scene is not told again.
