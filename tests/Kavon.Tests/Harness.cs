@@ -27,7 +27,8 @@ public static class Harness
     {
         Runtime.Reset();
         Log.WriteToConsole = false;
-        dataDir ??= Path.Combine(Path.GetTempPath(), "kavon-tests");
+        // One folder per test process: runs side by side must not share a save file.
+        dataDir ??= Path.Combine(Path.GetTempPath(), "kavon-tests-" + Environment.ProcessId);
         Directory.CreateDirectory(dataDir);
         DataFolder.SetPath(dataDir);
         var set = Fixture;

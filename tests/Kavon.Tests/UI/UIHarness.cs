@@ -88,7 +88,8 @@ public static class UIHarness
         Localization.Reset();
         Log.WriteToConsole = false;
         Canvas.SetScreenSize(1920, 1080);
-        var data = Path.Combine(Path.GetTempPath(), "kavon-ui-tests");
+        // One folder per test process: runs side by side must not share a save file.
+        var data = Path.Combine(Path.GetTempPath(), "kavon-ui-tests-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         DataFolder.SetPath(data);
         File.Delete(DataControl.SavePath);
