@@ -30,6 +30,8 @@ COMMON = (
     "第一次最后左右上下对话故事序章结局谢谢玩家游戏版本制作人员隐私政策社区评价加载中请稍候是否按任意键欢迎回来模式"
     "普通困难简单自定义挑战成就解锁未已完成进度统计排行记录保存读取删除新旧默认全屏窗口分辨率亮度音量主界面帮助提示"
 )
+# The language lists name each language in its own script, from the scene code rather than the tables.
+ENDONYMS = "中文简体中文繁體中文日本語한국어Русский"
 PUNCT = "，。！？：；、“”‘’（）《》【】…—·「」『』～％＋－×÷０１２３４５６７８９"
 
 
@@ -40,7 +42,7 @@ RANGES = [(0x20, 0x7E), (0xA0, 0x17F), (0x400, 0x45F), (0x2010, 0x2027), (0x3000
 
 
 def wanted(assets):
-    chars = set(COMMON) | set(PUNCT) | {chr(c) for a, b in RANGES for c in range(a, b + 1)}
+    chars = set(COMMON) | set(ENDONYMS) | set(PUNCT) | {chr(c) for a, b in RANGES for c in range(a, b + 1)}
     for path in glob.glob(os.path.join(assets, "*", "terms*.tsv")):
         with open(path, encoding="utf-8") as f:
             chars |= set(f.read())
