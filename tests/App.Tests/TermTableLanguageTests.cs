@@ -84,7 +84,8 @@ public class TermTableLanguageTests
     }
 
     static readonly Regex Token = new(@"\{\{.*?\}\}");
-    static readonly Regex Tag = new(@"</?(?:color|b|i|size|link)(?:=[^<>]*)?>");
+    // Any tag, not only those the text layout knows: one that English lacks would show as text.
+    static readonly Regex Tag = new(@"</?[A-Za-z]+(?:=[^<>]*)?>");
 
     static string Signature(Regex pattern, string text) =>
         string.Join(" ", pattern.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
