@@ -1,7 +1,9 @@
-"""Cuts the Chinese fallback face down to what the games show.
+"""Cuts the CJK fallback face down to what the games show.
 
-Keeps every character of the term tables (assets/*/terms.tsv), the most common characters of modern
-Chinese, CJK punctuation and ASCII, so a translated table mostly renders even before it is regenerated.
+Keeps every character of the term tables (assets/*/terms*.tsv: Chinese, Traditional Chinese, Japanese and
+Korean columns included), the most common characters of modern Chinese, the kana, CJK punctuation, and Latin,
+Latin accents and Cyrillic: the games switch their Latin display faces off for other languages, so this face
+alone must then draw Russian, French or German text. A new text mostly renders before it is regenerated.
 Usage: subset_cjk.py SOURCE.ttc OUT.otf ASSETS_DIR
 """
 import glob
@@ -28,12 +30,20 @@ COMMON = (
     "第一次最后左右上下对话故事序章结局谢谢玩家游戏版本制作人员隐私政策社区评价加载中请稍候是否按任意键欢迎回来模式"
     "普通困难简单自定义挑战成就解锁未已完成进度统计排行记录保存读取删除新旧默认全屏窗口分辨率亮度音量主界面帮助提示"
 )
+# The language lists name each language in its own script, from the scene code rather than the tables.
+ENDONYMS = "中文简体中文繁體中文日本語한국어Русский"
 PUNCT = "，。！？：；、“”‘’（）《》【】…—·「」『』～％＋－×÷０１２３４５６７８９"
 
 
+# Code point ranges kept whole: ASCII, Latin-1 and Latin Extended-A (French, German, Portuguese), Cyrillic,
+# general punctuation, CJK symbols, hiragana and katakana, full-width forms.
+RANGES = [(0x20, 0x7E), (0xA0, 0x17F), (0x400, 0x45F), (0x2010, 0x2027), (0x3000, 0x303F), (0x3041, 0x30FF),
+          (0xFF01, 0xFF5E)]
+
+
 def wanted(assets):
-    chars = set(COMMON) | set(PUNCT) | {chr(c) for c in range(0x20, 0x7F)}
-    for path in glob.glob(os.path.join(assets, "*", "terms.tsv")):
+    chars = set(COMMON) | set(ENDONYMS) | set(PUNCT) | {chr(c) for a, b in RANGES for c in range(a, b + 1)}
+    for path in glob.glob(os.path.join(assets, "*", "terms*.tsv")):
         with open(path, encoding="utf-8") as f:
             chars |= set(f.read())
     return {c for c in chars if c not in "\t\r\n"}
@@ -53,7 +63,9 @@ def main():
     index = simplified_face(src)
     opts = subset.Options()
     opts.font_number = index
-    opts.layout_features = ["*"]
+    # Glyphs are looked up by code point only, so the regional and vertical alternates that the layout
+    # features pull in would never be drawn: they would double the file. Kerning is read, so it stays.
+    opts.layout_features = ["kern"]
     opts.name_IDs = ["*"]
     opts.notdef_outline = True
     opts.hinting = False

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Builds the Kavon card set: definition files, the English term table and the card pictures table.
+"""Builds the Kavon card set: definition files, the term table and the card pictures table.
 
 Usage: python3 cardset.py <assets/kavon> <assets/sprites/kavon-cards.json>. The content lives in content.py."""
 import json, os, sys
@@ -95,12 +95,20 @@ for name, sections in files.items():
         json.dump(sections, f, indent=1)
         f.write('\n')
 
-# The English term table.
-with open(os.path.join(OUT, 'terms.tsv'), 'w') as f:
-    f.write('Key\tEnglish\n')
+# The term table: English, then a column per language that translations/<Language>.tsv gives (Key, text;
+# written by tools/terms/join.py), in the game's language order.
+TR = os.path.join(os.path.dirname(os.path.abspath(__file__)), 'translations')
+LANGUAGES = [l for l in ('Chinese', 'ChineseTraditional', 'Russian', 'BrazilianPortuguese')
+             if os.path.exists(os.path.join(TR, l + '.tsv'))]
+translated = {}
+for l in LANGUAGES:
+    rows = open(os.path.join(TR, l + '.tsv'), encoding='utf-8').read().split('\n')[1:]
+    translated[l] = dict(r.split('\t', 1) for r in rows if '\t' in r)
+with open(os.path.join(OUT, 'terms.tsv'), 'w', encoding='utf-8') as f:
+    f.write('\t'.join(['Key', 'English'] + LANGUAGES) + '\n')
     for k in sorted(terms):
         v = terms[k].replace('\t', ' ').replace('\n', '\\n')
-        f.write(k + '\t' + v + '\n')
+        f.write('\t'.join([k, v] + [translated[l].get(k, '') for l in LANGUAGES]) + '\n')
 
 # The card pictures, in the sprite table format.
 SPRITES_OUT = sys.argv[2] if len(sys.argv) > 2 else os.path.join(OUT, 'kavon-cards.json')
