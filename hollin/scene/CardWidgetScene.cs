@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine;
+using static Engine.UIKit;
+using static Hollin.HollinKit;
+using static Hollin.HollinLook;
+
+namespace Hollin;
+
+/// <summary>The board's pieces: the card widget in its square frame, the tile it stands on and the speech
+/// bubble.</summary>
+static class CardWidgetScene
+{
+    /// <summary>Where a part of the square card frame sits: fractions from the frame's top-left corner.</summary>
+    static SceneObject FramePart(SceneObject card, string name, float x, float y, float w, float h) =>
+        Obj(card, name, Vector2.Zero, new Vector2(w * CardSize, h * CardSize), new Vector2(x + w / 2, 1 - (y + h / 2)), Centre);
+
+    public static Template Card() => new("VisibleCard", o =>
+    {
+        o.Transform.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(CardSize, CardSize), Centre);
+        Img(Obj(o, "Shadow", new Vector2(5, -6), new Vector2(CardSize - 6, CardSize - 6)), null, Color.Black.WithAlpha(0.45f), raycast: false);
+        var frame = Img(Stretched(o, "Frame"), null);
+        // The frame's art window is painted dark: the picture goes over it.
+        var art = Img(FramePart(o, "Art", 0.09f, 0.08f, 0.82f, 0.58f), null, raycast: false);
+        o.AddComponent<CanvasGroup>();
+        var vc = o.AddComponent<VisibleCard>();
+        vc.cardImage = art;
+        vc.frameImage = frame;
+        vc.defaultCardSprite = HollinSprites.DefaultCard;
+
+        var name = UIKit.Label(FramePart(o, "Name", 0.05f, 0.635f, 0.9f, 0.12f), null, 19, Palette.Cream, TextAlign.Center, "body", TextStyle.Bold);
+        name.Wrap = false; name.AutoSize = true; name.MinFontSize = 12;
+        vc.nameText = name;
+
+        vc.leftStatText = GemLabel(o, "LeftGem", 0.12f, 0.86f);
+        vc.rightStatText = GemLabel(o, "RightGem", 0.88f, 0.86f);
+
+        var bar = FramePart(o, "Progress", 0.25f, 0.815f, 0.5f, 0.09f);
+        Img(bar, null, ProgressBack, raycast: false);
+        float fillWidth = 0.5f * CardSize - 4;
+        var fill = Img(Obj(bar, "Fill", new Vector2(2, 0), new Vector2(0, 0.09f * CardSize - 4), new Vector2(0, 0.5f)), null, ProgressFill, raycast: false);
+        vc.progressBar = bar;
+        vc.progressFill = fill;
+        vc.progressFillWidth = fillWidth;
+        bar.SetActive(false);
+
+        var badge = Obj(o, "StackBadge", new Vector2(8, 8), new Vector2(58, 58), new Vector2(1, 1));
+        Img(badge, HollinSprites.Gem, raycast: false);
+        var count = Plain(badge, "StackText", "body", 22, Color.White, Centre, Vector2.Zero, new Vector2(58, 40));
+        count.Style = TextStyle.Bold;
+        vc.stackText = count;
+        badge.SetActive(false);
+
+        var hl = Obj(o, "Highlight", Vector2.Zero, new Vector2(CardSize + 10, CardSize + 10));
+        var hlImg = Img(hl, null, Color.Clear, raycast: false);
+        hl.SetAsFirstSibling();
+        vc.highlightImage = hlImg;
+        hl.SetActive(false);
+    });
+
+    /// <summary>A number over one of the square frame's two gems.</summary>
+    static Label GemLabel(SceneObject card, string name, float x, float y)
+    {
+        float size = 0.19f * CardSize;
+        var gem = Obj(card, name, Vector2.Zero, new Vector2(size, size), new Vector2(x, 1 - y), Centre);
+        var l = Plain(gem, "Value", "body", 20, Color.White, Centre, new Vector2(0, 1), new Vector2(size + 8, size));
+        l.Style = TextStyle.Bold;
+        gem.SetActive(false);
+        return l;
+    }
+
+    public static Template Tile() => new("GridTile", o =>
+    {
+        o.Transform.SizeDelta = new Vector2(CardSize, CardSize);
+        Img(o, null, TileColor);
+        o.AddComponent<GridTile>();
+    });
+
+    public static Template Speech() => new("SpeechBubble", o =>
+    {
+        o.Transform.Place(Centre, Vector2.Zero, SpeechSize, new Vector2(0.5f, 0));
+        Sliced(o, HollinSprites.Panel, HollinSprites.PanelSlice * 0.6f, Color.White).RaycastTarget = false;
+        var text = Plain(o, "SpeechText", "body", 25, Palette.Cream, Centre, Vector2.Zero, SpeechSize - new Vector2(48, 28));
+        text.Style = TextStyle.Italic;
+        text.AutoSize = true;
+    });
+}
