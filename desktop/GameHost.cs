@@ -210,20 +210,49 @@ public sealed class GameHost : Game
         }
     }
 
-    /// <summary>The last frame's pixels. Some GL drivers (Mesa's software one among them) can hand back a frame
-    /// that is still being drawn, so it is read until two reads agree.</summary>
+    /// <summary>The last frame's pixels, read once the GPU has finished every command drawn so far: a software
+    /// rasteriser that works behind the caller can otherwise hand back tiles of an older frame.</summary>
     byte[] ReadFrame()
     {
-        var a = new byte[frame.Width * frame.Height * 4];
-        var b = new byte[a.Length];
-        frame.GetData(a);
-        for (int attempt = 0; attempt < 8; attempt++)
-        {
-            frame.GetData(b);
-            if (a.AsSpan().SequenceEqual(b)) break;
-            (a, b) = (b, a);
-        }
+        // The shot is drawn again into a target of its own that nothing samples, and read only when it is done.
+        int w = frame.Width, h = frame.Height;
+        using var shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        var previous = GraphicsDevice.GetRenderTargets();
+        GraphicsDevice.SetRenderTarget(shot);
+        renderer.Draw(Runtime.BuildDrawList(), w, h, Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.SetRenderTargets(previous);
+        GlFinish.Wait();
+        var a = new byte[w * h * 4];
+        shot.GetData(a);
         return a;
+    }
+
+    /// <summary>glFinish through SDL's GL entry points (MonoGame does not expose it); without one, nothing waits.</summary>
+    static class GlFinish
+    {
+        [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        delegate void GlVoid();
+
+        [System.Runtime.InteropServices.DllImport("SDL2", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        static extern IntPtr SDL_GL_GetProcAddress([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string proc);
+
+        static GlVoid finish;
+        static bool looked;
+
+        public static void Wait()
+        {
+            if (!looked)
+            {
+                looked = true;
+                try
+                {
+                    var p = SDL_GL_GetProcAddress("glFinish");
+                    if (p != IntPtr.Zero) finish = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GlVoid>(p);
+                }
+                catch (Exception e) { Log.Warning("glFinish not found: " + e.Message); }
+            }
+            finish?.Invoke();
+        }
     }
 
     protected override void UnloadContent()
