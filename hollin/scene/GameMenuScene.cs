@@ -21,21 +21,17 @@ static class GameMenuScene
 
         // The table the tiles lie on, and the scrolling view over them.
         // The table's felt inlay lies about TableRim inside its edge: the table is that much larger than the
-        // view, so the tiles lie on the felt and the brass trim frames them.
+        // area below the bar, so the tiles and the dock lie on the felt and the brass trim frames them.
         var table = Img(Stretched(boardObj, "Table"), HollinSprites.Board, raycast: false);
         table.SceneObject.Transform.SizeDelta = new Vector2(-2 * BoardMargin + 2 * TableRim, -(TopBarHeight + 2 * BoardMargin) + 2 * TableRim);
         table.SceneObject.Transform.AnchoredPosition = new Vector2(0, -TopBarHeight / 2);
 
-        int rows = 10, columns = 27;
-        float cell = CardSize + TileSpacing;
-        var view = Stretched(boardObj, "BoardView");
-        view.Transform.SizeDelta = new Vector2(-2 * BoardMargin, -(TopBarHeight + 2 * BoardMargin));
-        view.Transform.AnchoredPosition = new Vector2(0, -TopBarHeight / 2);
+        var view = Obj(boardObj, "BoardView", new Vector2(0, -TopBarHeight - BoardMargin), BoardViewSize, new Vector2(0.5f, 1));
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollView>();
 
-        var contentSize = new Vector2(columns * cell + 2 * TilePadding, rows * cell + 2 * TilePadding);
-        var content = Obj(view, "BoardContent", Vector2.Zero, contentSize, new Vector2(0, 1));
+        var content = Obj(view, "BoardContent", Vector2.Zero, BoardContentSize, new Vector2(0, 1));
+        content.Transform.LocalScale = new Vector3(FitZoom, FitZoom, 1);
         scroll.Content = content;
 
         var tiles = Stretched(content, "GridTiles");
@@ -44,28 +40,34 @@ static class GameMenuScene
         grid.CellSpacing = new Vector2(TileSpacing, TileSpacing);
         grid.Padding = new Padding(TilePadding);
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = columns;
+        grid.ConstraintCount = BoardColumns;
         board.gridTilesHolder = grid;
 
         board.cardHolder = Stretched(content, "Cards");
-        board.vfxHolder = Stretched(content, "Speech");
+        // Speech is not zoomed with the board: a bubble reads at any zoom.
+        board.vfxHolder = Stretched(view, "Speech");
         board.speechPrefab = CardWidgetScene.Speech();
-        board.speechOffset = CardSize / 2 + 4;
 
+        float viewBottom = TopBarHeight + BoardMargin + BoardViewSize.Y;
         scroll.HorizontalScrollbar = ScrollBar(boardObj, "BoardScrollHorizontal", SliderDirection.LeftToRight,
-            new Vector2(0.5f, 0), new Vector2(0, BoardMargin + 2), new Vector2(Canvas.ReferenceWidth - 2 * BoardMargin - 120, ScrollBarWidth));
+            new Vector2(0.5f, 1), new Vector2(0, -viewBottom + 2), new Vector2(BoardViewSize.X - 120, ScrollBarWidth));
+        scroll.HorizontalScrollbar.SceneObject.Transform.Pivot = new Vector2(0.5f, 0);
         scroll.VerticalScrollbar = ScrollBar(boardObj, "BoardScrollVertical", SliderDirection.BottomToTop,
-            new Vector2(1, 0.5f), new Vector2(-BoardMargin - 2, -TopBarHeight / 2), new Vector2(ScrollBarWidth, Canvas.ReferenceHeight - TopBarHeight - 2 * BoardMargin - 120));
+            new Vector2(1, 1), new Vector2(-BoardMargin - 2, -TopBarHeight - BoardMargin - 60), new Vector2(ScrollBarWidth, BoardViewSize.Y - 120));
         scroll.VerticalNormalizedPosition = 1;
         var zoom = view.AddComponent<BoardZoom>();
         zoom.scrollView = scroll;
+        zoom.levels = ZoomLevels;
+        zoom.level = 0;
+
+        var dock = Obj(boardObj, "Dock", new Vector2(0, BoardMargin), new Vector2(BoardViewSize.X, DockHeight), new Vector2(0.5f, 0));
 
         var bar = TopBar(boardObj, terms, game, board);
         zoom.zoomOutButton = TextButton(bar, "ZoomOutButton", "−", Centre, new Vector2(330, 0));
         zoom.zoomInButton = TextButton(bar, "ZoomInButton", "+", Centre, new Vector2(410, 0));
         QuestsPanel(boardObj, terms, board);
         InfoBox(boardObj, board);
-        BuildingPanelScene.Build(boardObj, terms, board);
+        BuildingPanelScene.Build(boardObj, terms, board, dock);
 
         board.dragLayer = Stretched(boardObj, "DragLayer");
     });
@@ -96,37 +98,46 @@ static class GameMenuScene
         game.playSprite = HollinSprites.Play;
         game.pauseSprite = HollinSprites.Pause;
 
-        var quests = IconButton(bar, "QuestsButton", HollinSprites.QuestsIcon, new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(200, 70));
-        quests.caption.Text = Term(terms, "Quests");
+        // Room for the longer captions of other languages.
+        var quests = IconButton(bar, "QuestsButton", HollinSprites.QuestsIcon, new Vector2(1, 0.5f), new Vector2(-366, 0), new Vector2(220, 70));
+        Termed(quests.caption, terms, "Quests");
         board.questsToggleButton = quests.button;
-        var settings = IconButton(bar, "SettingsButton", HollinSprites.SettingsIcon, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(180, 70));
-        settings.caption.Text = Term(terms, "Options");
+        var settings = IconButton(bar, "SettingsButton", HollinSprites.SettingsIcon, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(220, 70));
+        Termed(settings.caption, terms, "Options");
         board.settingsButton = settings.button;
         return bar;
     }
 
     static void QuestsPanel(SceneObject parent, LanguageSource terms, BoardControl board)
     {
-        var panel = Kit.Panel(parent, "QuestsPanel", new Vector2(-BoardMargin - 8, -TopBarHeight - BoardMargin - 8), new Vector2(QuestsWidth, 560),
-            new Vector2(1, 1), Color.White.WithAlpha(0.96f)).SceneObject;
-        var heading = Text(panel, "QuestsTitle", terms, "Quests", "display", 44, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(QuestsWidth - 60, 60));
+        var panel = Kit.Panel(parent, "QuestsPanel", new Vector2(-BoardMargin, BoardMargin), QuestsSize, new Vector2(1, 0), Color.White.WithAlpha(0.96f)).SceneObject;
+        // The title stands at the left, inside the frame's rim, and the list fills the rest of the strip.
+        var heading = Text(panel, "QuestsTitle", terms, "Quests", "display", 44, Palette.Gold, new Vector2(0, 1), new Vector2(40, -34), new Vector2(240, 60));
+        heading.SceneObject.Transform.Pivot = new Vector2(0, 1);
+        heading.Align = TextAlign.Left;
         heading.Style = TextStyle.Bold;
-        var body = Plain(panel, "QuestsBody", "body", 26, Palette.Parchment, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(QuestsWidth - 70, 440));
-        body.SceneObject.Transform.Pivot = new Vector2(0.5f, 1);
+        heading.AutoSize = true;
+        var body = Plain(panel, "QuestsBody", "body", 24, Palette.Parchment, new Vector2(0, 1), new Vector2(290, -30), new Vector2(QuestsSize.X - 290 - 40, QuestsSize.Y - 60));
+        body.SceneObject.Transform.Pivot = new Vector2(0, 1);
         body.Align = TextAlign.TopLeft;
         body.Wrap = true;
+        // A long list (or a long language) shrinks to fit the strip.
+        body.AutoSize = true;
+        body.MinFontSize = 15;
         board.questsPanel = panel;
         board.questsBodyText = body;
     }
 
     static void InfoBox(SceneObject parent, BoardControl board)
     {
-        var box = Kit.Panel(parent, "InfoBox", new Vector2(BoardMargin + 8, BoardMargin + 8), InfoBoxSize, Vector2.Zero, Color.White.WithAlpha(0.97f));
+        var box = Kit.Panel(parent, "InfoBox", new Vector2(BoardMargin, BoardMargin), InfoBoxSize, Vector2.Zero, Color.White.WithAlpha(0.97f));
         box.RaycastTarget = false;
         var pic = Img(Obj(box.SceneObject, "InfoImage", new Vector2(30, 0), new Vector2(140, 140), new Vector2(0, 0.5f)), null, raycast: false);
-        var text = Plain(box.SceneObject, "InfoText", "body", 25, Palette.Parchment, new Vector2(0, 0.5f), new Vector2(186, 0), new Vector2(InfoBoxSize.X - 216, InfoBoxSize.Y - 44));
+        var text = Plain(box.SceneObject, "InfoText", "body", 24, Palette.Parchment, new Vector2(0, 0.5f), new Vector2(186, 0), new Vector2(InfoBoxSize.X - 216, InfoBoxSize.Y - 56));
         text.SceneObject.Transform.Pivot = new Vector2(0, 0.5f);
         text.Align = TextAlign.Left;
+        text.AutoSize = true;
+        text.MinFontSize = 15;
         board.boxText = text;
         board.boxImage = pic;
         box.SceneObject.SetActive(false);

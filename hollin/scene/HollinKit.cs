@@ -88,6 +88,7 @@ static class HollinKit
         caption.SceneObject.Transform.Pivot = new Vector2(0, 0.5f);
         caption.Align = TextAlign.Left;
         caption.Style = TextStyle.Bold;
+        caption.Wrap = false; caption.AutoSize = true; caption.MinFontSize = 16;
         return (b, pic, caption);
     }
 

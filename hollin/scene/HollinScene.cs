@@ -18,6 +18,12 @@ public static class HollinScene
     static SoundPalette palette;
     static readonly object paletteLock = new();
 
+    /// <summary>The shipped faces that hold only Latin glyphs (see assets/fonts/fonts.json).</summary>
+    public static readonly string[] LatinOnlyFonts =
+    {
+        "Display-Regular.otf", "Display-Bold.otf", "Body-Regular.ttf", "Body-Bold.ttf", "Body-Italic.ttf", "Body-BoldItalic.ttf",
+    };
+
     /// <summary>The (database, sound) pairs the village plays.</summary>
     public static (string db, string sound)[] SoundSets => VillageSoundSets.All;
 
@@ -37,6 +43,7 @@ public static class HollinScene
             mc.dataControl = data;
             mc.testMode = TestMode || AppSettings.Get(TestModeSetting) == "1";
             mc.languageSource = terms;
+            mc.latinOnlyFonts.AddRange(LatinOnlyFonts);
             mc.basicMenuPrefabs.Add(HubMenuScene.Build(terms));
             mc.basicMenuPrefabs.Add(GameMenuScene.Build(terms));
             mc.basicMenuPrefabs.Add(SettingsMenuScene.Build(terms));
