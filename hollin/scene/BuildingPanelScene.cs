@@ -53,7 +53,7 @@ static class BuildingPanelScene
         board.closeBuildingButton = close;
 
         float rx = x + 112 + 340 + 24;
-        var recipes = Plain(panel, "RecipesText", "body", 22, Palette.Parchment, new Vector2(0, 1), new Vector2(rx, -Pad + 2), new Vector2(size.X - rx - Pad - 8, size.Y - 2 * Pad + 4));
+        var recipes = Plain(panel, "RecipesText", "body", 22, Palette.Parchment, new Vector2(0, 1), new Vector2(rx, -Pad), new Vector2(size.X - rx - Pad - 8, size.Y - 2 * Pad - 14));
         recipes.SceneObject.Transform.Pivot = new Vector2(0, 1);
         recipes.Align = TextAlign.TopLeft;
         recipes.AutoSize = true; recipes.MinFontSize = 14;

@@ -88,6 +88,7 @@ static class CardWidgetScene
     public static Template Speech() => new("SpeechBubble", o =>
     {
         o.Transform.Place(Centre, Vector2.Zero, SpeechSize, new Vector2(0.5f, 0));
+        o.AddComponent<KeepScreenSize>();
         Sliced(o, HollinSprites.Panel, HollinSprites.PanelSlice * 0.6f, Color.White).RaycastTarget = false;
         var text = Plain(o, "SpeechText", "body", 23, Palette.Cream, Centre, Vector2.Zero, SpeechSize - new Vector2(44, 26));
         text.Style = TextStyle.Italic;

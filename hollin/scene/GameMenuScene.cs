@@ -44,8 +44,7 @@ static class GameMenuScene
         board.gridTilesHolder = grid;
 
         board.cardHolder = Stretched(content, "Cards");
-        // Speech is not zoomed with the board: a bubble reads at any zoom.
-        board.vfxHolder = Stretched(view, "Speech");
+        board.vfxHolder = Stretched(content, "Speech");
         board.speechPrefab = CardWidgetScene.Speech();
 
         float viewBottom = TopBarHeight + BoardMargin + BoardViewSize.Y;
@@ -117,7 +116,7 @@ static class GameMenuScene
         heading.Align = TextAlign.Left;
         heading.Style = TextStyle.Bold;
         heading.AutoSize = true;
-        var body = Plain(panel, "QuestsBody", "body", 24, Palette.Parchment, new Vector2(0, 1), new Vector2(290, -30), new Vector2(QuestsSize.X - 290 - 40, QuestsSize.Y - 60));
+        var body = Plain(panel, "QuestsBody", "body", 24, Palette.Parchment, new Vector2(0, 1), new Vector2(290, -32), new Vector2(QuestsSize.X - 290 - 40, QuestsSize.Y - 72));
         body.SceneObject.Transform.Pivot = new Vector2(0, 1);
         body.Align = TextAlign.TopLeft;
         body.Wrap = true;

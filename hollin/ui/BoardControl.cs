@@ -195,7 +195,8 @@ public class BoardControl : Component
         var bubble = speechPrefab.Instantiate(vfxHolder);
         var label = bubble.GetComponentInChildren<Label>(true);
         if (label != null) label.Text = RichText.Escape(MC.GetLocalizedString(speech.speechID).Trim());
-        // Bubbles are not zoomed with the board, so they read at any zoom; they stand just above the speaker.
+        // A bubble moves with the board but is drawn at its full size, so it reads at any zoom.
+        (bubble.GetComponent<KeepScreenSize>() ?? bubble.AddComponent<KeepScreenSize>()).Apply();
         float offset = vc.Transform.WorldRect.Height / 2 + speechGap;
         bubble.Transform.WorldPosition = vc.Transform.WorldPosition + new Vector2(0, offset);
         // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead.

@@ -217,3 +217,20 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     protected override void OnDisabled() => MessageBroker.Default.Publish(new UIEventVisibleCardDestroyed { vc = this });
     protected override void OnDestroyed() => MessageBroker.Default.Publish(new UIEventVisibleCardDestroyed { vc = this });
 }
+
+/// <summary>Keeps its object at its full size on screen inside a zoomed parent (speech bubbles on the board),
+/// while it moves with the parent.</summary>
+public class KeepScreenSize : Component
+{
+    protected override void OnUpdate() => Apply();
+
+    public void Apply()
+    {
+        var parent = SceneObject.Parent?.Transform;
+        if (parent == null) return;
+        float zoom = parent.WorldRect.Width / Math.Max(1f, parent.Rect.Width);
+        if (zoom <= 0) return;
+        var want = new Vector3(1 / zoom, 1 / zoom, 1);
+        if (Transform.LocalScale != want) Transform.LocalScale = want;
+    }
+}
