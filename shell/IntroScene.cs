@@ -9,7 +9,7 @@ namespace Shell;
 /// goes on to the next picture.</summary>
 static class IntroScene
 {
-    public static void Build(SceneObject root)
+    public static void Build(SceneObject root, LanguageSource terms)
     {
         bool haveArt = LauncherScene.HaveArt;
         var o = Stretched(root, "InitialCutscene");
@@ -29,6 +29,11 @@ static class IntroScene
         Img(Obj(o, "CaptionShade", Vector2.Zero, new Vector2(1920, 220), new Vector2(0.5f, 0)), null, Color.Black.WithAlpha(0.55f), raycast: false);
         var label = UIKit.Label(Obj(o, "Caption", new Vector2(0, 70), new Vector2(1500, 120), new Vector2(0.5f, 0)), null, 44, Palette.Parchment,
             TextAlign.Center, "body", TextStyle.Italic);
+
+        // Nothing on a picture says that a click goes on: this line does.
+        var hint = LauncherScene.Text(o, "ClickHint", terms, "IntroContinue", "body", 30, Palette.PaleGold.WithAlpha(0.9f), new Vector2(1, 0), new Vector2(-290, 36), new Vector2(500, 44));
+        hint.Style = TextStyle.Italic;
+        hint.Align = TextAlign.Right;
 
         var blocker = Stretched(o, "Blocker");
         Img(blocker, null, Color.Black, raycast: false);

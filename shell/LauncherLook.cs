@@ -20,6 +20,7 @@ public static class LauncherLook
     public const float ModeButtonSpacing = -20f;
     public static readonly Vector2 ModeRowPosition = new(0, -118);
     public static readonly Vector2 PromptPosition = new(0, -60);
+    public static readonly Vector2 PromptBand = new(860, 84);
     public static readonly Vector2 QuitButtonSize = new(300, 84);
     public const float MusicVolume = 0.8f;
 

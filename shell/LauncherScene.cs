@@ -60,7 +60,13 @@ public static class LauncherScene
 
         var promptObj = Obj(root, "ContinuePrompt", PromptPosition, new Vector2(1000, 70));
         var prompt = promptObj.AddComponent<CanvasGroup>();
-        Text(promptObj, "PromptText", terms, "ContinuePrompt", "body", 42, Palette.PaleGold, Centre, Vector2.Zero, new Vector2(1000, 70)).Style = TextStyle.Bold;
+        // A dark band with gold edges behind the prompt, so it stands out from the bright sky as it pulses.
+        Img(Obj(promptObj, "PromptShade", Vector2.Zero, PromptBand), null, Palette.Night.WithAlpha(0.7f), raycast: false);
+        Img(Obj(promptObj, "PromptRuleTop", new Vector2(0, PromptBand.Y / 2), new Vector2(PromptBand.X, 2)), null, Palette.Gold.WithAlpha(0.75f), raycast: false);
+        Img(Obj(promptObj, "PromptRuleBottom", new Vector2(0, -PromptBand.Y / 2), new Vector2(PromptBand.X, 2)), null, Palette.Gold.WithAlpha(0.75f), raycast: false);
+        var promptText = Text(promptObj, "PromptText", terms, "ContinuePrompt", "body", 44, Palette.Cream, Centre, Vector2.Zero, new Vector2(PromptBand.X - 40, 70));
+        promptText.Style = TextStyle.Bold;
+        promptText.Wrap = false; promptText.AutoSize = true; promptText.MinFontSize = 24;
 
         var age = AgeIcon(root, terms);
         var warning = Warning(root, terms);
@@ -125,7 +131,7 @@ public static class LauncherScene
         menu.ageTipsIcon = age;
         menu.warningTips = warning;
 
-        IntroScene.Build(root);
+        IntroScene.Build(root, terms);
     }
 
     // ---------- pieces ----------
@@ -221,6 +227,11 @@ public static class LauncherScene
         var (name, desc, action) = Modes[i];
         var o = new SceneObject("ModeButton" + i, row);
         o.Transform.SizeDelta = ModeButtonSize;
+        // A gold glow around the card while the pointer is over it.
+        var glow = Obj(o, "HoverGlow", Vector2.Zero, ModeButtonSize + new Vector2(28, 28));
+        Img(glow, null, Palette.Gold.WithAlpha(0.45f), raycast: false);
+        Img(Obj(glow, "Inner", Vector2.Zero, ModeButtonSize + new Vector2(12, 12)), null, Palette.PaleGold.WithAlpha(0.6f), raycast: false);
+        glow.SetActive(false);
         var rim = Frame(o, LauncherLook.Panel, 5).rim;
 
         // The art window: the mode's picture over a darker well.
@@ -247,6 +258,7 @@ public static class LauncherScene
 
         var b = o.AddComponent<Button>();
         b.TargetGraphic = rim;
+        o.AddComponent<HoverGlow>().glow = glow;
         return b;
     }
 }
