@@ -144,6 +144,9 @@ public static class LauncherScene
         Vector2 anchor, Vector2 position, Vector2 box)
     {
         var l = UIKit.Label(Obj(parent, name, position, box, anchor, Centre), null, size, color, TextAlign.Center, font);
+        // A longer translation shrinks to fit its box.
+        l.AutoSize = true;
+        l.MinFontSize = MathF.Max(12, size * 0.5f);
         var loc = new Localize { Fallback = terms.GetRaw(term, "English")?.Replace("\\n", "\n") };
         l.SceneObject.AddComponent(loc);
         loc.Term = term;

@@ -22,9 +22,15 @@ static class HollinKit
     public static Label Plain(SceneObject parent, string name, string font, float size, Color color, Vector2 anchor, Vector2 position, Vector2 box) =>
         Label(Obj(parent, name, position, box, anchor, Centre), null, size, color, TextAlign.Center, font);
 
+    /// <summary>A termed text; a longer translation shrinks to fit its box.</summary>
     public static Label Text(SceneObject parent, string name, LanguageSource terms, string term, string font, float size, Color color,
-        Vector2 anchor, Vector2 position, Vector2 box) =>
-        Termed(Plain(parent, name, font, size, color, anchor, position, box), terms, term);
+        Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var l = Termed(Plain(parent, name, font, size, color, anchor, position, box), terms, term);
+        l.AutoSize = true;
+        l.MinFontSize = MathF.Max(14, size * 0.5f);
+        return l;
+    }
 
     /// <summary>The label shows the term and follows language changes; a language without it shows the English.</summary>
     public static Label Termed(Label l, LanguageSource terms, string term)

@@ -30,8 +30,13 @@ static class PopupScene
         popup.buttonTrue = yes;
     });
 
-    static Label Body(SceneObject frame) =>
-        Plain(frame, "BodyText", "body", 34, Palette.Cream, Centre, new Vector2(0, 50), PopupSize - new Vector2(160, 200));
+    static Label Body(SceneObject frame)
+    {
+        var l = Plain(frame, "BodyText", "body", 34, Palette.Cream, Centre, new Vector2(0, 50), PopupSize - new Vector2(160, 200));
+        l.AutoSize = true;
+        l.MinFontSize = 18;
+        return l;
+    }
 
     static Popup Base(SceneObject o, out SceneObject frame)
     {

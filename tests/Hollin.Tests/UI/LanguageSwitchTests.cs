@@ -17,7 +17,11 @@ public class LanguageSwitchTests
         "Current Tick\tCurrent Tick\tAktueller Takt\t現在のティック\n" +
         "OrlendItemName\tOrlend\tOrlend der Verbannte\tオーレンド\n" +
         "Quest1ItemName\tInto the Grove\tIn den Hain\t森へ\n" +
-        "LanguageGerman\tGerman\tDeutsch\tドイツ語\n";
+        "LanguageGerman\tGerman\tDeutsch\tドイツ語\n" +
+        "Master Volume\tMaster Volume\tGesamtlautstärke aller Klänge und Geräusche\t全体音量\n" +
+        "Back to Hub\tBack to Hub\tZurück zum Dorfplatz\tハブへ戻る\n" +
+        "Wipe Save\tWipe Save\tSpielstand vollständig löschen\tセーブ削除\n" +
+        "HubSubtitle\tA village of cards\tEin Dorf aus Karten, das auf seine Bewohner wartet und wächst\tカードの村\n";
 
     static PlayedVillage WithTable()
     {
@@ -54,12 +58,14 @@ public class LanguageSwitchTests
         // A term the table has no German for keeps its English.
         Assert.Equal(VillageTerms.Lookup("Close"), v.Board.closeBuildingButton.GetComponentInChildren<Label>(true).Text);
 
-        // Longer texts shrink into their boxes rather than run out of them.
-        foreach (var label in new[]
-                 {
-                     bar.FindDeep("SettingsButton").GetComponentInChildren<Label>(), v.Hub.loadOutButton.GetComponentInChildren<Label>(),
-                     v.Widget(v.Run.cards.OfType<Orlend>().Single()).nameText,
-                 })
+        // Longer texts shrink into their boxes rather than run out of them: every label that now shows German.
+        var labels = v.MC.SceneObject.GetComponentsInChildren<Localize>(true).Select(l => l.GetComponent<Label>())
+            .Append(bar.FindDeep("SettingsButton").GetComponentInChildren<Label>())
+            .Append(v.Widget(v.Run.cards.OfType<Orlend>().Single()).nameText)
+            .Where(l => l != null && Table.Contains("\t" + l.Text + "\t") && !Table.Contains("\t" + l.Text + "\t" + l.Text + "\t"))
+            .ToList();
+        Assert.True(labels.Count >= 8, labels.Count + " labels in German");
+        foreach (var label in labels)
         {
             var fit = label.Layout.ContentSize;
             var box = label.Transform.Rect;
