@@ -14,6 +14,8 @@ public sealed class GameHost : Game
     Renderer renderer;
     FontLibrary fonts;
     RenderTarget2D frame;
+    /// <summary>The target screenshots are drawn into; nothing else draws to it or samples it.</summary>
+    RenderTarget2D shot;
     SpriteBatch blit;
     int appliedScreenVersion;
     int appliedFrameRate = 60;
@@ -216,11 +218,14 @@ public sealed class GameHost : Game
     {
         // The shot is drawn again into a target of its own that nothing samples, and read only when it is done.
         int w = frame.Width, h = frame.Height;
-        using var shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
-        var previous = GraphicsDevice.GetRenderTargets();
+        if (shot == null || shot.Width != w || shot.Height != h)
+        {
+            shot?.Dispose();
+            shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
         GraphicsDevice.SetRenderTarget(shot);
         renderer.Draw(Runtime.BuildDrawList(), w, h, Microsoft.Xna.Framework.Color.Black);
-        GraphicsDevice.SetRenderTargets(previous);
+        GraphicsDevice.SetRenderTarget(null);
         GlFinish.Wait();
         var a = new byte[w * h * 4];
         shot.GetData(a);
@@ -233,8 +238,11 @@ public sealed class GameHost : Game
         [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
         delegate void GlVoid();
 
-        [System.Runtime.InteropServices.DllImport("SDL2", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
-        static extern IntPtr SDL_GL_GetProcAddress([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string proc);
+        [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        delegate IntPtr GetProcAddress([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string proc);
+
+        // The names MonoGame's own SDL goes by on each system.
+        static readonly string[] SdlNames = { "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "SDL2" };
 
         static GlVoid finish;
         static bool looked;
@@ -244,14 +252,24 @@ public sealed class GameHost : Game
             if (!looked)
             {
                 looked = true;
-                try
-                {
-                    var p = SDL_GL_GetProcAddress("glFinish");
-                    if (p != IntPtr.Zero) finish = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GlVoid>(p);
-                }
+                try { finish = Find(); }
                 catch (Exception e) { Log.Warning("glFinish not found: " + e.Message); }
             }
             finish?.Invoke();
+        }
+
+        static GlVoid Find()
+        {
+            var dir = AppContext.BaseDirectory;
+            foreach (var name in SdlNames)
+            {
+                if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(Path.Combine(dir, name), out var lib)
+                    && !System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out lib)) continue;
+                if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var getter)) continue;
+                var p = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GetProcAddress>(getter)("glFinish");
+                if (p != IntPtr.Zero) return System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GlVoid>(p);
+            }
+            return null;
         }
     }
 
@@ -260,6 +278,7 @@ public sealed class GameHost : Game
         AudioOutput.Backend.StopAll();
         renderer?.Dispose();
         frame?.Dispose();
+        shot?.Dispose();
         blit?.Dispose();
         base.UnloadContent();
     }

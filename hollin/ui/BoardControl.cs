@@ -53,7 +53,7 @@ public class BoardControl : Component
 
     protected override void OnCreated()
     {
-        Localization.LanguageChanged += Relocalize;
+        LanguageFollow.Follow(this, Relocalize);
         MessageBroker.Default.Subscribe<UIEventStartGame>(_ => ResetBoard()).AddTo(this);
         MessageBroker.Default.Subscribe<UIEventGameEventProcessed>(m => ProcessGameEvent(m.gameEvent, m.index)).AddTo(this);
         MessageBroker.Default.Subscribe<VisibleCardInteraction>(m => { if (visibleCards.Contains(m.vc)) CardInteraction(m); }).AddTo(this);
@@ -64,8 +64,6 @@ public class BoardControl : Component
             else if (m.interactionType == UIInteractionType.PointerExit) hoveredGridTile = null;
         }).AddTo(this);
     }
-
-    protected override void OnDestroyed() => Localization.LanguageChanged -= Relocalize;
 
     protected override void OnStart()
     {

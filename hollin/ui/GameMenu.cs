@@ -38,7 +38,7 @@ public partial class GameMenu : BasicMenu
         Instance = this;
         MessageBroker.Default.Subscribe<UIEventStartGame>(_ => OnStartGame()).AddTo(this);
         MessageBroker.Default.Subscribe<UIEventGameEventProcessed>(m => ProcessGameEvent(m.gameEvent)).AddTo(this);
-        Localization.LanguageChanged += Relocalize;
+        LanguageFollow.Follow(this, Relocalize);
     }
 
     protected override void OnStart()
@@ -61,7 +61,6 @@ public partial class GameMenu : BasicMenu
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
-        Localization.LanguageChanged -= Relocalize;
     }
 
     protected override void OnUpdate() => StepClock(Clock.DeltaTime);

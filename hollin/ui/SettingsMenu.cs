@@ -43,10 +43,8 @@ public class SettingsMenu : BasicMenu
         sfxVolumeSlider?.OnValueChanged.Subscribe(new Observer<float>(SfxVolumeChanged));
         musicVolumeSlider?.OnValueChanged.Subscribe(new Observer<float>(MusicVolumeChanged));
         languageSetting?.OnValueChanged.Subscribe(new Observer<int>(_ => ChangedLanguage()));
-        Localization.LanguageChanged += NameLanguages;
+        LanguageFollow.Follow(this, NameLanguages);
     }
-
-    protected override void OnDestroyed() => Localization.LanguageChanged -= NameLanguages;
 
     /// <summary>The language list's names follow the language chosen, as every other label does.</summary>
     void NameLanguages()

@@ -55,6 +55,8 @@ public class VillageBoardRenderTests
                     for (int i = 0; i < 40 && tent == null; i++) { game.StepClock(1f); tent = run.cards.OfType<Tent>().FirstOrDefault(); }
                     game.StepClock(1f);
                 }
+                if (frame == 57) // the pointer on the workbench: it is ringed and the box says it opens
+                    MessageBroker.Default.Publish(new VisibleCardInteraction { vc = board.GetVisibleCard(run.cards.OfType<WorkBench>().Single()), interactionType = UIInteractionType.PointerEnter });
                 if (frame == 60) host.SaveScreenshot(tentPng);
                 if (frame == 61)
                 {
