@@ -6,7 +6,7 @@ using static Hollin.HollinLook;
 
 namespace Hollin;
 
-/// <summary>The board's pieces: the card widget in its square frame, the tile it stands on and the speech
+/// <summary>What the board is made of: the card widget in its square frame, the tile it stands on and the speech
 /// bubble.</summary>
 static class CardWidgetScene
 {
