@@ -15,6 +15,8 @@ public sealed class GameHost : Game
     Renderer renderer;
     FontLibrary fonts;
     RenderTarget2D frame;
+    /// <summary>The target screenshots are drawn into; nothing else draws to it or samples it.</summary>
+    RenderTarget2D shot;
     SpriteBatch blit;
     int appliedScreenVersion;
     int appliedFrameRate = 60;
@@ -214,20 +216,65 @@ public sealed class GameHost : Game
         }
     }
 
-    /// <summary>The last frame's pixels. Some GL drivers (Mesa's software one among them) can hand back a frame
-    /// that is still being drawn, so it is read until two reads agree.</summary>
+    /// <summary>The last frame's pixels, read once the GPU has finished every command drawn so far: a software
+    /// rasteriser that works behind the caller can otherwise hand back tiles of an older frame.</summary>
     byte[] ReadFrame()
     {
-        var a = new byte[frame.Width * frame.Height * 4];
-        var b = new byte[a.Length];
-        frame.GetData(a);
-        for (int attempt = 0; attempt < 8; attempt++)
+        // The shot is drawn again into a target of its own that nothing samples, and read only when it is done.
+        int w = frame.Width, h = frame.Height;
+        if (shot == null || shot.Width != w || shot.Height != h)
         {
-            frame.GetData(b);
-            if (a.AsSpan().SequenceEqual(b)) break;
-            (a, b) = (b, a);
+            shot?.Dispose();
+            shot = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
         }
+        GraphicsDevice.SetRenderTarget(shot);
+        renderer.Draw(Runtime.BuildDrawList(), w, h, Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.SetRenderTarget(null);
+        GlFinish.Wait();
+        var a = new byte[w * h * 4];
+        shot.GetData(a);
         return a;
+    }
+
+    /// <summary>glFinish through SDL's GL entry points (MonoGame does not expose it); without one, nothing waits.</summary>
+    static class GlFinish
+    {
+        [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        delegate void GlVoid();
+
+        [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        delegate IntPtr GetProcAddress([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string proc);
+
+        // The names MonoGame's own SDL goes by on each system.
+        static readonly string[] SdlNames = { "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "SDL2" };
+
+        static GlVoid finish;
+        static bool looked;
+
+        public static void Wait()
+        {
+            if (!looked)
+            {
+                looked = true;
+                try { finish = Find(); }
+                catch (Exception e) { Log.Warning("glFinish not found: " + e.Message); }
+            }
+            finish?.Invoke();
+        }
+
+        static GlVoid Find()
+        {
+            var dir = AppContext.BaseDirectory;
+            foreach (var name in SdlNames)
+            {
+                if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(Path.Combine(dir, name), out var lib)
+                    && !System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out lib)) continue;
+                if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var getter)) continue;
+                var p = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GetProcAddress>(getter)("glFinish");
+                if (p != IntPtr.Zero) return System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GlVoid>(p);
+            }
+            return null;
+        }
     }
 
     protected override void UnloadContent()
@@ -235,6 +282,7 @@ public sealed class GameHost : Game
         AudioOutput.Backend.StopAll();
         renderer?.Dispose();
         frame?.Dispose();
+        shot?.Dispose();
         blit?.Dispose();
         base.UnloadContent();
     }

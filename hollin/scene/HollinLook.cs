@@ -3,74 +3,57 @@ using Engine;
 
 namespace Hollin;
 
-/// <summary>Sprite names of the village: every card picture is "hollin/" + the card's id in the sprite table.</summary>
-public static class HollinSprites
-{
-    public const string Prefix = "hollin/";
-    public const string Board = "Images/hollin/board";
-    public const string Hub = "Images/hollin/hub";
-    public const string Emblem = "Images/hollin/emblem";
-    public const string Panel = "Images/hollin/panel";
-    public const string Popup = "Images/hollin/popup";
-    public const string Button = "Images/hollin/button";
-    public const string ButtonDark = "Images/hollin/button-dark";
-    /// <summary>The toolkit's stat gem (blue), for badges and handles; card stats sit on the frame's own gems.</summary>
-    public const string Gem = "Images/ui/gem";
-    public const string Play = "Images/hollin/icon-play";
-    public const string Pause = "Images/hollin/icon-pause";
-    public const string SettingsIcon = "Images/hollin/icon-settings";
-    public const string QuestsIcon = "Images/hollin/icon-quests";
-    public const string TimeIcon = "Images/hollin/icon-time";
-    public const string DefaultCard = "Images/hollin/Card";
-
-    // Nine-slice borders in pixels of the pictures (the procedural UI pictures' own).
-    public static readonly Vector4 PanelSlice = new(44, 44, 44, 44);
-    public static readonly Vector4 ButtonSlice = new(30, 30, 30, 30);
-    public static readonly Vector4 PopupSlice = new(96, 96, 96, 96);
-
-    /// <summary>The frame a card is drawn in: its rim tells people, resources, buildings, places and foes apart.</summary>
-    public static string FrameFor(Card card) => "Images/hollin/frame-" + card switch
-    {
-        EnemyUnit => "enemy",
-        Unit => "person",
-        ResourceCard => "resource",
-        LocationCard => "place",
-        Building => "building",
-        _ => "other",
-    };
-}
-
-/// <summary>Colours and sizes of the village screens (canvas 1920 x 1080).</summary>
+/// <summary>The village's own colours and sizes (canvas 1920 x 1080); the golds and creams are the shared
+/// palette's.</summary>
 public static class HollinLook
 {
-    public static readonly Color Gold = Color.Hex("#E8C468");
-    public static readonly Color PaleGold = Color.Hex("#F3E3B5");
-    public static readonly Color Cream = Color.Hex("#FFF0D2");
-    public static readonly Color Parchment = Color.Hex("#E9DDC4");
-    public static readonly Color Muted = Color.Hex("#B8A98E");
-    public static readonly Color Ink = Color.Hex("#2A1A10");
-    public static readonly Color Night = Color.Hex("#0B0F0A");
+    /// <summary>The near-black green behind the board.</summary>
+    public static readonly Color Backdrop = Color.Hex("#0B0F0A");
     public static readonly Color BarColor = Color.Hex("#15130F").WithAlpha(0.92f);
     public static readonly Color TileColor = Color.Hex("#000000").WithAlpha(0.3f);
     public static readonly Color SlotColor = Color.Hex("#000000").WithAlpha(0.45f);
     public static readonly Color Dim = Color.Hex("#000000").WithAlpha(0.6f);
     public static readonly Color ProgressBack = Color.Hex("#1A120A").WithAlpha(0.85f);
     public static readonly Color ProgressFill = Color.Hex("#8FD16A");
+    public static readonly Color ScrollTrack = Color.Black.WithAlpha(0.45f);
+    public static readonly Color SliderTrack = Color.Hex("#0c0a08");
+    public static readonly Color SlotFill = Color.Hex("#807060").WithAlpha(0.9f);
+    public static readonly Color DropdownList = Color.Hex("#1a1712");
+    public static readonly Color DropdownItem = Color.Hex("#2a2620");
+
+    /// <summary>The card's name plate, over the frame's ribbon: the name must read at the whole-board zoom.</summary>
+    public static readonly Color NamePlate = Color.Hex("#4A1A1C");
+    /// <summary>Covers the frame's empty rules strip; a building's progress bar lies on it.</summary>
+    public static readonly Color StripCover = Color.Hex("#1C1512");
 
     public const float TopBarHeight = 96f;
     public const float BoardMargin = 16f;
     public const float CardSize = 150f;
     public const float TableRim = 86f;
     public const float ScrollBarWidth = 12f;
-    public const float TileSpacing = 8f;
-    public const float TilePadding = 12f;
-    public const float QuestsWidth = 480f;
-    public static readonly Vector2 InfoBoxSize = new(520, 200);
-    public static readonly Vector2 BuildingPanelSize = new(860, 560);
+    public const float TileSpacing = 6f;
+    public const float TilePadding = 8f;
+
+    // The board of a run: 10 rows of 27 tiles. New cards take the lowest free tile, so any tile may receive one:
+    // the default zoom shows the whole board at the full width of the screen, and the panels lie in a dock
+    // below it, never over a tile.
+    public const int BoardColumns = 27, BoardRows = 10;
+    public static readonly Vector2 BoardContentSize = new(
+        BoardColumns * CardSize + (BoardColumns - 1) * TileSpacing + 2 * TilePadding,
+        BoardRows * CardSize + (BoardRows - 1) * TileSpacing + 2 * TilePadding);
+    public static readonly float FitZoom = (Canvas.ReferenceWidth - 2 * BoardMargin) / BoardContentSize.X;
+    public static readonly Vector2 BoardViewSize = new(Canvas.ReferenceWidth - 2 * BoardMargin, BoardContentSize.Y * FitZoom);
+    public static readonly float[] ZoomLevels = { FitZoom, 0.6f, 0.8f, 1f };
+    public const float DockGap = 12f;
+    public static readonly float DockHeight = Canvas.ReferenceHeight - TopBarHeight - 2 * BoardMargin - BoardViewSize.Y - DockGap;
+    public static readonly Vector2 InfoBoxSize = new(460, DockHeight);
+    /// <summary>The quest list and, over it when open, the building panel fill the dock right of the info box.</summary>
+    public static readonly Vector2 QuestsSize = new(BoardViewSize.X - InfoBoxSize.X - DockGap, DockHeight);
+    public static readonly Vector2 BuildingPanelSize = QuestsSize;
     public static readonly Vector2 HubButtonSize = new(440, 92);
     public static readonly Vector2 SettingsPanelSize = new(1000, 900);
     public static readonly Vector2 PopupSize = new(920, 460);
-    public static readonly Vector2 SpeechSize = new(420, 130);
+    public static readonly Vector2 SpeechSize = new(360, 110);
     public const float MusicVolume = 0.7f;
     public const int EffectSources = 4;
 }

@@ -37,14 +37,23 @@ public class BoardControl : Component
     public Label questsBodyText;
     /// <summary>Where a dragged widget flies, above the board and the building panel alike.</summary>
     public SceneObject dragLayer;
-    /// <summary>How far above its speaker's centre a speech bubble stands.</summary>
-    public float speechOffset = 90f;
+    /// <summary>How far above its speaker's top edge a speech bubble stands.</summary>
+    public float speechGap = 4f;
+    /// <summary>The colour a building's widget is ringed with while the pointer is over it: it opens on a click.</summary>
+    public Color openableHighlight = new(0.91f, 0.77f, 0.41f, 0.9f);
+    /// <summary>How long a card that was dropped where it cannot go takes to fly back to its place.</summary>
+    public float returnTime = 0.25f;
+
+    /// <summary>The quests listed so far, in order: the list is written again in a new language.</summary>
+    readonly List<string> questIDs = new();
+    Card infoCard;
 
     RunData Run => GameMenu.Instance?.userProfile?.runData;
     MenuControl MC => MenuControl.Instance;
 
     protected override void OnCreated()
     {
+        LanguageFollow.Follow(this, Relocalize);
         MessageBroker.Default.Subscribe<UIEventStartGame>(_ => ResetBoard()).AddTo(this);
         MessageBroker.Default.Subscribe<UIEventGameEventProcessed>(m => ProcessGameEvent(m.gameEvent, m.index)).AddTo(this);
         MessageBroker.Default.Subscribe<VisibleCardInteraction>(m => { if (visibleCards.Contains(m.vc)) CardInteraction(m); }).AddTo(this);
@@ -94,8 +103,31 @@ public class BoardControl : Component
                 }
             gridTilesHolder.Rebuild();
         }
-        boxText?.SceneObject.Parent?.SetActive(false);
+        HideInfo();
+        questIDs.Clear();
         if (questsBodyText != null) questsBodyText.Text = "";
+    }
+
+    /// <summary>Writes every text the board set from the table again, in the language just chosen.</summary>
+    void Relocalize()
+    {
+        foreach (var vc in visibleCards)
+        {
+            var card = vc?.GetCard();
+            if (card != null) vc.RenderCard(card);
+        }
+        if (questsBodyText != null) questsBodyText.Text = QuestList();
+        if (openBuilding != null) WriteBuildingTexts(openBuilding);
+        if (infoCard != null && boxText != null && boxText.SceneObject.Parent.ActiveSelf) ShowInfo(infoCard);
+    }
+
+    /// <summary>Quests are set apart by a blank line; the list starts at its first quest.</summary>
+    string QuestList()
+    {
+        var text = "";
+        foreach (var id in questIDs)
+            text += "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>: " + RichText.Escape(MC.GetItemDescription(id));
+        return text.TrimStart('\n');
     }
 
     public void ProcessGameEvent(GameEvent gameEvent, int index)
@@ -109,10 +141,8 @@ public class BoardControl : Component
                 if (card.cardLocation == CardLocation.Board) CreateNewVisibleCard(card);
                 if (card is Quest && questsBodyText != null)
                 {
-                    var id = card.GetUniqueID();
-                    // Quests are set apart by a blank line; the list itself starts at its first quest.
-                    var text = questsBodyText.Text + "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>: " + RichText.Escape(MC.GetItemDescription(id));
-                    questsBodyText.Text = text.TrimStart('\n');
+                    questIDs.Add(card.GetUniqueID());
+                    questsBodyText.Text = QuestList();
                 }
                 break;
             }
@@ -163,15 +193,18 @@ public class BoardControl : Component
         var bubble = speechPrefab.Instantiate(vfxHolder);
         var label = bubble.GetComponentInChildren<Label>(true);
         if (label != null) label.Text = RichText.Escape(MC.GetLocalizedString(speech.speechID).Trim());
-        bubble.Transform.WorldPosition = vc.Transform.WorldPosition + new Vector2(0, speechOffset);
+        // A bubble moves with the board but is drawn at its full size, so it reads at any zoom.
+        (bubble.GetComponent<KeepScreenSize>() ?? bubble.AddComponent<KeepScreenSize>()).Apply();
+        float offset = vc.Transform.WorldRect.Height / 2 + speechGap;
+        bubble.Transform.WorldPosition = vc.Transform.WorldPosition + new Vector2(0, offset);
         // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead.
-        var view = vfxHolder.GetComponentInParent<RectMask>();
+        var view = gridTilesHolder?.SceneObject.GetComponentInParent<RectMask>() ?? vfxHolder.GetComponentInParent<RectMask>();
         if (view != null)
         {
             var bounds = view.Transform.WorldRect;
             var r = bubble.Transform.WorldRect;
             var p = bubble.Transform.WorldPosition;
-            if (r.YMax > bounds.YMax) p.Y = vc.Transform.WorldPosition.Y - speechOffset - r.Height;
+            if (r.YMax > bounds.YMax) p.Y = vc.Transform.WorldPosition.Y - offset - r.Height;
             // ... and one in the first or last column is kept inside the view's sides.
             if (r.X < bounds.X) p.X += bounds.X - r.X;
             else if (r.XMax > bounds.XMax) p.X -= r.XMax - bounds.XMax;
@@ -211,13 +244,14 @@ public class BoardControl : Component
         if (vc == currentDragVC) return;
         var card = vc.GetCard();
         var o = vc.SceneObject;
+        o.Transform.LocalScale = Vector3.One;
         if (card != null && card.cardLocation == CardLocation.Board)
         {
             o.SetActive(true);
             if (card.gridTileIndex >= 0 && card.gridTileIndex < gridTiles.Count)
             {
                 o.SetParent(cardHolder);
-                o.Transform.WorldPosition = gridTiles[card.gridTileIndex].Transform.WorldPosition;
+                StandOn(o.Transform, gridTiles[card.gridTileIndex].Transform);
             }
             else
             {
@@ -237,6 +271,23 @@ public class BoardControl : Component
         else o.SetActive(false);
     }
 
+    /// <summary>Puts a widget on a tile. The card layer and the tile grid fill the same board, so the tile's own
+    /// placement is copied: the widget lands exactly on the tile at any zoom, with no rounding of a conversion.</summary>
+    void StandOn(RectTransform card, RectTransform tile)
+    {
+        var layer = cardHolder.Transform;
+        var grid = tile.SceneObject.Parent?.Transform;
+        if (grid == null || !grid.Rect.Equals(layer.Rect) || grid.LocalMatrix != layer.LocalMatrix)
+        {
+            card.WorldPosition = tile.WorldPosition;
+            return;
+        }
+        card.AnchorMin = tile.AnchorMin;
+        card.AnchorMax = tile.AnchorMax;
+        card.Pivot = tile.Pivot;
+        card.AnchoredPosition = tile.AnchoredPosition;
+    }
+
     // ---------- pointer ----------
 
     void CardInteraction(VisibleCardInteraction m)
@@ -249,9 +300,11 @@ public class BoardControl : Component
             case UIInteractionType.PointerEnter:
                 ShowInfo(card);
                 if (currentDragVC != null) hoveredVC = vc;
+                else if (card is Building) vc.ShowHighlighted(openableHighlight);
                 break;
             case UIInteractionType.PointerExit:
-                boxText?.SceneObject.Parent?.SetActive(false);
+                HideInfo();
+                vc.StopHighlight();
                 hoveredVC = null;
                 break;
             case UIInteractionType.PointerClick:
@@ -276,12 +329,22 @@ public class BoardControl : Component
         }
     }
 
+    void HideInfo()
+    {
+        boxText?.SceneObject.Parent?.SetActive(false);
+        infoCard = null;
+    }
+
     void ShowInfo(Card card)
     {
         if (boxText == null) return;
+        infoCard = card;
         boxText.SceneObject.Parent?.SetActive(true);
         var id = card.GetIDForText();
-        boxText.Text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(MC.GetItemDescription(id));
+        var text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(MC.GetItemDescription(id));
+        // Nothing on a building's face says it opens: the box does.
+        if (card is Building) text += "\n<i>" + RichText.Escape(MC.GetLocalizedString("ClickToOpen")) + "</i>";
+        boxText.Text = text;
         if (boxImage != null)
         {
             var sprite = MC.GetSpriteByName(card.GetSpriteFileName());
@@ -299,8 +362,11 @@ public class BoardControl : Component
         if (layer != null)
         {
             var world = vc.Transform.WorldPosition;
+            // The card keeps the size it has on screen: a zoomed-out board's card stays small in the hand.
+            float scale = vc.Transform.WorldRect.Width / Math.Max(1f, vc.Transform.Rect.Width);
             vc.SceneObject.SetParent(layer);
             vc.SceneObject.SetAsLastSibling();
+            vc.Transform.LocalScale = new Vector3(scale, scale, 1);
             vc.Transform.WorldPosition = world;
         }
     }
@@ -323,6 +389,8 @@ public class BoardControl : Component
     {
         var card = vc.GetCard();
         var run = Run;
+        var droppedAt = vc.Transform.WorldPosition;
+        var before = card == null ? default : (card.cardLocation, card.gridTileIndex, card.buildingSaveID);
         if (card != null && run != null)
         {
             if (hoveredGridTile == null)
@@ -365,6 +433,21 @@ public class BoardControl : Component
         }
         DropDrag();
         PositionAndParentVC(vc);
+        if (card != null && before == (card.cardLocation, card.gridTileIndex, card.buildingSaveID)) FlyBack(vc, droppedAt);
+    }
+
+    /// <summary>A card the drop refused stands at its place at once; its picture flies there from where it was let
+    /// go, so the player sees that it went back.</summary>
+    void FlyBack(VisibleCard vc, Vector2 from)
+    {
+        var body = vc.body;
+        if (body == null || !vc.SceneObject.ActiveInHierarchy) return;
+        var t = vc.Transform;
+        var offset = t.WorldToLocal(from) - t.WorldToLocal(t.WorldPosition);
+        if (offset.LengthSquared() < 1f) return;
+        Tween.Kill(body);
+        body.Transform.AnchoredPosition = offset;
+        Tween.MoveAnchored(body, Vector2.Zero, returnTime).SetEase(Ease.OutQuad);
     }
 
     void CheckOpenBuilding()
@@ -415,7 +498,6 @@ public class BoardControl : Component
     public void OpenBuilding(Building building)
     {
         openBuilding = building;
-        if (buildingName != null) buildingName.Text = RichText.Escape(MC.GetItemName(building.GetIDForText()));
         int slots = building.GetMaxSlots();
         for (int i = 0; i < buildingSlots.Count; i++) buildingSlots[i].SceneObject.SetActive(i < slots);
         buildingPanel?.SetActive(true);
@@ -431,6 +513,12 @@ public class BoardControl : Component
             buildingImage.Sprite = sprite;
             buildingImage.Enabled = sprite != null;
         }
+        WriteBuildingTexts(building);
+    }
+
+    void WriteBuildingTexts(Building building)
+    {
+        if (buildingName != null) buildingName.Text = RichText.Escape(MC.GetItemName(building.GetIDForText()));
         if (recipesText != null)
         {
             var text = "<b>" + RichText.Escape(MC.GetLocalizedString("Recipes")) + ":</b> ";

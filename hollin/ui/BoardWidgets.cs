@@ -42,6 +42,9 @@ public class BuildingPanel : Component, IPointerDownHandler, IPointerUpHandler, 
 {
     public bool dragging;
     public Vector2 buildingPanelToCursorOffset;
+    /// <summary>Where the panel may be moved: kept inside this object's rectangle (the dock below the board), so
+    /// it never covers board tiles. None: anywhere.</summary>
+    public SceneObject bounds;
 
     static Vector2 PointerWorld => Canvas.ScreenToWorld(Input.PointerPosition);
 
@@ -58,7 +61,15 @@ public class BuildingPanel : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected override void OnUpdate()
     {
-        if (dragging) Transform.WorldPosition = PointerWorld - buildingPanelToCursorOffset;
+        if (!dragging) return;
+        Transform.WorldPosition = PointerWorld - buildingPanelToCursorOffset;
+        if (bounds == null) return;
+        var area = bounds.Transform.WorldRect;
+        var r = Transform.WorldRect;
+        var p = Transform.WorldPosition;
+        p.X += Math.Max(0, area.X - r.X) - Math.Max(0, r.XMax - area.XMax);
+        p.Y += Math.Max(0, area.Y - r.Y) - Math.Max(0, r.YMax - area.YMax);
+        Transform.WorldPosition = p;
     }
 }
 
@@ -71,6 +82,8 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     public int _saveID;
     public Image cardImage;
     public string defaultCardSprite;
+    /// <summary>Everything the widget draws, under one child, so the picture can move while the widget stands.</summary>
+    public SceneObject body;
     public Image frameImage;
     public Image highlightImage;
     public Label nameText;
@@ -203,4 +216,21 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
 
     protected override void OnDisabled() => MessageBroker.Default.Publish(new UIEventVisibleCardDestroyed { vc = this });
     protected override void OnDestroyed() => MessageBroker.Default.Publish(new UIEventVisibleCardDestroyed { vc = this });
+}
+
+/// <summary>Keeps its object at its full size on screen inside a zoomed parent (speech bubbles on the board),
+/// while it moves with the parent.</summary>
+public class KeepScreenSize : Component
+{
+    protected override void OnUpdate() => Apply();
+
+    public void Apply()
+    {
+        var parent = SceneObject.Parent?.Transform;
+        if (parent == null) return;
+        float zoom = parent.WorldRect.Width / Math.Max(1f, parent.Rect.Width);
+        if (zoom <= 0) return;
+        var want = new Vector3(1 / zoom, 1 / zoom, 1);
+        if (Transform.LocalScale != want) Transform.LocalScale = want;
+    }
 }

@@ -48,5 +48,12 @@ public class BoardZoom : Component
     {
         if (zoomInButton != null) zoomInButton.Interactable = level < levels.Length - 1;
         if (zoomOutButton != null) zoomOutButton.Interactable = level > 0;
+        // A bar shows only along an axis the board can be scrolled on.
+        var content = scrollView?.Content;
+        if (content == null) return;
+        var c = content.Transform.WorldRect;
+        var v = (scrollView.Viewport ?? scrollView.SceneObject).Transform.WorldRect;
+        scrollView.HorizontalScrollbar?.SceneObject.SetActive(c.Width > v.Width + 1f);
+        scrollView.VerticalScrollbar?.SceneObject.SetActive(c.Height > v.Height + 1f);
     }
 }

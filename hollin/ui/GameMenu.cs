@@ -38,6 +38,7 @@ public partial class GameMenu : BasicMenu
         Instance = this;
         MessageBroker.Default.Subscribe<UIEventStartGame>(_ => OnStartGame()).AddTo(this);
         MessageBroker.Default.Subscribe<UIEventGameEventProcessed>(m => ProcessGameEvent(m.gameEvent)).AddTo(this);
+        LanguageFollow.Follow(this, Relocalize);
     }
 
     protected override void OnStart()
@@ -116,8 +117,24 @@ public partial class GameMenu : BasicMenu
     public void ProcessGameEvent(GameEvent gameEvent)
     {
         if (gameEvent is not GameEventTickOccured || currentTickText == null) return;
+        shownTick = gameEvent.currentTick;
+        ShowTick();
+    }
+
+    int shownTick;
+
+    void ShowTick()
+    {
+        if (currentTickText == null) return;
         var caption = MenuControl.Instance?.GetLocalizedString("Current Tick") ?? VillageTerms.Lookup("Current Tick");
-        currentTickText.Text = caption + ": " + gameEvent.currentTick.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        currentTickText.Text = caption + ": " + shownTick.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A new language shows at once, also while the clock is paused.</summary>
+    void Relocalize()
+    {
+        ShowTick();
+        ShowPlayState();
     }
 
     public float GetNextTimeInterval() => playSpeed;

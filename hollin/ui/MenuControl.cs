@@ -40,6 +40,9 @@ public partial class MenuControl : Component
     public LanguageSource languageSource;
     /// <summary>Looked-up texts by key, with the default the first caller gave, until the language changes.</summary>
     public Dictionary<string, string> keywordDict = new();
+    /// <summary>Font files that hold only Latin glyphs: switched off for a language written in CJK characters.</summary>
+    public List<string> latinOnlyFonts = new();
+    readonly HashSet<string> fontsTurnedOff = new();
 
     protected override void OnCreated()
     {
@@ -53,6 +56,9 @@ public partial class MenuControl : Component
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+        // The faces are shared with the other scenes: what the village switched off comes back on.
+        foreach (var font in fontsTurnedOff) Fonts.SetEnabled(font, true);
+        fontsTurnedOff.Clear();
     }
 
     partial void ControllerCreated();
@@ -155,8 +161,21 @@ public partial class MenuControl : Component
     {
         if (languageInt < 0 || languageInt > (int)Languages.Russian) return;
         var name = ((Languages)languageInt).ToString();
+        // A language the tables do not have yet stays in English, and so do the faces.
+        if (Localization.Sources.Count > 0 && !Localization.HasLanguage(name)) return;
+        bool latinFaces = !WrittenInCjk((Languages)languageInt);
+        foreach (var font in latinOnlyFonts)
+        {
+            if (Fonts.IsEnabled(font) == latinFaces) continue;
+            Fonts.SetEnabled(font, latinFaces);
+            if (latinFaces) fontsTurnedOff.Remove(font); else fontsTurnedOff.Add(font);
+        }
         Localization.CurrentLanguage = name;
     }
+
+    /// <summary>Languages whose texts the Latin faces do not cover: all their glyphs come from the CJK face.</summary>
+    public static bool WrittenInCjk(Languages language) =>
+        language is Languages.Chinese or Languages.ChineseTraditional or Languages.Japanese or Languages.Korean;
 
     // ---------- sprites ----------
 

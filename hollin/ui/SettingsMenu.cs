@@ -43,6 +43,18 @@ public class SettingsMenu : BasicMenu
         sfxVolumeSlider?.OnValueChanged.Subscribe(new Observer<float>(SfxVolumeChanged));
         musicVolumeSlider?.OnValueChanged.Subscribe(new Observer<float>(MusicVolumeChanged));
         languageSetting?.OnValueChanged.Subscribe(new Observer<int>(_ => ChangedLanguage()));
+        LanguageFollow.Follow(this, NameLanguages);
+    }
+
+    /// <summary>The language list's names follow the language chosen, as every other label does.</summary>
+    void NameLanguages()
+    {
+        var mc = MenuControl.Instance;
+        if (languageSetting == null || mc == null) return;
+        var names = Enum.GetNames<MenuControl.Languages>();
+        for (int i = 0; i < names.Length && i < languageSetting.Options.Count; i++)
+            languageSetting.Options[i].Text = mc.GetLocalizedString("Language" + names[i], languageSetting.Options[i].Text);
+        languageSetting.RefreshShownValue();
     }
 
     static void Save() => MenuControl.Instance?.dataControl?.SaveData();

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Hollin;
 
 /// <summary>Base of the village's view messages on the broker.</summary>
@@ -32,4 +34,15 @@ public class UIEventGameEventProcessed : UIEvent
 {
     public GameEvent gameEvent;
     public int index;
+}
+
+/// <summary>Following the language: a handler that runs after every language change, for as long as its owner
+/// lives (the subscription ends with the owner, and with the scene).</summary>
+public static class LanguageFollow
+{
+    public static IDisposable Follow(Component owner, Action relocalize)
+    {
+        Localization.LanguageChanged += relocalize;
+        return System.Reactive.Disposables.Disposable.Create(() => Localization.LanguageChanged -= relocalize).AddTo(owner);
+    }
 }

@@ -34,6 +34,7 @@ public class LauncherRenderTests
             if (frame is 61 or 110 or 160) intro?.NextImage();
             if (frame == 391) host.SaveScreenshot(titlePng);
             if (frame == 392) scene?.FindComponent<ModeSelectionMenu>()?.continueButton.Press();
+            if (frame == 440) UIDriver.Hover(scene.Find("ModeButton1")); // the hovered card glows
             if (frame == 450) host.SaveScreenshot(panelPng);
             if (frame == 451) Localization.CurrentLanguage = "Chinese";
         });

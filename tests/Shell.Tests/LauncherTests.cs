@@ -95,6 +95,22 @@ public sealed class LauncherFixture : IDisposable
 public class LauncherTests
 {
     [Fact]
+    public void A_mode_card_glows_only_while_the_pointer_is_over_it_and_the_panel_is_open()
+    {
+        using var f = new LauncherFixture();
+        var glow = f.Find("ModeButton1").Find("HoverGlow");
+        UIDriver.Hover(f.Find("ModeButton1"));
+        Assert.False(glow.ActiveSelf); // the panel is still hidden: rays pass through it
+        f.Continue();
+        UIDriver.MoveToCanvas(new System.Numerics.Vector2(40, 1040));
+        UIDriver.Hover(f.Find("ModeButton1"));
+        Assert.True(glow.ActiveSelf);
+        Assert.False(f.Find("ModeButton0").Find("HoverGlow").ActiveSelf);
+        UIDriver.MoveToCanvas(new System.Numerics.Vector2(40, 1040));
+        Assert.False(glow.ActiveSelf);
+    }
+
+    [Fact]
     public void Starts_in_the_title_state_with_the_prompt_pulsing_after_three_seconds()
     {
         using var f = new LauncherFixture();

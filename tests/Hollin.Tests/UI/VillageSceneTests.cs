@@ -350,10 +350,11 @@ public class VillageSceneTests
     {
         using var v = new PlayedVillage().Started();
         UIDriver.Click("OptionsButton");
-        v.MC.GetLocalizedString("Recipes");
+        var english = v.MC.GetLocalizedString("Recipes");
         Assert.NotEmpty(v.MC.keywordDict);
         v.Settings.languageSetting.Value = 3;
-        Assert.Empty(v.MC.keywordDict);
+        // The labels look their texts up again at once, so the cache holds only texts of the new language.
+        Assert.False(v.MC.keywordDict.TryGetValue("Recipes", out var cached) && cached == english);
         Assert.Equal(3, v.Settings.settings.languageInt);
         Assert.Equal(3, DataControl.ReadFile().settings.languageInt);
     }

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Hollin.Tests.UI;
+
+/// <summary>What the player sees of the board at the zoom the game starts with, and a card the board refuses.</summary>
+public class BoardViewTests
+{
+    static bool Overlaps(RectF a, RectF b) =>
+        a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.Y >= outer.Y - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    [Fact]
+    public void A_card_on_any_tile_is_in_view_and_under_no_open_panel_at_the_default_zoom()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var bench = v.Run.SpawnCardOnBoard(new WorkBench());
+        var log = v.Run.SpawnCardOnBoard(new TimberLog());
+        v.Ticks(1);
+        // Every panel open at once: the quest list, the building panel (moved as far up as it goes) and the info box.
+        UIDriver.Click(v.Widget(bench).SceneObject);
+        UIDriver.MoveToCanvas(v.CenterOf(log));
+        Assert.True(v.Board.questsPanel.ActiveSelf && v.Board.buildingPanel.ActiveSelf && v.Board.boxText.SceneObject.Parent.ActiveSelf);
+        var panel = v.Board.buildingPanel;
+        UIDriver.DragCanvas(UIDriver.CanvasPointOf(panel) + new Vector2(-80, 100), new Vector2(300, 1000));
+
+        var view = v.Board.SceneObject.FindDeep("BoardView").Transform.WorldRect;
+        var covers = new[] { v.Board.questsPanel, panel, v.Board.boxText.SceneObject.Parent, v.Board.SceneObject.FindDeep("TopBar") }
+            .Select(o => (o.Name, rect: o.Transform.WorldRect)).ToArray();
+        var widget = v.Widget(log);
+        for (int index = 0; index < v.Run.rows * v.Run.columns; index++)
+        {
+            log.gridTileIndex = index;
+            v.Board.PositionAndParentVC(widget);
+            var r = widget.Transform.WorldRect;
+            Assert.True(Inside(r, view), $"tile {index} lies outside the view");
+            foreach (var (name, rect) in covers) Assert.False(Overlaps(r, rect), $"tile {index} lies under the {name}");
+        }
+    }
+
+    [Fact]
+    public void At_the_default_zoom_a_card_name_is_written_large_enough_to_read()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var orlend = v.Widget(v.Run.cards.OfType<Orlend>().Single());
+        var name = orlend.nameText;
+        float scale = orlend.Transform.WorldRect.Width / orlend.Transform.Rect.Width;
+        // 11 pixels of a 1080-line screen at the least, before any shrinking to fit.
+        Assert.True(name.FontSize * scale >= 11f, "the name is " + name.FontSize * scale + " px");
+        Assert.True(name.MinFontSize * scale >= 7f);
+        Assert.Equal(0, v.Board.GetComponentInChildren<BoardZoom>().level);
+    }
+
+    [Fact]
+    public void A_refused_drop_flies_back_to_its_tile_and_hovering_a_building_says_it_opens()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var bench = v.Run.SpawnCardOnBoard(new WorkBench());
+        var hunter = v.Run.SpawnCardOnBoard(new Survivor());
+        v.Ticks(1);
+        int tile = hunter.gridTileIndex;
+        var widget = v.Widget(hunter);
+
+        // A person dropped on a building's card is refused: the widget stands on its tile at once and its
+        // picture comes back from the building to it.
+        UIDriver.DragCanvas(v.CenterOf(hunter), v.CenterOf(bench));
+        Assert.Equal(tile, hunter.gridTileIndex);
+        Assert.Equal(v.TileCenter(tile), widget.Transform.WorldPosition);
+        Assert.True(widget.body.Transform.AnchoredPosition.Length() > 10f, "the picture did not start from where it was let go");
+        v.Wait(0.3f);
+        Assert.Equal(Vector2.Zero, widget.body.Transform.AnchoredPosition);
+
+        UIDriver.MoveToCanvas(v.TileCenter(100));
+        UIDriver.MoveToCanvas(v.CenterOf(bench));
+        Assert.True(v.Widget(bench).highlightImage.SceneObject.ActiveSelf);
+        Assert.Contains(VillageTerms.Lookup("ClickToOpen"), v.Board.boxText.Text);
+        UIDriver.MoveToCanvas(v.CenterOf(hunter));
+        Assert.False(v.Widget(bench).highlightImage.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(VillageTerms.Lookup("ClickToOpen"), v.Board.boxText.Text);
+    }
+}
