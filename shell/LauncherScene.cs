@@ -75,7 +75,7 @@ public static class LauncherScene
         var panelObj = Stretched(root, "ItemsPanel");
         var panel = panelObj.AddComponent<CanvasGroup>();
         Img(panelObj, null, Color.Clear); // keeps presses from reaching the continue button
-        Text(panelObj, "ChooseMode", terms, "ChooseMode", "body", 34, Palette.Muted, Centre, TitlePosition + new Vector2(0, -172), new Vector2(800, 50)).Style = TextStyle.Italic;
+        Text(panelObj, "ChooseMode", terms, "ChooseMode", "body", 34, Palette.Muted, Centre, TitlePosition + new Vector2(0, -158), new Vector2(800, 50)).Style = TextStyle.Italic;
         // Where a store link that no program could open is told, with its address: a band over the sky above
         // the title, drawn over everything in the panel.
         var noticeBand = Obj(panelObj, "LinkNotice", new Vector2(0, -8), LinkNoticeSize, new Vector2(0.5f, 1));
