@@ -80,13 +80,7 @@ public class BoardControl : Component
             if (hpMaxText != null) hpMaxText.Text = " / " + Num(hero.GetInitialHP());
             if (heroImage != null) heroImage.Sprite = mc?.GetSpriteByName(hero.GetSpriteFileName()) ?? hero.GetUniqueID();
             avatarVC?.RenderAvatarCard(hero);
-            var resource = hero.GetRelatedCards().Find(c => c is ResourceEffect);
-            if (resource != null && playerResourceEffectVC != null)
-            {
-                // The icon waits switched off until the hero has a resource to show.
-                playerResourceEffectVC.SceneObject.SetActive(true);
-                playerResourceEffectVC.RenderSquareCard(resource);
-            }
+            RenderResource(hero);
         }
         SetXP(run.GetCurrentXPForLevel(), run.GetXPForNextLevel(), run.currentLevel);
         var humanHero = Human?.GetHero();
@@ -105,6 +99,19 @@ public class BoardControl : Component
             blessingVCs[i].SceneObject.SetActive(i < blessings.Count);
             if (i < blessings.Count) blessingVCs[i].RenderSquareCard(blessings[i]);
         }
+    }
+
+    /// <summary>The hero's resource icon: its live resource, or, until the hero first gains it, the kind of
+    /// resource it plays with at 0, so every hero's counter is on the panel from the first turn.</summary>
+    void RenderResource(Hero hero)
+    {
+        if (playerResourceEffectVC == null) return;
+        var resource = hero.GetRelatedCards().Find(c => c is ResourceEffect) as Card
+            ?? hero.GetAllHeroEffects().Find(e => e is ResourceEffect);
+        if (resource == null) return;
+        playerResourceEffectVC.SceneObject.SetActive(true);
+        playerResourceEffectVC.RenderSquareCard(resource);
+        if (resource.saveID <= 0) playerResourceEffectVC.UpdateCount(0);
     }
 
     void SetXP(int current, int next, int level)
@@ -133,6 +140,8 @@ public class BoardControl : Component
             if (hpMaxText != null) hpMaxText.Text = "/" + Num(At(gameEvent.baseHPStats, h));
             avatarVC?.UpdateStats(At(gameEvent.powerStats, h), At(gameEvent.initialPowerStats, h), At(gameEvent.hpStats, h), At(gameEvent.baseHPStats, h));
         }
+        // A resource gained for the first time replaces the icon's stand-in before its count is set.
+        if (playerResourceEffectVC != null && hero != null && playerResourceEffectVC.GetCard() is not { saveID: > 0 }) RenderResource(hero);
         playerResourceEffectVC?.UpdateCount(gameEvent.resourceValue);
         if (Human?.GetHero() != null && Human.GetHero().IsClass("MonkHero01") && playerResourceEffectVC?.GetCard() is Card shown)
             playerResourceEffectVC.RenderSquareCard(shown);

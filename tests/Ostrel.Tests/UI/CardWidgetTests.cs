@@ -1,0 +1,119 @@
+using System.Linq;
+using Engine;
+
+namespace Ostrel.Tests.UI;
+
+/// <summary>What the card widgets show from live state: the hero's resource, the Monk's Yin and Yang, enemy
+/// status and shields after a resume, and the ethereal pulse.</summary>
+public class CardWidgetTests : SceneTestBase
+{
+    static VisibleSquareCard Resource => Board.playerResourceEffectVC;
+
+    static void Replay()
+    {
+        View.ProcessGameEvents();
+        Wait(4f);
+    }
+
+    [Fact]
+    public void The_monk_reads_yin_and_yang_on_the_resource_icon_through_a_turn()
+    {
+        StartBattleFromHub(heroID: "MonkHero01");
+        Assert.True(Resource.SceneObject.ActiveInHierarchy);
+        Assert.Equal("EffectHarmony", Resource.GetCard().GetType().Name);
+        Assert.False(Resource.countText.SceneObject.ActiveSelf);          // 0 and 0: no counter
+
+        var hero = Run.GetHero();
+        hero.ApplyEffect(new EffectYin(), null, 2);
+        hero.ApplyEffect(new EffectYang(), null, 1);
+        Replay();
+        Assert.True(Resource.countText.SceneObject.ActiveSelf);
+        Assert.Equal("2/1", Resource.countText.Text);
+        Assert.Equal(VisibleSquareCard.YinSprite, Resource.artImage.Sprite);
+
+        hero.ApplyEffect(new EffectYang(), null, 2);
+        Replay();
+        Assert.Equal("2/3", Resource.countText.Text);
+        Assert.Equal(VisibleSquareCard.YangSprite, Resource.artImage.Sprite);
+
+        // The pair is settled at the start of the next turn; the icon shows what the hero holds then.
+        UIDriver.Click(View.endTurnButton.SceneObject);
+        Wait(10f);
+        Assert.False(View.processingEvents);
+        int yin = hero.GetLiveRelatedCard<EffectYin>()?.charges ?? 0, yang = hero.GetLiveRelatedCard<EffectYang>()?.charges ?? 0;
+        Assert.Equal(yin > 0 || yang > 0, Resource.countText.SceneObject.ActiveSelf);
+        if (yin > 0 || yang > 0) Assert.Equal(yin + "/" + yang, Resource.countText.Text);
+    }
+
+    [Theory]
+    [InlineData("KnightHero01")]
+    [InlineData("WarriorHero01")]
+    [InlineData("DruidHero01")]
+    public void Every_hero_shows_its_resource_on_the_hero_panel(string heroID)
+    {
+        StartBattleFromHub(heroID: heroID);
+        Assert.True(Resource.SceneObject.ActiveInHierarchy);
+        var shown = Resource.GetCard();
+        Assert.IsAssignableFrom<ResourceEffect>(shown);
+        Assert.NotNull(Resource.artImage.Sprite);
+    }
+
+    [Fact]
+    public void A_resumed_battle_shows_enemy_status_icons_and_shields_from_the_saved_state()
+    {
+        StartBattleFromHub();
+        var enemy = (Unit)Board.visibleEnemyUnits[0].GetCard();
+        enemy.ApplyEffect(new EffectStun(), null, 1);
+        enemy.ApplyEffect(new EffectBlock(false), null, 3);
+        Replay();
+        Run.SaveRun();
+        OstrelViews.GetDataControl().SaveData();
+        int id = enemy.saveID;
+
+        Load();                                       // the program restarts and continues from the hub
+        Wait(0.5f);
+        UIDriver.Click(Find("ResumeButton"));
+        Wait(1.5f);
+        Assert.True(Battle.IsOpen());
+        var widget = Board.visibleEnemyUnits.Single(v => v.GetCard()?.saveID == id);
+        Assert.True(widget.buffHolder.ActiveSelf);
+        Assert.Equal(MC.GetSpriteByName(new EffectStun().GetSpriteFileName()), widget.buffImage.Sprite);
+        Assert.True(widget.shieldOverlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_purged_unit_shows_no_rules_text_and_a_redraw_drops_a_removed_status()
+    {
+        StartBattleFromHub();
+        var widget = Board.visibleEnemyUnits[0];
+        var enemy = (Unit)widget.GetCard();
+        var stun = enemy.ApplyEffect(new EffectStun(), null, 1);
+        enemy.ApplyEffect(new EffectPurge(), null, 1);
+        widget.RenderCard(enemy);
+        Assert.Equal("", widget.descriptionText.Text);
+        Assert.True(widget.buffHolder.ActiveSelf);
+        ((RelatedCard)stun).isRemoved = true;
+        widget.RenderCard(enemy);
+        Assert.False(widget.buffHolder.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ethereal_card_in_hand_pulses_and_says_it_leaves_once_played()
+    {
+        StartBattleFromHub();
+        var player = Battle.GetPlayer();
+        var created = player.CreateCardInHand(new FixtureStrike(), false, true);
+        created.ApplyEffect(new EffectEthereal(), null, 0);
+        created.additionalKeywordText = "KeywordOneUse";
+        Replay();
+        var widget = Hand.visibleCardsInHand.Single(v => v.GetCard() == created || v.GetCard()?.saveID == created.saveID);
+        var plain = Hand.visibleCardsInHand.First(v => v != widget);
+        Wait(0.25f);
+        Assert.Equal(0.5f, widget.frameImage.Color.A, 3);
+        Assert.True(widget.highlightImage.SceneObject.ActiveSelf);
+        Assert.Equal(VisibleCard.EtherealGlow, widget.highlightImage.Color);
+        Assert.Equal(1f, plain.frameImage.Color.A, 3);
+        Assert.EndsWith("\n\n" + MC.ReplaceKeywords(MC.GetItemName("KeywordOneUse"), created) + ".", widget.descriptionText.Text);
+        Assert.Contains("One Use", widget.descriptionText.Text);
+    }
+}
