@@ -9,12 +9,13 @@ public static class OstrelLayout
 {
     public const float Width = 1920f, Height = 1080f;
 
-    /// <summary>A card widget's own size; views scale it (hand 0.3, enemies 0.35, zoom 0.55).</summary>
+    /// <summary>A card widget's own size; views scale it (hand 0.3, enemies 0.35, zoom 0.43).</summary>
     public static readonly Vector2 CardSize = new(800, 1120);
     public const float HandCardScale = 0.3f;
     public const float EnemyUnitScale = 0.35f;
     public const float AvatarScale = 0.3f;
-    public const float ZoomScale = 0.55f;
+    /// <summary>Small enough for the zoom to stand on the hand's band under the enemy row.</summary>
+    public const float ZoomScale = 0.43f;
     /// <summary>Effect templates are sized for a scale of 1 = 1/100 of a card's width.</summary>
     public const float EffectUnit = 0.06f;
 
