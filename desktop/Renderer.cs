@@ -187,18 +187,43 @@ public sealed class Renderer : IDisposable
         float k = pixels / size;
         var r = c.Rect;
         // The glyphs' line top sits at the top of the run's line box.
-        var origin = NVector2.Transform(new NVector2(r.X, r.YMax), m);
         float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
         var color = Premultiplied(c.Color);
         var style = (c.Style & Engine.TextStyle.Underline) != 0 ? FontStashSharp.TextStyle.Underline : FontStashSharp.TextStyle.None;
         var scale = new XVector2(k * xAxis.Length() / unit, k);
-        var pos = new XVector2(origin.X, origin.Y);
-        font.DrawText(batch, c.Text, pos, color, rotation, XVector2.Zero, scale, 0f, 0f, 0f, style);
-        if (fakeBold)
+        var bold = fakeBold ? NVector2.Normalize(xAxis) * MathF.Max(1f, pixels * FontLibrary.BoldOffset) : NVector2.Zero;
+        // Word by word at the layout's own places: the atlas rounds each advance at its pixel size, and along a
+        // long run the drift would push the next run (a keyword in its own colour) onto the space before it.
+        var words = WordsOf(c.Text, Engine.Fonts.ChainName(c.Font, c.Style));
+        for (int w = 0; w < words.Length; w++)
         {
-            var d = NVector2.Normalize(xAxis) * MathF.Max(1f, pixels * FontLibrary.BoldOffset);
-            font.DrawText(batch, c.Text, pos + new XVector2(d.X, d.Y), color, rotation, XVector2.Zero, scale, 0f, 0f, 0f, style);
+            var at = NVector2.Transform(new NVector2(r.X + words[w].offset * c.FontSize, r.YMax), m);
+            var pos = new XVector2(at.X, at.Y);
+            font.DrawText(batch, words[w].text, pos, color, rotation, XVector2.Zero, scale, 0f, 0f, 0f, style);
+            if (fakeBold) font.DrawText(batch, words[w].text, pos + new XVector2(bold.X, bold.Y), color, rotation, XVector2.Zero, scale, 0f, 0f, 0f, style);
         }
+    }
+
+    readonly Dictionary<(string text, string chain), (string text, float offset)[]> wordCache = new();
+
+    /// <summary>A run's words with their offsets from its start at font size 1, as the layout measured them.</summary>
+    (string text, float offset)[] WordsOf(string text, string chain)
+    {
+        if (wordCache.TryGetValue((text, chain), out var words)) return words;
+        if (wordCache.Count > 20000) wordCache.Clear();
+        var list = new List<(string, float)>();
+        int start = 0;
+        while (start < text.Length)
+        {
+            int space = text.IndexOf(' ', start);
+            int end = space < 0 ? text.Length : space;
+            if (end > start) list.Add((text.Substring(start, end - start), Engine.Fonts.Available ? Engine.Fonts.MeasureWidth(text.Substring(0, start), chain, 1f) : 0f));
+            start = end + 1;
+        }
+        if (!Engine.Fonts.Available) list = new List<(string, float)> { (text, 0f) };
+        words = list.ToArray();
+        wordCache[(text, chain)] = words;
+        return words;
     }
 
     Texture2D SpriteTexture(string name)

@@ -83,6 +83,8 @@ public static class BattleMenuScene
         view.reinforcementsArrivedIndicator = Banner(o, "ReinforcementsIndicator", "Reinforcements Arrived", new Vector2(960, 470), Color.Hex("#FF8A70"));
         view.levelUpIndicator = Banner(o, "LevelUpIndicator", "Level Up!", new Vector2(960, 580), Color.Hex("#A0F0FF"));
         var cannot = At(o, "CannotPlayIndicator", new Vector2(960, 400), new Vector2(700, 80));
+        // A dark band behind the red line, so the flash reads over the cards and the table alike.
+        Img(cannot, PanelSprite, new Color(0.12f, 0.02f, 0.02f, 0.9f), false);
         var cannotGroup = cannot.AddComponent<CanvasGroup>();
         cannotGroup.Alpha = 0; cannotGroup.BlocksRaycasts = false;
         StretchedText(cannot, "Text", "@CannotPlayCard", 44, Color.Hex("#FF6A5A"), TextAlign.Center, "display").Style = TextStyle.Bold;
@@ -216,13 +218,13 @@ public static class BattleMenuScene
             l.SceneObject.AddComponent<HoverTooltip>();
         }
 
-        var resource = VisibleCardScene.SquareIcon(boardObj, "ResourceIcon", new Vector2(530, 990));
+        var resource = VisibleCardScene.SquareIcon(boardObj, "ResourceIcon", ResourceIconPosition);
         board.playerResourceEffectVC = resource;
         resource.SceneObject.SetActive(false);
-        var status = VisibleCardScene.SquareIcon(boardObj, "StatusIcon", new Vector2(530, 900));
+        var status = VisibleCardScene.SquareIcon(boardObj, "StatusIcon", StatusIconPosition);
         board.buffDebuffEffectVC = status;
         status.SceneObject.SetActive(false);
-        var empty = At(boardObj, "StatusSlot", new Vector2(530, 900), new Vector2(70, 70));
+        var empty = At(boardObj, "StatusSlot", StatusIconPosition, new Vector2(70, 70));
         empty.SetAsFirstSibling();
         Img(empty, GemSprite, new Color(1, 1, 1, 0.16f));
         empty.AddComponent<HoverTooltip>();

@@ -25,6 +25,9 @@ public static class OstrelLayout
     public static readonly Vector2 EnemyRowCentre = new(1010, 690);
     public static readonly Vector2 EnemyRowSize = new(1300, 440);
     public static readonly Vector2 AvatarPosition = new(250, 560);
+    /// <summary>The hero's resource and status icons, right of the hero panel and above the enemy row's top
+    /// (which reaches y 886), so a full row never covers them.</summary>
+    public static readonly Vector2 ResourceIconPosition = new(530, 1010), StatusIconPosition = new(615, 1010);
     public static readonly Vector2 DrawPilePosition = new(110, 120);
     public static readonly Vector2 DiscardPilePosition = new(1810, 120);
     public static readonly Vector2 EndTurnPosition = new(1760, 470);

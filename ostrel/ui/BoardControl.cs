@@ -118,7 +118,8 @@ public class BoardControl : Component
     {
         float f = next > 0 ? Math.Clamp(current / (float)next, 0f, 1f) : 0f;
         if (xpProgressImage != null) xpProgressImage.Transform.LocalScale = new Vector3(f, 1, 1);
-        if (xpText != null) xpText.Text = Num(current) + " / " + Num(next);
+        // While a level-up waits, the bar is full and says so; the surplus carries over once it is taken.
+        if (xpText != null) xpText.Text = Num(next > 0 ? Math.Min(current, next) : current) + " / " + Num(next);
         if (levelText != null) levelText.Text = Num(level);
     }
 
@@ -228,6 +229,18 @@ public class BoardControl : Component
         return step * (a + 1) - span / 2f;
     }
 
+    /// <summary>A crowded row shrinks its units so each stands clear of its neighbours and its numbers stay
+    /// readable; a hovered unit still grows to the full zoom.</summary>
+    public Vector3 RowScale(int n, float w)
+    {
+        float step = Math.Min(MaxStep, w / (n + 1));
+        float fit = (step - RowGap) / OstrelLayout.CardSize.X;
+        return fit >= enemyUnitsScale.X ? enemyUnitsScale : new Vector3(fit, fit, fit);
+    }
+
+    /// <summary>Room between two units of a crowded row.</summary>
+    public const float RowGap = 12f;
+
     public void MoveAndRotateVCToBoardPosition(VisibleCard vc)
     {
         var board = EnemyBoard();
@@ -249,7 +262,7 @@ public class BoardControl : Component
         }
         if (Vector2.Distance(o.Transform.AnchoredPosition, new Vector2(x, 0)) > 0.01f)
             Tween.MoveAnchored(o, new Vector2(x, 0), 0.35f).SetEase(Ease.InOutSine);
-        var scale = zoom == vc && !held ? enemyUnitsScale * 1.8f : enemyUnitsScale;
+        var scale = zoom == vc && !held ? enemyUnitsScale * 1.8f : RowScale(n, w);
         Tween.Scale(o, scale, 0.35f).SetEase(Ease.InOutSine);
         if (zoom == vc && !held) o.SetAsLastSibling();
     }

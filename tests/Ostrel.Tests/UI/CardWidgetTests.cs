@@ -117,3 +117,32 @@ public class CardWidgetTests : SceneTestBase
         Assert.Contains("One Use", widget.descriptionText.Text);
     }
 }
+
+public class TauntRefusalTests : SceneTestBase
+{
+    [Fact]
+    public void A_strike_released_on_a_unit_behind_a_taunt_flashes_the_refusal_and_plays_nothing()
+    {
+        StartBattleFromHub();
+        if (Run.players[1].GetBoardUnits().Count < 2)
+        {
+            MC.GetMenu<SettingsMenu>().SummonEnemyUnit(CardList.GetEnemyUnits()[0].GetUniqueID());
+            Wait(2f);
+        }
+        var units = Run.players[1].GetBoardUnits();
+        units[0].ApplyEffect(new EffectTaunt(), null, 1);
+        View.ProcessGameEvents();
+        Wait(2f);
+        var behind = Board.visibleEnemyUnits.First(v => v.GetCard() == units[1]);
+        var strike = HandWidget<FixtureStrike>();
+        Assert.False(strike.GetCard().CheckTarget(new System.Collections.Generic.List<Target> { new Target { defenderSaveID = units[1].saveID } }));
+        int before = Run.battle.gameEvents.Count;
+
+        DragCard(strike, ScreenOf(behind.SceneObject));
+        Wait(0.3f);
+        Assert.True(Hand.cannotPlayCardIndicator.Alpha > 0.5f);
+        Assert.Equal(before, Run.battle.gameEvents.Count);
+        Wait(1f);
+        Assert.Equal(0f, Hand.cannotPlayCardIndicator.Alpha, 2);
+    }
+}
