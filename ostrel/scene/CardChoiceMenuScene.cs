@@ -29,4 +29,15 @@ public static class CardChoiceMenuScene
         menu.confirmButton = Kit.Button(o, "ConfirmButton", new Vector2(0, -420), null, "Skip");
         menu.helpButton = Kit.Button(band.SceneObject, "HelpButton", new Vector2(680, 70), new Vector2(84, 84), "?");
     });
+
+    /// <summary>A price tag across a card's foot, in the card's own units (the widget is scaled down).</summary>
+    public static Label PriceTag(SceneObject card)
+    {
+        var tag = Obj(card, "Price", new Vector2(0, -40), new Vector2(420, 150), new Vector2(0.5f, 0), new Vector2(0.5f, 1));
+        Img(tag, ButtonSprite, Color.White, false, ButtonSlice);
+        Img(Obj(tag, "Icon", new Vector2(-110, 0), new Vector2(110, 110)), FaithSprite, Color.White, false);
+        return Text(tag, "Cost", new Vector2(50, 0), new Vector2(200, 130), "", 96, Palette.PaleGold, TextAlign.Left, "display");
+    }
+
+    public const string FaithSprite = "ostrel/faith";
 }

@@ -77,5 +77,34 @@ public class AllCardsMenu : BasicMenu
             }
         }
         AllCardsMenuScene.FitGrid(collectionGrid, collectionVCs.Count);
+        var cull = collectionGrid.GetComponent<ShowInViewOnly>() ?? collectionGrid.AddComponent<ShowInViewOnly>();
+        cull.viewport = collectionGrid.Parent;
+        cull.Apply();
+    }
+}
+
+/// <summary>Keeps only the cells near the scroll view's window showing: a thousand card faces drawn at once
+/// would have their pictures made all in the first frame. The cells stay in the grid, so its layout holds.</summary>
+public class ShowInViewOnly : Component
+{
+    public SceneObject viewport;
+    /// <summary>Cells this far outside the window already show, so scrolling finds them drawn.</summary>
+    public float margin = 300f;
+
+    protected override void OnUpdate() => Apply();
+
+    public void Apply()
+    {
+        if (viewport == null) return;
+        var v = viewport.Transform.WorldRect;
+        float x0 = v.X - margin, x1 = v.XMax + margin, y0 = v.Y - margin, y1 = v.YMax + margin;
+        foreach (var cell in SceneObject.Children)
+        {
+            if (cell.IsDestroyed || cell.ChildCount == 0) continue;
+            var r = cell.Transform.WorldRect;
+            bool near = r.XMax >= x0 && r.X <= x1 && r.YMax >= y0 && r.Y <= y1;
+            var widget = cell.GetChild(0);
+            if (widget.ActiveSelf != near) widget.SetActive(near);
+        }
     }
 }

@@ -116,9 +116,16 @@ public class CardChoiceMenu : BasicMenu
             RoomCastle => CardChoiceMode.Castle,
             _ => mode,
         };
-        int background = room switch { RoomAssistance => 1, RoomReflection => 2, RoomCastle => 3, _ => 0 };
-        string header = room switch { RoomAssistance => "RoomAssistance", RoomReflection => "RoomReflection", RoomCastle => "RoomCastle", _ => "Decision" };
+        // The services stand on the menu wall, not on black; the blacksmith and the shop say their names.
+        int background = room switch { RoomAssistance or RoomUpgradeShop or RoomFloorEndShop => 1, RoomReflection => 2, RoomCastle => 3, _ => 0 };
+        string header = room switch
+        {
+            RoomAssistance => "RoomAssistance", RoomReflection => "RoomReflection", RoomCastle => "RoomCastle",
+            RoomUpgradeShop => "RoomUpgradeShopItemName", RoomFloorEndShop => "RoomFloorEndShopItemName", _ => "Decision",
+        };
         string prompt = choice.ReplaceDialogueText(OstrelKit.Term(choice.GetDialogueItemID()));
+        if (room is RoomFloorEndShop shop)
+            prompt += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
         bool skip = choice.CanSkipChoice();
         Present(newMode, false, background, header, prompt, choice.GetCardsToSelect(), skip ? "Skip" : "Continue", skip,
             () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
@@ -188,6 +195,7 @@ public class CardChoiceMenu : BasicMenu
             visibleCards.Add(vc);
             vc.RenderCard(card);
             vc.SetCardTypeGlow();
+            ShowPrice(vc, card);
         }
         if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
 
@@ -199,6 +207,20 @@ public class CardChoiceMenu : BasicMenu
                 Tween.Value(0, 0.7f, BackdropFade, a => img.Color = Color.Black.WithAlpha(a), img.SceneObject);
             else
                 Tween.Value(0, 1, BackdropFade, v => { v = Math.Clamp(v, 0, 1); img.Color = new Color(v, v, v, 1); }, img.SceneObject);
+        }
+    }
+
+    /// <summary>A shop card's cost is a price, not mana: the faith shop tags it with its points, and the
+    /// assistance room's gifts are free, so they show none.</summary>
+    void ShowPrice(VisibleCard vc, Card card)
+    {
+        if (card is not ShopCard) return;
+        var room = Run?.currentRoom;
+        if (room is RoomAssistance) vc.costGem?.SetActive(false);
+        else if (room is RoomFloorEndShop)
+        {
+            vc.costGem?.SetActive(false);
+            CardChoiceMenuScene.PriceTag(vc.SceneObject).Text = UIKit.Int(card.GetCost());
         }
     }
 

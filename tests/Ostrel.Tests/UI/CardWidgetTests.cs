@@ -85,6 +85,8 @@ public class CardWidgetTests : SceneTestBase
     public void A_purged_unit_shows_no_rules_text_and_a_redraw_drops_a_removed_status()
     {
         StartBattleFromHub();
+        Assert.All(Board.visibleEnemyUnits, v => Assert.Equal(-1f, v.artImage.Transform.LocalScale.X));   // enemies face the hero
+        Assert.Equal(1f, Board.avatarVC.artImage.Transform.LocalScale.X);
         var widget = Board.visibleEnemyUnits[0];
         var enemy = (Unit)widget.GetCard();
         var stun = enemy.ApplyEffect(new EffectStun(), null, 1);
