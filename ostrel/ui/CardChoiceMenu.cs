@@ -181,6 +181,10 @@ public class CardChoiceMenu : BasicMenu
     public void ShowCardChoices()
     {
         ShowMenu(false);
+        // A banner or a hand left from the battle has nothing to say behind a choice.
+        var view = BattleMenu.Instance?.visualsControl;
+        view?.enemyTurnIndicator?.SetActive(false);
+        if (Run?.battle != null && Run.battle.gameEvents.Exists(e => e is GameEventGameEnded)) view?.handControl?.ResetBattle();
         showing++;
         confirmed = false;
         cardChosen.Value = -1;

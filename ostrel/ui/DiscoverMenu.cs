@@ -132,9 +132,17 @@ public class DiscoverMenu : BasicMenu
         actionToPerformOnConfirm(positions);
     }
 
+    /// <summary>Texts and cards again in the current language (after a language change).</summary>
     public void RenderDiscover()
     {
-        SetHeading();
+        if (!string.IsNullOrEmpty(headingTextPrompt))
+        {
+            SetHeading();
+            noSelectedItemsButtonLabel = selectedItemsButtonLabel = MC?.GetLocalizedString("Confirm") ?? "Confirm";
+            // The label that fits the current choice, so a change of language does not seem to drop it.
+            if (confirmButton != null) confirmButton.Caption = cardsChosen.Count > 0 ? selectedItemsButtonLabel : noSelectedItemsButtonLabel;
+        }
+        if (showHideButton != null) showHideButton.Caption = MC?.GetLocalizedString("ShowHide") ?? "ShowHide";
         foreach (var vc in visibleCards) { var c = vc.GetCard(); if (c != null) vc.RenderCard(c); }
     }
 }
