@@ -215,9 +215,11 @@ public class CardChoiceMenu : BasicMenu
     }
 
     /// <summary>A shop card's cost is a price, not mana: the faith shop tags it with its points, and the
-    /// assistance room's gifts are free, so they show none.</summary>
+    /// assistance room's gifts are free, so they show none; nor do rooms.</summary>
     void ShowPrice(VisibleCard vc, Card card)
     {
+        // A room is walked into, not paid for.
+        if (card is Room) { vc.costGem?.SetActive(false); return; }
         if (card is not ShopCard) return;
         var room = Run?.currentRoom;
         if (room is RoomAssistance) vc.costGem?.SetActive(false);

@@ -122,9 +122,9 @@ public class OstrelScreensRenderTests
         Step(40, "info-related");
         Step(1, null, _ => { MenuControl.Instance.GetMenu<InfoMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomChoiceEasyOrNormalBattle"); });
         Step(60, "room-choice");
-        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().TestSkipToShop(); });
+        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomFloorEndShop"); });
         Step(60, "shop");
-        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().TestSkipToBlacksmith(); });
+        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomUpgradeShop"); });
         Step(60, "blacksmith");
         Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomAssistance"); });
         Step(60, "assistance");
