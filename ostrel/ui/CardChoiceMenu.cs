@@ -14,6 +14,8 @@ public class CardChoiceMenu : BasicMenu
     public Label headerText;
     public Label promptText;
     public SceneObject vcHolder;
+    /// <summary>The scrolling rows a long list (a pile, the deck) is laid out in, and the view around them.</summary>
+    public SceneObject rowsHolder, rowsView;
     public List<VisibleCard> visibleCards = new();
     public ReactiveValue<int> cardChosen = new(-1);
     public List<Card> cardsToShow = new();
@@ -25,6 +27,7 @@ public class CardChoiceMenu : BasicMenu
     public CardChoiceMode mode;
     public Button helpButton;
 
+    public const float RowsScale = 0.3f;
     public const float WidgetScale = 0.4f, PickPulse = 1.3f, PickPulseTime = 0.15f, AutoConfirmDelay = 0.3f, BackdropFade = 0.7f;
 
     // One confirm per showing: a press during the auto-confirm wait, or the wait ending after a reopening,
@@ -190,18 +193,27 @@ public class CardChoiceMenu : BasicMenu
         cardChosen.Value = -1;
         if (vcHolder != null)
             foreach (var child in vcHolder.Children.ToArray()) child.Destroy();
+        if (rowsHolder != null)
+            foreach (var child in rowsHolder.Children.ToArray()) child.Destroy();
+        // More cards than one row shows readably go into rows that scroll.
+        bool rows = rowsHolder != null && vcHolder != null
+            && cardsToShow.Count * (OstrelLayout.CardSize.X * WidgetScale * 0.8f) > vcHolder.Transform.Size.X;
+        rowsView?.SetActive(rows);
+        if (rows) rowsHolder.Transform.AnchoredPosition = System.Numerics.Vector2.Zero;   // from the first row
+        float scale = rows ? RowsScale : WidgetScale;
         visibleCards.Clear();
         foreach (var card in cardsToShow)
         {
-            var vc = MenuLookup.NewCardWidget(vcHolder);
+            var vc = MenuLookup.NewCardWidget(rows ? rowsHolder : vcHolder);
             if (vc == null) continue;
-            vc.Transform.LocalScale = new System.Numerics.Vector3(WidgetScale, WidgetScale, WidgetScale);
+            vc.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
             visibleCards.Add(vc);
             vc.RenderCard(card);
             vc.SetCardTypeGlow();
             ShowPrice(vc, card);
         }
-        if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
+        if (rows) CardChoiceMenuScene.ArrangeRows(rowsHolder, visibleCards, scale);
+        else if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
 
         if (backgroundImage != null)
         {

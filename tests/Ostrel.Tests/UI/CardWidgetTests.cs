@@ -148,3 +148,26 @@ public class TauntRefusalTests : SceneTestBase
         Assert.Equal(0f, Hand.cannotPlayCardIndicator.Alpha, 2);
     }
 }
+
+public class PileViewTests : SceneTestBase
+{
+    [Fact]
+    public void A_long_discard_pile_is_laid_out_in_rows_that_do_not_overlap()
+    {
+        StartBattleFromHub();
+        var player = Battle.GetPlayer();
+        for (int i = 0; i < 14; i++) player.AddCard(new FixtureStrike(), true).cardLocation = CardLocation.DiscardPile;
+        MessageBroker.Default.Publish(new UIEventViewDiscardPile());
+        Wait(0.5f);
+        var menu = MC.GetMenu<CardChoiceMenu>();
+        Assert.True(menu.IsOpen());
+        Assert.True(menu.rowsView.ActiveSelf);
+        var rects = menu.visibleCards.Select(v => v.Transform.WorldRect).ToList();
+        Assert.Equal(player.GetCardsAtLocation(CardLocation.DiscardPile).Count, rects.Count);
+        for (int a = 0; a < rects.Count; a++)
+            for (int b = a + 1; b < rects.Count; b++)
+                Assert.False(rects[a].X < rects[b].XMax - 1 && rects[b].X < rects[a].XMax - 1 && rects[a].Y < rects[b].YMax - 1 && rects[b].Y < rects[a].YMax - 1,
+                    "cards " + a + " and " + b + " overlap");
+        Assert.True(rects.Select(r => r.Y).Distinct().Count() > 1);         // more than one row
+    }
+}
