@@ -171,3 +171,23 @@ public class PileViewTests : SceneTestBase
         Assert.True(rects.Select(r => r.Y).Distinct().Count() > 1);         // more than one row
     }
 }
+
+public class LongNoticeTests : SceneTestBase
+{
+    [Fact]
+    public void A_long_notice_scrolls_inside_its_frame_clear_of_its_button()
+    {
+        StartToHub();
+        var text = string.Join("\n", Enumerable.Range(1, 40).Select(i => "Credit line " + i));
+        MC.ShowBlockingNotification(null, "Credits", text, null);
+        Wait(0.5f);
+        var popup = MC.currentPopup;
+        var body = popup.labelTexts[0];
+        var view = body.SceneObject.GetComponentInParent<ScrollView>();
+        Assert.NotNull(view);
+        Assert.True(body.Transform.Size.Y >= body.GetPreferredSize(body.Transform.Size.X).Y);   // all of it can be reached
+        var window = view.Transform.WorldRect;
+        var ok = popup.buttonTrue.Transform.WorldRect;
+        Assert.True(ok.YMax <= window.Y + 0.5f);
+    }
+}
