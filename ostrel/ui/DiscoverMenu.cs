@@ -36,6 +36,16 @@ public class DiscoverMenu : BasicMenu
             if (confirmButton != null) confirmButton.Caption = noSelectedItemsButtonLabel;
             ShowDiscover(m.cardsToShow, m.minChosen, m.maxChosen, m.actionToPerformOnConfirm);
         });
+        // The opening hand's redraw: the same choice, with "Redraw" for a choice and "Keep All" for none.
+        UIBus.Subscribe<UIEventShowMulligan>(this, m =>
+        {
+            headingTextPrompt = "MulliganPrompt";
+            SetHeading();
+            selectedItemsButtonLabel = MC?.GetLocalizedString("Redraw") ?? "Redraw";
+            noSelectedItemsButtonLabel = MC?.GetLocalizedString("Keep All") ?? "Keep All";
+            if (confirmButton != null) confirmButton.Caption = noSelectedItemsButtonLabel;
+            ShowDiscover(m.cardsToShow, m.minChosen, m.maxChosen, m.actionToPerformOnConfirm);
+        });
         UIBus.Subscribe<UIEventRenderDiscover>(this, _ => RenderDiscover());
         if (showHideButton != null) showHideButton.Clicked += () =>
         {

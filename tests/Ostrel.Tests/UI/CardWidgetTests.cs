@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Linq;
 using Engine;
 
@@ -189,5 +190,46 @@ public class LongNoticeTests : SceneTestBase
         var window = view.Transform.WorldRect;
         var ok = popup.buttonTrue.Transform.WorldRect;
         Assert.True(ok.YMax <= window.Y + 0.5f);
+    }
+}
+
+public class DiscoverLabelTests : SceneTestBase
+{
+    [Fact]
+    public void The_mulligan_opens_the_discover_choice_with_redraw_and_keep_all()
+    {
+        StartBattleFromHub();
+        List<int> chosen = null;
+        var cards = new List<Card> { new FixtureStrike(), new FixtureStrike(), new FixtureStrike() };
+        MessageBroker.Default.Publish(new UIEventShowMulligan(cards, 0, 3, list => chosen = list));
+        Wait(0.2f);
+        var menu = MC.GetMenu<DiscoverMenu>();
+        Assert.True(menu.IsOpen());
+        Assert.Equal(MC.GetLocalizedString("MulliganPrompt"), menu.headingText.Text);
+        Assert.Equal("Keep All", menu.confirmButton.Caption);
+        UIDriver.Click(menu.visibleCards[1].SceneObject);
+        Wait(0.4f);
+        Assert.Equal("Redraw", menu.confirmButton.Caption);
+        UIDriver.Click(menu.confirmButton.SceneObject);
+        Wait(0.2f);
+        Assert.Equal(new List<int> { 1 }, chosen);
+    }
+
+    [Fact]
+    public void Card_art_falls_back_from_its_sprite_to_its_id_to_the_default_picture()
+    {
+        StartToHub();
+        var card = new FixtureStrike();
+        var widget = MC.GetMenu<InfoMenu>().zoomedCard;
+        try
+        {
+            Sprites.Exists = _ => false;
+            widget.RenderCard(card);
+            Assert.Equal(widget.defaultCardSprite, widget.artImage.Sprite);
+            Sprites.Exists = n => n == card.GetUniqueID();
+            widget.RenderCard(card);
+            Assert.Equal(card.GetUniqueID(), widget.artImage.Sprite);
+        }
+        finally { Sprites.Exists = null; }
     }
 }
