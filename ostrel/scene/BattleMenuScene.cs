@@ -42,6 +42,13 @@ public static class BattleMenuScene
         board.exileVFX = Effect("ExileVFX", Color.Hex("#B080FF"));
         board.fizzleVFX = Effect("FizzleVFX", Color.Hex("#A0A0A0"));
         board.abilityTypeExplosions.Add(Effect("Explosion", Color.Hex("#FFB040")));
+        // The cards that have an effect of their own; every other hit takes the generic explosion.
+        foreach (var fx in OstrelSceneData.CardEffects)
+            view.cardVisualFX.Add(new CardVFX
+            {
+                cardID = fx.cardID, playAtCast = fx.atCast, playOnHit = !fx.atCast, attachToTarget = fx.attach,
+                delayNext = fx.atCast ? 0.2f : 0f, objTemplate = Effect(fx.cardID + "VFX", Color.Hex(fx.color), fx.sprite),
+            });
         HeroPanel(boardObj, board);
 
         var handObj = Obj(o, "Hand", new Vector2(0, HandLift), HandPanelSize, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
@@ -122,10 +129,10 @@ public static class BattleMenuScene
         Img(vignette, null, new Color(0, 0, 0, 0.12f), false);
     });
 
-    static Template Effect(string name, Color color) => new(name, e =>
+    static Template Effect(string name, Color color, string sprite = "icon/fireball") => new(name, e =>
     {
         e.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
-        var img = Img(e, "icon/fireball", color, false);
+        var img = Img(e, sprite, color, false);
         var g = e.AddComponent<CanvasGroup>();
         g.BlocksRaycasts = false;
         Tween.Fade(g, 0f, 0.6f).SetDelay(0.3f);

@@ -23,4 +23,17 @@ public static class OstrelSceneData
     /// <summary>The settings' language list, in the order of the language values.</summary>
     public static readonly string[] LanguageNames =
         { "English", "中文", "繁體中文", "Русский", "Português (Brasil)", "日本語", "한국어", "Français", "Deutsch" };
+
+    /// <summary>The cards' own effects: which card, its picture and tint, whether it plays when the card is cast
+    /// (over the battle) or on each hit (on the target), and whether it stays on its target.</summary>
+    public static readonly (string cardID, string sprite, string color, bool atCast, bool attach)[] CardEffects =
+    {
+        ("GeneralSkill01", "icon/sword-clash", "#F3E3B5", false, false),
+        ("GeneralSkill02", "icon/broadsword", "#E8C468", false, false),
+        ("GeneralSkill03", "icon/fireball", "#8FD8FF", false, false),
+        ("GeneralSkill08", "icon/crossed-swords", "#D0D8E0", false, false),
+        ("GeneralSkill09", "icon/sword-clash", "#FFD890", false, false),
+        ("EffectHarmony", "icon/knocked-out-stars", "#FFF0C8", true, false),
+        ("StalkerSkill01", "icon/crossed-swords", "#B080FF", false, true),
+    };
 }

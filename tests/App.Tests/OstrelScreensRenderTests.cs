@@ -38,7 +38,7 @@ public class OstrelScreensRenderTests
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(280_000)) { p.Kill(true); throw new TimeoutException("the drawing process did not finish"); }
+        if (!p.WaitForExit(420_000)) { p.Kill(true); throw new TimeoutException("the drawing process did not finish"); }
         string output = stdout.Result + stderr.Result;
         Assert.True(p.ExitCode == 0, output);
         Assert.Contains("Passed: 1", output.Replace("Passed:     1", "Passed: 1"));

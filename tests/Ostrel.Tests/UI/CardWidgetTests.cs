@@ -216,6 +216,20 @@ public class DiscoverLabelTests : SceneTestBase
     }
 
     [Fact]
+    public void Every_authored_card_effect_names_a_card_of_the_game_and_has_its_picture()
+    {
+        StartToHub();
+        var rows = BattleMenu.Instance.visualsControl.cardVisualFX;
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            Assert.NotNull(typeof(Card).Assembly.GetType("Ostrel." + row.cardID));
+            Assert.NotNull(row.objTemplate);
+            Assert.StartsWith("icon/", row.objTemplate.Instantiate(Board.SceneObject).GetComponent<Image>().Sprite);
+        }
+    }
+
+    [Fact]
     public void Card_art_falls_back_from_its_sprite_to_its_id_to_the_default_picture()
     {
         StartToHub();
