@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine;
@@ -245,5 +246,47 @@ public class DiscoverLabelTests : SceneTestBase
             Assert.Equal(card.GetUniqueID(), widget.artImage.Sprite);
         }
         finally { Sprites.Exists = null; }
+    }
+}
+
+public class CutsceneMusicTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_cutscene_has_a_track_of_its_own(bool finale)
+    {
+        var clip = Music.Render(finale ? OstrelSceneData.FinaleSong : OstrelSceneData.CutsceneSong).Clip;
+        Assert.True(clip.Length > 10f);
+        Assert.True(clip.Samples.Max(Math.Abs) > 0.05f);
+        Assert.True(clip.Samples.Max(Math.Abs) <= 1f);
+    }
+}
+
+public class CardBrowserTests : SceneTestBase
+{
+    [Fact]
+    public void The_browser_shows_the_cells_near_its_window_a_few_at_a_time_and_the_rest_as_they_scroll_in()
+    {
+        StartToHub();
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        var browser = MC.GetMenu<AllCardsMenu>();
+        int Shown() => browser.collectionVCs.Count(v => v.SceneObject.ActiveSelf);
+        Assert.True(browser.collectionVCs.Count > 50);
+        Assert.InRange(Shown(), 1, 8);                          // the first frame makes only a few faces
+        Wait(0.5f);
+        var window = browser.collectionGrid.Parent.Transform.WorldRect;
+        var inView = browser.collectionVCs.Where(v =>
+        {
+            var r = v.SceneObject.Parent.Transform.WorldRect;
+            return r.YMax > window.Y && r.Y < window.YMax;
+        }).ToList();
+        Assert.All(inView, v => Assert.True(v.SceneObject.ActiveSelf));
+        Assert.True(Shown() < browser.collectionVCs.Count);     // far cells wait
+
+        var last = browser.collectionVCs[^1];
+        browser.collectionGrid.Transform.AnchoredPosition = new System.Numerics.Vector2(0, browser.collectionGrid.Transform.Size.Y - window.Height);
+        Wait(0.5f);
+        Assert.True(last.SceneObject.ActiveSelf);
     }
 }
