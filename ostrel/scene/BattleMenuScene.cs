@@ -79,7 +79,8 @@ public static class BattleMenuScene
         var endLoc = view.endTurnButtonText.SceneObject.GetComponent<Localize>();
         if (endLoc != null) view.endTurnButtonText.SceneObject.RemoveComponent(endLoc);
         view.levelUpButton = TableButton(o, "LevelUpButton", LevelUpPosition, new Vector2(270, 86), "Level Up", 36);
-        view.tutorialButton = TableButton(o, "TutorialButton", new Vector2(1860, 1020), new Vector2(80, 80), "TutorialButtonLabel", 44);
+        // Left of the run overlay's deck and settings buttons, which stand over the top-right corner.
+        view.tutorialButton = TableButton(o, "TutorialButton", new Vector2(1620, 1020), new Vector2(80, 80), "TutorialButtonLabel", 44);
 
         var enemyTurn = At(o, "EnemyTurnIndicator", new Vector2(960, 1030), new Vector2(520, 70));
         Img(enemyTurn, PanelSprite, new Color(0.35f, 0.05f, 0.05f, 0.95f), false);
