@@ -187,18 +187,72 @@ public sealed class Renderer : IDisposable
         float k = pixels / size;
         var r = c.Rect;
         // The glyphs' line top sits at the top of the run's line box.
-        var origin = NVector2.Transform(new NVector2(r.X, r.YMax), m);
         float rotation = MathF.Atan2(xAxis.Y, xAxis.X);
         var color = Premultiplied(c.Color);
         var style = (c.Style & Engine.TextStyle.Underline) != 0 ? FontStashSharp.TextStyle.Underline : FontStashSharp.TextStyle.None;
         var scale = new XVector2(k * xAxis.Length() / unit, k);
-        var pos = new XVector2(origin.X, origin.Y);
-        font.DrawText(batch, c.Text, pos, color, rotation, XVector2.Zero, scale, 0f, 0f, 0f, style);
-        if (fakeBold)
+        var bold = fakeBold ? NVector2.Normalize(xAxis) * MathF.Max(1f, pixels * FontLibrary.BoldOffset) : NVector2.Zero;
+        // Word by word at the layout's own places: the atlas rounds each advance at its pixel size, and along a
+        // long run the drift would push the next run (a keyword in its own colour) onto the space before it.
+        var words = WordsOf(c.Text, Engine.Fonts.ChainName(c.Font, c.Style));
+        float pixelsPerUnit = xAxis.Length();
+        for (int w = 0; w < words.Length; w++)
         {
-            var d = NVector2.Normalize(xAxis) * MathF.Max(1f, pixels * FontLibrary.BoldOffset);
-            font.DrawText(batch, c.Text, pos + new XVector2(d.X, d.Y), color, rotation, XVector2.Zero, scale, 0f, 0f, 0f, style);
+            var (text, offset, width) = words[w];
+            var at = NVector2.Transform(new NVector2(r.X + offset * c.FontSize, r.YMax), m);
+            var pos = new XVector2(at.X, at.Y);
+            // Each word is also drawn as wide as it was measured, so small sizes' rounding cannot close a gap.
+            var wordScale = scale;
+            float drawn = DrawnWidth(font, text, size);
+            if (drawn > 0 && width > 0)
+            {
+                float fit = width * c.FontSize * pixelsPerUnit / (drawn * k * xAxis.Length() / unit);
+                if (fit > 0.75f && fit < 1.33f) wordScale = new XVector2(scale.X * fit, scale.Y);
+            }
+            font.DrawText(batch, text, pos, color, rotation, XVector2.Zero, wordScale, 0f, 0f, 0f, style);
+            if (fakeBold) font.DrawText(batch, text, pos + new XVector2(bold.X, bold.Y), color, rotation, XVector2.Zero, wordScale, 0f, 0f, 0f, style);
         }
+    }
+
+    readonly Dictionary<(string, int, object), float> drawnWidths = new();
+
+    float DrawnWidth(FontStashSharp.SpriteFontBase font, string text, int size)
+    {
+        var key = (text, size, (object)font);
+        if (drawnWidths.TryGetValue(key, out var w)) return w;
+        if (drawnWidths.Count > 50000) drawnWidths.Clear();
+        w = font.MeasureString(text).X;
+        drawnWidths[key] = w;
+        return w;
+    }
+
+    readonly Dictionary<(string text, string chain), (string text, float offset, float width)[]> wordCache = new();
+
+    /// <summary>A run's words with their offsets from its start and their widths at font size 1, as the layout
+    /// measured them.</summary>
+    (string text, float offset, float width)[] WordsOf(string text, string chain)
+    {
+        if (wordCache.TryGetValue((text, chain), out var words)) return words;
+        if (wordCache.Count > 20000) wordCache.Clear();
+        bool measured = Engine.Fonts.Available;
+        var list = new List<(string, float, float)>();
+        int start = 0;
+        while (start < text.Length)
+        {
+            int space = text.IndexOf(' ', start);
+            int end = space < 0 ? text.Length : space;
+            if (end > start)
+            {
+                var word = text.Substring(start, end - start);
+                list.Add((word, measured ? Engine.Fonts.MeasureWidth(text.Substring(0, start), chain, 1f) : 0f,
+                    measured ? Engine.Fonts.MeasureWidth(word, chain, 1f) : 0f));
+            }
+            start = end + 1;
+        }
+        if (!measured) list = new List<(string, float, float)> { (text, 0f, 0f) };
+        words = list.ToArray();
+        wordCache[(text, chain)] = words;
+        return words;
     }
 
     Texture2D SpriteTexture(string name)

@@ -59,6 +59,7 @@ public static class ArtPipeline
         byKey.Clear();
         reported.Clear();
         Sprites.Resolver = Resolve;
+        Sprites.Exists = name => { RecipeFor(Sprites.Normalize(name), out bool missing); return !missing; };
     }
 
     static string FindAssets()

@@ -20,6 +20,17 @@ public sealed class PixelImage
 public static class Sprites
 {
     public static Func<string, PixelImage> Resolver;
+    /// <summary>Whether a name has a picture of its own (not the default one); installed with the resolver.
+    /// Without one every name counts as having a picture.</summary>
+    public static Func<string, bool> Exists;
+
+    public static bool Has(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return false;
+        if (Exists == null) return true;
+        try { return Exists(name); }
+        catch (Exception e) { Log.Exception(e, "sprite " + name); return false; }
+    }
 
     /// <summary>Bumped by Invalidate; hosts drop the pictures they uploaded when it changes.</summary>
     public static int Version { get; private set; }

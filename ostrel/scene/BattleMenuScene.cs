@@ -42,6 +42,13 @@ public static class BattleMenuScene
         board.exileVFX = Effect("ExileVFX", Color.Hex("#B080FF"));
         board.fizzleVFX = Effect("FizzleVFX", Color.Hex("#A0A0A0"));
         board.abilityTypeExplosions.Add(Effect("Explosion", Color.Hex("#FFB040")));
+        // The cards that have an effect of their own; every other hit takes the generic explosion.
+        foreach (var fx in OstrelSceneData.CardEffects)
+            view.cardVisualFX.Add(new CardVFX
+            {
+                cardID = fx.cardID, playAtCast = fx.atCast, playOnHit = !fx.atCast, attachToTarget = fx.attach,
+                delayNext = fx.atCast ? 0.2f : 0f, objTemplate = Effect(fx.cardID + "VFX", Color.Hex(fx.color), fx.sprite),
+            });
         HeroPanel(boardObj, board);
 
         var handObj = Obj(o, "Hand", new Vector2(0, HandLift), HandPanelSize, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
@@ -72,7 +79,8 @@ public static class BattleMenuScene
         var endLoc = view.endTurnButtonText.SceneObject.GetComponent<Localize>();
         if (endLoc != null) view.endTurnButtonText.SceneObject.RemoveComponent(endLoc);
         view.levelUpButton = TableButton(o, "LevelUpButton", LevelUpPosition, new Vector2(270, 86), "Level Up", 36);
-        view.tutorialButton = TableButton(o, "TutorialButton", new Vector2(1860, 1020), new Vector2(80, 80), "TutorialButtonLabel", 44);
+        // Left of the run overlay's deck and settings buttons, which stand over the top-right corner.
+        view.tutorialButton = TableButton(o, "TutorialButton", new Vector2(1620, 1020), new Vector2(80, 80), "TutorialButtonLabel", 44);
 
         var enemyTurn = At(o, "EnemyTurnIndicator", new Vector2(960, 1030), new Vector2(520, 70));
         Img(enemyTurn, PanelSprite, new Color(0.35f, 0.05f, 0.05f, 0.95f), false);
@@ -83,6 +91,8 @@ public static class BattleMenuScene
         view.reinforcementsArrivedIndicator = Banner(o, "ReinforcementsIndicator", "Reinforcements Arrived", new Vector2(960, 470), Color.Hex("#FF8A70"));
         view.levelUpIndicator = Banner(o, "LevelUpIndicator", "Level Up!", new Vector2(960, 580), Color.Hex("#A0F0FF"));
         var cannot = At(o, "CannotPlayIndicator", new Vector2(960, 400), new Vector2(700, 80));
+        // A dark band behind the red line, so the flash reads over the cards and the table alike.
+        Img(cannot, PanelSprite, new Color(0.12f, 0.02f, 0.02f, 0.9f), false);
         var cannotGroup = cannot.AddComponent<CanvasGroup>();
         cannotGroup.Alpha = 0; cannotGroup.BlocksRaycasts = false;
         StretchedText(cannot, "Text", "@CannotPlayCard", 44, Color.Hex("#FF6A5A"), TextAlign.Center, "display").Style = TextStyle.Bold;
@@ -120,10 +130,10 @@ public static class BattleMenuScene
         Img(vignette, null, new Color(0, 0, 0, 0.12f), false);
     });
 
-    static Template Effect(string name, Color color) => new(name, e =>
+    static Template Effect(string name, Color color, string sprite = "icon/fireball") => new(name, e =>
     {
         e.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
-        var img = Img(e, "icon/fireball", color, false);
+        var img = Img(e, sprite, color, false);
         var g = e.AddComponent<CanvasGroup>();
         g.BlocksRaycasts = false;
         Tween.Fade(g, 0f, 0.6f).SetDelay(0.3f);
@@ -216,13 +226,13 @@ public static class BattleMenuScene
             l.SceneObject.AddComponent<HoverTooltip>();
         }
 
-        var resource = VisibleCardScene.SquareIcon(boardObj, "ResourceIcon", new Vector2(530, 990));
+        var resource = VisibleCardScene.SquareIcon(boardObj, "ResourceIcon", ResourceIconPosition);
         board.playerResourceEffectVC = resource;
         resource.SceneObject.SetActive(false);
-        var status = VisibleCardScene.SquareIcon(boardObj, "StatusIcon", new Vector2(530, 900));
+        var status = VisibleCardScene.SquareIcon(boardObj, "StatusIcon", StatusIconPosition);
         board.buffDebuffEffectVC = status;
         status.SceneObject.SetActive(false);
-        var empty = At(boardObj, "StatusSlot", new Vector2(530, 900), new Vector2(70, 70));
+        var empty = At(boardObj, "StatusSlot", StatusIconPosition, new Vector2(70, 70));
         empty.SetAsFirstSibling();
         Img(empty, GemSprite, new Color(1, 1, 1, 0.16f));
         empty.AddComponent<HoverTooltip>();

@@ -20,9 +20,10 @@ public static class BuyCardMenuScene
         Kit.Title(f, "Title", new Vector2(0, 350), 600, "@UnlockCardTitle", 52);
         menu.cardHolder = Obj(f, "CardHolder", new Vector2(0, 40), OstrelLayout.CardSize * BuyCardMenu.WidgetScale);
         var price = Obj(f, "Price", new Vector2(0, -270), new Vector2(400, 70));
-        var coin = Obj(price, "Coin", new Vector2(-60, 0), new Vector2(60, 60)).AddComponent<Image>();
+        var coin = Obj(price, "Coin", new Vector2(-80, 0), new Vector2(60, 60)).AddComponent<Image>();
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
-        menu.needGoldText = Text(price, "NeedGold", new Vector2(30, 0), new Vector2(160, 70), "", 48, Palette.Gold, TextAlign.Left, "display");
+        // Left-aligned from the coin's right edge: centred on the coin it hid the first digit.
+        menu.needGoldText = Text(price, "NeedGold", new Vector2(40, 0), new Vector2(160, 70), "", 48, Palette.Gold, TextAlign.Left, "display");
         menu.confirmButton = Kit.Button(f, "ConfirmButton", new Vector2(-150, -370), new Vector2(260, 84), "@Confirm");
         menu.cancelButton = Kit.Button(f, "CancelButton", new Vector2(150, -370), new Vector2(260, 84), "@Cancel");
     });

@@ -11,6 +11,9 @@ public static class CardChoiceMenuScene
 {
     public const float CardGap = 48f;
     public static readonly Vector2 RowSize = new(1760, 480);
+    /// <summary>The scrolling rows' window: from under the header down to the button.</summary>
+    public static readonly Vector2 RowsViewSize = new(1760, 600);
+    public static readonly Vector2 RowsSpacing = new(24, 24);
 
     public static Template Build() => new("CardChoiceMenu", o =>
     {
@@ -26,7 +29,41 @@ public static class CardChoiceMenuScene
         menu.promptText = Text(band.SceneObject, "Prompt", new Vector2(0, -50), new Vector2(1380, 100), "", 34, Palette.Parchment);
         menu.promptText.AutoSize = true; menu.promptText.MinFontSize = 20;
         menu.vcHolder = Obj(o, "Cards", new Vector2(0, -40), RowSize);
+        menu.rowsHolder = VerticalScroll(o, "CardRows", new Vector2(0, -70), RowsViewSize, out var rowsView);
+        menu.rowsView = rowsView.SceneObject;
+        menu.rowsView.SetActive(false);
         menu.confirmButton = Kit.Button(o, "ConfirmButton", new Vector2(0, -420), null, "Skip");
         menu.helpButton = Kit.Button(band.SceneObject, "HelpButton", new Vector2(680, 70), new Vector2(84, 84), "?");
     });
+
+    /// <summary>A price tag across a card's foot, in the card's own units (the widget is scaled down).</summary>
+    public static Label PriceTag(SceneObject card)
+    {
+        var tag = Obj(card, "Price", new Vector2(0, -40), new Vector2(420, 150), new Vector2(0.5f, 0), new Vector2(0.5f, 1));
+        Img(tag, ButtonSprite, Color.White, false, ButtonSlice);
+        Img(Obj(tag, "Icon", new Vector2(-110, 0), new Vector2(110, 110)), FaithSprite, Color.White, false);
+        return Text(tag, "Cost", new Vector2(50, 0), new Vector2(200, 130), "", 96, Palette.PaleGold, TextAlign.Left, "display");
+    }
+
+    public const string FaithSprite = "ostrel/faith";
+
+    /// <summary>Cards in centred rows from the top of their scrolling holder, which grows to hold them all.</summary>
+    public static void ArrangeRows(SceneObject holder, System.Collections.Generic.IList<VisibleCard> cards, float scale)
+    {
+        var cell = OstrelLayout.CardSize * scale;
+        float width = holder.Transform.Size.X;
+        int columns = System.Math.Max(1, (int)((width + RowsSpacing.X) / (cell.X + RowsSpacing.X)));
+        int rows = (cards.Count + columns - 1) / columns;
+        float height = System.Math.Max(RowsViewSize.Y, rows * (cell.Y + RowsSpacing.Y) + RowsSpacing.Y);
+        holder.Transform.SizeDelta = new Vector2(holder.Transform.SizeDelta.X, height);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            int row = i / columns, col = i % columns;
+            int inRow = System.Math.Min(columns, cards.Count - row * columns);
+            var t = cards[i].Transform;
+            t.SetAnchors(new Vector2(0.5f, 1f));
+            t.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * (cell.X + RowsSpacing.X),
+                -RowsSpacing.Y - cell.Y / 2 - row * (cell.Y + RowsSpacing.Y));
+        }
+    }
 }

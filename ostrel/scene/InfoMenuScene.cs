@@ -11,6 +11,9 @@ namespace Ostrel;
 /// <summary>The zoom panel, the keyword panel, the related-card rows and the tooltip.</summary>
 public static class InfoMenuScene
 {
+    /// <summary>Narrow enough for a zoom and a panel to fit beside any hand card between the avatar and End Turn.</summary>
+    public const float PanelWidth = 400f;
+
     public static Template Build() => new("InfoMenu", o =>
     {
         o.Transform.Stretch();
@@ -19,7 +22,7 @@ public static class InfoMenuScene
         zoom.Transform.AnchoredPosition = new Vector2(1550, 560);
         zoom.Transform.LocalScale = new Vector3(ZoomScale, ZoomScale, ZoomScale);
         NoRays(zoom.SceneObject);
-        var text = At(o, "TextPanel", new Vector2(1100, 560), new Vector2(460, 360));
+        var text = At(o, "TextPanel", new Vector2(1100, 560), new Vector2(PanelWidth, 360));
         Img(text, PanelSprite, new Color(1, 1, 1, 0.96f), false);
         var kw = StretchedText(text, "Text", "", 26, Parchment, TextAlign.TopLeft, "body");
         kw.SceneObject.Transform.SizeDelta = new Vector2(-70, -70);
@@ -29,16 +32,16 @@ public static class InfoMenuScene
         var tipText = StretchedText(tip, "Text", "", 24, Parchment, TextAlign.Center, "body");
         tipText.SceneObject.Transform.SizeDelta = new Vector2(-50, -40);
         tipText.AutoSize = true; tipText.MinFontSize = 14;
-        var related = At(o, "RelatedPanel", new Vector2(1100, 300), new Vector2(460, 340));
+        var related = At(o, "RelatedPanel", new Vector2(1100, 300), new Vector2(PanelWidth, 340));
         var rows = new List<SceneObject>();
         for (int i = 0; i < 4; i++)
         {
-            var row = Obj(related, "Row" + i, new Vector2(0, -i * 85), new Vector2(460, 80), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            var row = Obj(related, "Row" + i, new Vector2(0, -i * 85), new Vector2(PanelWidth, 80), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
             Img(row, PanelSprite, new Color(1, 1, 1, 0.96f), false);
             var icon = Obj(row, "Icon", new Vector2(45, 0), new Vector2(56, 56), new Vector2(0, 0.5f), Centre);
             Img(icon, null, Color.White, false);
             var label = StretchedText(row, "Text", "", 20, Parchment, TextAlign.Left, "body");
-            label.SceneObject.Transform.Place(new Vector2(0, 0.5f), new Vector2(85, 0), new Vector2(350, 66), new Vector2(0, 0.5f));
+            label.SceneObject.Transform.Place(new Vector2(0, 0.5f), new Vector2(85, 0), new Vector2(PanelWidth - 110, 66), new Vector2(0, 0.5f));
             label.AutoSize = true; label.MinFontSize = 12;
             rows.Add(row);
         }

@@ -138,7 +138,8 @@ public static class LoadoutMenuScene
                 button.TargetGraphic = img;
                 var label = Text(b, "Label", new Vector2(10, 0), OptionSize - new Vector2(90, 16), "", 22, Palette.Parchment, TextAlign.Left);
                 label.AutoSize = true; label.MinFontSize = 14;
-                var mark = Obj(label.SceneObject, "Selected", new Vector2(-6, 0), new Vector2(44, 44), new Vector2(1, 0.5f), new Vector2(0, 0.5f));
+                // Inside the option's right edge: past it the crown was cut off.
+                var mark = Obj(label.SceneObject, "Selected", new Vector2(-4, 0), new Vector2(44, 44), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
                 var mi = mark.AddComponent<Image>(); mi.Sprite = "icon/crenel-crown"; mi.RaycastTarget = false;
                 var badges = Obj(b, "Badges", new Vector2(0, 4), new Vector2(OptionSize.X - 20, 18), new Vector2(0.5f, 0), new Vector2(0.5f, 0));
                 for (int h = 0; h < HeroBadges; h++)
@@ -159,7 +160,8 @@ public static class LoadoutMenuScene
     /// <summary>The price tag of an unbought card in the collection grid.</summary>
     public static Label PriceTag(SceneObject cardHolder)
     {
-        var tag = Obj(cardHolder, "Price", new Vector2(0, 4), new Vector2(150, 52), new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        // Over the top of the art: at the foot it hid the last line of the rules text.
+        var tag = Obj(cardHolder, "Price", new Vector2(0, -6), new Vector2(150, 52), new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         var bg = tag.AddComponent<Image>();
         bg.Sprite = ButtonSprite; bg.Slice = ButtonSlice; bg.RaycastTarget = false;
         var coin = Obj(tag, "Coin", new Vector2(-44, 0), new Vector2(38, 38)).AddComponent<Image>();

@@ -11,6 +11,7 @@ public class OstrelAudioLoader : Component
     public MenuControl control;
     public Task<Dictionary<(string, string), IReadOnlyList<AudioClip>>> pending;
     public Task<(AudioClip menu, AudioClip battle, AudioClip boss)> music;
+    public Task<(AudioClip intro, AudioClip finale)> cutsceneMusic;
 
     protected override void OnUpdate()
     {
@@ -25,6 +26,16 @@ public class OstrelAudioLoader : Component
                     bite.soundPieces.Clear();
                     foreach (var c in clips) bite.soundPieces.Add(new SoundPiece(c, vol));
                 }
+        }
+        if (cutsceneMusic != null && cutsceneMusic.IsCompleted)
+        {
+            var t = cutsceneMusic; cutsceneMusic = null;
+            if (t.IsFaulted) Log.Exception(t.Exception, "making the Ostrel cutscene music");
+            else
+            {
+                if (t.Result.intro != null) control.cutsceneClips.Add(t.Result.intro);
+                if (t.Result.finale != null) control.endCutsceneClips.Add(t.Result.finale);
+            }
         }
         if (music != null && music.IsCompleted)
         {

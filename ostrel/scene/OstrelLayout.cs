@@ -9,12 +9,13 @@ public static class OstrelLayout
 {
     public const float Width = 1920f, Height = 1080f;
 
-    /// <summary>A card widget's own size; views scale it (hand 0.3, enemies 0.35, zoom 0.55).</summary>
+    /// <summary>A card widget's own size; views scale it (hand 0.3, enemies 0.35, zoom 0.43).</summary>
     public static readonly Vector2 CardSize = new(800, 1120);
     public const float HandCardScale = 0.3f;
     public const float EnemyUnitScale = 0.35f;
     public const float AvatarScale = 0.3f;
-    public const float ZoomScale = 0.55f;
+    /// <summary>Small enough for the zoom to stand on the hand's band under the enemy row.</summary>
+    public const float ZoomScale = 0.43f;
     /// <summary>Effect templates are sized for a scale of 1 = 1/100 of a card's width.</summary>
     public const float EffectUnit = 0.06f;
 
@@ -24,6 +25,9 @@ public static class OstrelLayout
     public static readonly Vector2 EnemyRowCentre = new(1010, 690);
     public static readonly Vector2 EnemyRowSize = new(1300, 440);
     public static readonly Vector2 AvatarPosition = new(250, 560);
+    /// <summary>The hero's resource and status icons, right of the hero panel and above the enemy row's top
+    /// (which reaches y 886), so a full row never covers them.</summary>
+    public static readonly Vector2 ResourceIconPosition = new(530, 1010), StatusIconPosition = new(615, 1010);
     public static readonly Vector2 DrawPilePosition = new(110, 120);
     public static readonly Vector2 DiscardPilePosition = new(1810, 120);
     public static readonly Vector2 EndTurnPosition = new(1760, 470);

@@ -126,6 +126,7 @@ public static class OstrelScene
             return clips;
         });
         loader.music = Task.Run(() => (Engine.Music.Get(MenuMusic), Engine.Music.Get(BattleMusic), Engine.Music.Get(BossMusic)));
+        loader.cutsceneMusic = Task.Run(() => (Engine.Music.Render(OstrelSceneData.CutsceneSong).Clip, Engine.Music.Render(OstrelSceneData.FinaleSong).Clip));
     }
 
 

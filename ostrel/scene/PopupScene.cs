@@ -23,6 +23,8 @@ public static class PopupScene
 
     // ---------- popups ----------
 
+    public static readonly Vector2 BodySize = new(820, 260);
+
     public static Template Popup(string name, bool choice) => new(name, o =>
     {
         o.Transform.Stretch();
@@ -33,8 +35,20 @@ public static class PopupScene
         var frame = At(o, "MainFrame", new Vector2(960, 540), new Vector2(980, 460));
         Img(frame, PopupSprite, Color.White);
         popup.mainFrame = frame;
-        var body = StretchedText(frame, "Body", "", 38, Parchment, TextAlign.Center, "body");
-        body.SceneObject.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 260), new Vector2(0.5f, 1f));
+        Label body;
+        if (choice)
+        {
+            body = StretchedText(frame, "Body", "", 38, Parchment, TextAlign.Center, "body");
+            body.SceneObject.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), BodySize, new Vector2(0.5f, 1f));
+        }
+        else
+        {
+            // A notice can be long (the credits): its text scrolls inside the frame instead of running over OK.
+            var content = VerticalScroll(frame, "BodyScroll", new Vector2(0, -60), BodySize, out _, new Vector2(0.5f, 1f));
+            body = StretchedText(content, "Body", "", 38, Parchment, TextAlign.Center, "body");
+            var fit = content.AddComponent<FitHeightToText>();
+            fit.label = body; fit.minHeight = BodySize.Y;
+        }
         popup.labelTexts.Add(body);
         if (choice)
         {

@@ -12,6 +12,7 @@ public static class SettingsMenuScene
 {
     public static readonly Vector2 PanelSize = new(900, 940);
     public static readonly Vector2 TestPanelSize = new(440, 940);
+    public static readonly Color TabOpenTint = new(1.1f, 1.05f, 0.95f, 1f), TabClosedTint = new(0.72f, 0.68f, 0.66f, 1f);
 
     public static Template Build() => new("SettingsMenu", o =>
     {
@@ -25,7 +26,11 @@ public static class SettingsMenuScene
         string[] tabs = { "SettingsTabGeneral", "SettingsTabHelp" };
         for (int i = 0; i < tabs.Length; i++)
         {
-            menu.tabButtons.Add(Kit.Button(panel, "Tab" + i, new Vector2(-150 + i * 300, 300), new Vector2(280, 72), "@" + tabs[i], 30));
+            var tab = Kit.Button(panel, "Tab" + i, new Vector2(-150 + i * 300, 300), new Vector2(280, 72), "@" + tabs[i], 30);
+            // The open tab cannot be pressed again, but it is the lit one, not a greyed-out one.
+            tab.DisabledTint = TabOpenTint;
+            tab.NormalTint = TabClosedTint;
+            menu.tabButtons.Add(tab);
             var page = Obj(panel, "Page" + i, new Vector2(0, -10), new Vector2(820, 520));
             menu.tabPanels.Add(page);
         }

@@ -75,7 +75,43 @@ public class AllCardsMenu : BasicMenu
                 vc.additionalText.SceneObject.Parent?.SetActive(true);
                 vc.additionalText.Text = RichText.Escape(card.GetUniqueID());
             }
+            vc.SceneObject.SetActive(false);   // shown once near the window (ShowInViewOnly)
         }
         AllCardsMenuScene.FitGrid(collectionGrid, collectionVCs.Count);
+        var cull = collectionGrid.GetComponent<ShowInViewOnly>() ?? collectionGrid.AddComponent<ShowInViewOnly>();
+        cull.viewport = collectionGrid.Parent;
+        cull.Apply();
+    }
+}
+
+/// <summary>Keeps only the cells near the scroll view's window showing: a thousand card faces drawn at once
+/// would have their pictures made all in the first frame. The cells stay in the grid, so its layout holds.</summary>
+public class ShowInViewOnly : Component
+{
+    public SceneObject viewport;
+    /// <summary>Cells this far outside the window already show, so scrolling finds them drawn.</summary>
+    public float margin = 300f;
+    /// <summary>Cells that come into view per frame: each new face may need its pictures made, so the first
+    /// screenful fills in over a few frames rather than in one long one.</summary>
+    public int shownPerFrame = 8;
+
+    protected override void OnUpdate() => Apply();
+
+    public void Apply()
+    {
+        if (viewport == null) return;
+        var v = viewport.Transform.WorldRect;
+        float x0 = v.X - margin, x1 = v.XMax + margin, y0 = v.Y - margin, y1 = v.YMax + margin;
+        int shown = 0;
+        foreach (var cell in SceneObject.Children)
+        {
+            if (cell.IsDestroyed || cell.ChildCount == 0) continue;
+            var r = cell.Transform.WorldRect;
+            bool near = r.XMax >= x0 && r.X <= x1 && r.YMax >= y0 && r.Y <= y1;
+            var widget = cell.GetChild(0);
+            if (widget.ActiveSelf == near) continue;
+            if (near && shown++ >= shownPerFrame) continue;
+            widget.SetActive(near);
+        }
     }
 }

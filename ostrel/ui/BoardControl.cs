@@ -80,13 +80,7 @@ public class BoardControl : Component
             if (hpMaxText != null) hpMaxText.Text = " / " + Num(hero.GetInitialHP());
             if (heroImage != null) heroImage.Sprite = mc?.GetSpriteByName(hero.GetSpriteFileName()) ?? hero.GetUniqueID();
             avatarVC?.RenderAvatarCard(hero);
-            var resource = hero.GetRelatedCards().Find(c => c is ResourceEffect);
-            if (resource != null && playerResourceEffectVC != null)
-            {
-                // The icon waits switched off until the hero has a resource to show.
-                playerResourceEffectVC.SceneObject.SetActive(true);
-                playerResourceEffectVC.RenderSquareCard(resource);
-            }
+            RenderResource(hero);
         }
         SetXP(run.GetCurrentXPForLevel(), run.GetXPForNextLevel(), run.currentLevel);
         var humanHero = Human?.GetHero();
@@ -107,11 +101,25 @@ public class BoardControl : Component
         }
     }
 
+    /// <summary>The hero's resource icon: its live resource, or, until the hero first gains it, the kind of
+    /// resource it plays with at 0, so every hero's counter is on the panel from the first turn.</summary>
+    void RenderResource(Hero hero)
+    {
+        if (playerResourceEffectVC == null) return;
+        var resource = hero.GetRelatedCards().Find(c => c is ResourceEffect) as Card
+            ?? hero.GetAllHeroEffects().Find(e => e is ResourceEffect);
+        if (resource == null) return;
+        playerResourceEffectVC.SceneObject.SetActive(true);
+        playerResourceEffectVC.RenderSquareCard(resource);
+        if (resource.saveID <= 0) playerResourceEffectVC.UpdateCount(0);
+    }
+
     void SetXP(int current, int next, int level)
     {
         float f = next > 0 ? Math.Clamp(current / (float)next, 0f, 1f) : 0f;
         if (xpProgressImage != null) xpProgressImage.Transform.LocalScale = new Vector3(f, 1, 1);
-        if (xpText != null) xpText.Text = Num(current) + " / " + Num(next);
+        // While a level-up waits, the bar is full and says so; the surplus carries over once it is taken.
+        if (xpText != null) xpText.Text = Num(next > 0 ? Math.Min(current, next) : current) + " / " + Num(next);
         if (levelText != null) levelText.Text = Num(level);
     }
 
@@ -133,6 +141,8 @@ public class BoardControl : Component
             if (hpMaxText != null) hpMaxText.Text = "/" + Num(At(gameEvent.baseHPStats, h));
             avatarVC?.UpdateStats(At(gameEvent.powerStats, h), At(gameEvent.initialPowerStats, h), At(gameEvent.hpStats, h), At(gameEvent.baseHPStats, h));
         }
+        // A resource gained for the first time replaces the icon's stand-in before its count is set.
+        if (playerResourceEffectVC != null && hero != null && playerResourceEffectVC.GetCard() is not { saveID: > 0 }) RenderResource(hero);
         playerResourceEffectVC?.UpdateCount(gameEvent.resourceValue);
         if (Human?.GetHero() != null && Human.GetHero().IsClass("MonkHero01") && playerResourceEffectVC?.GetCard() is Card shown)
             playerResourceEffectVC.RenderSquareCard(shown);
@@ -219,6 +229,18 @@ public class BoardControl : Component
         return step * (a + 1) - span / 2f;
     }
 
+    /// <summary>A crowded row shrinks its units so each stands clear of its neighbours and its numbers stay
+    /// readable; a hovered unit still grows to the full zoom.</summary>
+    public Vector3 RowScale(int n, float w)
+    {
+        float step = Math.Min(MaxStep, w / (n + 1));
+        float fit = (step - RowGap) / OstrelLayout.CardSize.X;
+        return fit >= enemyUnitsScale.X ? enemyUnitsScale : new Vector3(fit, fit, fit);
+    }
+
+    /// <summary>Room between two units of a crowded row.</summary>
+    public const float RowGap = 12f;
+
     public void MoveAndRotateVCToBoardPosition(VisibleCard vc)
     {
         var board = EnemyBoard();
@@ -240,7 +262,7 @@ public class BoardControl : Component
         }
         if (Vector2.Distance(o.Transform.AnchoredPosition, new Vector2(x, 0)) > 0.01f)
             Tween.MoveAnchored(o, new Vector2(x, 0), 0.35f).SetEase(Ease.InOutSine);
-        var scale = zoom == vc && !held ? enemyUnitsScale * 1.8f : enemyUnitsScale;
+        var scale = zoom == vc && !held ? enemyUnitsScale * 1.8f : RowScale(n, w);
         Tween.Scale(o, scale, 0.35f).SetEase(Ease.InOutSine);
         if (zoom == vc && !held) o.SetAsLastSibling();
     }

@@ -14,6 +14,8 @@ public class CardChoiceMenu : BasicMenu
     public Label headerText;
     public Label promptText;
     public SceneObject vcHolder;
+    /// <summary>The scrolling rows a long list (a pile, the deck) is laid out in, and the view around them.</summary>
+    public SceneObject rowsHolder, rowsView;
     public List<VisibleCard> visibleCards = new();
     public ReactiveValue<int> cardChosen = new(-1);
     public List<Card> cardsToShow = new();
@@ -25,6 +27,7 @@ public class CardChoiceMenu : BasicMenu
     public CardChoiceMode mode;
     public Button helpButton;
 
+    public const float RowsScale = 0.3f;
     public const float WidgetScale = 0.4f, PickPulse = 1.3f, PickPulseTime = 0.15f, AutoConfirmDelay = 0.3f, BackdropFade = 0.7f;
 
     // One confirm per showing: a press during the auto-confirm wait, or the wait ending after a reopening,
@@ -116,9 +119,16 @@ public class CardChoiceMenu : BasicMenu
             RoomCastle => CardChoiceMode.Castle,
             _ => mode,
         };
-        int background = room switch { RoomAssistance => 1, RoomReflection => 2, RoomCastle => 3, _ => 0 };
-        string header = room switch { RoomAssistance => "RoomAssistance", RoomReflection => "RoomReflection", RoomCastle => "RoomCastle", _ => "Decision" };
+        // The services stand on the menu wall, not on black; the blacksmith and the shop say their names.
+        int background = room switch { RoomAssistance or RoomUpgradeShop or RoomFloorEndShop => 1, RoomReflection => 2, RoomCastle => 3, _ => 0 };
+        string header = room switch
+        {
+            RoomAssistance => "RoomAssistance", RoomReflection => "RoomReflection", RoomCastle => "RoomCastle",
+            RoomUpgradeShop => "RoomUpgradeShopItemName", RoomFloorEndShop => "RoomFloorEndShopItemName", _ => "Decision",
+        };
         string prompt = choice.ReplaceDialogueText(OstrelKit.Term(choice.GetDialogueItemID()));
+        if (room is RoomFloorEndShop shop)
+            prompt += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
         bool skip = choice.CanSkipChoice();
         Present(newMode, false, background, header, prompt, choice.GetCardsToSelect(), skip ? "Skip" : "Continue", skip,
             () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
@@ -174,22 +184,36 @@ public class CardChoiceMenu : BasicMenu
     public void ShowCardChoices()
     {
         ShowMenu(false);
+        // A banner or a hand left from the battle has nothing to say behind a choice.
+        var view = BattleMenu.Instance?.visualsControl;
+        view?.enemyTurnIndicator?.SetActive(false);
+        if (Run?.battle != null && Run.battle.gameEvents.Exists(e => e is GameEventGameEnded)) view?.handControl?.ResetBattle();
         showing++;
         confirmed = false;
         cardChosen.Value = -1;
         if (vcHolder != null)
             foreach (var child in vcHolder.Children.ToArray()) child.Destroy();
+        if (rowsHolder != null)
+            foreach (var child in rowsHolder.Children.ToArray()) child.Destroy();
+        // More cards than one row shows readably go into rows that scroll.
+        bool rows = rowsHolder != null && vcHolder != null
+            && cardsToShow.Count * (OstrelLayout.CardSize.X * WidgetScale * 0.8f) > vcHolder.Transform.Size.X;
+        rowsView?.SetActive(rows);
+        if (rows) rowsHolder.Transform.AnchoredPosition = System.Numerics.Vector2.Zero;   // from the first row
+        float scale = rows ? RowsScale : WidgetScale;
         visibleCards.Clear();
         foreach (var card in cardsToShow)
         {
-            var vc = MenuLookup.NewCardWidget(vcHolder);
+            var vc = MenuLookup.NewCardWidget(rows ? rowsHolder : vcHolder);
             if (vc == null) continue;
-            vc.Transform.LocalScale = new System.Numerics.Vector3(WidgetScale, WidgetScale, WidgetScale);
+            vc.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
             visibleCards.Add(vc);
             vc.RenderCard(card);
             vc.SetCardTypeGlow();
+            ShowPrice(vc, card);
         }
-        if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
+        if (rows) CardChoiceMenuScene.ArrangeRows(rowsHolder, visibleCards, scale);
+        else if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
 
         if (backgroundImage != null)
         {
@@ -199,6 +223,22 @@ public class CardChoiceMenu : BasicMenu
                 Tween.Value(0, 0.7f, BackdropFade, a => img.Color = Color.Black.WithAlpha(a), img.SceneObject);
             else
                 Tween.Value(0, 1, BackdropFade, v => { v = Math.Clamp(v, 0, 1); img.Color = new Color(v, v, v, 1); }, img.SceneObject);
+        }
+    }
+
+    /// <summary>A shop card's cost is a price, not mana: the faith shop tags it with its points, and the
+    /// assistance room's gifts are free, so they show none; nor do rooms.</summary>
+    void ShowPrice(VisibleCard vc, Card card)
+    {
+        // A room is walked into, not paid for.
+        if (card is Room) { vc.costGem?.SetActive(false); return; }
+        if (card is not ShopCard) return;
+        var room = Run?.currentRoom;
+        if (room is RoomAssistance) vc.costGem?.SetActive(false);
+        else if (room is RoomFloorEndShop)
+        {
+            vc.costGem?.SetActive(false);
+            CardChoiceMenuScene.PriceTag(vc.SceneObject).Text = UIKit.Int(card.GetCost());
         }
     }
 

@@ -36,6 +36,16 @@ public class DiscoverMenu : BasicMenu
             if (confirmButton != null) confirmButton.Caption = noSelectedItemsButtonLabel;
             ShowDiscover(m.cardsToShow, m.minChosen, m.maxChosen, m.actionToPerformOnConfirm);
         });
+        // The opening hand's redraw: the same choice, with "Redraw" for a choice and "Keep All" for none.
+        UIBus.Subscribe<UIEventShowMulligan>(this, m =>
+        {
+            headingTextPrompt = "MulliganPrompt";
+            SetHeading();
+            selectedItemsButtonLabel = MC?.GetLocalizedString("Redraw") ?? "Redraw";
+            noSelectedItemsButtonLabel = MC?.GetLocalizedString("Keep All") ?? "Keep All";
+            if (confirmButton != null) confirmButton.Caption = noSelectedItemsButtonLabel;
+            ShowDiscover(m.cardsToShow, m.minChosen, m.maxChosen, m.actionToPerformOnConfirm);
+        });
         UIBus.Subscribe<UIEventRenderDiscover>(this, _ => RenderDiscover());
         if (showHideButton != null) showHideButton.Clicked += () =>
         {
@@ -132,9 +142,17 @@ public class DiscoverMenu : BasicMenu
         actionToPerformOnConfirm(positions);
     }
 
+    /// <summary>Texts and cards again in the current language (after a language change).</summary>
     public void RenderDiscover()
     {
-        SetHeading();
+        if (!string.IsNullOrEmpty(headingTextPrompt))
+        {
+            SetHeading();
+            noSelectedItemsButtonLabel = selectedItemsButtonLabel = MC?.GetLocalizedString("Confirm") ?? "Confirm";
+            // The label that fits the current choice, so a change of language does not seem to drop it.
+            if (confirmButton != null) confirmButton.Caption = cardsChosen.Count > 0 ? selectedItemsButtonLabel : noSelectedItemsButtonLabel;
+        }
+        if (showHideButton != null) showHideButton.Caption = MC?.GetLocalizedString("ShowHide") ?? "ShowHide";
         foreach (var vc in visibleCards) { var c = vc.GetCard(); if (c != null) vc.RenderCard(c); }
     }
 }

@@ -240,14 +240,7 @@ public class HandControl : Component
             }
             if (refused)
             {
-                if (cannotPlayCardIndicator != null)
-                {
-                    Tween.Kill(cannotPlayCardIndicator);
-                    cannotPlayCardIndicator.Alpha = 0;
-                    Tween.Fade(cannotPlayCardIndicator, 1, 0.2f);
-                    Tween.Fade(cannotPlayCardIndicator, 0, 0.2f).SetDelay(0.6f);
-                }
-                MenuControl.Instance?.PlaySound("UI", "Cannot Play Card", 0);
+                FlashRefusal();
                 UIBus.Publish(new UIEventHideZoomedCard());
                 return;
             }
@@ -257,6 +250,19 @@ public class HandControl : Component
         SetTakesInput(vc, false);
         if (!IsHeroTargetCard(card) && PointerY > HeroZone * ScreenH) arrowControl?.DrawArrow(vc.SceneObject);
         else vc.Transform.RotationZ = 0;
+    }
+
+    /// <summary>The rules refuse a play: the "cannot play" line flashes and its sound plays.</summary>
+    public void FlashRefusal()
+    {
+        if (cannotPlayCardIndicator != null)
+        {
+            Tween.Kill(cannotPlayCardIndicator);
+            cannotPlayCardIndicator.Alpha = 0;
+            Tween.Fade(cannotPlayCardIndicator, 1, 0.2f);
+            Tween.Fade(cannotPlayCardIndicator, 0, 0.2f).SetDelay(0.6f);
+        }
+        MenuControl.Instance?.PlaySound("UI", "Cannot Play Card", 0);
     }
 
     static void SetTakesInput(VisibleCard vc, bool takes)
@@ -344,6 +350,8 @@ public class HandControl : Component
             catch (Exception e) { Log.Exception(e, "target check"); ok = false; }
             if (!ok)
             {
+                // Released on a unit the rules do not allow (one behind a Taunt, say): say so, not just snap back.
+                if (unitCard is Unit && unitCard.player != null) FlashRefusal();
                 if (additionalTargetsVC == null) MoveAndRotateVCToHandPosition(originalVC);
                 return;
             }

@@ -44,13 +44,16 @@ public class InfoMenu : BasicMenu
                 ShowZoomedCard(m.vc?.GetCard(), m.additionalText, true);
             }, bound);
         });
-        UIBus.Subscribe<UIEventHideZoomedCard>(this, _ => { presentedCard = null; HideMenu(false); });
+        UIBus.Subscribe<UIEventHideZoomedCard>(this, _ => { presentedCard?.HideCardType(); presentedCard = null; HideMenu(false); });
         UIBus.Subscribe<UIEventVisibleCardDestroyed>(this, m =>
         {
             if (!IsOpen()) return;
             if (m.vc == presentedCard || (zoomedCard != null && m.vc != zoomedCard && zoomedCard.SceneObject.ActiveSelf && m.vc.GetCard() != null && m.vc.GetCard() == zoomedCard.GetCard()))
                 HideMenu(false);
         });
+        // A pressed card is about to be dragged: its zoom would stand between it and its targets.
+        UIBus.Subscribe<VisibleCardInteraction>(this, _ => HideMenu(false),
+            m => m.interactionType == UIInteractionType.PointerDown && SceneObject.ActiveSelf && zoomedCard != null && zoomedCard.SceneObject.ActiveSelf);
         UIBus.Subscribe<UIEventShowTooltip>(this, m => ShowToolTip(m.textToShow));
         UIBus.Subscribe<UIEventHideTooltip>(this, _ => HideMenu(false));
     }
@@ -88,37 +91,34 @@ public class InfoMenu : BasicMenu
             zoomedCard.RenderCard(card);
             zoomedCard.StopHighlight();
             zoomedCard.Transform.LocalScale = Vector3.Zero;
-            Tween.Scale(zoomedCard.SceneObject, zoomedCardScale, 0.1f);
+            Tween.Kill(zoomedCard.SceneObject);
+            Tween.Scale(zoomedCard.SceneObject, zoomedCardScale, 0.1f).SetEase(Ease.OutQuad);
         }
-        string desc = MC?.GetItemDescription(card.GetIDForText()) ?? "";
-        string keywords = MC?.FormatKeywords((desc ?? "") + " " + (additionalText ?? "")) ?? "";
-        if (!string.IsNullOrEmpty(additionalText)) keywords = RichText.Escape(additionalText) + (keywords.Length > 0 ? "\n\n" + keywords : "");
+        // The extra text and the related cards' descriptions are read only to find the keywords to explain.
+        string extra = additionalText ?? "";
+        if (!string.IsNullOrEmpty(card.additionalKeywordText) && MC != null)
+            extra += "\n\n" + MC.ReplaceKeywords(MC.GetItemName(card.additionalKeywordText), card);
+        var source = new System.Text.StringBuilder("\n").Append(MC?.GetItemDescription(card.GetIDForText()) ?? "");
+        if (extra.Length > 0) source.Append("\n\n").Append(extra);
+        int rows = FillRelated(card, source);
+        string keywords = MC?.FormatKeywords(source.ToString()) ?? "";
         if (keywordText != null) keywordText.Text = keywords;
-        int rows = FillRelated(card);
+        Place(presentCard ? presentedCard : zoomedCard);
         if (textPanel != null)
         {
-            PlaceTextPanel(presentCard ? presentedCard : zoomedCard);
             textPanel.SetActive(false);
             if (!string.IsNullOrEmpty(keywords)) Tween.DelayedCall(0.1f, () => textPanel.SetActive(true), bound);
         }
         if (relatedPanel != null)
         {
             relatedPanel.SetActive(false);
-            var beside = (presentCard ? presentedCard : zoomedCard)?.Transform.WorldRect;
-            if (beside.HasValue)
-            {
-                var r = beside.Value;
-                bool left = r.Center.X > OstrelLayout.Width / 2f;
-                float w = relatedPanel.Transform.Size.X;
-                relatedPanel.Transform.WorldPosition = new Vector2(left ? r.X - w / 2 - 20 : r.XMax + w / 2 + 20,
-                    Math.Max(relatedPanel.Transform.Size.Y / 2, r.Y + relatedPanel.Transform.Size.Y / 2));
-            }
             if (rows > 0) Tween.DelayedCall(0.1f, () => relatedPanel.SetActive(true), bound);
         }
     }
 
-    /// <summary>The card's visible related cards, then the cards it names; returns the rows used.</summary>
-    int FillRelated(Card card)
+    /// <summary>The card's visible related cards, then the cards it names, one per row: icon, name, charges and
+    /// description. Each description joins the keyword source. Returns the rows used.</summary>
+    int FillRelated(Card card, System.Text.StringBuilder keywordSource)
     {
         var list = new List<Card>();
         foreach (var r in card.GetRelatedCards()) if (!(r is Effect e && e.isInvisible)) list.Add(r);
@@ -131,28 +131,106 @@ public class InfoMenu : BasicMenu
             row.SetActive(used);
             if (!used) continue;
             var c = list[i];
-            var icon = row.GetComponentInChildren<Image>(true);
-            if (icon != null) icon.Sprite = MC?.GetSpriteByName(c.GetSpriteFileName()) ?? defaultEffectSprite;
+            // The row's own picture is its frame: the icon is the image of its first child.
+            var icon = row.ChildCount > 0 ? row.GetChild(0).GetComponent<Image>() : null;
+            if (icon != null) icon.Sprite = MC?.GetSpriteByName(c.GetSpriteFileName()) ?? MC?.GetSpriteByName(c.GetUniqueID()) ?? defaultEffectSprite;
+            if (MC == null) continue;
+            string d = "\n" + MC.GetItemDescription(c.GetIDForText());
+            keywordSource.Append(d);
             var label = row.GetComponentInChildren<Label>(true);
-            if (label != null && MC != null)
-            {
-                var text = "<b>" + RichText.Escape(MC.GetItemName(c.GetIDForText())) + "</b>";
-                if (c.charges > 0) text += " x" + c.charges.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                label.Text = text + "\n" + MC.ReplaceKeywords(MC.GetItemDescription(c.GetIDForText()), c);
-            }
+            if (label == null) continue;
+            var title = "<b>" + RichText.Escape(MC.GetItemName(c.GetIDForText())) + "</b>";
+            if (c.charges >= 1)
+                title += "\n" + MC.GetLocalizedString("Charges", "Charges") + ": " + c.charges.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Text = title + MC.ReplaceKeywords(d, c);
         }
         return Math.Min(list.Count, effectsPanels.Count);
     }
 
-    void PlaceTextPanel(VisibleCard beside)
+    /// <summary>Where a zoom stands in a menu: the right side of the screen.</summary>
+    public Vector2 menuZoomPosition = new(1550, 560);
+    /// <summary>The spans the battle's zoom and keyword panel may use on the hand's band, under the enemy row: the
+    /// zoom is as tall as the band and keeps clear of the avatar and End Turn; the lower panel passes under them
+    /// and stops at the piles.</summary>
+    public float zoomLeft = 380f, zoomRight = 1615f, panelLeft = 195f, panelRight = 1730f, battleZoomBottom = 8f;
+    /// <summary>Room left beside the pointer for the hovered card when no hand widget is hovered.</summary>
+    public float hoveredHalfWidth = 140f;
+    public const float PanelGap = 20f;
+
+    /// <summary>Places the zoomed card and its two panels. In battle they stand on the hand's band beside the
+    /// hovered card, so the enemy row and the controls stay uncovered; in a menu the zoom stands on the right and
+    /// its panels beside it.</summary>
+    void Place(VisibleCard shown)
     {
-        if (textPanel == null || beside == null) return;
+        if (shown == null) return;
+        bool zoom = shown == zoomedCard;
+        bool battle = BattleMenu.Instance?.IsOpen() == true && !MenuLookup.IsOpen("CardChoiceMenu") && !MenuLookup.IsOpen("DiscoverMenu");
+        if (!zoom || !battle)
+        {
+            if (zoom) zoomedCard.Transform.AnchoredPosition = menuZoomPosition;
+            PlaceBeside(textPanel, shown, 0);
+            PlaceBeside(relatedPanel, shown, -1);
+            return;
+        }
+        // Beside the hovered widget (a fanned card leans, so its rectangle, not the pointer), else the pointer.
+        float px = Camera.ScreenToWorldPoint(Input.PointerPosition).X;
+        float from = px - hoveredHalfWidth, to = px + hoveredHalfWidth;
+        var hovered = BattleMenu.Instance?.visualsControl?.handControl?.hoveredVC.Value;
+        if (hovered != null && hovered != zoomedCard && hovered.SceneObject.ActiveInHierarchy)
+        {
+            var r = hovered.Transform.WorldRect;
+            from = r.X; to = r.XMax; px = r.Center.X;
+        }
+        var cardSize = OstrelLayout.CardSize * zoomedCardScale.X;
+        float kw = textPanel != null ? textPanel.Transform.Size.X : 0;
+        float zw = cardSize.X;
+        // Keyword panel left of the hovered card and the zoom right of it; both to one side where the other
+        // side has no room.
+        float zoomX, panelX;
+        float g = PanelGap;
+        if (from - g - kw >= panelLeft && to + g + zw <= zoomRight)
+        { zoomX = to + g + zw / 2; panelX = from - g - kw / 2; }
+        else if (from - g - zw >= zoomLeft && to + g + kw <= panelRight)
+        { zoomX = from - g - zw / 2; panelX = to + g + kw / 2; }
+        else if (to + g + zw + g + kw <= panelRight && to + g + zw <= zoomRight)
+        { zoomX = to + g + zw / 2; panelX = to + g + zw + g + kw / 2; }
+        else if (from - g - zw - g - kw >= panelLeft && from - g - zw >= zoomLeft)
+        { zoomX = from - g - zw / 2; panelX = from - g - zw - g - kw / 2; }
+        else
+        {
+            zoomX = Math.Clamp(to + g + zw / 2, zoomLeft + zw / 2, zoomRight - zw / 2);
+            panelX = Math.Clamp(from - g - kw / 2, panelLeft + kw / 2, panelRight - kw / 2);
+        }
+        zoomedCard.Transform.AnchoredPosition = new Vector2(zoomX, battleZoomBottom + cardSize.Y / 2);
+        if (textPanel != null)
+            textPanel.Transform.WorldPosition = new Vector2(panelX, battleZoomBottom + textPanel.Transform.Size.Y / 2);
+        if (relatedPanel != null)
+        {
+            // Over the keyword panel: a hand card seldom has related cards, and then they matter more than the row.
+            float below = battleZoomBottom + (textPanel != null ? textPanel.Transform.Size.Y + PanelGap : 0);
+            relatedPanel.Transform.WorldPosition = new Vector2(panelX, below + relatedPanel.Transform.Size.Y / 2);
+        }
+    }
+
+    /// <summary>Beside a card widget, on the side with more room; the related panel goes under the keyword panel.</summary>
+    void PlaceBeside(SceneObject panel, VisibleCard beside, int below)
+    {
+        if (panel == null || beside == null) return;
         var r = beside.Transform.WorldRect;
+        if (beside == zoomedCard)
+        {
+            // The zoom grows in from nothing: take its full size.
+            var size = OstrelLayout.CardSize * zoomedCardScale.X;
+            var c = zoomedCard.Transform.WorldPosition;
+            r = new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+        }
         bool left = r.Center.X > OstrelLayout.Width / 2f;
-        float w = textPanel.Transform.Size.X;
-        float x = left ? r.X - w / 2 - 20 : r.XMax + w / 2 + 20;
-        float y = Math.Clamp(r.Center.Y, textPanel.Transform.Size.Y / 2, OstrelLayout.Height - textPanel.Transform.Size.Y / 2);
-        textPanel.Transform.WorldPosition = new Vector2(x, y);
+        float w = panel.Transform.Size.X, h = panel.Transform.Size.Y;
+        float x = left ? r.X - w / 2 - PanelGap : r.XMax + w / 2 + PanelGap;
+        float y = below < 0 && textPanel != null
+            ? Math.Max(h / 2, r.Center.Y - textPanel.Transform.Size.Y / 2 - PanelGap - h / 2)
+            : Math.Clamp(r.Center.Y + (relatedPanel != null && below == 0 ? relatedPanel.Transform.Size.Y / 2 : 0), h / 2, OstrelLayout.Height - h / 2);
+        panel.Transform.WorldPosition = new Vector2(x, y);
     }
 
     public void ShowToolTip(string text)

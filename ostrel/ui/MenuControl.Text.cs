@@ -62,7 +62,9 @@ public partial class MenuControl
 
     /// <summary>A sprite by name; in this engine a sprite is its name, and the art pipeline draws a default
     /// picture for a name it does not know.</summary>
-    public string GetSpriteByName(string fileName) => string.IsNullOrEmpty(fileName) ? null : fileName;
+    /// <summary>The sprite of that name, or none when it has no picture, so callers can fall back (to the id,
+    /// then to the default picture).</summary>
+    public string GetSpriteByName(string fileName) => Sprites.Has(fileName) ? fileName : null;
 
     public string KeywordColorHex()
     {

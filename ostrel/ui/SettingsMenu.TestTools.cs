@@ -138,7 +138,8 @@ public partial class SettingsMenu
         {
             HideMenu(false);
             GracefullyCloseBattle();
-            run.currentRoom = room;
+            // Entered, not just set: a room makes its offer when it is entered, and shows nothing otherwise.
+            run.EnterRoom(room);
         }
         else if (BattleDefinition.GetByID(id) is BattleDefinition definition)
         {

@@ -50,6 +50,7 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     public static readonly Color PositiveColor = Color.Hex("#7CF07C");
     public static readonly Color NegativeColor = Color.Hex("#FF6A5A");
     public static readonly Color EtherealGlow = new(0, 1, 1, 1);
+    public static readonly Color DamagedHPColor = Color.Hex("#FFD08A");
     /// <summary>The tilt's forces are per world unit of a camera that puts about this many canvas pixels in one.</summary>
     public const float PixelsPerTiltUnit = 100f;
     /// <summary>How often a hand card checks whether it is ethereal (polled, not every frame).</summary>
@@ -227,7 +228,12 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     public virtual void UpdateStats(int power, int initialPower, int hp, int baseHP)
     {
         if (powerText != null) { powerText.Text = power.ToString(System.Globalization.CultureInfo.InvariantCulture); powerText.Color = StatColor(power, initialPower); }
-        if (hpText != null) { hpText.Text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture); hpText.Color = StatColor(hp, baseHP); }
+        if (hpText != null)
+        {
+            hpText.Text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Red on the red gem cannot be read: lost health shows in the pale amber of a wound.
+            hpText.Color = hp < baseHP ? DamagedHPColor : StatColor(hp, baseHP);
+        }
     }
 
     public virtual void PerformDestroyedAnim()

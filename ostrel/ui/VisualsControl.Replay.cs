@@ -448,6 +448,6 @@ public partial class VisualsControl : Component
         var run = Run;
         if (mc == null || !mc.testMode || run == null || !run.IsInBattle() || battleInfo == null) return;
         battleInfo.Text = RichText.Escape(run.battle.battleDefinitionID ?? "") + "\n" + mc.GetLocalizedString("Round") + ": " +
-            round.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + mc.GetLocalizedString("Build#") + ": Alpha v" + mc.GetVersionString();
+            round.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + mc.GetLocalizedString("Build#") + ": Alpha " + mc.GetVersionString();
     }
 }

@@ -66,11 +66,11 @@ public abstract class SceneTestBase : IDisposable
     protected static SceneObject Find(string name) => SceneManager.ActiveScene.Find(name);
 
     /// <summary>From the hub: a new run, then waits until its first battle has been replayed.</summary>
-    protected static void StartBattleFromHub(bool tutorialComplete = true)
+    protected static void StartBattleFromHub(bool tutorialComplete = true, string heroID = null)
     {
         StartToHub();
         Profile.tutorialComplete = tutorialComplete;
-        NewRunFromHub();
+        NewRunFromHub(heroID == null ? null : ShippedHero(heroID));
         UIDriver.MoveToScreen(EmptyTable);         // the pointer rests where it hovers nothing on the battle screen
         Wait(6f);
         Assert.True(Battle.IsOpen());
@@ -79,12 +79,17 @@ public abstract class SceneTestBase : IDisposable
 
     /// <summary>A new run from the hub as these tests want it: the first hero of the catalogue (the fixture
     /// hero) with no items, straight into its first room, past the loadout.</summary>
-    protected static void NewRunFromHub()
+    protected static void NewRunFromHub(Hero hero = null)
     {
         MC.GetMenu<HubMenu>().HideMenu(false);
-        Profile.StartNewRun(OstrelScene.DefaultHero(), new List<Card>(), false,
+        Profile.StartNewRun(hero ?? OstrelScene.DefaultHero(), new List<Card>(), false,
             () => UIBus.Publish(new UIEventShowEnteredRoom { room = Run.currentRoom }));
     }
+
+    /// <summary>A hero as the game ships it (this assembly's fixtures stand in for some heroes under the same
+    /// class names, and the class registry hands those out).</summary>
+    protected static Hero ShippedHero(string className) =>
+        (Hero)Activator.CreateInstance(typeof(Hero).Assembly.GetType("Ostrel." + className, true));
 
     /// <summary>Hovered cards grow in their own place instead of in the zoom panel (the settings' zoomed-card
     /// option off).</summary>

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Desktop;
+using Engine;
+using Ostrel;
+using SkiaSharp;
+
+namespace App.Tests;
+
+/// <summary>Draws the Ostrel screens a run goes through with the shipped content: hero choice, each hero's
+/// resource on the hero panel, a Monk battle with Yin and Yang, seven enemies, a resumed battle with a stunned
+/// and shielded enemy, the zoom of a card with related cards, a room choice, the shop, the blacksmith, the
+/// assistance room and the card browser. Runs in a process of its own, as the menus' render test does.</summary>
+[Collection("ScreensRender")]
+public class OstrelScreensRenderTests
+{
+    const string ChildVariable = "CARDTABLE_SCREENS_RENDER_CHILD";
+    /// <summary>The game runs at this many times its speed, so the replays of six battle starts fit the test's time.</summary>
+    const float Speed = 4f;
+    /// <summary>Frames until a battle's opening replay is over at that speed.</summary>
+    const int Replayed = 130;
+    static readonly string[] Heroes = { "WarriorHero01", "KnightHero01", "DruidHero01", "SpellBladeHero01", "StalkerHero01", "MonkHero01" };
+
+    [Fact]
+    public void Run_screens_draw_offscreen()
+    {
+        if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
+        var dll = Path.Combine(AppContext.BaseDirectory, "App.Tests.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new System.Diagnostics.ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in new[] { "test", dll, "--filter", "FullyQualifiedName=App.Tests.OstrelScreensRenderTests.Draw_in_this_process", "--nologo" })
+            psi.ArgumentList.Add(a);
+        psi.Environment[ChildVariable] = "1";
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(420_000)) { p.Kill(true); throw new TimeoutException("the drawing process did not finish"); }
+        string output = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, output);
+        Assert.Contains("Passed: 1", output.Replace("Passed:     1", "Passed: 1"));
+    }
+
+    [Fact]
+    public void Draw_in_this_process()
+    {
+        if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
+        var shots = new List<string>();
+        string Shot(string name) { var path = RenderTests.OutputFile("ostrel-run-" + name + ".png"); shots.Add(path); return path; }
+        T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
+        UserProfile P() => ProfileMenu.Instance.userProfile;
+        var board = () => BattleMenu.Instance.visualsControl.boardControl;
+
+        // The script: each step waits its frames, then acts; a step with a name saves the frame first.
+        var steps = new List<(int wait, string shot, Action<GameHost> act)>();
+        void Step(int wait, string shot, Action<GameHost> act = null) => steps.Add((wait, shot, act));
+        void StartAs(string heroID)
+        {
+            M<LoadoutMenu>().HideMenu(false);
+            M<HubMenu>().HideMenu(false);
+            var hero = (Hero)Card.GetCardByUniqueID(heroID);
+            P().StartNewRun(hero, new List<Card>(), false, () => UIBus.Publish(new UIEventShowEnteredRoom { room = P().runData.currentRoom }));
+        }
+        void Replay() => BattleMenu.Instance.visualsControl.ProcessGameEvents();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long browserOpened = -1;
+
+        Step(40, null, _ =>
+        {
+            P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().hasSeenLevelUp = true;
+            M<HubMenu>().loadOutButton.Press();
+        });
+        Step(50, "hero-choice");
+        foreach (var hero in Heroes)
+        {
+            Step(1, null, _ => StartAs(hero));
+            Step(Replayed, "resource-" + hero);
+        }
+        // The Monk's run is the last started: Yin and Yang, then seven enemies.
+        Step(1, null, _ =>
+        {
+            var h = P().runData.GetHero();
+            h.ApplyEffect(new EffectYin(), null, 2);
+            h.ApplyEffect(new EffectYang(), null, 1);
+            Replay();
+        });
+        Step(80, "monk-yin-yang");
+        Step(1, null, _ =>
+        {
+            var settings = M<SettingsMenu>();
+            foreach (var e in CardList.GetEnemyUnits().Take(12))
+                if (P().runData.players[1].GetBoardUnits().Count < 7) settings.SummonEnemyUnit(e.GetUniqueID());
+        });
+        Step(120, "seven-enemies");
+        Step(1, null, host =>
+        {
+            var hand = BattleMenu.Instance.visualsControl.handControl.visibleCardsInHand;
+            if (hand.Count > 0) Input.MovePointer(UIDriver.ScreenPointOf(hand[hand.Count / 2].SceneObject));
+        });
+        Step(30, "zoom-hand");
+        Step(1, null, _ =>
+        {
+            Input.MovePointer(new Vector2(1650, 800));
+            var enemies = P().runData.players[1].GetBoardUnits();
+            enemies[0].ApplyEffect(new EffectStun(), null, 1);
+            enemies[0].ApplyEffect(new EffectBlock(false), null, 2);
+            enemies[1].ApplyEffect(new EffectBlock(false), null, 1);
+            Replay();
+        });
+        Step(60, null, _ =>
+        {
+            P().runData.SaveRun();
+            OstrelViews.GetDataControl().SaveData();
+            SceneManager.LoadScene(1);                 // the program restarts and continues
+        });
+        Step(40, null, _ => M<HubMenu>().resumeButton.Press());
+        Step(80, "resumed-stun-shield");
+        Step(1, null, _ => UIBus.Publish(new UIEventShowZoomedCard { card = P().runData.players[1].GetBoardUnits()[0] }));
+        Step(40, "info-related");
+        Step(1, null, _ => { MenuControl.Instance.GetMenu<InfoMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomChoiceEasyOrNormalBattle"); });
+        Step(60, "room-choice");
+        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomFloorEndShop"); });
+        Step(60, "shop");
+        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomUpgradeShop"); });
+        Step(60, "blacksmith");
+        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomAssistance"); });
+        Step(60, "assistance");
+        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); browserOpened = clock.ElapsedMilliseconds; UIBus.Publish(new UIEventShowAllCards()); });
+        Step(60, "browser");
+
+        var schedule = new List<(int frame, string shot, Action<GameHost> act)>();
+        int at = 0;
+        foreach (var s in steps) { at += s.wait; schedule.Add((at, s.shot, s.act)); }
+        Exception failure = null;
+        int exitCode;
+        try
+        {
+            exitCode = HostedScene.Run("ostrel-screens", () =>
+            {
+                OstrelScene.LoadAudio = false;
+                OstrelScene.TestMode = true;
+                Tween.TimeScale = Speed;
+                SceneManager.Register(0, "Launcher", s => { });
+                SceneManager.Register(1, "Ostrel", OstrelScene.Build);
+            }, new HostOptions { StartScene = 1, Offscreen = true, Frames = at + 10 }, (host, frame) =>
+            {
+                if (failure != null) return;
+                try
+                {
+                    // How long the browser's opening frame took (reported, not asserted: timings belong to the benchmarks).
+                    if (browserOpened >= 0 && M<AllCardsMenu>()?.IsOpen() == true)
+                    {
+                        Console.WriteLine("card browser opened in " + (clock.ElapsedMilliseconds - browserOpened) + " ms");
+                        browserOpened = -1;
+                    }
+                    foreach (var s in schedule)
+                        if (s.frame == frame)
+                        {
+                            if (s.shot != null) host.SaveScreenshot(Shot(s.shot));
+                            s.act?.Invoke(host);
+                        }
+                }
+                catch (Exception e) { failure = new Exception("at frame " + frame, e); }
+            });
+        }
+        finally
+        {
+            OstrelScene.LoadAudio = true;
+            OstrelScene.TestMode = false;
+            Tween.TimeScale = 1;
+        }
+        Assert.Equal(0, exitCode);
+        Assert.Null(failure);
+        foreach (var path in shots)
+        {
+            using var bmp = SKBitmap.Decode(path);
+            Assert.NotNull(bmp);
+            Assert.True(PictureChecks.Colours(bmp, 7) > 60, path + " looks blank");
+        }
+    }
+}

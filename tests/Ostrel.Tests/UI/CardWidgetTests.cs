@@ -1,0 +1,292 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Engine;
+
+namespace Ostrel.Tests.UI;
+
+/// <summary>What the card widgets show from live state: the hero's resource, the Monk's Yin and Yang, enemy
+/// status and shields after a resume, and the ethereal pulse.</summary>
+public class CardWidgetTests : SceneTestBase
+{
+    static VisibleSquareCard Resource => Board.playerResourceEffectVC;
+
+    static void Replay()
+    {
+        View.ProcessGameEvents();
+        Wait(4f);
+    }
+
+    [Fact]
+    public void The_monk_reads_yin_and_yang_on_the_resource_icon_through_a_turn()
+    {
+        StartBattleFromHub(heroID: "MonkHero01");
+        Assert.True(Resource.SceneObject.ActiveInHierarchy);
+        Assert.Equal("EffectHarmony", Resource.GetCard().GetType().Name);
+        Assert.False(Resource.countText.SceneObject.ActiveSelf);          // 0 and 0: no counter
+
+        var hero = Run.GetHero();
+        hero.ApplyEffect(new EffectYin(), null, 2);
+        hero.ApplyEffect(new EffectYang(), null, 1);
+        Replay();
+        Assert.True(Resource.countText.SceneObject.ActiveSelf);
+        Assert.Equal("2/1", Resource.countText.Text);
+        Assert.Equal(VisibleSquareCard.YinSprite, Resource.artImage.Sprite);
+
+        hero.ApplyEffect(new EffectYang(), null, 2);
+        Replay();
+        Assert.Equal("2/3", Resource.countText.Text);
+        Assert.Equal(VisibleSquareCard.YangSprite, Resource.artImage.Sprite);
+
+        // The pair is settled at the start of the next turn; the icon shows what the hero holds then.
+        UIDriver.Click(View.endTurnButton.SceneObject);
+        Wait(10f);
+        Assert.False(View.processingEvents);
+        int yin = hero.GetLiveRelatedCard<EffectYin>()?.charges ?? 0, yang = hero.GetLiveRelatedCard<EffectYang>()?.charges ?? 0;
+        Assert.Equal(yin > 0 || yang > 0, Resource.countText.SceneObject.ActiveSelf);
+        if (yin > 0 || yang > 0) Assert.Equal(yin + "/" + yang, Resource.countText.Text);
+    }
+
+    [Theory]
+    [InlineData("KnightHero01")]
+    [InlineData("WarriorHero01")]
+    [InlineData("DruidHero01")]
+    public void Every_hero_shows_its_resource_on_the_hero_panel(string heroID)
+    {
+        StartBattleFromHub(heroID: heroID);
+        Assert.True(Resource.SceneObject.ActiveInHierarchy);
+        var shown = Resource.GetCard();
+        Assert.IsAssignableFrom<ResourceEffect>(shown);
+        Assert.NotNull(Resource.artImage.Sprite);
+    }
+
+    [Fact]
+    public void A_resumed_battle_shows_enemy_status_icons_and_shields_from_the_saved_state()
+    {
+        StartBattleFromHub();
+        var enemy = (Unit)Board.visibleEnemyUnits[0].GetCard();
+        enemy.ApplyEffect(new EffectStun(), null, 1);
+        enemy.ApplyEffect(new EffectBlock(false), null, 3);
+        Replay();
+        Run.SaveRun();
+        OstrelViews.GetDataControl().SaveData();
+        int id = enemy.saveID;
+
+        Load();                                       // the program restarts and continues from the hub
+        Wait(0.5f);
+        UIDriver.Click(Find("ResumeButton"));
+        Wait(1.5f);
+        Assert.True(Battle.IsOpen());
+        var widget = Board.visibleEnemyUnits.Single(v => v.GetCard()?.saveID == id);
+        Assert.True(widget.buffHolder.ActiveSelf);
+        Assert.Equal(MC.GetSpriteByName(new EffectStun().GetSpriteFileName()), widget.buffImage.Sprite);
+        Assert.True(widget.shieldOverlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_purged_unit_shows_no_rules_text_and_a_redraw_drops_a_removed_status()
+    {
+        StartBattleFromHub();
+        Assert.All(Board.visibleEnemyUnits, v => Assert.Equal(-1f, v.artImage.Transform.LocalScale.X));   // enemies face the hero
+        Assert.Equal(1f, Board.avatarVC.artImage.Transform.LocalScale.X);
+        var widget = Board.visibleEnemyUnits[0];
+        var enemy = (Unit)widget.GetCard();
+        var stun = enemy.ApplyEffect(new EffectStun(), null, 1);
+        enemy.ApplyEffect(new EffectPurge(), null, 1);
+        widget.RenderCard(enemy);
+        Assert.Equal("", widget.descriptionText.Text);
+        Assert.True(widget.buffHolder.ActiveSelf);
+        ((RelatedCard)stun).isRemoved = true;
+        widget.RenderCard(enemy);
+        Assert.False(widget.buffHolder.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ethereal_card_in_hand_pulses_and_says_it_leaves_once_played()
+    {
+        StartBattleFromHub();
+        var player = Battle.GetPlayer();
+        var created = player.CreateCardInHand(new FixtureStrike(), false, true);
+        created.ApplyEffect(new EffectEthereal(), null, 0);
+        created.additionalKeywordText = "KeywordOneUse";
+        Replay();
+        var widget = Hand.visibleCardsInHand.Single(v => v.GetCard() == created || v.GetCard()?.saveID == created.saveID);
+        var plain = Hand.visibleCardsInHand.First(v => v != widget);
+        Wait(0.25f);
+        Assert.Equal(0.5f, widget.frameImage.Color.A, 3);
+        Assert.True(widget.highlightImage.SceneObject.ActiveSelf);
+        Assert.Equal(VisibleCard.EtherealGlow, widget.highlightImage.Color);
+        Assert.Equal(1f, plain.frameImage.Color.A, 3);
+        Assert.EndsWith("\n\n" + MC.ReplaceKeywords(MC.GetItemName("KeywordOneUse"), created) + ".", widget.descriptionText.Text);
+        Assert.Contains("One Use", widget.descriptionText.Text);
+    }
+}
+
+public class TauntRefusalTests : SceneTestBase
+{
+    [Fact]
+    public void A_strike_released_on_a_unit_behind_a_taunt_flashes_the_refusal_and_plays_nothing()
+    {
+        StartBattleFromHub();
+        if (Run.players[1].GetBoardUnits().Count < 2)
+        {
+            MC.GetMenu<SettingsMenu>().SummonEnemyUnit(CardList.GetEnemyUnits()[0].GetUniqueID());
+            Wait(2f);
+        }
+        var units = Run.players[1].GetBoardUnits();
+        units[0].ApplyEffect(new EffectTaunt(), null, 1);
+        View.ProcessGameEvents();
+        Wait(2f);
+        var behind = Board.visibleEnemyUnits.First(v => v.GetCard() == units[1]);
+        var strike = HandWidget<FixtureStrike>();
+        Assert.False(strike.GetCard().CheckTarget(new System.Collections.Generic.List<Target> { new Target { defenderSaveID = units[1].saveID } }));
+        int before = Run.battle.gameEvents.Count;
+
+        DragCard(strike, ScreenOf(behind.SceneObject));
+        Wait(0.3f);
+        Assert.True(Hand.cannotPlayCardIndicator.Alpha > 0.5f);
+        Assert.Equal(before, Run.battle.gameEvents.Count);
+        Wait(1f);
+        Assert.Equal(0f, Hand.cannotPlayCardIndicator.Alpha, 2);
+    }
+}
+
+public class PileViewTests : SceneTestBase
+{
+    [Fact]
+    public void A_long_discard_pile_is_laid_out_in_rows_that_do_not_overlap()
+    {
+        StartBattleFromHub();
+        var player = Battle.GetPlayer();
+        for (int i = 0; i < 14; i++) player.AddCard(new FixtureStrike(), true).cardLocation = CardLocation.DiscardPile;
+        MessageBroker.Default.Publish(new UIEventViewDiscardPile());
+        Wait(0.5f);
+        var menu = MC.GetMenu<CardChoiceMenu>();
+        Assert.True(menu.IsOpen());
+        Assert.True(menu.rowsView.ActiveSelf);
+        var rects = menu.visibleCards.Select(v => v.Transform.WorldRect).ToList();
+        Assert.Equal(player.GetCardsAtLocation(CardLocation.DiscardPile).Count, rects.Count);
+        for (int a = 0; a < rects.Count; a++)
+            for (int b = a + 1; b < rects.Count; b++)
+                Assert.False(rects[a].X < rects[b].XMax - 1 && rects[b].X < rects[a].XMax - 1 && rects[a].Y < rects[b].YMax - 1 && rects[b].Y < rects[a].YMax - 1,
+                    "cards " + a + " and " + b + " overlap");
+        Assert.True(rects.Select(r => r.Y).Distinct().Count() > 1);         // more than one row
+    }
+}
+
+public class LongNoticeTests : SceneTestBase
+{
+    [Fact]
+    public void A_long_notice_scrolls_inside_its_frame_clear_of_its_button()
+    {
+        StartToHub();
+        var text = string.Join("\n", Enumerable.Range(1, 40).Select(i => "Credit line " + i));
+        MC.ShowBlockingNotification(null, "Credits", text, null);
+        Wait(0.5f);
+        var popup = MC.currentPopup;
+        var body = popup.labelTexts[0];
+        var view = body.SceneObject.GetComponentInParent<ScrollView>();
+        Assert.NotNull(view);
+        Assert.True(body.Transform.Size.Y >= body.GetPreferredSize(body.Transform.Size.X).Y);   // all of it can be reached
+        var window = view.Transform.WorldRect;
+        var ok = popup.buttonTrue.Transform.WorldRect;
+        Assert.True(ok.YMax <= window.Y + 0.5f);
+    }
+}
+
+public class DiscoverLabelTests : SceneTestBase
+{
+    [Fact]
+    public void The_mulligan_opens_the_discover_choice_with_redraw_and_keep_all()
+    {
+        StartBattleFromHub();
+        List<int> chosen = null;
+        var cards = new List<Card> { new FixtureStrike(), new FixtureStrike(), new FixtureStrike() };
+        MessageBroker.Default.Publish(new UIEventShowMulligan(cards, 0, 3, list => chosen = list));
+        Wait(0.2f);
+        var menu = MC.GetMenu<DiscoverMenu>();
+        Assert.True(menu.IsOpen());
+        Assert.Equal(MC.GetLocalizedString("MulliganPrompt"), menu.headingText.Text);
+        Assert.Equal("Keep All", menu.confirmButton.Caption);
+        UIDriver.Click(menu.visibleCards[1].SceneObject);
+        Wait(0.4f);
+        Assert.Equal("Redraw", menu.confirmButton.Caption);
+        UIDriver.Click(menu.confirmButton.SceneObject);
+        Wait(0.2f);
+        Assert.Equal(new List<int> { 1 }, chosen);
+    }
+
+    [Fact]
+    public void Every_authored_card_effect_names_a_card_of_the_game_and_has_its_picture()
+    {
+        StartToHub();
+        var rows = BattleMenu.Instance.visualsControl.cardVisualFX;
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            Assert.NotNull(typeof(Card).Assembly.GetType("Ostrel." + row.cardID));
+            Assert.NotNull(row.objTemplate);
+            Assert.StartsWith("icon/", row.objTemplate.Instantiate(Board.SceneObject).GetComponent<Image>().Sprite);
+        }
+    }
+
+    [Fact]
+    public void Card_art_falls_back_from_its_sprite_to_its_id_to_the_default_picture()
+    {
+        StartToHub();
+        var card = new FixtureStrike();
+        var widget = MC.GetMenu<InfoMenu>().zoomedCard;
+        try
+        {
+            Sprites.Exists = _ => false;
+            widget.RenderCard(card);
+            Assert.Equal(widget.defaultCardSprite, widget.artImage.Sprite);
+            Sprites.Exists = n => n == card.GetUniqueID();
+            widget.RenderCard(card);
+            Assert.Equal(card.GetUniqueID(), widget.artImage.Sprite);
+        }
+        finally { Sprites.Exists = null; }
+    }
+}
+
+public class CutsceneMusicTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_cutscene_has_a_track_of_its_own(bool finale)
+    {
+        var clip = Music.Render(finale ? OstrelSceneData.FinaleSong : OstrelSceneData.CutsceneSong).Clip;
+        Assert.True(clip.Length > 10f);
+        Assert.True(clip.Samples.Max(Math.Abs) > 0.05f);
+        Assert.True(clip.Samples.Max(Math.Abs) <= 1f);
+    }
+}
+
+public class CardBrowserTests : SceneTestBase
+{
+    [Fact]
+    public void The_browser_shows_the_cells_near_its_window_a_few_at_a_time_and_the_rest_as_they_scroll_in()
+    {
+        StartToHub();
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        var browser = MC.GetMenu<AllCardsMenu>();
+        int Shown() => browser.collectionVCs.Count(v => v.SceneObject.ActiveSelf);
+        Assert.True(browser.collectionVCs.Count > 50);
+        Assert.InRange(Shown(), 1, 8);                          // the first frame makes only a few faces
+        Wait(0.5f);
+        var window = browser.collectionGrid.Parent.Transform.WorldRect;
+        var inView = browser.collectionVCs.Where(v =>
+        {
+            var r = v.SceneObject.Parent.Transform.WorldRect;
+            return r.YMax > window.Y && r.Y < window.YMax;
+        }).ToList();
+        Assert.All(inView, v => Assert.True(v.SceneObject.ActiveSelf));
+        Assert.True(Shown() < browser.collectionVCs.Count);     // far cells wait
+
+        var last = browser.collectionVCs[^1];
+        browser.collectionGrid.Transform.AnchoredPosition = new System.Numerics.Vector2(0, browser.collectionGrid.Transform.Size.Y - window.Height);
+        Wait(0.5f);
+        Assert.True(last.SceneObject.ActiveSelf);
+    }
+}
