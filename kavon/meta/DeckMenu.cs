@@ -361,7 +361,7 @@ public partial class AllCardsMenu : BasicMenu
                 var l = idObj.AddComponent<Label>();
                 l.Text = RichText.Escape(def.UniqueID);
                 l.FontSize = 18;
-                l.Color = KavonLook.PaleGold;
+                l.Color = Palette.PaleGold;
                 l.Align = TextAlign.Center;
             }
             collectionVCs.Add(vc);
