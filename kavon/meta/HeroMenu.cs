@@ -324,7 +324,7 @@ public partial class HeroMenu : BasicMenu
         choice.ShowChoice(heroes, new List<string> { MC.GetLocalizedString("Cancel"), MC.GetLocalizedString("Confirm") },
             new List<Action> { () => { }, () => { AddDeckCard(choice.GetSelectedCards()[0]); StartRun(); } },
             MC.GetLocalizedString("HeroChoicePrompt"), 1, 1, true, false, "", false, false);
-        if (heroes.Count >= 2 && GetFactionLevel() == 1) choice.LockCardChoice(1);
+        if (heroes.Count >= 2 && GetFactionLevel() == 1) choice.LockCardChoice(1, MC.GetLocalizedString("HeroLockedReason", "Reach faction level 2"));
     }
 
     public void StartRun()

@@ -246,10 +246,10 @@ public partial class InfoMenu : BasicMenu
         var mc = MC;
         if (zoomedCard != null && !zoomedCard.IsDestroyed) zoomedCard.SceneObject.Destroy();
         zoomedCard = null;
-        if (disableZoom || data == null || mc.visibleCardPrefab == null || SceneObject == null) return;
+        if (disableZoom || data == null || mc.MenuCardPrefab == null || SceneObject == null) return;
         ShowMenu(true);
         var parent = zoomHolder ?? SceneObject;
-        zoomedCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(parent);
+        zoomedCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(parent);
         zoomedCard.SceneObject.Name = "ZoomedCard";
         zoomedCard.RenderData(data);
         zoomedCard.RenderZoomed();

@@ -28,9 +28,9 @@ public static class AdventureMenuScene
         var bo = bp.AddComponent<BattleOverview>();
         bo.prompt = Body(bp, "Prompt", new Vector2(120, 40), new Vector2(820, 280), 30);
         var bossHolder = UIKit.Obj(bp, "BossCard", new Vector2(-440, 0), new Vector2(10, 10));
-        if (mc.visibleCardPrefab != null)
+        if (mc.MenuCardPrefab != null)
         {
-            bo.bossCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(bossHolder);
+            bo.bossCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(bossHolder);
             bo.bossCard.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
             bo.bossCard.Transform.LocalScale = new Vector3(0.38f);
         }

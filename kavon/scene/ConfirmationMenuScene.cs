@@ -17,9 +17,9 @@ public static class ConfirmationMenuScene
         var p = PanelAt(o, "Panel", new Vector2(960, 540), new Vector2(1100, 760));
         c.promptText = Body(p, "Prompt", new Vector2(0, 300), new Vector2(1000, 120), 40);
         var holder = UIKit.Obj(p, "CardHolder", new Vector2(0, 20), new Vector2(10, 10));
-        if (mc.visibleCardPrefab != null)
+        if (mc.MenuCardPrefab != null)
         {
-            c.visibleCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(holder);
+            c.visibleCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(holder);
             c.visibleCard.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
             c.visibleCard.Transform.LocalScale = new Vector3(0.42f);
         }

@@ -32,7 +32,7 @@ public static class HeroMenuScene
         var sliderObj = UIKit.At(panel, "LevelSlider", new Vector2(330, 90), new Vector2(400, 40));
         h.levelSlider = MakeSlider(sliderObj, new Vector2(400, 40));
         UIKit.Text(sliderObj, "LevelText", new Vector2(0, 0), new Vector2(400, 40), "", 28, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
-        if (mc.visibleCardPrefab != null)
+        if (mc.MenuCardPrefab != null)
         {
             var row = monarchRow.AddComponent<HorizontalLayoutGroup>();
             row.Spacing = 12;
@@ -42,7 +42,7 @@ public static class HeroMenuScene
                 if (f.monarchCardDefinition == null) continue;
                 var cell = new SceneObject("Monarch_" + f.UniqueID, monarchRow);
                 cell.Transform.SizeDelta = CardSize * 0.15f;
-                var vc = mc.visibleCardPrefab.Instantiate<VisibleCard>(cell);
+                var vc = mc.MenuCardPrefab.Instantiate<VisibleCard>(cell);
                 vc.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
                 vc.Transform.LocalScale = new Vector3(0.15f);
                 vc.RenderCardForMenu(f.monarchCardDefinition.CreateDeckCard());

@@ -17,6 +17,10 @@ public static class KavonLook
     /// <summary>The lighter shade behind dialogs that leave the screen beneath readable.</summary>
     public static readonly Color ScreenDim = new(0.03f, 0.02f, 0.05f, 0.72f);
     public static readonly Color DefeatRed = Color.Hex("#D85A4A");
+    /// <summary>The type line on a menu card's parchment, lighter than the rules text's ink.</summary>
+    public static readonly Color TypeLineInk = Color.Hex("#5A3A22");
+    public static readonly Color FloorSpaceTint = Color.Hex("#CFE3F0");
+    public static readonly Color LockShade = new(0.02f, 0.01f, 0.03f, 0.72f);
 
     public const string DisplayFont = "display";
     public const string BodyFont = "body";
@@ -27,6 +31,8 @@ public static class KavonLook
     public const string Panel = "kavon/panel", PopupFrame = "kavon/popup", ButtonFace = "kavon/button", ButtonDim = "kavon/button-dim";
     // Nine-slice borders of the frames, in pixels of the source pictures.
     public static readonly Vector4 PanelSlice = new(30), PopupSlice = new(48), ButtonSlice = new(24);
+    /// <summary>The card glows are the popup frame's rim, not a filled slab.</summary>
+    public static readonly Vector4 GlowSlice = new(40);
     public const string GemCost = "kavon/gem-cost", GemPower = "kavon/gem-power", GemHealth = "kavon/gem-health", GemArmor = "kavon/gem-armor";
     public const string GemMana = "kavon/gem-mana", GemLoss = "kavon/gem-loss", GemGain = "kavon/gem-gain";
     public const string Skull = "icon/skull-crossed-bones";

@@ -77,6 +77,7 @@ public static class KavonScene
 
         // Templates.
         mc.visibleCardPrefab = VisibleCardTemplate.Build();
+        mc.visibleMenuCardPrefab = VisibleCardTemplate.BuildMenuCard();
         mc.popupPrefabs.Add(PopupTemplates.Build("ChoicePopupPrefab", true));
         mc.popupPrefabs.Add(PopupTemplates.Build("CentreNotificationPopupPrefab", false));
 

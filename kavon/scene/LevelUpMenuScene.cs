@@ -18,9 +18,9 @@ public static class LevelUpMenuScene
         Shade(o, new Color(0, 0, 0, 0.5f));
         var p = PanelAt(o, "Panel", new Vector2(960, 540), new Vector2(1200, 760));
         var holder = UIKit.Obj(p, "Monarch", new Vector2(-330, 40), new Vector2(10, 10));
-        if (mc.visibleCardPrefab != null)
+        if (mc.MenuCardPrefab != null)
         {
-            l.monarchVisibleCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(holder);
+            l.monarchVisibleCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(holder);
             l.monarchVisibleCard.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
             l.monarchVisibleCard.Transform.LocalScale = new Vector3(0.5f);
         }

@@ -26,14 +26,21 @@ public static class VisibleCardTemplate
         return l;
     }
 
-    public static Template Build() => new("VisibleCard", o =>
+    /// <summary>The battle's widget: the rules box shows the effect icons, or the rules text when there are none.</summary>
+    public static Template Build() => Build("VisibleCard", false);
+
+    /// <summary>The menus' widget: the type line and the rules text in the rules box, the floor spaces the card
+    /// takes, and a lock with its reason.</summary>
+    public static Template BuildMenuCard() => Build("VisibleMenuCard", true);
+
+    static Template Build(string name, bool menu) => new(name, o =>
     {
         o.Transform.Place(new Vector2(0.5f, 1f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
-        var vc = new VisibleCard();
+        var vc = menu ? new VisibleMenuCard() : new VisibleCard();
         vc.canvasGroup = o.AddComponent<CanvasGroup>();
 
         var glow = UIKit.Obj(o, "Glow", Vector2.Zero, CardSize + new Vector2(44, 44));
-        vc.highlightImage = UIKit.Img(glow, null, Color.Clear, false);
+        vc.highlightImage = UIKit.Img(glow, PopupFrame, Color.Clear, false, GlowSlice);
         // The glow keeps its colour but shows through at part strength, a rim rather than a slab.
         var glowGroup = glow.AddComponent<CanvasGroup>();
         glowGroup.Alpha = 0.55f;
@@ -79,6 +86,43 @@ public static class VisibleCardTemplate
         vc.descriptionLabel.AutoSize = true;
         vc.descriptionLabel.MinFontSize = 20;
         vc.descriptionLabel.SceneObject.SetActive(false);
+        if (vc is VisibleMenuCard m)
+        {
+            icons.SetActive(false);
+            var box = rules.Transform.SizeDelta;
+            m.rarityText = UIKit.Text(rules, "TypeLine", new Vector2(0, box.Y / 2 - 22), new Vector2(box.X - 20, 40), "", 36, TypeLineInk, TextAlign.Center, BodyFont, style: TextStyle.Italic);
+            m.rarityText.AutoSize = true; m.rarityText.MinFontSize = 16; m.rarityText.Wrap = false;
+            var d = vc.descriptionLabel;
+            d.Transform.AnchoredPosition = new Vector2(0, -22);
+            d.Transform.SizeDelta = new Vector2(box.X - 16, box.Y - 50);
+            d.MinFontSize = 16;
+            d.SceneObject.SetActive(true);
+            m.descriptionText = d;
+            m.nameText = vc.nameLabel;
+
+            // The floor spaces the card takes, on the art's lower right corner.
+            m.floorSpacesHolder = UIKit.Obj(front, "FloorSpaces", FromTop(0.84f, 0.46f), new Vector2(60, 200), null, new Vector2(0.5f, 0));
+            for (int i = 0; i < MaxFloorSpacePips; i++)
+            {
+                var pip = UIKit.Obj(m.floorSpacesHolder, "Space" + i, new Vector2(0, 32 + i * 64), new Vector2(60, 60), new Vector2(0.5f, 0), UIKit.Centre);
+                UIKit.Img(pip, "icon/stone-tower", FloorSpaceTint, false);
+                pip.SetActive(false);
+            }
+
+            m.lockGlowObject = UIKit.Obj(o, "LockGlow", Vector2.Zero, CardSize + new Vector2(44, 44));
+            UIKit.Img(m.lockGlowObject, PopupFrame, Blood, false, GlowSlice);
+            m.lockGlowObject.SetActive(false);
+            m.lockObject = UIKit.Obj(o, "Lock", Vector2.Zero, CardSize);
+            UIKit.Img(m.lockObject, null, LockShade, false);
+            UIKit.Img(UIKit.Obj(m.lockObject, "Chains", new Vector2(0, 120), new Vector2(300, 300)), "icon/crossed-chains", Cream, false);
+            m.lockReasonText = UIKit.Text(m.lockObject, "Reason", new Vector2(0, -170), new Vector2(CardSize.X - 80, 220), "", 52, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+            m.lockReasonText.AutoSize = true; m.lockReasonText.MinFontSize = 24;
+            m.lockObject.SetActive(false);
+            // The collection's id line under the card (a test tool), hidden unless a screen shows it.
+            var idLine = UIKit.Obj(o, "IdLine", new Vector2(0, -CardSize.Y / 2 - 50), new Vector2(CardSize.X + 60, 80));
+            m.additionalText = UIKit.StretchedText(idLine, "Text", "", 56, PaleGold);
+            idLine.SetActive(false);
+        }
 
         vc.costText = Gem(front, "Cost", GemCost, 0.115f, 0.08f, 0.1f);
         vc.powerText = Gem(front, "Power", GemPower, 0.115f, 0.925f, 0.1f);
@@ -109,8 +153,14 @@ public static class VisibleCardTemplate
         UIKit.Img(back, CardBack, Color.White, true);
         vc.cardBack = back;
         back.SetActive(false);
+        // The lock covers the back as well.
+        (vc as VisibleMenuCard)?.lockGlowObject?.SetAsLastSibling();
+        (vc as VisibleMenuCard)?.lockObject?.SetAsLastSibling();
         o.AddComponent(vc);
     });
+
+    /// <summary>Pips for a card's floor spaces; no card takes more.</summary>
+    public const int MaxFloorSpacePips = 3;
 
     // ---------- popups ----------
 }

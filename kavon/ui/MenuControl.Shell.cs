@@ -9,6 +9,9 @@ public partial class MenuControl
     public enum Languages { English = 0, Chinese = 1, ChineseTraditional = 2, Russian = 3, BrazilianPortuguese = 4 }
 
     public Template visibleCardPrefab;
+    /// <summary>The card widget of the menus (texts, floor spaces, lock); the battle's widget when there is none.</summary>
+    public Template visibleMenuCardPrefab;
+    public Template MenuCardPrefab => visibleMenuCardPrefab ?? visibleCardPrefab;
     public Template visibleUpgradePrefab;
     public List<AudioClip> musicMenuClips = new(), musicBattleClips = new(), cutsceneClips = new(), endCutsceneClips = new();
     public List<Shell.SoundBite> soundBites = new();
