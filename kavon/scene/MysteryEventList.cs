@@ -19,9 +19,11 @@ public static class MysteryEventList
         UpgradeDefinition Up(string id) => up.FirstOrDefault(u => u.UniqueID == id);
         CardDefinition Card(string id) => mc.GetCardDefinitionByID(id);
         var m02 = E<Mystery02EventAPieceOfMe>("Mystery02", 2, "icon/heart-drop");
-        m02.healthUpgrade = up.FirstOrDefault(u => u.UniqueID.Contains("UnitUpgrade01"));
+        // The healer's gift is health, the same for every faction.
+        m02.healthUpgrade = Up("MysteryHealthUpgrade");
         var m08 = E<Mystery08EventTheBuilders>("Mystery08", 3, "icon/stone-tower");
-        m08.cardDefinitions.AddRange(new[] { Card("GeneralCard03"), Card("GeneralCard01"), Card("GeneralCard03") });
+        // As the texts say: the free stone (which starts the Dull Stone quest), something fine, something grand.
+        m08.cardDefinitions.AddRange(new[] { Card("GeneralCard02"), Card("GeneralCard04"), Card("GeneralCard05") });
         var m10 = E<Mystery10EventTruePower>("Mystery10", 2, "icon/gem-pendant");
         m10.cardDefinition = Card("GeneralCard03");
         var m09 = E<Mystery09EventDullStone>("Mystery09", 2, "icon/stone-pile");

@@ -1,0 +1,23 @@
+using Engine;
+using Kavon.Tests.Meta;
+
+namespace Kavon.Tests.Screens;
+
+/// <summary>The content's texts and the bonus enemies' rewards, over the shipped card set and the authored data.</summary>
+public class ContentTermTests
+{
+    [Fact]
+    public void Every_term_the_content_can_reach_has_its_English_text()
+    {
+        var mc = MetaHarness.Build();
+        Assert.Empty(ContentTerms.Missing(mc));
+    }
+
+    [Fact]
+    public void The_check_names_a_missing_reward_paragraph()
+    {
+        var mc = MetaHarness.Build();
+        mc.battleMenu.bonusEnemies.Add(new CardDefinition { UniqueID = "Bounty99", cardType = CardType.Minion });
+        Assert.Contains(ContentTerms.Missing(mc), m => m.StartsWith("PromptBounty99 "));
+    }
+}
