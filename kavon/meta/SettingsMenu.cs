@@ -142,7 +142,10 @@ public partial class SettingsMenu : BasicMenu
         testPanel?.SetActive(mc.testMode);
         var battle = mc.battleMenu.battle;
         bool tutorial = battle != null && battle == mc.tutorialBattleDefinition;
-        surrenderButton?.SetActive(mc.heroMenu.isAlive && !tutorial);
+        // On the title screen there is nothing to leave or give up.
+        bool onTitle = mc.mainMenu?.SceneObject != null && mc.mainMenu.SceneObject.ActiveSelf;
+        mainMenuButton?.SetActive(!onTitle);
+        surrenderButton?.SetActive(mc.heroMenu.isAlive && !tutorial && !onTitle);
         skipTutorialButton?.SetActive(!mc.testMode && mc.battleMenu.battleMode == BattleMode.Playing && tutorial);
         resolutionDropdown?.SceneObject.SetActive(false);
         fullscreenToggle?.SceneObject.SetActive(false);

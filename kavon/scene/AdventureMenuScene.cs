@@ -34,8 +34,8 @@ public static class AdventureMenuScene
             bo.bossCard.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
             bo.bossCard.Transform.LocalScale = new Vector3(0.38f);
         }
-        bo.battleButton = Btn(bp, "BattleButton", T("FightButton", "Fight!"), new Vector2(820, 60));
-        bo.prepareButton = Btn(bp, "PrepareButton", T("ContinueButton", "Continue"), new Vector2(820, 60));
+        bo.battleButton = Btn(bp, "BattleButton", "@FightButton", new Vector2(820, 60));
+        bo.prepareButton = Btn(bp, "PrepareButton", "@ContinueButton", new Vector2(820, 60));
         Press(bo.battleButton, am.StartBattle);
         Press(bo.prepareButton, bo.PressedPrepare);
         am.battleOverview = bo;
@@ -45,28 +45,28 @@ public static class AdventureMenuScene
         var hp = PanelAt(Holder(o, "HealOverviewHolder", new Vector2(960, 300)), "HealOverview", Vector2.Zero, new Vector2(1000, 380));
         var heal = hp.AddComponent<HealOverview>();
         am.healEventOverviewCanvasGroup = hp.AddComponent<CanvasGroup>();
-        UIKit.Text(hp, "Title", new Vector2(0, 120), new Vector2(900, 80), T("HealEventItemName", "Campfire"), 54, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        UIKit.Text(hp, "Title", new Vector2(0, 120), new Vector2(900, 80), "@HealEventItemName", 54, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         var hpPrompt = Body(hp, "Prompt", new Vector2(0, 30), new Vector2(880, 100));
-        hpPrompt.Text = T("HealEventItemDescription", "Rest, or trade the night for tokens.");
-        Press(Btn(hp, "HealButton", T("HealButton", "Heal"), new Vector2(300, 80)), heal.PressedHeal);
-        Press(Btn(hp, "TokenButton", T("TokenButton", "+2 Tokens"), new Vector2(700, 80)), heal.PressedToken);
+        UIKit.Localized(hpPrompt, "HealEventItemDescription");
+        Press(Btn(hp, "HealButton", "@HealButton", new Vector2(300, 80)), heal.PressedHeal);
+        Press(Btn(hp, "TokenButton", "@TokenButton", new Vector2(700, 80)), heal.PressedToken);
         hp.SetActive(false);
 
         // Deck panel.
         var dp = PanelAt(Holder(o, "DeckEventOverviewHolder", new Vector2(960, 300)), "DeckEventOverview", Vector2.Zero, new Vector2(1000, 380));
         var deck = dp.AddComponent<DeckEventOverview>();
         am.deckEventOverviewCanvasGroup = dp.AddComponent<CanvasGroup>();
-        UIKit.Text(dp, "Title", new Vector2(0, 120), new Vector2(900, 80), T("DeckEventItemName", "Forge"), 54, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        UIKit.Text(dp, "Title", new Vector2(0, 120), new Vector2(900, 80), "@DeckEventItemName", 54, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         var dpPrompt = Body(dp, "Prompt", new Vector2(0, 30), new Vector2(880, 100));
-        dpPrompt.Text = T("DeckEventItemDescription", "Copy a card, or cast one away.");
-        Press(Btn(dp, "DuplicateButton", T("DuplicateButton", "Duplicate"), new Vector2(300, 80)), deck.ChooseDuplicateCard);
-        Press(Btn(dp, "PurgeButton", T("PurgeButton", "Purge"), new Vector2(700, 80)), deck.ChoosePurgeCard);
+        UIKit.Localized(dpPrompt, "DeckEventItemDescription");
+        Press(Btn(dp, "DuplicateButton", "@DuplicateButton", new Vector2(300, 80)), deck.ChooseDuplicateCard);
+        Press(Btn(dp, "PurgeButton", "@PurgeButton", new Vector2(700, 80)), deck.ChoosePurgeCard);
         dp.SetActive(false);
 
         var sp = PanelAt(Holder(o, "ShopOverviewHolder", new Vector2(960, 300)), "ShopOverview", Vector2.Zero, new Vector2(1000, 380));
         am.shopOverviewCanvasGroup = sp.AddComponent<CanvasGroup>();
-        Press(Btn(sp, "UnitShop", T("Upgrade Units", "Upgrade Units"), new Vector2(300, 80)), () => mc.shopMenu.ShowUnitShop());
-        Press(Btn(sp, "SpellShop", T("Upgrade Spells", "Upgrade Spells"), new Vector2(700, 80)), () => mc.shopMenu.ShowSpellShop());
+        Press(Btn(sp, "UnitShop", "@Upgrade Units", new Vector2(300, 80)), () => mc.shopMenu.ShowUnitShop());
+        Press(Btn(sp, "SpellShop", "@Upgrade Spells", new Vector2(700, 80)), () => mc.shopMenu.ShowSpellShop());
         sp.SetActive(false);
 
         // Top bar.

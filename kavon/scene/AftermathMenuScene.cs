@@ -15,8 +15,8 @@ public static class AftermathMenuScene
         var o = a.SceneObject;
         Shade(o, new Color(0, 0, 0, 0.65f));
         var p = PanelAt(o, "Panel", new Vector2(960, 540), new Vector2(1000, 560));
-        UIKit.Text(p, "Title", new Vector2(0, 170), new Vector2(900, 130), T("RunCompleteTitle", "The realm is saved"), 80, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        UIKit.Text(p, "Title", new Vector2(0, 170), new Vector2(900, 130), "@RunCompleteTitle", 80, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         a.prompt = Body(p, "Prompt", new Vector2(0, 0), new Vector2(880, 140), 40);
-        a.mainMenuButton = Btn(p, "MainMenuButton", T("ContinueButton", "Continue"), new Vector2(500, 80));
+        a.mainMenuButton = Btn(p, "MainMenuButton", "@ContinueButton", new Vector2(500, 80));
     }
 }

@@ -28,6 +28,6 @@ public static class AllCardsMenuScene
         sv.Horizontal = false;
         content.AddComponent<GridHeight>();
         a.collectionGrid = content;
-        a.backButton = Btn(o, "BackButton", T("CloseButton", "Close"), new Vector2(960, 60));
+        a.backButton = Btn(o, "BackButton", "@CloseButton", new Vector2(960, 60));
     }
 }

@@ -36,7 +36,7 @@ public static class BattleMenuScene
             UIKit.Img(human, null, BandHuman, false);
             var enemy = UIKit.At(band, "EnemyTint", new Vector2(EnemyAnchorX - 20, FloorBandHeight / 2), new Vector2(SideWidth, FloorBandHeight - 8));
             UIKit.Img(enemy, null, BandEnemy, false);
-            UIKit.Text(band, "FloorLabel", new Vector2(0, -FloorBandHeight / 2 + 18), new Vector2(200, 30), mc.GetLocalizedString("FloorLabel" + f, "Floor " + (f + 1)), 26, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic);
+            UIKit.Text(band, "FloorLabel", new Vector2(0, -FloorBandHeight / 2 + 18), new Vector2(200, 30), "@FloorLabel" + f, 26, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic);
 
             var marker = UIKit.At(board, "FloorMarker" + f, new Vector2(960, y), new Vector2(1880, FloorBandHeight));
             vc.floorMarkers.Add(marker);
@@ -117,19 +117,6 @@ public static class BattleMenuScene
         ic.skipLabel = skip.CaptionLabel;
         ic.skipImages.AddRange(new[] { ButtonDim, ButtonFace, ButtonFace });
         vc.skipButton = skip;
-        // Until the settings screen exists, the way back to the title screen from a battle.
-        var leave = KavonKit.Button(hud, "LeaveBattleButton", "", new Vector2(200, 1040), new Vector2(170, 56), 26);
-        leave.GetComponent<Image>().Sprite = ButtonDim;
-        var ll = leave.CaptionLabel.SceneObject.AddComponent<Localize>();
-        ll.Fallback = "Leave";
-        ll.Term = "LeaveBattleButton";
-        leave.Clicked += () =>
-        {
-            mc.PlaySound("SFX", "PressButton");
-            // A prompt of the battle left behind closes without running its answer.
-            mc.currentPopup?.ClosePopup();
-            mc.ShowMainMenu();
-        };
         skip.SceneObject.SetActive(false);
 
         // Summoning slots, the card widgets, the arrow, bubbles and the warning, in drawing order.

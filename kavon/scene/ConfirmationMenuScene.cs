@@ -24,7 +24,7 @@ public static class ConfirmationMenuScene
             c.visibleCard.Transform.LocalScale = new Vector3(0.42f);
         }
         c.cardHolder = holder;
-        c.cancelButton = Btn(p, "CancelButton", T("Cancel", "Cancel"), new Vector2(330, 80), dim: true);
-        c.confirmButton = Btn(p, "ConfirmButton", T("Confirm", "Confirm"), new Vector2(770, 80));
+        c.cancelButton = Btn(p, "CancelButton", "@Cancel", new Vector2(330, 80), dim: true);
+        c.confirmButton = Btn(p, "ConfirmButton", "@Confirm", new Vector2(770, 80));
     }
 }

@@ -33,8 +33,8 @@ public static class DeckMenuScene
         sv.Horizontal = false;
         d.cardHolder = content;
         var confirmHolder = UIKit.Obj(o, "ConfirmHolder", Vector2.Zero, Vector2.Zero, Vector2.Zero, UIKit.Centre);
-        d.confirmButton = Btn(confirmHolder, "ConfirmButton", T("Confirm", "Confirm"), new Vector2(1300, 80));
-        d.cancelButton = Btn(o, "CancelButton", T("Cancel", "Cancel"), new Vector2(960, 80), dim: true);
+        d.confirmButton = Btn(confirmHolder, "ConfirmButton", "@Confirm", new Vector2(1300, 80));
+        d.cancelButton = Btn(o, "CancelButton", "@Cancel", new Vector2(960, 80), dim: true);
         content.AddComponent<GridHeight>();
     }
 }

@@ -17,6 +17,6 @@ public static class DefeatMenuScene
         var p = PanelAt(o, "Panel", new Vector2(960, 540), new Vector2(1000, 560));
         d.titleText = UIKit.Text(p, "Title", new Vector2(0, 170), new Vector2(900, 150), "", 110, DefeatRed, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         d.prompt = Body(p, "Prompt", new Vector2(0, 0), new Vector2(880, 180), 38);
-        d.continueButton = Btn(p, "ContinueButton", T("ContinueButton", "Continue"), new Vector2(500, 80));
+        d.continueButton = Btn(p, "ContinueButton", "@ContinueButton", new Vector2(500, 80));
     }
 }

@@ -15,7 +15,7 @@ public static class GlossaryMenuScene
         var o = g.SceneObject;
         Shade(o, ScreenDim);
         var p = PanelAt(o, "Panel", new Vector2(960, 540), new Vector2(1300, 960));
-        UIKit.Text(p, "Title", new Vector2(0, 410), new Vector2(900, 80), T("GlossaryButton", "Glossary"), 60, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        UIKit.Text(p, "Title", new Vector2(0, 410), new Vector2(900, 80), "@GlossaryButton", 60, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         var view = UIKit.Obj(p, "Scroll", new Vector2(0, -10), new Vector2(1200, 720));
         view.AddComponent<RectMask>();
         UIKit.Img(view, null, new Color(0, 0, 0, 0.01f), true);
@@ -27,6 +27,6 @@ public static class GlossaryMenuScene
         var sv = view.AddComponent<ScrollView>();
         sv.Content = content;
         sv.Horizontal = false;
-        Press(Btn(p, "CloseButton", T("CloseButton", "Close"), new Vector2(650, 60)), () => g.HideMenu(false));
+        Press(Btn(p, "CloseButton", "@CloseButton", new Vector2(650, 60)), () => g.HideMenu(false));
     }
 }

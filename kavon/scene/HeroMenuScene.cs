@@ -14,7 +14,7 @@ public static class HeroMenuScene
         var h = mc.heroMenu;
         var o = h.SceneObject;
         Shade(o, ScreenNight);
-        Title(o, T("ChooseFactionTitle", "Choose your banner"), new Vector2(0, 440));
+        Title(o, "@ChooseFactionTitle", new Vector2(0, 440));
         var panel = PanelAt(o, "FactionPanel", new Vector2(960, 560), new Vector2(1300, 660));
         var portraitFrame = UIKit.At(panel, "Portrait", new Vector2(330, 360), new Vector2(420, 420));
         UIKit.Img(portraitFrame, PopupFrame, Color.White, false, PopupSlice);
@@ -51,9 +51,9 @@ public static class HeroMenuScene
         }
         h.heroButtonLeft = Btn(o, "PrevFaction", "<", new Vector2(230, 560), new Vector2(100, 100), font: 56);
         h.heroButtonRight = Btn(o, "NextFaction", ">", new Vector2(1690, 560), new Vector2(100, 100), font: 56);
-        h.cancelButton = Btn(o, "CancelButton", T("Cancel", "Cancel"), new Vector2(560, 150), dim: true);
+        h.cancelButton = Btn(o, "CancelButton", "@Cancel", new Vector2(560, 150), dim: true);
         h.hellLayerButton = Btn(o, "HellLayerButton", "", new Vector2(960, 150), new Vector2(380, 92));
-        h.confirmButton = Btn(o, "ConfirmButton", T("Confirm", "Confirm"), new Vector2(1360, 150));
+        h.confirmButton = Btn(o, "ConfirmButton", "@Confirm", new Vector2(1360, 150));
         var toggleObj = UIKit.At(o, "SeasonalToggle", new Vector2(1700, 150), new Vector2(60, 60));
         UIKit.Img(toggleObj, GemArmor, Color.White, true);
         var check = UIKit.Obj(toggleObj, "Check", Vector2.Zero, new Vector2(40, 40));
@@ -65,12 +65,12 @@ public static class HeroMenuScene
         var holder = UIKit.Stretched(o, "HellLayers");
         Shade(holder, ScreenDim);
         var hp = PanelAt(holder, "Panel", new Vector2(960, 560), new Vector2(1760, 880));
-        UIKit.Text(hp, "Title", new Vector2(0, 380), new Vector2(1200, 80), T("Hell Layer", "Difficulty"), 56, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        UIKit.Text(hp, "Title", new Vector2(0, 380), new Vector2(1200, 80), "@Hell Layer", 56, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         string[] tracks = { "Deck", "Enemy", "Other" };
         for (int t = 0; t < 3; t++)
         {
             float x = -560 + t * 560;
-            UIKit.Text(hp, "Track" + t, new Vector2(x, 310), new Vector2(520, 60), T("Track" + tracks[t], tracks[t]), 40, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+            UIKit.Text(hp, "Track" + t, new Vector2(x, 310), new Vector2(520, 60), "@Track" + tracks[t], 40, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
             var optHolder = UIKit.Obj(hp, "Options" + t, new Vector2(x, -20), new Vector2(520, 600));
             for (int i = 0; i < 5; i++)
             {
@@ -94,7 +94,7 @@ public static class HeroMenuScene
         var gauge = UIKit.At(hp, "Gauge", new Vector2(880, 128), new Vector2(900, 24));
         h.hellLayerSlider = MakeSlider(gauge, new Vector2(900, 30));
         h.hellLayerSlider.MinValue = 0; h.hellLayerSlider.MaxValue = 14;
-        h.hellLayerCloseButton = Btn(hp, "CloseButton", T("Confirm", "Confirm"), new Vector2(880, 62));
+        h.hellLayerCloseButton = Btn(hp, "CloseButton", "@Confirm", new Vector2(880, 62));
         h.hellLayerHolder = holder;
         holder.SetActive(false);
     }

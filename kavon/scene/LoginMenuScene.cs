@@ -17,10 +17,10 @@ public static class LoginMenuScene
         o.Transform.Stretch();
         Shade(o, new Color(0, 0, 0, 0.85f));
         var p = PanelAt(o, "Panel", new Vector2(960, 540), new Vector2(900, 460));
-        UIKit.Text(p, "Title", new Vector2(0, 140), new Vector2(800, 90), T("LoginTitle", "Signing in"), 60, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
-        Body(p, "Prompt", new Vector2(0, 40), new Vector2(800, 100), 32).Text = T("LoginPrompt", "Connecting to your account...");
+        UIKit.Text(p, "Title", new Vector2(0, 140), new Vector2(800, 90), "@LoginTitle", 60, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        UIKit.Localized(Body(p, "Prompt", new Vector2(0, 40), new Vector2(800, 100), 32), "LoginPrompt");
         var login = new LoginMenu();
-        Press(Btn(p, "LoginButton", T("LoginButton", "Log in"), new Vector2(250, 80)), login.OnLoginBtnClick);
+        Press(Btn(p, "LoginButton", "@LoginButton", new Vector2(250, 80)), login.OnLoginBtnClick);
         var privacy = UIKit.Stretched(o, "Privacy");
         Shade(privacy, ScreenDim);
         var pp = PanelAt(privacy, "Panel", new Vector2(960, 540), new Vector2(1100, 600));
@@ -31,9 +31,9 @@ public static class LoginMenuScene
             (url.Length > 0 ? "\n\n<color=#E8C468><link=" + url.Replace("<", "").Replace(">", "") + ">" + T("PrivacyLink", "Privacy policy") + "</link></color>" : "");
         text.RaycastTarget = true;
         text.SceneObject.AddComponent<PrivacyLinkHandler>();
-        Press(Btn(pp, "DisagreeButton", T("DisagreeButton", "Decline"), new Vector2(330, 80), dim: true), login.OnDisAgreePrivacyBtnClick);
-        Press(Btn(pp, "AgreeButton", T("AgreeButton", "Agree"), new Vector2(770, 80)), login.OnAgreePrivacyBtnClick);
-        Press(Btn(p, "PrivacyButton", T("PrivacyLink", "Privacy policy"), new Vector2(650, 80), dim: true), () => privacy.SetActive(true));
+        Press(Btn(pp, "DisagreeButton", "@DisagreeButton", new Vector2(330, 80), dim: true), login.OnDisAgreePrivacyBtnClick);
+        Press(Btn(pp, "AgreeButton", "@AgreeButton", new Vector2(770, 80)), login.OnAgreePrivacyBtnClick);
+        Press(Btn(p, "PrivacyButton", "@PrivacyLink", new Vector2(650, 80), dim: true), () => privacy.SetActive(true));
         login.privacyLayerRoot = privacy;
         o.AddComponent(login);
         return o;

@@ -16,9 +16,9 @@ public static class MainMenuScene
         var bg = UIKit.Stretched(o, "Backdrop");
         UIKit.Img(bg, "kavon/bg-hall", Color.White, false);
         Shade(o, new Color(0, 0, 0, 0.45f));
-        var title = UIKit.Text(o, "Title", new Vector2(0, 300), new Vector2(1400, 220), T("KavonTitle", "Kavon"), 170, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        var title = UIKit.Text(o, "Title", new Vector2(0, 300), new Vector2(1400, 220), "@KavonTitle", 170, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         title.RaycastTarget = false;
-        UIKit.Text(o, "Subtitle", new Vector2(0, 190), new Vector2(1200, 70), T("KavonSubtitle", "Hold the three floors"), 42, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic);
+        UIKit.Text(o, "Subtitle", new Vector2(0, 190), new Vector2(1200, 70), "@KavonSubtitle", 42, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic);
         var panel = PanelAt(o, "Panel", new Vector2(960, 380), new Vector2(620, 560));
         var column = UIKit.At(o, "Buttons", new Vector2(960, 380), new Vector2(420, 500));
         var layout = column.AddComponent<VerticalLayoutGroup>();
@@ -26,7 +26,7 @@ public static class MainMenuScene
         layout.ChildAlignment = TextAlign.Center;
         Button Add(string name, string term, string fallback, bool dim = false)
         {
-            var b = Btn(column, name, T(term, fallback), Vector2.Zero, dim: dim);
+            var b = Btn(column, name, "@" + term, Vector2.Zero, dim: dim);
             b.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 88), new Vector2(0.5f, 0.5f));
             return b;
         }

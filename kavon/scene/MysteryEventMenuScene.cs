@@ -26,6 +26,6 @@ public static class MysteryEventMenuScene
             b.SceneObject.AddComponent<HoverTooltip>();
             m.buttons.Add(b);
         }
-        m.continueButton = Btn(o, "ContinueButton", T("ContinueButton", "Continue"), new Vector2(960, 280));
+        m.continueButton = Btn(o, "ContinueButton", "@ContinueButton", new Vector2(960, 280));
     }
 }

@@ -15,10 +15,9 @@ public static class SettingsMenuScene
         var o = s.SceneObject;
         Shade(o, ScreenDim);
         var p = PanelAt(o, "Panel", new Vector2(960, 540), new Vector2(1100, 940));
-        UIKit.Text(p, "Title", new Vector2(0, 390), new Vector2(900, 90), T("SettingsTitle", "Settings"), 64, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        UIKit.Text(p, "Title", new Vector2(0, 390), new Vector2(900, 90), "@SettingsTitle", 64, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         string[] rows = { "MasterVolume", "SFXVolumeLabel", "MusicVolumeLabel", "LanguageLabel" };
-        string[] fb = { "Volume", "Effects", "Music", "Language" };
-        for (int i = 0; i < 4; i++) UIKit.Text(p, rows[i], new Vector2(-330, 330 - i * 75), new Vector2(300, 60), T(rows[i], fb[i]), 34, Cream, TextAlign.Left);
+        for (int i = 0; i < 4; i++) UIKit.Text(p, rows[i], new Vector2(-330, 330 - i * 75), new Vector2(300, 60), "@" + rows[i], 34, Cream, TextAlign.Left);
         s.masterVolumeSlider = MakeDragSlider(p, "Master", new Vector2(770, 800), 0, 1, 1);
         s.sfxSlider = MakeDragSlider(p, "Sfx", new Vector2(770, 725), -40, 0, -5);
         s.musicSlider = MakeDragSlider(p, "Music", new Vector2(770, 650), -40, 0, -10);
@@ -30,27 +29,30 @@ public static class SettingsMenuScene
         s.languageSetting = ddl;
         var zt = UIKit.At(p, "ZoomToggle", new Vector2(100, 100), new Vector2(40, 40));
         s.zoomedCardToggle = zt.AddComponent<Toggle>();
-        var y = 475f;
-        Button Row(string name, string term, string fallback, float x, Action a, bool dim = false)
+        // The buttons in a grid, so those a screen hides (main menu, surrender, skip tutorial) leave no gap.
+        var grid = UIKit.Obj(p, "Buttons", new Vector2(0, 60), new Vector2(880, 420));
+        var g = grid.AddComponent<GridLayoutGroup>();
+        g.CellSize = new Vector2(420, 84);
+        g.CellSpacing = new Vector2(40, 12);
+        g.Constraint = GridConstraint.FixedColumnCount;
+        g.ConstraintCount = 2;
+        Button Row(string name, string term, Action a, bool dim = false)
         {
-            var b = Btn(p, name, T(term, fallback), new Vector2(x, y), new Vector2(420, 84), dim, 30);
-            Press(b, a);
+            var b = Btn(grid, name, "@" + term, Vector2.Zero, new Vector2(420, 84), dim, 30);
+            b.Transform.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(420, 84), new Vector2(0, 1));
+            if (a != null) Press(b, a);
             return b;
         }
-        s.mainMenuButton = Row("MainMenuButton", "MainMenuButton", "Main Menu", 320, s.MainMenu).SceneObject;
-        s.surrenderButton = Row("SurrenderButton", "SurrenderButton", "Surrender", 780, s.LoseGame, true).SceneObject;
-        y -= 96;
-        s.skipTutorialButton = Row("SkipTutorialButton", "SkipTutorialButton", "Skip Tutorial", 320, s.Skiptutorial, true).SceneObject;
-        Row("CollectionButton", "CollectionButton", "Collection", 780, s.ShowCollection);
-        y -= 96;
-        Row("GlossaryButton", "GlossaryButton", "Glossary", 320, () => mc.glossaryMenu.ShowMenu(false));
-        Row("CreditsButton", "CreditsButton", "Credits", 780, s.ShowCredits);
-        y -= 96;
-        Row("CommunityButton", "CommunityButton", "Community", 320, s.OpenCommunityLink, true);
-        Row("WipeButton", "WipeButton", "Wipe Save", 780, () => mc.ShowChoicePopup(T("WipePrompt", "Delete every saved game?"), T("Yes", "Yes"), T("No", "No"), s.WipeMemory, null), true);
-        y -= 106;
-        Row("CloseButton", "CloseButton", "Close", 550, () => s.HideMenu(false));
-        s.nextBackgroundButton = Btn(p, "NextBackground", ">", new Vector2(1040, 60), new Vector2(80, 70));
+        s.mainMenuButton = Row("MainMenuButton", "MainMenuButton", s.MainMenu).SceneObject;
+        s.surrenderButton = Row("SurrenderButton", "SurrenderButton", s.LoseGame, true).SceneObject;
+        s.skipTutorialButton = Row("SkipTutorialButton", "SkipTutorialButton", s.Skiptutorial, true).SceneObject;
+        Row("CollectionButton", "CollectionButton", s.ShowCollection);
+        Row("GlossaryButton", "GlossaryButton", () => mc.glossaryMenu.ShowMenu(false));
+        Row("CreditsButton", "CreditsButton", s.ShowCredits);
+        Row("CommunityButton", "CommunityButton", s.OpenCommunityLink, true);
+        Row("WipeButton", "WipeButton", () => mc.ShowChoicePopup(T("WipePrompt", "Delete every saved game?"), T("Yes", "Yes"), T("No", "No"), s.WipeMemory, null), true);
+        s.nextBackgroundButton = Row("NextBackground", "NextBackgroundButton", null, true);
+        Press(Btn(p, "CloseButton", "@CloseButton", new Vector2(550, 80), new Vector2(420, 84), false, 30), () => s.HideMenu(false));
         var test = UIKit.At(o, "TestPanel", new Vector2(190, 540), new Vector2(340, 900));
         UIKit.Img(test, Panel, Color.White, true, PanelSlice);
         s.testPanel = test;

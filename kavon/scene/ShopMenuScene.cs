@@ -27,7 +27,7 @@ public static class ShopMenuScene
         var pf = UIKit.Obj(purge, "Frame", Vector2.Zero, new Vector2(300, 380));
         UIKit.Img(pf, Panel, Color.White, true, PanelSlice);
         UIKit.Img(UIKit.Obj(pf, "Icon", new Vector2(0, 60), new Vector2(150, 150)), "icon/burning-book", Color.White, false);
-        UIKit.Text(pf, "Text", new Vector2(0, -100), new Vector2(260, 80), T("PurgeCardItemName", "Purge a card"), 30, PaleGold);
+        UIKit.Text(pf, "Text", new Vector2(0, -100), new Vector2(260, 80), "@PurgeCardItemName", 30, PaleGold);
         var pb = Btn(purge, "PurgeButton", "2", new Vector2(150, -60), new Vector2(160, 80));
         s.purgeButton = pb;
         s.purgeAbilityObject = purge;
@@ -37,8 +37,8 @@ public static class ShopMenuScene
         UIKit.Img(s.rerollCoins, "icon/two-coins", Gold, false);
         s.rerollLock = UIKit.Obj(s.rerollButton.SceneObject, "Lock", new Vector2(50, 0), new Vector2(60, 60), new Vector2(0, 0.5f), UIKit.Centre);
         UIKit.Img(s.rerollLock, "icon/crossed-chains", Cream, false);
-        UIKit.Text(s.rerollButton.SceneObject, "Label", new Vector2(50, 0), new Vector2(160, 60), T("RerollButton", "Reroll"), 30, Cream);
+        UIKit.Text(s.rerollButton.SceneObject, "Label", new Vector2(50, 0), new Vector2(160, 60), "@RerollButton", 30, Cream);
         s.rerollPriceText.Transform.AnchoredPosition = new Vector2(120, 0);
-        s.leaveButton = Btn(o, "LeaveButton", T("LeaveShopButton", "Leave"), new Vector2(1160, 140), dim: true);
+        s.leaveButton = Btn(o, "LeaveButton", "@LeaveShopButton", new Vector2(1160, 140), dim: true);
     }
 }

@@ -22,14 +22,14 @@ public static class VictoryMenuScene
         var counter = UIKit.At(p, "TokenCounter", new Vector2(550, 170), new Vector2(200, 90));
         UIKit.Img(UIKit.Obj(counter, "Icon", new Vector2(40, 0), new Vector2(70, 70), new Vector2(0, 0.5f), UIKit.Centre), "icon/two-coins", Gold, false);
         v.tokenText = UIKit.Text(counter, "Count", new Vector2(40, 0), new Vector2(120, 80), "0", 56, Cream, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
-        v.continueButton = Btn(p, "ContinueButton", T("ContinueButton", "Continue"), new Vector2(550, 70));
+        v.continueButton = Btn(p, "ContinueButton", "@ContinueButton", new Vector2(550, 70));
         v.victoryBannerPrefab = new Template("VictoryBanner", b =>
         {
             b.Transform.Stretch();
             b.AddComponent<CanvasGroup>().BlocksRaycasts = false;
             var band = UIKit.At(b, "Band", new Vector2(960, 560), new Vector2(1920, 260));
             UIKit.Img(band, null, new Color(0, 0, 0, 0.7f), false);
-            UIKit.Text(band, "Text", Vector2.Zero, new Vector2(1600, 240), T("VictoryTitle", "Victory!"), 150, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+            UIKit.Text(band, "Text", Vector2.Zero, new Vector2(1600, 240), "@VictoryTitle", 150, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         });
     }
 }

@@ -21,3 +21,16 @@ public class ContentTermTests
         Assert.Contains(ContentTerms.Missing(mc), m => m.StartsWith("PromptBounty99 "));
     }
 }
+
+/// <summary>The fixed captions of the screens: each follows its term, and each term has its English text.</summary>
+public class ScreenCaptionTests
+{
+    [Fact]
+    public void Every_caption_term_of_the_built_screens_has_its_English_text()
+    {
+        var mc = MetaHarness.Build();
+        var terms = SceneManager.ActiveScene.Root.GetComponentsInChildren<Localize>(true).Select(l => l.Term).Where(t => t != null).Distinct().ToList();
+        Assert.True(terms.Count > 40, "only " + terms.Count + " captions follow their terms");
+        Assert.Empty(terms.Where(t => !Localization.TryGetTranslation(t, out var s, "English") || string.IsNullOrEmpty(s)));
+    }
+}
