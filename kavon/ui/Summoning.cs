@@ -267,7 +267,7 @@ public class ArrowControl : Component
 }
 
 // The drag handlers of the battle view.
-public partial class VisualsControl
+public partial class VisualsControl : IApplicationPauseHandler
 {
     Card Held => draggedVisibleCard?.card;
 

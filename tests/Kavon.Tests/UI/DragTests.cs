@@ -86,3 +86,31 @@ public class FloorSpellAndReleaseTests
         Assert.True(vc.EndTurnLive);
     }
 }
+
+public class FocusLossTests
+{
+    [Fact]
+    public void Losing_the_window_focus_ends_a_drag_and_the_card_goes_back_to_the_hand()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var soldier = UIHarness.HandWidget(mc, "Soldier");
+        var card = soldier.card;
+        var from = Canvas.CanvasToScreen(soldier.Transform.WorldPosition);
+        var to = Canvas.CanvasToScreen(vc.floorMarkers[0].GetChild(0).Transform.WorldPosition);
+        UIDriver.MoveToScreen(from);
+        Input.PressPointer(PointerButton.Left);
+        UIHarness.Step();
+        for (int i = 1; i <= 4; i++) UIDriver.MoveToScreen(Vector2.Lerp(from, to, i / 8f));
+        Assert.Same(soldier, vc.draggedVisibleCard);
+        ApplicationPause.Set(true);
+        Assert.Null(vc.draggedVisibleCard);
+        // The button comes up in another window; coming back summons nothing.
+        ApplicationPause.Set(false);
+        UIDriver.MoveToScreen(to);
+        Input.ReleasePointer(PointerButton.Left);
+        UIHarness.Run(1f);
+        Assert.Equal(CardZone.Hand, card.GetZone());
+        Assert.Null(vc.draggedVisibleCard);
+    }
+}
