@@ -155,6 +155,7 @@ public partial class SettingsMenu : BasicMenu
     public void MainMenu()
     {
         var mc = MC;
+        HideMenu(false);
         mc.battleMenu.ResetBattle();
         mc.infoMenu?.HideInfo();
         mc.HideNotification();
@@ -192,7 +193,12 @@ public partial class SettingsMenu : BasicMenu
     }
 
     public void ShowCredits() => MC.ShowBlockingNotification(null, MC.GetLocalizedString("Credits"), MC.GetLocalizedString("CreditsList"), null);
-    public void ShowCollection() => MC.collectionMenu?.ShowCollection();
+    /// <summary>The collection takes the screen: the settings panel closes rather than stay over it.</summary>
+    public void ShowCollection()
+    {
+        HideMenu(false);
+        MC.collectionMenu?.ShowCollection();
+    }
     public void ShowAllCards() => MC.allCardsMenu?.ShowAllCards();
     public void OpenCommunityLink() => Kavon.MainMenu.OpenCommunityLink();
 

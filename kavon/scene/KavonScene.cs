@@ -160,7 +160,7 @@ public static class KavonScene
         AllCardsMenuScene.Build(mc);
         var login = LoginMenuScene.Build(mc);
         // Dialogs draw over the screens that open them, the controller's popups over those, the account overlay last.
-        foreach (var m in new BasicMenu[] { mc.deckMenu, mc.choiceMenu, mc.confirmationMenu, mc.settingsMenu, mc.glossaryMenu, mc.cutsceneMenu, mc.infoMenu })
+        foreach (var m in new BasicMenu[] { mc.deckMenu, mc.collectionMenu, mc.choiceMenu, mc.confirmationMenu, mc.settingsMenu, mc.glossaryMenu, mc.cutsceneMenu, mc.infoMenu })
             m?.SceneObject?.SetAsLastSibling();
         mc.SceneObject.SetAsLastSibling();
         login?.SetAsLastSibling();

@@ -463,6 +463,7 @@ public partial class VisualsControl : Component
         for (int f = 0; f < 3; f++)
             summoningControl?.IndicateFloorPlacesRemaining(f, BM.player1.floors[f].units.Sum(u => u.GetFloorSpaces()));
         ArrangeHand(null);
+        RenderRound(BM.round);
     }
 
     // ---------- the queue ----------
