@@ -301,7 +301,7 @@ public partial class GlossaryMenu : BasicMenu
         var keys = mc.infoMenu.keywordStrings.OrderBy(k => mc.GetLocalizedString(k + "KeywordName", k), StringComparer.CurrentCulture).ToList();
         string text = "";
         foreach (var k in keys)
-            text += "\n\n<color=red>" + mc.GetLocalizedString(k + "KeywordName", k) + "</color>\n" + mc.GetLocalizedString(k + "KeywordDescription");
+            text += "\n\n<b><color=" + mc.infoMenu.GetHEXColorForKeyword(k) + ">" + mc.GetLocalizedString(k + "KeywordName", k) + "</color></b>\n" + mc.GetLocalizedString(k + "KeywordDescription");
         return text.TrimStart('\n');
     }
 

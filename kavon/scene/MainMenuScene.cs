@@ -19,8 +19,8 @@ public static class MainMenuScene
         var title = UIKit.Text(o, "Title", new Vector2(0, 300), new Vector2(1400, 220), "@KavonTitle", 170, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         title.RaycastTarget = false;
         UIKit.Text(o, "Subtitle", new Vector2(0, 190), new Vector2(1200, 70), "@KavonSubtitle", 42, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic);
-        var panel = PanelAt(o, "Panel", new Vector2(960, 380), new Vector2(620, 560));
-        var column = UIKit.At(o, "Buttons", new Vector2(960, 380), new Vector2(420, 500));
+        var panel = PanelAt(o, "Panel", new Vector2(960, 380), new Vector2(620, 620));
+        var column = UIKit.At(o, "Buttons", new Vector2(960, 380), new Vector2(420, 560));
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 22;
         layout.ChildAlignment = TextAlign.Center;

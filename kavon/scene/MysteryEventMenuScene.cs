@@ -18,7 +18,8 @@ public static class MysteryEventMenuScene
         var pic = UIKit.Obj(p, "Picture", new Vector2(-460, 80), new Vector2(360, 360));
         m.image = UIKit.Img(pic, null, Color.White, false);
         m.titleText = UIKit.Text(p, "Title", new Vector2(200, 300), new Vector2(960, 90), "", 60, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
-        m.promptText = Body(p, "Prompt", new Vector2(200, 90), new Vector2(960, 320), 34);
+        m.promptText = Body(p, "Prompt", new Vector2(200, 90), new Vector2(960, 320), 42);
+        m.promptText.MinFontSize = 28;
         for (int i = 0; i < 3; i++)
         {
             var holder = UIKit.Obj(o, "Choice" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, UIKit.Centre);

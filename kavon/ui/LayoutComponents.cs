@@ -33,3 +33,18 @@ public class GridHeight : Component
         Transform.SizeDelta = new Vector2(Transform.SizeDelta.X, Math.Max(parentH, h));
     }
 }
+
+/// <summary>Shows the profile's tokens, rewritten only when the number changes.</summary>
+public class TokenCountLabel : Component
+{
+    int shown = int.MinValue;
+
+    protected override void OnUpdate()
+    {
+        var hm = MenuControl.Instance?.heroMenu;
+        var l = GetComponent<Label>();
+        if (hm == null || l == null || hm.tokens == shown) return;
+        shown = hm.tokens;
+        l.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -55,7 +55,7 @@ public class TutorialAndPopupTests
         Assert.Equal("End the turn", PopupBody(mc));
         Assert.Equal(9, vc.summoningControl.tutorialVisibleFloorPlaceIndicators.Count);
         Confirm(mc);
-        Assert.Equal(new Vector3(1.5f), vc.endTurnButton.Transform.LocalScale);
+        Assert.Equal(Vector3.One, vc.endTurnButton.Transform.LocalScale);   // back at rest, not left at the pulse's peak
         Assert.Null(mc.currentPopup);
     }
 
