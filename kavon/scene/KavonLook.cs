@@ -60,5 +60,7 @@ public static class KavonLook
     public static readonly Vector2 EndTurnSize = new(240, 96);
     public static readonly Vector2 SkipPosition = new(1560, 250);
     public static readonly Vector2 ZoomPosition = new(1660, 600);
+    /// <summary>Where the zoomed card sits while the pointer is on the right half.</summary>
+    public static readonly Vector2 ZoomPositionLeft = new(260, 600);
     public const int ManaPips = 10;
 }

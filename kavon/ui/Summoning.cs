@@ -417,7 +417,7 @@ public partial class VisualsControl : IApplicationPauseHandler
         if (held == null)
         {
             if (vc.data?.cardZone == CardZone.Hand) ArrangeHand(vc);
-            if (EndTurnLive && vc.data != null) MC.infoMenu?.DisplayZoomedCard(vc.data, false);
+            if (EndTurnLive && vc.data != null) MC.infoMenu?.DisplayZoomedCard(vc.data, false, vc);
             return;
         }
         if (held is Spell spell && vc.card is Unit u && u.GetZone() == CardZone.Board)

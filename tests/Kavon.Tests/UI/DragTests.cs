@@ -114,3 +114,41 @@ public class FocusLossTests
         Assert.Null(vc.draggedVisibleCard);
     }
 }
+
+public class ZoomTests
+{
+    static VisibleCard EnemyOnBoard(MenuControl mc) =>
+        mc.battleMenu.playerAI.floors.SelectMany(f => f.units).Select(u => mc.battleMenu.visualsControl.GetVisibleCard(u, true)).First(w => w != null);
+
+    [Fact]
+    public void The_zoomed_card_sits_on_the_half_away_from_the_pointer()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var enemy = EnemyOnBoard(mc);
+        UIDriver.MoveToCanvas(new Vector2(1500, 500));
+        vc.OnHoverVisibleGameItem(enemy);
+        Assert.True(mc.infoMenu.zoomedCard.Transform.WorldPosition.X < 960);
+        UIDriver.MoveToCanvas(new Vector2(400, 500));
+        vc.OnHoverVisibleGameItem(enemy);
+        Assert.True(mc.infoMenu.zoomedCard.Transform.WorldPosition.X > 960);
+    }
+
+    [Fact]
+    public void The_zoomed_card_follows_its_widgets_redraw_and_goes_when_the_widget_does()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var enemy = EnemyOnBoard(mc);
+        vc.OnHoverVisibleGameItem(enemy);
+        var unit = (Unit)enemy.card;
+        unit.SetBaseStat(null, StatID.MissingHealth, unit.GetBaseStat(StatID.MissingHealth) + 1);
+        // What a visual step does when it plays: the widget draws a new snapshot.
+        enemy.RenderData(VisibleCard.BuildDataForCard(unit));
+        UIHarness.Step(2);
+        Assert.Equal(unit.GetCurrentHealth() + "/" + unit.GetModifiedStat(StatID.MaxHealth), mc.infoMenu.zoomedCard.hpText.Text);
+        vc.DestroyVisibleCard(unit);
+        UIHarness.Step(2);
+        Assert.Null(mc.infoMenu.zoomedCard);
+    }
+}
