@@ -57,6 +57,7 @@ public partial class DeckMenu : BasicMenu
         selectedDeckCard = null;
         confirmButton?.SceneObject?.Parent?.SetActive(false);
         upgradePromptText?.SceneObject.SetActive(false);
+        upgradePromptView?.SceneObject.SetActive(false);
         var label = cancelButton?.CaptionLabel;
         if (label != null) label.Text = MC.GetLocalizedString("Cancel");
     }
@@ -129,7 +130,8 @@ public partial class DeckMenu : BasicMenu
                 upgradePromptText.Text = MC.GetLocalizedString(PromptFor(t));
                 upgradePromptText.SceneObject.SetActive(true);
             }
-            upgradePromptView?.RenderUpgrade(upgradeDefinition, true);
+            upgradePromptView?.SceneObject.SetActive(upgradeDefinition != null);
+            if (upgradeDefinition != null) upgradePromptView?.RenderUpgrade(upgradeDefinition, false);
         }
         else if (promptText != null) promptText.Text = MC.GetLocalizedString(PromptFor(t));
     }

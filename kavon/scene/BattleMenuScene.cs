@@ -92,6 +92,10 @@ public static class BattleMenuScene
         vc.libraryPileText = Counter(hud, "Library", LibraryPosition, "icon/card-draw", out ic.deckButton);
         vc.discardPileText = Counter(hud, "Discard", DiscardPosition, "icon/card-discard", out ic.discardButton);
         vc.removedPileText = Counter(hud, "Removed", RemovedPosition, Skull, out ic.removedButton);
+        // The counters open their piles in the deck view.
+        ic.deckButton.Clicked += () => mc.deckMenu.ShowDrawPile();
+        ic.discardButton.Clicked += () => mc.deckMenu.ShowDiscardPile();
+        ic.removedButton.Clicked += () => mc.deckMenu.ShowRemovedPile();
         var mana = UIKit.At(hud, "Mana", ManaPosition, new Vector2(150, 150));
         UIKit.Img(mana, GemMana, Color.White, true);
         ic.manaButton = mana.AddComponent<Button>();

@@ -9,16 +9,27 @@ namespace Kavon;
 /// <summary>The deck view (and the collection, which is the same screen): a scrolling grid of cards.</summary>
 public static class DeckMenuScene
 {
-    public static void Build(MenuControl mc, DeckMenu d)
+    const float UpgradePromptScale = 0.36f;
+
+    public static void Build(MenuControl mc, DeckMenu d, Template upgrade)
     {
         if (d?.SceneObject == null) return;
         var o = d.SceneObject;
         Shade(o, ScreenNight);
         d.promptText = Body(o, "Prompt", new Vector2(0, 460), new Vector2(1500, 90), 44);
-        var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 1000), new Vector2(1500, 90));
-        d.upgradePromptText = UIKit.Text(up, "Text", new Vector2(120, 0), new Vector2(1200, 90), "", 40, PaleGold);
-        up.SetActive(false);
-        var view = UIKit.At(o, "Scroll", new Vector2(960, 520), new Vector2(1800, 760));
+        // The upgrade being applied, beside its prompt; its description shows on hover.
+        var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 985), new Vector2(1500, 150));
+        d.upgradePromptText = UIKit.Text(up, "Text", new Vector2(110, 0), new Vector2(1180, 120), "", 40, PaleGold);
+        d.upgradePromptText.AutoSize = true; d.upgradePromptText.MinFontSize = 24;
+        d.upgradePromptText.SceneObject.SetActive(false);
+        if (upgrade != null)
+        {
+            var holder = UIKit.Obj(up, "UpgradeView", new Vector2(-600, 0), new Vector2(300, 380));
+            d.upgradePromptView = upgrade.Instantiate<VisibleUpgrade>(holder);
+            d.upgradePromptView.Transform.LocalScale = new Vector3(UpgradePromptScale);
+            d.upgradePromptView.SceneObject.SetActive(false);
+        }
+        var view = UIKit.At(o, "Scroll", new Vector2(960, 500), new Vector2(1800, 760));
         view.AddComponent<RectMask>();
         UIKit.Img(view, null, new Color(0, 0, 0, 0.01f), true);
         var content = UIKit.Obj(view, "Content", Vector2.Zero, new Vector2(1760, 760), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
@@ -27,7 +38,9 @@ public static class DeckMenuScene
         grid.CellSpacing = new Vector2(30, 40);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 6;
-        grid.Padding = new Padding(20);
+        // Room above each card for its upgrade pips and below for its upgrade icons, inside the mask.
+        grid.CellSpacing = new Vector2(30, 90);
+        grid.Padding = new Padding(20, 20, 70, 60);
         var sv = view.AddComponent<ScrollView>();
         sv.Content = content;
         sv.Horizontal = false;

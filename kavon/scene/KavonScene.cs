@@ -145,8 +145,8 @@ public static class KavonScene
         HeroMenuScene.Build(mc);
         AdventureMenuScene.Build(mc);
         ChoiceMenuScene.Build(mc, upgradeTemplate);
-        DeckMenuScene.Build(mc, mc.deckMenu);
-        DeckMenuScene.Build(mc, mc.collectionMenu);
+        DeckMenuScene.Build(mc, mc.deckMenu, upgradeTemplate);
+        DeckMenuScene.Build(mc, mc.collectionMenu, null);
         ConfirmationMenuScene.Build(mc);
         CutsceneMenuScene.Build(mc);
         VictoryMenuScene.Build(mc);
