@@ -116,6 +116,7 @@ public partial class ChoiceMenu : BasicMenu
             if (cardHolder != null && upgradePrefab != null)
             {
                 v = upgradePrefab.Instantiate<VisibleUpgrade>(cardHolder);
+                v.Transform.LocalScale = new Vector3(UpgradeViewScale);
                 v.RenderUpgrade(u, false);
                 v.SetCardTypeGlow();
             }
@@ -273,6 +274,9 @@ public partial class ChoiceMenu : BasicMenu
 
     /// <summary>A picked view pops to 1.2 of its resting scale (0.3 for the card views' 0.25), whatever that scale is.</summary>
     public const float PopFactor = 1.2f;
+    /// <summary>The upgrade views' scale in the row, which the menu enlarges: about their own size on screen,
+    /// leaving the title and prompt above them in view.</summary>
+    public const float UpgradeViewScale = 0.6f;
 
     public float PopScale(VisibleGameItem v)
     {

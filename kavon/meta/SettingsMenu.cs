@@ -143,7 +143,8 @@ public partial class SettingsMenu : BasicMenu
         var battle = mc.battleMenu.battle;
         bool tutorial = battle != null && battle == mc.tutorialBattleDefinition;
         // On the title screen there is nothing to leave or give up.
-        bool onTitle = mc.mainMenu?.SceneObject != null && mc.mainMenu.SceneObject.ActiveSelf;
+        static bool On(BasicMenu m) => m?.SceneObject != null && m.SceneObject.ActiveSelf;
+        bool onTitle = On(mc.mainMenu) && !On(mc.battleMenu) && !On(mc.adventureMenu);
         mainMenuButton?.SetActive(!onTitle);
         surrenderButton?.SetActive(mc.heroMenu.isAlive && !tutorial && !onTitle);
         skipTutorialButton?.SetActive(!mc.testMode && mc.battleMenu.battleMode == BattleMode.Playing && tutorial);

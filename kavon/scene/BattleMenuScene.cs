@@ -49,14 +49,18 @@ public static class BattleMenuScene
             UIKit.Img(aiArea, null, Color.Clear, true);
             aiArea.AddComponent<FloorArea>();
 
-            var pips = UIKit.At(board, "FloorPlaces" + f, new Vector2(HumanAnchorX - 20 - SideWidth / 2 + 24, y), new Vector2(20, 200));
+            // The floor's spaces in use: a pip each, and the count against the floor's limit beside them.
+            var pips = UIKit.At(board, "FloorPlaces" + f, new Vector2(HumanAnchorX - 20 - SideWidth / 2 + 30, y), new Vector2(26, 228));
             for (int i = 0; i < 9; i++)
             {
-                var pip = UIKit.Obj(pips, "Pip" + i, new Vector2(0, 14 + i * 22), new Vector2(14, 14), new Vector2(0.5f, 0f), UIKit.Centre);
-                UIKit.Img(pip, GemCost, Color.White, false);
+                var pip = UIKit.Obj(pips, "Pip" + i, new Vector2(0, 13 + i * 25), new Vector2(22, 22), new Vector2(0.5f, 0f), UIKit.Centre);
+                UIKit.Img(pip, "icon/stone-tower", FloorSpaceTint, false);
                 pip.SetActive(false);
             }
             sc.floorPlacesIndicators.Add(pips);
+            var spaces = UIKit.At(board, "FloorSpaces" + f, new Vector2(HumanAnchorX - 20 - SideWidth / 2 + 100, y + FloorBandHeight / 2 - 30), new Vector2(110, 44));
+            var spacesText = UIKit.Text(spaces, "Count", Vector2.Zero, new Vector2(110, 44), "", 30, FloorSpaceTint, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+            sc.floorSpacesTexts.Add(spacesText);
             var cover = UIKit.At(board, "FloorCover" + f, new Vector2(960, y), new Vector2(1880, FloorBandHeight));
             UIKit.Img(cover, null, new Color(0, 0, 0, 0.35f), false);
             var cg = cover.AddComponent<CanvasGroup>();

@@ -9,7 +9,7 @@ namespace Kavon;
 /// <summary>The deck view (and the collection, which is the same screen): a scrolling grid of cards.</summary>
 public static class DeckMenuScene
 {
-    const float UpgradePromptScale = 0.36f;
+    const float UpgradePromptScale = 0.46f;
 
     public static void Build(MenuControl mc, DeckMenu d, Template upgrade)
     {
@@ -18,13 +18,13 @@ public static class DeckMenuScene
         Shade(o, ScreenNight);
         d.promptText = Body(o, "Prompt", new Vector2(0, 460), new Vector2(1500, 90), 44);
         // The upgrade being applied, beside its prompt; its description shows on hover.
-        var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 985), new Vector2(1500, 150));
+        var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 975), new Vector2(1500, 170));
         d.upgradePromptText = UIKit.Text(up, "Text", new Vector2(110, 0), new Vector2(1180, 120), "", 40, PaleGold);
         d.upgradePromptText.AutoSize = true; d.upgradePromptText.MinFontSize = 24;
         d.upgradePromptText.SceneObject.SetActive(false);
         if (upgrade != null)
         {
-            var holder = UIKit.Obj(up, "UpgradeView", new Vector2(-600, 0), new Vector2(300, 380));
+            var holder = UIKit.Obj(up, "UpgradeView", new Vector2(-560, 0), new Vector2(300, 380));
             d.upgradePromptView = upgrade.Instantiate<VisibleUpgrade>(holder);
             d.upgradePromptView.Transform.LocalScale = new Vector3(UpgradePromptScale);
             d.upgradePromptView.SceneObject.SetActive(false);

@@ -26,6 +26,8 @@ public static class HeroMenuScene
         var lockIcon = UIKit.At(portraitFrame, "Lock", new Vector2(210, 210), new Vector2(160, 160));
         UIKit.Img(lockIcon, "icon/crossed-chains", new Color(1, 1, 1, 0.9f), false);
         h.lockIcon = lockIcon;
+        h.lockReasonText = UIKit.Text(portraitFrame, "LockReason", new Vector2(0, -170), new Vector2(400, 70), "", 28, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+        h.lockReasonText.AutoSize = true; h.lockReasonText.MinFontSize = 16;
         h.heroNameText = UIKit.Text(panel, "Name", new Vector2(230, 230), new Vector2(640, 80), "", 60, Gold, TextAlign.Left, DisplayFont, style: TextStyle.Bold);
         h.heroDescriptionText = Body(panel, "Description", new Vector2(230, 40), new Vector2(640, 280), 32, TextAlign.TopLeft);
         var monarchRow = UIKit.Obj(panel, "Monarchs", new Vector2(230, -210), new Vector2(640, 150));

@@ -30,7 +30,7 @@ public static class SettingsMenuScene
         var zt = UIKit.At(p, "ZoomToggle", new Vector2(100, 100), new Vector2(40, 40));
         s.zoomedCardToggle = zt.AddComponent<Toggle>();
         // The buttons in a grid, so those a screen hides (main menu, surrender, skip tutorial) leave no gap.
-        var grid = UIKit.Obj(p, "Buttons", new Vector2(0, 60), new Vector2(880, 420));
+        var grid = UIKit.Obj(p, "Buttons", new Vector2(0, -150), new Vector2(880, 380));
         var g = grid.AddComponent<GridLayoutGroup>();
         g.CellSize = new Vector2(420, 84);
         g.CellSpacing = new Vector2(40, 12);

@@ -11,6 +11,8 @@ public class SummoningControl : Component
     public List<SceneObject> allVisibleFloorPlaceIndicators = new();
     public List<SceneObject> tutorialVisibleFloorPlaceIndicators = new();
     public List<SceneObject> floorPlacesIndicators = new();
+    /// <summary>Per floor, the spaces in use against the floor's limit ("3/5"), beside the pips.</summary>
+    public List<Label> floorSpacesTexts = new();
     public Template visibleFloorPlacePrefab;
     public FloorArea floorArea;
     public List<VisibleCard> existingUnitVisibleCards = new();
@@ -182,6 +184,8 @@ public class SummoningControl : Component
             var holder = floorPlacesIndicators[floorIndex];
             for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).SetActive(i < spacesUsed);
         }
+        if (floorIndex >= 0 && floorIndex < floorSpacesTexts.Count && floorSpacesTexts[floorIndex] != null)
+            floorSpacesTexts[floorIndex].Text = spacesUsed + "/" + BM.GetFloorSpacesLimit();
         VC.upgradedFloorSpaceHolders?.SetActive(BM.GetFloorSpacesLimit() > 6);
     }
 
@@ -388,7 +392,12 @@ public partial class VisualsControl : IApplicationPauseHandler
                     SetEndTurnDead();
                     ProcessQueue();
                 }
-                else Log.Info("Cant target this");
+                else
+                {
+                    // The player sees why the spell went back to the hand.
+                    Log.Info("Cant target this");
+                    interfaceControl?.ShowWarningMessage(MC.GetLocalizedString("CannotTargetPrompt"));
+                }
             }
         }
         ClearSpellGlows();

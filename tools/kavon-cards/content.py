@@ -110,6 +110,8 @@ def hero_pair(prefix, pal, a, b):
         veteran = card(hid + 'Veteran', 'Hero', name + ' Veteran', plus_desc + extra_text, cost, p + 1, h + 3, 'Epic', 0,
                        list(fx) + [extra], icon=icon, pal=pal, upgrades_to=[legend])
         card(hid, 'Hero', name, desc, cost, p, h, 'Rare', 0, fx, icon=icon, pal=pal, upgrades_to=[plus, veteran])
+        # The run start's still portrait of the hero, drawn larger than the card art.
+        sprites['kavon/' + hid + 'Portrait'] = {'icon': icon, 'palette': pal, 'kind': 'card', 'size': [512, 512]}
         out.append(hid)
     return out
 

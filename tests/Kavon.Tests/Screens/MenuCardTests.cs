@@ -68,7 +68,7 @@ public class MenuCardTests
         MetaHarness.Step(3);
         var view = choice.visibleItemsShown[0];
         float rest = view.Transform.LocalScale.X;
-        Assert.Equal(upgrades ? 1f : 0.25f, rest, 3);
+        Assert.Equal(upgrades ? ChoiceMenu.UpgradeViewScale : 0.25f, rest, 3);
         choice.OnClickVisibleGameItem(view);
         float peak = rest;
         for (int i = 0; i < 30; i++) { MetaHarness.Step(); peak = Math.Max(peak, view.Transform.LocalScale.X); }
