@@ -39,5 +39,7 @@ public static class ChoiceMenuScene
         holder.Transform.LocalScale = new Vector3(ChoiceZoom);
         // Card widgets are drawn at full size and scaled; the layout places their scaled size.
         holder.AddComponent<ScaledChildren>();
+        // The settings stay in reach while a node's choice is open.
+        Gear(mc, o, new Vector2(1850, 1010));
     }
 }

@@ -43,8 +43,14 @@ public static class KavonKit
     /// <summary>A zero-size anchor: the adventure's panels are put back at local (0, 0) when hidden.</summary>
     public static SceneObject Holder(SceneObject parent, string name, Vector2 at) => UIKit.At(parent, name, at, Vector2.Zero);
 
-    public static Label Title(SceneObject parent, string text, Vector2 pos, float size = 72, float width = 1400) =>
-        UIKit.Text(parent, "Title", pos, new Vector2(width, size * 1.6f), text, size, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+    /// <summary>A screen's title; a longer one shrinks to its box.</summary>
+    public static Label Title(SceneObject parent, string text, Vector2 pos, float size = 72, float width = 1400)
+    {
+        var l = UIKit.Text(parent, "Title", pos, new Vector2(width, size * 1.6f), text, size, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        l.AutoSize = true;
+        l.MinFontSize = size * 0.5f;
+        return l;
+    }
 
     public static Label Body(SceneObject parent, string name, Vector2 pos, Vector2 box, float size = 34, TextAlign align = TextAlign.Center)
     {

@@ -127,6 +127,21 @@ public static class KavonScene
         return mc;
     }
 
+    /// <summary>Every fixed caption shrinks to its box when a language's text is longer than the English
+    /// (wrapping first where the label wraps), down to a size that still reads.</summary>
+    static void FitCaptions(SceneObject root)
+    {
+        foreach (var loc in root.GetComponentsInChildren<Localize>(true))
+        {
+            var l = loc.GetComponent<Label>();
+            if (l == null || l.AutoSize) continue;
+            l.AutoSize = true;
+            l.MinFontSize = MathF.Max(14, l.FontSize * CaptionMinScale);
+        }
+    }
+
+    const float CaptionMinScale = 0.55f;
+
     /// <summary>Every screen, once, on the menu objects attached above.</summary>
     static void BuildScreens(MenuControl mc)
     {
@@ -164,6 +179,7 @@ public static class KavonScene
             m?.SceneObject?.SetAsLastSibling();
         mc.SceneObject.SetAsLastSibling();
         login?.SetAsLastSibling();
+        FitCaptions(mc.SceneObject.Parent);
         mc.settingsMenu.SetUp();
         mc.heroMenu.Wire();
         mc.adventureMenu.Wire();

@@ -27,6 +27,10 @@ public static class SettingsMenuScene
         ddl.CaptionText = UIKit.Text(dd, "Caption", Vector2.Zero, new Vector2(380, 56), "", 30, Cream);
         foreach (var n in new[] { "English", "中文", "繁體中文", "Русский", "Português" }) ddl.Options.Add(new Dropdown.OptionData(n));
         s.languageSetting = ddl;
+        // The display options: built, and hidden by the menu whenever it opens.
+        s.resolutionDropdown = Kit.Dropdown(p, "Resolution", new Vector2(-260, -420), 380);
+        s.fullscreenToggle = Kit.Toggle(p, "Fullscreen", new Vector2(260, -420), "@FullscreenLabel", 360);
+        s.fullscreenToggle.SetIsOnWithoutNotify(Engine.Screen.FullScreen);
         var zt = UIKit.At(p, "ZoomToggle", new Vector2(100, 100), new Vector2(40, 40));
         s.zoomedCardToggle = zt.AddComponent<Toggle>();
         // The buttons in a grid, so those a screen hides (main menu, surrender, skip tutorial) leave no gap.
@@ -64,6 +68,38 @@ public static class SettingsMenuScene
             Press(Btn(test, label.Replace(" ", ""), label, new Vector2(170, ty), new Vector2(280, 76), font: 26), act);
             ty -= 96;
         }
+        // The tools that take an id or a number, on the other side of the screen.
+        var fields = UIKit.Obj(test, "Fields", new Vector2(1550, 0), new Vector2(360, 1000));
+        UIKit.Img(fields, Panel, Color.White, true, PanelSlice);
+        float fy = 440;
+        InputField Field(string name, string placeholder)
+        {
+            var f = Kit.Input(fields, name, new Vector2(0, fy), 320, placeholder);
+            fy -= 62;
+            return f;
+        }
+        void Tool(string name, string label, Action act, float x = 0, float width = 320)
+        {
+            var b = Btn(fields, name, label, Vector2.Zero, new Vector2(width, 56), font: 24);
+            b.Transform.AnchoredPosition = new Vector2(x, fy);
+            Press(b, act);
+        }
+        s.cardIDInputField = Field("CardIDField", "card id");
+        Tool("AddCardByID", "Add to deck", s.AddCardByID);
+        fy -= 80;
+        s.cardIDToHandInputField = Field("CardToHandField", "card id");
+        Tool("AddCardByIDToHand", "Add to hand", s.AddCardByIDToHand);
+        fy -= 80;
+        s.enemySpawnCardIDInputField = Field("EnemyCardField", "enemy card id");
+        for (int i = 0; i < 3; i++) { int floor = i; Tool("SpawnEnemy" + i, "Floor " + (i + 1), () => s.SpawnEnemyCardByID(floor), (i - 1) * 108, 100); }
+        fy -= 80;
+        s.upgradeIDInputField = Field("UpgradeIDField", "upgrade ids, for the hand card above");
+        Tool("AddUpgradeByID", "Add upgrades", s.AddUpgradeByID);
+        fy -= 80;
+        s.battleIndexInputField = Field("BattleIndexField", "battle number");
+        Tool("SkipToBattle", "Skip to battle", s.SkipToBattle);
+        fy -= 80;
+        Tool("ClearDeck", "Clear deck", s.ClearDeck);
         test.SetActive(false);
     }
 }

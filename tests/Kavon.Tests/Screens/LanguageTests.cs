@@ -64,3 +64,36 @@ public class LanguageTests
         Fonts.EnableAll();
     }
 }
+
+/// <summary>Captions longer than the English (German and Russian run about a third longer) still fit their boxes.</summary>
+public class CaptionFitTests
+{
+    [Fact]
+    public void Every_fixed_caption_fits_its_box_in_a_language_a_third_longer()
+    {
+        var mc = MetaHarness.Build();
+        var root = SceneManager.ActiveScene.Root;
+        var locs = root.GetComponentsInChildren<Localize>(true).Where(l => l.Term != null).ToList();
+        var tsv = new System.Text.StringBuilder("Key\tEnglish\tRussian\n");
+        foreach (var term in locs.Select(l => l.Term).Distinct())
+        {
+            Localization.TryGetTranslation(term, out var en, "English");
+            en = (en ?? term).Replace("\n", " ");
+            tsv.Append(term).Append('\t').Append(en).Append('\t').Append(en + " " + en[..(en.Length / 3)]).Append('\n');
+        }
+        mc.languageSources.Insert(0, LanguageSource.FromTsv("kavon-long", tsv.ToString()));
+        mc.InstallLanguageSources();
+        mc.SetLanguage((int)MenuControl.Languages.Russian);
+        MetaHarness.Step(2);
+        var overflowing = new List<string>();
+        foreach (var loc in locs)
+        {
+            var l = loc.GetComponent<Label>();
+            var rect = l.Transform.Rect;
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            var size = l.Layout.ContentSize;
+            if (size.X > rect.Width + 1 || size.Y > rect.Height + 1) overflowing.Add(loc.Term + " in " + l.SceneObject.Parent?.Name + "/" + l.SceneObject.Name);
+        }
+        Assert.Empty(overflowing);
+    }
+}
