@@ -79,15 +79,19 @@ public class KavonScreensRenderTests
             ShotAfter(260, "kavon-screens-victory.png");
             Then(2, () => MC.victoryMenu.ContinuePressed());
             ShotAfter(40, "kavon-screens-bounty-reward.png");
+            // The tutorial's End Turn pulse, as its script plays it, then the next battle.
+            Then(2, () => { Close(); MC.adventureMenu.HideMenu(false); MC.battleMenu.SetupBattle(MC.tutorialBattleDefinition); });
+            Then(300, () => { MC.currentPopup?.ClosePopup(); new TriggerTutorial().BounceFloorAndEndTurnStart(); });
+            Then(40, () => new TriggerTutorial().BounceFloorAndEndTurnEnd());
             Then(2, () =>
             {
-                Close();
                 var mc = MC; var am = mc.adventureMenu;
-                mc.adventureMenu.HideMenu(false);
+                mc.currentPopup?.ClosePopup();
+                mc.battleMenu.ResetBattle();
                 am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
                 mc.battleMenu.SetupBattle(am.GetCurrentBattle());
             });
-            ShotAfter(420, "kavon-screens-battle.png");
+            ShotAfter(420, "kavon-screens-battle-after-tutorial.png");
             Then(2, () => MC.settingsMenu.ShowMenu(false));
             ShotAfter(30, "kavon-screens-settings-battle.png");
             Then(2, () => { Close(); MC.deckMenu.ShowDrawPile(); });
@@ -149,7 +153,7 @@ public class KavonScreensRenderTests
                 KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
                 director = new SceneObject("Director", scene.Root).AddComponent<Director>();
             });
-        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 2300, ScreenshotPath = RenderTests.OutputFile("kavon-screens-last.png") },
+        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 2700, ScreenshotPath = RenderTests.OutputFile("kavon-screens-last.png") },
             assets: Path.Combine(RenderTests.RepoRoot(), "assets"));
         Assert.Equal(0, exitCode);
         Assert.NotNull(director);
