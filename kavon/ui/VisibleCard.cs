@@ -298,8 +298,13 @@ public partial class VisibleCard : VisibleGameItem
             }
         }
         effectIconsHolder.GetComponent<LayoutGroup>()?.Rebuild();
-        // A card with no effects to show has its rules text in the box rather than an empty parchment.
-        if (!zoomed && descriptionLabel != null) descriptionLabel.SceneObject.SetActive(shown == 0);
+        // A card with no effects to show has its rules text in the box rather than an empty parchment, and a
+        // card with no rules text its type line.
+        if (!zoomed && descriptionLabel != null)
+        {
+            descriptionLabel.SceneObject.SetActive(shown == 0);
+            if (shown == 0 && string.IsNullOrWhiteSpace(data.descriptionText)) descriptionLabel.Text = "<i>" + (data.rarityText ?? "") + "</i>";
+        }
     }
 
     public const int MaxEffectIcons = 4;

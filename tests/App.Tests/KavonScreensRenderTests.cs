@@ -123,7 +123,8 @@ public class KavonScreensRenderTests
             });
             ShotAfter(1, "kavon-screens-resumed-first-frame.png");
             Then(2, () => { Close(); MC.battleMenu.HideMenu(false); MC.ShowMainMenu(); });
-            Then(20, () => MC.settingsMenu.ShowMenu(false));
+            ShotAfter(20, "kavon-screens-title-with-run.png");
+            Then(2, () => MC.settingsMenu.ShowMenu(false));
             ShotAfter(30, "kavon-screens-settings-title.png");
         }
 
@@ -158,7 +159,7 @@ public class KavonScreensRenderTests
         Assert.Equal(0, exitCode);
         Assert.NotNull(director);
         Assert.True(director.Done, "the script did not finish");
-        Assert.Equal(16, director.shots.Count);
+        Assert.Equal(17, director.shots.Count);
         foreach (var png in director.shots)
         {
             using var bmp = SKBitmap.Decode(png);
