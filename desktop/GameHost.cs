@@ -49,6 +49,20 @@ public sealed class GameHost : Game
         Window.TextInput += (_, e) => { if (!char.IsControl(e.Character)) Input.Type(e.Character); };
     }
 
+    // The window losing focus pauses the application for every game (a drag in progress ends); an offscreen
+    // host has no focus to lose.
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        if (!options.Offscreen) ApplicationPause.Set(true);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        if (!options.Offscreen) ApplicationPause.Set(false);
+    }
+
     protected override void Initialize()
     {
         FitWindowToDisplay();

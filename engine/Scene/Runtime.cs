@@ -66,6 +66,7 @@ public static class Runtime
         FrameScheduler.Reset();
         Streams.Reset();
         Camera.Reset();
+        ApplicationPause.Reset();
         QuitRequested = false;
     }
 

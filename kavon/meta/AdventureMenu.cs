@@ -185,7 +185,7 @@ public class AdventureItemHeroEvent : AdventureItem
                 CompleteItem(true);
             },
         }, prompt, 1, 1, false, false, title, false, false);
-        if (options.Count > 1 && level == 1) choice.LockCardChoice(1);
+        if (options.Count > 1 && level == 1) choice.LockCardChoice(1, MC.GetLocalizedString("HeroLockedReason", "Reach faction level 2"));
     }
 }
 
@@ -514,11 +514,11 @@ public partial class AdventureMenu : BasicMenu
         var mc = MC;
         mc.adventureUIMenu?.RenderUI();
         nodeMap?.Render(this);
-        if (mc.visibleCardPrefab == null) return;
+        if (mc.MenuCardPrefab == null) return;
         if (monarchVisibleCard == null && monarchTokenHolder != null)
-            monarchVisibleCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(monarchTokenHolder);
+            monarchVisibleCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(monarchTokenHolder);
         if (bossVisibleCard == null && bossTokenHolder != null)
-            bossVisibleCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(bossTokenHolder);
+            bossVisibleCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(bossTokenHolder);
         var monarch = mc.heroMenu.GetMonarch();
         if (monarchVisibleCard != null && monarch != null)
         {

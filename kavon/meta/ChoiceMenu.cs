@@ -59,6 +59,7 @@ public partial class ChoiceMenu : BasicMenu
         firstButtonNoCheck = firstNoCheck; doNotHideAfterChoice = noHide; allButtonsOn = allOn; disableFirstButton = disableFirst;
         if (cardHolder != null)
             for (int i = cardHolder.ChildCount - 1; i >= 0; i--) cardHolder.GetChild(i).Destroy();
+        restingScales.Clear();
         for (int i = 0; i < buttonObjects.Count; i++)
         {
             buttonObjects[i].SetActive(i < actions.Count);
@@ -78,8 +79,8 @@ public partial class ChoiceMenu : BasicMenu
     VisibleCard MakeCardView(DeckCard card, float scale)
     {
         var mc = MC;
-        if (cardHolder == null || mc.visibleCardPrefab == null) return null;
-        var vc = mc.visibleCardPrefab.Instantiate<VisibleCard>(cardHolder);
+        if (cardHolder == null || mc.MenuCardPrefab == null) return null;
+        var vc = mc.MenuCardPrefab.Instantiate<VisibleCard>(cardHolder);
         vc.RenderCardForMenu(card);
         vc.SetCardTypeGlow();
         vc.Transform.LocalScale = new Vector3(scale, scale, scale);
@@ -115,6 +116,7 @@ public partial class ChoiceMenu : BasicMenu
             if (cardHolder != null && upgradePrefab != null)
             {
                 v = upgradePrefab.Instantiate<VisibleUpgrade>(cardHolder);
+                v.Transform.LocalScale = new Vector3(UpgradeViewScale);
                 v.RenderUpgrade(u, false);
                 v.SetCardTypeGlow();
             }
@@ -163,11 +165,12 @@ public partial class ChoiceMenu : BasicMenu
         return list;
     }
 
-    public void LockCardChoice(int choiceIndex)
+    /// <summary>Locks one choice; the reason shows on its lock.</summary>
+    public void LockCardChoice(int choiceIndex, string reason = null)
     {
         if (choiceIndex < 0 || choiceIndex >= visibleItemsShown.Count) return;
         var v = visibleItemsShown[choiceIndex];
-        if (v is VisibleMenuCard m) m.SetLock(true);
+        if (v is VisibleMenuCard m) m.SetLock(true, reason);
         if (v is HeadlessItem h) h.locked = true;
         if (v is VisibleCard vc)
         {
@@ -262,12 +265,27 @@ public partial class ChoiceMenu : BasicMenu
                     else if (visibleGameItem is VisibleUpgrade vu) vu.SetSelectGlow();
                     else visibleGameItem.StartHighlight();
                     if (visibleGameItem.SceneObject != null)
-                        Tween.Scale(visibleGameItem.SceneObject, 0.3f, 0.15f).SetEase(Ease.InSine).SetLoops(2, LoopType.PingPong);
+                        Tween.Scale(visibleGameItem.SceneObject, PopScale(visibleGameItem), 0.15f).SetEase(Ease.InSine).SetLoops(2, LoopType.PingPong);
                 }
             }
         }
         RenderButtons();
     }
+
+    /// <summary>A picked view pops to 1.2 of its resting scale (0.3 for the card views' 0.25), whatever that scale is.</summary>
+    public const float PopFactor = 1.2f;
+    /// <summary>The upgrade views' scale in the row, which the menu enlarges: about their own size on screen,
+    /// leaving the title and prompt above them in view.</summary>
+    public const float UpgradeViewScale = 0.6f;
+
+    public float PopScale(VisibleGameItem v)
+    {
+        // Measured once per view: a view picked again while it still pops keeps its resting scale.
+        if (!restingScales.TryGetValue(v, out var rest)) restingScales[v] = rest = v.SceneObject.Transform.LocalScale.X;
+        return rest * PopFactor;
+    }
+
+    readonly Dictionary<VisibleGameItem, float> restingScales = new();
 
     public override void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem)
     {

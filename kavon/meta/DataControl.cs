@@ -123,7 +123,6 @@ public partial class DataControl
     public void LoadData()
     {
         var mc = MenuControl.Instance;
-        KavonMetaScene.EnsureBuilt(mc);
         var hm = mc.heroMenu;
         var sm = mc.settingsMenu;
         // An unreadable file is kept aside as .bad (never silently overwritten) and the defaults are used.

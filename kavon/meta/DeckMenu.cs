@@ -57,6 +57,7 @@ public partial class DeckMenu : BasicMenu
         selectedDeckCard = null;
         confirmButton?.SceneObject?.Parent?.SetActive(false);
         upgradePromptText?.SceneObject.SetActive(false);
+        upgradePromptView?.SceneObject.SetActive(false);
         var label = cancelButton?.CaptionLabel;
         if (label != null) label.Text = MC.GetLocalizedString("Cancel");
     }
@@ -129,7 +130,8 @@ public partial class DeckMenu : BasicMenu
                 upgradePromptText.Text = MC.GetLocalizedString(PromptFor(t));
                 upgradePromptText.SceneObject.SetActive(true);
             }
-            upgradePromptView?.RenderUpgrade(upgradeDefinition, true);
+            upgradePromptView?.SceneObject.SetActive(upgradeDefinition != null);
+            if (upgradeDefinition != null) upgradePromptView?.RenderUpgrade(upgradeDefinition, false);
         }
         else if (promptText != null) promptText.Text = MC.GetLocalizedString(PromptFor(t));
     }
@@ -137,12 +139,12 @@ public partial class DeckMenu : BasicMenu
     VisibleCard Cell()
     {
         var mc = MC;
-        if (cardHolder == null || mc.visibleCardPrefab == null) return null;
+        if (cardHolder == null || mc.MenuCardPrefab == null) return null;
         var cell = new SceneObject("Cell", cardHolder);
         cell.Transform.SizeDelta = KavonLook.CardSize * 0.4f;
         var img = cell.AddComponent<Image>();
         img.Color = Color.Clear;
-        var vc = mc.visibleCardPrefab.Instantiate<VisibleCard>(cell);
+        var vc = mc.MenuCardPrefab.Instantiate<VisibleCard>(cell);
         vc.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, KavonLook.CardSize, new Vector2(0.5f, 0.5f));
         return vc;
     }
@@ -339,12 +341,12 @@ public partial class AllCardsMenu : BasicMenu
         ShowMenu(false);
         foreach (var vc in collectionVCs) vc?.SceneObject?.Parent?.Destroy();
         collectionVCs.Clear();
-        if (collectionGrid == null || MC.visibleCardPrefab == null) return;
+        if (collectionGrid == null || MC.MenuCardPrefab == null) return;
         foreach (var def in MC.GetAllCardDefinitions())
         {
             var cell = new SceneObject("Cell", collectionGrid);
             cell.Transform.SizeDelta = KavonLook.CardSize * 0.3f;
-            var vc = MC.visibleCardPrefab.Instantiate<VisibleCard>(cell);
+            var vc = MC.MenuCardPrefab.Instantiate<VisibleCard>(cell);
             vc.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, KavonLook.CardSize, new Vector2(0.5f, 0.5f));
             vc.RenderCardForMenu(def.CreateDeckCard());
             vc.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
@@ -361,7 +363,7 @@ public partial class AllCardsMenu : BasicMenu
                 var l = idObj.AddComponent<Label>();
                 l.Text = RichText.Escape(def.UniqueID);
                 l.FontSize = 18;
-                l.Color = KavonLook.PaleGold;
+                l.Color = Palette.PaleGold;
                 l.Align = TextAlign.Center;
             }
             collectionVCs.Add(vc);

@@ -31,6 +31,8 @@ public partial class HeroMenu : BasicMenu
     public List<List<int>> factionCompletions = NewCompletions();
     public SceneObject hellLayerHolder;
     public Button hellLayerButton;
+    /// <summary>Why the shown faction is locked, under its lock.</summary>
+    public Label lockReasonText;
     public Button hellLayerCloseButton;
     public List<SceneObject> hellLayerOptionHolders = new();
     public Slider hellLayerSlider;
@@ -266,7 +268,8 @@ public partial class HeroMenu : BasicMenu
         if (heroImage != null)
         {
             heroImage.SceneObject.SetActive(true);
-            heroImage.Sprite = portrait?.GetSprite() as string;
+            // The hero's own portrait picture; its card art only if the portrait is missing.
+            heroImage.Sprite = (portrait == null ? null : MC.GetSpriteByName("kavon/" + portrait.UniqueID + "Portrait")) ?? portrait?.GetSprite() as string;
         }
         if (heroNameText != null) heroNameText.Text = MC.GetItemName(uniqueID);
         if (heroDescriptionText != null)
@@ -274,6 +277,7 @@ public partial class HeroMenu : BasicMenu
         if (flagImage != null) flagImage.Sprite = faction.GetSprite() as string;
         bool locked = IsFactionLocked(index);
         lockIcon?.SetActive(locked);
+        if (lockReasonText != null) lockReasonText.Text = locked ? MC.GetLocalizedString("UnlockFactionInfo") : "";
         if (confirmButton != null) confirmButton.Interactable = !locked;
         RenderLevelSlider(levelSlider, index);
     }
@@ -324,7 +328,7 @@ public partial class HeroMenu : BasicMenu
         choice.ShowChoice(heroes, new List<string> { MC.GetLocalizedString("Cancel"), MC.GetLocalizedString("Confirm") },
             new List<Action> { () => { }, () => { AddDeckCard(choice.GetSelectedCards()[0]); StartRun(); } },
             MC.GetLocalizedString("HeroChoicePrompt"), 1, 1, true, false, "", false, false);
-        if (heroes.Count >= 2 && GetFactionLevel() == 1) choice.LockCardChoice(1);
+        if (heroes.Count >= 2 && GetFactionLevel() == 1) choice.LockCardChoice(1, MC.GetLocalizedString("HeroLockedReason", "Reach faction level 2"));
     }
 
     public void StartRun()
@@ -382,7 +386,10 @@ public partial class HeroMenu : BasicMenu
                     for (int k = 0; k < marks.ChildCount; k++) marks.GetChild(k).SetActive(done);
                 }
                 var b = option.GetComponent<Button>();
-                if (b != null) b.Interactable = hellLayersUnlocked[t] >= i;
+                bool open = hellLayersUnlocked[t] >= i;
+                if (b != null) b.Interactable = open;
+                // A locked level says what opens it.
+                if (label != null && !open) label.Text += "\n<i><color=#B8A98E>" + MC.GetLocalizedString("HellLayerLockedReason") + "</color></i>";
             }
         }
         int d = GetCurrentHellLayer();

@@ -134,8 +134,18 @@ public partial class InfoMenu : BasicMenu
     public SceneObject infoPanel;
     public Label infoText;
     public SceneObject zoomHolder;
+    /// <summary>The board or hand widget the zoomed copy shows: the copy follows its redraws and goes with it.</summary>
+    public VisibleCard zoomSource;
 
     static MenuControl MC => MenuControl.Instance;
+
+    void FollowZoomSource()
+    {
+        if (zoomSource == null || zoomedCard == null || zoomedCard.IsDestroyed) return;
+        if (zoomSource.IsDestroyed || !zoomSource.SceneObject.ActiveInHierarchy || zoomSource.data == null) { HideInfo(); return; }
+        // A cast or a blow redrew the widget: the copy shows the same snapshot.
+        if (zoomSource.data != zoomedCard.data) DisplayZoomedCard(zoomSource.data, false, zoomSource);
+    }
 
     Label Display => displayText ?? infoText;
     SceneObject Panel => infoPanel ?? displayText?.SceneObject?.Parent;
@@ -151,6 +161,7 @@ public partial class InfoMenu : BasicMenu
 
     protected override void OnUpdate()
     {
+        FollowZoomSource();
         if (Display != null && Display.SceneObject.ActiveInHierarchy) PositionPanel();
     }
 
@@ -236,20 +247,31 @@ public partial class InfoMenu : BasicMenu
     {
         if (zoomedCard != null && !zoomedCard.IsDestroyed) zoomedCard.SceneObject.Destroy();
         zoomedCard = null;
+        zoomSource = null;
         Panel?.SetActive(false);
         HideMenu(true);
     }
 
     /// <summary>Shows a large copy of a card on the half of the screen away from the pointer.</summary>
-    public void DisplayZoomedCard(VisibleCardData data, bool notInBattle)
+    public void DisplayZoomedCard(VisibleCardData data, bool notInBattle) => DisplayZoomedCard(data, notInBattle, null);
+
+    /// <summary>The zoomed copy of a widget's snapshot; with a source widget it stays in step with it.</summary>
+    public void DisplayZoomedCard(VisibleCardData data, bool notInBattle, VisibleCard source)
     {
         var mc = MC;
         if (zoomedCard != null && !zoomedCard.IsDestroyed) zoomedCard.SceneObject.Destroy();
         zoomedCard = null;
-        if (disableZoom || data == null || mc.visibleCardPrefab == null || SceneObject == null) return;
+        zoomSource = source;
+        if (disableZoom || data == null || mc.MenuCardPrefab == null || SceneObject == null) return;
         ShowMenu(true);
         var parent = zoomHolder ?? SceneObject;
-        zoomedCard = mc.visibleCardPrefab.Instantiate<VisibleCard>(parent);
+        if (zoomHolder != null)
+        {
+            // On the half of the screen away from the pointer, so it never covers what is pointed at.
+            bool pointerRight = Canvas.ScreenToCanvas(Input.PointerPosition).X > Canvas.ReferenceWidth / 2;
+            zoomHolder.Transform.AnchoredPosition = pointerRight ? KavonLook.ZoomPositionLeft : KavonLook.ZoomPosition;
+        }
+        zoomedCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(parent);
         zoomedCard.SceneObject.Name = "ZoomedCard";
         zoomedCard.RenderData(data);
         zoomedCard.RenderZoomed();
@@ -301,7 +323,7 @@ public partial class GlossaryMenu : BasicMenu
         var keys = mc.infoMenu.keywordStrings.OrderBy(k => mc.GetLocalizedString(k + "KeywordName", k), StringComparer.CurrentCulture).ToList();
         string text = "";
         foreach (var k in keys)
-            text += "\n\n<color=red>" + mc.GetLocalizedString(k + "KeywordName", k) + "</color>\n" + mc.GetLocalizedString(k + "KeywordDescription");
+            text += "\n\n<b><color=" + mc.infoMenu.GetHEXColorForKeyword(k) + ">" + mc.GetLocalizedString(k + "KeywordName", k) + "</color></b>\n" + mc.GetLocalizedString(k + "KeywordDescription");
         return text.TrimStart('\n');
     }
 

@@ -192,6 +192,8 @@ public class Mystery10EventTruePower : MysteryEvent
 
     public override void PressedChoice(int index)
     {
+        // Waiting keeps the stone: the event ends with its result.
+        if (index == 1) { Result(1); return; }
         if (index != 0) return;
         var stone = HM.deckCards.FirstOrDefault(d => d.GetCardDefinition()?.UniqueID == "GeneralCard02");
         if (stone == null) return;

@@ -53,7 +53,7 @@ public class NodeMap : Component
             icon.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(d * 0.58f, d * 0.58f), new Vector2(0.5f, 0.5f));
             var ii = icon.AddComponent<Image>();
             ii.Sprite = SpriteFor(items[i]);
-            ii.Color = past ? new Color(0.6f, 0.6f, 0.6f, 0.7f) : KavonLook.Cream;
+            ii.Color = past ? new Color(0.6f, 0.6f, 0.6f, 0.7f) : Palette.Cream;
             if (current)
             {
                 var halo = new SceneObject("Current", o);

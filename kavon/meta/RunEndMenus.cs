@@ -278,6 +278,21 @@ public partial class LevelUpMenu : BasicMenu
 
     string LevelLabel(int level) => MC.GetLocalizedString("Level") + " " + level;
 
+    /// <summary>Under the bar: the experience into the level and what the next one needs.</summary>
+    public Label xpText;
+
+    /// <summary>The experience into the current level and what the next one needs, so the bar reads even when
+    /// it is empty.</summary>
+    static string XPNumbers()
+    {
+        int f = HM.GetFactionIndex();
+        int l = HM.GetLevelOfFaction(f);
+        if (f < 0 || l >= HeroMenu.MaxLevel || l + 1 >= HM.factionXPPerLevel.Count) return "";
+        int xp = f < HM.factionXPs.Count ? HM.factionXPs[f] : 0;
+        int into = xp - HM.factionXPPerLevel[l], span = HM.factionXPPerLevel[l + 1] - HM.factionXPPerLevel[l];
+        return into + " / " + span + MC.GetLocalizedString("XP");
+    }
+
     void SetLabel(string t) { var l = levelSlider?.GetComponentInChildren<Label>(true); if (l != null) l.Text = t; }
 
     public void SetupBackground()
@@ -311,6 +326,7 @@ public partial class LevelUpMenu : BasicMenu
         else x = 0;
         int l1 = HM.GetLevelOfFaction(f);
         MC.dataControl.SaveData();
+        if (xpText != null) xpText.Text = XPNumbers();
         if (x == 0 || levelSlider == null) return;
         float p = HM.RemainingXPToNextLevelPercent(f);
         var s = levelSlider;

@@ -51,6 +51,23 @@ public partial class SettingsMenu : BasicMenu
         sfxSlider?.OnValueChanged.Throttle(0.05f).SubscribeSafe(_ => ChangedSFXVolume()).AddTo(owner);
         musicSlider?.OnValueChanged.Throttle(0.05f).SubscribeSafe(_ => ChangedMusicVolume()).AddTo(owner);
         languageSetting?.OnValueChanged.SubscribeSafe(_ => ChangedLanuage()).AddTo(owner);
+        languageSetting?.OnClicked.SubscribeSafe(_ => HideLanguagesWithoutTexts()).AddTo(owner);
+        resolutionDropdown?.OnValueChanged.SubscribeSafe(_ => SetNewScreenResolution()).AddTo(owner);
+        fullscreenToggle?.OnValueChanged.SubscribeSafe(_ => ToggleFullscreen()).AddTo(owner);
+    }
+
+    /// <summary>The list hides the fourth and fifth languages while the tables have no texts in them; once a
+    /// table has a language's texts its entry shows.</summary>
+    public void HideLanguagesWithoutTexts()
+    {
+        var d = languageSetting;
+        if (d == null || !d.IsExpanded) return;
+        var items = d.ItemToggles;
+        // The list's toggles follow the template's own two, one per option in order.
+        int first = items.Count - d.Options.Count;
+        foreach (var i in new[] { (int)MenuControl.Languages.Russian, (int)MenuControl.Languages.BrazilianPortuguese })
+            if (first + i >= 0 && first + i < items.Count && !Localization.HasLanguage(((MenuControl.Languages)i).ToString()))
+                items[first + i].SceneObject.SetActive(false);
     }
 
     public void LoadSettings()
@@ -142,7 +159,11 @@ public partial class SettingsMenu : BasicMenu
         testPanel?.SetActive(mc.testMode);
         var battle = mc.battleMenu.battle;
         bool tutorial = battle != null && battle == mc.tutorialBattleDefinition;
-        surrenderButton?.SetActive(mc.heroMenu.isAlive && !tutorial);
+        // On the title screen there is nothing to leave or give up.
+        static bool On(BasicMenu m) => m?.SceneObject != null && m.SceneObject.ActiveSelf;
+        bool onTitle = On(mc.mainMenu) && !On(mc.battleMenu) && !On(mc.adventureMenu);
+        mainMenuButton?.SetActive(!onTitle);
+        surrenderButton?.SetActive(mc.heroMenu.isAlive && !tutorial && !onTitle);
         skipTutorialButton?.SetActive(!mc.testMode && mc.battleMenu.battleMode == BattleMode.Playing && tutorial);
         resolutionDropdown?.SceneObject.SetActive(false);
         fullscreenToggle?.SceneObject.SetActive(false);
@@ -152,6 +173,7 @@ public partial class SettingsMenu : BasicMenu
     public void MainMenu()
     {
         var mc = MC;
+        HideMenu(false);
         mc.battleMenu.ResetBattle();
         mc.infoMenu?.HideInfo();
         mc.HideNotification();
@@ -189,7 +211,59 @@ public partial class SettingsMenu : BasicMenu
     }
 
     public void ShowCredits() => MC.ShowBlockingNotification(null, MC.GetLocalizedString("Credits"), MC.GetLocalizedString("CreditsList"), null);
-    public void ShowCollection() => MC.collectionMenu?.ShowCollection();
+    /// <summary>The collection takes the screen: the settings panel closes rather than stay over it.</summary>
+    // Display options. Their controls stay hidden, but the operations work against the host.
+
+    /// <summary>The fixed windowed sizes offered when not in full screen.</summary>
+    public static readonly Resolution[] WindowedResolutions = { new(1280, 720), new(1366, 768), new(1920, 1080), new(3840, 2160) };
+
+    /// <summary>Fills the resolution list: the display's own modes in full screen, else the fixed sizes; the
+    /// entry of the current mode is selected.</summary>
+    public void SetResOptions()
+    {
+        resolutions.Clear();
+        bool full = fullscreenToggle != null ? fullscreenToggle.IsOn : Engine.Screen.FullScreen;
+        resolutions.AddRange(full ? Engine.Screen.Resolutions : WindowedResolutions);
+        if (resolutionDropdown == null) return;
+        resolutionDropdown.ClearOptions();
+        resolutionDropdown.AddOptions(resolutions.Select(r => r.Width + " x " + r.Height));
+        int current = resolutions.IndexOf(Engine.Screen.CurrentResolution);
+        resolutionDropdown.SetValueWithoutNotify(Math.Max(0, current));
+    }
+
+    /// <summary>Applies entry <paramref name="index"/> of the list with the toggle's full-screen state.</summary>
+    public void SetResolution(int index)
+    {
+        if (resolutions.Count == 0) SetResOptions();
+        if (index < 0 || index >= resolutions.Count) return;
+        var r = resolutions[index];
+        bool full = fullscreenToggle != null ? fullscreenToggle.IsOn : Engine.Screen.FullScreen;
+        Engine.Screen.SetResolution(r.Width, r.Height, full);
+    }
+
+    public void SetNewScreenResolution()
+    {
+        if (!isShown) return;
+        MC.PlaySound("SFX", "PressButton");
+        SetResolution(resolutionDropdown?.Value ?? 0);
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!isShown) return;
+        MC.PlaySound("SFX", "PressButton");
+        HideMenu(true);
+        SetResOptions();
+        SetResolution(0);
+        ShowMenu(true);
+        resolutionDropdown?.SetValueWithoutNotify(0);
+    }
+
+    public void ShowCollection()
+    {
+        HideMenu(false);
+        MC.collectionMenu?.ShowCollection();
+    }
     public void ShowAllCards() => MC.allCardsMenu?.ShowAllCards();
     public void OpenCommunityLink() => Kavon.MainMenu.OpenCommunityLink();
 

@@ -215,12 +215,15 @@ public partial class BattleMenu
         loadingTempEffects.Clear();
 
         if (endTurnAfter)
+        {
+            // The restored board and round show at once; the replay of the saved turn follows.
+            visualsControl?.LoadBattle();
             Tween.DelayedCall(0.1f, () =>
             {
-                visualsControl?.LoadBattle();
                 EndTurn();
                 visualsControl?.ProcessQueue();
             });
+        }
     }
 
     /// <summary>An event of a kind named in the save, from the game's own event classes only; null (logged)

@@ -95,8 +95,9 @@ public partial class GameEvent
     {
         var bm = Battle;
         currentPlayer = _playerInt != 0 ? bm.playerAI : bm.player1;
-        sourceCard = bm.GetCardBySaveID(_sourceCardSaveID);
-        gameEventCard = bm.GetCardBySaveID(_gameEventCardSaveID);
+        // Save id 0 is an event with no such card (no card has it), not a card to look for.
+        sourceCard = _sourceCardSaveID == 0 ? null : bm.GetCardBySaveID(_sourceCardSaveID);
+        gameEventCard = _gameEventCardSaveID == 0 ? null : bm.GetCardBySaveID(_gameEventCardSaveID);
         gameEventCard?.gameEvents.Add(this);
     }
 

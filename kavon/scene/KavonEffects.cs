@@ -26,13 +26,13 @@ public static class KavonEffects
     public static Template Flash(string name, string sprite, Color color, float size) => new(name, o =>
     {
         o.Transform.SizeDelta = new Vector2(size, size);
-        KavonScene.Img(o, sprite, color);
+        UIKit.Img(o, sprite, color, false);
         o.AddComponent<FlashAndFade>();
     });
 
     public static Template Projectile() => new("Projectile", o =>
     {
         o.Transform.SizeDelta = new Vector2(70, 70);
-        KavonScene.Img(o, "icon/fireball", Color.White);
+        UIKit.Img(o, "icon/fireball", Color.White, false);
     });
 }

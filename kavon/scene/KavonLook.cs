@@ -6,17 +6,21 @@ namespace Kavon;
 /// <summary>Colours, fonts, sprite names and layout constants of the Kavon scene.</summary>
 public static class KavonLook
 {
-    public static readonly Color Gold = Color.Hex("#E8C468");
-    public static readonly Color PaleGold = Color.Hex("#F3E3B5");
-    public static readonly Color Cream = Color.Hex("#FFF0D2");
-    public static readonly Color Ink = Color.Hex("#2A1A10");
-    public static readonly Color Muted = Color.Hex("#B8A98E");
-    public static readonly Color Shade = new(0.02f, 0.02f, 0.05f, 0.72f);
+    // The table's golds, creams and inks are the shared palette's; these are Kavon's own.
     public static readonly Color BandHuman = new(0.16f, 0.24f, 0.42f, 0.30f);
     public static readonly Color BandEnemy = new(0.42f, 0.14f, 0.12f, 0.30f);
     public static readonly Color BandRim = new(0.91f, 0.77f, 0.41f, 0.35f);
     public static readonly Color Neutral = new(0.62f, 0.56f, 0.46f, 1f);
     public static readonly Color Enemy = new(0.72f, 0.22f, 0.18f, 1f);
+    /// <summary>The shade behind the meta-game's full screens.</summary>
+    public static readonly Color ScreenNight = new(0.05f, 0.04f, 0.07f, 0.92f);
+    /// <summary>The lighter shade behind dialogs that leave the screen beneath readable.</summary>
+    public static readonly Color ScreenDim = new(0.03f, 0.02f, 0.05f, 0.72f);
+    public static readonly Color DefeatRed = Color.Hex("#D85A4A");
+    /// <summary>The type line on a menu card's parchment, lighter than the rules text's ink.</summary>
+    public static readonly Color TypeLineInk = Color.Hex("#5A3A22");
+    public static readonly Color FloorSpaceTint = Color.Hex("#CFE3F0");
+    public static readonly Color LockShade = new(0.02f, 0.01f, 0.03f, 0.72f);
 
     public const string DisplayFont = "display";
     public const string BodyFont = "body";
@@ -25,6 +29,10 @@ public static class KavonLook
     public const string FrameAlly = "kavon/frame-ally", FrameEnemy = "kavon/frame-enemy", FrameSpell = "kavon/frame-spell";
     public const string CardBack = "kavon/card-back";
     public const string Panel = "kavon/panel", PopupFrame = "kavon/popup", ButtonFace = "kavon/button", ButtonDim = "kavon/button-dim";
+    // Nine-slice borders of the frames, in pixels of the source pictures.
+    public static readonly Vector4 PanelSlice = new(30), PopupSlice = new(48), ButtonSlice = new(24);
+    /// <summary>The card glows are the popup frame's rim, not a filled slab.</summary>
+    public static readonly Vector4 GlowSlice = new(40);
     public const string GemCost = "kavon/gem-cost", GemPower = "kavon/gem-power", GemHealth = "kavon/gem-health", GemArmor = "kavon/gem-armor";
     public const string GemMana = "kavon/gem-mana", GemLoss = "kavon/gem-loss", GemGain = "kavon/gem-gain";
     public const string Skull = "icon/skull-crossed-bones";
@@ -52,5 +60,7 @@ public static class KavonLook
     public static readonly Vector2 EndTurnSize = new(240, 96);
     public static readonly Vector2 SkipPosition = new(1560, 250);
     public static readonly Vector2 ZoomPosition = new(1660, 600);
+    /// <summary>Where the zoomed card sits while the pointer is on the right half.</summary>
+    public static readonly Vector2 ZoomPositionLeft = new(260, 600);
     public const int ManaPips = 10;
 }

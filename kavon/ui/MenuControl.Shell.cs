@@ -9,6 +9,9 @@ public partial class MenuControl
     public enum Languages { English = 0, Chinese = 1, ChineseTraditional = 2, Russian = 3, BrazilianPortuguese = 4 }
 
     public Template visibleCardPrefab;
+    /// <summary>The card widget of the menus (texts, floor spaces, lock); the battle's widget when there is none.</summary>
+    public Template visibleMenuCardPrefab;
+    public Template MenuCardPrefab => visibleMenuCardPrefab ?? visibleCardPrefab;
     public Template visibleUpgradePrefab;
     public List<AudioClip> musicMenuClips = new(), musicBattleClips = new(), cutsceneClips = new(), endCutsceneClips = new();
     public List<Shell.SoundBite> soundBites = new();
@@ -149,10 +152,38 @@ public partial class MenuControl
 
     /// <summary>The language switch: hides the Latin-only fonts and sets the package to Chinese, whatever the
     /// index (the one other script the mode ships).</summary>
+    /// <summary>Switches to the language picked (an index of <see cref="Languages"/>). The fonts that cover only
+    /// Latin letters are hidden for the languages written in other scripts, so their glyphs come from the
+    /// fallback faces, and shown again for the others. A language the tables have no texts for leaves the
+    /// current one in place. Both last for this scene only: leaving it puts back what was there before.</summary>
     public void SetLanguage(int languageInt)
     {
-        foreach (var f in englishOnlyFonts) SetFontEnabled(f, false);
-        Localization.CurrentLanguage = Languages.Chinese.ToString();
+        var language = languageInt >= 0 && languageInt < Enum.GetValues<Languages>().Length ? (Languages)languageInt : Languages.English;
+        if (!Localization.HasLanguage(language.ToString()))
+        {
+            Log.Warning("No Kavon texts in " + language + "; the language stays " + Localization.CurrentLanguage);
+            return;
+        }
+        languageBeforeSwitch ??= Localization.CurrentLanguage;
+        bool latin = language is Languages.English or Languages.BrazilianPortuguese;
+        foreach (var f in englishOnlyFonts)
+        {
+            if (!latin && Fonts.IsEnabled(f)) fontsHidden.Add(f);
+            SetFontEnabled(f, latin);
+        }
+        Localization.CurrentLanguage = language.ToString();
+    }
+
+    string languageBeforeSwitch;
+    readonly HashSet<string> fontsHidden = new();
+
+    /// <summary>Puts back the fonts and the language the scene found, and takes its tables out of the package.</summary>
+    protected override void OnDestroyed()
+    {
+        foreach (var f in fontsHidden) SetFontEnabled(f, true);
+        fontsHidden.Clear();
+        foreach (var s in languageSources) Localization.RemoveSource(s);
+        if (languageBeforeSwitch != null) Localization.CurrentLanguage = languageBeforeSwitch;
     }
 
     public void SetFontEnabled(string font, bool enableFont)

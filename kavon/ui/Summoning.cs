@@ -11,6 +11,8 @@ public class SummoningControl : Component
     public List<SceneObject> allVisibleFloorPlaceIndicators = new();
     public List<SceneObject> tutorialVisibleFloorPlaceIndicators = new();
     public List<SceneObject> floorPlacesIndicators = new();
+    /// <summary>Per floor, the spaces in use against the floor's limit ("3/5"), beside the pips.</summary>
+    public List<Label> floorSpacesTexts = new();
     public Template visibleFloorPlacePrefab;
     public FloorArea floorArea;
     public List<VisibleCard> existingUnitVisibleCards = new();
@@ -182,6 +184,8 @@ public class SummoningControl : Component
             var holder = floorPlacesIndicators[floorIndex];
             for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).SetActive(i < spacesUsed);
         }
+        if (floorIndex >= 0 && floorIndex < floorSpacesTexts.Count && floorSpacesTexts[floorIndex] != null)
+            floorSpacesTexts[floorIndex].Text = spacesUsed + "/" + BM.GetFloorSpacesLimit();
         VC.upgradedFloorSpaceHolders?.SetActive(BM.GetFloorSpacesLimit() > 6);
     }
 
@@ -267,7 +271,7 @@ public class ArrowControl : Component
 }
 
 // The drag handlers of the battle view.
-public partial class VisualsControl
+public partial class VisualsControl : IApplicationPauseHandler
 {
     Card Held => draggedVisibleCard?.card;
 
@@ -388,7 +392,12 @@ public partial class VisualsControl
                     SetEndTurnDead();
                     ProcessQueue();
                 }
-                else Log.Info("Cant target this");
+                else
+                {
+                    // The player sees why the spell went back to the hand.
+                    Log.Info("Cant target this");
+                    interfaceControl?.ShowWarningMessage(MC.GetLocalizedString("CannotTargetPrompt"));
+                }
             }
         }
         ClearSpellGlows();
@@ -417,7 +426,7 @@ public partial class VisualsControl
         if (held == null)
         {
             if (vc.data?.cardZone == CardZone.Hand) ArrangeHand(vc);
-            if (EndTurnLive && vc.data != null) MC.infoMenu?.DisplayZoomedCard(vc.data, false);
+            if (EndTurnLive && vc.data != null) MC.infoMenu?.DisplayZoomedCard(vc.data, false, vc);
             return;
         }
         if (held is Spell spell && vc.card is Unit u && u.GetZone() == CardZone.Board)

@@ -171,7 +171,8 @@ public class TriggerTutorial : Trigger
         VC.summoningControl?.CleanUpFloorArea();
         if (VC.summoningControl != null) VC.summoningControl.floorArea = null;
         var b = VC.endTurnButton?.SceneObject;
-        if (b != null) { Tween.Kill(b); b.Transform.LocalScale = new Vector3(1.5f); }
+        // Back to its resting size: left at the pulse's peak it would run off the screen's edge.
+        if (b != null) { Tween.Kill(b); b.Transform.LocalScale = Vector3.One; }
     }
 
     public void BounceFloorEnd()

@@ -271,7 +271,7 @@ public partial class VisibleCard : VisibleGameItem
 
     void RenderEffectIcons(VisibleCardData data)
     {
-        if (effectIconsHolder == null) return;
+        if (effectIconsHolder == null || this is VisibleMenuCard) return;
         foreach (var ch in effectIconsHolder.Children.ToArray()) ch.Destroy();
         int shown = 0;
         for (int i = 0; i < data.effectDefinitions.Count && shown < MaxEffectIcons; i++)
@@ -298,13 +298,22 @@ public partial class VisibleCard : VisibleGameItem
             }
         }
         effectIconsHolder.GetComponent<LayoutGroup>()?.Rebuild();
+        // A card with no effects to show has its rules text in the box rather than an empty parchment, and a
+        // card with no rules text its type line.
+        if (!zoomed && descriptionLabel != null)
+        {
+            descriptionLabel.SceneObject.SetActive(shown == 0);
+            if (shown == 0 && string.IsNullOrWhiteSpace(data.descriptionText)) descriptionLabel.Text = "<i>" + (data.rarityText ?? "") + "</i>";
+        }
     }
 
     public const int MaxEffectIcons = 4;
+    bool zoomed;
 
     /// <summary>Makes a freshly drawn copy into the info panel's zoomed card.</summary>
     public void RenderZoomed()
     {
+        zoomed = true;
         Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
         Transform.LocalPosition = Vector2.Zero;
         if (canvasGroup != null) { canvasGroup.Interactable = false; canvasGroup.BlocksRaycasts = false; }
@@ -384,6 +393,8 @@ public partial class VisibleMenuCard : VisibleCard
     public Label additionalText;
     public SceneObject lockObject, lockGlowObject;
     public bool locked;
+    /// <summary>Why the card is locked, on the lock overlay.</summary>
+    public Label lockReasonText;
 
     public override void RenderData(VisibleCardData data)
     {
@@ -400,6 +411,12 @@ public partial class VisibleMenuCard : VisibleCard
     }
 
     public void SetLock(bool locked) { this.locked = locked; lockObject?.SetActive(locked); }
+
+    public void SetLock(bool locked, string reason)
+    {
+        SetLock(locked);
+        if (lockReasonText != null) lockReasonText.Text = reason ?? "";
+    }
     public void SetLockGlow(bool glow) => lockGlowObject?.SetActive(glow);
 }
 

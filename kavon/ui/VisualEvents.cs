@@ -644,6 +644,8 @@ public abstract partial class VisualEventBark : VisualEvent
         return m < 0 ? id : id.Substring(0, m);
     }
 
+    const float BarkTopMargin = 70, BarkEdgeMargin = 12;
+
     protected string Id => gameEvent.gameEventCard?.cardDefinition?.UniqueID ?? "";
     protected string IdLessTwo => Id.Length >= 2 ? Id.Substring(0, Id.Length - 2) : "";
 
@@ -661,9 +663,11 @@ public abstract partial class VisualEventBark : VisualEvent
         bubble.Transform.WorldPosition = speaker.Transform.WorldPosition;
         bubble.Transform.AnchoredPosition += new Vector2(Left ? -100 : 100, 100);
         // A bubble over the top floor would leave the screen: keep it inside.
+        // Below the battle's title line too, which a bubble would cover.
         var r = bubble.Transform.WorldRect;
-        float dx = r.X < 0 ? -r.X : r.XMax > Canvas.ReferenceWidth ? Canvas.ReferenceWidth - r.XMax : 0;
-        float dy = r.Y < 0 ? -r.Y : r.YMax > Canvas.ReferenceHeight ? Canvas.ReferenceHeight - r.YMax : 0;
+        float top = Canvas.ReferenceHeight - BarkTopMargin;
+        float dx = r.X < BarkEdgeMargin ? BarkEdgeMargin - r.X : r.XMax > Canvas.ReferenceWidth - BarkEdgeMargin ? Canvas.ReferenceWidth - BarkEdgeMargin - r.XMax : 0;
+        float dy = r.Y < 0 ? -r.Y : r.YMax > top ? top - r.YMax : 0;
         bubble.Transform.AnchoredPosition += new Vector2(dx, dy);
         bubble.Transform.LocalScale = Vector3.Zero;
         Tween.Scale(bubble, 1f, 0.2f).SetEase(Ease.OutQuad);

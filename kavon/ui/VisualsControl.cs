@@ -411,7 +411,8 @@ public partial class VisualsControl : Component
         foreach (var ch in backgroundHolder.Children.ToArray()) ch.Destroy();
         var castle = CastleBackground;
         if (next) currentBGIndex = castle.prefabs.Count == 0 ? 0 : (currentBGIndex + 1) % castle.prefabs.Count;
-        else currentBGIndex = GameRandom.Range(0, castle.prefabs.Count);
+        // Chosen from the run and the battle rather than drawn, so a resumed battle keeps its background.
+        else currentBGIndex = castle.prefabs.Count == 0 ? 0 : (int)((uint)StableHash.Of((MC.currentSeed ?? "") + "/" + BM.battle?.UniqueID) % (uint)castle.prefabs.Count);
         Template t;
         if (IsTutorial && tutorialBackground.prefabs.Count > 0) t = tutorialBackground.prefabs[GameRandom.Range(0, tutorialBackground.prefabs.Count)];
         else t = currentBGIndex < castle.prefabs.Count ? castle.prefabs[currentBGIndex] : null;
@@ -463,6 +464,7 @@ public partial class VisualsControl : Component
         for (int f = 0; f < 3; f++)
             summoningControl?.IndicateFloorPlacesRemaining(f, BM.player1.floors[f].units.Sum(u => u.GetFloorSpaces()));
         ArrangeHand(null);
+        RenderRound(BM.round);
     }
 
     // ---------- the queue ----------

@@ -110,6 +110,8 @@ def hero_pair(prefix, pal, a, b):
         veteran = card(hid + 'Veteran', 'Hero', name + ' Veteran', plus_desc + extra_text, cost, p + 1, h + 3, 'Epic', 0,
                        list(fx) + [extra], icon=icon, pal=pal, upgrades_to=[legend])
         card(hid, 'Hero', name, desc, cost, p, h, 'Rare', 0, fx, icon=icon, pal=pal, upgrades_to=[plus, veteran])
+        # The run start's still portrait of the hero, drawn larger than the card art.
+        sprites['kavon/' + hid + 'Portrait'] = {'icon': icon, 'palette': pal, 'kind': 'card', 'size': [512, 512]}
         out.append(hid)
     return out
 
@@ -458,6 +460,11 @@ card('GeneralCard01', 'Spell', 'Doubt', 'Unplayable. Leaves your deck for the ba
 card('GeneralCard02', 'Spell', 'Dull Stone', 'Unplayable. Perhaps someone knows what it hides.', 0, 0, icon='stone-pile', pal=W)
 card('GeneralCard03', 'Spell', 'Awakened Stone', 'Deal {{X}} damage to every enemy on a floor.', 1, 8, 'Legendary', target=C('TargetRestrictionAnyUnit', canTargetFloor=True),
      ability=C('RetargetAllEnemiesOnFloor', abilityToPerform=DMG_P()), icon='crystal-growth', pal=W)
+# The Builders' wares (the free choice is the Dull Stone, which starts its quest).
+card('GeneralCard04', 'Support', 'Stone Wall', 'A mason\'s wall: it holds its floor.', 1, 0, 9, 'Rare', icon='stone-wall', pal=W)
+card('GeneralCard05', 'Support', 'Watchtower', 'Attacks the rearmost enemy.', 2, 3, 12, 'Epic', fx=[('SnipeEffect', 0)], icon='castle', pal=W)
+# The healer's gift of "A Piece of Me", the same for every faction.
+upg('MysteryHealthUpgrade', 'Healer\'s Gift', '+5 health.', [('StatHealth', 5)], 'Rare', icon='heart-plus', pal=W)
 card('ShopUnitEventCard', 'Support', 'Unit Shop', 'Visit a shop that sells units.', 0, 0, 1, icon='shop', pal=W)
 card('ShopSpellEventCard', 'Support', 'Spell Shop', 'Visit a shop that sells spells.', 0, 0, 1, icon='spell-book', pal=W)
 eff('AscensionWeakness', 'Frail Crown', '{{X}} less health.', [stat_by_charges('MaxHealth', -1)], good=False, icon='broken-heart')
@@ -510,11 +517,25 @@ enemy('Boss05', 'Storm Giant', 'Attacks 1 extra time. Its floor keeps fighting w
 enemy('Boss06', 'Lich', 'Start of turn: raises a {{EnemySkeleton}} on its floor. When attacked, deals 2 damage back.', 6, 64, [('EnemyRaiseDead', 0), ('ReflectEffect', 2)], icon='crowned-skull', ctype='Boss')
 enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrage: gains 1 Power.', 7, 70, [('SpillEffect', 0), ('EnragePowerEffect', 1)], icon='dragon-head', ctype='Boss')
 
-# The bonus enemies: at most one joins a battle.
-enemy('BonusTreasureGoblin', 'Treasure Goblin', 'A goblin weighed down by loot.', 1, 8, icon='two-coins')
-enemy('BonusMimic', 'Mimic', 'Not a chest.', 4, 10, icon='open-treasure-chest')
-put('bonusEnemies', 'BonusTreasureGoblin')
-put('bonusEnemies', 'BonusMimic')
+# The bonus enemies (bounties): at most one joins a battle. The id says the reward: Bounty01 pays a token per
+# kill, Bounty02 to Bounty05 offer a card (Epic; a unit; a support; a spell). "Prompt" + id is the victory
+# screen's paragraph, {{X}} the number of kills.
+BOUNTIES = [
+    ('Bounty01', 'Treasure Goblin', 'A goblin weighed down by loot. Flees at the end of the battle.', 1, 8, 'two-coins',
+     'You caught the Treasure Goblin {{X}} time(s): +{{X}} tokens.'),
+    ('Bounty02', 'Mimic', 'Not a chest. Flees at the end of the battle.', 4, 10, 'open-treasure-chest',
+     'The Mimic coughed up a rare treasure: choose an epic card.'),
+    ('Bounty03', 'Deserter', 'A soldier who ran from the enemy. Flees at the end of the battle.', 2, 9, 'swordman',
+     'The Deserter offers to fight for you: choose a unit.'),
+    ('Bounty04', 'Lost Engineer', 'Carries plans for siege works. Flees at the end of the battle.', 1, 11, 'scroll-unfurled',
+     'The Lost Engineer shares their plans: choose a support card.'),
+    ('Bounty05', 'Hedge Wizard', 'A wandering spellcaster. Flees at the end of the battle.', 3, 8, 'wizard-face',
+     'The Hedge Wizard teaches you a spell: choose one.'),
+]
+for bid, name, desc, p, h, icon, prompt in BOUNTIES:
+    enemy(bid, name, desc, p, h, icon=icon)
+    put('bonusEnemies', bid)
+    terms['Prompt' + bid] = prompt
 
 # ---------------------------------------------------------------- battle nodes, battleIndex 1 to 7
 current_file[0] = 'battles'

@@ -83,7 +83,7 @@ public class MenuSettingsAndLoginTests
         Assert.Equal("#FF0000FF", info.GetHEXColorForKeyword("NotAKeyword"));
         Assert.Contains("<color=", info.AddKeywords("Gains " + name + "s.", false, true, false, false));
         var glossary = mc.glossaryMenu.BuildText();
-        Assert.StartsWith("<color=red>" + mc.GetLocalizedString("ArmorKeywordName"), glossary);
+        Assert.StartsWith("<b><color=" + mc.infoMenu.GetHEXColorForKeyword("Armor") + ">" + mc.GetLocalizedString("ArmorKeywordName"), glossary);   // its own colour, as in the rules texts
     }
 
     [Fact]

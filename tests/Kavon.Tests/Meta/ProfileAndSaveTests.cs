@@ -15,7 +15,7 @@ public class ProfileAndSaveTests
     {
         var mc = MetaHarness.Build();
         var hm = mc.heroMenu;
-        Assert.Equal(KavonMetaScene.LevelThresholds, hm.factionXPPerLevel);
+        Assert.Equal(FactionLevels.Thresholds, hm.factionXPPerLevel);
         hm.factionXPs[0] = xp;
         Assert.Equal(level, hm.GetLevelOfFaction(0));
         Assert.Equal(toGo, hm.RemainingXPToNextLevel(0));

@@ -86,3 +86,69 @@ public class FloorSpellAndReleaseTests
         Assert.True(vc.EndTurnLive);
     }
 }
+
+public class FocusLossTests
+{
+    [Fact]
+    public void Losing_the_window_focus_ends_a_drag_and_the_card_goes_back_to_the_hand()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var soldier = UIHarness.HandWidget(mc, "Soldier");
+        var card = soldier.card;
+        var from = Canvas.CanvasToScreen(soldier.Transform.WorldPosition);
+        var to = Canvas.CanvasToScreen(vc.floorMarkers[0].GetChild(0).Transform.WorldPosition);
+        UIDriver.MoveToScreen(from);
+        Input.PressPointer(PointerButton.Left);
+        UIHarness.Step();
+        for (int i = 1; i <= 4; i++) UIDriver.MoveToScreen(Vector2.Lerp(from, to, i / 8f));
+        Assert.Same(soldier, vc.draggedVisibleCard);
+        ApplicationPause.Set(true);
+        Assert.Null(vc.draggedVisibleCard);
+        // The button comes up in another window; coming back summons nothing.
+        ApplicationPause.Set(false);
+        UIDriver.MoveToScreen(to);
+        Input.ReleasePointer(PointerButton.Left);
+        UIHarness.Run(1f);
+        Assert.Equal(CardZone.Hand, card.GetZone());
+        Assert.Null(vc.draggedVisibleCard);
+    }
+}
+
+public class ZoomTests
+{
+    static VisibleCard EnemyOnBoard(MenuControl mc) =>
+        mc.battleMenu.playerAI.floors.SelectMany(f => f.units).Select(u => mc.battleMenu.visualsControl.GetVisibleCard(u, true)).First(w => w != null);
+
+    [Fact]
+    public void The_zoomed_card_sits_on_the_half_away_from_the_pointer()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var enemy = EnemyOnBoard(mc);
+        UIDriver.MoveToCanvas(new Vector2(1500, 500));
+        vc.OnHoverVisibleGameItem(enemy);
+        Assert.True(mc.infoMenu.zoomedCard.Transform.WorldPosition.X < 960);
+        UIDriver.MoveToCanvas(new Vector2(400, 500));
+        vc.OnHoverVisibleGameItem(enemy);
+        Assert.True(mc.infoMenu.zoomedCard.Transform.WorldPosition.X > 960);
+    }
+
+    [Fact]
+    public void The_zoomed_card_follows_its_widgets_redraw_and_goes_when_the_widget_does()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var enemy = EnemyOnBoard(mc);
+        vc.OnHoverVisibleGameItem(enemy);
+        var unit = (Unit)enemy.card;
+        unit.SetBaseStat(null, StatID.MissingHealth, unit.GetBaseStat(StatID.MissingHealth) + 1);
+        // What a visual step does when it plays: the widget draws a new snapshot.
+        enemy.RenderData(VisibleCard.BuildDataForCard(unit));
+        UIHarness.Step(2);
+        Assert.Equal(unit.GetCurrentHealth() + "/" + unit.GetModifiedStat(StatID.MaxHealth), mc.infoMenu.zoomedCard.hpText.Text);
+        vc.DestroyVisibleCard(unit);
+        UIHarness.Step(2);
+        Assert.Null(mc.infoMenu.zoomedCard);
+    }
+}

@@ -24,10 +24,10 @@ public class ShellTests
     }
 
     [Theory]
-    [InlineData("ChineseTraditional", "Chinese")]
+    [InlineData("ChineseTraditional", "ChineseTraditional")]
     [InlineData("Chinese", "Chinese")]
     [InlineData("English", "English")]
-    public void The_language_switch_ends_in_Chinese_for_both_Chinese_scripts(string device, string expected)
+    public void The_start_up_keeps_the_devices_language_for_both_Chinese_scripts(string device, string expected)
     {
         var terms = "Key\tEnglish\tChinese\tChineseTraditional\nGreeting\tHello\tNi hao\tNi hao\n";
         Runtime.Reset();

@@ -55,7 +55,7 @@ public class TutorialAndPopupTests
         Assert.Equal("End the turn", PopupBody(mc));
         Assert.Equal(9, vc.summoningControl.tutorialVisibleFloorPlaceIndicators.Count);
         Confirm(mc);
-        Assert.Equal(new Vector3(1.5f), vc.endTurnButton.Transform.LocalScale);
+        Assert.Equal(Vector3.One, vc.endTurnButton.Transform.LocalScale);   // back at rest, not left at the pulse's peak
         Assert.Null(mc.currentPopup);
     }
 
@@ -154,11 +154,14 @@ public class TutorialEndTests
 public class LeaveTests
 {
     [Fact]
-    public void Leaving_a_battle_returns_to_the_title()
+    public void Leaving_a_battle_through_the_settings_returns_to_the_title()
     {
         var mc = UIHarness.Build();
         UIHarness.StartBattle(mc);
-        UIDriver.Click(UIDriver.Find("LeaveBattleButton"));
+        Assert.Null(SceneManager.ActiveScene.Find("LeaveBattleButton"));
+        mc.settingsMenu.ShowMenu(false);
+        UIHarness.Step();
+        UIDriver.Click(mc.settingsMenu.mainMenuButton);
         UIHarness.Run(0.3f);
         Assert.True(mc.mainMenu.SceneObject.ActiveSelf);
         Assert.False(mc.battleMenu.SceneObject.ActiveSelf);

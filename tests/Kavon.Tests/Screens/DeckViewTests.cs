@@ -1,0 +1,49 @@
+using Engine;
+using Kavon.Tests.Meta;
+
+namespace Kavon.Tests.Screens;
+
+/// <summary>The deck view in its upgrade and pile modes.</summary>
+public class DeckViewTests
+{
+    [Fact]
+    public void An_upgrade_pick_shows_its_prompt_and_the_upgrade_being_applied()
+    {
+        var mc = MetaHarness.StartRun();
+        var upgrade = mc.heroMenu.GetFaction().unitUpgrades.First();
+        mc.deckMenu.UpgradeAUnit(upgrade, () => { }, () => { });
+        MetaHarness.Step(2);
+        var d = mc.deckMenu;
+        Assert.True(d.upgradePromptText.SceneObject.ActiveInHierarchy);
+        Assert.Equal(mc.GetLocalizedString("UnitUpgradePrompt"), d.upgradePromptText.Text);
+        Assert.True(d.upgradePromptView.SceneObject.ActiveInHierarchy);
+        Assert.Same(upgrade, d.upgradePromptView.upgradeDefinition);
+        Assert.Equal(upgrade.GetDescription(), d.upgradePromptView.text.Text);
+        // The first row sits whole inside the view, its upgrade pips included.
+        var view = d.cardHolder.Parent.Transform.WorldRect;
+        foreach (var vc in d.cardHolder.GetComponentsInChildren<VisibleCard>().Take(6))
+            Assert.True(vc.upgradeSlotsHolder.Transform.WorldRect.YMax <= view.YMax, "the pips of the first row are cut off");
+        d.HideMenu(false);
+        mc.deckMenu.ShowDeckList();
+        Assert.False(d.upgradePromptView.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("LibraryPile")]
+    [InlineData("DiscardPile")]
+    [InlineData("RemovedPile")]
+    public void The_battles_pile_counters_open_their_piles(string counter)
+    {
+        var mc = UI.UIHarness.Build();
+        var vc = UI.UIHarness.StartBattle(mc);
+        var p1 = mc.battleMenu.player1;
+        // Each pile holds a card, so each view has something to show.
+        foreach (var pile in new[] { p1.cardsInDiscard, p1.cardsRemoved })
+            if (pile.Count == 0) { pile.Add(p1.cardsInHand[^1]); p1.cardsInHand.RemoveAt(p1.cardsInHand.Count - 1); }
+        UIDriver.Click(counter);
+        UI.UIHarness.Step(2);
+        Assert.True(mc.deckMenu.SceneObject.ActiveSelf);
+        var expected = counter switch { "LibraryPile" => p1.cardsInLibrary, "DiscardPile" => p1.cardsInDiscard, _ => p1.cardsRemoved };
+        Assert.Equal(expected.Count, mc.deckMenu.cardHolder.GetComponentsInChildren<VisibleCard>().Length);
+    }
+}

@@ -1,0 +1,108 @@
+using Engine;
+using Kavon.Tests.Meta;
+
+namespace Kavon.Tests.Screens;
+
+/// <summary>The language switch: it sets the language picked, relabels what the screens looked up when they were
+/// built, and lasts for the scene only.</summary>
+public class LanguageTests
+{
+    const string Russian =
+        "Key\tEnglish\tRussian\n" +
+        "SettingsTitle\tSettings\tНастройки\n" +
+        "ContinueRunButton\tContinue Run\tПродолжить поход\n";
+
+    static MenuControl WithRussian()
+    {
+        var mc = MetaHarness.Build();
+        mc.languageSources.Insert(0, LanguageSource.FromTsv("kavon-ru", Russian));
+        mc.InstallLanguageSources();
+        return mc;
+    }
+
+    static Label Caption(string objectName, string term) =>
+        SceneManager.ActiveScene.Root.GetComponentsInChildren<Localize>(true)
+            .First(l => l.Term == term && l.SceneObject.Parent?.Name == objectName || l.Term == term && l.SceneObject.Name == objectName)
+            .GetComponent<Label>();
+
+    [Fact]
+    public void Picking_a_language_sets_that_language_and_relabels_the_built_screens()
+    {
+        var mc = WithRussian();
+        var title = Caption("Title", "SettingsTitle");
+        var cont = Caption("ContinueButton", "ContinueRunButton");
+        Assert.Equal(("Settings", "Continue Run"), (title.Text, cont.Text));
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.Russian;
+        Assert.Equal("Russian", Localization.CurrentLanguage);
+        Assert.Equal(("Настройки", "Продолжить поход"), (title.Text, cont.Text));
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.English;
+        Assert.Equal("English", Localization.CurrentLanguage);
+        Assert.Equal("Settings", title.Text);
+    }
+
+    [Fact]
+    public void A_language_with_no_texts_leaves_the_current_one()
+    {
+        var mc = MetaHarness.Build();
+        OnlyEnglishTexts();
+        mc.SetLanguage((int)MenuControl.Languages.Chinese);
+        Assert.Equal("English", Localization.CurrentLanguage);
+        Assert.All(mc.englishOnlyFonts, f => Assert.True(Fonts.IsEnabled(f)));
+    }
+
+    [Fact]
+    public void The_language_and_the_font_swap_last_only_for_the_scene()
+    {
+        var mc = WithRussian();
+        mc.SetLanguage((int)MenuControl.Languages.Russian);
+        Assert.Equal("Russian", Localization.CurrentLanguage);
+        Assert.NotEmpty(mc.englishOnlyFonts);
+        Assert.All(mc.englishOnlyFonts, f => Assert.False(Fonts.IsEnabled(f)));
+        SceneManager.Register(0, "Table", _ => { });
+        SceneManager.LoadSceneNow(0);
+        Assert.Equal("English", Localization.CurrentLanguage);
+        Assert.All(mc.englishOnlyFonts, f => Assert.True(Fonts.IsEnabled(f)));
+        Fonts.EnableAll();
+    }
+
+    /// <summary>Stands the scene's tables down for one that has only English texts.</summary>
+    internal static void OnlyEnglishTexts()
+    {
+        foreach (var source in Localization.Sources.ToList()) Localization.RemoveSource(source);
+        var english = new LanguageSource("english-only", new[] { "English" });
+        english.SetTerm("LanguageEnglish", "English");
+        Localization.AddSource(english);
+    }
+}
+
+public class CaptionFitTests
+{
+    [Fact]
+    public void Every_fixed_caption_fits_its_box_in_a_language_a_third_longer()
+    {
+        var mc = MetaHarness.Build();
+        var root = SceneManager.ActiveScene.Root;
+        var locs = root.GetComponentsInChildren<Localize>(true).Where(l => l.Term != null).ToList();
+        var tsv = new System.Text.StringBuilder("Key\tEnglish\tRussian\n");
+        foreach (var term in locs.Select(l => l.Term).Distinct())
+        {
+            Localization.TryGetTranslation(term, out var en, "English");
+            en = (en ?? term).Replace("\n", " ");
+            tsv.Append(term).Append('\t').Append(en).Append('\t').Append(en + " " + en[..(en.Length / 3)]).Append('\n');
+        }
+        mc.languageSources.Insert(0, LanguageSource.FromTsv("kavon-long", tsv.ToString()));
+        mc.InstallLanguageSources();
+        mc.SetLanguage((int)MenuControl.Languages.Russian);
+        MetaHarness.Step(2);
+        var overflowing = new List<string>();
+        foreach (var loc in locs)
+        {
+            var l = loc.GetComponent<Label>();
+            var rect = l.Transform.Rect;
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            var size = l.Layout.ContentSize;
+            if (size.X > rect.Width + 1 || size.Y > rect.Height + 1) overflowing.Add(loc.Term + " in " + l.SceneObject.Parent?.Name + "/" + l.SceneObject.Name);
+        }
+        Assert.Empty(overflowing);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+using Kavon.Tests.Meta;
+
+namespace Kavon.Tests.Screens;
+
+/// <summary>The cards the menus show: their rules texts, type lines, floor spaces and locks, and the pick's pop.</summary>
+public class MenuCardTests
+{
+    static List<VisibleMenuCard> Shown(MenuControl mc) =>
+        mc.choiceMenu.visibleItemsShown.OfType<VisibleMenuCard>().ToList();
+
+    [Fact]
+    public void The_card_reward_shows_each_cards_rules_text_type_line_and_floor_spaces()
+    {
+        var mc = MetaHarness.StartRun();
+        var cards = mc.heroMenu.GetFaction().startingDeckList.Where(c => c != null).Take(3).Select(c => c.CreateDeckCard()).ToList();
+        mc.choiceMenu.ShowChoice(cards, new List<string> { "Skip", "Confirm" }, new List<Action> { null, null }, "Pick", 1, 1, true, false, "", false, false);
+        MetaHarness.Step(5);
+        var shown = Shown(mc);
+        Assert.Equal(cards.Count, shown.Count);
+        foreach (var (view, card) in shown.Zip(cards))
+        {
+            Assert.True(view.descriptionText.SceneObject.ActiveInHierarchy);
+            Assert.False(string.IsNullOrWhiteSpace(view.descriptionText.Text), card.GetCardDefinition().UniqueID + " has no rules text");
+            Assert.DoesNotContain("ItemDescription", view.descriptionText.Text);
+            Assert.Contains(" - ", view.rarityText.Text);
+            int spaces = view.card.GetFloorSpaces();
+            int pips = view.floorSpacesHolder.Children.Count(p => p.ActiveSelf);
+            Assert.Equal(spaces, pips);
+            Assert.False(view.lockObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_second_hero_at_level_one_shows_its_lock_with_the_reason_and_cannot_be_picked()
+    {
+        var mc = MetaHarness.Build();
+        var hm = mc.heroMenu;
+        hm.SetFaction(hm.allFactions[0].UniqueID);
+        Assert.Equal(1, hm.GetFactionLevel());
+        hm.ConfirmPressed();
+        MetaHarness.Step(5);
+        var shown = Shown(mc);
+        Assert.Equal(2, shown.Count);
+        Assert.False(shown[0].lockObject.ActiveInHierarchy);
+        Assert.True(shown[1].lockObject.ActiveInHierarchy);
+        Assert.Equal("Reach faction level 2", shown[1].lockReasonText.Text);
+        mc.choiceMenu.OnClickVisibleGameItem(shown[1]);
+        Assert.Empty(mc.choiceMenu.selectedVisibleItemInts);
+        mc.choiceMenu.OnClickVisibleGameItem(shown[0]);
+        Assert.Equal(new[] { 0 }, mc.choiceMenu.selectedVisibleItemInts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picked_view_pops_to_a_fifth_above_its_own_scale_and_springs_back(bool upgrades)
+    {
+        var mc = MetaHarness.StartRun();
+        var choice = mc.choiceMenu;
+        var labels = new List<string> { "Skip", "Confirm" };
+        var actions = new List<Action> { null, null };
+        if (upgrades)
+            choice.ShowChoice(mc.GetAllUpgradeDefinitions().Take(3).ToList(), labels, actions, "Pick", 1, 1, true, false, "", false, false);
+        else
+            choice.ShowChoice(mc.heroMenu.deckCards.Take(3).ToList(), labels, actions, "Pick", 1, 1, true, false, "", false, false);
+        MetaHarness.Step(3);
+        var view = choice.visibleItemsShown[0];
+        float rest = view.Transform.LocalScale.X;
+        Assert.Equal(upgrades ? ChoiceMenu.UpgradeViewScale : 0.25f, rest, 3);
+        choice.OnClickVisibleGameItem(view);
+        float peak = rest;
+        for (int i = 0; i < 30; i++) { MetaHarness.Step(); peak = Math.Max(peak, view.Transform.LocalScale.X); }
+        Assert.Equal(rest * ChoiceMenu.PopFactor, peak, 2);
+        Assert.Equal(rest, view.Transform.LocalScale.X, 3);
+    }
+}

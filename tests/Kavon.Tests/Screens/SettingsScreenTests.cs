@@ -1,0 +1,76 @@
+using Engine;
+using Kavon.Tests.Meta;
+
+namespace Kavon.Tests.Screens;
+
+/// <summary>The settings screen: what it offers where it is opened, its language list and its display options.</summary>
+public class SettingsScreenTests
+{
+    [Fact]
+    public void On_the_title_there_is_no_main_menu_or_surrender_and_in_a_run_there_are()
+    {
+        var mc = MetaHarness.StartRun();
+        var s = mc.settingsMenu;
+        mc.ShowMainMenu();
+        s.ShowMenu(false);
+        Assert.False(s.mainMenuButton.ActiveSelf);
+        Assert.False(s.surrenderButton.ActiveSelf);
+        s.HideMenu(false);
+        mc.mainMenu.HideMenu(false);
+        mc.adventureMenu.ShowMenu(false);
+        s.ShowMenu(false);
+        Assert.True(s.mainMenuButton.ActiveSelf);
+        Assert.True(s.surrenderButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Settings_open_over_a_nodes_choice()
+    {
+        var mc = MetaHarness.StartRun();
+        mc.adventureMenu.currentIndex = 1;
+        mc.adventureMenu.ContinueAdventure();
+        Assert.True(mc.choiceMenu.SceneObject.ActiveSelf);
+        var gear = mc.choiceMenu.SceneObject.Find("SettingsButton");
+        Assert.NotNull(gear);
+        UIDriver.Click(gear);
+        MetaHarness.Step();
+        Assert.True(mc.settingsMenu.SceneObject.ActiveSelf);
+        Assert.True(mc.settingsMenu.SceneObject.SiblingIndex > mc.choiceMenu.SceneObject.SiblingIndex);
+    }
+
+    [Fact]
+    public void The_language_list_hides_the_languages_the_tables_have_no_texts_for_among_the_last_two()
+    {
+        var mc = MetaHarness.Build();
+        var s = mc.settingsMenu;
+        s.ShowMenu(false);
+        MetaHarness.Step();
+        LanguageTests.OnlyEnglishTexts();
+        UIDriver.Click(s.languageSetting.SceneObject);
+        MetaHarness.Step();
+        var items = s.languageSetting.ItemToggles;
+        Assert.Equal(5, items.Count);
+        Assert.Equal(new[] { true, true, true, false, false }, items.Select(t => t.SceneObject.ActiveSelf));
+        Assert.Equal("繁體中文", s.languageSetting.Options[2].Text);
+    }
+
+    [Fact]
+    public void The_display_options_ask_the_host_for_the_mode_picked()
+    {
+        var mc = MetaHarness.Build();
+        var s = mc.settingsMenu;
+        s.fullscreenToggle.SetIsOnWithoutNotify(false);
+        s.SetResOptions();
+        Assert.Equal(SettingsMenu.WindowedResolutions, s.resolutions);
+        Assert.Equal(4, s.resolutionDropdown.Options.Count);
+        s.SetResolution(1);
+        Assert.Equal(new Resolution(1366, 768), Engine.Screen.RequestedResolution);
+        Assert.False(Engine.Screen.FullScreen);
+        s.fullscreenToggle.SetIsOnWithoutNotify(true);
+        s.SetResOptions();
+        Assert.Equal(Engine.Screen.Resolutions, s.resolutions);
+        s.SetResolution(0);
+        Assert.True(Engine.Screen.FullScreen);
+        Engine.Screen.FullScreen = false;
+    }
+}
