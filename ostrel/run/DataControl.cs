@@ -19,14 +19,19 @@ public class DataControl : Component
 
     public string GetFilePath() => DataFolder.PersistentDataPath + GetPathString();
 
+    SaveProgress Record() => new SaveProgress
+    {
+        userProfile = OstrelViews.GetProfile(),
+        settings = settings,
+        buildInt = MenuControl.GetVersionInt(),
+    };
+
+    /// <summary>The text SaveData would write now.</summary>
+    public string BuildSaveText() => Record().SaveToString();
+
     public void SaveData()
     {
-        var record = new SaveProgress
-        {
-            userProfile = OstrelViews.GetProfile(),
-            settings = settings,
-            buildInt = MenuControl.GetVersionInt(),
-        };
+        var record = Record();
         try
         {
             SaveFiles.WriteAtomic(GetFilePath(), record.SaveToString());

@@ -1,0 +1,6 @@
+namespace Bench;
+
+public static class RunHarness
+{
+    public static int Run(string[] args) => 0;
+}
