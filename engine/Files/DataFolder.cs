@@ -29,16 +29,30 @@ public static class DataFolder
 /// <summary>Whole-file text I/O with atomic replacement and quarantine of unreadable files.</summary>
 public static class SaveFiles
 {
+    /// <summary>Raised on the frame thread for every save write that failed, the synchronous ones as they fail
+    /// and the background writer's on the next frame. The old file is whole in both cases.</summary>
+    public static event Action<string, Exception> WriteFailed;
+
+    /// <summary>Logs a failed write and tells WriteFailed's listeners; frame thread only.</summary>
+    public static void ReportWriteFailure(string path, Exception e)
+    {
+        Log.Error("Could not write " + path + ": " + e.Message);
+        try { WriteFailed?.Invoke(path, e); }
+        catch (Exception listener) { Log.Exception(listener, "save write failure listener"); }
+    }
+
     /// <summary>Writes to a temporary file in the same folder, flushes it to disk, then renames it over the target.</summary>
-    public static void WriteAtomic(string path, string text)
+    public static void WriteAtomic(string path, string text) => WriteAtomic(path, (text ?? "").AsSpan());
+
+    public static void WriteAtomic(string path, ReadOnlySpan<char> text)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var w = new StreamWriter(fs, Utf8, 1 << 15))
             {
                 w.Write(text);
                 w.Flush();
@@ -53,8 +67,15 @@ public static class SaveFiles
         }
     }
 
+    static readonly System.Text.UTF8Encoding Utf8 = new(false);
+
     /// <summary>The file's text, or null when it does not exist.</summary>
-    public static string ReadOrNull(string path) => File.Exists(path) ? File.ReadAllText(path) : null;
+    public static string ReadOrNull(string path)
+    {
+        // A write still queued for this file is newer than what is on the disk.
+        SaveWriter.WaitFor(path);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
 
     public static string BadPath(string path) => path + ".bad";
 
@@ -99,6 +120,8 @@ public static class SaveFiles
     /// <summary>Deletes a save file and its .bad copy.</summary>
     public static void Delete(string path)
     {
+        // A queued write must not bring the file back after it is gone.
+        SaveWriter.WaitFor(path);
         try { if (File.Exists(path)) File.Delete(path); } catch (Exception e) { Log.Warning(e.Message); }
         try { if (File.Exists(BadPath(path))) File.Delete(BadPath(path)); } catch (Exception e) { Log.Warning(e.Message); }
     }

@@ -81,6 +81,9 @@ public static class FastPlainJson
         return text;
     }
 
+    /// <summary>Appends the same text Serialize returns.</summary>
+    public static void WriteTo(StringBuilder sb, object value) => WriteValue(sb, value, 0);
+
     const int MaxDepth = 64;
 
     static void WriteValue(StringBuilder sb, object value, int depth)
@@ -99,6 +102,26 @@ public static class FastPlainJson
                 sb.Append(']');
                 return;
         }
+        // A logged event's text in the save record only changes with its save string (which is rewritten
+        // whenever the event changes), so the text written last time is reused while that string is the same.
+        if (depth > 0 && value is GameEvent ge)
+        {
+            if (ge.recordText != null && ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
+            {
+                sb.Append(ge.recordText);
+                return;
+            }
+            int start = sb.Length;
+            WriteObject(sb, value, depth);
+            ge.recordText = sb.ToString(start, sb.Length - start);
+            ge.recordTextFrom = ge.gameEventDataString;
+            return;
+        }
+        WriteObject(sb, value, depth);
+    }
+
+    static void WriteObject(StringBuilder sb, object value, int depth)
+    {
         var type = value.GetType();
         if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {

@@ -29,6 +29,9 @@ public class GameEvent
     public int xPForNextLevel;
 
     [NonSerialized] bool broadcast;
+    // This event's text in the save record and the save string it was written with (see FastPlainJson).
+    [NonSerialized] internal string recordText;
+    [NonSerialized] internal string recordTextFrom;
 
     public GameEvent()
     {

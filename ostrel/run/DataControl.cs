@@ -26,20 +26,24 @@ public class DataControl : Component
         buildInt = MenuControl.GetVersionInt(),
     };
 
-    /// <summary>The text SaveData would write now.</summary>
-    public string BuildSaveText() => Record().SaveToString();
+    readonly SaveText saveText = new SaveText();
 
+    /// <summary>The text SaveData would write now (valid until the next save).</summary>
+    public ReadOnlyMemory<char> BuildSaveText() => saveText.Build(Record());
+
+    /// <summary>Builds the file's text and hands it to the background writer: the command that saves never
+    /// waits for the disk. A failed write leaves the old file whole and is reported on a later frame.</summary>
     public void SaveData()
     {
-        var record = Record();
+        var path = GetFilePath();
         try
         {
-            SaveFiles.WriteAtomic(GetFilePath(), record.SaveToString());
+            SaveWriter.Write(path, saveText.Build(Record()).Span);
         }
         catch (Exception e)
         {
-            // The old file stays whole (the write is atomic); the next command tries again.
-            Log.Error("Could not write the save file: " + e.Message);
+            // The old file stays whole; the next command tries again.
+            SaveFiles.ReportWriteFailure(path, e);
         }
         StoreFloat(SFXVolumeKey, settings.sfxVol);
         StoreFloat(MusicVolumeKey, settings.musicVol);
@@ -98,6 +102,7 @@ public class DataControl : Component
     /// <summary>Wipes every game's preferences and the save file with its kept-aside copy.</summary>
     public void ResetData()
     {
+        SaveWriter.WaitIdle();
         Preferences.DeleteAll();
         SaveFiles.Delete(GetFilePath());
     }

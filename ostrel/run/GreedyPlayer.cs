@@ -35,7 +35,7 @@ public sealed class GreedyPlayer
     int sameRoomSteps;
     Room lastRoom;
     /// <summary>The save text of the last command in TextOnly mode.</summary>
-    public string lastText;
+    public ReadOnlyMemory<char> lastText;
 
     const int MaxPlaysPerTurn = 60, MaxTurns = 80, MaxSteps = 400;
 
@@ -225,7 +225,7 @@ public sealed class GreedyPlayer
                 break;
             case SaveMode.TextOnly:
                 Run.SaveRun();
-                lastText = OstrelViews.GetDataControl()?.BuildSaveText();
+                lastText = OstrelViews.GetDataControl()?.BuildSaveText() ?? default;
                 break;
         }
         // The end check that a kill schedules runs on a later frame.

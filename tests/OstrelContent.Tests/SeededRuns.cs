@@ -57,7 +57,7 @@ public class SeededRuns : IDisposable
                     seen[e] = e.gameEventDataString;
                     lines.Add("E " + i + " " + e.gameEventClassName + " " + e.gameEventDataString);
                 }
-            string text = mode == GreedyPlayer.SaveMode.TextOnly ? player.lastText : "";
+            string text = mode == GreedyPlayer.SaveMode.TextOnly ? player.lastText.ToString() : "";
             lines.Add("C " + name + " " + Hash(text));
         };
         var hero = (Hero)Card.GetCardByUniqueID(heroID);
