@@ -81,6 +81,21 @@ public static class FastPlainJson
         return text;
     }
 
+    [ThreadStatic] static bool uncached;
+
+    /// <summary>The same text, written field by field without any event's kept text (to check those).</summary>
+    public static string SerializeUncached(object value)
+    {
+        uncached = true;
+        try
+        {
+            var sb = new StringBuilder();
+            WriteValue(sb, value, 0);
+            return sb.ToString();
+        }
+        finally { uncached = false; }
+    }
+
     /// <summary>Appends the same text Serialize returns.</summary>
     public static void WriteTo(StringBuilder sb, object value) => WriteValue(sb, value, 0);
 
@@ -104,7 +119,7 @@ public static class FastPlainJson
         }
         // A logged event's text in the save record only changes with its save string (which is rewritten
         // whenever the event changes), so the text written last time is reused while that string is the same.
-        if (depth > 0 && value is GameEvent ge)
+        if (depth > 0 && !uncached && value is GameEvent ge)
         {
             if (ge.recordText != null && ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
             {

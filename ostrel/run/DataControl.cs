@@ -31,6 +31,9 @@ public class DataControl : Component
     /// <summary>The text SaveData would write now (valid until the next save).</summary>
     public ReadOnlyMemory<char> BuildSaveText() => saveText.Build(Record());
 
+    /// <summary>The record's plain JSON as the last save built it (valid until the next save).</summary>
+    public ReadOnlyMemory<char> LastSaveJson => saveText.Json;
+
     /// <summary>Builds the file's text and hands it to the background writer: the command that saves never
     /// waits for the disk. A failed write leaves the old file whole and is reported on a later frame.</summary>
     public void SaveData()
