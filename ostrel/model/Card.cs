@@ -43,10 +43,18 @@ public partial class Card
     /// content classes they do not know.</summary>
     public bool IsClass(string name)
     {
-        for (var t = GetType(); t != null && t != typeof(object); t = t.BaseType)
-            if (t.Name == name) return true;
+        foreach (var n in ClassNames(GetType())) if (string.Equals(n, name)) return true;
         return false;
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string[]> classNames = new();
+
+    static string[] ClassNames(Type type) => classNames.GetOrAdd(type, t =>
+    {
+        var names = new List<string>();
+        for (; t != null && t != typeof(object); t = t.BaseType) names.Add(t.Name);
+        return names.ToArray();
+    });
 
     public static List<Card> GetAllCards() => CardList.GetAllCards();
 

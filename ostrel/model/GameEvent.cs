@@ -65,13 +65,14 @@ public class GameEvent
         roundNumber = battle.roundNumber;
         currentPlayerIndex = battle.currentPlayerIndex;
         TakeSnapshot();
+        List<Card> listeners = null;
         try
         {
             // The listeners are the active cards at this moment; later joiners are not asked.
-            var listeners = new List<Card>();
+            listeners = RentList();
             foreach (var p in battle.runData.players)
-                foreach (var c in p.cards)
-                    if (c is IGameEventOccurred && Battle.IsActive(c)) listeners.Add(c);
+                foreach (var l in p.CardsOf<IGameEventOccurred>())
+                    if (Battle.IsActive((Card)l)) listeners.Add((Card)l);
             foreach (var card in listeners)
             {
                 if (card.cardLocation == CardLocation.RemovedFromGame) continue;
@@ -81,10 +82,27 @@ public class GameEvent
         }
         finally
         {
+            ReturnList(listeners);
             // Written however the listeners end, so a failing listener never leaves an event that cannot be
             // loaded.
             WriteSaveString();
         }
+    }
+
+    // Broadcasts nest (a listener raises events of its own), so each level takes its own list.
+    [ThreadStatic] static Stack<List<Card>> freeLists;
+
+    static List<Card> RentList()
+    {
+        var free = freeLists ??= new Stack<List<Card>>();
+        return free.Count > 0 ? free.Pop() : new List<Card>();
+    }
+
+    static void ReturnList(List<Card> list)
+    {
+        if (list == null) return;
+        list.Clear();
+        (freeLists ??= new Stack<List<Card>>()).Push(list);
     }
 
     /// <summary>Rewrites the save string from the event's current fields.</summary>
@@ -115,13 +133,17 @@ public class GameEvent
         bool anyCost = !inBattle, anyPower = !inBattle, anyHP = !inBattle;
         if (inBattle)
             foreach (var p in players)
-                foreach (var c in p.cards)
-                {
-                    if (!(c is ICostModifier || c is IPowerModifier || c is IMaxHitPointsModifier) || !Battle.IsActive(c)) continue;
-                    anyCost |= c is ICostModifier;
-                    anyPower |= c is IPowerModifier;
-                    anyHP |= c is IMaxHitPointsModifier;
-                }
+            {
+                anyCost = anyCost || AnyActive(p.CardsOf<ICostModifier>());
+                anyPower = anyPower || AnyActive(p.CardsOf<IPowerModifier>());
+                anyHP = anyHP || AnyActive(p.CardsOf<IMaxHitPointsModifier>());
+            }
+        int n = shown.Count;
+        // Sized once: the lists are kept with the event, growing them would leave garbage behind.
+        foreach (var l in new[] { saveIDs, costStats, initialCostStats, powerStats, initialPowerStats, hpStats, baseHPStats })
+            if (l.Capacity < l.Count + n) l.Capacity = l.Count + n;
+        foreach (var l in new[] { currentManaValues, maxManaValues, drawPileValues, discardPileValues })
+            if (l.Capacity < l.Count + players.Count) l.Capacity = l.Count + players.Count;
         foreach (var c in shown)
         {
             saveIDs.Add(c.saveID);
@@ -156,6 +178,12 @@ public class GameEvent
         xPForNextLevel = run.GetXPForNextLevel();
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
         if (resource != null) resourceValue = resource.charges;
+    }
+
+    static bool AnyActive<T>(T[] cards) where T : class
+    {
+        foreach (var c in cards) if (Battle.IsActive((Card)(object)c)) return true;
+        return false;
     }
 
     /// <summary>Rebuilds an event from its class name and save string; null (and a log line) for a class

@@ -35,11 +35,8 @@ internal static class Pipelines
     static void CollectActive<T>(Battle battle, List<T> result) where T : class
     {
         foreach (var p in battle.runData.players)
-        {
-            var cards = p.cards;
-            for (int i = 0; i < cards.Count; i++)
-                if (cards[i] is T t && Battle.IsActive(cards[i])) result.Add(t);
-        }
+            foreach (var t in p.CardsOf<T>())
+                if (Battle.IsActive((Card)(object)t)) result.Add(t);
     }
 
     /// <summary>Stable: ordinary modifiers before overrides, then older applications first.</summary>

@@ -3,7 +3,7 @@ using Engine;
 namespace Ostrel;
 
 /// <summary>One side of a battle: one ordered list of every card of the side, in every zone.</summary>
-public class Player
+public partial class Player
 {
     [NonSerialized] public RunData runData;
     public int playerIndex;
@@ -75,8 +75,9 @@ public class Player
     /// only in one zone.</summary>
     public bool HoldsCardOfClass(string className, CardLocation? zone = null)
     {
-        foreach (var c in cards)
-            if ((zone == null || c.cardLocation == zone) && c.IsClass(className)) return true;
+        var found = CardsOfClass(className);
+        if (zone == null) return found.Length > 0;
+        foreach (var c in found) if (c.cardLocation == zone) return true;
         return false;
     }
 
