@@ -50,13 +50,14 @@ public static class RunHarness
     sealed class Totals
     {
         public int runs, actions;
-        public double seconds;
+        public double seconds, cpuSeconds;
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
         public readonly long[] count = new long[20], sum = new long[20], worst = new long[20];
         public readonly List<long>[] all = Enumerable.Range(0, 20).Select(_ => new List<long>()).ToArray();
     }
 
     static int seed;
+    const int SeedsARound = 4;
 
     static void Play(GreedyPlayer.SaveMode mode, Totals t)
     {
@@ -91,12 +92,19 @@ public static class RunHarness
             var t = new Totals();
             int gen2 = GC.CollectionCount(2);
             long alloc = GC.GetTotalAllocatedBytes();
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             clock.Restart();
-            while (clock.Elapsed.TotalSeconds < seconds) Play(mode, t);
+            // Whole rounds of the same seeds, so that every repetition plays the same runs.
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                seed = 0;
+                for (int i = 0; i < SeedsARound; i++) Play(mode, t);
+            }
             t.seconds = clock.Elapsed.TotalSeconds;
+            t.cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
             results.Add(t);
             Console.WriteLine($"{mode,-8} rep {r + 1}: {t.runs / t.seconds,8:0.00} runs/s {t.actions / t.seconds,10:0} actions/s {1e6 * t.seconds / t.actions,8:0.0} µs/action"
-                + $"  ({t.actions / Math.Max(1, t.runs)} actions a run, {(GC.GetTotalAllocatedBytes() - alloc) / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {GC.CollectionCount(2) - gen2} gen-2 collections)");
+                + $"  (cpu {1e6 * t.cpuSeconds / t.actions:0.0} µs/action, {t.actions / Math.Max(1, t.runs)} actions a run, {(GC.GetTotalAllocatedBytes() - alloc) / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {GC.CollectionCount(2) - gen2} gen-2 collections)");
         }
         var median = results.OrderBy(t => t.runs / t.seconds).ElementAt(results.Count / 2);
         Console.WriteLine($"{mode,-8} median: {median.runs / median.seconds,8:0.00} runs/s {median.actions / median.seconds,10:0} actions/s {1e6 * median.seconds / median.actions,8:0.0} µs/action");

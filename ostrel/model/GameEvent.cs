@@ -121,9 +121,10 @@ public class GameEvent
     void TakeSnapshot()
     {
         var players = battle.runData.players;
-        var shown = new List<Card>();
-        foreach (var p in players) shown.AddRange(p.GetCardsAtLocation(CardLocation.Hand));
-        foreach (var u in battle.GetAllBoardUnits()) shown.Add(u);
+        var shown = RentList();
+        foreach (var p in players)
+            foreach (var c in p.cards) if (c.cardLocation == CardLocation.Hand) shown.Add(c);
+        foreach (var p in players) p.AddBoardUnits(shown);
         var side0 = players[0];
         var hero = side0.GetHero();
         if (hero != null && !shown.Contains(hero)) shown.Add(hero);
@@ -140,10 +141,10 @@ public class GameEvent
             }
         int n = shown.Count;
         // Sized once: the lists are kept with the event, growing them would leave garbage behind.
-        foreach (var l in new[] { saveIDs, costStats, initialCostStats, powerStats, initialPowerStats, hpStats, baseHPStats })
-            if (l.Capacity < l.Count + n) l.Capacity = l.Count + n;
-        foreach (var l in new[] { currentManaValues, maxManaValues, drawPileValues, discardPileValues })
-            if (l.Capacity < l.Count + players.Count) l.Capacity = l.Count + players.Count;
+        Reserve(saveIDs, n); Reserve(costStats, n); Reserve(initialCostStats, n); Reserve(powerStats, n);
+        Reserve(initialPowerStats, n); Reserve(hpStats, n); Reserve(baseHPStats, n);
+        Reserve(currentManaValues, players.Count); Reserve(maxManaValues, players.Count);
+        Reserve(drawPileValues, players.Count); Reserve(discardPileValues, players.Count);
         foreach (var c in shown)
         {
             saveIDs.Add(c.saveID);
@@ -178,6 +179,12 @@ public class GameEvent
         xPForNextLevel = run.GetXPForNextLevel();
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
         if (resource != null) resourceValue = resource.charges;
+        ReturnList(shown);
+    }
+
+    static void Reserve(List<int> list, int more)
+    {
+        if (list.Capacity < list.Count + more) list.Capacity = list.Count + more;
     }
 
     static bool AnyActive<T>(T[] cards) where T : class

@@ -43,14 +43,20 @@ public partial class Player
     public List<Unit> GetBoardUnits()
     {
         var list = new List<Unit>();
-        foreach (var c in cards) if (c.cardLocation == CardLocation.Board && c is Unit u) list.Add(u);
+        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
         return list;
+    }
+
+    /// <summary>Adds the board's units to the list (as GetBoardUnits lists them).</summary>
+    internal void AddBoardUnits<T>(List<T> list) where T : Card
+    {
+        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board && u is T t) list.Add(t);
     }
 
     public Hero GetHero()
     {
-        foreach (var c in cards) if (c is Hero h) return h;
-        return null;
+        var heroes = CardsOf<Hero>();
+        return heroes.Length > 0 ? heroes[0] : null;
     }
 
     public Player GetOpponent()
