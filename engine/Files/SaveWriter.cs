@@ -13,6 +13,7 @@ public static class SaveWriter
         public char[] pending;
         public int pendingLength;
         public bool queued, writing;
+        public Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
         // The buffer of the last finished write, reused for the next one so that steady saving allocates nothing.
         public char[] spare;
     }
@@ -30,10 +31,12 @@ public static class SaveWriter
     /// <summary>Test hook: runs on the writer thread before each file write.</summary>
     public static Action<string> BeforeWrite;
 
-    public static void Write(string path, string text) => Write(path, (text ?? "").AsSpan());
+    public static void Write(string path, string text) => Write(path, (text ?? "").AsSpan(), null);
 
-    /// <summary>Queues the text for the path (copied, so the caller may reuse its buffer at once).</summary>
-    public static void Write(string path, ReadOnlySpan<char> text)
+    /// <summary>Queues the text for the path (copied, so the caller may reuse its buffer at once). With an
+    /// encoder, the writer's thread turns the text into what the file holds (a cipher, say) just before the
+    /// write, so that work too stays off the frame; it is only ever called from that one thread.</summary>
+    public static void Write(string path, ReadOnlySpan<char> text, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = null)
     {
         path = Path.GetFullPath(path);
         lock (gate)
@@ -51,6 +54,7 @@ public static class SaveWriter
                 slot.pending = new char[Math.Max(text.Length, text.Length + text.Length / 4)];
             text.CopyTo(slot.pending);
             slot.pendingLength = text.Length;
+            slot.encode = encode;
             if (thread == null)
             {
                 thread = new Thread(Loop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
@@ -67,12 +71,14 @@ public static class SaveWriter
             Slot slot;
             char[] buffer;
             int length;
+            Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
             lock (gate)
             {
                 while (queue.Count == 0) Monitor.Wait(gate);
                 slot = queue.Dequeue();
                 buffer = slot.pending;
                 length = slot.pendingLength;
+                encode = slot.encode;
                 slot.pending = null;
                 slot.queued = false;
                 slot.writing = true;
@@ -81,7 +87,9 @@ public static class SaveWriter
             try
             {
                 BeforeWrite?.Invoke(slot.path);
-                SaveFiles.WriteAtomic(slot.path, buffer.AsSpan(0, length));
+                ReadOnlyMemory<char> text = buffer.AsMemory(0, length);
+                if (encode != null) text = encode(text);
+                SaveFiles.WriteAtomic(slot.path, text.Span);
             }
             catch (Exception e) { error = e; }
             lock (gate)

@@ -26,22 +26,26 @@ public class DataControl : Component
         buildInt = MenuControl.GetVersionInt(),
     };
 
-    readonly SaveText saveText = new SaveText();
+    // The frame thread builds the JSON with one, the save writer's thread encrypts with the other.
+    readonly SaveText saveText = new SaveText(), fileText = new SaveText();
+    Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encrypt;
 
-    /// <summary>The text SaveData would write now (valid until the next save).</summary>
+    /// <summary>The text SaveData would write now (valid until the next call).</summary>
     public ReadOnlyMemory<char> BuildSaveText() => saveText.Build(Record());
 
-    /// <summary>The record's plain JSON as the last save built it (valid until the next save).</summary>
+    /// <summary>The record's plain JSON as the last BuildSaveText built it (valid until the next call).</summary>
     public ReadOnlyMemory<char> LastSaveJson => saveText.Json;
 
-    /// <summary>Builds the file's text and hands it to the background writer: the command that saves never
-    /// waits for the disk. A failed write leaves the old file whole and is reported on a later frame.</summary>
+    /// <summary>Builds the record's JSON and hands it to the background writer, which encrypts and writes it:
+    /// the command that saves never waits for the cipher or the disk. A failed write leaves the old file whole
+    /// and is reported on a later frame.</summary>
     public void SaveData()
     {
         var path = GetFilePath();
         try
         {
-            SaveWriter.Write(path, saveText.Build(Record()).Span);
+            encrypt ??= fileText.Encrypt;
+            SaveWriter.Write(path, saveText.BuildJson(Record()).Span, encrypt);
         }
         catch (Exception e)
         {

@@ -10,7 +10,8 @@ namespace Ostrel;
 /// buffers kept from one save to the next. A save mostly differs from the one before at its end (the battle
 /// log grows), and in CBC mode a block depends only on the blocks before it, so the cipher and Base64 of the
 /// unchanged leading text are kept and only the rest is encrypted and encoded again. Nothing of the size of
-/// the file is allocated once the buffers have grown.</summary>
+/// the file is allocated once the buffers have grown. The game builds the JSON on the frame thread and
+/// encrypts on the save writer's, so that a command costs only the JSON.</summary>
 public sealed class SaveText
 {
     readonly StringBuilder json = new(1 << 16);
@@ -26,19 +27,34 @@ public sealed class SaveText
     /// <summary>The text of the last Build, valid until the next one.</summary>
     public ReadOnlyMemory<char> Text => base64.AsMemory(0, base64Length);
 
-    /// <summary>The plain JSON of the last Build, valid until the next one.</summary>
+    /// <summary>The plain JSON of the last Encrypt, valid until the next one.</summary>
     public ReadOnlyMemory<char> Json => plain.AsMemory(0, plainLength);
 
-    public ReadOnlyMemory<char> Build(SaveProgress record)
+    char[] jsonOut = Array.Empty<char>();
+    int jsonOutLength;
+
+    /// <summary>The record's plain JSON, valid until the next call.</summary>
+    public ReadOnlyMemory<char> BuildJson(SaveProgress record)
     {
         json.Clear();
         FastPlainJson.WriteTo(json, record);
+        jsonOutLength = json.Length;
+        if (jsonOut.Length < jsonOutLength) jsonOut = new char[Grow(jsonOutLength)];
+        json.CopyTo(0, jsonOut, 0, jsonOutLength);
+        return jsonOut.AsMemory(0, jsonOutLength);
+    }
 
+    public ReadOnlyMemory<char> Build(SaveProgress record) => Encrypt(BuildJson(record));
+
+    /// <summary>The file's text for the plain JSON, valid until the next call. One instance is used by one
+    /// thread at a time (the game hands it to the save writer's thread).</summary>
+    public ReadOnlyMemory<char> Encrypt(ReadOnlyMemory<char> source)
+    {
         (plain, previous) = (previous, plain);
         previousLength = plainLength;
-        plainLength = json.Length;
+        plainLength = source.Length;
         if (plain.Length < plainLength) plain = new char[Grow(plainLength)];
-        json.CopyTo(0, plain, 0, plainLength);
+        source.Span.CopyTo(plain);
         var text = plain.AsSpan(0, plainLength);
 
         var saveKey = AppSettings.SaveKey;

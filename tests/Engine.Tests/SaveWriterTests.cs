@@ -65,6 +65,36 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void The_encoder_runs_on_the_writer_thread_over_the_newest_text_only()
+    {
+        var seen = new List<(string text, int thread)>();
+        Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = t =>
+        {
+            lock (seen) seen.Add((t.ToString(), Environment.CurrentManagedThreadId));
+            return t.ToString().ToUpperInvariant().AsMemory();
+        };
+        using (var gate = new Gate(path))
+        {
+            SaveWriter.Write(path, "one", encode);
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            SaveWriter.Write(path, "two", encode);
+            SaveWriter.Write(path, "three", encode);
+        }
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal("THREE", File.ReadAllText(path));
+        Assert.Equal(new[] { "one", "three" }, seen.Select(s => s.text));
+        Assert.DoesNotContain(seen, s => s.thread == Environment.CurrentManagedThreadId);
+
+        // An encoder that throws is a failed write: the file stays as it was.
+        SaveWriter.Write(path, "four", _ => throw new InvalidOperationException("bad key"));
+        Assert.True(SaveWriter.WaitIdle());
+        using var log = new LogCapture();
+        SaveWriter.RaiseFailures();
+        Assert.True(log.Contains("bad key"));
+        Assert.Equal("THREE", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void A_failed_write_keeps_the_old_file_and_is_reported_on_the_frame_thread()
     {
         SaveWriter.Write(path, "old and whole");
