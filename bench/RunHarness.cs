@@ -56,6 +56,19 @@ public static class RunHarness
         public readonly List<long>[] all = Enumerable.Range(0, 20).Select(_ => new List<long>()).ToArray();
     }
 
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int clock_gettime(int clock, out Timespec t);
+
+    struct Timespec { public long sec, nsec; }
+
+    /// <summary>CPU time of the calling thread in Stopwatch ticks: on one core the save writer's thread takes
+    /// turns with the frame thread, and the frame's own cost is what the budget is about.</summary>
+    static long ThreadCpuTicks()
+    {
+        clock_gettime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
+        return (t.sec * 1_000_000_000L + t.nsec) * Stopwatch.Frequency / 1_000_000_000L;
+    }
+
     static int seed;
     const int SeedsARound = 4;
 
@@ -64,7 +77,7 @@ public static class RunHarness
         Runtime.Reset();
         OstrelViews.ResetStandalone();
         var profile = GreedyPlayer.NewProfile();
-        var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true };
+        var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = ThreadCpuTicks };
         if (t != null)
             player.afterAction = (ticks, events) =>
             {
@@ -110,7 +123,7 @@ public static class RunHarness
         Console.WriteLine($"{mode,-8} median: {median.runs / median.seconds,8:0.00} runs/s {median.actions / median.seconds,10:0} actions/s {1e6 * median.seconds / median.actions,8:0.0} µs/action");
         if (mode != GreedyPlayer.SaveMode.None)
         {
-            Console.WriteLine("  one action with its save, main thread, by battle log length (median repetition):");
+            Console.WriteLine("  one action with its save, main-thread CPU time, by battle log length (median repetition):");
             for (int b = 0; b < median.count.Length; b++)
             {
                 if (median.count[b] == 0) continue;

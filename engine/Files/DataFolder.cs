@@ -51,11 +51,14 @@ public static class SaveFiles
         var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
-            using (var w = new StreamWriter(fs, Utf8, 1 << 15))
+            // Encoded into a buffer kept by the thread, so a save of megabytes allocates nothing of its size.
+            int size = Utf8.GetByteCount(text);
+            var bytes = encodeBuffer;
+            if (bytes == null || bytes.Length < size) encodeBuffer = bytes = new byte[size + size / 4 + 4096];
+            int n = Utf8.GetBytes(text, bytes);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {
-                w.Write(text);
-                w.Flush();
+                fs.Write(bytes, 0, n);
                 fs.Flush(true);
             }
             File.Move(tmp, path, overwrite: true);
@@ -66,6 +69,8 @@ public static class SaveFiles
             throw;
         }
     }
+
+    [ThreadStatic] static byte[] encodeBuffer;
 
     static readonly System.Text.UTF8Encoding Utf8 = new(false);
 

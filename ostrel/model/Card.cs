@@ -180,8 +180,10 @@ public partial class Card
     {
         className = GetUniqueID();
         BeforeSerialise();
+        var old = cardDataString;
         cardDataString = null;
-        cardDataString = FastPlainJson.Serialize(this);
+        // Most cards have not changed since the last save: their old string is kept rather than a copy.
+        cardDataString = FastPlainJson.SerializeUnlessSame(this, old);
     }
 
     public virtual void BeforeSerialise()

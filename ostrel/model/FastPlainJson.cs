@@ -81,6 +81,18 @@ public static class FastPlainJson
         return text;
     }
 
+    /// <summary>Serialize, but returns same itself when the text equals it (no new string).</summary>
+    public static string SerializeUnlessSame(object value, string same)
+    {
+        var sb = cached ?? new StringBuilder(4096);
+        cached = null;
+        sb.Clear();
+        WriteValue(sb, value, 0);
+        string text = same != null && sb.Equals(same.AsSpan()) ? same : sb.ToString();
+        if (sb.Capacity <= 1 << 20) cached = sb;
+        return text;
+    }
+
     [ThreadStatic] static bool uncached;
 
     /// <summary>The same text, written field by field without any event's kept text (to check those).</summary>
@@ -203,32 +215,56 @@ public static class FastPlainJson
         return sb.ToString();
     }
 
+    // The characters WriteString escapes.
+    static readonly System.Buffers.SearchValues<char> escaped = System.Buffers.SearchValues.Create(
+        "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\b\t\n\u000b\f\r\u000e\u000f\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f\u0085\u2028\u2029");
+
+    // Save strings are written inside the save record again on every save, mostly unchanged: their escaped
+    // text is kept with the string itself.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> escapedText = new();
+
     static void WriteString(StringBuilder sb, string s)
     {
         if (s == null) { sb.Append("null"); return; }
-        sb.Append('"');
-        int start = 0;
-        for (int i = 0; i < s.Length; i++)
+        if (s.Length >= 256)
         {
-            char c = s[i];
-            string esc = c switch
+            if (!escapedText.TryGetValue(s, out var text))
             {
-                '"' => "\\\"",
-                '\\' => "\\\\",
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\t' => "\\t",
-                '\b' => "\\b",
-                '\f' => "\\f",
-                _ => c < ' ' || c == '\u0085' || c == '\u2028' || c == '\u2029' ? null : "",
-            };
-            if (esc != null && esc.Length == 0) continue;
-            sb.Append(s, start, i - start);
-            if (esc != null) sb.Append(esc);
-            else sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
-            start = i + 1;
+                var one = new StringBuilder(s.Length + s.Length / 4 + 2);
+                Escape(one, s);
+                text = one.ToString();
+                escapedText.AddOrUpdate(s, text);
+            }
+            sb.Append(text);
+            return;
         }
-        sb.Append(s, start, s.Length - start);
+        Escape(sb, s);
+    }
+
+    static void Escape(StringBuilder sb, string s)
+    {
+        sb.Append('"');
+        var rest = s.AsSpan();
+        while (true)
+        {
+            int i = rest.IndexOfAny(escaped);
+            if (i < 0) break;
+            sb.Append(rest[..i]);
+            char c = rest[i];
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\f': sb.Append("\\f"); break;
+                default: sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+            rest = rest[(i + 1)..];
+        }
+        sb.Append(rest);
         sb.Append('"');
     }
 }

@@ -24,8 +24,11 @@ public sealed class GreedyPlayer
     public readonly SaveMode mode;
     /// <summary>Called after every command with its name (after its save).</summary>
     public Action<string> afterCommand;
-    /// <summary>Called after every card play and every turn end with the main-thread ticks it took, save included.</summary>
+    /// <summary>Called after every card play and every turn end with the ticks it took, save included, and
+    /// the battle log's length.</summary>
     public Action<long, int> afterAction;
+    /// <summary>The clock of afterAction, in Stopwatch ticks (wall time when null).</summary>
+    public Func<long> threadClock;
 
     /// <summary>Heals the hero fully before each battle (outside the rules, as a test tool would), so that a
     /// run goes through every room of the four floors unless a single battle is lost.</summary>
@@ -205,9 +208,10 @@ public sealed class GreedyPlayer
 
     void Action(Action act)
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var clock = threadClock ?? System.Diagnostics.Stopwatch.GetTimestamp;
+        long start = clock();
         Command("action", act);
-        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        long ticks = clock() - start;
         actions++;
         afterAction?.Invoke(ticks, Run.battle?.gameEvents.Count ?? 0);
     }
