@@ -5,6 +5,7 @@ namespace Engine;
 public static class DataFolder
 {
     static string overridePath;
+    static string created;
 
     public static void SetPath(string path) => overridePath = path == null ? null : Path.GetFullPath(path);
 
@@ -20,7 +21,12 @@ public static class DataFolder
                     baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
                 p = Path.Combine(baseDir, "CardTable");
             }
-            Directory.CreateDirectory(p);
+            // Made once per path, not on every save (a write makes its folder again if it went away).
+            if (p != created)
+            {
+                Directory.CreateDirectory(p);
+                created = p;
+            }
             return p;
         }
     }

@@ -38,30 +38,47 @@ public static class SaveWriter
     /// write, so that work too stays off the frame; it is only ever called from that one thread.</summary>
     public static void Write(string path, ReadOnlySpan<char> text, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = null)
     {
-        path = Path.GetFullPath(path);
         lock (gate)
         {
-            if (!slots.TryGetValue(path, out var slot)) slots[path] = slot = new Slot { path = path };
-            if (!slot.queued)
-            {
-                slot.pending = slot.spare;
-                slot.spare = null;
-                slot.queued = true;
-                queue.Enqueue(slot);
-                busy++;
-            }
-            if (slot.pending == null || slot.pending.Length < text.Length)
-                slot.pending = new char[Math.Max(text.Length, text.Length + text.Length / 4)];
+            var slot = Take(path, text.Length, encode);
             text.CopyTo(slot.pending);
-            slot.pendingLength = text.Length;
-            slot.encode = encode;
-            if (thread == null)
-            {
-                thread = new Thread(Loop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
-                thread.Start();
-            }
-            Monitor.PulseAll(gate);
         }
+    }
+
+    /// <summary>The same, from a builder's text.</summary>
+    public static void Write(string path, System.Text.StringBuilder text, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = null)
+    {
+        lock (gate)
+        {
+            var slot = Take(path, text.Length, encode);
+            text.CopyTo(0, slot.pending, text.Length);
+        }
+    }
+
+    // Under the gate: the path's slot, queued, with a pending buffer of at least the length.
+    static Slot Take(string path, int length, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode)
+    {
+        path = Path.GetFullPath(path);
+        if (!slots.TryGetValue(path, out var slot)) slots[path] = slot = new Slot { path = path };
+        if (!slot.queued)
+        {
+            slot.pending = slot.spare;
+            slot.spare = null;
+            slot.queued = true;
+            queue.Enqueue(slot);
+            busy++;
+        }
+        if (slot.pending == null || slot.pending.Length < length)
+            slot.pending = new char[length + length / 4];
+        slot.pendingLength = length;
+        slot.encode = encode;
+        if (thread == null)
+        {
+            thread = new Thread(Loop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
+            thread.Start();
+        }
+        Monitor.PulseAll(gate);
+        return slot;
     }
 
     static void Loop()

@@ -215,9 +215,16 @@ public static class FastPlainJson
         return sb.ToString();
     }
 
-    // The characters WriteString escapes.
-    static readonly System.Buffers.SearchValues<char> escaped = System.Buffers.SearchValues.Create(
-        "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\b\t\n\u000b\f\r\u000e\u000f\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f\u0085\u2028\u2029");
+    // The characters below 128 that WriteString escapes; above, only U+0085, U+2028 and U+2029.
+    static readonly bool[] escapedAscii = MakeEscapedAscii();
+
+    static bool[] MakeEscapedAscii()
+    {
+        var t = new bool[128];
+        for (int c = 0; c < 32; c++) t[c] = true;
+        t['"'] = t['\\'] = true;
+        return t;
+    }
 
     // Save strings are written inside the save record again on every save, mostly unchanged: their escaped
     // text is kept with the string itself.
@@ -244,13 +251,12 @@ public static class FastPlainJson
     static void Escape(StringBuilder sb, string s)
     {
         sb.Append('"');
-        var rest = s.AsSpan();
-        while (true)
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
         {
-            int i = rest.IndexOfAny(escaped);
-            if (i < 0) break;
-            sb.Append(rest[..i]);
-            char c = rest[i];
+            char c = s[i];
+            if (c < 128 ? !escapedAscii[c] : c != '\u0085' && c != '\u2028' && c != '\u2029') continue;
+            sb.Append(s, start, i - start);
             switch (c)
             {
                 case '"': sb.Append("\\\""); break;
@@ -262,9 +268,9 @@ public static class FastPlainJson
                 case '\f': sb.Append("\\f"); break;
                 default: sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture)); break;
             }
-            rest = rest[(i + 1)..];
+            start = i + 1;
         }
-        sb.Append(rest);
+        sb.Append(s, start, s.Length - start);
         sb.Append('"');
     }
 }

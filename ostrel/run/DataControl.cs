@@ -45,7 +45,7 @@ public class DataControl : Component
         try
         {
             encrypt ??= fileText.Encrypt;
-            SaveWriter.Write(path, saveText.BuildJson(Record()).Span, encrypt);
+            SaveWriter.Write(path, saveText.BuildJsonText(Record()), encrypt);
         }
         catch (Exception e)
         {

@@ -33,11 +33,18 @@ public sealed class SaveText
     char[] jsonOut = Array.Empty<char>();
     int jsonOutLength;
 
-    /// <summary>The record's plain JSON, valid until the next call.</summary>
-    public ReadOnlyMemory<char> BuildJson(SaveProgress record)
+    /// <summary>The record's plain JSON in a builder kept by this object, valid until the next call.</summary>
+    public StringBuilder BuildJsonText(SaveProgress record)
     {
         json.Clear();
         FastPlainJson.WriteTo(json, record);
+        return json;
+    }
+
+    /// <summary>The record's plain JSON, valid until the next call.</summary>
+    public ReadOnlyMemory<char> BuildJson(SaveProgress record)
+    {
+        BuildJsonText(record);
         jsonOutLength = json.Length;
         if (jsonOut.Length < jsonOutLength) jsonOut = new char[Grow(jsonOutLength)];
         json.CopyTo(0, jsonOut, 0, jsonOutLength);
