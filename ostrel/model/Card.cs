@@ -184,7 +184,24 @@ public partial class Card
         cardDataString = null;
         // Most cards have not changed since the last save: their old string is kept rather than a copy.
         cardDataString = FastPlainJson.SerializeUnlessSame(this, old);
+        recordGeneration = stampingGeneration;
     }
+
+    // A card's text in the save record is kept while its save string stays the same, but only from the run's
+    // save of the strings to the next record written: in between nothing changes a card.
+    [NonSerialized] internal string recordText, recordTextFrom;
+    [NonSerialized] internal int recordGeneration;
+    static int saveGeneration = 1, stampingGeneration;
+
+    internal static int SaveGeneration => saveGeneration;
+
+    /// <summary>The strings saved until EndSaveStrings may lend their record text to the next record.</summary>
+    internal static void BeginSaveStrings() => stampingGeneration = ++saveGeneration;
+
+    internal static void EndSaveStrings() => stampingGeneration = 0;
+
+    /// <summary>A record has been written: no kept card text is trusted again before the next save of the strings.</summary>
+    internal static void EndRecord() => ++saveGeneration;
 
     public virtual void BeforeSerialise()
     {

@@ -111,6 +111,21 @@ public static class FastPlainJson
     /// <summary>Appends the same text Serialize returns.</summary>
     public static void WriteTo(StringBuilder sb, object value) => WriteValue(sb, value, 0);
 
+    [ThreadStatic] static bool record;
+
+    /// <summary>Appends the save record's text: the same text, but cards whose strings the run has just saved
+    /// lend the text they wrote into the last record when their string has not changed.</summary>
+    public static void WriteRecord(StringBuilder sb, object value)
+    {
+        record = true;
+        try { WriteValue(sb, value, 0); }
+        finally
+        {
+            record = false;
+            Card.EndRecord();
+        }
+    }
+
     const int MaxDepth = 64;
 
     static void WriteValue(StringBuilder sb, object value, int depth)
@@ -142,6 +157,19 @@ public static class FastPlainJson
             WriteObject(sb, value, depth);
             ge.recordText = sb.ToString(start, sb.Length - start);
             ge.recordTextFrom = ge.gameEventDataString;
+            return;
+        }
+        if (record && !uncached && depth > 0 && value is Card card && card.recordGeneration == Card.SaveGeneration)
+        {
+            if (card.recordText != null && ReferenceEquals(card.recordTextFrom, card.cardDataString))
+            {
+                sb.Append(card.recordText);
+                return;
+            }
+            int start = sb.Length;
+            WriteObject(sb, value, depth);
+            card.recordText = sb.ToString(start, sb.Length - start);
+            card.recordTextFrom = card.cardDataString;
             return;
         }
         WriteObject(sb, value, depth);

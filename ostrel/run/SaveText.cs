@@ -37,7 +37,7 @@ public sealed class SaveText
     public StringBuilder BuildJsonText(SaveProgress record)
     {
         json.Clear();
-        FastPlainJson.WriteTo(json, record);
+        FastPlainJson.WriteRecord(json, record);
         return json;
     }
 

@@ -56,6 +56,28 @@ public class SaveTextTests : IDisposable
     }
 
     [Fact]
+    public void A_save_without_the_run_saving_its_strings_first_writes_each_card_as_it_is_now()
+    {
+        var profile = GreedyPlayer.NewProfile();
+        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.TextOnly) { healBeforeBattles = true };
+        var data = OstrelViews.GetDataControl();
+        int commands = 0;
+        player.afterCommand = name =>
+        {
+            if (++commands % 7 != 0 || name == "levelup") return;
+            // A settings change saves the file without the run's strings: the cards' own fields have moved on.
+            var hero = profile.runData.GetHero();
+            hero.xValue++;
+            data.BuildSaveText();
+            var record = new SaveProgress { userProfile = profile, settings = data.settings, buildInt = MenuControl.GetVersionInt() };
+            Assert.Equal(FastPlainJson.SerializeUncached(record), data.LastSaveJson.ToString());
+            hero.xValue--;
+        };
+        player.PlayRun((Hero)Card.GetCardByUniqueID("MonkHero01"), 21);
+        Assert.True(commands > 30);
+    }
+
+    [Fact]
     public void Each_event_class_writes_its_kept_text_as_it_would_from_nothing_and_again_after_a_rewrite()
     {
         var battle = new Battle();
