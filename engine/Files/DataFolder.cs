@@ -60,7 +60,7 @@ public static class SaveFiles
             // Encoded into a buffer kept by the thread, so a save of megabytes allocates nothing of its size.
             int size = Utf8.GetByteCount(text);
             var bytes = encodeBuffer;
-            if (bytes == null || bytes.Length < size) encodeBuffer = bytes = new byte[size + size / 4 + 4096];
+            if (bytes == null || bytes.Length < size) encodeBuffer = bytes = new byte[2 * size + 65536];
             int n = Utf8.GetBytes(text, bytes);
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
             {

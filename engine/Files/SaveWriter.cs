@@ -69,7 +69,7 @@ public static class SaveWriter
             busy++;
         }
         if (slot.pending == null || slot.pending.Length < length)
-            slot.pending = new char[length + length / 4];
+            slot.pending = new char[2 * length + 65536];
         slot.pendingLength = length;
         slot.encode = encode;
         if (thread == null)

@@ -31,13 +31,18 @@ public sealed class SaveText
     public ReadOnlyMemory<char> Json => plain.AsMemory(0, plainLength);
 
     char[] jsonOut = Array.Empty<char>();
+    int lastJsonLength;
     int jsonOutLength;
 
     /// <summary>The record's plain JSON in a builder kept by this object, valid until the next call.</summary>
     public StringBuilder BuildJsonText(SaveProgress record)
     {
+        // One block with room to spare: a builder that outgrows its block gathers its pieces into a new one on
+        // the next Clear, and at this size every such block is a large-object allocation.
         json.Clear();
+        if (json.Capacity < lastJsonLength + lastJsonLength / 4 + 16384) json.Capacity = Grow(lastJsonLength);
         FastPlainJson.WriteRecord(json, record);
+        lastJsonLength = json.Length;
         return json;
     }
 
@@ -114,7 +119,9 @@ public sealed class SaveText
         base64Length = s.Length;
     }
 
-    static int Grow(int n) => n + n / 4 + 1024;
+    // Twice the size: the text grows a little with every command of a battle, and each new buffer of this
+    // size is a large-object allocation.
+    static int Grow(int n) => 2 * n + 65536;
 
 #pragma warning disable SYSLIB0021
     static DES CreateDes(byte[] key)
