@@ -10,7 +10,7 @@ public static class SaveWriter
     sealed class Slot
     {
         public string path;
-        public char[] pending;
+        public char[] pending, own;
         public int pendingLength;
         public bool queued, writing;
         public Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
@@ -38,47 +38,78 @@ public static class SaveWriter
     /// write, so that work too stays off the frame; it is only ever called from that one thread.</summary>
     public static void Write(string path, ReadOnlySpan<char> text, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = null)
     {
-        lock (gate)
+        var slot = SlotOf(path);
+        lock (slot)
         {
-            var slot = Take(path, text.Length, encode);
-            text.CopyTo(slot.pending);
+            var buffer = Own(slot, text.Length);
+            text.CopyTo(buffer);
+            Queue(slot, text.Length, encode);
         }
     }
 
     /// <summary>The same, from a builder's text.</summary>
     public static void Write(string path, System.Text.StringBuilder text, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = null)
     {
-        lock (gate)
+        var slot = SlotOf(path);
+        lock (slot)
         {
-            var slot = Take(path, text.Length, encode);
-            text.CopyTo(0, slot.pending, text.Length);
+            var buffer = Own(slot, text.Length);
+            text.CopyTo(0, buffer, text.Length);
+            Queue(slot, text.Length, encode);
         }
     }
 
-    // Under the gate: the path's slot, queued, with a pending buffer of at least the length.
-    static Slot Take(string path, int length, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode)
+    static Slot SlotOf(string path)
     {
         path = Path.GetFullPath(path);
-        if (!slots.TryGetValue(path, out var slot)) slots[path] = slot = new Slot { path = path };
-        if (!slot.queued)
+        lock (gate)
         {
-            slot.pending = slot.spare;
-            slot.spare = null;
-            slot.queued = true;
-            queue.Enqueue(slot);
-            busy++;
+            if (!slots.TryGetValue(path, out var slot)) slots[path] = slot = new Slot { path = path };
+            return slot;
         }
-        if (slot.pending == null || slot.pending.Length < length)
-            slot.pending = new char[2 * length + 65536];
-        slot.pendingLength = length;
-        slot.encode = encode;
-        if (thread == null)
+    }
+
+    // The caller's own buffer for the next text, filled outside the gate so that the writer's thread never
+    // waits for a copy (and, on one core, the frame never waits for a writer that holds the gate).
+    static char[] Own(Slot slot, int length)
+    {
+        if (slot.own == null || slot.own.Length < length)
         {
-            thread = new Thread(Loop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
-            thread.Start();
+            lock (gate)
+            {
+                if (slot.spare != null && slot.spare.Length >= length) { slot.own = slot.spare; slot.spare = null; }
+            }
+            if (slot.own == null || slot.own.Length < length) slot.own = new char[2 * length + 65536];
         }
-        Monitor.PulseAll(gate);
-        return slot;
+        return slot.own;
+    }
+
+    // Hands the caller's buffer over: it becomes the pending text (a text still waiting is dropped, its buffer
+    // becomes the caller's next one).
+    static void Queue(Slot slot, int length, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode)
+    {
+        lock (gate)
+        {
+            var filled = slot.own;
+            if (slot.queued) slot.own = slot.pending;
+            else
+            {
+                slot.own = slot.spare;
+                slot.spare = null;
+                slot.queued = true;
+                queue.Enqueue(slot);
+                busy++;
+            }
+            slot.pending = filled;
+            slot.pendingLength = length;
+            slot.encode = encode;
+            if (thread == null)
+            {
+                thread = new Thread(Loop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
+                thread.Start();
+            }
+            Monitor.PulseAll(gate);
+        }
     }
 
     static void Loop()

@@ -137,6 +137,9 @@ public static class FastPlainJson
             case string s: WriteString(sb, s); return;
             case int i: sb.Append(i); return;
             case bool b: sb.Append(b ? "true" : "false"); return;
+            // Newtonsoft's own text for a number (what PlainJson would write); not-a-number goes to PlainJson.
+            case float f when float.IsFinite(f): sb.Append(JsonConvert.ToString(f)); return;
+            case double d when double.IsFinite(d): sb.Append(JsonConvert.ToString(d)); return;
             case Enum e when Enum.GetUnderlyingType(e.GetType()) == typeof(int): sb.Append(Convert.ToInt32(e)); return;
             case List<int> ints:
                 sb.Append('[');
