@@ -132,8 +132,8 @@ public partial class Card
         foreach (var t in targets) t.sourceCardSaveID = saveID;
         var b = battle;
         if (b != null)
-            foreach (var c in b.GetAllActiveCards())
-                if (c is ITargetAdditionalRestriction r && !r.CanTargetRestriction(targets)) return false;
+            foreach (var r in Pipelines.Active<ITargetAdditionalRestriction>(b, sorted: false))
+                if (!r.CanTargetRestriction(targets)) return false;
         return CanTarget(targets);
     }
 
@@ -165,12 +165,12 @@ public partial class Card
     /// <summary>A whole number from min to max inclusive, open to the range and value modifiers.</summary>
     public int GetNumberBetween(int min, int max)
     {
-        var active = battle?.GetAllActiveCards();
-        if (active != null)
-            foreach (var c in active) if (c is IModifyNumberBetweenMax m) max = m.ChangeMaxAmount(this, max);
+        var b = battle;
+        var maxModifiers = Pipelines.Active<IModifyNumberBetweenMax>(b, sorted: false);
+        var valueModifiers = Pipelines.Active<IModifyNumberValue>(b, sorted: false);
+        foreach (var m in maxModifiers) max = m.ChangeMaxAmount(this, max);
         int value = RunData.RandomOf(runData).Range(min, max + 1);
-        if (active != null)
-            foreach (var c in active) if (c is IModifyNumberValue m) value = m.ChangeValue(this, value, min, max);
+        foreach (var m in valueModifiers) value = m.ChangeValue(this, value, min, max);
         return value;
     }
 

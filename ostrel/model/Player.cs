@@ -164,8 +164,8 @@ public partial class Player
         {
             var retained = new HashSet<Card>(ReferenceEqualityComparer.Instance);
             foreach (var card in GetCardsAtLocation(CardLocation.Hand))
-                foreach (var c in battle.GetAllActiveCards())
-                    if (c is IRetainInHand r && r.CanRetainCard(this, card)) { retained.Add(card); break; }
+                foreach (var r in Pipelines.Active<IRetainInHand>(battle, sorted: false))
+                    if (r.CanRetainCard(this, card)) { retained.Add(card); break; }
             foreach (var card in GetCardsAtLocation(CardLocation.Hand))
                 if (!retained.Contains(card)) card.DiscardCard(null, true);
         }
