@@ -45,13 +45,19 @@ public class Player
     public List<Card> GetAllCards()
     {
         var r = new List<Card>(cardsInHand.Count + cardsInLibrary.Count + cardsInDiscard.Count + cardsRemoved.Count + cardsInLimbo.Count + 12);
+        AddAllCards(r);
+        return r;
+    }
+
+    /// <summary>Adds what GetAllCards lists, in its order.</summary>
+    internal void AddAllCards(List<Card> r)
+    {
         r.AddRange(cardsInHand);
         r.AddRange(cardsInLibrary);
         r.AddRange(cardsInDiscard);
         r.AddRange(cardsRemoved);
         r.AddRange(cardsInLimbo);
         foreach (var f in floors) r.AddRange(f.units);
-        return r;
     }
 
     public List<Card> GetSpellsInHand() => cardsInHand.Where(c => c is Spell).ToList();
