@@ -66,7 +66,8 @@ public static class RunHarness
     static long ThreadCpuTicks()
     {
         clock_gettime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
-        return (t.sec * 1_000_000_000L + t.nsec) * Stopwatch.Frequency / 1_000_000_000L;
+        long ns = t.sec * 1_000_000_000L + t.nsec;
+        return Stopwatch.Frequency == 1_000_000_000L ? ns : (long)(ns * (Stopwatch.Frequency / 1e9));
     }
 
     static int seed;
