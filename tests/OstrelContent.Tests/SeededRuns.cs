@@ -81,21 +81,6 @@ public class SeededRuns : IDisposable
         return lines;
     }
 
-    /// <summary>Writes the traces into the folder CARDTABLE_RECORD_TRACES names (the test's Fixtures folder).</summary>
-    [Fact]
-    public void Record_when_asked()
-    {
-        var dir = Environment.GetEnvironmentVariable("CARDTABLE_RECORD_TRACES");
-        if (string.IsNullOrEmpty(dir)) return;
-        for (int i = 0; i < Heroes.Length; i++)
-        {
-            var lines = Trace(Heroes[i], 100 + i);
-            using var gz = new GZipStream(File.Create(Path.Combine(dir, Heroes[i] + ".trace.gz")), CompressionLevel.SmallestSize);
-            using var w = new StreamWriter(gz, new UTF8Encoding(false));
-            foreach (var l in lines) w.WriteLine(l);
-        }
-    }
-
     public static IEnumerable<object[]> Runs()
     {
         for (int i = 0; i < Heroes.Length; i++) yield return new object[] { Heroes[i], 100 + i };
@@ -105,8 +90,18 @@ public class SeededRuns : IDisposable
     [MemberData(nameof(Runs))]
     public void A_seeded_greedy_run_gives_the_recorded_events_and_save_texts(string heroID, int seed)
     {
-        var expected = ReadFixture(FixturePath(heroID));
         var actual = Trace(heroID, seed);
+        // Recording a new trace (only ever for a deliberate change of the rules): CARDTABLE_RECORD_TRACES names
+        // the folder, the test's Fixtures folder in the source tree.
+        var record = Environment.GetEnvironmentVariable("CARDTABLE_RECORD_TRACES");
+        if (!string.IsNullOrEmpty(record))
+        {
+            using var gz = new GZipStream(File.Create(Path.Combine(record, heroID + ".trace.gz")), CompressionLevel.SmallestSize);
+            using var w = new StreamWriter(gz, new UTF8Encoding(false));
+            foreach (var l in actual) w.WriteLine(l);
+            return;
+        }
+        var expected = ReadFixture(FixturePath(heroID));
         for (int i = 0; i < Math.Min(expected.Count, actual.Count); i++)
             if (expected[i] != actual[i])
                 Assert.Fail("line " + i + " differs\nrecorded: " + Cut(expected[i]) + "\nnow:      " + Cut(actual[i]));
