@@ -57,7 +57,9 @@ public class Player
         r.AddRange(cardsInDiscard);
         r.AddRange(cardsRemoved);
         r.AddRange(cardsInLimbo);
-        foreach (var f in floors) r.AddRange(f.units);
+        // One by one: a list of units is no collection of cards, so AddRange would go through an enumerator.
+        foreach (var f in floors)
+            foreach (var u in f.units) r.Add(u);
     }
 
     public List<Card> GetSpellsInHand() => cardsInHand.Where(c => c is Spell).ToList();
