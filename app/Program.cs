@@ -44,6 +44,7 @@ public static class Program
             using var game = new GameHost(host);
             Engine.Fonts.Changed += () => game.Fonts?.Rebuild();
             game.Run();
+            SaveWriter.WaitIdle();
             return game.ExitCode;
         }
         catch (Exception e) when (e.GetType().Name == "NoSuitableGraphicsDeviceException" || e is DllNotFoundException)

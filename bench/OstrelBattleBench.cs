@@ -144,6 +144,51 @@ namespace Bench
         [Benchmark(Description = "Ostrel battle played to its end by a random player")]
         public int RandomBattle() => PlayRandomBattle(++seed);
 
+        /// <summary>The real thing: the first hero with its default loadout, a new run from the seed, its first
+        /// floor's easy battle, played by a random player (a random card of the hand at a random valid target,
+        /// up to three a turn) to its end. The new run is part of each battle's cost.</summary>
+        [Benchmark(Description = "Ostrel battle on the real content played to its end by a random player")]
+        public int RealRandomBattle() => PlayRealRandomBattle(++seed);
+
+        public static int PlayRealRandomBattle(int seed)
+        {
+            OstrelViews.ResetStandalone();
+            var profile = GreedyPlayer.NewProfile();
+            GameRandom.InitState(seed);
+            RunData.RandomFactory = () => new Rng(seed);
+            var hero = new WarriorHero01();
+            try { profile.runData = new MainRun().GenerateNewRunData(profile, hero, profile.GetClassCardCollection(hero).GetCardList()); }
+            finally { RunData.RandomFactory = null; }
+            var run = profile.runData;
+            var room = new RoomBattleEasy();
+            run.EnterRoom(room);
+            room.SetupRestOfBattle();
+            var battle = run.battle;
+            var human = run.players[0];
+            var pick = new Rng(seed);
+            var none = new List<Target>();
+            while (!Ended(battle) && battle.roundNumber < 40)
+            {
+                for (int plays = 0; plays < 3 && !Ended(battle); plays++)
+                {
+                    var hand = human.GetCardsAtLocation(CardLocation.Hand).FindAll(c => c is Spell);
+                    if (hand.Count == 0) break;
+                    var card = hand[pick.Range(0, hand.Count)];
+                    var targets = card.GetAllValidTargets(none);
+                    if (targets.Count == 0) continue;
+                    var chosen = new List<Target> { targets[pick.Range(0, targets.Count)] };
+                    if (!card.CanAffordCost(chosen) || card.TargetsRequired(chosen) != 1) continue;
+                    battle.PlayerCommand(card, chosen, true);
+                    Runtime.Step(1.5f);
+                }
+                if (Ended(battle)) break;
+                battle.ResolveTurn();
+                Runtime.Step(1.5f);
+            }
+            if (!Ended(battle)) battle.Surrender(0);
+            return battle.gameEvents.Count;
+        }
+
         [Benchmark(Description = "Ostrel command (play, save the run, write the file) on a 300-event log")]
         public int PlayerCommand() => Command(true);
 

@@ -1,4 +1,7 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using Perfolizer.Horology;
 
 namespace Bench;
 
@@ -9,7 +12,18 @@ public static class Program
         // Not benchmarks: the start-up timing runs child processes, the probe prints allocations per frame piece.
         if (args.Length > 0 && args[0] == "--startup") return StartupHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "--alloc-probe") return AllocProbe.Run();
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        if (args.Length > 0 && args[0] == "--run-harness") return RunHarness.Run(args[1..]);
+        IConfig config = null;
+        if (args.Contains("--pinned"))
+        {
+            // How the README figures are taken (under taskset -c 3): three processes, each warmed up for 30 s
+            // (30 one-second iterations) before 5 measured seconds; the figure is the median.
+            args = args.Where(a => a != "--pinned").ToArray();
+            config = DefaultConfig.Instance.AddJob(Job.Default
+                .WithLaunchCount(3).WithWarmupCount(30).WithIterationCount(5)
+                .WithIterationTime(TimeInterval.FromSeconds(1)).WithId("pinned"));
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
         return 0;
     }
 }

@@ -29,6 +29,7 @@ public static class Runtime
         FrameScheduler.Step();
         SceneManager.ProcessPending();
         foreach (var s in LayoutSteps) Guard(s, "layout step");
+        SaveWriter.RaiseFailures();
     }
 
     /// <summary>Builds the draw list of the active scene.</summary>
@@ -55,6 +56,7 @@ public static class Runtime
     /// <summary>Clears all engine state (tests): scenes, timers, tweens, subscriptions, input and clock.</summary>
     public static void Reset()
     {
+        SaveWriter.WaitIdle();
         SceneManager.Reset();
         Timers.Clear();
         Tween.Clear();

@@ -73,6 +73,8 @@ public static class SceneManager
         var old = ActiveScene;
         ActiveScene = null;
         old.Root.Destroy();
+        // The next scene may read what this one saved.
+        SaveWriter.WaitIdle();
         // Free timers and subscriptions made in the old scene end with it.
         Timers.Clear();
         Tween.Clear();

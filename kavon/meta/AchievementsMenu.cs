@@ -7,7 +7,9 @@ public partial class Achievement
 {
     public virtual void GameEventOccured(GameEvent gameEvent) { }
     public virtual void RunCompleted() { }
-    public string GetUniqueID() => "Kavon." + GetType().Name;
+    string uniqueID;
+    // Asked for every achievement on every broadcast event (the forecast's too): made once.
+    public string GetUniqueID() => uniqueID ??= "Kavon." + GetType().Name;
     public void CompleteAchievement() => MenuControl.Instance.achievementsMenu.CompleteAchievement(GetUniqueID());
     public bool IsCompleted() => MenuControl.Instance.achievementsMenu.achievementsCompleted.Contains(GetUniqueID());
 

@@ -39,6 +39,21 @@ public partial class GameEvent
     /// With no view nothing is queued.</summary>
     public virtual void ProcessVisuals() { }
 
+    [ThreadStatic] static Stack<List<Card>> freeLists;
+
+    static List<Card> RentList()
+    {
+        var free = freeLists ??= new Stack<List<Card>>();
+        return free.Count > 0 ? free.Pop() : new List<Card>(64);
+    }
+
+    static void ReturnList(List<Card> list)
+    {
+        if (list == null) return;
+        list.Clear();
+        (freeLists ??= new Stack<List<Card>>()).Push(list);
+    }
+
     public virtual void BroadCast(Card sourceCard, Card cardEventOwner)
     {
         var bm = Battle;
@@ -50,10 +65,15 @@ public partial class GameEvent
         gameEventCard = cardEventOwner;
         cardEventOwner?.gameEvents.Add(this);
         bm.gameEvents.Add(this);
+        List<Card> cards = null;
         try
         {
             if (!bm.simulatingCombatOnly) ProcessVisuals();
-            var cards = bm.GetAllCards();
+            // The cards as they are now (a trigger may move cards while the others are asked), in a list of
+            // this broadcast's own: broadcasts nest.
+            cards = RentList();
+            bm.player1.AddAllCards(cards);
+            bm.playerAI.AddAllCards(cards);
             foreach (var card in cards)
             {
                 var effects = card.CurrentEffects();
@@ -67,10 +87,15 @@ public partial class GameEvent
         }
         finally
         {
-            // The text is taken however the triggers ended, so a save never holds an event without one.
+            ReturnList(cards);
+            // The text is taken however the triggers ended, so a save never holds an event without one. A
+            // forecast's events are all taken back before anything can save them, so they write none.
             gameEventDataString = null;
-            try { gameEventDataString = SaveToString(); }
-            catch (Exception e) { Log.Exception(e, "Cannot write event " + gameEventClassName); }
+            if (!bm.simulatingCombatOnly)
+            {
+                try { gameEventDataString = SaveToString(); }
+                catch (Exception e) { Log.Exception(e, "Cannot write event " + gameEventClassName); }
+            }
         }
     }
 

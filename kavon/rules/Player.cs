@@ -45,13 +45,21 @@ public class Player
     public List<Card> GetAllCards()
     {
         var r = new List<Card>(cardsInHand.Count + cardsInLibrary.Count + cardsInDiscard.Count + cardsRemoved.Count + cardsInLimbo.Count + 12);
+        AddAllCards(r);
+        return r;
+    }
+
+    /// <summary>Adds what GetAllCards lists, in its order.</summary>
+    internal void AddAllCards(List<Card> r)
+    {
         r.AddRange(cardsInHand);
         r.AddRange(cardsInLibrary);
         r.AddRange(cardsInDiscard);
         r.AddRange(cardsRemoved);
         r.AddRange(cardsInLimbo);
-        foreach (var f in floors) r.AddRange(f.units);
-        return r;
+        // One by one: a list of units is no collection of cards, so AddRange would go through an enumerator.
+        foreach (var f in floors)
+            foreach (var u in f.units) r.Add(u);
     }
 
     public List<Card> GetSpellsInHand() => cardsInHand.Where(c => c is Spell).ToList();

@@ -50,14 +50,16 @@ public class Battle
     public List<Unit> GetAllBoardUnits()
     {
         var list = new List<Unit>();
-        foreach (var p in runData.players) list.AddRange(p.GetBoardUnits());
+        foreach (var p in runData.players) p.AddBoardUnits(list);
         return list;
     }
 
     public List<Target> GetAllTargetsOnBoard()
     {
         var list = new List<Target>();
-        foreach (var u in GetAllBoardUnits()) list.Add(new Target { defenderSaveID = u.saveID });
+        foreach (var p in runData.players)
+            foreach (var u in p.CardsOf<Unit>())
+                if (u.cardLocation == CardLocation.Board) list.Add(new Target { defenderSaveID = u.saveID });
         return list;
     }
 

@@ -68,8 +68,8 @@ public partial class Card
     {
         var b = battle;
         if (!transform && !addCard && b != null)
-            foreach (var c in b.GetAllActiveCards())
-                if (c is ICanDrawCardModifier m && !m.CanDrawCard(this)) return null;
+            foreach (var m in Pipelines.Active<ICanDrawCardModifier>(b, sorted: false))
+                if (!m.CanDrawCard(this)) return null;
         new GameEventPlayerDrawsCard(b, this, sourceCard, isTurnAutoDrawn);
         if (player != null && player.GetCardsAtLocation(CardLocation.Hand).Count > runData.playerHandSize)
         {

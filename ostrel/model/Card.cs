@@ -43,10 +43,18 @@ public partial class Card
     /// content classes they do not know.</summary>
     public bool IsClass(string name)
     {
-        for (var t = GetType(); t != null && t != typeof(object); t = t.BaseType)
-            if (t.Name == name) return true;
+        foreach (var n in ClassNames(GetType())) if (string.Equals(n, name)) return true;
         return false;
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string[]> classNames = new();
+
+    static string[] ClassNames(Type type) => classNames.GetOrAdd(type, t =>
+    {
+        var names = new List<string>();
+        for (; t != null && t != typeof(object); t = t.BaseType) names.Add(t.Name);
+        return names.ToArray();
+    });
 
     public static List<Card> GetAllCards() => CardList.GetAllCards();
 
@@ -124,8 +132,8 @@ public partial class Card
         foreach (var t in targets) t.sourceCardSaveID = saveID;
         var b = battle;
         if (b != null)
-            foreach (var c in b.GetAllActiveCards())
-                if (c is ITargetAdditionalRestriction r && !r.CanTargetRestriction(targets)) return false;
+            foreach (var r in Pipelines.Active<ITargetAdditionalRestriction>(b, sorted: false))
+                if (!r.CanTargetRestriction(targets)) return false;
         return CanTarget(targets);
     }
 
@@ -157,12 +165,12 @@ public partial class Card
     /// <summary>A whole number from min to max inclusive, open to the range and value modifiers.</summary>
     public int GetNumberBetween(int min, int max)
     {
-        var active = battle?.GetAllActiveCards();
-        if (active != null)
-            foreach (var c in active) if (c is IModifyNumberBetweenMax m) max = m.ChangeMaxAmount(this, max);
+        var b = battle;
+        var maxModifiers = Pipelines.Active<IModifyNumberBetweenMax>(b, sorted: false);
+        var valueModifiers = Pipelines.Active<IModifyNumberValue>(b, sorted: false);
+        foreach (var m in maxModifiers) max = m.ChangeMaxAmount(this, max);
         int value = RunData.RandomOf(runData).Range(min, max + 1);
-        if (active != null)
-            foreach (var c in active) if (c is IModifyNumberValue m) value = m.ChangeValue(this, value, min, max);
+        foreach (var m in valueModifiers) value = m.ChangeValue(this, value, min, max);
         return value;
     }
 
@@ -172,9 +180,28 @@ public partial class Card
     {
         className = GetUniqueID();
         BeforeSerialise();
+        var old = cardDataString;
         cardDataString = null;
-        cardDataString = FastPlainJson.Serialize(this);
+        // Most cards have not changed since the last save: their old string is kept rather than a copy.
+        cardDataString = FastPlainJson.SerializeUnlessSame(this, old);
+        recordGeneration = stampingGeneration;
     }
+
+    // A card's text in the save record is kept while its save string stays the same, but only from the run's
+    // save of the strings to the next record written: in between nothing changes a card.
+    [NonSerialized] internal string recordText, recordTextFrom;
+    [NonSerialized] internal int recordGeneration;
+    static int saveGeneration = 1, stampingGeneration;
+
+    internal static int SaveGeneration => saveGeneration;
+
+    /// <summary>The strings saved until EndSaveStrings may lend their record text to the next record.</summary>
+    internal static void BeginSaveStrings() => stampingGeneration = ++saveGeneration;
+
+    internal static void EndSaveStrings() => stampingGeneration = 0;
+
+    /// <summary>A record has been written: no kept card text is trusted again before the next save of the strings.</summary>
+    internal static void EndRecord() => ++saveGeneration;
 
     public virtual void BeforeSerialise()
     {

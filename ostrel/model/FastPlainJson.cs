@@ -81,6 +81,51 @@ public static class FastPlainJson
         return text;
     }
 
+    /// <summary>Serialize, but returns same itself when the text equals it (no new string).</summary>
+    public static string SerializeUnlessSame(object value, string same)
+    {
+        var sb = cached ?? new StringBuilder(4096);
+        cached = null;
+        sb.Clear();
+        WriteValue(sb, value, 0);
+        string text = same != null && sb.Equals(same.AsSpan()) ? same : sb.ToString();
+        if (sb.Capacity <= 1 << 20) cached = sb;
+        return text;
+    }
+
+    [ThreadStatic] static bool uncached;
+
+    /// <summary>The same text, written field by field without any event's kept text (to check those).</summary>
+    public static string SerializeUncached(object value)
+    {
+        uncached = true;
+        try
+        {
+            var sb = new StringBuilder();
+            WriteValue(sb, value, 0);
+            return sb.ToString();
+        }
+        finally { uncached = false; }
+    }
+
+    /// <summary>Appends the same text Serialize returns.</summary>
+    public static void WriteTo(StringBuilder sb, object value) => WriteValue(sb, value, 0);
+
+    [ThreadStatic] static bool record;
+
+    /// <summary>Appends the save record's text: the same text, but cards whose strings the run has just saved
+    /// lend the text they wrote into the last record when their string has not changed.</summary>
+    public static void WriteRecord(StringBuilder sb, object value)
+    {
+        record = true;
+        try { WriteValue(sb, value, 0); }
+        finally
+        {
+            record = false;
+            Card.EndRecord();
+        }
+    }
+
     const int MaxDepth = 64;
 
     static void WriteValue(StringBuilder sb, object value, int depth)
@@ -92,6 +137,9 @@ public static class FastPlainJson
             case string s: WriteString(sb, s); return;
             case int i: sb.Append(i); return;
             case bool b: sb.Append(b ? "true" : "false"); return;
+            // Newtonsoft's own text for a number (what PlainJson would write); not-a-number goes to PlainJson.
+            case float f when float.IsFinite(f): sb.Append(JsonConvert.ToString(f)); return;
+            case double d when double.IsFinite(d): sb.Append(JsonConvert.ToString(d)); return;
             case Enum e when Enum.GetUnderlyingType(e.GetType()) == typeof(int): sb.Append(Convert.ToInt32(e)); return;
             case List<int> ints:
                 sb.Append('[');
@@ -99,6 +147,39 @@ public static class FastPlainJson
                 sb.Append(']');
                 return;
         }
+        // A logged event's text in the save record only changes with its save string (which is rewritten
+        // whenever the event changes), so the text written last time is reused while that string is the same.
+        if (depth > 0 && !uncached && value is GameEvent ge)
+        {
+            if (ge.recordText != null && ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
+            {
+                sb.Append(ge.recordText);
+                return;
+            }
+            int start = sb.Length;
+            WriteObject(sb, value, depth);
+            ge.recordText = sb.ToString(start, sb.Length - start);
+            ge.recordTextFrom = ge.gameEventDataString;
+            return;
+        }
+        if (record && !uncached && depth > 0 && value is Card card && card.recordGeneration == Card.SaveGeneration)
+        {
+            if (card.recordText != null && ReferenceEquals(card.recordTextFrom, card.cardDataString))
+            {
+                sb.Append(card.recordText);
+                return;
+            }
+            int start = sb.Length;
+            WriteObject(sb, value, depth);
+            card.recordText = sb.ToString(start, sb.Length - start);
+            card.recordTextFrom = card.cardDataString;
+            return;
+        }
+        WriteObject(sb, value, depth);
+    }
+
+    static void WriteObject(StringBuilder sb, object value, int depth)
+    {
         var type = value.GetType();
         if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
@@ -165,29 +246,59 @@ public static class FastPlainJson
         return sb.ToString();
     }
 
+    // The characters below 128 that WriteString escapes; above, only U+0085, U+2028 and U+2029.
+    static readonly bool[] escapedAscii = MakeEscapedAscii();
+
+    static bool[] MakeEscapedAscii()
+    {
+        var t = new bool[128];
+        for (int c = 0; c < 32; c++) t[c] = true;
+        t['"'] = t['\\'] = true;
+        return t;
+    }
+
+    // Save strings are written inside the save record again on every save, mostly unchanged: their escaped
+    // text is kept with the string itself.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> escapedText = new();
+
     static void WriteString(StringBuilder sb, string s)
     {
         if (s == null) { sb.Append("null"); return; }
+        if (s.Length >= 256)
+        {
+            if (!escapedText.TryGetValue(s, out var text))
+            {
+                var one = new StringBuilder(s.Length + s.Length / 4 + 2);
+                Escape(one, s);
+                text = one.ToString();
+                escapedText.AddOrUpdate(s, text);
+            }
+            sb.Append(text);
+            return;
+        }
+        Escape(sb, s);
+    }
+
+    static void Escape(StringBuilder sb, string s)
+    {
         sb.Append('"');
         int start = 0;
         for (int i = 0; i < s.Length; i++)
         {
             char c = s[i];
-            string esc = c switch
-            {
-                '"' => "\\\"",
-                '\\' => "\\\\",
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\t' => "\\t",
-                '\b' => "\\b",
-                '\f' => "\\f",
-                _ => c < ' ' || c == '\u0085' || c == '\u2028' || c == '\u2029' ? null : "",
-            };
-            if (esc != null && esc.Length == 0) continue;
+            if (c < 128 ? !escapedAscii[c] : c != '\u0085' && c != '\u2028' && c != '\u2029') continue;
             sb.Append(s, start, i - start);
-            if (esc != null) sb.Append(esc);
-            else sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\f': sb.Append("\\f"); break;
+                default: sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
             start = i + 1;
         }
         sb.Append(s, start, s.Length - start);

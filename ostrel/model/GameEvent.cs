@@ -29,6 +29,9 @@ public class GameEvent
     public int xPForNextLevel;
 
     [NonSerialized] bool broadcast;
+    // This event's text in the save record and the save string it was written with (see FastPlainJson).
+    [NonSerialized] internal string recordText;
+    [NonSerialized] internal string recordTextFrom;
 
     public GameEvent()
     {
@@ -62,13 +65,14 @@ public class GameEvent
         roundNumber = battle.roundNumber;
         currentPlayerIndex = battle.currentPlayerIndex;
         TakeSnapshot();
+        List<Card> listeners = null;
         try
         {
             // The listeners are the active cards at this moment; later joiners are not asked.
-            var listeners = new List<Card>();
+            listeners = RentList();
             foreach (var p in battle.runData.players)
-                foreach (var c in p.cards)
-                    if (c is IGameEventOccurred && Battle.IsActive(c)) listeners.Add(c);
+                foreach (var l in p.CardsOf<IGameEventOccurred>())
+                    if (Battle.IsActive((Card)l)) listeners.Add((Card)l);
             foreach (var card in listeners)
             {
                 if (card.cardLocation == CardLocation.RemovedFromGame) continue;
@@ -78,10 +82,27 @@ public class GameEvent
         }
         finally
         {
+            ReturnList(listeners);
             // Written however the listeners end, so a failing listener never leaves an event that cannot be
             // loaded.
             WriteSaveString();
         }
+    }
+
+    // Broadcasts nest (a listener raises events of its own), so each level takes its own list.
+    [ThreadStatic] static Stack<List<Card>> freeLists;
+
+    static List<Card> RentList()
+    {
+        var free = freeLists ??= new Stack<List<Card>>();
+        return free.Count > 0 ? free.Pop() : new List<Card>();
+    }
+
+    static void ReturnList(List<Card> list)
+    {
+        if (list == null) return;
+        list.Clear();
+        (freeLists ??= new Stack<List<Card>>()).Push(list);
     }
 
     /// <summary>Rewrites the save string from the event's current fields.</summary>
@@ -100,9 +121,10 @@ public class GameEvent
     void TakeSnapshot()
     {
         var players = battle.runData.players;
-        var shown = new List<Card>();
-        foreach (var p in players) shown.AddRange(p.GetCardsAtLocation(CardLocation.Hand));
-        foreach (var u in battle.GetAllBoardUnits()) shown.Add(u);
+        var shown = RentList();
+        foreach (var p in players)
+            foreach (var c in p.cards) if (c.cardLocation == CardLocation.Hand) shown.Add(c);
+        foreach (var p in players) p.AddBoardUnits(shown);
         var side0 = players[0];
         var hero = side0.GetHero();
         if (hero != null && !shown.Contains(hero)) shown.Add(hero);
@@ -112,13 +134,17 @@ public class GameEvent
         bool anyCost = !inBattle, anyPower = !inBattle, anyHP = !inBattle;
         if (inBattle)
             foreach (var p in players)
-                foreach (var c in p.cards)
-                {
-                    if (!(c is ICostModifier || c is IPowerModifier || c is IMaxHitPointsModifier) || !Battle.IsActive(c)) continue;
-                    anyCost |= c is ICostModifier;
-                    anyPower |= c is IPowerModifier;
-                    anyHP |= c is IMaxHitPointsModifier;
-                }
+            {
+                anyCost = anyCost || AnyActive(p.CardsOf<ICostModifier>());
+                anyPower = anyPower || AnyActive(p.CardsOf<IPowerModifier>());
+                anyHP = anyHP || AnyActive(p.CardsOf<IMaxHitPointsModifier>());
+            }
+        int n = shown.Count;
+        // Sized once: the lists are kept with the event, growing them would leave garbage behind.
+        Reserve(saveIDs, n); Reserve(costStats, n); Reserve(initialCostStats, n); Reserve(powerStats, n);
+        Reserve(initialPowerStats, n); Reserve(hpStats, n); Reserve(baseHPStats, n);
+        Reserve(currentManaValues, players.Count); Reserve(maxManaValues, players.Count);
+        Reserve(drawPileValues, players.Count); Reserve(discardPileValues, players.Count);
         foreach (var c in shown)
         {
             saveIDs.Add(c.saveID);
@@ -153,6 +179,18 @@ public class GameEvent
         xPForNextLevel = run.GetXPForNextLevel();
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
         if (resource != null) resourceValue = resource.charges;
+        ReturnList(shown);
+    }
+
+    static void Reserve(List<int> list, int more)
+    {
+        if (list.Capacity < list.Count + more) list.Capacity = list.Count + more;
+    }
+
+    static bool AnyActive<T>(T[] cards) where T : class
+    {
+        foreach (var c in cards) if (Battle.IsActive((Card)(object)c)) return true;
+        return false;
     }
 
     /// <summary>Rebuilds an event from its class name and save string; null (and a log line) for a class

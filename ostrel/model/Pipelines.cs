@@ -4,18 +4,26 @@ namespace Ostrel;
 /// run is in a battle, else the subject's own live related cards; nothing for a card without a run.</summary>
 internal static class Pipelines
 {
+    // Most values have no modifier at all: they get this one list, which nobody changes (the callers only
+    // go through it), instead of a new empty one for every stat of every card of every snapshot.
+    static class None<T> { public static readonly List<T> List = new(0); }
+
     public static List<T> Modifiers<T>(Card subject, bool sorted) where T : class
     {
-        var result = new List<T>();
         var run = subject.runData;
-        if (run == null) return result;
+        if (run == null) return None<T>.List;
+        List<T> result;
         if (run.IsInBattle())
         {
+            if (!AnyActive<T>(run.battle)) return None<T>.List;
+            result = new List<T>();
             CollectActive(run.battle, result);
         }
         else
         {
-            foreach (var r in subject.relatedCards) if (!r.isRemoved && r is T t) result.Add(t);
+            result = null;
+            foreach (var r in subject.relatedCards) if (!r.isRemoved && r is T t) (result ??= new List<T>()).Add(t);
+            if (result == null) return None<T>.List;
         }
         if (sorted) Sort(result);
         return result;
@@ -24,22 +32,27 @@ internal static class Pipelines
     /// <summary>Every active card of the battle that is a T; empty with no battle.</summary>
     public static List<T> Active<T>(Battle battle, bool sorted) where T : class
     {
+        if (battle == null || !AnyActive<T>(battle)) return None<T>.List;
         var result = new List<T>();
-        if (battle == null) return result;
         CollectActive(battle, result);
         if (sorted) Sort(result);
         return result;
+    }
+
+    static bool AnyActive<T>(Battle battle) where T : class
+    {
+        foreach (var p in battle.runData.players)
+            foreach (var t in p.CardsOf<T>())
+                if (Battle.IsActive((Card)(object)t)) return true;
+        return false;
     }
 
     /// <summary>The active cards that are a T, in the active-card order, without building the full list.</summary>
     static void CollectActive<T>(Battle battle, List<T> result) where T : class
     {
         foreach (var p in battle.runData.players)
-        {
-            var cards = p.cards;
-            for (int i = 0; i < cards.Count; i++)
-                if (cards[i] is T t && Battle.IsActive(cards[i])) result.Add(t);
-        }
+            foreach (var t in p.CardsOf<T>())
+                if (Battle.IsActive((Card)(object)t)) result.Add(t);
     }
 
     /// <summary>Stable: ordinary modifiers before overrides, then older applications first.</summary>

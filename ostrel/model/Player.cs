@@ -3,7 +3,7 @@ using Engine;
 namespace Ostrel;
 
 /// <summary>One side of a battle: one ordered list of every card of the side, in every zone.</summary>
-public class Player
+public partial class Player
 {
     [NonSerialized] public RunData runData;
     public int playerIndex;
@@ -43,14 +43,20 @@ public class Player
     public List<Unit> GetBoardUnits()
     {
         var list = new List<Unit>();
-        foreach (var c in cards) if (c.cardLocation == CardLocation.Board && c is Unit u) list.Add(u);
+        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
         return list;
+    }
+
+    /// <summary>Adds the board's units to the list (as GetBoardUnits lists them).</summary>
+    internal void AddBoardUnits<T>(List<T> list) where T : Card
+    {
+        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board && u is T t) list.Add(t);
     }
 
     public Hero GetHero()
     {
-        foreach (var c in cards) if (c is Hero h) return h;
-        return null;
+        var heroes = CardsOf<Hero>();
+        return heroes.Length > 0 ? heroes[0] : null;
     }
 
     public Player GetOpponent()
@@ -75,8 +81,9 @@ public class Player
     /// only in one zone.</summary>
     public bool HoldsCardOfClass(string className, CardLocation? zone = null)
     {
-        foreach (var c in cards)
-            if ((zone == null || c.cardLocation == zone) && c.IsClass(className)) return true;
+        var found = CardsOfClass(className);
+        if (zone == null) return found.Length > 0;
+        foreach (var c in found) if (c.cardLocation == zone) return true;
         return false;
     }
 
@@ -157,8 +164,8 @@ public class Player
         {
             var retained = new HashSet<Card>(ReferenceEqualityComparer.Instance);
             foreach (var card in GetCardsAtLocation(CardLocation.Hand))
-                foreach (var c in battle.GetAllActiveCards())
-                    if (c is IRetainInHand r && r.CanRetainCard(this, card)) { retained.Add(card); break; }
+                foreach (var r in Pipelines.Active<IRetainInHand>(battle, sorted: false))
+                    if (r.CanRetainCard(this, card)) { retained.Add(card); break; }
             foreach (var card in GetCardsAtLocation(CardLocation.Hand))
                 if (!retained.Contains(card)) card.DiscardCard(null, true);
         }

@@ -77,9 +77,8 @@ public class Unit : Card
     {
         var b = runData?.battle;
         if (b != null)
-            foreach (var c in b.GetAllActiveCards())
+            foreach (var r in Pipelines.Active<IRedirectTarget>(b, sorted: false))
             {
-                if (c is not IRedirectTarget r) continue;
                 if (defender == null) break;
                 var t = r.ModifyTarget(new Target { defenderSaveID = defender.saveID, sourceCardSaveID = saveID });
                 defender = t == null ? null : runData.GetCardBySaveID(t.defenderSaveID) as Unit;

@@ -19,22 +19,38 @@ public class DataControl : Component
 
     public string GetFilePath() => DataFolder.PersistentDataPath + GetPathString();
 
+    SaveProgress Record() => new SaveProgress
+    {
+        userProfile = OstrelViews.GetProfile(),
+        settings = settings,
+        buildInt = MenuControl.GetVersionInt(),
+    };
+
+    // The frame thread builds the JSON with one, the save writer's thread encrypts with the other.
+    readonly SaveText saveText = new SaveText(), fileText = new SaveText();
+    Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encrypt;
+
+    /// <summary>The text SaveData would write now (valid until the next call).</summary>
+    public ReadOnlyMemory<char> BuildSaveText() => saveText.Build(Record());
+
+    /// <summary>The record's plain JSON as the last BuildSaveText built it (valid until the next call).</summary>
+    public ReadOnlyMemory<char> LastSaveJson => saveText.Json;
+
+    /// <summary>Builds the record's JSON and hands it to the background writer, which encrypts and writes it:
+    /// the command that saves never waits for the cipher or the disk. A failed write leaves the old file whole
+    /// and is reported on a later frame.</summary>
     public void SaveData()
     {
-        var record = new SaveProgress
-        {
-            userProfile = OstrelViews.GetProfile(),
-            settings = settings,
-            buildInt = MenuControl.GetVersionInt(),
-        };
+        var path = GetFilePath();
         try
         {
-            SaveFiles.WriteAtomic(GetFilePath(), record.SaveToString());
+            encrypt ??= fileText.Encrypt;
+            SaveWriter.Write(path, saveText.BuildJsonText(Record()), encrypt);
         }
         catch (Exception e)
         {
-            // The old file stays whole (the write is atomic); the next command tries again.
-            Log.Error("Could not write the save file: " + e.Message);
+            // The old file stays whole; the next command tries again.
+            SaveFiles.ReportWriteFailed(path, e);
         }
         StoreFloat(SFXVolumeKey, settings.sfxVol);
         StoreFloat(MusicVolumeKey, settings.musicVol);
@@ -120,6 +136,7 @@ public class DataControl : Component
     /// <summary>Wipes every game's preferences and the save file with its kept-aside copy.</summary>
     public void ResetData()
     {
+        SaveWriter.WaitIdle();
         Preferences.DeleteAll();
         SaveFiles.Delete(GetFilePath());
     }

@@ -10,7 +10,10 @@ public partial class RunData
     public int gold;
     public int playerHandSize = 9;
     /// <summary>The run's generator: shuffles, rolls, critical hits, random targets. Not saved.</summary>
-    [NonSerialized] public Rng random = new Rng();
+    [NonSerialized] public Rng random = RandomFactory?.Invoke() ?? new Rng();
+
+    /// <summary>Makes the generator of each new run; null for an unseeded one (headless seeded runs set it).</summary>
+    public static Func<Rng> RandomFactory;
     public int nextSaveID;
     public int floorIndex;
     public int currentLevel = 1;

@@ -10,9 +10,14 @@ public partial class RunData
 {
     public void SaveRun()
     {
-        currentRoom?.SaveToString();
-        foreach (var p in players)
-            foreach (var c in p.cards) c.SaveToString();
+        Card.BeginSaveStrings();
+        try
+        {
+            currentRoom?.SaveToString();
+            foreach (var p in players)
+                foreach (var c in p.cards) c.SaveToString();
+        }
+        finally { Card.EndSaveStrings(); }
     }
 
     /// <summary>Rebuilds the run from its save strings. All or nothing: when any room, card or event cannot be

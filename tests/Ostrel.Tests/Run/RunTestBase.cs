@@ -32,7 +32,15 @@ public abstract class RunTestBase : IDisposable
         try { Directory.Delete(dataDir, true); } catch { }
     }
 
-    protected string SavePath => Path.Combine(dataDir, "SaveData.txt");
+    /// <summary>The save file, once the background writer has finished with it.</summary>
+    protected string SavePath
+    {
+        get
+        {
+            SaveWriter.WaitIdle();
+            return Path.Combine(dataDir, "SaveData.txt");
+        }
+    }
 
     protected static DataControl Data => OstrelViews.GetDataControl();
 

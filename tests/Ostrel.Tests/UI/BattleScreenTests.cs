@@ -46,6 +46,7 @@ public class BattleScreenTests : SceneTestBase
         var played = battle.gameEvents.Skip(before).OfType<GameEventBeforeCardPlayed>().Single();
         Assert.IsType<FixtureStrike>(played.card);
         Assert.Equal(target.saveID, played.targets.Single().defenderSaveID);
+        SaveWriter.WaitIdle();
         Assert.True(System.IO.File.Exists(System.IO.Path.Combine(dataDir, "SaveData.txt")));
         Assert.Null(Hand.originatingArrowVC.Value);
 

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Engine;
+using Ostrel;
+
+namespace Bench;
+
+/// <summary>Whole Ostrel runs on the real content by the greedy player (the first hero with its default
+/// loadout, healed before each battle so that the run goes through every room of the four floors), in three
+/// save modes: the game's full save path, the save text built but not written, and no save. Warms up, then
+/// prints runs/s, actions/s and µs per action for each of three timed repetitions and their median, and for
+/// the full path the main-thread time of one action (card play or turn end, with its save) by battle log
+/// length.</summary>
+public static class RunHarness
+{
+    public static int Run(string[] args)
+    {
+        double warmup = 30, seconds = 10;
+        int reps = 3;
+        var modes = new List<GreedyPlayer.SaveMode>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--warmup": warmup = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--seconds": seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--reps": reps = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                default: modes.Add(Enum.Parse<GreedyPlayer.SaveMode>(args[i], true)); break;
+            }
+        }
+        if (modes.Count == 0) modes.AddRange(Enum.GetValues<GreedyPlayer.SaveMode>());
+
+        Log.WriteToConsole = false;
+        var dir = Path.Combine(Path.GetTempPath(), "ostrel-run-harness-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        DataFolder.SetPath(dir);
+        Preferences.Reload();
+        try
+        {
+            foreach (var mode in modes) Measure(mode, warmup, seconds, reps);
+        }
+        finally
+        {
+            SaveWriter.WaitIdle();
+            DataFolder.SetPath(null);
+            try { Directory.Delete(dir, true); } catch { }
+        }
+        return 0;
+    }
+
+    sealed class Totals
+    {
+        public int runs, actions;
+        public double seconds, cpuSeconds;
+        // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
+        public readonly long[] count = new long[20], sum = new long[20], worst = new long[20];
+        public readonly List<long>[] all = Enumerable.Range(0, 20).Select(_ => new List<long>()).ToArray();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int clock_gettime(int clock, out Timespec t);
+
+    struct Timespec { public long sec, nsec; }
+
+    /// <summary>CPU time of the calling thread in Stopwatch ticks: on one core the save writer's thread takes
+    /// turns with the frame thread, and the frame's own cost is what the budget is about.</summary>
+    static long ThreadCpuTicks()
+    {
+        clock_gettime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
+        long ns = t.sec * 1_000_000_000L + t.nsec;
+        return Stopwatch.Frequency == 1_000_000_000L ? ns : (long)(ns * (Stopwatch.Frequency / 1e9));
+    }
+
+    static int seed;
+    const int SeedsARound = 4;
+
+    static void Play(GreedyPlayer.SaveMode mode, Totals t)
+    {
+        Runtime.Reset();
+        OstrelViews.ResetStandalone();
+        var profile = GreedyPlayer.NewProfile();
+        var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = ThreadCpuTicks };
+        if (t != null)
+            player.afterAction = (ticks, events) =>
+            {
+                int b = Math.Min(events / 50, t.count.Length - 1);
+                t.count[b]++;
+                t.sum[b] += ticks;
+                t.worst[b] = Math.Max(t.worst[b], ticks);
+                t.all[b].Add(ticks);
+            };
+        player.PlayRun(new WarriorHero01(), ++seed);
+        if (t != null)
+        {
+            t.runs++;
+            t.actions += player.actions;
+        }
+    }
+
+    static void Measure(GreedyPlayer.SaveMode mode, double warmup, double seconds, int reps)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < warmup) Play(mode, null);
+        var results = new List<Totals>();
+        for (int r = 0; r < reps; r++)
+        {
+            var t = new Totals();
+            int gen2 = GC.CollectionCount(2);
+            long alloc = GC.GetTotalAllocatedBytes();
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            clock.Restart();
+            // Whole rounds of the same seeds, so that every repetition plays the same runs.
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                seed = 0;
+                for (int i = 0; i < SeedsARound; i++) Play(mode, t);
+            }
+            t.seconds = clock.Elapsed.TotalSeconds;
+            t.cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+            results.Add(t);
+            Console.WriteLine($"{mode,-8} rep {r + 1}: {t.runs / t.seconds,8:0.00} runs/s {t.actions / t.seconds,10:0} actions/s {1e6 * t.seconds / t.actions,8:0.0} µs/action"
+                + $"  (cpu {1e6 * t.cpuSeconds / t.actions:0.0} µs/action, {t.actions / Math.Max(1, t.runs)} actions a run, {(GC.GetTotalAllocatedBytes() - alloc) / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {GC.CollectionCount(2) - gen2} gen-2 collections)");
+        }
+        var median = results.OrderBy(t => t.runs / t.seconds).ElementAt(results.Count / 2);
+        Console.WriteLine($"{mode,-8} median: {median.runs / median.seconds,8:0.00} runs/s {median.actions / median.seconds,10:0} actions/s {1e6 * median.seconds / median.actions,8:0.0} µs/action");
+        if (mode != GreedyPlayer.SaveMode.None)
+        {
+            Console.WriteLine("  one action with its save, main-thread CPU time, by battle log length (median repetition):");
+            for (int b = 0; b < median.count.Length; b++)
+            {
+                if (median.count[b] == 0) continue;
+                var sorted = median.all[b].OrderBy(x => x).ToList();
+                double us(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+                Console.WriteLine($"    {b * 50,4}-{b * 50 + 49,-4} events: {median.count[b],7} actions, mean {us(median.sum[b] / median.count[b]),8:0.0} µs, "
+                    + $"99th {us(sorted[(int)(sorted.Count * 0.99)]),8:0.0} µs, worst {us(median.worst[b]),8:0.0} µs");
+            }
+        }
+    }
+}

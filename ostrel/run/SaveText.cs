@@ -1,0 +1,134 @@
+using System;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+
+namespace Ostrel;
+
+/// <summary>Builds the save file's text (the record's JSON, encrypted as StringUtil.Crypt does, Base64) into
+/// buffers kept from one save to the next. A save mostly differs from the one before at its end (the battle
+/// log grows), and in CBC mode a block depends only on the blocks before it, so the cipher and Base64 of the
+/// unchanged leading text are kept and only the rest is encrypted and encoded again. Nothing of the size of
+/// the file is allocated once the buffers have grown. The game builds the JSON on the frame thread and
+/// encrypts on the save writer's, so that a command costs only the JSON.</summary>
+public sealed class SaveText
+{
+    readonly StringBuilder json = new(1 << 16);
+    char[] plain = Array.Empty<char>(), previous = Array.Empty<char>();
+    int plainLength, previousLength;
+    byte[] cipher = Array.Empty<byte>();
+    int cipherLength;
+    char[] base64 = Array.Empty<char>();
+    int base64Length;
+    byte[] key;
+    DES des;
+
+    /// <summary>The text of the last Build, valid until the next one.</summary>
+    public ReadOnlyMemory<char> Text => base64.AsMemory(0, base64Length);
+
+    /// <summary>The plain JSON of the last Encrypt, valid until the next one.</summary>
+    public ReadOnlyMemory<char> Json => plain.AsMemory(0, plainLength);
+
+    char[] jsonOut = Array.Empty<char>();
+    int lastJsonLength;
+    int jsonOutLength;
+
+    /// <summary>The record's plain JSON in a builder kept by this object, valid until the next call.</summary>
+    public StringBuilder BuildJsonText(SaveProgress record)
+    {
+        // One block with room to spare: a builder that outgrows its block gathers its pieces into a new one on
+        // the next Clear, and at this size every such block is a large-object allocation.
+        json.Clear();
+        if (json.Capacity < lastJsonLength + lastJsonLength / 4 + 16384) json.Capacity = Grow(lastJsonLength);
+        FastPlainJson.WriteRecord(json, record);
+        lastJsonLength = json.Length;
+        return json;
+    }
+
+    /// <summary>The record's plain JSON, valid until the next call.</summary>
+    public ReadOnlyMemory<char> BuildJson(SaveProgress record)
+    {
+        BuildJsonText(record);
+        jsonOutLength = json.Length;
+        if (jsonOut.Length < jsonOutLength) jsonOut = new char[Grow(jsonOutLength)];
+        json.CopyTo(0, jsonOut, 0, jsonOutLength);
+        return jsonOut.AsMemory(0, jsonOutLength);
+    }
+
+    public ReadOnlyMemory<char> Build(SaveProgress record) => Encrypt(BuildJson(record));
+
+    /// <summary>The file's text for the plain JSON, valid until the next call. One instance is used by one
+    /// thread at a time (the game hands it to the save writer's thread).</summary>
+    public ReadOnlyMemory<char> Encrypt(ReadOnlyMemory<char> source)
+    {
+        (plain, previous) = (previous, plain);
+        previousLength = plainLength;
+        plainLength = source.Length;
+        if (plain.Length < plainLength) plain = new char[Grow(plainLength)];
+        source.Span.CopyTo(plain);
+        var text = plain.AsSpan(0, plainLength);
+
+        var saveKey = AppSettings.SaveKey;
+        if (saveKey == null || saveKey.Length != 8) throw new SaveCipherException("the save key must be 8 bytes");
+        if (des == null || !saveKey.AsSpan().SequenceEqual(key))
+        {
+            des?.Dispose();
+            des = CreateDes(saveKey);
+            key = (byte[])saveKey.Clone();
+            cipherLength = 0;
+        }
+
+        // The cipher works on UTF-16LE bytes; a lone surrogate would be replaced by the encoder, so such a
+        // text (and a big-endian machine) takes the plain path.
+        if (!BitConverter.IsLittleEndian || text.IndexOfAnyInRange('\uD800', '\uDFFF') >= 0)
+        {
+            SetText(StringUtil.Crypt(text.ToString()));
+            cipherLength = 0;
+            return Text;
+        }
+
+        var bytes = MemoryMarshal.AsBytes(text);
+        int reuse = 0;
+        if (cipherLength > 0)
+            reuse = Math.Min(text.CommonPrefixLength(previous.AsSpan(0, previousLength)) * 2 / 8 * 8, cipherLength - 8);
+        if (reuse < 0) reuse = 0;
+
+        int total = (bytes.Length / 8 + 1) * 8;
+        if (cipher.Length < total) Array.Resize(ref cipher, Grow(total));
+        Span<byte> iv = stackalloc byte[8];
+        if (reuse == 0) key.CopyTo(iv);
+        else cipher.AsSpan(reuse - 8, 8).CopyTo(iv);
+        int written = des.EncryptCbc(bytes[reuse..], iv, cipher.AsSpan(reuse), PaddingMode.PKCS7);
+        cipherLength = reuse + written;
+
+        // Base64 turns each 3 bytes into 4 characters, so the characters of the kept bytes stay as they were.
+        int keepBytes = reuse / 3 * 3;
+        int chars = (cipherLength + 2) / 3 * 4;
+        if (base64.Length < chars) Array.Resize(ref base64, Grow(chars));
+        if (!Convert.TryToBase64Chars(cipher.AsSpan(keepBytes, cipherLength - keepBytes), base64.AsSpan(keepBytes / 3 * 4), out int encoded))
+            throw new InvalidOperationException("Base64 buffer too small");
+        base64Length = keepBytes / 3 * 4 + encoded;
+        return Text;
+    }
+
+    void SetText(string s)
+    {
+        if (base64.Length < s.Length) base64 = new char[Grow(s.Length)];
+        s.CopyTo(0, base64, 0, s.Length);
+        base64Length = s.Length;
+    }
+
+    // Twice the size: the text grows a little with every command of a battle, and each new buffer of this
+    // size is a large-object allocation.
+    static int Grow(int n) => 2 * n + 65536;
+
+#pragma warning disable SYSLIB0021
+    static DES CreateDes(byte[] key)
+    {
+        var d = DES.Create();
+        d.Key = key;
+        return d;
+    }
+#pragma warning restore SYSLIB0021
+}

@@ -1,0 +1,228 @@
+namespace Engine.Tests;
+
+/// <summary>The background save writer: what reaches the disk, in what order, and what a failure or a stuck
+/// disk leaves behind.</summary>
+public sealed class SaveWriterTests : IDisposable
+{
+    readonly TempDataFolder data = new();
+    readonly string path;
+
+    public SaveWriterTests() => path = Path.Combine(data.Path, "SaveData.txt");
+
+    public void Dispose()
+    {
+        SaveWriter.BeforeWrite = null;
+        SaveWriter.WaitIdle();
+        SaveWriter.RaiseFailures();
+        data.Dispose();
+    }
+
+    /// <summary>Holds the writer inside its next write until released.</summary>
+    sealed class Gate : IDisposable
+    {
+        public readonly ManualResetEventSlim entered = new(), release = new();
+        public readonly List<string> written = new();
+
+        public Gate(string path)
+        {
+            SaveWriter.BeforeWrite = p =>
+            {
+                lock (written) written.Add(File.Exists(p) ? File.ReadAllText(p) : null);
+                entered.Set();
+                release.Wait(TimeSpan.FromSeconds(20));
+            };
+        }
+
+        public void Dispose()
+        {
+            release.Set();
+            SaveWriter.WaitIdle();
+            SaveWriter.BeforeWrite = null;
+        }
+    }
+
+    [Fact]
+    public void Saves_that_come_faster_than_the_disk_write_only_the_newest()
+    {
+        int writes = 0;
+        using (var gate = new Gate(path))
+        {
+            var inner = SaveWriter.BeforeWrite;
+            SaveWriter.BeforeWrite = p => { Interlocked.Increment(ref writes); inner(p); };
+            SaveWriter.Write(path, "first");
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            var reused = new char[] { 's', 'e', 'c', 'o', 'n', 'd' };
+            SaveWriter.Write(path, reused);
+            reused[0] = 'X'; // the writer took a copy
+            SaveWriter.Write(path, "third");
+            SaveWriter.Write(path, "fourth, the newest");
+            Assert.True(SaveWriter.Busy);
+        }
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal("fourth, the newest", File.ReadAllText(path));
+        Assert.Equal(2, writes);
+        Assert.Single(Directory.GetFiles(data.Path));
+    }
+
+    [Fact]
+    public void The_encoder_runs_on_the_writer_thread_over_the_newest_text_only()
+    {
+        var seen = new List<(string text, int thread)>();
+        Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = t =>
+        {
+            lock (seen) seen.Add((t.ToString(), Environment.CurrentManagedThreadId));
+            return t.ToString().ToUpperInvariant().AsMemory();
+        };
+        using (var gate = new Gate(path))
+        {
+            SaveWriter.Write(path, "one", encode);
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            SaveWriter.Write(path, "two", encode);
+            SaveWriter.Write(path, "three", encode);
+        }
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal("THREE", File.ReadAllText(path));
+        Assert.Equal(new[] { "one", "three" }, seen.Select(s => s.text));
+        Assert.DoesNotContain(seen, s => s.thread == Environment.CurrentManagedThreadId);
+
+        // An encoder that throws is a failed write: the file stays as it was.
+        SaveWriter.Write(path, "four", _ => throw new InvalidOperationException("bad key"));
+        Assert.True(SaveWriter.WaitIdle());
+        using var log = new LogCapture();
+        SaveWriter.RaiseFailures();
+        Assert.True(log.Contains("bad key"));
+        Assert.Equal("THREE", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_old_file_and_is_reported_on_the_frame_thread()
+    {
+        SaveWriter.Write(path, "old and whole");
+        Assert.True(SaveWriter.WaitIdle());
+        var reports = new List<(string path, Exception e, int thread)>();
+        Action<string, Exception> listener = (p, e) => reports.Add((p, e, Environment.CurrentManagedThreadId));
+        SaveFiles.WriteFailed += listener;
+        try
+        {
+            using var log = new LogCapture();
+            // A write that fails before the file is replaced.
+            SaveWriter.BeforeWrite = p => throw new IOException("disk full");
+            SaveWriter.Write(path, "new");
+            Assert.True(SaveWriter.WaitIdle());
+            Assert.Empty(reports); // not from the writer thread
+            SaveWriter.RaiseFailures();
+            var r = Assert.Single(reports);
+            Assert.Equal(Path.GetFullPath(path), r.path);
+            Assert.IsType<IOException>(r.e);
+            Assert.Equal(Environment.CurrentManagedThreadId, r.thread);
+            Assert.True(log.Contains("disk full"));
+            Assert.Equal("old and whole", File.ReadAllText(path));
+
+            // A real failure in the atomic write (the target is a folder) leaves no temporary file behind.
+            SaveWriter.BeforeWrite = null;
+            var folder = Path.Combine(data.Path, "a folder");
+            Directory.CreateDirectory(folder);
+            SaveWriter.Write(folder, "text");
+            Assert.True(SaveWriter.WaitIdle());
+            SaveWriter.RaiseFailures();
+            Assert.Equal(2, reports.Count);
+            Assert.Equal(new[] { path }, Directory.GetFiles(data.Path));
+        }
+        finally { SaveFiles.WriteFailed -= listener; }
+    }
+
+    [Fact]
+    public void Waiting_blocks_until_the_file_is_written_and_gives_up_with_a_log_line_when_the_disk_is_stuck()
+    {
+        using (var gate = new Gate(path))
+        {
+            SaveWriter.Write(path, "to keep");
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            using var log = new LogCapture();
+            Assert.False(SaveWriter.WaitIdle(TimeSpan.FromMilliseconds(50)));
+            Assert.True(log.Contains("Save writer still busy"));
+            var waiter = Task.Run(() => SaveWriter.WaitIdle(TimeSpan.FromSeconds(20)));
+            Thread.Sleep(50);
+            Assert.False(waiter.IsCompleted);
+            gate.release.Set();
+            Assert.True(waiter.Wait(TimeSpan.FromSeconds(20)) && waiter.Result);
+        }
+        Assert.Equal("to keep", File.ReadAllText(path));
+
+        // Reading the file waits for the write queued for it, so a reload sees the newest save.
+        using (var gate = new Gate(path))
+        {
+            SaveWriter.Write(path, "newer");
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            var reader = Task.Run(() => SaveFiles.ReadOrNull(path));
+            Thread.Sleep(50);
+            Assert.False(reader.IsCompleted);
+            gate.release.Set();
+            Assert.Equal("newer", reader.Result);
+        }
+    }
+
+    [Fact]
+    public void Saves_in_a_row_never_mix_in_the_file()
+    {
+        // Each save is one letter repeated; a reader during the writes must only ever see one whole save.
+        const int size = 200_000;
+        var texts = Enumerable.Range(0, 12).Select(i => new string((char)('a' + i), size + i)).ToArray();
+        using var stop = new CancellationTokenSource();
+        var bad = new List<string>();
+        var reader = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                string t;
+                try { t = File.Exists(path) ? File.ReadAllText(path) : null; }
+                catch (IOException) { continue; }
+                if (t == null) continue;
+                if (t.Length < size || t.Length >= size + texts.Length || t.Any(c => c != t[0]) || t.Length != size + (t[0] - 'a'))
+                    lock (bad) bad.Add(t.Length + " chars from '" + t[0] + "'");
+            }
+        });
+        foreach (var t in texts)
+        {
+            SaveWriter.Write(path, t);
+            Thread.Sleep(2);
+        }
+        Assert.True(SaveWriter.WaitIdle());
+        stop.Cancel();
+        reader.Wait();
+        Assert.Empty(bad);
+        Assert.Equal(texts[^1], File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void After_a_crash_between_writes_the_reload_finds_the_last_whole_file()
+    {
+        SaveWriter.Write(path, "save one");
+        Assert.True(SaveWriter.WaitIdle());
+        // What a crash in the middle of the next write leaves: a cut temporary file beside the save.
+        File.WriteAllText(Path.Combine(data.Path, ".SaveData.txt.0123456789abcdef.tmp"), "save tw");
+        Assert.Equal("save one", SaveFiles.ReadOrNull(path));
+        Assert.True(SaveFiles.TryLoad(path, t => t, out var loaded));
+        Assert.Equal("save one", loaded);
+        SaveWriter.Write(path, "save two");
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal("save two", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Deleting_a_save_waits_for_its_queued_write_so_the_file_does_not_come_back()
+    {
+        using (var gate = new Gate(path))
+        {
+            SaveWriter.Write(path, "about to be wiped");
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            var delete = Task.Run(() => SaveFiles.Delete(path));
+            Thread.Sleep(50);
+            Assert.False(delete.IsCompleted);
+            gate.release.Set();
+            delete.Wait();
+        }
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.False(File.Exists(path));
+    }
+}

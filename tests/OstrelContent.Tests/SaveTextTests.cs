@@ -1,0 +1,132 @@
+using Engine;
+
+namespace Ostrel.Content.Tests;
+
+/// <summary>The save text built from kept pieces (each logged event's text, the cipher of the unchanged start)
+/// against the text built from nothing.</summary>
+public class SaveTextTests : IDisposable
+{
+    readonly string dataDir;
+
+    public SaveTextTests()
+    {
+        Log.WriteToConsole = false;
+        Runtime.Reset();
+        dataDir = Path.Combine(Path.GetTempPath(), "ostrel-savetext-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        DataFolder.SetPath(dataDir);
+        Preferences.Reload();
+        OstrelViews.ResetStandalone();
+    }
+
+    public void Dispose()
+    {
+        SaveWriter.WaitIdle();
+        OstrelViews.ResetStandalone();
+        DataFolder.SetPath(null);
+        Preferences.Reload();
+        try { Directory.Delete(dataDir, true); } catch { }
+    }
+
+    [Theory]
+    [InlineData("WarriorHero01", 7)]
+    [InlineData("DruidHero01", 8)]
+    [InlineData("KnightHero01", 9)]
+    public void Every_command_of_a_run_saves_the_text_built_from_nothing(string heroID, int seed)
+    {
+        var profile = GreedyPlayer.NewProfile();
+        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.TextOnly) { healBeforeBattles = true };
+        var data = OstrelViews.GetDataControl();
+        var kinds = new HashSet<string>();
+        int checkedCommands = 0;
+        player.afterCommand = name =>
+        {
+            if (name == "levelup") return; // saves the strings only, no text
+            var record = new SaveProgress { userProfile = profile, settings = data.settings, buildInt = MenuControl.GetVersionInt() };
+            string json = FastPlainJson.SerializeUncached(record);
+            Assert.Equal(json, data.LastSaveJson.ToString());
+            Assert.Equal(SaveCipher.Encrypt(json), player.lastText.ToString());
+            if (profile.runData.battle != null)
+                foreach (var e in profile.runData.battle.gameEvents) kinds.Add(e.gameEventClassName);
+            checkedCommands++;
+        };
+        Assert.True(player.PlayRun((Hero)Card.GetCardByUniqueID(heroID), seed));
+        Assert.True(checkedCommands > 50);
+        Assert.True(kinds.Count > 20, string.Join(", ", kinds));
+    }
+
+    [Fact]
+    public void A_save_without_the_run_saving_its_strings_first_writes_each_card_as_it_is_now()
+    {
+        var profile = GreedyPlayer.NewProfile();
+        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.TextOnly) { healBeforeBattles = true };
+        var data = OstrelViews.GetDataControl();
+        int commands = 0;
+        player.afterCommand = name =>
+        {
+            if (++commands % 7 != 0 || name == "levelup") return;
+            // A settings change saves the file without the run's strings: the cards' own fields have moved on.
+            var hero = profile.runData.GetHero();
+            hero.xValue++;
+            data.BuildSaveText();
+            var record = new SaveProgress { userProfile = profile, settings = data.settings, buildInt = MenuControl.GetVersionInt() };
+            Assert.Equal(FastPlainJson.SerializeUncached(record), data.LastSaveJson.ToString());
+            hero.xValue--;
+        };
+        player.PlayRun((Hero)Card.GetCardByUniqueID("MonkHero01"), 21);
+        Assert.True(commands > 30);
+    }
+
+    [Fact]
+    public void Each_event_class_writes_its_kept_text_as_it_would_from_nothing_and_again_after_a_rewrite()
+    {
+        var battle = new Battle();
+        var types = OstrelTypes.Events.Types.OrderBy(t => t.Name).ToList();
+        Assert.True(types.Count > 50);
+        foreach (var t in types)
+            battle.gameEvents.Add((GameEvent)Activator.CreateInstance(t));
+        int n = 0;
+        foreach (var e in battle.gameEvents)
+        {
+            e.gameEventClassName = e.GetType().Name;
+            e.roundNumber = n++;
+            e.saveIDs.Add(n);
+            e.gameEventDataString = e.SaveToString();
+        }
+        var fresh = FastPlainJson.SerializeUncached(battle);
+        Assert.Equal(fresh, FastPlainJson.Serialize(battle)); // writes the kept texts
+        Assert.Equal(fresh, FastPlainJson.Serialize(battle)); // reads them
+        // Changing an event rewrites its save string, and that alone brings a new text.
+        foreach (var e in battle.gameEvents)
+        {
+            e.roundNumber += 100;
+            e.WriteSaveString();
+        }
+        var changed = FastPlainJson.SerializeUncached(battle);
+        Assert.NotEqual(fresh, changed);
+        Assert.Equal(changed, FastPlainJson.Serialize(battle));
+        var last = (GameEventLastBreath)battle.gameEvents.First(e => e is GameEventLastBreath);
+        last.MarkResolved();
+        Assert.Equal(FastPlainJson.SerializeUncached(battle), FastPlainJson.Serialize(battle));
+        Assert.Contains("\"hasBeenResolved\":true", FastPlainJson.Serialize(battle));
+    }
+
+    [Fact]
+    public void A_played_run_leaves_the_last_save_on_disk_and_a_reset_leaves_none()
+    {
+        var profile = GreedyPlayer.NewProfile();
+        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.Full) { healBeforeBattles = true };
+        Assert.True(player.PlayRun((Hero)Card.GetCardByUniqueID("StalkerHero01"), 3));
+        var data = OstrelViews.GetDataControl();
+        string expected = data.BuildSaveText().ToString();
+        // The writer may still be busy; reading the file waits for it.
+        Assert.Equal(expected, SaveFiles.ReadOrNull(data.GetFilePath()));
+        var loaded = SaveProgress.CreateFromJSONString(SaveFiles.ReadOrNull(data.GetFilePath()));
+        Assert.Equal(profile.gold, loaded.userProfile.gold);
+
+        data.SaveData();
+        data.ResetData();
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.False(File.Exists(data.GetFilePath()));
+    }
+}
