@@ -20,10 +20,12 @@ public class FileProblemTests : SceneTestBase
         Preferences.Reload();
         StartBattleFromHub();
         var file = Path.Combine(folder.Path, "SaveData.txt");
+        SaveWriter.WaitFor(file); // the save is written off the frame
         var before = File.ReadAllBytes(file);
         folder.Break();
 
         View.PressedEndTurn();
+        SaveWriter.WaitFor(file);
         Wait(6f);
         Assert.Equal(MC.GetTranslatedString("SaveFailedNotice", null), Notice);
         Assert.Contains("cannot be saved", Notice);
