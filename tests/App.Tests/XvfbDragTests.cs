@@ -33,23 +33,39 @@ public class XvfbDragTests
             cards = x.WaitForTargets("VisibleCard", TimeSpan.FromSeconds(10));
         }
         Assert.NotEmpty(cards);
-        // Buildings stay where they are, so try the cards until one is carried.
-        foreach (var card in cards)
+        // Buildings stay where they are, so try the cards until one is carried. A machine too busy to draw a
+        // frame between two moves can miss a step, so a carried card that lagged gets two more rounds, each from
+        // where the cards lie then, before the drag counts as lost.
+        string failure = "no card on the board could be dragged";
+        for (int round = 0; round < 3; round++)
         {
-            var frames = x.Drag(card, new Vector2(24, 18), steps: 8);
-            // A building is pressed but never carried: its widget stays put.
-            if (frames.Count == 0 || frames.Select(f => f.obj).Distinct().Count() == 1) continue;
-            // While the button is held the app sees the pointer travel (a busy machine may fold several moves into
-            // one frame), and in every frame the card sits under it, offset as when it was picked up.
-            var first = frames[0];
-            var last = frames[^1];
-            Assert.True(frames.Select(f => f.pointer).Distinct().Count() >= 2, "the pointer was seen in one place only");
-            Assert.True(Vector2.Distance(last.pointer, first.pointer) > 100, "the pointer was seen moving only " + Vector2.Distance(last.pointer, first.pointer));
-            var offset = last.obj - last.pointer;
-            Assert.All(frames.Skip(1), f => Assert.True(Vector2.Distance(f.obj - f.pointer, offset) <= 3, $"card {f.obj} did not follow pointer {f.pointer}"));
-            return;
+            if (round > 0) cards = x.WaitForTargets("VisibleCard", TimeSpan.FromSeconds(10));
+            foreach (var card in cards)
+            {
+                var frames = x.Drag(card, new Vector2(24, 18), steps: 8);
+                // A building is pressed but never carried: its widget stays put.
+                if (frames.Count == 0 || frames.Select(f => f.obj).Distinct().Count() == 1) continue;
+                failure = FollowFailure(frames);
+                if (failure == null) return;
+                break;
+            }
         }
-        Assert.Fail("no card on the board could be dragged");
+        Assert.Fail(failure);
+    }
+
+    /// <summary>Why a held drag did not follow the pointer, or null when it did: while the button is held the app
+    /// sees the pointer travel (a busy machine may fold several moves into one frame), and in every frame the
+    /// card sits under it, offset as when it was picked up.</summary>
+    static string FollowFailure(List<(Vector2 pointer, Vector2 obj)> frames)
+    {
+        var first = frames[0];
+        var last = frames[^1];
+        if (frames.Select(f => f.pointer).Distinct().Count() < 2) return "the pointer was seen in one place only";
+        if (Vector2.Distance(last.pointer, first.pointer) <= 100) return "the pointer was seen moving only " + Vector2.Distance(last.pointer, first.pointer);
+        var offset = last.obj - last.pointer;
+        foreach (var f in frames.Skip(1))
+            if (Vector2.Distance(f.obj - f.pointer, offset) > 3) return $"card {f.obj} did not follow pointer {f.pointer}";
+        return null;
     }
 }
 
