@@ -186,6 +186,22 @@ public static class SaveWriter
     static bool Pending(string path) =>
         path == null ? busy > 0 : slots.TryGetValue(path, out var s) && (s.queued || s.writing);
 
+    /// <summary>Drops the failures not yet reported, with a warning each: they belong to a world that is being
+    /// cleared, whose listeners are gone (the engine's reset calls this after the writer is idle).</summary>
+    public static void DiscardFailures()
+    {
+        while (true)
+        {
+            (string path, Exception error) f;
+            lock (gate)
+            {
+                if (failures.Count == 0) return;
+                f = failures.Dequeue();
+            }
+            Log.Warning("A save write before the reset failed: " + f.path + ": " + f.error.Message);
+        }
+    }
+
     /// <summary>Reports the background failures since the last call through SaveFiles.WriteFailed; the frame
     /// loop calls it every frame.</summary>
     public static void RaiseFailures()

@@ -57,6 +57,7 @@ public static class Runtime
     public static void Reset()
     {
         SaveWriter.WaitIdle();
+        SaveWriter.DiscardFailures();
         SceneManager.Reset();
         Timers.Clear();
         Tween.Clear();

@@ -24,6 +24,8 @@ public static class OstrelKit
         b.TargetGraphic = img;
         var caption = StretchedText(o, "Caption", "@" + term, fontSize, Palette.Cream, TextAlign.Center, "display");
         caption.Style = TextStyle.Bold;
+        // Longer translations shrink to the button rather than run over its rim.
+        caption.Wrap = false; caption.AutoSize = true;
         return b;
     }
 

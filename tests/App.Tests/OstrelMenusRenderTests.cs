@@ -38,24 +38,7 @@ namespace App.Tests
         public void Menus_draw_offscreen()
         {
             if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
-            var dll = Path.Combine(AppContext.BaseDirectory, "App.Tests.dll");
-            var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-            var psi = new System.Diagnostics.ProcessStartInfo(dotnet)
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-                WorkingDirectory = AppContext.BaseDirectory,
-            };
-            foreach (var a in new[] { "test", dll, "--filter", "FullyQualifiedName=App.Tests.OstrelMenusRenderTests.Draw_in_this_process", "--nologo" })
-                psi.ArgumentList.Add(a);
-            psi.Environment[ChildVariable] = "1";
-            using var p = System.Diagnostics.Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(240_000)) { p.Kill(true); throw new TimeoutException("the drawing process did not finish"); }
-            string output = stdout.Result + stderr.Result;
-            Assert.True(p.ExitCode == 0, output);
-            Assert.Contains("Passed: 1", output.Replace("Passed:     1", "Passed: 1"));
+            ChildTestProcess.Run("App.Tests.OstrelMenusRenderTests.Draw_in_this_process", ChildVariable, 240_000);
         }
 
         /// <summary>The drawing itself; does nothing unless started as the child of the test above.</summary>

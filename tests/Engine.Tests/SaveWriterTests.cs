@@ -132,6 +132,28 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_failure_left_when_the_engine_resets_is_only_logged_as_a_warning()
+    {
+        var reports = 0;
+        Action<string, Exception> listener = (_, _) => reports++;
+        SaveFiles.WriteFailed += listener;
+        try
+        {
+            using var log = new LogCapture();
+            SaveWriter.BeforeWrite = p => throw new IOException("disk full");
+            SaveWriter.Write(path, "new");
+            Runtime.Reset();
+            SaveWriter.BeforeWrite = null;
+            Runtime.Step(1f / 60f);
+            // The scene that saved is gone: its listeners hear nothing, and no error lands in the next one's log.
+            Assert.Equal(0, reports);
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+            Assert.True(log.Contains("disk full"));
+        }
+        finally { SaveFiles.WriteFailed -= listener; }
+    }
+
+    [Fact]
     public void Waiting_blocks_until_the_file_is_written_and_gives_up_with_a_log_line_when_the_disk_is_stuck()
     {
         using (var gate = new Gate(path))
