@@ -10,6 +10,15 @@ public class FileProblemTests : SceneTestBase
 {
     static string Notice => MC.currentPopup?.labelTexts[0].Text;
 
+    /// <summary>Plays the replay out, lets the writer finish what it was given (it writes off the frame, at the
+    /// pace of a busy machine), then a few frames more so its failures reach the screen.</summary>
+    static void SettleWrites()
+    {
+        Wait(6f);
+        SaveWriter.WaitIdle();
+        Wait(0.5f);
+    }
+
     [BrokenFolderTheory]
     [InlineData(BrokenFolder.Kind.ReadOnly)]
     [InlineData(BrokenFolder.Kind.Full)]
@@ -25,8 +34,7 @@ public class FileProblemTests : SceneTestBase
         folder.Break();
 
         View.PressedEndTurn();
-        SaveWriter.WaitFor(file);
-        Wait(6f);
+        SettleWrites();
         Assert.Equal(MC.GetTranslatedString("SaveFailedNotice", null), Notice);
         Assert.Contains("cannot be saved", Notice);
         Assert.Equal(before, File.ReadAllBytes(file));
@@ -35,7 +43,7 @@ public class FileProblemTests : SceneTestBase
 
         // The game goes on, and a second failure in the same scene is not told again.
         View.PressedEndTurn();
-        Wait(6f);
+        SettleWrites();
         Assert.Null(MC.currentPopup);
         Assert.True(Run.battle.roundNumber >= 3);
         Assert.Equal(before, File.ReadAllBytes(file));
