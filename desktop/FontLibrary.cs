@@ -116,7 +116,8 @@ public sealed class FontLibrary
         }
         if (loaded.Count == 0) return null;
         // Line metrics always come from the chain's first file, as the engine lays text out.
-        var lead = Bytes(first) is byte[] leadBytes ? loader.Load(leadBytes) : loaded[0].source;
+        var leadBytes = Bytes(first);
+        var lead = leadBytes == null || ReferenceEquals(leadBytes, loaded[0].bytes) ? loaded[0].source : loader.Load(leadBytes);
         var sources = loaded.Select(l => (FontStashSharp.Interfaces.IFontSource)new ScaledFontSource(l.source, l.scale, lead, 1f)).ToList();
         var system = new FontSystem(new FontSystemSettings
         {

@@ -52,7 +52,7 @@ public static class Preferences
         foreach (var kv in values) obj[kv.Key] = kv.Value;
         try { SaveFiles.WriteAtomic(FilePath, obj.ToString(Formatting.Indented)); }
         // The store keeps the new values in memory; WriteAtomic has told the listeners and the old file is whole.
-        catch (Exception e) { Log.Error("Could not write " + FileName + ": " + e.Message); }
+        catch (Exception) { }
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);

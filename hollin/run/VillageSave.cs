@@ -68,7 +68,7 @@ public class DataControl : Component
         }
         var record = new SaveProgress { userProfile = game.userProfile, settings = settingsMenu.settings };
         try { SaveFiles.WriteAtomic(FilePath, record.SaveToString()); }
-        catch (Exception e) { Log.Error("Could not write the village save file: " + e.Message); }
+        catch (Exception) { } // logged and told by the write-failure report; the old file is whole
     }
 
     public void LoadData()

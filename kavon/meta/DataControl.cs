@@ -113,7 +113,7 @@ public partial class DataControl
         // The write is atomic, so a read-only folder or a full disk leaves the old file whole; the player hears
         // of it through the write-failure notice and the game goes on.
         try { SaveFiles.WriteAtomic(SavePath, p.SaveToString()); }
-        catch (Exception e) { Log.Error("Could not write the save file " + GetPathString().TrimStart('/') + ": " + e.Message); }
+        catch (Exception) { } // logged and told by the write-failure report; the old file is whole
         var sm = MenuControl.Instance.settingsMenu;
         if (sm?.sfxSlider != null) Preferences.SetFloat("SFXVolume", Normalised(sm.sfxSlider));
         if (sm?.musicSlider != null) Preferences.SetFloat("MusicVolume", Normalised(sm.musicSlider));

@@ -42,23 +42,19 @@ public static class AdventureMenuScene
         bp.SetActive(false);
 
         // Heal panel.
-        var hp = PanelAt(Holder(o, "HealOverviewHolder", new Vector2(960, 300)), "HealOverview", Vector2.Zero, new Vector2(1000, 380));
+        var hp = EventPanel(o, "HealOverview");
         var heal = hp.AddComponent<HealOverview>();
         am.healEventOverviewCanvasGroup = hp.AddComponent<CanvasGroup>();
-        UIKit.Text(hp, "Title", new Vector2(0, 120), new Vector2(900, 80), "@HealEventItemName", 54, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
-        var hpPrompt = Body(hp, "Prompt", new Vector2(0, 30), new Vector2(880, 100));
-        UIKit.Localized(hpPrompt, "HealEventItemDescription");
+        EventTexts(hp, "HealEvent");
         Press(Btn(hp, "HealButton", "@HealButton", new Vector2(300, 80)), heal.PressedHeal);
         Press(Btn(hp, "TokenButton", "@TokenButton", new Vector2(700, 80)), heal.PressedToken);
         hp.SetActive(false);
 
         // Deck panel.
-        var dp = PanelAt(Holder(o, "DeckEventOverviewHolder", new Vector2(960, 300)), "DeckEventOverview", Vector2.Zero, new Vector2(1000, 380));
+        var dp = EventPanel(o, "DeckEventOverview");
         var deck = dp.AddComponent<DeckEventOverview>();
         am.deckEventOverviewCanvasGroup = dp.AddComponent<CanvasGroup>();
-        UIKit.Text(dp, "Title", new Vector2(0, 120), new Vector2(900, 80), "@DeckEventItemName", 54, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
-        var dpPrompt = Body(dp, "Prompt", new Vector2(0, 30), new Vector2(880, 100));
-        UIKit.Localized(dpPrompt, "DeckEventItemDescription");
+        EventTexts(dp, "DeckEvent");
         Press(Btn(dp, "DuplicateButton", "@DuplicateButton", new Vector2(300, 80)), deck.ChooseDuplicateCard);
         Press(Btn(dp, "PurgeButton", "@PurgeButton", new Vector2(700, 80)), deck.ChoosePurgeCard);
         dp.SetActive(false);
@@ -91,5 +87,16 @@ public static class AdventureMenuScene
         Gear(mc, bar, new Vector2(1860, 50));
         // A settings control over the battle as well.
         if (mc.battleMenu.SceneObject != null) Gear(mc, mc.battleMenu.SceneObject, new Vector2(330, 1040)).Transform.SizeDelta = new Vector2(60, 60);
+    }
+
+    /// <summary>An event's panel over the map, in a holder of its own ("<name>Holder").</summary>
+    static SceneObject EventPanel(SceneObject o, string name) =>
+        PanelAt(Holder(o, name + "Holder", new Vector2(960, 300)), name, Vector2.Zero, new Vector2(1000, 380));
+
+    /// <summary>The panel's title and prompt: the event's name and description terms.</summary>
+    static void EventTexts(SceneObject panel, string eventId)
+    {
+        UIKit.Text(panel, "Title", new Vector2(0, 120), new Vector2(900, 80), "@" + eventId + "ItemName", 54, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        UIKit.Localized(Body(panel, "Prompt", new Vector2(0, 30), new Vector2(880, 100)), eventId + "ItemDescription");
     }
 }

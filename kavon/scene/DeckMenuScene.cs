@@ -29,21 +29,10 @@ public static class DeckMenuScene
             d.upgradePromptView.Transform.LocalScale = new Vector3(UpgradePromptScale);
             d.upgradePromptView.SceneObject.SetActive(false);
         }
-        var view = UIKit.At(o, "Scroll", new Vector2(960, 500), new Vector2(1800, 760));
-        view.AddComponent<RectMask>();
-        UIKit.Img(view, null, new Color(0, 0, 0, 0.01f), true);
-        var content = UIKit.Obj(view, "Content", Vector2.Zero, new Vector2(1760, 760), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CardSize * 0.4f;
-        grid.CellSpacing = new Vector2(30, 40);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 6;
         // Room above each card for its upgrade pips and below for its upgrade icons, inside the mask.
-        grid.CellSpacing = new Vector2(30, 90);
+        var grid = CardGrid(o, new Vector2(960, 500), new Vector2(1800, 760), 1760, 0.4f, new Vector2(30, 90), 6);
         grid.Padding = new Padding(20, 20, 70, 60);
-        var sv = view.AddComponent<ScrollView>();
-        sv.Content = content;
-        sv.Horizontal = false;
+        var content = grid.SceneObject;
         d.cardHolder = content;
         var confirmHolder = UIKit.Obj(o, "ConfirmHolder", Vector2.Zero, Vector2.Zero, Vector2.Zero, UIKit.Centre);
         d.confirmButton = Btn(confirmHolder, "ConfirmButton", "@Confirm", new Vector2(1300, 80));

@@ -41,6 +41,26 @@ public static class KavonKit
     }
 
     /// <summary>A zero-size anchor: the adventure's panels are put back at local (0, 0) when hidden.</summary>
+    /// <summary>A vertically scrolling grid of card widgets centred on a canvas point: cells of the card size at a
+    /// scale, a fixed column count; returns the grid, whose object the cards go into (its height grows with them).</summary>
+    public static GridLayoutGroup CardGrid(SceneObject parent, Vector2 at, Vector2 size, float contentWidth, float cardScale,
+        Vector2 spacing, int columns)
+    {
+        var view = UIKit.At(parent, "Scroll", at, size);
+        view.AddComponent<RectMask>();
+        UIKit.Img(view, null, new Color(0, 0, 0, 0.01f), true);
+        var content = UIKit.Obj(view, "Content", Vector2.Zero, new Vector2(contentWidth, size.Y), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = CardSize * cardScale;
+        grid.CellSpacing = spacing;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        var sv = view.AddComponent<ScrollView>();
+        sv.Content = content;
+        sv.Horizontal = false;
+        return grid;
+    }
+
     public static SceneObject Holder(SceneObject parent, string name, Vector2 at) => UIKit.At(parent, name, at, Vector2.Zero);
 
     /// <summary>A screen's title; a longer one shrinks to its box.</summary>

@@ -16,7 +16,9 @@ public sealed class BrokenFolder : IDisposable
     {
         this.kind = kind;
         Path = Directory.CreateTempSubdirectory("cardtable-broken-").FullName;
-        if (kind == Kind.Full && !Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Path))
+        // Room for a game's saves before Break (an atomic write holds the old file and the new one at once, and an
+        // Ostrel save grows with its battle log); Break then fills every block.
+        if (kind == Kind.Full && !Run("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", Path))
             throw new InvalidOperationException("could not mount a tmpfs on " + Path);
     }
 
