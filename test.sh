@@ -34,7 +34,8 @@ done
 for i in "${!projects[@]}"; do
   mkdir -p "$work/data$i"
   args=(); [ -n "${filters[$i]}" ] && args=(--filter "${filters[$i]}")
-  ( CARDTABLE_DATA_DIR="$work/data$i" timeout 420 dotnet test "${projects[$i]}" -c Release --no-build -nologo "${args[@]}" >"$work/out$i" 2>&1
+  # The longest render script draws thousands of software-rendered frames: minutes on a loaded machine.
+  ( CARDTABLE_DATA_DIR="$work/data$i" timeout 900 dotnet test "${projects[$i]}" -c Release --no-build -nologo "${args[@]}" >"$work/out$i" 2>&1
     echo $? >"$work/rc$i" ) &
 done
 wait
