@@ -76,16 +76,16 @@ public class TextLayoutTests
         try
         {
             Assert.Equal("Body-Regular.ttf", Fonts.FileForCharacter("body", 'A'));
-            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("body", '牌'));
-            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("display", '桌'));
+            Assert.Equal("CJK-SC-Regular.otf", Fonts.FileForCharacter("body", '牌'));
+            Assert.Equal("CJK-SC-Regular.otf", Fonts.FileForCharacter("display", '桌'));
             float w = Fonts.MeasureWidth("牌桌", "body", 40);
             Assert.Equal(2 * Fonts.MeasureWidth("牌", "body", 40), w, 2);   // full-width glyphs of one advance
             Assert.True(w > 40);
             int version = Fonts.Version;
             Fonts.SetEnabled("Body-Regular.ttf", false);
             Assert.True(Fonts.Version > version);
-            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("body", 'A'));
-            Assert.Equal(new[] { "CJK-Subset.otf" }, Fonts.ActiveFiles("body"));
+            Assert.Equal("CJK-SC-Regular.otf", Fonts.FileForCharacter("body", 'A'));
+            Assert.Equal(new[] { "CJK-SC-Regular.otf" }, Fonts.ActiveFiles("body"));
 
             var l = NewLabel("中文<b>卡牌</b> and Latin", 2000);
             var runs = l.Layout.Runs.ToList();
