@@ -289,6 +289,17 @@ public static class Fonts
 
     public static bool HasGlyph(string chain, int codepoint) => FileForCharacter(chain, codepoint) != null;
 
+    /// <summary>Whether a chain has a character when drawn in a region's faces, whatever the current language.</summary>
+    public static bool HasGlyph(string chain, int codepoint, string inRegion)
+    {
+        var c = Find(chain);
+        if (c == null) return false;
+        foreach (var entry in c.Entries)
+            foreach (var file in regions.Expand(entry, inRegion))
+                if (!disabled.Contains(file) && FaceFor(file)?.Glyph(codepoint) != null) return true;
+        return false;
+    }
+
     /// <summary>Glyph metrics are read at this size and scaled, as the desktop renderer measures, so every
     /// size shares one set of them.</summary>
     const float Basis = 64f;

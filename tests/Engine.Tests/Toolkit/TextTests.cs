@@ -225,6 +225,60 @@ public class FallbackFaceTests
         }
     }
 
+    [Fact]
+    public void The_current_language_picks_its_regions_faces_which_are_read_on_first_need()
+    {
+        var folder = Fonts.Folder;
+        var changes = 0;
+        void Count() => changes++;
+        Localization.Reset();
+        Localization.AddSource(LanguageSource.FromTsv("t", "Key\tEnglish\tChinese\tChineseTraditional\tJapanese\tKorean\tRussian\nA\ta\tb\tc\td\te\tf\n"));
+        Fonts.Changed += Count;
+        try
+        {
+            Fonts.Load(folder);
+            Fonts.MeasureWidth("Card table", "body", 30);
+            Fonts.MeasureWidth("Card table", "display-bold", 30);
+            Assert.DoesNotContain(Fonts.LoadedFiles, f => f.StartsWith("CJK-", StringComparison.Ordinal));
+
+            // (language, character, regular face, bold face): the region's own face, then the default region's
+            // for what it lacks; Latin and Cyrillic languages keep the default region.
+            var cases = new (string language, char ch, string regular, string bold)[]
+            {
+                ("English", '飞', "CJK-SC-Regular.otf", "CJK-SC-Bold.otf"),
+                ("Russian", 'Ж', "Body-Regular.ttf", "Body-Bold.ttf"),
+                ("Chinese", '说', "CJK-SC-Regular.otf", "CJK-SC-Bold.otf"),
+                ("Japanese", '戦', "CJK-JP-Regular.otf", "CJK-JP-Bold.otf"),
+                ("Japanese", '这', "CJK-SC-Regular.otf", "CJK-SC-Bold.otf"),
+                ("ChineseTraditional", '這', "CJK-TC-Regular.otf", "CJK-TC-Bold.otf"),
+                ("Korean", '한', "CJK-KR-Regular.otf", "CJK-KR-Bold.otf"),
+            };
+            foreach (var (language, ch, regular, bold) in cases)
+            {
+                Localization.CurrentLanguage = language;
+                Assert.Equal(regular, Fonts.FileForCharacter("body", ch));
+                Assert.Equal(bold, Fonts.FileForCharacter(Fonts.ChainName("body", TextStyle.Bold), ch));
+                Assert.Equal(regular.Replace("Body", "Display").Replace(".ttf", ".otf"), Fonts.FileForCharacter("display", ch));
+            }
+            // A region change tells the host once, when the region (not merely the language) changes.
+            Assert.Equal(3, changes);
+            Assert.Equal("TC", Fonts.Regions.RegionOf("Chinese/Traditional"));
+
+            Localization.CurrentLanguage = "Japanese";
+            Fonts.Load(folder);
+            Fonts.MeasureWidth("戦う", "body", 30);
+            Assert.Contains("CJK-JP-Regular.otf", Fonts.LoadedFiles);
+            Assert.DoesNotContain(Fonts.LoadedFiles, f => f.StartsWith("CJK-", StringComparison.Ordinal) && f != "CJK-JP-Regular.otf");
+        }
+        finally
+        {
+            Fonts.Changed -= Count;
+            Localization.Reset();
+            Fonts.Load(folder);
+        }
+        Assert.Equal("CJK-SC-Regular.otf", Fonts.FileForCharacter("body", '中'));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
