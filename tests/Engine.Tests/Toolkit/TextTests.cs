@@ -129,18 +129,62 @@ public class TextLayoutTests
         Assert.True(blank.Layout.Lines[1].Height > 0);
     }
 
-    [Fact]
-    public void Chinese_wraps_between_characters_but_keeps_closing_punctuation_on_its_line()
+    [Theory]
+    // A full stop or comma that does not fit hangs past the edge instead of taking a character down with it.
+    [InlineData("带着每场战斗都在成长的卡组，攀登四层房间。", 20, "带着每场战斗都在成长的卡组，攀登四层房间。")]
+    [InlineData("設定は保存されますが、ゲームは毎回最初から始まります。", 10, "設定は保存されますが、|ゲームは毎回最初から|始まります。")]
+    // Small kana and the prolonged sound mark may not start a line: the character before them goes along.
+    [InlineData("あいうえおかきくけこチョコレート", 11, "あいうえおかきくけこ|チョコレート")]
+    [InlineData("あいうえおかきくけこチョコレート", 14, "あいうえおかきくけこチョコ|レート")]
+    // An opening bracket may not end a line, nor a closing one start it.
+    [InlineData("あいうえおかきくけ「こ」です", 10, "あいうえおかきくけ|「こ」です")]
+    [InlineData("あいうえおかきくけ「こ」です", 11, "あいうえおかきくけ|「こ」です")]
+    [InlineData("あいうえおかきくけこ！です", 10, "あいうえおかきくけ|こ！です")]
+    public void East_asian_lines_break_by_the_usual_rules(string text, int chars, string expected)
     {
-        var text = "带着每场战斗都在成长的卡组，攀登四层房间。";
-        float one = Fonts.MeasureWidth("带", "body", 32);
-        // Room for exactly 20 characters: the 21st, a full stop, may not start the next line alone.
-        var l = NewLabel(text, one * 20 + 1);
-        var lines = l.Layout.Lines.Select(x => string.Concat(x.Runs.Select(r => r.Text))).ToList();
-        Assert.Equal(2, lines.Count);
-        Assert.Equal(text, string.Concat(lines));
-        Assert.True(lines[1].Length > 1, "a lone '" + lines[1] + "'");
-        Assert.EndsWith("。", lines[1]);
+        Speak(text.Any(c => c is >= '\u3040' and <= '\u30FF') ? "Japanese" : "Chinese");
+        try
+        {
+            float one = Fonts.MeasureWidth("中", "body", 32);
+            var l = NewLabel(text, one * chars + 1, align: TextAlign.Top);
+            var lines = l.Layout.Lines.Select(x => string.Concat(x.Runs.Select(r => r.Text))).ToList();
+            Assert.Equal(expected, string.Join("|", lines));
+            // A hanging stop is outside the line's measure: centring and fitting see the line as set.
+            Assert.True(l.Layout.ContentSize.X <= one * chars + 1.01f, $"{l.Layout.ContentSize.X} for {one * chars + 1}");
+        }
+        finally { Localization.Reset(); }
+    }
+
+    /// <summary>Makes a language current, so text is drawn with its region's faces.</summary>
+    internal static void Speak(string language)
+    {
+        Localization.Reset();
+        Localization.AddSource(LanguageSource.FromTsv("t", "Key\tEnglish\t" + language + "\nA\ta\tb\n"));
+        Localization.CurrentLanguage = language;
+    }
+
+    [Fact]
+    public void A_coloured_cjk_keyword_keeps_its_colour_on_either_side_of_a_break()
+    {
+        var text = "对一个敌人造成3点伤害并使其<color=#FF0000>眩晕</color>，然后<color=#00FF00>抽一张牌</color>。";
+        // The colour of every character as the mark-up gives it.
+        var colours = RichText.Parse(text, Color.White, 32).SelectMany(sp => sp.Text.Select(_ => sp.Color.ToHex())).ToList();
+        var plain = RichText.Strip(text);
+        float one = Fonts.MeasureWidth("对", "body", 32);
+        for (int chars = 3; chars <= plain.Length + 1; chars++)
+        {
+            var l = NewLabel(text, one * chars + 1);
+            l.Rich = true;
+            var runs = l.Layout.Runs.ToList();
+            Assert.Equal(plain, string.Concat(runs.Select(r => r.Text)));
+            int at = 0;
+            foreach (var r in runs)
+            {
+                foreach (var _ in r.Text)
+                    Assert.True(colours[at++] == r.Color.ToHex(), $"{chars} a line: \"{r.Text}\" is {r.Color.ToHex()}");
+                Assert.True(r.Box.Width > 0);
+            }
+        }
     }
 
     [Theory]
