@@ -126,7 +126,7 @@ public class BoardControl : Component
     {
         var text = "";
         foreach (var id in questIDs)
-            text += "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>: " + RichText.Escape(MC.GetItemDescription(id));
+            text += "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>" + MenuControl.Colon() + RichText.Escape(MC.GetItemDescription(id));
         return text.TrimStart('\n');
     }
 
@@ -482,12 +482,12 @@ public class BoardControl : Component
         if (openBuilding != null && buildingTimer != null)
         {
             var text = openBuilding.creation != null
-                ? MC.GetLocalizedString("Time Remaining") + ": " + openBuilding.creation.ticksRemaining
+                ? MC.GetLocalizedString("Time Remaining") + MenuControl.Colon() + openBuilding.creation.ticksRemaining
                 : "";
             if (openBuilding is LocationCard place)
             {
                 if (text.Length > 0) text += "\n";
-                text += MC.GetLocalizedString("Charges Remaining") + ": " + place.charges;
+                text += MC.GetLocalizedString("Charges Remaining") + MenuControl.Colon() + place.charges;
             }
             if (buildingTimer.Text != text) buildingTimer.Text = text;
         }
