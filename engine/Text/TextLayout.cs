@@ -101,8 +101,10 @@ public sealed class TextLayout
             var sp = spans[si];
             if (sp.Text == "\n") { lines[^1].Add(new Glyph { Ch = "", Span = si }); lines.Add(new List<Glyph>()); continue; }
             var t = sp.Text;
+            bool word = s.Rich && IsMarkedWord(sp, s);
             for (int i = 0; i < t.Length; i++)
             {
+                bool inside = word && i > 0;
                 int start = i;
                 int cp = Fonts.NextCodepoint(t, ref i);
                 var ch = t.Substring(start, i - start + 1);
@@ -122,6 +124,8 @@ public sealed class TextLayout
                     var prev = cur[^1];
                     if (noStart && !prev.Space) { prev.BreakAfter = false; cur[^1] = prev; }
                     if (prev.NoEnd) g.BreakBefore = false;
+                    // A marked word (a keyword in its colour, a bold name) stays whole on one line.
+                    if (inside) { g.BreakBefore = false; prev.BreakAfter = false; cur[^1] = prev; }
                 }
                 cur.Add(g);
             }
@@ -244,8 +248,20 @@ public sealed class TextLayout
         return list;
     }
 
+    /// <summary>A short run set apart by its mark-up, with no space in it: in text written without spaces it is
+    /// one word, so a line does not break inside it unless the word alone is wider than the line.</summary>
+    static bool IsMarkedWord(TextSpan sp, Settings s)
+    {
+        if (sp.Text.Length > MarkedWordLength || sp.Text.IndexOf(' ') >= 0 || sp.Text.IndexOf('\u3000') >= 0) return false;
+        return !sp.Color.Equals(s.Color) || sp.Style != s.Style || sp.Size != s.FontSize || sp.Link != null;
+    }
+
+    const int MarkedWordLength = 8;
+
+    /// <summary>Characters a line may break before or after: ideographs, kana and full-width forms. Korean is
+    /// written with spaces between words and breaks there, as Latin text does.</summary>
     static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 
     // Line-breaking classes of East Asian text: what may not start a line (closing brackets and punctuation,
     // small kana, the prolonged sound and iteration marks), what may not end one (opening brackets), and the

@@ -140,9 +140,11 @@ public class TextLayoutTests
     [InlineData("あいうえおかきくけ「こ」です", 10, "あいうえおかきくけ|「こ」です")]
     [InlineData("あいうえおかきくけ「こ」です", 11, "あいうえおかきくけ|「こ」です")]
     [InlineData("あいうえおかきくけこ！です", 10, "あいうえおかきくけ|こ！です")]
+    // Korean breaks between words, at its spaces.
+    [InlineData("작업대에서 천막을 만드세요.", 10, "작업대에서 천막을|만드세요.")]
     public void East_asian_lines_break_by_the_usual_rules(string text, int chars, string expected)
     {
-        Speak(text.Any(c => c is >= '\u3040' and <= '\u30FF') ? "Japanese" : "Chinese");
+        Speak(text.Any(c => c is >= '\uAC00' and <= '\uD7AF') ? "Korean" : text.Any(c => c is >= '\u3040' and <= '\u30FF') ? "Japanese" : "Chinese");
         try
         {
             float one = Fonts.MeasureWidth("中", "body", 32);
@@ -164,27 +166,37 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void A_coloured_cjk_keyword_keeps_its_colour_on_either_side_of_a_break()
+    public void A_coloured_cjk_keyword_keeps_its_colour_and_stays_whole_where_it_fits()
     {
         var text = "对一个敌人造成3点伤害并使其<color=#FF0000>眩晕</color>，然后<color=#00FF00>抽一张牌</color>。";
-        // The colour of every character as the mark-up gives it.
-        var colours = RichText.Parse(text, Color.White, 32).SelectMany(sp => sp.Text.Select(_ => sp.Color.ToHex())).ToList();
+        // The colour of every character as the mark-up gives it, and the coloured words.
+        var spans = RichText.Parse(text, Color.White, 32);
+        var colours = spans.SelectMany(sp => sp.Text.Select(_ => sp.Color.ToHex())).ToList();
+        var words = spans.Where(sp => sp.Color.ToHex() != "#FFFFFFFF").Select(sp => sp.Text).ToList();
         var plain = RichText.Strip(text);
-        float one = Fonts.MeasureWidth("对", "body", 32);
-        for (int chars = 3; chars <= plain.Length + 1; chars++)
+        Speak("Chinese");
+        try
         {
-            var l = NewLabel(text, one * chars + 1);
-            l.Rich = true;
-            var runs = l.Layout.Runs.ToList();
-            Assert.Equal(plain, string.Concat(runs.Select(r => r.Text)));
-            int at = 0;
-            foreach (var r in runs)
+            float one = Fonts.MeasureWidth("对", "body", 32);
+            for (int chars = 3; chars <= plain.Length + 1; chars++)
             {
-                foreach (var _ in r.Text)
-                    Assert.True(colours[at++] == r.Color.ToHex(), $"{chars} a line: \"{r.Text}\" is {r.Color.ToHex()}");
-                Assert.True(r.Box.Width > 0);
+                var l = NewLabel(text, one * chars + 1);
+                l.Rich = true;
+                var runs = l.Layout.Runs.ToList();
+                Assert.Equal(plain, string.Concat(runs.Select(r => r.Text)));
+                int at = 0;
+                foreach (var r in runs)
+                {
+                    foreach (var _ in r.Text)
+                        Assert.True(colours[at++] == r.Color.ToHex(), $"{chars} a line: \"{r.Text}\" is {r.Color.ToHex()}");
+                    Assert.True(r.Box.Width > 0);
+                }
+                // A word that fits on a line is not cut in two.
+                foreach (var r in runs.Where(r => r.Color.ToHex() != "#FFFFFFFF"))
+                    Assert.True(words.Contains(r.Text) || words.Any(w => w.Contains(r.Text) && w.Length > chars), $"{chars} a line: \"{r.Text}\" cut from its word");
             }
         }
+        finally { Localization.Reset(); }
     }
 
     [Theory]
