@@ -521,11 +521,11 @@ public class BoardControl : Component
         if (buildingName != null) buildingName.Text = RichText.Escape(MC.GetItemName(building.GetIDForText()));
         if (recipesText != null)
         {
-            var text = "<b>" + RichText.Escape(MC.GetLocalizedString("Recipes")) + ":</b> ";
+            var text = "<b>" + RichText.Escape(MC.GetLocalizedString("Recipes")) + MenuControl.Colon().TrimEnd() + "</b> ";
             foreach (var r in building.GetValidRecipes())
             {
                 var id = r.GetUniqueID();
-                text += "\n\n<color=#E8C468>" + RichText.Escape(MC.GetItemName(id)) + "</color>: " + RichText.Escape(MC.GetItemDescription(id));
+                text += "\n\n<color=#E8C468>" + RichText.Escape(MC.GetItemName(id)) + "</color>" + MenuControl.Colon() + RichText.Escape(MC.GetItemDescription(id));
             }
             recipesText.Text = text;
         }
