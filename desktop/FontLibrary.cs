@@ -26,7 +26,7 @@ public sealed class FontLibrary
     /// <summary>The region whose CJK faces the chains use (null: the table's default): the one the engine's
     /// measuring follows, so both draw a language with the same faces. Call Rebuild after it changes (the
     /// engine's font change event says when).</summary>
-    public static Func<string> Region = () => Engine.Fonts.Region;
+    public static Func<string> Region = Engine.Fonts.RegionForDrawing;
 
     public bool HasFonts => fallback != null;
     public IEnumerable<string> Names => byName.Keys;

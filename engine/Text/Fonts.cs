@@ -79,7 +79,9 @@ public static class Fonts
     static readonly HashSet<string> disabled = new(StringComparer.Ordinal);
     static readonly HashSet<string> missing = new(StringComparer.Ordinal);
     static FontRegions regions = new();
-    static string region, regionLanguage, announcedRegion;
+    static string region, regionLanguage;
+    // The region hosts last built their faces for.
+    static string announcedRegion;
     static bool loaded;
 
     static Fonts()
@@ -108,6 +110,16 @@ public static class Fonts
 
     /// <summary>The region whose CJK faces the current language is drawn with (null without regions.json).</summary>
     public static string Region { get { EnsureLoaded(); SyncRegion(); return region; } }
+
+    /// <summary>The region a host builds its faces for. The font change event then fires whenever a language
+    /// change moves the text to another region than the one the host last built for, however the engine's own
+    /// region followed the language meanwhile (a reset changes the language with no event).</summary>
+    public static string RegionForDrawing()
+    {
+        var r = Region;
+        announcedRegion = r;
+        return r;
+    }
 
     /// <summary>The region table read with the fonts.</summary>
     public static FontRegions Regions { get { EnsureLoaded(); return regions; } }
@@ -142,7 +154,7 @@ public static class Fonts
             foreach (var p in JObject.Parse(File.ReadAllText(index)).Properties())
                 chains[p.Name] = new Chain { Entries = p.Value.Values<string>().Where(f => !string.IsNullOrEmpty(f)).ToArray() };
             regionLanguage = Localization.CurrentLanguage;
-            region = announcedRegion = regions.RegionOf(regionLanguage);
+            region = regions.RegionOf(regionLanguage);
             ExpandChains();
         }
         catch (Exception e)

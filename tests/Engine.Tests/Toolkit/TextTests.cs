@@ -293,6 +293,7 @@ public class FallbackFaceTests
         try
         {
             Fonts.Load(folder);
+            Fonts.RegionForDrawing(); // as a host building its faces
             Fonts.MeasureWidth("Card table", "body", 30);
             Fonts.MeasureWidth("Card table", "display-bold", 30);
             Assert.DoesNotContain(Fonts.LoadedFiles, f => f.StartsWith("CJK-", StringComparison.Ordinal));
@@ -318,6 +319,13 @@ public class FallbackFaceTests
             }
             // A region change tells the host once, when the region (not merely the language) changes.
             Assert.Equal(3, changes);
+            // A reset moves the language with no event; a host built after it, for the default region, is still
+            // told when the language takes the text back to Korean.
+            Localization.Reset();
+            Assert.Equal("SC", Fonts.RegionForDrawing());
+            Localization.AddSource(LanguageSource.FromTsv("t", "Key\tEnglish\tKorean\tJapanese\nA\ta\tb\tc\n"));
+            Localization.CurrentLanguage = "Korean";
+            Assert.Equal(4, changes);
             Assert.Equal("TC", Fonts.Regions.RegionOf("Chinese/Traditional"));
 
             Localization.CurrentLanguage = "Japanese";
