@@ -113,7 +113,13 @@ public sealed class FontLibrary
     FontSystem Create(string[] paths, string first)
     {
         var leadBytes = Bytes(first);
-        if (leadBytes == null) return null;
+        // With the first file unreadable the next readable one leads.
+        if (leadBytes == null)
+        {
+            first = paths.FirstOrDefault(p => p != first && Bytes(p) != null);
+            if (first == null) return null;
+            leadBytes = Bytes(first);
+        }
         float firstEm = FontScaling.EmFraction(leadBytes);
         FontStashSharp.Interfaces.IFontSource lead;
         try { lead = Loader.Load(leadBytes); }
