@@ -119,6 +119,8 @@ public class BoardControl : Component
         if (questsBodyText != null) questsBodyText.Text = QuestList();
         if (openBuilding != null) WriteBuildingTexts(openBuilding);
         if (infoCard != null && boxText != null && boxText.SceneObject.Parent.ActiveSelf) ShowInfo(infoCard);
+        speechLabels.RemoveAll(x => x.label.IsDestroyed);
+        foreach (var (label, id) in speechLabels) label.Text = SpeechText(id);
     }
 
     /// <summary>Quests are set apart by a blank line; the list starts at its first quest.</summary>
@@ -186,13 +188,23 @@ public class BoardControl : Component
         GetVisibleCard(parent)?.RenderCard(parent);
     }
 
+    // The bubbles on the board and what they say, so a new language reaches them too.
+    readonly List<(Label label, string id)> speechLabels = new();
+
+    string SpeechText(string id) => RichText.Escape(MC.GetLocalizedString(id).Trim());
+
     void ShowSpeech(GameEventSpeech speech)
     {
         var vc = GetVisibleCard(speech.GetCard());
         if (vc == null || speechPrefab == null || vfxHolder == null) return;
         var bubble = speechPrefab.Instantiate(vfxHolder);
         var label = bubble.GetComponentInChildren<Label>(true);
-        if (label != null) label.Text = RichText.Escape(MC.GetLocalizedString(speech.speechID).Trim());
+        if (label != null)
+        {
+            label.Text = SpeechText(speech.speechID);
+            speechLabels.RemoveAll(x => x.label.IsDestroyed);
+            speechLabels.Add((label, speech.speechID));
+        }
         // A bubble moves with the board but is drawn at its full size, so it reads at any zoom.
         (bubble.GetComponent<KeepScreenSize>() ?? bubble.AddComponent<KeepScreenSize>()).Apply();
         float offset = vc.Transform.WorldRect.Height / 2 + speechGap;

@@ -113,10 +113,14 @@ public class LanguageSwitchTests
         v.Board.questsPanel.SetActive(true);
         v.Board.OpenBuilding(v.Run.cards.OfType<Grove>().First());
         v.Settings.ShowSettings();
+        // A line said in English stays on the board in its bubble while the language changes.
+        v.Run.BroadcastGameEvent(new GameEventSpeech { cardSaveID = v.Run.cards.OfType<Orlend>().Single().saveID, speechID = "I can use this bench to make myself a tent" });
+        v.Game.ProcessGameEvents();
         var tick = v.Run.GetCurrentTick();
         // The list's caption names the language chosen: it is looked at on its own below.
         var labels = TermedLabels(v, table).Where(x => x.label != v.Settings.languageSetting.CaptionText).ToList();
         Assert.True(labels.Count >= 25, labels.Count + " labels show a term");
+        Assert.Contains(labels, x => x.keys.Contains("I can use this bench to make myself a tent"));
 
         // Through the settings list, the controller, or the language itself: all must reach every label.
         var ways = new (string how, Action<MenuControl.Languages> set)[]
