@@ -6,12 +6,15 @@ namespace Desktop;
 
 /// <summary>The fonts by name, each a fallback chain of font files. Read from fonts.json
 /// ({"name": ["file.ttf", "fallback.otf"]}) in the fonts folder when present, else every font file there
-/// forms one chain; with no fonts at all a system font is used so text still shows.</summary>
+/// forms one chain; with no fonts at all a system font is used so text still shows. A "{region}" file stands for
+/// the current region's CJK face (regions.json), which is read only when a glyph is first looked up in it.</summary>
 public sealed class FontLibrary
 {
-    // The chains as read (name to font file paths), and the font systems built from their enabled files.
+    // The chains as read (name to font file paths, "{region}" left in), and the font systems built from their
+    // enabled files in the current region.
     readonly Dictionary<string, string[]> chains = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, byte[]> data = new(StringComparer.Ordinal);
+    FontRegions regions = new();
     string fallbackChain;
     Dictionary<string, FontSystem> byName = new(StringComparer.OrdinalIgnoreCase);
     FontSystem fallback;
@@ -19,6 +22,11 @@ public sealed class FontLibrary
     /// <summary>Whether a font file (by file name) takes part in glyph lookup; null = all do. A language whose
     /// texts the Latin faces do not cover switches them off; call Rebuild after changing the answer.</summary>
     public static Func<string, bool> FileEnabled;
+
+    /// <summary>The region whose CJK faces the chains use (null: the table's default): the one the engine's
+    /// measuring follows, so both draw a language with the same faces. Call Rebuild after it changes (the
+    /// engine's font change event says when).</summary>
+    public static Func<string> Region = Engine.Fonts.RegionForDrawing;
 
     public bool HasFonts => fallback != null;
     public IEnumerable<string> Names => byName.Keys;
@@ -57,6 +65,7 @@ public sealed class FontLibrary
         var table = Path.Combine(folder, "fonts.json");
         if (File.Exists(table))
         {
+            regions = FontRegions.Load(folder);
             var obj = JObject.Parse(File.ReadAllText(table));
             foreach (var p in obj.Properties())
             {
@@ -83,8 +92,10 @@ public sealed class FontLibrary
         var old = byName;
         byName = new Dictionary<string, FontSystem>(StringComparer.OrdinalIgnoreCase);
         fallback = null;
-        foreach (var (name, paths) in chains)
+        var region = Region?.Invoke() ?? regions.Default;
+        foreach (var (name, entries) in chains)
         {
+            var paths = entries.SelectMany(e => regions.Expand(e, region)).Distinct().ToArray();
             var enabled = paths.Where(p => FileEnabled == null || FileEnabled(Path.GetFileName(p))).ToArray();
             // A chain with every file switched off still draws, with all of them.
             var system = Create(enabled.Length > 0 ? enabled : paths, paths.FirstOrDefault());
@@ -97,35 +108,48 @@ public sealed class FontLibrary
     }
 
     /// <summary>A font system drawing the enabled files of a chain, each face at the em size of the chain's
-    /// first file (enabled or not), with that file's line metrics.</summary>
+    /// first file (enabled or not), with that file's line metrics. Files after the first are read when a glyph
+    /// is first looked up in them, so a language's large CJK face costs nothing until its text shows.</summary>
     FontSystem Create(string[] paths, string first)
     {
-        var loaded = new List<(byte[] bytes, FontStashSharp.Interfaces.IFontSource source, float scale)>();
-        float firstEm = 1f;
-        if (Bytes(first) is byte[] firstBytes) firstEm = FontScaling.EmFraction(firstBytes);
-        var loader = new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings());
+        var leadBytes = Bytes(first);
+        // With the first file unreadable the next readable one leads.
+        if (leadBytes == null)
+        {
+            first = paths.FirstOrDefault(p => p != first && Bytes(p) != null);
+            if (first == null) return null;
+            leadBytes = Bytes(first);
+        }
+        float firstEm = FontScaling.EmFraction(leadBytes);
+        FontStashSharp.Interfaces.IFontSource lead;
+        try { lead = Loader.Load(leadBytes); }
+        catch (Exception e) { Log.Warning("Font file unreadable: " + first + " (" + e.Message + ")"); return null; }
+        var sources = new List<FontStashSharp.Interfaces.IFontSource>();
         foreach (var path in paths)
         {
-            try
+            if (path == first) { sources.Add(new ScaledFontSource(lead, 1f, lead, 1f)); continue; }
+            if (!data.ContainsKey(path) && !File.Exists(path)) { Log.Warning("Font file unreadable: " + path); continue; }
+            var p = path;
+            sources.Add(new ScaledFontSource(() =>
             {
-                var bytes = Bytes(path);
-                if (bytes == null) continue;
-                loaded.Add((bytes, loader.Load(bytes), FontScaling.Factor(firstEm, FontScaling.EmFraction(bytes))));
-            }
-            catch (Exception e) { Log.Warning("Font file unreadable: " + path + " (" + e.Message + ")"); }
+                var bytes = Bytes(p);
+                if (bytes == null) return (null, 1f);
+                try { return (Loader.Load(bytes), FontScaling.Factor(firstEm, FontScaling.EmFraction(bytes))); }
+                catch (Exception e) { Log.Warning("Font file unreadable: " + p + " (" + e.Message + ")"); return (null, 1f); }
+            }, lead));
         }
-        if (loaded.Count == 0) return null;
-        // Line metrics always come from the chain's first file, as the engine lays text out.
-        var leadBytes = Bytes(first);
-        var lead = leadBytes == null || ReferenceEquals(leadBytes, loaded[0].bytes) ? loaded[0].source : loader.Load(leadBytes);
-        var sources = loaded.Select(l => (FontStashSharp.Interfaces.IFontSource)new ScaledFontSource(l.source, l.scale, lead, 1f)).ToList();
+        if (sources.Count == 0) return null;
         var system = new FontSystem(new FontSystemSettings
         {
             FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new PreparedFontLoader(sources),
         });
-        foreach (var l in loaded) system.AddFont(l.bytes);
+        // The prepared loader hands out the sources in order; the bytes it is given are not read.
+        foreach (var _ in sources) system.AddFont(Array.Empty<byte>());
         return system;
     }
+
+    static readonly FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpLoader Loader =
+        new(new FontStashSharp.Rasterizers.StbTrueTypeSharp.StbTrueTypeSharpSettings());
 
     byte[] Bytes(string path)
     {

@@ -45,11 +45,15 @@ public static class FontScaling
 }
 
 /// <summary>A face drawn larger or smaller than asked by a fixed factor, whose line metrics are those of the
-/// face that leads its chain (so runs from either face share one baseline and line height).</summary>
+/// face that leads its chain (so runs from either face share one baseline and line height). A face made from a
+/// loader is read on its first glyph lookup; its line metrics never need it.</summary>
 public sealed class ScaledFontSource : IFontSource
 {
-    readonly IFontSource inner, metrics;
-    readonly float scale, metricsScale;
+    IFontSource inner;
+    float scale;
+    Func<(IFontSource source, float scale)> load;
+    readonly IFontSource metrics;
+    readonly float metricsScale;
 
     public ScaledFontSource(IFontSource inner, float scale, IFontSource metrics = null, float metricsScale = 1f)
     {
@@ -57,19 +61,36 @@ public sealed class ScaledFontSource : IFontSource
         this.metrics = metrics ?? inner; this.metricsScale = metrics == null ? scale : metricsScale;
     }
 
-    public int? GetGlyphId(int codepoint) => inner.GetGlyphId(codepoint);
+    /// <summary>A face read when first needed: load gives the face (null when unreadable) and its factor.</summary>
+    public ScaledFontSource(Func<(IFontSource source, float scale)> load, IFontSource metrics)
+    {
+        this.load = load; this.metrics = metrics; metricsScale = 1f;
+    }
+
+    public bool Loaded => load == null;
+
+    IFontSource Inner
+    {
+        get
+        {
+            if (load != null) { (inner, scale) = load(); load = null; }
+            return inner;
+        }
+    }
+
+    public int? GetGlyphId(int codepoint) => Inner?.GetGlyphId(codepoint);
 
     public void GetMetricsForSize(float fontSize, out int ascent, out int descent, out int lineHeight) =>
         metrics.GetMetricsForSize(fontSize * metricsScale, out ascent, out descent, out lineHeight);
 
     public void GetGlyphMetrics(int glyphId, float fontSize, out int advance, out int x0, out int y0, out int x1, out int y1) =>
-        inner.GetGlyphMetrics(glyphId, fontSize * scale, out advance, out x0, out y0, out x1, out y1);
+        Inner.GetGlyphMetrics(glyphId, fontSize * scale, out advance, out x0, out y0, out x1, out y1);
 
     public void RasterizeGlyphBitmap(int glyphId, float fontSize, byte[] buffer, int startIndex, int outWidth, int outHeight, int outStride) =>
-        inner.RasterizeGlyphBitmap(glyphId, fontSize * scale, buffer, startIndex, outWidth, outHeight, outStride);
+        Inner.RasterizeGlyphBitmap(glyphId, fontSize * scale, buffer, startIndex, outWidth, outHeight, outStride);
 
     public int GetGlyphKernAdvance(int previousGlyphId, int glyphId, float fontSize) =>
-        inner.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize * scale);
+        Inner.GetGlyphKernAdvance(previousGlyphId, glyphId, fontSize * scale);
 
     public void Dispose() { }
 }

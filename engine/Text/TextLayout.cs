@@ -78,7 +78,7 @@ public sealed class TextLayout
         public string Ch;       // one character (a surrogate pair stays together)
         public int Span;
         public float Advance;
-        public bool Space, BreakAfter, BreakBefore, Closing;
+        public bool Space, BreakAfter, BreakBefore, Hangs, NoStart, NoEnd;
     }
 
     public static TextLayout Build(string text, Settings s)
@@ -92,31 +92,42 @@ public sealed class TextLayout
         for (int i = 0; i < spans.Count; i++) chains[i] = Fonts.ChainName(s.Font, spans[i].Style);
 
         // Break every span into characters with their advances; lines are cut at spaces, after hyphens,
-        // and around CJK characters, or inside a word too long for a line.
+        // and around CJK characters, or inside a word too long for a line. A character that may not start a
+        // line holds on to the one before it, and one that may not end a line to the one after it, across
+        // the spans' edges too, so a coloured word keeps its punctuation.
         var lines = new List<List<Glyph>> { new() };
         for (int si = 0; si < spans.Count; si++)
         {
             var sp = spans[si];
             if (sp.Text == "\n") { lines[^1].Add(new Glyph { Ch = "", Span = si }); lines.Add(new List<Glyph>()); continue; }
             var t = sp.Text;
+            bool word = s.Rich && IsMarkedWord(sp, s);
             for (int i = 0; i < t.Length; i++)
             {
+                bool inside = word && i > 0;
                 int start = i;
                 int cp = Fonts.NextCodepoint(t, ref i);
                 var ch = t.Substring(start, i - start + 1);
                 bool space = cp == ' ' || cp == '\t' || cp == 0x3000;
-                bool cjk = IsCjk(cp);
-                lines[^1].Add(new Glyph
+                bool cjk = IsCjk(cp), noStart = MayNotStartLine(cp), noEnd = MayNotEndLine(cp);
+                var cur = lines[^1];
+                var g = new Glyph
                 {
                     Ch = cp == '\t' ? " " : ch, Span = si, Space = space,
                     Advance = Width(cp == '\t' ? " " : ch, chains[si], sp.Size, sp.Style),
-                    BreakAfter = space || cjk || cp == '-' || cp == '/',
-                    BreakBefore = cjk && !IsClosingPunctuation(cp),
-                    Closing = IsClosingPunctuation(cp),
-                });
-                // Closing punctuation stays on the line of the character before it.
-                var cur = lines[^1];
-                if (cur[^1].Closing && cur.Count > 1) { var prev = cur[^2]; prev.BreakAfter = false; cur[^2] = prev; }
+                    BreakAfter = (space || cjk || cp == '-' || cp == '/') && !noEnd,
+                    BreakBefore = cjk && !noStart,
+                    Hangs = Hanging(cp), NoStart = noStart, NoEnd = noEnd,
+                };
+                if (cur.Count > 0)
+                {
+                    var prev = cur[^1];
+                    if (noStart && !prev.Space) { prev.BreakAfter = false; cur[^1] = prev; }
+                    if (prev.NoEnd) g.BreakBefore = false;
+                    // A marked word (a keyword in its colour, a bold name) stays whole on one line.
+                    if (inside) { g.BreakBefore = false; prev.BreakAfter = false; cur[^1] = prev; }
+                }
+                cur.Add(g);
             }
         }
 
@@ -131,9 +142,14 @@ public sealed class TextLayout
             {
                 var g = hard[i];
                 if (g.BreakBefore && i > lineStart) lastBreak = i;
-                if (!g.Space && i > lineStart && width + g.Advance > maxWidth + 0.01f)
+                // A comma or full stop that would not fit hangs past the edge rather than take the character
+                // before it down to the next line.
+                bool overflows = !g.Space && i > lineStart && width + g.Advance > maxWidth + 0.01f;
+                if (overflows && !(g.Hangs && width <= maxWidth + 0.01f))
                 {
                     int cut = lastBreak > lineStart ? lastBreak : i;
+                    // With no place to break, a character that may not start a line still takes one along.
+                    if (cut == i && i - 1 > lineStart && hard[i].NoStart) cut = i - 1;
                     wrapped.Add(hard.GetRange(lineStart, cut - lineStart));
                     lineStart = cut;
                     while (lineStart < hard.Count && hard[lineStart].Space) lineStart++;
@@ -191,6 +207,9 @@ public sealed class TextLayout
                 });
                 x += w;
             }
+            // Punctuation hanging past the edge is not part of the line's measure, so alignment and fitting
+            // see the line as it was set.
+            if (s.Wrap && maxWidth > 0 && end > 0 && glyphs[end - 1].Hangs && x > maxWidth + 0.01f) x -= glyphs[end - 1].Advance;
             line.Width = x;
             maxLineWidth = Math.Max(maxLineWidth, x);
             totalHeight += line.Height;
@@ -229,8 +248,29 @@ public sealed class TextLayout
         return list;
     }
 
-    static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+    /// <summary>A short run set apart by its mark-up, with no space in it: in text written without spaces it is
+    /// one word, so a line does not break inside it unless the word alone is wider than the line.</summary>
+    static bool IsMarkedWord(TextSpan sp, Settings s)
+    {
+        if (sp.Text.Length > MarkedWordLength || sp.Text.IndexOf(' ') >= 0 || sp.Text.IndexOf('\u3000') >= 0) return false;
+        return !sp.Color.Equals(s.Color) || sp.Style != s.Style || sp.Size != s.FontSize || sp.Link != null;
+    }
 
-    static bool IsClosingPunctuation(int cp) => "，。！？：；、）》」』】…％".IndexOf((char)cp) >= 0;
+    const int MarkedWordLength = 8;
+
+    /// <summary>Characters a line may break before or after: ideographs, kana and full-width forms. Korean is
+    /// written with spaces between words and breaks there, as Latin text does.</summary>
+    static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+
+    // Line-breaking classes of East Asian text: what may not start a line (closing brackets and punctuation,
+    // small kana, the prolonged sound and iteration marks), what may not end one (opening brackets), and the
+    // commas and full stops that may hang past the edge.
+    const string NoStart = "、。，．,.！？!?：；:;）)」』】〕〉》］]｝}〙〗〟’”・ー…‥％ゝゞヽヾ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ｡､";
+    const string NoEnd = "（(「『【〔〈《［[｛{〘〖〝‘“";
+    const string Hang = "、。，．｡､";
+
+    static bool MayNotStartLine(int cp) => cp < 0x10000 && NoStart.IndexOf((char)cp) >= 0 || cp is >= 0x31F0 and <= 0x31FF;
+    static bool MayNotEndLine(int cp) => cp < 0x10000 && NoEnd.IndexOf((char)cp) >= 0;
+    static bool Hanging(int cp) => cp < 0x10000 && Hang.IndexOf((char)cp) >= 0;
 }

@@ -119,6 +119,8 @@ public class BoardControl : Component
         if (questsBodyText != null) questsBodyText.Text = QuestList();
         if (openBuilding != null) WriteBuildingTexts(openBuilding);
         if (infoCard != null && boxText != null && boxText.SceneObject.Parent.ActiveSelf) ShowInfo(infoCard);
+        speechLabels.RemoveAll(x => x.label.IsDestroyed);
+        foreach (var (label, id) in speechLabels) label.Text = SpeechText(id);
     }
 
     /// <summary>Quests are set apart by a blank line; the list starts at its first quest.</summary>
@@ -126,7 +128,7 @@ public class BoardControl : Component
     {
         var text = "";
         foreach (var id in questIDs)
-            text += "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>: " + RichText.Escape(MC.GetItemDescription(id));
+            text += "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>" + MenuControl.Colon() + RichText.Escape(MC.GetItemDescription(id));
         return text.TrimStart('\n');
     }
 
@@ -186,13 +188,23 @@ public class BoardControl : Component
         GetVisibleCard(parent)?.RenderCard(parent);
     }
 
+    // The bubbles on the board and what they say, so a new language reaches them too.
+    readonly List<(Label label, string id)> speechLabels = new();
+
+    string SpeechText(string id) => RichText.Escape(MC.GetLocalizedString(id).Trim());
+
     void ShowSpeech(GameEventSpeech speech)
     {
         var vc = GetVisibleCard(speech.GetCard());
         if (vc == null || speechPrefab == null || vfxHolder == null) return;
         var bubble = speechPrefab.Instantiate(vfxHolder);
         var label = bubble.GetComponentInChildren<Label>(true);
-        if (label != null) label.Text = RichText.Escape(MC.GetLocalizedString(speech.speechID).Trim());
+        if (label != null)
+        {
+            label.Text = SpeechText(speech.speechID);
+            speechLabels.RemoveAll(x => x.label.IsDestroyed);
+            speechLabels.Add((label, speech.speechID));
+        }
         // A bubble moves with the board but is drawn at its full size, so it reads at any zoom.
         (bubble.GetComponent<KeepScreenSize>() ?? bubble.AddComponent<KeepScreenSize>()).Apply();
         float offset = vc.Transform.WorldRect.Height / 2 + speechGap;
@@ -482,12 +494,12 @@ public class BoardControl : Component
         if (openBuilding != null && buildingTimer != null)
         {
             var text = openBuilding.creation != null
-                ? MC.GetLocalizedString("Time Remaining") + ": " + openBuilding.creation.ticksRemaining
+                ? MC.GetLocalizedString("Time Remaining") + MenuControl.Colon() + openBuilding.creation.ticksRemaining
                 : "";
             if (openBuilding is LocationCard place)
             {
                 if (text.Length > 0) text += "\n";
-                text += MC.GetLocalizedString("Charges Remaining") + ": " + place.charges;
+                text += MC.GetLocalizedString("Charges Remaining") + MenuControl.Colon() + place.charges;
             }
             if (buildingTimer.Text != text) buildingTimer.Text = text;
         }
@@ -521,11 +533,11 @@ public class BoardControl : Component
         if (buildingName != null) buildingName.Text = RichText.Escape(MC.GetItemName(building.GetIDForText()));
         if (recipesText != null)
         {
-            var text = "<b>" + RichText.Escape(MC.GetLocalizedString("Recipes")) + ":</b> ";
+            var text = "<b>" + RichText.Escape(MC.GetLocalizedString("Recipes")) + MenuControl.Colon().TrimEnd() + "</b> ";
             foreach (var r in building.GetValidRecipes())
             {
                 var id = r.GetUniqueID();
-                text += "\n\n<color=#E8C468>" + RichText.Escape(MC.GetItemName(id)) + "</color>: " + RichText.Escape(MC.GetItemDescription(id));
+                text += "\n\n<color=#E8C468>" + RichText.Escape(MC.GetItemName(id)) + "</color>" + MenuControl.Colon() + RichText.Escape(MC.GetItemDescription(id));
             }
             recipesText.Text = text;
         }

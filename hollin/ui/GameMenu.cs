@@ -127,7 +127,7 @@ public partial class GameMenu : BasicMenu
     {
         if (currentTickText == null) return;
         var caption = MenuControl.Instance?.GetLocalizedString("Current Tick") ?? VillageTerms.Lookup("Current Tick");
-        currentTickText.Text = caption + ": " + shownTick.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        currentTickText.Text = caption + MenuControl.Colon() + shownTick.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>A new language shows at once, also while the clock is paused.</summary>

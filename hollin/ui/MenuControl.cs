@@ -40,6 +40,8 @@ public partial class MenuControl : Component
     public LanguageSource languageSource;
     /// <summary>Looked-up texts by key, with the default the first caller gave, until the language changes.</summary>
     public Dictionary<string, string> keywordDict = new();
+    // The language the cached texts are in: however the language is changed, nothing is looked up from an old one.
+    string keywordDictLanguage;
     /// <summary>Font files that hold only Latin glyphs: switched off for a language written in CJK characters.</summary>
     public List<string> latinOnlyFonts = new();
     readonly HashSet<string> fontsTurnedOff = new();
@@ -131,6 +133,12 @@ public partial class MenuControl : Component
     public string GetLocalizedString(string keywordname, string keyword = null)
     {
         if (keywordname == null) return keyword ?? "";
+        var language = Localization.CurrentLanguage;
+        if (!string.Equals(language, keywordDictLanguage, StringComparison.Ordinal))
+        {
+            keywordDict.Clear();
+            keywordDictLanguage = language;
+        }
         if (keywordDict.TryGetValue(keywordname, out var cached)) return cached;
         var text = Lookup(keywordname, keyword, null);
         keywordDict[keywordname] = text;
@@ -172,6 +180,17 @@ public partial class MenuControl : Component
         }
         Localization.CurrentLanguage = name;
     }
+
+    /// <summary>What follows a caption before its value or text: Chinese and Japanese take the full-width colon,
+    /// which carries its own space.</summary>
+    public static string Colon(string language) =>
+        language is "Chinese" or "ChineseTraditional" or "Japanese" ? "：" : ": ";
+
+    public static string Colon() => Colon(Localization.CurrentLanguage);
+
+    /// <summary>The language in use as one of the list's, English when the list does not have it.</summary>
+    public static Languages CurrentLanguage() =>
+        Enum.TryParse<Languages>(Localization.CurrentLanguage, out var l) && Enum.IsDefined(l) ? l : Languages.English;
 
     /// <summary>Languages whose texts the Latin faces do not cover: all their glyphs come from the CJK face.</summary>
     public static bool WrittenInCjk(Languages language) =>

@@ -46,7 +46,8 @@ public class SettingsMenu : BasicMenu
         LanguageFollow.Follow(this, NameLanguages);
     }
 
-    /// <summary>The language list's names follow the language chosen, as every other label does.</summary>
+    /// <summary>The language list's names follow the language chosen, as every other label does, and the list
+    /// shows the language in use however it was set.</summary>
     void NameLanguages()
     {
         var mc = MenuControl.Instance;
@@ -54,6 +55,9 @@ public class SettingsMenu : BasicMenu
         var names = Enum.GetNames<MenuControl.Languages>();
         for (int i = 0; i < names.Length && i < languageSetting.Options.Count; i++)
             languageSetting.Options[i].Text = mc.GetLocalizedString("Language" + names[i], languageSetting.Options[i].Text);
+        int current = (int)MenuControl.CurrentLanguage();
+        if (languageSetting.Value != current) languageSetting.SetValueWithoutNotify(current);
+        settings.languageInt = current;
         languageSetting.RefreshShownValue();
     }
 
@@ -153,7 +157,6 @@ public class SettingsMenu : BasicMenu
     public void ChangedLanguage()
     {
         var mc = MenuControl.Instance;
-        mc?.keywordDict.Clear();
         int value = languageSetting != null ? languageSetting.Value : settings.languageInt;
         settings.languageInt = value;
         if (Audible)

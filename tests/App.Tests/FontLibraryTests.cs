@@ -59,6 +59,37 @@ public class FontLibraryTests
     }
 
     [Fact]
+    public void A_region_file_is_the_current_regions_face_then_the_default_regions()
+    {
+        var dir = Folder("{\"body\": [\"Plain.ttf\", \"Cjk-{region}.ttf\"]}",
+            ("Plain.ttf", "DejaVuSansCondensed.ttf"), ("Cjk-A.ttf", "DejaVuSans.ttf"), ("Cjk-B.ttf", "DejaVuSans-Bold.ttf"));
+        File.WriteAllText(Path.Combine(dir, "regions.json"), "{\"default\": \"A\", \"languages\": {\"Japanese\": \"B\"}}");
+        var region = FontLibrary.Region;
+        try
+        {
+            // With the leading face off, the region's face draws.
+            FontLibrary.FileEnabled = f => f != "Plain.ttf";
+            FontLibrary.Region = () => null;
+            var lib = FontLibrary.Load(dir);
+            float a = lib.Measure("Hello there", "body", 40, TextStyle.Normal).X;
+            FontLibrary.Region = () => "B";
+            lib.Rebuild();
+            float b = lib.Measure("Hello there", "body", 40, TextStyle.Normal).X;
+            Assert.True(b > a * 1.05f, $"bold region face {b} vs default {a}");
+            // The default region's face stands behind the region's own: with B off, A draws.
+            FontLibrary.FileEnabled = f => f != "Plain.ttf" && f != "Cjk-B.ttf";
+            lib.Rebuild();
+            Assert.Equal(a, lib.Measure("Hello there", "body", 40, TextStyle.Normal).X, 2);
+        }
+        finally
+        {
+            FontLibrary.FileEnabled = null;
+            FontLibrary.Region = region;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Without_a_table_every_font_file_forms_one_chain_and_without_fonts_a_system_font_serves()
     {
         var dir = Folder(null, ("b.ttf", "DejaVuSans.ttf"));

@@ -147,21 +147,29 @@ public class TermTableLanguageTests
     [MemberData(nameof(AllGames))]
     public void Every_character_of_every_table_is_in_the_shipped_fonts(Game game)
     {
-        var fallback = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(File.ReadAllBytes(Path.Combine(Assets, "fonts", "CJK-Subset.otf")));
+        var loader = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
+        var regionFaces = new Dictionary<string, FontStashSharp.Interfaces.IFontSource>();
+        FontStashSharp.Interfaces.IFontSource Face(string file) =>
+            regionFaces.TryGetValue(file, out var f) ? f : regionFaces[file] = loader.Load(File.ReadAllBytes(Path.Combine(Assets, "fonts", file)));
         // One line per missing character and font, naming where it was first seen.
         var missing = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var table in Load(game))
             foreach (var key in table.Terms)
                 foreach (var language in table.Languages)
+                {
+                    // A language is drawn with its own region's faces; the others switch the Latin display faces
+                    // off, so those faces alone draw them, in both weights.
+                    var region = Fonts.Regions.RegionOf(language);
+                    var own = language == "English" ? Array.Empty<string>() : new[] { $"CJK-{region}-Regular.otf", $"CJK-{region}-Bold.otf" };
                     foreach (var cp in Codepoints(table.GetRaw(key, language)).Distinct())
                     {
                         var where = $" ({language}, e.g. {key})";
                         foreach (var chain in Fonts.ChainNames)
-                            if (!Fonts.HasGlyph(chain, cp)) missing.TryAdd($"U+{cp:X4} {char.ConvertFromUtf32(cp)} not in {chain}", where);
-                        // Other languages switch the Latin display faces off: the fallback alone draws them.
-                        if (language != "English" && fallback.GetGlyphId(cp) == null)
-                            missing.TryAdd($"U+{cp:X4} {char.ConvertFromUtf32(cp)} not in CJK-Subset.otf", where);
+                            if (!Fonts.HasGlyph(chain, cp, region)) missing.TryAdd($"U+{cp:X4} {char.ConvertFromUtf32(cp)} not in {chain}", where);
+                        foreach (var file in own)
+                            if (Face(file).GetGlyphId(cp) == null) missing.TryAdd($"U+{cp:X4} {char.ConvertFromUtf32(cp)} not in {file}", where);
                     }
+                }
         Assert.True(Fonts.ChainNames.Count > 0, "no fonts in " + Path.Combine(Assets, "fonts"));
         var problems = missing.Select(m => m.Key + m.Value).ToList();
         Assert.True(problems.Count == 0, game.Name + ":\n" + string.Join("\n", problems.Take(40)));

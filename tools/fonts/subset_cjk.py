@@ -1,12 +1,15 @@
-"""Cuts the CJK fallback face down to what the games show.
+"""Cuts the CJK fallback faces down to what the games show, one regular and one bold face per region.
 
-Keeps every character of the term tables (assets/*/terms*.tsv: Chinese, Traditional Chinese, Japanese and
-Korean columns included), the most common characters of modern Chinese, the kana, CJK punctuation, and Latin,
-Latin accents and Cyrillic: the games switch their Latin display faces off for other languages, so this face
-alone must then draw Russian, French or German text. A new text mostly renders before it is regenerated.
-Usage: subset_cjk.py SOURCE.ttc OUT.otf ASSETS_DIR
+A unified ideograph is drawn differently in Simplified Chinese, Traditional Chinese, Japanese and Korean, so
+each region gets its own cut of Noto Serif CJK, holding the characters of its languages' columns in every term
+table (assets/*/terms*.tsv). The default region (regions.json "default") also draws every language written
+in Latin or Cyrillic letters when a game switches its Latin display faces off, and is the last face of every
+chain, so it keeps the most common characters of modern Chinese, Latin accents and Cyrillic as well: a new
+text mostly renders before the faces are regenerated.
+Usage: subset_cjk.py FONTS_DIR ASSETS_DIR OUT_DIR
 """
 import glob
+import json
 import os
 import sys
 
@@ -34,48 +37,91 @@ COMMON = (
 ENDONYMS = "中文简体中文繁體中文日本語한국어Русский"
 PUNCT = "，。！？：；、“”‘’（）《》【】…—·「」『』～％＋－×÷０１２３４５６７８９"
 
+# Code point ranges every region keeps whole: ASCII and Latin-1 (numbers and names typed into any text),
+# general punctuation, CJK symbols, full-width forms.
+EVERY_REGION = [(0x20, 0x7E), (0xA0, 0xFF), (0x2010, 0x2027), (0x3000, 0x303F), (0xFF01, 0xFF5E)]
+# The default region also draws French, German, Portuguese and Russian whole.
+DEFAULT_ONLY = [(0x100, 0x17F), (0x400, 0x45F)]
+REGION_RANGES = {"JP": [(0x3041, 0x30FF)]}
 
-# Code point ranges kept whole: ASCII, Latin-1 and Latin Extended-A (French, German, Portuguese), Cyrillic,
-# general punctuation, CJK symbols, hiragana and katakana, full-width forms.
-RANGES = [(0x20, 0x7E), (0xA0, 0x17F), (0x400, 0x45F), (0x2010, 0x2027), (0x3000, 0x303F), (0x3041, 0x30FF),
-          (0xFF01, 0xFF5E)]
+# The collection's face name for each region.
+FACE_SUFFIX = {"SC": " SC", "TC": " TC", "JP": " JP", "KR": " KR"}
 
 
-def wanted(assets):
-    chars = set(COMMON) | set(ENDONYMS) | set(PUNCT) | {chr(c) for a, b in RANGES for c in range(a, b + 1)}
-    for path in glob.glob(os.path.join(assets, "*", "terms*.tsv")):
+def chars_of(ranges):
+    return {chr(c) for a, b in ranges for c in range(a, b + 1)}
+
+
+def column_text(assets, takes):
+    """Every character of the language columns of every term table that takes(column name) accepts."""
+    chars = set()
+    for path in sorted(glob.glob(os.path.join(assets, "*", "terms*.tsv"))):
         with open(path, encoding="utf-8") as f:
-            chars |= set(f.read())
+            rows = [line.rstrip("\r\n").split("\t") for line in f]
+        if not rows:
+            continue
+        columns = [i for i, name in enumerate(rows[0]) if i > 0 and takes(name)]
+        for row in rows[1:]:
+            for i in columns:
+                if i < len(row):
+                    chars |= set(row[i])
+    return chars
+
+
+def wanted(assets, region, takes, default):
+    chars = set(ENDONYMS) | set(PUNCT) | chars_of(EVERY_REGION) | chars_of(REGION_RANGES.get(region, []))
+    if region == default:
+        chars |= set(COMMON) | chars_of(DEFAULT_ONLY)
+    chars |= column_text(assets, takes)
     return {c for c in chars if c not in "\t\r\n"}
 
 
-def simplified_face(ttc_path):
+def face_index(ttc_path, region):
     coll = TTCollection(ttc_path)
     for i, font in enumerate(coll.fonts):
-        name = font["name"].getDebugName(1) or ""
-        if name.endswith(" SC"):
+        if (font["name"].getDebugName(1) or "").endswith(FACE_SUFFIX[region]):
             return i
-    raise SystemExit("no SC face in " + ttc_path)
+    raise SystemExit("no " + region + " face in " + ttc_path)
 
 
-def main():
-    src, out, assets = sys.argv[1:4]
-    index = simplified_face(src)
+def cut(src, region, text, out):
     opts = subset.Options()
-    opts.font_number = index
+    opts.font_number = face_index(src, region)
     # Glyphs are looked up by code point only, so the regional and vertical alternates that the layout
-    # features pull in would never be drawn: they would double the file. Kerning is read, so it stays.
+    # features pull in would never be drawn, and nothing reads the vertical metrics or the baseline table.
+    # Kerning is read, so it stays.
     opts.layout_features = ["kern"]
+    opts.drop_tables += ["GSUB", "VORG", "vhea", "vmtx", "BASE", "DSIG"]
     opts.name_IDs = ["*"]
     opts.notdef_outline = True
     opts.hinting = False
     opts.desubroutinize = False
     font = subset.load_font(src, opts)
     sub = subset.Subsetter(opts)
-    sub.populate(text="".join(sorted(wanted(assets))))
+    sub.populate(text="".join(sorted(text)))
     sub.subset(font)
+    # The same input gives the same bytes: no build time in the file.
+    font["head"].modified = font["head"].created
     subset.save_font(font, out, opts)
-    print(out, os.path.getsize(out), "bytes")
+    print(out, len(text), "characters,", os.path.getsize(out), "bytes")
+
+
+def main():
+    fonts_dir, assets, out_dir = sys.argv[1:4]
+    with open(os.path.join(out_dir, "regions.json"), encoding="utf-8") as f:
+        regions = json.load(f)
+    default = regions["default"]
+    mapped = regions["languages"]
+
+    def takes_for(region):
+        # The default region speaks for every language mapped to no region.
+        return lambda language: mapped.get(language, default) == region
+
+    for region in sorted(set(mapped.values()) | {default}):
+        text = wanted(assets, region, takes_for(region), default)
+        for weight in ("Regular", "Bold"):
+            src = os.path.join(fonts_dir, "NotoSerifCJK-" + weight + ".ttc")
+            cut(src, region, text, os.path.join(out_dir, "CJK-" + region + "-" + weight + ".otf"))
 
 
 if __name__ == "__main__":

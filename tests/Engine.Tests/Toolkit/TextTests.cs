@@ -76,16 +76,16 @@ public class TextLayoutTests
         try
         {
             Assert.Equal("Body-Regular.ttf", Fonts.FileForCharacter("body", 'A'));
-            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("body", '牌'));
-            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("display", '桌'));
+            Assert.Equal("CJK-SC-Regular.otf", Fonts.FileForCharacter("body", '牌'));
+            Assert.Equal("CJK-SC-Regular.otf", Fonts.FileForCharacter("display", '桌'));
             float w = Fonts.MeasureWidth("牌桌", "body", 40);
             Assert.Equal(2 * Fonts.MeasureWidth("牌", "body", 40), w, 2);   // full-width glyphs of one advance
             Assert.True(w > 40);
             int version = Fonts.Version;
             Fonts.SetEnabled("Body-Regular.ttf", false);
             Assert.True(Fonts.Version > version);
-            Assert.Equal("CJK-Subset.otf", Fonts.FileForCharacter("body", 'A'));
-            Assert.Equal(new[] { "CJK-Subset.otf" }, Fonts.ActiveFiles("body"));
+            Assert.Equal("CJK-SC-Regular.otf", Fonts.FileForCharacter("body", 'A'));
+            Assert.Equal(new[] { "CJK-SC-Regular.otf" }, Fonts.ActiveFiles("body"));
 
             var l = NewLabel("中文<b>卡牌</b> and Latin", 2000);
             var runs = l.Layout.Runs.ToList();
@@ -129,18 +129,74 @@ public class TextLayoutTests
         Assert.True(blank.Layout.Lines[1].Height > 0);
     }
 
-    [Fact]
-    public void Chinese_wraps_between_characters_but_keeps_closing_punctuation_on_its_line()
+    [Theory]
+    // A full stop or comma that does not fit hangs past the edge instead of taking a character down with it.
+    [InlineData("带着每场战斗都在成长的卡组，攀登四层房间。", 20, "带着每场战斗都在成长的卡组，攀登四层房间。")]
+    [InlineData("設定は保存されますが、ゲームは毎回最初から始まります。", 10, "設定は保存されますが、|ゲームは毎回最初から|始まります。")]
+    // Small kana and the prolonged sound mark may not start a line: the character before them goes along.
+    [InlineData("あいうえおかきくけこチョコレート", 11, "あいうえおかきくけこ|チョコレート")]
+    [InlineData("あいうえおかきくけこチョコレート", 14, "あいうえおかきくけこチョコ|レート")]
+    // An opening bracket may not end a line, nor a closing one start it.
+    [InlineData("あいうえおかきくけ「こ」です", 10, "あいうえおかきくけ|「こ」です")]
+    [InlineData("あいうえおかきくけ「こ」です", 11, "あいうえおかきくけ|「こ」です")]
+    [InlineData("あいうえおかきくけこ！です", 10, "あいうえおかきくけ|こ！です")]
+    // Korean breaks between words, at its spaces.
+    [InlineData("작업대에서 천막을 만드세요.", 10, "작업대에서 천막을|만드세요.")]
+    public void East_asian_lines_break_by_the_usual_rules(string text, int chars, string expected)
     {
-        var text = "带着每场战斗都在成长的卡组，攀登四层房间。";
-        float one = Fonts.MeasureWidth("带", "body", 32);
-        // Room for exactly 20 characters: the 21st, a full stop, may not start the next line alone.
-        var l = NewLabel(text, one * 20 + 1);
-        var lines = l.Layout.Lines.Select(x => string.Concat(x.Runs.Select(r => r.Text))).ToList();
-        Assert.Equal(2, lines.Count);
-        Assert.Equal(text, string.Concat(lines));
-        Assert.True(lines[1].Length > 1, "a lone '" + lines[1] + "'");
-        Assert.EndsWith("。", lines[1]);
+        Speak(text.Any(c => c is >= '\uAC00' and <= '\uD7AF') ? "Korean" : text.Any(c => c is >= '\u3040' and <= '\u30FF') ? "Japanese" : "Chinese");
+        try
+        {
+            float one = Fonts.MeasureWidth("中", "body", 32);
+            var l = NewLabel(text, one * chars + 1, align: TextAlign.Top);
+            var lines = l.Layout.Lines.Select(x => string.Concat(x.Runs.Select(r => r.Text))).ToList();
+            Assert.Equal(expected, string.Join("|", lines));
+            // A hanging stop is outside the line's measure: centring and fitting see the line as set.
+            Assert.True(l.Layout.ContentSize.X <= one * chars + 1.01f, $"{l.Layout.ContentSize.X} for {one * chars + 1}");
+        }
+        finally { Localization.Reset(); }
+    }
+
+    /// <summary>Makes a language current, so text is drawn with its region's faces.</summary>
+    internal static void Speak(string language)
+    {
+        Localization.Reset();
+        Localization.AddSource(LanguageSource.FromTsv("t", "Key\tEnglish\t" + language + "\nA\ta\tb\n"));
+        Localization.CurrentLanguage = language;
+    }
+
+    [Fact]
+    public void A_coloured_cjk_keyword_keeps_its_colour_and_stays_whole_where_it_fits()
+    {
+        var text = "对一个敌人造成3点伤害并使其<color=#FF0000>眩晕</color>，然后<color=#00FF00>抽一张牌</color>。";
+        // The colour of every character as the mark-up gives it, and the coloured words.
+        var spans = RichText.Parse(text, Color.White, 32);
+        var colours = spans.SelectMany(sp => sp.Text.Select(_ => sp.Color.ToHex())).ToList();
+        var words = spans.Where(sp => sp.Color.ToHex() != "#FFFFFFFF").Select(sp => sp.Text).ToList();
+        var plain = RichText.Strip(text);
+        Speak("Chinese");
+        try
+        {
+            float one = Fonts.MeasureWidth("对", "body", 32);
+            for (int chars = 3; chars <= plain.Length + 1; chars++)
+            {
+                var l = NewLabel(text, one * chars + 1);
+                l.Rich = true;
+                var runs = l.Layout.Runs.ToList();
+                Assert.Equal(plain, string.Concat(runs.Select(r => r.Text)));
+                int at = 0;
+                foreach (var r in runs)
+                {
+                    foreach (var _ in r.Text)
+                        Assert.True(colours[at++] == r.Color.ToHex(), $"{chars} a line: \"{r.Text}\" is {r.Color.ToHex()}");
+                    Assert.True(r.Box.Width > 0);
+                }
+                // A word that fits on a line is not cut in two.
+                foreach (var r in runs.Where(r => r.Color.ToHex() != "#FFFFFFFF"))
+                    Assert.True(words.Contains(r.Text) || words.Any(w => w.Contains(r.Text) && w.Length > chars), $"{chars} a line: \"{r.Text}\" cut from its word");
+            }
+        }
+        finally { Localization.Reset(); }
     }
 
     [Theory]
@@ -223,6 +279,68 @@ public class FallbackFaceTests
             }
             finally { Fonts.EnableAll(); }
         }
+    }
+
+    [Fact]
+    public void The_current_language_picks_its_regions_faces_which_are_read_on_first_need()
+    {
+        var folder = Fonts.Folder;
+        var changes = 0;
+        void Count() => changes++;
+        Localization.Reset();
+        Localization.AddSource(LanguageSource.FromTsv("t", "Key\tEnglish\tChinese\tChineseTraditional\tJapanese\tKorean\tRussian\nA\ta\tb\tc\td\te\tf\n"));
+        Fonts.Changed += Count;
+        try
+        {
+            Fonts.Load(folder);
+            Fonts.RegionForDrawing(); // as a host building its faces
+            Fonts.MeasureWidth("Card table", "body", 30);
+            Fonts.MeasureWidth("Card table", "display-bold", 30);
+            Assert.DoesNotContain(Fonts.LoadedFiles, f => f.StartsWith("CJK-", StringComparison.Ordinal));
+
+            // (language, character, regular face, bold face): the region's own face, then the default region's
+            // for what it lacks; Latin and Cyrillic languages keep the default region.
+            var cases = new (string language, char ch, string regular, string bold)[]
+            {
+                ("English", '飞', "CJK-SC-Regular.otf", "CJK-SC-Bold.otf"),
+                ("Russian", 'Ж', "Body-Regular.ttf", "Body-Bold.ttf"),
+                ("Chinese", '说', "CJK-SC-Regular.otf", "CJK-SC-Bold.otf"),
+                ("Japanese", '戦', "CJK-JP-Regular.otf", "CJK-JP-Bold.otf"),
+                ("Japanese", '这', "CJK-SC-Regular.otf", "CJK-SC-Bold.otf"),
+                ("ChineseTraditional", '這', "CJK-TC-Regular.otf", "CJK-TC-Bold.otf"),
+                ("Korean", '한', "CJK-KR-Regular.otf", "CJK-KR-Bold.otf"),
+            };
+            foreach (var (language, ch, regular, bold) in cases)
+            {
+                Localization.CurrentLanguage = language;
+                Assert.Equal(regular, Fonts.FileForCharacter("body", ch));
+                Assert.Equal(bold, Fonts.FileForCharacter(Fonts.ChainName("body", TextStyle.Bold), ch));
+                Assert.Equal(regular.Replace("Body", "Display").Replace(".ttf", ".otf"), Fonts.FileForCharacter("display", ch));
+            }
+            // A region change tells the host once, when the region (not merely the language) changes.
+            Assert.Equal(3, changes);
+            // A reset moves the language with no event; a host built after it, for the default region, is still
+            // told when the language takes the text back to Korean.
+            Localization.Reset();
+            Assert.Equal("SC", Fonts.RegionForDrawing());
+            Localization.AddSource(LanguageSource.FromTsv("t", "Key\tEnglish\tKorean\tJapanese\nA\ta\tb\tc\n"));
+            Localization.CurrentLanguage = "Korean";
+            Assert.Equal(4, changes);
+            Assert.Equal("TC", Fonts.Regions.RegionOf("Chinese/Traditional"));
+
+            Localization.CurrentLanguage = "Japanese";
+            Fonts.Load(folder);
+            Fonts.MeasureWidth("戦う", "body", 30);
+            Assert.Contains("CJK-JP-Regular.otf", Fonts.LoadedFiles);
+            Assert.DoesNotContain(Fonts.LoadedFiles, f => f.StartsWith("CJK-", StringComparison.Ordinal) && f != "CJK-JP-Regular.otf");
+        }
+        finally
+        {
+            Fonts.Changed -= Count;
+            Localization.Reset();
+            Fonts.Load(folder);
+        }
+        Assert.Equal("CJK-SC-Regular.otf", Fonts.FileForCharacter("body", '中'));
     }
 
     [Theory]

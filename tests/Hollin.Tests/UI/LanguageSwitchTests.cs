@@ -91,4 +91,63 @@ public class LanguageSwitchTests
         Choose(v, MenuControl.Languages.German);
         Assert.All(HollinScene.LatinOnlyFonts, f => Assert.True(Fonts.IsEnabled(f), f));
     }
+
+    /// <summary>Every label showing a term's English text, with the term's key (texts several terms share give
+    /// all their keys).</summary>
+    static List<(Label label, string[] keys)> TermedLabels(PlayedVillage v, LanguageSource table)
+    {
+        var byEnglish = table.Terms.Where(k => !string.IsNullOrEmpty(table.GetRaw(k, "English")))
+            .GroupBy(k => table.GetRaw(k, "English").Replace("\\n", "\n")).ToDictionary(g => g.Key, g => g.ToArray());
+        return v.MC.SceneObject.GetComponentsInChildren<Label>(true)
+            .Where(l => l.Text != null && byEnglish.ContainsKey(l.Text)).Select(l => (l, byEnglish[l.Text])).ToList();
+    }
+
+    [Fact]
+    public void Every_label_follows_a_language_however_it_is_set()
+    {
+        using var v = new PlayedVillage().Started();
+        var table = Localization.Sources.Single();
+        v.StartGame();
+        v.Ticks(3);
+        UIDriver.Click("PlayPauseButton"); // paused: no tick comes to write the clock again
+        v.Board.questsPanel.SetActive(true);
+        v.Board.OpenBuilding(v.Run.cards.OfType<Grove>().First());
+        v.Settings.ShowSettings();
+        // A line said in English stays on the board in its bubble while the language changes.
+        v.Run.BroadcastGameEvent(new GameEventSpeech { cardSaveID = v.Run.cards.OfType<Orlend>().Single().saveID, speechID = "I can use this bench to make myself a tent" });
+        v.Game.ProcessGameEvents();
+        var tick = v.Run.GetCurrentTick();
+        // The list's caption names the language chosen: it is looked at on its own below.
+        var labels = TermedLabels(v, table).Where(x => x.label != v.Settings.languageSetting.CaptionText).ToList();
+        Assert.True(labels.Count >= 25, labels.Count + " labels show a term");
+        Assert.Contains(labels, x => x.keys.Contains("I can use this bench to make myself a tent"));
+
+        // Through the settings list, the controller, or the language itself: all must reach every label.
+        var ways = new (string how, Action<MenuControl.Languages> set)[]
+        {
+            ("list", l => Choose(v, l)),
+            ("controller", l => v.MC.SetLanguage((int)l)),
+            ("package", l => Localization.CurrentLanguage = l.ToString()),
+        };
+        int w = 0;
+        foreach (var language in Enum.GetValues<MenuControl.Languages>().Skip(1).Append(MenuControl.Languages.English))
+        {
+            var (how, set) = ways[w++ % ways.Length];
+            set(language);
+            var name = language.ToString();
+            Assert.Equal(name, Localization.CurrentLanguage);
+            string In(string key) => table.GetRaw(key, name).Replace("\\n", "\n");
+            var stale = labels.Where(x => !x.keys.Any(k => In(k) == x.label.Text)).Select(x => $"{x.label.SceneObject.Name}: {x.label.Text}").ToList();
+            Assert.True(stale.Count == 0, $"{name} set through the {how}; still showing:\n" + string.Join("\n", stale));
+
+            var colon = MenuControl.Colon(name);
+            Assert.Equal(In("Current Tick") + colon + tick, v.Game.currentTickText.Text);
+            Assert.Equal(In("Play"), v.Game.playPauseCaption.Text);
+            Assert.Contains("<b>" + In("Quest1ItemName") + "</b>" + colon, v.Board.questsBodyText.Text);
+            Assert.Equal((int)language, v.Settings.languageSetting.Value);
+            Assert.Equal(In("Language" + name), v.Settings.languageSetting.CaptionText.Text);
+        }
+        Assert.Equal("：", MenuControl.Colon("Japanese"));
+        Assert.Equal(": ", MenuControl.Colon("Korean"));
+    }
 }
