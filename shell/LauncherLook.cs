@@ -27,6 +27,7 @@ public static class LauncherLook
     public const float MusicVolume = 0.8f;
 
     public const string SkySprite = "shell/background";
+    public const string EdgeShadeSprite = "shell/edge-shade";
     public const string EmblemSprite = "shell/title-emblem";
     public static readonly string[] ModeSprites = { "shell/mode-ostrel", "shell/mode-kavon", "shell/mode-store" };
     public static readonly string[] IntroSprites = { "shell/intro-1", "shell/intro-2", "shell/intro-3" };
