@@ -53,6 +53,8 @@ public static class Program
             game.Run();
             StartupTrace.Mark("host ended");
             SaveWriter.WaitIdle();
+            // The pictures drawn this run are kept for the next start, even when it was a short one.
+            Desktop.Art.ArtPipeline.FlushDiskCache();
             StartupTrace.Mark("end");
             return game.ExitCode;
         }
