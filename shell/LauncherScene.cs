@@ -47,8 +47,12 @@ public static class LauncherScene
         Vignette(bg);
 
         // ---- title ----
-        Text(root, "Title", terms, "LauncherTitle", "display", 150, Palette.Gold, Centre, TitlePosition, new Vector2(1600, 190)).Style = TextStyle.Bold;
-        Text(root, "Subtitle", terms, "LauncherSubtitle", "body", 38, Palette.Muted, Centre, TitlePosition + new Vector2(0, -108), new Vector2(1400, 60)).Style = TextStyle.Italic;
+        var title = Text(root, "Title", terms, "LauncherTitle", "display", 150, Palette.Gold, Centre, TitlePosition, TitleBox);
+        title.Style = TextStyle.Bold;
+        title.Wrap = false;
+        var subtitle = Text(root, "Subtitle", terms, "LauncherSubtitle", "body", 38, Palette.Muted, Centre, TitlePosition + new Vector2(0, -108), SubtitleBox);
+        subtitle.Style = TextStyle.Italic;
+        subtitle.Wrap = false;
         Rule(root, "RuleLeft", TitlePosition + new Vector2(-520, -108), 200);
         Rule(root, "RuleRight", TitlePosition + new Vector2(520, -108), 200);
 
