@@ -32,6 +32,7 @@ public sealed class GameHost : Game
     public GameHost(HostOptions options)
     {
         this.options = options;
+        FirstFrame.Expect();
         input.ReadSdlPointer = !options.Offscreen;
         if (options.TracePointer) trace = new PointerTrace();
         graphics = new GraphicsDeviceManager(this)
@@ -208,6 +209,7 @@ public sealed class GameHost : Game
         {
             firstDrawn = true;
             StartupTrace.Mark("first frame drawn");
+            FirstFrame.MarkShown();
             try { FirstFrameDrawn?.Invoke(); }
             catch (Exception e) { Log.Exception(e, "after the first frame"); }
         }
@@ -310,6 +312,7 @@ public sealed class GameHost : Game
 
     protected override void UnloadContent()
     {
+        FirstFrame.MarkShown();
         AudioOutput.Backend.StopAll();
         renderer?.Dispose();
         frame?.Dispose();

@@ -297,9 +297,9 @@ public static class LauncherScene
     }
 }
 
-/// <summary>Makes the launcher's shipped sounds on a worker thread once the first frame is out (it waits one
-/// update, which comes before that frame is drawn), then starts the music and fills the click set as each is
-/// ready. Pending may also be handed a clip being made elsewhere.</summary>
+/// <summary>Makes the launcher's shipped sounds on a worker thread once the first frame is on the screen, then
+/// starts the music and fills the click set as each is ready. Pending may also be handed a clip being made
+/// elsewhere.</summary>
 public class MusicLoader : Component
 {
     public AudioSource Source;
@@ -308,13 +308,11 @@ public class MusicLoader : Component
     public SoundBite Clicks;
     public Func<IReadOnlyList<AudioClip>> MakeClicks;
     Task<IReadOnlyList<AudioClip>> pendingClicks;
-    bool waited;
 
     protected override void OnUpdate()
     {
-        if (MakeMusic != null || MakeClicks != null)
+        if ((MakeMusic != null || MakeClicks != null) && FirstFrame.Shown)
         {
-            if (!waited) { waited = true; return; }
             // The clicks first: they are short, and a press may come before the music is done.
             if (MakeClicks != null) { pendingClicks = Task.Run(MakeClicks); MakeClicks = null; }
             if (MakeMusic != null) { Pending = Task.Run(MakeMusic); MakeMusic = null; }
