@@ -22,11 +22,8 @@ public static class Program
         if (options.DataDir != null) DataFolder.SetPath(options.DataDir);
 
         using var logFile = OpenLogFile();
-        StartupTrace.Mark("T log");
         AppSettings.Load();
-        StartupTrace.Mark("T settings");
         Desktop.Art.ArtPipeline.Install();
-        StartupTrace.Mark("T art");
         FontLibrary.FileEnabled = Engine.Fonts.IsEnabled;
         BuildList.Register();
         StartupTrace.Mark("settings, sprite tables");
