@@ -297,8 +297,16 @@ public sealed class Renderer : IDisposable
 
     Texture2D Upload(PixelImage img)
     {
-        var data = new byte[img.Width * img.Height * 4];
         var src = img.Rgba;
+        if (src.Length == img.Width * img.Height * 4 && Opaque(src))
+        {
+            // Premultiplying changes nothing where every pixel is opaque (a full-screen background).
+            var whole = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
+            whole.SetData(src);
+            opaque.Add(whole);
+            return whole;
+        }
+        var data = new byte[img.Width * img.Height * 4];
         int n = Math.Min(data.Length, src.Length);
         int all = 255;
         for (int i = 0; i + 3 < n; i += 4)
@@ -314,6 +322,14 @@ public sealed class Renderer : IDisposable
         tex.SetData(data);
         if (all == 255 && n == data.Length) opaque.Add(tex);
         return tex;
+    }
+
+    static bool Opaque(byte[] rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        foreach (var p in pixels)
+            if ((p & 0xFF000000u) != 0xFF000000u) return false;
+        return true;
     }
 
     /// <summary>Uploaded pictures with no transparent pixel (and the white texture of plain quads).</summary>

@@ -95,10 +95,19 @@ internal static class Paint
     /// <summary>Darkens the edges, brightest at the centre.</summary>
     public static void Vignette(SKCanvas c, int w, int h, float strength, float inner = 0.45f)
     {
-        using var p = Fill(Radial(new SKPoint(w / 2f, h / 2f), MathF.Sqrt(w * w + h * h) / 2f,
+        float radius = MathF.Sqrt(w * w + h * h) / 2f;
+        using var p = Fill(Radial(new SKPoint(w / 2f, h / 2f), radius,
             new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, (byte)(255 * strength)) },
             new[] { 0f, inner, 1f }));
+        // Inside the inner radius the shade is nothing: that disc is left out rather than blended.
+        c.Save();
+        using (var disc = new SKPath())
+        {
+            disc.AddCircle(w / 2f, h / 2f, radius * inner - 1f);
+            c.ClipPath(disc, SKClipOperation.Difference, false);
+        }
         c.DrawRect(0, 0, w, h, p);
+        c.Restore();
     }
 
     /// <summary>Draws into a fresh picture and reads it back as straight RGBA.</summary>
