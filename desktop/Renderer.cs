@@ -92,15 +92,14 @@ public sealed class Renderer : IDisposable
             ref readonly var c = ref commands[i];
             if (c.Kind != DrawKind.Quad || c.HasClip || c.Color.A < 0.999f) continue;
             if (c.Slice != System.Numerics.Vector4.Zero) continue;
-            if (c.Sprite != null && !opaque.Contains(SpriteTexture(c.Sprite))) continue;
             var m = ToScreen(c.Transform);
             // Only a picture that stays a rectangle on the screen (no rotation or shear).
             if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) continue;
             var a = NVector2.Transform(new NVector2(c.Rect.X, c.Rect.Y), m);
             var b = NVector2.Transform(new NVector2(c.Rect.XMax, c.Rect.YMax), m);
-            if (MathF.Min(a.X, b.X) <= view.Left + 0.5f && MathF.Max(a.X, b.X) >= view.Right - 0.5f
-                && MathF.Min(a.Y, b.Y) <= view.Top + 0.5f && MathF.Max(a.Y, b.Y) >= view.Bottom - 0.5f)
-                return i;
+            if (MathF.Min(a.X, b.X) > view.Left + 0.5f || MathF.Max(a.X, b.X) < view.Right - 0.5f
+                || MathF.Min(a.Y, b.Y) > view.Top + 0.5f || MathF.Max(a.Y, b.Y) < view.Bottom - 0.5f) continue;
+            if (c.Sprite == null || opaque.Contains(SpriteTexture(c.Sprite))) return i;
         }
         return 0;
     }
