@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = Options.Parse(args, out var error);
         if (options == null)
         {
@@ -25,6 +26,7 @@ public static class Program
         Desktop.Art.ArtPipeline.Install();
         FontLibrary.FileEnabled = Engine.Fonts.IsEnabled;
         BuildList.Register();
+        StartupTrace.Mark("settings, sprite tables");
         if (!SceneManager.HasScene(options.Scene))
         {
             Console.Error.WriteLine("no scene with build index " + options.Scene + " (have " + string.Join(", ", SceneManager.BuildIndexes) + ")");
@@ -42,9 +44,18 @@ public static class Program
         try
         {
             using var game = new GameHost(host);
+            StartupTrace.Mark("window");
+            // The art cache's files are written once the first frame is on screen: a cold start on one core
+            // would otherwise encode them while that frame waits.
+            Desktop.Art.ArtPipeline.HoldDiskWrites();
+            game.FirstFrameDrawn += Desktop.Art.ArtPipeline.ReleaseDiskWrites;
             Engine.Fonts.Changed += () => game.Fonts?.Rebuild();
             game.Run();
+            StartupTrace.Mark("host ended");
             SaveWriter.WaitIdle();
+            // The pictures drawn this run are kept for the next start, even when it was a short one.
+            Desktop.Art.ArtPipeline.FlushDiskCache();
+            StartupTrace.Mark("end");
             return game.ExitCode;
         }
         catch (Exception e) when (e.GetType().Name == "NoSuitableGraphicsDeviceException" || e is DllNotFoundException)

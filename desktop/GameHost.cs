@@ -22,13 +22,17 @@ public sealed class GameHost : Game
     int appliedFrameRate = 60;
     int framesRun;
     bool screenshotTaken;
+    bool firstDrawn;
 
     public int ExitCode { get; private set; }
+    /// <summary>Raised once, when the first frame has been drawn: work the first frame does not need waits for it.</summary>
+    public event Action FirstFrameDrawn;
     public FontLibrary Fonts => fonts;
 
     public GameHost(HostOptions options)
     {
         this.options = options;
+        FirstFrame.Expect();
         input.ReadSdlPointer = !options.Offscreen;
         if (options.TracePointer) trace = new PointerTrace();
         graphics = new GraphicsDeviceManager(this)
@@ -65,6 +69,7 @@ public sealed class GameHost : Game
 
     protected override void Initialize()
     {
+        StartupTrace.Mark("graphics device");
         FitWindowToDisplay();
         base.Initialize();
         appliedScreenVersion = Engine.Screen.Version;
@@ -88,6 +93,7 @@ public sealed class GameHost : Game
             return;
         }
         SceneManager.LoadSceneNow(options.StartScene);
+        StartupTrace.Mark("scene built");
     }
 
     /// <summary>A display smaller than the asked-for window gets the largest window of the same shape that
@@ -112,6 +118,7 @@ public sealed class GameHost : Game
     protected override void LoadContent()
     {
         fonts = FontLibrary.Load(options.FontsFolder);
+        StartupTrace.Mark("fonts");
         if (Label.Measure == Label.EstimateMeasure && fonts.HasFonts) Label.Measure = fonts.Measure;
         renderer = new Renderer(GraphicsDevice, fonts);
         blit = new SpriteBatch(GraphicsDevice);
@@ -170,6 +177,7 @@ public sealed class GameHost : Game
         input.Poll(client.Width, client.Height, pp.BackBufferWidth, pp.BackBufferHeight, IsActive && !options.Offscreen);
         float dt = IsFixedTimeStep ? (float)TargetElapsedTime.TotalSeconds : 1f / 60f;
         Runtime.Step(dt);
+        if (framesRun == 0) StartupTrace.Mark("first step");
         trace?.Frame(client, pp.BackBufferHeight);
         framesRun++;
         if (Runtime.QuitRequested) Exit();
@@ -187,13 +195,24 @@ public sealed class GameHost : Game
         }
         Canvas.SetScreenSize(w, h);
         GraphicsDevice.SetRenderTarget(frame);
-        renderer.Draw(Runtime.BuildDrawList(), w, h, Microsoft.Xna.Framework.Color.Black);
+        var list = Runtime.BuildDrawList();
+        if (!firstDrawn) StartupTrace.Mark("draw list");
+        renderer.Draw(list, w, h, Microsoft.Xna.Framework.Color.Black);
+        if (!firstDrawn) StartupTrace.Mark("draw calls");
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
         blit.Draw(frame, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
         blit.End();
         base.Draw(gameTime);
+        if (!firstDrawn)
+        {
+            firstDrawn = true;
+            StartupTrace.Mark("first frame drawn");
+            FirstFrame.MarkShown();
+            try { FirstFrameDrawn?.Invoke(); }
+            catch (Exception e) { Log.Exception(e, "after the first frame"); }
+        }
 
         if (options.Frames > 0 && framesRun >= options.Frames && !screenshotTaken)
         {
@@ -293,6 +312,7 @@ public sealed class GameHost : Game
 
     protected override void UnloadContent()
     {
+        FirstFrame.MarkShown();
         AudioOutput.Backend.StopAll();
         renderer?.Dispose();
         frame?.Dispose();

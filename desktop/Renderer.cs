@@ -35,6 +35,7 @@ public sealed class Renderer : IDisposable
         batch = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1);
         white.SetData(new[] { XColor.White });
+        opaque.Add(white);
         placeholder = CreatePlaceholder(device);
     }
 
@@ -44,7 +45,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Forgets uploaded sprites (after the art pipeline replaced its pictures).</summary>
     public void ClearSpriteCache()
     {
-        foreach (var t in sprites.Values) if (t != placeholder) t.Dispose();
+        foreach (var t in sprites.Values) if (t != placeholder) { opaque.Remove(t); t.Dispose(); }
         sprites.Clear();
     }
 
@@ -60,7 +61,13 @@ public sealed class Renderer : IDisposable
         // Nothing is drawn into the letterbox bars, even what lies outside the canvas or is shaken into them.
         var view = ViewRect(width, height);
         var commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++)
+        // What lies under an opaque picture that covers the whole view cannot show (a slideshow over the
+        // launcher, a fade at full black): its pictures are still made, so the frame that uncovers them does not
+        // wait, but a software renderer is spared filling the screen for them.
+        int first = FirstVisible(commands, view);
+        for (int i = 0; i < first; i++)
+            if (commands[i].Kind == DrawKind.Quad && commands[i].Sprite != null && commands[i].Color.A > 0.001f) SpriteTexture(commands[i].Sprite);
+        for (int i = first; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             if (c.Color.A <= 0.001f) continue;
@@ -75,6 +82,26 @@ public sealed class Renderer : IDisposable
             catch (Exception e) { Log.Exception(e, "drawing " + c.Kind); }
         }
         if (batchOpen) { batch.End(); batchOpen = false; }
+    }
+
+    /// <summary>The last command that is an opaque quad covering the view unclipped (0 when none).</summary>
+    int FirstVisible(ReadOnlySpan<DrawCommand> commands, XRect view)
+    {
+        for (int i = commands.Length - 1; i > 0; i--)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind != DrawKind.Quad || c.HasClip || c.Color.A < 0.999f) continue;
+            if (c.Slice != System.Numerics.Vector4.Zero) continue;
+            var m = ToScreen(c.Transform);
+            // Only a picture that stays a rectangle on the screen (no rotation or shear).
+            if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) continue;
+            var a = NVector2.Transform(new NVector2(c.Rect.X, c.Rect.Y), m);
+            var b = NVector2.Transform(new NVector2(c.Rect.XMax, c.Rect.YMax), m);
+            if (MathF.Min(a.X, b.X) > view.Left + 0.5f || MathF.Max(a.X, b.X) < view.Right - 0.5f
+                || MathF.Min(a.Y, b.Y) > view.Top + 0.5f || MathF.Max(a.Y, b.Y) < view.Bottom - 0.5f) continue;
+            if (c.Sprite == null || opaque.Contains(SpriteTexture(c.Sprite))) return i;
+        }
+        return 0;
     }
 
     void Prepare(XRect scissor)
@@ -269,12 +296,22 @@ public sealed class Renderer : IDisposable
 
     Texture2D Upload(PixelImage img)
     {
-        var data = new byte[img.Width * img.Height * 4];
         var src = img.Rgba;
+        if (src.Length == img.Width * img.Height * 4 && Opaque(src))
+        {
+            // Premultiplying changes nothing where every pixel is opaque (a full-screen background).
+            var whole = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
+            whole.SetData(src);
+            opaque.Add(whole);
+            return whole;
+        }
+        var data = new byte[img.Width * img.Height * 4];
         int n = Math.Min(data.Length, src.Length);
+        int all = 255;
         for (int i = 0; i + 3 < n; i += 4)
         {
             int a = src[i + 3];
+            all &= a;
             data[i] = (byte)(src[i] * a / 255);
             data[i + 1] = (byte)(src[i + 1] * a / 255);
             data[i + 2] = (byte)(src[i + 2] * a / 255);
@@ -282,8 +319,20 @@ public sealed class Renderer : IDisposable
         }
         var tex = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
         tex.SetData(data);
+        if (all == 255 && n == data.Length) opaque.Add(tex);
         return tex;
     }
+
+    static bool Opaque(byte[] rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        foreach (var p in pixels)
+            if ((p & 0xFF000000u) != 0xFF000000u) return false;
+        return true;
+    }
+
+    /// <summary>Uploaded pictures with no transparent pixel (and the white texture of plain quads).</summary>
+    readonly HashSet<Texture2D> opaque = new();
 
     /// <summary>The default picture: a neutral slate tile with a light frame and a cross.</summary>
     static Texture2D CreatePlaceholder(GraphicsDevice device)

@@ -16,6 +16,15 @@ public static class LauncherLook
     public static readonly Color Ribbon = Color.Hex("#6E2A2A");
 
     public static readonly Vector2 TitlePosition = new(0, 340);
+    /// <summary>The moon of the title sky (shell/background draws it at 74% across and 22% down), in canvas points
+    /// from the centre, and its radius: the title and subtitle keep clear of it.</summary>
+    public static readonly Vector2 MoonCentre = new(0.74f * 1920 - 960, 540 - 0.22f * 1080);
+    public const float MoonRadius = 62;
+    /// <summary>The title's box, centred: as wide as ends a margin short of the moon, so a longer translation
+    /// shrinks rather than runs behind it.</summary>
+    public static readonly Vector2 TitleBox = new(2 * (MoonCentre.X - MoonRadius - 30), 190);
+    /// <summary>The subtitle sits between the two rules beside it (their inner ends 420 from the centre).</summary>
+    public static readonly Vector2 SubtitleBox = new(800, 60);
     public static readonly Vector2 ModeButtonSize = new(520, 720);
     public const float ModeButtonSpacing = -20f;
     public static readonly Vector2 ModeRowPosition = new(0, -118);
@@ -27,6 +36,7 @@ public static class LauncherLook
     public const float MusicVolume = 0.8f;
 
     public const string SkySprite = "shell/background";
+    public const string EdgeShadeSprite = "shell/edge-shade";
     public const string EmblemSprite = "shell/title-emblem";
     public static readonly string[] ModeSprites = { "shell/mode-ostrel", "shell/mode-kavon", "shell/mode-store" };
     public static readonly string[] IntroSprites = { "shell/intro-1", "shell/intro-2", "shell/intro-3" };

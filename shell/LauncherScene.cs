@@ -47,8 +47,12 @@ public static class LauncherScene
         Vignette(bg);
 
         // ---- title ----
-        Text(root, "Title", terms, "LauncherTitle", "display", 150, Palette.Gold, Centre, TitlePosition, new Vector2(1600, 190)).Style = TextStyle.Bold;
-        Text(root, "Subtitle", terms, "LauncherSubtitle", "body", 38, Palette.Muted, Centre, TitlePosition + new Vector2(0, -108), new Vector2(1400, 60)).Style = TextStyle.Italic;
+        var title = Text(root, "Title", terms, "LauncherTitle", "display", 150, Palette.Gold, Centre, TitlePosition, TitleBox);
+        title.Style = TextStyle.Bold;
+        title.Wrap = false;
+        var subtitle = Text(root, "Subtitle", terms, "LauncherSubtitle", "body", 38, Palette.Muted, Centre, TitlePosition + new Vector2(0, -108), SubtitleBox);
+        subtitle.Style = TextStyle.Italic;
+        subtitle.Wrap = false;
         Rule(root, "RuleLeft", TitlePosition + new Vector2(-520, -108), 200);
         Rule(root, "RuleRight", TitlePosition + new Vector2(520, -108), 200);
 
@@ -105,22 +109,29 @@ public static class LauncherScene
         music.Loop = true;
         music.Volume = MusicVolume;
         music.OutputGroup = AudioMixer.Main.Music;
-        if (MusicClip == DefaultMusic)
+        var sfx = new SceneObject("Sfx", root).AddComponent<AudioSource>();
+        sfx.OutputGroup = AudioMixer.Main.UI;
+        var clicks = new SoundBite(ClickDatabase, ClickSound);
+        // Synthesising the shipped loop and clicks takes a moment: the launcher shows at once and its sounds
+        // are made on a worker thread after its first frame (on one core they would hold that frame back).
+        MusicLoader loader = null;
+        if (MusicClip == DefaultMusic || ClickClips == DefaultClicks)
         {
-            // Synthesising the loop takes a moment: the launcher shows at once and the music joins it.
-            var loader = musicObj.AddComponent<MusicLoader>();
+            loader = musicObj.AddComponent<MusicLoader>();
             loader.Source = music;
-            loader.Pending = Task.Run(MusicClip);
         }
+        if (MusicClip == DefaultMusic) loader.MakeMusic = MusicClip;
         else
         {
             music.Clip = MusicClip?.Invoke();
             music.PlayOnAwake = true;
         }
-        var sfx = new SceneObject("Sfx", root).AddComponent<AudioSource>();
-        sfx.OutputGroup = AudioMixer.Main.UI;
-        var clicks = new SoundBite(ClickDatabase, ClickSound);
-        foreach (var c in ClickClips?.Invoke() ?? Array.Empty<AudioClip>()) clicks.soundPieces.Add(new SoundPiece(c));
+        if (ClickClips == DefaultClicks)
+        {
+            loader.Clicks = clicks;
+            loader.MakeClicks = ClickClips;
+        }
+        else foreach (var c in ClickClips?.Invoke() ?? Array.Empty<AudioClip>()) clicks.soundPieces.Add(new SoundPiece(c));
         if (clicks.soundPieces.Count == 0) clicks.soundPieces.Add(new SoundPiece(null));
 
         new SceneObject("PlatformManager", root).AddComponent<PlatformManager>();
@@ -184,9 +195,19 @@ public static class LauncherScene
         }
     }
 
-    /// <summary>Darkens the top and bottom edges in soft steps, so the title and the notices stand out.</summary>
+    /// <summary>Darkens the top and bottom edges, so the title and the notices stand out: one shaded picture per
+    /// edge, or without art soft steps of stacked bands (which cost a software renderer many screens of blending).</summary>
     static void Vignette(SceneObject parent)
     {
+        if (HaveArt)
+        {
+            // The picture is as dark as sixteen bands of 4%; the top's bands were 3.5%.
+            Img(Obj(parent, "VignetteTop", Vector2.Zero, new Vector2(1920, 220), new Vector2(0.5f, 1)), EdgeShadeSprite, Color.White.WithAlpha(0.9f), raycast: false);
+            var bottom = Obj(parent, "VignetteBottom", new Vector2(0, 130), new Vector2(1920, 260), new Vector2(0.5f, 0), Centre);
+            bottom.Transform.RotationZ = 180;
+            Img(bottom, EdgeShadeSprite, Color.White, raycast: false);
+            return;
+        }
         const int steps = 16;
         for (int i = 0; i < steps; i++)
         {
@@ -276,14 +297,27 @@ public static class LauncherScene
     }
 }
 
-/// <summary>Starts the launcher's music once its clip has been made on a worker thread.</summary>
+/// <summary>Makes the launcher's shipped sounds on a worker thread once the first frame is on the screen, then
+/// starts the music and fills the click set as each is ready. Pending may also be handed a clip being made
+/// elsewhere.</summary>
 public class MusicLoader : Component
 {
     public AudioSource Source;
     public Task<AudioClip> Pending;
+    public Func<AudioClip> MakeMusic;
+    public SoundBite Clicks;
+    public Func<IReadOnlyList<AudioClip>> MakeClicks;
+    Task<IReadOnlyList<AudioClip>> pendingClicks;
 
     protected override void OnUpdate()
     {
+        if ((MakeMusic != null || MakeClicks != null) && FirstFrame.Shown)
+        {
+            // The clicks first: they are short, and a press may come before the music is done.
+            if (MakeClicks != null) { pendingClicks = Task.Run(MakeClicks); MakeClicks = null; }
+            if (MakeMusic != null) { Pending = Task.Run(MakeMusic); MakeMusic = null; }
+        }
+        if (pendingClicks != null && pendingClicks.IsCompleted) TakeClicks();
         if (Pending == null || !Pending.IsCompleted) return;
         var task = Pending;
         Pending = null;
@@ -293,5 +327,16 @@ public class MusicLoader : Component
         if (menu != null && menu.loading) return;      // the fade has begun: stay quiet
         Source.Clip = task.Result;
         Source.Play();
+    }
+
+    void TakeClicks()
+    {
+        var task = pendingClicks;
+        pendingClicks = null;
+        if (task.IsFaulted) { Log.Exception(task.Exception, "making the launcher clicks"); return; }
+        if (Clicks == null || task.Result == null || task.Result.Count == 0) return;
+        // The silent stand-in goes; the made clips take its place.
+        Clicks.soundPieces.RemoveAll(p => p?.audioClip == null);
+        foreach (var c in task.Result) Clicks.soundPieces.Add(new SoundPiece(c));
     }
 }

@@ -15,7 +15,7 @@ namespace Desktop.Art;
 public static class ArtPipeline
 {
     /// <summary>Raise when a painter changes, so pictures cached on disk are drawn again.</summary>
-    public const int RecipeVersion = 2;
+    public const int RecipeVersion = 3;
     public const int DefaultIconSize = 256;
     /// <summary>Card art is wider than tall, like the art windows of the card frames (which crop it a little).</summary>
     public const int DefaultCardWidth = 320, DefaultCardHeight = 240;
@@ -92,9 +92,33 @@ public static class ArtPipeline
         }));
     }
 
-    /// <summary>Waits until every picture drawn so far is written to the disk cache.</summary>
+    // Cache files held back by HoldDiskWrites, in the order their pictures were drawn; null when not holding.
+    static List<(string file, PixelImage image)> heldWrites;
+
+    /// <summary>Keeps cache files from being written until ReleaseDiskWrites: at start-up the encoding would
+    /// share the one core with the first frame, which does not need the files.</summary>
+    public static void HoldDiskWrites()
+    {
+        lock (pendingWrites) heldWrites ??= new();
+    }
+
+    /// <summary>Writes the held cache files on one worker thread, one after another, and stops holding.</summary>
+    public static void ReleaseDiskWrites()
+    {
+        lock (pendingWrites)
+        {
+            var held = heldWrites;
+            heldWrites = null;
+            if (held == null || held.Count == 0) return;
+            pendingWrites.RemoveAll(t => t.IsCompleted);
+            pendingWrites.Add(Task.Run(() => { foreach (var (file, image) in held) DiskCache.Write(file, image); }));
+        }
+    }
+
+    /// <summary>Waits until every picture drawn so far is written to the disk cache (held ones included).</summary>
     public static void FlushDiskCache()
     {
+        ReleaseDiskWrites();
         Task[] tasks;
         lock (pendingWrites) tasks = pendingWrites.ToArray();
         Task.WaitAll(tasks);
@@ -229,8 +253,12 @@ public static class ArtPipeline
         if (file != null)
             lock (pendingWrites)
             {
-                pendingWrites.RemoveAll(t => t.IsCompleted);
-                pendingWrites.Add(Task.Run(() => DiskCache.Write(file, drawn)));
+                if (heldWrites != null) heldWrites.Add((file, drawn));
+                else
+                {
+                    pendingWrites.RemoveAll(t => t.IsCompleted);
+                    pendingWrites.Add(Task.Run(() => DiskCache.Write(file, drawn)));
+                }
             }
         return drawn;
     }

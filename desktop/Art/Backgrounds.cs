@@ -132,20 +132,36 @@ internal static class Backgrounds
             c.DrawRect(0, 0, w, h, p);
 
         // A faint band of the galaxy: cloudy noise faded out across the band's width. The fade is a gradient
-        // across the whole sky, so the band has no edges.
+        // across the whole sky, so the band has no edges. The clouds are soft, so they are drawn at half size
+        // and stretched: the same picture for a quarter of the pixels (the biggest part of a cold start). Past
+        // the fade nothing shows, so only the strip of the band is drawn at all.
         {
-            var full = new SKRect(0, 0, w, h);
             float ang = -18f * MathF.PI / 180f;
             var across = new SKPoint(-MathF.Sin(ang), MathF.Cos(ang));
+            var along = new SKPoint(MathF.Cos(ang), MathF.Sin(ang));
             var mid = new SKPoint(w * 0.5f, h * 0.3f);
-            float half = h * 0.17f;
-            c.SaveLayer(full, null);
-            Paint.Noise(c, full, 0.0025f / u, 0.004f / u, 4, 21, new SKColor(150, 140, 210), 0.75f, false, -0.25f);
-            Paint.Noise(c, full, 0.009f / u, 0.009f / u, 4, 22, new SKColor(205, 195, 245), 0.6f, false, -0.22f);
-            using var mask = Paint.Fill(Paint.Linear(new SKPoint(mid.X - across.X * half, mid.Y - across.Y * half), new SKPoint(mid.X + across.X * half, mid.Y + across.Y * half),
-                new[] { new SKColor(255, 255, 255, 0), SKColors.White, new SKColor(255, 255, 255, 0) }));
-            mask.BlendMode = SKBlendMode.DstIn;
-            c.DrawRect(full, mask);
+            float half = h * 0.17f, reach = w + h;
+            // The strip's edges lie a little past the fade's ends, where the band is already nothing.
+            float edge = half + 4 * u;
+            using var strip = new SKPath();
+            strip.MoveTo(mid.X - across.X * edge - along.X * reach, mid.Y - across.Y * edge - along.Y * reach);
+            strip.LineTo(mid.X - across.X * edge + along.X * reach, mid.Y - across.Y * edge + along.Y * reach);
+            strip.LineTo(mid.X + across.X * edge + along.X * reach, mid.Y + across.Y * edge + along.Y * reach);
+            strip.LineTo(mid.X + across.X * edge - along.X * reach, mid.Y + across.Y * edge - along.Y * reach);
+            strip.Close();
+            c.Save();
+            c.ClipPath(strip, SKClipOperation.Intersect, true);
+            DrawScaled(c, w, h, 0.5f, (cc, sw, sh) =>
+            {
+                var full = new SKRect(0, 0, sw, sh);
+                cc.ClipPath(strip, SKClipOperation.Intersect, true);
+                Paint.Noise(cc, full, 0.0025f / u, 0.004f / u, 4, 21, new SKColor(150, 140, 210), 0.75f, false, -0.25f);
+                Paint.Noise(cc, full, 0.009f / u, 0.009f / u, 4, 22, new SKColor(205, 195, 245), 0.6f, false, -0.22f);
+                using var mask = Paint.Fill(Paint.Linear(new SKPoint(mid.X - across.X * half, mid.Y - across.Y * half), new SKPoint(mid.X + across.X * half, mid.Y + across.Y * half),
+                    new[] { new SKColor(255, 255, 255, 0), SKColors.White, new SKColor(255, 255, 255, 0) }));
+                mask.BlendMode = SKBlendMode.DstIn;
+                cc.DrawRect(full, mask);
+            });
             c.Restore();
         }
 

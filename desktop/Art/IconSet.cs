@@ -1,5 +1,5 @@
 using Engine;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 using SkiaSharp;
 
 namespace Desktop.Art;
@@ -34,27 +34,86 @@ public sealed class IconSet
             Log.Warning("Icon subset missing: " + file);
             return set;
         }
-        JObject root;
-        try { root = JObject.Parse(File.ReadAllText(file)); }
-        catch (Exception e)
+        // The subset is most of the start-up's JSON: a forward-only reader goes through it in a few milliseconds.
+        try { set.Read(File.ReadAllBytes(file)); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             Log.Error("Icon subset " + file + " unreadable: " + e.Message);
-            return set;
+            return new IconSet();
         }
-        set.Credits = (string)root["credits"] ?? "";
-        set.LicenseTitle = (string)root["license"]?["title"] ?? "";
-        set.LicenseUrl = (string)root["license"]?["url"] ?? "";
-        if (root["icons"] is JObject list)
-            foreach (var p in list.Properties())
-            {
-                var vb = p.Value["viewBox"] as JArray;
-                var paths = (p.Value["paths"] as JArray)?.Select(t => (string)t).ToArray() ?? Array.Empty<string>();
-                var rect = vb != null && vb.Count == 4
-                    ? SKRect.Create((float)vb[0], (float)vb[1], (float)vb[2], (float)vb[3])
-                    : SKRect.Create(0, 0, 512, 512);
-                set.icons[p.Name] = new Icon { Name = p.Name, ViewBox = rect, Paths = paths, Data = string.Join("\n", paths) };
-            }
         return set;
+    }
+
+    // {"credits": "...", "license": {"title": "...", "url": "..."}, "icons": {"name": {"viewBox": [x, y, w, h], "paths": ["..."]}}};
+    // other members are skipped.
+    void Read(byte[] json)
+    {
+        var r = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        Expect(ref r, JsonTokenType.StartObject);
+        while (Next(ref r) == JsonTokenType.PropertyName)
+        {
+            var key = r.GetString();
+            Next(ref r);
+            if (key == "credits" && r.TokenType == JsonTokenType.String) Credits = r.GetString();
+            else if (key == "license" && r.TokenType == JsonTokenType.StartObject)
+                while (Next(ref r) == JsonTokenType.PropertyName)
+                {
+                    var field = r.GetString();
+                    Next(ref r);
+                    if (field == "title" && r.TokenType == JsonTokenType.String) LicenseTitle = r.GetString();
+                    else if (field == "url" && r.TokenType == JsonTokenType.String) LicenseUrl = r.GetString();
+                    else r.Skip();
+                }
+            else if (key == "icons" && r.TokenType == JsonTokenType.StartObject)
+                while (Next(ref r) == JsonTokenType.PropertyName)
+                {
+                    var name = r.GetString();
+                    Next(ref r);
+                    if (r.TokenType != JsonTokenType.StartObject) { r.Skip(); continue; }
+                    var rect = SKRect.Create(0, 0, 512, 512);
+                    var paths = new List<string>();
+                    while (Next(ref r) == JsonTokenType.PropertyName)
+                    {
+                        var field = r.GetString();
+                        Next(ref r);
+                        if (field == "viewBox" && r.TokenType == JsonTokenType.StartArray)
+                        {
+                            Span<float> vb = stackalloc float[4];
+                            int n = 0;
+                            while (Next(ref r) != JsonTokenType.EndArray)
+                            {
+                                if (r.TokenType == JsonTokenType.Number && n < 4) vb[n] = r.GetSingle();
+                                else r.Skip();
+                                n++;
+                            }
+                            if (n == 4) rect = SKRect.Create(vb[0], vb[1], vb[2], vb[3]);
+                        }
+                        else if (field == "paths" && r.TokenType == JsonTokenType.StartArray)
+                        {
+                            while (Next(ref r) != JsonTokenType.EndArray)
+                            {
+                                if (r.TokenType == JsonTokenType.String) paths.Add(r.GetString());
+                                else r.Skip();
+                            }
+                        }
+                        else r.Skip();
+                    }
+                    var list = paths.ToArray();
+                    icons[name] = new Icon { Name = name, ViewBox = rect, Paths = list, Data = string.Join("\n", list) };
+                }
+            else r.Skip();
+        }
+    }
+
+    static JsonTokenType Next(ref Utf8JsonReader r)
+    {
+        if (!r.Read()) throw new JsonException("unexpected end");
+        return r.TokenType;
+    }
+
+    static void Expect(ref Utf8JsonReader r, JsonTokenType type)
+    {
+        if (Next(ref r) != type) throw new JsonException("expected " + type + ", found " + r.TokenType);
     }
 
     /// <summary>The icon's outline as one path in view-box units; null when the icon is unknown or its data is bad.

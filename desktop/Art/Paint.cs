@@ -43,20 +43,22 @@ internal static class Paint
     const int TileSize = 256;
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(bool, int, int, int, int), Lazy<SKImage>> tiles = new();
 
-    /// <summary>A seamless tile of Perlin noise with cellsX by cellsY cells, made once. Drawing noise per pixel at
-    /// full size is slow on the CPU; a repeated tile close to the asked frequency looks the same.</summary>
+    /// <summary>A seamless tile of Perlin noise with cellsX by cellsY cells, made once, grey and opaque (the
+    /// painters read its first channel). Drawing noise per pixel at full size is slow on the CPU; a repeated tile
+    /// close to the asked frequency looks the same.</summary>
     static SKImage NoiseTile(bool turbulence, int octaves, int variant, int cellsX, int cellsY) =>
         tiles.GetOrAdd((turbulence, octaves, variant, cellsX, cellsY), k => new Lazy<SKImage>(() =>
         {
-            var size = new SKSizeI(TileSize, TileSize);
-            float fx = k.Item4 / (float)TileSize, fy = k.Item5 / (float)TileSize;
-            using var surface = SKSurface.Create(new SKImageInfo(TileSize, TileSize, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using var shader = k.Item1
-                ? SKShader.CreatePerlinNoiseTurbulence(fx, fy, k.Item2, k.Item3 * 17 + 1, size)
-                : SKShader.CreatePerlinNoiseFractalNoise(fx, fy, k.Item2, k.Item3 * 17 + 1, size);
-            using var p = new SKPaint { Shader = shader };
-            surface.Canvas.DrawRect(0, 0, TileSize, TileSize, p);
-            return surface.Snapshot();
+            var values = new Turbulence(k.Item3 * 17 + 1).Tile(TileSize, k.Item4, k.Item5, k.Item2, k.Item1);
+            var rgba = new byte[TileSize * TileSize * 4];
+            for (int i = 0; i < values.Length; i++)
+            {
+                byte v = values[i];
+                rgba[4 * i] = rgba[4 * i + 1] = rgba[4 * i + 2] = v;
+                rgba[4 * i + 3] = 255;
+            }
+            var info = new SKImageInfo(TileSize, TileSize, SKColorType.Rgba8888, SKAlphaType.Premul);
+            return SKImage.FromPixelCopy(info, rgba);
         })).Value;
 
     /// <summary>Cells across a tile for a frequency: a power of two, so few tiles serve every painter. Low
@@ -93,10 +95,19 @@ internal static class Paint
     /// <summary>Darkens the edges, brightest at the centre.</summary>
     public static void Vignette(SKCanvas c, int w, int h, float strength, float inner = 0.45f)
     {
-        using var p = Fill(Radial(new SKPoint(w / 2f, h / 2f), MathF.Sqrt(w * w + h * h) / 2f,
+        float radius = MathF.Sqrt(w * w + h * h) / 2f;
+        using var p = Fill(Radial(new SKPoint(w / 2f, h / 2f), radius,
             new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, (byte)(255 * strength)) },
             new[] { 0f, inner, 1f }));
+        // Inside the inner radius the shade is nothing: that disc is left out rather than blended.
+        c.Save();
+        using (var disc = new SKPath())
+        {
+            disc.AddCircle(w / 2f, h / 2f, radius * inner - 1f);
+            c.ClipPath(disc, SKClipOperation.Difference, false);
+        }
         c.DrawRect(0, 0, w, h, p);
+        c.Restore();
     }
 
     /// <summary>Draws into a fresh picture and reads it back as straight RGBA.</summary>

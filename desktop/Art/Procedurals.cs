@@ -31,6 +31,7 @@ public static class Procedurals
         Add("ui/button", 256, 96, new[] { 30, 30, 30, 30 }, (c, w, h, p, s) => UiPanels.Button(c, w, h, p));
         Add("ui/panel", 256, 256, new[] { 44, 44, 44, 44 }, (c, w, h, p, s) => UiPanels.Panel(c, w, h, p));
         Add("ui/popup", 384, 384, new[] { 96, 96, 96, 96 }, (c, w, h, p, s) => UiPanels.Popup(c, w, h, p));
+        Add("ui/edge-shade", 4, 256, null, (c, w, h, p, s) => UiPanels.EdgeShade(c, w, h, p));
         Add("ui/gem", 96, 96, null, (c, w, h, p, s) =>
         {
             float r = Math.Min(w, h) * 0.46f;

@@ -1,5 +1,5 @@
 using Engine;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 
 namespace Desktop.Art;
 
@@ -68,59 +68,124 @@ public sealed class SpriteTable
         return table;
     }
 
-    /// <summary>Adds the rows of one table; a row that is malformed is logged and skipped.</summary>
+    /// <summary>Adds the rows of one table; a row that is malformed is logged and skipped. Text that is not JSON
+    /// adds nothing and throws.</summary>
     public void Add(string tableName, string json)
     {
-        var root = JObject.Parse(json);
-        if (root["sprites"] is not JObject sprites) return;
-        foreach (var prop in sprites.Properties())
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        var rows = new List<(string name, SpriteEntry entry, string problem)>();
+        var r = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (Next(ref r) != JsonTokenType.StartObject) return;
+        while (Next(ref r) == JsonTokenType.PropertyName)
         {
-            try
+            var key = r.GetString();
+            Next(ref r);
+            if (key != "sprites" || r.TokenType != JsonTokenType.StartObject) { r.Skip(); continue; }
+            while (Next(ref r) == JsonTokenType.PropertyName)
             {
-                var e = Parse(prop.Name, (JObject)prop.Value);
-                e.Table = tableName;
-                if (entries.TryGetValue(e.Name, out var old))
-                    Log.Warning($"Sprite {e.Name} is in both {old.Table} and {tableName}; {tableName} wins");
-                entries[e.Name] = e;
+                var name = r.GetString();
+                Next(ref r);
+                if (r.TokenType != JsonTokenType.StartObject) { r.Skip(); rows.Add((name, null, "not an object")); continue; }
+                rows.Add(ReadRow(ref r, name, bytes));
             }
-            catch (Exception ex)
-            {
-                Log.Error($"Sprite {prop.Name} in {tableName}: {ex.Message}");
-            }
+        }
+        // Only a table read to its end adds its rows.
+        foreach (var (name, e, problem) in rows)
+        {
+            if (problem != null) { Log.Error($"Sprite {name} in {tableName}: {problem}"); continue; }
+            e.Table = tableName;
+            if (entries.TryGetValue(e.Name, out var old))
+                Log.Warning($"Sprite {e.Name} is in both {old.Table} and {tableName}; {tableName} wins");
+            entries[e.Name] = e;
         }
     }
 
-    public static SpriteEntry Parse(string name, JObject o)
+    // One row, read to its closing brace whatever it holds; a field of the wrong shape makes it a problem.
+    static (string, SpriteEntry, string) ReadRow(ref Utf8JsonReader r, string name, byte[] json)
     {
-        var e = new SpriteEntry { Name = name, Source = o.ToString(Newtonsoft.Json.Formatting.None) };
-        e.Icon = (string)o["icon"];
-        var kind = ((string)o["kind"] ?? "").ToLowerInvariant();
-        e.Kind = kind switch
-        {
-            "" or "icon" => SpriteKind.Icon,
-            "card" => SpriteKind.Card,
-            "procedural" => SpriteKind.Procedural,
-            _ => throw new FormatException("unknown kind " + kind),
-        };
-        e.Proc = (string)o["proc"];
-        if (e.Kind == SpriteKind.Procedural && string.IsNullOrEmpty(e.Proc)) throw new FormatException("procedural entry without proc");
-        if (e.Kind != SpriteKind.Procedural && string.IsNullOrEmpty(e.Icon)) throw new FormatException("entry without icon");
+        long start = r.TokenStartIndex;
+        var e = new SpriteEntry { Name = name };
+        string problem = null, kind = "";
         var colors = new List<Color>();
-        if (o["palette"] is JArray pal)
-            foreach (var c in pal)
-            {
-                if (!Color.TryParseHex((string)c, out var col)) throw new FormatException("bad colour " + c);
-                colors.Add(col);
-            }
-        if (e.Kind != SpriteKind.Procedural && colors.Count < 2) throw new FormatException("palette needs two or three colours");
-        e.Palette = new Palette(colors.ToArray());
-        if (o["size"] is JArray size && size.Count == 2)
+        int[] size = null;
+        while (Next(ref r) == JsonTokenType.PropertyName)
         {
-            e.Width = (int)size[0];
-            e.Height = (int)size[1];
-            if (e.Width <= 0 || e.Height <= 0 || e.Width > 4096 || e.Height > 4096) throw new FormatException("bad size");
+            var field = r.GetString();
+            Next(ref r);
+            switch (field)
+            {
+                case "icon": e.Icon = Text(ref r, ref problem, field); break;
+                case "proc": e.Proc = Text(ref r, ref problem, field); break;
+                case "kind": kind = (Text(ref r, ref problem, field) ?? "").ToLowerInvariant(); break;
+                case "palette":
+                    foreach (var c in Texts(ref r, ref problem, field))
+                    {
+                        if (Color.TryParseHex(c, out var col)) colors.Add(col);
+                        else problem ??= "bad colour " + c;
+                    }
+                    break;
+                case "size": size = Numbers(ref r, ref problem, field); break;
+                case "slice": { var slice = Numbers(ref r, ref problem, field); if (slice != null && slice.Length == 4) e.Slice = slice; break; }
+                default: r.Skip(); break;
+            }
         }
-        if (o["slice"] is JArray slice && slice.Count == 4) e.Slice = slice.Select(v => (int)v).ToArray();
-        return e;
+        e.Source = System.Text.Encoding.UTF8.GetString(json, (int)start, (int)(r.TokenStartIndex + 1 - start));
+        if (problem != null) return (name, null, problem);
+        switch (kind)
+        {
+            case "" or "icon": e.Kind = SpriteKind.Icon; break;
+            case "card": e.Kind = SpriteKind.Card; break;
+            case "procedural": e.Kind = SpriteKind.Procedural; break;
+            default: return (name, null, "unknown kind " + kind);
+        }
+        if (e.Kind == SpriteKind.Procedural && string.IsNullOrEmpty(e.Proc)) return (name, null, "procedural entry without proc");
+        if (e.Kind != SpriteKind.Procedural && string.IsNullOrEmpty(e.Icon)) return (name, null, "entry without icon");
+        if (e.Kind != SpriteKind.Procedural && colors.Count < 2) return (name, null, "palette needs two or three colours");
+        e.Palette = new Palette(colors.ToArray());
+        if (size != null && size.Length == 2)
+        {
+            e.Width = size[0];
+            e.Height = size[1];
+            if (e.Width <= 0 || e.Height <= 0 || e.Width > 4096 || e.Height > 4096) return (name, null, "bad size");
+        }
+        return (name, e, null);
+    }
+
+    static string Text(ref Utf8JsonReader r, ref string problem, string field)
+    {
+        if (r.TokenType == JsonTokenType.String) return r.GetString();
+        if (r.TokenType != JsonTokenType.Null) problem ??= field + " is not text";
+        r.Skip();
+        return null;
+    }
+
+    static List<string> Texts(ref Utf8JsonReader r, ref string problem, string field)
+    {
+        var list = new List<string>();
+        if (r.TokenType != JsonTokenType.StartArray) { problem ??= field + " is not a list"; r.Skip(); return list; }
+        while (Next(ref r) != JsonTokenType.EndArray)
+        {
+            if (r.TokenType == JsonTokenType.String) list.Add(r.GetString());
+            else { problem ??= field + " holds something other than text"; r.Skip(); }
+        }
+        return list;
+    }
+
+    static int[] Numbers(ref Utf8JsonReader r, ref string problem, string field)
+    {
+        if (r.TokenType != JsonTokenType.StartArray) { problem ??= field + " is not a list"; r.Skip(); return null; }
+        var list = new List<int>();
+        while (Next(ref r) != JsonTokenType.EndArray)
+        {
+            if (r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v)) list.Add(v);
+            else { problem ??= field + " holds something other than whole numbers"; r.Skip(); }
+        }
+        return list.ToArray();
+    }
+
+    static JsonTokenType Next(ref Utf8JsonReader r)
+    {
+        if (!r.Read()) throw new JsonException("unexpected end of the table");
+        return r.TokenType;
     }
 }

@@ -135,4 +135,23 @@ internal static class UiPanels
             new[] { new SKColor(255, 244, 200), new SKColor(180, 130, 50), new SKColor(60, 36, 8) }, new[] { 0f, 0.5f, 1f }));
         c.DrawCircle(x, y, r, p);
     }
+
+    /// <summary>palette: shade colour (black). A shadow along the top edge, darkest there and gone at the bottom:
+    /// the opacity that sixteen stacked bands of 4% give at each depth, but smooth and in one picture.</summary>
+    public static void EdgeShade(SKCanvas c, int w, int h, Palette pal)
+    {
+        var shade = Paint.Sk(pal.Get(0, Color.Black));
+        const int layers = 16;
+        const float layer = 0.04f;
+        var colors = new SKColor[17];
+        var stops = new float[17];
+        for (int i = 0; i <= 16; i++)
+        {
+            float t = i / 16f;
+            stops[i] = t;
+            colors[i] = Paint.Alpha(shade, 1f - MathF.Pow(1f - layer, layers * (1f - t)));
+        }
+        using var p = Paint.Fill(Paint.Vertical(0, h, colors, stops));
+        c.DrawRect(0, 0, w, h, p);
+    }
 }

@@ -42,7 +42,9 @@ public class DataControl : Component
         public UserProfile userProfile;
         public Settings settings;
 
-        public string SaveToString() => StringUtil.Crypt(PlainJson.Serialize(this));
+        public string SaveToString() => StringUtil.Crypt(ToJson());
+
+        public string ToJson() => PlainJson.Serialize(this);
 
         /// <summary>Deciphers and reads a record; throws on damaged text.</summary>
         public static SaveProgress CreateFromJSONString(string jsonString)
@@ -56,6 +58,11 @@ public class DataControl : Component
 
     public static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FileName);
 
+    // The cipher runs on the save writer's thread, which alone calls it.
+    static readonly Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> Encipher = json => StringUtil.Crypt(json.ToString()).AsMemory();
+
+    /// <summary>Builds the record's JSON and hands it to the background writer, which enciphers it and replaces
+    /// the file atomically; a failed write leaves the old file whole and is told on a later frame.</summary>
     public void SaveData()
     {
         var game = GameMenu.Instance;
@@ -67,8 +74,8 @@ public class DataControl : Component
             return;
         }
         var record = new SaveProgress { userProfile = game.userProfile, settings = settingsMenu.settings };
-        try { SaveFiles.WriteAtomic(FilePath, record.SaveToString()); }
-        catch (Exception) { } // logged and told by the write-failure report; the old file is whole
+        try { SaveWriter.Write(FilePath, record.ToJson().AsSpan(), Encipher); }
+        catch (Exception e) { SaveFiles.ReportWriteFailed(FilePath, e); }
     }
 
     public void LoadData()
@@ -115,7 +122,8 @@ public class DataControl : Component
         }
     }
 
-    /// <summary>Deletes every preference (the store all games share) and the save file.</summary>
+    /// <summary>Deletes every preference (the store all games share) and the save file (once a save still queued
+    /// for it is written, so it cannot bring the file back).</summary>
     public void ResetData()
     {
         Preferences.DeleteAll();

@@ -107,13 +107,18 @@ public partial class DataControl
         return p;
     }
 
+    // The cipher runs on the save writer's thread, which alone calls it.
+    static readonly Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> Encipher = json => StringUtil.Crypt(json.ToString()).AsMemory();
+
+    /// <summary>Builds the record's JSON from the live state and hands it to the background writer, which
+    /// enciphers it and replaces the file atomically: the screen that saves never waits for the disk. A
+    /// read-only folder or a full disk leaves the old file whole; the player hears of it through the
+    /// write-failure notice on a later frame and the game goes on.</summary>
     public void SaveData()
     {
         var p = BuildRecord();
-        // The write is atomic, so a read-only folder or a full disk leaves the old file whole; the player hears
-        // of it through the write-failure notice and the game goes on.
-        try { SaveFiles.WriteAtomic(SavePath, p.SaveToString()); }
-        catch (Exception) { } // logged and told by the write-failure report; the old file is whole
+        try { SaveWriter.Write(SavePath, p.ToJson().AsSpan(), Encipher); }
+        catch (Exception e) { SaveFiles.ReportWriteFailed(SavePath, e); }
         var sm = MenuControl.Instance.settingsMenu;
         if (sm?.sfxSlider != null) Preferences.SetFloat("SFXVolume", Normalised(sm.sfxSlider));
         if (sm?.musicSlider != null) Preferences.SetFloat("MusicVolume", Normalised(sm.musicSlider));
@@ -190,6 +195,8 @@ public partial class DataControl
     /// <summary>Wipes every preference of every game and empties the save file.</summary>
     public void ResetData()
     {
+        // A save still queued would otherwise land after the reset and bring the old profile back.
+        SaveWriter.WaitFor(SavePath);
         Preferences.DeleteAll();
         if (!File.Exists(SavePath)) return;
         try { SaveFiles.WriteAtomic(SavePath, ""); }

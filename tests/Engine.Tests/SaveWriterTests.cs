@@ -1,3 +1,5 @@
+using CardTable.Tests;
+
 namespace Engine.Tests;
 
 /// <summary>The background save writer: what reaches the disk, in what order, and what a failure or a stuck
@@ -17,35 +19,11 @@ public sealed class SaveWriterTests : IDisposable
         data.Dispose();
     }
 
-    /// <summary>Holds the writer inside its next write until released.</summary>
-    sealed class Gate : IDisposable
-    {
-        public readonly ManualResetEventSlim entered = new(), release = new();
-        public readonly List<string> written = new();
-
-        public Gate(string path)
-        {
-            SaveWriter.BeforeWrite = p =>
-            {
-                lock (written) written.Add(File.Exists(p) ? File.ReadAllText(p) : null);
-                entered.Set();
-                release.Wait(TimeSpan.FromSeconds(20));
-            };
-        }
-
-        public void Dispose()
-        {
-            release.Set();
-            SaveWriter.WaitIdle();
-            SaveWriter.BeforeWrite = null;
-        }
-    }
-
     [Fact]
     public void Saves_that_come_faster_than_the_disk_write_only_the_newest()
     {
         int writes = 0;
-        using (var gate = new Gate(path))
+        using (var gate = new WriterGate())
         {
             var inner = SaveWriter.BeforeWrite;
             SaveWriter.BeforeWrite = p => { Interlocked.Increment(ref writes); inner(p); };
@@ -73,7 +51,7 @@ public sealed class SaveWriterTests : IDisposable
             lock (seen) seen.Add((t.ToString(), Environment.CurrentManagedThreadId));
             return t.ToString().ToUpperInvariant().AsMemory();
         };
-        using (var gate = new Gate(path))
+        using (var gate = new WriterGate())
         {
             SaveWriter.Write(path, "one", encode);
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
@@ -156,7 +134,7 @@ public sealed class SaveWriterTests : IDisposable
     [Fact]
     public void Waiting_blocks_until_the_file_is_written_and_gives_up_with_a_log_line_when_the_disk_is_stuck()
     {
-        using (var gate = new Gate(path))
+        using (var gate = new WriterGate())
         {
             SaveWriter.Write(path, "to keep");
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
@@ -172,7 +150,7 @@ public sealed class SaveWriterTests : IDisposable
         Assert.Equal("to keep", File.ReadAllText(path));
 
         // Reading the file waits for the write queued for it, so a reload sees the newest save.
-        using (var gate = new Gate(path))
+        using (var gate = new WriterGate())
         {
             SaveWriter.Write(path, "newer");
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
@@ -234,7 +212,7 @@ public sealed class SaveWriterTests : IDisposable
     [Fact]
     public void Deleting_a_save_waits_for_its_queued_write_so_the_file_does_not_come_back()
     {
-        using (var gate = new Gate(path))
+        using (var gate = new WriterGate())
         {
             SaveWriter.Write(path, "about to be wiped");
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));

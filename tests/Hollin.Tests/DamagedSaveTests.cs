@@ -18,6 +18,7 @@ public class DamagedSaveTests
             v.settings.settings = new Settings { masterVolume = 0.2f, musicVol = 0.5f, sfxVol = 0.3f, languageInt = 3 };
             v.data.SaveData();
         }
+        SaveWriter.WaitIdle();
         var plain = StringUtil.Decrypt(File.ReadAllText(file));
         int setAside = 0;
         Log.WriteToConsole = false;
@@ -25,6 +26,7 @@ public class DamagedSaveTests
         {
             foreach (var c in new Mutations(11).Of(plain, StringUtil.Crypt, 300))
             {
+                SaveWriter.WaitIdle();
                 File.WriteAllBytes(file, c.Bytes);
                 File.Delete(file + ".bad");
                 using var v = new VillageScene(loadSave: true);
@@ -32,6 +34,7 @@ public class DamagedSaveTests
                 Assert.NotNull(s);
                 Assert.NotNull(v.Run);
                 Assert.All(v.Run.cards, card => Assert.Equal("Hollin", card.GetType().Namespace));
+                SaveWriter.WaitIdle();
                 if (File.Exists(file + ".bad"))
                 {
                     setAside++;
@@ -57,9 +60,11 @@ public class DamagedSaveTests
         using var data = new TempData();
         var file = Path.Combine(data.Path, "VillageSaveData.txt");
         var bad = StringUtil.Crypt("{\"userProfile\":null,\"settings\":{\"masterVolume\":1,\"musicVol\":" + value + ",\"sfxVol\":1,\"languageInt\":0}}");
+        SaveWriter.WaitIdle();
         File.WriteAllText(file, bad);
         using var v = new VillageScene(loadSave: true);
         Assert.Equal(0.9f, v.settings.settings.musicVol);
+        SaveWriter.WaitIdle();
         Assert.Equal(bad, File.ReadAllText(file + ".bad"));
     }
 }

@@ -37,6 +37,7 @@ public class SaveFileTests
             v.settings.settings = new Settings { masterVolume = 0.2f, musicVol = 0.5f, sfxVol = 0.3f, languageInt = 3 };
             v.data.SaveData();
         }
+        SaveWriter.WaitIdle();
         Assert.True(File.Exists(Path.Combine(data.Path, "VillageSaveData.txt")));
 
         Preferences.Reload();
@@ -63,6 +64,7 @@ public class SaveFileTests
         v.Run.inRun = true; // as a stored run might claim
         v.data.SaveData();
 
+        SaveWriter.WaitIdle();
         var text = File.ReadAllText(DataControl.FilePath);
         var json = Newtonsoft.Json.Linq.JObject.Parse(StringUtil.Decrypt(text));
         var cards = (Newtonsoft.Json.Linq.JArray)json["userProfile"]["runData"]["cards"];
@@ -99,6 +101,7 @@ public class SaveFileTests
         {
             v.settings.settings.languageInt = 5;
             v.data.SaveData();
+            SaveWriter.WaitIdle();
             good = File.ReadAllText(DataControl.FilePath);
         }
         string text = damage switch
@@ -109,16 +112,19 @@ public class SaveFileTests
             "wrong shape" => StringUtil.Crypt("{\"userProfile\":{\"runData\":{\"cards\":7}}}"),
             _ => damage,
         };
+        SaveWriter.WaitIdle();
         File.WriteAllText(DataControl.FilePath, text);
 
         Preferences.Reload();
         using var restarted = new VillageScene(loadSave: true);
         AssertDefaults(restarted.settings.settings);
         Assert.Empty(restarted.Run.cards);
+        SaveWriter.WaitIdle();
         Assert.False(File.Exists(DataControl.FilePath));
         Assert.Equal(text, File.ReadAllText(DataControl.FilePath + ".bad"));
 
         restarted.data.SaveData(); // the next save writes a fresh file and leaves the .bad copy alone
+        SaveWriter.WaitIdle();
         Assert.True(File.Exists(DataControl.FilePath));
         Assert.Equal(text, File.ReadAllText(DataControl.FilePath + ".bad"));
     }
@@ -129,9 +135,11 @@ public class SaveFileTests
     public void An_empty_file_is_no_file(string text)
     {
         using var data = new TempData();
+        SaveWriter.WaitIdle();
         File.WriteAllText(DataControl.FilePath, text);
         using var v = new VillageScene(loadSave: true);
         AssertDefaults(v.settings.settings);
+        SaveWriter.WaitIdle();
         Assert.False(File.Exists(DataControl.FilePath + ".bad"));
     }
 
@@ -143,6 +151,7 @@ public class SaveFileTests
     public void A_file_with_parts_missing_leaves_a_usable_run(string json)
     {
         using var data = new TempData();
+        SaveWriter.WaitIdle();
         File.WriteAllText(DataControl.FilePath, StringUtil.Crypt(json));
         using var v = new VillageScene(loadSave: true);
         Assert.NotNull(v.Run);
@@ -161,8 +170,10 @@ public class SaveFileTests
         Preferences.SetString("Language", "x");
         using var v = new VillageScene();
         v.data.SaveData();
+        SaveWriter.WaitIdle();
         Assert.True(File.Exists(DataControl.FilePath));
         v.data.ResetData();
+        SaveWriter.WaitIdle();
         Assert.False(File.Exists(DataControl.FilePath));
         Preferences.Reload();
         Assert.False(Preferences.HasKey("SFXVolume"));

@@ -171,6 +171,7 @@ public class LogAndSaveTests
     {
         var bm = MidBattle();
         bm.SaveBattle();
+        SaveWriter.WaitIdle();
         var text = SaveCipher.Decrypt(File.ReadAllText(DataControl.SavePath));
         var root = JObject.Parse(text);
         var events = (JArray)root["BattleSaveSave"]["gameEvents"];

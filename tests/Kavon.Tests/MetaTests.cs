@@ -86,6 +86,7 @@ public class MetaTests
         Assert.Equal(BattleMode.None, again.battleMenu.battleSave.battleMode);
         Assert.Empty(again.battleMenu.handSave.cards);
 
+        SaveWriter.WaitIdle();
         File.WriteAllText(DataControl.SavePath, "not a save");
         var fresh = Harness.NewScene(deck: Array.Empty<string>());
         fresh.dataControl.LoadData();

@@ -19,19 +19,23 @@ public class FileProblemTests
         Preferences.Reload();
         var file = Path.Combine(folder.Path, "VillageSaveData.txt");
         v.MC.dataControl.SaveData();
+        SaveWriter.WaitIdle();
         var before = File.ReadAllBytes(file);
         folder.Break();
 
         v.Settings.settings.musicVol = 0.25f;
         v.MC.dataControl.SaveData();
+        SaveWriter.WaitIdle();   // the write fails on the writer's thread; the next frames tell it
         v.Wait(0.1f);
         Assert.Equal(v.MC.GetLocalizedString("SaveFailedNotice"), Notice(v));
         v.MC.BlockingPopupDismissed(true);
         v.Wait(1f);
 
         v.MC.dataControl.SaveData();
+        SaveWriter.WaitIdle();   // the write fails on the writer's thread; the next frames tell it
         v.Wait(0.1f);
         Assert.Null(v.MC.currentPopup);
+        SaveWriter.WaitIdle();
         Assert.Equal(before, File.ReadAllBytes(file));
         v.StartGame();
         Assert.NotEmpty(v.Run.cards);   // the village goes on

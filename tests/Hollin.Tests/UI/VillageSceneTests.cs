@@ -328,6 +328,7 @@ public class VillageSceneTests
         Assert.Equal((-40f, -80f), (music, ui));
         UIDriver.Click("SettingsResumeButton");
         Assert.False(v.Settings.IsOpen());
+        SaveWriter.WaitIdle();
         Assert.True(File.Exists(DataControl.FilePath));
 
         // A restart of the scene keeps the settings; the game begins anew.
@@ -402,6 +403,7 @@ public class VillageSceneTests
         UIDriver.Click("OptionsButton");
         v.Settings.masterVolumeSlider.Value = 0.3f;
         UIDriver.Click("SettingsResumeButton");
+        SaveWriter.WaitIdle();
         Assert.True(File.Exists(DataControl.FilePath));
         var before = MenuControl.Instance;
 
@@ -411,6 +413,7 @@ public class VillageSceneTests
         var confirm = v.MC.currentPopup;
         Assert.Equal(VillageTerms.Lookup("WipeSaveConfirm"), confirm.labelTexts[0].Text);
         UIDriver.Click(confirm.buttonFalse.SceneObject); // cancel keeps everything
+        SaveWriter.WaitIdle();
         Assert.True(File.Exists(DataControl.FilePath));
         Assert.Same(before, MenuControl.Instance);
         v.Wait(0.3f);
@@ -418,6 +421,7 @@ public class VillageSceneTests
         v.Wait(0.4f);
         UIDriver.Click(v.MC.currentPopup.buttonTrue.SceneObject);
         v.Wait(0.05f);
+        SaveWriter.WaitIdle();
         Assert.False(File.Exists(DataControl.FilePath));
         Assert.False(Preferences.HasKey("SFXVolume"));
         Assert.NotSame(before, MenuControl.Instance);

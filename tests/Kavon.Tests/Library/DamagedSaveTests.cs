@@ -29,14 +29,17 @@ public class DamagedSaveTests
             for (int turn = 0; turn < 2 && b.Playing; turn++) { b.PlayRandomCards(); if (b.Playing) b.bm.EndTurn(); }
             b.mc.heroMenu.tokens = 55;
             b.bm.SaveBattle();
+            SaveWriter.WaitIdle();
             var plain = StringUtil.Decrypt(File.ReadAllText(DataControl.SavePath));
             int setAside = 0;
             foreach (var c in new Mutations(5).Of(plain, StringUtil.Crypt, 300))
             {
+                SaveWriter.WaitIdle();
                 File.WriteAllBytes(DataControl.SavePath, c.Bytes);
                 File.Delete(DataControl.SavePath + ".bad");
                 var mc = Fresh();
                 mc.dataControl.LoadData();
+                SaveWriter.WaitIdle();
                 if (File.Exists(DataControl.SavePath + ".bad"))
                 {
                     setAside++;

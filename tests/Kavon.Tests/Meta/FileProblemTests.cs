@@ -22,11 +22,13 @@ public class FileProblemTests
         {
             mc.heroMenu.tokens = 12;
             mc.dataControl.SaveData();
+            SaveWriter.WaitIdle();
             var before = File.ReadAllBytes(DataControl.SavePath);
             folder.Break();
 
             mc.heroMenu.tokens = 40;
             mc.dataControl.SaveData();   // nothing escapes to the screen that saved
+            SaveWriter.WaitIdle();       // the write fails on the writer's thread; the next frames tell it
             MetaHarness.Step(2);
             Assert.Equal(mc.GetLocalizedString("SaveFailedNotice"), Notice(mc));
             Assert.Contains("cannot be saved", Notice(mc));
@@ -34,8 +36,10 @@ public class FileProblemTests
             MetaHarness.Run(1);
 
             mc.dataControl.SaveData();
+            SaveWriter.WaitIdle();
             MetaHarness.Step(2);
             Assert.Null(mc.currentPopup);
+            SaveWriter.WaitIdle();
             Assert.Equal(before, File.ReadAllBytes(DataControl.SavePath));
             Assert.Equal(40, mc.heroMenu.tokens);
         }

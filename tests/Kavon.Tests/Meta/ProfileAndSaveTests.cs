@@ -144,6 +144,7 @@ public class ProfileAndSaveTests
         mc.achievementsMenu.achievementsCompleted.Add("Kavon.Achievement26");
         mc.dataControl.SaveData();
 
+        SaveWriter.WaitIdle();
         var text = File.ReadAllText(DataControl.SavePath);
         Assert.DoesNotContain("\n", text);
         var json = JObject.Parse(SaveCipher.Decrypt(text));
@@ -183,6 +184,7 @@ public class ProfileAndSaveTests
     public void DamagedFileGivesDefaultsAndIsKeptAside(string content)
     {
         MetaHarness.Build();
+        SaveWriter.WaitIdle();
         File.WriteAllText(DataControl.SavePath, content);
         var mc = MetaHarness.Build(keepSave: true);
         var hm = mc.heroMenu;
@@ -199,6 +201,7 @@ public class ProfileAndSaveTests
     {
         MetaHarness.Build();
         var other = SaveCipher.Encrypt("{\"isAlive\":true}", System.Text.Encoding.UTF8.GetBytes("otherkey"));
+        SaveWriter.WaitIdle();
         File.WriteAllText(DataControl.SavePath, other);
         var mc = MetaHarness.Build(keepSave: true);
         Assert.False(mc.heroMenu.isAlive);
@@ -223,6 +226,7 @@ public class ProfileAndSaveTests
         mc.dataControl.SaveData();
         Preferences.SetInt("FirstRun", 1);
         mc.dataControl.ResetData();
+        SaveWriter.WaitIdle();
         Assert.Equal(0, new FileInfo(DataControl.SavePath).Length);
         Assert.False(Preferences.HasKey("FirstRun"));
         var again = MetaHarness.Build(keepSave: true);

@@ -33,6 +33,7 @@ public class RewardAndShopTests
         v.ShowVictory();
         Assert.Equal(3, mc.heroMenu.tokens);
         Assert.Equal(1, mc.adventureMenu.currentIndex);
+        SaveWriter.WaitIdle();
         var saved = SaveProgress.CreateFromJSONString(File.ReadAllText(DataControl.SavePath));
         Assert.Equal((3, 1), (saved.tokens, saved.advItemIndex));
         Assert.Equal(4, v.tokensToCount);

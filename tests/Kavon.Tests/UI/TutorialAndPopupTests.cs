@@ -145,6 +145,7 @@ public class TutorialEndTests
         vc.ProcessQueue();
         UIHarness.Run(8f);
         Assert.True(mc.tutorialComplete);
+        SaveWriter.WaitIdle();
         Assert.True(File.Exists(DataControl.SavePath));
         Assert.True(mc.mainMenu.SceneObject.ActiveSelf);
         Assert.False(mc.battleMenu.SceneObject.ActiveSelf);
