@@ -55,8 +55,32 @@ public partial class MainMenu : BasicMenu
                 if (mc.tutorialBattleDefinition != null) mc.battleMenu.SetupBattle(mc.tutorialBattleDefinition);
             }, false);
         }
-        if (mc.heroMenu.isAlive) mc.confirmationMenu.ShowConfirmation(mc.GetLocalizedString("ExistingRunPrompt"), mc.heroMenu.GetMonarch(), Go);
-        else Go();
+        if (mc.heroMenu.isAlive) AskToLeaveRun(Go);
+        else if (TitleInFront) Go();
+    }
+
+    static bool Shown(BasicMenu m) => m != null && m.isShown && (m.SceneObject == null || m.SceneObject.ActiveSelf);
+
+    /// <summary>Whether the title is the screen in front. Its run buttons act only then: a call that reaches them
+    /// from elsewhere (a battle, the map) is refused, so their prompt can never open over a battle.</summary>
+    public bool TitleInFront
+    {
+        get
+        {
+            var mc = MC;
+            return Shown(this) && !Shown(mc.battleMenu) && !Shown(mc.adventureMenu) && !Shown(mc.heroMenu);
+        }
+    }
+
+    void AskToLeaveRun(Action leave)
+    {
+        var mc = MC;
+        if (!TitleInFront)
+        {
+            Log.Warning("The run prompt was asked for away from the title; refused");
+            return;
+        }
+        mc.confirmationMenu.ShowConfirmation(mc.GetLocalizedString("ExistingRunPrompt"), mc.heroMenu.GetMonarch(), leave);
     }
 
     public void StartNewGame()
@@ -74,7 +98,7 @@ public partial class MainMenu : BasicMenu
         }
         if (mc.heroMenu.isAlive)
         {
-            mc.confirmationMenu.ShowConfirmation(mc.GetLocalizedString("ExistingRunPrompt"), mc.heroMenu.GetMonarch(), () =>
+            AskToLeaveRun(() =>
             {
                 mc.heroMenu.isAlive = false;
                 StartNewGame();
