@@ -29,9 +29,15 @@ public static class DeckMenuScene
             d.upgradePromptView.Transform.LocalScale = new Vector3(UpgradePromptScale);
             d.upgradePromptView.SceneObject.SetActive(false);
         }
-        // Room above each card for its upgrade pips and below for its upgrade icons, inside the mask.
-        var grid = CardGrid(o, new Vector2(960, 500), new Vector2(1800, 760), 1760, 0.4f, new Vector2(30, 90), 6);
-        grid.Padding = new Padding(20, 20, 70, 60);
+        // Room above each card for its upgrade pips (30) and below for its upgrade icons (40), both in the row gap.
+        // The view holds two rows with their pips and icons and ends before the next row's pips; it scrolls a row
+        // at a time, so no card shows cut by its edge.
+        var spacing = new Vector2(40, 70);
+        var padding = new Padding(20, 20, 30, 0);
+        float rows = padding.Top + 2 * CardSize.Y * DeckCardScale + spacing.Y + 40;
+        var grid = CardGrid(o, new Vector2(960, 520), new Vector2(1800, rows), 1760, DeckCardScale, spacing, 6);
+        grid.Padding = padding;
+        grid.SceneObject.Parent.AddComponent<WholeRowScroll>();
         var content = grid.SceneObject;
         d.cardHolder = content;
         var confirmHolder = UIKit.Obj(o, "ConfirmHolder", Vector2.Zero, Vector2.Zero, Vector2.Zero, UIKit.Centre);
