@@ -325,8 +325,10 @@ public partial class HeroMenu : BasicMenu
         if (faction == null || IsFactionLocked(GetFactionIndex())) return;
         var heroes = faction.startingHeroChoices.Where(c => c != null).Select(c => c.CreateDeckCard()).ToList();
         var choice = MC.choiceMenu;
+        // The hero pick takes the screen: the banner screen would show through under its heading.
+        SceneObject?.SetActive(false);
         choice.ShowChoice(heroes, new List<string> { MC.GetLocalizedString("Cancel"), MC.GetLocalizedString("Confirm") },
-            new List<Action> { () => { }, () => { AddDeckCard(choice.GetSelectedCards()[0]); StartRun(); } },
+            new List<Action> { () => SceneObject?.SetActive(isShown), () => { AddDeckCard(choice.GetSelectedCards()[0]); StartRun(); } },
             MC.GetLocalizedString("HeroChoicePrompt"), 1, 1, true, false, "", false, false);
         if (heroes.Count >= 2 && GetFactionLevel() == 1) choice.LockCardChoice(1, MC.GetLocalizedString("HeroLockedReason", "Reach faction level 2"));
     }

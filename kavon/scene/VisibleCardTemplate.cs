@@ -115,7 +115,10 @@ public static class VisibleCardTemplate
             m.lockObject = UIKit.Obj(o, "Lock", Vector2.Zero, CardSize);
             UIKit.Img(m.lockObject, null, LockShade, false);
             UIKit.Img(UIKit.Obj(m.lockObject, "Chains", new Vector2(0, 120), new Vector2(300, 300)), "icon/crossed-chains", Cream, false);
-            m.lockReasonText = UIKit.Text(m.lockObject, "Reason", new Vector2(0, -170), new Vector2(CardSize.X - 80, 220), "", 52, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+            // The reason stands on a plate of its own over the rules box, whose text would show through the shade.
+            var plate = UIKit.Obj(m.lockObject, "ReasonPlate", new Vector2(0, -170), new Vector2(CardSize.X - 60, 250));
+            UIKit.Img(plate, Panel, Color.White, false, PanelSlice);
+            m.lockReasonText = UIKit.Text(m.lockObject, "Reason", new Vector2(0, -170), new Vector2(CardSize.X - 110, 210), "", 52, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
             m.lockReasonText.AutoSize = true; m.lockReasonText.MinFontSize = 24;
             m.lockObject.SetActive(false);
             // The collection's id line under the card (a test tool), hidden unless a screen shows it.

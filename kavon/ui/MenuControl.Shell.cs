@@ -172,6 +172,8 @@ public partial class MenuControl
             SetFontEnabled(f, latin);
         }
         Localization.CurrentLanguage = language.ToString();
+        // The text cache holds the old language's texts, whoever asked for the switch.
+        keywordDict.Clear();
     }
 
     string languageBeforeSwitch;
