@@ -9,16 +9,18 @@ namespace Kavon;
 /// <summary>The deck view (and the collection, which is the same screen): a scrolling grid of cards.</summary>
 public static class DeckMenuScene
 {
-    const float UpgradePromptScale = 0.46f;
+    const float UpgradePromptScale = 0.36f;
 
     public static void Build(MenuControl mc, DeckMenu d, Template upgrade)
     {
         if (d?.SceneObject == null) return;
         var o = d.SceneObject;
-        Shade(o, ScreenNight);
+        // Opaque: the screen behind (the shop, the map) would show through under its heading.
+        Shade(o, new Color(ScreenNight.R, ScreenNight.G, ScreenNight.B, 1f));
         d.promptText = Body(o, "Prompt", new Vector2(0, 460), new Vector2(1500, 90), 44);
         // The upgrade being applied, beside its prompt; its description shows on hover.
-        var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 975), new Vector2(1500, 170));
+        // Above the grid's view (whose top is at 912), clear of the first row's pips.
+        var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 996), new Vector2(1500, 150));
         d.upgradePromptText = UIKit.Text(up, "Text", new Vector2(110, 0), new Vector2(1180, 120), "", 40, PaleGold);
         d.upgradePromptText.AutoSize = true; d.upgradePromptText.MinFontSize = 24;
         d.upgradePromptText.SceneObject.SetActive(false);

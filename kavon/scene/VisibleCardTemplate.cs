@@ -116,9 +116,9 @@ public static class VisibleCardTemplate
             UIKit.Img(m.lockObject, null, LockShade, false);
             UIKit.Img(UIKit.Obj(m.lockObject, "Chains", new Vector2(0, 120), new Vector2(300, 300)), "icon/crossed-chains", Cream, false);
             // The reason stands on a plate of its own over the rules box, whose text would show through the shade.
-            var plate = UIKit.Obj(m.lockObject, "ReasonPlate", new Vector2(0, -170), new Vector2(CardSize.X - 60, 250));
+            var plate = UIKit.Obj(m.lockObject, "ReasonPlate", new Vector2(0, -205), new Vector2(CardSize.X - 60, 230));
             UIKit.Img(plate, Panel, Color.White, false, PanelSlice);
-            m.lockReasonText = UIKit.Text(m.lockObject, "Reason", new Vector2(0, -170), new Vector2(CardSize.X - 110, 210), "", 52, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+            m.lockReasonText = UIKit.Text(m.lockObject, "Reason", new Vector2(0, -205), new Vector2(CardSize.X - 110, 190), "", 52, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
             m.lockReasonText.AutoSize = true; m.lockReasonText.MinFontSize = 24;
             m.lockObject.SetActive(false);
             // The collection's id line under the card (a test tool), hidden unless a screen shows it.

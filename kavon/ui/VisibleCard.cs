@@ -220,7 +220,9 @@ public partial class VisibleCard : VisibleGameItem
         if (costText != null)
         {
             var dcDef = data.deckCard?.GetCardDefinition();
-            bool showCost = data.costCurrent >= 1 && (data.cardZone == CardZone.Hand || dcDef != null && dcDef.rarity != Rarity.Legendary);
+            // In the hand and in the pile views the cost matters; on the board it is spent.
+            bool inPlayPile = !data.fromDeckCard && data.cardZone is CardZone.Hand or CardZone.Library or CardZone.Discard or CardZone.Removed;
+            bool showCost = data.costCurrent >= 1 && (inPlayPile || dcDef != null && dcDef.rarity != Rarity.Legendary);
             Show(costText, showCost);
             costText.Text = data.costCurrent.ToString();
         }
