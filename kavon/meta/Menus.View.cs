@@ -189,15 +189,25 @@ public partial class InfoMenu : BasicMenu
         if (Display != null && Display.SceneObject.ActiveInHierarchy) PositionPanel();
     }
 
-    public string GetHEXColorForKeyword(string keyword)
+    public string GetHEXColorForKeyword(string keyword) => GetHEXColorForKeyword(keyword, false);
+
+    /// <summary>The keyword's colour; on a card's parchment rules box a darker shade of it, since the colours are
+    /// chosen to read on the dark panels.</summary>
+    public string GetHEXColorForKeyword(string keyword, bool onParchment)
     {
         int i = keywordStrings.IndexOf(keyword);
         var c = i >= 0 && i < keywordColors.Count ? keywordColors[i] : new Color(1, 0, 0, 1);
+        if (onParchment) c = new Color(c.R * ParchmentInk, c.G * ParchmentInk, c.B * ParchmentInk, 1);
         static string H(float v) => ((int)MathF.Round(Math.Clamp(v, 0, 1) * 255)).ToString("X2");
         return "#" + H(c.R) + H(c.G) + H(c.B) + H(c.A);
     }
 
-    public string AddKeywords(string text, bool showKeywords, bool highlightKeywords, bool protectTitle, bool showOnlyKeywords)
+    const float ParchmentInk = 0.5f;
+
+    public string AddKeywords(string text, bool showKeywords, bool highlightKeywords, bool protectTitle, bool showOnlyKeywords) =>
+        AddKeywords(text, showKeywords, highlightKeywords, protectTitle, showOnlyKeywords, false);
+
+    public string AddKeywords(string text, bool showKeywords, bool highlightKeywords, bool protectTitle, bool showOnlyKeywords, bool onParchment)
     {
         text ??= "";
         var found = new List<string>();
@@ -219,7 +229,7 @@ public partial class InfoMenu : BasicMenu
                 if (english)
                     foreach (var f in new[] { name + "s", name + "ned", name + "ged", name + "ed" })
                         if (text.Contains(f)) { form = f; break; }
-                text = text.Replace(form, "<color=" + GetHEXColorForKeyword(k) + ">" + form + "</color>");
+                text = text.Replace(form, "<color=" + GetHEXColorForKeyword(k, onParchment) + ">" + form + "</color>");
             }
             if (!found.Contains(k)) found.Add(k);
         }

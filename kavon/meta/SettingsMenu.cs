@@ -148,6 +148,7 @@ public partial class SettingsMenu : BasicMenu
             foreach (var vc in root.GetComponentsInChildren<VisibleCard>(true)) vc.Relocalize();
             foreach (var vu in root.GetComponentsInChildren<VisibleUpgrade>(true)) vu.Relocalize();
         }
+        mc.heroMenu.RenderFactionTexts();
         bool Showing(BasicMenu m) => m?.SceneObject != null && m.SceneObject.ActiveInHierarchy;
         if (Showing(mc.adventureMenu)) { mc.adventureMenu.RenderUI(); mc.adventureMenu.battleOverview?.RenderView(); }
         if (Showing(mc.choiceMenu)) mc.choiceMenu.RenderView();

@@ -157,7 +157,7 @@ public partial class VisibleCard : VisibleGameItem
         return MC.GetLocalizedString(def.rarity.ToString()) + " - " + MC.GetLocalizedString(def.cardType + "CardType");
     }
 
-    static string Keywords(string text) => MC.infoMenu != null ? MC.infoMenu.AddKeywords(text, false, true, false, false) : text ?? "";
+    static string Keywords(string text) => MC.infoMenu != null ? MC.infoMenu.AddKeywords(text, false, true, false, false, true) : text ?? "";
 
     /// <summary>Writes the shown texts again in the current language; the numbers shown stay those of the snapshot.</summary>
     public void Relocalize()

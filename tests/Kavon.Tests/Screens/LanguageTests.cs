@@ -68,6 +68,9 @@ public class LanguageTests
                     english.TryAdd(vc, vc.descriptionLabel.Text);
             }
             Assert.True(checkedCards > 6, "too few card widgets to check");
+            // The banner screen's texts, filled in code, follow too.
+            Assert.Equal(mc.GetItemName(mc.heroMenu.factionID), mc.heroMenu.heroNameText.Text);
+            Assert.StartsWith(mc.GetLocalizedString("Hell Layer"), mc.heroMenu.hellLayerButton.CaptionLabel.Text);
         }
         // Back in English the rules texts are not the other languages' any more.
         Assert.Contains(english, e => e.Key.descriptionLabel.Text != e.Value);
