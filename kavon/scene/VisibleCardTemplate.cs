@@ -109,8 +109,13 @@ public static class VisibleCardTemplate
                 pip.SetActive(false);
             }
 
-            m.lockGlowObject = UIKit.Obj(o, "LockGlow", Vector2.Zero, CardSize + new Vector2(44, 44));
-            UIKit.Img(m.lockGlowObject, PopupFrame, Blood, false, GlowSlice);
+            // The hover glow: a rim behind the card like the rarity glow (drawn over it, its frame's fill hid the face).
+            m.lockGlowObject = UIKit.Obj(o, "LockGlow", Vector2.Zero, CardSize + new Vector2(56, 56));
+            UIKit.Img(m.lockGlowObject, PopupFrame, Gold, false, GlowSlice);
+            var lockGlowGroup = m.lockGlowObject.AddComponent<CanvasGroup>();
+            lockGlowGroup.Alpha = 0.7f;
+            lockGlowGroup.BlocksRaycasts = false;
+            m.lockGlowObject.SetSiblingIndex(1);
             m.lockGlowObject.SetActive(false);
             m.lockObject = UIKit.Obj(o, "Lock", Vector2.Zero, CardSize);
             UIKit.Img(m.lockObject, null, LockShade, false);
@@ -157,7 +162,6 @@ public static class VisibleCardTemplate
         vc.cardBack = back;
         back.SetActive(false);
         // The lock covers the back as well.
-        (vc as VisibleMenuCard)?.lockGlowObject?.SetAsLastSibling();
         (vc as VisibleMenuCard)?.lockObject?.SetAsLastSibling();
         o.AddComponent(vc);
     });

@@ -479,6 +479,14 @@ public partial class VisualsControl : Component
             summoningControl?.IndicateFloorPlacesRemaining(f, BM.player1.floors[f].units.Sum(u => u.GetFloorSpaces()));
         ArrangeHand(null, true);
         RenderRound(BM.round);
+        // The counters show the restored piles and mana, not the reset's zeros.
+        var p1 = BM.player1;
+        if (libraryPileText != null) libraryPileText.Text = p1.cardsInLibrary.Count.ToString();
+        if (discardPileText != null) discardPileText.Text = p1.cardsInDiscard.Count.ToString();
+        if (removedPileText != null) removedPileText.Text = p1.cardsRemoved.Count.ToString();
+        int mana = BM.GetCurrentMana();
+        if (manaText != null) manaText.Text = mana.ToString();
+        RenderManaImages(mana);
     }
 
     // ---------- the queue ----------

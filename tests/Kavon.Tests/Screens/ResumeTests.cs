@@ -40,6 +40,14 @@ public class ResumeTests
         var vc = again.battleMenu.visualsControl;
         Assert.Contains("Round " + (round - 1), vc.roundText.Text);
         Assert.NotEmpty(vc.visibleCards);
+        // The counters and the hand show the restored battle in the first frames, not the reset's zeros or cards
+        // on their way from the deck.
+        var p1 = again.battleMenu.player1;
+        Assert.Equal((p1.cardsInLibrary.Count.ToString(), p1.cardsInDiscard.Count.ToString()), (vc.libraryPileText.Text, vc.discardPileText.Text));
+        Assert.Equal(again.battleMenu.GetCurrentMana().ToString(), vc.manaText.Text);
+        var hand = vc.visibleCards.Where(w => w.card != null && p1.cardsInHand.Contains(w.card)).ToList();
+        Assert.NotEmpty(hand);
+        Assert.All(hand, w => Assert.Equal(vc.handCardScale.X, w.Transform.LocalScale.X, 3));
         for (int i = 0; i < 600; i++)
         {
             MetaHarness.Step();
