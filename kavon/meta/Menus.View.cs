@@ -320,6 +320,8 @@ public partial class InfoMenu : BasicMenu
         PositionPanel();
     }
 
+    static bool Shown(BasicMenu m) => m?.SceneObject != null && m.SceneObject.ActiveInHierarchy;
+
     public void PositionPanel()
     {
         var panel = Panel;
@@ -329,6 +331,16 @@ public partial class InfoMenu : BasicMenu
         if (zoomedCard != null && !zoomedCard.IsDestroyed)
         {
             var wp = zoomedCard.Transform.WorldPosition;
+            // Over a menu's row of choices the box goes under the zoomed card, not over the other choices beside it.
+            var mc = MC;
+            bool overMenu = Shown(mc.choiceMenu) || Shown(mc.deckMenu) || Shown(mc.collectionMenu) || Shown(mc.shopMenu) || !Shown(mc.battleMenu);
+            var zr = zoomedCard.Transform.WorldRect;
+            float below = zr.Y - size.Y / 2 - 12;
+            if (overMenu && below >= size.Y / 2 + 10)
+            {
+                panel.Transform.WorldPosition = new Vector2(Math.Clamp(wp.X, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10), below);
+                return;
+            }
             float shift = (wp.X < Canvas.ReferenceWidth / 2 ? 1 : -1) * 560;
             panel.Transform.WorldPosition = new Vector2(Math.Clamp(wp.X + shift, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10), Math.Clamp(wp.Y, size.Y / 2 + 10, Canvas.ReferenceHeight - size.Y / 2 - 10));
             return;
