@@ -141,7 +141,7 @@ public partial class DeckMenu : BasicMenu
         var mc = MC;
         if (cardHolder == null || mc.MenuCardPrefab == null) return null;
         var cell = new SceneObject("Cell", cardHolder);
-        cell.Transform.SizeDelta = KavonLook.CardSize * 0.4f;
+        cell.Transform.SizeDelta = KavonLook.CardSize * KavonLook.DeckCardScale;
         var img = cell.AddComponent<Image>();
         img.Color = Color.Clear;
         var vc = mc.MenuCardPrefab.Instantiate<VisibleCard>(cell);
@@ -160,7 +160,7 @@ public partial class DeckMenu : BasicMenu
             if (piles) vc.RenderCard(cardsToShow[i]);
             else vc.RenderCardForMenu(deckCards[i]);
             vc.SetCardTypeGlow();
-            vc.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
+            vc.Transform.LocalScale = new Vector3(KavonLook.DeckCardScale);
             visibleCards.Add(vc);
         }
     }

@@ -271,15 +271,26 @@ public partial class HeroMenu : BasicMenu
             // The hero's own portrait picture; its card art only if the portrait is missing.
             heroImage.Sprite = (portrait == null ? null : MC.GetSpriteByName("kavon/" + portrait.UniqueID + "Portrait")) ?? portrait?.GetSprite() as string;
         }
-        if (heroNameText != null) heroNameText.Text = MC.GetItemName(uniqueID);
-        if (heroDescriptionText != null)
-            heroDescriptionText.Text = "<i>" + MC.GetItemDescription(uniqueID) + "</i>\n\n" + MC.GetItemDescription(uniqueID + "Playstyle");
         if (flagImage != null) flagImage.Sprite = faction.GetSprite() as string;
         bool locked = IsFactionLocked(index);
         lockIcon?.SetActive(locked);
-        if (lockReasonText != null) lockReasonText.Text = locked ? MC.GetLocalizedString("UnlockFactionInfo") : "";
         if (confirmButton != null) confirmButton.Interactable = !locked;
+        RenderFactionTexts();
+    }
+
+    /// <summary>The banner screen's texts for the chosen faction in the current language (also after a language
+    /// change): its name, description and play style, the lock's reason, the level bar and the difficulty button.</summary>
+    public void RenderFactionTexts()
+    {
+        var faction = GetFaction();
+        if (faction == null) return;
+        int index = GetFactionIndex();
+        if (heroNameText != null) heroNameText.Text = MC.GetItemName(factionID);
+        if (heroDescriptionText != null)
+            heroDescriptionText.Text = "<i>" + MC.GetItemDescription(factionID) + "</i>\n\n" + MC.GetItemDescription(factionID + "Playstyle");
+        if (lockReasonText != null) lockReasonText.Text = IsFactionLocked(index) ? MC.GetLocalizedString("UnlockFactionInfo") : "";
         RenderLevelSlider(levelSlider, index);
+        RenderHellLayerButtonText();
     }
 
     /// <summary>The level bar of a faction: the label and a fill that grows to the progress fraction.</summary>
@@ -325,8 +336,10 @@ public partial class HeroMenu : BasicMenu
         if (faction == null || IsFactionLocked(GetFactionIndex())) return;
         var heroes = faction.startingHeroChoices.Where(c => c != null).Select(c => c.CreateDeckCard()).ToList();
         var choice = MC.choiceMenu;
+        // The hero pick takes the screen: the banner screen would show through under its heading.
+        SceneObject?.SetActive(false);
         choice.ShowChoice(heroes, new List<string> { MC.GetLocalizedString("Cancel"), MC.GetLocalizedString("Confirm") },
-            new List<Action> { () => { }, () => { AddDeckCard(choice.GetSelectedCards()[0]); StartRun(); } },
+            new List<Action> { () => SceneObject?.SetActive(isShown), () => { AddDeckCard(choice.GetSelectedCards()[0]); StartRun(); } },
             MC.GetLocalizedString("HeroChoicePrompt"), 1, 1, true, false, "", false, false);
         if (heroes.Count >= 2 && GetFactionLevel() == 1) choice.LockCardChoice(1, MC.GetLocalizedString("HeroLockedReason", "Reach faction level 2"));
     }

@@ -55,8 +55,32 @@ public partial class MainMenu : BasicMenu
                 if (mc.tutorialBattleDefinition != null) mc.battleMenu.SetupBattle(mc.tutorialBattleDefinition);
             }, false);
         }
-        if (mc.heroMenu.isAlive) mc.confirmationMenu.ShowConfirmation(mc.GetLocalizedString("ExistingRunPrompt"), mc.heroMenu.GetMonarch(), Go);
-        else Go();
+        if (mc.heroMenu.isAlive) AskToLeaveRun(Go);
+        else if (TitleInFront) Go();
+    }
+
+    static bool Shown(BasicMenu m) => m != null && m.isShown && (m.SceneObject == null || m.SceneObject.ActiveSelf);
+
+    /// <summary>Whether the title is the screen in front. Its run buttons act only then: a call that reaches them
+    /// from elsewhere (a battle, the map) is refused, so their prompt can never open over a battle.</summary>
+    public bool TitleInFront
+    {
+        get
+        {
+            var mc = MC;
+            return Shown(this) && !Shown(mc.battleMenu) && !Shown(mc.adventureMenu) && !Shown(mc.heroMenu);
+        }
+    }
+
+    void AskToLeaveRun(Action leave)
+    {
+        var mc = MC;
+        if (!TitleInFront)
+        {
+            Log.Warning("The run prompt was asked for away from the title; refused");
+            return;
+        }
+        mc.confirmationMenu.ShowConfirmation(mc.GetLocalizedString("ExistingRunPrompt"), mc.heroMenu.GetMonarch(), leave);
     }
 
     public void StartNewGame()
@@ -74,7 +98,7 @@ public partial class MainMenu : BasicMenu
         }
         if (mc.heroMenu.isAlive)
         {
-            mc.confirmationMenu.ShowConfirmation(mc.GetLocalizedString("ExistingRunPrompt"), mc.heroMenu.GetMonarch(), () =>
+            AskToLeaveRun(() =>
             {
                 mc.heroMenu.isAlive = false;
                 StartNewGame();
@@ -165,15 +189,25 @@ public partial class InfoMenu : BasicMenu
         if (Display != null && Display.SceneObject.ActiveInHierarchy) PositionPanel();
     }
 
-    public string GetHEXColorForKeyword(string keyword)
+    public string GetHEXColorForKeyword(string keyword) => GetHEXColorForKeyword(keyword, false);
+
+    /// <summary>The keyword's colour; on a card's parchment rules box a darker shade of it, since the colours are
+    /// chosen to read on the dark panels.</summary>
+    public string GetHEXColorForKeyword(string keyword, bool onParchment)
     {
         int i = keywordStrings.IndexOf(keyword);
         var c = i >= 0 && i < keywordColors.Count ? keywordColors[i] : new Color(1, 0, 0, 1);
+        if (onParchment) c = new Color(c.R * ParchmentInk, c.G * ParchmentInk, c.B * ParchmentInk, 1);
         static string H(float v) => ((int)MathF.Round(Math.Clamp(v, 0, 1) * 255)).ToString("X2");
         return "#" + H(c.R) + H(c.G) + H(c.B) + H(c.A);
     }
 
-    public string AddKeywords(string text, bool showKeywords, bool highlightKeywords, bool protectTitle, bool showOnlyKeywords)
+    const float ParchmentInk = 0.5f;
+
+    public string AddKeywords(string text, bool showKeywords, bool highlightKeywords, bool protectTitle, bool showOnlyKeywords) =>
+        AddKeywords(text, showKeywords, highlightKeywords, protectTitle, showOnlyKeywords, false);
+
+    public string AddKeywords(string text, bool showKeywords, bool highlightKeywords, bool protectTitle, bool showOnlyKeywords, bool onParchment)
     {
         text ??= "";
         var found = new List<string>();
@@ -195,7 +229,7 @@ public partial class InfoMenu : BasicMenu
                 if (english)
                     foreach (var f in new[] { name + "s", name + "ned", name + "ged", name + "ed" })
                         if (text.Contains(f)) { form = f; break; }
-                text = text.Replace(form, "<color=" + GetHEXColorForKeyword(k) + ">" + form + "</color>");
+                text = text.Replace(form, "<color=" + GetHEXColorForKeyword(k, onParchment) + ">" + form + "</color>");
             }
             if (!found.Contains(k)) found.Add(k);
         }
@@ -286,6 +320,8 @@ public partial class InfoMenu : BasicMenu
         PositionPanel();
     }
 
+    static bool Shown(BasicMenu m) => m?.SceneObject != null && m.SceneObject.ActiveInHierarchy;
+
     public void PositionPanel()
     {
         var panel = Panel;
@@ -295,6 +331,16 @@ public partial class InfoMenu : BasicMenu
         if (zoomedCard != null && !zoomedCard.IsDestroyed)
         {
             var wp = zoomedCard.Transform.WorldPosition;
+            // Over a menu's row of choices the box goes under the zoomed card, not over the other choices beside it.
+            var mc = MC;
+            bool overMenu = Shown(mc.choiceMenu) || Shown(mc.deckMenu) || Shown(mc.collectionMenu) || Shown(mc.shopMenu) || !Shown(mc.battleMenu);
+            var zr = zoomedCard.Transform.WorldRect;
+            float below = zr.Y - size.Y / 2 - 12;
+            if (overMenu && below >= size.Y / 2 + 10)
+            {
+                panel.Transform.WorldPosition = new Vector2(Math.Clamp(wp.X, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10), below);
+                return;
+            }
             float shift = (wp.X < Canvas.ReferenceWidth / 2 ? 1 : -1) * 560;
             panel.Transform.WorldPosition = new Vector2(Math.Clamp(wp.X + shift, size.X / 2 + 10, Canvas.ReferenceWidth - size.X / 2 - 10), Math.Clamp(wp.Y, size.Y / 2 + 10, Canvas.ReferenceHeight - size.Y / 2 - 10));
             return;

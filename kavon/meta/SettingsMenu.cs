@@ -140,8 +140,15 @@ public partial class SettingsMenu : BasicMenu
             mc.dataControl.SaveData();
         }
         mc.SetLanguage(value);
-        foreach (var vc in mc.battleMenu.visualsControl?.SceneObject?.GetComponentsInChildren<VisibleCard>() ?? Array.Empty<VisibleCard>())
-            if (vc.data != null) vc.RenderData(vc.data);
+        // Every card and upgrade widget of the scene, shown or waiting in a hidden screen (the banner screen's
+        // monarchs, the map's cards, the confirmation's card), takes the new language's texts.
+        var root = mc.SceneObject?.Parent;
+        if (root != null)
+        {
+            foreach (var vc in root.GetComponentsInChildren<VisibleCard>(true)) vc.Relocalize();
+            foreach (var vu in root.GetComponentsInChildren<VisibleUpgrade>(true)) vu.Relocalize();
+        }
+        mc.heroMenu.RenderFactionTexts();
         bool Showing(BasicMenu m) => m?.SceneObject != null && m.SceneObject.ActiveInHierarchy;
         if (Showing(mc.adventureMenu)) { mc.adventureMenu.RenderUI(); mc.adventureMenu.battleOverview?.RenderView(); }
         if (Showing(mc.choiceMenu)) mc.choiceMenu.RenderView();

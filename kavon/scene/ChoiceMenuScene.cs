@@ -15,7 +15,8 @@ public static class ChoiceMenuScene
     {
         var c = mc.choiceMenu;
         var o = c.SceneObject;
-        Shade(o, ScreenNight);
+        // Opaque: a choice is a screen of its own, and the one behind would show through under its heading.
+        Shade(o, new Color(ScreenNight.R, ScreenNight.G, ScreenNight.B, 1f));
         c.titleText = Title(o, "", new Vector2(0, 420), 64);
         c.promptText = Body(o, "Prompt", new Vector2(0, 300), new Vector2(1500, 150), 36);
         var holder = UIKit.At(o, "CardHolder", new Vector2(960, 520), new Vector2(1700 / ChoiceZoom, 460 / ChoiceZoom));

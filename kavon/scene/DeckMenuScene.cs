@@ -9,16 +9,18 @@ namespace Kavon;
 /// <summary>The deck view (and the collection, which is the same screen): a scrolling grid of cards.</summary>
 public static class DeckMenuScene
 {
-    const float UpgradePromptScale = 0.46f;
+    const float UpgradePromptScale = 0.36f;
 
     public static void Build(MenuControl mc, DeckMenu d, Template upgrade)
     {
         if (d?.SceneObject == null) return;
         var o = d.SceneObject;
-        Shade(o, ScreenNight);
+        // Opaque: the screen behind (the shop, the map) would show through under its heading.
+        Shade(o, new Color(ScreenNight.R, ScreenNight.G, ScreenNight.B, 1f));
         d.promptText = Body(o, "Prompt", new Vector2(0, 460), new Vector2(1500, 90), 44);
         // The upgrade being applied, beside its prompt; its description shows on hover.
-        var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 975), new Vector2(1500, 170));
+        // Above the grid's view (whose top is at 912), clear of the first row's pips.
+        var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 996), new Vector2(1500, 150));
         d.upgradePromptText = UIKit.Text(up, "Text", new Vector2(110, 0), new Vector2(1180, 120), "", 40, PaleGold);
         d.upgradePromptText.AutoSize = true; d.upgradePromptText.MinFontSize = 24;
         d.upgradePromptText.SceneObject.SetActive(false);
@@ -29,9 +31,15 @@ public static class DeckMenuScene
             d.upgradePromptView.Transform.LocalScale = new Vector3(UpgradePromptScale);
             d.upgradePromptView.SceneObject.SetActive(false);
         }
-        // Room above each card for its upgrade pips and below for its upgrade icons, inside the mask.
-        var grid = CardGrid(o, new Vector2(960, 500), new Vector2(1800, 760), 1760, 0.4f, new Vector2(30, 90), 6);
-        grid.Padding = new Padding(20, 20, 70, 60);
+        // Room above each card for its upgrade pips (30) and below for its upgrade icons (40), both in the row gap.
+        // The view holds two rows with their pips and icons and ends before the next row's pips; it scrolls a row
+        // at a time, so no card shows cut by its edge.
+        var spacing = new Vector2(40, 70);
+        var padding = new Padding(20, 20, 30, 0);
+        float rows = padding.Top + 2 * CardSize.Y * DeckCardScale + spacing.Y + 40;
+        var grid = CardGrid(o, new Vector2(960, 520), new Vector2(1800, rows), 1760, DeckCardScale, spacing, 6);
+        grid.Padding = padding;
+        grid.SceneObject.Parent.AddComponent<WholeRowScroll>();
         var content = grid.SceneObject;
         d.cardHolder = content;
         var confirmHolder = UIKit.Obj(o, "ConfirmHolder", Vector2.Zero, Vector2.Zero, Vector2.Zero, UIKit.Centre);

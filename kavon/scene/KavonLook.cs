@@ -41,6 +41,8 @@ public static class KavonLook
 
     // The card widget, drawn at this size and scaled down on the board (0.25) and in the hand (0.35).
     public static readonly Vector2 CardSize = new(640, 896);
+    /// <summary>The cards' scale in the deck view and the collection: two whole rows fit the view.</summary>
+    public const float DeckCardScale = 0.36f;
 
     // The board: three floors as bands, the human side left (its front towards the middle), the enemy right.
     public static readonly float[] FloorCentreY = { 420, 660, 900 };

@@ -109,13 +109,21 @@ public static class VisibleCardTemplate
                 pip.SetActive(false);
             }
 
-            m.lockGlowObject = UIKit.Obj(o, "LockGlow", Vector2.Zero, CardSize + new Vector2(44, 44));
-            UIKit.Img(m.lockGlowObject, PopupFrame, Blood, false, GlowSlice);
+            // The hover glow: a rim behind the card like the rarity glow (drawn over it, its frame's fill hid the face).
+            m.lockGlowObject = UIKit.Obj(o, "LockGlow", Vector2.Zero, CardSize + new Vector2(56, 56));
+            UIKit.Img(m.lockGlowObject, PopupFrame, Gold, false, GlowSlice);
+            var lockGlowGroup = m.lockGlowObject.AddComponent<CanvasGroup>();
+            lockGlowGroup.Alpha = 0.7f;
+            lockGlowGroup.BlocksRaycasts = false;
+            m.lockGlowObject.SetSiblingIndex(1);
             m.lockGlowObject.SetActive(false);
             m.lockObject = UIKit.Obj(o, "Lock", Vector2.Zero, CardSize);
             UIKit.Img(m.lockObject, null, LockShade, false);
             UIKit.Img(UIKit.Obj(m.lockObject, "Chains", new Vector2(0, 120), new Vector2(300, 300)), "icon/crossed-chains", Cream, false);
-            m.lockReasonText = UIKit.Text(m.lockObject, "Reason", new Vector2(0, -170), new Vector2(CardSize.X - 80, 220), "", 52, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+            // The reason stands on a plate of its own over the rules box, whose text would show through the shade.
+            var plate = UIKit.Obj(m.lockObject, "ReasonPlate", new Vector2(0, -205), new Vector2(CardSize.X - 60, 230));
+            UIKit.Img(plate, Panel, Color.White, false, PanelSlice);
+            m.lockReasonText = UIKit.Text(m.lockObject, "Reason", new Vector2(0, -205), new Vector2(CardSize.X - 110, 190), "", 52, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
             m.lockReasonText.AutoSize = true; m.lockReasonText.MinFontSize = 24;
             m.lockObject.SetActive(false);
             // The collection's id line under the card (a test tool), hidden unless a screen shows it.
@@ -154,7 +162,6 @@ public static class VisibleCardTemplate
         vc.cardBack = back;
         back.SetActive(false);
         // The lock covers the back as well.
-        (vc as VisibleMenuCard)?.lockGlowObject?.SetAsLastSibling();
         (vc as VisibleMenuCard)?.lockObject?.SetAsLastSibling();
         o.AddComponent(vc);
     });

@@ -19,6 +19,31 @@ public class ScaledChildren : Component
     }
 }
 
+/// <summary>Keeps a scrolling card grid on whole rows: a wheel notch moves one row, and a drag settles on the
+/// nearest row once it ends, so a view as high as a whole number of rows never shows a card cut by its edge.</summary>
+public class WholeRowScroll : Component
+{
+    const float SettleRate = 14f;
+
+    protected override void OnUpdate()
+    {
+        var view = GetComponent<ScrollView>();
+        var grid = view?.Content?.GetComponent<GridLayoutGroup>();
+        if (grid == null) return;
+        float pitch = grid.CellSize.Y + grid.CellSpacing.Y;
+        if (pitch <= 0) return;
+        view.ScrollSensitivity = pitch;
+        if (view.IsDragging) return;
+        var t = grid.Transform;
+        float max = MathF.Max(0, t.SizeDelta.Y - Transform.SizeDelta.Y);
+        float y = t.AnchoredPosition.Y;
+        float target = Math.Clamp(MathF.Round(y / pitch) * pitch, 0, MathF.Floor(max / pitch + 0.01f) * pitch);
+        if (MathF.Abs(target - y) < 0.5f) y = target;
+        else y += (target - y) * MathF.Min(1, Clock.UnscaledDeltaTime * SettleRate);
+        t.AnchoredPosition = new Vector2(t.AnchoredPosition.X, y);
+    }
+}
+
 /// <summary>Grows a grid's content to hold all its rows, so its scroll view can reach the last one.</summary>
 public class GridHeight : Component
 {

@@ -172,6 +172,8 @@ public partial class MenuControl
             SetFontEnabled(f, latin);
         }
         Localization.CurrentLanguage = language.ToString();
+        // The text cache holds the old language's texts, whoever asked for the switch.
+        keywordDict.Clear();
     }
 
     string languageBeforeSwitch;
@@ -230,6 +232,9 @@ public partial class MenuControl
         PlaySound("UI", "Info PopUp Open");
     }
 
+    /// <summary>Closes the open popup as its positive answer would. The stored answers belong to the popup that
+    /// is open: once it is answered either way both are forgotten (a kept "Yes" ran again at the next call, so the
+    /// tutorial offer's answer opened the run prompt over a resumed battle).</summary>
     public void HideNotification()
     {
         if (currentPopup != null)
@@ -238,9 +243,8 @@ public partial class MenuControl
             PlaySound("UI", "Info PopUp Close");
         }
         var action = actionToPerformAfterBlockingPopupTrue;
-        if (action == null) return;
-        actionToPerformAfterBlockingPopupTrue = null;
-        Run(action, "popup action");
+        ForgetPopupActions();
+        if (action != null) Run(action, "popup action");
     }
 
     public void BlockingPopupDismissed(bool choice)
@@ -251,7 +255,14 @@ public partial class MenuControl
             PlaySound("UI", "Info PopUp Close");
         }
         var action = choice ? actionToPerformAfterBlockingPopupTrue : actionToPerformAfterBlockingPopupFalse;
+        ForgetPopupActions();
         if (action != null) Run(action, "popup action");
+    }
+
+    void ForgetPopupActions()
+    {
+        actionToPerformAfterBlockingPopupTrue = null;
+        actionToPerformAfterBlockingPopupFalse = null;
     }
 
     static void Run(Action a, string what)

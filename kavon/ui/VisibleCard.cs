@@ -59,6 +59,8 @@ public class VisibleCardData
     public List<EffectDefinition> effectDefinitions = new();
     /// <summary>Charges of each effect in <see cref="effectDefinitions"/>, for the effect icons.</summary>
     public List<int> effectCharges = new();
+    /// <summary>Built from a deck card (a menu's widget) rather than a card in play.</summary>
+    public bool fromDeckCard;
 }
 
 /// <summary>The widget of one card: frame, art, name, stat gems, effect icons, glows and the forecast badge.</summary>
@@ -125,7 +127,7 @@ public partial class VisibleCard : VisibleGameItem
 
     public static VisibleCardData BuildDataForDeckCard(DeckCard deckCard)
     {
-        var d = new VisibleCardData { deckCard = deckCard };
+        var d = new VisibleCardData { deckCard = deckCard, fromDeckCard = true };
         var def = deckCard.GetCardDefinition();
         if (def == null) return d;
         var card = def.CreateCard();
@@ -155,7 +157,20 @@ public partial class VisibleCard : VisibleGameItem
         return MC.GetLocalizedString(def.rarity.ToString()) + " - " + MC.GetLocalizedString(def.cardType + "CardType");
     }
 
-    static string Keywords(string text) => MC.infoMenu != null ? MC.infoMenu.AddKeywords(text, false, true, false, false) : text ?? "";
+    static string Keywords(string text) => MC.infoMenu != null ? MC.infoMenu.AddKeywords(text, false, true, false, false, true) : text ?? "";
+
+    /// <summary>Writes the shown texts again in the current language; the numbers shown stay those of the snapshot.</summary>
+    public void Relocalize()
+    {
+        var d = data;
+        var def = d?.card?.cardDefinition ?? d?.deckCard?.GetCardDefinition();
+        if (def == null) return;
+        d.nameText = def.GetName();
+        d.rarityText = TypeLine(def);
+        var info = d.fromDeckCard ? d.deckCard?.InfoString() : d.card?.InfoString();
+        if (info != null) d.descriptionText = Keywords(info);
+        RenderData(d);
+    }
 
     public void RenderCard(Card card) => RenderData(BuildDataForCard(card));
     public void RenderCardForMenu(DeckCard deckCard) => RenderData(BuildDataForDeckCard(deckCard));
@@ -205,7 +220,9 @@ public partial class VisibleCard : VisibleGameItem
         if (costText != null)
         {
             var dcDef = data.deckCard?.GetCardDefinition();
-            bool showCost = data.costCurrent >= 1 && (data.cardZone == CardZone.Hand || dcDef != null && dcDef.rarity != Rarity.Legendary);
+            // In the hand and in the pile views the cost matters; on the board it is spent.
+            bool inPlayPile = !data.fromDeckCard && data.cardZone is CardZone.Hand or CardZone.Library or CardZone.Discard or CardZone.Removed;
+            bool showCost = data.costCurrent >= 1 && (inPlayPile || dcDef != null && dcDef.rarity != Rarity.Legendary);
             Show(costText, showCost);
             costText.Text = data.costCurrent.ToString();
         }
@@ -415,7 +432,10 @@ public partial class VisibleMenuCard : VisibleCard
     public void SetLock(bool locked, string reason)
     {
         SetLock(locked);
-        if (lockReasonText != null) lockReasonText.Text = reason ?? "";
+        if (lockReasonText == null) return;
+        lockReasonText.Text = reason ?? "";
+        // The reason's plate shows only with a reason on it.
+        lockObject?.Find("ReasonPlate")?.SetActive(!string.IsNullOrEmpty(reason));
     }
     public void SetLockGlow(bool glow) => lockGlowObject?.SetActive(glow);
 }
@@ -436,6 +456,9 @@ public partial class VisibleUpgrade : VisibleGameItem
         if (image != null) image.Sprite = def?.GetSprite() as string;
         cardFront?.SetActive(!hideCardFront);
     }
+
+    /// <summary>Writes the description again in the current language.</summary>
+    public void Relocalize() { if (upgradeDefinition != null && text != null) text.Text = upgradeDefinition.GetDescription() ?? ""; }
 
     public void RenderUpgrade(UpgradeDefinition def, bool hideCardFront)
     {

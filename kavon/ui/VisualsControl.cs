@@ -264,7 +264,11 @@ public partial class VisualsControl : Component
         return boardCardScale * (1 + (totalUnits - 4) / -3f * 0.3f);
     }
 
-    public void ArrangeHand(VisibleCard zoomCard)
+    public void ArrangeHand(VisibleCard zoomCard) => ArrangeHand(zoomCard, false);
+
+    /// <summary>Lays the hand out; <paramref name="instant"/> puts the cards in place at once (a resumed battle's
+    /// first frame shows its hand where it was, not flying in from the deck).</summary>
+    public void ArrangeHand(VisibleCard zoomCard, bool instant)
     {
         if (Input.GetPointer(PointerButton.Left)) zoomCard = null;
         var hand = BM.player1.cardsInHand;
@@ -272,13 +276,15 @@ public partial class VisualsControl : Component
         int z = zoomCard?.data != null && widgets.Contains(zoomCard) ? zoomCard.data.handIndex : -1;
         foreach (var w in widgets)
         {
-            MoveAndRotateVCToHandPosition(w, hand.Count, z);
+            MoveAndRotateVCToHandPosition(w, hand.Count, z, instant);
             if (w.data != null && w != zoomCard) w.SceneObject.SetSiblingIndex(visibleCards.Count - widgets.Count + w.data.handIndex);
         }
         zoomCard?.SceneObject.SetAsLastSibling();
     }
 
-    public void MoveAndRotateVCToHandPosition(VisibleCard vc, int total, int zoomIndex)
+    public void MoveAndRotateVCToHandPosition(VisibleCard vc, int total, int zoomIndex) => MoveAndRotateVCToHandPosition(vc, total, zoomIndex, false);
+
+    public void MoveAndRotateVCToHandPosition(VisibleCard vc, int total, int zoomIndex, bool instant)
     {
         if (vc?.data == null || handMarker == null) return;
         int n = total, i = vc.data.handIndex;
@@ -305,6 +311,14 @@ public partial class VisualsControl : Component
         if (zoomIndex == -1) { o.SetSiblingIndex(i); scale = handCardScale; rot = t; }
         else if (i == zoomIndex) { o.SetAsLastSibling(); scale = handCardScale * 1.25f; rot = 0; }
         else { scale = handCardScale * (0.8f + 0.15f * (1 - n / 9f)); rot = t; }
+        if (instant)
+        {
+            Tween.Kill(o);
+            o.Transform.AnchoredPosition = target;
+            o.Transform.LocalScale = scale;
+            o.Transform.RotationZ = rot;
+            return;
+        }
         Tween.Scale(o, scale, 0.35f).SetEase(Ease.InOutSine);
         Tween.Rotate(o, rot, 0.35f).SetEase(Ease.InOutSine);
     }
@@ -463,8 +477,16 @@ public partial class VisualsControl : Component
         }
         for (int f = 0; f < 3; f++)
             summoningControl?.IndicateFloorPlacesRemaining(f, BM.player1.floors[f].units.Sum(u => u.GetFloorSpaces()));
-        ArrangeHand(null);
+        ArrangeHand(null, true);
         RenderRound(BM.round);
+        // The counters show the restored piles and mana, not the reset's zeros.
+        var p1 = BM.player1;
+        if (libraryPileText != null) libraryPileText.Text = p1.cardsInLibrary.Count.ToString();
+        if (discardPileText != null) discardPileText.Text = p1.cardsInDiscard.Count.ToString();
+        if (removedPileText != null) removedPileText.Text = p1.cardsRemoved.Count.ToString();
+        int mana = BM.GetCurrentMana();
+        if (manaText != null) manaText.Text = mana.ToString();
+        RenderManaImages(mana);
     }
 
     // ---------- the queue ----------

@@ -43,6 +43,7 @@ public class MenuSettingsAndLoginTests
         mc.mainMenu.ContinueGame();
         Assert.True(mc.adventureMenu.isShown);
         Assert.True(mc.adventureMenu.battleOverview.isShown);
+        mc.ShowMainMenu();
         mc.mainMenu.StartNewGame();
         mc.confirmationMenu.PressedConfirm();
         Assert.False(mc.heroMenu.isAlive);

@@ -46,4 +46,45 @@ public class DeckViewTests
         var expected = counter switch { "LibraryPile" => p1.cardsInLibrary, "DiscardPile" => p1.cardsInDiscard, _ => p1.cardsRemoved };
         Assert.Equal(expected.Count, mc.deckMenu.cardHolder.GetComponentsInChildren<VisibleCard>().Length);
     }
+
+    [Fact]
+    public void The_collection_shows_only_whole_cards_after_wheel_steps_and_a_drag()
+    {
+        var mc = MetaHarness.Build();
+        MetaHarness.Run(0.5f);
+        mc.settingsMenu.ShowMenu(false);
+        mc.settingsMenu.ShowCollection();
+        MetaHarness.Step(3);
+        var d = mc.collectionMenu;
+        var sv = d.cardHolder.Parent.GetComponent<ScrollView>();
+        var cards = d.cardHolder.GetComponentsInChildren<VisibleCard>();
+        Assert.True(cards.Length > 18, "the collection should need scrolling");
+
+        void AllShownAreWhole(string when)
+        {
+            var view = sv.Transform.WorldRect;
+            int shown = 0;
+            foreach (var vc in cards)
+            {
+                var r = vc.Transform.WorldRect;
+                if (r.YMax <= view.Y + 0.5f || r.Y >= view.YMax - 0.5f) continue;
+                shown++;
+                Assert.True(r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f, when + ": a card is cut by the view's edge");
+            }
+            Assert.True(shown >= 6, when + ": no row is shown");
+        }
+
+        AllShownAreWhole("opened");
+        for (int notch = 0; notch < 4; notch++)
+        {
+            sv.OnScroll(new PointerEventData { ScrollDelta = -1 });
+            MetaHarness.Step(40);
+            AllShownAreWhole("after wheel notch " + (notch + 1));
+        }
+        sv.OnBeginDrag(new PointerEventData { Button = PointerButton.Left });
+        sv.ScrollBy(new System.Numerics.Vector2(0, -150));
+        sv.OnEndDrag(new PointerEventData { Button = PointerButton.Left });
+        MetaHarness.Step(60);
+        AllShownAreWhole("after a drag let go between rows");
+    }
 }

@@ -40,6 +40,42 @@ public class LanguageTests
         Assert.Equal("Settings", title.Text);
     }
 
+    /// <summary>Card widgets built once (the banner screen's monarchs, the map's monarch and boss) kept the
+    /// language they were built in.</summary>
+    [Fact]
+    public void Every_card_widget_of_the_scene_takes_each_language_picked()
+    {
+        var mc = MetaHarness.StartRun();
+        mc.adventureMenu.ShowMenu(false);
+        mc.adventureMenu.RenderUI();
+        MetaHarness.Step(2);
+        var root = SceneManager.ActiveScene.Root;
+        Assert.NotEmpty(mc.heroMenu.SceneObject.GetComponentsInChildren<VisibleCard>(true));
+        var english = new Dictionary<VisibleCard, string>();
+        foreach (var lang in new[] { MenuControl.Languages.Russian, MenuControl.Languages.Chinese, MenuControl.Languages.ChineseTraditional,
+                     MenuControl.Languages.BrazilianPortuguese, MenuControl.Languages.English })
+        {
+            mc.settingsMenu.languageSetting.Value = (int)lang;
+            Assert.Equal(lang.ToString(), Localization.CurrentLanguage);
+            int checkedCards = 0;
+            foreach (var vc in root.GetComponentsInChildren<VisibleCard>(true))
+            {
+                var def = vc.data?.card?.cardDefinition ?? vc.data?.deckCard?.GetCardDefinition();
+                if (def == null || vc.nameLabel == null) continue;
+                checkedCards++;
+                Assert.Equal(RichText.Escape(def.GetName()), vc.nameLabel.Text);
+                if (lang != MenuControl.Languages.English && vc.descriptionLabel != null && vc.descriptionLabel.SceneObject.ActiveSelf)
+                    english.TryAdd(vc, vc.descriptionLabel.Text);
+            }
+            Assert.True(checkedCards > 6, "too few card widgets to check");
+            // The banner screen's texts, filled in code, follow too.
+            Assert.Equal(mc.GetItemName(mc.heroMenu.factionID), mc.heroMenu.heroNameText.Text);
+            Assert.StartsWith(mc.GetLocalizedString("Hell Layer"), mc.heroMenu.hellLayerButton.CaptionLabel.Text);
+        }
+        // Back in English the rules texts are not the other languages' any more.
+        Assert.Contains(english, e => e.Key.descriptionLabel.Text != e.Value);
+    }
+
     [Fact]
     public void A_language_with_no_texts_leaves_the_current_one()
     {

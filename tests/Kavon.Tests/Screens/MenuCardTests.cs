@@ -37,6 +37,8 @@ public class MenuCardTests
     {
         var mc = MetaHarness.Build();
         var hm = mc.heroMenu;
+        mc.mainMenu.HideMenu(false);
+        hm.ShowMenu(false);
         hm.SetFaction(hm.allFactions[0].UniqueID);
         Assert.Equal(1, hm.GetFactionLevel());
         hm.ConfirmPressed();
@@ -46,10 +48,23 @@ public class MenuCardTests
         Assert.False(shown[0].lockObject.ActiveInHierarchy);
         Assert.True(shown[1].lockObject.ActiveInHierarchy);
         Assert.Equal("Reach faction level 2", shown[1].lockReasonText.Text);
+        // The reason stands on its plate, which covers the card's own rules text beneath it.
+        var plate = shown[1].lockObject.Find("ReasonPlate");
+        Assert.True(plate.ActiveInHierarchy);
+        var p = plate.Transform.WorldRect;
+        var rules = shown[1].descriptionLabel.Transform.WorldRect;
+        Assert.True(p.X <= rules.X && p.XMax >= rules.XMax && p.Y <= rules.Y + rules.Height * 0.25f && p.YMax >= rules.YMax,
+            "the plate leaves the rules text showing beside the reason");
+        // The pick takes the screen: the banner screen is not drawn under its heading, and comes back on Cancel.
+        Assert.False(hm.SceneObject.ActiveSelf);
         mc.choiceMenu.OnClickVisibleGameItem(shown[1]);
         Assert.Empty(mc.choiceMenu.selectedVisibleItemInts);
         mc.choiceMenu.OnClickVisibleGameItem(shown[0]);
         Assert.Equal(new[] { 0 }, mc.choiceMenu.selectedVisibleItemInts);
+        UIDriver.Click(mc.choiceMenu.buttons[0].SceneObject);
+        MetaHarness.Step(2);
+        Assert.True(hm.SceneObject.ActiveSelf);
+        Assert.False(mc.choiceMenu.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -101,6 +101,35 @@ public class AnimationTests
         Assert.Empty(vc.barksHolder.Children);              // bubbles go after 3.5 s
     }
 
+    /// <summary>A speaker at an edge of the screen or against the title line: its bubble, which opens away
+    /// from it, is moved back inside the screen and under the title.</summary>
+    [Theory]
+    [InlineData(false, 20f, 500f)]    // the boss's bubble opens to its left, off the left edge
+    [InlineData(true, 1900f, 500f)]   // the monarch's opens to its right, off the right edge
+    [InlineData(true, 960f, 1070f)]   // over the battle's title line
+    [InlineData(false, 1900f, 1075f)] // the top right corner
+    public void A_bark_bubble_is_kept_on_screen_and_under_the_title(bool monarchSpeaks, float x, float y)
+    {
+        var terms = UIHarness.Terms + "WarlordIntro01ItemDescription\tYou will fall\t\nWarlordCorvane01ItemDescription\tNot today\t\n";
+        var mc = UIHarness.Build(terms: terms);
+        var vc = UIHarness.StartBattle(mc);
+        var boss = (Unit)mc.battleMenu.playerAI.CreateCard(null, mc.GetCardDefinitionByID("Warlord"));
+        boss.SummonToFloor(null, 1, 0, false);
+        VisualEventBark bark = monarchSpeaks ? vc.renderQueue.OfType<VisualEventMonarchBarks>().Single() : vc.renderQueue.OfType<VisualEventBossBarks>().Single();
+        vc.renderQueue.RemoveAll(v => v is VisualEventBark);
+        vc.ProcessQueue();
+        UIHarness.Run(2f);
+        var speaker = vc.GetVisibleCard(monarchSpeaks ? mc.battleMenu.GetMonarch() : boss, true);
+        speaker.Transform.WorldPosition = new System.Numerics.Vector2(x, y);
+        bark.RenderEvent();
+        UIHarness.Run(0.4f);
+        var bubble = Assert.Single(vc.barksHolder.Children);
+        var r = bubble.Transform.WorldRect;
+        Assert.True(r.X >= 11.5f && r.XMax <= Canvas.ReferenceWidth - 11.5f, $"the bubble runs off the side: {r.X}..{r.XMax}");
+        Assert.True(r.Y >= -0.5f && r.YMax <= Canvas.ReferenceHeight - 69.5f, $"the bubble covers the title or leaves the screen: {r.Y}..{r.YMax}");
+        Assert.True(r.Width > 300 && r.Height > 100);
+    }
+
     [Fact]
     public void Attacks_tilt_towards_the_foe_and_come_back()
     {
