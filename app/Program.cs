@@ -49,7 +49,6 @@ public static class Program
             // would otherwise encode them while that frame waits.
             Desktop.Art.ArtPipeline.HoldDiskWrites();
             game.FirstFrameDrawn += Desktop.Art.ArtPipeline.ReleaseDiskWrites;
-            Engine.Fonts.Changed += () => game.Fonts?.Rebuild();
             game.Run();
             StartupTrace.Mark("host ended");
             SaveWriter.WaitIdle();

@@ -120,6 +120,8 @@ public sealed class GameHost : Game
         fonts = FontLibrary.Load(options.FontsFolder);
         StartupTrace.Mark("fonts");
         if (Label.Measure == Label.EstimateMeasure && fonts.HasFonts) Label.Measure = fonts.Measure;
+        // Every host follows a language change's faces, the app's window and the tests' offscreen hosts alike.
+        Engine.Fonts.Changed += RebuildFonts;
         renderer = new Renderer(GraphicsDevice, fonts);
         blit = new SpriteBatch(GraphicsDevice);
     }
@@ -310,8 +312,11 @@ public sealed class GameHost : Game
         }
     }
 
+    void RebuildFonts() => fonts?.Rebuild();
+
     protected override void UnloadContent()
     {
+        Engine.Fonts.Changed -= RebuildFonts;
         FirstFrame.MarkShown();
         AudioOutput.Backend.StopAll();
         renderer?.Dispose();

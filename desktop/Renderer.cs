@@ -254,11 +254,14 @@ public sealed class Renderer : IDisposable
     }
 
     readonly Dictionary<(string text, string chain), (string text, float offset, float width)[]> wordCache = new();
+    int wordCacheFonts = -1;
 
     /// <summary>A run's words with their offsets from its start and their widths at font size 1, as the layout
     /// measured them.</summary>
     (string text, float offset, float width)[] WordsOf(string text, string chain)
     {
+        // A language change can swap a chain's faces, and with them every measured offset.
+        if (wordCacheFonts != Engine.Fonts.Version) { wordCache.Clear(); wordCacheFonts = Engine.Fonts.Version; }
         if (wordCache.TryGetValue((text, chain), out var words)) return words;
         if (wordCache.Count > 20000) wordCache.Clear();
         bool measured = Engine.Fonts.Available;
