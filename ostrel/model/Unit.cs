@@ -186,10 +186,11 @@ public class Unit : Card
     {
         var events = runData?.battle?.gameEvents;
         if (events == null) return 0;
-        for (int i = events.Count - 1; i >= 0; i--)
-            if (events[i] is GameEventUnitSummoned e && ReferenceEquals(e.unit, this)) return i;
-        return 0;
+        return lastSummoned.Find(events, this, SummonedThis);
     }
+
+    [NonSerialized] EventLogPosition lastSummoned;
+    static readonly Func<GameEvent, Card, bool> SummonedThis = (ev, c) => ev is GameEventUnitSummoned e && ReferenceEquals(e.unit, c);
 
     public GameEventUnitSummoned GetSpawnEvent()
     {
