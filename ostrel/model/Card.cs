@@ -106,6 +106,14 @@ public partial class Card
         return Math.Max(0, amount);
     }
 
+    /// <summary>GetCost with the modifier list it would gather (a snapshot gathers it once for every card).</summary>
+    internal int CostWith(List<ICostModifier> modifiers)
+    {
+        int amount = GetInitialCost();
+        foreach (var m in modifiers) amount = m.ModifyCost(this, amount);
+        return Math.Max(0, amount);
+    }
+
     public virtual bool CanAffordCost(List<Target> targets) => player != null && player.currentMana >= GetCost();
 
     // ---- ordering key ----

@@ -157,7 +157,7 @@ public static class FastPlainJson
                 return;
             }
             int start = sb.Length;
-            WriteObject(sb, value, depth);
+            WriteKept(sb, value, depth);
             ge.recordText = sb.ToString(start, sb.Length - start);
             ge.recordTextFrom = ge.gameEventDataString;
             return;
@@ -170,12 +170,23 @@ public static class FastPlainJson
                 return;
             }
             int start = sb.Length;
-            WriteObject(sb, value, depth);
+            WriteKept(sb, value, depth);
             card.recordText = sb.ToString(start, sb.Length - start);
             card.recordTextFrom = card.cardDataString;
             return;
         }
         WriteObject(sb, value, depth);
+    }
+
+    // Inside a text that is itself kept, a long string is escaped straight into it: keeping its escaped copy
+    // as well would only double what a save allocates (and what the collector must look after).
+    [ThreadStatic] static int keeping;
+
+    static void WriteKept(StringBuilder sb, object value, int depth)
+    {
+        keeping++;
+        try { WriteObject(sb, value, depth); }
+        finally { keeping--; }
     }
 
     static void WriteObject(StringBuilder sb, object value, int depth)
@@ -264,7 +275,7 @@ public static class FastPlainJson
     static void WriteString(StringBuilder sb, string s)
     {
         if (s == null) { sb.Append("null"); return; }
-        if (s.Length >= 256)
+        if (s.Length >= 256 && keeping == 0)
         {
             if (!escapedText.TryGetValue(s, out var text))
             {

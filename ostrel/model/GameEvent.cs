@@ -130,7 +130,8 @@ public class GameEvent
         if (hero != null && !shown.Contains(hero)) shown.Add(hero);
         // In battle every stat below asks all active cards; when none of them modifies a stat, its base
         // value (bounded as the pipeline bounds it) is the answer, without asking each card again.
-        bool inBattle = battle.runData.IsInBattle();
+        var run = battle.runData;
+        bool inBattle = run.IsInBattle();
         bool anyCost = !inBattle, anyPower = !inBattle, anyHP = !inBattle;
         if (inBattle)
             foreach (var p in players)
@@ -139,6 +140,17 @@ public class GameEvent
                 anyPower = anyPower || AnyActive(p.CardsOf<IPowerModifier>());
                 anyHP = anyHP || AnyActive(p.CardsOf<IMaxHitPointsModifier>());
             }
+        // In battle a stat's modifiers are the battle's active cards whichever card asks, so they are gathered
+        // (and sorted) once for all the shown cards of this run; out of battle each card asks its own.
+        List<ICostModifier> costs = null;
+        List<IPowerModifier> powers = null;
+        List<IMaxHitPointsModifier> hps = null;
+        if (inBattle)
+        {
+            if (anyCost) costs = Pipelines.Active<ICostModifier>(run.battle, sorted: true);
+            if (anyPower) powers = Pipelines.Active<IPowerModifier>(run.battle, sorted: true);
+            if (anyHP) hps = Pipelines.Active<IMaxHitPointsModifier>(run.battle, sorted: true);
+        }
         int n = shown.Count;
         // Sized once: the lists are kept with the event, growing them would leave garbage behind.
         Reserve(saveIDs, n); Reserve(costStats, n); Reserve(initialCostStats, n); Reserve(powerStats, n);
@@ -147,14 +159,15 @@ public class GameEvent
         Reserve(drawPileValues, players.Count); Reserve(discardPileValues, players.Count);
         foreach (var c in shown)
         {
+            bool ours = inBattle && ReferenceEquals(c.runData, run);
             saveIDs.Add(c.saveID);
-            costStats.Add(anyCost ? c.GetCost() : Math.Max(0, c.GetInitialCost()));
+            costStats.Add(!anyCost ? Math.Max(0, c.GetInitialCost()) : ours ? c.CostWith(costs) : c.GetCost());
             initialCostStats.Add(c.GetInitialCost());
             if (c is Unit u)
             {
-                powerStats.Add(anyPower ? u.GetPower(DamageTag.Normal, null) : Math.Max(0, u.GetInitialPower()));
+                powerStats.Add(!anyPower ? Math.Max(0, u.GetInitialPower()) : ours ? u.PowerWith(powers) : u.GetPower(DamageTag.Normal, null));
                 initialPowerStats.Add(u.GetInitialPower());
-                int max = anyHP ? u.GetInitialHP() : Math.Max(0, u.initialHP);
+                int max = !anyHP ? Math.Max(0, u.initialHP) : ours ? u.InitialHPWith(hps) : u.GetInitialHP();
                 hpStats.Add(max - u.missingHP);
                 baseHPStats.Add(max);
             }
@@ -174,7 +187,6 @@ public class GameEvent
             if (c.cardLocation == CardLocation.DiscardPile) lastDiscardPileSaveID = c.saveID;
             else if (c.cardLocation == CardLocation.DrawPile && firstDrawPileSaveID == -1) firstDrawPileSaveID = c.saveID;
         }
-        var run = battle.runData;
         currentXPForLevel = run.GetCurrentXPForLevel();
         xPForNextLevel = run.GetXPForNextLevel();
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
