@@ -26,6 +26,39 @@ public partial class Player
         byClassName?.Clear();
     }
 
+    /// <summary>Moves the card to the end of the list (where a card goes when it changes zone). The kept
+    /// answers follow the move instead of being asked again: each list that holds the card gets it at its
+    /// end, the others stay as they are.</summary>
+    internal void MoveCardToEnd(Card card)
+    {
+        bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
+        bool held = cards.Remove(card);
+        cards.Add(card);
+        if (!fresh || !held) return;
+        indexedVersion = ListVersion(cards);
+        for (int i = 0; i < byInterface.Length; i++)
+            if (byInterface[i] is object[] kept) byInterface[i] = MovedToEnd(kept, card);
+        if (byClassName != null)
+            foreach (var name in byClassName.Keys)
+            {
+                ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(byClassName, name);
+                kept = (Card[])MovedToEnd(kept, card);
+            }
+    }
+
+    // A new array (the old one may be being read) with the card moved to its end, or the same array
+    // when the card is not in it.
+    static object[] MovedToEnd(object[] kept, Card card)
+    {
+        int at = -1;
+        for (int i = 0; i < kept.Length; i++) if (ReferenceEquals(kept[i], card)) { at = i; break; }
+        if (at < 0 || at == kept.Length - 1) return kept;
+        var moved = (object[])kept.Clone();
+        Array.Copy(kept, at + 1, moved, at, kept.Length - at - 1);
+        moved[^1] = card;
+        return moved;
+    }
+
     /// <summary>The cards of the list that are a T, in list order, in any zone. Not to be changed.</summary>
     internal T[] CardsOf<T>() where T : class
     {
