@@ -122,8 +122,33 @@ public class GameEvent
     {
         var players = battle.runData.players;
         var shown = RentList();
-        foreach (var p in players)
-            foreach (var c in p.cards) if (c.cardLocation == CardLocation.Hand) shown.Add(c);
+        // One pass over each side's list finds its hand and counts its piles (both asked after the stats:
+        // nothing below moves a card).
+        Span<int> draws = stackalloc int[players.Count], discards = stackalloc int[players.Count];
+        int lastDiscard = -1, firstDraw = -1;
+        for (int i = 0; i < players.Count; i++)
+        {
+            int draw = 0, discard = 0;
+            var list = players[i].cards;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var c = list[k];
+                switch (c.cardLocation)
+                {
+                    case CardLocation.Hand: shown.Add(c); break;
+                    case CardLocation.DrawPile:
+                        if (i == 0 && draw == 0) firstDraw = c.saveID;
+                        draw++;
+                        break;
+                    case CardLocation.DiscardPile:
+                        if (i == 0) lastDiscard = c.saveID;
+                        discard++;
+                        break;
+                }
+            }
+            draws[i] = draw;
+            discards[i] = discard;
+        }
         foreach (var p in players) p.AddBoardUnits(shown);
         var side0 = players[0];
         var hero = side0.GetHero();
@@ -178,15 +203,10 @@ public class GameEvent
         }
         foreach (var p in players) currentManaValues.Add(p.currentMana);
         foreach (var p in players) maxManaValues.Add(p.GetMaxMana());
-        foreach (var p in players) drawPileValues.Add(p.CountAtLocation(CardLocation.DrawPile));
-        foreach (var p in players) discardPileValues.Add(p.CountAtLocation(CardLocation.DiscardPile));
-        lastDiscardPileSaveID = -1;
-        firstDrawPileSaveID = -1;
-        foreach (var c in side0.cards)
-        {
-            if (c.cardLocation == CardLocation.DiscardPile) lastDiscardPileSaveID = c.saveID;
-            else if (c.cardLocation == CardLocation.DrawPile && firstDrawPileSaveID == -1) firstDrawPileSaveID = c.saveID;
-        }
+        foreach (int d in draws) drawPileValues.Add(d);
+        foreach (int d in discards) discardPileValues.Add(d);
+        lastDiscardPileSaveID = lastDiscard;
+        firstDrawPileSaveID = firstDraw;
         currentXPForLevel = run.GetCurrentXPForLevel();
         xPForNextLevel = run.GetXPForNextLevel();
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
