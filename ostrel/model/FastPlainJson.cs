@@ -170,14 +170,20 @@ public static class FastPlainJson
         if (writer.gameEvent && depth > 0 && !uncached)
         {
             var ge = (GameEvent)value;
-            if (ge.recordText != null && ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
+            var battle = ge.battle;
+            if (ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
             {
-                sb.Append(ge.recordText);
-                return;
+                if (ge.recordText != null) { sb.Append(ge.recordText); return; }
+                if (battle?.recordTexts != null && battle.recordTexts.TryAppend(ge, sb)) return;
             }
             int start = sb.Length;
             WriteKept(sb, value, depth, writer);
-            ge.recordText = sb.ToString(start, sb.Length - start);
+            if (battle == null) ge.recordText = sb.ToString(start, sb.Length - start);
+            else
+            {
+                ge.recordText = null;
+                (battle.recordTexts ??= new EventTexts()).Keep(ge, sb, start, battle);
+            }
             ge.recordTextFrom = ge.gameEventDataString;
             return;
         }

@@ -29,9 +29,12 @@ public class GameEvent
     public int xPForNextLevel;
 
     [NonSerialized] bool broadcast;
-    // This event's text in the save record and the save string it was written with (see FastPlainJson).
+    // This event's text in the save record and the save string it was written with (see FastPlainJson):
+    // in its battle's EventTexts, or as a string for an event with no battle.
     [NonSerialized] internal string recordText;
     [NonSerialized] internal string recordTextFrom;
+    [NonSerialized] internal char[] recordChars;
+    [NonSerialized] internal int recordStart, recordLength;
 
     public GameEvent()
     {

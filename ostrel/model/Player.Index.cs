@@ -66,8 +66,8 @@ public partial class Player
         int id = CardKind.Slot<T>.Id;
         if (id >= byInterface.Length) Array.Resize(ref byInterface, Math.Max(id + 1, byInterface.Length * 2));
         if (byInterface[id] is T[] kept) return kept;
-        // Cards move between zones (and so to the end of the list) all through a battle, and every move
-        // rebuilds these lists: the type test is answered once per card class, not once per card.
+        // Effects and summons join the list all through a battle, and each rebuilds these lists: the type
+        // test is answered once per card class, not once per card.
         var list = cards;
         int n = 0;
         for (int i = 0; i < list.Count; i++) if (CardKind.Of(list[i]).Is<T>(id)) n++;
