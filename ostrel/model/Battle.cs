@@ -11,8 +11,6 @@ public class Battle
     public int currentPlayerIndex;
     public int loadGameEventCount;
     public string battleDefinitionID;
-    // The kept save-record texts of this battle's events.
-    [NonSerialized] internal EventTexts recordTexts;
 
     public Battle()
     {

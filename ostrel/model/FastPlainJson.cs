@@ -174,7 +174,7 @@ public static class FastPlainJson
             if (ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
             {
                 if (ge.recordText != null) { sb.Append(ge.recordText); return; }
-                if (battle?.recordTexts != null && battle.recordTexts.TryAppend(ge, sb)) return;
+                if (battle != null && EventTexts.Current.TryAppend(ge, sb)) return;
             }
             int start = sb.Length;
             WriteKept(sb, value, depth, writer);
@@ -182,7 +182,7 @@ public static class FastPlainJson
             else
             {
                 ge.recordText = null;
-                (battle.recordTexts ??= new EventTexts()).Keep(ge, sb, start, battle);
+                EventTexts.Current.Keep(ge, sb, start, battle);
             }
             ge.recordTextFrom = ge.gameEventDataString;
             return;

@@ -33,8 +33,8 @@ public class GameEvent
     // in its battle's EventTexts, or as a string for an event with no battle.
     [NonSerialized] internal string recordText;
     [NonSerialized] internal string recordTextFrom;
-    [NonSerialized] internal char[] recordChars;
-    [NonSerialized] internal int recordStart, recordLength;
+    [NonSerialized] internal EventTexts recordTexts;
+    [NonSerialized] internal int recordGeneration, recordStart, recordLength;
 
     public GameEvent()
     {
