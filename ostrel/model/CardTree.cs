@@ -49,7 +49,7 @@ public class Effect : RelatedCard
     {
         var events = runData?.battle?.gameEvents;
         if (events == null) return 0;
-        return lastApplied.Find(events, this, AppliedThis);
+        return Math.Max(0, lastApplied.Find(events, this, AppliedThis));
     }
 
     [NonSerialized] EventLogPosition lastApplied;

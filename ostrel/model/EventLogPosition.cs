@@ -2,9 +2,10 @@ using System.Runtime.CompilerServices;
 
 namespace Ostrel;
 
-/// <summary>The position of the last event in a battle's log that matches a card (its summon, its last
-/// application), as a backward scan of the whole log would find it. The log is asked for it by every sorted
-/// modifier of every stat of every snapshot, and between two asks it mostly only grows at its end, so the
+/// <summary>The position of the last event in a battle's log that matches (a card's summon, its last
+/// application, the battle's start or end), as a backward scan of the whole log would find it. The log is asked
+/// for it by every sorted modifier of every stat of every snapshot and by every end check, and between two asks
+/// it mostly only grows at its end, so the
 /// answer for the part already scanned is kept and only the events added since are looked at. Any other change
 /// of the list (a prune, a reload, a replaced list, an insert) scans it whole again.</summary>
 internal struct EventLogPosition
@@ -16,7 +17,7 @@ internal struct EventLogPosition
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
     static extern ref int ListVersion(List<GameEvent> list);
 
-    /// <summary>The index of the last event for which match(event, card) holds, or 0 when there is none.</summary>
+    /// <summary>The index of the last event for which match(event, card) holds, or -1 when there is none.</summary>
     public int Find(List<GameEvent> events, Card card, Func<GameEvent, Card, bool> match)
     {
         int n = events.Count, v = ListVersion(events);
@@ -29,7 +30,7 @@ internal struct EventLogPosition
         int found = -1;
         for (int i = n - 1; i >= from; i--)
             if (match(events[i], card)) { found = i; break; }
-        if (found < 0) found = from > 0 ? answer : 0;
+        if (found < 0 && from > 0) found = answer;
         list = events;
         count = n;
         version = v;

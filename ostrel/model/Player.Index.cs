@@ -111,6 +111,7 @@ internal sealed class CardKind
 
     readonly Type type;
     public readonly string[] names;
+    public readonly bool isEffect;
     // Per slot: 0 not asked yet, 1 a T, -1 not. Replaced whole when it grows, so a reader on another thread
     // sees either array; a lost answer is only asked again.
     sbyte[] answers = new sbyte[16];
@@ -118,6 +119,7 @@ internal sealed class CardKind
     CardKind(Type type)
     {
         this.type = type;
+        isEffect = typeof(Effect).IsAssignableFrom(type);
         var list = new List<string>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType) list.Add(t.Name);
         names = list.ToArray();

@@ -210,7 +210,7 @@ public class Unit : Card
     {
         var events = runData?.battle?.gameEvents;
         if (events == null) return 0;
-        return lastSummoned.Find(events, this, SummonedThis);
+        return Math.Max(0, lastSummoned.Find(events, this, SummonedThis));
     }
 
     [NonSerialized] EventLogPosition lastSummoned;

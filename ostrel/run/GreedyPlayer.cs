@@ -154,12 +154,7 @@ public sealed class GreedyPlayer
         }
     }
 
-    static bool Ended(Battle battle)
-    {
-        var events = battle.gameEvents;
-        for (int i = events.Count - 1; i >= 0; i--) if (events[i] is GameEventGameEnded) return true;
-        return false;
-    }
+    static bool Ended(Battle battle) => battle.HasEnded;
 
     /// <summary>The first card in the hand, in list order, that the screen would let the player play, with the
     /// first targets (in board order) that it accepts.</summary>

@@ -71,6 +71,7 @@ public class KeptAnswerTests : IDisposable
                     Assert.Equal(p.cards.Where(c => c.IsClass(name)), p.CardsOfClass(name));
                 var events = run.battle?.gameEvents;
                 if (events == null) continue;
+                Assert.Equal(events.Any(e => e is GameEventGameEnded), run.battle.HasEnded);
                 foreach (var c in p.cards)
                 {
                     if (c is Effect e)
