@@ -51,6 +51,8 @@ public static class RunHarness
     sealed class Totals
     {
         public int runs, actions;
+        // Actions over 2 ms of frame-thread time, and how many of them ran a collection.
+        public int slow, slowCollected;
         public double seconds, cpuSeconds;
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
         public readonly long[] count = new long[20], sum = new long[20], worst = new long[20];
@@ -83,9 +85,16 @@ public static class RunHarness
         OstrelViews.ResetStandalone();
         var profile = GreedyPlayer.NewProfile();
         var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = ThreadCpuTicks };
+        int collections = 0;
+        if (t != null) player.beforeAction = () => collections = GC.CollectionCount(0);
         if (t != null)
             player.afterAction = (ticks, events) =>
             {
+                if (ticks * 1000 > 2 * Stopwatch.Frequency)
+                {
+                    t.slow++;
+                    if (GC.CollectionCount(0) != collections) t.slowCollected++;
+                }
                 int b = Math.Min(events / 50, t.count.Length - 1);
                 t.count[b]++;
                 t.sum[b] += ticks;
@@ -130,7 +139,7 @@ public static class RunHarness
         Console.WriteLine($"{mode,-8} median: {median.runs / median.seconds,8:0.00} runs/s {median.actions / median.seconds,10:0} actions/s {1e6 * median.seconds / median.actions,8:0.0} µs/action");
         if (mode != GreedyPlayer.SaveMode.None)
         {
-            Console.WriteLine("  one action with its save, main-thread CPU time, by battle log length (median repetition):");
+            Console.WriteLine($"  one action with its save, main-thread CPU time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection):");
             for (int b = 0; b < median.count.Length; b++)
             {
                 if (median.count[b] == 0) continue;
