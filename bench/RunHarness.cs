@@ -37,6 +37,7 @@ public static class RunHarness
         try
         {
             foreach (var mode in modes) Measure(mode, warmup, seconds, reps);
+            Console.WriteLine($"actions played, warm-up included: {allActions}");
         }
         finally
         {
@@ -50,6 +51,8 @@ public static class RunHarness
     sealed class Totals
     {
         public int runs, actions;
+        // Actions over 2 ms of frame-thread time, and how many of them ran a collection.
+        public int slow, slowCollected;
         public double seconds, cpuSeconds;
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
         public readonly long[] count = new long[20], sum = new long[20], worst = new long[20];
@@ -71,6 +74,9 @@ public static class RunHarness
     }
 
     static int seed;
+    // Every action played, warm-up included: with a counter of the whole process (instructions, say), a
+    // figure per action that other work on the machine does not move.
+    static long allActions;
     const int SeedsARound = 4;
 
     static void Play(GreedyPlayer.SaveMode mode, Totals t)
@@ -79,9 +85,16 @@ public static class RunHarness
         OstrelViews.ResetStandalone();
         var profile = GreedyPlayer.NewProfile();
         var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = ThreadCpuTicks };
+        int collections = 0;
+        if (t != null) player.beforeAction = () => collections = GC.CollectionCount(0);
         if (t != null)
             player.afterAction = (ticks, events) =>
             {
+                if (ticks * 1000 > 2 * Stopwatch.Frequency)
+                {
+                    t.slow++;
+                    if (GC.CollectionCount(0) != collections) t.slowCollected++;
+                }
                 int b = Math.Min(events / 50, t.count.Length - 1);
                 t.count[b]++;
                 t.sum[b] += ticks;
@@ -89,6 +102,7 @@ public static class RunHarness
                 t.all[b].Add(ticks);
             };
         player.PlayRun(new WarriorHero01(), ++seed);
+        allActions += player.actions;
         if (t != null)
         {
             t.runs++;
@@ -104,7 +118,8 @@ public static class RunHarness
         for (int r = 0; r < reps; r++)
         {
             var t = new Totals();
-            int gen2 = GC.CollectionCount(2);
+            int gen2 = GC.CollectionCount(2), gen0 = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
             long alloc = GC.GetTotalAllocatedBytes();
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             clock.Restart();
@@ -118,13 +133,13 @@ public static class RunHarness
             t.cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
             results.Add(t);
             Console.WriteLine($"{mode,-8} rep {r + 1}: {t.runs / t.seconds,8:0.00} runs/s {t.actions / t.seconds,10:0} actions/s {1e6 * t.seconds / t.actions,8:0.0} µs/action"
-                + $"  (cpu {1e6 * t.cpuSeconds / t.actions:0.0} µs/action, {t.actions / Math.Max(1, t.runs)} actions a run, {(GC.GetTotalAllocatedBytes() - alloc) / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {GC.CollectionCount(2) - gen2} gen-2 collections)");
+                + $"  (cpu {1e6 * t.cpuSeconds / t.actions:0.0} µs/action, {t.actions / Math.Max(1, t.runs)} actions a run, {(GC.GetTotalAllocatedBytes() - alloc) / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {GC.CollectionCount(0) - gen0} collections, {GC.CollectionCount(2) - gen2} of gen 2, paused {100 * (GC.GetTotalPauseDuration() - paused).TotalSeconds / t.seconds:0.0}% of the time)");
         }
         var median = results.OrderBy(t => t.runs / t.seconds).ElementAt(results.Count / 2);
         Console.WriteLine($"{mode,-8} median: {median.runs / median.seconds,8:0.00} runs/s {median.actions / median.seconds,10:0} actions/s {1e6 * median.seconds / median.actions,8:0.0} µs/action");
         if (mode != GreedyPlayer.SaveMode.None)
         {
-            Console.WriteLine("  one action with its save, main-thread CPU time, by battle log length (median repetition):");
+            Console.WriteLine($"  one action with its save, main-thread CPU time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection):");
             for (int b = 0; b < median.count.Length; b++)
             {
                 if (median.count[b] == 0) continue;

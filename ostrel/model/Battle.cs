@@ -44,7 +44,8 @@ public class Battle
     public static bool IsActive(Card c)
     {
         if (c.cardLocation == CardLocation.RemovedFromGame || c.cardLocation == CardLocation.Inventory) return false;
-        return !(c is Effect e && e.isRemoved);
+        // Asked for every listener of every event: whether the card is an effect is known once per class.
+        return !(CardKind.Of(c).isEffect && System.Runtime.CompilerServices.Unsafe.As<Effect>(c).isRemoved);
     }
 
     public List<Unit> GetAllBoardUnits()
@@ -81,9 +82,21 @@ public class Battle
 
     int LastIndexOf<T>() where T : GameEvent
     {
+        // The end checks run after every command and ask for events that are rare or near the start.
+        if (typeof(T) == typeof(GameEventGameStarted)) return started.Find(gameEvents, null, IsStarted);
+        if (typeof(T) == typeof(GameEventGameEnded)) return ended.Find(gameEvents, null, IsEnded);
+        if (typeof(T) == typeof(GameEventAllEnemiesCleared)) return cleared.Find(gameEvents, null, IsCleared);
         for (int i = gameEvents.Count - 1; i >= 0; i--) if (gameEvents[i] is T) return i;
         return -1;
     }
+
+    [NonSerialized] EventLogPosition started, ended, cleared;
+    static readonly Func<GameEvent, Card, bool> IsStarted = (e, _) => e is GameEventGameStarted;
+    static readonly Func<GameEvent, Card, bool> IsEnded = (e, _) => e is GameEventGameEnded;
+    static readonly Func<GameEvent, Card, bool> IsCleared = (e, _) => e is GameEventAllEnemiesCleared;
+
+    /// <summary>Whether the log holds the battle's end.</summary>
+    internal bool HasEnded => Holds<GameEventGameEnded>();
 
     bool Holds<T>() where T : GameEvent => LastIndexOf<T>() >= 0;
 

@@ -41,20 +41,10 @@ public partial class Card
 
     /// <summary>True when the card's class or one of its bases bears the name; how the rules test for
     /// content classes they do not know.</summary>
-    public bool IsClass(string name)
-    {
-        foreach (var n in ClassNames(GetType())) if (string.Equals(n, name)) return true;
-        return false;
-    }
+    public bool IsClass(string name) => CardKind.Of(this).IsClass(name);
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string[]> classNames = new();
-
-    static string[] ClassNames(Type type) => classNames.GetOrAdd(type, t =>
-    {
-        var names = new List<string>();
-        for (; t != null && t != typeof(object); t = t.BaseType) names.Add(t.Name);
-        return names.ToArray();
-    });
+    // The class's kind (its names and indexed interfaces), found once per card.
+    [NonSerialized] internal CardKind kind;
 
     public static List<Card> GetAllCards() => CardList.GetAllCards();
 
@@ -113,6 +103,14 @@ public partial class Card
         int amount = GetInitialCost();
         foreach (var m in Pipelines.Modifiers<ICostModifier>(this, sorted: true))
             amount = m.ModifyCost(this, amount);
+        return Math.Max(0, amount);
+    }
+
+    /// <summary>GetCost with the modifier list it would gather (a snapshot gathers it once for every card).</summary>
+    internal int CostWith(List<ICostModifier> modifiers)
+    {
+        int amount = GetInitialCost();
+        foreach (var m in modifiers) amount = m.ModifyCost(this, amount);
         return Math.Max(0, amount);
     }
 

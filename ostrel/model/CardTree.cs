@@ -49,10 +49,11 @@ public class Effect : RelatedCard
     {
         var events = runData?.battle?.gameEvents;
         if (events == null) return 0;
-        for (int i = events.Count - 1; i >= 0; i--)
-            if (events[i] is GameEventEffectApplied e && ReferenceEquals(e.effect, this)) return i;
-        return 0;
+        return Math.Max(0, lastApplied.Find(events, this, AppliedThis));
     }
+
+    [NonSerialized] EventLogPosition lastApplied;
+    static readonly Func<GameEvent, Card, bool> AppliedThis = (ev, c) => ev is GameEventEffectApplied e && ReferenceEquals(e.effect, c);
 
     public int GetFirstAppliedRound()
     {

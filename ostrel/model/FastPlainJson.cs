@@ -62,11 +62,27 @@ public static class FastPlainJson
 
     sealed class TypeWriter
     {
+        // Null for a type handed to PlainJson whole.
         public FieldWriter[] fields;
+        // What the value is, asked once per type rather than by a chain of type tests per value written.
+        public bool scalar, list, gameEvent, card;
     }
 
     static readonly ConcurrentDictionary<Type, TypeWriter> writers = new();
-    static readonly TypeWriter NotPlain = new TypeWriter();
+    static readonly Func<Type, TypeWriter> make = Make;
+
+    static TypeWriter WriterOf(Type type) => writers.TryGetValue(type, out var w) ? w : writers.GetOrAdd(type, make);
+
+    static TypeWriter Make(Type t)
+    {
+        var w = Plain(t) ? Build(t) : new TypeWriter();
+        w.scalar = t == typeof(string) || t == typeof(int) || t == typeof(bool) || t == typeof(float) || t == typeof(double)
+            || t.IsEnum || t == typeof(List<int>);
+        w.list = typeof(IList).IsAssignableFrom(t) && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+        w.gameEvent = typeof(GameEvent).IsAssignableFrom(t);
+        w.card = typeof(Card).IsAssignableFrom(t);
+        return w;
+    }
 
     [ThreadStatic] static StringBuilder cached;
 
@@ -131,64 +147,84 @@ public static class FastPlainJson
     static void WriteValue(StringBuilder sb, object value, int depth)
     {
         if (depth > MaxDepth) throw new JsonSerializationException("object graph too deep (a reference loop?)");
-        switch (value)
-        {
-            case null: sb.Append("null"); return;
-            case string s: WriteString(sb, s); return;
-            case int i: sb.Append(i); return;
-            case bool b: sb.Append(b ? "true" : "false"); return;
-            // Newtonsoft's own text for a number (what PlainJson would write); not-a-number goes to PlainJson.
-            case float f when float.IsFinite(f): sb.Append(JsonConvert.ToString(f)); return;
-            case double d when double.IsFinite(d): sb.Append(JsonConvert.ToString(d)); return;
-            case Enum e when Enum.GetUnderlyingType(e.GetType()) == typeof(int): sb.Append(Convert.ToInt32(e)); return;
-            case List<int> ints:
-                sb.Append('[');
-                for (int n = 0; n < ints.Count; n++) { if (n > 0) sb.Append(','); sb.Append(ints[n]); }
-                sb.Append(']');
-                return;
-        }
+        if (value == null) { sb.Append("null"); return; }
+        var writer = WriterOf(value.GetType());
+        if (writer.scalar)
+            switch (value)
+            {
+                case string s: WriteString(sb, s); return;
+                case int i: sb.Append(i); return;
+                case bool b: sb.Append(b ? "true" : "false"); return;
+                // Newtonsoft's own text for a number (what PlainJson would write); not-a-number goes to PlainJson.
+                case float f when float.IsFinite(f): sb.Append(JsonConvert.ToString(f)); return;
+                case double d when double.IsFinite(d): sb.Append(JsonConvert.ToString(d)); return;
+                case Enum e when Enum.GetUnderlyingType(e.GetType()) == typeof(int): sb.Append(Convert.ToInt32(e)); return;
+                case List<int> ints:
+                    sb.Append('[');
+                    for (int n = 0; n < ints.Count; n++) { if (n > 0) sb.Append(','); sb.Append(ints[n]); }
+                    sb.Append(']');
+                    return;
+            }
         // A logged event's text in the save record only changes with its save string (which is rewritten
         // whenever the event changes), so the text written last time is reused while that string is the same.
-        if (depth > 0 && !uncached && value is GameEvent ge)
+        if (writer.gameEvent && depth > 0 && !uncached)
         {
-            if (ge.recordText != null && ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
+            var ge = (GameEvent)value;
+            var battle = ge.battle;
+            if (ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
             {
-                sb.Append(ge.recordText);
-                return;
+                if (ge.recordText != null) { sb.Append(ge.recordText); return; }
+                if (battle != null && EventTexts.Current.TryAppend(ge, sb)) return;
             }
             int start = sb.Length;
-            WriteObject(sb, value, depth);
-            ge.recordText = sb.ToString(start, sb.Length - start);
+            WriteKept(sb, value, depth, writer);
+            if (battle == null) ge.recordText = sb.ToString(start, sb.Length - start);
+            else
+            {
+                ge.recordText = null;
+                EventTexts.Current.Keep(ge, sb, start, battle);
+            }
             ge.recordTextFrom = ge.gameEventDataString;
             return;
         }
-        if (record && !uncached && depth > 0 && value is Card card && card.recordGeneration == Card.SaveGeneration)
+        if (writer.card && record && !uncached && depth > 0 && ((Card)value).recordGeneration == Card.SaveGeneration)
         {
+            var card = (Card)value;
             if (card.recordText != null && ReferenceEquals(card.recordTextFrom, card.cardDataString))
             {
                 sb.Append(card.recordText);
                 return;
             }
             int start = sb.Length;
-            WriteObject(sb, value, depth);
+            WriteKept(sb, value, depth, writer);
             card.recordText = sb.ToString(start, sb.Length - start);
             card.recordTextFrom = card.cardDataString;
             return;
         }
-        WriteObject(sb, value, depth);
+        WriteObject(sb, value, depth, writer);
     }
 
-    static void WriteObject(StringBuilder sb, object value, int depth)
+    // Inside a text that is itself kept, a long string is escaped straight into it: keeping its escaped copy
+    // as well would only double what a save allocates (and what the collector must look after).
+    [ThreadStatic] static int keeping;
+
+    static void WriteKept(StringBuilder sb, object value, int depth, TypeWriter writer)
     {
-        var type = value.GetType();
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        keeping++;
+        try { WriteObject(sb, value, depth, writer); }
+        finally { keeping--; }
+    }
+
+    static void WriteObject(StringBuilder sb, object value, int depth, TypeWriter writer)
+    {
+        if (writer.list)
         {
+            var list = (IList)value;
             sb.Append('[');
             for (int n = 0; n < list.Count; n++) { if (n > 0) sb.Append(','); WriteValue(sb, list[n], depth + 1); }
             sb.Append(']');
             return;
         }
-        var writer = writers.GetOrAdd(type, t => Plain(t) ? Build(t) : NotPlain);
         if (writer.fields == null) { sb.Append(PlainJson.Serialize(value)); return; }
         sb.Append('{');
         var fields = writer.fields;
@@ -216,7 +252,7 @@ public static class FastPlainJson
             {
                 if (f.IsNotSerialized || f.IsInitOnly || f.GetCustomAttribute<JsonIgnoreAttribute>() != null) continue;
                 if (f.GetCustomAttribute<JsonPropertyAttribute>() != null || f.GetCustomAttribute<JsonConverterAttribute>() != null)
-                    return NotPlain;
+                    return new TypeWriter();
                 var w = For(f);
                 w.prefix = "," + Quote(f.Name) + ":";
                 list.Add(w);
@@ -264,7 +300,7 @@ public static class FastPlainJson
     static void WriteString(StringBuilder sb, string s)
     {
         if (s == null) { sb.Append("null"); return; }
-        if (s.Length >= 256)
+        if (s.Length >= 256 && keeping == 0)
         {
             if (!escapedText.TryGetValue(s, out var text))
             {

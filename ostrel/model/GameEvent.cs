@@ -29,9 +29,12 @@ public class GameEvent
     public int xPForNextLevel;
 
     [NonSerialized] bool broadcast;
-    // This event's text in the save record and the save string it was written with (see FastPlainJson).
+    // This event's text in the save record and the save string it was written with (see FastPlainJson):
+    // in its battle's EventTexts, or as a string for an event with no battle.
     [NonSerialized] internal string recordText;
     [NonSerialized] internal string recordTextFrom;
+    [NonSerialized] internal EventTexts recordTexts;
+    [NonSerialized] internal int recordGeneration, recordStart, recordLength;
 
     public GameEvent()
     {
@@ -122,15 +125,41 @@ public class GameEvent
     {
         var players = battle.runData.players;
         var shown = RentList();
-        foreach (var p in players)
-            foreach (var c in p.cards) if (c.cardLocation == CardLocation.Hand) shown.Add(c);
+        // One pass over each side's list finds its hand and counts its piles (both asked after the stats:
+        // nothing below moves a card).
+        Span<int> draws = stackalloc int[players.Count], discards = stackalloc int[players.Count];
+        int lastDiscard = -1, firstDraw = -1;
+        for (int i = 0; i < players.Count; i++)
+        {
+            int draw = 0, discard = 0;
+            var list = players[i].cards;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var c = list[k];
+                switch (c.cardLocation)
+                {
+                    case CardLocation.Hand: shown.Add(c); break;
+                    case CardLocation.DrawPile:
+                        if (i == 0 && draw == 0) firstDraw = c.saveID;
+                        draw++;
+                        break;
+                    case CardLocation.DiscardPile:
+                        if (i == 0) lastDiscard = c.saveID;
+                        discard++;
+                        break;
+                }
+            }
+            draws[i] = draw;
+            discards[i] = discard;
+        }
         foreach (var p in players) p.AddBoardUnits(shown);
         var side0 = players[0];
         var hero = side0.GetHero();
         if (hero != null && !shown.Contains(hero)) shown.Add(hero);
         // In battle every stat below asks all active cards; when none of them modifies a stat, its base
         // value (bounded as the pipeline bounds it) is the answer, without asking each card again.
-        bool inBattle = battle.runData.IsInBattle();
+        var run = battle.runData;
+        bool inBattle = run.IsInBattle();
         bool anyCost = !inBattle, anyPower = !inBattle, anyHP = !inBattle;
         if (inBattle)
             foreach (var p in players)
@@ -139,6 +168,17 @@ public class GameEvent
                 anyPower = anyPower || AnyActive(p.CardsOf<IPowerModifier>());
                 anyHP = anyHP || AnyActive(p.CardsOf<IMaxHitPointsModifier>());
             }
+        // In battle a stat's modifiers are the battle's active cards whichever card asks, so they are gathered
+        // (and sorted) once for all the shown cards of this run; out of battle each card asks its own.
+        List<ICostModifier> costs = null;
+        List<IPowerModifier> powers = null;
+        List<IMaxHitPointsModifier> hps = null;
+        if (inBattle)
+        {
+            if (anyCost) costs = Pipelines.Active<ICostModifier>(run.battle, sorted: true);
+            if (anyPower) powers = Pipelines.Active<IPowerModifier>(run.battle, sorted: true);
+            if (anyHP) hps = Pipelines.Active<IMaxHitPointsModifier>(run.battle, sorted: true);
+        }
         int n = shown.Count;
         // Sized once: the lists are kept with the event, growing them would leave garbage behind.
         Reserve(saveIDs, n); Reserve(costStats, n); Reserve(initialCostStats, n); Reserve(powerStats, n);
@@ -147,14 +187,15 @@ public class GameEvent
         Reserve(drawPileValues, players.Count); Reserve(discardPileValues, players.Count);
         foreach (var c in shown)
         {
+            bool ours = inBattle && ReferenceEquals(c.runData, run);
             saveIDs.Add(c.saveID);
-            costStats.Add(anyCost ? c.GetCost() : Math.Max(0, c.GetInitialCost()));
+            costStats.Add(!anyCost ? Math.Max(0, c.GetInitialCost()) : ours ? c.CostWith(costs) : c.GetCost());
             initialCostStats.Add(c.GetInitialCost());
             if (c is Unit u)
             {
-                powerStats.Add(anyPower ? u.GetPower(DamageTag.Normal, null) : Math.Max(0, u.GetInitialPower()));
+                powerStats.Add(!anyPower ? Math.Max(0, u.GetInitialPower()) : ours ? u.PowerWith(powers) : u.GetPower(DamageTag.Normal, null));
                 initialPowerStats.Add(u.GetInitialPower());
-                int max = anyHP ? u.GetInitialHP() : Math.Max(0, u.initialHP);
+                int max = !anyHP ? Math.Max(0, u.initialHP) : ours ? u.InitialHPWith(hps) : u.GetInitialHP();
                 hpStats.Add(max - u.missingHP);
                 baseHPStats.Add(max);
             }
@@ -165,16 +206,10 @@ public class GameEvent
         }
         foreach (var p in players) currentManaValues.Add(p.currentMana);
         foreach (var p in players) maxManaValues.Add(p.GetMaxMana());
-        foreach (var p in players) drawPileValues.Add(p.CountAtLocation(CardLocation.DrawPile));
-        foreach (var p in players) discardPileValues.Add(p.CountAtLocation(CardLocation.DiscardPile));
-        lastDiscardPileSaveID = -1;
-        firstDrawPileSaveID = -1;
-        foreach (var c in side0.cards)
-        {
-            if (c.cardLocation == CardLocation.DiscardPile) lastDiscardPileSaveID = c.saveID;
-            else if (c.cardLocation == CardLocation.DrawPile && firstDrawPileSaveID == -1) firstDrawPileSaveID = c.saveID;
-        }
-        var run = battle.runData;
+        foreach (int d in draws) drawPileValues.Add(d);
+        foreach (int d in discards) discardPileValues.Add(d);
+        lastDiscardPileSaveID = lastDiscard;
+        firstDrawPileSaveID = firstDraw;
         currentXPForLevel = run.GetCurrentXPForLevel();
         xPForNextLevel = run.GetXPForNextLevel();
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();

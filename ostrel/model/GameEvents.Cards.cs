@@ -148,10 +148,8 @@ internal static class ZoneMoves
 {
     public static void MoveToEnd(Card card)
     {
-        var list = card.player?.cards;
-        if (list == null) return;
-        list.Remove(card);
-        list.Add(card);
+        if (card.player?.cards == null) return;
+        card.player.MoveCardToEnd(card);
     }
 
     public static void MoveTo(Card card, int index)

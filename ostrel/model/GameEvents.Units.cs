@@ -126,17 +126,30 @@ public class GameEventUnitsTookDamage : GameEvent
 
     public override void AfterBroadCast()
     {
-        var ordered = damageInstances
-            .Select((d, n) => (d, n, key: d.unit.LastUpdateIndex()))
-            .OrderBy(x => x.key).ThenBy(x => x.n).Select(x => x.d).ToList();
-        var destroyed = new List<DestroyedInstance>();
+        // The hits in the order their units were summoned, equal ones as they came (a stable insertion sort).
+        int count = damageInstances.Count;
+        var ordered = new DamageInstance[count];
+        Span<int> keys = count <= 64 ? stackalloc int[count] : new int[count];
+        for (int n = 0; n < count; n++)
+        {
+            var d = damageInstances[n];
+            int key = d.unit.LastUpdateIndex(), j = n - 1;
+            for (; j >= 0 && keys[j] > key; j--)
+            {
+                keys[j + 1] = keys[j];
+                ordered[j + 1] = ordered[j];
+            }
+            keys[j + 1] = key;
+            ordered[j + 1] = d;
+        }
+        List<DestroyedInstance> destroyed = null;
         foreach (var i in ordered)
         {
             if (i.unit.GetHP() > 0) continue;
             if (i.unit.cardLocation != CardLocation.Board) continue;
-            destroyed.Add(new DestroyedInstance(i.unit, i.sourceCard));
+            (destroyed ??= new List<DestroyedInstance>()).Add(new DestroyedInstance(i.unit, i.sourceCard));
         }
-        if (destroyed.Count > 0) battle.UnitsDestroyed(destroyed);
+        if (destroyed != null) battle.UnitsDestroyed(destroyed);
     }
 
     public override void BeforeSerialise() { foreach (var i in damageInstances) i.StoreIDs(); }

@@ -58,20 +58,29 @@ internal static class Pipelines
     /// <summary>Stable: ordinary modifiers before overrides, then older applications first.</summary>
     public static void Sort<T>(List<T> list) where T : class
     {
-        if (list.Count < 2) return;
-        var keyed = new (int group, int index, int order, T item)[list.Count];
-        for (int i = 0; i < list.Count; i++)
+        int n = list.Count;
+        if (n < 2) return;
+        // An insertion sort of (group, index), each key asked once: the lists are short, and it keeps equal
+        // keys in their order as the stable sort does, without building anything.
+        Span<long> keys = n <= 64 ? stackalloc long[n] : new long[n];
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < n; i++)
         {
-            var item = list[i];
-            keyed[i] = (item is ISetModifierOverride ? 1 : 0, item is Card c ? c.LastUpdateIndex() : 0, i, item);
+            var item = items[i];
+            keys[i] = ((long)(item is ISetModifierOverride ? 1 : 0) << 32) + (item is Card c ? c.LastUpdateIndex() : 0);
         }
-        Array.Sort(keyed, (a, b) =>
+        for (int i = 1; i < n; i++)
         {
-            int d = a.group.CompareTo(b.group);
-            if (d != 0) return d;
-            d = a.index.CompareTo(b.index);
-            return d != 0 ? d : a.order.CompareTo(b.order);
-        });
-        for (int i = 0; i < list.Count; i++) list[i] = keyed[i].item;
+            long key = keys[i];
+            var item = items[i];
+            int j = i - 1;
+            for (; j >= 0 && keys[j] > key; j--)
+            {
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+            }
+            keys[j + 1] = key;
+            items[j + 1] = item;
+        }
     }
 }

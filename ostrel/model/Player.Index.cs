@@ -26,25 +26,58 @@ public partial class Player
         byClassName?.Clear();
     }
 
-    static class Slot<T>
+    /// <summary>Moves the card to the end of the list (where a card goes when it changes zone). The kept
+    /// answers follow the move instead of being asked again: each list that holds the card gets it at its
+    /// end, the others stay as they are.</summary>
+    internal void MoveCardToEnd(Card card)
     {
-        public static readonly int Id = Interlocked.Increment(ref slots) - 1;
+        bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
+        bool held = cards.Remove(card);
+        cards.Add(card);
+        if (!fresh || !held) return;
+        indexedVersion = ListVersion(cards);
+        for (int i = 0; i < byInterface.Length; i++)
+            if (byInterface[i] is object[] kept) byInterface[i] = MovedToEnd(kept, card);
+        if (byClassName != null)
+            foreach (var name in byClassName.Keys)
+            {
+                ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(byClassName, name);
+                kept = (Card[])MovedToEnd(kept, card);
+            }
     }
 
-    static int slots;
+    // A new array (the old one may be being read) with the card moved to its end, or the same array
+    // when the card is not in it.
+    static object[] MovedToEnd(object[] kept, Card card)
+    {
+        int at = -1;
+        for (int i = 0; i < kept.Length; i++) if (ReferenceEquals(kept[i], card)) { at = i; break; }
+        if (at < 0 || at == kept.Length - 1) return kept;
+        var moved = (object[])kept.Clone();
+        Array.Copy(kept, at + 1, moved, at, kept.Length - at - 1);
+        moved[^1] = card;
+        return moved;
+    }
 
     /// <summary>The cards of the list that are a T, in list order, in any zone. Not to be changed.</summary>
     internal T[] CardsOf<T>() where T : class
     {
         CheckIndex();
-        int id = Slot<T>.Id;
+        int id = CardKind.Slot<T>.Id;
         if (id >= byInterface.Length) Array.Resize(ref byInterface, Math.Max(id + 1, byInterface.Length * 2));
         if (byInterface[id] is T[] kept) return kept;
+        // Effects and summons join the list all through a battle, and each rebuilds these lists: the type
+        // test is answered once per card class, not once per card.
+        var list = cards;
         int n = 0;
-        foreach (var c in cards) if (c is T) n++;
+        for (int i = 0; i < list.Count; i++) if (CardKind.Of(list[i]).Is<T>(id)) n++;
         var found = n == 0 ? Array.Empty<T>() : new T[n];
         n = 0;
-        foreach (var c in cards) if (c is T t) found[n++] = t;
+        for (int i = 0; i < list.Count && n < found.Length; i++)
+        {
+            var c = list[i];
+            if (CardKind.Of(c).Is<T>(id)) found[n++] = Unsafe.As<T>(c);
+        }
         byInterface[id] = found;
         return found;
     }
@@ -56,9 +89,73 @@ public partial class Player
         byClassName ??= new Dictionary<string, Card[]>(StringComparer.Ordinal);
         if (byClassName.TryGetValue(className, out var kept)) return kept;
         var found = new List<Card>();
-        foreach (var c in cards) if (c.IsClass(className)) found.Add(c);
+        foreach (var c in cards) if (CardKind.Of(c).IsClass(className)) found.Add(c);
         var array = found.Count == 0 ? Array.Empty<Card>() : found.ToArray();
         byClassName[className] = array;
         return array;
+    }
+}
+
+/// <summary>What a card class is, asked once per class: which of the indexed interfaces it implements and
+/// the names of its class and bases. Shared by every card of the class.</summary>
+internal sealed class CardKind
+{
+    internal static class Slot<T>
+    {
+        public static readonly int Id = Interlocked.Increment(ref slots) - 1;
+    }
+
+    static int slots;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CardKind> kinds = new();
+
+    readonly Type type;
+    public readonly string[] names;
+    public readonly bool isEffect;
+    // Per slot: 0 not asked yet, 1 a T, -1 not. Replaced whole when it grows, so a reader on another thread
+    // sees either array; a lost answer is only asked again.
+    sbyte[] answers = new sbyte[16];
+
+    CardKind(Type type)
+    {
+        this.type = type;
+        isEffect = typeof(Effect).IsAssignableFrom(type);
+        var list = new List<string>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType) list.Add(t.Name);
+        names = list.ToArray();
+    }
+
+    public static CardKind Of(Type type) => kinds.GetOrAdd(type, t => new CardKind(t));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static CardKind Of(Card card) => card.kind ??= Of(card.GetType());
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Is<T>(int slot) where T : class
+    {
+        var a = answers;
+        if ((uint)slot < (uint)a.Length && a[slot] != 0) return a[slot] > 0;
+        return Ask(slot, typeof(T));
+    }
+
+    bool Ask(int slot, Type t)
+    {
+        bool yes = t.IsAssignableFrom(type);
+        var a = answers;
+        if (slot >= a.Length)
+        {
+            var grown = new sbyte[Math.Max(slot + 1, a.Length * 2)];
+            a.CopyTo(grown, 0);
+            a = grown;
+        }
+        a[slot] = yes ? (sbyte)1 : (sbyte)-1;
+        answers = a;
+        return yes;
+    }
+
+    public bool IsClass(string name)
+    {
+        foreach (var n in names) if (string.Equals(n, name)) return true;
+        return false;
     }
 }

@@ -42,6 +42,30 @@ public class Unit : Card
         return Math.Max(0, amount);
     }
 
+    /// <summary>GetPower(Normal, null) with the modifier list it would gather.</summary>
+    internal int PowerWith(List<IPowerModifier> modifiers)
+    {
+        int amount = GetInitialPower();
+        var target = new Target { damageTag = DamageTag.Normal, amount = amount, sourceCardSaveID = saveID };
+        if (runData == null) return Math.Max(0, amount);
+        bool rigid = HasLiveEffect<EffectRigid>();
+        foreach (var m in modifiers)
+        {
+            int b = m.ModifyPower(target);
+            if (b >= target.amount || !rigid) target.amount = b;
+        }
+        return Math.Max(0, target.amount);
+    }
+
+    /// <summary>GetInitialHP with the modifier list it would gather.</summary>
+    internal int InitialHPWith(List<IMaxHitPointsModifier> modifiers)
+    {
+        int amount = initialHP;
+        if (runData != null)
+            foreach (var m in modifiers) amount = m.ModifyMaxHitPoints(this, amount);
+        return Math.Max(0, amount);
+    }
+
     public int GetHP(bool noAura) => GetInitialHP() - missingHP;
     public int GetHP() => GetHP(false);
 
@@ -186,10 +210,11 @@ public class Unit : Card
     {
         var events = runData?.battle?.gameEvents;
         if (events == null) return 0;
-        for (int i = events.Count - 1; i >= 0; i--)
-            if (events[i] is GameEventUnitSummoned e && ReferenceEquals(e.unit, this)) return i;
-        return 0;
+        return Math.Max(0, lastSummoned.Find(events, this, SummonedThis));
     }
+
+    [NonSerialized] EventLogPosition lastSummoned;
+    static readonly Func<GameEvent, Card, bool> SummonedThis = (ev, c) => ev is GameEventUnitSummoned e && ReferenceEquals(e.unit, c);
 
     public GameEventUnitSummoned GetSpawnEvent()
     {

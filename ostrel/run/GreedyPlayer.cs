@@ -27,6 +27,8 @@ public sealed class GreedyPlayer
     /// <summary>Called after every card play and every turn end with the ticks it took, save included, and
     /// the battle log's length.</summary>
     public Action<long, int> afterAction;
+    /// <summary>Called before every card play and every turn end.</summary>
+    public Action beforeAction;
     /// <summary>The clock of afterAction, in Stopwatch ticks (wall time when null).</summary>
     public Func<long> threadClock;
 
@@ -154,12 +156,7 @@ public sealed class GreedyPlayer
         }
     }
 
-    static bool Ended(Battle battle)
-    {
-        var events = battle.gameEvents;
-        for (int i = events.Count - 1; i >= 0; i--) if (events[i] is GameEventGameEnded) return true;
-        return false;
-    }
+    static bool Ended(Battle battle) => battle.HasEnded;
 
     /// <summary>The first card in the hand, in list order, that the screen would let the player play, with the
     /// first targets (in board order) that it accepts.</summary>
@@ -209,6 +206,7 @@ public sealed class GreedyPlayer
     void Action(Action act)
     {
         var clock = threadClock ?? System.Diagnostics.Stopwatch.GetTimestamp;
+        beforeAction?.Invoke();
         long start = clock();
         Command("action", act);
         long ticks = clock() - start;

@@ -78,17 +78,24 @@ public partial class RunData
         return list;
     }
 
-    public int GetXPForLevel(int level)
+    public int GetXPForLevel(int level) => level < 2 ? 0 : XPForLevel(level, AscensionXP());
+
+    // Every battle event's snapshot asks both experience values, each level at a time: the deck is asked once.
+    bool AscensionXP() => players.Count > 0 && players[0].HoldsCardOfClass("AscensionHero02");
+
+    static int XPForLevel(int level, bool ascension)
     {
         int xp = level < 2 ? 0 : level switch { 2 => 3, 3 => 5, 4 => 7, _ => level + 5 };
-        if (xp != 0 && players.Count > 0 && players[0].HoldsCardOfClass("AscensionHero02")) xp += 2;
+        if (xp != 0 && ascension) xp += 2;
         return xp;
     }
 
     public int GetCurrentXPForLevel()
     {
         int xp = currentXP;
-        for (int l = 2; l <= currentLevel; l++) xp -= GetXPForLevel(l);
+        if (currentLevel < 2) return xp;
+        bool ascension = AscensionXP();
+        for (int l = 2; l <= currentLevel; l++) xp -= XPForLevel(l, ascension);
         return xp;
     }
 

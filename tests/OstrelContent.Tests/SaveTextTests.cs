@@ -112,6 +112,43 @@ public class SaveTextTests : IDisposable
     }
 
     [Fact]
+    public void Two_battles_saved_in_turn_on_one_thread_each_write_their_own_kept_texts()
+    {
+        // Kept texts of battle events share one buffer per thread; enough events to move it several times,
+        // some rewritten and some pruned between saves, must never lend one battle's text to the other.
+        Battle Make(int round)
+        {
+            var b = new Battle();
+            foreach (var t in OstrelTypes.Events.Types.OrderBy(t => t.Name))
+                for (int copy = 0; copy < 6; copy++)
+                {
+                    var e = (GameEvent)Activator.CreateInstance(t);
+                    e.battle = b;
+                    e.gameEventClassName = t.Name;
+                    e.roundNumber = round;
+                    for (int i = 0; i < 40; i++) e.saveIDs.Add(round * 1000 + i);
+                    e.WriteSaveString();
+                    b.gameEvents.Add(e);
+                }
+            return b;
+        }
+        var a = Make(1);
+        var b = Make(2);
+        for (int pass = 0; pass < 6; pass++)
+        {
+            foreach (var battle in new[] { a, b })
+            {
+                Assert.Equal(FastPlainJson.SerializeUncached(battle), FastPlainJson.Serialize(battle));
+                var e = battle.gameEvents[pass * 7 % battle.gameEvents.Count];
+                e.roundNumber += 10;
+                e.WriteSaveString();
+                battle.gameEvents.RemoveAt(battle.gameEvents.Count - 1 - pass);
+            }
+        }
+        Assert.Equal(FastPlainJson.SerializeUncached(a), FastPlainJson.Serialize(a));
+    }
+
+    [Fact]
     public void A_played_run_leaves_the_last_save_on_disk_and_a_reset_leaves_none()
     {
         var profile = GreedyPlayer.NewProfile();
