@@ -266,27 +266,40 @@ public class CutsceneMusicTests
 public class CardBrowserTests : SceneTestBase
 {
     [Fact]
-    public void The_browser_shows_the_cells_near_its_window_a_few_at_a_time_and_the_rest_as_they_scroll_in()
+    public void The_browser_builds_the_faces_in_view_within_a_few_frames_from_a_small_pool_and_the_rest_as_they_scroll_in()
     {
         StartToHub();
-        MessageBroker.Default.Publish(new UIEventShowAllCards());
         var browser = MC.GetMenu<AllCardsMenu>();
-        int Shown() => browser.collectionVCs.Count(v => v.SceneObject.ActiveSelf);
-        Assert.True(browser.collectionVCs.Count > 50);
-        Assert.InRange(Shown(), 1, 8);                          // the first frame makes only a few faces
-        Wait(0.5f);
-        var window = browser.collectionGrid.Parent.Transform.WorldRect;
-        var inView = browser.collectionVCs.Where(v =>
-        {
-            var r = v.SceneObject.Parent.Transform.WorldRect;
-            return r.YMax > window.Y && r.Y < window.YMax;
-        }).ToList();
-        Assert.All(inView, v => Assert.True(v.SceneObject.ActiveSelf));
-        Assert.True(Shown() < browser.collectionVCs.Count);     // far cells wait
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        int count = browser.Cards.Count;
+        Assert.True(count > 100);
+        // The opening builds at most one frame's share of faces; the other cells show the card back.
+        Assert.InRange(browser.collectionVCs.Count, 0, browser.facesPerFrame);
+        var (first, last) = browser.IndicesInView();
+        Assert.Equal(0, first);
+        Assert.InRange(last, 13, 34);                                       // three or four rows of seven
 
-        var last = browser.collectionVCs[^1];
-        browser.collectionGrid.Transform.AnchoredPosition = new System.Numerics.Vector2(0, browser.collectionGrid.Transform.Size.Y - window.Height);
-        Wait(0.5f);
-        Assert.True(last.SceneObject.ActiveSelf);
+        for (int frame = 0; frame < 4; frame++) Runtime.Step(1f / 60f);
+        for (int i = first; i <= last; i++)
+        {
+            var face = browser.FaceAt(i);
+            Assert.NotNull(face);
+            Assert.True(face.SceneObject.ActiveInHierarchy);
+            Assert.Same(browser.Cards[i], face.GetCard());
+            Assert.Equal(browser.Cards[i].GetUniqueID(), face.additionalText.Text);
+            Assert.DoesNotContain("ItemName", face.nameText.Text);
+        }
+        int pool = browser.collectionVCs.Count;
+        Assert.InRange(pool, last + 1, 8 * AllCardsMenuScene.Columns);     // the rows near the window, not the catalogue
+
+        // Scrolled to the end: the last card gets a face from the same pool, the first rows give theirs back.
+        var view = browser.collectionGrid.Parent.Parent.GetComponent<ScrollView>();
+        view.VerticalNormalizedPosition = 0;
+        Runtime.Step(1f / 60f);
+        Assert.True(browser.WaitingAt(count - 1) || browser.FaceAt(count - 1) != null);
+        for (int frame = 0; frame < 4; frame++) Runtime.Step(1f / 60f);
+        Assert.Same(browser.Cards[count - 1], browser.FaceAt(count - 1).GetCard());
+        Assert.Null(browser.FaceAt(0));
+        Assert.InRange(browser.collectionVCs.Count, pool, pool + 2 * AllCardsMenuScene.Columns);
     }
 }
