@@ -22,7 +22,7 @@ public static class AllCardsMenuScene
         Stretched(o, "Shade").AddComponent<Image>().Color = Palette.Shadow.WithAlpha(0.5f);
         Kit.Title(o, "Title", new Vector2(0, 480), 1000, "@AllCardsTitle", 60);
         // The menu places its cells itself (CellCentre): it builds only those near the window.
-        var content = VerticalScroll(o, "Scroll", new Vector2(0, -40), ViewSize, out _);
+        var content = SlidingScroll(o, "Scroll", new Vector2(0, -40), ViewSize, out _);
         menu.collectionGrid = content;
         menu.backButton = Kit.Button(o, "BackButton", new Vector2(40, -30), new Vector2(240, 80), "@Back", anchor: new Vector2(0, 1));
     });

@@ -29,7 +29,7 @@ public static class CardChoiceMenuScene
         menu.promptText = Text(band.SceneObject, "Prompt", new Vector2(0, -50), new Vector2(1380, 100), "", 34, Palette.Parchment);
         menu.promptText.AutoSize = true; menu.promptText.MinFontSize = 20;
         menu.vcHolder = Obj(o, "Cards", new Vector2(0, -40), RowSize);
-        menu.rowsHolder = VerticalScroll(o, "CardRows", new Vector2(0, -70), RowsViewSize, out var rowsView);
+        menu.rowsHolder = SlidingScroll(o, "CardRows", new Vector2(0, -70), RowsViewSize, out var rowsView);
         menu.rowsView = rowsView.SceneObject;
         menu.rowsView.SetActive(false);
         menu.confirmButton = Kit.Button(o, "ConfirmButton", new Vector2(0, -420), null, "Skip");

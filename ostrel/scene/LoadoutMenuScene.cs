@@ -10,7 +10,6 @@ namespace Ostrel;
 /// over the grid of swappable cards; the three ascension tracks.</summary>
 public static class LoadoutMenuScene
 {
-    public const float SkillScale = 0.16f, ItemScale = 0.27f;
     public static readonly Vector2 CollectionCell = OstrelLayout.CardSize * LoadoutMenu.CollectionScale;
     public const int CollectionColumns = 7;
     public const int HeroBadges = 6;
@@ -44,6 +43,16 @@ public static class LoadoutMenuScene
         menu.tutorialItems.Add(Highlight(o, "TutorialBegin", new Vector2(780, -478), new Vector2(360, 120)));
         menu.arrowControl = OstrelKit.Arrow(o);
     });
+
+    /// <summary>Deck rows in columns, top down, centred; <paramref name="grow"/> widens each row.</summary>
+    static void RowGrid(SceneObject holder, int columns, float grow = 1f)
+    {
+        var grid = holder.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(DeckRowSize.X * grow, DeckRowSize.Y);
+        grid.CellSpacing = new Vector2(18, 8);
+        grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = columns;
+        grid.ChildAlignment = TextAlign.Center;
+    }
 
     static CanvasGroup Highlight(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
@@ -84,8 +93,8 @@ public static class LoadoutMenuScene
         menu.heroDescriptionText = Text(info, "HeroDescription", new Vector2(0, -50), new Vector2(880, 340), "", 32, Palette.Parchment, TextAlign.TopLeft);
         menu.heroDescriptionText.AutoSize = true; menu.heroDescriptionText.MinFontSize = 20;
         Text(holder, "StartingDeckTitle", new Vector2(440, -120), new Vector2(900, 50), "@StartingDeck", 30, Palette.Gold);
-        menu.skillsHolder = Obj(holder, "Skills", new Vector2(440, -250), new Vector2(980, 190));
-        menu.skillsHolder.AddComponent<CardRowLayout>().scale = SkillScale;
+        menu.skillsHolder = Obj(holder, "Skills", new Vector2(440, -250), new Vector2(980, 210));
+        RowGrid(menu.skillsHolder, 2);
 
         menu.halloweenMode = Kit.Toggle(holder, "HalloweenMode", new Vector2(-480, -400), "@HalloweenMode", 460);
         menu.hellLayerButton = Kit.Button(holder, "HellLayerButton", new Vector2(300, -460), new Vector2(360, 90), "");
@@ -103,9 +112,9 @@ public static class LoadoutMenuScene
         Text(holder, "ItemsTitle", new Vector2(0, 470), new Vector2(900, 60), "@LoadoutItems", 40, Palette.Gold, TextAlign.Center, "display");
         var band = Kit.Panel(holder, "ItemsPanel", new Vector2(0, 222), new Vector2(1420, 380)).SceneObject;
         menu.itemsHolder = Obj(band, "Items", Vector2.Zero, new Vector2(1360, 340));
-        menu.itemsHolder.AddComponent<CardRowLayout>().scale = ItemScale;
+        RowGrid(menu.itemsHolder, 1, 2f);
         Text(holder, "CollectionTitle", new Vector2(0, 5), new Vector2(900, 50), "@LoadoutCollection", 32, Palette.Parchment);
-        var content = VerticalScroll(holder, "Collection", new Vector2(0, -228), new Vector2(1820, 400), out _);
+        var content = SlidingScroll(holder, "Collection", new Vector2(0, -228), new Vector2(1820, 400), out _);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CollectionCell; grid.CellSpacing = new Vector2(16, 16);
         grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = CollectionColumns;
@@ -168,21 +177,5 @@ public static class LoadoutMenuScene
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
         var l = Text(tag, "Cost", new Vector2(18, 0), new Vector2(90, 48), "", 32, Palette.PaleGold, TextAlign.Left, "display");
         return l;
-    }
-}
-
-/// <summary>Keeps a holder's card widgets in one centred row at a scale.</summary>
-public class CardRowLayout : Component
-{
-    public float scale = 0.3f;
-    public float gap = 24f;
-
-    protected override void OnUpdate()
-    {
-        var cards = new System.Collections.Generic.List<VisibleCard>();
-        foreach (var child in SceneObject.Children)
-            if (!child.IsDestroyed && child.GetComponent<VisibleCard>() is VisibleCard vc) cards.Add(vc);
-        foreach (var vc in cards) vc.Transform.LocalScale = new Vector3(scale, scale, scale);
-        OstrelKit.ArrangeRow(cards, scale, gap, Transform.Size.X);
     }
 }

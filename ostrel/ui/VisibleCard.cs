@@ -311,6 +311,28 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
 }
 
 /// <summary>The hero's card on the board; a saved hero is always looked up by its save id.</summary>
+/// <summary>A one-line row of a deck list: the card's art and name, and how many of it the list holds.</summary>
+public class VisibleDeckCard : VisibleCard
+{
+    public Label cardNameText;
+    public Label countText;
+
+    public void RenderDeckCard(Card card, int count = 1)
+    {
+        if (card == null) return;
+        Remember(card);
+        if (artImage != null) artImage.Sprite = ArtFor(card);
+        var mc = MenuControl.Instance;
+        string id = card.GetIDForText();
+        if (cardNameText != null) cardNameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
+        if (countText != null)
+        {
+            countText.SceneObject.SetActive(count > 1);
+            countText.Text = "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}
+
 public class AvatarVisibleCard : VisibleCard
 {
     public void RenderAvatarCard(Card card)

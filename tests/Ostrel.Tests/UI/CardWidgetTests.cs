@@ -302,4 +302,30 @@ public class CardBrowserTests : SceneTestBase
         Assert.Null(browser.FaceAt(0));
         Assert.InRange(browser.collectionVCs.Count, pool, pool + 2 * AllCardsMenuScene.Columns);
     }
+
+    [Fact]
+    public void The_browser_slider_follows_the_view_and_moving_it_scrolls_the_view()
+    {
+        StartToHub();
+        var browser = MC.GetMenu<AllCardsMenu>();
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        Runtime.Step(1f / 60f);
+        var link = browser.SceneObject.GetComponentInChildren<ScrollbarSlider>(true);
+        var view = link.view;
+        Assert.True(link.slider.SceneObject.ActiveSelf);
+        Assert.Equal(1f, link.slider.Value, 3);
+
+        view.ScrollBy(new System.Numerics.Vector2(0, 2000));            // a wheel or drag scroll
+        Assert.InRange(view.VerticalNormalizedPosition, 0.01f, 0.99f);
+        Assert.Equal(view.VerticalNormalizedPosition, link.slider.Value, 3);
+
+        int changes = 0;
+        using (link.slider.OnValueChanged.Subscribe(_ => changes++))
+            link.slider.Value = 0.25f;                                     // the player drags the slider
+        Assert.Equal(0.25f, view.VerticalNormalizedPosition, 3);
+        Assert.Equal(1, changes);                                          // the view's answer does not echo back
+        Runtime.Step(1f / 60f);
+        var (first, _) = browser.IndicesInView();
+        Assert.True(first > 0);
+    }
 }
