@@ -217,6 +217,7 @@ public partial class SettingsMenu : BasicMenu
         if (view?.boardControl != null) widgets.AddRange(view.boardControl.visibleEnemyUnits);
         if (MenuLookup.IsOpen("LoadoutMenu")) UIBus.Publish(new UIEventRenderLoadout());
         if (MenuLookup.IsOpen("DiscoverMenu")) UIBus.Publish(new UIEventRenderDiscover());
+        UIBus.Publish(new UIEventLanguageChanged());
         foreach (var vc in widgets)
         {
             var card = vc != null && !vc.IsDestroyed ? vc.GetCard() : null;

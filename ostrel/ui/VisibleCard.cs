@@ -176,7 +176,7 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         }
         if (nameText != null) nameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
         if (descriptionText != null) descriptionText.Text = mc != null ? Description(mc, card) : "";
-        if (cardTypeText != null) cardTypeText.Text = RichText.Escape(card.GetVisibleTags());
+        if (cardTypeText != null) cardTypeText.Text = RichText.Escape(TagLine(card));
         if (costText != null) costText.Text = card.GetCost().ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (costGem != null) costGem.SetActive(!unit);
         if (powerGem != null) powerGem.SetActive(unit);
@@ -201,6 +201,11 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         }
         CleanupVFX("");
     }
+
+    /// <summary>The tag line a view shows. The rules tag every unit "Minion", heroes too; a hero's card says
+    /// "Hero" instead, since a player reads the tag as what the card is.</summary>
+    public static string TagLine(Card card) =>
+        card is Hero ? MenuControl.LocalizedTextForRules("Hero") : card.GetVisibleTags();
 
     /// <summary>The rules text with the card's numbers and keywords, and the name of the keyword it carries
     /// besides (an ethereal card says so).</summary>

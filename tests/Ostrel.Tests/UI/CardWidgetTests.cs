@@ -266,6 +266,27 @@ public class CutsceneMusicTests
 public class CardBrowserTests : SceneTestBase
 {
     [Fact]
+    public void Tag_lines_follow_the_language_and_a_hero_reads_as_a_hero()
+    {
+        StartToHub();
+        var settings = MC.GetMenu<SettingsMenu>();
+        var holder = new SceneObject("Holder", MC.SceneObject);
+        var vc = MenuLookup.NewCardWidget(holder);
+        var yin = CardList.GetAllCards().First(c => c is IYin && c is Skill && c is not HeroicSkill);
+        try
+        {
+            vc.RenderCard(Card.GetCardByUniqueID("MonkHero01"));
+            Assert.Equal("Hero", vc.cardTypeText.Text);
+            settings.languageSetting.Value = 3;                        // Russian
+            vc.RenderCard(yin);
+            Assert.Equal("Навык, Инь", vc.cardTypeText.Text);
+            vc.RenderCard(Card.GetCardByUniqueID("MonkHero01"));
+            Assert.Equal("Герой", vc.cardTypeText.Text);
+        }
+        finally { settings.languageSetting.Value = 0; holder.Destroy(); }
+    }
+
+    [Fact]
     public void The_browser_builds_the_faces_in_view_within_a_few_frames_from_a_small_pool_and_the_rest_as_they_scroll_in()
     {
         StartToHub();
