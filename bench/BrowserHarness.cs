@@ -7,34 +7,32 @@ using Ostrel;
 namespace Bench;
 
 /// <summary>The Ostrel card browser's first frames as the player meets them: the real scene in the desktop host
-/// (offscreen, the real art pipeline and its disk cache, software GL), test mode on. Idles on the hub for the
-/// warm-up, times hub frames, then opens the browser and times every frame (update, draw, present) until the
-/// faces in view are whole; then closes it, opens it again and scrolls to the end. A frame's time is the wall
-/// time between two input steps of the host.</summary>
+/// (offscreen, the real art pipeline with its disk cache, software GL), test mode on. After the warm-up on the
+/// hub it times hub frames, the browser's first opening frame by frame, then ten more openings (each after
+/// half a second on the hub), the open browser at rest and scrolled to its end, and a battle for comparison.
+/// A frame's time is the wall time between two input steps of the host: update, draw and present.</summary>
 public static class BrowserHarness
 {
+    const int Reopenings = 10;
+
     public static int Run(string[] args)
     {
         double warmup = 30;
-        bool freshArt = false;
         for (int i = 0; i < args.Length; i++)
-        {
             if (args[i] == "--warmup") warmup = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
-            else if (args[i] == "--fresh-art") freshArt = true;
-        }
         Log.WriteToConsole = false;
         var data = Path.Combine(Path.GetTempPath(), "ostrel-browser-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
-        // The art cache outlives the process unless asked otherwise, as a player's does between sessions.
-        var art = freshArt ? Path.Combine(data, "art") : Path.Combine(Path.GetTempPath(), "ostrel-browser-bench-art");
+        // The art cache outlives the process, as a player's does between sessions.
+        var art = Path.Combine(Path.GetTempPath(), "ostrel-browser-bench-art");
         var clock = Stopwatch.StartNew();
         var frames = new List<double>();
-        double last = -1;
-        var phases = new List<(string name, int from)>();
-        int phaseFrame = 0;
+        var marks = new Dictionary<string, List<(int from, int to)>>();
+        double last = -1, phaseStart = 0;
+        int phaseFrame = 0, reopened = 0, firstWhole = -1, exit = 0;
         string phase = "warmup";
-        double phaseStart = 0;
-        int exit = 0;
+        int markFrom = 0;
+        string markName = null;
         Action step = () =>
         {
             double now = clock.Elapsed.TotalMilliseconds;
@@ -49,27 +47,30 @@ public static class BrowserHarness
                     if (now - phaseStart > warmup * 1000 && mc != null) Next("hub");
                     break;
                 case "hub":
-                    if (phaseFrame > 120) { Open(); Next("first-open"); }
+                    if (phaseFrame > 120) { Open(); Next("first opening"); }
                     break;
-                case "first-open":
-                case "second-open":
-                    if (phaseFrame > 60)
-                    {
-                        if (phase == "first-open") { browser.HideMenu(true); Next("closed"); }
-                        else { Scroll(browser); Next("scrolled"); }
-                    }
+                case "first opening":
+                    if (firstWhole < 0 && FacesInViewWhole(browser)) firstWhole = phaseFrame - 1;
+                    if (phaseFrame > 60) { browser.HideMenu(true); Next("closed"); }
                     break;
                 case "closed":
-                    if (phaseFrame > 30) { Open(); Next("second-open"); }
+                    if (phaseFrame > 30)
+                    {
+                        if (reopened++ < Reopenings) { Open(); Next("later opening"); }
+                        else { Open(); Next("open, at rest"); }
+                    }
                     break;
-                case "scrolled":
-                    if (phaseFrame > 60) Next("steady");
+                case "later opening":
+                    if (phaseFrame > 10) { browser.HideMenu(true); Next("closed"); }
                     break;
-                case "steady":
+                case "open, at rest":
                     if (phaseFrame == 60) Census();
-                    if (phaseFrame > 120) { browser.HideMenu(true); StartBattle(); Next("battle-start"); }
+                    if (phaseFrame > 120) { Scroll(browser); Next("scrolled to the end"); }
                     break;
-                case "battle-start":
+                case "scrolled to the end":
+                    if (phaseFrame > 120) { browser.HideMenu(true); StartBattle(); Next("battle starting"); }
+                    break;
+                case "battle starting":
                     if (phaseFrame > 600) Next("battle");
                     break;
                 case "battle":
@@ -81,12 +82,18 @@ public static class BrowserHarness
             {
                 double t0 = clock.Elapsed.TotalMilliseconds;
                 UIBus.Publish(new UIEventShowAllCards());
-                Console.WriteLine($"{(phase == "hub" ? "first" : "second")} opening's own call: {clock.Elapsed.TotalMilliseconds - t0:F1} ms");
+                if (phase == "hub") Console.WriteLine($"first opening, ShowAllCards itself: {clock.Elapsed.TotalMilliseconds - t0:F1} ms");
             }
             void Next(string p)
             {
+                if (markName != null)
+                {
+                    if (!marks.TryGetValue(markName, out var l)) marks[markName] = l = new List<(int, int)>();
+                    l.Add((markFrom, frames.Count));
+                }
+                // The frame this step starts is the next entry of the list.
+                markName = p; markFrom = frames.Count;
                 phase = p; phaseFrame = 0; phaseStart = now;
-                phases.Add((p, frames.Count));
             }
         };
         try
@@ -112,8 +119,33 @@ public static class BrowserHarness
             Runtime.InputSteps.Remove(step);
             try { Directory.Delete(data, true); } catch { }
         }
-        Report(frames, phases);
+        Report(frames, marks, firstWhole);
         return exit;
+    }
+
+    /// <summary>Every cell in the window has its face (the browser of this branch says; others count as whole).</summary>
+    static bool FacesInViewWhole(AllCardsMenu browser)
+    {
+        var (first, last) = browser.IndicesInView();
+        for (int i = first; i <= last; i++) if (browser.FaceAt(i) == null) return false;
+        return last >= first;
+    }
+
+    /// <summary>Jumps the browser's scroll view to its end, as dragging its slider to the bottom does.</summary>
+    static void Scroll(AllCardsMenu browser)
+    {
+        var view = browser.SceneObject.GetComponentInChildren<ScrollView>(true);
+        if (view != null) view.VerticalNormalizedPosition = 0;
+    }
+
+    /// <summary>A new run of the first hero with its own items, straight into its first battle.</summary>
+    static void StartBattle()
+    {
+        var profile = ProfileMenu.Instance.userProfile;
+        profile.tutorialComplete = true; profile.hasSeenLoadOut = true;
+        MenuControl.Instance.GetMenu<HubMenu>().HideMenu(true);
+        var hero = Hero.GetAllHeroes()[0];
+        profile.StartNewRun(hero, new List<Card>(), false, () => UIBus.Publish(new UIEventShowEnteredRoom { room = profile.runData.currentRoom }));
     }
 
     /// <summary>What one frame draws: commands, quads and their area, texts and their length.</summary>
@@ -129,35 +161,33 @@ public static class BrowserHarness
         Console.WriteLine($"draw list: {list.Count} commands, {quads} quads ({sprites.Count} sprites, {area / (1920f * 1080f):F1} screens of area), {texts} texts ({textChars} chars)");
     }
 
-    /// <summary>A new run of the first hero with its own items, straight into its first battle.</summary>
-    static void StartBattle()
+    static double Median(IEnumerable<double> values)
     {
-        var profile = ProfileMenu.Instance.userProfile;
-        profile.tutorialComplete = true; profile.hasSeenLoadOut = true;
-        MenuControl.Instance.GetMenu<HubMenu>().HideMenu(true);
-        var hero = Hero.GetAllHeroes()[0];
-        profile.StartNewRun(hero, new List<Card>(), false, () => UIBus.Publish(new UIEventShowEnteredRoom { room = profile.runData.currentRoom }));
+        var s = values.OrderBy(x => x).ToList();
+        return s.Count == 0 ? double.NaN : s[s.Count / 2];
     }
 
-    /// <summary>Jumps the browser's scroll view to its end, as dragging its slider to the bottom does.</summary>
-    static void Scroll(AllCardsMenu browser)
-    {
-        var view = browser.SceneObject.GetComponentInChildren<ScrollView>(true);
-        if (view != null) view.VerticalNormalizedPosition = 0;
-    }
+    static string Ms(double v) => v.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
 
-    static void Report(List<double> frames, List<(string name, int from)> phases)
+    static void Report(List<double> frames, Dictionary<string, List<(int from, int to)>> marks, int firstWhole)
     {
-        for (int p = 0; p < phases.Count - 1; p++)
+        List<double> Span((int from, int to) r) => frames.Skip(r.from).Take(Math.Max(0, Math.Min(r.to, frames.Count) - r.from)).ToList();
+        foreach (var name in new[] { "hub", "open, at rest", "scrolled to the end", "battle" })
+            if (marks.TryGetValue(name, out var spans))
+            {
+                var f = Span(spans[0]);
+                Console.WriteLine($"{name,-22} median frame {Ms(Median(f)),7} ms over {f.Count} frames");
+            }
+        if (marks.TryGetValue("first opening", out var first))
         {
-            var (name, from) = phases[p];
-            int to = phases[p + 1].from;
-            if (name == "warmup" || from >= frames.Count) continue;
-            var f = frames.Skip(from).Take(Math.Max(0, Math.Min(to, frames.Count) - from)).ToList();
-            if (f.Count == 0) continue;
-            var sorted = f.OrderBy(x => x).ToList();
-            string firsts = string.Join(" ", f.Take(8).Select(x => x.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)));
-            Console.WriteLine($"{name,-12} frames {f.Count,3}  median {sorted[sorted.Count / 2],6:F2} ms  worst {sorted[^1],7:F2} ms  first: {firsts}");
+            var f = Span(first[0]);
+            Console.WriteLine($"{"first opening",-22} frames 1-8: {string.Join(" ", f.Take(8).Select(Ms))} ms; faces in view whole after {firstWhole} frames");
+        }
+        if (marks.TryGetValue("later opening", out var later))
+        {
+            var opening = later.Select(r => Span(r)).Where(f => f.Count > 0).ToList();
+            Console.WriteLine($"{"later openings (" + opening.Count + ")",-22} median opening frame {Ms(Median(opening.Select(f => f[0]))),7} ms, " +
+                $"median of frames 2-5 {Ms(Median(opening.SelectMany(f => f.Skip(1).Take(4)))),7} ms");
         }
     }
 }

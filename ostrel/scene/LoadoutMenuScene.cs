@@ -45,11 +45,11 @@ public static class LoadoutMenuScene
     });
 
     /// <summary>Deck rows in columns, top down, centred; <paramref name="grow"/> widens each row.</summary>
-    static void RowGrid(SceneObject holder, int columns, float grow = 1f)
+    static void RowGrid(SceneObject holder, int columns, float grow = 1f, float gap = 8)
     {
         var grid = holder.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(DeckRowSize.X * grow, DeckRowSize.Y);
-        grid.CellSpacing = new Vector2(18, 8);
+        grid.CellSpacing = new Vector2(18, gap);
         grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = columns;
         grid.ChildAlignment = TextAlign.Center;
     }
@@ -112,7 +112,7 @@ public static class LoadoutMenuScene
         Text(holder, "ItemsTitle", new Vector2(0, 470), new Vector2(900, 60), "@LoadoutItems", 40, Palette.Gold, TextAlign.Center, "display");
         var band = Kit.Panel(holder, "ItemsPanel", new Vector2(0, 222), new Vector2(1420, 380)).SceneObject;
         menu.itemsHolder = Obj(band, "Items", Vector2.Zero, new Vector2(1360, 340));
-        RowGrid(menu.itemsHolder, 1, 2f);
+        RowGrid(menu.itemsHolder, 1, 2f, 4);
         Text(holder, "CollectionTitle", new Vector2(0, 5), new Vector2(900, 50), "@LoadoutCollection", 32, Palette.Parchment);
         var content = SlidingScroll(holder, "Collection", new Vector2(0, -228), new Vector2(1820, 400), out _);
         var grid = content.AddComponent<GridLayoutGroup>();

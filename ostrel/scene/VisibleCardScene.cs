@@ -94,8 +94,10 @@ public static class VisibleCardScene
         o.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, DeckRowSize);
         var vc = o.AddComponent<VisibleDeckCard>();
         vc.canvasGroup = o.AddComponent<CanvasGroup>();
-        var plate = Img(o, PanelSprite, Color.Hex("#2A1E2E"));
-        plate.Slice = PanelSlice;
+        // A thin gold rim round a dark plate: the framed panel's corners are too big for a row this low.
+        Img(o, null, Gold.WithAlpha(0.55f));
+        var plate = Obj(o, "Plate", Vector2.Zero, DeckRowSize - new Vector2(4, 4), new Vector2(0.5f, 0.5f), Centre);
+        Img(plate, null, Color.Hex("#221820"), false);
         var glow = Obj(o, "Highlight", Vector2.Zero, DeckRowSize + new Vector2(16, 16), new Vector2(0.5f, 0.5f), Centre);
         vc.highlightImage = Img(glow, PanelSprite, new Color(0, 1, 1, 1), false);
         vc.highlightImage.Slice = PanelSlice;

@@ -141,6 +141,14 @@ public class AllCardsMenu : BasicMenu
             if (cell.index >= 0 && (cell.index < firstIndex || cell.index > lastIndex)) Release(cell);
         for (int i = firstIndex; i <= lastIndex; i++)
             if (!cellAt.ContainsKey(i)) Take(i);
+        // Spare rows stay built but hidden: what the window clips away would still be drawn.
+        foreach (var cell in cells)
+        {
+            if (cell.index < 0) continue;
+            int r = cell.index / columns;
+            bool show = r >= viewFirst && r <= viewLast;
+            if (cell.holder.ActiveSelf != show) cell.holder.SetActive(show);
+        }
 
         // Faces: the window's rows first, then the spare ones, a few a frame, each once its picture is made.
         int budget = facesPerFrame;
@@ -163,7 +171,6 @@ public class AllCardsMenu : BasicMenu
         cell.built = false;
         cellAt[index] = cell;
         cell.holder.Transform.AnchoredPosition = AllCardsMenuScene.CellCentre(index);
-        cell.holder.SetActive(true);
         cell.back.SetActive(true);
         cell.face?.SceneObject.SetActive(false);
         return cell;
