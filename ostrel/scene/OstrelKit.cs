@@ -24,8 +24,10 @@ public static class OstrelKit
         b.TargetGraphic = img;
         var caption = StretchedText(o, "Caption", "@" + term, fontSize, Palette.Cream, TextAlign.Center, "display");
         caption.Style = TextStyle.Bold;
-        // Longer translations shrink to the button rather than run over its rim.
-        caption.Wrap = false; caption.AutoSize = true;
+        // Longer translations shrink to the button rather than run over its rim: the caption keeps clear of
+        // the frame's gold edge on both sides.
+        caption.Wrap = false; caption.AutoSize = true; caption.MinFontSize = fontSize * 0.45f;
+        caption.Transform.SizeDelta = new Vector2(-2 * CaptionInset(size.X), -8);
         return b;
     }
 
@@ -57,6 +59,9 @@ public static class OstrelKit
     }
 
     public const float SliderWidth = 26;
+
+    /// <summary>How far a table button's caption stays from each side of its frame.</summary>
+    public static float CaptionInset(float width) => System.Math.Max(18f, width * 0.07f);
 
     /// <summary>Card widgets in one centred row of their holder, at a scale, shrinking the gaps to fit.</summary>
     public static void ArrangeRow(IList<VisibleCard> cards, float scale, float gap, float maxWidth)

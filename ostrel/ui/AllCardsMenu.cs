@@ -24,6 +24,9 @@ public class AllCardsMenu : BasicMenu
     public int facesPerFrame = 12;
     /// <summary>Rows kept built above and below the window, so a short scroll finds them ready.</summary>
     public int spareRows = 1;
+    /// <summary>Frames a cell waits for its picture from the worker; then its face is built anyway and the
+    /// picture is made when it is first drawn, so a busy machine still shows whole faces soon.</summary>
+    public int pictureWaitFrames = 2;
 
     List<Card> catalogue;
     readonly List<Cell> cells = new();
@@ -39,6 +42,7 @@ public class AllCardsMenu : BasicMenu
         public VisibleCard face;
         public int index = -1;
         public bool built;
+        public int waited;
     }
 
     protected override void Setup()
@@ -158,7 +162,7 @@ public class AllCardsMenu : BasicMenu
                 int row = i / columns;
                 bool inView = row >= viewFirst && row <= viewLast;
                 if (inView != (pass == 0) || !cellAt.TryGetValue(i, out var cell) || cell.built) continue;
-                if (!PictureReady(catalogue[i])) continue;
+                if (!PictureReady(catalogue[i]) && cell.waited++ < pictureWaitFrames) continue;
                 Build(cell);
                 budget--;
             }
@@ -169,6 +173,7 @@ public class AllCardsMenu : BasicMenu
         var cell = freeCells.Count > 0 ? freeCells.Pop() : NewCell();
         cell.index = index;
         cell.built = false;
+        cell.waited = 0;
         cellAt[index] = cell;
         cell.holder.Transform.AnchoredPosition = AllCardsMenuScene.CellCentre(index);
         cell.back.SetActive(true);

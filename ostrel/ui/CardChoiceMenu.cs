@@ -220,7 +220,7 @@ public class CardChoiceMenu : BasicMenu
             && cardsToShow.Count * (OstrelLayout.CardSize.X * WidgetScale * 0.8f) > vcHolder.Transform.Size.X;
         rowsView?.SetActive(rows);
         if (rows) rowsHolder.Transform.AnchoredPosition = System.Numerics.Vector2.Zero;   // from the first row
-        float scale = rows ? RowsScale : WidgetScale;
+        float scale = rows ? CardChoiceMenuScene.RowsScaleFor(cardsToShow.Count) : WidgetScale;
         visibleCards.Clear();
         foreach (var card in cardsToShow)
         {

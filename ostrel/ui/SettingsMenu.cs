@@ -223,6 +223,8 @@ public partial class SettingsMenu : BasicMenu
             var card = vc != null && !vc.IsDestroyed ? vc.GetCard() : null;
             if (card != null) vc.RenderCard(card);
         }
+        var avatar = view?.boardControl?.avatarVC;
+        if (avatar != null && !avatar.IsDestroyed && avatar.GetCard() is Card hero) avatar.RenderAvatarCard(hero);
     }
 
     // ---------- screen modes (kept hidden) ----------

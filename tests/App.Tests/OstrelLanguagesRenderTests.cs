@@ -51,7 +51,7 @@ public class OstrelLanguagesRenderTests
             // The battle is built in the language before; the switch happens over it, as a player makes it.
             Step(1, null, StartMonk);
             Step(Replayed, null, () => UIBus.Publish(new UIEventShowSettings()));
-            Step(20, null, () => { M<SettingsMenu>().languageSetting.Value = value; M<SettingsMenu>().HideMenu(false); });
+            Step(20, null, () => { M<SettingsMenu>().languageSetting.Value = value; M<SettingsMenu>().closeButton.Press(); });
             Step(30, name + "-battle", () =>
             {
                 if (P().runData.currentRoom is RoomBattle room) room.rewardCardIDs = new List<string> { "MonkSkill01", "MonkSkill02", "Weapon02" };
@@ -59,8 +59,13 @@ public class OstrelLanguagesRenderTests
             });
             Step(50, name + "-rewards", () => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomFloorEndShop"); });
             Step(60, name + "-shop", () => { M<CardChoiceMenu>().HideMenu(false); UIBus.Publish(new UIEventShowSettings()); });
-            Step(40, name + "-settings", () => { M<SettingsMenu>().HideMenu(false); MenuControl.Instance.ShowHubMenu(); });
-            Step(40, name + "-hub", () => M<HubMenu>().loadOutButton.Press());
+            Step(40, name + "-settings", () => { M<SettingsMenu>().closeButton.Press(); MenuControl.Instance.ShowHubMenu(); });
+            Step(40, name + "-hub", () =>
+            {
+                M<HubMenu>().loadOutButton.Press();
+                // A run is on: New Run asks first.
+                if (MenuControl.Instance.currentPopup != null) MenuControl.Instance.BlockingPopupDismissed(true);
+            });
             Step(50, name + "-hero-choice", () => M<LoadoutMenu>().loadoutButton.Press());
             Step(40, name + "-loadout", () => M<LoadoutMenu>().HideMenu(false));
         }

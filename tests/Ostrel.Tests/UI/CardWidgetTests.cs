@@ -300,7 +300,7 @@ public class CardBrowserTests : SceneTestBase
         Assert.Equal(0, first);
         Assert.InRange(last, 13, 34);                                       // three or four rows of seven
 
-        for (int frame = 0; frame < 4; frame++) Runtime.Step(1f / 60f);
+        for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
         for (int i = first; i <= last; i++)
         {
             var face = browser.FaceAt(i);
@@ -318,7 +318,7 @@ public class CardBrowserTests : SceneTestBase
         view.VerticalNormalizedPosition = 0;
         Runtime.Step(1f / 60f);
         Assert.True(browser.WaitingAt(count - 1) || browser.FaceAt(count - 1) != null);
-        for (int frame = 0; frame < 4; frame++) Runtime.Step(1f / 60f);
+        for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
         Assert.Same(browser.Cards[count - 1], browser.FaceAt(count - 1).GetCard());
         Assert.Null(browser.FaceAt(0));
         Assert.InRange(browser.collectionVCs.Count, pool, pool + 2 * AllCardsMenuScene.Columns);
