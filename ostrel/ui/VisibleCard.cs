@@ -202,10 +202,14 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         CleanupVFX("");
     }
 
-    /// <summary>The tag line a view shows. The rules tag every unit "Minion", heroes too; a hero's card says
-    /// "Hero" instead, since a player reads the tag as what the card is.</summary>
-    public static string TagLine(Card card) =>
-        card is Hero ? MenuControl.LocalizedTextForRules("Hero") : card.GetVisibleTags();
+    /// <summary>The tag line a view shows. The rules tag every unit "Minion", heroes and bosses too; a hero's
+    /// card says "Hero" and a boss's "Boss" instead, since a player reads the tag as what the card is.</summary>
+    public static string TagLine(Card card) => card switch
+    {
+        Boss => MenuControl.LocalizedTextForRules("Boss"),
+        Hero => MenuControl.LocalizedTextForRules("Hero"),
+        _ => card.GetVisibleTags(),
+    };
 
     /// <summary>The rules text with the card's numbers and keywords, and the name of the keyword it carries
     /// besides (an ethereal card says so).</summary>

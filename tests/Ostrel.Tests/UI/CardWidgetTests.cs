@@ -266,7 +266,7 @@ public class CutsceneMusicTests
 public class CardBrowserTests : SceneTestBase
 {
     [Fact]
-    public void Tag_lines_follow_the_language_and_a_hero_reads_as_a_hero()
+    public void Tag_lines_follow_the_language_and_heroes_and_bosses_read_as_such()
     {
         StartToHub();
         var settings = MC.GetMenu<SettingsMenu>();
@@ -277,6 +277,8 @@ public class CardBrowserTests : SceneTestBase
         {
             vc.RenderCard(Card.GetCardByUniqueID("MonkHero01"));
             Assert.Equal("Hero", vc.cardTypeText.Text);
+            vc.RenderCard(CardList.GetAllCards().First(c => c is Boss));
+            Assert.Equal("Boss", vc.cardTypeText.Text);
             settings.languageSetting.Value = 3;                        // Russian
             vc.RenderCard(yin);
             Assert.Equal("Навык, Инь", vc.cardTypeText.Text);
