@@ -24,7 +24,7 @@ public static class AllCardsMenuScene
         // The menu places its cells itself (CellCentre): it builds only those near the window.
         var content = SlidingScroll(o, "Scroll", new Vector2(0, -40), ViewSize, out _);
         menu.collectionGrid = content;
-        menu.backButton = Kit.Button(o, "BackButton", new Vector2(40, -30), new Vector2(240, 80), "@Back", anchor: new Vector2(0, 1));
+        menu.backButton = OstrelKit.Button(o, "BackButton", new Vector2(40, -30), new Vector2(240, 80), "@Back", anchor: new Vector2(0, 1));
     });
 
     public const float GridPadding = 10;

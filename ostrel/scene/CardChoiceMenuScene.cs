@@ -32,8 +32,8 @@ public static class CardChoiceMenuScene
         menu.rowsHolder = SlidingScroll(o, "CardRows", new Vector2(0, -70), RowsViewSize, out var rowsView);
         menu.rowsView = rowsView.SceneObject;
         menu.rowsView.SetActive(false);
-        menu.confirmButton = Kit.Button(o, "ConfirmButton", new Vector2(0, -420), null, "Skip");
-        menu.helpButton = Kit.Button(band.SceneObject, "HelpButton", new Vector2(680, 70), new Vector2(84, 84), "?");
+        menu.confirmButton = OstrelKit.Button(o, "ConfirmButton", new Vector2(0, -420), null, "Skip");
+        menu.helpButton = OstrelKit.Button(band.SceneObject, "HelpButton", new Vector2(680, 70), new Vector2(84, 84), "?");
     });
 
     /// <summary>A price tag across a card's foot, in the card's own units (the widget is scaled down).</summary>

@@ -21,6 +21,6 @@ public static class GlossaryMenuScene
         text.Transform.AnchorMin = new Vector2(0, 0); text.Transform.AnchorMax = new Vector2(1, 1);
         text.Transform.SizeDelta = new Vector2(-40, -20); text.Transform.AnchoredPosition = Vector2.Zero;
         menu.text = text;
-        menu.closeButton = Kit.Button(panel, "CloseButton", new Vector2(580, 420), new Vector2(80, 80), "X");
+        menu.closeButton = OstrelKit.Button(panel, "CloseButton", new Vector2(580, 420), new Vector2(80, 80), "X");
     });
 }

@@ -29,8 +29,8 @@ public static class LoadoutMenuScene
         menu.goldText = Text(gold, "GoldText", new Vector2(30, 0), new Vector2(140, 70), "", 48, Palette.Gold, TextAlign.Left, "display");
         menu.goldText.RaycastTarget = true;
         menu.goldText.SceneObject.AddComponent<HoverTooltip>();
-        menu.tutorialButton = Kit.Button(o, "TutorialButton", new Vector2(320, 40), new Vector2(84, 84), "?", anchor: new Vector2(0, 0));
-        menu.backButton = Kit.Button(o, "BackButton", new Vector2(40, 40), new Vector2(260, 84), "@Main Menu", anchor: new Vector2(0, 0));
+        menu.tutorialButton = OstrelKit.Button(o, "TutorialButton", new Vector2(320, 40), new Vector2(84, 84), "?", anchor: new Vector2(0, 0));
+        menu.backButton = OstrelKit.Button(o, "BackButton", new Vector2(40, 40), new Vector2(260, 84), "@Main Menu", anchor: new Vector2(0, 0));
 
         BuildClassSelect(o, menu);
         BuildLoadout(o, menu);
@@ -81,11 +81,11 @@ public static class LoadoutMenuScene
         var lockText = Kit.Title(locked, "LockedText", new Vector2(0, 40), 520, "", 64);
         Localized(lockText, "Locked");
         menu.classLockedIcon = locked;
-        menu.goldClassUnlockButton = Kit.Button(frame, "UnlockButton", new Vector2(0, -300), new Vector2(300, 90), "0");
+        menu.goldClassUnlockButton = OstrelKit.Button(frame, "UnlockButton", new Vector2(0, -300), new Vector2(300, 90), "0");
         var coin = Obj(menu.goldClassUnlockButton.SceneObject, "Coin", new Vector2(-100, 0), new Vector2(52, 52)).AddComponent<Image>();
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
-        menu.heroButtonLeft = Kit.Button(holder, "HeroLeft", new Vector2(-860, 60), new Vector2(90, 120), "<", 56);
-        menu.heroButtonRight = Kit.Button(holder, "HeroRight", new Vector2(-100, 60), new Vector2(90, 120), ">", 56);
+        menu.heroButtonLeft = OstrelKit.Button(holder, "HeroLeft", new Vector2(-860, 60), new Vector2(90, 120), "<", 56);
+        menu.heroButtonRight = OstrelKit.Button(holder, "HeroRight", new Vector2(-100, 60), new Vector2(90, 120), ">", 56);
 
         var info = Kit.Panel(holder, "HeroInfo", new Vector2(440, 150), new Vector2(980, 480)).SceneObject;
         menu.heroNameText = Kit.Title(info, "HeroName", new Vector2(0, 170), 900, "", 66);
@@ -97,12 +97,12 @@ public static class LoadoutMenuScene
         RowGrid(menu.skillsHolder, 2);
 
         menu.halloweenMode = Kit.Toggle(holder, "HalloweenMode", new Vector2(-480, -400), "@HalloweenMode", 460);
-        menu.hellLayerButton = Kit.Button(holder, "HellLayerButton", new Vector2(300, -460), new Vector2(360, 90), "");
+        menu.hellLayerButton = OstrelKit.Button(holder, "HellLayerButton", new Vector2(300, -460), new Vector2(360, 90), "");
         menu.hellLayerButton.SceneObject.AddComponent<HoverTooltip>();
         var hlLock = Obj(menu.hellLayerButton.SceneObject, "Lock", new Vector2(-150, 0), new Vector2(56, 56)).AddComponent<Image>();
         hlLock.Sprite = "icon/crossed-swords"; hlLock.Color = Palette.Muted; hlLock.RaycastTarget = false;
         menu.hellLayerLockedIcon = hlLock.SceneObject;
-        menu.loadoutButton = Kit.Button(holder, "LoadoutButton", new Vector2(760, -460), new Vector2(340, 96), "@Start");
+        menu.loadoutButton = OstrelKit.Button(holder, "LoadoutButton", new Vector2(760, -460), new Vector2(340, 96), "@Start");
     }
 
     static void BuildLoadout(SceneObject o, LoadoutMenu menu)
@@ -120,8 +120,8 @@ public static class LoadoutMenuScene
         grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = CollectionColumns;
         grid.ChildAlignment = TextAlign.Top;
         menu.collectionHolder = content;
-        menu.classSelectButton = Kit.Button(holder, "ClassSelectButton", new Vector2(-250, -478), new Vector2(300, 90), "@Back");
-        menu.beginButton = Kit.Button(holder, "BeginButton", new Vector2(780, -478), new Vector2(340, 96), "@BeginRun");
+        menu.classSelectButton = OstrelKit.Button(holder, "ClassSelectButton", new Vector2(-250, -478), new Vector2(300, 90), "@Back");
+        menu.beginButton = OstrelKit.Button(holder, "BeginButton", new Vector2(780, -478), new Vector2(340, 96), "@BeginRun");
         holder.SetActive(false);
     }
 
@@ -162,7 +162,7 @@ public static class LoadoutMenuScene
         menu.hellLayerSlider = Kit.Slider(panel, "LevelSlider", new Vector2(-100, -360), 900);
         menu.hellLayerSlider.MinValue = 0; menu.hellLayerSlider.MaxValue = 14; menu.hellLayerSlider.WholeNumbers = true;
         menu.hellLayerSlider.Interactable = false;
-        menu.hellLayerCloseButton = Kit.Button(panel, "CloseButton", new Vector2(600, -360), new Vector2(260, 84), "@Close");
+        menu.hellLayerCloseButton = OstrelKit.Button(panel, "CloseButton", new Vector2(600, -360), new Vector2(260, 84), "@Close");
         holder.SetActive(false);
     }
 

@@ -60,7 +60,22 @@ public static class OstrelKit
 
     public const float SliderWidth = 26;
 
-    /// <summary>How far a table button's caption stays from each side of its frame.</summary>
+    /// <summary>The kit's framed button, its caption kept clear of the rim so a long translation shrinks
+    /// inside the frame rather than run over it.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 position, Vector2? size, string caption, float fontSize = 34,
+        Vector2? anchor = null, string sprite = null)
+    {
+        var b = Kit.Button(parent, name, position, size, caption, fontSize, anchor, sprite);
+        var label = b.CaptionLabel;
+        if (label != null)
+        {
+            label.MinFontSize = System.Math.Min(label.MinFontSize, fontSize * 0.45f);
+            label.Transform.SizeDelta = new Vector2(-2 * CaptionInset(b.Transform.SizeDelta.X), -6);
+        }
+        return b;
+    }
+
+    /// <summary>How far a button's caption stays from each side of its frame.</summary>
     public static float CaptionInset(float width) => System.Math.Max(18f, width * 0.07f);
 
     /// <summary>Card widgets in one centred row of their holder, at a scale, shrinking the gaps to fit.</summary>

@@ -45,6 +45,7 @@ public class OstrelLanguagesRenderTests
         Step(40, null, () =>
         {
             P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().hasSeenLevelUp = true;
+            M<HubMenu>().loadOutButton.Press();                        // a run starts from the loadout, with the run overlay
         });
         foreach (var (value, name) in Languages)
         {
