@@ -89,7 +89,7 @@ public class CardChoiceMenu : BasicMenu
         if (promptText != null && promptSource != null) promptText.Text = promptSource();
         if (confirmButton != null && captionKey != null) confirmButton.Caption = OstrelKit.Term(captionKey);
         foreach (var vc in visibleCards)
-            if (vc != null && !vc.IsDestroyed && vc.GetCard() is Card c) vc.RenderCard(c);
+            if (vc != null && !vc.IsDestroyed && vc.GetCard() is Card c) { vc.RenderCard(c); ShowPrice(vc, c); }
     }
 
     void SetBackground(int index)
@@ -258,7 +258,8 @@ public class CardChoiceMenu : BasicMenu
         else if (room is RoomFloorEndShop)
         {
             vc.costGem?.SetActive(false);
-            CardChoiceMenuScene.PriceTag(vc.SceneObject).Text = UIKit.Int(card.GetCost());
+            var tag = vc.SceneObject.Find("Price")?.GetComponentInChildren<Label>(true) ?? CardChoiceMenuScene.PriceTag(vc.SceneObject);
+            tag.Text = UIKit.Int(card.GetCost());
         }
     }
 
