@@ -102,6 +102,10 @@ public static class LoadoutMenuScene
         var hlLock = Obj(menu.hellLayerButton.SceneObject, "Lock", new Vector2(-150, 0), new Vector2(56, 56)).AddComponent<Image>();
         hlLock.Sprite = "icon/crossed-swords"; hlLock.Color = Palette.Muted; hlLock.RaycastTarget = false;
         menu.hellLayerLockedIcon = hlLock.SceneObject;
+        // The caption starts right of the lock, so a long translation shrinks beside it, not under it.
+        var hlCaption = menu.hellLayerButton.CaptionLabel;
+        hlCaption.Transform.SizeDelta = new Vector2(-2 * CaptionInset(360) - 80, -6);
+        hlCaption.Transform.AnchoredPosition = new Vector2(40, 0);
         menu.loadoutButton = OstrelKit.Button(holder, "LoadoutButton", new Vector2(760, -460), new Vector2(340, 96), "@Start");
     }
 
