@@ -21,7 +21,7 @@ public class AllCardsMenu : BasicMenu
     public const float WidgetScale = 0.3f;
     public const int MaxVariants = 3;
     /// <summary>Faces built per frame; the rows in view come first.</summary>
-    public int facesPerFrame = 12;
+    public int facesPerFrame = 10;
     /// <summary>Rows kept built above and below the window, so a short scroll finds them ready.</summary>
     public int spareRows = 1;
     /// <summary>Frames a cell waits for its picture from the worker; then its face is built anyway and the
@@ -29,6 +29,7 @@ public class AllCardsMenu : BasicMenu
     public int pictureWaitFrames = 2;
 
     List<Card> catalogue;
+    string builtLanguage;
     readonly List<Cell> cells = new();
     readonly Dictionary<int, Cell> cellAt = new();
     readonly Stack<Cell> freeCells = new();
@@ -92,12 +93,17 @@ public class AllCardsMenu : BasicMenu
         ShowMenu(false);
         if (collectionGrid == null) return;
         var cards = Cards;
-        // Faces drawn before a language change or a content edit are made again as they come into view.
-        foreach (var cell in cells) Release(cell);
+        // Faces drawn in another language are made again as they come into view; otherwise the faces of the
+        // last opening are shown again as they are.
+        if (builtLanguage != Localization.CurrentLanguage)
+        {
+            foreach (var cell in cells) Release(cell);
+            builtLanguage = Localization.CurrentLanguage;
+        }
         AllCardsMenuScene.FitGrid(collectionGrid, cards.Count);
         var view = collectionGrid.Parent?.Parent?.GetComponent<ScrollView>();
         if (view != null) view.VerticalNormalizedPosition = 1;
-        Refresh();
+        // The cells themselves come with the menu's next update: the opening frame makes one frame's share.
     }
 
     protected override void OnUpdate()

@@ -327,6 +327,32 @@ public class CardBrowserTests : SceneTestBase
     }
 
     [Fact]
+    public void A_reopened_browser_shows_its_faces_at_once_and_makes_them_again_in_a_new_language()
+    {
+        StartToHub();
+        var browser = MC.GetMenu<AllCardsMenu>();
+        var settings = MC.GetMenu<SettingsMenu>();
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+        var face = browser.FaceAt(0);
+        string id = browser.Cards[0].GetIDForText();
+        Assert.Equal(MC.GetItemName(id), face.nameText.Text);
+        browser.HideMenu(false);
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        Assert.Same(face, browser.FaceAt(0));                              // nothing to make again
+        try
+        {
+            settings.languageSetting.Value = 8;                            // German
+            browser.HideMenu(false);
+            MessageBroker.Default.Publish(new UIEventShowAllCards());
+            for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+            Assert.Equal(MC.GetItemName(id), browser.FaceAt(0).nameText.Text);
+            Assert.NotEqual("Jab", browser.FaceAt(0).nameText.Text);
+        }
+        finally { settings.languageSetting.Value = 0; }
+    }
+
+    [Fact]
     public void The_browser_slider_follows_the_view_and_moving_it_scrolls_the_view()
     {
         StartToHub();
