@@ -28,6 +28,7 @@ public static class AllCardsMenuScene
     });
 
     public const float GridPadding = 10;
+    public const string BackSprite = CardBackSprite;
 
     /// <summary>Grows the grid to its rows so the scroll view can reach the last one.</summary>
     public static void FitGrid(SceneObject grid, int count)
@@ -59,7 +60,7 @@ public static class AllCardsMenuScene
     public static SceneObject CellBack(SceneObject holder)
     {
         var back = Stretched(holder, "Back");
-        back.AddComponent<Image>().Sprite = CardBackSprite;
+        back.AddComponent<Image>().Sprite = BackSprite;
         return back;
     }
 }

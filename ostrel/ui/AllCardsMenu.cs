@@ -48,6 +48,8 @@ public class AllCardsMenu : BasicMenu
 
     protected override void Setup()
     {
+        // The back every cell shows first is made ahead, so the opening frame does not wait for it.
+        pictures[AllCardsMenuScene.BackSprite] = Task.Run(() => Sprites.Resolve(AllCardsMenuScene.BackSprite));
         UIBus.Subscribe<UIEventShowAllCards>(this, _ => ShowAllCards());
         if (backButton != null) backButton.Clicked += () => HideMenu(false);
         UIBus.Subscribe<VisibleCardInteraction>(this, m =>
