@@ -42,7 +42,7 @@ public class AllCardsMenu : BasicMenu
         public SceneObject back;
         public VisibleCard face;
         public int index = -1;
-        public bool built;
+        public bool built, shown;
         public int waited;
     }
 
@@ -102,6 +102,9 @@ public class AllCardsMenu : BasicMenu
             foreach (var cell in cells) Release(cell);
             builtLanguage = Localization.CurrentLanguage;
         }
+        // Kept faces come back a frame's share at a time too: a face's first frame after it is switched on
+        // costs about what making it did.
+        foreach (var cell in cells) if (cell.shown) Cover(cell);
         AllCardsMenuScene.FitGrid(collectionGrid, cards.Count);
         var view = collectionGrid.Parent?.Parent?.GetComponent<ScrollView>();
         if (view != null) view.VerticalNormalizedPosition = 1;
@@ -118,7 +121,7 @@ public class AllCardsMenu : BasicMenu
         cellAt.TryGetValue(index, out var c) && c.built ? c.face : null;
 
     /// <summary>Whether a grid position shows the card back, waiting for its face.</summary>
-    public bool WaitingAt(int index) => cellAt.TryGetValue(index, out var c) && !c.built;
+    public bool WaitingAt(int index) => cellAt.TryGetValue(index, out var c) && !(c.built && c.shown);
 
     /// <summary>The grid positions whose cells overlap the window now.</summary>
     public (int first, int last) IndicesInView()
@@ -162,14 +165,16 @@ public class AllCardsMenu : BasicMenu
             if (cell.holder.ActiveSelf != show) cell.holder.SetActive(show);
         }
 
-        // Faces: the window's rows first, then the spare ones, a few a frame, each once its picture is made.
+        // Faces: the window's rows first, then the spare ones, a few a frame, each once its picture is made;
+        // a face already made is shown again within the same share.
         int budget = facesPerFrame;
         for (int pass = 0; pass < 2 && budget > 0; pass++)
             for (int i = firstIndex; i <= lastIndex && budget > 0; i++)
             {
                 int row = i / columns;
                 bool inView = row >= viewFirst && row <= viewLast;
-                if (inView != (pass == 0) || !cellAt.TryGetValue(i, out var cell) || cell.built) continue;
+                if (inView != (pass == 0) || !cellAt.TryGetValue(i, out var cell) || cell.built && cell.shown) continue;
+                if (cell.built) { Reveal(cell); budget--; continue; }
                 if (!PictureReady(catalogue[i]) && cell.waited++ < pictureWaitFrames) continue;
                 Build(cell);
                 budget--;
@@ -180,7 +185,7 @@ public class AllCardsMenu : BasicMenu
     {
         var cell = freeCells.Count > 0 ? freeCells.Pop() : NewCell();
         cell.index = index;
-        cell.built = false;
+        cell.built = cell.shown = false;
         cell.waited = 0;
         cellAt[index] = cell;
         cell.holder.Transform.AnchoredPosition = AllCardsMenuScene.CellCentre(index);
@@ -194,7 +199,7 @@ public class AllCardsMenu : BasicMenu
         if (cell.index < 0) return;
         cellAt.Remove(cell.index);
         cell.index = -1;
-        cell.built = false;
+        cell.built = cell.shown = false;
         cell.holder.SetActive(false);
         freeCells.Push(cell);
     }
@@ -224,8 +229,22 @@ public class AllCardsMenu : BasicMenu
             vc.additionalText.SceneObject.Parent?.SetActive(true);
             vc.additionalText.Text = RichText.Escape(card.GetUniqueID());
         }
-        cell.back.SetActive(false);
         cell.built = true;
+        Reveal(cell);
+    }
+
+    static void Reveal(Cell cell)
+    {
+        cell.face.SceneObject.SetActive(true);
+        cell.back.SetActive(false);
+        cell.shown = true;
+    }
+
+    static void Cover(Cell cell)
+    {
+        cell.face?.SceneObject.SetActive(false);
+        cell.back.SetActive(true);
+        cell.shown = false;
     }
 
     /// <summary>Starts making the card's picture on a worker thread; true once it is made (pictures already
