@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--startup") return StartupHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "--alloc-probe") return AllocProbe.Run();
         if (args.Length > 0 && args[0] == "--run-harness") return RunHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "--browser-frames") return BrowserHarness.Run(args[1..]);
         IConfig config = null;
         if (args.Contains("--pinned"))
         {

@@ -24,7 +24,7 @@ public static class BuyCardMenuScene
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
         // Left-aligned from the coin's right edge: centred on the coin it hid the first digit.
         menu.needGoldText = Text(price, "NeedGold", new Vector2(40, 0), new Vector2(160, 70), "", 48, Palette.Gold, TextAlign.Left, "display");
-        menu.confirmButton = Kit.Button(f, "ConfirmButton", new Vector2(-150, -370), new Vector2(260, 84), "@Confirm");
-        menu.cancelButton = Kit.Button(f, "CancelButton", new Vector2(150, -370), new Vector2(260, 84), "@Cancel");
+        menu.confirmButton = OstrelKit.Button(f, "ConfirmButton", new Vector2(-150, -370), new Vector2(260, 84), "@Confirm");
+        menu.cancelButton = OstrelKit.Button(f, "CancelButton", new Vector2(150, -370), new Vector2(260, 84), "@Cancel");
     });
 }

@@ -29,11 +29,11 @@ public static class CardChoiceMenuScene
         menu.promptText = Text(band.SceneObject, "Prompt", new Vector2(0, -50), new Vector2(1380, 100), "", 34, Palette.Parchment);
         menu.promptText.AutoSize = true; menu.promptText.MinFontSize = 20;
         menu.vcHolder = Obj(o, "Cards", new Vector2(0, -40), RowSize);
-        menu.rowsHolder = VerticalScroll(o, "CardRows", new Vector2(0, -70), RowsViewSize, out var rowsView);
+        menu.rowsHolder = SlidingScroll(o, "CardRows", new Vector2(0, -70), RowsViewSize, out var rowsView);
         menu.rowsView = rowsView.SceneObject;
         menu.rowsView.SetActive(false);
-        menu.confirmButton = Kit.Button(o, "ConfirmButton", new Vector2(0, -420), null, "Skip");
-        menu.helpButton = Kit.Button(band.SceneObject, "HelpButton", new Vector2(680, 70), new Vector2(84, 84), "?");
+        menu.confirmButton = OstrelKit.Button(o, "ConfirmButton", new Vector2(0, -420), null, "Skip");
+        menu.helpButton = OstrelKit.Button(band.SceneObject, "HelpButton", new Vector2(680, 70), new Vector2(84, 84), "?");
     });
 
     /// <summary>A price tag across a card's foot, in the card's own units (the widget is scaled down).</summary>
@@ -47,10 +47,32 @@ public static class CardChoiceMenuScene
 
     public const string FaithSprite = "ostrel/faith";
 
-    /// <summary>Cards in centred rows from the top of their scrolling holder, which grows to hold them all.</summary>
+    /// <summary>The rows' scale: a few cards more than the single row holds still fit one row, a little
+    /// smaller, rather than leave one card alone on a second row below the window's edge.</summary>
+    public static float RowsScaleFor(int count)
+    {
+        float scale = CardChoiceMenu.RowsScale;
+        if (count > OneRowAtMost) return scale;
+        float fit = (RowsViewSize.X - (count - 1) * RowsSpacing.X) / (count * CardSize.X);
+        return System.Math.Min(scale, fit);
+    }
+
+    public const int OneRowAtMost = 8;
+
+    /// <summary>Room a card's price tag takes below it, at a scale.</summary>
+    static float TagRoom(System.Collections.Generic.IList<VisibleCard> cards, float scale)
+    {
+        foreach (var vc in cards)
+            if (vc.SceneObject.Find("Price") != null) return 150 * scale + 12;
+        return 0;
+    }
+
+    /// <summary>Cards in centred rows from the top of their scrolling holder, which grows to hold them all;
+    /// rows with price tags leave room for them.</summary>
     public static void ArrangeRows(SceneObject holder, System.Collections.Generic.IList<VisibleCard> cards, float scale)
     {
         var cell = OstrelLayout.CardSize * scale;
+        cell.Y += TagRoom(cards, scale);
         float width = holder.Transform.Size.X;
         int columns = System.Math.Max(1, (int)((width + RowsSpacing.X) / (cell.X + RowsSpacing.X)));
         int rows = (cards.Count + columns - 1) / columns;

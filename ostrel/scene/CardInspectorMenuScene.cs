@@ -33,6 +33,6 @@ public static class CardInspectorMenuScene
             star.Sprite = "icon/knocked-out-stars";
         }
         menu.cardText = Text(side, "Text", new Vector2(0, -120), new Vector2(540, 600), "", 32, Palette.Parchment, TextAlign.TopLeft);
-        menu.backButton = Kit.Button(o, "BackButton", new Vector2(40, -30), new Vector2(240, 80), "@Back", anchor: new Vector2(0, 1));
+        menu.backButton = OstrelKit.Button(o, "BackButton", new Vector2(40, -30), new Vector2(240, 80), "@Back", anchor: new Vector2(0, 1));
     });
 }

@@ -10,7 +10,6 @@ namespace Ostrel;
 /// over the grid of swappable cards; the three ascension tracks.</summary>
 public static class LoadoutMenuScene
 {
-    public const float SkillScale = 0.16f, ItemScale = 0.27f;
     public static readonly Vector2 CollectionCell = OstrelLayout.CardSize * LoadoutMenu.CollectionScale;
     public const int CollectionColumns = 7;
     public const int HeroBadges = 6;
@@ -30,8 +29,8 @@ public static class LoadoutMenuScene
         menu.goldText = Text(gold, "GoldText", new Vector2(30, 0), new Vector2(140, 70), "", 48, Palette.Gold, TextAlign.Left, "display");
         menu.goldText.RaycastTarget = true;
         menu.goldText.SceneObject.AddComponent<HoverTooltip>();
-        menu.tutorialButton = Kit.Button(o, "TutorialButton", new Vector2(320, 40), new Vector2(84, 84), "?", anchor: new Vector2(0, 0));
-        menu.backButton = Kit.Button(o, "BackButton", new Vector2(40, 40), new Vector2(260, 84), "@Main Menu", anchor: new Vector2(0, 0));
+        menu.tutorialButton = OstrelKit.Button(o, "TutorialButton", new Vector2(320, 40), new Vector2(84, 84), "?", anchor: new Vector2(0, 0));
+        menu.backButton = OstrelKit.Button(o, "BackButton", new Vector2(40, 40), new Vector2(260, 84), "@Main Menu", anchor: new Vector2(0, 0));
 
         BuildClassSelect(o, menu);
         BuildLoadout(o, menu);
@@ -44,6 +43,16 @@ public static class LoadoutMenuScene
         menu.tutorialItems.Add(Highlight(o, "TutorialBegin", new Vector2(780, -478), new Vector2(360, 120)));
         menu.arrowControl = OstrelKit.Arrow(o);
     });
+
+    /// <summary>Deck rows in columns, top down, centred; <paramref name="grow"/> widens each row.</summary>
+    static void RowGrid(SceneObject holder, int columns, float grow = 1f, float gap = 8)
+    {
+        var grid = holder.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(DeckRowSize.X * grow, DeckRowSize.Y);
+        grid.CellSpacing = new Vector2(18, gap);
+        grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = columns;
+        grid.ChildAlignment = TextAlign.Center;
+    }
 
     static CanvasGroup Highlight(SceneObject parent, string name, Vector2 position, Vector2 size)
     {
@@ -72,11 +81,11 @@ public static class LoadoutMenuScene
         var lockText = Kit.Title(locked, "LockedText", new Vector2(0, 40), 520, "", 64);
         Localized(lockText, "Locked");
         menu.classLockedIcon = locked;
-        menu.goldClassUnlockButton = Kit.Button(frame, "UnlockButton", new Vector2(0, -300), new Vector2(300, 90), "0");
+        menu.goldClassUnlockButton = OstrelKit.Button(frame, "UnlockButton", new Vector2(0, -300), new Vector2(300, 90), "0");
         var coin = Obj(menu.goldClassUnlockButton.SceneObject, "Coin", new Vector2(-100, 0), new Vector2(52, 52)).AddComponent<Image>();
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
-        menu.heroButtonLeft = Kit.Button(holder, "HeroLeft", new Vector2(-860, 60), new Vector2(90, 120), "<", 56);
-        menu.heroButtonRight = Kit.Button(holder, "HeroRight", new Vector2(-100, 60), new Vector2(90, 120), ">", 56);
+        menu.heroButtonLeft = OstrelKit.Button(holder, "HeroLeft", new Vector2(-860, 60), new Vector2(90, 120), "<", 56);
+        menu.heroButtonRight = OstrelKit.Button(holder, "HeroRight", new Vector2(-100, 60), new Vector2(90, 120), ">", 56);
 
         var info = Kit.Panel(holder, "HeroInfo", new Vector2(440, 150), new Vector2(980, 480)).SceneObject;
         menu.heroNameText = Kit.Title(info, "HeroName", new Vector2(0, 170), 900, "", 66);
@@ -84,16 +93,20 @@ public static class LoadoutMenuScene
         menu.heroDescriptionText = Text(info, "HeroDescription", new Vector2(0, -50), new Vector2(880, 340), "", 32, Palette.Parchment, TextAlign.TopLeft);
         menu.heroDescriptionText.AutoSize = true; menu.heroDescriptionText.MinFontSize = 20;
         Text(holder, "StartingDeckTitle", new Vector2(440, -120), new Vector2(900, 50), "@StartingDeck", 30, Palette.Gold);
-        menu.skillsHolder = Obj(holder, "Skills", new Vector2(440, -250), new Vector2(980, 190));
-        menu.skillsHolder.AddComponent<CardRowLayout>().scale = SkillScale;
+        menu.skillsHolder = Obj(holder, "Skills", new Vector2(440, -250), new Vector2(980, 210));
+        RowGrid(menu.skillsHolder, 2);
 
         menu.halloweenMode = Kit.Toggle(holder, "HalloweenMode", new Vector2(-480, -400), "@HalloweenMode", 460);
-        menu.hellLayerButton = Kit.Button(holder, "HellLayerButton", new Vector2(300, -460), new Vector2(360, 90), "");
+        menu.hellLayerButton = OstrelKit.Button(holder, "HellLayerButton", new Vector2(300, -460), new Vector2(360, 90), "");
         menu.hellLayerButton.SceneObject.AddComponent<HoverTooltip>();
         var hlLock = Obj(menu.hellLayerButton.SceneObject, "Lock", new Vector2(-150, 0), new Vector2(56, 56)).AddComponent<Image>();
         hlLock.Sprite = "icon/crossed-swords"; hlLock.Color = Palette.Muted; hlLock.RaycastTarget = false;
         menu.hellLayerLockedIcon = hlLock.SceneObject;
-        menu.loadoutButton = Kit.Button(holder, "LoadoutButton", new Vector2(760, -460), new Vector2(340, 96), "@Start");
+        // The caption starts right of the lock, so a long translation shrinks beside it, not under it.
+        var hlCaption = menu.hellLayerButton.CaptionLabel;
+        hlCaption.Transform.SizeDelta = new Vector2(-2 * CaptionInset(360) - 80, -6);
+        hlCaption.Transform.AnchoredPosition = new Vector2(40, 0);
+        menu.loadoutButton = OstrelKit.Button(holder, "LoadoutButton", new Vector2(760, -460), new Vector2(340, 96), "@Start");
     }
 
     static void BuildLoadout(SceneObject o, LoadoutMenu menu)
@@ -103,16 +116,16 @@ public static class LoadoutMenuScene
         Text(holder, "ItemsTitle", new Vector2(0, 470), new Vector2(900, 60), "@LoadoutItems", 40, Palette.Gold, TextAlign.Center, "display");
         var band = Kit.Panel(holder, "ItemsPanel", new Vector2(0, 222), new Vector2(1420, 380)).SceneObject;
         menu.itemsHolder = Obj(band, "Items", Vector2.Zero, new Vector2(1360, 340));
-        menu.itemsHolder.AddComponent<CardRowLayout>().scale = ItemScale;
+        RowGrid(menu.itemsHolder, 1, 2f, 4);
         Text(holder, "CollectionTitle", new Vector2(0, 5), new Vector2(900, 50), "@LoadoutCollection", 32, Palette.Parchment);
-        var content = VerticalScroll(holder, "Collection", new Vector2(0, -228), new Vector2(1820, 400), out _);
+        var content = SlidingScroll(holder, "Collection", new Vector2(0, -228), new Vector2(1820, 400), out _);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = CollectionCell; grid.CellSpacing = new Vector2(16, 16);
         grid.Constraint = GridConstraint.FixedColumnCount; grid.ConstraintCount = CollectionColumns;
         grid.ChildAlignment = TextAlign.Top;
         menu.collectionHolder = content;
-        menu.classSelectButton = Kit.Button(holder, "ClassSelectButton", new Vector2(-250, -478), new Vector2(300, 90), "@Back");
-        menu.beginButton = Kit.Button(holder, "BeginButton", new Vector2(780, -478), new Vector2(340, 96), "@BeginRun");
+        menu.classSelectButton = OstrelKit.Button(holder, "ClassSelectButton", new Vector2(-250, -478), new Vector2(300, 90), "@Back");
+        menu.beginButton = OstrelKit.Button(holder, "BeginButton", new Vector2(780, -478), new Vector2(340, 96), "@BeginRun");
         holder.SetActive(false);
     }
 
@@ -153,7 +166,7 @@ public static class LoadoutMenuScene
         menu.hellLayerSlider = Kit.Slider(panel, "LevelSlider", new Vector2(-100, -360), 900);
         menu.hellLayerSlider.MinValue = 0; menu.hellLayerSlider.MaxValue = 14; menu.hellLayerSlider.WholeNumbers = true;
         menu.hellLayerSlider.Interactable = false;
-        menu.hellLayerCloseButton = Kit.Button(panel, "CloseButton", new Vector2(600, -360), new Vector2(260, 84), "@Close");
+        menu.hellLayerCloseButton = OstrelKit.Button(panel, "CloseButton", new Vector2(600, -360), new Vector2(260, 84), "@Close");
         holder.SetActive(false);
     }
 
@@ -168,21 +181,5 @@ public static class LoadoutMenuScene
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
         var l = Text(tag, "Cost", new Vector2(18, 0), new Vector2(90, 48), "", 32, Palette.PaleGold, TextAlign.Left, "display");
         return l;
-    }
-}
-
-/// <summary>Keeps a holder's card widgets in one centred row at a scale.</summary>
-public class CardRowLayout : Component
-{
-    public float scale = 0.3f;
-    public float gap = 24f;
-
-    protected override void OnUpdate()
-    {
-        var cards = new System.Collections.Generic.List<VisibleCard>();
-        foreach (var child in SceneObject.Children)
-            if (!child.IsDestroyed && child.GetComponent<VisibleCard>() is VisibleCard vc) cards.Add(vc);
-        foreach (var vc in cards) vc.Transform.LocalScale = new Vector3(scale, scale, scale);
-        OstrelKit.ArrangeRow(cards, scale, gap, Transform.Size.X);
     }
 }

@@ -24,10 +24,59 @@ public static class OstrelKit
         b.TargetGraphic = img;
         var caption = StretchedText(o, "Caption", "@" + term, fontSize, Palette.Cream, TextAlign.Center, "display");
         caption.Style = TextStyle.Bold;
-        // Longer translations shrink to the button rather than run over its rim.
-        caption.Wrap = false; caption.AutoSize = true;
+        // Longer translations shrink to the button rather than run over its rim: the caption keeps clear of
+        // the frame's gold edge on both sides.
+        caption.Wrap = false; caption.AutoSize = true; caption.MinFontSize = fontSize * 0.45f;
+        caption.Transform.SizeDelta = new Vector2(-2 * CaptionInset(size.X), -8);
         return b;
     }
+
+    /// <summary>A vertical scroll view with a slider along its right edge that shows and sets where the view
+    /// is: the view drives a scrollbar of its own and <see cref="ScrollbarSlider"/> keeps the slider on it.
+    /// Returns the content.</summary>
+    public static SceneObject SlidingScroll(SceneObject parent, string name, Vector2 position, Vector2 size, out ScrollView view, Vector2? anchor = null)
+    {
+        var content = VerticalScroll(parent, name, position, size, out view, anchor);
+        var box = view.SceneObject;
+        // The scrollbar carries the position only; the slider is what the player sees and drags.
+        var bar = Obj(box, "Scrollbar", new Vector2(SliderWidth / 2 + 10, 0), new Vector2(SliderWidth, size.Y - 20), new Vector2(1, 0.5f), Centre);
+        var scrollbar = bar.AddComponent<Scrollbar>();
+        scrollbar.Direction = SliderDirection.BottomToTop;
+        scrollbar.Interactable = false;
+        view.VerticalScrollbar = scrollbar;
+        var track = Obj(box, "Slider", new Vector2(SliderWidth / 2 + 10, 0), new Vector2(SliderWidth, size.Y - 20), new Vector2(1, 0.5f), Centre);
+        Img(track, null, Palette.Well.WithAlpha(0.8f));
+        var handle = Obj(track, "Handle", Vector2.Zero, new Vector2(SliderWidth + 10, 70), new Vector2(0.5f, 1f), Centre);
+        var knob = Img(handle, GemSprite, Palette.Gold);
+        var slider = track.AddComponent<Slider>();
+        slider.Direction = SliderDirection.BottomToTop;
+        slider.MinValue = 0; slider.MaxValue = 1;
+        slider.Handle = handle; slider.TargetGraphic = knob;
+        slider.SetValueWithoutNotify(1);
+        var link = box.AddComponent<ScrollbarSlider>();
+        link.scrollbar = scrollbar; link.slider = slider; link.view = view;
+        return content;
+    }
+
+    public const float SliderWidth = 26;
+
+    /// <summary>The kit's framed button, its caption kept clear of the rim so a long translation shrinks
+    /// inside the frame rather than run over it.</summary>
+    public static Button Button(SceneObject parent, string name, Vector2 position, Vector2? size, string caption, float fontSize = 34,
+        Vector2? anchor = null, string sprite = null)
+    {
+        var b = Kit.Button(parent, name, position, size, caption, fontSize, anchor, sprite);
+        var label = b.CaptionLabel;
+        if (label != null)
+        {
+            label.MinFontSize = System.Math.Min(label.MinFontSize, fontSize * 0.45f);
+            label.Transform.SizeDelta = new Vector2(-2 * CaptionInset(b.Transform.SizeDelta.X), -6);
+        }
+        return b;
+    }
+
+    /// <summary>How far a button's caption stays from each side of its frame.</summary>
+    public static float CaptionInset(float width) => System.Math.Max(18f, width * 0.07f);
 
     /// <summary>Card widgets in one centred row of their holder, at a scale, shrinking the gaps to fit.</summary>
     public static void ArrangeRow(IList<VisibleCard> cards, float scale, float gap, float maxWidth)

@@ -11,6 +11,8 @@ public static class OstrelLayout
 
     /// <summary>A card widget's own size; views scale it (hand 0.3, enemies 0.35, zoom 0.43).</summary>
     public static readonly Vector2 CardSize = new(800, 1120);
+    /// <summary>A deck list's one-line row.</summary>
+    public static readonly Vector2 DeckRowSize = new(470, 64);
     public const float HandCardScale = 0.3f;
     public const float EnemyUnitScale = 0.35f;
     public const float AvatarScale = 0.3f;

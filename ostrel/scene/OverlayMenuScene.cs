@@ -13,7 +13,7 @@ public static class OverlayMenuScene
     {
         o.Transform.Stretch();
         var menu = o.AddComponent<OverlayMenu>();
-        menu.settingsButton = Kit.Button(o, "SettingsButton", new Vector2(-20, -20), new Vector2(84, 84), "", anchor: new Vector2(1, 1));
+        menu.settingsButton = OstrelKit.Button(o, "SettingsButton", new Vector2(-20, -20), new Vector2(84, 84), "", anchor: new Vector2(1, 1));
         var gear = Obj(menu.settingsButton.SceneObject, "Gear", Vector2.Zero, new Vector2(56, 56)).AddComponent<Image>();
         gear.Sprite = "icon/cog"; gear.RaycastTarget = false;
         menu.runItems = Obj(o, "RunItems", new Vector2(-130, -20), new Vector2(120, 84), new Vector2(1, 1));

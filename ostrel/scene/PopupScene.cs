@@ -44,7 +44,7 @@ public static class PopupScene
         else
         {
             // A notice can be long (the credits): its text scrolls inside the frame instead of running over OK.
-            var content = VerticalScroll(frame, "BodyScroll", new Vector2(0, -60), BodySize, out _, new Vector2(0.5f, 1f));
+            var content = SlidingScroll(frame, "BodyScroll", new Vector2(0, -60), BodySize, out _, new Vector2(0.5f, 1f));
             body = StretchedText(content, "Body", "", 38, Parchment, TextAlign.Center, "body");
             var fit = content.AddComponent<FitHeightToText>();
             fit.label = body; fit.minHeight = BodySize.Y;

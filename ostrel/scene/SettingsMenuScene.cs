@@ -21,12 +21,12 @@ public static class SettingsMenuScene
         Stretched(o, "Dim").AddComponent<Image>().Color = Color.Black.WithAlpha(0.7f);
         var panel = Kit.Panel(o, "Panel", Vector2.Zero, PanelSize).SceneObject;
         Kit.Title(panel, "Title", new Vector2(0, 400), 700, "@Settings", 64);
-        menu.closeButton = Kit.Button(panel, "SettingsClose", new Vector2(390, 410), new Vector2(76, 76), "X");
+        menu.closeButton = OstrelKit.Button(panel, "SettingsClose", new Vector2(390, 410), new Vector2(76, 76), "X");
 
         string[] tabs = { "SettingsTabGeneral", "SettingsTabHelp" };
         for (int i = 0; i < tabs.Length; i++)
         {
-            var tab = Kit.Button(panel, "Tab" + i, new Vector2(-150 + i * 300, 300), new Vector2(280, 72), "@" + tabs[i], 30);
+            var tab = OstrelKit.Button(panel, "Tab" + i, new Vector2(-150 + i * 300, 300), new Vector2(280, 72), "@" + tabs[i], 30);
             // The open tab cannot be pressed again, but it is the lit one, not a greyed-out one.
             tab.DisabledTint = TabOpenTint;
             tab.NormalTint = TabClosedTint;
@@ -45,17 +45,17 @@ public static class SettingsMenuScene
         menu.zoomedCardToggle = Kit.Toggle(general, "ZoomedCard", new Vector2(0, -170), "@ZoomedCardOption", 600);
         menu.fullscreenToggle = Kit.Toggle(general, "Fullscreen", new Vector2(-200, -240), "@Fullscreen", 380);
         menu.resolutionDropdown = Kit.Dropdown(general, "Resolution", new Vector2(200, -240), 360);
-        menu.nextBackgroundButton = Kit.Button(general, "NextBackground", new Vector2(0, -230), new Vector2(420, 76), "@NextBackground", 28);
+        menu.nextBackgroundButton = OstrelKit.Button(general, "NextBackground", new Vector2(0, -230), new Vector2(420, 76), "@NextBackground", 28);
 
         var help = menu.tabPanels[1];
-        menu.glossaryButton = Kit.Button(help, "GlossaryButton", new Vector2(0, 170), new Vector2(460, 84), "@Glossary");
-        menu.creditsButton = Kit.Button(help, "CreditsButton", new Vector2(0, 60), new Vector2(460, 84), "@Credits");
-        menu.feedbackButton = Kit.Button(help, "FeedbackButton", new Vector2(0, -50), new Vector2(460, 84), "@Feedback");
-        menu.communityButton = Kit.Button(help, "CommunityButton", new Vector2(0, -160), new Vector2(460, 84), "@Community");
+        menu.glossaryButton = OstrelKit.Button(help, "GlossaryButton", new Vector2(0, 170), new Vector2(460, 84), "@Glossary");
+        menu.creditsButton = OstrelKit.Button(help, "CreditsButton", new Vector2(0, 60), new Vector2(460, 84), "@Credits");
+        menu.feedbackButton = OstrelKit.Button(help, "FeedbackButton", new Vector2(0, -50), new Vector2(460, 84), "@Feedback");
+        menu.communityButton = OstrelKit.Button(help, "CommunityButton", new Vector2(0, -160), new Vector2(460, 84), "@Community");
 
-        menu.resumeButton = Kit.Button(panel, "SettingsResume", new Vector2(-270, -390), new Vector2(260, 84), "@Resume");
-        menu.mainMenuButton = Kit.Button(panel, "SettingsMainMenu", new Vector2(0, -390), new Vector2(260, 84), "@Main Menu");
-        menu.surrenderButton = Kit.Button(panel, "SettingsSurrender", new Vector2(270, -390), new Vector2(260, 84), "@Surrender");
+        menu.resumeButton = OstrelKit.Button(panel, "SettingsResume", new Vector2(-270, -390), new Vector2(260, 84), "@Resume");
+        menu.mainMenuButton = OstrelKit.Button(panel, "SettingsMainMenu", new Vector2(0, -390), new Vector2(260, 84), "@Main Menu");
+        menu.surrenderButton = OstrelKit.Button(panel, "SettingsSurrender", new Vector2(270, -390), new Vector2(260, 84), "@Surrender");
 
         BuildTestPanels(o, menu);
     });
@@ -78,7 +78,7 @@ public static class SettingsMenuScene
         Text(right, "Title", new Vector2(0, 420), new Vector2(400, 50), "", 30, Palette.Gold, TextAlign.Center, "display").Text = "Test tools";
         var size = new Vector2(380, 64);
         float y = 340;
-        Button Next(SceneObject parent, string name, string caption) { var b = Kit.Button(parent, name, new Vector2(0, y), size, caption, 24); y -= 76; return b; }
+        Button Next(SceneObject parent, string name, string caption) { var b = OstrelKit.Button(parent, name, new Vector2(0, y), size, caption, 24); y -= 76; return b; }
         menu.winBattleButton = Next(left, "WinBattle", "Win battle");
         menu.testAddGoldButton = Next(left, "AddGold", "Add 100 gold");
         menu.maxManaButton = Next(left, "MaxMana", "Max mana");

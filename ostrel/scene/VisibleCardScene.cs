@@ -12,7 +12,7 @@ namespace Ostrel;
 public static class VisibleCardScene
 {
     public static readonly Template Card = CardTemplate("VisibleCard");
-    public static readonly Template DeckCard = CardTemplate<VisibleDeckCard>("VisibleDeckCard");
+    public static readonly Template DeckCard = DeckRow();
     public static readonly Template Avatar = CardTemplate<AvatarVisibleCard>("HeroAvatar");
 
     static Template CardTemplate(string name) => CardTemplate<VisibleCard>(name);
@@ -86,6 +86,36 @@ public static class VisibleCardScene
         vc.lockGlowImage = Img(lockGlow, PanelSprite, new Color(1, 0.8f, 0.2f, 0.8f), false);
         lockGlow.SetActive(false);
         OstrelLayout.PlaceCardParts(vc, false);
+    });
+
+    /// <summary>The deck list's row: art on the left, the name beside it, the count at the right end.</summary>
+    static Template DeckRow() => new("VisibleDeckCard", o =>
+    {
+        o.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, DeckRowSize);
+        var vc = o.AddComponent<VisibleDeckCard>();
+        vc.canvasGroup = o.AddComponent<CanvasGroup>();
+        // A thin gold rim round a dark plate: the framed panel's corners are too big for a row this low.
+        Img(o, null, Gold.WithAlpha(0.55f));
+        var plate = Obj(o, "Plate", Vector2.Zero, DeckRowSize - new Vector2(4, 4), new Vector2(0.5f, 0.5f), Centre);
+        Img(plate, null, Color.Hex("#221820"), false);
+        var glow = Obj(o, "Highlight", Vector2.Zero, DeckRowSize + new Vector2(16, 16), new Vector2(0.5f, 0.5f), Centre);
+        vc.highlightImage = Img(glow, PanelSprite, new Color(0, 1, 1, 1), false);
+        vc.highlightImage.Slice = PanelSlice;
+        glow.SetActive(false);
+        float h = DeckRowSize.Y;
+        var art = Obj(o, "Art", new Vector2(h / 2 + 6, 0), new Vector2(h - 12, h - 12), new Vector2(0, 0.5f), Centre);
+        Img(art, null, Color.Hex("#120C10"), false);
+        var picture = Obj(art, "Picture", Vector2.Zero, new Vector2(h - 16, h - 16), new Vector2(0.5f, 0.5f), Centre);
+        vc.artImage = Img(picture, vc.defaultCardSprite, Color.White, false);
+        var name = Obj(o, "Name", new Vector2(h + 14, 0), new Vector2(DeckRowSize.X - h - 90, h - 8), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        vc.cardNameText = name.AddComponent<Label>();
+        vc.cardNameText.Font = "body"; vc.cardNameText.FontSize = 30; vc.cardNameText.Color = Cream; vc.cardNameText.Align = TextAlign.Left;
+        vc.cardNameText.AutoSize = true; vc.cardNameText.MinFontSize = 18; vc.cardNameText.Wrap = false; vc.cardNameText.RaycastTarget = false;
+        var count = Obj(o, "Count", new Vector2(-14, 0), new Vector2(70, h - 8), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        vc.countText = count.AddComponent<Label>();
+        vc.countText.Font = "display"; vc.countText.FontSize = 32; vc.countText.Color = Gold; vc.countText.Align = TextAlign.Right;
+        vc.countText.RaycastTarget = false;
+        count.SetActive(false);
     });
 
     static SceneObject GemLabel(SceneObject card, string name, out Label label)

@@ -44,6 +44,7 @@ public class CardChoiceMenu : BasicMenu
         if (confirmButton != null) confirmButton.Clicked += ConfirmPressed;
         UIBus.Subscribe<VisibleCardInteraction>(this, OnCardInteraction, m => IsOpen() && visibleCards.Contains(m.vc));
         UIBus.Subscribe<UIEventShowBattleRewards>(this, _ => ShowBattleRewards());
+        UIBus.Subscribe<UIEventLanguageChanged>(this, _ => Relabel());
         UIBus.Subscribe<UIEventShowEnteredRoom>(this, m => ShowEnteredRoom(m.room));
         UIBus.Subscribe<UIEventShowLevelUp>(this, _ => ShowLevelUp());
         UIBus.Subscribe<UIEventViewDrawPile>(this, _ => ShowPile(CardChoiceMode.DrawPile));
@@ -57,14 +58,19 @@ public class CardChoiceMenu : BasicMenu
 
     static bool HubOpen() => MenuLookup.IsOpen("HubMenu");
 
-    void Present(CardChoiceMode newMode, bool help, int background, string header, string prompt, List<Card> cards,
+    // What the header, prompt and button were made from, so a language change can make them again.
+    string headerKey, captionKey;
+    Func<string> promptSource;
+
+    void Present(CardChoiceMode newMode, bool help, int background, string header, Func<string> prompt, List<Card> cards,
         string caption, bool skip, Action action)
     {
         mode = newMode;
+        headerKey = header; captionKey = caption; promptSource = prompt;
         if (helpButton != null) helpButton.SceneObject.SetActive(help);
         SetBackground(background);
         if (headerText != null) headerText.Text = OstrelKit.Term(header);
-        if (promptText != null) promptText.Text = prompt;
+        if (promptText != null) promptText.Text = prompt?.Invoke() ?? "";
         cardsToShow = cards ?? new List<Card>();
         actionToPerform = action;
         canSkipChoice = skip;
@@ -74,6 +80,16 @@ public class CardChoiceMenu : BasicMenu
             confirmButton.Interactable = canSkipChoice;
         }
         ShowCardChoices();
+    }
+
+    void Relabel()
+    {
+        if (!IsOpen()) return;
+        if (headerText != null && headerKey != null) headerText.Text = OstrelKit.Term(headerKey);
+        if (promptText != null && promptSource != null) promptText.Text = promptSource();
+        if (confirmButton != null && captionKey != null) confirmButton.Caption = OstrelKit.Term(captionKey);
+        foreach (var vc in visibleCards)
+            if (vc != null && !vc.IsDestroyed && vc.GetCard() is Card c) { vc.RenderCard(c); ShowPrice(vc, c); }
     }
 
     void SetBackground(int index)
@@ -94,7 +110,7 @@ public class CardChoiceMenu : BasicMenu
             Profile.ChooseMapPointChoice(-1, () => HideMenu(false));
             return;
         }
-        Present(CardChoiceMode.BattleRewards, true, 0, "BattleRewardTitle", OstrelKit.Term("BattleRewardPrompt"), cards, "Skip", true,
+        Present(CardChoiceMode.BattleRewards, true, 0, "BattleRewardTitle", () => OstrelKit.Term("BattleRewardPrompt"), cards, "Skip", true,
             () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
             {
                 Sound("SFX", "Loot");
@@ -126,11 +142,15 @@ public class CardChoiceMenu : BasicMenu
             RoomAssistance => "RoomAssistance", RoomReflection => "RoomReflection", RoomCastle => "RoomCastle",
             RoomUpgradeShop => "RoomUpgradeShopItemName", RoomFloorEndShop => "RoomFloorEndShopItemName", _ => "Decision",
         };
-        string prompt = choice.ReplaceDialogueText(OstrelKit.Term(choice.GetDialogueItemID()));
-        if (room is RoomFloorEndShop shop)
-            prompt += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
+        string Prompt()
+        {
+            string text = choice.ReplaceDialogueText(OstrelKit.Term(choice.GetDialogueItemID()));
+            if (room is RoomFloorEndShop shop)
+                text += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
+            return text;
+        }
         bool skip = choice.CanSkipChoice();
-        Present(newMode, false, background, header, prompt, choice.GetCardsToSelect(), skip ? "Skip" : "Continue", skip,
+        Present(newMode, false, background, header, Prompt, choice.GetCardsToSelect(), skip ? "Skip" : "Continue", skip,
             () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
             {
                 HideMenu(false);
@@ -142,7 +162,7 @@ public class CardChoiceMenu : BasicMenu
     {
         var run = Run;
         var cards = run != null && run.levelUpCollections.Count > 0 ? run.levelUpCollections[0].GetCardList() : new List<Card>();
-        Present(CardChoiceMode.LevelUp, true, 0, "LevelUpTitle", OstrelKit.Term("LevelUpPrompt"), cards, "Skip", true,
+        Present(CardChoiceMode.LevelUp, true, 0, "LevelUpTitle", () => OstrelKit.Term("LevelUpPrompt"), cards, "Skip", true,
             () => Profile.SelectSkillForLevelUp(cardChosen.Value, () =>
             {
                 var r = Run;
@@ -177,7 +197,7 @@ public class CardChoiceMenu : BasicMenu
             var mc = MenuControl.Instance;
             cards = cards.OrderBy(c => mc != null ? mc.GetItemName(c.GetUniqueID()) : c.GetUniqueID(), StringComparer.CurrentCulture).ToList();
         }
-        Present(pileMode, false, 0, "Deck Cards", OstrelKit.Term(pileMode == CardChoiceMode.DrawPile ? "DrawPilePrompt" : "DiscardPilePrompt"),
+        Present(pileMode, false, 0, "Deck Cards", () => OstrelKit.Term(pileMode == CardChoiceMode.DrawPile ? "DrawPilePrompt" : "DiscardPilePrompt"),
             cards, "Close", true, () => HideMenu(false));
     }
 
@@ -200,7 +220,7 @@ public class CardChoiceMenu : BasicMenu
             && cardsToShow.Count * (OstrelLayout.CardSize.X * WidgetScale * 0.8f) > vcHolder.Transform.Size.X;
         rowsView?.SetActive(rows);
         if (rows) rowsHolder.Transform.AnchoredPosition = System.Numerics.Vector2.Zero;   // from the first row
-        float scale = rows ? RowsScale : WidgetScale;
+        float scale = rows ? CardChoiceMenuScene.RowsScaleFor(cardsToShow.Count) : WidgetScale;
         visibleCards.Clear();
         foreach (var card in cardsToShow)
         {
@@ -238,7 +258,8 @@ public class CardChoiceMenu : BasicMenu
         else if (room is RoomFloorEndShop)
         {
             vc.costGem?.SetActive(false);
-            CardChoiceMenuScene.PriceTag(vc.SceneObject).Text = UIKit.Int(card.GetCost());
+            var tag = vc.SceneObject.Find("Price")?.GetComponentInChildren<Label>(true) ?? CardChoiceMenuScene.PriceTag(vc.SceneObject);
+            tag.Text = UIKit.Int(card.GetCost());
         }
     }
 

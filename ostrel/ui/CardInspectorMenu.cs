@@ -89,7 +89,7 @@ public class CardInspectorMenu : BasicMenu
         text += "\n" + T(c.GetIDForText() + "ItemDescription");
         if (cardText != null) cardText.Text = mc != null ? mc.ReplaceKeywords(text, c) : text;
         if (cardNameText != null) cardNameText.Text = mc != null ? mc.GetItemName(c.GetIDForText()) : c.GetIDForText();
-        if (rarityText != null) rarityText.Text = RichText.Escape(c.GetVisibleTags());
+        if (rarityText != null) rarityText.Text = RichText.Escape(VisibleCard.TagLine(c));
 
         int n = cardsToBeShown.Count;
         float width = (cardsHolder?.Parent?.Transform.Size.X ?? 1920) - FanMargin;

@@ -20,6 +20,7 @@ public class HubMenu : BasicMenu
     protected override void Setup()
     {
         UIBus.Subscribe<UIEventShowHub>(this, _ => ShowHub());
+        UIBus.Subscribe<UIEventLanguageChanged>(this, _ => RenderProfile());
         if (optionsButton != null) optionsButton.Clicked += () => { Click(); UIBus.Publish(new UIEventShowSettings()); };
         if (quitButton != null) quitButton.Clicked += () => { Click(); SceneManager.LoadScene(0); };
         if (resumeButton != null) resumeButton.Clicked += () => { Click(); ResumeRun(); };
@@ -53,9 +54,14 @@ public class HubMenu : BasicMenu
         buttonTest2?.SceneObject.SetActive(test);
         battleIDInput?.SceneObject.SetActive(test);
         startBattleIDButton?.SceneObject.SetActive(test);
+        RenderProfile();
+        MC?.PlayMenuMusic();
+    }
+
+    void RenderProfile()
+    {
         if (profileText != null && Profile != null && MC != null)
             profileText.Text = MC.GetLocalizedString("ProfileGold") + ": " + Profile.gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        MC?.PlayMenuMusic();
     }
 
     public void ResumeRun()

@@ -185,6 +185,14 @@ public class LoadoutMenu : BasicMenu
     public bool IsCardUnlocked(Card card) =>
         GetCardCost(card) == 0 || Collection.attachments.Any(g => g.uniqueID == card.GetUniqueID());
 
+    static VisibleCard DeckRow(SceneObject holder, Card card, int count)
+    {
+        var vc = MenuLookup.NewDeckWidget(holder);
+        if (vc is VisibleDeckCard row) row.RenderDeckCard(card, count);
+        else vc?.RenderCard(card);
+        return vc;
+    }
+
     public void RenderLoadout()
     {
         if (selectedHero == null) return;
@@ -202,20 +210,13 @@ public class LoadoutMenu : BasicMenu
         Clear(collectionHolder, collectionVCs);
         priceLabels.Clear();
 
-        foreach (var card in selectedHero.StartingDeck())
-        {
-            if (card is Hero) continue;
-            var vc = MenuLookup.NewDeckWidget(skillsHolder);
-            vc.RenderCard(card);
-            skillVCs.Add(vc);
-        }
+        // The starting deck reads as one row per card with how many the deck holds; each item keeps a row of
+        // its own, since a row's position is the slot a swap fills.
+        var skills = selectedHero.StartingDeck().Where(c => c is not Hero).ToList();
+        foreach (var group in skills.GroupBy(c => c.GetUniqueID()))
+            skillVCs.Add(DeckRow(skillsHolder, group.First(), group.Count()));
         var selected = GetSelectedItems();
-        foreach (var card in selected)
-        {
-            var vc = MenuLookup.NewDeckWidget(itemsHolder);
-            vc.RenderCard(card);
-            itemVCs.Add(vc);
-        }
+        foreach (var card in selected) itemVCs.Add(DeckRow(itemsHolder, card, 1));
         var selectedIds = new HashSet<string>(selected.Select(c => c.GetUniqueID()));
         foreach (var card in selectedHero.SwappableCards())
         {

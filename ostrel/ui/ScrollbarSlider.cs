@@ -9,6 +9,9 @@ public class ScrollbarSlider : Component
 {
     public Scrollbar scrollbar;
     public Slider slider;
+    /// <summary>The scroll view that owns the scrollbar, if any: it moves its bar without raising the bar's own
+    /// change, so a wheel or drag scroll is heard from the view.</summary>
+    public ScrollView view;
     public const float LABDA = 0.0001f;
 
     protected override void OnCreated()
@@ -16,7 +19,16 @@ public class ScrollbarSlider : Component
         if (scrollbar == null || slider == null) return;
         scrollbar.OnValueChanged.SubscribeSafe(ScrollbarMoved).AddTo(this);
         slider.OnValueChanged.SubscribeSafe(SliderMoved).AddTo(this);
+        view?.OnValueChanged.SubscribeSafe(_ => ScrollbarMoved(scrollbar.Value)).AddTo(this);
         ScrollbarMoved(scrollbar.Value);
+    }
+
+    /// <summary>With a view, the slider shows only while there is something to scroll.</summary>
+    protected override void OnUpdate()
+    {
+        if (view == null || scrollbar == null || slider == null) return;
+        bool scrolls = scrollbar.Size < 0.999f;
+        if (slider.SceneObject.ActiveSelf != scrolls) slider.SceneObject.SetActive(scrolls);
     }
 
     void ScrollbarMoved(float v)
@@ -31,21 +43,5 @@ public class ScrollbarSlider : Component
         if (range == 0) return;
         float target = (s - slider.MinValue) / range;
         if (Math.Abs(scrollbar.Value - target) > LABDA) scrollbar.Value = target;
-    }
-}
-
-/// <summary>The card widget of deck lists (the loadout and the card lists build on it).</summary>
-public class VisibleDeckCard : VisibleCard
-{
-    public Label countText;
-
-    public void RenderDeckCard(Card card, int count)
-    {
-        RenderCard(card);
-        if (countText != null)
-        {
-            countText.SceneObject.SetActive(count > 1);
-            countText.Text = "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
     }
 }

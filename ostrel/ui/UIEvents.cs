@@ -50,6 +50,8 @@ public class UIEventShowMulligan : UIEvent
 }
 
 public class UIEventRenderDiscover : UIEvent { }
+/// <summary>The language was changed: labels a screen filled from terms in code are filled again.</summary>
+public class UIEventLanguageChanged : UIEvent { }
 public class UIEventShowDefeat : UIEvent { }
 public class UIEventShowVictory : UIEvent { }
 public class UIEventPlayDefeatAnimation : UIEvent { public Action action; }

@@ -176,7 +176,7 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         }
         if (nameText != null) nameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
         if (descriptionText != null) descriptionText.Text = mc != null ? Description(mc, card) : "";
-        if (cardTypeText != null) cardTypeText.Text = RichText.Escape(card.GetVisibleTags());
+        if (cardTypeText != null) cardTypeText.Text = RichText.Escape(TagLine(card));
         if (costText != null) costText.Text = card.GetCost().ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (costGem != null) costGem.SetActive(!unit);
         if (powerGem != null) powerGem.SetActive(unit);
@@ -201,6 +201,15 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         }
         CleanupVFX("");
     }
+
+    /// <summary>The tag line a view shows. The rules tag every unit "Minion", heroes and bosses too; a hero's
+    /// card says "Hero" and a boss's "Boss" instead, since a player reads the tag as what the card is.</summary>
+    public static string TagLine(Card card) => card switch
+    {
+        Boss => MenuControl.LocalizedTextForRules("Boss"),
+        Hero => MenuControl.LocalizedTextForRules("Hero"),
+        _ => card.GetVisibleTags(),
+    };
 
     /// <summary>The rules text with the card's numbers and keywords, and the name of the keyword it carries
     /// besides (an ethereal card says so).</summary>
@@ -311,6 +320,28 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
 }
 
 /// <summary>The hero's card on the board; a saved hero is always looked up by its save id.</summary>
+/// <summary>A one-line row of a deck list: the card's art and name, and how many of it the list holds.</summary>
+public class VisibleDeckCard : VisibleCard
+{
+    public Label cardNameText;
+    public Label countText;
+
+    public void RenderDeckCard(Card card, int count = 1)
+    {
+        if (card == null) return;
+        Remember(card);
+        if (artImage != null) artImage.Sprite = ArtFor(card);
+        var mc = MenuControl.Instance;
+        string id = card.GetIDForText();
+        if (cardNameText != null) cardNameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
+        if (countText != null)
+        {
+            countText.SceneObject.SetActive(count > 1);
+            countText.Text = "x" + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}
+
 public class AvatarVisibleCard : VisibleCard
 {
     public void RenderAvatarCard(Card card)

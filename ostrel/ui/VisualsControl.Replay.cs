@@ -55,6 +55,7 @@ public partial class VisualsControl : Component
         drawPileCount.SubscribeSafe(v => { if (drawPileText != null) drawPileText.Text = v.ToString(System.Globalization.CultureInfo.InvariantCulture); }).AddTo(this);
         discardPileCount.SubscribeSafe(v => { if (discardPileText != null) discardPileText.Text = v.ToString(System.Globalization.CultureInfo.InvariantCulture); }).AddTo(this);
         UIBus.Subscribe<UIEventToolTipHovered>(this, m => PileHover(m.rectTrans, true));
+        UIBus.Subscribe<UIEventLanguageChanged>(this, _ => RenderBattleInfo(shownRound));
         UIBus.Subscribe<UIEventToolTipUnhovered>(this, m => PileHover(m.rectTrans, false));
         UIBus.Subscribe<VisibleCardInteraction>(this, PileCardInteraction,
             m => SceneObject.ActiveInHierarchy && (m.vc == discardVC || m.vc == drawPileVC));
@@ -395,7 +396,8 @@ public partial class VisualsControl : Component
     {
         lastGameEventIndex = -1;
         SetupBackground(newBattle);
-        RenderBattleInfo(0);
+        // A resumed battle goes on in the round it was saved in.
+        RenderBattleInfo(Run?.battle?.roundNumber ?? 0);
     }
 
     public void SetupBackground(bool newBattle)
@@ -442,12 +444,15 @@ public partial class VisualsControl : Component
         AfterProcessingEvents();
     }
 
+    int shownRound;
+
     public void RenderBattleInfo(int round)
     {
+        shownRound = round;
         var mc = MenuControl.Instance;
         var run = Run;
         if (mc == null || !mc.testMode || run == null || !run.IsInBattle() || battleInfo == null) return;
         battleInfo.Text = RichText.Escape(run.battle.battleDefinitionID ?? "") + "\n" + mc.GetLocalizedString("Round") + ": " +
-            round.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + mc.GetLocalizedString("Build#") + ": Alpha " + mc.GetVersionString();
+            round.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + mc.GetLocalizedString("Build#") + ": " + mc.GetLocalizedString("Alpha") + " " + mc.GetVersionString();
     }
 }

@@ -9,7 +9,7 @@ namespace App.Tests;
 /// <summary>Draws the Ostrel screens a run goes through with the shipped content: hero choice, each hero's
 /// resource on the hero panel, a Monk battle with Yin and Yang, seven enemies, a resumed battle with a stunned
 /// and shielded enemy, the zoom of a card with related cards, a room choice, the shop, the blacksmith, the
-/// assistance room and the card browser. Runs in a process of its own, as the menus' render test does.</summary>
+/// assistance room, a boss's intro and the card browser. Runs in a process of its own, as the menus' render test does.</summary>
 [Collection("ScreensRender")]
 public class OstrelScreensRenderTests
 {
@@ -111,7 +111,10 @@ public class OstrelScreensRenderTests
         Step(60, "blacksmith");
         Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomAssistance"); });
         Step(60, "assistance");
-        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); browserOpened = clock.ElapsedMilliseconds; UIBus.Publish(new UIEventShowAllCards()); });
+        Step(1, null, _ => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().TestSkipToBoss(); });
+        Step(45, "boss-intro-early");
+        Step(45, "boss-intro");
+        Step(1, null, _ => { browserOpened = clock.ElapsedMilliseconds; UIBus.Publish(new UIEventShowAllCards()); });
         Step(60, "browser");
 
         var schedule = new List<(int frame, string shot, Action<GameHost> act)>();

@@ -48,6 +48,26 @@ public class CardChoiceTests : MenusTestBase
     }
 
     [Fact]
+    public void A_language_change_relabels_the_open_choice_and_the_hub()
+    {
+        StartBattleViaLoadout();
+        Profile.hasSeenBattleRewards = true;
+        OfferRewards("FixtureSkill");
+        var settings = Menu<SettingsMenu>();
+        try
+        {
+            settings.languageSetting.Value = 8;                        // German
+            Assert.Equal(MC.GetLocalizedString("BattleRewardTitle"), Choice.headerText.Text);
+            Assert.NotEqual("Spoils of Battle", Choice.headerText.Text);
+            Assert.Equal(MC.GetLocalizedString("BattleRewardPrompt"), Choice.promptText.Text);
+            Assert.Equal(MC.GetLocalizedString("Skip"), Choice.confirmButton.Caption);
+            Assert.StartsWith(MC.GetLocalizedString("ProfileGold") + ": ", Menu<HubMenu>().profileText.Text);
+        }
+        finally { settings.languageSetting.Value = 0; }
+        Assert.Equal("Spoils of Battle", Choice.headerText.Text);
+    }
+
+    [Fact]
     public void A_confirm_press_during_the_automatic_confirm_picks_only_once()
     {
         StartBattleViaLoadout();

@@ -35,7 +35,12 @@ public class LoadoutTests : MenusTestBase
 
         Click(Loadout.heroButtonRight);
         Assert.IsType<MenuTestHero>(Loadout.selectedHero);
-        Assert.Equal(new[] { "FixtureStrike", "FixtureStrike", "FixtureSword" }, Loadout.skillVCs.Select(v => v.GetCard().GetUniqueID()));
+        // One row per card of the starting deck, with how many the deck holds.
+        Assert.Equal(new[] { "FixtureStrike", "FixtureSword" }, Loadout.skillVCs.Select(v => v.GetCard().GetUniqueID()));
+        var rows = Loadout.skillVCs.Cast<VisibleDeckCard>().ToList();
+        Assert.Equal(new[] { true, false }, rows.Select(r => r.countText.SceneObject.ActiveSelf));
+        Assert.Equal("x2", rows[0].countText.Text);
+        Assert.Equal(MC.GetItemName("FixtureStrike"), rows[0].cardNameText.Text);
     }
 
     [Fact]

@@ -146,7 +146,7 @@ public class ScreensTests : MenusTestBase
     }
 
     [Fact]
-    public void The_browser_lists_options_after_their_card_and_rebuilds_once()
+    public void The_browser_lists_options_after_their_card_and_reuses_its_widgets()
     {
         var list = AllCardsMenu.WithVariants(new List<Card> { new MenuTestChooser(), new FixtureSkill(), new UITestDiscover() });
         Assert.Equal(new[] { "MenuTestChooser", "MenuTestChooserCosmetic01", "MenuTestChooserCosmetic02", "FixtureSkill", "UITestDiscover" },
@@ -155,12 +155,14 @@ public class ScreensTests : MenusTestBase
         StartToHub();
         var browser = Menu<AllCardsMenu>();
         Publish(new UIEventShowAllCards());
+        Wait(0.5f);
+        int pool = browser.collectionVCs.Count;
         Publish(new UIEventShowAllCards());
-        int n = AllCardsMenu.Catalogue().Count;
-        Assert.Equal(n, browser.collectionVCs.Count);
-        Assert.Equal(n, browser.collectionGrid.ChildCount);
-        var first = browser.collectionVCs[0];
-        Assert.Equal(first.GetCard().GetUniqueID(), first.additionalText.Text);
+        Wait(0.5f);
+        Assert.Equal(AllCardsMenu.Catalogue().Select(c => c.GetUniqueID()), browser.Cards.Select(c => c.GetUniqueID()));
+        Assert.Equal(pool, browser.collectionVCs.Count);               // the second opening reuses the widgets
+        var first = browser.FaceAt(0);
+        Assert.Equal(browser.Cards[0].GetUniqueID(), first.additionalText.Text);
 
         var zooms = Published<UIEventShowZoomedCard>();
         var pt = UIDriver.ScreenPointOf(first.SceneObject);

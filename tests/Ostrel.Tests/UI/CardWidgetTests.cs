@@ -266,27 +266,115 @@ public class CutsceneMusicTests
 public class CardBrowserTests : SceneTestBase
 {
     [Fact]
-    public void The_browser_shows_the_cells_near_its_window_a_few_at_a_time_and_the_rest_as_they_scroll_in()
+    public void Tag_lines_follow_the_language_and_heroes_and_bosses_read_as_such()
     {
         StartToHub();
-        MessageBroker.Default.Publish(new UIEventShowAllCards());
-        var browser = MC.GetMenu<AllCardsMenu>();
-        int Shown() => browser.collectionVCs.Count(v => v.SceneObject.ActiveSelf);
-        Assert.True(browser.collectionVCs.Count > 50);
-        Assert.InRange(Shown(), 1, 8);                          // the first frame makes only a few faces
-        Wait(0.5f);
-        var window = browser.collectionGrid.Parent.Transform.WorldRect;
-        var inView = browser.collectionVCs.Where(v =>
+        var settings = MC.GetMenu<SettingsMenu>();
+        var holder = new SceneObject("Holder", MC.SceneObject);
+        var vc = MenuLookup.NewCardWidget(holder);
+        var yin = CardList.GetAllCards().First(c => c is IYin && c is Skill && c is not HeroicSkill);
+        try
         {
-            var r = v.SceneObject.Parent.Transform.WorldRect;
-            return r.YMax > window.Y && r.Y < window.YMax;
-        }).ToList();
-        Assert.All(inView, v => Assert.True(v.SceneObject.ActiveSelf));
-        Assert.True(Shown() < browser.collectionVCs.Count);     // far cells wait
+            vc.RenderCard(Card.GetCardByUniqueID("MonkHero01"));
+            Assert.Equal("Hero", vc.cardTypeText.Text);
+            vc.RenderCard(CardList.GetAllCards().First(c => c is Boss));
+            Assert.Equal("Boss", vc.cardTypeText.Text);
+            settings.languageSetting.Value = 3;                        // Russian
+            vc.RenderCard(yin);
+            Assert.Equal("Навык, Инь", vc.cardTypeText.Text);
+            vc.RenderCard(Card.GetCardByUniqueID("MonkHero01"));
+            Assert.Equal("Герой", vc.cardTypeText.Text);
+        }
+        finally { settings.languageSetting.Value = 0; holder.Destroy(); }
+    }
 
-        var last = browser.collectionVCs[^1];
-        browser.collectionGrid.Transform.AnchoredPosition = new System.Numerics.Vector2(0, browser.collectionGrid.Transform.Size.Y - window.Height);
-        Wait(0.5f);
-        Assert.True(last.SceneObject.ActiveSelf);
+    [Fact]
+    public void The_browser_builds_the_faces_in_view_within_a_few_frames_from_a_small_pool_and_the_rest_as_they_scroll_in()
+    {
+        StartToHub();
+        var browser = MC.GetMenu<AllCardsMenu>();
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        int count = browser.Cards.Count;
+        Assert.True(count > 100);
+        // The opening builds at most one frame's share of faces; the other cells show the card back.
+        Assert.InRange(browser.collectionVCs.Count, 0, browser.facesPerFrame);
+        var (first, last) = browser.IndicesInView();
+        Assert.Equal(0, first);
+        Assert.InRange(last, 13, 34);                                       // three or four rows of seven
+
+        for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+        for (int i = first; i <= last; i++)
+        {
+            var face = browser.FaceAt(i);
+            Assert.NotNull(face);
+            Assert.True(face.SceneObject.ActiveInHierarchy);
+            Assert.Same(browser.Cards[i], face.GetCard());
+            Assert.Equal(browser.Cards[i].GetUniqueID(), face.additionalText.Text);
+            Assert.DoesNotContain("ItemName", face.nameText.Text);
+        }
+        int pool = browser.collectionVCs.Count;
+        Assert.InRange(pool, last + 1, 8 * AllCardsMenuScene.Columns);     // the rows near the window, not the catalogue
+
+        // Scrolled to the end: the last card gets a face from the same pool, the first rows give theirs back.
+        var view = browser.collectionGrid.Parent.Parent.GetComponent<ScrollView>();
+        view.VerticalNormalizedPosition = 0;
+        Runtime.Step(1f / 60f);
+        Assert.True(browser.WaitingAt(count - 1) || browser.FaceAt(count - 1) != null);
+        for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+        Assert.Same(browser.Cards[count - 1], browser.FaceAt(count - 1).GetCard());
+        Assert.Null(browser.FaceAt(0));
+        Assert.InRange(browser.collectionVCs.Count, pool, pool + 2 * AllCardsMenuScene.Columns);
+    }
+
+    [Fact]
+    public void A_reopened_browser_shows_its_faces_at_once_and_makes_them_again_in_a_new_language()
+    {
+        StartToHub();
+        var browser = MC.GetMenu<AllCardsMenu>();
+        var settings = MC.GetMenu<SettingsMenu>();
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+        var face = browser.FaceAt(0);
+        string id = browser.Cards[0].GetIDForText();
+        Assert.Equal(MC.GetItemName(id), face.nameText.Text);
+        browser.HideMenu(false);
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        Assert.Same(face, browser.FaceAt(0));                              // nothing to make again
+        try
+        {
+            settings.languageSetting.Value = 8;                            // German
+            browser.HideMenu(false);
+            MessageBroker.Default.Publish(new UIEventShowAllCards());
+            for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+            Assert.Equal(MC.GetItemName(id), browser.FaceAt(0).nameText.Text);
+            Assert.NotEqual("Jab", browser.FaceAt(0).nameText.Text);
+        }
+        finally { settings.languageSetting.Value = 0; }
+    }
+
+    [Fact]
+    public void The_browser_slider_follows_the_view_and_moving_it_scrolls_the_view()
+    {
+        StartToHub();
+        var browser = MC.GetMenu<AllCardsMenu>();
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        Runtime.Step(1f / 60f);
+        var link = browser.SceneObject.GetComponentInChildren<ScrollbarSlider>(true);
+        var view = link.view;
+        Assert.True(link.slider.SceneObject.ActiveSelf);
+        Assert.Equal(1f, link.slider.Value, 3);
+
+        view.ScrollBy(new System.Numerics.Vector2(0, 2000));            // a wheel or drag scroll
+        Assert.InRange(view.VerticalNormalizedPosition, 0.01f, 0.99f);
+        Assert.Equal(view.VerticalNormalizedPosition, link.slider.Value, 3);
+
+        int changes = 0;
+        using (link.slider.OnValueChanged.Subscribe(_ => changes++))
+            link.slider.Value = 0.25f;                                     // the player drags the slider
+        Assert.Equal(0.25f, view.VerticalNormalizedPosition, 3);
+        Assert.Equal(1, changes);                                          // the view's answer does not echo back
+        Runtime.Step(1f / 60f);
+        var (first, _) = browser.IndicesInView();
+        Assert.True(first > 0);
     }
 }

@@ -123,6 +123,26 @@ public class ReplayTests : SceneTestBase
     }
 
     [Fact]
+    public void The_battle_line_shows_the_saved_round_on_a_resume_and_follows_a_language_change()
+    {
+        OstrelScene.TestMode = true;
+        StartBattleFromHub();
+        Run.battle.roundNumber = 3;
+        View.SetupBattle(false);                                       // as a resumed battle is set up
+        Assert.Contains("\nRound: 3\n", View.battleInfo.Text);
+        Assert.EndsWith(": Alpha " + MC.GetVersionString(), View.battleInfo.Text);
+        var settings = MC.GetMenu<SettingsMenu>();
+        try
+        {
+            settings.languageSetting.Value = 8;                        // German
+            Assert.Contains("\n" + MC.GetLocalizedString("Round") + ": 3\n", View.battleInfo.Text);
+            Assert.DoesNotContain("Round:", View.battleInfo.Text);
+            Assert.EndsWith(MC.GetLocalizedString("Alpha") + " " + MC.GetVersionString(), View.battleInfo.Text);
+        }
+        finally { settings.languageSetting.Value = 0; }
+    }
+
+    [Fact]
     public void Outside_test_mode_the_battle_line_stays_empty()
     {
         StartBattleFromHub();

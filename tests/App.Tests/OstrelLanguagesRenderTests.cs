@@ -1,0 +1,119 @@
+using Desktop;
+using Engine;
+using Ostrel;
+using SkiaSharp;
+
+namespace App.Tests;
+
+/// <summary>Draws Ostrel's screens in German and Russian after switching from English through the settings
+/// while a battle is on screen: the battle, rewards, the shop, the settings, the hub, hero choice and the
+/// loadout. Every label built in English must show the new language and fit its box. Runs in a process of
+/// its own, as the other Ostrel render scripts do.</summary>
+[Collection("LanguagesRender")]
+public class OstrelLanguagesRenderTests
+{
+    const string ChildVariable = "CARDTABLE_LANGUAGES_RENDER_CHILD";
+    const float Speed = 4f;
+    const int Replayed = 130;
+    static readonly (int value, string name)[] Languages = { (8, "german"), (3, "russian") };
+
+    [Fact]
+    public void Language_screens_draw_offscreen()
+    {
+        if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
+        ChildTestProcess.Run("App.Tests.OstrelLanguagesRenderTests.Draw_in_this_process", ChildVariable, 420_000);
+    }
+
+    [Fact]
+    public void Draw_in_this_process()
+    {
+        if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
+        var shots = new List<string>();
+        string Shot(string name) { var path = RenderTests.OutputFile("ostrel-lang-" + name + ".png"); shots.Add(path); return path; }
+        T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
+        UserProfile P() => ProfileMenu.Instance.userProfile;
+        var steps = new List<(int wait, string shot, Action act)>();
+        void Step(int wait, string shot, Action act = null) => steps.Add((wait, shot, act));
+        void StartMonk()
+        {
+            M<LoadoutMenu>().HideMenu(false);
+            M<HubMenu>().HideMenu(false);
+            var hero = (Hero)Card.GetCardByUniqueID("MonkHero01");
+            P().StartNewRun(hero, new List<Card>(), false, () => UIBus.Publish(new UIEventShowEnteredRoom { room = P().runData.currentRoom }));
+        }
+
+        Step(40, null, () =>
+        {
+            P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().hasSeenLevelUp = true;
+            M<HubMenu>().loadOutButton.Press();                        // a run starts from the loadout, with the run overlay
+        });
+        foreach (var (value, name) in Languages)
+        {
+            // The battle is built in the language before; the switch happens over it, as a player makes it.
+            Step(1, null, StartMonk);
+            Step(Replayed, null, () => UIBus.Publish(new UIEventShowSettings()));
+            Step(20, null, () => { M<SettingsMenu>().languageSetting.Value = value; M<SettingsMenu>().closeButton.Press(); });
+            Step(30, name + "-battle", () =>
+            {
+                if (P().runData.currentRoom is RoomBattle room) room.rewardCardIDs = new List<string> { "MonkSkill01", "MonkSkill02", "Weapon02" };
+                UIBus.Publish(new UIEventShowBattleRewards());
+            });
+            Step(50, name + "-rewards", () => { M<CardChoiceMenu>().HideMenu(false); M<SettingsMenu>().CardToRun("RoomFloorEndShop"); });
+            Step(60, name + "-shop", () => { M<CardChoiceMenu>().HideMenu(false); UIBus.Publish(new UIEventShowSettings()); });
+            Step(40, name + "-settings", () => { M<SettingsMenu>().closeButton.Press(); MenuControl.Instance.ShowHubMenu(); });
+            Step(40, name + "-hub", () =>
+            {
+                M<HubMenu>().loadOutButton.Press();
+                // A run is on: New Run asks first.
+                if (MenuControl.Instance.currentPopup != null) MenuControl.Instance.BlockingPopupDismissed(true);
+            });
+            Step(50, name + "-hero-choice", () => M<LoadoutMenu>().loadoutButton.Press());
+            Step(40, name + "-loadout", () => M<LoadoutMenu>().HideMenu(false));
+        }
+        Step(5, null, () => M<SettingsMenu>().languageSetting.Value = 0);
+
+        var schedule = new List<(int frame, string shot, Action act)>();
+        int at = 0;
+        foreach (var s in steps) { at += s.wait; schedule.Add((at, s.shot, s.act)); }
+        Exception failure = null;
+        int exitCode;
+        try
+        {
+            exitCode = HostedScene.Run("ostrel-languages", () =>
+            {
+                OstrelScene.LoadAudio = false;
+                OstrelScene.TestMode = true;
+                Tween.TimeScale = Speed;
+                SceneManager.Register(0, "Launcher", s => { });
+                SceneManager.Register(1, "Ostrel", OstrelScene.Build);
+            }, new HostOptions { StartScene = 1, Offscreen = true, Frames = at + 10 }, (host, frame) =>
+            {
+                if (failure != null) return;
+                try
+                {
+                    foreach (var s in schedule)
+                        if (s.frame == frame)
+                        {
+                            if (s.shot != null) host.SaveScreenshot(Shot(s.shot));
+                            s.act?.Invoke();
+                        }
+                }
+                catch (Exception e) { failure = new Exception("at frame " + frame, e); }
+            });
+        }
+        finally
+        {
+            OstrelScene.LoadAudio = true;
+            OstrelScene.TestMode = false;
+            Tween.TimeScale = 1;
+        }
+        Assert.Equal(0, exitCode);
+        Assert.Null(failure);
+        foreach (var path in shots)
+        {
+            using var bmp = SKBitmap.Decode(path);
+            Assert.NotNull(bmp);
+            Assert.True(PictureChecks.Colours(bmp, 7) > 60, path + " looks blank");
+        }
+    }
+}
