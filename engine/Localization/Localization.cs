@@ -143,6 +143,13 @@ public static class Localization
     }
 
     /// <summary>Whether a language is written right to left (none of the shipped ones is).</summary>
+    /// <summary>What follows a caption before its value or text: Chinese and Japanese take the full-width colon,
+    /// which carries its own space.</summary>
+    public static string Colon(string language) =>
+        (language ?? "").Replace("/", "") is "Chinese" or "ChineseTraditional" or "Japanese" ? "\uFF1A" : ": ";
+
+    public static string Colon() => Colon(CurrentLanguage);
+
     public static bool IsRightToLeft(string language) =>
         language is "Arabic" or "Hebrew" or "Persian" or "Urdu";
 

@@ -181,12 +181,9 @@ public partial class MenuControl : Component
         Localization.CurrentLanguage = name;
     }
 
-    /// <summary>What follows a caption before its value or text: Chinese and Japanese take the full-width colon,
-    /// which carries its own space.</summary>
-    public static string Colon(string language) =>
-        language is "Chinese" or "ChineseTraditional" or "Japanese" ? "：" : ": ";
+    public static string Colon(string language) => Localization.Colon(language);
 
-    public static string Colon() => Colon(Localization.CurrentLanguage);
+    public static string Colon() => Localization.Colon();
 
     /// <summary>The language in use as one of the list's, English when the list does not have it.</summary>
     public static Languages CurrentLanguage() =>

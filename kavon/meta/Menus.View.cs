@@ -234,7 +234,7 @@ public partial class InfoMenu : BasicMenu
             if (!found.Contains(k)) found.Add(k);
         }
         string explanations = string.Concat(found.Select(k =>
-            "\n(<color=" + GetHEXColorForKeyword(k) + ">" + mc.GetLocalizedString(k + "KeywordName", k) + "</color>: " + mc.GetLocalizedString(k + "KeywordDescription") + ")"))
+            "\n(<color=" + GetHEXColorForKeyword(k) + ">" + mc.GetLocalizedString(k + "KeywordName", k) + "</color>" + Localization.Colon() + mc.GetLocalizedString(k + "KeywordDescription") + ")"))
             .TrimStart('\n');
         text = title + text;
         if (!showKeywords || found.Count == 0) return showOnlyKeywords ? "" : text;

@@ -151,7 +151,7 @@ public partial class MenuControl
             var name = GetLocalizedString("Keyword" + k + "ItemName", k);
             if (string.IsNullOrEmpty(name) || !textToShow.Contains(name, StringComparison.Ordinal)) continue;
             var description = ReplaceCardIDsWithNames(GetLocalizedString("Keyword" + k + "ItemDescription", null));
-            result += "\n\n<color=" + KeywordColorHex() + ">" + name + "</color>: " + description;
+            result += "\n\n<color=" + KeywordColorHex() + ">" + name + "</color>" + Localization.Colon() + description;
         }
         return result.TrimStart('\n');
     }

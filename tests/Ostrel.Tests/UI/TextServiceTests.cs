@@ -61,10 +61,11 @@ public class TextServiceTests : SceneTestBase
     [InlineData("Russian", "Даёт 2 Блока", "Даёт 2 <color=#K><color=#K>Блок</color>а</color>")]
     [InlineData("Japanese", "ブロックを得る", "<color=#K>ブロック</color>を得る")]
     [InlineData("ChineseTraditional", "獲得格擋護甲", "獲得<color=#K>格擋</color>護甲")]
+    [InlineData("Korean", "방어를 얻습니다", "<color=#K>방어</color>를 얻습니다")]
     public void In_other_languages_the_letters_after_a_keyword_join_its_colour_unless_words_run_together(string language, string text, string expected)
     {
         var source = new LanguageSource("langs", new[] { "English", language });
-        source.SetTerm("KeywordBlockItemName", "Block", language switch { "German" => "Block", "Russian" => "Блок", "Japanese" => "ブロック", _ => "格擋" });
+        source.SetTerm("KeywordBlockItemName", "Block", language switch { "German" => "Block", "Russian" => "Блок", "Japanese" => "ブロック", "Korean" => "방어", _ => "格擋" });
         foreach (var s in Localization.Sources.ToList()) Localization.RemoveSource(s);
         Localization.AddSource(source);
         Localization.CurrentLanguage = language == "ChineseTraditional" ? "Chinese/Traditional" : language;
@@ -78,6 +79,20 @@ public class TextServiceTests : SceneTestBase
         var hex = mc.KeywordColorHex();
         Assert.Equal("<color=" + hex + ">Block</color>: Stops a hit from <color=white>Strike</color>.", mc.FormatKeywords("Block, then Block again"));
         Assert.Equal("", mc.FormatKeywords("nothing here"));
+    }
+
+    [Theory]
+    [InlineData("Japanese", "ブロック", "ブロック</color>：防ぐ。")]
+    [InlineData("French", "Blocage", "Blocage</color>: 防ぐ。")]
+    public void A_keyword_explanation_takes_its_language_colon(string language, string name, string ending)
+    {
+        var source = new LanguageSource("langs", new[] { "English", language });
+        source.SetTerm("KeywordBlockItemName", "Block", name);
+        source.SetTerm("KeywordBlockItemDescription", "Stops.", "防ぐ。");
+        foreach (var s in Localization.Sources.ToList()) Localization.RemoveSource(s);
+        Localization.AddSource(source);
+        Localization.CurrentLanguage = language;
+        Assert.EndsWith(ending, mc.FormatKeywords(name + "!"));
     }
 
     [Theory]
