@@ -28,6 +28,8 @@ internal static class HostedScene
             DataFolder.SetPath(data.FullName);
             Preferences.Reload();
             ArtPipeline.Install(assets, Path.Combine(data.FullName, "art"));
+            // Drawn with the faces the engine measures with, as the app does.
+            FontLibrary.FileEnabled = Fonts.IsEnabled;
             SceneManager.ClearBuildList();
             registerBuildList();
 
@@ -44,6 +46,7 @@ internal static class HostedScene
         }
         finally
         {
+            FontLibrary.FileEnabled = null;
             Host = null;
             if (step != null) Runtime.InputSteps.Remove(step);
             Localization.Reset();
