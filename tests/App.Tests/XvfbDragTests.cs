@@ -202,6 +202,13 @@ sealed class XvfbDrag : IDisposable
         throw new TimeoutException($"the app did not see the pointer {(down ? "down" : "up")} at {Whole(at)} within {timeout.TotalSeconds} s; last seen: {Pointer()}");
     }
 
+    bool DragLineLast()
+    {
+        var all = Lines();
+        int pointer = Array.FindLastIndex(all, l => l.Contains("trace pointer ", StringComparison.Ordinal));
+        return pointer >= 0 && Array.FindIndex(all, pointer, l => l.Contains("trace drag ", StringComparison.Ordinal)) > pointer;
+    }
+
     static Vector2 Whole(Vector2 v) => new((int)v.X, (int)v.Y);
 
     // A frame can take seconds on a loaded machine; a step the app never sees in this long is lost.
@@ -232,6 +239,8 @@ sealed class XvfbDrag : IDisposable
             MoveTo(from + step * i);
             WaitForPointer(from + step * i, true, StepWait);
         }
+        // A frame writes its drag line just after its pointer line; a building pressed writes none.
+        for (var until = DateTime.UtcNow + TimeSpan.FromSeconds(2); DateTime.UtcNow < until && !DragLineLast(); ) Thread.Sleep(20);
         var held = Lines().Skip(before).ToList();
         Tool("mouseup", "1");
         WaitForPointer(from + step * steps, false, StepWait);
