@@ -48,6 +48,9 @@ internal static class HostedScene
         {
             FontLibrary.FileEnabled = null;
             Host = null;
+            // The art cache's files are encoded on worker threads: none may still be writing into the data
+            // folder deleted below, nor be cut off inside the native encoder when the test process ends.
+            ArtPipeline.FlushDiskCache();
             if (step != null) Runtime.InputSteps.Remove(step);
             Localization.Reset();
             Runtime.Reset();

@@ -23,10 +23,10 @@ public class XvfbDragTests
     public void A_card_dragged_with_xdotool_follows_the_pointer_before_it_is_let_go()
     {
         using var x = XvfbDrag.Start();
-        x.WaitForTarget("NewGameButton", TimeSpan.FromSeconds(60));
+        x.WaitForTarget("NewGameButton", TimeSpan.FromSeconds(180));
         // Close the village's greeting notice when it shows, start a game, and wait for its first cards.
         var cards = new List<Vector2>();
-        for (var until = DateTime.UtcNow + TimeSpan.FromSeconds(60); DateTime.UtcNow < until && cards.Count == 0;)
+        for (var until = DateTime.UtcNow + TimeSpan.FromSeconds(180); DateTime.UtcNow < until && cards.Count == 0;)
         {
             if (x.WaitForTarget("TrueButton", TimeSpan.FromSeconds(2)) is { } ok) { x.Click(ok); x.WaitUntilGone("TrueButton", TimeSpan.FromSeconds(5)); continue; }
             if (x.WaitForTarget("NewGameButton", TimeSpan.FromSeconds(1)) is { } start) x.Click(start);
@@ -167,46 +167,83 @@ sealed class XvfbDrag : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi);
-        p.WaitForExit(5000);
+        p.WaitForExit(30000);
     }
 
     void MoveTo(Vector2 inWindow) =>
         Tool("mousemove", ((int)(window.X + inWindow.X)).ToString(CultureInfo.InvariantCulture), ((int)(window.Y + inWindow.Y)).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>A press held for a few frames, as a hand clicks.</summary>
+    /// <summary>The pointer as the app last traced it (window point, left button held), or null before any.</summary>
+    (Vector2 at, bool down)? Pointer()
+    {
+        var all = Lines();
+        for (int i = all.Length - 1; i >= 0; i--)
+        {
+            int at = all[i].IndexOf("trace pointer ", StringComparison.Ordinal);
+            if (at < 0) continue;
+            // trace pointer x y down|up over name
+            var p = all[i].Substring(at).Split(' ');
+            if (p.Length >= 5) return (new Vector2(N(p[2]), N(p[3])), p[4] == "down");
+        }
+        return null;
+    }
+
+    /// <summary>Waits until the app has seen the pointer at a place with the button up or down, so the next
+    /// step of a hand's gesture starts only after the app took in the last one, however slowly it draws.</summary>
+    void WaitForPointer(Vector2 at, bool down, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        do
+        {
+            if (app.HasExited) throw new InvalidOperationException("the app ended:\n" + string.Join("\n", Lines().TakeLast(30)));
+            if (Pointer() is { } p && p.down == down && Vector2.Distance(p.at, Whole(at)) <= 1) return;
+            Thread.Sleep(20);
+        } while (DateTime.UtcNow < until);
+        throw new TimeoutException($"the app did not see the pointer {(down ? "down" : "up")} at {Whole(at)} within {timeout.TotalSeconds} s; last seen: {Pointer()}");
+    }
+
+    bool DragLineLast()
+    {
+        var all = Lines();
+        int pointer = Array.FindLastIndex(all, l => l.Contains("trace pointer ", StringComparison.Ordinal));
+        return pointer >= 0 && Array.FindIndex(all, pointer, l => l.Contains("trace drag ", StringComparison.Ordinal)) > pointer;
+    }
+
+    static Vector2 Whole(Vector2 v) => new((int)v.X, (int)v.Y);
+
+    // A frame can take seconds on a loaded machine; a step the app never sees in this long is lost.
+    static readonly TimeSpan StepWait = TimeSpan.FromSeconds(20);
+
+    /// <summary>A press and a release at one place, each let go only once the app has seen it.</summary>
     public void Click(Vector2 at)
     {
         MoveTo(at);
-        Thread.Sleep(150);
+        WaitForPointer(at, false, StepWait);
         Tool("mousedown", "1");
-        Thread.Sleep(120);
+        WaitForPointer(at, true, StepWait);
         Tool("mouseup", "1");
-        Thread.Sleep(300);
+        WaitForPointer(at, false, StepWait);
     }
 
-    /// <summary>Press, small moves with short pauses, release; the trace frames of the drag seen before the
-    /// release (pointer and dragged object, window points).</summary>
+    /// <summary>Press, small moves, release, each step made once the app has seen the one before; the trace
+    /// frames of the drag seen before the release (pointer and dragged object, window points).</summary>
     public List<(Vector2 pointer, Vector2 obj)> Drag(Vector2 from, Vector2 step, int steps)
     {
         MoveTo(from);
-        Thread.Sleep(200);
+        WaitForPointer(from, false, StepWait);
         int before = Lines().Length;
         Tool("mousedown", "1");
-        Thread.Sleep(150);
+        WaitForPointer(from, true, StepWait);
         for (int i = 1; i <= steps; i++)
         {
             MoveTo(from + step * i);
-            Thread.Sleep(60);
+            WaitForPointer(from + step * i, true, StepWait);
         }
-        // A busy machine may draw slowly: hold on until the app has seen the last move (or a few seconds pass).
-        var end = from + step * steps;
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(5);
-        while (DateTime.UtcNow < until && !Lines().Skip(before).Any(l => l.Contains("trace pointer " + (int)end.X + " " + (int)end.Y + " ", StringComparison.Ordinal)))
-            Thread.Sleep(50);
-        Thread.Sleep(300);
+        // A frame writes its drag line just after its pointer line; a building pressed writes none.
+        for (var until = DateTime.UtcNow + TimeSpan.FromSeconds(2); DateTime.UtcNow < until && !DragLineLast(); ) Thread.Sleep(20);
         var held = Lines().Skip(before).ToList();
         Tool("mouseup", "1");
-        Thread.Sleep(500);
+        WaitForPointer(from + step * steps, false, StepWait);
         var frames = new List<(Vector2, Vector2)>();
         foreach (var l in held)
         {
