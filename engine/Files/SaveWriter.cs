@@ -16,6 +16,8 @@ public static class SaveWriter
         public Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
         // The buffer of the last finished write, reused for the next one so that steady saving allocates nothing.
         public char[] spare;
+        // The reset count when the pending text was queued.
+        public int pendingGeneration;
     }
 
     static readonly object gate = new();
@@ -24,6 +26,9 @@ public static class SaveWriter
     static readonly Queue<(string path, Exception error)> failures = new();
     static Thread thread;
     static int busy;
+    // Counts resets: a write queued before one belongs to a world that is gone, and its failure is not news to
+    // the next scene (a reset that gave up waiting on a stuck disk leaves such writes still running).
+    static int generation;
 
     /// <summary>How long quitting, leaving a scene or a reset wait for the disk before giving up with a log line.</summary>
     public static TimeSpan DefaultWait = TimeSpan.FromSeconds(10);
@@ -102,6 +107,7 @@ public static class SaveWriter
             }
             slot.pending = filled;
             slot.pendingLength = length;
+            slot.pendingGeneration = generation;
             slot.encode = encode;
             if (thread == null)
             {
@@ -120,12 +126,14 @@ public static class SaveWriter
             char[] buffer;
             int length;
             Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
+            int queuedIn;
             lock (gate)
             {
                 while (queue.Count == 0) Monitor.Wait(gate);
                 slot = queue.Dequeue();
                 buffer = slot.pending;
                 length = slot.pendingLength;
+                queuedIn = slot.pendingGeneration;
                 encode = slot.encode;
                 slot.pending = null;
                 slot.queued = false;
@@ -140,14 +148,17 @@ public static class SaveWriter
                 SaveFiles.WriteAtomic(slot.path, text.Span, report: false);
             }
             catch (Exception e) { error = e; }
+            bool stale;
             lock (gate)
             {
                 slot.writing = false;
                 slot.spare ??= buffer;
-                if (error != null) failures.Enqueue((slot.path, error));
+                stale = queuedIn != generation;
+                if (error != null && !stale) failures.Enqueue((slot.path, error));
                 busy--;
                 Monitor.PulseAll(gate);
             }
+            if (error != null && stale) Log.Warning("A save write from before the reset failed: " + slot.path + ": " + error.Message);
         }
     }
 
@@ -190,6 +201,7 @@ public static class SaveWriter
     /// cleared, whose listeners are gone (the engine's reset calls this after the writer is idle).</summary>
     public static void DiscardFailures()
     {
+        lock (gate) generation++;
         while (true)
         {
             (string path, Exception error) f;

@@ -132,6 +132,39 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_write_still_running_when_a_reset_gives_up_on_it_fails_quietly()
+    {
+        var reports = 0;
+        Action<string, Exception> listener = (_, _) => reports++;
+        SaveFiles.WriteFailed += listener;
+        var wait = SaveWriter.DefaultWait;
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        try
+        {
+            using var log = new LogCapture();
+            SaveWriter.BeforeWrite = p => { entered.Set(); release.Wait(TimeSpan.FromSeconds(20)); throw new IOException("disk gone"); };
+            SaveWriter.Write(path, "new");
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+            SaveWriter.DefaultWait = TimeSpan.FromMilliseconds(100);
+            Runtime.Reset(); // gives up on the stuck disk
+            SaveWriter.DefaultWait = wait;
+            release.Set();
+            Assert.True(SaveWriter.WaitIdle());
+            SaveWriter.BeforeWrite = null;
+            Runtime.Step(1f / 60f);
+            Assert.Equal(0, reports);
+            Assert.True(log.Contains("disk gone"));
+        }
+        finally
+        {
+            release.Set();
+            SaveWriter.DefaultWait = wait;
+            SaveFiles.WriteFailed -= listener;
+        }
+    }
+
+    [Fact]
     public void Waiting_blocks_until_the_file_is_written_and_gives_up_with_a_log_line_when_the_disk_is_stuck()
     {
         using (var gate = new WriterGate())
