@@ -148,17 +148,21 @@ public static class SaveWriter
                 SaveFiles.WriteAtomic(slot.path, text.Span, report: false);
             }
             catch (Exception e) { error = e; }
-            bool stale;
+            bool stale = false;
+            if (error != null)
+            {
+                lock (gate) stale = queuedIn != generation;
+                // Logged before the write counts as done, so whoever waits for the writer sees the line.
+                if (stale) Log.Warning("A save write from before the reset failed: " + slot.path + ": " + error.Message);
+            }
             lock (gate)
             {
                 slot.writing = false;
                 slot.spare ??= buffer;
-                stale = queuedIn != generation;
                 if (error != null && !stale) failures.Enqueue((slot.path, error));
                 busy--;
                 Monitor.PulseAll(gate);
             }
-            if (error != null && stale) Log.Warning("A save write from before the reset failed: " + slot.path + ": " + error.Message);
         }
     }
 

@@ -28,12 +28,10 @@ public class OstrelLanguagesRenderTests
     public void Draw_in_this_process()
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
-        var shots = new List<string>();
-        string Shot(string name) { var path = RenderTests.OutputFile("ostrel-lang-" + name + ".png"); shots.Add(path); return path; }
         T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
         UserProfile P() => ProfileMenu.Instance.userProfile;
-        var steps = new List<(int wait, string shot, Action act)>();
-        void Step(int wait, string shot, Action act = null) => steps.Add((wait, shot, act));
+        var script = new OstrelScript();
+        void Step(int wait, string shot, Action act = null) => script.Step(wait, shot, act);
         void StartMonk()
         {
             M<LoadoutMenu>().HideMenu(false);
@@ -72,48 +70,6 @@ public class OstrelLanguagesRenderTests
         }
         Step(5, null, () => M<SettingsMenu>().languageSetting.Value = 0);
 
-        var schedule = new List<(int frame, string shot, Action act)>();
-        int at = 0;
-        foreach (var s in steps) { at += s.wait; schedule.Add((at, s.shot, s.act)); }
-        Exception failure = null;
-        int exitCode;
-        try
-        {
-            exitCode = HostedScene.Run("ostrel-languages", () =>
-            {
-                OstrelScene.LoadAudio = false;
-                OstrelScene.TestMode = true;
-                Tween.TimeScale = Speed;
-                SceneManager.Register(0, "Launcher", s => { });
-                SceneManager.Register(1, "Ostrel", OstrelScene.Build);
-            }, new HostOptions { StartScene = 1, Offscreen = true, Frames = at + 10 }, (host, frame) =>
-            {
-                if (failure != null) return;
-                try
-                {
-                    foreach (var s in schedule)
-                        if (s.frame == frame)
-                        {
-                            if (s.shot != null) host.SaveScreenshot(Shot(s.shot));
-                            s.act?.Invoke();
-                        }
-                }
-                catch (Exception e) { failure = new Exception("at frame " + frame, e); }
-            });
-        }
-        finally
-        {
-            OstrelScene.LoadAudio = true;
-            OstrelScene.TestMode = false;
-            Tween.TimeScale = 1;
-        }
-        Assert.Equal(0, exitCode);
-        Assert.Null(failure);
-        foreach (var path in shots)
-        {
-            using var bmp = SKBitmap.Decode(path);
-            Assert.NotNull(bmp);
-            Assert.True(PictureChecks.Colours(bmp, 7) > 60, path + " looks blank");
-        }
+        script.Run("ostrel-languages", "ostrel-lang-", Speed);
     }
 }

@@ -31,15 +31,13 @@ public class OstrelScreensRenderTests
     public void Draw_in_this_process()
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
-        var shots = new List<string>();
-        string Shot(string name) { var path = RenderTests.OutputFile("ostrel-run-" + name + ".png"); shots.Add(path); return path; }
         T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
         UserProfile P() => ProfileMenu.Instance.userProfile;
         var board = () => BattleMenu.Instance.visualsControl.boardControl;
 
         // The script: each step waits its frames, then acts; a step with a name saves the frame first.
-        var steps = new List<(int wait, string shot, Action<GameHost> act)>();
-        void Step(int wait, string shot, Action<GameHost> act = null) => steps.Add((wait, shot, act));
+        var script = new OstrelScript();
+        void Step(int wait, string shot, Action<GameHost> act = null) => script.Step(wait, shot, act);
         void StartAs(string heroID)
         {
             M<LoadoutMenu>().HideMenu(false);
@@ -117,54 +115,14 @@ public class OstrelScreensRenderTests
         Step(1, null, _ => { browserOpened = clock.ElapsedMilliseconds; UIBus.Publish(new UIEventShowAllCards()); });
         Step(60, "browser");
 
-        var schedule = new List<(int frame, string shot, Action<GameHost> act)>();
-        int at = 0;
-        foreach (var s in steps) { at += s.wait; schedule.Add((at, s.shot, s.act)); }
-        Exception failure = null;
-        int exitCode;
-        try
+        // How long the browser's opening frame took (reported, not asserted: timings belong to the benchmarks).
+        script.Run("ostrel-screens", "ostrel-run-", Speed, _ =>
         {
-            exitCode = HostedScene.Run("ostrel-screens", () =>
+            if (browserOpened >= 0 && M<AllCardsMenu>()?.IsOpen() == true)
             {
-                OstrelScene.LoadAudio = false;
-                OstrelScene.TestMode = true;
-                Tween.TimeScale = Speed;
-                SceneManager.Register(0, "Launcher", s => { });
-                SceneManager.Register(1, "Ostrel", OstrelScene.Build);
-            }, new HostOptions { StartScene = 1, Offscreen = true, Frames = at + 10 }, (host, frame) =>
-            {
-                if (failure != null) return;
-                try
-                {
-                    // How long the browser's opening frame took (reported, not asserted: timings belong to the benchmarks).
-                    if (browserOpened >= 0 && M<AllCardsMenu>()?.IsOpen() == true)
-                    {
-                        Console.WriteLine("card browser opened in " + (clock.ElapsedMilliseconds - browserOpened) + " ms");
-                        browserOpened = -1;
-                    }
-                    foreach (var s in schedule)
-                        if (s.frame == frame)
-                        {
-                            if (s.shot != null) host.SaveScreenshot(Shot(s.shot));
-                            s.act?.Invoke(host);
-                        }
-                }
-                catch (Exception e) { failure = new Exception("at frame " + frame, e); }
-            });
-        }
-        finally
-        {
-            OstrelScene.LoadAudio = true;
-            OstrelScene.TestMode = false;
-            Tween.TimeScale = 1;
-        }
-        Assert.Equal(0, exitCode);
-        Assert.Null(failure);
-        foreach (var path in shots)
-        {
-            using var bmp = SKBitmap.Decode(path);
-            Assert.NotNull(bmp);
-            Assert.True(PictureChecks.Colours(bmp, 7) > 60, path + " looks blank");
-        }
+                Console.WriteLine("card browser opened in " + (clock.ElapsedMilliseconds - browserOpened) + " ms");
+                browserOpened = -1;
+            }
+        });
     }
 }

@@ -5,29 +5,8 @@ namespace Ostrel.Content.Tests;
 /// <summary>What the engine keeps between questions (each side's cards by kind and by class name, the log
 /// position of a unit's summon and of an effect's last application) against the answer asked afresh, after
 /// every command of seeded runs on the real content.</summary>
-public class KeptAnswerTests : IDisposable
+public class KeptAnswerTests : ContentTestBase
 {
-    readonly string dataDir;
-
-    public KeptAnswerTests()
-    {
-        Log.WriteToConsole = false;
-        Runtime.Reset();
-        dataDir = Path.Combine(Path.GetTempPath(), "ostrel-kept-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        DataFolder.SetPath(dataDir);
-        Preferences.Reload();
-        OstrelViews.ResetStandalone();
-    }
-
-    public void Dispose()
-    {
-        OstrelViews.ResetStandalone();
-        DataFolder.SetPath(null);
-        Preferences.Reload();
-        try { Directory.Delete(dataDir, true); } catch { }
-    }
-
     static void SameAsAScan<T>(Player p) where T : class
     {
         var fresh = p.cards.Where(c => c is T).Cast<T>().ToList();

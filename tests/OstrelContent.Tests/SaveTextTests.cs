@@ -4,30 +4,8 @@ namespace Ostrel.Content.Tests;
 
 /// <summary>The save text built from kept pieces (each logged event's text, the cipher of the unchanged start)
 /// against the text built from nothing.</summary>
-public class SaveTextTests : IDisposable
+public class SaveTextTests : ContentTestBase
 {
-    readonly string dataDir;
-
-    public SaveTextTests()
-    {
-        Log.WriteToConsole = false;
-        Runtime.Reset();
-        dataDir = Path.Combine(Path.GetTempPath(), "ostrel-savetext-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        DataFolder.SetPath(dataDir);
-        Preferences.Reload();
-        OstrelViews.ResetStandalone();
-    }
-
-    public void Dispose()
-    {
-        SaveWriter.WaitIdle();
-        OstrelViews.ResetStandalone();
-        DataFolder.SetPath(null);
-        Preferences.Reload();
-        try { Directory.Delete(dataDir, true); } catch { }
-    }
-
     [Theory]
     [InlineData("WarriorHero01", 7)]
     [InlineData("DruidHero01", 8)]

@@ -8,29 +8,8 @@ namespace Ostrel.Content.Tests;
 /// <summary>Whole runs on the real content, played by the greedy player from fixed seeds: every battle event's
 /// save string and the save text of every command, as one trace. The trace kept in Fixtures was recorded
 /// before the engine and the save path were made faster; both must still give it exactly.</summary>
-public class SeededRuns : IDisposable
+public class SeededRuns : ContentTestBase
 {
-    readonly string dataDir;
-
-    public SeededRuns()
-    {
-        Log.WriteToConsole = false;
-        Runtime.Reset();
-        dataDir = Path.Combine(Path.GetTempPath(), "ostrel-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        DataFolder.SetPath(dataDir);
-        Preferences.Reload();
-        OstrelViews.ResetStandalone();
-    }
-
-    public void Dispose()
-    {
-        OstrelViews.ResetStandalone();
-        DataFolder.SetPath(null);
-        Preferences.Reload();
-        try { Directory.Delete(dataDir, true); } catch { }
-    }
-
     public static readonly string[] Heroes =
         { "WarriorHero01", "SpellBladeHero01", "StalkerHero01", "KnightHero01", "MonkHero01", "DruidHero01" };
 
