@@ -74,7 +74,7 @@ public sealed class SaveText
         if (des == null || !saveKey.AsSpan().SequenceEqual(key))
         {
             des?.Dispose();
-            des = CreateDes(saveKey);
+            des = StringUtil.CreateDes(saveKey);
             key = (byte[])saveKey.Clone();
             cipherLength = 0;
         }
@@ -122,13 +122,4 @@ public sealed class SaveText
     // Twice the size: the text grows a little with every command of a battle, and each new buffer of this
     // size is a large-object allocation.
     static int Grow(int n) => 2 * n + 65536;
-
-#pragma warning disable SYSLIB0021
-    static DES CreateDes(byte[] key)
-    {
-        var d = DES.Create();
-        d.Key = key;
-        return d;
-    }
-#pragma warning restore SYSLIB0021
 }

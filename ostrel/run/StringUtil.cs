@@ -43,7 +43,7 @@ public static class StringUtil
     public static string Decrypt(string text) => SaveCipher.Decrypt(text, AppSettings.SaveKey);
 
 #pragma warning disable SYSLIB0021
-    static DES CreateDes(byte[] key)
+    internal static DES CreateDes(byte[] key)
     {
         var des = DES.Create();
         des.Key = key;

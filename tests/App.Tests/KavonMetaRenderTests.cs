@@ -70,25 +70,8 @@ public class KavonMetaRenderTests
     [Fact]
     public void Kavon_meta_screens_draw_the_title_run_start_map_rewards_shop_mystery_and_settings()
     {
-        Director director = null;
-        int exitCode = HostedScene.Run("kavon-meta", () =>
-        {
-            SceneManager.Register(0, "Kavon", scene =>
-            {
-                KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
-                director = new SceneObject("Director", scene.Root).AddComponent<Director>();
-            });
-        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 960, ScreenshotPath = RenderTests.OutputFile("kavon-meta-last.png") },
-            assets: Path.Combine(RenderTests.RepoRoot(), "assets"));
-        Assert.Equal(0, exitCode);
-        Assert.NotNull(director);
+        var director = KavonHosted.Run<Director>("kavon-meta", 960);
         Assert.Equal(13, director.shots.Count);
-        foreach (var png in director.shots)
-        {
-            using var bmp = SKBitmap.Decode(png);
-            Assert.Equal(1920, bmp.Width);
-            int colours = PictureChecks.Colours(bmp, 9);
-            Assert.True(colours > 200, png + " has only " + colours + " colours");
-        }
+        KavonHosted.CheckShots(director.shots);
     }
 }

@@ -77,25 +77,8 @@ public class KavonRenderTests
     [Fact]
     public void Kavon_scene_draws_the_title_a_battle_a_drag_and_the_forecast()
     {
-        Director director = null;
-        int exitCode = HostedScene.Run("kavon", () =>
-        {
-            SceneManager.Register(0, "Kavon", scene =>
-            {
-                KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
-                director = new SceneObject("Director", scene.Root).AddComponent<Director>();
-            });
-        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 1420, ScreenshotPath = RenderTests.OutputFile("kavon-last.png") },
-            assets: Path.Combine(RenderTests.RepoRoot(), "assets"));
-        Assert.Equal(0, exitCode);
-        Assert.NotNull(director);
+        var director = KavonHosted.Run<Director>("kavon", 1420);
         Assert.Equal(8, director.shots.Count);
-        foreach (var png in director.shots)
-        {
-            using var bmp = SKBitmap.Decode(png);
-            Assert.Equal(1920, bmp.Width);
-            int colours = PictureChecks.Colours(bmp, 9);
-            Assert.True(colours > 200, png + " has only " + colours + " colours");
-        }
+        KavonHosted.CheckShots(director.shots);
     }
 }

@@ -146,26 +146,9 @@ public class KavonScreensRenderTests
     [Fact]
     public void Kavon_screens_show_their_cards_texts_and_controls()
     {
-        Director director = null;
-        int exitCode = HostedScene.Run("kavon-screens", () =>
-        {
-            SceneManager.Register(0, "Kavon", scene =>
-            {
-                KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
-                director = new SceneObject("Director", scene.Root).AddComponent<Director>();
-            });
-        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 2700, ScreenshotPath = RenderTests.OutputFile("kavon-screens-last.png") },
-            assets: Path.Combine(RenderTests.RepoRoot(), "assets"));
-        Assert.Equal(0, exitCode);
-        Assert.NotNull(director);
+        var director = KavonHosted.Run<Director>("kavon-screens", 2700);
         Assert.True(director.Done, "the script did not finish");
         Assert.Equal(17, director.shots.Count);
-        foreach (var png in director.shots)
-        {
-            using var bmp = SKBitmap.Decode(png);
-            Assert.Equal(1920, bmp.Width);
-            int colours = PictureChecks.Colours(bmp, 9);
-            Assert.True(colours > 200, png + " has only " + colours + " colours");
-        }
+        KavonHosted.CheckShots(director.shots);
     }
 }
