@@ -266,10 +266,13 @@ public class GridLayoutGroup : LayoutGroup
     public Vector2 CellCenter(int index, int count)
     {
         CollectItems();
-        int cols = ColumnsFor(Math.Max(count, 1));
+        int n = Math.Max(count, 1);
+        int cols = ColumnsFor(n);
+        int used = Math.Min(cols, n), rows = (int)Math.Ceiling(n / (float)cols);
+        var off = AlignOffset(new Vector2(used * CellSize.X + (used - 1) * CellSpacing.X, rows * CellSize.Y + (rows - 1) * CellSpacing.Y));
         var r = Transform.Rect;
         int c = index % cols, row = index / cols;
-        return new Vector2(r.X + Padding.Left + c * (CellSize.X + CellSpacing.X) + CellSize.X / 2,
-            r.YMax - Padding.Top - row * (CellSize.Y + CellSpacing.Y) - CellSize.Y / 2);
+        return new Vector2(r.X + off.X + c * (CellSize.X + CellSpacing.X) + CellSize.X / 2,
+            r.YMax - off.Y - row * (CellSize.Y + CellSpacing.Y) - CellSize.Y / 2);
     }
 }

@@ -55,6 +55,8 @@ public static class KavonKit
         grid.CellSpacing = spacing;
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = columns;
+        // Rows narrower than the content (fewer cards than columns, or cells that leave a margin) sit centred.
+        grid.ChildAlignment = TextAlign.Top;
         var sv = view.AddComponent<ScrollView>();
         sv.Content = content;
         sv.Horizontal = false;

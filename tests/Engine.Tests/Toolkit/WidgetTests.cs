@@ -51,6 +51,14 @@ public class WidgetTests
         new SceneObject("Cell7", grid);
         Runtime.Step(1 / 60f);
         Assert.Equal(new Vector2(460 + 5 + 210 + 100, 940 - 7 - 2 * 120 - 50), Center(7));
+
+        // Centred columns: the three columns (620 wide) sit in the middle of the 995 inside the padding, and a
+        // cell placed by code before it exists lands where the layout puts it.
+        var g = grid.GetComponent<GridLayoutGroup>();
+        g.ChildAlignment = TextAlign.Top;
+        Runtime.Step(1 / 60f);
+        Assert.Equal(new Vector2(460 + 5 + 187.5f + 100, 940 - 7 - 50), Center(0));
+        Assert.Equal(Center(5), grid.Transform.LocalToWorld(g.CellCenter(5, 8)));
     }
 
     [Theory]
