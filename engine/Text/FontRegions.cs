@@ -43,6 +43,10 @@ public sealed class FontRegions
         return byLanguage.TryGetValue(language.Replace("/", ""), out r) ? r : Default;
     }
 
+    /// <summary>Whether the table names the language (a CJK one), rather than leaving it to the default.</summary>
+    public bool Names(string language) =>
+        !string.IsNullOrEmpty(language) && (byLanguage.ContainsKey(language) || byLanguage.ContainsKey(language.Replace("/", "")));
+
     /// <summary>The files one chain entry stands for in a region: a plain file itself; a "{region}" file the
     /// region's, then the default region's.</summary>
     public IEnumerable<string> Expand(string file, string region)

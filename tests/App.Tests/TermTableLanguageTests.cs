@@ -143,6 +143,12 @@ public class TermTableLanguageTests
         for (int i = 0; i < text.Length; i++) yield return Fonts.NextCodepoint(text, ref i);
     }
 
+    static readonly Lazy<string[]> FirstFaces = new(() =>
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Assets, "fonts", "fonts.json")));
+        return doc.RootElement.EnumerateObject().Select(c => c.Value[0].GetString()!).Distinct().ToArray();
+    });
+
     [Theory]
     [MemberData(nameof(AllGames))]
     public void Every_character_of_every_table_is_in_the_shipped_fonts(Game game)
@@ -161,12 +167,15 @@ public class TermTableLanguageTests
                     // off, so those faces alone draw them, in both weights.
                     var region = Fonts.Regions.RegionOf(language);
                     var own = language == "English" ? Array.Empty<string>() : new[] { $"CJK-{region}-Regular.otf", $"CJK-{region}-Bold.otf" };
+                    // A Latin or Cyrillic language's own letters are drawn by each chain's first face, so a bold
+                    // title keeps its weight (a language list names the CJK languages in their own script).
+                    var first = Fonts.Regions.Names(language) ? Array.Empty<string>() : FirstFaces.Value;
                     foreach (var cp in Codepoints(table.GetRaw(key, language)).Distinct())
                     {
                         var where = $" ({language}, e.g. {key})";
                         foreach (var chain in Fonts.ChainNames)
                             if (!Fonts.HasGlyph(chain, cp, region)) missing.TryAdd($"U+{cp:X4} {char.ConvertFromUtf32(cp)} not in {chain}", where);
-                        foreach (var file in own)
+                        foreach (var file in cp < 0x2E80 ? own.Concat(first) : own)
                             if (Face(file).GetGlyphId(cp) == null) missing.TryAdd($"U+{cp:X4} {char.ConvertFromUtf32(cp)} not in {file}", where);
                     }
                 }
