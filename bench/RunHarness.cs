@@ -54,7 +54,7 @@ public static class RunHarness
         // Actions over 2 ms of frame-thread time, and how many of them ran a collection.
         public int slow, slowCollected, slowGen2, slowJitted;
         // What the slow actions spent compiling methods on the frame thread, in all.
-        public TimeSpan slowJit;
+        public TimeSpan slowJit, slowPaused;
         // The ten slowest actions: ticks, log length, collections (gen 0/1/2) and JIT during each.
         public readonly List<(long ticks, int events, string what)> slowest = new();
         public double seconds, cpuSeconds, frameCpuSeconds;
@@ -96,6 +96,7 @@ public static class RunHarness
         int gen0 = 0, gen1 = 0, gen2 = 0;
         long jitted = 0;
         var jitTime = TimeSpan.Zero;
+        var pauses = TimeSpan.Zero;
         if (t != null)
             player.beforeAction = () =>
             {
@@ -104,6 +105,7 @@ public static class RunHarness
                 gen2 = GC.CollectionCount(2);
                 jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                pauses = GC.GetTotalPauseDuration();
             };
         if (t != null)
             player.afterAction = (ticks, events) =>
@@ -114,10 +116,12 @@ public static class RunHarness
                     int c0 = GC.CollectionCount(0) - gen0, c1 = GC.CollectionCount(1) - gen1, c2 = GC.CollectionCount(2) - gen2;
                     long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
                     var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime;
+                    var paused = GC.GetTotalPauseDuration() - pauses;
+                    t.slowPaused += paused;
                     if (c0 > 0) t.slowCollected++;
                     if (c2 > 0) t.slowGen2++;
                     if (methods > 0) { t.slowJitted++; t.slowJit += jit; }
-                    t.slowest.Add((ticks, events, $"collections {c0}/{c1}/{c2}, {methods} methods compiled ({jit.TotalMilliseconds:0.0} ms)"));
+                    t.slowest.Add((ticks, events, $"collections {c0}/{c1}/{c2} (paused {paused.TotalMilliseconds:0.00} ms), {methods} methods compiled ({jit.TotalMilliseconds:0.0} ms)"));
                     t.slowest.Sort((a, b) => b.ticks.CompareTo(a.ticks));
                     if (t.slowest.Count > 10) t.slowest.RemoveAt(10);
                 }
@@ -178,7 +182,7 @@ public static class RunHarness
                 : ""));
         if (mode != GreedyPlayer.SaveMode.None)
         {
-            Console.WriteLine($"  one action with its save, main-thread CPU time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection, {median.slowGen2} of gen 2, {median.slowJitted} compiling methods on the frame thread, {median.slowJit.TotalMilliseconds:0.0} ms of it):");
+            Console.WriteLine($"  one action with its save, main-thread CPU time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection, {median.slowGen2} of gen 2, {median.slowJitted} compiling methods on the frame thread, {median.slowJit.TotalMilliseconds:0.0} ms of it; the collector paused them {median.slowPaused.TotalMilliseconds:0} ms in all):");
             for (int b = 0; b < median.count.Length; b++)
             {
                 if (median.count[b] == 0) continue;
