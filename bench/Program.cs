@@ -22,7 +22,11 @@ public static class Program
             args = args.Where(a => a != "--pinned").ToArray();
             config = DefaultConfig.Instance.AddJob(Job.Default
                 .WithLaunchCount(3).WithWarmupCount(30).WithIterationCount(5)
-                .WithIterationTime(TimeInterval.FromSeconds(1)).WithId("pinned"));
+                .WithIterationTime(TimeInterval.FromSeconds(1))
+                // The app's runtime setting (app/App.csproj), which the generated benchmark project does not take.
+                // BENCH_TIERED_PGO=1 runs them with it, to compare.
+                .WithEnvironmentVariable("DOTNET_TieredPGO", Environment.GetEnvironmentVariable("BENCH_TIERED_PGO") == "1" ? "1" : "0")
+                .WithId("pinned"));
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
         return 0;

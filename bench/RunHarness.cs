@@ -52,8 +52,16 @@ public static class RunHarness
     {
         public int runs, actions;
         // Actions over 2 ms of frame-thread time, and how many of them ran a collection.
-        public int slow, slowCollected;
-        public double seconds, cpuSeconds;
+        public int slow, slowCollected, slowGen2, slowJitted;
+        // What the slow actions spent compiling methods on the frame thread, in all.
+        public TimeSpan slowJit, slowPaused;
+        // The ten slowest actions: ticks, log length, collections (gen 0/1/2) and JIT during each.
+        public readonly List<(long ticks, int events, string what)> slowest = new();
+        public double seconds, cpuSeconds, frameCpuSeconds;
+        // Frame-thread CPU over the actions: the command, the run's strings, the file's text or hand-over.
+        public long actTicks, stringTicks, fileTicks;
+        public long writes;
+        public TimeSpan writeTime;
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
         public readonly long[] count = new long[20], sum = new long[20], worst = new long[20];
         public readonly List<long>[] all = Enumerable.Range(0, 20).Select(_ => new List<long>()).ToArray();
@@ -85,15 +93,37 @@ public static class RunHarness
         OstrelViews.ResetStandalone();
         var profile = GreedyPlayer.NewProfile();
         var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = ThreadCpuTicks };
-        int collections = 0;
-        if (t != null) player.beforeAction = () => collections = GC.CollectionCount(0);
+        int gen0 = 0, gen1 = 0, gen2 = 0;
+        long jitted = 0;
+        var jitTime = TimeSpan.Zero;
+        var pauses = TimeSpan.Zero;
+        if (t != null)
+            player.beforeAction = () =>
+            {
+                gen0 = GC.CollectionCount(0);
+                gen1 = GC.CollectionCount(1);
+                gen2 = GC.CollectionCount(2);
+                jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                pauses = GC.GetTotalPauseDuration();
+            };
         if (t != null)
             player.afterAction = (ticks, events) =>
             {
                 if (ticks * 1000 > 2 * Stopwatch.Frequency)
                 {
                     t.slow++;
-                    if (GC.CollectionCount(0) != collections) t.slowCollected++;
+                    int c0 = GC.CollectionCount(0) - gen0, c1 = GC.CollectionCount(1) - gen1, c2 = GC.CollectionCount(2) - gen2;
+                    long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
+                    var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime;
+                    var paused = GC.GetTotalPauseDuration() - pauses;
+                    t.slowPaused += paused;
+                    if (c0 > 0) t.slowCollected++;
+                    if (c2 > 0) t.slowGen2++;
+                    if (methods > 0) { t.slowJitted++; t.slowJit += jit; }
+                    t.slowest.Add((ticks, events, $"collections {c0}/{c1}/{c2} (paused {paused.TotalMilliseconds:0.00} ms), {methods} methods compiled ({jit.TotalMilliseconds:0.0} ms)"));
+                    t.slowest.Sort((a, b) => b.ticks.CompareTo(a.ticks));
+                    if (t.slowest.Count > 10) t.slowest.RemoveAt(10);
                 }
                 int b = Math.Min(events / 50, t.count.Length - 1);
                 t.count[b]++;
@@ -107,6 +137,9 @@ public static class RunHarness
         {
             t.runs++;
             t.actions += player.actions;
+            t.actTicks += player.actTicks;
+            t.stringTicks += player.stringTicks;
+            t.fileTicks += player.fileTicks;
         }
     }
 
@@ -122,6 +155,8 @@ public static class RunHarness
             var paused = GC.GetTotalPauseDuration();
             long alloc = GC.GetTotalAllocatedBytes();
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var written = SaveWriter.Written;
+            long frameCpu = ThreadCpuTicks();
             clock.Restart();
             // Whole rounds of the same seeds, so that every repetition plays the same runs.
             while (clock.Elapsed.TotalSeconds < seconds)
@@ -131,15 +166,23 @@ public static class RunHarness
             }
             t.seconds = clock.Elapsed.TotalSeconds;
             t.cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+            t.frameCpuSeconds = (double)(ThreadCpuTicks() - frameCpu) / Stopwatch.Frequency;
+            t.writes = SaveWriter.Written.writes - written.writes;
+            t.writeTime = SaveWriter.Written.time - written.time;
             results.Add(t);
             Console.WriteLine($"{mode,-8} rep {r + 1}: {t.runs / t.seconds,8:0.00} runs/s {t.actions / t.seconds,10:0} actions/s {1e6 * t.seconds / t.actions,8:0.0} µs/action"
-                + $"  (cpu {1e6 * t.cpuSeconds / t.actions:0.0} µs/action, {t.actions / Math.Max(1, t.runs)} actions a run, {(GC.GetTotalAllocatedBytes() - alloc) / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {GC.CollectionCount(0) - gen0} collections, {GC.CollectionCount(2) - gen2} of gen 2, paused {100 * (GC.GetTotalPauseDuration() - paused).TotalSeconds / t.seconds:0.0}% of the time)");
+                + $"  (cpu {1e6 * t.cpuSeconds / t.actions:0.0} µs/action, {t.actions / Math.Max(1, t.runs)} actions a run, {(GC.GetTotalAllocatedBytes() - alloc) / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {GC.CollectionCount(0) - gen0} collections, {GC.CollectionCount(2) - gen2} of gen 2, paused {100 * (GC.GetTotalPauseDuration() - paused).TotalSeconds / t.seconds:0.0}% of the time, other threads {100 * (t.cpuSeconds - t.frameCpuSeconds) / t.seconds:0.0}% of it)");
         }
         var median = results.OrderBy(t => t.runs / t.seconds).ElementAt(results.Count / 2);
         Console.WriteLine($"{mode,-8} median: {median.runs / median.seconds,8:0.00} runs/s {median.actions / median.seconds,10:0} actions/s {1e6 * median.seconds / median.actions,8:0.0} µs/action");
+        double perAction(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, median.actions);
+        Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, run strings {perAction(median.stringTicks):0.0} µs, file text {perAction(median.fileTicks):0.0} µs"
+            + (mode == GreedyPlayer.SaveMode.Full
+                ? $"; files written {median.writes / median.seconds:0.0}/s, {(median.writes == 0 ? 0 : median.writeTime.TotalMilliseconds / median.writes):0.00} ms each on the writer's thread (wall)"
+                : ""));
         if (mode != GreedyPlayer.SaveMode.None)
         {
-            Console.WriteLine($"  one action with its save, main-thread CPU time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection):");
+            Console.WriteLine($"  one action with its save, main-thread CPU time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection, {median.slowGen2} of gen 2, {median.slowJitted} compiling methods on the frame thread, {median.slowJit.TotalMilliseconds:0.0} ms of it; the collector paused them {median.slowPaused.TotalMilliseconds:0} ms in all):");
             for (int b = 0; b < median.count.Length; b++)
             {
                 if (median.count[b] == 0) continue;
@@ -148,6 +191,9 @@ public static class RunHarness
                 Console.WriteLine($"    {b * 50,4}-{b * 50 + 49,-4} events: {median.count[b],7} actions, mean {us(median.sum[b] / median.count[b]),8:0.0} µs, "
                     + $"99th {us(sorted[(int)(sorted.Count * 0.99)]),8:0.0} µs, worst {us(median.worst[b]),8:0.0} µs");
             }
+            Console.WriteLine("  the slowest actions of that repetition:");
+            foreach (var (ticks, events, what) in median.slowest)
+                Console.WriteLine($"    {ticks * 1e3 / Stopwatch.Frequency,7:0.00} ms at {events,3} events: {what}");
         }
     }
 }

@@ -3,32 +3,62 @@ namespace Engine;
 /// <summary>Writes save files on a background thread so that a frame never waits for the disk. Each write is
 /// SaveFiles.WriteAtomic (temporary file, flush, rename), one at a time, so two saves never mix in a file.
 /// Writes to one path coalesce: while one waits, a newer text replaces it, and since every save holds the
-/// whole state, skipping the older text loses nothing. A failed write leaves the old file whole; it is
-/// reported on the frame thread (SaveFiles.WriteFailed) the next time RaiseFailures runs.</summary>
+/// whole state, skipping the older text loses nothing. Two writes of one path are at least MinInterval apart,
+/// so a burst of commands costs one encode and one write; whoever waits for the writer (quitting, leaving a
+/// scene, a reset, reading or deleting the file) has the waiting text written at once. A failed write leaves
+/// the old file whole; it is reported on the frame thread (SaveFiles.WriteFailed) the next time RaiseFailures
+/// runs.</summary>
 public static class SaveWriter
 {
     sealed class Slot
     {
         public string path;
+        // The waiting text: in the writer's own buffer (pending), or lent by the caller until released.
         public char[] pending, own;
         public int pendingLength;
+        public ReadOnlyMemory<char> lent;
+        public Action release;
         public bool queued, writing;
         public Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
         // The buffer of the last finished write, reused for the next one so that steady saving allocates nothing.
         public char[] spare;
         // The reset count when the pending text was queued.
         public int pendingGeneration;
+        // When the last write of this path ended (Stopwatch ticks; 0 before the first).
+        public long lastWrite;
     }
 
     static readonly object gate = new();
     static readonly Dictionary<string, Slot> slots = new(StringComparer.Ordinal);
-    static readonly Queue<Slot> queue = new();
+    // Slots with a text waiting, oldest first.
+    static readonly List<Slot> queue = new();
     static readonly Queue<(string path, Exception error)> failures = new();
     static Thread thread;
     static int busy;
     // Counts resets: a write queued before one belongs to a world that is gone, and its failure is not news to
     // the next scene (a reset that gave up waiting on a stuck disk leaves such writes still running).
     static int generation;
+    // Callers waiting for the writer: while there are any, no write waits for its interval.
+    static int waiters;
+    static TimeSpan minInterval = TimeSpan.FromMilliseconds(100);
+    static long writes;
+    static long writeTicks;
+
+    /// <summary>The least time from the end of one write of a path to the start of the next. A save waits at
+    /// most this long (and its own write) before it is on the disk, unless someone waits for the writer, which
+    /// writes it at once. Zero writes each save as soon as the thread is free. Setting it wakes the writer, so
+    /// a text held back by a longer interval goes out under the new one.</summary>
+    public static TimeSpan MinInterval
+    {
+        get { lock (gate) return minInterval; }
+        set { lock (gate) { minInterval = value < TimeSpan.Zero ? TimeSpan.Zero : value; Monitor.PulseAll(gate); } }
+    }
+
+    /// <summary>Files written since the start, and the writer thread's wall time inside them (encode included).</summary>
+    public static (long writes, TimeSpan time) Written
+    {
+        get { lock (gate) return (writes, System.Diagnostics.Stopwatch.GetElapsedTime(0, writeTicks)); }
+    }
 
     /// <summary>How long quitting, leaving a scene or a reset wait for the disk before giving up with a log line.</summary>
     public static TimeSpan DefaultWait = TimeSpan.FromSeconds(10);
@@ -48,8 +78,21 @@ public static class SaveWriter
         {
             var buffer = Own(slot, text.Length);
             text.CopyTo(buffer);
-            Queue(slot, text.Length, encode);
+            Queue(slot, text.Length, encode, default, null)?.Invoke();
         }
+    }
+
+    /// <summary>Queues a text the caller lends rather than one copied: the writer reads it in place and calls
+    /// release once it no longer needs it (after its write, or at once when a newer text replaces it first), on
+    /// whichever thread that happens. The caller must not change the text before then. A frame that saves a long
+    /// text pays nothing for it here.</summary>
+    public static void Write(string path, ReadOnlyMemory<char> text, Action release, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = null)
+    {
+        if (release == null) { Write(path, text.Span, encode); return; }
+        var slot = SlotOf(path);
+        Action dropped;
+        lock (slot) dropped = Queue(slot, 0, encode, text, release);
+        dropped?.Invoke();
     }
 
     /// <summary>The same, from a builder's text.</summary>
@@ -60,7 +103,7 @@ public static class SaveWriter
         {
             var buffer = Own(slot, text.Length);
             text.CopyTo(0, buffer, text.Length);
-            Queue(slot, text.Length, encode);
+            Queue(slot, text.Length, encode, default, null)?.Invoke();
         }
     }
 
@@ -89,24 +132,38 @@ public static class SaveWriter
         return slot.own;
     }
 
-    // Hands the caller's buffer over: it becomes the pending text (a text still waiting is dropped, its buffer
-    // becomes the caller's next one).
-    static void Queue(Slot slot, int length, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode)
+    // Hands the caller's buffer (or, with release, the lent text) over: it becomes the pending text. A text
+    // still waiting is dropped: its buffer becomes the caller's next one, or its release is returned to be
+    // called once the gate is let go.
+    static Action Queue(Slot slot, int length, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode, ReadOnlyMemory<char> lent, Action release)
     {
+        Action dropped = null;
         lock (gate)
         {
-            var filled = slot.own;
-            if (slot.queued) slot.own = slot.pending;
+            var filled = release == null ? slot.own : null;
+            // A text already waiting is replaced in place: the writer's plan for the slot stays as it was.
+            bool wake = !slot.queued;
+            if (slot.queued)
+            {
+                dropped = slot.release;
+                if (release == null) slot.own = slot.pending;
+                else if (slot.pending != null) slot.spare ??= slot.pending;
+            }
             else
             {
-                slot.own = slot.spare;
-                slot.spare = null;
+                if (release == null)
+                {
+                    slot.own = slot.spare;
+                    slot.spare = null;
+                }
                 slot.queued = true;
-                queue.Enqueue(slot);
+                queue.Add(slot);
                 busy++;
             }
             slot.pending = filled;
             slot.pendingLength = length;
+            slot.lent = lent;
+            slot.release = release;
             slot.pendingGeneration = generation;
             slot.encode = encode;
             if (thread == null)
@@ -114,8 +171,9 @@ public static class SaveWriter
                 thread = new Thread(Loop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
                 thread.Start();
             }
-            Monitor.PulseAll(gate);
+            if (wake) Monitor.PulseAll(gate);
         }
+        return dropped;
     }
 
     static void Loop()
@@ -126,28 +184,40 @@ public static class SaveWriter
             char[] buffer;
             int length;
             Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
+            ReadOnlyMemory<char> lent;
+            Action release;
             int queuedIn;
             lock (gate)
             {
-                while (queue.Count == 0) Monitor.Wait(gate);
-                slot = queue.Dequeue();
+                while ((slot = NextDue(out int sleep)) == null) Monitor.Wait(gate, sleep);
+                queue.Remove(slot);
                 buffer = slot.pending;
                 length = slot.pendingLength;
                 queuedIn = slot.pendingGeneration;
                 encode = slot.encode;
+                lent = slot.lent;
+                release = slot.release;
+                slot.lent = default;
+                slot.release = null;
                 slot.pending = null;
                 slot.queued = false;
                 slot.writing = true;
             }
             Exception error = null;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 BeforeWrite?.Invoke(slot.path);
-                ReadOnlyMemory<char> text = buffer.AsMemory(0, length);
+                ReadOnlyMemory<char> text = release != null ? lent : buffer.AsMemory(0, length);
                 if (encode != null) text = encode(text);
                 SaveFiles.WriteAtomic(slot.path, text.Span, report: false);
             }
             catch (Exception e) { error = e; }
+            if (release != null)
+            {
+                try { release(); }
+                catch (Exception e) { Log.Warning("A lent save text could not be given back: " + e.Message); }
+            }
             bool stale = false;
             if (error != null)
             {
@@ -157,13 +227,35 @@ public static class SaveWriter
             }
             lock (gate)
             {
+                slot.lastWrite = System.Diagnostics.Stopwatch.GetTimestamp();
+                writes++;
+                writeTicks += slot.lastWrite - started;
                 slot.writing = false;
-                slot.spare ??= buffer;
+                if (buffer != null) slot.spare ??= buffer;
                 if (error != null && !stale) failures.Enqueue((slot.path, error));
                 busy--;
                 Monitor.PulseAll(gate);
             }
         }
+    }
+
+    // The oldest waiting slot whose interval has passed (any, while someone waits for the writer), or null and
+    // how long to sleep before one is due (Timeout.Infinite when none waits).
+    static Slot NextDue(out int sleep)
+    {
+        sleep = Timeout.Infinite;
+        if (queue.Count == 0) return null;
+        if (waiters > 0 || minInterval <= TimeSpan.Zero) return queue[0];
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var s in queue)
+        {
+            if (s.lastWrite == 0) return s;
+            var left = minInterval - System.Diagnostics.Stopwatch.GetElapsedTime(s.lastWrite, now);
+            if (left <= TimeSpan.Zero) return s;
+            int ms = (int)Math.Ceiling(Math.Min(left.TotalMilliseconds, int.MaxValue - 1));
+            if (sleep == Timeout.Infinite || ms < sleep) sleep = ms;
+        }
+        return null;
     }
 
     /// <summary>Whether a write is queued or under way.</summary>
@@ -183,17 +275,25 @@ public static class SaveWriter
         var deadline = DateTime.UtcNow + timeout;
         lock (gate)
         {
-            while (Pending(path))
+            if (!Pending(path)) return true;
+            // A text held back by its interval goes out now.
+            waiters++;
+            Monitor.PulseAll(gate);
+            try
             {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero)
+                while (Pending(path))
                 {
-                    Log.Error("Save writer still busy after " + timeout.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
-                        + " s (" + (path ?? busy + " file(s)") + "); going on without it");
-                    return false;
+                    var left = deadline - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero)
+                    {
+                        Log.Error("Save writer still busy after " + timeout.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+                            + " s (" + (path ?? busy + " file(s)") + "); going on without it");
+                        return false;
+                    }
+                    Monitor.Wait(gate, left);
                 }
-                Monitor.Wait(gate, left);
             }
+            finally { waiters--; }
         }
         return true;
     }

@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Text;
 using Engine;
 
 namespace Ostrel;
@@ -36,20 +38,44 @@ public class DataControl : Component
     /// <summary>The record's plain JSON as the last BuildSaveText built it (valid until the next call).</summary>
     public ReadOnlyMemory<char> LastSaveJson => saveText.Json;
 
+    // Builders the JSON is written into and lent to the writer as they stand, so that the frame does not copy
+    // the text again: one being written, one waiting, one being filled.
+    readonly Stack<StringBuilder> builders = new();
+
+    StringBuilder TakeBuilder()
+    {
+        lock (builders) return builders.Count > 0 ? builders.Pop() : new StringBuilder();
+    }
+
+    void GiveBack(StringBuilder sb)
+    {
+        lock (builders) builders.Push(sb);
+    }
+
     /// <summary>Builds the record's JSON and hands it to the background writer, which encrypts and writes it:
     /// the command that saves never waits for the cipher or the disk. A failed write leaves the old file whole
     /// and is reported on a later frame.</summary>
     public void SaveData()
     {
         var path = GetFilePath();
+        StringBuilder sb = null;
         try
         {
             encrypt ??= fileText.Encrypt;
-            SaveWriter.Write(path, saveText.BuildJsonText(Record()), encrypt);
+            sb = saveText.BuildJsonText(Record(), TakeBuilder());
+            var lent = sb;
+            if (SaveText.OneBlock(lent, out var text)) SaveWriter.Write(path, text, () => GiveBack(lent), encrypt);
+            else
+            {
+                SaveWriter.Write(path, lent, encrypt);
+                GiveBack(lent);
+            }
+            sb = null;
         }
         catch (Exception e)
         {
             // The old file stays whole; the next command tries again.
+            if (sb != null) GiveBack(sb);
             SaveFiles.ReportWriteFailed(path, e);
         }
         StoreFloat(SFXVolumeKey, settings.sfxVol);

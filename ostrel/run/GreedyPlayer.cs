@@ -37,6 +37,10 @@ public sealed class GreedyPlayer
     public bool healBeforeBattles;
 
     public int actions, commands, battles;
+    /// <summary>Over the card plays and turn ends, the ticks (of threadClock) spent in the command itself, in the
+    /// run's strings and in the file's text or hand-over: where an action's time goes.</summary>
+    public long actTicks, stringTicks, fileTicks;
+    bool timing;
     int sameRoomSteps;
     Room lastRoom;
     /// <summary>The save text of the last command in TextOnly mode.</summary>
@@ -208,7 +212,9 @@ public sealed class GreedyPlayer
         var clock = threadClock ?? System.Diagnostics.Stopwatch.GetTimestamp;
         beforeAction?.Invoke();
         long start = clock();
-        Command("action", act);
+        timing = true;
+        try { Command("action", act); }
+        finally { timing = false; }
         long ticks = clock() - start;
         actions++;
         afterAction?.Invoke(ticks, Run.battle?.gameEvents.Count ?? 0);
@@ -217,18 +223,30 @@ public sealed class GreedyPlayer
     /// <summary>Acts, then saves as the profile's commands do.</summary>
     void Command(string name, Action act)
     {
+        var clock = threadClock ?? System.Diagnostics.Stopwatch.GetTimestamp;
+        long t0 = timing ? clock() : 0;
         act();
         commands++;
+        long t1 = timing ? clock() : 0, t2 = t1;
         switch (mode)
         {
             case SaveMode.Full:
                 Run.SaveRun();
+                if (timing) t2 = clock();
                 OstrelViews.GetDataControl()?.SaveData();
                 break;
             case SaveMode.TextOnly:
                 Run.SaveRun();
+                if (timing) t2 = clock();
                 lastText = OstrelViews.GetDataControl()?.BuildSaveText() ?? default;
                 break;
+        }
+        if (timing)
+        {
+            long t3 = clock();
+            actTicks += t1 - t0;
+            stringTicks += t2 - t1;
+            fileTicks += t3 - t2;
         }
         // The end check that a kill schedules runs on a later frame.
         Runtime.Step(1.5f);

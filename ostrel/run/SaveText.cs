@@ -35,15 +35,31 @@ public sealed class SaveText
     int jsonOutLength;
 
     /// <summary>The record's plain JSON in a builder kept by this object, valid until the next call.</summary>
-    public StringBuilder BuildJsonText(SaveProgress record)
+    public StringBuilder BuildJsonText(SaveProgress record) => BuildJsonText(record, json);
+
+    /// <summary>The record's plain JSON in the given builder (emptied first).</summary>
+    public StringBuilder BuildJsonText(SaveProgress record, StringBuilder into)
     {
         // One block with room to spare: a builder that outgrows its block gathers its pieces into a new one on
         // the next Clear, and at this size every such block is a large-object allocation.
-        json.Clear();
-        if (json.Capacity < lastJsonLength + lastJsonLength / 4 + 16384) json.Capacity = Grow(lastJsonLength);
-        FastPlainJson.WriteRecord(json, record);
-        lastJsonLength = json.Length;
-        return json;
+        into.Clear();
+        if (into.Capacity < lastJsonLength + lastJsonLength / 4 + 16384) into.Capacity = Grow(lastJsonLength);
+        FastPlainJson.WriteRecord(into, record);
+        lastJsonLength = into.Length;
+        return into;
+    }
+
+    /// <summary>The builder's text as one block, when it is one (a builder kept at its capacity is).</summary>
+    public static bool OneBlock(StringBuilder sb, out ReadOnlyMemory<char> text)
+    {
+        text = ReadOnlyMemory<char>.Empty;
+        int blocks = 0;
+        foreach (var chunk in sb.GetChunks())
+        {
+            if (++blocks > 1) return false;
+            text = chunk;
+        }
+        return true;
     }
 
     /// <summary>The record's plain JSON, valid until the next call.</summary>

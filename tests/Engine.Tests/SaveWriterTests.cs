@@ -43,6 +43,76 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void Saves_inside_the_interval_wait_for_it_and_only_the_newest_goes_out_but_a_waiter_has_it_written_at_once()
+    {
+        var interval = SaveWriter.MinInterval;
+        var seen = new List<string>();
+        Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode = t => { lock (seen) seen.Add(t.ToString()); return t; };
+        try
+        {
+            SaveWriter.MinInterval = TimeSpan.FromHours(1);
+            // The first write of a path has nothing to wait for.
+            SaveWriter.Write(path, "one", encode);
+            Assert.True(SaveWriter.WaitIdle());
+            SaveWriter.Write(path, "two", encode);
+            SaveWriter.Write(path, "three", encode);
+            Assert.True(SaveWriter.Busy);
+            Assert.Equal("one", File.ReadAllText(path));
+            // Reading the file is a wait: the newest text is written now, not an hour later.
+            Assert.Equal("three", SaveFiles.ReadOrNull(path));
+            Assert.False(SaveWriter.Busy);
+
+            // A reset (leaving the scene, quitting) writes the waiting save before it goes on.
+            SaveWriter.Write(path, "four", encode);
+            Runtime.Reset();
+            Assert.Equal("four", File.ReadAllText(path));
+
+            // Nobody waits here: the interval's end alone (shortened, which wakes the writer) sends the newest.
+            SaveWriter.Write(path, "five", encode);
+            SaveWriter.Write(path, "six", encode);
+            SaveWriter.MinInterval = TimeSpan.Zero;
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (SaveWriter.Busy && DateTime.UtcNow < deadline) Thread.Sleep(5);
+            Assert.Equal("six", File.ReadAllText(path));
+            lock (seen) Assert.Equal(new[] { "one", "three", "four", "six" }, seen);
+        }
+        finally { SaveWriter.MinInterval = interval; }
+    }
+
+    [Fact]
+    public void A_lent_text_is_written_in_place_and_given_back_once_after_its_write_or_when_a_newer_one_replaces_it()
+    {
+        var released = new List<string>();
+        Action Release(string name) => () => { lock (released) released.Add(name); };
+        string[] Released() { lock (released) return released.ToArray(); }
+        using (var gate = new WriterGate())
+        {
+            SaveWriter.Write(path, "first".AsMemory(), Release("first"));
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            Assert.Empty(Released()); // still being written
+            SaveWriter.Write(path, "second".AsMemory(), Release("second"));
+            SaveWriter.Write(path, "third".AsMemory(), Release("third"));
+            Assert.Equal(new[] { "second" }, Released());
+            // A copied text replaces a lent one, and a lent one a copied one.
+            SaveWriter.Write(path, "fourth");
+            Assert.Equal(new[] { "second", "third" }, Released());
+            SaveWriter.Write(path, "fifth".AsMemory(), Release("fifth"));
+        }
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal("fifth", File.ReadAllText(path));
+        Assert.Equal(new[] { "fifth", "first", "second", "third" }, Released().OrderBy(n => n, StringComparer.Ordinal));
+
+        // Given back after a failed write too, and the old file stays.
+        SaveWriter.BeforeWrite = _ => throw new IOException("disk full");
+        SaveWriter.Write(path, "sixth".AsMemory(), Release("sixth"));
+        Assert.True(SaveWriter.WaitIdle());
+        SaveWriter.BeforeWrite = null;
+        using (new LogCapture()) SaveWriter.RaiseFailures();
+        Assert.Contains("sixth", Released());
+        Assert.Equal("fifth", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void The_encoder_runs_on_the_writer_thread_over_the_newest_text_only()
     {
         var seen = new List<(string text, int thread)>();

@@ -127,6 +127,32 @@ public class SaveTextTests : ContentTestBase
     }
 
     [Fact]
+    public void Every_file_the_writer_writes_while_the_frame_goes_on_saving_holds_the_text_built_from_nothing()
+    {
+        // The frame lends the JSON it built to the writer and builds the next saves meanwhile; with no interval
+        // the writer is busy all along, so a builder handed out twice would show as a mixed file.
+        var interval = SaveWriter.MinInterval;
+        SaveWriter.MinInterval = TimeSpan.Zero;
+        try
+        {
+            var profile = GreedyPlayer.NewProfile();
+            var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.Full) { healBeforeBattles = true };
+            var data = OstrelViews.GetDataControl();
+            int commands = 0, checkedFiles = 0;
+            player.afterCommand = name =>
+            {
+                if (++commands % 5 != 0 || name == "levelup") return;
+                var record = new SaveProgress { userProfile = profile, settings = data.settings, buildInt = MenuControl.GetVersionInt() };
+                Assert.Equal(FastPlainJson.SerializeUncached(record), StringUtil.Decrypt(SaveFiles.ReadOrNull(data.GetFilePath())));
+                checkedFiles++;
+            };
+            Assert.True(player.PlayRun((Hero)Card.GetCardByUniqueID("SpellBladeHero01"), 12));
+            Assert.True(checkedFiles > 40);
+        }
+        finally { SaveWriter.MinInterval = interval; }
+    }
+
+    [Fact]
     public void A_played_run_leaves_the_last_save_on_disk_and_a_reset_leaves_none()
     {
         var profile = GreedyPlayer.NewProfile();
