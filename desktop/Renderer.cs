@@ -50,7 +50,7 @@ public sealed class Renderer : IDisposable
         sources.Clear();
         backdrop?.Dispose();
         backdrop = null;
-        backdropKey = pendingKey = null;
+        backdropSprite = pendingSprite = null;
     }
 
     /// <summary>Draws the list into the current render target of width x height pixels.</summary>
@@ -128,7 +128,11 @@ public sealed class Renderer : IDisposable
     // are composed once into one picture, blended as the GPU blends them; a veil that changes (a fade) is drawn
     // as it is until it has stood still for a frame.
     Texture2D backdrop;
-    string backdropKey, pendingKey;
+    // What the backdrop shows and what the last frame asked for: the picture, then the cover's colour and each
+    // veil's, premultiplied as the GPU gets them.
+    string backdropSprite, pendingSprite;
+    uint[] backdropColors = Array.Empty<uint>(), pendingColors = Array.Empty<uint>();
+    const int MaxVeils = 8;
     /// <summary>The pixels of uploaded opaque pictures as large as a screen, which a backdrop is composed from.</summary>
     readonly Dictionary<Texture2D, byte[]> sources = new();
 
@@ -144,16 +148,14 @@ public sealed class Renderer : IDisposable
         while (first + 1 + n < commands.Length)
         {
             ref readonly var v = ref commands[first + 1 + n];
-            if (v.Sprite != null || !CoversView(v, view)) break;
+            if (v.Sprite != null || !CoversView(v, view) || n == MaxVeils) break;
             n++;
         }
         if (n == 0) return 0;
-        var key = new System.Text.StringBuilder(cover.Sprite).Append('|').Append(Premultiplied(cover.Color).PackedValue);
-        for (int i = 1; i <= n; i++) key.Append('|').Append(Premultiplied(commands[first + i].Color).PackedValue);
-        var k = key.ToString();
-        if (k == backdropKey) return n;
+        var shown = commands.Slice(first, n + 1);
+        if (Same(backdropSprite, backdropColors, shown)) return n;
         // Composed only once the same veils come a second frame running.
-        if (k != pendingKey) { pendingKey = k; return 0; }
+        if (!Same(pendingSprite, pendingColors, shown)) { Remember(ref pendingSprite, ref pendingColors, shown); return 0; }
         var composed = Compose(pixels, Premultiplied(cover.Color), commands.Slice(first + 1, n));
         backdrop ??= new Texture2D(device, tex.Width, tex.Height, false, SurfaceFormat.Color);
         if (backdrop.Width != tex.Width || backdrop.Height != tex.Height)
@@ -162,8 +164,23 @@ public sealed class Renderer : IDisposable
             backdrop = new Texture2D(device, tex.Width, tex.Height, false, SurfaceFormat.Color);
         }
         backdrop.SetData(composed);
-        backdropKey = k;
+        Remember(ref backdropSprite, ref backdropColors, shown);
         return n;
+    }
+
+    static bool Same(string sprite, uint[] colors, ReadOnlySpan<DrawCommand> shown)
+    {
+        if (sprite != shown[0].Sprite || colors.Length != shown.Length) return false;
+        for (int i = 0; i < shown.Length; i++)
+            if (colors[i] != Premultiplied(shown[i].Color).PackedValue) return false;
+        return true;
+    }
+
+    static void Remember(ref string sprite, ref uint[] colors, ReadOnlySpan<DrawCommand> shown)
+    {
+        sprite = shown[0].Sprite;
+        if (colors.Length != shown.Length) colors = new uint[shown.Length];
+        for (int i = 0; i < shown.Length; i++) colors[i] = Premultiplied(shown[i].Color).PackedValue;
     }
 
     /// <summary>An opaque picture tinted, with premultiplied veils blended over it, rounded as an 8-bit target is.</summary>
