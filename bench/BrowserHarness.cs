@@ -10,7 +10,9 @@ namespace Bench;
 /// (offscreen, the real art pipeline with its disk cache, software GL), test mode on. After the warm-up on the
 /// hub it times hub frames, the browser's first opening frame by frame, then ten more openings (each after
 /// half a second on the hub), the open browser at rest and scrolled to its end, and a battle for comparison.
-/// A frame's time is the wall time between two input steps of the host: update, draw and present.</summary>
+/// A frame's time is the wall time between two input steps of the host: update, draw, present and the wait for
+/// the GPU to finish that frame. Without the wait (--no-finish) Mesa's rasteriser draws behind the caller, most
+/// frames then look nearly free and every few frames one waits for all the drawing queued before it.</summary>
 public static class BrowserHarness
 {
     const int Reopenings = 10;
@@ -18,8 +20,12 @@ public static class BrowserHarness
     public static int Run(string[] args)
     {
         double warmup = 30;
+        bool finish = true;
         for (int i = 0; i < args.Length; i++)
+        {
             if (args[i] == "--warmup") warmup = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else if (args[i] == "--no-finish") finish = false;
+        }
         Log.WriteToConsole = false;
         var data = Path.Combine(Path.GetTempPath(), "ostrel-browser-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
@@ -104,13 +110,16 @@ public static class BrowserHarness
             DataFolder.SetPath(data);
             Preferences.Reload();
             ArtPipeline.Install(null, art);
+            // The repository's faces, as the app ships them (this build's output has no assets folder).
+            var fonts = Path.Combine(ArtPipeline.AssetsDir ?? "", "fonts");
+            if (Directory.Exists(fonts)) Fonts.Load(fonts);
             OstrelScene.LoadAudio = false;
             OstrelScene.TestMode = true;
             SceneManager.ClearBuildList();
             SceneManager.Register(0, "Launcher", s => { });
             SceneManager.Register(1, "Ostrel", OstrelScene.Build);
             Runtime.InputSteps.Add(step);
-            using var host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = int.MaxValue });
+            using var host = new GameHost(new HostOptions { StartScene = 1, Offscreen = true, Frames = int.MaxValue, FinishEachFrame = finish, FontsFolder = fonts });
             host.Run();
             exit = host.ExitCode;
         }
@@ -167,6 +176,12 @@ public static class BrowserHarness
         return s.Count == 0 ? double.NaN : s[s.Count / 2];
     }
 
+    static double Mean(IEnumerable<double> values)
+    {
+        var l = values.ToList();
+        return l.Count == 0 ? double.NaN : l.Average();
+    }
+
     static string Ms(double v) => v.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
 
     static void Report(List<double> frames, Dictionary<string, List<(int from, int to)>> marks, int firstWhole)
@@ -176,7 +191,7 @@ public static class BrowserHarness
             if (marks.TryGetValue(name, out var spans))
             {
                 var f = Span(spans[0]);
-                Console.WriteLine($"{name,-22} median frame {Ms(Median(f)),7} ms over {f.Count} frames");
+                Console.WriteLine($"{name,-22} median frame {Ms(Median(f)),7} ms, mean {Ms(Mean(f)),7} ms over {f.Count} frames");
             }
         if (marks.TryGetValue("first opening", out var first))
         {
@@ -187,7 +202,7 @@ public static class BrowserHarness
         {
             var opening = later.Select(r => Span(r)).Where(f => f.Count > 0).ToList();
             Console.WriteLine($"{"later openings (" + opening.Count + ")",-22} median opening frame {Ms(Median(opening.Select(f => f[0]))),7} ms, " +
-                $"median of frames 2-5 {Ms(Median(opening.SelectMany(f => f.Skip(1).Take(4)))),7} ms");
+                $"median of frames 2-5 {Ms(Median(opening.SelectMany(f => f.Skip(1).Take(4)))),7} ms (mean {Ms(Mean(opening.SelectMany(f => f.Skip(1).Take(4)))),7} ms)");
         }
     }
 }

@@ -224,6 +224,12 @@ public sealed class GameHost : Game
         }
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (options.FinishEachFrame) GlFinish.Wait();
+    }
+
     /// <summary>Writes the last drawn frame as a PNG.</summary>
     public void SaveScreenshot(string path)
     {

@@ -14,6 +14,9 @@ public sealed class HostOptions
     public string Title = "Card Table";
     /// <summary>Log the window, its targets and every drag frame (see PointerTrace).</summary>
     public bool TracePointer;
+    /// <summary>Wait for the GPU to finish each frame after presenting it, so a frame's wall time holds its own
+    /// drawing (a software rasteriser otherwise works behind the caller and charges it to a later frame).</summary>
+    public bool FinishEachFrame;
     /// <summary>Where fonts.json and the font files are.</summary>
     public string FontsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 }

@@ -22,7 +22,7 @@ public sealed class Renderer : IDisposable
     readonly Texture2D placeholder;
     readonly Dictionary<string, Texture2D> sprites = new(StringComparer.Ordinal);
     readonly RasterizerState scissored = new() { ScissorTestEnable = true, CullMode = CullMode.None };
-    bool batchOpen;
+    bool batchOpen, batchBlend, batchFilter;
     XRect batchScissor;
     int screenHeight;
     float canvasScale;
@@ -47,6 +47,10 @@ public sealed class Renderer : IDisposable
     {
         foreach (var t in sprites.Values) if (t != placeholder) { opaque.Remove(t); t.Dispose(); }
         sprites.Clear();
+        sources.Clear();
+        backdrop?.Dispose();
+        backdrop = null;
+        backdropSprite = pendingSprite = null;
     }
 
     /// <summary>Draws the list into the current render target of width x height pixels.</summary>
@@ -67,13 +71,24 @@ public sealed class Renderer : IDisposable
         int first = FirstVisible(commands, view);
         for (int i = 0; i < first; i++)
             if (commands[i].Kind == DrawKind.Quad && commands[i].Sprite != null && commands[i].Color.A > 0.001f) SpriteTexture(commands[i].Sprite);
+        int veils = Backdrop(commands, first, view);
+        if (veils > 0)
+        {
+            Prepare(view, false, false);
+            ref readonly var b = ref commands[first];
+            DrawPart(backdrop, ToScreen(b.Transform), b.Rect.X, b.Rect.Y, b.Rect.XMax, b.Rect.YMax,
+                new XRect(0, 0, backdrop.Width, backdrop.Height), XColor.White);
+            first += veils + 1;
+        }
         for (int i = first; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             if (c.Color.A <= 0.001f) continue;
             var scissor = c.HasClip ? XRect.Intersect(ScissorOf(c.Clip, width, height), view) : view;
             if (scissor.Width <= 0 || scissor.Height <= 0) continue;
-            Prepare(scissor);
+            bool blend = true, filter = true;
+            if (c.Kind == DrawKind.Quad) QuadState(c, out blend, out filter);
+            Prepare(scissor, blend, filter);
             try
             {
                 if (c.Kind == DrawKind.Quad) DrawQuad(c);
@@ -88,31 +103,149 @@ public sealed class Renderer : IDisposable
     int FirstVisible(ReadOnlySpan<DrawCommand> commands, XRect view)
     {
         for (int i = commands.Length - 1; i > 0; i--)
-        {
-            ref readonly var c = ref commands[i];
-            if (c.Kind != DrawKind.Quad || c.HasClip || c.Color.A < 0.999f) continue;
-            if (c.Slice != System.Numerics.Vector4.Zero) continue;
-            var m = ToScreen(c.Transform);
-            // Only a picture that stays a rectangle on the screen (no rotation or shear).
-            if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) continue;
-            var a = NVector2.Transform(new NVector2(c.Rect.X, c.Rect.Y), m);
-            var b = NVector2.Transform(new NVector2(c.Rect.XMax, c.Rect.YMax), m);
-            if (MathF.Min(a.X, b.X) > view.Left + 0.5f || MathF.Max(a.X, b.X) < view.Right - 0.5f
-                || MathF.Min(a.Y, b.Y) > view.Top + 0.5f || MathF.Max(a.Y, b.Y) < view.Bottom - 0.5f) continue;
-            if (c.Sprite == null || opaque.Contains(SpriteTexture(c.Sprite))) return i;
-        }
+            if (IsCover(commands[i], view)) return i;
         return 0;
     }
 
-    void Prepare(XRect scissor)
+    bool IsCover(in DrawCommand c, XRect view) =>
+        c.Color.A >= 0.999f && CoversView(c, view) && (c.Sprite == null || opaque.Contains(SpriteTexture(c.Sprite)));
+
+    /// <summary>An unclipped, unsliced quad that stays a rectangle on the screen (no rotation or shear) and
+    /// covers the whole view.</summary>
+    bool CoversView(in DrawCommand c, XRect view)
     {
-        if (batchOpen && scissor == batchScissor) return;
+        if (c.Kind != DrawKind.Quad || c.HasClip || c.Slice != System.Numerics.Vector4.Zero) return false;
+        var m = ToScreen(c.Transform);
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        var a = NVector2.Transform(new NVector2(c.Rect.X, c.Rect.Y), m);
+        var b = NVector2.Transform(new NVector2(c.Rect.XMax, c.Rect.YMax), m);
+        return MathF.Min(a.X, b.X) <= view.Left + 0.5f && MathF.Max(a.X, b.X) >= view.Right - 0.5f
+            && MathF.Min(a.Y, b.Y) <= view.Top + 0.5f && MathF.Max(a.Y, b.Y) >= view.Bottom - 0.5f;
+    }
+
+    // A menu's backdrop: an opaque picture over the whole view with plain veils over it (a dimmed background).
+    // Each is a full-screen fill, the costliest thing a software rasteriser does, so the picture and its veils
+    // are composed once into one picture, blended as the GPU blends them; a veil that changes (a fade) is drawn
+    // as it is until it has stood still for a frame.
+    Texture2D backdrop;
+    // What the backdrop shows and what the last frame asked for: the picture, then the cover's colour and each
+    // veil's, premultiplied as the GPU gets them.
+    string backdropSprite, pendingSprite;
+    uint[] backdropColors = Array.Empty<uint>(), pendingColors = Array.Empty<uint>();
+    const int MaxVeils = 8;
+    /// <summary>The pixels of uploaded opaque pictures as large as a screen, which a backdrop is composed from.</summary>
+    readonly Dictionary<Texture2D, byte[]> sources = new();
+
+    /// <summary>How many veils over the cover at first the composed backdrop stands for (0: draw them as they are).</summary>
+    int Backdrop(ReadOnlySpan<DrawCommand> commands, int first, XRect view)
+    {
+        if (commands.Length < 2 || !IsCover(commands[first], view)) return 0;
+        ref readonly var cover = ref commands[first];
+        if (cover.Sprite == null) return 0;
+        var tex = SpriteTexture(cover.Sprite);
+        if (!sources.TryGetValue(tex, out var pixels) || !TexelOnPixel(cover, tex)) return 0;
+        int n = 0;
+        while (first + 1 + n < commands.Length)
+        {
+            ref readonly var v = ref commands[first + 1 + n];
+            if (v.Sprite != null || !CoversView(v, view) || n == MaxVeils) break;
+            n++;
+        }
+        if (n == 0) return 0;
+        var shown = commands.Slice(first, n + 1);
+        if (Same(backdropSprite, backdropColors, shown)) return n;
+        // Composed only once the same veils come a second frame running.
+        if (!Same(pendingSprite, pendingColors, shown)) { Remember(ref pendingSprite, ref pendingColors, shown); return 0; }
+        var composed = Compose(pixels, Premultiplied(cover.Color), commands.Slice(first + 1, n));
+        backdrop ??= new Texture2D(device, tex.Width, tex.Height, false, SurfaceFormat.Color);
+        if (backdrop.Width != tex.Width || backdrop.Height != tex.Height)
+        {
+            backdrop.Dispose();
+            backdrop = new Texture2D(device, tex.Width, tex.Height, false, SurfaceFormat.Color);
+        }
+        backdrop.SetData(composed);
+        Remember(ref backdropSprite, ref backdropColors, shown);
+        return n;
+    }
+
+    static bool Same(string sprite, uint[] colors, ReadOnlySpan<DrawCommand> shown)
+    {
+        if (sprite != shown[0].Sprite || colors.Length != shown.Length) return false;
+        for (int i = 0; i < shown.Length; i++)
+            if (colors[i] != Premultiplied(shown[i].Color).PackedValue) return false;
+        return true;
+    }
+
+    static void Remember(ref string sprite, ref uint[] colors, ReadOnlySpan<DrawCommand> shown)
+    {
+        sprite = shown[0].Sprite;
+        if (colors.Length != shown.Length) colors = new uint[shown.Length];
+        for (int i = 0; i < shown.Length; i++) colors[i] = Premultiplied(shown[i].Color).PackedValue;
+    }
+
+    /// <summary>An opaque picture tinted, with premultiplied veils blended over it, rounded as an 8-bit target is.</summary>
+    static byte[] Compose(byte[] rgba, XColor tint, ReadOnlySpan<DrawCommand> veils)
+    {
+        var outp = new byte[rgba.Length];
+        Span<int> vc = stackalloc int[veils.Length * 4];
+        for (int i = 0; i < veils.Length; i++)
+        {
+            var v = Premultiplied(veils[i].Color);
+            vc[i * 4] = v.R; vc[i * 4 + 1] = v.G; vc[i * 4 + 2] = v.B; vc[i * 4 + 3] = 255 - v.A;
+        }
+        int tr = tint.R, tg = tint.G, tb = tint.B;
+        for (int p = 0; p + 3 < rgba.Length; p += 4)
+        {
+            int r = Mul(rgba[p], tr), g = Mul(rgba[p + 1], tg), b = Mul(rgba[p + 2], tb);
+            for (int i = 0; i < vc.Length; i += 4)
+            {
+                int keep = vc[i + 3];
+                r = Math.Min(255, vc[i] + Mul(r, keep));
+                g = Math.Min(255, vc[i + 1] + Mul(g, keep));
+                b = Math.Min(255, vc[i + 2] + Mul(b, keep));
+            }
+            outp[p] = (byte)r; outp[p + 1] = (byte)g; outp[p + 2] = (byte)b; outp[p + 3] = 255;
+        }
+        return outp;
+    }
+
+    /// <summary>x * y / 255 rounded to nearest, for bytes.</summary>
+    static int Mul(int x, int y) => (x * y * 2 + 255) / 510;
+
+    void Prepare(XRect scissor, bool blend, bool filter)
+    {
+        if (batchOpen && scissor == batchScissor && blend == batchBlend && filter == batchFilter) return;
         if (batchOpen) batch.End();
-        batchScissor = scissor;
+        batchScissor = scissor; batchBlend = blend; batchFilter = filter;
         device.ScissorRectangle = scissor;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissored);
+        batch.Begin(SpriteSortMode.Deferred, blend ? BlendState.AlphaBlend : BlendState.Opaque,
+            filter ? SamplerState.LinearClamp : SamplerState.PointClamp, DepthStencilState.None, scissored);
         batchOpen = true;
     }
+
+    /// <summary>How a quad is drawn; either choice leaves its pixels as they are and spares a software rasteriser
+    /// work on each of them. An opaque picture at full alpha covers what lies under it blended or not; a plain
+    /// colour, and a picture laid texel on pixel, sample the same filtered or not.</summary>
+    void QuadState(in DrawCommand c, out bool blend, out bool filter)
+    {
+        var tex = c.Sprite == null ? white : SpriteTexture(c.Sprite);
+        blend = Premultiplied(c.Color).A < 255 || !opaque.Contains(tex);
+        filter = tex != white && !TexelOnPixel(c, tex);
+    }
+
+    /// <summary>Whether a whole picture lands unscaled, unturned and unmirrored on whole pixels.</summary>
+    bool TexelOnPixel(in DrawCommand c, Texture2D tex)
+    {
+        if (c.Slice != System.Numerics.Vector4.Zero) return false;
+        var m = ToScreen(c.Transform);
+        // Canvas y runs up and pixels down, so an unmirrored picture has a negative M22 on the screen.
+        if (MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f || m.M11 <= 0 || m.M22 >= 0) return false;
+        var at = NVector2.Transform(new NVector2(c.Rect.X, c.Rect.YMax), m);
+        return Near(c.Rect.Width * m.M11, tex.Width) && Near(c.Rect.Height * -m.M22, tex.Height)
+            && Near(at.X, MathF.Round(at.X)) && Near(at.Y, MathF.Round(at.Y));
+    }
+
+    static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
 
     /// <summary>The letterboxed canvas on the screen; the camera does not move it.</summary>
     XRect ViewRect(int width, int height) =>
@@ -306,6 +439,7 @@ public sealed class Renderer : IDisposable
             var whole = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
             whole.SetData(src);
             opaque.Add(whole);
+            if (img.Width * img.Height >= 1 << 20) sources[whole] = src;
             return whole;
         }
         var data = new byte[img.Width * img.Height * 4];
