@@ -1,4 +1,8 @@
+using System.ComponentModel;
+using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
 using Engine;
+using Newtonsoft.Json;
 
 namespace Ostrel;
 
@@ -8,7 +12,10 @@ public class GameEvent
 {
     [NonSerialized] public Battle battle;
     public string gameEventClassName;
-    public string gameEventDataString;
+    /// <summary>The save string's storage as the JSON writers see it (under the name gameEventDataString);
+    /// read and set it through <see cref="gameEventDataString"/>, which writes the text when first asked.</summary>
+    [JsonProperty("gameEventDataString"), EditorBrowsable(EditorBrowsableState.Never)]
+    public string gameEventDataStringText;
     public int roundNumber;
     public List<int> saveIDs;
     public List<int> costStats;
@@ -29,6 +36,11 @@ public class GameEvent
     public int xPForNextLevel;
 
     [NonSerialized] bool broadcast;
+    // What the save string will hold, fixed when it was due (see EventCapture); the text is made from it when
+    // first read, so a battle that is never saved formats no JSON.
+    [NonSerialized] GameEvent captured;
+    // In a capture: the snapshot lists' values (the capture's own list fields are not written).
+    [NonSerialized] internal int[] capturedSnapshot;
     // This event's text in the save record and the save string it was written with (see FastPlainJson):
     // in its battle's EventTexts, or as a string for an event with no battle.
     [NonSerialized] internal string recordText;
@@ -68,12 +80,51 @@ public class GameEvent
         roundNumber = battle.roundNumber;
         currentPlayerIndex = battle.currentPlayerIndex;
         TakeSnapshot();
+        try
+        {
+            AskListeners();
+            AfterBroadCast();
+        }
+        finally
+        {
+            // Written however the listeners end, so a failing listener never leaves an event that cannot be
+            // loaded.
+            WriteSaveString();
+        }
+    }
+
+    // The listeners are the active cards at this moment; later joiners are not asked. Each side's kept array
+    // of listening cards is never changed (a change to the side's list makes a new one), so the arrays taken
+    // now, with which of their cards are active now, are that fixed list.
+    void AskListeners()
+    {
+        var players = battle.runData.players;
+        if (players.Count != 2) { AskListenersOf(players); return; }
+        var first = players[0].CardsOf<IGameEventOccurred>();
+        var second = players[1].CardsOf<IGameEventOccurred>();
+        int n = first.Length + second.Length;
+        Span<bool> active = n <= 512 ? stackalloc bool[n] : new bool[n];
+        for (int i = 0; i < first.Length; i++) active[i] = Battle.IsActive(Unsafe.As<Card>(first[i]));
+        for (int i = 0; i < second.Length; i++) active[first.Length + i] = Battle.IsActive(Unsafe.As<Card>(second[i]));
+        for (int i = 0; i < first.Length; i++)
+            if (active[i]) Ask(first[i]);
+        for (int i = 0; i < second.Length; i++)
+            if (active[first.Length + i]) Ask(second[i]);
+    }
+
+    void Ask(IGameEventOccurred listener)
+    {
+        if (Unsafe.As<Card>(listener).cardLocation == CardLocation.RemovedFromGame) return;
+        listener.GameEventOccured(this);
+    }
+
+    void AskListenersOf(List<Player> players)
+    {
         List<Card> listeners = null;
         try
         {
-            // The listeners are the active cards at this moment; later joiners are not asked.
             listeners = RentList();
-            foreach (var p in battle.runData.players)
+            foreach (var p in players)
                 foreach (var l in p.CardsOf<IGameEventOccurred>())
                     if (Battle.IsActive((Card)l)) listeners.Add((Card)l);
             foreach (var card in listeners)
@@ -81,15 +132,8 @@ public class GameEvent
                 if (card.cardLocation == CardLocation.RemovedFromGame) continue;
                 ((IGameEventOccurred)card).GameEventOccured(this);
             }
-            AfterBroadCast();
         }
-        finally
-        {
-            ReturnList(listeners);
-            // Written however the listeners end, so a failing listener never leaves an event that cannot be
-            // loaded.
-            WriteSaveString();
-        }
+        finally { ReturnList(listeners); }
     }
 
     // Broadcasts nest (a listener raises events of its own), so each level takes its own list.
@@ -108,11 +152,52 @@ public class GameEvent
         (freeLists ??= new Stack<List<Card>>()).Push(list);
     }
 
+    /// <summary>The event's save string: its text as it was when last written (at the end of its broadcast, or
+    /// by <see cref="WriteSaveString"/>); later changes to the event stay out of it.</summary>
+    public string gameEventDataString
+    {
+        get
+        {
+            var text = gameEventDataStringText;
+            if (text != null) return text;
+            var from = captured;
+            if (from == null) return null;
+            text = FastPlainJson.Serialize(from);
+            // Two threads asking at once must still see one string.
+            var won = Interlocked.CompareExchange(ref gameEventDataStringText, text, null);
+            if (won != null) return won;
+            captured = null;
+            return text;
+        }
+        set
+        {
+            captured = null;
+            gameEventDataStringText = value;
+        }
+    }
+
+    // The JSON writers read the storage field: it must hold the text first.
+    [OnSerializing]
+    void BeforeWritten(StreamingContext context) => _ = gameEventDataString;
+
     /// <summary>Rewrites the save string from the event's current fields.</summary>
     public void WriteSaveString()
     {
         gameEventDataString = null;
-        gameEventDataString = SaveToString();
+        BeforeSerialise();
+        captured = EventCapture.Take(this);
+        if (captured == null) gameEventDataStringText = FastPlainJson.Serialize(this);
+    }
+
+    /// <summary>A copy of the object, fields only (for a capture).</summary>
+    internal GameEvent ShallowCopy()
+    {
+        var copy = (GameEvent)MemberwiseClone();
+        copy.captured = null;
+        copy.gameEventDataStringText = null;
+        copy.recordText = copy.recordTextFrom = null;
+        copy.recordTexts = null;
+        return copy;
     }
 
     public string SaveToString()
