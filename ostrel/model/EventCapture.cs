@@ -38,8 +38,19 @@ internal static class EventCapture
     // snapshot shares the array of the last one taken on this thread (the arrays are never changed).
     [ThreadStatic] static int[] last;
 
+    /// <summary>The block as a kept array: the last one when it holds the same values.</summary>
+    internal static int[] Keep(ReadOnlySpan<int> block)
+    {
+        var prev = last;
+        if (prev != null && block.SequenceEqual(prev)) return prev;
+        return last = block.ToArray();
+    }
+
     static int[] Snapshot(GameEvent e)
     {
+        // The lists as the broadcast filled them, unless something has changed them since.
+        var taken = e.snapshotTaken;
+        if (taken != null && Same(e, taken)) return taken;
         int total = SnapshotLists;
         for (int i = 0; i < SnapshotLists; i++) total += Count(ListOf(e, i));
         var prev = last;

@@ -41,6 +41,8 @@ public class GameEvent
     [NonSerialized] GameEvent captured;
     // In a capture: the snapshot lists' values (the capture's own list fields are not written).
     [NonSerialized] internal int[] capturedSnapshot;
+    // The snapshot's values as taken in the broadcast, laid out as a capture keeps them.
+    [NonSerialized] internal int[] snapshotTaken;
     // This event's text in the save record and the save string it was written with (see FastPlainJson):
     // in its battle's EventTexts, or as a string for an event with no battle.
     [NonSerialized] internal string recordText;
@@ -197,6 +199,7 @@ public class GameEvent
         copy.gameEventDataStringText = null;
         copy.recordText = copy.recordTextFrom = null;
         copy.recordTexts = null;
+        copy.snapshotTaken = null;
         return copy;
     }
 
@@ -245,54 +248,72 @@ public class GameEvent
         // value (bounded as the pipeline bounds it) is the answer, without asking each card again.
         var run = battle.runData;
         bool inBattle = run.IsInBattle();
-        bool anyCost = !inBattle, anyPower = !inBattle, anyHP = !inBattle;
-        if (inBattle)
-            foreach (var p in players)
-            {
-                anyCost = anyCost || AnyActive(p.CardsOf<ICostModifier>());
-                anyPower = anyPower || AnyActive(p.CardsOf<IPowerModifier>());
-                anyHP = anyHP || AnyActive(p.CardsOf<IMaxHitPointsModifier>());
-            }
         // In battle a stat's modifiers are the battle's active cards whichever card asks, so they are gathered
-        // (and sorted) once for all the shown cards of this run; out of battle each card asks its own.
+        // (and sorted) once for all the shown cards of this run; out of battle each card asks its own. When no
+        // active card modifies a stat, its base value (bounded as the pipeline bounds it) is the answer.
         List<ICostModifier> costs = null;
         List<IPowerModifier> powers = null;
         List<IMaxHitPointsModifier> hps = null;
+        bool anyCost = true, anyPower = true, anyHP = true;
         if (inBattle)
         {
-            if (anyCost) costs = Pipelines.Active<ICostModifier>(run.battle, sorted: true);
-            if (anyPower) powers = Pipelines.Active<IPowerModifier>(run.battle, sorted: true);
-            if (anyHP) hps = Pipelines.Active<IMaxHitPointsModifier>(run.battle, sorted: true);
+            costs = Pipelines.Active<ICostModifier>(run.battle, sorted: true);
+            powers = Pipelines.Active<IPowerModifier>(run.battle, sorted: true);
+            hps = Pipelines.Active<IMaxHitPointsModifier>(run.battle, sorted: true);
+            anyCost = costs.Count > 0;
+            anyPower = powers.Count > 0;
+            anyHP = hps.Count > 0;
         }
-        int n = shown.Count;
-        // Sized once: the lists are kept with the event, growing them would leave garbage behind.
-        Reserve(saveIDs, n); Reserve(costStats, n); Reserve(initialCostStats, n); Reserve(powerStats, n);
-        Reserve(initialPowerStats, n); Reserve(hpStats, n); Reserve(baseHPStats, n);
-        Reserve(currentManaValues, players.Count); Reserve(maxManaValues, players.Count);
-        Reserve(drawPileValues, players.Count); Reserve(discardPileValues, players.Count);
-        foreach (var c in shown)
+        int n = shown.Count, pc = players.Count;
+        // The values go into one block laid out as a capture keeps them (see EventCapture), and the lists are
+        // filled from it at their final size: they are kept with the event, growing them would leave garbage.
+        int total = EventCapture.SnapshotLists + 7 * n + 4 * pc;
+        Span<int> block = total <= 1024 ? stackalloc int[total] : new int[total];
+        for (int i = 0; i < 7; i++) block[i] = n;
+        for (int i = 7; i < EventCapture.SnapshotLists; i++) block[i] = pc;
+        var values = block.Slice(EventCapture.SnapshotLists);
+        for (int k = 0; k < n; k++)
         {
+            var c = shown[k];
             bool ours = inBattle && ReferenceEquals(c.runData, run);
-            saveIDs.Add(c.saveID);
-            costStats.Add(!anyCost ? Math.Max(0, c.GetInitialCost()) : ours ? c.CostWith(costs) : c.GetCost());
-            initialCostStats.Add(c.GetInitialCost());
+            values[k] = c.saveID;
+            int initialCost = c.GetInitialCost();
+            values[n + k] = !anyCost ? Math.Max(0, initialCost) : ours ? c.CostWith(costs) : c.GetCost();
+            values[2 * n + k] = initialCost;
             if (c is Unit u)
             {
-                powerStats.Add(!anyPower ? Math.Max(0, u.GetInitialPower()) : ours ? u.PowerWith(powers) : u.GetPower(DamageTag.Normal, null));
-                initialPowerStats.Add(u.GetInitialPower());
+                int initialPower = u.GetInitialPower();
+                values[3 * n + k] = !anyPower ? Math.Max(0, initialPower) : ours ? u.PowerWith(powers) : u.GetPower(DamageTag.Normal, null);
+                values[4 * n + k] = initialPower;
                 int max = !anyHP ? Math.Max(0, u.initialHP) : ours ? u.InitialHPWith(hps) : u.GetInitialHP();
-                hpStats.Add(max - u.missingHP);
-                baseHPStats.Add(max);
+                values[5 * n + k] = max - u.missingHP;
+                values[6 * n + k] = max;
             }
             else
             {
-                powerStats.Add(0); initialPowerStats.Add(0); hpStats.Add(0); baseHPStats.Add(0);
+                values[3 * n + k] = 0; values[4 * n + k] = 0; values[5 * n + k] = 0; values[6 * n + k] = 0;
             }
         }
-        foreach (var p in players) currentManaValues.Add(p.currentMana);
-        foreach (var p in players) maxManaValues.Add(p.GetMaxMana());
-        foreach (int d in draws) drawPileValues.Add(d);
-        foreach (int d in discards) discardPileValues.Add(d);
+        int at = 7 * n;
+        for (int i = 0; i < pc; i++) values[at + i] = players[i].currentMana;
+        at += pc;
+        for (int i = 0; i < pc; i++) values[at + i] = players[i].GetMaxMana();
+        at += pc;
+        for (int i = 0; i < pc; i++) values[at + i] = draws[i];
+        at += pc;
+        for (int i = 0; i < pc; i++) values[at + i] = discards[i];
+        Fill(saveIDs, values.Slice(0, n));
+        Fill(costStats, values.Slice(n, n));
+        Fill(initialCostStats, values.Slice(2 * n, n));
+        Fill(powerStats, values.Slice(3 * n, n));
+        Fill(initialPowerStats, values.Slice(4 * n, n));
+        Fill(hpStats, values.Slice(5 * n, n));
+        Fill(baseHPStats, values.Slice(6 * n, n));
+        Fill(currentManaValues, values.Slice(7 * n, pc));
+        Fill(maxManaValues, values.Slice(7 * n + pc, pc));
+        Fill(drawPileValues, values.Slice(7 * n + 2 * pc, pc));
+        Fill(discardPileValues, values.Slice(7 * n + 3 * pc, pc));
+        snapshotTaken = EventCapture.Keep(block);
         lastDiscardPileSaveID = lastDiscard;
         firstDrawPileSaveID = firstDraw;
         currentXPForLevel = run.GetCurrentXPForLevel();
@@ -302,15 +323,13 @@ public class GameEvent
         ReturnList(shown);
     }
 
-    static void Reserve(List<int> list, int more)
+    // The lists are new and empty here (made by the constructor); an event built by hand may already hold values.
+    static void Fill(List<int> list, ReadOnlySpan<int> values)
     {
-        if (list.Capacity < list.Count + more) list.Capacity = list.Count + more;
-    }
-
-    static bool AnyActive<T>(T[] cards) where T : class
-    {
-        foreach (var c in cards) if (Battle.IsActive((Card)(object)c)) return true;
-        return false;
+        int old = list.Count;
+        if (list.Capacity < old + values.Length) list.Capacity = old + values.Length;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, old + values.Length);
+        values.CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).Slice(old));
     }
 
     /// <summary>Rebuilds an event from its class name and save string; null (and a log line) for a class

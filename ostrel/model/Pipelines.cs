@@ -32,9 +32,12 @@ internal static class Pipelines
     /// <summary>Every active card of the battle that is a T; empty with no battle.</summary>
     public static List<T> Active<T>(Battle battle, bool sorted) where T : class
     {
-        if (battle == null || !AnyActive<T>(battle)) return None<T>.List;
-        var result = new List<T>();
-        CollectActive(battle, result);
+        if (battle == null) return None<T>.List;
+        List<T> result = null;
+        foreach (var p in battle.runData.players)
+            foreach (var t in p.CardsOf<T>())
+                if (Battle.IsActive(System.Runtime.CompilerServices.Unsafe.As<Card>(t))) (result ??= new List<T>()).Add(t);
+        if (result == null) return None<T>.List;
         if (sorted) Sort(result);
         return result;
     }
