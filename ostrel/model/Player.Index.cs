@@ -64,8 +64,19 @@ public partial class Player
     {
         CheckIndex();
         int id = CardKind.Slot<T>.Id;
+        var arrays = byInterface;
+        // The array in a slot is always the slot's T[]: no cast test needed on the way out.
+        if ((uint)id < (uint)arrays.Length)
+        {
+            var kept = arrays[id];
+            if (kept != null) return Unsafe.As<T[]>(kept);
+        }
+        return IndexOf<T>(id);
+    }
+
+    T[] IndexOf<T>(int id) where T : class
+    {
         if (id >= byInterface.Length) Array.Resize(ref byInterface, Math.Max(id + 1, byInterface.Length * 2));
-        if (byInterface[id] is T[] kept) return kept;
         // Effects and summons join the list all through a battle, and each rebuilds these lists: the type
         // test is answered once per card class, not once per card.
         var list = cards;
