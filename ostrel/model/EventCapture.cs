@@ -70,6 +70,9 @@ internal static class EventCapture
         return snap;
     }
 
+    /// <summary>Whether the event's snapshot lists hold the values of the block.</summary>
+    internal static bool Holds(GameEvent e, int[] snap) => Same(e, snap);
+
     static bool Same(GameEvent e, int[] snap)
     {
         int at = SnapshotLists;

@@ -302,6 +302,44 @@ public class GameEvent
         for (int i = 0; i < pc; i++) values[at + i] = draws[i];
         at += pc;
         for (int i = 0; i < pc; i++) values[at + i] = discards[i];
+        var kept = EventCapture.Keep(block);
+        // The same values as the last event's: its lists serve this one too (a broadcast event's snapshot
+        // lists are its record and are only read), unless they were changed since.
+        var previous = lastSnapshot;
+        if (previous != null && ReferenceEquals(previous.snapshotTaken, kept) && SnapshotListsEmpty() && EventCapture.Holds(previous, kept))
+            ShareSnapshotLists(previous);
+        else
+            FillSnapshotLists(values, n, pc);
+        snapshotTaken = kept;
+        lastSnapshot = this;
+        lastDiscardPileSaveID = lastDiscard;
+        firstDrawPileSaveID = firstDraw;
+        currentXPForLevel = run.GetCurrentXPForLevel();
+        xPForNextLevel = run.GetXPForNextLevel();
+        var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
+        if (resource != null) resourceValue = resource.charges;
+        ReturnList(shown);
+    }
+
+    [ThreadStatic] static GameEvent lastSnapshot;
+
+    bool SnapshotListsEmpty()
+    {
+        for (int i = 0; i < EventCapture.SnapshotLists; i++)
+            if (EventCapture.ListOf(this, i) is not { Count: 0 }) return false;
+        return true;
+    }
+
+    void ShareSnapshotLists(GameEvent from)
+    {
+        saveIDs = from.saveIDs; costStats = from.costStats; initialCostStats = from.initialCostStats;
+        powerStats = from.powerStats; initialPowerStats = from.initialPowerStats; hpStats = from.hpStats;
+        baseHPStats = from.baseHPStats; currentManaValues = from.currentManaValues; maxManaValues = from.maxManaValues;
+        drawPileValues = from.drawPileValues; discardPileValues = from.discardPileValues;
+    }
+
+    void FillSnapshotLists(ReadOnlySpan<int> values, int n, int pc)
+    {
         Fill(saveIDs, values.Slice(0, n));
         Fill(costStats, values.Slice(n, n));
         Fill(initialCostStats, values.Slice(2 * n, n));
@@ -313,14 +351,6 @@ public class GameEvent
         Fill(maxManaValues, values.Slice(7 * n + pc, pc));
         Fill(drawPileValues, values.Slice(7 * n + 2 * pc, pc));
         Fill(discardPileValues, values.Slice(7 * n + 3 * pc, pc));
-        snapshotTaken = EventCapture.Keep(block);
-        lastDiscardPileSaveID = lastDiscard;
-        firstDrawPileSaveID = firstDraw;
-        currentXPForLevel = run.GetCurrentXPForLevel();
-        xPForNextLevel = run.GetXPForNextLevel();
-        var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
-        if (resource != null) resourceValue = resource.charges;
-        ReturnList(shown);
     }
 
     // The lists are new and empty here (made by the constructor); an event built by hand may already hold values.
