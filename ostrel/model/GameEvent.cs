@@ -243,7 +243,7 @@ public class GameEvent
         foreach (var p in players) p.AddBoardUnits(shown);
         var side0 = players[0];
         var hero = side0.GetHero();
-        if (hero != null && !shown.Contains(hero)) shown.Add(hero);
+        if (hero != null && !HoldsCard(shown, hero)) shown.Add(hero);
         // In battle every stat below asks all active cards; when none of them modifies a stat, its base
         // value (bounded as the pipeline bounds it) is the answer, without asking each card again.
         var run = battle.runData;
@@ -322,6 +322,13 @@ public class GameEvent
     }
 
     [ThreadStatic] static GameEvent lastSnapshot;
+
+    static bool HoldsCard(List<Card> cards, Card card)
+    {
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cards))
+            if (ReferenceEquals(c, card)) return true;
+        return false;
+    }
 
     bool SnapshotListsEmpty()
     {
