@@ -110,7 +110,7 @@ public partial class Player
         card.player = this;
         card.runData = runData;
         card.saveID = runData.GetNextSaveID();
-        cards.Add(card);
+        AppendCard(card);
         foreach (var effect in card.innateEffects.ToArray())
         {
             effect.isInvisible = true;

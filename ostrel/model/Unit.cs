@@ -284,7 +284,7 @@ public class Unit : Card
         copy.runData = runData;
         copy.player = player;
         copy.cardDataString = cardDataString;
-        player.cards.Add(copy);
+        player.AppendCard(copy);
         copy.relatedCards.Clear();
         copy.relatedCardSaveIDs.Clear();
         copy.AfterDeSerialise();
@@ -298,7 +298,7 @@ public class Unit : Card
             rc.player = r.player;
             rc.cardDataString = r.cardDataString;
             rc.parentCard = copy;
-            player.cards.Add(rc);
+            player.AppendCard(rc);
             copy.relatedCards.Add(rc);
             rc.parentCardSaveID = copy.saveID;
             rc.AfterDeSerialise();
