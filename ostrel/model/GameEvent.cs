@@ -220,8 +220,8 @@ public class GameEvent
         for (int i = 0; i < players.Count; i++)
         {
             int draw = 0, discard = 0;
-            var list = players[i].cards;
-            for (int k = 0; k < list.Count; k++)
+            var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(players[i].cards);
+            for (int k = 0; k < list.Length; k++)
             {
                 var c = list[k];
                 switch (c.cardLocation)
@@ -257,9 +257,9 @@ public class GameEvent
         bool anyCost = true, anyPower = true, anyHP = true;
         if (inBattle)
         {
-            costs = Pipelines.Active<ICostModifier>(run.battle, sorted: true);
-            powers = Pipelines.Active<IPowerModifier>(run.battle, sorted: true);
-            hps = Pipelines.Active<IMaxHitPointsModifier>(run.battle, sorted: true);
+            costs = Pipelines.RentActive<ICostModifier>(run.battle, sorted: true);
+            powers = Pipelines.RentActive<IPowerModifier>(run.battle, sorted: true);
+            hps = Pipelines.RentActive<IMaxHitPointsModifier>(run.battle, sorted: true);
             anyCost = costs.Count > 0;
             anyPower = powers.Count > 0;
             anyHP = hps.Count > 0;
@@ -318,6 +318,9 @@ public class GameEvent
         xPForNextLevel = run.GetXPForNextLevel();
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
         if (resource != null) resourceValue = resource.charges;
+        Pipelines.Return(costs);
+        Pipelines.Return(powers);
+        Pipelines.Return(hps);
         ReturnList(shown);
     }
 
