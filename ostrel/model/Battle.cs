@@ -195,7 +195,7 @@ public class Battle
     public bool CheckAllEnemiesCleared()
     {
         if (!Holds<GameEventGameStarted>()) return false;
-        if (Side(1).GetBoardUnits().Count > 0) return false;
+        if (Side(1).CountBoardUnits() > 0) return false;
         if (Holds<GameEventAllEnemiesCleared>()) return false;
         if (runData.currentRoom is not RoomBattle room) return false;
         room.CalculateRewardCardChoices();
@@ -213,7 +213,7 @@ public class Battle
         if (hero != null && hero.GetHP() <= 0) winner = 1;
         else
         {
-            if (Side(1).GetBoardUnits().Count > 0) return false;
+            if (Side(1).CountBoardUnits() > 0) return false;
             if (gameEvents.Count == 0 || gameEvents[gameEvents.Count - 1] is not GameEventTurnEnded) return false;
             int lastEnemyTurn = -1;
             for (int i = gameEvents.Count - 1; i >= 0; i--)

@@ -31,7 +31,7 @@ public class BattleModifierReinforcements : BattleModifier, IGameEventOccurred
         }
         if (gameEvent is not GameEventTurnEnded ended || ended.playerIndex != 1) return;
         var enemy = player?.GetOpponent();
-        if (enemy == null || enemy.GetBoardUnits().Count == 0) return;
+        if (enemy == null || enemy.CountBoardUnits() == 0) return;
         int round = ended.roundNumber;
         int first = FirstWaveRound();
         if (first > 0 && round == first)

@@ -55,7 +55,7 @@ public partial class Card
         effect.parentCard = this;
         effect.cardLocation = CardLocation.Attached;
         relatedCards.Add(effect);
-        player?.cards.Add(effect);
+        player?.AppendCard(effect);
         if (battle != null) new GameEventEffectApplied(battle, effect, sourceCard, chargesAmount, true);
         return effect;
     }

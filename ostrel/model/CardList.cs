@@ -4,15 +4,24 @@ namespace Ostrel;
 /// registry, in a fixed order; a member whose class is not (yet) in the registry is left out.</summary>
 public class CardList
 {
-    static IEnumerable<string> Numbered(string prefix, int from, int to)
+    // The reward pools ask for the catalogues every battle: each numbered run of names is made once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int, int), string[]> numbered = new();
+
+    static string[] Numbered(string prefix, int from, int to) =>
+        numbered.TryGetValue((prefix, from, to), out var names) ? names : numbered.GetOrAdd((prefix, from, to), MakeNumbered);
+
+    static string[] MakeNumbered((string prefix, int from, int to) run)
     {
-        for (int i = from; i <= to; i++) yield return prefix + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        var names = new string[Math.Max(0, run.to - run.from + 1)];
+        for (int i = 0; i < names.Length; i++)
+            names[i] = run.prefix + (run.from + i).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return names;
     }
 
     /// <summary>New instances of the named classes, in order, skipping names no class bears.</summary>
     public static List<T> Create<T>(IEnumerable<string> classNames) where T : Card
     {
-        var list = new List<T>();
+        var list = new List<T>(classNames is ICollection<string> c ? c.Count : 0);
         foreach (var name in classNames)
             if (Card.GetCardByUniqueID(name) is T card) list.Add(card);
         return list;

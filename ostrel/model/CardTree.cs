@@ -112,7 +112,7 @@ public class ResourceEffect : Effect
     {
         var opponent = player?.GetOpponent();
         if (opponent == null) return true;
-        foreach (var u in opponent.GetBoardUnits()) if (u.IsClass("Enemy32")) return false;
+        foreach (var u in opponent.CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board && u.IsClass("Enemy32")) return false;
         return true;
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using Newtonsoft.Json;
@@ -40,8 +41,15 @@ public static class FastPlainJson
     sealed class IntListField : FieldWriter
     {
         public Func<object, List<int>> get;
+        // For an event's snapshot list: its slot in a capture's snapshot array (see EventCapture), else -1.
+        public int snapshotSlot = -1;
         public override void Write(StringBuilder sb, object obj, int depth)
         {
+            if (snapshotSlot >= 0 && Unsafe.As<GameEvent>(obj).capturedSnapshot is int[] snap)
+            {
+                EventCapture.Write(sb, snap, snapshotSlot);
+                return;
+            }
             var list = get(obj);
             if (list == null) { sb.Append("null"); return; }
             sb.Append('[');
@@ -84,28 +92,46 @@ public static class FastPlainJson
         return w;
     }
 
-    [ThreadStatic] static StringBuilder cached;
+    // Two, because an event's save string may be written while another text is (the save record asks for
+    // it), and a builder of its own each time would be garbage.
+    [ThreadStatic] static StringBuilder cached, cachedInner;
+
+    static StringBuilder Rent()
+    {
+        var sb = cached;
+        if (sb != null) cached = null;
+        else
+        {
+            sb = cachedInner ?? new StringBuilder(4096);
+            cachedInner = null;
+        }
+        sb.Clear();
+        return sb;
+    }
+
+    static void Return(StringBuilder sb)
+    {
+        if (sb.Capacity > 1 << 20) return;
+        if (cached == null) cached = sb;
+        else cachedInner = sb;
+    }
 
     public static string Serialize(object value)
     {
-        var sb = cached ?? new StringBuilder(4096);
-        cached = null;
-        sb.Clear();
+        var sb = Rent();
         WriteValue(sb, value, 0);
         string text = sb.ToString();
-        if (sb.Capacity <= 1 << 20) cached = sb;
+        Return(sb);
         return text;
     }
 
     /// <summary>Serialize, but returns same itself when the text equals it (no new string).</summary>
     public static string SerializeUnlessSame(object value, string same)
     {
-        var sb = cached ?? new StringBuilder(4096);
-        cached = null;
-        sb.Clear();
+        var sb = Rent();
         WriteValue(sb, value, 0);
         string text = same != null && sb.Equals(same.AsSpan()) ? same : sb.ToString();
-        if (sb.Capacity <= 1 << 20) cached = sb;
+        Return(sb);
         return text;
     }
 
@@ -251,10 +277,13 @@ public static class FastPlainJson
             foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             {
                 if (f.IsNotSerialized || f.IsInitOnly || f.GetCustomAttribute<JsonIgnoreAttribute>() != null) continue;
-                if (f.GetCustomAttribute<JsonPropertyAttribute>() != null || f.GetCustomAttribute<JsonConverterAttribute>() != null)
+                bool eventText = f.DeclaringType == typeof(GameEvent) && f.Name == nameof(GameEvent.gameEventDataStringText);
+                if (!eventText && (f.GetCustomAttribute<JsonPropertyAttribute>() != null || f.GetCustomAttribute<JsonConverterAttribute>() != null))
                     return new TypeWriter();
-                var w = For(f);
-                w.prefix = "," + Quote(f.Name) + ":";
+                // An event's save string is written when first asked for: through its property.
+                var w = eventText ? new StringField { get = o => Unsafe.As<GameEvent>(o).gameEventDataString } : For(f);
+                if (w is IntListField ints) ints.snapshotSlot = EventCapture.SlotOf(f);
+                w.prefix = "," + Quote(f.GetCustomAttribute<JsonPropertyAttribute>()?.PropertyName ?? f.Name) + ":";
                 list.Add(w);
             }
         return new TypeWriter { fields = list.ToArray() };

@@ -1,4 +1,8 @@
+using System.ComponentModel;
+using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
 using Engine;
+using Newtonsoft.Json;
 
 namespace Ostrel;
 
@@ -8,7 +12,10 @@ public class GameEvent
 {
     [NonSerialized] public Battle battle;
     public string gameEventClassName;
-    public string gameEventDataString;
+    /// <summary>The save string's storage as the JSON writers see it (under the name gameEventDataString);
+    /// read and set it through <see cref="gameEventDataString"/>, which writes the text when first asked.</summary>
+    [JsonProperty("gameEventDataString"), EditorBrowsable(EditorBrowsableState.Never)]
+    public string gameEventDataStringText;
     public int roundNumber;
     public List<int> saveIDs;
     public List<int> costStats;
@@ -29,6 +36,13 @@ public class GameEvent
     public int xPForNextLevel;
 
     [NonSerialized] bool broadcast;
+    // What the save string will hold, fixed when it was due (see EventCapture); the text is made from it when
+    // first read, so a battle that is never saved formats no JSON.
+    [NonSerialized] GameEvent captured;
+    // In a capture: the snapshot lists' values (the capture's own list fields are not written).
+    [NonSerialized] internal int[] capturedSnapshot;
+    // The snapshot's values as taken in the broadcast, laid out as a capture keeps them.
+    [NonSerialized] internal int[] snapshotTaken;
     // This event's text in the save record and the save string it was written with (see FastPlainJson):
     // in its battle's EventTexts, or as a string for an event with no battle.
     [NonSerialized] internal string recordText;
@@ -68,12 +82,51 @@ public class GameEvent
         roundNumber = battle.roundNumber;
         currentPlayerIndex = battle.currentPlayerIndex;
         TakeSnapshot();
+        try
+        {
+            AskListeners();
+            AfterBroadCast();
+        }
+        finally
+        {
+            // Written however the listeners end, so a failing listener never leaves an event that cannot be
+            // loaded.
+            WriteSaveString();
+        }
+    }
+
+    // The listeners are the active cards at this moment; later joiners are not asked. Each side's kept array
+    // of listening cards is never changed (a change to the side's list makes a new one), so the arrays taken
+    // now, with which of their cards are active now, are that fixed list.
+    void AskListeners()
+    {
+        var players = battle.runData.players;
+        if (players.Count != 2) { AskListenersOf(players); return; }
+        var first = players[0].CardsOf<IGameEventOccurred>();
+        var second = players[1].CardsOf<IGameEventOccurred>();
+        int n = first.Length + second.Length;
+        Span<bool> active = n <= 512 ? stackalloc bool[n] : new bool[n];
+        for (int i = 0; i < first.Length; i++) active[i] = Battle.IsActive(Unsafe.As<Card>(first[i]));
+        for (int i = 0; i < second.Length; i++) active[first.Length + i] = Battle.IsActive(Unsafe.As<Card>(second[i]));
+        for (int i = 0; i < first.Length; i++)
+            if (active[i]) Ask(first[i]);
+        for (int i = 0; i < second.Length; i++)
+            if (active[first.Length + i]) Ask(second[i]);
+    }
+
+    void Ask(IGameEventOccurred listener)
+    {
+        if (Unsafe.As<Card>(listener).cardLocation == CardLocation.RemovedFromGame) return;
+        listener.GameEventOccured(this);
+    }
+
+    void AskListenersOf(List<Player> players)
+    {
         List<Card> listeners = null;
         try
         {
-            // The listeners are the active cards at this moment; later joiners are not asked.
             listeners = RentList();
-            foreach (var p in battle.runData.players)
+            foreach (var p in players)
                 foreach (var l in p.CardsOf<IGameEventOccurred>())
                     if (Battle.IsActive((Card)l)) listeners.Add((Card)l);
             foreach (var card in listeners)
@@ -81,15 +134,8 @@ public class GameEvent
                 if (card.cardLocation == CardLocation.RemovedFromGame) continue;
                 ((IGameEventOccurred)card).GameEventOccured(this);
             }
-            AfterBroadCast();
         }
-        finally
-        {
-            ReturnList(listeners);
-            // Written however the listeners end, so a failing listener never leaves an event that cannot be
-            // loaded.
-            WriteSaveString();
-        }
+        finally { ReturnList(listeners); }
     }
 
     // Broadcasts nest (a listener raises events of its own), so each level takes its own list.
@@ -108,11 +154,53 @@ public class GameEvent
         (freeLists ??= new Stack<List<Card>>()).Push(list);
     }
 
+    /// <summary>The event's save string: its text as it was when last written (at the end of its broadcast, or
+    /// by <see cref="WriteSaveString"/>); later changes to the event stay out of it.</summary>
+    public string gameEventDataString
+    {
+        get
+        {
+            var text = gameEventDataStringText;
+            if (text != null) return text;
+            var from = captured;
+            if (from == null) return null;
+            text = FastPlainJson.Serialize(from);
+            // Two threads asking at once must still see one string.
+            var won = Interlocked.CompareExchange(ref gameEventDataStringText, text, null);
+            if (won != null) return won;
+            captured = null;
+            return text;
+        }
+        set
+        {
+            captured = null;
+            gameEventDataStringText = value;
+        }
+    }
+
+    // The JSON writers read the storage field: it must hold the text first.
+    [OnSerializing]
+    void BeforeWritten(StreamingContext context) => _ = gameEventDataString;
+
     /// <summary>Rewrites the save string from the event's current fields.</summary>
     public void WriteSaveString()
     {
         gameEventDataString = null;
-        gameEventDataString = SaveToString();
+        BeforeSerialise();
+        captured = EventCapture.Take(this);
+        if (captured == null) gameEventDataStringText = FastPlainJson.Serialize(this);
+    }
+
+    /// <summary>A copy of the object, fields only (for a capture).</summary>
+    internal GameEvent ShallowCopy()
+    {
+        var copy = (GameEvent)MemberwiseClone();
+        copy.captured = null;
+        copy.gameEventDataStringText = null;
+        copy.recordText = copy.recordTextFrom = null;
+        copy.recordTexts = null;
+        copy.snapshotTaken = null;
+        return copy;
     }
 
     public string SaveToString()
@@ -132,8 +220,8 @@ public class GameEvent
         for (int i = 0; i < players.Count; i++)
         {
             int draw = 0, discard = 0;
-            var list = players[i].cards;
-            for (int k = 0; k < list.Count; k++)
+            var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(players[i].cards);
+            for (int k = 0; k < list.Length; k++)
             {
                 var c = list[k];
                 switch (c.cardLocation)
@@ -155,77 +243,133 @@ public class GameEvent
         foreach (var p in players) p.AddBoardUnits(shown);
         var side0 = players[0];
         var hero = side0.GetHero();
-        if (hero != null && !shown.Contains(hero)) shown.Add(hero);
+        if (hero != null && !HoldsCard(shown, hero)) shown.Add(hero);
         // In battle every stat below asks all active cards; when none of them modifies a stat, its base
         // value (bounded as the pipeline bounds it) is the answer, without asking each card again.
         var run = battle.runData;
         bool inBattle = run.IsInBattle();
-        bool anyCost = !inBattle, anyPower = !inBattle, anyHP = !inBattle;
-        if (inBattle)
-            foreach (var p in players)
-            {
-                anyCost = anyCost || AnyActive(p.CardsOf<ICostModifier>());
-                anyPower = anyPower || AnyActive(p.CardsOf<IPowerModifier>());
-                anyHP = anyHP || AnyActive(p.CardsOf<IMaxHitPointsModifier>());
-            }
         // In battle a stat's modifiers are the battle's active cards whichever card asks, so they are gathered
-        // (and sorted) once for all the shown cards of this run; out of battle each card asks its own.
+        // (and sorted) once for all the shown cards of this run; out of battle each card asks its own. When no
+        // active card modifies a stat, its base value (bounded as the pipeline bounds it) is the answer.
         List<ICostModifier> costs = null;
         List<IPowerModifier> powers = null;
         List<IMaxHitPointsModifier> hps = null;
+        bool anyCost = true, anyPower = true, anyHP = true;
         if (inBattle)
         {
-            if (anyCost) costs = Pipelines.Active<ICostModifier>(run.battle, sorted: true);
-            if (anyPower) powers = Pipelines.Active<IPowerModifier>(run.battle, sorted: true);
-            if (anyHP) hps = Pipelines.Active<IMaxHitPointsModifier>(run.battle, sorted: true);
+            costs = Pipelines.RentActive<ICostModifier>(run.battle, sorted: true);
+            powers = Pipelines.RentActive<IPowerModifier>(run.battle, sorted: true);
+            hps = Pipelines.RentActive<IMaxHitPointsModifier>(run.battle, sorted: true);
+            anyCost = costs.Count > 0;
+            anyPower = powers.Count > 0;
+            anyHP = hps.Count > 0;
         }
-        int n = shown.Count;
-        // Sized once: the lists are kept with the event, growing them would leave garbage behind.
-        Reserve(saveIDs, n); Reserve(costStats, n); Reserve(initialCostStats, n); Reserve(powerStats, n);
-        Reserve(initialPowerStats, n); Reserve(hpStats, n); Reserve(baseHPStats, n);
-        Reserve(currentManaValues, players.Count); Reserve(maxManaValues, players.Count);
-        Reserve(drawPileValues, players.Count); Reserve(discardPileValues, players.Count);
-        foreach (var c in shown)
+        int n = shown.Count, pc = players.Count;
+        // The values go into one block laid out as a capture keeps them (see EventCapture), and the lists are
+        // filled from it at their final size: they are kept with the event, growing them would leave garbage.
+        int total = EventCapture.SnapshotLists + 7 * n + 4 * pc;
+        Span<int> block = total <= 1024 ? stackalloc int[total] : new int[total];
+        for (int i = 0; i < 7; i++) block[i] = n;
+        for (int i = 7; i < EventCapture.SnapshotLists; i++) block[i] = pc;
+        var values = block.Slice(EventCapture.SnapshotLists);
+        for (int k = 0; k < n; k++)
         {
+            var c = shown[k];
             bool ours = inBattle && ReferenceEquals(c.runData, run);
-            saveIDs.Add(c.saveID);
-            costStats.Add(!anyCost ? Math.Max(0, c.GetInitialCost()) : ours ? c.CostWith(costs) : c.GetCost());
-            initialCostStats.Add(c.GetInitialCost());
+            values[k] = c.saveID;
+            int initialCost = c.GetInitialCost();
+            values[n + k] = !anyCost ? Math.Max(0, initialCost) : ours ? c.CostWith(costs) : c.GetCost();
+            values[2 * n + k] = initialCost;
             if (c is Unit u)
             {
-                powerStats.Add(!anyPower ? Math.Max(0, u.GetInitialPower()) : ours ? u.PowerWith(powers) : u.GetPower(DamageTag.Normal, null));
-                initialPowerStats.Add(u.GetInitialPower());
+                int initialPower = u.GetInitialPower();
+                values[3 * n + k] = !anyPower ? Math.Max(0, initialPower) : ours ? u.PowerWith(powers) : u.GetPower(DamageTag.Normal, null);
+                values[4 * n + k] = initialPower;
                 int max = !anyHP ? Math.Max(0, u.initialHP) : ours ? u.InitialHPWith(hps) : u.GetInitialHP();
-                hpStats.Add(max - u.missingHP);
-                baseHPStats.Add(max);
+                values[5 * n + k] = max - u.missingHP;
+                values[6 * n + k] = max;
             }
             else
             {
-                powerStats.Add(0); initialPowerStats.Add(0); hpStats.Add(0); baseHPStats.Add(0);
+                values[3 * n + k] = 0; values[4 * n + k] = 0; values[5 * n + k] = 0; values[6 * n + k] = 0;
             }
         }
-        foreach (var p in players) currentManaValues.Add(p.currentMana);
-        foreach (var p in players) maxManaValues.Add(p.GetMaxMana());
-        foreach (int d in draws) drawPileValues.Add(d);
-        foreach (int d in discards) discardPileValues.Add(d);
+        int at = 7 * n;
+        for (int i = 0; i < pc; i++) values[at + i] = players[i].currentMana;
+        at += pc;
+        for (int i = 0; i < pc; i++) values[at + i] = players[i].GetMaxMana();
+        at += pc;
+        for (int i = 0; i < pc; i++) values[at + i] = draws[i];
+        at += pc;
+        for (int i = 0; i < pc; i++) values[at + i] = discards[i];
+        var kept = EventCapture.Keep(block);
+        // The same values as the last event's: its lists serve this one too (a broadcast event's snapshot
+        // lists are its record and are only read), unless they were changed since.
+        var previous = lastSnapshot;
+        if (previous != null && ReferenceEquals(previous.snapshotTaken, kept) && SnapshotListsEmpty() && EventCapture.Holds(previous, kept))
+            ShareSnapshotLists(previous);
+        else
+            FillSnapshotLists(values, n, pc);
+        snapshotTaken = kept;
+        lastSnapshot = this;
         lastDiscardPileSaveID = lastDiscard;
         firstDrawPileSaveID = firstDraw;
         currentXPForLevel = run.GetCurrentXPForLevel();
         xPForNextLevel = run.GetXPForNextLevel();
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
         if (resource != null) resourceValue = resource.charges;
+        Pipelines.Return(costs);
+        Pipelines.Return(powers);
+        Pipelines.Return(hps);
         ReturnList(shown);
     }
 
-    static void Reserve(List<int> list, int more)
+    [ThreadStatic] static GameEvent lastSnapshot;
+
+    static bool HoldsCard(List<Card> cards, Card card)
     {
-        if (list.Capacity < list.Count + more) list.Capacity = list.Count + more;
+        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cards))
+            if (ReferenceEquals(c, card)) return true;
+        return false;
     }
 
-    static bool AnyActive<T>(T[] cards) where T : class
+    bool SnapshotListsEmpty()
     {
-        foreach (var c in cards) if (Battle.IsActive((Card)(object)c)) return true;
-        return false;
+        for (int i = 0; i < EventCapture.SnapshotLists; i++)
+            if (EventCapture.ListOf(this, i) is not { Count: 0 }) return false;
+        return true;
+    }
+
+    void ShareSnapshotLists(GameEvent from)
+    {
+        saveIDs = from.saveIDs; costStats = from.costStats; initialCostStats = from.initialCostStats;
+        powerStats = from.powerStats; initialPowerStats = from.initialPowerStats; hpStats = from.hpStats;
+        baseHPStats = from.baseHPStats; currentManaValues = from.currentManaValues; maxManaValues = from.maxManaValues;
+        drawPileValues = from.drawPileValues; discardPileValues = from.discardPileValues;
+    }
+
+    void FillSnapshotLists(ReadOnlySpan<int> values, int n, int pc)
+    {
+        Fill(saveIDs, values.Slice(0, n));
+        Fill(costStats, values.Slice(n, n));
+        Fill(initialCostStats, values.Slice(2 * n, n));
+        Fill(powerStats, values.Slice(3 * n, n));
+        Fill(initialPowerStats, values.Slice(4 * n, n));
+        Fill(hpStats, values.Slice(5 * n, n));
+        Fill(baseHPStats, values.Slice(6 * n, n));
+        Fill(currentManaValues, values.Slice(7 * n, pc));
+        Fill(maxManaValues, values.Slice(7 * n + pc, pc));
+        Fill(drawPileValues, values.Slice(7 * n + 2 * pc, pc));
+        Fill(discardPileValues, values.Slice(7 * n + 3 * pc, pc));
+    }
+
+    // The lists are new and empty here (made by the constructor); an event built by hand may already hold values.
+    static void Fill(List<int> list, ReadOnlySpan<int> values)
+    {
+        int old = list.Count;
+        if (list.Capacity < old + values.Length) list.Capacity = old + values.Length;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, old + values.Length);
+        values.CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list).Slice(old));
     }
 
     /// <summary>Rebuilds an event from its class name and save string; null (and a log line) for a class

@@ -69,8 +69,15 @@ public class EffectScavenger : Effect, IPowerModifier, ISetModifierOverride
     public int ModifyPower(Target target)
     {
         if (parentCard == null || target.sourceCardSaveID != parentCard.saveID || runData == null) return target.amount;
+        // The treasures among the deck cards (GetNormalDeckCards), counted over the kept index: every snapshot
+        // asks every unit's power.
         int treasures = 0;
-        foreach (var c in runData.GetNormalDeckCards()) if (c is ITreasure) treasures++;
+        if (runData.players.Count > 0)
+            foreach (var t in runData.players[0].CardsOf<ITreasure>())
+            {
+                var c = (Card)t;
+                if (c is Spell && c.cardLocation != CardLocation.RemovedFromGame && ++treasures >= TreasuresNeeded) break;
+            }
         return treasures >= TreasuresNeeded ? target.amount * 2 : target.amount;
     }
 }

@@ -32,12 +32,39 @@ internal static class Pipelines
     /// <summary>Every active card of the battle that is a T; empty with no battle.</summary>
     public static List<T> Active<T>(Battle battle, bool sorted) where T : class
     {
-        if (battle == null || !AnyActive<T>(battle)) return None<T>.List;
-        var result = new List<T>();
-        CollectActive(battle, result);
+        if (battle == null) return None<T>.List;
+        List<T> result = null;
+        foreach (var p in battle.runData.players)
+            foreach (var t in p.CardsOf<T>())
+                if (Battle.IsActive(System.Runtime.CompilerServices.Unsafe.As<Card>(t))) (result ??= new List<T>()).Add(t);
+        if (result == null) return None<T>.List;
         if (sorted) Sort(result);
         return result;
     }
+
+    /// <summary>Active, into a list of the caller's (emptied first), for one who only reads it before
+    /// handing it back with <see cref="Return"/>.</summary>
+    public static List<T> RentActive<T>(Battle battle, bool sorted) where T : class
+    {
+        var free = Free<T>.lists ??= new Stack<List<T>>();
+        var result = free.Count > 0 ? free.Pop() : new List<T>();
+        if (battle == null) return result;
+        foreach (var p in battle.runData.players)
+            foreach (var t in p.CardsOf<T>())
+                if (Battle.IsActive(System.Runtime.CompilerServices.Unsafe.As<Card>(t))) result.Add(t);
+        if (sorted) Sort(result);
+        return result;
+    }
+
+    public static void Return<T>(List<T> list) where T : class
+    {
+        if (list == null) return;
+        list.Clear();
+        (Free<T>.lists ??= new Stack<List<T>>()).Push(list);
+    }
+
+    // Nested asks (a modifier that asks a stat of its own) each take their own list.
+    static class Free<T> { [ThreadStatic] public static Stack<List<T>> lists; }
 
     static bool AnyActive<T>(Battle battle) where T : class
     {

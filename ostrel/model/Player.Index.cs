@@ -46,6 +46,36 @@ public partial class Player
             }
     }
 
+    /// <summary>Adds the card at the end of the list (where new cards, effects and copies go). Kept answers
+    /// are extended rather than asked again over the whole list: each list the card belongs in gets it at its
+    /// end.</summary>
+    internal void AppendCard(Card card)
+    {
+        bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
+        cards.Add(card);
+        if (!fresh) return;
+        indexedVersion = ListVersion(cards);
+        var kind = CardKind.Of(card);
+        for (int i = 0; i < byInterface.Length; i++)
+            if (byInterface[i] is Array kept && kind.IsSlot(i)) byInterface[i] = Appended(kept, card);
+        if (byClassName != null)
+            foreach (var name in byClassName.Keys)
+            {
+                if (!kind.IsClass(name)) continue;
+                ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(byClassName, name);
+                kept = (Card[])Appended(kept, card);
+            }
+    }
+
+    // A new array of the same element type (the old one may be being read) with the card at its end.
+    static Array Appended(Array kept, Card card)
+    {
+        var grown = Array.CreateInstance(kept.GetType().GetElementType()!, kept.Length + 1);
+        Array.Copy(kept, grown, kept.Length);
+        ((object[])grown)[kept.Length] = card;
+        return grown;
+    }
+
     // A new array (the old one may be being read) with the card moved to its end, or the same array
     // when the card is not in it.
     static object[] MovedToEnd(object[] kept, Card card)
@@ -64,8 +94,19 @@ public partial class Player
     {
         CheckIndex();
         int id = CardKind.Slot<T>.Id;
+        var arrays = byInterface;
+        // The array in a slot is always the slot's T[]: no cast test needed on the way out.
+        if ((uint)id < (uint)arrays.Length)
+        {
+            var kept = arrays[id];
+            if (kept != null) return Unsafe.As<T[]>(kept);
+        }
+        return IndexOf<T>(id);
+    }
+
+    T[] IndexOf<T>(int id) where T : class
+    {
         if (id >= byInterface.Length) Array.Resize(ref byInterface, Math.Max(id + 1, byInterface.Length * 2));
-        if (byInterface[id] is T[] kept) return kept;
         // Effects and summons join the list all through a battle, and each rebuilds these lists: the type
         // test is answered once per card class, not once per card.
         var list = cards;
@@ -102,10 +143,36 @@ internal sealed class CardKind
 {
     internal static class Slot<T>
     {
-        public static readonly int Id = Interlocked.Increment(ref slots) - 1;
+        public static readonly int Id = Register(typeof(T));
     }
 
     static int slots;
+    // The type of each slot, so a card can be asked about a slot without its type at hand.
+    static Type[] slotTypes = new Type[16];
+
+    static int Register(Type t)
+    {
+        lock (kinds)
+        {
+            int id = slots++;
+            if (id >= slotTypes.Length)
+            {
+                var grown = new Type[slotTypes.Length * 2];
+                slotTypes.CopyTo(grown, 0);
+                slotTypes = grown;
+            }
+            slotTypes[id] = t;
+            return id;
+        }
+    }
+
+    /// <summary>Whether the class is the slot's type.</summary>
+    public bool IsSlot(int slot)
+    {
+        var a = answers;
+        if ((uint)slot < (uint)a.Length && a[slot] != 0) return a[slot] > 0;
+        return Ask(slot, slotTypes[slot]);
+    }
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CardKind> kinds = new();
 

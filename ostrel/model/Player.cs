@@ -40,6 +40,15 @@ public partial class Player
         return n;
     }
 
+    /// <summary>How many units stand on the board (GetBoardUnits().Count, without the list): the end checks
+    /// ask it after every command.</summary>
+    internal int CountBoardUnits()
+    {
+        int n = 0;
+        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) n++;
+        return n;
+    }
+
     public List<Unit> GetBoardUnits()
     {
         var list = new List<Unit>();
@@ -110,7 +119,7 @@ public partial class Player
         card.player = this;
         card.runData = runData;
         card.saveID = runData.GetNextSaveID();
-        cards.Add(card);
+        AppendCard(card);
         foreach (var effect in card.innateEffects.ToArray())
         {
             effect.isInvisible = true;
@@ -231,7 +240,7 @@ public partial class Player
     /// <summary>Puts the unit on the board at list position index (-1: where it is); null at the limit.</summary>
     public Unit SummonUnit(Unit card, int index)
     {
-        if (GetBoardUnits().Count > MaxBoardUnits - 1) return null;
+        if (CountBoardUnits() > MaxBoardUnits - 1) return null;
         if (runData.isHalloween)
         {
             int roll = GameRandom.Range(0, 101);

@@ -46,16 +46,27 @@ public class Unit : Card
     internal int PowerWith(List<IPowerModifier> modifiers)
     {
         int amount = GetInitialPower();
-        var target = new Target { damageTag = DamageTag.Normal, amount = amount, sourceCardSaveID = saveID };
         if (runData == null) return Math.Max(0, amount);
+        // Every snapshot asks this of every shown unit: the asking record is reused (set afresh each time, as
+        // a new one would be), unless a modifier asks for another power while this one is being worked out.
+        var target = spareTarget ?? new Target();
+        spareTarget = null;
+        target.damageTag = DamageTag.Normal;
+        target.amount = amount;
+        target.sourceCardSaveID = saveID;
+        target.defenderSaveID = 0;
         bool rigid = HasLiveEffect<EffectRigid>();
         foreach (var m in modifiers)
         {
             int b = m.ModifyPower(target);
             if (b >= target.amount || !rigid) target.amount = b;
         }
-        return Math.Max(0, target.amount);
+        int result = Math.Max(0, target.amount);
+        spareTarget = target;
+        return result;
     }
+
+    [ThreadStatic] static Target spareTarget;
 
     /// <summary>GetInitialHP with the modifier list it would gather.</summary>
     internal int InitialHPWith(List<IMaxHitPointsModifier> modifiers)
@@ -273,7 +284,7 @@ public class Unit : Card
         copy.runData = runData;
         copy.player = player;
         copy.cardDataString = cardDataString;
-        player.cards.Add(copy);
+        player.AppendCard(copy);
         copy.relatedCards.Clear();
         copy.relatedCardSaveIDs.Clear();
         copy.AfterDeSerialise();
@@ -287,7 +298,7 @@ public class Unit : Card
             rc.player = r.player;
             rc.cardDataString = r.cardDataString;
             rc.parentCard = copy;
-            player.cards.Add(rc);
+            player.AppendCard(rc);
             copy.relatedCards.Add(rc);
             rc.parentCardSaveID = copy.saveID;
             rc.AfterDeSerialise();

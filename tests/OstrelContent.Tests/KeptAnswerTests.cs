@@ -46,6 +46,7 @@ public class KeptAnswerTests : ContentTestBase
                 SameAsAScan<IPowerModifier>(p);
                 SameAsAScan<IMaxHitPointsModifier>(p);
                 SameAsAScan<IMaxManaModifier>(p);
+                SameAsAScan<ITreasure>(p);
                 foreach (var name in names)
                     Assert.Equal(p.cards.Where(c => c.IsClass(name)), p.CardsOfClass(name));
                 var events = run.battle?.gameEvents;

@@ -56,7 +56,7 @@ public class SaveTextTests : ContentTestBase
     }
 
     [Fact]
-    public void Each_event_class_writes_its_kept_text_as_it_would_from_nothing_and_again_after_a_rewrite()
+    public void Each_event_class_writes_its_kept_text_as_it_would_from_nothing_and_again_after_a_rewrite_and_later_changes_stay_out()
     {
         var battle = new Battle();
         var types = OstrelTypes.Events.Types.OrderBy(t => t.Name).ToList();
@@ -87,6 +87,80 @@ public class SaveTextTests : ContentTestBase
         last.MarkResolved();
         Assert.Equal(FastPlainJson.SerializeUncached(battle), FastPlainJson.Serialize(battle));
         Assert.Contains("\"hasBeenResolved\":true", FastPlainJson.Serialize(battle));
+
+        // The save string is fixed when it is written and its text made when first read: whatever changes in
+        // between (the event's fields, its lists, the lists and records its raiser passed in, its links and
+        // the linked cards' ids) stays out of it, whether it is read before or after the change.
+        foreach (var t in types)
+            foreach (bool readFirst in new[] { false, true })
+            {
+                var e = (GameEvent)Activator.CreateInstance(t);
+                Change(e, 3);
+                e.gameEventDataString = null;
+                string expected = e.SaveToString();
+                e.WriteSaveString();
+                if (readFirst) Assert.Equal(expected, e.gameEventDataString);
+                foreach (var link in Links(e)) link.saveID += 1000;
+                Change(e, 11);
+                Assert.Equal(expected, e.gameEventDataString);
+                Assert.Same(e.gameEventDataString, e.gameEventDataString);
+                // In the save record as well, through its kept text and from nothing.
+                var b = new Battle();
+                b.gameEvents.Add(e);
+                Assert.Contains(FastPlainJson.Serialize(expected), FastPlainJson.Serialize(b));
+                Assert.Equal(FastPlainJson.SerializeUncached(b), FastPlainJson.Serialize(b));
+            }
+    }
+
+    static readonly Type[] CardTypes = typeof(Card).Assembly.GetTypes()
+        .Where(t => typeof(Card).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+        .OrderBy(t => t == typeof(Unit) ? 0 : 1).ThenBy(t => t.Name).ToArray();
+
+    static IEnumerable<Card> Links(object o) =>
+        o.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(f => f.IsNotSerialized).Select(f => f.GetValue(o)).OfType<Card>();
+
+    // Changes every saved value of o and of the lists and records it holds (adding one entry to each list),
+    // and points its links at new cards.
+    static void Change(object o, int salt)
+    {
+        foreach (var f in o.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (f.IsInitOnly || f.Name == nameof(GameEvent.gameEventDataStringText)) continue;
+            var ft = f.FieldType;
+            if (f.IsNotSerialized)
+            {
+                var type = ft == typeof(Battle) ? null : CardTypes.FirstOrDefault(ft.IsAssignableFrom);
+                if (type == null) continue;
+                var card = (Card)Activator.CreateInstance(type);
+                card.saveID = 500 + salt;
+                f.SetValue(o, card);
+                continue;
+            }
+            var v = f.GetValue(o);
+            if (ft == typeof(int)) f.SetValue(o, (int)v + salt);
+            else if (ft == typeof(bool)) f.SetValue(o, !(bool)v);
+            else if (ft == typeof(string)) f.SetValue(o, v + "x" + salt);
+            else if (ft.IsEnum) f.SetValue(o, Enum.ToObject(ft, Convert.ToInt32(v) + 1));
+            else if (ft == typeof(List<int>))
+            {
+                var list = (List<int>)v;
+                if (list.Count > 0) list[0] += salt;
+                list.Add(salt);
+            }
+            else if (v is System.Collections.IList list)
+            {
+                foreach (var item in list) Change(item, salt);
+                var added = Activator.CreateInstance(ft.GetGenericArguments()[0]);
+                Change(added, salt);
+                list.Add(added);
+            }
+            else if (ft.IsClass && ft.GetConstructor(Type.EmptyTypes) != null)
+            {
+                if (v == null) f.SetValue(o, v = Activator.CreateInstance(ft));
+                Change(v, salt);
+            }
+        }
     }
 
     [Fact]

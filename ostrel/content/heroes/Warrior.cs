@@ -62,8 +62,9 @@ public class EffectGraceToken : ResourceEffect, IGameEventOccurred
 
     public void GameEventOccured(GameEvent gameEvent)
     {
-        if (!CanGainResource()) return;
-        if (gameEvent is GameEventUnitHealed h && player != null && ReferenceEquals(h.unit, player.GetHero()))
+        // The event test first: the resource check looks over the opponent's board, and asking it of every
+        // event only to drop most of them cost more than the rest of the listener.
+        if (gameEvent is GameEventUnitHealed h && player != null && ReferenceEquals(h.unit, player.GetHero()) && CanGainResource())
             charges = Math.Min(Full, charges + 1);
     }
 }
