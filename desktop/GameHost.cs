@@ -289,30 +289,41 @@ public sealed class GameHost : Game
         // The names MonoGame's own SDL goes by on each system.
         static readonly string[] SdlNames = { "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll", "SDL2" };
 
-        static GlVoid finish;
+        static GetProcAddress getter;
         static bool looked;
+        static IntPtr finishAt;
+        static GlVoid finish;
 
         public static void Wait()
         {
             if (!looked)
             {
                 looked = true;
-                try { finish = Find(); }
+                try { getter = FindGetter(); }
                 catch (Exception e) { Log.Warning("glFinish not found: " + e.Message); }
             }
-            finish?.Invoke();
+            if (getter == null) return;
+            // Asked each time: SDL loads the GL library again for a new window, often at another address, and a
+            // pointer kept from before would call into whatever was mapped there since.
+            var at = getter("glFinish");
+            if (at == IntPtr.Zero) return;
+            if (at != finishAt)
+            {
+                finish = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GlVoid>(at);
+                finishAt = at;
+            }
+            finish();
         }
 
-        static GlVoid Find()
+        static GetProcAddress FindGetter()
         {
             var dir = AppContext.BaseDirectory;
             foreach (var name in SdlNames)
             {
                 if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(Path.Combine(dir, name), out var lib)
                     && !System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out lib)) continue;
-                if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var getter)) continue;
-                var p = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GetProcAddress>(getter)("glFinish");
-                if (p != IntPtr.Zero) return System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GlVoid>(p);
+                if (System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "SDL_GL_GetProcAddress", out var p))
+                    return System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GetProcAddress>(p);
             }
             return null;
         }
