@@ -87,11 +87,12 @@ public sealed class Renderer : IDisposable
             var scissor = c.HasClip ? XRect.Intersect(ScissorOf(c.Clip, width, height), view) : view;
             if (scissor.Width <= 0 || scissor.Height <= 0) continue;
             bool blend = true, filter = true;
-            if (c.Kind == DrawKind.Quad) QuadState(c, out blend, out filter);
+            var tex = c.Kind == DrawKind.Quad ? (c.Sprite == null ? white : SpriteTexture(c.Sprite)) : null;
+            if (tex != null) QuadState(c, tex, out blend, out filter);
             Prepare(scissor, blend, filter);
             try
             {
-                if (c.Kind == DrawKind.Quad) DrawQuad(c);
+                if (tex != null) DrawQuad(c, tex);
                 else DrawText(c);
             }
             catch (Exception e) { Log.Exception(e, "drawing " + c.Kind); }
@@ -226,9 +227,8 @@ public sealed class Renderer : IDisposable
     /// <summary>How a quad is drawn; either choice leaves its pixels as they are and spares a software rasteriser
     /// work on each of them. An opaque picture at full alpha covers what lies under it blended or not; a plain
     /// colour, and a picture laid texel on pixel, sample the same filtered or not.</summary>
-    void QuadState(in DrawCommand c, out bool blend, out bool filter)
+    void QuadState(in DrawCommand c, Texture2D tex, out bool blend, out bool filter)
     {
-        var tex = c.Sprite == null ? white : SpriteTexture(c.Sprite);
         blend = Premultiplied(c.Color).A < 255 || !opaque.Contains(tex);
         filter = tex != white && !TexelOnPixel(c, tex);
     }
@@ -274,11 +274,10 @@ public sealed class Renderer : IDisposable
         return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    void DrawQuad(in DrawCommand c)
+    void DrawQuad(in DrawCommand c, Texture2D tex)
     {
         var m = ToScreen(c.Transform);
         var color = Premultiplied(c.Color);
-        var tex = c.Sprite == null ? white : SpriteTexture(c.Sprite);
         var r = c.Rect;
         var s = c.Slice;
         bool sliced = tex != white && (s.X > 0 || s.Y > 0 || s.Z > 0 || s.W > 0);
