@@ -132,7 +132,7 @@ public class Achievement49 : Achievement
     public override void GameEventOccured(GameEvent e)
     {
         if (e is GameEventCardMovedZone && e.currentPlayer != null && e.currentPlayer == BM.player1 &&
-            BM.player1.GetAllCards().Count(c => c.GetZone() == CardZone.Hand) > 8) CompleteAchievement();
+            BM.player1.CountCardsInZone(CardZone.Hand) > 8) CompleteAchievement();
     }
 }
 

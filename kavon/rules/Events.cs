@@ -54,7 +54,7 @@ public partial class GameEventSpellCastCompleted : GameEventSpellCastBase
     public GameEventSpellCastCompleted(Unit targetUnit, bool payCost, int floorIndex) { this.targetUnit = targetUnit; this.payCost = payCost; this.floorIndex = floorIndex; }
 }
 
-public partial class GameEventAttackSkipped : GameEvent { }
+public sealed partial class GameEventAttackSkipped : GameEvent { }
 
 public partial class GameEventBattleEnded : GameEvent
 {
@@ -65,7 +65,7 @@ public partial class GameEventBattleEnded : GameEvent
 
 public partial class GameEventBattleStarted : GameEvent { }
 
-public partial class GameEventCardChangedBaseStat : GameEvent
+public sealed partial class GameEventCardChangedBaseStat : GameEvent
 {
     public StatID statID;
     public int oldValue;
@@ -74,7 +74,7 @@ public partial class GameEventCardChangedBaseStat : GameEvent
     public GameEventCardChangedBaseStat(StatID statID, int oldValue, int newValue) { this.statID = statID; this.oldValue = oldValue; this.newValue = newValue; }
 }
 
-public partial class GameEventCardCreated : GameEvent
+public sealed partial class GameEventCardCreated : GameEvent
 {
     [NonSerialized] public Player player;
     public int playerInt;
@@ -100,7 +100,7 @@ public partial class GameEventCardCreated : GameEvent
     }
 }
 
-public partial class GameEventCardMovedZone : GameEvent
+public sealed partial class GameEventCardMovedZone : GameEvent
 {
     public CardZone oldZone;
     public CardZone newZone;
@@ -164,7 +164,7 @@ public partial class GameEventCardMovedZone : GameEvent
     }
 }
 
-public partial class GameEventCardResetAllStats : GameEvent { }
+public sealed partial class GameEventCardResetAllStats : GameEvent { }
 public partial class GameEventCombatEnded : GameEvent { }
 
 public partial class GameEventCombatResolvedOnFloor : GameEvent
@@ -203,7 +203,7 @@ public abstract partial class GameEventEffectBase : GameEvent
     }
 }
 
-public partial class GameEventEffectChargesChanged : GameEventEffectBase
+public sealed partial class GameEventEffectChargesChanged : GameEventEffectBase
 {
     public int chargesChanged;
     public int newAmount;
@@ -213,14 +213,14 @@ public partial class GameEventEffectChargesChanged : GameEventEffectBase
     { this.effect = effect; this.oldAmount = oldAmount; this.newAmount = newAmount; this.chargesChanged = chargesChanged; }
 }
 
-public partial class GameEventEffectCreated : GameEventEffectBase
+public sealed partial class GameEventEffectCreated : GameEventEffectBase
 {
     public int charges;
     public GameEventEffectCreated() { }
     public GameEventEffectCreated(Effect effect, int charges) { this.effect = effect; this.charges = charges; }
 }
 
-public partial class GameEventEffectRemoved : GameEventEffectBase
+public sealed partial class GameEventEffectRemoved : GameEventEffectBase
 {
     public GameEventEffectRemoved() { }
     public GameEventEffectRemoved(Effect effect) { this.effect = effect; }
@@ -263,7 +263,7 @@ public partial class GameEventLibraryShuffled : GameEvent
     }
 }
 
-public partial class GameEventManaChanged : GameEvent
+public sealed partial class GameEventManaChanged : GameEvent
 {
     public int amountChanged;
     public int newAmount;
@@ -367,7 +367,7 @@ public partial class GameEventUnitAfterAttack : GameEvent
     }
 }
 
-public partial class GameEventUnitAttackOpportunity : GameEvent { }
+public sealed partial class GameEventUnitAttackOpportunity : GameEvent { }
 
 /// <summary>Base of the attack events with a target unit.</summary>
 public abstract partial class GameEventTargetBase : GameEvent
@@ -520,7 +520,7 @@ public partial class GameEventUnitSummoned : GameEventFloorBase
     }
 }
 
-public partial class GameEventUnitChangeFloorPosition : GameEvent
+public sealed partial class GameEventUnitChangeFloorPosition : GameEvent
 {
     [NonSerialized] public Floor newFloor;
     [NonSerialized] public Floor oldFloor;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -32,6 +34,7 @@ public partial class GameEvent
         {
             int j = gameEventCard.gameEvents.LastIndexOf(this);
             if (j >= 0) gameEventCard.gameEvents.RemoveAt(j);
+            gameEventCard.logCuts++;
         }
     }
 
@@ -39,19 +42,41 @@ public partial class GameEvent
     /// With no view nothing is queued.</summary>
     public virtual void ProcessVisuals() { }
 
-    [ThreadStatic] static Stack<List<Card>> freeLists;
+    [ThreadStatic] static Stack<Card[]> freeBuffers;
 
-    static List<Card> RentList()
+    static Card[] RentBuffer()
     {
-        var free = freeLists ??= new Stack<List<Card>>();
-        return free.Count > 0 ? free.Pop() : new List<Card>(64);
+        var free = freeBuffers ??= new Stack<Card[]>();
+        return free.Count > 0 ? free.Pop() : new Card[64];
     }
 
-    static void ReturnList(List<Card> list)
+    static void ReturnBuffer(Card[] buffer, int used)
     {
-        if (list == null) return;
-        list.Clear();
-        (freeLists ??= new Stack<List<Card>>()).Push(list);
+        if (buffer == null) return;
+        Array.Clear(buffer, 0, used);
+        (freeBuffers ??= new Stack<Card[]>()).Push(buffer);
+    }
+
+    static void Append<T>(ref Card[] buffer, ref int count, List<T> cards) where T : Card
+    {
+        var from = CollectionsMarshal.AsSpan(cards);
+        if (from.Length == 0) return;
+        if (count + from.Length > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, count + from.Length));
+        // Copied as one block: a unit is a card, so no per-element check is needed for a list of units.
+        from.CopyTo(MemoryMarshal.CreateSpan(ref Unsafe.As<Card, T>(ref buffer[count]), from.Length));
+        count += from.Length;
+    }
+
+    /// <summary>The side's cards in the order of <see cref="Player.GetAllCards"/>, appended to the buffer.</summary>
+    static void AppendAllCards(ref Card[] buffer, ref int count, Player p)
+    {
+        Append(ref buffer, ref count, p.cardsInHand);
+        Append(ref buffer, ref count, p.cardsInLibrary);
+        Append(ref buffer, ref count, p.cardsInDiscard);
+        Append(ref buffer, ref count, p.cardsRemoved);
+        Append(ref buffer, ref count, p.cardsInLimbo);
+        var floors = p.floors;
+        for (int f = 0; f < floors.Count; f++) Append(ref buffer, ref count, floors[f].units);
     }
 
     public virtual void BroadCast(Card sourceCard, Card cardEventOwner)
@@ -65,20 +90,23 @@ public partial class GameEvent
         gameEventCard = cardEventOwner;
         cardEventOwner?.gameEvents.Add(this);
         bm.gameEvents.Add(this);
-        List<Card> cards = null;
+        Card[] cards = null;
+        int n = 0;
         try
         {
             if (!bm.simulatingCombatOnly) ProcessVisuals();
-            // The cards as they are now (a trigger may move cards while the others are asked), in a list of
+            // The cards as they are now (a trigger may move cards while the others are asked), in a buffer of
             // this broadcast's own: broadcasts nest.
-            cards = RentList();
-            bm.player1.AddAllCards(cards);
-            bm.playerAI.AddAllCards(cards);
-            foreach (var card in cards)
+            cards = RentBuffer();
+            AppendAllCards(ref cards, ref n, bm.player1);
+            AppendAllCards(ref cards, ref n, bm.playerAI);
+            for (int k = 0; k < n; k++)
             {
+                var card = cards[k];
                 var effects = card.CurrentEffects();
-                foreach (var effect in effects)
+                for (int x = 0; x < effects.Length; x++)
                 {
+                    var effect = effects[x];
                     var triggers = effect.triggers;
                     for (int t = 0; t < triggers.Count; t++) triggers[t].GameEventBroadcast(card, effect, this);
                 }
@@ -87,7 +115,7 @@ public partial class GameEvent
         }
         finally
         {
-            ReturnList(cards);
+            ReturnBuffer(cards, n);
             // The text is taken however the triggers ended, so a save never holds an event without one. A
             // forecast's events are all taken back before anything can save them, so they write none.
             gameEventDataString = null;
@@ -123,7 +151,12 @@ public partial class GameEvent
         // Save id 0 is an event with no such card (no card has it), not a card to look for.
         sourceCard = _sourceCardSaveID == 0 ? null : bm.GetCardBySaveID(_sourceCardSaveID);
         gameEventCard = _gameEventCardSaveID == 0 ? null : bm.GetCardBySaveID(_gameEventCardSaveID);
-        gameEventCard?.gameEvents.Add(this);
+        if (gameEventCard != null)
+        {
+            gameEventCard.gameEvents.Add(this);
+            // The kind's own links (its effect) are set after this: the card's kept state is worked out afresh.
+            gameEventCard.logCuts++;
+        }
     }
 
     // Shared patterns of the event kinds.
