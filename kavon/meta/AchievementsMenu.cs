@@ -163,15 +163,36 @@ public partial class AchievementsMenu : BasicMenu
     /// <summary>The store platform's achievement bridge; it has no store here.</summary>
     public static Action<string> platformSetAchievement = _ => { };
 
+    // Whether each achievement is completed, read from the completed list again only when that list grows or
+    // is replaced: every broadcast event asks every achievement.
+    struct DoneRow { public Achievement achievement; public List<string> list; public int count; public bool done; }
+    DoneRow[] doneRows = Array.Empty<DoneRow>();
+
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent == null) return;
+        int i = 0;
         foreach (var a in _achievements)
         {
-            if (a.IsCompleted()) continue;
+            if (IsCompleted(a, i++)) continue;
             try { a.GameEventOccured(gameEvent); }
             catch (Exception e) { Log.Exception(e, a.GetUniqueID()); }
         }
+    }
+
+    bool IsCompleted(Achievement a, int index)
+    {
+        var list = MenuControl.Instance.achievementsMenu.achievementsCompleted;
+        if (index >= doneRows.Length) Array.Resize(ref doneRows, Math.Max(index + 1, doneRows.Length * 2));
+        ref var row = ref doneRows[index];
+        if (row.achievement != a || row.list != list || row.count != list.Count)
+        {
+            row.achievement = a;
+            row.list = list;
+            row.count = list.Count;
+            row.done = list.Contains(a.GetUniqueID());
+        }
+        return row.done;
     }
 
     public void RunCompleted()
