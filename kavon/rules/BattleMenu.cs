@@ -29,6 +29,20 @@ public partial class BattleMenu : BasicMenu
     public bool firstTurn;
     public List<Effect> loadingTempEffects = new();
 
+    /// <summary>Counts the effects created and removed and the events taken back, so that the kept card index
+    /// knows when the battle's effects may have changed.</summary>
+    internal int effectsVersion;
+    /// <summary>How many broadcasts are walking the card index now (broadcasts nest).</summary>
+    internal int indexWalks;
+    CardIndex cardIndex;
+
+    internal CardIndex CurrentCardIndex()
+    {
+        var index = cardIndex;
+        if (index == null || !index.IsCurrent(this)) cardIndex = index = CardIndex.Build(this, index);
+        return index;
+    }
+
     /// <summary>The battle node whose opening hand <see cref="handSave"/> holds.</summary>
     [NonSerialized] public AdventureItemBattleDefinition handSaveBattle;
 

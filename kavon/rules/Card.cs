@@ -212,8 +212,24 @@ public partial class Card
     {
         int value = GetBaseStat(statID);
         var bm = Battle;
-        value = bm.player1 == null ? value : ApplyModifiers(bm.player1, statID, value);
-        value = bm.playerAI == null ? value : ApplyModifiers(bm.playerAI, statID, value);
+        if (bm.player1 != null && bm.playerAI != null)
+        {
+            // The index holds every current effect with a modifier, in the order of the cards and their effects.
+            var index = bm.CurrentCardIndex();
+            var cards = index.modifierCards;
+            var effects = index.modifierEffects;
+            for (int i = 0; i < index.modifierCount; i++)
+            {
+                var effect = effects[i];
+                var mods = effect.modifyStats;
+                for (int m = 0; m < mods.Count; m++) value = mods[m].CalculateStat(cards[i], effect, this, statID, value);
+            }
+        }
+        else
+        {
+            value = bm.player1 == null ? value : ApplyModifiers(bm.player1, statID, value);
+            value = bm.playerAI == null ? value : ApplyModifiers(bm.playerAI, statID, value);
+        }
         return value < 0 ? 0 : value;
     }
 

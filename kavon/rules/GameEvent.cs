@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -36,47 +34,22 @@ public partial class GameEvent
             if (j >= 0) gameEventCard.gameEvents.RemoveAt(j);
             gameEventCard.logCuts++;
         }
+        Battle.effectsVersion++;
     }
 
     /// <summary>Queues the kind's visual steps; the battle view overrides it per kind (the kinds are partial).
     /// With no view nothing is queued.</summary>
     public virtual void ProcessVisuals() { }
 
-    [ThreadStatic] static Stack<Card[]> freeBuffers;
-
-    static Card[] RentBuffer()
+    static void Ask(Card card, GameEvent e)
     {
-        var free = freeBuffers ??= new Stack<Card[]>();
-        return free.Count > 0 ? free.Pop() : new Card[64];
-    }
-
-    static void ReturnBuffer(Card[] buffer, int used)
-    {
-        if (buffer == null) return;
-        Array.Clear(buffer, 0, used);
-        (freeBuffers ??= new Stack<Card[]>()).Push(buffer);
-    }
-
-    static void Append<T>(ref Card[] buffer, ref int count, List<T> cards) where T : Card
-    {
-        var from = CollectionsMarshal.AsSpan(cards);
-        if (from.Length == 0) return;
-        if (count + from.Length > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, count + from.Length));
-        // Copied as one block: a unit is a card, so no per-element check is needed for a list of units.
-        from.CopyTo(MemoryMarshal.CreateSpan(ref Unsafe.As<Card, T>(ref buffer[count]), from.Length));
-        count += from.Length;
-    }
-
-    /// <summary>The side's cards in the order of <see cref="Player.GetAllCards"/>, appended to the buffer.</summary>
-    static void AppendAllCards(ref Card[] buffer, ref int count, Player p)
-    {
-        Append(ref buffer, ref count, p.cardsInHand);
-        Append(ref buffer, ref count, p.cardsInLibrary);
-        Append(ref buffer, ref count, p.cardsInDiscard);
-        Append(ref buffer, ref count, p.cardsRemoved);
-        Append(ref buffer, ref count, p.cardsInLimbo);
-        var floors = p.floors;
-        for (int f = 0; f < floors.Count; f++) Append(ref buffer, ref count, floors[f].units);
+        var effects = card.CurrentEffects();
+        for (int x = 0; x < effects.Length; x++)
+        {
+            var effect = effects[x];
+            var triggers = effect.triggers;
+            for (int t = 0; t < triggers.Count; t++) triggers[t].GameEventBroadcast(card, effect, e);
+        }
     }
 
     public virtual void BroadCast(Card sourceCard, Card cardEventOwner)
@@ -90,32 +63,38 @@ public partial class GameEvent
         gameEventCard = cardEventOwner;
         cardEventOwner?.gameEvents.Add(this);
         bm.gameEvents.Add(this);
-        Card[] cards = null;
-        int n = 0;
+        if (this is GameEventEffectCreated || this is GameEventEffectRemoved) bm.effectsVersion++;
         try
         {
             if (!bm.simulatingCombatOnly) ProcessVisuals();
-            // The cards as they are now (a trigger may move cards while the others are asked), in a buffer of
-            // this broadcast's own: broadcasts nest.
-            cards = RentBuffer();
-            AppendAllCards(ref cards, ref n, bm.player1);
-            AppendAllCards(ref cards, ref n, bm.playerAI);
-            for (int k = 0; k < n; k++)
+            // Every card as the piles hold them now, in order, is offered the event (a trigger may move cards
+            // while the others are asked). Only cards with a trigger can act on it, so those are asked from the
+            // kept index, until an effect is created or removed: then a card passed over may have a trigger,
+            // and every card after the one just asked is asked.
+            var index = bm.CurrentCardIndex();
+            int version = bm.effectsVersion;
+            var all = index.all;
+            var listeners = index.listeners;
+            int listenerCount = index.listenerCount, allCount = index.allCount;
+            bm.indexWalks++;
+            try
             {
-                var card = cards[k];
-                var effects = card.CurrentEffects();
-                for (int x = 0; x < effects.Length; x++)
+                for (int l = 0; l < listenerCount; l++)
                 {
-                    var effect = effects[x];
-                    var triggers = effect.triggers;
-                    for (int t = 0; t < triggers.Count; t++) triggers[t].GameEventBroadcast(card, effect, this);
+                    int pos = listeners[l];
+                    Ask(all[pos], this);
+                    if (bm.effectsVersion != version)
+                    {
+                        for (int k = pos + 1; k < allCount; k++) Ask(all[k], this);
+                        break;
+                    }
                 }
             }
+            finally { bm.indexWalks--; }
             MenuControl.Instance.achievementsMenu?.GameEventOccured(this);
         }
         finally
         {
-            ReturnBuffer(cards, n);
             // The text is taken however the triggers ended, so a save never holds an event without one. A
             // forecast's events are all taken back before anything can save them, so they write none.
             gameEventDataString = null;
@@ -157,6 +136,7 @@ public partial class GameEvent
             // The kind's own links (its effect) are set after this: the card's kept state is worked out afresh.
             gameEventCard.logCuts++;
         }
+        bm.effectsVersion++;
     }
 
     // Shared patterns of the event kinds.
