@@ -6,6 +6,11 @@ namespace Kavon;
 public partial class Achievement
 {
     public virtual void GameEventOccured(GameEvent gameEvent) { }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> hearsEvents = new();
+    /// <summary>Whether the kind has its own <see cref="GameEventOccured"/>; the others ignore every event.</summary>
+    internal bool HearsEvents => hearsEvents.GetOrAdd(GetType(), t =>
+        t.GetMethod(nameof(GameEventOccured), new[] { typeof(GameEvent) })!.DeclaringType != typeof(Achievement));
     public virtual void RunCompleted() { }
     string uniqueID;
     // Asked for every achievement on every broadcast event (the forecast's too): made once.
@@ -165,7 +170,7 @@ public partial class AchievementsMenu : BasicMenu
 
     // Whether each achievement is completed, read from the completed list again only when that list grows or
     // is replaced: every broadcast event asks every achievement.
-    struct DoneRow { public Achievement achievement; public List<string> list; public int count; public bool done; }
+    struct DoneRow { public Achievement achievement; public List<string> list; public int count; public bool skip; }
     DoneRow[] doneRows = Array.Empty<DoneRow>();
 
     public void GameEventOccured(GameEvent gameEvent)
@@ -174,13 +179,13 @@ public partial class AchievementsMenu : BasicMenu
         int i = 0;
         foreach (var a in _achievements)
         {
-            if (IsCompleted(a, i++)) continue;
+            if (Skip(a, i++)) continue;
             try { a.GameEventOccured(gameEvent); }
             catch (Exception e) { Log.Exception(e, a.GetUniqueID()); }
         }
     }
 
-    bool IsCompleted(Achievement a, int index)
+    bool Skip(Achievement a, int index)
     {
         var list = MenuControl.Instance.achievementsMenu.achievementsCompleted;
         if (index >= doneRows.Length) Array.Resize(ref doneRows, Math.Max(index + 1, doneRows.Length * 2));
@@ -190,9 +195,10 @@ public partial class AchievementsMenu : BasicMenu
             row.achievement = a;
             row.list = list;
             row.count = list.Count;
-            row.done = list.Contains(a.GetUniqueID());
+            // One that has nothing to do on an event is passed over as a completed one is.
+            row.skip = !a.HearsEvents || list.Contains(a.GetUniqueID());
         }
-        return row.done;
+        return row.skip;
     }
 
     public void RunCompleted()

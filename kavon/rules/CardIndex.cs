@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Kavon;
 
@@ -37,26 +38,26 @@ internal sealed class CardIndex
         return SideIsCurrent(player1, ref at) && SideIsCurrent(playerAI, ref at) && at == listCount;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool SideIsCurrent(Player p, ref int at)
     {
-        if (!Same(p.cardsInHand, ref at) || !Same(p.cardsInLibrary, ref at) || !Same(p.cardsInDiscard, ref at) ||
-            !Same(p.cardsRemoved, ref at) || !Same(p.cardsInLimbo, ref at)) return false;
         var floors = p.floors;
-        if (at >= listCount || lists[at] != floors || versions[at] != Version(floors)) return false;
-        at++;
-        for (int f = 0; f < floors.Count; f++)
+        int n = at + 6 + floors.Count;
+        if (n > listCount) return false;
+        var l = lists;
+        var v = versions;
+        if (l[at] != p.cardsInHand || v[at] != Version(p.cardsInHand) ||
+            l[at + 1] != p.cardsInLibrary || v[at + 1] != Version(p.cardsInLibrary) ||
+            l[at + 2] != p.cardsInDiscard || v[at + 2] != Version(p.cardsInDiscard) ||
+            l[at + 3] != p.cardsRemoved || v[at + 3] != Version(p.cardsRemoved) ||
+            l[at + 4] != p.cardsInLimbo || v[at + 4] != Version(p.cardsInLimbo) ||
+            l[at + 5] != floors || v[at + 5] != Version(floors)) return false;
+        for (int f = 0, i = at + 6; f < floors.Count; f++, i++)
         {
             var units = floors[f].units;
-            if (at >= listCount || lists[at] != units || versions[at] != Version(units)) return false;
-            at++;
+            if (l[i] != units || v[i] != Version(units)) return false;
         }
-        return true;
-    }
-
-    bool Same(List<Card> list, ref int at)
-    {
-        if (at >= listCount || lists[at] != list || versions[at] != Version(list)) return false;
-        at++;
+        at = n;
         return true;
     }
 
@@ -125,8 +126,12 @@ internal sealed class CardIndex
 
     void Add<T>(List<T> cards) where T : Card
     {
-        if (allCount + cards.Count > all.Length) Array.Resize(ref all, Math.Max(64, Math.Max(all.Length * 2, allCount + cards.Count)));
-        for (int i = 0; i < cards.Count; i++) all[allCount++] = cards[i];
+        var from = CollectionsMarshal.AsSpan(cards);
+        if (from.Length == 0) return;
+        if (allCount + from.Length > all.Length) Array.Resize(ref all, Math.Max(64, Math.Max(all.Length * 2, allCount + from.Length)));
+        // One block copy: a unit is a card, so a list of units needs no check per element.
+        from.CopyTo(MemoryMarshal.CreateSpan(ref Unsafe.As<Card, T>(ref all[allCount]), from.Length));
+        allCount += from.Length;
     }
 
     void Note(object list, int version)
