@@ -168,37 +168,45 @@ public partial class AchievementsMenu : BasicMenu
     /// <summary>The store platform's achievement bridge; it has no store here.</summary>
     public static Action<string> platformSetAchievement = _ => { };
 
-    // Whether each achievement is completed, read from the completed list again only when that list grows or
-    // is replaced: every broadcast event asks every achievement.
-    struct DoneRow { public Achievement achievement; public List<string> list; public int count; public bool skip; }
-    DoneRow[] doneRows = Array.Empty<DoneRow>();
+    // The achievements to ask, in order: those not completed that have something to do on an event. Every
+    // broadcast event asks them, so the list is kept while neither list changes (their change counts say so).
+    Achievement[] asked = Array.Empty<Achievement>();
+    List<Achievement> askedFrom;
+    List<string> askedDone;
+    int askedFromVersion, askedDoneVersion;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
+    static extern ref int Version(List<Achievement> list);
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
+    static extern ref int Version(List<string> list);
 
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent == null) return;
-        int i = 0;
-        foreach (var a in _achievements)
+        var all = _achievements;
+        var done = MenuControl.Instance.achievementsMenu.achievementsCompleted;
+        int allVersion = Version(all), doneVersion = Version(done);
+        if (all != askedFrom || done != askedDone || allVersion != askedFromVersion || doneVersion != askedDoneVersion)
         {
-            if (Skip(a, i++)) continue;
+            var list = new List<Achievement>();
+            foreach (var a in all)
+                if (a.HearsEvents && !a.IsCompleted()) list.Add(a);
+            asked = list.ToArray();
+            askedFrom = all;
+            askedDone = done;
+            askedFromVersion = allVersion;
+            askedDoneVersion = doneVersion;
+        }
+        var ask = asked;
+        for (int i = 0; i < ask.Length; i++)
+        {
+            var a = ask[i];
+            // One completed on this event (or a copy of one) is not asked again.
+            if ((Version(done) != doneVersion || MenuControl.Instance.achievementsMenu.achievementsCompleted != done) && a.IsCompleted()) continue;
             try { a.GameEventOccured(gameEvent); }
             catch (Exception e) { Log.Exception(e, a.GetUniqueID()); }
+            if (Version(all) != allVersion) throw new InvalidOperationException("The achievements changed while an event was offered to them");
         }
-    }
-
-    bool Skip(Achievement a, int index)
-    {
-        var list = MenuControl.Instance.achievementsMenu.achievementsCompleted;
-        if (index >= doneRows.Length) Array.Resize(ref doneRows, Math.Max(index + 1, doneRows.Length * 2));
-        ref var row = ref doneRows[index];
-        if (row.achievement != a || row.list != list || row.count != list.Count)
-        {
-            row.achievement = a;
-            row.list = list;
-            row.count = list.Count;
-            // One that has nothing to do on an event is passed over as a completed one is.
-            row.skip = !a.HearsEvents || list.Contains(a.GetUniqueID());
-        }
-        return row.skip;
     }
 
     public void RunCompleted()

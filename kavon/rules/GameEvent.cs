@@ -52,10 +52,13 @@ public partial class GameEvent
         }
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> classNames = new();
+    static string ClassName(Type type) => classNames.GetOrAdd(type, t => "Kavon." + t.Name);
+
     public virtual void BroadCast(Card sourceCard, Card cardEventOwner)
     {
         var bm = Battle;
-        gameEventClassName = "Kavon." + GetType().Name;
+        gameEventClassName = ClassName(GetType());
         step = bm.step;
         round = bm.round;
         currentPlayer = bm.currentPlayer;
