@@ -35,6 +35,8 @@ public partial class Card
     readonly int[] statValue = new int[KeptStats];
     List<Effect> created, removed;
     Effect[] effectsCache = noEffects;
+    // The round and side of every attack mark (an attack opportunity or a skipped attack) in the log.
+    List<(int round, Player side)> marks;
     static readonly Effect[] noEffects = Array.Empty<Effect>();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -56,6 +58,7 @@ public partial class Card
             Array.Clear(statMode);
             created?.Clear();
             removed?.Clear();
+            marks?.Clear();
             effectsChanged = true;
         }
         // Forward over the new events: the newest event of each kind is what the backward reading meets first.
@@ -81,6 +84,9 @@ public partial class Card
                     break;
                 case GameEventEffectRemoved r:
                     if (r.effect != null) { (removed ??= new()).Add(r.effect); effectsChanged = true; }
+                    break;
+                case GameEventUnitAttackOpportunity or GameEventAttackSkipped:
+                    (marks ??= new()).Add((log[i].round, log[i].currentPlayer));
                     break;
             }
         }
@@ -143,6 +149,17 @@ public partial class Card
     }
 
     public List<Effect> GetCurrentEffects() => new(CurrentEffects());
+
+    /// <summary>Whether the log holds an attack mark of that round and side.</summary>
+    internal bool HasAttackMark(int round, Player side)
+    {
+        SyncLogState();
+        var m = marks;
+        if (m == null) return false;
+        for (int i = m.Count - 1; i >= 0; i--)
+            if (m[i].round == round && m[i].side == side) return true;
+        return false;
+    }
 
     /// <summary>The current effects as a snapshot that never changes (a later change makes a new array).</summary>
     internal Effect[] CurrentEffects()
