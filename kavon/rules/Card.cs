@@ -235,12 +235,19 @@ public partial class Card
             var index = bm.CurrentCardIndex();
             var cards = index.modifierCards;
             var effects = index.modifierEffects;
-            for (int i = 0; i < index.modifierCount; i++)
+            int count = index.modifierCount;
+            // Held like a broadcast's walk, so a query nested in a modifier never refills these arrays.
+            bm.indexWalks++;
+            try
             {
-                var effect = effects[i];
-                var mods = effect.modifyStats;
-                for (int m = 0; m < mods.Count; m++) value = mods[m].CalculateStat(cards[i], effect, this, statID, value);
+                for (int i = 0; i < count; i++)
+                {
+                    var effect = effects[i];
+                    var mods = effect.modifyStats;
+                    for (int m = 0; m < mods.Count; m++) value = mods[m].CalculateStat(cards[i], effect, this, statID, value);
+                }
             }
+            finally { bm.indexWalks--; }
         }
         else
         {
