@@ -6,6 +6,11 @@ namespace Kavon;
 public partial class Achievement
 {
     public virtual void GameEventOccured(GameEvent gameEvent) { }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> hearsEvents = new();
+    /// <summary>Whether the kind has its own <see cref="GameEventOccured"/>; the others ignore every event.</summary>
+    internal bool HearsEvents => hearsEvents.GetOrAdd(GetType(), t =>
+        t.GetMethod(nameof(GameEventOccured), new[] { typeof(GameEvent) })!.DeclaringType != typeof(Achievement));
     public virtual void RunCompleted() { }
     string uniqueID;
     // Asked for every achievement on every broadcast event (the forecast's too): made once.
@@ -132,7 +137,7 @@ public class Achievement49 : Achievement
     public override void GameEventOccured(GameEvent e)
     {
         if (e is GameEventCardMovedZone && e.currentPlayer != null && e.currentPlayer == BM.player1 &&
-            BM.player1.GetAllCards().Count(c => c.GetZone() == CardZone.Hand) > 8) CompleteAchievement();
+            BM.player1.CountCardsInZone(CardZone.Hand) > 8) CompleteAchievement();
     }
 }
 
@@ -163,14 +168,44 @@ public partial class AchievementsMenu : BasicMenu
     /// <summary>The store platform's achievement bridge; it has no store here.</summary>
     public static Action<string> platformSetAchievement = _ => { };
 
+    // The achievements to ask, in order: those not completed that have something to do on an event. Every
+    // broadcast event asks them, so the list is kept while neither list changes (their change counts say so).
+    Achievement[] asked = Array.Empty<Achievement>();
+    List<Achievement> askedFrom;
+    List<string> askedDone;
+    int askedFromVersion, askedDoneVersion;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
+    static extern ref int Version(List<Achievement> list);
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
+    static extern ref int Version(List<string> list);
+
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent == null) return;
-        foreach (var a in _achievements)
+        var all = _achievements;
+        var done = MenuControl.Instance.achievementsMenu.achievementsCompleted;
+        int allVersion = Version(all), doneVersion = Version(done);
+        if (all != askedFrom || done != askedDone || allVersion != askedFromVersion || doneVersion != askedDoneVersion)
         {
-            if (a.IsCompleted()) continue;
+            var list = new List<Achievement>();
+            foreach (var a in all)
+                if (a.HearsEvents && !a.IsCompleted()) list.Add(a);
+            asked = list.ToArray();
+            askedFrom = all;
+            askedDone = done;
+            askedFromVersion = allVersion;
+            askedDoneVersion = doneVersion;
+        }
+        var ask = asked;
+        for (int i = 0; i < ask.Length; i++)
+        {
+            var a = ask[i];
+            // One completed on this event (or a copy of one) is not asked again.
+            if ((Version(done) != doneVersion || MenuControl.Instance.achievementsMenu.achievementsCompleted != done) && a.IsCompleted()) continue;
             try { a.GameEventOccured(gameEvent); }
             catch (Exception e) { Log.Exception(e, a.GetUniqueID()); }
+            if (Version(all) != allVersion) throw new InvalidOperationException("The achievements changed while an event was offered to them");
         }
     }
 

@@ -29,6 +29,20 @@ public partial class BattleMenu : BasicMenu
     public bool firstTurn;
     public List<Effect> loadingTempEffects = new();
 
+    /// <summary>Counts the effects created and removed and the events taken back, so that the kept card index
+    /// knows when the battle's effects may have changed.</summary>
+    internal int effectsVersion;
+    /// <summary>How many broadcasts are walking the card index now (broadcasts nest).</summary>
+    internal int indexWalks;
+    CardIndex cardIndex;
+
+    internal CardIndex CurrentCardIndex()
+    {
+        var index = cardIndex;
+        if (index == null || !index.IsCurrent(this)) cardIndex = index = CardIndex.Build(this, index);
+        return index;
+    }
+
     /// <summary>The battle node whose opening hand <see cref="handSave"/> holds.</summary>
     [NonSerialized] public AdventureItemBattleDefinition handSaveBattle;
 
@@ -243,12 +257,27 @@ public partial class BattleMenu : BasicMenu
 
     // Mana.
 
+    // The sum of the logged mana changes, kept with the log's length and change count: while events were only
+    // appended, the changes of the new ones are added; after any other change the log is summed afresh.
+    int manaSum, manaCount = -1, manaVersion;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
+    static extern ref int Version(List<GameEvent> list);
+
     int RunningMana()
     {
-        int total = initialManaPerTurn;
-        foreach (var e in gameEvents)
-            if (e is GameEventManaChanged m) total += m.amountChanged;
-        return total;
+        var log = gameEvents;
+        int count = log.Count, version = Version(log), from = manaCount;
+        if (from < 0 || count < from || version - manaVersion != count - from)
+        {
+            from = 0;
+            manaSum = 0;
+        }
+        for (int i = from; i < count; i++)
+            if (log[i] is GameEventManaChanged m) manaSum += m.amountChanged;
+        manaCount = count;
+        manaVersion = version;
+        return initialManaPerTurn + manaSum;
     }
 
     public int GetCurrentMana()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Kavon;
@@ -18,13 +19,88 @@ public partial class Card
 
     public CardZone GetZone()
     {
-        for (int i = gameEvents.Count - 1; i >= 0; i--)
+        SyncLogState();
+        return zone;
+    }
+
+    // What the queries work out from the log, kept between queries. The log only changes by a broadcast (one
+    // event appended) and by RemoveEvent, which counts its removals in logCuts: while nothing was removed the
+    // kept state is brought forward over the events added since, and after a removal it is worked out afresh.
+    internal int logCuts;
+    int stateCount = -1, stateCuts;
+    CardZone zone = CardZone.Limbo;
+    const int KeptStats = 8;
+    // Per stat: 0 nothing logged (0), 1 the definition's initial value (created or reset), 2 statValue.
+    readonly byte[] statMode = new byte[KeptStats];
+    readonly int[] statValue = new int[KeptStats];
+    List<Effect> created, removed;
+    Effect[] effectsCache = noEffects;
+    // The round and side of every attack mark (an attack opportunity or a skipped attack) in the log.
+    List<(int round, Player side)> marks;
+    static readonly Effect[] noEffects = Array.Empty<Effect>();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void SyncLogState()
+    {
+        if (gameEvents.Count != stateCount || logCuts != stateCuts) BringLogStateForward();
+    }
+
+    void BringLogStateForward()
+    {
+        var log = gameEvents;
+        int count = log.Count;
+        int from = stateCount;
+        bool effectsChanged = false;
+        if (from < 0 || logCuts != stateCuts || count < from)
         {
-            var e = gameEvents[i];
-            if (e is GameEventCardMovedZone m) return m.newZone;
-            if (e is GameEventCardCreated) return CardZone.Limbo;
+            from = 0;
+            zone = CardZone.Limbo;
+            Array.Clear(statMode);
+            created?.Clear();
+            removed?.Clear();
+            marks?.Clear();
+            effectsChanged = true;
         }
-        return CardZone.Limbo;
+        // Forward over the new events: the newest event of each kind is what the backward reading meets first.
+        for (int i = from; i < count; i++)
+        {
+            switch (log[i])
+            {
+                case GameEventCardChangedBaseStat s:
+                    if ((uint)s.statID < KeptStats) { statMode[(int)s.statID] = 2; statValue[(int)s.statID] = s.newValue; }
+                    break;
+                case GameEventCardMovedZone m:
+                    zone = m.newZone;
+                    break;
+                case GameEventCardCreated:
+                    zone = CardZone.Limbo;
+                    Array.Fill(statMode, (byte)1);
+                    break;
+                case GameEventCardResetAllStats:
+                    Array.Fill(statMode, (byte)1);
+                    break;
+                case GameEventEffectCreated c:
+                    if (c.effect != null) { (created ??= new()).Add(c.effect); effectsChanged = true; }
+                    break;
+                case GameEventEffectRemoved r:
+                    if (r.effect != null) { (removed ??= new()).Add(r.effect); effectsChanged = true; }
+                    break;
+                case GameEventUnitAttackOpportunity or GameEventAttackSkipped:
+                    (marks ??= new()).Add((log[i].round, log[i].currentPlayer));
+                    break;
+            }
+        }
+        if (effectsChanged)
+        {
+            // A new array each time: callers hold the old one as a snapshot.
+            List<Effect> current = null;
+            if (created != null)
+                foreach (var e in created)
+                    if (removed == null || !removed.Contains(e)) (current ??= new()).Add(e);
+            effectsCache = current == null ? noEffects : current.ToArray();
+        }
+        stateCount = count;
+        stateCuts = logCuts;
     }
 
     public virtual void ChangeZone(Card sourceCard, CardZone cardZone, int index)
@@ -74,31 +150,21 @@ public partial class Card
 
     public List<Effect> GetCurrentEffects() => new(CurrentEffects());
 
-    // The current effects, worked out from the log and kept until the log changes. The log only ever grows at
-    // its end or shrinks from its end, so its length and newest event identify its content.
-    Effect[] effectsCache;
-    int effectsCacheCount = -1;
-    GameEvent effectsCacheLast;
-    static readonly Effect[] noEffects = Array.Empty<Effect>();
+    /// <summary>Whether the log holds an attack mark of that round and side.</summary>
+    internal bool HasAttackMark(int round, Player side)
+    {
+        SyncLogState();
+        var m = marks;
+        if (m == null) return false;
+        for (int i = m.Count - 1; i >= 0; i--)
+            if (m[i].round == round && m[i].side == side) return true;
+        return false;
+    }
 
     /// <summary>The current effects as a snapshot that never changes (a later change makes a new array).</summary>
     internal Effect[] CurrentEffects()
     {
-        var log = gameEvents;
-        int count = log.Count;
-        var last = count == 0 ? null : log[count - 1];
-        if (effectsCache != null && count == effectsCacheCount && last == effectsCacheLast) return effectsCache;
-        List<Effect> result = null;
-        List<Effect> removed = null;
-        for (int i = 0; i < count; i++)
-        {
-            if (log[i] is GameEventEffectCreated c) { if (c.effect != null) (result ??= new()).Add(c.effect); }
-            else if (log[i] is GameEventEffectRemoved r && r.effect != null) (removed ??= new()).Add(r.effect);
-        }
-        if (removed != null) result?.RemoveAll(removed.Contains);
-        effectsCache = result == null || result.Count == 0 ? noEffects : result.ToArray();
-        effectsCacheCount = count;
-        effectsCacheLast = last;
+        SyncLogState();
         return effectsCache;
     }
 
@@ -134,6 +200,16 @@ public partial class Card
 
     public int GetBaseStat(StatID statID)
     {
+        if ((uint)statID < KeptStats)
+        {
+            SyncLogState();
+            return statMode[(int)statID] switch
+            {
+                2 => statValue[(int)statID],
+                1 => cardDefinition == null ? 0 : cardDefinition.GetInitialStat(statID),
+                _ => 0,
+            };
+        }
         for (int i = gameEvents.Count - 1; i >= 0; i--)
         {
             var e = gameEvents[i];
@@ -153,8 +229,31 @@ public partial class Card
     {
         int value = GetBaseStat(statID);
         var bm = Battle;
-        value = bm.player1 == null ? value : ApplyModifiers(bm.player1, statID, value);
-        value = bm.playerAI == null ? value : ApplyModifiers(bm.playerAI, statID, value);
+        if (bm.player1 != null && bm.playerAI != null)
+        {
+            // The index holds every current effect with a modifier, in the order of the cards and their effects.
+            var index = bm.CurrentCardIndex();
+            var cards = index.modifierCards;
+            var effects = index.modifierEffects;
+            int count = index.modifierCount;
+            // Held like a broadcast's walk, so a query nested in a modifier never refills these arrays.
+            bm.indexWalks++;
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var effect = effects[i];
+                    var mods = effect.modifyStats;
+                    for (int m = 0; m < mods.Count; m++) value = mods[m].CalculateStat(cards[i], effect, this, statID, value);
+                }
+            }
+            finally { bm.indexWalks--; }
+        }
+        else
+        {
+            value = bm.player1 == null ? value : ApplyModifiers(bm.player1, statID, value);
+            value = bm.playerAI == null ? value : ApplyModifiers(bm.playerAI, statID, value);
+        }
         return value < 0 ? 0 : value;
     }
 
@@ -256,19 +355,34 @@ public class Effect
     public bool isPermanentEffect;
     public int saveID;
 
+    // The charges as last worked out, brought forward over the bearer's new events as the card's state is.
+    int chargesCount = -1, chargesCuts, chargesValue;
+    Card chargesCard;
+
     public int GetCharges()
     {
-        var log = cardApplied.gameEvents;
-        for (int i = log.Count - 1; i >= 0; i--)
+        var card = cardApplied;
+        var log = card.gameEvents;
+        int count = log.Count;
+        int from = chargesCount;
+        if (card != chargesCard || card.logCuts != chargesCuts || from < 0 || count < from)
+        {
+            from = 0;
+            chargesValue = 0;
+        }
+        for (int i = from; i < count; i++)
         {
             switch (log[i])
             {
-                case GameEventEffectChargesChanged c when c.effect == this: return c.newAmount;
-                case GameEventEffectCreated c when c.effect == this: return c.charges;
-                case GameEventEffectRemoved r when r.effect == this: return 0;
+                case GameEventEffectChargesChanged c when c.effect == this: chargesValue = c.newAmount; break;
+                case GameEventEffectCreated c when c.effect == this: chargesValue = c.charges; break;
+                case GameEventEffectRemoved r when r.effect == this: chargesValue = 0; break;
             }
         }
-        return 0;
+        chargesCard = card;
+        chargesCuts = card.logCuts;
+        chargesCount = count;
+        return chargesValue;
     }
 
     public void AddCharges(Card sourceCard, int charges)

@@ -3,7 +3,7 @@ namespace Kavon;
 // The event kinds. Live references are [NonSerialized]; each has an integer twin that the save keeps.
 // Floor and trigger indexes start at -1 (no floor).
 
-public partial class GameEventAbilityPerformed : GameEvent
+public sealed partial class GameEventAbilityPerformed : GameEvent
 {
     [NonSerialized] public Effect effect;
     [NonSerialized] public Unit target;
@@ -32,7 +32,7 @@ public abstract partial class GameEventSpellCastBase : GameEvent
     }
 }
 
-public partial class GameEventAfterSpellCast : GameEventSpellCastBase
+public sealed partial class GameEventAfterSpellCast : GameEventSpellCastBase
 {
     [NonSerialized] public Card spell;
     public GameEventAfterSpellCast() { }
@@ -40,7 +40,7 @@ public partial class GameEventAfterSpellCast : GameEventSpellCastBase
     public GameEventAfterSpellCast(Card spell, bool payCost, int floorIndex) { this.spell = spell; this.payCost = payCost; this.floorIndex = floorIndex; }
 }
 
-public partial class GameEventBeforeSpellCast : GameEventSpellCastBase
+public sealed partial class GameEventBeforeSpellCast : GameEventSpellCastBase
 {
     [NonSerialized] public FloorArea targetFloor;
     public GameEventBeforeSpellCast() { }
@@ -48,24 +48,24 @@ public partial class GameEventBeforeSpellCast : GameEventSpellCastBase
     public GameEventBeforeSpellCast(FloorArea targetFloor, bool payCost, int floorIndex) { this.targetFloor = targetFloor; this.payCost = payCost; this.floorIndex = floorIndex; }
 }
 
-public partial class GameEventSpellCastCompleted : GameEventSpellCastBase
+public sealed partial class GameEventSpellCastCompleted : GameEventSpellCastBase
 {
     public GameEventSpellCastCompleted() { }
     public GameEventSpellCastCompleted(Unit targetUnit, bool payCost, int floorIndex) { this.targetUnit = targetUnit; this.payCost = payCost; this.floorIndex = floorIndex; }
 }
 
-public partial class GameEventAttackSkipped : GameEvent { }
+public sealed partial class GameEventAttackSkipped : GameEvent { }
 
-public partial class GameEventBattleEnded : GameEvent
+public sealed partial class GameEventBattleEnded : GameEvent
 {
     public bool victory;
     public GameEventBattleEnded() { }
     public GameEventBattleEnded(bool victory) { this.victory = victory; }
 }
 
-public partial class GameEventBattleStarted : GameEvent { }
+public sealed partial class GameEventBattleStarted : GameEvent { }
 
-public partial class GameEventCardChangedBaseStat : GameEvent
+public sealed partial class GameEventCardChangedBaseStat : GameEvent
 {
     public StatID statID;
     public int oldValue;
@@ -74,7 +74,7 @@ public partial class GameEventCardChangedBaseStat : GameEvent
     public GameEventCardChangedBaseStat(StatID statID, int oldValue, int newValue) { this.statID = statID; this.oldValue = oldValue; this.newValue = newValue; }
 }
 
-public partial class GameEventCardCreated : GameEvent
+public sealed partial class GameEventCardCreated : GameEvent
 {
     [NonSerialized] public Player player;
     public int playerInt;
@@ -100,7 +100,7 @@ public partial class GameEventCardCreated : GameEvent
     }
 }
 
-public partial class GameEventCardMovedZone : GameEvent
+public sealed partial class GameEventCardMovedZone : GameEvent
 {
     public CardZone oldZone;
     public CardZone newZone;
@@ -164,17 +164,17 @@ public partial class GameEventCardMovedZone : GameEvent
     }
 }
 
-public partial class GameEventCardResetAllStats : GameEvent { }
-public partial class GameEventCombatEnded : GameEvent { }
+public sealed partial class GameEventCardResetAllStats : GameEvent { }
+public sealed partial class GameEventCombatEnded : GameEvent { }
 
-public partial class GameEventCombatResolvedOnFloor : GameEvent
+public sealed partial class GameEventCombatResolvedOnFloor : GameEvent
 {
     public int floorIndex;
     public GameEventCombatResolvedOnFloor() { }
     public GameEventCombatResolvedOnFloor(int floorIndex) { this.floorIndex = floorIndex; }
 }
 
-public partial class GameEventCombatRoundEnded : GameEvent
+public sealed partial class GameEventCombatRoundEnded : GameEvent
 {
     public int combatRound;
     public int floorIndex;
@@ -182,7 +182,7 @@ public partial class GameEventCombatRoundEnded : GameEvent
     public GameEventCombatRoundEnded(int combatRound, int floorIndex) { this.combatRound = combatRound; this.floorIndex = floorIndex; }
 }
 
-public partial class GameEventCombatStarted : GameEvent { }
+public sealed partial class GameEventCombatStarted : GameEvent { }
 
 /// <summary>Base of the three effect events: the effect pattern.</summary>
 public abstract partial class GameEventEffectBase : GameEvent
@@ -203,7 +203,7 @@ public abstract partial class GameEventEffectBase : GameEvent
     }
 }
 
-public partial class GameEventEffectChargesChanged : GameEventEffectBase
+public sealed partial class GameEventEffectChargesChanged : GameEventEffectBase
 {
     public int chargesChanged;
     public int newAmount;
@@ -213,22 +213,22 @@ public partial class GameEventEffectChargesChanged : GameEventEffectBase
     { this.effect = effect; this.oldAmount = oldAmount; this.newAmount = newAmount; this.chargesChanged = chargesChanged; }
 }
 
-public partial class GameEventEffectCreated : GameEventEffectBase
+public sealed partial class GameEventEffectCreated : GameEventEffectBase
 {
     public int charges;
     public GameEventEffectCreated() { }
     public GameEventEffectCreated(Effect effect, int charges) { this.effect = effect; this.charges = charges; }
 }
 
-public partial class GameEventEffectRemoved : GameEventEffectBase
+public sealed partial class GameEventEffectRemoved : GameEventEffectBase
 {
     public GameEventEffectRemoved() { }
     public GameEventEffectRemoved(Effect effect) { this.effect = effect; }
 }
 
-public partial class GameEventHandFull : GameEvent { }
+public sealed partial class GameEventHandFull : GameEvent { }
 
-public partial class GameEventLibraryShuffled : GameEvent
+public sealed partial class GameEventLibraryShuffled : GameEvent
 {
     [NonSerialized] public List<Card> oldLibaryCards = new();
     public List<int> saveIDs = new();
@@ -263,7 +263,7 @@ public partial class GameEventLibraryShuffled : GameEvent
     }
 }
 
-public partial class GameEventManaChanged : GameEvent
+public sealed partial class GameEventManaChanged : GameEvent
 {
     public int amountChanged;
     public int newAmount;
@@ -272,7 +272,7 @@ public partial class GameEventManaChanged : GameEvent
     public GameEventManaChanged(int oldAmount, int amountChanged, int newAmount) { this.oldAmount = oldAmount; this.amountChanged = amountChanged; this.newAmount = newAmount; }
 }
 
-public partial class GameEventSingleCombatRoundEnded : GameEvent
+public sealed partial class GameEventSingleCombatRoundEnded : GameEvent
 {
     public int combatRound;
     public int floorIndex;
@@ -280,7 +280,7 @@ public partial class GameEventSingleCombatRoundEnded : GameEvent
     public GameEventSingleCombatRoundEnded(int combatRound, int floorIndex) { this.combatRound = combatRound; this.floorIndex = floorIndex; }
 }
 
-public partial class GameEventTriggerFired : GameEvent
+public sealed partial class GameEventTriggerFired : GameEvent
 {
     [NonSerialized] public Trigger trigger;
     [NonSerialized] public Effect effect;
@@ -330,10 +330,10 @@ public partial class GameEventTriggerFired : GameEvent
     }
 }
 
-public partial class GameEventTurnEnded : GameEvent { }
-public partial class GameEventTurnStarted : GameEvent { }
+public sealed partial class GameEventTurnEnded : GameEvent { }
+public sealed partial class GameEventTurnStarted : GameEvent { }
 
-public partial class GameEventUnitAfterAttack : GameEvent
+public sealed partial class GameEventUnitAfterAttack : GameEvent
 {
     public int totalPower;
     public int remainingDamage;
@@ -367,7 +367,7 @@ public partial class GameEventUnitAfterAttack : GameEvent
     }
 }
 
-public partial class GameEventUnitAttackOpportunity : GameEvent { }
+public sealed partial class GameEventUnitAttackOpportunity : GameEvent { }
 
 /// <summary>Base of the attack events with a target unit.</summary>
 public abstract partial class GameEventTargetBase : GameEvent
@@ -388,7 +388,7 @@ public abstract partial class GameEventTargetBase : GameEvent
     }
 }
 
-public partial class GameEventUnitAttackResolved : GameEventTargetBase
+public sealed partial class GameEventUnitAttackResolved : GameEventTargetBase
 {
     public int totalPower;
     public int remainingDamage;
@@ -396,7 +396,7 @@ public partial class GameEventUnitAttackResolved : GameEventTargetBase
     public GameEventUnitAttackResolved(int totalPower, int remainingDamage, Unit targetUnit) { this.totalPower = totalPower; this.remainingDamage = remainingDamage; this.targetUnit = targetUnit; }
 }
 
-public partial class GameEventUnitBeforeAttack : GameEventTargetBase
+public sealed partial class GameEventUnitBeforeAttack : GameEventTargetBase
 {
     public int totalPower;
     public GameEventUnitBeforeAttack() { }
@@ -426,43 +426,43 @@ public abstract partial class GameEventOldFloorBase : GameEvent
     }
 }
 
-public partial class GameEventUnitBeforeDestroyed : GameEventOldFloorBase
+public sealed partial class GameEventUnitBeforeDestroyed : GameEventOldFloorBase
 {
     public GameEventUnitBeforeDestroyed() { }
     public GameEventUnitBeforeDestroyed(Floor oldFloor, int oldPosition) : base(oldFloor, oldPosition) { }
 }
 
-public partial class GameEventUnitDestroyed : GameEventOldFloorBase
+public sealed partial class GameEventUnitDestroyed : GameEventOldFloorBase
 {
     public GameEventUnitDestroyed() { }
     public GameEventUnitDestroyed(Floor oldFloor, int oldPosition) : base(oldFloor, oldPosition) { }
 }
 
-public partial class GameEventUnitDestroyedFinal : GameEventOldFloorBase
+public sealed partial class GameEventUnitDestroyedFinal : GameEventOldFloorBase
 {
     public GameEventUnitDestroyedFinal() { }
     public GameEventUnitDestroyedFinal(Floor oldFloor, int oldPosition) : base(oldFloor, oldPosition) { }
 }
 
-public partial class GameEventUnitDragged : GameEventOldFloorBase
+public sealed partial class GameEventUnitDragged : GameEventOldFloorBase
 {
     public GameEventUnitDragged() { }
     public GameEventUnitDragged(Floor oldFloor, int oldPosition) : base(oldFloor, oldPosition) { }
 }
 
-public partial class GameEventUnitKnocked : GameEventOldFloorBase
+public sealed partial class GameEventUnitKnocked : GameEventOldFloorBase
 {
     public GameEventUnitKnocked() { }
     public GameEventUnitKnocked(Floor oldFloor, int oldPosition) : base(oldFloor, oldPosition) { }
 }
 
-public partial class GameEventUnitSacrificed : GameEventOldFloorBase
+public sealed partial class GameEventUnitSacrificed : GameEventOldFloorBase
 {
     public GameEventUnitSacrificed() { }
     public GameEventUnitSacrificed(Floor oldFloor, int oldPosition) : base(oldFloor, oldPosition) { }
 }
 
-public partial class GameEventUnitBeforeSummonedToFloor : GameEvent
+public sealed partial class GameEventUnitBeforeSummonedToFloor : GameEvent
 {
     public int floorInt = -1;
     public int position;
@@ -490,14 +490,14 @@ public abstract partial class GameEventFloorBase : GameEvent
     }
 }
 
-public partial class GameEventUnitBlockedDamage : GameEventFloorBase
+public sealed partial class GameEventUnitBlockedDamage : GameEventFloorBase
 {
     public int amountBlocked;
     public GameEventUnitBlockedDamage() { }
     public GameEventUnitBlockedDamage(int amountBlocked, Floor floor, int position) { this.amountBlocked = amountBlocked; this.floor = floor; this.position = position; }
 }
 
-public partial class GameEventUnitSufferedDamage : GameEventFloorBase
+public sealed partial class GameEventUnitSufferedDamage : GameEventFloorBase
 {
     public int totalAmount;
     public int amountBlocked;
@@ -508,7 +508,7 @@ public partial class GameEventUnitSufferedDamage : GameEventFloorBase
     { this.totalAmount = totalAmount; this.amountBlocked = amountBlocked; this.hpLost = hpLost; this.remainingDamage = remainingDamage; this.floor = floor; this.position = position; }
 }
 
-public partial class GameEventUnitSummoned : GameEventFloorBase
+public sealed partial class GameEventUnitSummoned : GameEventFloorBase
 {
     public GameEventUnitSummoned() { }
     public GameEventUnitSummoned(Floor floor, int position) { this.floor = floor; this.position = position; floorInt = floor?.index ?? -1; }
@@ -520,7 +520,7 @@ public partial class GameEventUnitSummoned : GameEventFloorBase
     }
 }
 
-public partial class GameEventUnitChangeFloorPosition : GameEvent
+public sealed partial class GameEventUnitChangeFloorPosition : GameEvent
 {
     [NonSerialized] public Floor newFloor;
     [NonSerialized] public Floor oldFloor;
@@ -553,11 +553,11 @@ public partial class GameEventUnitChangeFloorPosition : GameEvent
     }
 }
 
-public partial class GameEventUnitHealed : GameEvent
+public sealed partial class GameEventUnitHealed : GameEvent
 {
     public int amount;
     public GameEventUnitHealed() { }
     public GameEventUnitHealed(int amount) { this.amount = amount; }
 }
 
-public partial class GameEventUnitPinned : GameEvent { }
+public sealed partial class GameEventUnitPinned : GameEvent { }

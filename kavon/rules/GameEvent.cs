@@ -32,32 +32,33 @@ public partial class GameEvent
         {
             int j = gameEventCard.gameEvents.LastIndexOf(this);
             if (j >= 0) gameEventCard.gameEvents.RemoveAt(j);
+            gameEventCard.logCuts++;
         }
+        Battle.effectsVersion++;
     }
 
     /// <summary>Queues the kind's visual steps; the battle view overrides it per kind (the kinds are partial).
     /// With no view nothing is queued.</summary>
     public virtual void ProcessVisuals() { }
 
-    [ThreadStatic] static Stack<List<Card>> freeLists;
-
-    static List<Card> RentList()
+    static void Ask(Card card, GameEvent e)
     {
-        var free = freeLists ??= new Stack<List<Card>>();
-        return free.Count > 0 ? free.Pop() : new List<Card>(64);
+        var effects = card.CurrentEffects();
+        for (int x = 0; x < effects.Length; x++)
+        {
+            var effect = effects[x];
+            var triggers = effect.triggers;
+            for (int t = 0; t < triggers.Count; t++) triggers[t].GameEventBroadcast(card, effect, e);
+        }
     }
 
-    static void ReturnList(List<Card> list)
-    {
-        if (list == null) return;
-        list.Clear();
-        (freeLists ??= new Stack<List<Card>>()).Push(list);
-    }
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> classNames = new();
+    static string ClassName(Type type) => classNames.GetOrAdd(type, t => "Kavon." + t.Name);
 
     public virtual void BroadCast(Card sourceCard, Card cardEventOwner)
     {
         var bm = Battle;
-        gameEventClassName = "Kavon." + GetType().Name;
+        gameEventClassName = ClassName(GetType());
         step = bm.step;
         round = bm.round;
         currentPlayer = bm.currentPlayer;
@@ -65,29 +66,38 @@ public partial class GameEvent
         gameEventCard = cardEventOwner;
         cardEventOwner?.gameEvents.Add(this);
         bm.gameEvents.Add(this);
-        List<Card> cards = null;
+        if (this is GameEventEffectCreated || this is GameEventEffectRemoved) bm.effectsVersion++;
         try
         {
             if (!bm.simulatingCombatOnly) ProcessVisuals();
-            // The cards as they are now (a trigger may move cards while the others are asked), in a list of
-            // this broadcast's own: broadcasts nest.
-            cards = RentList();
-            bm.player1.AddAllCards(cards);
-            bm.playerAI.AddAllCards(cards);
-            foreach (var card in cards)
+            // Every card as the piles hold them now, in order, is offered the event (a trigger may move cards
+            // while the others are asked). Only cards with a trigger can act on it, so those are asked from the
+            // kept index, until an effect is created or removed: then a card passed over may have a trigger,
+            // and every card after the one just asked is asked.
+            var index = bm.CurrentCardIndex();
+            int version = bm.effectsVersion;
+            var all = index.all;
+            var listeners = index.listeners;
+            int listenerCount = index.listenerCount, allCount = index.allCount;
+            bm.indexWalks++;
+            try
             {
-                var effects = card.CurrentEffects();
-                foreach (var effect in effects)
+                for (int l = 0; l < listenerCount; l++)
                 {
-                    var triggers = effect.triggers;
-                    for (int t = 0; t < triggers.Count; t++) triggers[t].GameEventBroadcast(card, effect, this);
+                    int pos = listeners[l];
+                    Ask(all[pos], this);
+                    if (bm.effectsVersion != version)
+                    {
+                        for (int k = pos + 1; k < allCount; k++) Ask(all[k], this);
+                        break;
+                    }
                 }
             }
+            finally { bm.indexWalks--; }
             MenuControl.Instance.achievementsMenu?.GameEventOccured(this);
         }
         finally
         {
-            ReturnList(cards);
             // The text is taken however the triggers ended, so a save never holds an event without one. A
             // forecast's events are all taken back before anything can save them, so they write none.
             gameEventDataString = null;
@@ -123,7 +133,13 @@ public partial class GameEvent
         // Save id 0 is an event with no such card (no card has it), not a card to look for.
         sourceCard = _sourceCardSaveID == 0 ? null : bm.GetCardBySaveID(_sourceCardSaveID);
         gameEventCard = _gameEventCardSaveID == 0 ? null : bm.GetCardBySaveID(_gameEventCardSaveID);
-        gameEventCard?.gameEvents.Add(this);
+        if (gameEventCard != null)
+        {
+            gameEventCard.gameEvents.Add(this);
+            // The kind's own links (its effect) are set after this: the card's kept state is worked out afresh.
+            gameEventCard.logCuts++;
+        }
+        bm.effectsVersion++;
     }
 
     // Shared patterns of the event kinds.

@@ -62,6 +62,21 @@ public class Player
             foreach (var u in f.units) r.Add(u);
     }
 
+    /// <summary>How many of the side's cards (those GetAllCards lists) are in the zone by their logs.</summary>
+    internal int CountCardsInZone(CardZone zone)
+    {
+        int n = Count(cardsInHand, zone) + Count(cardsInLibrary, zone) + Count(cardsInDiscard, zone) + Count(cardsRemoved, zone) + Count(cardsInLimbo, zone);
+        foreach (var f in floors) n += Count(f.units, zone);
+        return n;
+    }
+
+    static int Count<T>(List<T> cards, CardZone zone) where T : Card
+    {
+        int n = 0;
+        for (int i = 0; i < cards.Count; i++) if (cards[i].GetZone() == zone) n++;
+        return n;
+    }
+
     public List<Card> GetSpellsInHand() => cardsInHand.Where(c => c is Spell).ToList();
 
     public Unit GetARandomUnitOnFloor(int floorInt)

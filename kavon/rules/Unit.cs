@@ -156,13 +156,7 @@ public partial class Unit : Card
     public bool HasAttackedThisCombat()
     {
         var bm = Battle;
-        for (int i = gameEvents.Count - 1; i >= 0; i--)
-        {
-            var e = gameEvents[i];
-            if (e.round != bm.round || e.currentPlayer != bm.currentPlayer) continue;
-            if (e is GameEventUnitAttackOpportunity || e is GameEventAttackSkipped) return true;
-        }
-        return false;
+        return HasAttackMark(bm.round, bm.currentPlayer);
     }
 
     public bool CanAttack() =>
