@@ -25,7 +25,14 @@ sealed class RunHarnessGc
 
     public void BeforeAction()
     {
-        if (collections < 0) collections = GC.CollectionCount(0);
+        if (collections < 0)
+        {
+            // Collections from before the repetition are not its own.
+            collections = GC.CollectionCount(0);
+            lastEphemeral = GC.GetGCMemoryInfo(GCKind.Ephemeral).Index;
+            lastFull = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+            lastBackground = GC.GetGCMemoryInfo(GCKind.Background).Index;
+        }
         lastAction = "";
     }
 
