@@ -12,11 +12,12 @@ sealed class RunHarnessGc
         public long promoted, maxPromoted, gen0Before, gen1Before, gen1After, gen2After, lohAfter;
     }
 
-    // Ephemeral gen 0, gen 1, blocking gen 2, background gen 2.
-    readonly Kind[] kinds = { new(), new(), new(), new() };
+    // Ephemeral gen 0, gen 1, blocking gen 2, background gen 2: those that ran in an action, and those that
+    // ran between two (in the commands that are not actions: rewards, rooms, battle set-up).
+    readonly Kind[] kinds = { new(), new(), new(), new() }, between = { new(), new(), new(), new() };
     static readonly string[] names = { "gen 0", "gen 1", "gen 2 blocking", "gen 2 background" };
     long lastEphemeral = -1, lastFull = -1, lastBackground = -1;
-    int collections = -1, seen;
+    int collections = -1, seen, seenBetween;
     // Collections that ran with no action between them, so that only the last one of each kind was read.
     int unseen;
 
@@ -33,24 +34,27 @@ sealed class RunHarnessGc
             lastFull = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
             lastBackground = GC.GetGCMemoryInfo(GCKind.Background).Index;
         }
+        else Take(between);
         lastAction = "";
     }
 
-    public void AfterAction()
+    public void AfterAction() => lastAction = Take(kinds);
+
+    string Take(Kind[] into)
     {
         int now = GC.CollectionCount(0);
-        if (now == collections) return;
+        if (now == collections) return "";
         int ran = now - collections;
         collections = now;
         var text = new System.Text.StringBuilder();
-        int read = Read(GCKind.Ephemeral, ref lastEphemeral, text) + Read(GCKind.FullBlocking, ref lastFull, text)
-            + Read(GCKind.Background, ref lastBackground, text);
-        seen += read;
+        int read = Read(GCKind.Ephemeral, ref lastEphemeral, text, into) + Read(GCKind.FullBlocking, ref lastFull, text, into)
+            + Read(GCKind.Background, ref lastBackground, text, into);
+        if (into == kinds) seen += read; else seenBetween += read;
         if (ran > read) unseen += ran - read;
-        lastAction = text.ToString();
+        return text.ToString();
     }
 
-    int Read(GCKind kind, ref long last, System.Text.StringBuilder text)
+    int Read(GCKind kind, ref long last, System.Text.StringBuilder text, Kind[] into)
     {
         var info = GC.GetGCMemoryInfo(kind);
         if (info.Index == 0 || info.Index == last) return 0;
@@ -59,7 +63,7 @@ sealed class RunHarnessGc
         double pause = 0;
         foreach (var p in info.PauseDurations) pause += p.TotalMilliseconds;
         var g = info.GenerationInfo;
-        var s = kinds[k];
+        var s = into[k];
         s.count++;
         s.pauseMs += pause;
         s.maxPauseMs = Math.Max(s.maxPauseMs, pause);
@@ -77,7 +81,15 @@ sealed class RunHarnessGc
 
     public void Print()
     {
-        Console.WriteLine($"  collections during the actions ({seen} read{(unseen > 0 ? $", {unseen} more ran in an action with another" : "")}):");
+        Console.WriteLine($"  collections in the actions ({seen} read; {seenBetween} more ran between actions{(unseen > 0 ? $", {unseen} ran beside another and were not read" : "")}):");
+        Print(kinds);
+        if (seenBetween == 0) return;
+        Console.WriteLine("  collections between actions (in the other commands):");
+        Print(between);
+    }
+
+    static void Print(Kind[] kinds)
+    {
         for (int k = 0; k < kinds.Length; k++)
         {
             var s = kinds[k];
