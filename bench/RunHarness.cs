@@ -65,6 +65,7 @@ public static class RunHarness
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
         public readonly long[] count = new long[20], sum = new long[20], worst = new long[20];
         public readonly List<long>[] all = Enumerable.Range(0, 20).Select(_ => new List<long>()).ToArray();
+        public readonly RunHarnessGc gc = new();
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]
@@ -106,10 +107,12 @@ public static class RunHarness
                 jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 pauses = GC.GetTotalPauseDuration();
+                t.gc.BeforeAction();
             };
         if (t != null)
             player.afterAction = (ticks, events) =>
             {
+                t.gc.AfterAction();
                 if (ticks * 1000 > 2 * Stopwatch.Frequency)
                 {
                     t.slow++;
@@ -121,7 +124,7 @@ public static class RunHarness
                     if (c0 > 0) t.slowCollected++;
                     if (c2 > 0) t.slowGen2++;
                     if (methods > 0) { t.slowJitted++; t.slowJit += jit; }
-                    t.slowest.Add((ticks, events, $"collections {c0}/{c1}/{c2} (paused {paused.TotalMilliseconds:0.00} ms), {methods} methods compiled ({jit.TotalMilliseconds:0.0} ms)"));
+                    t.slowest.Add((ticks, events, $"collections {c0}/{c1}/{c2} (paused {paused.TotalMilliseconds:0.00} ms), {methods} methods compiled ({jit.TotalMilliseconds:0.0} ms)" + (t.gc.lastAction.Length > 0 ? ": " + t.gc.lastAction : "")));
                     t.slowest.Sort((a, b) => b.ticks.CompareTo(a.ticks));
                     if (t.slowest.Count > 10) t.slowest.RemoveAt(10);
                 }
@@ -195,5 +198,6 @@ public static class RunHarness
             foreach (var (ticks, events, what) in median.slowest)
                 Console.WriteLine($"    {ticks * 1e3 / Stopwatch.Frequency,7:0.00} ms at {events,3} events: {what}");
         }
+        median.gc.Print();
     }
 }
