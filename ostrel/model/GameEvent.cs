@@ -105,14 +105,18 @@ public class GameEvent
         var first = players[0].CardsOf<IGameEventOccurred>();
         var second = players[1].CardsOf<IGameEventOccurred>();
         int n = first.Length + second.Length;
+        int kind = EventKind.Id(GetType());
+        // A listener whose handler ignores this class of event is left out: asking it would change nothing.
         Span<bool> active = n <= 512 ? stackalloc bool[n] : new bool[n];
-        for (int i = 0; i < first.Length; i++) active[i] = Battle.IsActive(Unsafe.As<Card>(first[i]));
-        for (int i = 0; i < second.Length; i++) active[first.Length + i] = Battle.IsActive(Unsafe.As<Card>(second[i]));
+        for (int i = 0; i < first.Length; i++) active[i] = Hears(Unsafe.As<Card>(first[i]), kind);
+        for (int i = 0; i < second.Length; i++) active[first.Length + i] = Hears(Unsafe.As<Card>(second[i]), kind);
         for (int i = 0; i < first.Length; i++)
             if (active[i]) Ask(first[i]);
         for (int i = 0; i < second.Length; i++)
             if (active[first.Length + i]) Ask(second[i]);
     }
+
+    static bool Hears(Card listener, int kind) => CardKind.Of(listener).Hears(kind) && Battle.IsActive(listener);
 
     void Ask(IGameEventOccurred listener)
     {
@@ -126,9 +130,10 @@ public class GameEvent
         try
         {
             listeners = RentList();
+            int kind = EventKind.Id(GetType());
             foreach (var p in players)
                 foreach (var l in p.CardsOf<IGameEventOccurred>())
-                    if (Battle.IsActive((Card)l)) listeners.Add((Card)l);
+                    if (Hears((Card)l, kind)) listeners.Add((Card)l);
             foreach (var card in listeners)
             {
                 if (card.cardLocation == CardLocation.RemovedFromGame) continue;

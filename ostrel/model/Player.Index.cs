@@ -183,10 +183,16 @@ internal sealed class CardKind
     // sees either array; a lost answer is only asked again.
     sbyte[] answers = new sbyte[16];
 
+    // The event classes the class's handler reacts to, or null when it may react to any (see
+    // ListensOnlyToAttribute); per event kind (EventKind.Id): 0 not asked yet, 1 heard, -1 not.
+    readonly Type[] hears;
+    sbyte[] heard = new sbyte[96];
+
     CardKind(Type type)
     {
         this.type = type;
         isEffect = typeof(Effect).IsAssignableFrom(type);
+        hears = ((ListensOnlyToAttribute)Attribute.GetCustomAttribute(type, typeof(ListensOnlyToAttribute), inherit: false))?.eventClasses;
         var list = new List<string>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType) list.Add(t.Name);
         names = list.ToArray();
@@ -220,9 +226,66 @@ internal sealed class CardKind
         return yes;
     }
 
+    /// <summary>Whether the class's handler may react to an event of the kind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Hears(int eventKind)
+    {
+        if (hears == null) return true;
+        var a = heard;
+        if ((uint)eventKind < (uint)a.Length && a[eventKind] != 0) return a[eventKind] > 0;
+        return AskHeard(eventKind);
+    }
+
+    bool AskHeard(int eventKind)
+    {
+        var eventType = EventKind.TypeOf(eventKind);
+        bool yes = false;
+        foreach (var t in hears) if (t.IsAssignableFrom(eventType)) { yes = true; break; }
+        var a = heard;
+        if (eventKind >= a.Length)
+        {
+            var grown = new sbyte[Math.Max(eventKind + 1, a.Length * 2)];
+            a.CopyTo(grown, 0);
+            a = grown;
+        }
+        a[eventKind] = yes ? (sbyte)1 : (sbyte)-1;
+        heard = a;
+        return yes;
+    }
+
     public bool IsClass(string name)
     {
         foreach (var n in names) if (string.Equals(n, name)) return true;
         return false;
     }
+}
+
+/// <summary>A small number for each event class, so that what depends only on the class is kept in arrays.</summary>
+internal static class EventKind
+{
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> ids = new();
+    static Type[] types = new Type[96];
+    static int count;
+
+    public static int Id(Type type) => ids.TryGetValue(type, out var id) ? id : Add(type);
+
+    static int Add(Type type)
+    {
+        lock (ids)
+        {
+            if (ids.TryGetValue(type, out var id)) return id;
+            id = count++;
+            if (id >= types.Length)
+            {
+                var grown = new Type[types.Length * 2];
+                types.CopyTo(grown, 0);
+                types = grown;
+            }
+            types[id] = type;
+            ids[type] = id;
+            return id;
+        }
+    }
+
+    public static Type TypeOf(int id) => Volatile.Read(ref types)[id];
 }
