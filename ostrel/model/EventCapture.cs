@@ -16,13 +16,29 @@ internal static class EventCapture
     static readonly ConcurrentDictionary<Type, Action<object>[]> plans = new();
     static readonly Func<Type, Action<object>[]> makePlan = MakePlan;
     static readonly Action<object>[] Eager = new Action<object>[0];
+    static Action<object>[][] plansByKind = new Action<object>[96][];
 
     /// <summary>The capture of e as it is now, or null when one of its fields is of a kind that cannot be
     /// copied here (its text must then be written at once).</summary>
     public static GameEvent Take(GameEvent e)
     {
         var type = e.GetType();
-        var plan = plans.TryGetValue(type, out var p) ? p : plans.GetOrAdd(type, makePlan);
+        // Found by the class's kind number: every broadcast asks, a dictionary of types is slower to ask.
+        int kind = e.kindId >= 0 ? e.kindId : EventKind.Id(type);
+        var byKind = plansByKind;
+        var plan = (uint)kind < (uint)byKind.Length ? byKind[kind] : null;
+        if (plan == null)
+        {
+            plan = plans.TryGetValue(type, out var p) ? p : plans.GetOrAdd(type, makePlan);
+            if (kind >= byKind.Length)
+            {
+                var grown = new Action<object>[Math.Max(kind + 1, byKind.Length * 2)][];
+                byKind.CopyTo(grown, 0);
+                byKind = grown;
+            }
+            byKind[kind] = plan;
+            plansByKind = byKind;
+        }
         if (ReferenceEquals(plan, Eager)) return null;
         var copy = e.ShallowCopy();
         copy.capturedSnapshot = Snapshot(e);

@@ -36,6 +36,8 @@ public class GameEvent
     public int xPForNextLevel;
 
     [NonSerialized] bool broadcast;
+    // The class's number (EventKind), found once per broadcast for what the broadcast keeps per class.
+    [NonSerialized] internal int kindId = -1;
     // What the save string will hold, fixed when it was due (see EventCapture); the text is made from it when
     // first read, so a battle that is never saved formats no JSON.
     [NonSerialized] GameEvent captured;
@@ -78,7 +80,9 @@ public class GameEvent
         broadcast = true;
         BeforeBroadCast();
         battle.gameEvents.Add(this);
-        gameEventClassName = GetType().Name;
+        var type = GetType();
+        gameEventClassName = type.Name;
+        kindId = EventKind.Id(type);
         roundNumber = battle.roundNumber;
         currentPlayerIndex = battle.currentPlayerIndex;
         TakeSnapshot();
@@ -105,7 +109,7 @@ public class GameEvent
         var first = players[0].CardsOf<IGameEventOccurred>();
         var second = players[1].CardsOf<IGameEventOccurred>();
         int n = first.Length + second.Length;
-        int kind = EventKind.Id(GetType());
+        int kind = kindId;
         // A listener whose handler ignores this class of event is left out: asking it would change nothing.
         Span<bool> active = n <= 512 ? stackalloc bool[n] : new bool[n];
         for (int i = 0; i < first.Length; i++) active[i] = Hears(Unsafe.As<Card>(first[i]), kind);
@@ -130,7 +134,7 @@ public class GameEvent
         try
         {
             listeners = RentList();
-            int kind = EventKind.Id(GetType());
+            int kind = kindId;
             foreach (var p in players)
                 foreach (var l in p.CardsOf<IGameEventOccurred>())
                     if (Hears((Card)l, kind)) listeners.Add((Card)l);
@@ -262,12 +266,13 @@ public class GameEvent
         bool anyCost = true, anyPower = true, anyHP = true;
         if (inBattle)
         {
-            costs = Pipelines.RentActive<ICostModifier>(run.battle, sorted: true);
-            powers = Pipelines.RentActive<IPowerModifier>(run.battle, sorted: true);
-            hps = Pipelines.RentActive<IMaxHitPointsModifier>(run.battle, sorted: true);
-            anyCost = costs.Count > 0;
-            anyPower = powers.Count > 0;
-            anyHP = hps.Count > 0;
+            var b = run.battle;
+            if (Pipelines.AnyCardOf<ICostModifier>(b)) costs = Pipelines.RentActive<ICostModifier>(b, sorted: true);
+            if (Pipelines.AnyCardOf<IPowerModifier>(b)) powers = Pipelines.RentActive<IPowerModifier>(b, sorted: true);
+            if (Pipelines.AnyCardOf<IMaxHitPointsModifier>(b)) hps = Pipelines.RentActive<IMaxHitPointsModifier>(b, sorted: true);
+            anyCost = costs is { Count: > 0 };
+            anyPower = powers is { Count: > 0 };
+            anyHP = hps is { Count: > 0 };
         }
         int n = shown.Count, pc = players.Count;
         // The values go into one block laid out as a capture keeps them (see EventCapture), and the lists are
@@ -302,7 +307,18 @@ public class GameEvent
         int at = 7 * n;
         for (int i = 0; i < pc; i++) values[at + i] = players[i].currentMana;
         at += pc;
-        for (int i = 0; i < pc; i++) values[at + i] = players[i].GetMaxMana();
+        // Each side's maximum asks the same active cards: gathered once for the sides of this battle.
+        var manaBattle = run.battle;
+        List<IMaxManaModifier> manas = null;
+        for (int i = 0; i < pc; i++)
+        {
+            var p = players[i];
+            if (manaBattle != null && ReferenceEquals(p.runData?.battle, manaBattle))
+                values[at + i] = p.MaxManaWith(manas ??= Pipelines.RentActive<IMaxManaModifier>(manaBattle, sorted: false));
+            else
+                values[at + i] = p.GetMaxMana();
+        }
+        Pipelines.Return(manas);
         at += pc;
         for (int i = 0; i < pc; i++) values[at + i] = draws[i];
         at += pc;
@@ -319,8 +335,7 @@ public class GameEvent
         lastSnapshot = this;
         lastDiscardPileSaveID = lastDiscard;
         firstDrawPileSaveID = firstDraw;
-        currentXPForLevel = run.GetCurrentXPForLevel();
-        xPForNextLevel = run.GetXPForNextLevel();
+        run.GetXPForSnapshot(out currentXPForLevel, out xPForNextLevel);
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
         if (resource != null) resourceValue = resource.charges;
         Pipelines.Return(costs);

@@ -104,6 +104,14 @@ public partial class Player
         return Math.Clamp(amount, 0, ManaCap);
     }
 
+    /// <summary>GetMaxMana with the modifier list it would gather (a snapshot gathers it once for both sides).</summary>
+    internal int MaxManaWith(List<IMaxManaModifier> modifiers)
+    {
+        int amount = maxMana;
+        foreach (var m in modifiers) amount = m.ModifyMaxMana(this, amount);
+        return Math.Clamp(amount, 0, ManaCap);
+    }
+
     public int GetDraws()
     {
         int amount = initialDraws;

@@ -40,6 +40,9 @@ public sealed class GreedyPlayer
     /// <summary>Over the card plays and turn ends, the ticks (of threadClock) spent in the command itself, in the
     /// run's strings and in the file's text or hand-over: where an action's time goes.</summary>
     public long actTicks, stringTicks, fileTicks;
+    // A battle whose log held no discover event of either kind up to (and with) that event.
+    Battle noDiscoverIn;
+    GameEvent noDiscoverUpTo;
     bool timing;
     long actionStart;
     int sameRoomSteps;
@@ -148,15 +151,22 @@ public sealed class GreedyPlayer
     {
         for (int n = 0; n < 10; n++)
         {
-            // The newest of the two kinds tells whether a discover is still waiting for its choice.
+            // The newest of the two kinds tells whether a discover is still waiting for its choice. While the
+            // log holds neither, only the events added since the last look need reading (the log only grows
+            // at its end and loses whole rounds, which cannot bring one in).
             var events = battle.gameEvents;
+            var seen = ReferenceEquals(noDiscoverIn, battle) ? noDiscoverUpTo : null;
             GameEventDiscover pending = null;
+            bool found = false;
             for (int i = events.Count - 1; i >= 0; i--)
             {
                 var e = events[i];
-                if (e is GameEventDiscoverChosen) break;
-                if (e is GameEventDiscover d0) { pending = d0; break; }
+                if (ReferenceEquals(e, seen)) break;
+                if (e is GameEventDiscoverChosen) { found = true; break; }
+                if (e is GameEventDiscover d0) { pending = d0; found = true; break; }
             }
+            noDiscoverIn = found ? null : battle;
+            noDiscoverUpTo = found || events.Count == 0 ? null : events[^1];
             if (pending == null) return;
             var source = pending.sourceCard;
             if (source is not IDiscover d) return;
