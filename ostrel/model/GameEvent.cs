@@ -353,12 +353,11 @@ public class GameEvent
         return false;
     }
 
-    bool SnapshotListsEmpty()
-    {
-        for (int i = 0; i < EventCapture.SnapshotLists; i++)
-            if (EventCapture.ListOf(this, i) is not { Count: 0 }) return false;
-        return true;
-    }
+    bool SnapshotListsEmpty() =>
+        saveIDs is { Count: 0 } && costStats is { Count: 0 } && initialCostStats is { Count: 0 }
+        && powerStats is { Count: 0 } && initialPowerStats is { Count: 0 } && hpStats is { Count: 0 }
+        && baseHPStats is { Count: 0 } && currentManaValues is { Count: 0 } && maxManaValues is { Count: 0 }
+        && drawPileValues is { Count: 0 } && discardPileValues is { Count: 0 };
 
     void ShareSnapshotLists(GameEvent from)
     {

@@ -24,6 +24,7 @@ public partial class Player
         indexedVersion = v;
         Array.Clear(byInterface);
         byClassName?.Clear();
+        lastClassCards = null;
     }
 
     /// <summary>Moves the card to the end of the list (where a card goes when it changes zone). The kept
@@ -34,6 +35,7 @@ public partial class Player
         bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
         bool held = cards.Remove(card);
         cards.Add(card);
+        lastClassCards = null;
         if (!fresh || !held) return;
         indexedVersion = ListVersion(cards);
         for (int i = 0; i < byInterface.Length; i++)
@@ -53,6 +55,7 @@ public partial class Player
     {
         bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
         cards.Add(card);
+        lastClassCards = null;
         if (!fresh) return;
         indexedVersion = ListVersion(cards);
         var kind = CardKind.Of(card);
@@ -127,13 +130,26 @@ public partial class Player
     internal Card[] CardsOfClass(string className)
     {
         CheckIndex();
+        // The same name (a literal, so the same string) is mostly asked again before the list changes.
+        if (ReferenceEquals(className, lastClassName) && lastClassCards != null) return lastClassCards;
         byClassName ??= new Dictionary<string, Card[]>(StringComparer.Ordinal);
-        if (byClassName.TryGetValue(className, out var kept)) return kept;
+        if (byClassName.TryGetValue(className, out var kept)) return Remember(className, kept);
         var found = new List<Card>();
         foreach (var c in cards) if (CardKind.Of(c).IsClass(className)) found.Add(c);
         var array = found.Count == 0 ? Array.Empty<Card>() : found.ToArray();
         byClassName[className] = array;
-        return array;
+        return Remember(className, array);
+    }
+
+    // The last name asked and its answer; forgotten whenever the kept answers change.
+    [NonSerialized] string lastClassName;
+    [NonSerialized] Card[] lastClassCards;
+
+    Card[] Remember(string className, Card[] cards)
+    {
+        lastClassName = className;
+        lastClassCards = cards;
+        return cards;
     }
 }
 
