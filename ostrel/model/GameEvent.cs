@@ -266,13 +266,12 @@ public class GameEvent
         bool anyCost = true, anyPower = true, anyHP = true;
         if (inBattle)
         {
-            var b = run.battle;
-            if (Pipelines.AnyCardOf<ICostModifier>(b)) costs = Pipelines.RentActive<ICostModifier>(b, sorted: true);
-            if (Pipelines.AnyCardOf<IPowerModifier>(b)) powers = Pipelines.RentActive<IPowerModifier>(b, sorted: true);
-            if (Pipelines.AnyCardOf<IMaxHitPointsModifier>(b)) hps = Pipelines.RentActive<IMaxHitPointsModifier>(b, sorted: true);
-            anyCost = costs is { Count: > 0 };
-            anyPower = powers is { Count: > 0 };
-            anyHP = hps is { Count: > 0 };
+            costs = Pipelines.RentActive<ICostModifier>(run.battle, sorted: true);
+            powers = Pipelines.RentActive<IPowerModifier>(run.battle, sorted: true);
+            hps = Pipelines.RentActive<IMaxHitPointsModifier>(run.battle, sorted: true);
+            anyCost = costs.Count > 0;
+            anyPower = powers.Count > 0;
+            anyHP = hps.Count > 0;
         }
         int n = shown.Count, pc = players.Count;
         // The values go into one block laid out as a capture keeps them (see EventCapture), and the lists are

@@ -56,15 +56,6 @@ internal static class Pipelines
         return result;
     }
 
-    /// <summary>Whether any card of the battle's sides is a T, active or not: when none is, no list is needed.</summary>
-    public static bool AnyCardOf<T>(Battle battle) where T : class
-    {
-        if (battle == null) return false;
-        foreach (var p in battle.runData.players)
-            if (p.CardsOf<T>().Length > 0) return true;
-        return false;
-    }
-
     public static void Return<T>(List<T> list) where T : class
     {
         if (list == null) return;

@@ -93,6 +93,8 @@ public partial class Player
     }
 
     /// <summary>The cards of the list that are a T, in list order, in any zone. Not to be changed.</summary>
+    // Inlined, a caller that names T reads its slot number as a constant instead of looking it up at run time.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal T[] CardsOf<T>() where T : class
     {
         CheckIndex();
