@@ -350,7 +350,7 @@ public class AchievementTests : RunTestBase
             .Where(t => !t.IsAbstract && typeof(IGameEventOccurred).IsAssignableFrom(t)
                 && Attribute.GetCustomAttribute(t, typeof(ListensOnlyToAttribute), false) != null)
             .ToList();
-        Assert.True(filtered.Count >= 18);
+        Assert.True(filtered.Count >= 21);
         var eventTypes = typeof(GameEvent).Assembly.GetTypes()
             .Where(t => typeof(GameEvent).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
             .ToList();
@@ -366,13 +366,19 @@ public class AchievementTests : RunTestBase
                 var listener = (Card)run.AddCardToDeck((Card)Activator.CreateInstance(listenerType), false);
                 listener.xValue = 15;
                 var e = (GameEvent)Activator.CreateInstance(eventType);
+                // Links on the listener itself where the field takes it, else on its hero.
                 foreach (var f in eventType.GetFields())
-                    if (f.FieldType.IsAssignableFrom(typeof(Hero)) && f.FieldType != typeof(object)) f.SetValue(e, run.GetHero());
+                    if (f.FieldType != typeof(object) && f.FieldType.IsInstanceOfType(listener)) f.SetValue(e, listener);
+                    else if (f.FieldType != typeof(object) && f.FieldType.IsAssignableFrom(typeof(Hero))) f.SetValue(e, run.GetHero());
+                string before = SideState(run);
                 ((IGameEventOccurred)listener).GameEventOccured(e);
-                Assert.True(listener.xValue == 15 && Done(run).Count == 0, listenerType.Name + " reacted to " + eventType.Name);
+                Assert.True(SideState(run) == before && Done(run).Count == 0, listenerType.Name + " reacted to " + eventType.Name);
                 asked++;
             }
         }
         Assert.True(asked > 18 * 40);
     }
+
+    static string SideState(RunData run) => string.Join(";", run.players[0].cards.Select(c =>
+        $"{c.GetUniqueID()} {c.cardLocation} {c.xValue} {c.yValue} {c.charges} {(c is Unit u ? u.missingHP : 0)}"));
 }
