@@ -35,6 +35,7 @@ public partial class Player
         bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
         bool held = cards.Remove(card);
         cards.Add(card);
+        var lastName = lastClassName;
         lastClassCards = null;
         if (!fresh || !held) return;
         indexedVersion = ListVersion(cards);
@@ -45,6 +46,8 @@ public partial class Player
             {
                 ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(byClassName, name);
                 kept = (Card[])MovedToEnd(kept, card);
+                // The last answer follows the move too.
+                if (ReferenceEquals(name, lastName)) lastClassCards = kept;
             }
     }
 
