@@ -29,6 +29,35 @@ public class CardList
 
     static bool IsSeasonal() => RunData.Current?.isHalloween == true;
 
+    // Pools that only read what a fresh card of a class says (its id, rarity and kind) and never hand the
+    // card out can share one instance of each class. Keyed by the class the name finds now, so a name whose
+    // class is registered later, or again, gets its own.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Card> shared = new();
+    static readonly Func<Type, Card> makeShared = t => OstrelTypes.CreateCard(t.Name);
+
+    static void AddShared<T>(List<Card> into, string[] names) where T : Card
+    {
+        foreach (var name in names)
+        {
+            var type = OstrelTypes.FindCard(name);
+            if (type == null) continue;
+            var card = shared.TryGetValue(type, out var made) ? made : shared.GetOrAdd(type, makeShared);
+            // A class whose creation fails, or that another registration replaced, is left out as Create leaves it.
+            if (card is T && card.GetType() == type) into.Add(card);
+        }
+    }
+
+    /// <summary>The weapons then the artifacts, as GetAllWeapons and GetAllArtifacts list them, as shared
+    /// instances that must be neither changed nor given out (for reward pools, which only read them).</summary>
+    internal static void AddSharedWeaponsAndArtifacts(List<Card> into)
+    {
+        AddShared<Card>(into, Numbered("Weapon", 1, 25));
+        bool seasonal = IsSeasonal();
+        if (seasonal) AddShared<Card>(into, new[] { "Weapon26" });
+        AddShared<Artifact>(into, Numbered("Artifact", 1, 53));
+        if (seasonal) AddShared<Artifact>(into, Numbered("Artifact", 54, 59));
+    }
+
     public static List<Hero> GetAllHeroes() => Create<Hero>(new[]
         { "WarriorHero01", "SpellBladeHero01", "StalkerHero01", "KnightHero01", "MonkHero01", "DruidHero01" });
 

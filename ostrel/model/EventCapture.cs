@@ -16,13 +16,29 @@ internal static class EventCapture
     static readonly ConcurrentDictionary<Type, Action<object>[]> plans = new();
     static readonly Func<Type, Action<object>[]> makePlan = MakePlan;
     static readonly Action<object>[] Eager = new Action<object>[0];
+    static Action<object>[][] plansByKind = new Action<object>[96][];
 
     /// <summary>The capture of e as it is now, or null when one of its fields is of a kind that cannot be
     /// copied here (its text must then be written at once).</summary>
     public static GameEvent Take(GameEvent e)
     {
         var type = e.GetType();
-        var plan = plans.TryGetValue(type, out var p) ? p : plans.GetOrAdd(type, makePlan);
+        // Found by the class's kind number: every broadcast asks, a dictionary of types is slower to ask.
+        int kind = e.kindId >= 0 ? e.kindId : EventKind.Id(type);
+        var byKind = plansByKind;
+        var plan = (uint)kind < (uint)byKind.Length ? byKind[kind] : null;
+        if (plan == null)
+        {
+            plan = plans.TryGetValue(type, out var p) ? p : plans.GetOrAdd(type, makePlan);
+            if (kind >= byKind.Length)
+            {
+                var grown = new Action<object>[Math.Max(kind + 1, byKind.Length * 2)][];
+                byKind.CopyTo(grown, 0);
+                byKind = grown;
+            }
+            byKind[kind] = plan;
+            plansByKind = byKind;
+        }
         if (ReferenceEquals(plan, Eager)) return null;
         var copy = e.ShallowCopy();
         copy.capturedSnapshot = Snapshot(e);
@@ -73,17 +89,29 @@ internal static class EventCapture
     /// <summary>Whether the event's snapshot lists hold the values of the block.</summary>
     internal static bool Holds(GameEvent e, int[] snap) => Same(e, snap);
 
+    // Asked two or three times an event: the lists are named one by one rather than looked up by slot.
     static bool Same(GameEvent e, int[] snap)
     {
+        if (snap.Length < SnapshotLists) return false;
         int at = SnapshotLists;
-        for (int i = 0; i < SnapshotLists; i++)
-        {
-            var list = ListOf(e, i);
-            if (list == null) { if (snap[i] != -1) return false; continue; }
-            if (snap[i] != list.Count) return false;
-            if (!CollectionsMarshalSpan(list).SequenceEqual(snap.AsSpan(at, list.Count))) return false;
-            at += list.Count;
-        }
+        return Same(e.saveIDs, snap, 0, ref at) && Same(e.costStats, snap, 1, ref at)
+            && Same(e.initialCostStats, snap, 2, ref at) && Same(e.powerStats, snap, 3, ref at)
+            && Same(e.initialPowerStats, snap, 4, ref at) && Same(e.hpStats, snap, 5, ref at)
+            && Same(e.baseHPStats, snap, 6, ref at) && Same(e.currentManaValues, snap, 7, ref at)
+            && Same(e.maxManaValues, snap, 8, ref at) && Same(e.drawPileValues, snap, 9, ref at)
+            && Same(e.discardPileValues, snap, 10, ref at);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Same(List<int> list, int[] snap, int slot, ref int at)
+    {
+        if (list == null) return snap[slot] == -1;
+        int n = list.Count;
+        if (snap[slot] != n || at + n > snap.Length) return false;
+        var values = CollectionsMarshalSpan(list);
+        for (int k = 0; k < values.Length; k++)
+            if (values[k] != snap[at + k]) return false;
+        at += n;
         return true;
     }
 

@@ -36,6 +36,8 @@ public class GameEvent
     public int xPForNextLevel;
 
     [NonSerialized] bool broadcast;
+    // The class's number (EventKind), found once per broadcast for what the broadcast keeps per class.
+    [NonSerialized] internal int kindId = -1;
     // What the save string will hold, fixed when it was due (see EventCapture); the text is made from it when
     // first read, so a battle that is never saved formats no JSON.
     [NonSerialized] GameEvent captured;
@@ -78,7 +80,9 @@ public class GameEvent
         broadcast = true;
         BeforeBroadCast();
         battle.gameEvents.Add(this);
-        gameEventClassName = GetType().Name;
+        var type = GetType();
+        gameEventClassName = type.Name;
+        kindId = EventKind.Id(type);
         roundNumber = battle.roundNumber;
         currentPlayerIndex = battle.currentPlayerIndex;
         TakeSnapshot();
@@ -105,14 +109,18 @@ public class GameEvent
         var first = players[0].CardsOf<IGameEventOccurred>();
         var second = players[1].CardsOf<IGameEventOccurred>();
         int n = first.Length + second.Length;
+        int kind = kindId;
+        // A listener whose handler ignores this class of event is left out: asking it would change nothing.
         Span<bool> active = n <= 512 ? stackalloc bool[n] : new bool[n];
-        for (int i = 0; i < first.Length; i++) active[i] = Battle.IsActive(Unsafe.As<Card>(first[i]));
-        for (int i = 0; i < second.Length; i++) active[first.Length + i] = Battle.IsActive(Unsafe.As<Card>(second[i]));
+        for (int i = 0; i < first.Length; i++) active[i] = Hears(Unsafe.As<Card>(first[i]), kind);
+        for (int i = 0; i < second.Length; i++) active[first.Length + i] = Hears(Unsafe.As<Card>(second[i]), kind);
         for (int i = 0; i < first.Length; i++)
             if (active[i]) Ask(first[i]);
         for (int i = 0; i < second.Length; i++)
             if (active[first.Length + i]) Ask(second[i]);
     }
+
+    static bool Hears(Card listener, int kind) => CardKind.Of(listener).Hears(kind) && Battle.IsActive(listener);
 
     void Ask(IGameEventOccurred listener)
     {
@@ -126,9 +134,10 @@ public class GameEvent
         try
         {
             listeners = RentList();
+            int kind = kindId;
             foreach (var p in players)
                 foreach (var l in p.CardsOf<IGameEventOccurred>())
-                    if (Battle.IsActive((Card)l)) listeners.Add((Card)l);
+                    if (Hears((Card)l, kind)) listeners.Add((Card)l);
             foreach (var card in listeners)
             {
                 if (card.cardLocation == CardLocation.RemovedFromGame) continue;
@@ -297,7 +306,18 @@ public class GameEvent
         int at = 7 * n;
         for (int i = 0; i < pc; i++) values[at + i] = players[i].currentMana;
         at += pc;
-        for (int i = 0; i < pc; i++) values[at + i] = players[i].GetMaxMana();
+        // Each side's maximum asks the same active cards: gathered once for the sides of this battle.
+        var manaBattle = run.battle;
+        List<IMaxManaModifier> manas = null;
+        for (int i = 0; i < pc; i++)
+        {
+            var p = players[i];
+            if (manaBattle != null && ReferenceEquals(p.runData?.battle, manaBattle))
+                values[at + i] = p.MaxManaWith(manas ??= Pipelines.RentActive<IMaxManaModifier>(manaBattle, sorted: false));
+            else
+                values[at + i] = p.GetMaxMana();
+        }
+        Pipelines.Return(manas);
         at += pc;
         for (int i = 0; i < pc; i++) values[at + i] = draws[i];
         at += pc;
@@ -314,8 +334,7 @@ public class GameEvent
         lastSnapshot = this;
         lastDiscardPileSaveID = lastDiscard;
         firstDrawPileSaveID = firstDraw;
-        currentXPForLevel = run.GetCurrentXPForLevel();
-        xPForNextLevel = run.GetXPForNextLevel();
+        run.GetXPForSnapshot(out currentXPForLevel, out xPForNextLevel);
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
         if (resource != null) resourceValue = resource.charges;
         Pipelines.Return(costs);
@@ -333,12 +352,11 @@ public class GameEvent
         return false;
     }
 
-    bool SnapshotListsEmpty()
-    {
-        for (int i = 0; i < EventCapture.SnapshotLists; i++)
-            if (EventCapture.ListOf(this, i) is not { Count: 0 }) return false;
-        return true;
-    }
+    bool SnapshotListsEmpty() =>
+        saveIDs is { Count: 0 } && costStats is { Count: 0 } && initialCostStats is { Count: 0 }
+        && powerStats is { Count: 0 } && initialPowerStats is { Count: 0 } && hpStats is { Count: 0 }
+        && baseHPStats is { Count: 0 } && currentManaValues is { Count: 0 } && maxManaValues is { Count: 0 }
+        && drawPileValues is { Count: 0 } && discardPileValues is { Count: 0 };
 
     void ShareSnapshotLists(GameEvent from)
     {

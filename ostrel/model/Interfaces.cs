@@ -40,6 +40,16 @@ public interface IPredator { bool HasPredator(Unit unit); }
 
 // Event, action and choice hooks.
 public interface IGameEventOccurred { void GameEventOccured(GameEvent gameEvent); }
+
+/// <summary>On a listener class: its handler does nothing, and changes nothing, for an event that is none of
+/// these classes (or their subclasses), so the broadcast need not ask it about the others. Not inherited: a
+/// subclass says it again only when its own handler keeps to the same classes.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class ListensOnlyToAttribute : Attribute
+{
+    public readonly Type[] eventClasses;
+    public ListensOnlyToAttribute(params Type[] eventClasses) => this.eventClasses = eventClasses;
+}
 public interface IMapEventOccurred { void PerformMapEventOccurred(MapEvent mapEvent); }
 public interface ILastBreath { void PerformLastBreath(GameEventLastBreath lastBreathEvent); }
 public interface IResourceTrigger { void PerformResourceTrigger(List<Target> targets); }

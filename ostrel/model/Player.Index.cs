@@ -24,6 +24,7 @@ public partial class Player
         indexedVersion = v;
         Array.Clear(byInterface);
         byClassName?.Clear();
+        lastClassCards = null;
     }
 
     /// <summary>Moves the card to the end of the list (where a card goes when it changes zone). The kept
@@ -34,6 +35,8 @@ public partial class Player
         bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
         bool held = cards.Remove(card);
         cards.Add(card);
+        var lastName = lastClassName;
+        lastClassCards = null;
         if (!fresh || !held) return;
         indexedVersion = ListVersion(cards);
         for (int i = 0; i < byInterface.Length; i++)
@@ -43,6 +46,8 @@ public partial class Player
             {
                 ref var kept = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(byClassName, name);
                 kept = (Card[])MovedToEnd(kept, card);
+                // The last answer follows the move too.
+                if (ReferenceEquals(name, lastName)) lastClassCards = kept;
             }
     }
 
@@ -53,6 +58,7 @@ public partial class Player
     {
         bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
         cards.Add(card);
+        lastClassCards = null;
         if (!fresh) return;
         indexedVersion = ListVersion(cards);
         var kind = CardKind.Of(card);
@@ -90,6 +96,8 @@ public partial class Player
     }
 
     /// <summary>The cards of the list that are a T, in list order, in any zone. Not to be changed.</summary>
+    // Inlined, a caller that names T reads its slot number as a constant instead of looking it up at run time.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal T[] CardsOf<T>() where T : class
     {
         CheckIndex();
@@ -127,13 +135,26 @@ public partial class Player
     internal Card[] CardsOfClass(string className)
     {
         CheckIndex();
+        // The same name (a literal, so the same string) is mostly asked again before the list changes.
+        if (ReferenceEquals(className, lastClassName) && lastClassCards != null) return lastClassCards;
         byClassName ??= new Dictionary<string, Card[]>(StringComparer.Ordinal);
-        if (byClassName.TryGetValue(className, out var kept)) return kept;
+        if (byClassName.TryGetValue(className, out var kept)) return Remember(className, kept);
         var found = new List<Card>();
         foreach (var c in cards) if (CardKind.Of(c).IsClass(className)) found.Add(c);
         var array = found.Count == 0 ? Array.Empty<Card>() : found.ToArray();
         byClassName[className] = array;
-        return array;
+        return Remember(className, array);
+    }
+
+    // The last name asked and its answer; forgotten whenever the kept answers change.
+    [NonSerialized] string lastClassName;
+    [NonSerialized] Card[] lastClassCards;
+
+    Card[] Remember(string className, Card[] cards)
+    {
+        lastClassName = className;
+        lastClassCards = cards;
+        return cards;
     }
 }
 
@@ -183,10 +204,16 @@ internal sealed class CardKind
     // sees either array; a lost answer is only asked again.
     sbyte[] answers = new sbyte[16];
 
+    // The event classes the class's handler reacts to, or null when it may react to any (see
+    // ListensOnlyToAttribute); per event kind (EventKind.Id): 0 not asked yet, 1 heard, -1 not.
+    readonly Type[] hears;
+    sbyte[] heard = new sbyte[96];
+
     CardKind(Type type)
     {
         this.type = type;
         isEffect = typeof(Effect).IsAssignableFrom(type);
+        hears = ((ListensOnlyToAttribute)Attribute.GetCustomAttribute(type, typeof(ListensOnlyToAttribute), inherit: false))?.eventClasses;
         var list = new List<string>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType) list.Add(t.Name);
         names = list.ToArray();
@@ -220,9 +247,66 @@ internal sealed class CardKind
         return yes;
     }
 
+    /// <summary>Whether the class's handler may react to an event of the kind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Hears(int eventKind)
+    {
+        if (hears == null) return true;
+        var a = heard;
+        if ((uint)eventKind < (uint)a.Length && a[eventKind] != 0) return a[eventKind] > 0;
+        return AskHeard(eventKind);
+    }
+
+    bool AskHeard(int eventKind)
+    {
+        var eventType = EventKind.TypeOf(eventKind);
+        bool yes = false;
+        foreach (var t in hears) if (t.IsAssignableFrom(eventType)) { yes = true; break; }
+        var a = heard;
+        if (eventKind >= a.Length)
+        {
+            var grown = new sbyte[Math.Max(eventKind + 1, a.Length * 2)];
+            a.CopyTo(grown, 0);
+            a = grown;
+        }
+        a[eventKind] = yes ? (sbyte)1 : (sbyte)-1;
+        heard = a;
+        return yes;
+    }
+
     public bool IsClass(string name)
     {
         foreach (var n in names) if (string.Equals(n, name)) return true;
         return false;
     }
+}
+
+/// <summary>A small number for each event class, so that what depends only on the class is kept in arrays.</summary>
+internal static class EventKind
+{
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> ids = new();
+    static Type[] types = new Type[96];
+    static int count;
+
+    public static int Id(Type type) => ids.TryGetValue(type, out var id) ? id : Add(type);
+
+    static int Add(Type type)
+    {
+        lock (ids)
+        {
+            if (ids.TryGetValue(type, out var id)) return id;
+            id = count++;
+            if (id >= types.Length)
+            {
+                var grown = new Type[types.Length * 2];
+                types.CopyTo(grown, 0);
+                types = grown;
+            }
+            types[id] = type;
+            ids[type] = id;
+            return id;
+        }
+    }
+
+    public static Type TypeOf(int id) => Volatile.Read(ref types)[id];
 }

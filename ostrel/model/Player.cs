@@ -57,6 +57,17 @@ public partial class Player
     }
 
     /// <summary>Adds the board's units to the list (as GetBoardUnits lists them).</summary>
+    // The snapshot's form: every unit is a card, so no test of each one is needed.
+    internal void AddBoardUnits(List<Card> list)
+    {
+        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
+    }
+
+    internal void AddBoardUnits(List<Unit> list)
+    {
+        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
+    }
+
     internal void AddBoardUnits<T>(List<T> list) where T : Card
     {
         foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board && u is T t) list.Add(t);
@@ -101,6 +112,14 @@ public partial class Player
         int amount = maxMana;
         foreach (var m in Pipelines.Active<IMaxManaModifier>(battle, sorted: false))
             amount = m.ModifyMaxMana(this, amount);
+        return Math.Clamp(amount, 0, ManaCap);
+    }
+
+    /// <summary>GetMaxMana with the modifier list it would gather (a snapshot gathers it once for both sides).</summary>
+    internal int MaxManaWith(List<IMaxManaModifier> modifiers)
+    {
+        int amount = maxMana;
+        foreach (var m in modifiers) amount = m.ModifyMaxMana(this, amount);
         return Math.Clamp(amount, 0, ManaCap);
     }
 

@@ -121,9 +121,10 @@ public abstract class HeroRunAchievement : MapAchievement
 public abstract class LoadoutAchievement : GameAchievement
 {
     protected abstract string HeroClass { get; }
-    protected override bool Holds(GameEvent e) => e is GameEventGameStarted && LoadoutComplete(HeroClass);
+    protected sealed override bool Holds(GameEvent e) => e is GameEventGameStarted && LoadoutComplete(HeroClass);
 }
 
+[ListensOnlyTo(typeof(GameEventGameEnded))]
 public class Achievement01 : GameAchievement
 {
     protected override bool Holds(GameEvent e) => BattleWon(e) && InBossRoom() && runData.floorIndex == 1;
@@ -138,12 +139,14 @@ public class Achievement07 : HeroRunAchievement { protected override string Hero
 public class Achievement08 : HeroRunAchievement { protected override string HeroClass => "StalkerHero01"; }
 public class Achievement09 : HeroRunAchievement { protected override string HeroClass => "KnightHero01"; }
 
+[ListensOnlyTo(typeof(GameEventGameEnded))]
 public class Achievement10 : GameAchievement
 {
     protected override bool Holds(GameEvent e) => BattleWon(e) && InBossRoom() && runData.GetHero()?.GetHP(false) == 1;
 }
 
 /// <summary>A deck of 50 normal cards.</summary>
+[ListensOnlyTo(typeof(GameEventPlayerCreatesCard))]
 public class Achievement11 : Achievement, IGameEventOccurred, IMapEventOccurred
 {
     bool BigDeck() => runData != null && runData.players.Count > 0 && runData.GetNormalDeckCards().Count >= 50;
@@ -161,9 +164,13 @@ public class Achievement11 : Achievement, IGameEventOccurred, IMapEventOccurred
     }
 }
 
+[ListensOnlyTo(typeof(GameEventGameStarted))]
 public class Achievement12 : LoadoutAchievement { protected override string HeroClass => "WarriorHero01"; }
+[ListensOnlyTo(typeof(GameEventGameStarted))]
 public class Achievement13 : LoadoutAchievement { protected override string HeroClass => "SpellBladeHero01"; }
+[ListensOnlyTo(typeof(GameEventGameStarted))]
 public class Achievement14 : LoadoutAchievement { protected override string HeroClass => "StalkerHero01"; }
+[ListensOnlyTo(typeof(GameEventGameStarted))]
 public class Achievement15 : LoadoutAchievement { protected override string HeroClass => "KnightHero01"; }
 
 /// <summary>Leave early, before the last floor, with 200 gold.</summary>
@@ -185,6 +192,7 @@ public class Achievement17 : Achievement, IMapEventOccurred
 }
 
 /// <summary>20 damage from one card: counted between its before-played and after-played events.</summary>
+[ListensOnlyTo(typeof(GameEventBeforeCardPlayed), typeof(GameEventUnitsTookDamage), typeof(GameEventAfterCardPlayed))]
 public class Achievement18 : Achievement, IGameEventOccurred
 {
     public void GameEventOccured(GameEvent gameEvent)
@@ -207,6 +215,7 @@ public class Achievement18 : Achievement, IGameEventOccurred
 }
 
 /// <summary>Defeat the floor-4 mini-boss.</summary>
+[ListensOnlyTo(typeof(GameEventUnitsDestroyed))]
 public class Achievement19 : GameAchievement
 {
     protected override bool Holds(GameEvent e)
@@ -218,6 +227,7 @@ public class Achievement19 : GameAchievement
 }
 
 /// <summary>Win the final boss battle playing only skills; xValue 1 once another card was played there.</summary>
+[ListensOnlyTo(typeof(GameEventAfterCardPlayed), typeof(GameEventGameEnded))]
 public class Achievement20 : Achievement, IGameEventOccurred
 {
     bool FinalBoss() => InBossRoom() && runData.floorIndex == 3;
@@ -233,6 +243,7 @@ public class Achievement20 : Achievement, IGameEventOccurred
 }
 
 /// <summary>The hero falls by its own hand.</summary>
+[ListensOnlyTo(typeof(GameEventUnitsDestroyed), typeof(GameEventUnitChangedHP))]
 public class Achievement21 : GameAchievement
 {
     protected override bool Holds(GameEvent e)
@@ -263,6 +274,7 @@ public abstract class TurnCounterAchievement : Achievement, IGameEventOccurred
 }
 
 /// <summary>Warrior: more than 14 healing in one turn.</summary>
+[ListensOnlyTo(typeof(GameEventTurnStarted), typeof(GameEventUnitHealed))]
 public class Achievement22 : TurnCounterAchievement
 {
     protected override void Count(GameEvent e)
@@ -274,6 +286,7 @@ public class Achievement22 : TurnCounterAchievement
 }
 
 /// <summary>Spell-sword: more than 9 skills in one turn.</summary>
+[ListensOnlyTo(typeof(GameEventTurnStarted), typeof(GameEventAfterCardPlayed))]
 public class Achievement23 : TurnCounterAchievement
 {
     protected override void Count(GameEvent e)
@@ -285,6 +298,7 @@ public class Achievement23 : TurnCounterAchievement
 }
 
 /// <summary>Stalker: 30 damage in one turn, tested after each hit.</summary>
+[ListensOnlyTo(typeof(GameEventTurnStarted), typeof(GameEventUnitsTookDamage))]
 public class Achievement24 : TurnCounterAchievement
 {
     protected override void Count(GameEvent e)
@@ -300,6 +314,7 @@ public class Achievement24 : TurnCounterAchievement
 }
 
 /// <summary>Knight: lose 30 HP in one turn.</summary>
+[ListensOnlyTo(typeof(GameEventTurnStarted), typeof(GameEventUnitChangedHP))]
 public class Achievement25 : TurnCounterAchievement
 {
     protected override void Count(GameEvent e)
@@ -312,9 +327,11 @@ public class Achievement25 : TurnCounterAchievement
 }
 
 public class Achievement51 : HeroRunAchievement { protected override string HeroClass => "MonkHero01"; }
+[ListensOnlyTo(typeof(GameEventGameStarted))]
 public class Achievement52 : LoadoutAchievement { protected override string HeroClass => "MonkHero01"; }
 
 /// <summary>More than 9 harmony damage in one turn, any hero.</summary>
+[ListensOnlyTo(typeof(GameEventTurnStarted), typeof(GameEventUnitsTookDamage))]
 public class Achievement53 : TurnCounterAchievement
 {
     protected override void Count(GameEvent e)
@@ -327,6 +344,7 @@ public class Achievement53 : TurnCounterAchievement
 }
 
 public class Achievement54 : HeroRunAchievement { protected override string HeroClass => "DruidHero01"; }
+[ListensOnlyTo(typeof(GameEventGameStarted))]
 public class Achievement55 : LoadoutAchievement { protected override string HeroClass => "DruidHero01"; }
 
 /// <summary>The Druid takes all three forms within one turn. The flags are class-wide and not saved.</summary>

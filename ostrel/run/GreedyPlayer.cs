@@ -40,7 +40,11 @@ public sealed class GreedyPlayer
     /// <summary>Over the card plays and turn ends, the ticks (of threadClock) spent in the command itself, in the
     /// run's strings and in the file's text or hand-over: where an action's time goes.</summary>
     public long actTicks, stringTicks, fileTicks;
+    // A battle whose log held no discover event of either kind up to (and with) that event.
+    Battle noDiscoverIn;
+    GameEvent noDiscoverUpTo;
     bool timing;
+    long actionStart;
     int sameRoomSteps;
     Room lastRoom;
     /// <summary>The save text of the last command in TextOnly mode.</summary>
@@ -147,11 +151,24 @@ public sealed class GreedyPlayer
     {
         for (int n = 0; n < 10; n++)
         {
+            // The newest of the two kinds tells whether a discover is still waiting for its choice. While the
+            // log holds neither, only the events added since the last look need reading (the log only grows
+            // at its end and loses whole rounds, which cannot bring one in).
             var events = battle.gameEvents;
-            int discover = events.FindLastIndex(e => e is GameEventDiscover);
-            int chosen = events.FindLastIndex(e => e is GameEventDiscoverChosen);
-            if (discover < 0 || discover < chosen) return;
-            var source = ((GameEventDiscover)events[discover]).sourceCard;
+            var seen = ReferenceEquals(noDiscoverIn, battle) ? noDiscoverUpTo : null;
+            GameEventDiscover pending = null;
+            bool found = false;
+            for (int i = events.Count - 1; i >= 0; i--)
+            {
+                var e = events[i];
+                if (ReferenceEquals(e, seen)) break;
+                if (e is GameEventDiscoverChosen) { found = true; break; }
+                if (e is GameEventDiscover d0) { pending = d0; found = true; break; }
+            }
+            noDiscoverIn = found ? null : battle;
+            noDiscoverUpTo = found || events.Count == 0 ? null : events[^1];
+            if (pending == null) return;
+            var source = pending.sourceCard;
             if (source is not IDiscover d) return;
             var picks = new List<int>();
             int count = Math.Max(1, d.GetMinChosen());
@@ -167,20 +184,25 @@ public sealed class GreedyPlayer
     static bool FirstPlay(RunData run, out Card card, out List<Target> targets)
     {
         var human = run.players[0];
-        var active = run.battle.GetAllActiveCards();
         var board = run.battle.GetAllTargetsOnBoard();
         foreach (var c in human.GetCardsAtLocation(CardLocation.Hand))
         {
             if (c is not Spell) continue;
-            bool refused = false;
-            foreach (var a in active)
-                if (a is ICanPlayCardModifier m && !m.CanPlayCard(c)) { refused = true; break; }
-            if (refused) continue;
+            if (Refused(run, c)) continue;
             var chosen = new List<Target>();
             if (Complete(c, board, chosen)) { card = c; targets = chosen; return true; }
         }
         card = null;
         targets = null;
+        return false;
+    }
+
+    // Whether an active card forbids the play: the active cards that can forbid one, in active-card order.
+    static bool Refused(RunData run, Card c)
+    {
+        foreach (var p in run.players)
+            foreach (var m in p.CardsOf<ICanPlayCardModifier>())
+                if (Battle.IsActive((Card)m) && !m.CanPlayCard(c)) return true;
         return false;
     }
 
@@ -212,6 +234,7 @@ public sealed class GreedyPlayer
         var clock = threadClock ?? System.Diagnostics.Stopwatch.GetTimestamp;
         beforeAction?.Invoke();
         long start = clock();
+        actionStart = start;
         timing = true;
         try { Command("action", act); }
         finally { timing = false; }
@@ -224,7 +247,8 @@ public sealed class GreedyPlayer
     void Command(string name, Action act)
     {
         var clock = threadClock ?? System.Diagnostics.Stopwatch.GetTimestamp;
-        long t0 = timing ? clock() : 0;
+        // An action's command starts when the action does: one clock reading serves both.
+        long t0 = timing ? actionStart : 0;
         act();
         commands++;
         long t1 = timing ? clock() : 0, t2 = t1;
@@ -243,7 +267,8 @@ public sealed class GreedyPlayer
         }
         if (timing)
         {
-            long t3 = clock();
+            // With no save nothing is built after the command.
+            long t3 = mode == SaveMode.None ? t2 : clock();
             actTicks += t1 - t0;
             stringTicks += t2 - t1;
             fileTicks += t3 - t2;

@@ -21,11 +21,32 @@ public partial class RoomBattle : Room
 
     protected string DrawEncounter(Rarity kind, bool repeatGuard)
     {
-        var list = BattleDefinition.GetAllBattlesDefinitions()
-            .FindAll(d => d.rarity == kind && d.floorIndex == runData.floorIndex);
+        var list = new List<BattleDefinition>();
+        int floor = runData.floorIndex;
+        foreach (var d in SharedDefinitions())
+            if (d.rarity == kind && d.floorIndex == floor) list.Add(d);
         if (repeatGuard) list.RemoveAll(d => d.GetID() == runData.lastBattleID);
         list.Shuffle(runData.random);
         return list.Count > 0 ? list[0].GetID() : null;
+    }
+
+    // The draw reads only each encounter's id, rarity and floor, which its class fixes: one instance of each
+    // registered class serves every draw (found by name each time, so a class registered later is seen).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BattleDefinition> definitions = new();
+    [ThreadStatic] static List<BattleDefinition> sharedDefinitions;
+
+    static List<BattleDefinition> SharedDefinitions()
+    {
+        var list = sharedDefinitions ??= new List<BattleDefinition>();
+        list.Clear();
+        foreach (var id in BattleDefinition.GetRegisteredIDs())
+        {
+            var type = BattleDefinition.Registry.Find(id);
+            if (type == null) continue;
+            if (!definitions.TryGetValue(type, out var def)) def = definitions.GetOrAdd(type, t => BattleDefinition.GetByID(t.Name));
+            if (def != null && def.GetType() == type) list.Add(def);
+        }
+        return list;
     }
 
     void SetupBattle()
@@ -58,8 +79,7 @@ public partial class RoomBattle : Room
         bool cursed = DeckHolds<AscensionHero05Curse04>();
         rewardCardIDs.Clear();
         var pool = new List<Card>();
-        pool.AddRange(Weapon.GetAllWeapons());
-        foreach (var a in Artifact.GetAllArtifacts()) pool.Add(a);
+        CardList.AddSharedWeaponsAndArtifacts(pool);
         if (cursed) RemoveTreasures(pool);
         pool.Shuffle(RunData.RandomOf(runData));
         for (int i = 0; i < 2 && i < pool.Count; i++) rewardCardIDs.Add(pool[i].GetUniqueID());
@@ -92,15 +112,20 @@ public partial class RoomBattle : Room
 
     // ---- reward picks shared by the kinds ----
 
-    /// <summary>A pool of the weapons then the artifacts of one rarity, treasures removed under the curse.</summary>
+    /// <summary>A pool of the weapons then the artifacts of one rarity, treasures removed under the curse. Its
+    /// cards are shared catalogue instances: the pools only offer their ids.</summary>
     protected List<Card> RewardPool(Rarity rarity, bool cursed)
     {
+        var all = catalogue ??= new List<Card>();
+        all.Clear();
+        CardList.AddSharedWeaponsAndArtifacts(all);
         var pool = new List<Card>();
-        foreach (var w in Weapon.GetAllWeapons()) if (w.rarity == rarity) pool.Add(w);
-        foreach (var a in Artifact.GetAllArtifacts()) if (a.rarity == rarity) pool.Add(a);
+        foreach (var c in all) if (c.rarity == rarity) pool.Add(c);
         if (cursed) RemoveTreasures(pool);
         return pool;
     }
+
+    [ThreadStatic] static List<Card> catalogue;
 
     /// <summary>Builds and shuffles a pool and offers its first card; returns the pool for a reshuffle.</summary>
     protected List<Card> Pick(Rarity rarity, bool cursed)

@@ -101,6 +101,16 @@ public partial class RunData
 
     public int GetXPForNextLevel() => GetXPForLevel(currentLevel + 1);
 
+    /// <summary>GetCurrentXPForLevel and GetXPForNextLevel together, the deck asked once.</summary>
+    internal void GetXPForSnapshot(out int current, out int next)
+    {
+        int level = currentLevel;
+        bool ascension = level >= 1 && AscensionXP();
+        current = currentXP;
+        for (int l = 2; l <= level; l++) current -= XPForLevel(l, ascension);
+        next = level + 1 < 2 ? 0 : XPForLevel(level + 1, ascension);
+    }
+
     /// <summary>Announces a gold change (the requested amount) to the run's map events.</summary>
     partial void OnGoldChanged(int amountToChange);
 

@@ -107,6 +107,7 @@ public class Weapon03Upgrade02 : LegendaryWeapon, IRepurpose, ICriticalHitCard
 }
 
 /// <summary>Played on the own side; hits a random enemy and goes back on top of the draw pile.</summary>
+[ListensOnlyTo(typeof(GameEventAfterCardPlayed))]
 public class Weapon04 : Weapon, IGameEventOccurred
 {
     public Weapon04() { rarity = Rarity.Rare; }
@@ -117,6 +118,7 @@ public class Weapon04 : Weapon, IGameEventOccurred
     public void GameEventOccured(GameEvent gameEvent) => Weapon04Rules.BackOnTop(this, gameEvent);
 }
 
+[ListensOnlyTo(typeof(GameEventAfterCardPlayed))]
 public class Weapon04Upgrade01 : Weapon, IGameEventOccurred
 {
     public Weapon04Upgrade01() { rarity = Rarity.Rare; }
@@ -128,6 +130,7 @@ public class Weapon04Upgrade01 : Weapon, IGameEventOccurred
     public void GameEventOccured(GameEvent gameEvent) => Weapon04Rules.BackOnTop(this, gameEvent);
 }
 
+[ListensOnlyTo(typeof(GameEventAfterCardPlayed))]
 public class Weapon04Upgrade02 : Weapon, IGameEventOccurred
 {
     public Weapon04Upgrade02() { rarity = Rarity.Rare; }

@@ -333,4 +333,52 @@ public class AchievementTests : RunTestBase
         Assert.Equal(0, a.xValue);
         a.PerformMapEventOccurred(null);
     }
+
+    // The broadcast leaves a listener out of the event classes it does not name as heard: for every other
+    // class its handler must do nothing, even with the event's links on the listener's own hero, in the final
+    // boss room where most conditions hold, and with a counter running.
+    [Theory]
+    [InlineData(typeof(WarriorHero01))]
+    [InlineData(typeof(SpellBladeHero01))]
+    [InlineData(typeof(StalkerHero01))]
+    [InlineData(typeof(KnightHero01))]
+    [InlineData(typeof(MonkHero01))]
+    [InlineData(typeof(DruidHero01))]
+    public void A_listener_left_out_of_an_event_class_would_not_have_reacted_to_it(Type heroType)
+    {
+        var filtered = typeof(Card).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(IGameEventOccurred).IsAssignableFrom(t)
+                && Attribute.GetCustomAttribute(t, typeof(ListensOnlyToAttribute), false) != null)
+            .ToList();
+        Assert.True(filtered.Count >= 21);
+        var eventTypes = typeof(GameEvent).Assembly.GetTypes()
+            .Where(t => typeof(GameEvent).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+            .ToList();
+        int asked = 0;
+        foreach (var listenerType in filtered)
+        {
+            var heard = ((ListensOnlyToAttribute)Attribute.GetCustomAttribute(listenerType, typeof(ListensOnlyToAttribute), false)).eventClasses;
+            foreach (var eventType in eventTypes)
+            {
+                if (heard.Any(h => h.IsAssignableFrom(eventType))) continue;
+                var hero = (Hero)Activator.CreateInstance(heroType);
+                var run = InRoom(new RoomBattleBoss(), 3, hero);
+                var listener = (Card)run.AddCardToDeck((Card)Activator.CreateInstance(listenerType), false);
+                listener.xValue = 15;
+                var e = (GameEvent)Activator.CreateInstance(eventType);
+                // Links on the listener itself where the field takes it, else on its hero.
+                foreach (var f in eventType.GetFields())
+                    if (f.FieldType != typeof(object) && f.FieldType.IsInstanceOfType(listener)) f.SetValue(e, listener);
+                    else if (f.FieldType != typeof(object) && f.FieldType.IsAssignableFrom(typeof(Hero))) f.SetValue(e, run.GetHero());
+                string before = SideState(run);
+                ((IGameEventOccurred)listener).GameEventOccured(e);
+                Assert.True(SideState(run) == before && Done(run).Count == 0, listenerType.Name + " reacted to " + eventType.Name);
+                asked++;
+            }
+        }
+        Assert.True(asked > 18 * 40);
+    }
+
+    static string SideState(RunData run) => string.Join(";", run.players[0].cards.Select(c =>
+        $"{c.GetUniqueID()} {c.cardLocation} {c.xValue} {c.yValue} {c.charges} {(c is Unit u ? u.missingHP : 0)}"));
 }
