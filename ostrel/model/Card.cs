@@ -32,6 +32,9 @@ public partial class Card
         additionalKeywordText = "";
     }
 
+    /// <summary>Drops what the card keeps of a battle's log once the battle is over.</summary>
+    internal virtual void ForgetEventLog() { }
+
     // ---- identity ----
 
     public string GetUniqueID() => GetType().Name;

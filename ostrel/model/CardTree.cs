@@ -53,6 +53,7 @@ public class Effect : RelatedCard
     }
 
     [NonSerialized] EventLogPosition lastApplied;
+    internal override void ForgetEventLog() => lastApplied = default;
     static readonly Func<GameEvent, Card, bool> AppliedThis = (ev, c) => ev is GameEventEffectApplied e && ReferenceEquals(e.effect, c);
 
     public int GetFirstAppliedRound()

@@ -345,6 +345,9 @@ public class GameEvent
 
     [ThreadStatic] static GameEvent lastSnapshot;
 
+    /// <summary>Lets an ended battle go: the last snapshot taken points at its log.</summary>
+    internal static void ForgetLastSnapshot() => lastSnapshot = null;
+
     static bool HoldsCard(List<Card> cards, Card card)
     {
         foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cards))

@@ -225,6 +225,7 @@ public class Unit : Card
     }
 
     [NonSerialized] EventLogPosition lastSummoned;
+    internal override void ForgetEventLog() => lastSummoned = default;
     static readonly Func<GameEvent, Card, bool> SummonedThis = (ev, c) => ev is GameEventUnitSummoned e && ReferenceEquals(e.unit, c);
 
     public GameEventUnitSummoned GetSpawnEvent()

@@ -62,6 +62,10 @@ public partial class RoomBattle : Room
     /// <summary>Summons the line-up and starts the turns; the battle view calls it once for a fresh battle.</summary>
     public void SetupRestOfBattle()
     {
+        // The ended battle is garbage by now: a young collection here, while the new battle is being set up,
+        // costs about a millisecond and spares the battle's first actions a longer one. Optimized leaves it to
+        // the collector when little has been allocated since the last one.
+        GC.Collect(0, GCCollectionMode.Optimized, blocking: true);
         GetBattleDefinition()?.SetupNewBattle(runData);
         new GameEventGameStarted(runData.battle);
         runData.battle.NextTurn();

@@ -154,8 +154,12 @@ public partial class RunData
         {
             card.relatedCards.RemoveAll(rc => rc is Effect e && e.isRemoved);
             if (card.cardLocation == CardLocation.RemovedFromGame) Deck.Remove(card);
+            // A kept log position holds the ended battle's whole log (events, snapshots, texts) alive.
+            card.ForgetEventLog();
+            foreach (var related in card.relatedCards) related.ForgetEventLog();
         }
         battle = null;
+        GameEvent.ForgetLastSnapshot();
     }
 
     public void EndRun(bool escaped)
