@@ -17,30 +17,76 @@ public static class FastPlainJson
     abstract class FieldWriter
     {
         public string prefix;
+        public FieldInfo field;
         public abstract void Write(StringBuilder sb, object obj, int depth);
+        // Whether the field's text follows from values kept in a Values record (see SavedStringStands), and
+        // the taking of those values.
+        public virtual bool Comparable => false;
+        public virtual void Take(object obj, Values v) { }
+    }
+
+    /// <summary>What an object's text was written from: its fields' values in order, ints (and list counts and
+    /// entries) in one array, strings in the other.</summary>
+    internal sealed class Values
+    {
+        public int[] ints = new int[32];
+        public object[] refs = new object[8];
+        public int intCount, refCount;
+        // The save string the values were taken for.
+        public string from;
+
+        public void Add(int n)
+        {
+            if (intCount == ints.Length) Array.Resize(ref ints, 2 * intCount);
+            ints[intCount++] = n;
+        }
+
+        public void Add(object o)
+        {
+            if (refCount == refs.Length) Array.Resize(ref refs, 2 * refCount);
+            refs[refCount++] = o;
+        }
     }
 
     sealed class IntField : FieldWriter
     {
         public Func<object, int> get;
         public override void Write(StringBuilder sb, object obj, int depth) => sb.Append(get(obj));
+        public override bool Comparable => true;
+        public override void Take(object obj, Values v) => v.Add(get(obj));
     }
 
     sealed class BoolField : FieldWriter
     {
         public Func<object, bool> get;
         public override void Write(StringBuilder sb, object obj, int depth) => sb.Append(get(obj) ? "true" : "false");
+        public override bool Comparable => true;
+        public override void Take(object obj, Values v) => v.Add(get(obj) ? 1 : 0);
     }
 
     sealed class StringField : FieldWriter
     {
         public Func<object, string> get;
+        // A field the text never holds as it stands (a card's own save string, emptied while it is written).
+        public bool ignored;
         public override void Write(StringBuilder sb, object obj, int depth) => WriteString(sb, get(obj));
+        public override bool Comparable => true;
+        public override void Take(object obj, Values v)
+        {
+            if (!ignored) v.Add(get(obj));
+        }
     }
 
     sealed class IntListField : FieldWriter
     {
         public Func<object, List<int>> get;
+        public override bool Comparable => snapshotSlot < 0;
+        public override void Take(object obj, Values v)
+        {
+            var list = get(obj);
+            v.Add(list?.Count ?? -1);
+            if (list != null) foreach (int x in list) v.Add(x);
+        }
         // For an event's snapshot list: its slot in a capture's snapshot array (see EventCapture), else -1.
         public int snapshotSlot = -1;
         public override void Write(StringBuilder sb, object obj, int depth)
@@ -74,6 +120,86 @@ public static class FastPlainJson
         public FieldWriter[] fields;
         // What the value is, asked once per type rather than by a chain of type tests per value written.
         public bool scalar, list, gameEvent, card;
+        // Every field's text follows from values a Values record keeps, and the comparison of all of them at once.
+        public bool comparable;
+        public Func<object, int[], object[], bool> same;
+    }
+
+    // Compares the fields with the kept values in one compiled body: asked for every card of the run after
+    // every command, a call per field would cost more than the rest of the save's frame time.
+    static Func<object, int[], object[], bool> CompileSame(Type type, FieldWriter[] fields)
+    {
+        var o = Expression.Parameter(typeof(object), "o");
+        var ints = Expression.Parameter(typeof(int[]), "ints");
+        var refs = Expression.Parameter(typeof(object[]), "refs");
+        var c = Expression.Variable(type, "c");
+        var i = Expression.Variable(typeof(int), "i");
+        var no = Expression.Label(typeof(bool), "no");
+        var body = new List<Expression> { Expression.Assign(c, Expression.Convert(o, type)), Expression.Assign(i, Expression.Constant(0)) };
+        int r = 0;
+        foreach (var f in fields)
+        {
+            var value = Expression.Field(c, f.field);
+            switch (f)
+            {
+                case IntField:
+                case BoolField:
+                    Expression n = f is BoolField ? Expression.Condition(value, Expression.Constant(1), Expression.Constant(0))
+                        : f.field.FieldType == typeof(int) ? value : Expression.Convert(value, typeof(int));
+                    body.Add(Expression.IfThen(Expression.NotEqual(Expression.ArrayIndex(ints, Expression.PostIncrementAssign(i)), n),
+                        Expression.Return(no, Expression.Constant(false))));
+                    break;
+                case StringField { ignored: true }:
+                    break;
+                case StringField:
+                    body.Add(Expression.IfThen(Expression.Not(Expression.Call(typeof(string).GetMethod(nameof(string.Equals), new[] { typeof(string), typeof(string) }),
+                            Expression.Convert(Expression.ArrayIndex(refs, Expression.Constant(r++)), typeof(string)), value)),
+                        Expression.Return(no, Expression.Constant(false))));
+                    break;
+                case IntListField:
+                    body.Add(Expression.IfThen(Expression.Not(Expression.Call(typeof(FastPlainJson).GetMethod(nameof(ListSame), BindingFlags.NonPublic | BindingFlags.Static), value, ints, i)),
+                        Expression.Return(no, Expression.Constant(false))));
+                    break;
+                default:
+                    return null;
+            }
+        }
+        body.Add(Expression.Label(no, Expression.Constant(true)));
+        return Expression.Lambda<Func<object, int[], object[], bool>>(Expression.Block(new[] { c, i }, body), o, ints, refs).Compile();
+    }
+
+    static bool ListSame(List<int> list, int[] ints, ref int i)
+    {
+        int n = list?.Count ?? -1;
+        if (ints[i++] != n) return false;
+        for (int k = 0; k < n; k++)
+            if (ints[i++] != list[k]) return false;
+        return true;
+    }
+
+    static readonly ConditionalWeakTable<object, Values> taken = new();
+
+    /// <summary>Whether the card's save string is what writing it now would give: the values it was written
+    /// from (RememberSaved) are all as they were, compared without writing any text. False when unknown (a
+    /// type with fields of other kinds, a string set by someone else).</summary>
+    internal static bool SavedStringStands(Card card)
+    {
+        if (card.cardDataString == null || !taken.TryGetValue(card, out var v) || !ReferenceEquals(v.from, card.cardDataString))
+            return false;
+        var same = WriterOf(card.GetType()).same;
+        return same != null && same(card, v.ints, v.refs);
+    }
+
+    /// <summary>Keeps the values the card's save string was just written from, for SavedStringStands.</summary>
+    internal static void RememberSaved(Card card)
+    {
+        var writer = WriterOf(card.GetType());
+        if (!writer.comparable) return;
+        var v = taken.GetValue(card, _ => new Values());
+        v.intCount = v.refCount = 0;
+        foreach (var f in writer.fields) f.Take(card, v);
+        Array.Clear(v.refs, v.refCount, v.refs.Length - v.refCount);
+        v.from = card.cardDataString;
     }
 
     static readonly ConcurrentDictionary<Type, TypeWriter> writers = new();
@@ -168,6 +294,46 @@ public static class FastPlainJson
         }
     }
 
+    // While a record is written as pieces: the kept texts go to them by reference, not into the text.
+    [ThreadStatic] static SavePieces lending;
+
+    /// <summary>The save record's text as WriteRecord writes it, in pieces that lend the kept texts of cards and
+    /// events rather than copy them.</summary>
+    public static void WriteRecord(SavePieces into, object value)
+    {
+        var sb = into.Begin();
+        lending = into;
+        try { WriteRecord(sb, value); }
+        finally { lending = null; }
+        into.End();
+    }
+
+    // The pieces the kept text of a value written at this point goes to, if any: not inside a text that is
+    // being kept itself, which must be whole.
+    static SavePieces LendTo(StringBuilder sb)
+    {
+        var p = lending;
+        return p != null && keeping == 0 && ReferenceEquals(sb, p.written) ? p : null;
+    }
+
+    static void AppendKept(StringBuilder sb, string kept)
+    {
+        if (LendTo(sb) is { } p) p.Add(kept);
+        else sb.Append(kept);
+    }
+
+    // The text just written from start on becomes the kept string, lent rather than left in place.
+    static string TakeKept(StringBuilder sb, int start)
+    {
+        string text = sb.ToString(start, sb.Length - start);
+        if (LendTo(sb) is { } p)
+        {
+            sb.Length = start;
+            p.Add(text);
+        }
+        return text;
+    }
+
     const int MaxDepth = 64;
 
     static void WriteValue(StringBuilder sb, object value, int depth)
@@ -199,16 +365,16 @@ public static class FastPlainJson
             var battle = ge.battle;
             if (ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
             {
-                if (ge.recordText != null) { sb.Append(ge.recordText); return; }
-                if (battle != null && EventTexts.Current.TryAppend(ge, sb)) return;
+                if (ge.recordText != null) { AppendKept(sb, ge.recordText); return; }
+                if (battle != null && EventTexts.Current.TryAppend(ge, sb, LendTo(sb))) return;
             }
             int start = sb.Length;
             WriteKept(sb, value, depth, writer);
-            if (battle == null) ge.recordText = sb.ToString(start, sb.Length - start);
+            if (battle == null) ge.recordText = TakeKept(sb, start);
             else
             {
                 ge.recordText = null;
-                EventTexts.Current.Keep(ge, sb, start, battle);
+                EventTexts.Current.Keep(ge, sb, start, battle, LendTo(sb));
             }
             ge.recordTextFrom = ge.gameEventDataString;
             return;
@@ -218,12 +384,12 @@ public static class FastPlainJson
             var card = (Card)value;
             if (card.recordText != null && ReferenceEquals(card.recordTextFrom, card.cardDataString))
             {
-                sb.Append(card.recordText);
+                AppendKept(sb, card.recordText);
                 return;
             }
             int start = sb.Length;
             WriteKept(sb, value, depth, writer);
-            card.recordText = sb.ToString(start, sb.Length - start);
+            card.recordText = TakeKept(sb, start);
             card.recordTextFrom = card.cardDataString;
             return;
         }
@@ -282,11 +448,15 @@ public static class FastPlainJson
                     return new TypeWriter();
                 // An event's save string is written when first asked for: through its property.
                 var w = eventText ? new StringField { get = o => Unsafe.As<GameEvent>(o).gameEventDataString } : For(f);
+                if (w is StringField str && f.DeclaringType == typeof(Card) && f.Name == nameof(Card.cardDataString)) str.ignored = true;
+                w.field = f;
                 if (w is IntListField ints) ints.snapshotSlot = EventCapture.SlotOf(f);
                 w.prefix = "," + Quote(f.GetCustomAttribute<JsonPropertyAttribute>()?.PropertyName ?? f.Name) + ":";
                 list.Add(w);
             }
-        return new TypeWriter { fields = list.ToArray() };
+        var all = list.ToArray();
+        bool comparable = typeof(Card).IsAssignableFrom(type) && list.TrueForAll(w => w.Comparable);
+        return new TypeWriter { fields = all, comparable = comparable, same = comparable ? CompileSame(type, all) : null };
     }
 
     static FieldWriter For(FieldInfo f)
@@ -338,7 +508,7 @@ public static class FastPlainJson
                 text = one.ToString();
                 escapedText.AddOrUpdate(s, text);
             }
-            sb.Append(text);
+            AppendKept(sb, text);
             return;
         }
         Escape(sb, s);
