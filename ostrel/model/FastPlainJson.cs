@@ -32,7 +32,7 @@ public static class FastPlainJson
         public int[] ints = new int[32];
         public object[] refs = new object[8];
         public int intCount, refCount;
-        // The save string the values were taken for.
+        // The save string the values were taken for (a card), or the text written from them (a map event).
         public string from;
 
         public void Add(int n)
@@ -119,7 +119,7 @@ public static class FastPlainJson
         // Null for a type handed to PlainJson whole.
         public FieldWriter[] fields;
         // What the value is, asked once per type rather than by a chain of type tests per value written.
-        public bool scalar, list, gameEvent, card;
+        public bool scalar, list, gameEvent, card, mapEvent;
         // Every field's text follows from values a Values record keeps, and the comparison of all of them at once.
         public bool comparable;
         public Func<object, int[], object[], bool> same;
@@ -215,6 +215,7 @@ public static class FastPlainJson
         w.list = typeof(IList).IsAssignableFrom(t) && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
         w.gameEvent = typeof(GameEvent).IsAssignableFrom(t);
         w.card = typeof(Card).IsAssignableFrom(t);
+        w.mapEvent = typeof(MapEvent).IsAssignableFrom(t) && w.same != null;
         return w;
     }
 
@@ -393,6 +394,24 @@ public static class FastPlainJson
             card.recordTextFrom = card.cardDataString;
             return;
         }
+        // The run's map events pile up over a run and seldom change once logged: a record keeps the text of
+        // each with the values it was written from, and writes it again only when one of those differs.
+        if (writer.mapEvent && record && !uncached && depth > 0 && keeping == 0)
+        {
+            var v = taken.GetValue(value, _ => new Values());
+            if (v.from != null && writer.same(value, v.ints, v.refs))
+            {
+                AppendKept(sb, v.from);
+                return;
+            }
+            int start = sb.Length;
+            WriteKept(sb, value, depth, writer);
+            v.intCount = v.refCount = 0;
+            foreach (var f in writer.fields) f.Take(value, v);
+            Array.Clear(v.refs, v.refCount, v.refs.Length - v.refCount);
+            v.from = TakeKept(sb, start);
+            return;
+        }
         WriteObject(sb, value, depth, writer);
     }
 
@@ -455,7 +474,7 @@ public static class FastPlainJson
                 list.Add(w);
             }
         var all = list.ToArray();
-        bool comparable = typeof(Card).IsAssignableFrom(type) && list.TrueForAll(w => w.Comparable);
+        bool comparable = (typeof(Card).IsAssignableFrom(type) || typeof(MapEvent).IsAssignableFrom(type)) && list.TrueForAll(w => w.Comparable);
         return new TypeWriter { fields = all, comparable = comparable, same = comparable ? CompileSame(type, all) : null };
     }
 

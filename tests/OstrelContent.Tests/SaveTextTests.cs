@@ -281,6 +281,36 @@ public class SaveTextTests : ContentTestBase
     }
 
     [Fact]
+    public void A_map_event_changed_after_it_was_logged_is_written_as_it_is_now()
+    {
+        var run = new RunData();
+        var types = typeof(MapEvent).Assembly.GetTypes().Where(t => typeof(MapEvent).IsAssignableFrom(t) && !t.IsAbstract).OrderBy(t => t.Name).ToList();
+        foreach (var t in types) run.mapEvents.Add((MapEvent)Activator.CreateInstance(t));
+        string Record()
+        {
+            var pieces = new SavePieces();
+            FastPlainJson.WriteRecord(pieces, run);
+            var text = pieces.ToString();
+            pieces.Release();
+            return text;
+        }
+        Assert.Equal(FastPlainJson.SerializeUncached(run), Record());
+        int changed = 0;
+        foreach (var e in run.mapEvents)
+            foreach (var f in e.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Where(f => !f.IsNotSerialized))
+            {
+                var v = f.GetValue(e);
+                if (f.FieldType == typeof(int)) f.SetValue(e, (int)v + 1);
+                else if (f.FieldType == typeof(bool)) f.SetValue(e, !(bool)v);
+                else if (f.FieldType == typeof(string)) f.SetValue(e, v + "x");
+                else continue;
+                Assert.Equal(FastPlainJson.SerializeUncached(run), Record());
+                changed++;
+            }
+        Assert.True(types.Count > 5 && changed > types.Count * 2, changed.ToString());
+    }
+
+    [Fact]
     public void Pieces_lent_to_the_writer_keep_their_text_while_the_frame_saves_on_and_moves_the_event_texts()
     {
         // The writer may hold a save's pieces while the frame builds many more; the event texts they point at
