@@ -41,6 +41,9 @@ internal sealed class EventTexts
         return true;
     }
 
+    /// <summary>Counts the moves of the texts to another buffer: while it stays, every kept text is where it was.</summary>
+    public int Generation => generation;
+
     bool Holds(GameEvent e) => e != null && ReferenceEquals(e.recordTexts, this) && e.recordGeneration == generation;
 
     /// <summary>Keeps sb's text from start on as the event's text (the event is one of the battle's). With

@@ -119,7 +119,7 @@ public static class FastPlainJson
         // Null for a type handed to PlainJson whole.
         public FieldWriter[] fields;
         // What the value is, asked once per type rather than by a chain of type tests per value written.
-        public bool scalar, list, gameEvent, card, mapEvent;
+        public bool scalar, list, gameEvent, card, mapEvent, eventList;
         // Every field's text follows from values a Values record keeps, and the comparison of all of them at once.
         public bool comparable;
         public Func<object, int[], object[], bool> same;
@@ -214,6 +214,7 @@ public static class FastPlainJson
             || t.IsEnum || t == typeof(List<int>);
         w.list = typeof(IList).IsAssignableFrom(t) && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
         w.gameEvent = typeof(GameEvent).IsAssignableFrom(t);
+        w.eventList = w.list && typeof(GameEvent).IsAssignableFrom(t.GetGenericArguments()[0]);
         w.card = typeof(Card).IsAssignableFrom(t);
         w.mapEvent = typeof(MapEvent).IsAssignableFrom(t) && w.same != null;
         return w;
@@ -426,8 +427,93 @@ public static class FastPlainJson
         finally { keeping--; }
     }
 
+    // A battle's log as the last record lent it: which event went where. Between two records the log mostly
+    // grows at its end and loses whole rounds at its start, and an event's text only changes with its save
+    // string, so the events still listed in the same order are lent as before without being read again: a
+    // log of hundreds of long-lived events is otherwise the record's slowest part to walk.
+    sealed class LoggedEvents
+    {
+        public object list;
+        public object[] events = new object[256];
+        public (object source, int start, int length)[] lent = new (object, int, int)[256];
+        public int count, generation, rewritten;
+    }
+
+    [ThreadStatic] static LoggedEvents logged, loggedSpare;
+
+    static void WriteEventList(StringBuilder sb, IList list, int depth, SavePieces into)
+    {
+        var texts = EventTexts.Current;
+        int generation = texts.Generation, rewritten = GameEvent.recordedTextsRewritten;
+        var last = logged;
+        var next = loggedSpare ?? new LoggedEvents();
+        int n = list.Count;
+        if (next.events.Length < n)
+        {
+            next.events = new object[2 * n];
+            next.lent = new (object, int, int)[2 * n];
+        }
+        sb.Append('[');
+        int i = 0;
+        if (last != null && ReferenceEquals(last.list, list) && last.generation == generation && last.rewritten == rewritten && n > 0)
+        {
+            // Where the old log's first still-listed event was.
+            var first = list[0];
+            int k = first == null ? -1 : Array.IndexOf(last.events, first, 0, last.count);
+            if (k >= 0)
+                for (; i < n && k + i < last.count; i++)
+                {
+                    var e = list[i];
+                    if (e == null || !ReferenceEquals(e, last.events[k + i])) break;
+                    if (i > 0) sb.Append(',');
+                    var (source, start, length) = last.lent[k + i];
+                    into.Add(source, start, length);
+                    next.events[i] = e;
+                    next.lent[i] = (source, start, length);
+                }
+        }
+        for (; i < n; i++)
+        {
+            if (i > 0) sb.Append(',');
+            var e = list[i];
+            int pieces = into.Count;
+            WriteValue(sb, e, depth + 1);
+            if (e is GameEvent && into.Count > pieces && into.LastLent(out var source, out int start, out int length))
+            {
+                next.events[i] = e;
+                next.lent[i] = (source, start, length);
+            }
+            else
+            {
+                next.events[i] = null;
+                next.lent[i] = default;
+            }
+        }
+        sb.Append(']');
+        // A log whose texts moved while it was written is walked again next time.
+        bool keep = texts.Generation == generation && GameEvent.recordedTextsRewritten == rewritten;
+        next.list = keep ? list : null;
+        next.count = keep ? n : 0;
+        next.generation = generation;
+        next.rewritten = rewritten;
+        logged = next;
+        if (last != null)
+        {
+            Array.Clear(last.events, 0, last.count);
+            Array.Clear(last.lent, 0, last.count);
+            last.list = null;
+            last.count = 0;
+        }
+        loggedSpare = last;
+    }
+
     static void WriteObject(StringBuilder sb, object value, int depth, TypeWriter writer)
     {
+        if (writer.eventList && record && !uncached && keeping == 0 && LendTo(sb) is { } into)
+        {
+            WriteEventList(sb, (IList)value, depth, into);
+            return;
+        }
         if (writer.list)
         {
             var list = (IList)value;

@@ -69,6 +69,30 @@ public sealed class SavePieces
         Push(chunk, start, n);
     }
 
+    /// <summary>Lends again a piece that LastLent gave.</summary>
+    internal void Add(object source, int start, int n)
+    {
+        if (source is EventTexts.Chunk chunk) Add(chunk, start, n);
+        else
+        {
+            Cut();
+            Push(source, start, n);
+        }
+    }
+
+    /// <summary>The last piece lent (not written here), if the last piece is one.</summary>
+    internal bool LastLent(out object source, out int start, out int n)
+    {
+        source = null;
+        start = n = 0;
+        if (count == 0 || cut != written.Length || pieces[count - 1].source == null) return false;
+        ref readonly var p = ref pieces[count - 1];
+        (source, start, n) = (p.source, p.start, p.length);
+        return true;
+    }
+
+    internal int Count => count;
+
     /// <summary>The record is whole.</summary>
     internal void End()
     {
