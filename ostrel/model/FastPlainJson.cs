@@ -119,23 +119,26 @@ public static class FastPlainJson
         // Null for a type handed to PlainJson whole.
         public FieldWriter[] fields;
         // What the value is, asked once per type rather than by a chain of type tests per value written.
-        public bool scalar, list, gameEvent, card, mapEvent, eventList;
+        public bool scalar, list, gameEvent, card, mapEvent, eventList, mapEventList;
         // Every field's text follows from values a Values record keeps, and the comparison of all of them at once.
         public bool comparable;
-        public Func<object, int[], object[], bool> same;
+        public Func<object, int[], int, object[], int, bool> same;
     }
 
     // Compares the fields with the kept values in one compiled body: asked for every card of the run after
     // every command, a call per field would cost more than the rest of the save's frame time.
-    static Func<object, int[], object[], bool> CompileSame(Type type, FieldWriter[] fields)
+    // The values start at ints[i0] and refs[r0].
+    static Func<object, int[], int, object[], int, bool> CompileSame(Type type, FieldWriter[] fields)
     {
         var o = Expression.Parameter(typeof(object), "o");
         var ints = Expression.Parameter(typeof(int[]), "ints");
+        var i0 = Expression.Parameter(typeof(int), "i0");
         var refs = Expression.Parameter(typeof(object[]), "refs");
+        var r0 = Expression.Parameter(typeof(int), "r0");
         var c = Expression.Variable(type, "c");
         var i = Expression.Variable(typeof(int), "i");
         var no = Expression.Label(typeof(bool), "no");
-        var body = new List<Expression> { Expression.Assign(c, Expression.Convert(o, type)), Expression.Assign(i, Expression.Constant(0)) };
+        var body = new List<Expression> { Expression.Assign(c, Expression.Convert(o, type)), Expression.Assign(i, i0) };
         int r = 0;
         foreach (var f in fields)
         {
@@ -153,7 +156,7 @@ public static class FastPlainJson
                     break;
                 case StringField:
                     body.Add(Expression.IfThen(Expression.Not(Expression.Call(typeof(string).GetMethod(nameof(string.Equals), new[] { typeof(string), typeof(string) }),
-                            Expression.Convert(Expression.ArrayIndex(refs, Expression.Constant(r++)), typeof(string)), value)),
+                            Expression.Convert(Expression.ArrayIndex(refs, Expression.Add(r0, Expression.Constant(r++))), typeof(string)), value)),
                         Expression.Return(no, Expression.Constant(false))));
                     break;
                 case IntListField:
@@ -165,7 +168,7 @@ public static class FastPlainJson
             }
         }
         body.Add(Expression.Label(no, Expression.Constant(true)));
-        return Expression.Lambda<Func<object, int[], object[], bool>>(Expression.Block(new[] { c, i }, body), o, ints, refs).Compile();
+        return Expression.Lambda<Func<object, int[], int, object[], int, bool>>(Expression.Block(new[] { c, i }, body), o, ints, i0, refs, r0).Compile();
     }
 
     static bool ListSame(List<int> list, int[] ints, ref int i)
@@ -187,7 +190,7 @@ public static class FastPlainJson
         if (card.cardDataString == null || !taken.TryGetValue(card, out var v) || !ReferenceEquals(v.from, card.cardDataString))
             return false;
         var same = WriterOf(card.GetType()).same;
-        return same != null && same(card, v.ints, v.refs);
+        return same != null && same(card, v.ints, 0, v.refs, 0);
     }
 
     /// <summary>Keeps the values the card's save string was just written from, for SavedStringStands.</summary>
@@ -215,6 +218,7 @@ public static class FastPlainJson
         w.list = typeof(IList).IsAssignableFrom(t) && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
         w.gameEvent = typeof(GameEvent).IsAssignableFrom(t);
         w.eventList = w.list && typeof(GameEvent).IsAssignableFrom(t.GetGenericArguments()[0]);
+        w.mapEventList = w.list && typeof(MapEvent).IsAssignableFrom(t.GetGenericArguments()[0]);
         w.card = typeof(Card).IsAssignableFrom(t);
         w.mapEvent = typeof(MapEvent).IsAssignableFrom(t) && w.same != null;
         return w;
@@ -400,7 +404,7 @@ public static class FastPlainJson
         if (writer.mapEvent && record && !uncached && depth > 0 && keeping == 0)
         {
             var v = taken.GetValue(value, _ => new Values());
-            if (v.from != null && writer.same(value, v.ints, v.refs))
+            if (v.from != null && writer.same(value, v.ints, 0, v.refs, 0))
             {
                 AppendKept(sb, v.from);
                 return;
@@ -507,11 +511,99 @@ public static class FastPlainJson
         loggedSpare = last;
     }
 
+    // The run's map events as the last record wrote them: each one's text and the values it was written from,
+    // side by side in a few arrays (rather than one small record each) so that a long log is compared with
+    // what it was without a lookup per event.
+    sealed class LoggedMapEvents
+    {
+        public object list;
+        public object[] events = new object[256];
+        public string[] texts = new string[256];
+        public int[] intStart = new int[256], refStart = new int[256];
+        public readonly Values values = new();
+        public int count;
+
+        public void Reserve(int n)
+        {
+            if (events.Length >= n) return;
+            Array.Resize(ref events, 2 * n);
+            Array.Resize(ref texts, 2 * n);
+            Array.Resize(ref intStart, 2 * n);
+            Array.Resize(ref refStart, 2 * n);
+        }
+
+        public void Clear()
+        {
+            Array.Clear(events, 0, count);
+            Array.Clear(texts, 0, count);
+            Array.Clear(values.refs, 0, values.refCount);
+            values.intCount = values.refCount = 0;
+            list = null;
+            count = 0;
+        }
+    }
+
+    [ThreadStatic] static LoggedMapEvents loggedMap, loggedMapSpare;
+
+    static void WriteMapEventList(StringBuilder sb, IList list, int depth)
+    {
+        var last = loggedMap;
+        var next = loggedMapSpare ?? new LoggedMapEvents();
+        int n = list.Count;
+        next.Reserve(n);
+        bool same = last != null && ReferenceEquals(last.list, list);
+        sb.Append('[');
+        for (int i = 0; i < n; i++)
+        {
+            if (i > 0) sb.Append(',');
+            var e = list[i];
+            var writer = e == null ? null : WriterOf(e.GetType());
+            if (writer == null || !writer.mapEvent)
+            {
+                WriteValue(sb, e, depth + 1);
+                next.events[i] = null;
+                next.texts[i] = null;
+                continue;
+            }
+            var v = next.values;
+            int i0 = v.intCount, r0 = v.refCount;
+            next.events[i] = e;
+            next.intStart[i] = i0;
+            next.refStart[i] = r0;
+            foreach (var f in writer.fields) f.Take(e, v);
+            string text;
+            if (same && i < last.count && ReferenceEquals(last.events[i], e)
+                && writer.same(e, last.values.ints, last.intStart[i], last.values.refs, last.refStart[i]))
+            {
+                text = last.texts[i];
+                AppendKept(sb, text);
+            }
+            else
+            {
+                int start = sb.Length;
+                WriteKept(sb, e, depth + 1, writer);
+                text = TakeKept(sb, start);
+            }
+            next.texts[i] = text;
+        }
+        sb.Append(']');
+        next.list = list;
+        next.count = n;
+        loggedMap = next;
+        last?.Clear();
+        loggedMapSpare = last;
+    }
+
     static void WriteObject(StringBuilder sb, object value, int depth, TypeWriter writer)
     {
         if (writer.eventList && record && !uncached && keeping == 0 && LendTo(sb) is { } into)
         {
             WriteEventList(sb, (IList)value, depth, into);
+            return;
+        }
+        if (writer.mapEventList && record && !uncached && keeping == 0)
+        {
+            WriteMapEventList(sb, (IList)value, depth);
             return;
         }
         if (writer.list)
