@@ -711,7 +711,32 @@ public static class FastPlainJson
         Escape(sb, s);
     }
 
+    [ThreadStatic] static char[] escaping;
+
+    // Most long strings written are save strings, JSON themselves: full of quotes and nothing else to escape.
+    // Those are escaped into a scratch buffer and appended at once rather than a run at a time.
     static void Escape(StringBuilder sb, string s)
+    {
+        if (s.Length > 1 << 20) { EscapeRuns(sb, s); return; }
+        int need = 2 * s.Length + 2;
+        var buf = escaping;
+        if (buf == null || buf.Length < need) escaping = buf = new char[Math.Max(need + need / 2, 4096)];
+        int n = 0;
+        buf[n++] = '"';
+        foreach (char c in s)
+        {
+            if (c < 128 ? escapedAscii[c] : c == '\u0085' || c == '\u2028' || c == '\u2029')
+            {
+                if (c != '"' && c != '\\') { EscapeRuns(sb, s); return; }
+                buf[n++] = '\\';
+            }
+            buf[n++] = c;
+        }
+        buf[n++] = '"';
+        sb.Append(buf, 0, n);
+    }
+
+    static void EscapeRuns(StringBuilder sb, string s)
     {
         sb.Append('"');
         int start = 0;
