@@ -208,7 +208,19 @@ public static class FastPlainJson
     static readonly ConcurrentDictionary<Type, TypeWriter> writers = new();
     static readonly Func<Type, TypeWriter> make = Make;
 
-    static TypeWriter WriterOf(Type type) => writers.TryGetValue(type, out var w) ? w : writers.GetOrAdd(type, make);
+    static TypeWriter WriterOf(Type type)
+    {
+        // Asked for every value of a save record: a small table per thread, by the type's handle, answers
+        // before the shared dictionary does.
+        var recent = recentWriters ??= new (Type, TypeWriter)[256];
+        ref var slot = ref recent[(int)((ulong)type.TypeHandle.Value >> 4) & 255];
+        if (ReferenceEquals(slot.Item1, type)) return slot.Item2;
+        var w = writers.TryGetValue(type, out var found) ? found : writers.GetOrAdd(type, make);
+        slot = (type, w);
+        return w;
+    }
+
+    [ThreadStatic] static (Type, TypeWriter)[] recentWriters;
 
     static TypeWriter Make(Type t)
     {
