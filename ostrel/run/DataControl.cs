@@ -71,13 +71,18 @@ public class DataControl : Component
         try
         {
             var l = TakeLent();
-            try { SaveText.BuildPieces(Record(), l.pieces); }
-            catch
+            bool handed = false;
+            try
             {
-                lock (lent) lent.Push(l);
-                throw;
+                SaveText.BuildPieces(Record(), l.pieces);
+                SaveWriter.Write(path, l.produce, l.release);
+                handed = true;
             }
-            SaveWriter.Write(path, l.produce, l.release);
+            finally
+            {
+                // Back to the pool here only when the writer never took it (the pieces let go once more is harmless).
+                if (!handed) l.release();
+            }
         }
         catch (Exception e)
         {
