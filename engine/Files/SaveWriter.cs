@@ -17,6 +17,8 @@ public static class SaveWriter
         public char[] pending, own;
         public int pendingLength;
         public ReadOnlyMemory<char> lent;
+        // Or made by the writer's thread itself from what the caller lent (release gives that back).
+        public Func<ReadOnlyMemory<char>> produce;
         public Action release;
         public bool queued, writing;
         public Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
@@ -78,7 +80,7 @@ public static class SaveWriter
         {
             var buffer = Own(slot, text.Length);
             text.CopyTo(buffer);
-            Queue(slot, text.Length, encode, default, null)?.Invoke();
+            Queue(slot, text.Length, encode, default, null, null)?.Invoke();
         }
     }
 
@@ -91,7 +93,21 @@ public static class SaveWriter
         if (release == null) { Write(path, text.Span, encode); return; }
         var slot = SlotOf(path);
         Action dropped;
-        lock (slot) dropped = Queue(slot, 0, encode, text, release);
+        lock (slot) dropped = Queue(slot, 0, encode, text, release, null);
+        dropped?.Invoke();
+    }
+
+    /// <summary>Queues a text that the writer's thread makes itself just before the write, from whatever the
+    /// caller lent it (pieces of a text to join and encrypt, say): produce is called there, on that one thread,
+    /// at most once, and returns what the file holds; release is called once neither is needed any more (after
+    /// the write, after a failed one, or at once when a newer text replaces this one first), on whichever thread
+    /// that happens. A frame that saves a long text pays only for handing its pieces over.</summary>
+    public static void Write(string path, Func<ReadOnlyMemory<char>> produce, Action release)
+    {
+        ArgumentNullException.ThrowIfNull(produce);
+        var slot = SlotOf(path);
+        Action dropped;
+        lock (slot) dropped = Queue(slot, 0, null, default, release ?? (() => { }), produce);
         dropped?.Invoke();
     }
 
@@ -103,7 +119,7 @@ public static class SaveWriter
         {
             var buffer = Own(slot, text.Length);
             text.CopyTo(0, buffer, text.Length);
-            Queue(slot, text.Length, encode, default, null)?.Invoke();
+            Queue(slot, text.Length, encode, default, null, null)?.Invoke();
         }
     }
 
@@ -135,7 +151,8 @@ public static class SaveWriter
     // Hands the caller's buffer (or, with release, the lent text) over: it becomes the pending text. A text
     // still waiting is dropped: its buffer becomes the caller's next one, or its release is returned to be
     // called once the gate is let go.
-    static Action Queue(Slot slot, int length, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode, ReadOnlyMemory<char> lent, Action release)
+    static Action Queue(Slot slot, int length, Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode, ReadOnlyMemory<char> lent, Action release,
+        Func<ReadOnlyMemory<char>> produce)
     {
         Action dropped = null;
         lock (gate)
@@ -163,6 +180,7 @@ public static class SaveWriter
             slot.pending = filled;
             slot.pendingLength = length;
             slot.lent = lent;
+            slot.produce = produce;
             slot.release = release;
             slot.pendingGeneration = generation;
             slot.encode = encode;
@@ -185,6 +203,7 @@ public static class SaveWriter
             int length;
             Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
             ReadOnlyMemory<char> lent;
+            Func<ReadOnlyMemory<char>> produce;
             Action release;
             int queuedIn;
             lock (gate)
@@ -196,8 +215,10 @@ public static class SaveWriter
                 queuedIn = slot.pendingGeneration;
                 encode = slot.encode;
                 lent = slot.lent;
+                produce = slot.produce;
                 release = slot.release;
                 slot.lent = default;
+                slot.produce = null;
                 slot.release = null;
                 slot.pending = null;
                 slot.queued = false;
@@ -208,7 +229,7 @@ public static class SaveWriter
             try
             {
                 BeforeWrite?.Invoke(slot.path);
-                ReadOnlyMemory<char> text = release != null ? lent : buffer.AsMemory(0, length);
+                ReadOnlyMemory<char> text = produce != null ? produce() : release != null ? lent : buffer.AsMemory(0, length);
                 if (encode != null) text = encode(text);
                 SaveFiles.WriteAtomic(slot.path, text.Span, report: false);
             }

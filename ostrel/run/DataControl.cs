@@ -28,9 +28,8 @@ public class DataControl : Component
         buildInt = MenuControl.GetVersionInt(),
     };
 
-    // The frame thread builds the JSON with one, the save writer's thread encrypts with the other.
+    // The frame thread builds the JSON with one, the save writer's thread joins and encrypts with the other.
     readonly SaveText saveText = new SaveText(), fileText = new SaveText();
-    Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encrypt;
 
     /// <summary>The text SaveData would write now (valid until the next call).</summary>
     public ReadOnlyMemory<char> BuildSaveText() => saveText.Build(Record());
@@ -38,44 +37,56 @@ public class DataControl : Component
     /// <summary>The record's plain JSON as the last BuildSaveText built it (valid until the next call).</summary>
     public ReadOnlyMemory<char> LastSaveJson => saveText.Json;
 
-    // Builders the JSON is written into and lent to the writer as they stand, so that the frame does not copy
-    // the text again: one being written, one waiting, one being filled.
-    readonly Stack<StringBuilder> builders = new();
-
-    StringBuilder TakeBuilder()
+    // A record's pieces lent to the writer, with what the writer calls to join and encrypt them and to give
+    // them back: one being written, one waiting, one being filled.
+    sealed class Lent
     {
-        lock (builders) return builders.Count > 0 ? builders.Pop() : new StringBuilder();
+        public readonly SavePieces pieces = new();
+        public Func<ReadOnlyMemory<char>> produce;
+        public Action release;
     }
 
-    void GiveBack(StringBuilder sb)
+    readonly Stack<Lent> lent = new();
+
+    Lent TakeLent()
     {
-        lock (builders) builders.Push(sb);
+        lock (lent) if (lent.Count > 0) return lent.Pop();
+        var l = new Lent();
+        l.produce = () => fileText.Encrypt(l.pieces);
+        l.release = () =>
+        {
+            l.pieces.Release();
+            lock (lent) lent.Push(l);
+        };
+        return l;
     }
 
-    /// <summary>Builds the record's JSON and hands it to the background writer, which encrypts and writes it:
-    /// the command that saves never waits for the cipher or the disk. A failed write leaves the old file whole
-    /// and is reported on a later frame.</summary>
+    /// <summary>Builds the record's text as pieces (the short fields written now, the cards' and events' kept
+    /// texts by reference) and hands them to the background writer, which joins, encrypts and writes them: the
+    /// command that saves never waits for the whole text, the cipher or the disk. A failed write leaves the old
+    /// file whole and is reported on a later frame.</summary>
     public void SaveData()
     {
         var path = GetFilePath();
-        StringBuilder sb = null;
         try
         {
-            encrypt ??= fileText.Encrypt;
-            sb = saveText.BuildJsonText(Record(), TakeBuilder());
-            var lent = sb;
-            if (SaveText.OneBlock(lent, out var text)) SaveWriter.Write(path, text, () => GiveBack(lent), encrypt);
-            else
+            var l = TakeLent();
+            bool handed = false;
+            try
             {
-                SaveWriter.Write(path, lent, encrypt);
-                GiveBack(lent);
+                SaveText.BuildPieces(Record(), l.pieces);
+                SaveWriter.Write(path, l.produce, l.release);
+                handed = true;
             }
-            sb = null;
+            finally
+            {
+                // Back to the pool here only when the writer never took it (the pieces let go once more is harmless).
+                if (!handed) l.release();
+            }
         }
         catch (Exception e)
         {
             // The old file stays whole; the next command tries again.
-            if (sb != null) GiveBack(sb);
             SaveFiles.ReportWriteFailed(path, e);
         }
         StoreFloat(SFXVolumeKey, settings.sfxVol);

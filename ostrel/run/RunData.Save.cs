@@ -13,11 +13,28 @@ public partial class RunData
         Card.BeginSaveStrings();
         try
         {
-            currentRoom?.SaveToString();
+            if (currentRoom != null) SaveString(currentRoom);
             foreach (var p in players)
-                foreach (var c in p.cards) c.SaveToString();
+                foreach (var c in p.cards) SaveString(c);
         }
         finally { Card.EndSaveStrings(); }
+    }
+
+    // One card's string as SaveToString makes it, inside SaveRun. Most cards of a run do not change from one
+    // command to the next: when every value a card's string was written from is as it was, the string stands,
+    // no text is written, and the card is stamped as SaveToString would stamp it.
+    static void SaveString(Card card)
+    {
+        card.className = card.GetUniqueID();
+        card.BeforeSerialise();
+        if (FastPlainJson.SavedStringStands(card))
+        {
+            // Between BeginSaveStrings and EndSaveStrings the generation stamped is the current one.
+            card.recordGeneration = Card.SaveGeneration;
+            return;
+        }
+        card.SaveToString();
+        FastPlainJson.RememberSaved(card);
     }
 
     /// <summary>Rebuilds the run from its save strings. All or nothing: when any room, card or event cannot be

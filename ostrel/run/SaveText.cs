@@ -10,11 +10,10 @@ namespace Ostrel;
 /// buffers kept from one save to the next. A save mostly differs from the one before at its end (the battle
 /// log grows), and in CBC mode a block depends only on the blocks before it, so the cipher and Base64 of the
 /// unchanged leading text are kept and only the rest is encrypted and encoded again. Nothing of the size of
-/// the file is allocated once the buffers have grown. The game builds the JSON on the frame thread and
-/// encrypts on the save writer's, so that a command costs only the JSON.</summary>
+/// the file is allocated once the buffers have grown. The game builds the record's pieces on the frame thread
+/// and joins and encrypts them on the save writer's, so that a command costs only the short fields.</summary>
 public sealed class SaveText
 {
-    readonly StringBuilder json = new(1 << 16);
     char[] plain = Array.Empty<char>(), previous = Array.Empty<char>();
     int plainLength, previousLength;
     byte[] cipher = Array.Empty<byte>();
@@ -31,44 +30,32 @@ public sealed class SaveText
     public ReadOnlyMemory<char> Json => plain.AsMemory(0, plainLength);
 
     char[] jsonOut = Array.Empty<char>();
-    int lastJsonLength;
     int jsonOutLength;
+    readonly SavePieces pieces = new();
 
-    /// <summary>The record's plain JSON in a builder kept by this object, valid until the next call.</summary>
-    public StringBuilder BuildJsonText(SaveProgress record) => BuildJsonText(record, json);
-
-    /// <summary>The record's plain JSON in the given builder (emptied first).</summary>
-    public StringBuilder BuildJsonText(SaveProgress record, StringBuilder into)
+    /// <summary>The record's text in pieces (see SavePieces), into the given ones.</summary>
+    public static SavePieces BuildPieces(SaveProgress record, SavePieces into)
     {
-        // One block with room to spare: a builder that outgrows its block gathers its pieces into a new one on
-        // the next Clear, and at this size every such block is a large-object allocation.
-        into.Clear();
-        if (into.Capacity < lastJsonLength + lastJsonLength / 4 + 16384) into.Capacity = Grow(lastJsonLength);
-        FastPlainJson.WriteRecord(into, record);
-        lastJsonLength = into.Length;
+        try { FastPlainJson.WriteRecord(into, record); }
+        catch
+        {
+            into.Release();
+            throw;
+        }
         return into;
     }
 
-    /// <summary>The builder's text as one block, when it is one (a builder kept at its capacity is).</summary>
-    public static bool OneBlock(StringBuilder sb, out ReadOnlyMemory<char> text)
-    {
-        text = ReadOnlyMemory<char>.Empty;
-        int blocks = 0;
-        foreach (var chunk in sb.GetChunks())
-        {
-            if (++blocks > 1) return false;
-            text = chunk;
-        }
-        return true;
-    }
-
-    /// <summary>The record's plain JSON, valid until the next call.</summary>
+    /// <summary>The record's plain JSON, joined from its pieces on this thread, valid until the next call.</summary>
     public ReadOnlyMemory<char> BuildJson(SaveProgress record)
     {
-        BuildJsonText(record);
-        jsonOutLength = json.Length;
-        if (jsonOut.Length < jsonOutLength) jsonOut = new char[Grow(jsonOutLength)];
-        json.CopyTo(0, jsonOut, 0, jsonOutLength);
+        BuildPieces(record, pieces);
+        try
+        {
+            jsonOutLength = pieces.Length;
+            if (jsonOut.Length < jsonOutLength) jsonOut = new char[Grow(jsonOutLength)];
+            pieces.CopyTo(jsonOut);
+        }
+        finally { pieces.Release(); }
         return jsonOut.AsMemory(0, jsonOutLength);
     }
 
@@ -78,11 +65,30 @@ public sealed class SaveText
     /// thread at a time (the game hands it to the save writer's thread).</summary>
     public ReadOnlyMemory<char> Encrypt(ReadOnlyMemory<char> source)
     {
+        source.Span.CopyTo(NextPlain(source.Length));
+        return EncryptPlain();
+    }
+
+    /// <summary>The same for the text of the pieces, joined here (the save writer's thread joins what the frame
+    /// lent it).</summary>
+    public ReadOnlyMemory<char> Encrypt(SavePieces source)
+    {
+        source.CopyTo(NextPlain(source.Length));
+        return EncryptPlain();
+    }
+
+    // The buffer for the next plain text; the last one is kept to find where the two first differ.
+    Span<char> NextPlain(int length)
+    {
         (plain, previous) = (previous, plain);
         previousLength = plainLength;
-        plainLength = source.Length;
+        plainLength = length;
         if (plain.Length < plainLength) plain = new char[Grow(plainLength)];
-        source.Span.CopyTo(plain);
+        return plain.AsSpan(0, plainLength);
+    }
+
+    ReadOnlyMemory<char> EncryptPlain()
+    {
         var text = plain.AsSpan(0, plainLength);
 
         var saveKey = AppSettings.SaveKey;

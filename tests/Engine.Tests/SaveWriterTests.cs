@@ -113,6 +113,58 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_text_the_writer_makes_itself_is_made_once_on_its_thread_for_the_newest_save_and_each_loan_given_back_once()
+    {
+        var made = new List<(string name, int thread)>();
+        var released = new List<string>();
+        Func<ReadOnlyMemory<char>> Make(string name) => () =>
+        {
+            lock (made) made.Add((name, Environment.CurrentManagedThreadId));
+            return name.ToUpperInvariant().AsMemory();
+        };
+        Action Release(string name) => () => { lock (released) released.Add(name); };
+        string[] Released() { lock (released) return released.ToArray(); }
+        using (var gate = new WriterGate())
+        {
+            SaveWriter.Write(path, Make("one"), Release("one"));
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            SaveWriter.Write(path, Make("two"), Release("two"));
+            Assert.Empty(Released());
+            // Replaced before it was made: given back at once, never made. A copied text replaces it the same way.
+            SaveWriter.Write(path, Make("three"), Release("three"));
+            Assert.Equal(new[] { "two" }, Released());
+            SaveWriter.Write(path, "four");
+            Assert.Equal(new[] { "two", "three" }, Released());
+            SaveWriter.Write(path, Make("five"), Release("five"));
+        }
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal("FIVE", File.ReadAllText(path));
+        lock (made)
+        {
+            Assert.Equal(new[] { "one", "five" }, made.Select(m => m.name));
+            Assert.DoesNotContain(made, m => m.thread == Environment.CurrentManagedThreadId);
+        }
+        Assert.Equal(new[] { "five", "one", "three", "two" }, Released().OrderBy(n => n, StringComparer.Ordinal));
+
+        // A text that cannot be made, or a write that fails after it was made: the old file stays and the loan
+        // still comes back, once.
+        SaveWriter.Write(path, () => throw new InvalidOperationException("bad pieces"), Release("six"));
+        Assert.True(SaveWriter.WaitIdle());
+        SaveWriter.BeforeWrite = _ => throw new IOException("disk full");
+        SaveWriter.Write(path, Make("seven"), Release("seven"));
+        Assert.True(SaveWriter.WaitIdle());
+        SaveWriter.BeforeWrite = null;
+        using (var log = new LogCapture())
+        {
+            SaveWriter.RaiseFailures();
+            Assert.True(log.Contains("bad pieces"));
+        }
+        Assert.Equal("FIVE", File.ReadAllText(path));
+        Assert.Single(Released(), n => n == "six");
+        Assert.Single(Released(), n => n == "seven");
+    }
+
+    [Fact]
     public void The_encoder_runs_on_the_writer_thread_over_the_newest_text_only()
     {
         var seen = new List<(string text, int thread)>();

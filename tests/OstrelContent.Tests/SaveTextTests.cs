@@ -201,6 +201,157 @@ public class SaveTextTests : ContentTestBase
     }
 
     [Fact]
+    public void Every_card_string_the_run_keeps_between_commands_is_the_one_written_from_nothing()
+    {
+        // SaveRun writes a card's string again only when a value it was written from changed; whatever the
+        // rules changed since the last SaveRun must show.
+        var profile = GreedyPlayer.NewProfile();
+        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.None) { healBeforeBattles = true };
+        int cards = 0, commands = 0;
+        var changed = new HashSet<Card>();
+        var before = new Dictionary<Card, string>();
+        player.afterCommand = _ =>
+        {
+            var run = profile.runData;
+            run.SaveRun();
+            commands++;
+            foreach (var c in run.players.SelectMany(p => p.cards).Append(run.currentRoom).Where(c => c != null))
+            {
+                var kept = c.cardDataString;
+                c.cardDataString = null;
+                string fresh = FastPlainJson.Serialize(c);
+                c.cardDataString = kept;
+                Assert.Equal(fresh, kept);
+                if (before.TryGetValue(c, out var last) && last != kept) changed.Add(c);
+                before[c] = kept;
+                cards++;
+            }
+        };
+        Assert.True(player.PlayRun((Hero)Card.GetCardByUniqueID("WarriorHero01"), 5));
+        Assert.True(commands > 50 && cards > 2000);
+        Assert.True(changed.Count > 20, changed.Count.ToString());
+    }
+
+    [Fact]
+    public void A_change_to_any_saved_field_of_any_card_class_gives_a_new_string_at_the_next_save()
+    {
+        var run = new RunData();
+        var owner = new Player();
+        run.players.Add(owner);
+        int fields = 0;
+        foreach (var type in CardTypes)
+        {
+            var card = (Card)Activator.CreateInstance(type);
+            owner.cards.Clear();
+            owner.cards.Add(card);
+            run.SaveRun();
+            foreach (var f in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            {
+                if (f.IsNotSerialized || f.IsInitOnly || f.Name is nameof(Card.cardDataString) or nameof(Card.className) or nameof(Card.relatedCardSaveIDs))
+                    continue;
+                var v = f.GetValue(card);
+                var ft = f.FieldType;
+                if (ft == typeof(int)) f.SetValue(card, (int)v + 7);
+                else if (ft == typeof(bool)) f.SetValue(card, !(bool)v);
+                else if (ft == typeof(string)) f.SetValue(card, v + "x");
+                else if (ft.IsEnum) f.SetValue(card, Enum.ToObject(ft, Convert.ToInt32(v) + 1));
+                else if (ft == typeof(List<int>) && v is List<int> list)
+                {
+                    // A new entry, then a changed one with the count as it was.
+                    list.Add(3);
+                    Check();
+                    list[^1] = 4;
+                }
+                else if (ft == typeof(float)) f.SetValue(card, (float)v + 0.5f);
+                else continue;
+                Check();
+                fields++;
+
+                void Check()
+                {
+                    run.SaveRun();
+                    var kept = card.cardDataString;
+                    card.cardDataString = null;
+                    Assert.True(FastPlainJson.Serialize(card) == kept, type.Name + "." + f.Name);
+                    card.cardDataString = kept;
+                }
+            }
+        }
+        Assert.True(fields > 500, fields.ToString());
+    }
+
+    [Fact]
+    public void A_map_event_changed_after_it_was_logged_is_written_as_it_is_now()
+    {
+        var run = new RunData();
+        var types = typeof(MapEvent).Assembly.GetTypes().Where(t => typeof(MapEvent).IsAssignableFrom(t) && !t.IsAbstract).OrderBy(t => t.Name).ToList();
+        foreach (var t in types) run.mapEvents.Add((MapEvent)Activator.CreateInstance(t));
+        string Record()
+        {
+            var pieces = new SavePieces();
+            FastPlainJson.WriteRecord(pieces, run);
+            var text = pieces.ToString();
+            pieces.Release();
+            return text;
+        }
+        Assert.Equal(FastPlainJson.SerializeUncached(run), Record());
+        int changed = 0;
+        foreach (var e in run.mapEvents)
+            foreach (var f in e.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Where(f => !f.IsNotSerialized))
+            {
+                var v = f.GetValue(e);
+                if (f.FieldType == typeof(int)) f.SetValue(e, (int)v + 1);
+                else if (f.FieldType == typeof(bool)) f.SetValue(e, !(bool)v);
+                else if (f.FieldType == typeof(string)) f.SetValue(e, v + "x");
+                else continue;
+                Assert.Equal(FastPlainJson.SerializeUncached(run), Record());
+                changed++;
+            }
+        Assert.True(types.Count > 5 && changed > types.Count * 2, changed.ToString());
+    }
+
+    [Fact]
+    public void Pieces_lent_to_the_writer_keep_their_text_while_the_frame_saves_on_and_moves_the_event_texts()
+    {
+        // The writer may hold a save's pieces while the frame builds many more; the event texts they point at
+        // must not be written over when the frame's buffer fills and its texts move.
+        var b = new Battle();
+        foreach (var t in OstrelTypes.Events.Types.OrderBy(t => t.Name))
+            for (int copy = 0; copy < 4; copy++)
+            {
+                var e = (GameEvent)Activator.CreateInstance(t);
+                e.battle = b;
+                e.gameEventClassName = t.Name;
+                for (int i = 0; i < 30; i++) e.saveIDs.Add(copy * 100 + i);
+                e.WriteSaveString();
+                b.gameEvents.Add(e);
+            }
+        var held = new List<(SavePieces pieces, string text)>();
+        for (int pass = 0; pass < 16; pass++)
+        {
+            var pieces = new SavePieces();
+            FastPlainJson.WriteRecord(pieces, b);
+            string text = FastPlainJson.SerializeUncached(b);
+            Assert.Equal(text, pieces.ToString());
+            held.Add((pieces, text));
+            // Every third event rewritten and one pruned: the buffer fills and its texts move every few passes.
+            for (int i = pass % 3; i < b.gameEvents.Count; i += 3)
+            {
+                b.gameEvents[i].roundNumber++;
+                b.gameEvents[i].WriteSaveString();
+            }
+            b.gameEvents.RemoveAt(pass * 5 % b.gameEvents.Count);
+            // The oldest loans come back now and then, so that their buffers are written again.
+            if (pass % 4 == 3)
+            {
+                held[0].pieces.Release();
+                held.RemoveAt(0);
+            }
+            foreach (var (p, t) in held) Assert.Equal(t, p.ToString());
+        }
+    }
+
+    [Fact]
     public void Every_file_the_writer_writes_while_the_frame_goes_on_saving_holds_the_text_built_from_nothing()
     {
         // The frame lends the JSON it built to the writer and builds the next saves meanwhile; with no interval
