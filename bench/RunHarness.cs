@@ -91,7 +91,8 @@ public static class RunHarness
     static void Play(GreedyPlayer.SaveMode mode, Totals t)
     {
         Runtime.Reset();
-        OstrelViews.ResetStandalone();
+        // The data control (with its grown save buffers) lives as long as the app does, as in the game; a new
+        // one a run would regrow them on the large-object heap and start collections the game never runs.
         var profile = GreedyPlayer.NewProfile();
         var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = ThreadCpuTicks };
         int gen0 = 0, gen1 = 0, gen2 = 0;
