@@ -235,16 +235,21 @@ internal sealed class CardKind
     bool Ask(int slot, Type t)
     {
         bool yes = t.IsAssignableFrom(type);
-        var a = answers;
-        if (slot >= a.Length)
+        answers = Put(answers, slot, yes);
+        return yes;
+    }
+
+    // A kept yes (1) or no (-1) at the index, the array grown when it is short; 0 is not asked yet.
+    static sbyte[] Put(sbyte[] a, int index, bool yes)
+    {
+        if (index >= a.Length)
         {
-            var grown = new sbyte[Math.Max(slot + 1, a.Length * 2)];
+            var grown = new sbyte[Math.Max(index + 1, a.Length * 2)];
             a.CopyTo(grown, 0);
             a = grown;
         }
-        a[slot] = yes ? (sbyte)1 : (sbyte)-1;
-        answers = a;
-        return yes;
+        a[index] = yes ? (sbyte)1 : (sbyte)-1;
+        return a;
     }
 
     /// <summary>Whether the class's handler may react to an event of the kind.</summary>
@@ -262,15 +267,7 @@ internal sealed class CardKind
         var eventType = EventKind.TypeOf(eventKind);
         bool yes = false;
         foreach (var t in hears) if (t.IsAssignableFrom(eventType)) { yes = true; break; }
-        var a = heard;
-        if (eventKind >= a.Length)
-        {
-            var grown = new sbyte[Math.Max(eventKind + 1, a.Length * 2)];
-            a.CopyTo(grown, 0);
-            a = grown;
-        }
-        a[eventKind] = yes ? (sbyte)1 : (sbyte)-1;
-        heard = a;
+        heard = Put(heard, eventKind, yes);
         return yes;
     }
 
