@@ -63,7 +63,7 @@ public partial class RoomBattle : Room
     public void SetupRestOfBattle()
     {
         // The ended battle is garbage by now: a young collection here, while the new battle is being set up,
-        // costs about a millisecond and spares the battle's first actions a longer one. Optimized leaves it to
+        // costs a few milliseconds and spares the battle's first actions one. Optimized leaves it to
         // the collector when little has been allocated since the last one.
         GC.Collect(0, GCCollectionMode.Optimized, blocking: true);
         GetBattleDefinition()?.SetupNewBattle(runData);
