@@ -37,8 +37,10 @@ public sealed class ClassRegistry<TBase> where TBase : class
     public Type Find(string className)
     {
         if (string.IsNullOrEmpty(className)) return null;
-        if (className.StartsWith(Namespace + ".", StringComparison.Ordinal))
-            className = className.Substring(Namespace.Length + 1);
+        // Asked for every catalogue class of a reward pool or an encounter draw: no string is built for a bare name.
+        int n = Namespace.Length;
+        if (className.Length > n && className[n] == '.' && className.StartsWith(Namespace, StringComparison.Ordinal))
+            className = className.Substring(n + 1);
         return byName.TryGetValue(className, out var t) ? t : null;
     }
 

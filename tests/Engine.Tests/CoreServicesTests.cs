@@ -25,5 +25,7 @@ public class CoreServicesTests
         Assert.Null(reg.Create("System.IO.File"));
         Assert.Null(reg.Create("Nope"));
         Assert.Null(reg.Create(null));
+        foreach (var name in new[] { "EngineX.Image", "Engine.", "Engine", "Engine.Engine.Image", "engine.Image" })
+            Assert.Null(reg.Create(name));
     }
 }
