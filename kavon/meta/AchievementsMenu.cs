@@ -175,17 +175,12 @@ public partial class AchievementsMenu : BasicMenu
     List<string> askedDone;
     int askedFromVersion, askedDoneVersion;
 
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
-    static extern ref int Version(List<Achievement> list);
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
-    static extern ref int Version(List<string> list);
-
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent == null) return;
         var all = _achievements;
         var done = MenuControl.Instance.achievementsMenu.achievementsCompleted;
-        int allVersion = Version(all), doneVersion = Version(done);
+        int allVersion = ListVersion.Of(all), doneVersion = ListVersion.Of(done);
         if (all != askedFrom || done != askedDone || allVersion != askedFromVersion || doneVersion != askedDoneVersion)
         {
             var list = new List<Achievement>();
@@ -202,10 +197,10 @@ public partial class AchievementsMenu : BasicMenu
         {
             var a = ask[i];
             // One completed on this event (or a copy of one) is not asked again.
-            if ((Version(done) != doneVersion || MenuControl.Instance.achievementsMenu.achievementsCompleted != done) && a.IsCompleted()) continue;
+            if ((ListVersion.Of(done) != doneVersion || MenuControl.Instance.achievementsMenu.achievementsCompleted != done) && a.IsCompleted()) continue;
             try { a.GameEventOccured(gameEvent); }
             catch (Exception e) { Log.Exception(e, a.GetUniqueID()); }
-            if (Version(all) != allVersion) throw new InvalidOperationException("The achievements changed while an event was offered to them");
+            if (ListVersion.Of(all) != allVersion) throw new InvalidOperationException("The achievements changed while an event was offered to them");
         }
     }
 

@@ -261,13 +261,10 @@ public partial class BattleMenu : BasicMenu
     // appended, the changes of the new ones are added; after any other change the log is summed afresh.
     int manaSum, manaCount = -1, manaVersion;
 
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
-    static extern ref int Version(List<GameEvent> list);
-
     int RunningMana()
     {
         var log = gameEvents;
-        int count = log.Count, version = Version(log), from = manaCount;
+        int count = log.Count, version = ListVersion.Of(log), from = manaCount;
         if (from < 0 || count < from || version - manaVersion != count - from)
         {
             from = 0;

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine;
 using System.Runtime.InteropServices;
 
 namespace Kavon;
@@ -27,10 +28,6 @@ internal sealed class CardIndex
     int[] versions = new int[18];
     int listCount;
 
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")] static extern ref int Version(List<Card> list);
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")] static extern ref int Version(List<Unit> list);
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")] static extern ref int Version(List<Floor> list);
-
     public bool IsCurrent(BattleMenu bm)
     {
         if (bm.effectsVersion != effectsVersion || bm.player1 != player1 || bm.playerAI != playerAI) return false;
@@ -46,16 +43,16 @@ internal sealed class CardIndex
         if (n > listCount) return false;
         var l = lists;
         var v = versions;
-        if (l[at] != p.cardsInHand || v[at] != Version(p.cardsInHand) ||
-            l[at + 1] != p.cardsInLibrary || v[at + 1] != Version(p.cardsInLibrary) ||
-            l[at + 2] != p.cardsInDiscard || v[at + 2] != Version(p.cardsInDiscard) ||
-            l[at + 3] != p.cardsRemoved || v[at + 3] != Version(p.cardsRemoved) ||
-            l[at + 4] != p.cardsInLimbo || v[at + 4] != Version(p.cardsInLimbo) ||
-            l[at + 5] != floors || v[at + 5] != Version(floors)) return false;
+        if (l[at] != p.cardsInHand || v[at] != ListVersion.Of(p.cardsInHand) ||
+            l[at + 1] != p.cardsInLibrary || v[at + 1] != ListVersion.Of(p.cardsInLibrary) ||
+            l[at + 2] != p.cardsInDiscard || v[at + 2] != ListVersion.Of(p.cardsInDiscard) ||
+            l[at + 3] != p.cardsRemoved || v[at + 3] != ListVersion.Of(p.cardsRemoved) ||
+            l[at + 4] != p.cardsInLimbo || v[at + 4] != ListVersion.Of(p.cardsInLimbo) ||
+            l[at + 5] != floors || v[at + 5] != ListVersion.Of(floors)) return false;
         for (int f = 0, i = at + 6; f < floors.Count; f++, i++)
         {
             var units = floors[f].units;
-            if (l[i] != units || v[i] != Version(units)) return false;
+            if (l[i] != units || v[i] != ListVersion.Of(units)) return false;
         }
         at = n;
         return true;
@@ -109,13 +106,13 @@ internal sealed class CardIndex
 
     void AddSide(Player p)
     {
-        Note(p.cardsInHand, Version(p.cardsInHand));
-        Note(p.cardsInLibrary, Version(p.cardsInLibrary));
-        Note(p.cardsInDiscard, Version(p.cardsInDiscard));
-        Note(p.cardsRemoved, Version(p.cardsRemoved));
-        Note(p.cardsInLimbo, Version(p.cardsInLimbo));
-        Note(p.floors, Version(p.floors));
-        foreach (var f in p.floors) Note(f.units, Version(f.units));
+        Note(p.cardsInHand, ListVersion.Of(p.cardsInHand));
+        Note(p.cardsInLibrary, ListVersion.Of(p.cardsInLibrary));
+        Note(p.cardsInDiscard, ListVersion.Of(p.cardsInDiscard));
+        Note(p.cardsRemoved, ListVersion.Of(p.cardsRemoved));
+        Note(p.cardsInLimbo, ListVersion.Of(p.cardsInLimbo));
+        Note(p.floors, ListVersion.Of(p.floors));
+        foreach (var f in p.floors) Note(f.units, ListVersion.Of(f.units));
         Add(p.cardsInHand);
         Add(p.cardsInLibrary);
         Add(p.cardsInDiscard);

@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using Engine;
 
 namespace Ostrel;
 
@@ -14,13 +14,10 @@ internal struct EventLogPosition
     int count, version, answer;
     GameEvent last;
 
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
-    static extern ref int ListVersion(List<GameEvent> list);
-
     /// <summary>The index of the last event for which match(event, card) holds, or -1 when there is none.</summary>
     public int Find(List<GameEvent> events, Card card, Func<GameEvent, Card, bool> match)
     {
-        int n = events.Count, v = ListVersion(events);
+        int n = events.Count, v = ListVersion.Of(events);
         int from = 0;
         // Only additions since the last ask: each changes the count and the version by one, and the event the
         // last scan ended on is still in its place.

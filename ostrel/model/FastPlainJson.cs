@@ -32,7 +32,7 @@ public static class FastPlainJson
         public int[] ints = new int[32];
         public object[] refs = new object[8];
         public int intCount, refCount;
-        // The save string the values were taken for (a card), or the text written from them (a map event).
+        // The save string the values were taken for (a card; unused for a map event, whose text is kept beside).
         public string from;
 
         public void Add(int n)
@@ -409,24 +409,6 @@ public static class FastPlainJson
             WriteKept(sb, value, depth, writer);
             card.recordText = TakeKept(sb, start);
             card.recordTextFrom = card.cardDataString;
-            return;
-        }
-        // The run's map events pile up over a run and seldom change once logged: a record keeps the text of
-        // each with the values it was written from, and writes it again only when one of those differs.
-        if (writer.mapEvent && record && !uncached && depth > 0 && keeping == 0)
-        {
-            var v = taken.GetValue(value, _ => new Values());
-            if (v.from != null && writer.same(value, v.ints, 0, v.refs, 0))
-            {
-                AppendKept(sb, v.from);
-                return;
-            }
-            int start = sb.Length;
-            WriteKept(sb, value, depth, writer);
-            v.intCount = v.refCount = 0;
-            foreach (var f in writer.fields) f.Take(value, v);
-            Array.Clear(v.refs, v.refCount, v.refs.Length - v.refCount);
-            v.from = TakeKept(sb, start);
             return;
         }
         WriteObject(sb, value, depth, writer);

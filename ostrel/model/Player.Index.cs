@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine;
 
 namespace Ostrel;
 
@@ -11,14 +12,10 @@ public partial class Player
     [NonSerialized] Array[] byInterface = new Array[8];
     [NonSerialized] Dictionary<string, Card[]> byClassName;
 
-    // List<T> counts its changes (every add, insert, remove, set, sort and clear); that count tells when the
-    // kept answers are out of date.
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
-    static extern ref int ListVersion(List<Card> list);
-
+    // The list's change count (ListVersion) tells when the kept answers are out of date.
     void CheckIndex()
     {
-        int v = ListVersion(cards);
+        int v = ListVersion.Of(cards);
         if (ReferenceEquals(indexedList, cards) && indexedVersion == v) return;
         indexedList = cards;
         indexedVersion = v;
@@ -32,13 +29,13 @@ public partial class Player
     /// end, the others stay as they are.</summary>
     internal void MoveCardToEnd(Card card)
     {
-        bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
+        bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion.Of(cards);
         bool held = cards.Remove(card);
         cards.Add(card);
         var lastName = lastClassName;
         lastClassCards = null;
         if (!fresh || !held) return;
-        indexedVersion = ListVersion(cards);
+        indexedVersion = ListVersion.Of(cards);
         for (int i = 0; i < byInterface.Length; i++)
             if (byInterface[i] is object[] kept) byInterface[i] = MovedToEnd(kept, card);
         if (byClassName != null)
@@ -56,11 +53,11 @@ public partial class Player
     /// end.</summary>
     internal void AppendCard(Card card)
     {
-        bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion(cards);
+        bool fresh = ReferenceEquals(indexedList, cards) && indexedVersion == ListVersion.Of(cards);
         cards.Add(card);
         lastClassCards = null;
         if (!fresh) return;
-        indexedVersion = ListVersion(cards);
+        indexedVersion = ListVersion.Of(cards);
         var kind = CardKind.Of(card);
         for (int i = 0; i < byInterface.Length; i++)
             if (byInterface[i] is Array kept && kind.IsSlot(i)) byInterface[i] = Appended(kept, card);
