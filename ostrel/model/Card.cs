@@ -181,6 +181,13 @@ public partial class Card
     {
         className = GetUniqueID();
         BeforeSerialise();
+        WriteSaveString();
+    }
+
+    /// <summary>The second half of SaveToString, for a caller that has stamped the class name and run
+    /// BeforeSerialise itself.</summary>
+    internal void WriteSaveString()
+    {
         var old = cardDataString;
         cardDataString = null;
         // Most cards have not changed since the last save: their old string is kept rather than a copy.

@@ -33,7 +33,7 @@ public partial class RunData
             card.recordGeneration = Card.SaveGeneration;
             return;
         }
-        card.SaveToString();
+        card.WriteSaveString();
         FastPlainJson.RememberSaved(card);
     }
 
