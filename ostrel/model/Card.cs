@@ -49,6 +49,10 @@ public partial class Card
     // The class's kind (its names and indexed interfaces), found once per card.
     [NonSerialized] internal CardKind kind;
 
+    // A listener's handler as a delegate bound once: the broadcast calls many listener classes from one
+    // place, where a call through the interface is looked up each time.
+    [NonSerialized] internal Action<GameEvent> heardBy;
+
     public static List<Card> GetAllCards() => CardList.GetAllCards();
 
     protected Battle battle => runData?.battle;

@@ -56,6 +56,20 @@ public class GameEvent
 
     public GameEvent()
     {
+        // Most events share the previous event's snapshot lists and give their own unused empty ones back:
+        // those serve the next events instead of eleven new lists each.
+        var scratch = SnapshotScratch.current;
+        if (scratch != null && scratch.spareCount >= EventCapture.SnapshotLists)
+        {
+            var spare = scratch.spare;
+            int at = scratch.spareCount -= EventCapture.SnapshotLists;
+            saveIDs = spare[at]; costStats = spare[at + 1]; initialCostStats = spare[at + 2];
+            powerStats = spare[at + 3]; initialPowerStats = spare[at + 4]; hpStats = spare[at + 5];
+            baseHPStats = spare[at + 6]; currentManaValues = spare[at + 7]; maxManaValues = spare[at + 8];
+            drawPileValues = spare[at + 9]; discardPileValues = spare[at + 10];
+            Array.Clear(spare, at, EventCapture.SnapshotLists);
+            return;
+        }
         saveIDs = new List<int>();
         costStats = new List<int>();
         initialCostStats = new List<int>();
@@ -126,8 +140,9 @@ public class GameEvent
 
     void Ask(IGameEventOccurred listener)
     {
-        if (Unsafe.As<Card>(listener).cardLocation == CardLocation.RemovedFromGame) return;
-        listener.GameEventOccured(this);
+        var card = Unsafe.As<Card>(listener);
+        if (card.cardLocation == CardLocation.RemovedFromGame) return;
+        (card.heardBy ??= listener.GameEventOccured)(this);
     }
 
     void AskListenersOf(List<Player> players)
@@ -224,7 +239,22 @@ public class GameEvent
     void TakeSnapshot()
     {
         var players = battle.runData.players;
-        var shown = RentList();
+        // A snapshot's working lists are the thread's; a snapshot taken while one is being taken (a modifier
+        // that raises an event) works in lists of its own.
+        var scratch = SnapshotScratch.current ??= new SnapshotScratch();
+        if (scratch.busy) scratch = new SnapshotScratch();
+        scratch.busy = true;
+        try { TakeSnapshot(players, scratch); }
+        finally
+        {
+            scratch.Clear();
+            scratch.busy = false;
+        }
+    }
+
+    void TakeSnapshot(List<Player> players, SnapshotScratch scratch)
+    {
+        var shown = scratch.shown;
         // One pass over each side's list finds its hand and counts its piles (both asked after the stats:
         // nothing below moves a card).
         Span<int> draws = stackalloc int[players.Count], discards = stackalloc int[players.Count];
@@ -256,22 +286,21 @@ public class GameEvent
         var side0 = players[0];
         var hero = side0.GetHero();
         if (hero != null && !HoldsCard(shown, hero)) shown.Add(hero);
-        // In battle every stat below asks all active cards; when none of them modifies a stat, its base
-        // value (bounded as the pipeline bounds it) is the answer, without asking each card again.
         var run = battle.runData;
         bool inBattle = run.IsInBattle();
         // In battle a stat's modifiers are the battle's active cards whichever card asks, so they are gathered
         // (and sorted) once for all the shown cards of this run; out of battle each card asks its own. When no
         // active card modifies a stat, its base value (bounded as the pipeline bounds it) is the answer.
-        List<ICostModifier> costs = null;
-        List<IPowerModifier> powers = null;
-        List<IMaxHitPointsModifier> hps = null;
+        List<ICostModifier> costs = scratch.costs;
+        List<IPowerModifier> powers = scratch.powers;
+        List<IMaxHitPointsModifier> hps = scratch.hps;
         bool anyCost = true, anyPower = true, anyHP = true;
         if (inBattle)
         {
-            costs = Pipelines.RentActive<ICostModifier>(run.battle, sorted: true);
-            powers = Pipelines.RentActive<IPowerModifier>(run.battle, sorted: true);
-            hps = Pipelines.RentActive<IMaxHitPointsModifier>(run.battle, sorted: true);
+            var b = run.battle;
+            Pipelines.GatherActive(b, costs, sorted: true);
+            Pipelines.GatherActive(b, powers, sorted: true);
+            Pipelines.GatherActive(b, hps, sorted: true);
             anyCost = costs.Count > 0;
             anyPower = powers.Count > 0;
             anyHP = hps.Count > 0;
@@ -284,16 +313,18 @@ public class GameEvent
         for (int i = 0; i < 7; i++) block[i] = n;
         for (int i = 7; i < EventCapture.SnapshotLists; i++) block[i] = pc;
         var values = block.Slice(EventCapture.SnapshotLists);
-        for (int k = 0; k < n; k++)
+        var shownSpan = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shown);
+        for (int k = 0; k < shownSpan.Length; k++)
         {
-            var c = shown[k];
+            var c = shownSpan[k];
             bool ours = inBattle && ReferenceEquals(c.runData, run);
             values[k] = c.saveID;
             int initialCost = c.GetInitialCost();
             values[n + k] = !anyCost ? Math.Max(0, initialCost) : ours ? c.CostWith(costs) : c.GetCost();
             values[2 * n + k] = initialCost;
-            if (c is Unit u)
+            if (CardKind.Of(c).isUnit)
             {
+                var u = Unsafe.As<Unit>(c);
                 int initialPower = u.GetInitialPower();
                 values[3 * n + k] = !anyPower ? Math.Max(0, initialPower) : ours ? u.PowerWith(powers) : u.GetPower(DamageTag.Normal, null);
                 values[4 * n + k] = initialPower;
@@ -316,11 +347,13 @@ public class GameEvent
         {
             var p = players[i];
             if (manaBattle != null && ReferenceEquals(p.runData?.battle, manaBattle))
-                values[at + i] = p.MaxManaWith(manas ??= Pipelines.RentActive<IMaxManaModifier>(manaBattle, sorted: false));
+            {
+                if (manas == null) Pipelines.GatherActive(manaBattle, manas = scratch.manas, sorted: false);
+                values[at + i] = p.MaxManaWith(manas);
+            }
             else
                 values[at + i] = p.GetMaxMana();
         }
-        Pipelines.Return(manas);
         at += pc;
         for (int i = 0; i < pc; i++) values[at + i] = draws[i];
         at += pc;
@@ -330,26 +363,29 @@ public class GameEvent
         // lists are its record and are only read), unless they were changed since.
         var previous = lastSnapshot;
         if (previous != null && ReferenceEquals(previous.snapshotTaken, kept) && SnapshotListsEmpty() && EventCapture.Holds(previous, kept))
+        {
+            scratch.GiveBack(this);
             ShareSnapshotLists(previous);
+        }
         else
             FillSnapshotLists(values, n, pc);
         snapshotTaken = kept;
         lastSnapshot = this;
         lastDiscardPileSaveID = lastDiscard;
         firstDrawPileSaveID = firstDraw;
-        run.GetXPForSnapshot(out currentXPForLevel, out xPForNextLevel);
+        scratch.Experience(run, out currentXPForLevel, out xPForNextLevel);
         var resource = hero?.GetLiveRelatedCard<ResourceEffect>();
         if (resource != null) resourceValue = resource.charges;
-        Pipelines.Return(costs);
-        Pipelines.Return(powers);
-        Pipelines.Return(hps);
-        ReturnList(shown);
     }
 
     [ThreadStatic] static GameEvent lastSnapshot;
 
     /// <summary>Lets an ended battle go: the last snapshot taken points at its log.</summary>
-    internal static void ForgetLastSnapshot() => lastSnapshot = null;
+    internal static void ForgetLastSnapshot()
+    {
+        lastSnapshot = null;
+        SnapshotScratch.current?.Forget();
+    }
 
     static bool HoldsCard(List<Card> cards, Card card)
     {
@@ -437,4 +473,84 @@ public class GameEvent
 
     protected static int IdOf(Card card, int current) => card != null ? card.saveID : current;
     protected Card Find(int saveID) => runData?.GetCardBySaveID(saveID);
+}
+
+/// <summary>What a thread's snapshots work in: the shown cards and the gathered modifiers (emptied after each
+/// snapshot), the spare empty snapshot lists of events that shared their predecessor's, and the last
+/// experience answer.</summary>
+internal sealed class SnapshotScratch
+{
+    [ThreadStatic] internal static SnapshotScratch current;
+
+    internal bool busy;
+    internal readonly List<Card> shown = new();
+    internal readonly List<ICostModifier> costs = new();
+    internal readonly List<IPowerModifier> powers = new();
+    internal readonly List<IMaxHitPointsModifier> hps = new();
+    internal readonly List<IMaxManaModifier> manas = new();
+
+    internal void Clear()
+    {
+        shown.Clear();
+        costs.Clear();
+        powers.Clear();
+        hps.Clear();
+        manas.Clear();
+    }
+
+    // Eleven at a time, as an event's constructor takes them.
+    internal List<int>[] spare = new List<int>[EventCapture.SnapshotLists * 16];
+    internal int spareCount;
+
+    /// <summary>Keeps the event's own snapshot lists, empty and about to be dropped, for the next events. Only
+    /// lists that never held a value: the constructor's, which nothing else points at.</summary>
+    internal void GiveBack(GameEvent e)
+    {
+        if (spareCount + EventCapture.SnapshotLists > spare.Length) return;
+        if (e.saveIDs.Capacity != 0 || e.costStats.Capacity != 0 || e.initialCostStats.Capacity != 0
+            || e.powerStats.Capacity != 0 || e.initialPowerStats.Capacity != 0 || e.hpStats.Capacity != 0
+            || e.baseHPStats.Capacity != 0 || e.currentManaValues.Capacity != 0 || e.maxManaValues.Capacity != 0
+            || e.drawPileValues.Capacity != 0 || e.discardPileValues.Capacity != 0)
+            return;
+        int at = spareCount;
+        spare[at] = e.saveIDs; spare[at + 1] = e.costStats; spare[at + 2] = e.initialCostStats;
+        spare[at + 3] = e.powerStats; spare[at + 4] = e.initialPowerStats; spare[at + 5] = e.hpStats;
+        spare[at + 6] = e.baseHPStats; spare[at + 7] = e.currentManaValues; spare[at + 8] = e.maxManaValues;
+        spare[at + 9] = e.drawPileValues; spare[at + 10] = e.discardPileValues;
+        spareCount = at + EventCapture.SnapshotLists;
+    }
+
+    // The experience values depend only on the run's level and experience and on whether the deck holds the
+    // experience layer, which only a change of the deck list changes.
+    RunData xpRun;
+    List<Card> xpDeck;
+    int xpDeckVersion, xpLevel, xpTotal, xpCurrent, xpNext;
+
+    internal void Experience(RunData run, out int current, out int next)
+    {
+        var deck = run.players.Count > 0 ? run.players[0].cards : null;
+        int version = deck != null ? ListVersion.Of(deck) : 0;
+        if (ReferenceEquals(run, xpRun) && ReferenceEquals(deck, xpDeck) && version == xpDeckVersion
+            && run.currentLevel == xpLevel && run.currentXP == xpTotal)
+        {
+            current = xpCurrent;
+            next = xpNext;
+            return;
+        }
+        run.GetXPForSnapshot(out current, out next);
+        xpRun = run;
+        xpDeck = deck;
+        xpDeckVersion = version;
+        xpLevel = run.currentLevel;
+        xpTotal = run.currentXP;
+        xpCurrent = current;
+        xpNext = next;
+    }
+
+    /// <summary>Lets an ended battle's run go.</summary>
+    internal void Forget()
+    {
+        xpRun = null;
+        xpDeck = null;
+    }
 }

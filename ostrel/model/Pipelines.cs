@@ -42,29 +42,15 @@ internal static class Pipelines
         return result;
     }
 
-    /// <summary>Active, into a list of the caller's (emptied first), for one who only reads it before
-    /// handing it back with <see cref="Return"/>.</summary>
-    public static List<T> RentActive<T>(Battle battle, bool sorted) where T : class
+    /// <summary>Active, into the caller's empty list.</summary>
+    public static void GatherActive<T>(Battle battle, List<T> into, bool sorted) where T : class
     {
-        var free = Free<T>.lists ??= new Stack<List<T>>();
-        var result = free.Count > 0 ? free.Pop() : new List<T>();
-        if (battle == null) return result;
+        if (battle == null) return;
         foreach (var p in battle.runData.players)
             foreach (var t in p.CardsOf<T>())
-                if (Battle.IsActive(System.Runtime.CompilerServices.Unsafe.As<Card>(t))) result.Add(t);
-        if (sorted) Sort(result);
-        return result;
+                if (Battle.IsActive(System.Runtime.CompilerServices.Unsafe.As<Card>(t))) into.Add(t);
+        if (sorted) Sort(into);
     }
-
-    public static void Return<T>(List<T> list) where T : class
-    {
-        if (list == null) return;
-        list.Clear();
-        (Free<T>.lists ??= new Stack<List<T>>()).Push(list);
-    }
-
-    // Nested asks (a modifier that asks a stat of its own) each take their own list.
-    static class Free<T> { [ThreadStatic] public static Stack<List<T>> lists; }
 
     static bool AnyActive<T>(Battle battle) where T : class
     {

@@ -197,6 +197,7 @@ internal sealed class CardKind
     readonly Type type;
     public readonly string[] names;
     public readonly bool isEffect;
+    public readonly bool isUnit;
     // Per slot: 0 not asked yet, 1 a T, -1 not. Replaced whole when it grows, so a reader on another thread
     // sees either array; a lost answer is only asked again.
     sbyte[] answers = new sbyte[16];
@@ -210,6 +211,7 @@ internal sealed class CardKind
     {
         this.type = type;
         isEffect = typeof(Effect).IsAssignableFrom(type);
+        isUnit = typeof(Unit).IsAssignableFrom(type);
         hears = ((ListensOnlyToAttribute)Attribute.GetCustomAttribute(type, typeof(ListensOnlyToAttribute), inherit: false))?.eventClasses;
         var list = new List<string>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType) list.Add(t.Name);
