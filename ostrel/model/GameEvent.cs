@@ -127,13 +127,36 @@ public class GameEvent
         int n = first.Length + second.Length;
         int kind = kindId;
         // A listener whose handler ignores this class of event is left out: asking it would change nothing.
-        Span<bool> active = n <= 512 ? stackalloc bool[n] : new bool[n];
-        for (int i = 0; i < first.Length; i++) active[i] = Hears(Unsafe.As<Card>(first[i]), kind);
-        for (int i = 0; i < second.Length; i++) active[first.Length + i] = Hears(Unsafe.As<Card>(second[i]), kind);
-        for (int i = 0; i < first.Length; i++)
-            if (active[i]) Ask(first[i]);
-        for (int i = 0; i < second.Length; i++)
-            if (active[first.Length + i]) Ask(second[i]);
+        // The flags are kept per nesting level (a listener's own events ask theirs while these are read); no
+        // stack space, so the method is compiled again once it is hot, as the others are.
+        var flags = ListenerFlags.current ??= new ListenerFlags();
+        int depth = flags.depth++;
+        try
+        {
+            var active = flags.At(depth, n);
+            for (int i = 0; i < first.Length; i++) active[i] = Hears(Unsafe.As<Card>(first[i]), kind);
+            for (int i = 0; i < second.Length; i++) active[first.Length + i] = Hears(Unsafe.As<Card>(second[i]), kind);
+            for (int i = 0; i < first.Length; i++)
+                if (active[i]) Ask(first[i]);
+            for (int i = 0; i < second.Length; i++)
+                if (active[first.Length + i]) Ask(second[i]);
+        }
+        finally { flags.depth = depth; }
+    }
+
+    sealed class ListenerFlags
+    {
+        [ThreadStatic] internal static ListenerFlags current;
+        internal int depth;
+        bool[][] levels = new bool[8][];
+
+        internal bool[] At(int depth, int n)
+        {
+            if (depth >= levels.Length) Array.Resize(ref levels, Math.Max(depth + 1, levels.Length * 2));
+            var a = levels[depth];
+            if (a == null || a.Length < n) levels[depth] = a = new bool[Math.Max(n, 64)];
+            return a;
+        }
     }
 
     static bool Hears(Card listener, int kind) => CardKind.Of(listener).Hears(kind) && Battle.IsActive(listener);
@@ -257,7 +280,8 @@ public class GameEvent
         var shown = scratch.shown;
         // One pass over each side's list finds its hand and counts its piles (both asked after the stats:
         // nothing below moves a card).
-        Span<int> draws = stackalloc int[players.Count], discards = stackalloc int[players.Count];
+        var draws = scratch.Ints(ref scratch.draws, players.Count);
+        var discards = scratch.Ints(ref scratch.discards, players.Count);
         int lastDiscard = -1, firstDraw = -1;
         for (int i = 0; i < players.Count; i++)
         {
@@ -309,7 +333,7 @@ public class GameEvent
         // The values go into one block laid out as a capture keeps them (see EventCapture), and the lists are
         // filled from it at their final size: they are kept with the event, growing them would leave garbage.
         int total = EventCapture.SnapshotLists + 7 * n + 4 * pc;
-        Span<int> block = total <= 1024 ? stackalloc int[total] : new int[total];
+        var block = scratch.Ints(ref scratch.block, total).AsSpan(0, total);
         for (int i = 0; i < 7; i++) block[i] = n;
         for (int i = 7; i < EventCapture.SnapshotLists; i++) block[i] = pc;
         var values = block.Slice(EventCapture.SnapshotLists);
@@ -489,6 +513,16 @@ internal sealed class SnapshotScratch
     internal readonly List<IMaxHitPointsModifier> hps = new();
     internal readonly List<IMaxManaModifier> manas = new();
 
+    // The block of values and the pile counts; no stack space, so the snapshot is compiled again once it is
+    // hot, with what it reads already set up.
+    internal int[] block, draws, discards;
+
+    internal int[] Ints(ref int[] kept, int n)
+    {
+        if (kept == null || kept.Length < n) kept = new int[Math.Max(n, 64)];
+        return kept;
+    }
+
     internal void Clear()
     {
         shown.Clear();
@@ -521,15 +555,15 @@ internal sealed class SnapshotScratch
     }
 
     // The experience values depend only on the run's level and experience and on whether the deck holds the
-    // experience layer, which only a change of the deck list changes.
+    // experience layer, which only a change of which cards the deck holds can change.
     RunData xpRun;
-    List<Card> xpDeck;
+    Player xpDeck;
     int xpDeckVersion, xpLevel, xpTotal, xpCurrent, xpNext;
 
     internal void Experience(RunData run, out int current, out int next)
     {
-        var deck = run.players.Count > 0 ? run.players[0].cards : null;
-        int version = deck != null ? ListVersion.Of(deck) : 0;
+        var deck = run.players.Count > 0 ? run.players[0] : null;
+        int version = deck != null ? deck.Membership() : 0;
         if (ReferenceEquals(run, xpRun) && ReferenceEquals(deck, xpDeck) && version == xpDeckVersion
             && run.currentLevel == xpLevel && run.currentXP == xpTotal)
         {

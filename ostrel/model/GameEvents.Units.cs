@@ -127,6 +127,20 @@ public class GameEventUnitsTookDamage : GameEvent
     public override void AfterBroadCast()
     {
         // The hits in the order their units were summoned, equal ones as they came (a stable insertion sort).
+        var ordered = OrderedBySummon(damageInstances);
+        List<DestroyedInstance> destroyed = null;
+        foreach (var i in ordered)
+        {
+            if (i.unit.GetHP() > 0) continue;
+            if (i.unit.cardLocation != CardLocation.Board) continue;
+            (destroyed ??= new List<DestroyedInstance>()).Add(new DestroyedInstance(i.unit, i.sourceCard));
+        }
+        if (destroyed != null) battle.UnitsDestroyed(destroyed);
+    }
+
+    // Apart from the step above: a method with stack space is compiled once and not again when hot.
+    static DamageInstance[] OrderedBySummon(List<DamageInstance> damageInstances)
+    {
         int count = damageInstances.Count;
         var ordered = new DamageInstance[count];
         Span<int> keys = count <= 64 ? stackalloc int[count] : new int[count];
@@ -142,14 +156,7 @@ public class GameEventUnitsTookDamage : GameEvent
             keys[j + 1] = key;
             ordered[j + 1] = d;
         }
-        List<DestroyedInstance> destroyed = null;
-        foreach (var i in ordered)
-        {
-            if (i.unit.GetHP() > 0) continue;
-            if (i.unit.cardLocation != CardLocation.Board) continue;
-            (destroyed ??= new List<DestroyedInstance>()).Add(new DestroyedInstance(i.unit, i.sourceCard));
-        }
-        if (destroyed != null) battle.UnitsDestroyed(destroyed);
+        return ordered;
     }
 
     public override void BeforeSerialise() { foreach (var i in damageInstances) i.StoreIDs(); }

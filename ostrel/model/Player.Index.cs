@@ -12,6 +12,17 @@ public partial class Player
     [NonSerialized] Array[] byInterface = new Array[8];
     [NonSerialized] Dictionary<string, Card[]> byClassName;
 
+    // Counts the changes of which cards the list holds (a move to the end keeps the count): what depends only
+    // on that, as whether the list holds a card of a class, stands while it is the same.
+    [NonSerialized] int membership;
+
+    /// <summary>The count above, the list checked first.</summary>
+    internal int Membership()
+    {
+        CheckIndex();
+        return membership;
+    }
+
     // The list's change count (ListVersion) tells when the kept answers are out of date.
     void CheckIndex()
     {
@@ -19,6 +30,7 @@ public partial class Player
         if (ReferenceEquals(indexedList, cards) && indexedVersion == v) return;
         indexedList = cards;
         indexedVersion = v;
+        membership++;
         Array.Clear(byInterface);
         byClassName?.Clear();
         lastClassCards = null;
@@ -58,6 +70,7 @@ public partial class Player
         lastClassCards = null;
         if (!fresh) return;
         indexedVersion = ListVersion.Of(cards);
+        membership++;
         var kind = CardKind.Of(card);
         for (int i = 0; i < byInterface.Length; i++)
             if (byInterface[i] is Array kept && kind.IsSlot(i)) byInterface[i] = Appended(kept, card);
