@@ -2,6 +2,7 @@ namespace Ostrel;
 
 /// <summary>Enemy reinforcements for battles that drag on. xValue: the next tier; yValue: the round of the
 /// last wave, -1 before the first.</summary>
+[ListensOnlyTo(typeof(GameEventGameStarted), typeof(GameEventTurnEnded))]
 public class BattleModifierReinforcements : BattleModifier, IGameEventOccurred
 {
     public const int MaxSmitten = 5;

@@ -43,12 +43,25 @@ public interface IGameEventOccurred { void GameEventOccured(GameEvent gameEvent)
 
 /// <summary>On a listener class: its handler does nothing, and changes nothing, for an event that is none of
 /// these classes (or their subclasses), so the broadcast need not ask it about the others. Not inherited: a
-/// subclass says it again only when its own handler keeps to the same classes.</summary>
+/// subclass says it again only when its own handler keeps to the same classes; except that a class whose
+/// handler is a base's non-virtual one (which no subclass can change) has what that base says.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ListensOnlyToAttribute : Attribute
 {
     public readonly Type[] eventClasses;
     public ListensOnlyToAttribute(params Type[] eventClasses) => this.eventClasses = eventClasses;
+
+    /// <summary>The event classes a listener class's handler keeps to, or null when it may react to any.</summary>
+    public static Type[] Of(Type listenerType)
+    {
+        var own = (ListensOnlyToAttribute)GetCustomAttribute(listenerType, typeof(ListensOnlyToAttribute), inherit: false);
+        if (own != null) return own.eventClasses;
+        if (!typeof(IGameEventOccurred).IsAssignableFrom(listenerType) || listenerType.IsInterface) return null;
+        var handler = listenerType.GetInterfaceMap(typeof(IGameEventOccurred)).TargetMethods[0];
+        var declaring = handler.DeclaringType;
+        if (declaring == null || declaring == listenerType || handler.IsVirtual && !handler.IsFinal) return null;
+        return ((ListensOnlyToAttribute)GetCustomAttribute(declaring, typeof(ListensOnlyToAttribute), inherit: false))?.eventClasses;
+    }
 }
 public interface IMapEventOccurred { void PerformMapEventOccurred(MapEvent mapEvent); }
 public interface ILastBreath { void PerformLastBreath(GameEventLastBreath lastBreathEvent); }

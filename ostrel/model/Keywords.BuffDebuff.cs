@@ -31,6 +31,7 @@ public class EffectDarknessPlus : EffectDarkness
     public override string GetSpriteFileName() => "EffectDarkness";
 }
 
+[ListensOnlyTo(typeof(GameEventTurnEnded))]
 public class EffectDoom : BuffDebuffEffect, IGameEventOccurred
 {
     public EffectDoom() { isPositive = false; }
@@ -102,6 +103,7 @@ public class EffectHysteriaPlus : EffectHysteria
     public override string GetSpriteFileName() => "EffectHysteria";
 }
 
+[ListensOnlyTo(typeof(GameEventTurnEnded))]
 public class EffectInfusion : BuffDebuffEffect, IGameEventOccurred
 {
     public EffectInfusion() { isPositive = true; }

@@ -125,6 +125,7 @@ public class EffectChangeDrawsNextTurn : Effect, ICardDrawModifier, IGameEventOc
 }
 
 /// <summary>Its unit attacks at the start of the opposing side's turn, after that side's draws.</summary>
+[ListensOnlyTo(typeof(GameEventTurnStartedAfterAfterDraw))]
 public class EffectQuick : Effect, IGameEventOccurred
 {
     public EffectQuick() { isPositive = true; }
@@ -142,6 +143,7 @@ public class EffectQuick : Effect, IGameEventOccurred
     }
 }
 
+[ListensOnlyTo(typeof(GameEventTurnStarted))]
 public class EffectRegeneration : Effect, IGameEventOccurred
 {
     public EffectRegeneration() { isPositive = true; }
@@ -152,6 +154,7 @@ public class EffectRegeneration : Effect, IGameEventOccurred
     }
 }
 
+[ListensOnlyTo(typeof(GameEventTurnEnded))]
 public class EffectSlow : Effect, IGameEventOccurred
 {
     public EffectSlow() { isPositive = false; }
@@ -187,6 +190,7 @@ public class EffectUnplayable : Effect, ICanPlayCardModifier
     public bool CanPlayCard(Card card) => !ReferenceEquals(card, parentCard);
 }
 
+[ListensOnlyTo(typeof(GameEventCardDiscarded))]
 public class EffectRepurpose : Effect, IGameEventOccurred
 {
     public EffectRepurpose() { isPositive = true; }
@@ -198,6 +202,7 @@ public class EffectRepurpose : Effect, IGameEventOccurred
 }
 
 /// <summary>Its card leaves the game once it has been played.</summary>
+[ListensOnlyTo(typeof(GameEventAfterCardPlayed))]
 public class EffectEthereal : Effect, IGameEventOccurred, IOneUse
 {
     public EffectEthereal() { isInvisible = true; isPositive = false; }

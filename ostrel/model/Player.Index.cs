@@ -225,7 +225,7 @@ internal sealed class CardKind
         this.type = type;
         isEffect = typeof(Effect).IsAssignableFrom(type);
         isUnit = typeof(Unit).IsAssignableFrom(type);
-        hears = ((ListensOnlyToAttribute)Attribute.GetCustomAttribute(type, typeof(ListensOnlyToAttribute), inherit: false))?.eventClasses;
+        hears = ListensOnlyToAttribute.Of(type);
         var list = new List<string>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType) list.Add(t.Name);
         names = list.ToArray();

@@ -3,6 +3,7 @@ namespace Ostrel;
 // Enemy effects that act right after their unit has attacked.
 
 /// <summary>Base of the after-attack effects: filters the event down to its own unit's attacks.</summary>
+[ListensOnlyTo(typeof(GameEventAfterUnitAttacks))]
 public abstract class EnemyAttackEffect : Effect, IGameEventOccurred
 {
     public void GameEventOccured(GameEvent gameEvent)

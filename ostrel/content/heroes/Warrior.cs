@@ -54,6 +54,7 @@ public class WarriorHero01 : Hero
 }
 
 /// <summary>The Warrior's resource: a token for every heal of the hero, up to 3; spent all at once.</summary>
+[ListensOnlyTo(typeof(GameEventUnitHealed))]
 public class EffectGraceToken : ResourceEffect, IGameEventOccurred
 {
     public const int Full = 3;
@@ -70,6 +71,7 @@ public class EffectGraceToken : ResourceEffect, IGameEventOccurred
 }
 
 /// <summary>Its charges are added to the next own weapon hit (every hit of a multi-hit weapon).</summary>
+[ListensOnlyTo(typeof(GameEventMultiHitEnded))]
 public class EffectFervor : BuffDebuffEffect, IDamageModifier, IGameEventOccurred
 {
     public EffectFervor() { isPositive = true; }

@@ -199,6 +199,7 @@ public class Blessing10 : Blessing
 }
 
 /// <summary>Every ordinary skill gained arrives twice.</summary>
+[ListensOnlyTo(typeof(GameEventPlayerCreatesCard))]
 public class Blessing11 : Blessing, IMapEventOccurred, IGameEventOccurred
 {
     public override List<Card> GetCardsReferencedForInspector() => new() { new Blessing11Card01() };

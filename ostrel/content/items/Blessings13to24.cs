@@ -127,6 +127,7 @@ public class Blessing21 : Blessing, IGameEventOccurred
 public class Blessing22 : Blessing { }
 
 /// <summary>One draw fewer; debuffs on enemies last 2 charges longer.</summary>
+[ListensOnlyTo(typeof(GameEventEffectApplied))]
 public class Blessing23 : Blessing, IGameEventOccurred, ICardDrawModifier
 {
     public int ModifyCardDraw(Player sourcePlayer, int amount) => ReferenceEquals(sourcePlayer, player) ? amount - 1 : amount;

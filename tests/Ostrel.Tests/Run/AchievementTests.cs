@@ -347,8 +347,7 @@ public class AchievementTests : RunTestBase
     public void A_listener_left_out_of_an_event_class_would_not_have_reacted_to_it(Type heroType)
     {
         var filtered = typeof(Card).Assembly.GetTypes()
-            .Where(t => !t.IsAbstract && typeof(IGameEventOccurred).IsAssignableFrom(t)
-                && Attribute.GetCustomAttribute(t, typeof(ListensOnlyToAttribute), false) != null)
+            .Where(t => !t.IsAbstract && typeof(IGameEventOccurred).IsAssignableFrom(t) && ListensOnlyToAttribute.Of(t) != null)
             .ToList();
         Assert.True(filtered.Count >= 21);
         var eventTypes = typeof(GameEvent).Assembly.GetTypes()
@@ -357,7 +356,7 @@ public class AchievementTests : RunTestBase
         int asked = 0;
         foreach (var listenerType in filtered)
         {
-            var heard = ((ListensOnlyToAttribute)Attribute.GetCustomAttribute(listenerType, typeof(ListensOnlyToAttribute), false)).eventClasses;
+            var heard = ListensOnlyToAttribute.Of(listenerType);
             foreach (var eventType in eventTypes)
             {
                 if (heard.Any(h => h.IsAssignableFrom(eventType))) continue;
@@ -365,11 +364,23 @@ public class AchievementTests : RunTestBase
                 var run = InRoom(new RoomBattleBoss(), 3, hero);
                 var listener = (Card)run.AddCardToDeck((Card)Activator.CreateInstance(listenerType), false);
                 listener.xValue = 15;
+                // An effect sits on the hero, as most do, so its own-unit tests can hold.
+                if (listener is RelatedCard related)
+                {
+                    related.parentCard = run.GetHero();
+                    run.GetHero().relatedCards.Add(related);
+                }
                 var e = (GameEvent)Activator.CreateInstance(eventType);
-                // Links on the listener itself where the field takes it, else on its hero.
+                // Links on the listener itself where the field takes it, else on its hero; an effect's links on
+                // its hero first, the card it works on.
+                bool heroFirst = listener is RelatedCard;
                 foreach (var f in eventType.GetFields())
-                    if (f.FieldType != typeof(object) && f.FieldType.IsInstanceOfType(listener)) f.SetValue(e, listener);
-                    else if (f.FieldType != typeof(object) && f.FieldType.IsAssignableFrom(typeof(Hero))) f.SetValue(e, run.GetHero());
+                {
+                    if (f.FieldType == typeof(object)) continue;
+                    bool toListener = f.FieldType.IsInstanceOfType(listener), toHero = f.FieldType.IsAssignableFrom(typeof(Hero));
+                    if (toHero && (heroFirst || !toListener)) f.SetValue(e, run.GetHero());
+                    else if (toListener) f.SetValue(e, listener);
+                }
                 string before = SideState(run);
                 ((IGameEventOccurred)listener).GameEventOccured(e);
                 Assert.True(SideState(run) == before && Done(run).Count == 0, listenerType.Name + " reacted to " + eventType.Name);
