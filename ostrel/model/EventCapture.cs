@@ -66,7 +66,7 @@ internal static class EventCapture
     {
         // The lists as the broadcast filled them, unless something has changed them since.
         var taken = e.snapshotTaken;
-        if (taken != null && Same(e, taken)) return taken;
+        if (taken != null && (e.listsTaken?.Hold(e) == true || Same(e, taken))) return taken;
         int total = SnapshotLists;
         for (int i = 0; i < SnapshotLists; i++) total += Count(ListOf(e, i));
         var prev = last;

@@ -45,6 +45,9 @@ public class GameEvent
     [NonSerialized] internal int[] capturedSnapshot;
     // The snapshot's values as taken in the broadcast, laid out as a capture keeps them.
     [NonSerialized] internal int[] snapshotTaken;
+    // The snapshot lists as they were filled with those values: while the fields hold the same lists and no
+    // list has changed since, they still hold them, and nothing needs to compare the values again.
+    [NonSerialized] internal SnapshotLists listsTaken;
     // This event's text in the save record and the save string it was written with (see FastPlainJson):
     // in its battle's EventTexts, or as a string for an event with no battle.
     [NonSerialized] internal string recordText;
@@ -250,6 +253,7 @@ public class GameEvent
         copy.recordText = copy.recordTextFrom = null;
         copy.recordTexts = null;
         copy.snapshotTaken = null;
+        copy.listsTaken = null;
         return copy;
     }
 
@@ -386,13 +390,20 @@ public class GameEvent
         // The same values as the last event's: its lists serve this one too (a broadcast event's snapshot
         // lists are its record and are only read), unless they were changed since.
         var previous = lastSnapshot;
-        if (previous != null && ReferenceEquals(previous.snapshotTaken, kept) && SnapshotListsEmpty() && EventCapture.Holds(previous, kept))
+        bool empty = SnapshotListsEmpty(), held = false;
+        if (previous != null && ReferenceEquals(previous.snapshotTaken, kept) && empty
+            && ((held = previous.listsTaken?.Hold(previous) == true) || EventCapture.Holds(previous, kept)))
         {
             scratch.GiveBack(this);
             ShareSnapshotLists(previous);
+            listsTaken = held ? previous.listsTaken : null;
         }
         else
+        {
             FillSnapshotLists(values, n, pc);
+            // Lists that held values before the snapshot hold more than it.
+            listsTaken = empty ? new SnapshotLists(this) : null;
+        }
         snapshotTaken = kept;
         lastSnapshot = this;
         lastDiscardPileSaveID = lastDiscard;
@@ -587,4 +598,34 @@ internal sealed class SnapshotScratch
         xpRun = null;
         xpDeck = null;
     }
+}
+
+/// <summary>An event's eleven snapshot lists as they were when filled, with the sum of their change counts (a
+/// list's count only grows, so an equal sum over the same lists means none has changed).</summary>
+internal sealed class SnapshotLists
+{
+    readonly List<int> a0, a1, a2, a3, a4, a5, a6, a7, a8, a9, a10;
+    readonly int versions;
+
+    internal SnapshotLists(GameEvent e)
+    {
+        a0 = e.saveIDs; a1 = e.costStats; a2 = e.initialCostStats; a3 = e.powerStats; a4 = e.initialPowerStats;
+        a5 = e.hpStats; a6 = e.baseHPStats; a7 = e.currentManaValues; a8 = e.maxManaValues;
+        a9 = e.drawPileValues; a10 = e.discardPileValues;
+        versions = Versions(e);
+    }
+
+    static int Versions(GameEvent e) =>
+        ListVersion.Of(e.saveIDs) + ListVersion.Of(e.costStats) + ListVersion.Of(e.initialCostStats)
+        + ListVersion.Of(e.powerStats) + ListVersion.Of(e.initialPowerStats) + ListVersion.Of(e.hpStats)
+        + ListVersion.Of(e.baseHPStats) + ListVersion.Of(e.currentManaValues) + ListVersion.Of(e.maxManaValues)
+        + ListVersion.Of(e.drawPileValues) + ListVersion.Of(e.discardPileValues);
+
+    /// <summary>Whether the event's list fields are these lists, none changed since.</summary>
+    internal bool Hold(GameEvent e) =>
+        ReferenceEquals(e.saveIDs, a0) && ReferenceEquals(e.costStats, a1) && ReferenceEquals(e.initialCostStats, a2)
+        && ReferenceEquals(e.powerStats, a3) && ReferenceEquals(e.initialPowerStats, a4) && ReferenceEquals(e.hpStats, a5)
+        && ReferenceEquals(e.baseHPStats, a6) && ReferenceEquals(e.currentManaValues, a7) && ReferenceEquals(e.maxManaValues, a8)
+        && ReferenceEquals(e.drawPileValues, a9) && ReferenceEquals(e.discardPileValues, a10)
+        && Versions(e) == versions;
 }

@@ -229,6 +229,30 @@ public class SaveTests
         Assert.Equal((4, 2, 7, 7), (last.powerStats[at], last.initialPowerStats[at], last.hpStats[at], last.baseHPStats[at]));
     }
 
+    // Consecutive events with equal snapshots share one set of lists; a change to those lists after the event
+    // must keep the next event from sharing them and must show in a save string written afterwards.
+    [Fact]
+    public void SnapshotListsChangedAfterTheirEventAreNotSharedOrLost()
+    {
+        var f = new BattleFixture(1, null, new FxStrike(), new FxMend());
+        f.Start(new FxMinion());
+        var first = new GameEventMultiHitEnded(f.battle);
+        var second = new GameEventMultiHitEnded(f.battle);
+        Assert.Same(first.costStats, second.costStats);
+        int cost = second.costStats[0];
+        second.costStats[0] = cost + 40;
+        var third = new GameEventMultiHitEnded(f.battle);
+        Assert.NotSame(second.costStats, third.costStats);
+        Assert.Equal(cost, third.costStats[0]);
+
+        var fourth = new GameEventMultiHitEnded(f.battle);
+        Assert.Same(third.saveIDs, fourth.saveIDs);
+        fourth.saveIDs[0] = 98765;
+        fourth.WriteSaveString();
+        Assert.Contains("98765", fourth.gameEventDataString);
+        Assert.DoesNotContain("98765", third.gameEventDataString);
+    }
+
     [Fact]
     public void ListenersAreTakenWhenTheBroadcastStarts()
     {
