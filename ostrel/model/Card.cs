@@ -114,10 +114,10 @@ public partial class Card
     }
 
     /// <summary>GetCost with the modifier list it would gather (a snapshot gathers it once for every card).</summary>
-    internal int CostWith(List<ICostModifier> modifiers)
+    internal int CostWith(ReadOnlySpan<object> modifiers)
     {
         int amount = GetInitialCost();
-        foreach (var m in modifiers) amount = m.ModifyCost(this, amount);
+        foreach (var m in modifiers) amount = System.Runtime.CompilerServices.Unsafe.As<ICostModifier>(m).ModifyCost(this, amount);
         return Math.Max(0, amount);
     }
 

@@ -99,9 +99,9 @@ public class GameEvent
         broadcast = true;
         BeforeBroadCast();
         battle.gameEvents.Add(this);
-        var type = GetType();
-        gameEventClassName = type.Name;
-        kindId = EventKind.Id(type);
+        var kind = EventKind.Of(GetType());
+        gameEventClassName = kind.name;
+        kindId = kind.id;
         roundNumber = battle.roundNumber;
         currentPlayerIndex = battle.currentPlayerIndex;
         TakeSnapshot();
@@ -319,16 +319,16 @@ public class GameEvent
         // In battle a stat's modifiers are the battle's active cards whichever card asks, so they are gathered
         // (and sorted) once for all the shown cards of this run; out of battle each card asks its own. When no
         // active card modifies a stat, its base value (bounded as the pipeline bounds it) is the answer.
-        List<ICostModifier> costs = scratch.costs;
-        List<IPowerModifier> powers = scratch.powers;
-        List<IMaxHitPointsModifier> hps = scratch.hps;
+        var costs = scratch.costs;
+        var powers = scratch.powers;
+        var hps = scratch.hps;
         bool anyCost = true, anyPower = true, anyHP = true;
         if (inBattle)
         {
             var b = run.battle;
-            Pipelines.GatherActive(b, costs, sorted: true);
-            Pipelines.GatherActive(b, powers, sorted: true);
-            Pipelines.GatherActive(b, hps, sorted: true);
+            Pipelines.GatherActive<ICostModifier>(b, costs, sorted: true);
+            Pipelines.GatherActive<IPowerModifier>(b, powers, sorted: true);
+            Pipelines.GatherActive<IMaxHitPointsModifier>(b, hps, sorted: true);
             anyCost = costs.Count > 0;
             anyPower = powers.Count > 0;
             anyHP = hps.Count > 0;
@@ -341,22 +341,22 @@ public class GameEvent
         for (int i = 0; i < 7; i++) block[i] = n;
         for (int i = 7; i < EventCapture.SnapshotLists; i++) block[i] = pc;
         var values = block.Slice(EventCapture.SnapshotLists);
-        var shownSpan = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shown);
+        var shownSpan = shown.Items;
         for (int k = 0; k < shownSpan.Length; k++)
         {
-            var c = shownSpan[k];
+            var c = Unsafe.As<Card>(shownSpan[k]);
             bool ours = inBattle && ReferenceEquals(c.runData, run);
             values[k] = c.saveID;
             int initialCost = c.GetInitialCost();
-            values[n + k] = !anyCost ? Math.Max(0, initialCost) : ours ? c.CostWith(costs) : c.GetCost();
+            values[n + k] = !anyCost ? Math.Max(0, initialCost) : ours ? c.CostWith(costs.Items) : c.GetCost();
             values[2 * n + k] = initialCost;
             if (CardKind.Of(c).isUnit)
             {
                 var u = Unsafe.As<Unit>(c);
                 int initialPower = u.GetInitialPower();
-                values[3 * n + k] = !anyPower ? Math.Max(0, initialPower) : ours ? u.PowerWith(powers) : u.GetPower(DamageTag.Normal, null);
+                values[3 * n + k] = !anyPower ? Math.Max(0, initialPower) : ours ? u.PowerWith(powers.Items) : u.GetPower(DamageTag.Normal, null);
                 values[4 * n + k] = initialPower;
-                int max = !anyHP ? Math.Max(0, u.initialHP) : ours ? u.InitialHPWith(hps) : u.GetInitialHP();
+                int max = !anyHP ? Math.Max(0, u.initialHP) : ours ? u.InitialHPWith(hps.Items) : u.GetInitialHP();
                 values[5 * n + k] = max - u.missingHP;
                 values[6 * n + k] = max;
             }
@@ -370,14 +370,14 @@ public class GameEvent
         at += pc;
         // Each side's maximum asks the same active cards: gathered once for the sides of this battle.
         var manaBattle = run.battle;
-        List<IMaxManaModifier> manas = null;
+        Gathered manas = null;
         for (int i = 0; i < pc; i++)
         {
             var p = players[i];
             if (manaBattle != null && ReferenceEquals(p.runData?.battle, manaBattle))
             {
-                if (manas == null) Pipelines.GatherActive(manaBattle, manas = scratch.manas, sorted: false);
-                values[at + i] = p.MaxManaWith(manas);
+                if (manas == null) Pipelines.GatherActive<IMaxManaModifier>(manaBattle, manas = scratch.manas, sorted: false);
+                values[at + i] = p.MaxManaWith(manas.Items);
             }
             else
                 values[at + i] = p.GetMaxMana();
@@ -422,9 +422,9 @@ public class GameEvent
         SnapshotScratch.current?.Forget();
     }
 
-    static bool HoldsCard(List<Card> cards, Card card)
+    static bool HoldsCard(Gathered cards, Card card)
     {
-        foreach (var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cards))
+        foreach (var c in cards.Items)
             if (ReferenceEquals(c, card)) return true;
         return false;
     }
@@ -518,11 +518,8 @@ internal sealed class SnapshotScratch
     [ThreadStatic] internal static SnapshotScratch current;
 
     internal bool busy;
-    internal readonly List<Card> shown = new();
-    internal readonly List<ICostModifier> costs = new();
-    internal readonly List<IPowerModifier> powers = new();
-    internal readonly List<IMaxHitPointsModifier> hps = new();
-    internal readonly List<IMaxManaModifier> manas = new();
+    internal readonly Gathered shown = new();
+    internal readonly Gathered costs = new(), powers = new(), hps = new(), manas = new();
 
     // The block of values and the pile counts; no stack space, so the snapshot is compiled again once it is
     // hot, with what it reads already set up.

@@ -43,13 +43,13 @@ internal static class Pipelines
     }
 
     /// <summary>Active, into the caller's empty list.</summary>
-    public static void GatherActive<T>(Battle battle, List<T> into, bool sorted) where T : class
+    public static void GatherActive<T>(Battle battle, Gathered into, bool sorted) where T : class
     {
         if (battle == null) return;
         foreach (var p in battle.runData.players)
             foreach (var t in p.CardsOf<T>())
                 if (Battle.IsActive(System.Runtime.CompilerServices.Unsafe.As<Card>(t))) into.Add(t);
-        if (sorted) Sort(into);
+        if (sorted) into.Sort();
     }
 
     static bool AnyActive<T>(Battle battle) where T : class
@@ -96,4 +96,56 @@ internal static class Pipelines
             items[j + 1] = item;
         }
     }
+}
+
+/// <summary>Modifiers gathered for one kind of stat, all of that kind, kept as objects: putting an object in an
+/// array of an interface type is checked each time, in an array of objects it is not.</summary>
+internal sealed class Gathered
+{
+    object[] items = new object[16];
+    int count;
+
+    public int Count => count;
+
+    public ReadOnlySpan<object> Items => new(items, 0, count);
+
+    public void Add(object item)
+    {
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count++] = item;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(items, 0, count);
+        count = 0;
+    }
+
+    /// <summary>As Pipelines.Sort: ordinary modifiers before overrides, then older applications first, stable.</summary>
+    public void Sort()
+    {
+        int n = count;
+        if (n < 2) return;
+        var keys = n <= sortKeys.Length ? sortKeys : sortKeys = new long[Math.Max(n, sortKeys.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            var item = items[i];
+            keys[i] = ((long)(item is ISetModifierOverride ? 1 : 0) << 32) + (item is Card c ? c.LastUpdateIndex() : 0);
+        }
+        for (int i = 1; i < n; i++)
+        {
+            long key = keys[i];
+            var item = items[i];
+            int j = i - 1;
+            for (; j >= 0 && keys[j] > key; j--)
+            {
+                keys[j + 1] = keys[j];
+                items[j + 1] = items[j];
+            }
+            keys[j + 1] = key;
+            items[j + 1] = item;
+        }
+    }
+
+    long[] sortKeys = new long[16];
 }

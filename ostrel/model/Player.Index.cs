@@ -299,6 +299,33 @@ internal static class EventKind
 
     public static int Id(Type type) => ids.TryGetValue(type, out var id) ? id : Add(type);
 
+    /// <summary>The class's number and bare name, as every broadcast asks them: found in a small table by the
+    /// type's handle before the dictionary is asked.</summary>
+    public static Known Of(Type type)
+    {
+        var table = known;
+        int slot = (int)(((ulong)type.TypeHandle.Value * 0x9E3779B97F4A7C15UL) >> 56);
+        var k = table[slot];
+        if (k != null && ReferenceEquals(k.type, type)) return k;
+        // Two classes on one entry take turns in it: each is made once.
+        k = knownByType.GetOrAdd(type, t => new Known(t, Id(t), t.Name));
+        table[slot] = k;
+        return k;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Known> knownByType = new();
+
+    public sealed class Known
+    {
+        public readonly Type type;
+        public readonly int id;
+        public readonly string name;
+        public Known(Type type, int id, string name) { this.type = type; this.id = id; this.name = name; }
+    }
+
+    // Each entry is whole when written, so a reader on another thread sees an old entry, a new one or none.
+    static readonly Known[] known = new Known[256];
+
     static int Add(Type type)
     {
         lock (ids)

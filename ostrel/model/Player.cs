@@ -57,8 +57,8 @@ public partial class Player
     }
 
     /// <summary>Adds the board's units to the list (as GetBoardUnits lists them).</summary>
-    // The snapshot's form: every unit is a card, so no test of each one is needed.
-    internal void AddBoardUnits(List<Card> list)
+    // The snapshot's form, into its list of objects (no test of each one on the way in).
+    internal void AddBoardUnits(Gathered list)
     {
         foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
     }
@@ -116,10 +116,10 @@ public partial class Player
     }
 
     /// <summary>GetMaxMana with the modifier list it would gather (a snapshot gathers it once for both sides).</summary>
-    internal int MaxManaWith(List<IMaxManaModifier> modifiers)
+    internal int MaxManaWith(ReadOnlySpan<object> modifiers)
     {
         int amount = maxMana;
-        foreach (var m in modifiers) amount = m.ModifyMaxMana(this, amount);
+        foreach (var m in modifiers) amount = System.Runtime.CompilerServices.Unsafe.As<IMaxManaModifier>(m).ModifyMaxMana(this, amount);
         return Math.Clamp(amount, 0, ManaCap);
     }
 

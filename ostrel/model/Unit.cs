@@ -43,7 +43,7 @@ public class Unit : Card
     }
 
     /// <summary>GetPower(Normal, null) with the modifier list it would gather.</summary>
-    internal int PowerWith(List<IPowerModifier> modifiers)
+    internal int PowerWith(ReadOnlySpan<object> modifiers)
     {
         int amount = GetInitialPower();
         if (runData == null) return Math.Max(0, amount);
@@ -58,7 +58,7 @@ public class Unit : Card
         bool rigid = HasLiveEffect<EffectRigid>();
         foreach (var m in modifiers)
         {
-            int b = m.ModifyPower(target);
+            int b = System.Runtime.CompilerServices.Unsafe.As<IPowerModifier>(m).ModifyPower(target);
             if (b >= target.amount || !rigid) target.amount = b;
         }
         int result = Math.Max(0, target.amount);
@@ -69,11 +69,11 @@ public class Unit : Card
     [ThreadStatic] static Target spareTarget;
 
     /// <summary>GetInitialHP with the modifier list it would gather.</summary>
-    internal int InitialHPWith(List<IMaxHitPointsModifier> modifiers)
+    internal int InitialHPWith(ReadOnlySpan<object> modifiers)
     {
         int amount = initialHP;
         if (runData != null)
-            foreach (var m in modifiers) amount = m.ModifyMaxHitPoints(this, amount);
+            foreach (var m in modifiers) amount = System.Runtime.CompilerServices.Unsafe.As<IMaxHitPointsModifier>(m).ModifyMaxHitPoints(this, amount);
         return Math.Max(0, amount);
     }
 
