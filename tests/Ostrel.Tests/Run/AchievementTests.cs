@@ -350,6 +350,9 @@ public class AchievementTests : RunTestBase
             .Where(t => !t.IsAbstract && typeof(IGameEventOccurred).IsAssignableFrom(t) && ListensOnlyToAttribute.Of(t) != null)
             .ToList();
         Assert.True(filtered.Count >= 21);
+        // A subclass that keeps its base's non-virtual handler is filtered as the base says, and checked here.
+        Assert.Contains(typeof(EffectDoomPlus), filtered);
+        Assert.Contains(typeof(Enemy05Effect), filtered);
         var eventTypes = typeof(GameEvent).Assembly.GetTypes()
             .Where(t => typeof(GameEvent).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
             .ToList();
