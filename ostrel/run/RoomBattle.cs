@@ -35,9 +35,14 @@ public partial class RoomBattle : Room
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BattleDefinition> definitions = new();
     [ThreadStatic] static List<BattleDefinition> sharedDefinitions;
 
+    [ThreadStatic] static int sharedDefinitionsVersion;
+
+    // The list changes only when a registration adds or replaces an encounter class.
     static List<BattleDefinition> SharedDefinitions()
     {
+        int version = BattleDefinition.Registry.Version + 1;
         var list = sharedDefinitions ??= new List<BattleDefinition>();
+        if (sharedDefinitionsVersion == version) return list;
         list.Clear();
         foreach (var id in BattleDefinition.GetRegisteredIDs())
         {
@@ -46,6 +51,7 @@ public partial class RoomBattle : Room
             if (!definitions.TryGetValue(type, out var def)) def = definitions.GetOrAdd(type, t => BattleDefinition.GetByID(t.Name));
             if (def != null && def.GetType() == type) list.Add(def);
         }
+        sharedDefinitionsVersion = version;
         return list;
     }
 
@@ -82,8 +88,7 @@ public partial class RoomBattle : Room
     {
         bool cursed = DeckHolds<AscensionHero05Curse04>();
         rewardCardIDs.Clear();
-        var pool = new List<Card>();
-        CardList.AddSharedWeaponsAndArtifacts(pool);
+        var pool = new List<Card>(SharedCatalogue());
         if (cursed) RemoveTreasures(pool);
         pool.Shuffle(RunData.RandomOf(runData));
         for (int i = 0; i < 2 && i < pool.Count; i++) rewardCardIDs.Add(pool[i].GetUniqueID());
@@ -120,16 +125,30 @@ public partial class RoomBattle : Room
     /// cards are shared catalogue instances: the pools only offer their ids.</summary>
     protected List<Card> RewardPool(Rarity rarity, bool cursed)
     {
-        var all = catalogue ??= new List<Card>();
-        all.Clear();
-        CardList.AddSharedWeaponsAndArtifacts(all);
         var pool = new List<Card>();
-        foreach (var c in all) if (c.rarity == rarity) pool.Add(c);
+        foreach (var c in SharedCatalogue()) if (c.rarity == rarity) pool.Add(c);
         if (cursed) RemoveTreasures(pool);
         return pool;
     }
 
     [ThreadStatic] static List<Card> catalogue;
+    [ThreadStatic] static int catalogueVersion;
+    [ThreadStatic] static bool catalogueSeasonal;
+
+    /// <summary>The shared weapons then artifacts; looked up by name again only when the card registry or
+    /// the season changed since the last time.</summary>
+    static List<Card> SharedCatalogue()
+    {
+        int version = OstrelTypes.Cards.Version + 1;
+        bool seasonal = RunData.Current?.isHalloween == true;
+        var all = catalogue ??= new List<Card>();
+        if (catalogueVersion == version && catalogueSeasonal == seasonal) return all;
+        all.Clear();
+        CardList.AddSharedWeaponsAndArtifacts(all);
+        catalogueVersion = version;
+        catalogueSeasonal = seasonal;
+        return all;
+    }
 
     /// <summary>Builds and shuffles a pool and offers its first card; returns the pool for a reshuffle.</summary>
     protected List<Card> Pick(Rarity rarity, bool cursed)
