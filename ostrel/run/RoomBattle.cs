@@ -70,8 +70,10 @@ public partial class RoomBattle : Room
     {
         // The ended battle is garbage by now: a young collection here, while the new battle is being set up,
         // costs a few milliseconds and spares the battle's first actions one. Optimized leaves it to
-        // the collector when little has been allocated since the last one.
-        GC.Collect(0, GCCollectionMode.Optimized, blocking: true);
+        // the collector when little has been allocated since the last one. Generation 1 goes with it: objects
+        // promoted at an earlier set-up that died since still point at young ones (ended battles' events and
+        // snapshots), and a collection of generation 0 alone would copy those as live.
+        GC.Collect(1, GCCollectionMode.Optimized, blocking: true);
         GetBattleDefinition()?.SetupNewBattle(runData);
         new GameEventGameStarted(runData.battle);
         runData.battle.NextTurn();
