@@ -68,15 +68,41 @@ public partial class RoomBattle : Room
     /// <summary>Summons the line-up and starts the turns; the battle view calls it once for a fresh battle.</summary>
     public void SetupRestOfBattle()
     {
-        // The ended battle is garbage by now: a young collection here, while the new battle is being set up,
-        // costs a few milliseconds and spares the battle's first actions one. Optimized leaves it to
-        // the collector when little has been allocated since the last one. Generation 1 goes with it: objects
-        // promoted at an earlier set-up that died since still point at young ones (ended battles' events and
-        // snapshots), and a collection of generation 0 alone would copy those as live.
-        GC.Collect(1, GCCollectionMode.Optimized, blocking: true);
+        CollectWhileSettingUp();
         GetBattleDefinition()?.SetupNewBattle(runData);
         new GameEventGameStarted(runData.battle);
         runData.battle.NextTurn();
+    }
+
+    // The ended battle is garbage by now: a young collection here, while the new battle is being set up, costs
+    // a few milliseconds and spares the battle's actions one. It runs only when the young generation is well
+    // used (as the collector's own Optimized mode decides for generation 0), and it takes generation 1 too:
+    // objects promoted at an earlier set-up that died since still point at young ones (ended battles' events
+    // and snapshots), which a collection of generation 0 alone would copy as live. Optimized mode cannot be
+    // asked for generation 1 here: it then looks at that generation's own budget and mostly does nothing.
+    static int collectionsSeen = -1;
+    static long allocatedAtCollection, youngBudget, inducedIndex = -1;
+
+    static void CollectWhileSettingUp()
+    {
+        int count = GC.CollectionCount(0);
+        long allocated = GC.GetTotalAllocatedBytes(false);
+        if (count != collectionsSeen)
+        {
+            // One ran since the last set-up: the young generation is about as fresh as this battle's. When the
+            // collector ran it by itself, the young generation was full: what it held is the budget.
+            var last = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+            if (last.Index != inducedIndex && last.GenerationInfo[0].SizeBeforeBytes > 0)
+                youngBudget = last.GenerationInfo[0].SizeBeforeBytes;
+            collectionsSeen = count;
+            allocatedAtCollection = allocated;
+            return;
+        }
+        if (youngBudget <= 0 || allocated - allocatedAtCollection < youngBudget * 7 / 10) return;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        inducedIndex = GC.GetGCMemoryInfo(GCKind.Ephemeral).Index;
+        collectionsSeen = GC.CollectionCount(0);
+        allocatedAtCollection = GC.GetTotalAllocatedBytes(false);
     }
 
     public BattleDefinition GetBattleDefinition() => BattleDefinition.GetByID(battleID);
