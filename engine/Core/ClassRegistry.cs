@@ -8,7 +8,14 @@ namespace Engine;
 public sealed class ClassRegistry<TBase> where TBase : class
 {
     readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    // The runtime's own activation cache is held weakly and rebuilt after every collection; a kept invoker
+    // per class is not.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ConstructorInvoker> invokers = new();
     public string Namespace { get; }
+
+    /// <summary>Changes whenever a registration adds or replaces a class, so that what was looked up by name
+    /// can be kept until then.</summary>
+    public int Version { get; private set; }
 
     public ClassRegistry(Assembly assembly, string @namespace)
     {
@@ -30,7 +37,9 @@ public sealed class ClassRegistry<TBase> where TBase : class
         if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(TBase).IsAssignableFrom(t)) return;
         if (t.Namespace != Namespace) return;
         if (t.GetConstructor(Type.EmptyTypes) == null) return;
+        if (byName.TryGetValue(t.Name, out var old) && old == t) return;
         byName[t.Name] = t;
+        Version++;
     }
 
     /// <summary>Accepts "Name" or "Namespace.Name"; anything else yields null.</summary>
@@ -50,7 +59,10 @@ public sealed class ClassRegistry<TBase> where TBase : class
     public TBase Create(string className)
     {
         var t = Find(className);
-        return t == null ? null : (TBase)Activator.CreateInstance(t);
+        if (t == null) return null;
+        if (!invokers.TryGetValue(t, out var make))
+            make = invokers.GetOrAdd(t, static type => ConstructorInvoker.Create(type.GetConstructor(Type.EmptyTypes)));
+        return (TBase)make.Invoke();
     }
 
     public IEnumerable<Type> Types => byName.Values;

@@ -44,7 +44,7 @@ public sealed class GreedyPlayer
     Battle noDiscoverIn;
     GameEvent noDiscoverUpTo;
     bool timing;
-    long actionStart;
+    long actionStart, actionEnd;
     int sameRoomSteps;
     Room lastRoom;
     /// <summary>The save text of the last command in TextOnly mode.</summary>
@@ -128,6 +128,8 @@ public sealed class GreedyPlayer
         if (battle.gameEvents.Count == battle.loadGameEventCount)
         {
             if (healBeforeBattles && run.GetHero() is Hero hero) hero.missingHP = 0;
+            noDiscoverIn = null;
+            noDiscoverUpTo = null;
             Command("battle", room.SetupRestOfBattle);
         }
         for (int turn = 0; turn < MaxTurns && !Ended(battle); turn++)
@@ -238,7 +240,8 @@ public sealed class GreedyPlayer
         timing = true;
         try { Command("action", act); }
         finally { timing = false; }
-        long ticks = clock() - start;
+        // With no save the command's own end reading serves the action too.
+        long ticks = (mode == SaveMode.None ? actionEnd : clock()) - start;
         actions++;
         afterAction?.Invoke(ticks, Run.battle?.gameEvents.Count ?? 0);
     }
@@ -251,6 +254,16 @@ public sealed class GreedyPlayer
         long t0 = timing ? actionStart : 0;
         act();
         commands++;
+        if (timing && mode == SaveMode.None)
+        {
+            // The end check that a kill schedules runs on a later frame; with nothing saved, one clock reading
+            // after it closes both the command and the action.
+            Runtime.Step(1.5f);
+            actionEnd = clock();
+            actTicks += actionEnd - t0;
+            afterCommand?.Invoke(name);
+            return;
+        }
         long t1 = timing ? clock() : 0, t2 = t1;
         switch (mode)
         {
@@ -267,8 +280,7 @@ public sealed class GreedyPlayer
         }
         if (timing)
         {
-            // With no save nothing is built after the command.
-            long t3 = mode == SaveMode.None ? t2 : clock();
+            long t3 = clock();
             actTicks += t1 - t0;
             stringTicks += t2 - t1;
             fileTicks += t3 - t2;

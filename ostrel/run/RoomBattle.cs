@@ -35,9 +35,14 @@ public partial class RoomBattle : Room
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, BattleDefinition> definitions = new();
     [ThreadStatic] static List<BattleDefinition> sharedDefinitions;
 
+    [ThreadStatic] static int sharedDefinitionsVersion;
+
+    // The list changes only when a registration adds or replaces an encounter class.
     static List<BattleDefinition> SharedDefinitions()
     {
+        int version = BattleDefinition.Registry.Version + 1;
         var list = sharedDefinitions ??= new List<BattleDefinition>();
+        if (sharedDefinitionsVersion == version) return list;
         list.Clear();
         foreach (var id in BattleDefinition.GetRegisteredIDs())
         {
@@ -46,6 +51,7 @@ public partial class RoomBattle : Room
             if (!definitions.TryGetValue(type, out var def)) def = definitions.GetOrAdd(type, t => BattleDefinition.GetByID(t.Name));
             if (def != null && def.GetType() == type) list.Add(def);
         }
+        sharedDefinitionsVersion = version;
         return list;
     }
 
@@ -62,13 +68,41 @@ public partial class RoomBattle : Room
     /// <summary>Summons the line-up and starts the turns; the battle view calls it once for a fresh battle.</summary>
     public void SetupRestOfBattle()
     {
-        // The ended battle is garbage by now: a young collection here, while the new battle is being set up,
-        // costs a few milliseconds and spares the battle's first actions one. Optimized leaves it to
-        // the collector when little has been allocated since the last one.
-        GC.Collect(0, GCCollectionMode.Optimized, blocking: true);
+        CollectWhileSettingUp();
         GetBattleDefinition()?.SetupNewBattle(runData);
         new GameEventGameStarted(runData.battle);
         runData.battle.NextTurn();
+    }
+
+    // The ended battle is garbage by now: a young collection here, while the new battle is being set up, costs
+    // a few milliseconds and spares the battle's actions one. It runs only when the young generation is well
+    // used (as the collector's own Optimized mode decides for generation 0), and it takes generation 1 too:
+    // objects promoted at an earlier set-up that died since still point at young ones (ended battles' events
+    // and snapshots), which a collection of generation 0 alone would copy as live. Optimized mode cannot be
+    // asked for generation 1 here: it then looks at that generation's own budget and mostly does nothing.
+    static int collectionsSeen = -1;
+    static long allocatedAtCollection, youngBudget, inducedIndex = -1;
+
+    static void CollectWhileSettingUp()
+    {
+        int count = GC.CollectionCount(0);
+        long allocated = GC.GetTotalAllocatedBytes(false);
+        if (count != collectionsSeen)
+        {
+            // One ran since the last set-up: the young generation is about as fresh as this battle's. When the
+            // collector ran it by itself, the young generation was full: what it held is the budget.
+            var last = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+            if (last.Index != inducedIndex && last.GenerationInfo[0].SizeBeforeBytes > 0)
+                youngBudget = last.GenerationInfo[0].SizeBeforeBytes;
+            collectionsSeen = count;
+            allocatedAtCollection = allocated;
+            return;
+        }
+        if (youngBudget <= 0 || allocated - allocatedAtCollection < youngBudget * 7 / 10) return;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        inducedIndex = GC.GetGCMemoryInfo(GCKind.Ephemeral).Index;
+        collectionsSeen = GC.CollectionCount(0);
+        allocatedAtCollection = GC.GetTotalAllocatedBytes(false);
     }
 
     public BattleDefinition GetBattleDefinition() => BattleDefinition.GetByID(battleID);
@@ -82,8 +116,7 @@ public partial class RoomBattle : Room
     {
         bool cursed = DeckHolds<AscensionHero05Curse04>();
         rewardCardIDs.Clear();
-        var pool = new List<Card>();
-        CardList.AddSharedWeaponsAndArtifacts(pool);
+        var pool = new List<Card>(SharedCatalogue());
         if (cursed) RemoveTreasures(pool);
         pool.Shuffle(RunData.RandomOf(runData));
         for (int i = 0; i < 2 && i < pool.Count; i++) rewardCardIDs.Add(pool[i].GetUniqueID());
@@ -120,16 +153,30 @@ public partial class RoomBattle : Room
     /// cards are shared catalogue instances: the pools only offer their ids.</summary>
     protected List<Card> RewardPool(Rarity rarity, bool cursed)
     {
-        var all = catalogue ??= new List<Card>();
-        all.Clear();
-        CardList.AddSharedWeaponsAndArtifacts(all);
         var pool = new List<Card>();
-        foreach (var c in all) if (c.rarity == rarity) pool.Add(c);
+        foreach (var c in SharedCatalogue()) if (c.rarity == rarity) pool.Add(c);
         if (cursed) RemoveTreasures(pool);
         return pool;
     }
 
     [ThreadStatic] static List<Card> catalogue;
+    [ThreadStatic] static int catalogueVersion;
+    [ThreadStatic] static bool catalogueSeasonal;
+
+    /// <summary>The shared weapons then artifacts; looked up by name again only when the card registry or
+    /// the season changed since the last time.</summary>
+    static List<Card> SharedCatalogue()
+    {
+        int version = OstrelTypes.Cards.Version + 1;
+        bool seasonal = RunData.Current?.isHalloween == true;
+        var all = catalogue ??= new List<Card>();
+        if (catalogueVersion == version && catalogueSeasonal == seasonal) return all;
+        all.Clear();
+        CardList.AddSharedWeaponsAndArtifacts(all);
+        catalogueVersion = version;
+        catalogueSeasonal = seasonal;
+        return all;
+    }
 
     /// <summary>Builds and shuffles a pool and offers its first card; returns the pool for a reshuffle.</summary>
     protected List<Card> Pick(Rarity rarity, bool cursed)

@@ -64,7 +64,9 @@ public partial class RunData
 
     public void AddXP(int amount)
     {
-        foreach (var m in GetAllModifiersOfType<IXPModifier>()) amount = m.ModifyXP(amount);
+        // As GetAllModifiersOfType lists them (deck order, then the room), from the side's kept answer.
+        if (players.Count > 0) foreach (var m in players[0].CardsOf<IXPModifier>()) amount = m.ModifyXP(amount);
+        if (currentRoom is IXPModifier r) amount = r.ModifyXP(amount);
         currentXP += amount;
         OnXPAdded(amount);
     }

@@ -225,9 +225,9 @@ public partial class RunData
         mapEvents.Add(mapEvent);
         currentRoom?.PerformMapEventOccurred(mapEvent);
         if (players.Count == 0) return;
-        var listeners = new List<IMapEventOccurred>();
-        foreach (var c in Deck) if (c is IMapEventOccurred l) listeners.Add(l);
-        foreach (var l in listeners) l.PerformMapEventOccurred(mapEvent);
+        // The side's kept answer: a fixed array in deck order, replaced (never changed) when the deck changes,
+        // so cards a listener adds are not asked, as with a copied list.
+        foreach (var l in players[0].CardsOf<IMapEventOccurred>()) l.PerformMapEventOccurred(mapEvent);
     }
 
 
@@ -240,9 +240,7 @@ public partial class RunData
 
     public bool DeckHolds(string className)
     {
-        if (players.Count == 0) return false;
-        foreach (var c in Deck) if (c.IsClass(className)) return true;
-        return false;
+        return players.Count > 0 && players[0].CardsOfClass(className).Length > 0;
     }
 }
 

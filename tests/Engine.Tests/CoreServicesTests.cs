@@ -28,4 +28,21 @@ public class CoreServicesTests
         foreach (var name in new[] { "EngineX.Image", "Engine.", "Engine", "Engine.Engine.Image", "engine.Image" })
             Assert.Null(reg.Create(name));
     }
+    [Fact]
+    public void Class_registry_version_moves_only_when_a_registration_changes_what_a_name_finds()
+    {
+        var reg = new ClassRegistry<Component>(typeof(Image).Assembly, "Engine");
+        int version = reg.Version;
+        reg.Register(typeof(Image));
+        reg.Register(typeof(Image).Assembly);
+        Assert.Equal(version, reg.Version);
+        // Each creation is a new object, also once the invoker is kept.
+        Assert.NotSame(reg.Create("Image"), reg.Create("Image"));
+
+        var other = new ClassRegistry<Component>(typeof(CoreServicesTests).Assembly, "Engine");
+        int before = other.Version;
+        other.Register(typeof(Image));
+        Assert.NotEqual(before, other.Version);
+        Assert.IsType<Image>(other.Create("Image"));
+    }
 }

@@ -3,8 +3,8 @@ using Engine;
 namespace Ostrel.Content.Tests;
 
 /// <summary>What the engine keeps between questions (each side's cards by kind and by class name, the log
-/// position of a unit's summon and of an effect's last application) against the answer asked afresh, after
-/// every command of seeded runs on the real content.</summary>
+/// position of a unit's summon and of an effect's last application, this turn's events read in place) against
+/// the answer asked afresh, after every command of seeded runs on the real content.</summary>
 public class KeptAnswerTests : ContentTestBase
 {
     static void SameAsAScan<T>(Player p) where T : class
@@ -47,11 +47,15 @@ public class KeptAnswerTests : ContentTestBase
                 SameAsAScan<IMaxHitPointsModifier>(p);
                 SameAsAScan<IMaxManaModifier>(p);
                 SameAsAScan<ITreasure>(p);
+                SameAsAScan<IMapEventOccurred>(p);
                 foreach (var name in names)
                     Assert.Equal(p.cards.Where(c => c.IsClass(name)), p.CardsOfClass(name));
                 var events = run.battle?.gameEvents;
                 if (events == null) continue;
                 Assert.Equal(events.Any(e => e is GameEventGameEnded), run.battle.HasEnded);
+                var thisTurn = new List<GameEvent>();
+                foreach (var e in run.battle.EventsThisTurn()) thisTurn.Add(e);
+                Assert.Equal(run.battle.GetEventsThisTurn(), thisTurn);
                 foreach (var c in p.cards)
                 {
                     if (c is Effect e)

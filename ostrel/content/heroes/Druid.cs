@@ -181,7 +181,7 @@ internal static class DruidRules
     public static int PlayedThisTurn(this Card card)
     {
         int n = 0;
-        foreach (var e in card.runData.battle.GetEventsThisTurn())
+        foreach (var e in card.runData.battle.EventsThisTurn())
             if (e is GameEventAfterCardPlayed p && p.card != null && ReferenceEquals(p.card.player, card.player)) n++;
         return n;
     }
@@ -298,7 +298,7 @@ public class DruidSkill05 : Skill, IHighlightTrigger
         this.GainMeter();
         int healed = 0;
         var hero = this.Hero();
-        foreach (var e in runData.battle.GetEventsThisTurn())
+        foreach (var e in runData.battle.EventsThisTurn())
             if (e is GameEventUnitHealed h && ReferenceEquals(h.unit, hero)) healed += h.healAmount;
         if (healed > 0) this.AddMeter(2 * healed);
     }
@@ -478,7 +478,7 @@ public class DruidSkill19 : Skill, IHighlightTrigger
         this.GainMeter();
         var hit = new List<Unit>();
         var opponent = player.GetOpponent();
-        foreach (var e in runData.battle.GetEventsThisTurn())
+        foreach (var e in runData.battle.EventsThisTurn())
             if (e is GameEventUnitsTookDamage d)
                 foreach (var i in d.damageInstances)
                     if (i.unit != null && ReferenceEquals(i.unit.player, opponent)) hit.Add(i.unit);

@@ -421,7 +421,7 @@ public class MonkSkill14 : MonkEnemySkill, IStrike
     public override void PerformCastSpell(List<Target> targets)
     {
         int strikes = 0;
-        foreach (var e in runData.battle.GetEventsThisTurn())
+        foreach (var e in runData.battle.EventsThisTurn())
             if (e is GameEventAfterCardPlayed p && p.card is IStrike && ReferenceEquals(p.card.player, player)) strikes++;
         this.Damage(this.Def(targets), 2 * strikes);
         var yin = player.GetHeroRelatedCard<EffectYin>();

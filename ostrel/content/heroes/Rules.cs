@@ -111,8 +111,9 @@ internal static class Loadout
     public static List<int> Costs((string id, int price)[] table)
     {
         var list = new List<int>();
+        // Only whether the class exists is asked: no card is made for it.
         foreach (var (id, price) in table)
-            if (Card.GetCardByUniqueID(id) != null) list.Add(price);
+            if (OstrelTypes.FindCard(id) != null) list.Add(price);
         return list;
     }
 }

@@ -115,7 +115,7 @@ internal static class SpellBladeRules
 
     public static bool PlayedThisTurn<T>(this Card card) where T : class
     {
-        foreach (var e in card.runData.battle.GetEventsThisTurn())
+        foreach (var e in card.runData.battle.EventsThisTurn())
             if (e is GameEventAfterCardPlayed p && p.card is T) return true;
         return false;
     }

@@ -247,7 +247,7 @@ public class StalkerSkill07 : StalkerTokenSkill, IModifyCriticalChance, IGameEve
     int PlayedBefore()
     {
         int n = 0;
-        foreach (var e in runData.battle.GetEventsThisTurn())
+        foreach (var e in runData.battle.EventsThisTurn())
             if (e is GameEventAfterCardPlayed p && p.card != null && ReferenceEquals(p.card.player, player)) n++;
         return n;
     }
@@ -487,7 +487,7 @@ public class StalkerSkill24 : Skill
     int Criticals()
     {
         int n = 0;
-        foreach (var e in runData.battle.GetEventsThisTurn())
+        foreach (var e in runData.battle.EventsThisTurn())
             if (e is GameEventCriticalHit c && c.sourceCard != null && ReferenceEquals(c.sourceCard.player, player)) n++;
         return n;
     }

@@ -116,7 +116,7 @@ internal static class WarriorRules
     {
         int n = 0;
         var hero = card.Hero();
-        foreach (var e in card.runData.battle.GetEventsThisTurn())
+        foreach (var e in card.runData.battle.EventsThisTurn())
             if (e is GameEventUnitHealed h && ReferenceEquals(h.unit, hero)) n += h.healAmount;
         return n;
     }
@@ -125,7 +125,7 @@ internal static class WarriorRules
     {
         int n = 0;
         var hero = card.Hero();
-        foreach (var e in card.runData.battle.GetEventsThisTurn())
+        foreach (var e in card.runData.battle.EventsThisTurn())
             if (e is GameEventUnitsTookDamage d)
                 foreach (var i in d.damageInstances) if (ReferenceEquals(i.unit, hero)) n += i.damageAmount;
         return n;
@@ -134,7 +134,7 @@ internal static class WarriorRules
     public static List<Card> WeaponsPlayedThisTurn(this Card card)
     {
         var list = new List<Card>();
-        foreach (var e in card.runData.battle.GetEventsThisTurn())
+        foreach (var e in card.runData.battle.EventsThisTurn())
             if (e is GameEventAfterCardPlayed p && p.card is IWeapon && ReferenceEquals(p.card.player, card.player)) list.Add(p.card);
         return list;
     }

@@ -23,7 +23,7 @@ internal static class BlessingRules
         var b = card.runData?.battle;
         if (b == null) return 0;
         int n = 0;
-        foreach (var e in b.GetEventsThisTurn()) if (e is GameEventAfterCardPlayed p && (filter == null || filter(p))) n++;
+        foreach (var e in b.EventsThisTurn()) if (e is GameEventAfterCardPlayed p && (filter == null || filter(p))) n++;
         return n;
     }
 }

@@ -21,7 +21,7 @@ public class Blessing25a : Blessing, IGameEventOccurred
         var events = battle.gameEvents;
         int beforeIndex = -1;
         for (int i = events.Count - 1; i >= 0; i--) if (events[i] is GameEventBeforeCardPlayed) { beforeIndex = i; break; }
-        foreach (var ge in battle.GetEventsThisTurn())
+        foreach (var ge in battle.EventsThisTurn())
             if (ge is GameEventAfterResourceEffectTriggered && events.IndexOf(ge) > beforeIndex) return;
         HeroBlessingRules.HeroLoses(this, 1);
     }

@@ -56,7 +56,7 @@ public class OtherCard03 : OtherCard, ICanPlayCardModifier, IGameEventOccurred
         var b = battle;
         if (b == null) return true;
         int played = 0;
-        foreach (var e in b.GetEventsThisTurn())
+        foreach (var e in b.EventsThisTurn())
             if (e is GameEventAfterCardPlayed p && p.card != null && ReferenceEquals(p.card.player, player)) played++;
         return played < PlayLimit;
     }
@@ -90,7 +90,7 @@ public class OtherCard05 : OtherCard, IOneUse
             int earlier = 0;
             var b = battle;
             if (b != null)
-                foreach (var e in b.GetEventsThisTurn())
+                foreach (var e in b.EventsThisTurn())
                     if (e is GameEventAfterCardPlayed p && p.card != null && p.card.GetUniqueID() == GetUniqueID()) earlier++;
             for (int i = 0; i < earlier; i++) unit.HealHitPoints(this, 1);
         }

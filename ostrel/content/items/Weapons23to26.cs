@@ -8,7 +8,7 @@ internal static class Weapon23Rules
     {
         var b = card.runData?.battle;
         if (b == null) return false;
-        foreach (var e in b.GetEventsThisTurn()) if (e is GameEventAfterCardPlayed p && p.card is IWeapon) return true;
+        foreach (var e in b.EventsThisTurn()) if (e is GameEventAfterCardPlayed p && p.card is IWeapon) return true;
         return false;
     }
 
