@@ -15,7 +15,7 @@ public static class RunHarness
     public static int Run(string[] args)
     {
         double warmup = 30, seconds = 10;
-        int reps = 3;
+        int reps = 3, probe = 0;
         var modes = new List<GreedyPlayer.SaveMode>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -24,10 +24,11 @@ public static class RunHarness
                 case "--warmup": warmup = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--reps": reps = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--probe": probe = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 default: modes.Add(Enum.Parse<GreedyPlayer.SaveMode>(args[i], true)); break;
             }
         }
-        if (modes.Count == 0) modes.AddRange(Enum.GetValues<GreedyPlayer.SaveMode>());
+        if (modes.Count == 0 && probe == 0) modes.AddRange(Enum.GetValues<GreedyPlayer.SaveMode>());
 
         Log.WriteToConsole = false;
         var dir = Path.Combine(Path.GetTempPath(), "ostrel-run-harness-" + Environment.ProcessId);
@@ -36,6 +37,7 @@ public static class RunHarness
         Preferences.Reload();
         try
         {
+            if (probe > 0) RunHarnessProbe.Run(probe);
             foreach (var mode in modes) Measure(mode, warmup, seconds, reps);
             Console.WriteLine($"actions played, warm-up included: {allActions}");
         }
@@ -75,7 +77,7 @@ public static class RunHarness
 
     /// <summary>CPU time of the calling thread in Stopwatch ticks: on one core the save writer's thread takes
     /// turns with the frame thread, and the frame's own cost is what the budget is about.</summary>
-    static long ThreadCpuTicks()
+    internal static long ThreadCpuTicks()
     {
         clock_gettime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
         long ns = t.sec * 1_000_000_000L + t.nsec;

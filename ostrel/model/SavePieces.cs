@@ -91,7 +91,8 @@ public sealed class SavePieces
         return true;
     }
 
-    internal int Count => count;
+    /// <summary>How many pieces the text is in.</summary>
+    public int Count => count;
 
     /// <summary>The record is whole.</summary>
     internal void End()
