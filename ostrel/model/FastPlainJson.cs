@@ -282,24 +282,91 @@ public static class FastPlainJson
     /// <summary>Whether the card's save string is what writing it now would give: the values it was written
     /// from (RememberSaved) are all as they were, compared without writing any text. False when unknown (a
     /// type with fields of other kinds, a string set by someone else).</summary>
-    internal static bool SavedStringStands(Card card)
+    internal static bool SavedStringStands(Card card) => SavedStringStands(card, -1);
+
+    /// <summary>The same, for the card at the given place of the run's walk over its cards (see Slots), or -1.</summary>
+    internal static bool SavedStringStands(Card card, int slot)
     {
-        if (card.cardDataString == null || !taken.TryGetValue(card, out var v) || !ReferenceEquals(v.from, card.cardDataString))
-            return false;
-        var same = WriterOf(card.GetType()).same;
-        return same != null && same(card, v.ints, 0, v.refs, 0);
+        if (card.cardDataString == null) return false;
+        Values v;
+        Func<object, int[], int, object[], int, bool> same;
+        var s = slot >= 0 ? slots ??= new Slots() : null;
+        if (s != null && slot < s.cards.Length && ReferenceEquals(s.cards[slot], card))
+        {
+            v = s.values[slot];
+            same = s.sames[slot];
+        }
+        else
+        {
+            if (!taken.TryGetValue(card, out v)) return false;
+            same = WriterOf(card.GetType()).same;
+            s?.Set(slot, card, v, same);
+        }
+        return ReferenceEquals(v.from, card.cardDataString) && same != null && same(card, v.ints, 0, v.refs, 0);
     }
 
     /// <summary>Keeps the values the card's save string was just written from, for SavedStringStands.</summary>
-    internal static void RememberSaved(Card card)
+    internal static void RememberSaved(Card card) => RememberSaved(card, -1);
+
+    internal static void RememberSaved(Card card, int slot)
     {
         var writer = WriterOf(card.GetType());
         if (!writer.comparable) return;
-        var v = taken.GetValue(card, _ => new Values());
+        var s = slot >= 0 ? slots ??= new Slots() : null;
+        Values v;
+        if (s != null && slot < s.cards.Length && ReferenceEquals(s.cards[slot], card)) v = s.values[slot];
+        else
+        {
+            v = taken.GetValue(card, _ => new Values());
+            s?.Set(slot, card, v, writer.same);
+        }
         v.intCount = v.refCount = 0;
         foreach (var f in writer.fields) f.Take(card, v);
         Array.Clear(v.refs, v.refCount, v.refs.Length - v.refCount);
         v.from = card.cardDataString;
+    }
+
+    // The run's cards in the order its save last walked them, each with its kept values and comparer: the
+    // next walk mostly meets the same card at the same place and finds them without a lookup.
+    sealed class Slots
+    {
+        public Card[] cards = new Card[256];
+        public Values[] values = new Values[256];
+        public Func<object, int[], int, object[], int, bool>[] sames = new Func<object, int[], int, object[], int, bool>[256];
+        public int used;
+
+        public void Set(int slot, Card card, Values v, Func<object, int[], int, object[], int, bool> same)
+        {
+            if (slot >= cards.Length)
+            {
+                int n = Math.Max(2 * cards.Length, slot + 1);
+                Array.Resize(ref cards, n);
+                Array.Resize(ref values, n);
+                Array.Resize(ref sames, n);
+            }
+            cards[slot] = card;
+            values[slot] = v;
+            sames[slot] = same;
+            if (slot >= used) used = slot + 1;
+        }
+    }
+
+    [ThreadStatic] static Slots slots;
+
+    /// <summary>The run's walk over its cards ended at this place: what is kept beyond it is let go, so no
+    /// card of an earlier run (and the run it points at) is held.</summary>
+    internal static void EndSlots(int count)
+    {
+        var s = slots;
+        if (s == null || count >= s.cards.Length) return;
+        int end = s.used;
+        if (end > count)
+        {
+            Array.Clear(s.cards, count, end - count);
+            Array.Clear(s.values, count, end - count);
+            Array.Clear(s.sames, count, end - count);
+        }
+        s.used = count;
     }
 
     static readonly ConcurrentDictionary<Type, TypeWriter> writers = new();
@@ -529,6 +596,27 @@ public static class FastPlainJson
         WriteObject(sb, value, depth, writer);
     }
 
+    // A player's cards in a record: most are lent their kept texts as the run's save stamped them, with no
+    // text written between them.
+    static void WriteCardList(StringBuilder sb, List<Card> cards, int depth, SavePieces into)
+    {
+        int generation = Card.SaveGeneration;
+        sb.Append('[');
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var c = cards[i];
+            if (c != null && c.recordGeneration == generation && c.recordText is { } kept && ReferenceEquals(c.recordTextFrom, c.cardDataString))
+            {
+                if (i == 0) into.Add(kept);
+                else into.AddAfterComma(kept);
+                continue;
+            }
+            if (i > 0) sb.Append(',');
+            WriteValue(sb, c, depth + 1);
+        }
+        sb.Append(']');
+    }
+
     const string NullCardString = ",\"cardDataString\":null";
 
     [ThreadStatic] static char[] splicing;
@@ -662,14 +750,16 @@ public static class FastPlainJson
         return true;
     }
 
-    // What WriteString escapes.
+    // What WriteString escapes below 128 (searched for a run at a time); above, only three characters, which a
+    // text this writer made never holds unescaped.
     static readonly System.Buffers.SearchValues<char> escapedChars = System.Buffers.SearchValues.Create(
-        Enumerable.Range(0, 32).Select(c => (char)c).Concat(new[] { '"', '\\', '\u0085', '\u2028', '\u2029' }).ToArray());
+        Enumerable.Range(0, 32).Select(c => (char)c).Concat(new[] { '"', '\\' }).ToArray());
 
     /// <summary>The text as WriteString writes it inside its quotes, into dest (at least twice as long); -1 when
     /// it holds a character other than a quote or a backslash to escape (a save string holds no other).</summary>
     static int EscapeInto(ReadOnlySpan<char> s, Span<char> dest)
     {
+        if (s.IndexOfAny('\u0085', '\u2028', '\u2029') >= 0) return -1;
         int n = 0;
         while (true)
         {
@@ -705,6 +795,7 @@ public static class FastPlainJson
     {
         public object list;
         public object[] events = new object[256], copies = new object[256];
+        public Func<object, object, bool>[] sames = new Func<object, object, bool>[256];
         public string[] texts = new string[256];
         public int count;
         public string joined;
@@ -714,6 +805,7 @@ public static class FastPlainJson
             if (events.Length >= n) return;
             Array.Resize(ref events, 2 * n);
             Array.Resize(ref copies, 2 * n);
+            Array.Resize(ref sames, 2 * n);
             Array.Resize(ref texts, 2 * n);
         }
     }
@@ -727,6 +819,7 @@ public static class FastPlainJson
         {
             Array.Clear(m.events, 0, m.count);
             Array.Clear(m.copies, 0, m.count);
+            Array.Clear(m.sames, 0, m.count);
             Array.Clear(m.texts, 0, m.count);
             m.count = 0;
             m.joined = null;
@@ -738,7 +831,7 @@ public static class FastPlainJson
         for (int i = 0; i < n; i++)
         {
             var e = list[i];
-            if (i < m.count && ReferenceEquals(m.events[i], e) && m.copies[i] is { } copy && WriterOf(e.GetType()).sameAs(e, copy))
+            if (i < m.count && ReferenceEquals(m.events[i], e) && m.copies[i] is { } copy && m.sames[i](e, copy))
                 continue;
             changed = true;
             m.events[i] = e;
@@ -749,6 +842,7 @@ public static class FastPlainJson
             {
                 WriteKept(sb, e, depth + 1, writer);
                 m.copies[i] = Clone(e);
+                m.sames[i] = writer.sameAs;
             }
             else WriteValue(sb, e, depth + 1);
             m.texts[i] = sb.ToString(start, sb.Length - start);
@@ -758,6 +852,7 @@ public static class FastPlainJson
         {
             Array.Clear(m.events, n, m.count - n);
             Array.Clear(m.copies, n, m.count - n);
+            Array.Clear(m.sames, n, m.count - n);
             Array.Clear(m.texts, n, m.count - n);
         }
         m.count = n;
@@ -798,6 +893,11 @@ public static class FastPlainJson
         if (writer.mapEventList && record && !uncached && keeping == 0)
         {
             WriteMapEventList(sb, (IList)value, depth);
+            return;
+        }
+        if (writer.list && value is List<Card> cards && record && !uncached && keeping == 0 && LendTo(sb) is { } lendTo)
+        {
+            WriteCardList(sb, cards, depth, lendTo);
             return;
         }
         if (writer.list)

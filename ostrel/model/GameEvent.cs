@@ -51,8 +51,6 @@ public class GameEvent
     [NonSerialized] internal string recordTextFrom;
     [NonSerialized] internal EventTexts recordTexts;
     [NonSerialized] internal int recordGeneration, recordStart, recordLength;
-    // Counts the save strings set again after a record held the event's text (see FastPlainJson's event lists).
-    internal static int recordedTextsRewritten;
 
     public GameEvent()
     {
@@ -184,7 +182,6 @@ public class GameEvent
         }
         set
         {
-            if (recordTextFrom != null) recordedTextsRewritten++;
             captured = null;
             gameEventDataStringText = value;
         }

@@ -395,4 +395,28 @@ public class SaveTextTests : ContentTestBase
         Assert.True(SaveWriter.WaitIdle());
         Assert.False(File.Exists(data.GetFilePath()));
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference PlayedRun(UserProfile profile)
+    {
+        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.Full) { healBeforeBattles = true };
+        Assert.True(player.PlayRun((Hero)Card.GetCardByUniqueID("WarriorHero01"), 17));
+        return new WeakReference(profile.runData);
+    }
+
+    [Fact]
+    public void A_run_replaced_by_a_new_one_is_not_held_by_what_the_save_keeps()
+    {
+        // What the save keeps to compare the next save with (the cards' places, the logs' texts) must let an
+        // ended run go once a new one, with far fewer cards, has been saved.
+        var profile = GreedyPlayer.NewProfile();
+        var old = PlayedRun(profile);
+        var hero = (Hero)Card.GetCardByUniqueID("MonkHero01");
+        profile.StartNewRun(hero, profile.GetClassCardCollection(hero).GetCardList(), false, null);
+        Assert.True(SaveWriter.WaitIdle());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive);
+    }
 }
