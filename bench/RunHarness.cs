@@ -15,7 +15,7 @@ public static class RunHarness
     public static int Run(string[] args)
     {
         double warmup = 30, seconds = 10;
-        int reps = 3;
+        int reps = 3, probe = 0;
         var modes = new List<GreedyPlayer.SaveMode>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -24,10 +24,11 @@ public static class RunHarness
                 case "--warmup": warmup = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--reps": reps = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--probe": probe = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 default: modes.Add(Enum.Parse<GreedyPlayer.SaveMode>(args[i], true)); break;
             }
         }
-        if (modes.Count == 0) modes.AddRange(Enum.GetValues<GreedyPlayer.SaveMode>());
+        if (modes.Count == 0 && probe == 0) modes.AddRange(Enum.GetValues<GreedyPlayer.SaveMode>());
 
         Log.WriteToConsole = false;
         var dir = Path.Combine(Path.GetTempPath(), "ostrel-run-harness-" + Environment.ProcessId);
@@ -36,6 +37,7 @@ public static class RunHarness
         Preferences.Reload();
         try
         {
+            if (probe > 0) RunHarnessProbe.Run(probe);
             foreach (var mode in modes) Measure(mode, warmup, seconds, reps);
             Console.WriteLine($"actions played, warm-up included: {allActions}");
         }
@@ -62,6 +64,8 @@ public static class RunHarness
         public long actTicks, stringTicks, fileTicks;
         public long writes;
         public TimeSpan writeTime;
+        // The writer's encryptions in the repetition (see SaveText.Costs).
+        public long texts, chars, encrypted, joinTicks, compareTicks, cipherTicks, base64Ticks;
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
         public readonly long[] count = new long[20], sum = new long[20], worst = new long[20];
         public readonly List<long>[] all = Enumerable.Range(0, 20).Select(_ => new List<long>()).ToArray();
@@ -75,7 +79,7 @@ public static class RunHarness
 
     /// <summary>CPU time of the calling thread in Stopwatch ticks: on one core the save writer's thread takes
     /// turns with the frame thread, and the frame's own cost is what the budget is about.</summary>
-    static long ThreadCpuTicks()
+    internal static long ThreadCpuTicks()
     {
         clock_gettime(3, out var t); // CLOCK_THREAD_CPUTIME_ID
         long ns = t.sec * 1_000_000_000L + t.nsec;
@@ -160,6 +164,8 @@ public static class RunHarness
             long alloc = GC.GetTotalAllocatedBytes();
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             var written = SaveWriter.Written;
+            var costs = OstrelViews.GetDataControl()?.WriterCosts;
+            var before = costs == null ? default : (costs.texts, costs.chars, costs.encrypted, costs.joinTicks, costs.compareTicks, costs.cipherTicks, costs.base64Ticks);
             long frameCpu = ThreadCpuTicks();
             clock.Restart();
             // Whole rounds of the same seeds, so that every repetition plays the same runs.
@@ -171,6 +177,17 @@ public static class RunHarness
             t.seconds = clock.Elapsed.TotalSeconds;
             t.cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
             t.frameCpuSeconds = (double)(ThreadCpuTicks() - frameCpu) / Stopwatch.Frequency;
+            SaveWriter.WaitIdle();
+            if (costs != null)
+            {
+                t.texts = costs.texts - before.texts;
+                t.chars = costs.chars - before.chars;
+                t.encrypted = costs.encrypted - before.encrypted;
+                t.joinTicks = costs.joinTicks - before.joinTicks;
+                t.compareTicks = costs.compareTicks - before.compareTicks;
+                t.cipherTicks = costs.cipherTicks - before.cipherTicks;
+                t.base64Ticks = costs.base64Ticks - before.base64Ticks;
+            }
             t.writes = SaveWriter.Written.writes - written.writes;
             t.writeTime = SaveWriter.Written.time - written.time;
             results.Add(t);
@@ -184,6 +201,13 @@ public static class RunHarness
             + (mode == GreedyPlayer.SaveMode.Full
                 ? $"; files written {median.writes / median.seconds:0.0}/s, {(median.writes == 0 ? 0 : median.writeTime.TotalMilliseconds / median.writes):0.00} ms each on the writer's thread (wall)"
                 : ""));
+        if (mode == GreedyPlayer.SaveMode.Full && median.texts > 0)
+        {
+            double ms(long ticks) => ticks * 1e3 / Stopwatch.Frequency / median.texts;
+            Console.WriteLine($"  the writer per file: {median.chars / median.texts / 1000.0:0} K characters, encrypted again from the first changed block on: {100.0 * median.encrypted / median.chars:0}% of them; "
+                + $"joining the pieces {ms(median.joinTicks):0.00} ms, finding the unchanged start {ms(median.compareTicks):0.00} ms, cipher {ms(median.cipherTicks):0.00} ms, Base64 {ms(median.base64Ticks):0.00} ms, "
+                + $"the rest (the file, its flush and rename) {median.writeTime.TotalMilliseconds / median.writes - ms(median.joinTicks + median.compareTicks + median.cipherTicks + median.base64Ticks):0.00} ms (wall)");
+        }
         if (mode != GreedyPlayer.SaveMode.None)
         {
             Console.WriteLine($"  one action with its save, main-thread CPU time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection, {median.slowGen2} of gen 2, {median.slowJitted} compiling methods on the frame thread, {median.slowJit.TotalMilliseconds:0.0} ms of it; the collector paused them {median.slowPaused.TotalMilliseconds:0} ms in all):");

@@ -123,6 +123,103 @@ public static class FastPlainJson
         // Every field's text follows from values a Values record keeps, and the comparison of all of them at once.
         public bool comparable;
         public Func<object, int[], int, object[], int, bool> same;
+        // Whether two objects of the type would be written alike (a save string's own field aside), made when
+        // first asked.
+        public Func<object, object, bool> sameAs;
+        // For a card: only plain values come before its save string's field, so that field's key is found in
+        // its text at the first place it occurs.
+        public bool cardStringAfterValues;
+        // For an event: where its snapshot lists are among the fields (see SnapshotText), else -1.
+        public int snapFirst = -1, snapLast = -1;
+    }
+
+    static readonly Func<object, object, bool> NotComparable = (_, _) => false;
+
+    // Two objects of one type, field by field as the writer writes them: the save string of an event is left
+    // out, and so are the snapshot lists (an event's capture keeps those apart). Null for a type with a field
+    // this cannot compare.
+    static Func<object, object, bool> CompileSameAs(Type type, FieldWriter[] fields)
+    {
+        if (fields == null) return null;
+        var x = Expression.Parameter(typeof(object), "x");
+        var y = Expression.Parameter(typeof(object), "y");
+        var a = Expression.Variable(type, "a");
+        var b = Expression.Variable(type, "b");
+        var no = Expression.Label(typeof(bool), "no");
+        var body = new List<Expression> { Expression.Assign(a, Expression.Convert(x, type)), Expression.Assign(b, Expression.Convert(y, type)) };
+        void Unless(Expression same) => body.Add(Expression.IfThen(Expression.Not(same), Expression.Return(no, Expression.Constant(false))));
+        foreach (var f in fields)
+        {
+            Expression fa = Expression.Field(a, f.field), fb = Expression.Field(b, f.field);
+            switch (f)
+            {
+                case IntField when f.field.FieldType.IsEnum:
+                    Unless(Expression.Equal(Expression.Convert(fa, typeof(int)), Expression.Convert(fb, typeof(int))));
+                    break;
+                case IntField:
+                case BoolField:
+                    Unless(Expression.Equal(fa, fb));
+                    break;
+                case StringField when f.field.DeclaringType == typeof(GameEvent) && f.field.Name == nameof(GameEvent.gameEventDataStringText):
+                    break;
+                case StringField:
+                    Unless(Expression.Call(typeof(string).GetMethod(nameof(string.Equals), new[] { typeof(string), typeof(string) })!, fa, fb));
+                    break;
+                case IntListField { snapshotSlot: >= 0 }:
+                    break;
+                case IntListField:
+                    Unless(Expression.Call(typeof(FastPlainJson).GetMethod(nameof(ListsSame), BindingFlags.NonPublic | BindingFlags.Static)!, fa, fb));
+                    break;
+                case ValueField:
+                    Unless(Expression.Call(typeof(FastPlainJson).GetMethod(nameof(ValuesSame), BindingFlags.NonPublic | BindingFlags.Static)!,
+                        Expression.Convert(fa, typeof(object)), Expression.Convert(fb, typeof(object)), Expression.Constant(0)));
+                    break;
+                default:
+                    return null;
+            }
+        }
+        body.Add(Expression.Label(no, Expression.Constant(true)));
+        return Expression.Lambda<Func<object, object, bool>>(Expression.Block(new[] { a, b }, body), x, y).Compile();
+    }
+
+    static bool ListsSame(List<int> a, List<int> b)
+    {
+        if (a == null || b == null) return a == b;
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(a).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b));
+    }
+
+    // Whether the two values would be written alike; false for what it cannot tell (kept texts, PlainJson's).
+    static bool ValuesSame(object a, object b, int depth)
+    {
+        if (a == null || b == null) return a == b;
+        if (depth > MaxDepth) return false;
+        var type = a.GetType();
+        if (type != b.GetType()) return false;
+        var w = WriterOf(type);
+        if (w.scalar)
+            return a switch
+            {
+                string s => s == (string)b,
+                int i => i == (int)b,
+                bool v => v == (bool)b,
+                float f => BitConverter.SingleToInt32Bits(f) == BitConverter.SingleToInt32Bits((float)b),
+                double d => BitConverter.DoubleToInt64Bits(d) == BitConverter.DoubleToInt64Bits((double)b),
+                Enum => a.Equals(b),
+                List<int> ints => ListsSame(ints, (List<int>)b),
+                _ => false,
+            };
+        if (w.gameEvent || w.card) return false;
+        if (w.list)
+        {
+            var la = (IList)a;
+            var lb = (IList)b;
+            if (la.Count != lb.Count) return false;
+            for (int i = 0; i < la.Count; i++)
+                if (!ValuesSame(la[i], lb[i], depth + 1)) return false;
+            return true;
+        }
+        var same = w.sameAs ??= CompileSameAs(type, w.fields) ?? NotComparable;
+        return !ReferenceEquals(same, NotComparable) && same(a, b);
     }
 
     // Compares the fields with the kept values in one compiled body: asked for every card of the run after
@@ -185,24 +282,91 @@ public static class FastPlainJson
     /// <summary>Whether the card's save string is what writing it now would give: the values it was written
     /// from (RememberSaved) are all as they were, compared without writing any text. False when unknown (a
     /// type with fields of other kinds, a string set by someone else).</summary>
-    internal static bool SavedStringStands(Card card)
+    internal static bool SavedStringStands(Card card) => SavedStringStands(card, -1);
+
+    /// <summary>The same, for the card at the given place of the run's walk over its cards (see Slots), or -1.</summary>
+    internal static bool SavedStringStands(Card card, int slot)
     {
-        if (card.cardDataString == null || !taken.TryGetValue(card, out var v) || !ReferenceEquals(v.from, card.cardDataString))
-            return false;
-        var same = WriterOf(card.GetType()).same;
-        return same != null && same(card, v.ints, 0, v.refs, 0);
+        if (card.cardDataString == null) return false;
+        Values v;
+        Func<object, int[], int, object[], int, bool> same;
+        var s = slot >= 0 ? slots ??= new Slots() : null;
+        if (s != null && slot < s.cards.Length && ReferenceEquals(s.cards[slot], card))
+        {
+            v = s.values[slot];
+            same = s.sames[slot];
+        }
+        else
+        {
+            if (!taken.TryGetValue(card, out v)) return false;
+            same = WriterOf(card.GetType()).same;
+            s?.Set(slot, card, v, same);
+        }
+        return ReferenceEquals(v.from, card.cardDataString) && same != null && same(card, v.ints, 0, v.refs, 0);
     }
 
     /// <summary>Keeps the values the card's save string was just written from, for SavedStringStands.</summary>
-    internal static void RememberSaved(Card card)
+    internal static void RememberSaved(Card card) => RememberSaved(card, -1);
+
+    internal static void RememberSaved(Card card, int slot)
     {
         var writer = WriterOf(card.GetType());
         if (!writer.comparable) return;
-        var v = taken.GetValue(card, _ => new Values());
+        var s = slot >= 0 ? slots ??= new Slots() : null;
+        Values v;
+        if (s != null && slot < s.cards.Length && ReferenceEquals(s.cards[slot], card)) v = s.values[slot];
+        else
+        {
+            v = taken.GetValue(card, _ => new Values());
+            s?.Set(slot, card, v, writer.same);
+        }
         v.intCount = v.refCount = 0;
         foreach (var f in writer.fields) f.Take(card, v);
         Array.Clear(v.refs, v.refCount, v.refs.Length - v.refCount);
         v.from = card.cardDataString;
+    }
+
+    // The run's cards in the order its save last walked them, each with its kept values and comparer: the
+    // next walk mostly meets the same card at the same place and finds them without a lookup.
+    sealed class Slots
+    {
+        public Card[] cards = new Card[256];
+        public Values[] values = new Values[256];
+        public Func<object, int[], int, object[], int, bool>[] sames = new Func<object, int[], int, object[], int, bool>[256];
+        public int used;
+
+        public void Set(int slot, Card card, Values v, Func<object, int[], int, object[], int, bool> same)
+        {
+            if (slot >= cards.Length)
+            {
+                int n = Math.Max(2 * cards.Length, slot + 1);
+                Array.Resize(ref cards, n);
+                Array.Resize(ref values, n);
+                Array.Resize(ref sames, n);
+            }
+            cards[slot] = card;
+            values[slot] = v;
+            sames[slot] = same;
+            if (slot >= used) used = slot + 1;
+        }
+    }
+
+    [ThreadStatic] static Slots slots;
+
+    /// <summary>The run's walk over its cards ended at this place: what is kept beyond it is let go, so no
+    /// card of an earlier run (and the run it points at) is held.</summary>
+    internal static void EndSlots(int count)
+    {
+        var s = slots;
+        if (s == null || count >= s.cards.Length) return;
+        int end = s.used;
+        if (end > count)
+        {
+            Array.Clear(s.cards, count, end - count);
+            Array.Clear(s.values, count, end - count);
+            Array.Clear(s.sames, count, end - count);
+        }
+        s.used = count;
     }
 
     static readonly ConcurrentDictionary<Type, TypeWriter> writers = new();
@@ -232,7 +396,9 @@ public static class FastPlainJson
         w.eventList = w.list && typeof(GameEvent).IsAssignableFrom(t.GetGenericArguments()[0]);
         w.mapEventList = w.list && typeof(MapEvent).IsAssignableFrom(t.GetGenericArguments()[0]);
         w.card = typeof(Card).IsAssignableFrom(t);
-        w.mapEvent = typeof(MapEvent).IsAssignableFrom(t) && w.same != null;
+        // A map event whose fields are all plain values: a copy made with its text tells whether it changed.
+        w.mapEvent = typeof(MapEvent).IsAssignableFrom(t) && w.fields != null && Array.TrueForAll(w.fields, f => f is IntField or BoolField or StringField)
+            && (w.sameAs = CompileSameAs(t, w.fields)) != null;
         return w;
     }
 
@@ -381,20 +547,25 @@ public static class FastPlainJson
         {
             var ge = (GameEvent)value;
             var battle = ge.battle;
-            if (ReferenceEquals(ge.recordTextFrom, ge.gameEventDataString))
+            // Taken before the save string is read: reading it makes the text and lets the capture go.
+            var cap = ge.captured;
+            string save = ge.gameEventDataString;
+            var texts = EventTexts.Current;
+            if (ReferenceEquals(ge.recordTextFrom, save))
             {
                 if (ge.recordText != null) { AppendKept(sb, ge.recordText); return; }
-                if (battle != null && EventTexts.Current.TryAppend(ge, sb, LendTo(sb))) return;
+                if (battle != null && texts.TryAppend(ge, sb, LendTo(sb))) return;
             }
-            int start = sb.Length;
-            WriteKept(sb, value, depth, writer);
-            if (battle == null) ge.recordText = TakeKept(sb, start);
-            else
+            if (battle == null)
             {
-                ge.recordText = null;
-                EventTexts.Current.Keep(ge, sb, start, battle, LendTo(sb));
+                int start = sb.Length;
+                WriteKept(sb, value, depth, writer);
+                ge.recordText = TakeKept(sb, start);
+                ge.recordTextFrom = save;
+                return;
             }
-            ge.recordTextFrom = ge.gameEventDataString;
+            KeepEventText(sb, ge, cap, save, depth, texts);
+            texts.TryAppend(ge, sb, LendTo(sb));
             return;
         }
         if (writer.card && record && !uncached && depth > 0 && ((Card)value).recordGeneration == Card.SaveGeneration)
@@ -405,13 +576,69 @@ public static class FastPlainJson
                 AppendKept(sb, card.recordText);
                 return;
             }
-            int start = sb.Length;
-            WriteKept(sb, value, depth, writer);
-            card.recordText = TakeKept(sb, start);
-            card.recordTextFrom = card.cardDataString;
+            // While the card's values are those its save string was written from, its text here is that string
+            // with its own text put in where it holds null.
+            string save = card.cardDataString;
+            if (save != null && writer.cardStringAfterValues && SavedStringStands(card) && Spliced(save, NullCardString) is { } spliced)
+            {
+                card.recordText = spliced;
+                AppendKept(sb, spliced);
+            }
+            else
+            {
+                int start = sb.Length;
+                WriteKept(sb, value, depth, writer);
+                card.recordText = TakeKept(sb, start);
+            }
+            card.recordTextFrom = save;
             return;
         }
         WriteObject(sb, value, depth, writer);
+    }
+
+    // A player's cards in a record: most are lent their kept texts as the run's save stamped them, with no
+    // text written between them.
+    static void WriteCardList(StringBuilder sb, List<Card> cards, int depth, SavePieces into)
+    {
+        int generation = Card.SaveGeneration;
+        sb.Append('[');
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var c = cards[i];
+            if (c != null && c.recordGeneration == generation && c.recordText is { } kept && ReferenceEquals(c.recordTextFrom, c.cardDataString))
+            {
+                if (i == 0) into.Add(kept);
+                else into.AddAfterComma(kept);
+                continue;
+            }
+            if (i > 0) sb.Append(',');
+            WriteValue(sb, c, depth + 1);
+        }
+        sb.Append(']');
+    }
+
+    const string NullCardString = ",\"cardDataString\":null";
+
+    [ThreadStatic] static char[] splicing;
+
+    /// <summary>The save string with its own escaped text where the marked field (its first occurrence, so
+    /// one that only plain values come before) is null; null when it has no such field.</summary>
+    static string Spliced(string save, string marker)
+    {
+        int at = save.IndexOf(marker, StringComparison.Ordinal);
+        if (at < 0) return null;
+        int head = at + marker.Length - 4, tail = save.Length - at - marker.Length;
+        int most = head + 2 * save.Length + 2 + tail;
+        var to = splicing is { } buf && buf.Length >= most ? buf : splicing = new char[Math.Max(most, 4096)];
+        save.AsSpan(0, head).CopyTo(to);
+        int n = head;
+        to[n++] = '"';
+        int k = EscapeInto(save, to.AsSpan(n));
+        if (k < 0) return null;
+        n += k;
+        to[n++] = '"';
+        save.AsSpan(at + marker.Length).CopyTo(to.AsSpan(n));
+        return new string(to, 0, n + tail);
     }
 
     // Inside a text that is itself kept, a long string is escaped straight into it: keeping its escaped copy
@@ -425,167 +652,235 @@ public static class FastPlainJson
         finally { keeping--; }
     }
 
-    // A battle's log as the last record lent it: which event went where. Between two records the log mostly
-    // grows at its end and loses whole rounds at its start, and an event's text only changes with its save
-    // string, so the events still listed in the same order are lent as before without being read again: a
-    // log of hundreds of long-lived events is otherwise the record's slowest part to walk.
-    sealed class LoggedEvents
-    {
-        public object list;
-        public object[] events = new object[256];
-        public (object source, int start, int length)[] lent = new (object, int, int)[256];
-        public int count, generation, rewritten;
-    }
-
-    [ThreadStatic] static LoggedEvents logged, loggedSpare;
-
+    // A battle's log: each event's kept text sits in the thread's EventTexts buffer with its comma before it,
+    // and events that follow each other in the log mostly follow each other there too (texts are kept in the
+    // order events are first saved, and moved in log order), so a run of them is lent as one piece. Only
+    // events with no kept text (new ones, rewritten ones) are written; the rest cost a few compares each.
     static void WriteEventList(StringBuilder sb, IList list, int depth, SavePieces into)
     {
         var texts = EventTexts.Current;
-        int generation = texts.Generation, rewritten = GameEvent.recordedTextsRewritten;
-        var last = logged;
-        var next = loggedSpare ?? new LoggedEvents();
+        var events = list as List<GameEvent>;
         int n = list.Count;
-        if (next.events.Length < n)
-        {
-            next.events = new object[2 * n];
-            next.lent = new (object, int, int)[2 * n];
-        }
+        EventTexts.Chunk run = null;
+        int runStart = 0, runEnd = 0;
         sb.Append('[');
-        int i = 0;
-        if (last != null && ReferenceEquals(last.list, list) && last.generation == generation && last.rewritten == rewritten && n > 0)
+        for (int i = 0; i < n; i++)
         {
-            // Where the old log's first still-listed event was.
-            var first = list[0];
-            int k = first == null ? -1 : Array.IndexOf(last.events, first, 0, last.count);
-            if (k >= 0)
-                for (; i < n && k + i < last.count; i++)
+            var item = events != null ? events[i] : list[i];
+            var e = item as GameEvent;
+            if (e != null && e.battle != null)
+            {
+                var cap = e.captured;
+                string save = e.gameEventDataString;
+                if (!ReferenceEquals(e.recordTextFrom, save) || !texts.Holds(e))
                 {
-                    var e = list[i];
-                    if (e == null || !ReferenceEquals(e, last.events[k + i])) break;
-                    if (i > 0) sb.Append(',');
-                    var (source, start, length) = last.lent[k + i];
-                    into.Add(source, start, length);
-                    next.events[i] = e;
-                    next.lent[i] = (source, start, length);
+                    // Whatever is being lent stays lent as it is: keeping a text may move the buffer.
+                    if (run != null) { into.Add(run, runStart, runEnd - runStart); run = null; }
+                    KeepEventText(sb, e, cap, save, depth + 1, texts);
                 }
-        }
-        for (; i < n; i++)
-        {
+                int start = i == 0 ? e.recordStart : e.recordStart - 1;
+                if (run != null && start == runEnd && ReferenceEquals(run, texts.Buffer)) runEnd = e.recordStart + e.recordLength;
+                else
+                {
+                    if (run != null) into.Add(run, runStart, runEnd - runStart);
+                    run = texts.Buffer;
+                    runStart = start;
+                    runEnd = e.recordStart + e.recordLength;
+                }
+                continue;
+            }
+            if (run != null) { into.Add(run, runStart, runEnd - runStart); run = null; }
             if (i > 0) sb.Append(',');
-            var e = list[i];
-            int pieces = into.Count;
-            WriteValue(sb, e, depth + 1);
-            if (e is GameEvent && into.Count > pieces && into.LastLent(out var source, out int start, out int length))
-            {
-                next.events[i] = e;
-                next.lent[i] = (source, start, length);
-            }
-            else
-            {
-                next.events[i] = null;
-                next.lent[i] = default;
-            }
+            WriteValue(sb, item, depth + 1);
         }
+        if (run != null) into.Add(run, runStart, runEnd - runStart);
         sb.Append(']');
-        // A log whose texts moved while it was written is walked again next time.
-        bool keep = texts.Generation == generation && GameEvent.recordedTextsRewritten == rewritten;
-        next.list = keep ? list : null;
-        next.count = keep ? n : 0;
-        next.generation = generation;
-        next.rewritten = rewritten;
-        logged = next;
-        if (last != null)
-        {
-            Array.Clear(last.events, 0, last.count);
-            Array.Clear(last.lent, 0, last.count);
-            last.list = null;
-            last.count = 0;
-        }
-        loggedSpare = last;
     }
 
-    // The run's map events as the last record wrote them: each one's text and the values it was written from,
-    // side by side in a few arrays (rather than one small record each) so that a long log is compared with
-    // what it was without a lookup per event.
+    // Keeps the record text of an event of a battle in texts. The record text is the event's fields with its
+    // save string in them; while the event's fields are still what its save string was written from (its
+    // capture), that is the save string itself with its own text put in where it holds null, so it is made
+    // from the save string rather than by writing every field again.
+    static void KeepEventText(StringBuilder sb, GameEvent e, GameEvent cap, string save, int depth, EventTexts texts)
+    {
+        var writer = WriterOf(e.GetType());
+        if (cap == null || save == null || !SameAsCapture(e, cap, writer) || !TrySplice(e, cap, save, texts))
+        {
+            int start = sb.Length;
+            WriteKept(sb, e, depth, writer);
+            texts.Keep(e, sb, start, e.battle);
+            sb.Length = start;
+        }
+        e.recordText = null;
+        e.recordTextFrom = save;
+    }
+
+    const string NullSaveString = ",\"gameEventDataString\":null";
+
+    static bool TrySplice(GameEvent e, GameEvent cap, string save, EventTexts texts)
+    {
+        int at = save.IndexOf(NullSaveString, StringComparison.Ordinal);
+        if (at < 0) return false;
+        int head = at + NullSaveString.Length - 4, tail = save.Length - at - NullSaveString.Length;
+        var to = texts.Reserve(head + 2 * save.Length + 2 + tail, e.battle);
+        save.AsSpan(0, head).CopyTo(to);
+        int n = head;
+        to[n++] = '"';
+        var text = save.AsSpan();
+        // The snapshot's text is escaped once for all the events that share it.
+        var shared = cap.capturedSnapshot is int[] snap && snapshotTexts is { } cache
+            ? ReferenceEquals(cache[0].snap, snap) ? cache[0] : ReferenceEquals(cache[1].snap, snap) ? cache[1] : null
+            : null;
+        int from = shared == null || shared.length == 0 ? -1 : text.IndexOf(shared.Text.Slice(0, Math.Min(shared.length, 12)));
+        if (from >= 0 && text.Slice(from).StartsWith(shared.Text) && Escaped(shared) is { Length: > 0 } escaped)
+        {
+            int k = EscapeInto(text.Slice(0, from), to.Slice(n));
+            if (k < 0) return false;
+            n += k;
+            escaped.CopyTo(to.Slice(n));
+            n += escaped.Length;
+            text = text.Slice(from + shared.length);
+        }
+        int rest = EscapeInto(text, to.Slice(n));
+        if (rest < 0) return false;
+        n += rest;
+        to[n++] = '"';
+        save.AsSpan(at + NullSaveString.Length).CopyTo(to.Slice(n));
+        texts.Commit(e, n + tail);
+        return true;
+    }
+
+    // What WriteString escapes below 128 (searched for a run at a time); above, only three characters, which a
+    // text this writer made never holds unescaped.
+    static readonly System.Buffers.SearchValues<char> escapedChars = System.Buffers.SearchValues.Create(
+        Enumerable.Range(0, 32).Select(c => (char)c).Concat(new[] { '"', '\\' }).ToArray());
+
+    /// <summary>The text as WriteString writes it inside its quotes, into dest (at least twice as long); -1 when
+    /// it holds a character other than a quote or a backslash to escape (a save string holds no other).</summary>
+    static int EscapeInto(ReadOnlySpan<char> s, Span<char> dest)
+    {
+        if (s.IndexOfAny('\u0085', '\u2028', '\u2029') >= 0) return -1;
+        int n = 0;
+        while (true)
+        {
+            int i = s.IndexOfAny(escapedChars);
+            if (i < 0)
+            {
+                s.CopyTo(dest.Slice(n));
+                return n + s.Length;
+            }
+            char c = s[i];
+            if (c != '"' && c != '\\') return -1;
+            s.Slice(0, i).CopyTo(dest.Slice(n));
+            n += i;
+            dest[n++] = '\\';
+            dest[n++] = c;
+            s = s.Slice(i + 1);
+        }
+    }
+
+    // Whether the event's fields would be written as its capture's are (its save string aside).
+    static bool SameAsCapture(GameEvent e, GameEvent cap, TypeWriter writer)
+    {
+        var same = writer.sameAs ??= CompileSameAs(e.GetType(), writer.fields) ?? NotComparable;
+        if (ReferenceEquals(same, NotComparable) || !same(e, cap)) return false;
+        return cap.capturedSnapshot is not int[] snap || EventCapture.Holds(e, snap);
+    }
+
+    // The run's map events as the last record wrote them: each one with a copy of its fields as they were
+    // written and its text, and the whole list's text. A logged map event seldom changes and the log grows by
+    // a few a room, so when every event is the one listed there before with the same fields, the list's text
+    // is lent whole; otherwise only the events that changed are written again.
     sealed class LoggedMapEvents
     {
         public object list;
-        public object[] events = new object[256];
+        public object[] events = new object[256], copies = new object[256];
+        public Func<object, object, bool>[] sames = new Func<object, object, bool>[256];
         public string[] texts = new string[256];
-        public int[] intStart = new int[256], refStart = new int[256];
-        public readonly Values values = new();
         public int count;
+        public string joined;
 
         public void Reserve(int n)
         {
             if (events.Length >= n) return;
             Array.Resize(ref events, 2 * n);
+            Array.Resize(ref copies, 2 * n);
+            Array.Resize(ref sames, 2 * n);
             Array.Resize(ref texts, 2 * n);
-            Array.Resize(ref intStart, 2 * n);
-            Array.Resize(ref refStart, 2 * n);
-        }
-
-        public void Clear()
-        {
-            Array.Clear(events, 0, count);
-            Array.Clear(texts, 0, count);
-            Array.Clear(values.refs, 0, values.refCount);
-            values.intCount = values.refCount = 0;
-            list = null;
-            count = 0;
         }
     }
 
-    [ThreadStatic] static LoggedMapEvents loggedMap, loggedMapSpare;
+    [ThreadStatic] static LoggedMapEvents loggedMap;
 
     static void WriteMapEventList(StringBuilder sb, IList list, int depth)
     {
-        var last = loggedMap;
-        var next = loggedMapSpare ?? new LoggedMapEvents();
+        var m = loggedMap ??= new LoggedMapEvents();
+        if (!ReferenceEquals(m.list, list))
+        {
+            Array.Clear(m.events, 0, m.count);
+            Array.Clear(m.copies, 0, m.count);
+            Array.Clear(m.sames, 0, m.count);
+            Array.Clear(m.texts, 0, m.count);
+            m.count = 0;
+            m.joined = null;
+            m.list = list;
+        }
         int n = list.Count;
-        next.Reserve(n);
-        bool same = last != null && ReferenceEquals(last.list, list);
-        sb.Append('[');
+        m.Reserve(n);
+        bool changed = n != m.count || m.joined == null;
         for (int i = 0; i < n; i++)
         {
-            if (i > 0) sb.Append(',');
             var e = list[i];
-            var writer = e == null ? null : WriterOf(e.GetType());
-            if (writer == null || !writer.mapEvent)
-            {
-                WriteValue(sb, e, depth + 1);
-                next.events[i] = null;
-                next.texts[i] = null;
+            if (i < m.count && ReferenceEquals(m.events[i], e) && m.copies[i] is { } copy && m.sames[i](e, copy))
                 continue;
-            }
-            var v = next.values;
-            int i0 = v.intCount, r0 = v.refCount;
-            next.events[i] = e;
-            next.intStart[i] = i0;
-            next.refStart[i] = r0;
-            foreach (var f in writer.fields) f.Take(e, v);
-            string text;
-            if (same && i < last.count && ReferenceEquals(last.events[i], e)
-                && writer.same(e, last.values.ints, last.intStart[i], last.values.refs, last.refStart[i]))
+            changed = true;
+            m.events[i] = e;
+            m.copies[i] = null;
+            var writer = e == null ? null : WriterOf(e.GetType());
+            int start = sb.Length;
+            if (writer != null && writer.mapEvent)
             {
-                text = last.texts[i];
-                AppendKept(sb, text);
-            }
-            else
-            {
-                int start = sb.Length;
                 WriteKept(sb, e, depth + 1, writer);
-                text = TakeKept(sb, start);
+                m.copies[i] = Clone(e);
+                m.sames[i] = writer.sameAs;
             }
-            next.texts[i] = text;
+            else WriteValue(sb, e, depth + 1);
+            m.texts[i] = sb.ToString(start, sb.Length - start);
+            sb.Length = start;
         }
-        sb.Append(']');
-        next.list = list;
-        next.count = n;
-        loggedMap = next;
-        last?.Clear();
-        loggedMapSpare = last;
+        if (n < m.count)
+        {
+            Array.Clear(m.events, n, m.count - n);
+            Array.Clear(m.copies, n, m.count - n);
+            Array.Clear(m.sames, n, m.count - n);
+            Array.Clear(m.texts, n, m.count - n);
+        }
+        m.count = n;
+        if (changed) m.joined = Joined(m.texts, n);
+        AppendKept(sb, m.joined);
+    }
+
+    static readonly Func<object, object> Clone =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Func<object, object>>();
+
+    // "[" + the texts with commas between + "]".
+    static string Joined(string[] texts, int n)
+    {
+        int length = 2 + Math.Max(0, n - 1);
+        for (int i = 0; i < n; i++) length += texts[i].Length;
+        return string.Create(length, (texts, n), static (to, state) =>
+        {
+            var (texts, n) = state;
+            int at = 0;
+            to[at++] = '[';
+            for (int i = 0; i < n; i++)
+            {
+                if (i > 0) to[at++] = ',';
+                texts[i].AsSpan().CopyTo(to.Slice(at));
+                at += texts[i].Length;
+            }
+            to[at] = ']';
+        });
     }
 
     static void WriteObject(StringBuilder sb, object value, int depth, TypeWriter writer)
@@ -600,6 +895,11 @@ public static class FastPlainJson
             WriteMapEventList(sb, (IList)value, depth);
             return;
         }
+        if (writer.list && value is List<Card> cards && record && !uncached && keeping == 0 && LendTo(sb) is { } lendTo)
+        {
+            WriteCardList(sb, cards, depth, lendTo);
+            return;
+        }
         if (writer.list)
         {
             var list = (IList)value;
@@ -611,12 +911,71 @@ public static class FastPlainJson
         if (writer.fields == null) { sb.Append(PlainJson.Serialize(value)); return; }
         sb.Append('{');
         var fields = writer.fields;
+        // A capture's snapshot lists are written from one block of values that consecutive events mostly
+        // share: their text is written once for all of them.
+        int snapFirst = writer.snapFirst > 0 && Unsafe.As<GameEvent>(value).capturedSnapshot is int[] snap ? writer.snapFirst : -1;
         for (int n = 0; n < fields.Length; n++)
         {
+            if (n == snapFirst)
+            {
+                sb.Append(SnapshotTextOf(Unsafe.As<GameEvent>(value).capturedSnapshot, writer).Text);
+                n = writer.snapLast;
+                continue;
+            }
             sb.Append(n == 0 ? fields[n].prefix.AsSpan(1) : fields[n].prefix.AsSpan());
             fields[n].Write(sb, value, depth);
         }
         sb.Append('}');
+    }
+
+    /// <summary>The text of a capture's snapshot lists, with their keys (as written inside the event's
+    /// object), and the same escaped as it is inside a string; kept in buffers of their own, written again
+    /// for the next block of values.</summary>
+    sealed class SnapshotText
+    {
+        public int[] snap;
+        public char[] text = new char[1024], escaped = new char[2048];
+        public int length, escapedLength = -1;
+        public ReadOnlySpan<char> Text => text.AsSpan(0, length);
+    }
+
+    [ThreadStatic] static SnapshotText[] snapshotTexts;
+    [ThreadStatic] static StringBuilder snapshotBuilder;
+
+    static SnapshotText SnapshotTextOf(int[] snap, TypeWriter writer)
+    {
+        var cache = snapshotTexts ??= new[] { new SnapshotText(), new SnapshotText() };
+        var t = cache[0];
+        if (ReferenceEquals(t.snap, snap)) return t;
+        t = cache[1];
+        cache[1] = cache[0];
+        cache[0] = t;
+        if (ReferenceEquals(t.snap, snap)) return t;
+        var sb = snapshotBuilder ??= new StringBuilder(1024);
+        sb.Clear();
+        for (int n = writer.snapFirst; n <= writer.snapLast; n++)
+        {
+            var f = (IntListField)writer.fields[n];
+            sb.Append(f.prefix);
+            EventCapture.Write(sb, snap, f.snapshotSlot);
+        }
+        if (t.text.Length < sb.Length) t.text = new char[2 * sb.Length];
+        sb.CopyTo(0, t.text, sb.Length);
+        t.length = sb.Length;
+        t.escapedLength = -1;
+        t.snap = snap;
+        return t;
+    }
+
+    /// <summary>The escaped text of the snapshot text, made when first asked; empty when it cannot be.</summary>
+    static ReadOnlySpan<char> Escaped(SnapshotText t)
+    {
+        if (t.escapedLength < 0)
+        {
+            if (t.escaped.Length < 2 * t.length) t.escaped = new char[4 * t.length];
+            t.escapedLength = Math.Max(0, EscapeInto(t.Text, t.escaped));
+        }
+        return t.escaped.AsSpan(0, t.escapedLength);
     }
 
     // A plain class: written field by field. Anything else (numbers other than int, dictionaries, arrays,
@@ -647,7 +1006,18 @@ public static class FastPlainJson
             }
         var all = list.ToArray();
         bool comparable = (typeof(Card).IsAssignableFrom(type) || typeof(MapEvent).IsAssignableFrom(type)) && list.TrueForAll(w => w.Comparable);
-        return new TypeWriter { fields = all, comparable = comparable, same = comparable ? CompileSame(type, all) : null };
+        var writer = new TypeWriter { fields = all, comparable = comparable, same = comparable ? CompileSame(type, all) : null };
+        int own = list.FindIndex(w => w.field.DeclaringType == typeof(Card) && w.field.Name == nameof(Card.cardDataString));
+        writer.cardStringAfterValues = own >= 0 && list.Take(own).All(w => w is IntField or BoolField or StringField or IntListField);
+        // An event's snapshot lists, when they follow each other in slot order.
+        int first = list.FindIndex(w => w is IntListField { snapshotSlot: 0 });
+        if (first > 0 && first + EventCapture.SnapshotLists <= all.Length
+            && Enumerable.Range(0, EventCapture.SnapshotLists).All(k => all[first + k] is IntListField f && f.snapshotSlot == k))
+        {
+            writer.snapFirst = first;
+            writer.snapLast = first + EventCapture.SnapshotLists - 1;
+        }
+        return writer;
     }
 
     static FieldWriter For(FieldInfo f)

@@ -40,7 +40,7 @@ public class GameEvent
     [NonSerialized] internal int kindId = -1;
     // What the save string will hold, fixed when it was due (see EventCapture); the text is made from it when
     // first read, so a battle that is never saved formats no JSON.
-    [NonSerialized] GameEvent captured;
+    [NonSerialized] internal GameEvent captured;
     // In a capture: the snapshot lists' values (the capture's own list fields are not written).
     [NonSerialized] internal int[] capturedSnapshot;
     // The snapshot's values as taken in the broadcast, laid out as a capture keeps them.
@@ -54,8 +54,6 @@ public class GameEvent
     [NonSerialized] internal string recordTextFrom;
     [NonSerialized] internal EventTexts recordTexts;
     [NonSerialized] internal int recordGeneration, recordStart, recordLength;
-    // Counts the save strings set again after a record held the event's text (see FastPlainJson's event lists).
-    internal static int recordedTextsRewritten;
 
     public GameEvent()
     {
@@ -225,7 +223,6 @@ public class GameEvent
         }
         set
         {
-            if (recordTextFrom != null) recordedTextsRewritten++;
             captured = null;
             gameEventDataStringText = value;
         }

@@ -14,6 +14,8 @@ public sealed class SavePieces
         // A string, a buffer of event texts, or null for a part of the written text.
         public object source;
         public int start, length;
+        // A comma goes before it (a list's items mostly are kept texts: no written piece for each comma).
+        public bool comma;
     }
 
     /// <summary>Where the short fields are written; a kept text is taken out of it and lent instead.</summary>
@@ -56,6 +58,15 @@ public sealed class SavePieces
         if (kept.Length > 0) Push(kept, 0, kept.Length);
     }
 
+    /// <summary>A comma, then the kept text.</summary>
+    internal void AddAfterComma(string kept)
+    {
+        Cut();
+        if (count == pieces.Length) Array.Resize(ref pieces, 2 * count);
+        pieces[count++] = new Piece { source = kept, start = 0, length = kept.Length, comma = true };
+        length += kept.Length + 1;
+    }
+
     internal void Add(EventTexts.Chunk chunk, int start, int n)
     {
         Cut();
@@ -85,13 +96,14 @@ public sealed class SavePieces
     {
         source = null;
         start = n = 0;
-        if (count == 0 || cut != written.Length || pieces[count - 1].source == null) return false;
+        if (count == 0 || cut != written.Length || pieces[count - 1].source == null || pieces[count - 1].comma) return false;
         ref readonly var p = ref pieces[count - 1];
         (source, start, n) = (p.source, p.start, p.length);
         return true;
     }
 
-    internal int Count => count;
+    /// <summary>How many pieces the text is in.</summary>
+    public int Count => count;
 
     /// <summary>The record is whole.</summary>
     internal void End()
@@ -107,6 +119,7 @@ public sealed class SavePieces
         for (int i = 0; i < count; i++)
         {
             ref readonly var p = ref pieces[i];
+            if (p.comma) dest[at++] = ',';
             var to = dest.Slice(at, p.length);
             switch (p.source)
             {

@@ -31,6 +31,9 @@ public class DataControl : Component
     // The frame thread builds the JSON with one, the save writer's thread joins and encrypts with the other.
     readonly SaveText saveText = new SaveText(), fileText = new SaveText();
 
+    /// <summary>What the save writer's encryptions of this control's files have cost so far.</summary>
+    public SaveText.Costs WriterCosts => fileText.costs;
+
     /// <summary>The text SaveData would write now (valid until the next call).</summary>
     public ReadOnlyMemory<char> BuildSaveText() => saveText.Build(Record());
 

@@ -13,9 +13,11 @@ public partial class RunData
         Card.BeginSaveStrings();
         try
         {
-            if (currentRoom != null) SaveString(currentRoom);
+            if (currentRoom != null) SaveString(currentRoom, 0);
+            int slot = 1;
             foreach (var p in players)
-                foreach (var c in p.cards) SaveString(c);
+                foreach (var c in p.cards) SaveString(c, slot++);
+            FastPlainJson.EndSlots(slot);
         }
         finally { Card.EndSaveStrings(); }
     }
@@ -23,18 +25,19 @@ public partial class RunData
     // One card's string as SaveToString makes it, inside SaveRun. Most cards of a run do not change from one
     // command to the next: when every value a card's string was written from is as it was, the string stands,
     // no text is written, and the card is stamped as SaveToString would stamp it.
-    static void SaveString(Card card)
+    // The slot is the card's place in this walk over the run's cards, where the last walk's answers are kept.
+    static void SaveString(Card card, int slot)
     {
         card.className = card.GetUniqueID();
         card.BeforeSerialise();
-        if (FastPlainJson.SavedStringStands(card))
+        if (FastPlainJson.SavedStringStands(card, slot))
         {
             // Between BeginSaveStrings and EndSaveStrings the generation stamped is the current one.
             card.recordGeneration = Card.SaveGeneration;
             return;
         }
         card.WriteSaveString();
-        FastPlainJson.RememberSaved(card);
+        FastPlainJson.RememberSaved(card, slot);
     }
 
     /// <summary>Rebuilds the run from its save strings. All or nothing: when any room, card or event cannot be

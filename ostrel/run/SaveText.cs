@@ -29,6 +29,16 @@ public sealed class SaveText
     /// <summary>The plain JSON of the last Encrypt, valid until the next one.</summary>
     public ReadOnlyMemory<char> Json => plain.AsMemory(0, plainLength);
 
+    /// <summary>What the encryptions so far cost, summed: the texts' and the re-encrypted parts' lengths in
+    /// characters and the time (Stopwatch ticks) spent joining pieces, finding the unchanged start, in the
+    /// cipher and in Base64. The save writer's thread adds to it; read it for figures only.</summary>
+    public sealed class Costs
+    {
+        public long texts, chars, encrypted, joinTicks, compareTicks, cipherTicks, base64Ticks;
+    }
+
+    public readonly Costs costs = new();
+
     char[] jsonOut = Array.Empty<char>();
     int jsonOutLength;
     readonly SavePieces pieces = new();
@@ -73,7 +83,9 @@ public sealed class SaveText
     /// lent it).</summary>
     public ReadOnlyMemory<char> Encrypt(SavePieces source)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         source.CopyTo(NextPlain(source.Length));
+        costs.joinTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         return EncryptPlain();
     }
 
@@ -111,10 +123,12 @@ public sealed class SaveText
         }
 
         var bytes = MemoryMarshal.AsBytes(text);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         int reuse = 0;
         if (cipherLength > 0)
             reuse = Math.Min(text.CommonPrefixLength(previous.AsSpan(0, previousLength)) * 2 / 8 * 8, cipherLength - 8);
         if (reuse < 0) reuse = 0;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         int total = (bytes.Length / 8 + 1) * 8;
         if (cipher.Length < total) Array.Resize(ref cipher, Grow(total));
@@ -123,6 +137,7 @@ public sealed class SaveText
         else cipher.AsSpan(reuse - 8, 8).CopyTo(iv);
         int written = des.EncryptCbc(bytes[reuse..], iv, cipher.AsSpan(reuse), PaddingMode.PKCS7);
         cipherLength = reuse + written;
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // Base64 turns each 3 bytes into 4 characters, so the characters of the kept bytes stay as they were.
         int keepBytes = reuse / 3 * 3;
@@ -131,6 +146,12 @@ public sealed class SaveText
         if (!Convert.TryToBase64Chars(cipher.AsSpan(keepBytes, cipherLength - keepBytes), base64.AsSpan(keepBytes / 3 * 4), out int encoded))
             throw new InvalidOperationException("Base64 buffer too small");
         base64Length = keepBytes / 3 * 4 + encoded;
+        costs.texts++;
+        costs.chars += text.Length;
+        costs.encrypted += text.Length - reuse / 2;
+        costs.compareTicks += t1 - t0;
+        costs.cipherTicks += t2 - t1;
+        costs.base64Ticks += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
         return Text;
     }
 

@@ -56,6 +56,31 @@ public class SaveTextTests : ContentTestBase
     }
 
     [Fact]
+    public void A_card_changed_after_the_run_saved_its_strings_is_written_as_it_is_now()
+    {
+        // A card's text in the record may be made from its save string only while its values are those the
+        // string was written from; one changed after the run's save (the string freshly rewritten) must show.
+        var profile = GreedyPlayer.NewProfile();
+        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.TextOnly) { healBeforeBattles = true };
+        var data = OstrelViews.GetDataControl();
+        int commands = 0;
+        player.afterCommand = name =>
+        {
+            if (++commands % 5 != 0 || name == "levelup") return;
+            var hero = profile.runData.GetHero();
+            hero.xValue++;
+            profile.runData.SaveRun();
+            hero.xValue++;
+            data.BuildSaveText();
+            var record = new SaveProgress { userProfile = profile, settings = data.settings, buildInt = MenuControl.GetVersionInt() };
+            Assert.Equal(FastPlainJson.SerializeUncached(record), data.LastSaveJson.ToString());
+            hero.xValue -= 2;
+        };
+        player.PlayRun((Hero)Card.GetCardByUniqueID("DruidHero01"), 23);
+        Assert.True(commands > 30);
+    }
+
+    [Fact]
     public void Each_event_class_writes_its_kept_text_as_it_would_from_nothing_and_again_after_a_rewrite_and_later_changes_stay_out()
     {
         var battle = new Battle();
@@ -394,5 +419,29 @@ public class SaveTextTests : ContentTestBase
         data.ResetData();
         Assert.True(SaveWriter.WaitIdle());
         Assert.False(File.Exists(data.GetFilePath()));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference PlayedRun(UserProfile profile)
+    {
+        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.Full) { healBeforeBattles = true };
+        Assert.True(player.PlayRun((Hero)Card.GetCardByUniqueID("WarriorHero01"), 17));
+        return new WeakReference(profile.runData);
+    }
+
+    [Fact]
+    public void A_run_replaced_by_a_new_one_is_not_held_by_what_the_save_keeps()
+    {
+        // What the save keeps to compare the next save with (the cards' places, the logs' texts) must let an
+        // ended run go once a new one, with far fewer cards, has been saved.
+        var profile = GreedyPlayer.NewProfile();
+        var old = PlayedRun(profile);
+        var hero = (Hero)Card.GetCardByUniqueID("MonkHero01");
+        profile.StartNewRun(hero, profile.GetClassCardCollection(hero).GetCardList(), false, null);
+        Assert.True(SaveWriter.WaitIdle());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive);
     }
 }
