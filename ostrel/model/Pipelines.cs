@@ -73,10 +73,15 @@ internal static class Pipelines
     {
         int n = list.Count;
         if (n < 2) return;
-        // An insertion sort of (group, index), each key asked once: the lists are short, and it keeps equal
-        // keys in their order as the stable sort does, without building anything.
         Span<long> keys = n <= 64 ? stackalloc long[n] : new long[n];
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        SortSpan(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list), keys);
+    }
+
+    // An insertion sort of (group, index), each key asked once: the lists are short, and it keeps equal keys in
+    // their order as the stable sort does, without building anything.
+    internal static void SortSpan<T>(Span<T> items, Span<long> keys) where T : class
+    {
+        int n = items.Length;
         for (int i = 0; i < n; i++)
         {
             var item = items[i];
@@ -126,25 +131,8 @@ internal sealed class Gathered
     {
         int n = count;
         if (n < 2) return;
-        var keys = n <= sortKeys.Length ? sortKeys : sortKeys = new long[Math.Max(n, sortKeys.Length * 2)];
-        for (int i = 0; i < n; i++)
-        {
-            var item = items[i];
-            keys[i] = ((long)(item is ISetModifierOverride ? 1 : 0) << 32) + (item is Card c ? c.LastUpdateIndex() : 0);
-        }
-        for (int i = 1; i < n; i++)
-        {
-            long key = keys[i];
-            var item = items[i];
-            int j = i - 1;
-            for (; j >= 0 && keys[j] > key; j--)
-            {
-                keys[j + 1] = keys[j];
-                items[j + 1] = items[j];
-            }
-            keys[j + 1] = key;
-            items[j + 1] = item;
-        }
+        if (n > sortKeys.Length) sortKeys = new long[Math.Max(n, sortKeys.Length * 2)];
+        Pipelines.SortSpan(items.AsSpan(0, n), sortKeys.AsSpan(0, n));
     }
 
     long[] sortKeys = new long[16];
