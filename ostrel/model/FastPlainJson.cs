@@ -627,18 +627,42 @@ public static class FastPlainJson
     {
         int at = save.IndexOf(marker, StringComparison.Ordinal);
         if (at < 0) return null;
-        int head = at + marker.Length - 4, tail = save.Length - at - marker.Length;
-        int most = head + 2 * save.Length + 2 + tail;
+        int most = SplicedRoom(save);
         var to = splicing is { } buf && buf.Length >= most ? buf : splicing = new char[Math.Max(most, 4096)];
+        int n = SpliceInto(save, at, marker.Length, to, null);
+        return n < 0 ? null : new string(to, 0, n);
+    }
+
+    // The most a spliced save string can take: the string, less the marker's null, with the string itself in
+    // quotes, escaped (at most twice its length).
+    static int SplicedRoom(string save) => 3 * save.Length - 2;
+
+    /// <summary>Writes the save string into dest with its own escaped text in place of the null of the marker
+    /// found at `at`; a snapshot text given, found in the string, is escaped once for all the events sharing it.
+    /// The length written, or -1 when the string holds a character EscapeInto does not escape.</summary>
+    static int SpliceInto(string save, int at, int markerLength, Span<char> to, SnapshotText shared)
+    {
+        int head = at + markerLength - 4, tail = save.Length - at - markerLength;
         save.AsSpan(0, head).CopyTo(to);
         int n = head;
         to[n++] = '"';
-        int k = EscapeInto(save, to.AsSpan(n));
-        if (k < 0) return null;
-        n += k;
+        var text = save.AsSpan();
+        int from = shared == null || shared.length == 0 ? -1 : text.IndexOf(shared.Text.Slice(0, Math.Min(shared.length, 12)));
+        if (from >= 0 && text.Slice(from).StartsWith(shared.Text) && Escaped(shared) is { Length: > 0 } escaped)
+        {
+            int k = EscapeInto(text.Slice(0, from), to.Slice(n));
+            if (k < 0) return -1;
+            n += k;
+            escaped.CopyTo(to.Slice(n));
+            n += escaped.Length;
+            text = text.Slice(from + shared.length);
+        }
+        int rest = EscapeInto(text, to.Slice(n));
+        if (rest < 0) return -1;
+        n += rest;
         to[n++] = '"';
-        save.AsSpan(at + marker.Length).CopyTo(to.AsSpan(n));
-        return new string(to, 0, n + tail);
+        save.AsSpan(at + markerLength).CopyTo(to.Slice(n));
+        return n + tail;
     }
 
     // Inside a text that is itself kept, a long string is escaped straight into it: keeping its escaped copy
@@ -721,32 +745,13 @@ public static class FastPlainJson
     {
         int at = save.IndexOf(NullSaveString, StringComparison.Ordinal);
         if (at < 0) return false;
-        int head = at + NullSaveString.Length - 4, tail = save.Length - at - NullSaveString.Length;
-        var to = texts.Reserve(head + 2 * save.Length + 2 + tail, e.battle);
-        save.AsSpan(0, head).CopyTo(to);
-        int n = head;
-        to[n++] = '"';
-        var text = save.AsSpan();
-        // The snapshot's text is escaped once for all the events that share it.
+        var to = texts.Reserve(SplicedRoom(save), e.battle);
         var shared = cap.capturedSnapshot is int[] snap && snapshotTexts is { } cache
             ? ReferenceEquals(cache[0].snap, snap) ? cache[0] : ReferenceEquals(cache[1].snap, snap) ? cache[1] : null
             : null;
-        int from = shared == null || shared.length == 0 ? -1 : text.IndexOf(shared.Text.Slice(0, Math.Min(shared.length, 12)));
-        if (from >= 0 && text.Slice(from).StartsWith(shared.Text) && Escaped(shared) is { Length: > 0 } escaped)
-        {
-            int k = EscapeInto(text.Slice(0, from), to.Slice(n));
-            if (k < 0) return false;
-            n += k;
-            escaped.CopyTo(to.Slice(n));
-            n += escaped.Length;
-            text = text.Slice(from + shared.length);
-        }
-        int rest = EscapeInto(text, to.Slice(n));
-        if (rest < 0) return false;
-        n += rest;
-        to[n++] = '"';
-        save.AsSpan(at + NullSaveString.Length).CopyTo(to.Slice(n));
-        texts.Commit(e, n + tail);
+        int n = SpliceInto(save, at, NullSaveString.Length, to, shared);
+        if (n < 0) return false;
+        texts.Commit(e, n);
         return true;
     }
 
@@ -1085,19 +1090,11 @@ public static class FastPlainJson
         int need = 2 * s.Length + 2;
         var buf = escaping;
         if (buf == null || buf.Length < need) escaping = buf = new char[Math.Max(need + need / 2, 4096)];
-        int n = 0;
-        buf[n++] = '"';
-        foreach (char c in s)
-        {
-            if (c < 128 ? escapedAscii[c] : c == '\u0085' || c == '\u2028' || c == '\u2029')
-            {
-                if (c != '"' && c != '\\') { EscapeRuns(sb, s); return; }
-                buf[n++] = '\\';
-            }
-            buf[n++] = c;
-        }
-        buf[n++] = '"';
-        sb.Append(buf, 0, n);
+        int n = EscapeInto(s, buf.AsSpan(1));
+        if (n < 0) { EscapeRuns(sb, s); return; }
+        buf[0] = '"';
+        buf[n + 1] = '"';
+        sb.Append(buf, 0, n + 2);
     }
 
     static void EscapeRuns(StringBuilder sb, string s)

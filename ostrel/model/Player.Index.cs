@@ -293,11 +293,11 @@ internal sealed class CardKind
 /// <summary>A small number for each event class, so that what depends only on the class is kept in arrays.</summary>
 internal static class EventKind
 {
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> ids = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Known> byType = new();
     static Type[] types = new Type[96];
     static int count;
 
-    public static int Id(Type type) => ids.TryGetValue(type, out var id) ? id : Add(type);
+    public static int Id(Type type) => Of(type).id;
 
     /// <summary>The class's number and bare name, as every broadcast asks them: found in a small table by the
     /// type's handle before the dictionary is asked.</summary>
@@ -308,12 +308,10 @@ internal static class EventKind
         var k = table[slot];
         if (k != null && ReferenceEquals(k.type, type)) return k;
         // Two classes on one entry take turns in it: each is made once.
-        k = knownByType.GetOrAdd(type, t => new Known(t, Id(t), t.Name));
+        k = byType.TryGetValue(type, out var found) ? found : Add(type);
         table[slot] = k;
         return k;
     }
-
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Known> knownByType = new();
 
     public sealed class Known
     {
@@ -326,21 +324,22 @@ internal static class EventKind
     // Each entry is whole when written, so a reader on another thread sees an old entry, a new one or none.
     static readonly Known[] known = new Known[256];
 
-    static int Add(Type type)
+    static Known Add(Type type)
     {
-        lock (ids)
+        lock (byType)
         {
-            if (ids.TryGetValue(type, out var id)) return id;
-            id = count++;
+            if (byType.TryGetValue(type, out var k)) return k;
+            int id = count++;
             if (id >= types.Length)
             {
                 var grown = new Type[types.Length * 2];
                 types.CopyTo(grown, 0);
-                types = grown;
+                Volatile.Write(ref types, grown);
             }
             types[id] = type;
-            ids[type] = id;
-            return id;
+            k = new Known(type, id, type.Name);
+            byType[type] = k;
+            return k;
         }
     }
 

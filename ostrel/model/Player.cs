@@ -52,25 +52,20 @@ public partial class Player
     public List<Unit> GetBoardUnits()
     {
         var list = new List<Unit>();
-        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
+        AddBoardUnits(list);
         return list;
     }
 
     /// <summary>Adds the board's units to the list (as GetBoardUnits lists them).</summary>
-    // The snapshot's form, into its list of objects (no test of each one on the way in).
-    internal void AddBoardUnits(Gathered list)
-    {
-        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
-    }
-
     internal void AddBoardUnits(List<Unit> list)
     {
         foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
     }
 
-    internal void AddBoardUnits<T>(List<T> list) where T : Card
+    // The snapshot's form, into its list of objects (no test of each one on the way in).
+    internal void AddBoardUnits(Gathered list)
     {
-        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board && u is T t) list.Add(t);
+        foreach (var u in CardsOf<Unit>()) if (u.cardLocation == CardLocation.Board) list.Add(u);
     }
 
     public Hero GetHero()

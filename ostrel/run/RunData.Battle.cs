@@ -92,12 +92,12 @@ public partial class RunData
         return xp;
     }
 
-    public int GetCurrentXPForLevel()
+    public int GetCurrentXPForLevel() => currentLevel < 2 ? currentXP : XPIntoLevel(currentXP, currentLevel, AscensionXP());
+
+    // The experience gathered since the level was reached.
+    static int XPIntoLevel(int xp, int level, bool ascension)
     {
-        int xp = currentXP;
-        if (currentLevel < 2) return xp;
-        bool ascension = AscensionXP();
-        for (int l = 2; l <= currentLevel; l++) xp -= XPForLevel(l, ascension);
+        for (int l = 2; l <= level; l++) xp -= XPForLevel(l, ascension);
         return xp;
     }
 
@@ -108,9 +108,8 @@ public partial class RunData
     {
         int level = currentLevel;
         bool ascension = level >= 1 && AscensionXP();
-        current = currentXP;
-        for (int l = 2; l <= level; l++) current -= XPForLevel(l, ascension);
-        next = level + 1 < 2 ? 0 : XPForLevel(level + 1, ascension);
+        current = XPIntoLevel(currentXP, level, ascension);
+        next = XPForLevel(level + 1, ascension);
     }
 
     /// <summary>Announces a gold change (the requested amount) to the run's map events.</summary>
