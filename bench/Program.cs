@@ -23,9 +23,10 @@ public static class Program
             config = DefaultConfig.Instance.AddJob(Job.Default
                 .WithLaunchCount(3).WithWarmupCount(30).WithIterationCount(5)
                 .WithIterationTime(TimeInterval.FromSeconds(1))
-                // The app's runtime setting (app/App.csproj), which the generated benchmark project does not take.
-                // BENCH_TIERED_PGO=1 runs them with it, to compare.
+                // The app's runtime settings (app/App.csproj), which the generated benchmark project does not take.
+                // BENCH_TIERED_PGO=1 runs them with the instrumented tier, to compare.
                 .WithEnvironmentVariable("DOTNET_TieredPGO", Environment.GetEnvironmentVariable("BENCH_TIERED_PGO") == "1" ? "1" : "0")
+                .WithEnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "10")
                 .WithId("pinned"));
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
