@@ -24,8 +24,8 @@ public static class Program
                 .WithLaunchCount(3).WithWarmupCount(30).WithIterationCount(5)
                 .WithIterationTime(TimeInterval.FromSeconds(1))
                 // The app's runtime settings (app/App.csproj), which the generated benchmark project does not take.
-                // BENCH_TIERED_PGO=1 runs them with the instrumented tier, to compare.
-                .WithEnvironmentVariable("DOTNET_TieredPGO", Environment.GetEnvironmentVariable("BENCH_TIERED_PGO") == "1" ? "1" : "0")
+                // BENCH_TIERED_PGO=0 runs them without the instrumented tier, to compare.
+                .WithEnvironmentVariable("DOTNET_TieredPGO", Environment.GetEnvironmentVariable("BENCH_TIERED_PGO") == "0" ? "0" : "1")
                 .WithEnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "10")
                 .WithId("pinned"));
         }
