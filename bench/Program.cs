@@ -26,7 +26,8 @@ public static class Program
                 // The app's runtime settings (app/App.csproj), which the generated benchmark project does not take.
                 // BENCH_TIERED_PGO=0 runs them without the instrumented tier, to compare.
                 .WithEnvironmentVariable("DOTNET_TieredPGO", Environment.GetEnvironmentVariable("BENCH_TIERED_PGO") == "0" ? "0" : "1")
-                .WithEnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "10")
+                // The runtime reads its environment's numbers in hexadecimal: "A" is the app's 10 ms.
+                .WithEnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "A")
                 .WithId("pinned"));
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
