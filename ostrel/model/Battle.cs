@@ -67,8 +67,7 @@ public class Battle
     public List<GameEvent> GetEventsThisTurn()
     {
         var list = new List<GameEvent>();
-        foreach (var e in gameEvents)
-            if (e.roundNumber == roundNumber && e.currentPlayerIndex == currentPlayerIndex) list.Add(e);
+        foreach (var e in this.EventsThisTurn()) list.Add(e);
         return list;
     }
 

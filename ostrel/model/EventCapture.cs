@@ -174,7 +174,7 @@ internal static class EventCapture
 
     // ---- the event class's own fields ----
 
-    static readonly Func<object, object> Clone =
+    internal static readonly Func<object, object> Clone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Func<object, object>>();
 
     // For each saved field of the class that points at something that can change (a list, a record), the

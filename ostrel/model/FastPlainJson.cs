@@ -846,7 +846,7 @@ public static class FastPlainJson
             if (writer != null && writer.mapEvent)
             {
                 WriteKept(sb, e, depth + 1, writer);
-                m.copies[i] = Clone(e);
+                m.copies[i] = EventCapture.Clone(e);
                 m.sames[i] = writer.sameAs;
             }
             else WriteValue(sb, e, depth + 1);
@@ -864,9 +864,6 @@ public static class FastPlainJson
         if (changed) m.joined = Joined(m.texts, n);
         AppendKept(sb, m.joined);
     }
-
-    static readonly Func<object, object> Clone =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Func<object, object>>();
 
     // "[" + the texts with commas between + "]".
     static string Joined(string[] texts, int n)

@@ -36,23 +36,8 @@ public class SaveTextTests : ContentTestBase
     [Fact]
     public void A_save_without_the_run_saving_its_strings_first_writes_each_card_as_it_is_now()
     {
-        var profile = GreedyPlayer.NewProfile();
-        var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.TextOnly) { healBeforeBattles = true };
-        var data = OstrelViews.GetDataControl();
-        int commands = 0;
-        player.afterCommand = name =>
-        {
-            if (++commands % 7 != 0 || name == "levelup") return;
-            // A settings change saves the file without the run's strings: the cards' own fields have moved on.
-            var hero = profile.runData.GetHero();
-            hero.xValue++;
-            data.BuildSaveText();
-            var record = new SaveProgress { userProfile = profile, settings = data.settings, buildInt = MenuControl.GetVersionInt() };
-            Assert.Equal(FastPlainJson.SerializeUncached(record), data.LastSaveJson.ToString());
-            hero.xValue--;
-        };
-        player.PlayRun((Hero)Card.GetCardByUniqueID("MonkHero01"), 21);
-        Assert.True(commands > 30);
+        // A settings change saves the file without the run's strings: the cards' own fields have moved on.
+        SavesAfterChangingTheHero("MonkHero01", 21, every: 7, (run, hero) => hero.xValue++, hero => hero.xValue--);
     }
 
     [Fact]
@@ -60,23 +45,33 @@ public class SaveTextTests : ContentTestBase
     {
         // A card's text in the record may be made from its save string only while its values are those the
         // string was written from; one changed after the run's save (the string freshly rewritten) must show.
+        SavesAfterChangingTheHero("DruidHero01", 23, every: 5, (run, hero) =>
+        {
+            hero.xValue++;
+            run.SaveRun();
+            hero.xValue++;
+        }, hero => hero.xValue -= 2);
+    }
+
+    // Plays a seeded run; after every few commands changes the hero, builds the save text and checks its JSON
+    // against the record written from nothing, then undoes the change.
+    static void SavesAfterChangingTheHero(string heroID, int seed, int every, Action<RunData, Hero> change, Action<Hero> undo)
+    {
         var profile = GreedyPlayer.NewProfile();
         var player = new GreedyPlayer(profile, GreedyPlayer.SaveMode.TextOnly) { healBeforeBattles = true };
         var data = OstrelViews.GetDataControl();
         int commands = 0;
         player.afterCommand = name =>
         {
-            if (++commands % 5 != 0 || name == "levelup") return;
+            if (++commands % every != 0 || name == "levelup") return;
             var hero = profile.runData.GetHero();
-            hero.xValue++;
-            profile.runData.SaveRun();
-            hero.xValue++;
+            change(profile.runData, hero);
             data.BuildSaveText();
             var record = new SaveProgress { userProfile = profile, settings = data.settings, buildInt = MenuControl.GetVersionInt() };
             Assert.Equal(FastPlainJson.SerializeUncached(record), data.LastSaveJson.ToString());
-            hero.xValue -= 2;
+            undo(hero);
         };
-        player.PlayRun((Hero)Card.GetCardByUniqueID("DruidHero01"), 23);
+        player.PlayRun((Hero)Card.GetCardByUniqueID(heroID), seed);
         Assert.True(commands > 30);
     }
 
