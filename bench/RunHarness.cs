@@ -98,7 +98,10 @@ public static class RunHarness
         // The data control (with its grown save buffers) lives as long as the app does, as in the game; a new
         // one a run would regrow them on the large-object heap and start collections the game never runs.
         var profile = GreedyPlayer.NewProfile();
-        var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = ThreadCpuTicks };
+        // The thread's CPU clock is a system call here (about a microsecond, twice an action, some 5% of a run with
+        // no save): only the full path, whose writer thread takes turns on the core, needs it. The other modes
+        // run nothing beside the frame thread and read the wall clock.
+        var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = mode == GreedyPlayer.SaveMode.Full ? ThreadCpuTicks : null };
         int gen0 = 0, gen1 = 0, gen2 = 0;
         long jitted = 0;
         var jitTime = TimeSpan.Zero;
