@@ -6,8 +6,9 @@ cd "$(dirname "$0")"
 bash tools/setup-test-deps.sh || { echo "0 passed, 1 failed"; exit 1; }
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 # Render tests draw offscreen through SDL's EGL driver; nothing here needs a display or a sound card.
-# One Mesa rasteriser thread: its threaded tiles have shown torn read-backs under the load of parallel runs.
-export SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null LP_NUM_THREADS=1
+# No Mesa rasteriser threads: threaded tiles have shown torn read-backs, and a rasteriser thread beside the
+# drawing one corrupt heaps, under the load of parallel runs; with none it draws on the calling thread.
+export SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null LP_NUM_THREADS=0
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 if ! dotnet build CardTable.sln -c Release -nologo -v quiet -clp:ErrorsOnly >"$work/build.log" 2>&1; then

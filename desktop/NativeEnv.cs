@@ -22,9 +22,10 @@ public static class NativeEnv
     {
         Set("SDL_VIDEODRIVER", "offscreen");
         // Mesa's software rasteriser, which serves offscreen drawing where there is no GPU, has shown torn
-        // tiles in read-back frames under load; one rasteriser thread draws each frame whole. Only a value
-        // the user has not set.
-        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null) Set("LP_NUM_THREADS", "1");
+        // tiles in read-back frames under load with its threads, and with even one rasteriser thread beside
+        // the drawing one its heap was now and then found corrupt (a crash inside its own allocation). With
+        // none it draws on the calling thread, in about the same time. Only a value the user has not set.
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null) Set("LP_NUM_THREADS", "0");
         UseNullAudio();
     }
 
