@@ -213,7 +213,7 @@ public static class RunHarness
         }
         if (mode != GreedyPlayer.SaveMode.None)
         {
-            Console.WriteLine($"  one action with its save, main-thread CPU time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection, {median.slowGen2} of gen 2, {median.slowJitted} compiling methods on the frame thread, {median.slowJit.TotalMilliseconds:0.0} ms of it; the collector paused them {median.slowPaused.TotalMilliseconds:0} ms in all):");
+            Console.WriteLine($"  one action with its save, main-thread {(mode == GreedyPlayer.SaveMode.Full ? "CPU" : "wall")} time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection, {median.slowGen2} of gen 2, {median.slowJitted} compiling methods on the frame thread, {median.slowJit.TotalMilliseconds:0.0} ms of it; the collector paused them {median.slowPaused.TotalMilliseconds:0} ms in all):");
             for (int b = 0; b < median.count.Length; b++)
             {
                 if (median.count[b] == 0) continue;
