@@ -23,7 +23,7 @@ public static class Program
             config = DefaultConfig.Instance.AddJob(Job.Default
                 .WithLaunchCount(3).WithWarmupCount(30).WithIterationCount(5)
                 .WithIterationTime(TimeInterval.FromSeconds(1))
-                // The app's runtime settings (app/App.csproj), which the generated benchmark project does not take.
+                // The app's runtime settings (app/Runtime.props), which the generated benchmark project does not take.
                 // BENCH_TIERED_PGO=0 runs them without the instrumented tier, to compare.
                 .WithEnvironmentVariable("DOTNET_TieredPGO", Environment.GetEnvironmentVariable("BENCH_TIERED_PGO") == "0" ? "0" : "1")
                 // The runtime reads its environment's numbers in hexadecimal: "A" is the app's 10 ms.
