@@ -1,0 +1,54 @@
+using Engine;
+using Kavon.Tests.Meta;
+
+namespace Kavon.Tests.Screens;
+
+/// <summary>In both Chinese scripts every text the screens join in code takes the full-width separators: the main
+/// menu's build line, the monarch screen's difficulty list, the battle's info lines, and the defeat, aftermath and
+/// level-up screens.</summary>
+public class SeparatorTests
+{
+    [Theory]
+    [InlineData(MenuControl.Languages.Chinese)]
+    [InlineData(MenuControl.Languages.ChineseTraditional)]
+    public void Texts_joined_in_code_use_the_languages_separators(MenuControl.Languages language)
+    {
+        var mc = MetaHarness.StartRun("commas");
+        mc.testMode = true;
+        mc.tutorialComplete = true;
+        mc.settingsMenu.languageSetting.Value = (int)language;
+        var seen = new SeparatorCheck.Collector();
+        void Look() => seen.Look(SceneManager.ActiveScene.Root);
+
+        mc.ShowMainMenu();
+        MetaHarness.Step(5);
+        Look();
+        mc.HideSubMenus();
+        mc.heroMenu.ShowMenu(false);
+        mc.heroMenu.RenderHellLayers();
+        mc.heroMenu.RenderHellLayerButtonText();
+        MetaHarness.Step(5);
+        Look();
+
+        mc.HideSubMenus();
+        var am = mc.adventureMenu;
+        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
+        var vc = mc.battleMenu.visualsControl;
+        vc.showInfoText = true;
+        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) MetaHarness.Step();
+        vc.RenderEndTurnButton();
+        Look();
+
+        foreach (var show in new Action[] { mc.defeatMenu.ShowDefeat, mc.aftermathMenu.ShowAftermath, mc.levelUpMenu.ShowLevelUp })
+        {
+            mc.HideSubMenus();
+            show();
+            MetaHarness.Step(10);
+            Look();
+        }
+        Assert.Equal(language.ToString(), Localization.CurrentLanguage);
+        seen.AssertClean(language.ToString());
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.English;
+    }
+}
