@@ -110,10 +110,19 @@ public class TermTableReviewTests
         (new[] { "ягода", "ягоду" }, new[] { "ягоды" }, new[] { "ягод" }),
         (new[] { "житель", "жителя" }, new[] { "жителя" }, new[] { "жителей" }),
         (new[] { "здоровье" }, new[] { "здоровья" }, new[] { "здоровья" }),
+        // Keywords counted like nouns; those read as a mass take the genitive singular after five too.
+        (new[] { "доспех" }, new[] { "доспеха" }, new[] { "доспехов", "доспеха" }),
+        (new[] { "ожог" }, new[] { "ожога" }, new[] { "ожогов" }),
+        (new[] { "изъян" }, new[] { "изъяна" }, new[] { "изъянов" }),
+        (new[] { "надлом" }, new[] { "надлома" }, new[] { "надломов" }),
+        (new[] { "яд" }, new[] { "яда" }, new[] { "яда" }),
+        (new[] { "гнев" }, new[] { "гнева" }, new[] { "гнева" }),
+        (new[] { "пыл" }, new[] { "пыла" }, new[] { "пыла" }),
+        (new[] { "отпор" }, new[] { "отпора" }, new[] { "отпора" }),
     };
 
     // After "до", "больше", "из" ... the noun takes the genitive whatever the number: "до 3 карт".
-    static readonly Regex NumberNoun = new(@"(?<!(?:до|из|от|больше|меньше|более|менее|около|свыше)\s)(?<![\d.,{])(\d+|\{\{X\}\})\s+([а-яё]+)", RegexOptions.IgnoreCase);
+    static readonly Regex NumberNoun = new(@"(?<!(?:до|из|от|больше|меньше|более|менее|около|свыше)\s)(?<![\d.,{])(\d+|\{\{X\}\})\s+([А-ЯЁа-яё]+)", RegexOptions.IgnoreCase);
 
     /// <summary>What is wrong with a number and the noun after it, or null.</summary>
     static string Agreement(string number, string word)
@@ -137,7 +146,7 @@ public class TermTableReviewTests
         var problems = new List<string>();
         foreach (var (table, key, text, _) in Column("Russian"))
             foreach (Match m in NumberNoun.Matches(text))
-                if (Agreement(m.Groups[1].Value, m.Groups[2].Value) is string p) problems.Add($"{table} {key}: {p} in {text}");
+                if (Agreement(m.Groups[1].Value, m.Groups[2].Value.ToLowerInvariant()) is string p) problems.Add($"{table} {key}: {p} in {text}");
         Assert.True(problems.Count == 0, problems.Count + " disagreements:\n" + string.Join("\n", problems.Take(40)));
     }
 
@@ -159,6 +168,7 @@ public class TermTableReviewTests
     [InlineData("Отправьте до 3 карт в Изгнание.", true)]
     [InlineData("не больше 4 карт за ход", true)]
     [InlineData("Возьмите 3 карт.", false)]
+    [InlineData("В начале хода получает {{X}} Доспеха.", false)]
     public void A_preposition_that_takes_the_genitive_is_no_disagreement(string text, bool agrees) =>
-        Assert.Equal(agrees, NumberNoun.Matches(text).All(m => Agreement(m.Groups[1].Value, m.Groups[2].Value) == null));
+        Assert.Equal(agrees, NumberNoun.Matches(text).All(m => Agreement(m.Groups[1].Value, m.Groups[2].Value.ToLowerInvariant()) == null));
 }
