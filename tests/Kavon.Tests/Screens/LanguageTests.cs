@@ -79,15 +79,8 @@ public class LanguageTests
     [Fact]
     public void The_battle_title_takes_a_language_picked_during_the_battle()
     {
-        var mc = MetaHarness.StartRun("title");
-        mc.tutorialComplete = true;
-        var am = mc.adventureMenu;
-        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-        mc.HideSubMenus();
-        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
-        var vc = mc.battleMenu.visualsControl;
-        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) MetaHarness.Step();
-        var title = vc.roundText;
+        var mc = MetaHarness.FirstBattle("title");
+        var title = mc.battleMenu.visualsControl.roundText;
         Assert.StartsWith(mc.battleMenu.battle.GetName(), title.Text);
         mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.Russian;
         var russian = mc.battleMenu.battle.GetName();

@@ -13,12 +13,14 @@ public class SeparatorTests
     [InlineData(MenuControl.Languages.ChineseTraditional)]
     public void Texts_joined_in_code_use_the_languages_separators(MenuControl.Languages language)
     {
-        var mc = MetaHarness.StartRun("commas");
-        mc.testMode = true;
-        mc.tutorialComplete = true;
+        var mc = MetaHarness.FirstBattle("commas");
         mc.settingsMenu.languageSetting.Value = (int)language;
         var seen = new SeparatorCheck.Collector();
         void Look() => seen.Look(SceneManager.ActiveScene.Root);
+        var vc = mc.battleMenu.visualsControl;
+        vc.showInfoText = true;
+        vc.RenderEndTurnButton();
+        Look();
 
         mc.ShowMainMenu();
         MetaHarness.Step(5);
@@ -28,16 +30,6 @@ public class SeparatorTests
         mc.heroMenu.RenderHellLayers();
         mc.heroMenu.RenderHellLayerButtonText();
         MetaHarness.Step(5);
-        Look();
-
-        mc.HideSubMenus();
-        var am = mc.adventureMenu;
-        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
-        var vc = mc.battleMenu.visualsControl;
-        vc.showInfoText = true;
-        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) MetaHarness.Step();
-        vc.RenderEndTurnButton();
         Look();
 
         foreach (var show in new Action[] { mc.defeatMenu.ShowDefeat, mc.aftermathMenu.ShowAftermath, mc.levelUpMenu.ShowLevelUp })
