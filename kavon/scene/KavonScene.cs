@@ -160,7 +160,7 @@ public static class KavonScene
         HeroMenuScene.Build(mc);
         AdventureMenuScene.Build(mc);
         ChoiceMenuScene.Build(mc, upgradeTemplate);
-        DeckMenuScene.Build(mc, mc.deckMenu, upgradeTemplate);
+        DeckMenuScene.Build(mc, mc.deckMenu, VisibleUpgradeTemplate.BuildPrompt());
         DeckMenuScene.Build(mc, mc.collectionMenu, null);
         ConfirmationMenuScene.Build(mc);
         CutsceneMenuScene.Build(mc);
