@@ -114,7 +114,7 @@ public static class VisibleCardTemplate
             m.lockGlowObject.SetActive(false);
             m.lockObject = UIKit.Obj(o, "Lock", Vector2.Zero, CardSize);
             UIKit.Img(m.lockObject, null, LockShade, false);
-            UIKit.Img(UIKit.Obj(m.lockObject, "Chains", new Vector2(0, 120), new Vector2(300, 300)), "icon/padlock", Cream, false);
+            UIKit.Img(UIKit.Obj(m.lockObject, "Padlock", new Vector2(0, 120), new Vector2(300, 300)), "icon/padlock", Cream, false);
             // The reason stands on a plate of its own over the rules box, whose text would show through the shade.
             var plate = UIKit.Obj(m.lockObject, "ReasonPlate", new Vector2(0, -205), new Vector2(CardSize.X - 60, 230));
             UIKit.Img(plate, Panel, Color.White, false, PanelSlice);
