@@ -15,11 +15,7 @@ internal static class StoryPictures
     /// <summary>A castle in the saddle of a mountain pass, a road climbing to its gate, under the moon.</summary>
     public static void CastlePass(SKCanvas c, int w, int h, Palette pal, uint seed)
     {
-        var rnd = new DetailRandom(seed);
-        float u = Math.Min(w, h) / 700f;
-        var accent = pal.Get(2, Color.Hex("#f0e6c0"));
-        var horizon = pal.Get(1, Color.Hex("#3a2446"));
-        Sky(c, w, h, pal.Get(0, Color.Hex("#04060f")), horizon, 260, ref rnd);
+        float u = Open(c, w, h, pal, seed, "#04060f", "#3a2446", "#f0e6c0", 260, out var rnd, out var horizon, out var accent);
         Moon(c, new SKPoint(w * 0.8f, h * 0.17f), 42 * u, accent);
         using (var far = Backgrounds.Ridge(w, h, h * 0.6f, h * 0.06f, ref rnd))
         using (var p = Paint.Fill(Paint.Sk(Paint.Mix(horizon, Stone, 0.45f))))
@@ -70,13 +66,8 @@ internal static class StoryPictures
     /// <summary>The castle's three floors, lit, and the old enemies massing at its foot with their torches.</summary>
     public static void Gathering(SKCanvas c, int w, int h, Palette pal, uint seed)
     {
-        var rnd = new DetailRandom(seed);
-        float u = Math.Min(w, h) / 700f;
-        var fire = pal.Get(2, Color.Hex("#ff8a3a"));
-        var horizon = pal.Get(1, Color.Hex("#5a1a1a"));
-        Sky(c, w, h, pal.Get(0, Color.Hex("#0a0610")), horizon, 120, ref rnd);
-        using (var glow = Paint.Fill(Paint.Radial(new SKPoint(w / 2f, h), w * 0.7f, new[] { Paint.Sk(fire, 0.35f), Paint.Sk(fire, 0f) })))
-            c.DrawRect(0, 0, w, h, glow);
+        float u = Open(c, w, h, pal, seed, "#0a0610", "#5a1a1a", "#ff8a3a", 120, out var rnd, out var horizon, out var fire);
+        Light(c, new SKPoint(w / 2f, h), w * 0.7f, fire, 0.35f);
 
         ThreeFloors(c, w / 2f, h * 0.72f, u, Stone, Paint.Sk(Color.Hex("#ffc46e")));
 
@@ -106,11 +97,7 @@ internal static class StoryPictures
     /// <summary>The monarch's banner raised on the battlements at dawn, the crown above it.</summary>
     public static void Banner(SKCanvas c, int w, int h, Palette pal, uint seed)
     {
-        var rnd = new DetailRandom(seed);
-        float u = Math.Min(w, h) / 700f;
-        var gold = pal.Get(2, Color.Hex("#ffd27a"));
-        var horizon = pal.Get(1, Color.Hex("#e07a3a"));
-        Sky(c, w, h, pal.Get(0, Color.Hex("#1a1a3a")), horizon, 60, ref rnd);
+        float u = Open(c, w, h, pal, seed, "#1a1a3a", "#e07a3a", "#ffd27a", 60, out var rnd, out var horizon, out var gold);
         using (var sun = Paint.Fill(Paint.Radial(new SKPoint(w / 2f, h * 0.72f), w * 0.6f, new[] { Paint.Sk(gold, 0.7f), Paint.Sk(horizon, 0.25f), Paint.Sk(horizon, 0f) }, new[] { 0f, 0.35f, 1f })))
             c.DrawRect(0, 0, w, h, sun);
         using (var hills = Backgrounds.Ridge(w, h, h * 0.7f, h * 0.05f, ref rnd))
@@ -131,8 +118,7 @@ internal static class StoryPictures
         using (var pole = Paint.Stroke(Paint.Sk(Color.Hex("#2a1a0c")), 9 * u)) c.DrawLine(poleX, h * 0.8f, poleX, h * 0.3f, pole);
         Icon(c, "knight-banner", new SKRect(poleX - 150 * u, h * 0.26f, poleX + 150 * u, h * 0.26f + 300 * u),
             new Palette(Color.Hex("#ff7a6a"), Color.Hex("#8a1020"), Color.Hex("#200408")), 1.4f);
-        using (var halo = Paint.Fill(Paint.Radial(new SKPoint(poleX, h * 0.15f), 120 * u, new[] { Paint.Sk(gold, 0.6f), Paint.Sk(gold, 0f) })))
-            c.DrawCircle(poleX, h * 0.15f, 120 * u, halo);
+        Light(c, new SKPoint(poleX, h * 0.15f), 120 * u, gold, 0.6f);
         Icon(c, "crown", new SKRect(poleX - 100 * u, h * 0.15f - 80 * u, poleX + 100 * u, h * 0.15f + 80 * u),
             new Palette(Color.Hex("#fff3c0"), Color.Hex("#c8902c"), Color.Hex("#3a2404")), 1.2f);
         Paint.Vignette(c, w, h, 0.5f, 0.55f);
@@ -141,11 +127,7 @@ internal static class StoryPictures
     /// <summary>The invaders running off across a moonlit plain into the dark, the castle lit behind them.</summary>
     public static void Flight(SKCanvas c, int w, int h, Palette pal, uint seed)
     {
-        var rnd = new DetailRandom(seed);
-        float u = Math.Min(w, h) / 700f;
-        var moon = pal.Get(2, Color.Hex("#e8f0ff"));
-        var horizon = pal.Get(1, Color.Hex("#1e2a4a"));
-        Sky(c, w, h, pal.Get(0, Color.Hex("#02030a")), horizon, 320, ref rnd);
+        float u = Open(c, w, h, pal, seed, "#02030a", "#1e2a4a", "#e8f0ff", 320, out var rnd, out var horizon, out var moon);
         Moon(c, new SKPoint(w * 0.72f, h * 0.2f), 50 * u, moon);
         using (var ridge = Backgrounds.Ridge(w, h, h * 0.62f, h * 0.05f, ref rnd))
         using (var p = Paint.Fill(Paint.Sk(Paint.Mix(horizon, Stone, 0.55f))))
@@ -173,13 +155,8 @@ internal static class StoryPictures
     /// <summary>The castle standing whole in the morning, banners on its towers, the laurels of the reign above it.</summary>
     public static void Dawn(SKCanvas c, int w, int h, Palette pal, uint seed)
     {
-        var rnd = new DetailRandom(seed);
-        float u = Math.Min(w, h) / 700f;
-        var gold = pal.Get(2, Color.Hex("#ffe08a"));
-        var horizon = pal.Get(1, Color.Hex("#f0a060"));
-        Sky(c, w, h, pal.Get(0, Color.Hex("#3a5a9a")), horizon, 0, ref rnd);
-        using (var sun = Paint.Fill(Paint.Radial(new SKPoint(w * 0.5f, h * 0.66f), w * 0.5f, new[] { Paint.Sk(gold, 0.8f), Paint.Sk(gold, 0f) })))
-            c.DrawRect(0, 0, w, h, sun);
+        float u = Open(c, w, h, pal, seed, "#3a5a9a", "#f0a060", "#ffe08a", 0, out var rnd, out var horizon, out var gold);
+        Light(c, new SKPoint(w * 0.5f, h * 0.66f), w * 0.5f, gold, 0.8f);
         using (var hills = Backgrounds.Ridge(w, h, h * 0.68f, h * 0.05f, ref rnd))
         using (var p = Paint.Fill(Paint.Sk(Color.Hex("#3a2e3a"))))
             c.DrawPath(hills, p);
@@ -194,13 +171,31 @@ internal static class StoryPictures
         var laurel = new Palette(Color.Hex("#fff3c0"), Color.Hex("#c8902c"), Color.Hex("#3a2404"));
         using (var field = Paint.Fill(Paint.Vertical(ground, h, new[] { Paint.Sk(Color.Hex("#2e3a22")), Paint.Sk(Color.Hex("#10140a")) })))
             c.DrawRect(0, ground + 30 * u, w, h - ground, field);
-        using (var halo = Paint.Fill(Paint.Radial(new SKPoint(w * 0.78f, h * 0.2f), 130 * u, new[] { Paint.Sk(gold, 0.7f), Paint.Sk(gold, 0f) })))
-            c.DrawCircle(w * 0.78f, h * 0.2f, 130 * u, halo);
+        Light(c, new SKPoint(w * 0.78f, h * 0.2f), 130 * u, gold, 0.7f);
         Icon(c, "laurel-crown", new SKRect(w * 0.78f - 90 * u, h * 0.2f - 80 * u, w * 0.78f + 90 * u, h * 0.2f + 80 * u), laurel, 1.2f);
         Paint.Vignette(c, w, h, 0.45f, 0.55f);
     }
 
     // ---------- pieces ----------
+
+    /// <summary>What every picture starts from: its detail generator, the palette's horizon and accent (or the
+    /// picture's own), and the sky. Returns the picture's unit: one pixel at the default size.</summary>
+    static float Open(SKCanvas c, int w, int h, Palette pal, uint seed, string top, string horizonHex, string accentHex, int stars,
+        out DetailRandom rnd, out Color horizon, out Color accent)
+    {
+        rnd = new DetailRandom(seed);
+        horizon = pal.Get(1, Color.Hex(horizonHex));
+        accent = pal.Get(2, Color.Hex(accentHex));
+        Sky(c, w, h, pal.Get(0, Color.Hex(top)), horizon, stars, ref rnd);
+        return Math.Min(w, h) / 700f;
+    }
+
+    /// <summary>A soft light fading out from a point.</summary>
+    static void Light(SKCanvas c, SKPoint at, float radius, Color col, float strength)
+    {
+        using var p = Paint.Fill(Paint.Radial(at, radius, new[] { Paint.Sk(col, strength), Paint.Sk(col, 0f) }));
+        c.DrawCircle(at, radius, p);
+    }
 
     static void Sky(SKCanvas c, int w, int h, Color top, Color horizon, int stars, ref DetailRandom rnd)
     {

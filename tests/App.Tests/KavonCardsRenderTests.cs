@@ -13,24 +13,11 @@ public class KavonCardsRenderTests
     /// <summary>A place in a saved frame whose colour the test checks: canvas rectangle and the colour seen.</summary>
     sealed record Sample(string Shot, string What, Engine.RectF Area, Engine.Color Expected);
 
-    sealed class Director : Component
+    sealed class Director : ScriptedDirector
     {
-        public readonly List<string> shots = new();
         public readonly List<Sample> samples = new();
-        readonly List<(int frames, Action act)> steps = new();
-        int frame, next, at;
 
         static MenuControl MC => MenuControl.Instance;
-
-        void Shot(string name)
-        {
-            var path = RenderTests.OutputFile(name);
-            HostedScene.Host.SaveScreenshot(path);
-            shots.Add(path);
-        }
-
-        void Then(int frames, Action act) => steps.Add((frames, act));
-        void ShotAfter(int frames, string name) => steps.Add((frames, () => Shot(name)));
 
         static void Close()
         {
@@ -124,20 +111,6 @@ public class KavonCardsRenderTests
                 Shot("kavon-cards-hand.png");
             });
         }
-
-        protected override void OnUpdate()
-        {
-            frame++;
-            if (at >= steps.Count) return;
-            if (next == 0) next = frame + steps[at].frames;
-            if (frame < next) return;
-            try { steps[at].act(); }
-            catch (Exception e) { Log.Exception(e, "render step " + at); }
-            at++;
-            next = 0;
-        }
-
-        public bool Done => at >= steps.Count;
     }
 
     /// <summary>The brightest pixel of a canvas rectangle (canvas y runs up, pixel rows down).</summary>
