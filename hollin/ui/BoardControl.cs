@@ -256,8 +256,13 @@ public class BoardControl : Component
             var bounds = view.WorldRect;
             var r = bubble.Transform.WorldRect;
             var p = bubble.Transform.WorldPosition;
-            // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead.
-            if (r.YMax > bounds.YMax) p.Y = vc.Transform.WorldPosition.Y - offset - r.Height;
+            // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead,
+            // from its top edge, so a zoom keeps it against its speaker.
+            if (r.YMax > bounds.YMax)
+            {
+                bubble.Transform.Pivot = new Vector2(bubble.Transform.Pivot.X, 1);
+                p.Y = vc.Transform.WorldPosition.Y - offset;
+            }
             // ... and one in the first or last column is kept inside the view's sides.
             if (r.X < bounds.X) p.X += bounds.X - r.X;
             else if (r.XMax > bounds.XMax) p.X -= r.XMax - bounds.XMax;

@@ -412,6 +412,8 @@ public class VillageSceneTests
         v.Wait(0.4f);
         var confirm = v.MC.currentPopup;
         Assert.Equal(VillageTerms.Lookup("WipeSaveConfirm"), confirm.labelTexts[0].Text);
+        // Deleting is drawn as the dangerous choice, the way out as the safe one.
+        Assert.Equal((HollinSprites.ButtonDanger, HollinSprites.Button), (confirm.buttonTrue.TargetGraphic.Sprite, confirm.buttonFalse.TargetGraphic.Sprite));
         UIDriver.Click(confirm.buttonFalse.SceneObject); // cancel keeps everything
         SaveWriter.WaitIdle();
         Assert.True(File.Exists(DataControl.FilePath));
