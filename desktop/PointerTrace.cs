@@ -6,7 +6,7 @@ namespace Desktop;
 
 /// <summary>With --trace-pointer the host writes to the log where the window is, where its buttons and
 /// draggable objects are (window points, origin top left, whenever that list changes), where the pointer is and
-/// what it is over (when that changes), and every frame of a drag where the pointer and the dragged object are. A driver outside the process (xdotool under Xvfb) reads it
+/// what it is over (when that changes), each key pressed, and every frame of a drag where the pointer and the dragged object are. A driver outside the process (xdotool under Xvfb) reads it
 /// to aim its clicks and to see that a dragged card follows the pointer.</summary>
 public sealed class PointerTrace
 {
@@ -22,6 +22,8 @@ public sealed class PointerTrace
         var at = ToWindow(Input.PointerPosition, pixelHeight);
         var pointer = F("trace pointer {0} {1} {2} over {3}", at.X, at.Y, Input.GetPointer() ? "down" : "up", EventSystem.PointerOver?.Name ?? "-");
         if (pointer != lastPointer) { lastPointer = pointer; Log.Info(pointer); }
+
+        foreach (var key in EventSystem.KeysDown) Log.Info(F("trace key {0}", key));
 
         var drag = EventSystem.GetPointerData(PointerButton.Left);
         if (drag.Dragging && drag.PointerDrag != null)
