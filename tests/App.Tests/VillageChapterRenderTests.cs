@@ -21,11 +21,7 @@ public class VillageChapterRenderTests
         HollinScene.TestMode = true;
         try
         {
-            int exitCode = HostedScene.Run("village-chapter", () =>
-            {
-                SceneManager.Register(0, "Launcher", s => { });
-                SceneManager.Register(3, "Hollin", HollinScene.Build);
-            }, new HostOptions { StartScene = 3, Offscreen = true, Frames = 110, ScreenshotPath = japanesePng }, (host, frame) =>
+            int exitCode = HostedScene.Run("village-chapter", VillageBoardRenderTests.BuildList, new HostOptions { StartScene = 3, Offscreen = true, Frames = 110, ScreenshotPath = japanesePng }, (host, frame) =>
             {
                 var game = GameMenu.Instance;
                 var run = game?.userProfile.runData;
