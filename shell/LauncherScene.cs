@@ -103,9 +103,11 @@ public static class LauncherScene
         Img(quitGlow, null, Palette.Gold.WithAlpha(0.45f), raycast: false);
         Img(Obj(quitGlow, "Inner", Vector2.Zero, QuitButtonSize + new Vector2(6, 6)), null, Palette.PaleGold.WithAlpha(0.6f), raycast: false);
         quitGlow.SetActive(false);
-        var quitRim = Frame(quitObj, LauncherLook.PanelLight, 3).rim;
+        var quitFace = Frame(quitObj, LauncherLook.PanelLight, 3).face;
         var quit = quitObj.AddComponent<Button>();
-        quit.TargetGraphic = quitRim;
+        // The dark face lightens under the pointer, as a card's frame does.
+        quit.TargetGraphic = quitFace;
+        quit.HighlightedTint = new Color(1.6f, 1.5f, 1.35f, 1f);
         quitObj.AddComponent<HoverGlow>().glow = quitGlow;
         Text(quitObj, "Caption", terms, "QuitButton", "body", 36, Palette.Parchment, Centre, Vector2.Zero, QuitButtonSize).Style = TextStyle.Bold;
 

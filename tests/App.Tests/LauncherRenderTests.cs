@@ -48,8 +48,9 @@ public class LauncherRenderTests
         using var intro = SKBitmap.Decode(introPng);
         using var chinese = SKBitmap.Decode(chinesePng);
         using var back = SKBitmap.Decode(backPng);
-        // Back glows under the pointer: more gold around it than with the pointer on a card.
-        Assert.True(PictureChecks.Golden(back, 760, 930, 1160, 1070) > PictureChecks.Golden(panel, 760, 930, 1160, 1070) + 500, "Back shows no hover");
+        // Back lightens under the pointer: its face is brighter than with the pointer on a card.
+        static int Light(SKBitmap b) { var c = b.GetPixel(880, 1000); return c.Red + c.Green + c.Blue; }
+        Assert.True(Light(back) > Light(panel) + 40, $"Back shows no hover: {Light(back)} against {Light(panel)}");
         Assert.NotNull(chinese);
         // In Chinese the title and the buttons still draw (from the Chinese face).
         Assert.True(PictureChecks.Golden(chinese, 560, 60, 1360, 260) > 500, "no Chinese title");
