@@ -91,6 +91,8 @@ public class ModeSelectionMenu : Component
 
     void OnContinue()
     {
+        // Clicks while the panel fades in land on the continue button below it: the fade already runs.
+        if (panelShown || Tween.IsTweening(itemsPanel)) return;
         continuePrompt.Alpha = 0;
         ageTipsIcon?.SetActive(false);
         warningTips?.SetActive(false);
