@@ -31,12 +31,10 @@ public sealed class DeviceAudio : IAudioBackend
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException
                                   or DllNotFoundException or TypeInitializationException)
         {
-            AlsaErrors.Flush();
             Log.Info("The sound device could not be opened: " + e.GetType().Name + ": " + e.Message);
             Log.Warning("No sound device found: the game runs silent");
             return null;
         }
-        finally { AlsaErrors.Flush(); }
     }
 
     public float MasterVolume
@@ -133,7 +131,6 @@ public sealed class DeviceAudio : IAudioBackend
 static unsafe class AlsaErrors
 {
     static bool installed;
-    static readonly System.Collections.Concurrent.ConcurrentQueue<string> lines = new();
 
     public static void ToLog()
     {
@@ -155,14 +152,8 @@ static unsafe class AlsaErrors
         try
         {
             string S(IntPtr p) => p == IntPtr.Zero ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8(p);
-            lines.Enqueue("ALSA " + S(file) + ":" + line + " (" + S(function) + ") " + S(format).Trim() + (err != 0 ? " [error " + err + "]" : ""));
+            Log.Info("ALSA " + S(file) + ":" + line + " (" + S(function) + ") " + S(format).Trim() + (err != 0 ? " [error " + err + "]" : ""));
         }
         catch { }
-    }
-
-    /// <summary>Writes the messages ALSA gave so far into the log, on the calling thread.</summary>
-    public static void Flush()
-    {
-        while (lines.TryDequeue(out var l)) Log.Info(l);
     }
 }
