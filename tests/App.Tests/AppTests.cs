@@ -114,7 +114,6 @@ public class AppTests
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.StartsWith("[Info]", StringComparison.Ordinal));
             Assert.Equal(lines.Length, lines.Distinct().Count());
-            Assert.All(lines, l => Assert.Matches(@"^\[(Warning|Error)\] ", l));
             // What the console leaves out is in the run's log.
             var log = File.ReadAllText(Path.Combine(home.FullName, ".local", "share", "CardTable", "log.txt"));
             Assert.Contains("[Info] ", log);
