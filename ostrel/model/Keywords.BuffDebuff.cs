@@ -203,14 +203,14 @@ public class EffectStun : BuffDebuffEffect, IGameEventOccurred
     }
 }
 
-public class EffectVulnerable : BuffDebuffEffect, IGameEventOccurred
+public class EffectVulnerable : BuffDebuffEffect, IGameEventOccurred, IAddsDamageToHits
 {
     public EffectVulnerable() { isPositive = false; }
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent is not GameEventUnitsTookDamage e || parentCard is not Unit unit) return;
         foreach (var i in e.damageInstances.ToArray())
-            if (ReferenceEquals(i.unit, unit) && !ReferenceEquals(i.sourceCard, this))
-                unit.TakeDamageFrom(this, charges, DamageTag.Normal);
+            if (ReferenceEquals(i.unit, unit) && !i.IsAddedDamage())
+                unit.TakeDamageFrom(this, charges, i.TagOfAddedDamage());
     }
 }

@@ -71,6 +71,14 @@ public class DamageInstance
         if (critical) this.damageTag = DamageTag.Critical;
     }
 
+    /// <summary>Whether a bonus that adds damage to hits added this damage: bonuses add to hits, not to each
+    /// other's additions, or two of them would answer each other for ever.</summary>
+    public bool IsAddedDamage() => sourceCard is IAddsDamageToHits;
+
+    /// <summary>The tag of damage added to this hit: what is added to a retaliation is retaliation too, so a
+    /// card that does not answer retaliations does not answer the addition either.</summary>
+    public DamageTag TagOfAddedDamage() => damageTag == DamageTag.Retaliate ? DamageTag.Retaliate : DamageTag.Normal;
+
     internal void StoreIDs()
     {
         if (unit != null) unitSaveID = unit.saveID;
