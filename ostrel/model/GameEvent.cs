@@ -142,8 +142,9 @@ public class GameEvent
     }
 
     /// <summary>Listeners answering events with events of their own nest this deep at most; deeper is a loop
-    /// of cards answering each other, which ends there rather than overflowing the stack.</summary>
-    public const int MaxReactionDepth = 200;
+    /// of cards answering each other, which ends there rather than overflowing the stack. Random play of the
+    /// whole content nests 7 deep at most, and a thread's stack holds thousands.</summary>
+    public const int MaxReactionDepth = 64;
 
     // The listeners asked at the deepest levels are kept, to name the cards of a loop when it is cut.
     const int TracedLevels = 16;
