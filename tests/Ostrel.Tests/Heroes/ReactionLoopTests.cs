@@ -87,6 +87,25 @@ public class ReactionLoopTests
     }
 
     [Fact]
+    public void Blessing17_does_not_take_a_vulnerable_hero_s_added_damage_for_pain_it_dealt_itself()
+    {
+        using var log = new LogCapture();
+        var f = new HeroFixture("KnightHero01");
+        Put<Card>(f, "Blessing17", CardLocation.BattleModifiers);
+        var enemies = Floor03Normal13();
+        f.Start(enemies);
+        foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        f.hero.ApplyEffect(new EffectVulnerable(), null, 3);
+        int mark = f.Mark;
+        f.Play(f.Hand("GeneralSkill08"), enemies[0]);
+
+        // Only the skill's own loss of 1 HP strikes back; the retaliations it draws, and what the vulnerable
+        // adds to them, do not.
+        Assert.Single(Hits(f, mark), i => i.sourceCard is Blessing);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_repurposed_draw_into_a_full_hand_does_not_repurpose_the_same_card_again()
     {
         using var log = new LogCapture();
