@@ -14,8 +14,8 @@ public class ReactionLoopTests
         return card;
     }
 
-    static List<DamageInstance> Hits(HeroFixture f, int from, Unit on = null) =>
-        f.battle.gameEvents.Skip(from).OfType<GameEventUnitsTookDamage>().SelectMany(d => d.damageInstances)
+    static List<DamageInstance> Hits(HeroFixture f, int from, Unit on = null, int to = int.MaxValue) =>
+        f.battle.gameEvents.Skip(from).Take(to - from).OfType<GameEventUnitsTookDamage>().SelectMany(d => d.damageInstances)
             .Where(i => on == null || ReferenceEquals(i.unit, on)).ToList();
 
     static Unit[] Floor03Normal13() => new Unit[]
@@ -57,11 +57,10 @@ public class ReactionLoopTests
 
         // The effect lasts until the Druid's next turn starts (the quick enemy's hit comes after that).
         int until = f.battle.gameEvents.FindIndex(mark, e => e is GameEventTurnStarted t && t.playerIndex == 0);
-        var onHero = Hits(f, mark, f.hero).Where(i => f.battle.gameEvents.FindIndex(mark, e => e is GameEventUnitsTookDamage d && d.damageInstances.Contains(i)) < until).ToList();
-        var answers = Hits(f, mark).Where(i => i.sourceCard is DruidSkill30Effect01).ToList();
-        Assert.NotEmpty(answers);
+        var answers = Hits(f, mark).Count(i => i.sourceCard is DruidSkill30Effect01);
+        Assert.True(answers > 0);
         // Every hit on the hero but a retaliation is answered once.
-        Assert.Equal(onHero.Count(i => i.damageTag != DamageTag.Retaliate), answers.Count);
+        Assert.Equal(Hits(f, mark, f.hero, until).Count(i => i.damageTag != DamageTag.Retaliate), answers);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -102,6 +101,24 @@ public class ReactionLoopTests
         // Only the skill's own loss of 1 HP strikes back; the retaliations it draws, and what the vulnerable
         // adds to them, do not.
         Assert.Single(Hits(f, mark), i => i.sourceCard is Blessing);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Warrior27_bought_with_grace_does_not_strike_back_at_a_retaliation()
+    {
+        using var log = new LogCapture();
+        var f = new HeroFixture("WarriorHero01");
+        var enemies = new[] { new FxBigMinion(), new FxBigMinion() };
+        f.Start(enemies);
+        foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        f.hero.ApplyEffect(new WarriorSkill27Effect { xValue = 1 }, null, 0);
+        int mark = f.Mark;
+        f.Play(f.Hand("GeneralSkill08"), enemies[0]);
+
+        // The skill's loss of 1 HP heals and strikes back once; the retaliations are healed, not struck back at.
+        Assert.Single(Hits(f, mark), i => ReferenceEquals(i.sourceCard, f.hero));
+        Assert.DoesNotContain(Hits(f, mark), i => i.sourceCard is WarriorSkill27Effect);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
