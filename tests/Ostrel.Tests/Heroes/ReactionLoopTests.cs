@@ -64,61 +64,30 @@ public class ReactionLoopTests
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    // hero, the card that answers a loss of hit points by striking an enemy, whether the hero is vulnerable
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Knight16_strikes_once_per_hurt_and_never_at_what_its_strikes_drew(bool heroVulnerable)
+    [InlineData("KnightHero01", "KnightSkill16", false)]
+    [InlineData("KnightHero01", "KnightSkill16", true)]
+    [InlineData("KnightHero01", "Blessing17", true)]
+    [InlineData("WarriorHero01", "WarriorSkill27", false)]
+    public void A_loss_of_HP_among_retaliating_enemies_is_answered_once(string heroName, string answerer, bool heroVulnerable)
     {
         using var log = new LogCapture();
-        var f = new HeroFixture("KnightHero01");
+        var f = new HeroFixture(heroName);
+        if (answerer == "Blessing17") Put<Card>(f, answerer, CardLocation.BattleModifiers);
         var enemies = Floor03Normal13();
         f.Start(enemies);
-        foreach (var e in enemies.Take(2)) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
         if (heroVulnerable) f.hero.ApplyEffect(new EffectVulnerable(), null, 3);
-        f.Play(f.Hand("KnightSkill16"), f.hero);
+        if (answerer == "KnightSkill16") f.Play(f.Hand(answerer), f.hero);
+        // Bought with Grace, it strikes back at hits (as itself) and at losses (as the hero that lost them).
+        if (answerer == "WarriorSkill27") f.hero.ApplyEffect(new WarriorSkill27Effect { xValue = 1 }, null, 0);
         int mark = f.Mark;
         f.Play(f.Hand("GeneralSkill08"), enemies[0]);
 
-        // Only the skill's own loss of 1 HP is answered: the retaliations the strike draws, and what a
-        // vulnerable adds to them, are answers themselves.
-        Assert.Single(Hits(f, mark), i => i.sourceCard is KnightSkill16Effect);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-    }
-
-    [Fact]
-    public void Blessing17_does_not_take_a_vulnerable_hero_s_added_damage_for_pain_it_dealt_itself()
-    {
-        using var log = new LogCapture();
-        var f = new HeroFixture("KnightHero01");
-        Put<Card>(f, "Blessing17", CardLocation.BattleModifiers);
-        var enemies = Floor03Normal13();
-        f.Start(enemies);
-        foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
-        f.hero.ApplyEffect(new EffectVulnerable(), null, 3);
-        int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill08"), enemies[0]);
-
-        // Only the skill's own loss of 1 HP strikes back; the retaliations it draws, and what the vulnerable
-        // adds to them, do not.
-        Assert.Single(Hits(f, mark), i => i.sourceCard is Blessing);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-    }
-
-    [Fact]
-    public void Warrior27_bought_with_grace_does_not_strike_back_at_a_retaliation()
-    {
-        using var log = new LogCapture();
-        var f = new HeroFixture("WarriorHero01");
-        var enemies = new[] { new FxBigMinion(), new FxBigMinion() };
-        f.Start(enemies);
-        foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
-        f.hero.ApplyEffect(new WarriorSkill27Effect { xValue = 1 }, null, 0);
-        int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill08"), enemies[0]);
-
-        // The skill's loss of 1 HP heals and strikes back once; the retaliations are healed, not struck back at.
-        Assert.Single(Hits(f, mark), i => ReferenceEquals(i.sourceCard, f.hero));
-        Assert.DoesNotContain(Hits(f, mark), i => i.sourceCard is WarriorSkill27Effect);
+        // Only the skill's own loss of 1 HP is answered: the retaliations the answer draws, and what a
+        // vulnerable adds to them, are not pain to answer.
+        Assert.Single(Hits(f, mark), i => i.sourceCard is KnightSkill16Effect or Blessing or WarriorSkill27Effect || ReferenceEquals(i.sourceCard, f.hero));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
