@@ -92,6 +92,29 @@ public class ReactionLoopTests
     }
 
     [Fact]
+    public void A_retaliating_unit_stops_answering_once_the_hits_it_drew_have_killed_it()
+    {
+        // Each heal of the hero strikes the enemy, whose retaliation the hero turns into a heal again: the
+        // enemy leaves the board only when the chain is over, so it ends with the enemy's death.
+        using var log = new LogCapture();
+        var f = new HeroFixture("WarriorHero01");
+        var enemy = new FxBigMinion();
+        f.Start(enemy);
+        enemy.ApplyEffect(new EffectRetaliate(), null, 0);
+        f.hero.ApplyEffect(new WarriorSkill27Effect(), null, 0);
+        f.hero.ApplyEffect(new EffectMonkSkill18(), null, 1);
+        f.SetHP(10);
+        int mark = f.Mark;
+        f.hero.HealHitPoints(null, 1);
+
+        // Five strikes of 2 kill the 10 HP; the sixth falls on the dead enemy, which answers no more.
+        Assert.Equal(6, Hits(f, mark, enemy).Count(i => i.sourceCard is EffectMonkSkill18));
+        Assert.Equal(5, Hits(f, mark, f.hero).Count(i => i.damageTag == DamageTag.Retaliate));
+        Assert.True(enemy.dead);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_repurposed_draw_into_a_full_hand_does_not_repurpose_the_same_card_again()
     {
         using var log = new LogCapture();
