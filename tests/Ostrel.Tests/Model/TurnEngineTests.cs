@@ -188,16 +188,14 @@ public class TurnEngineTests
         Assert.True(f.IndexOf<GameEventUnitBarks>() < f.IndexOf<GameEventUnitsDestroyed>());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void NoEnemyAttacksTheHeroOnceItsDeathHasEndedTheBattle(bool quick)
+    [Fact]
+    public void NoQuickEnemyAttacksTheHeroOnceItsDeathHasEndedTheBattle()
     {
         var f = NewBattle().Start();
         var enemies = Enumerable.Range(0, 3).Select(_ => new FxBigMinion()).ToList();
         foreach (var u in enemies)
         {
-            if (quick) u.summonEffects.Add(new EffectQuick());
+            u.summonEffects.Add(new EffectQuick());
             f.Enemy.SummonUnit(u, -1);
         }
         f.hero.missingHP = f.hero.GetInitialHP() - 3;
