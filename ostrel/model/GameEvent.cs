@@ -143,8 +143,9 @@ public class GameEvent
 
     /// <summary>Listeners answering events with events of their own nest this deep at most; deeper is a loop
     /// of cards answering each other, which ends there rather than overflowing the stack. Random play of the
-    /// whole content nests 7 deep at most, and a thread's stack holds thousands.</summary>
-    public const int MaxReactionDepth = 64;
+    /// whole content nests 26 deep at most (a heal, a strike and a retaliation answering each other until the
+    /// enemy dies), and a thread's stack holds thousands.</summary>
+    public const int MaxReactionDepth = 128;
 
     // The listeners asked at the deepest levels are kept, to name the cards of a loop when it is cut.
     const int TracedLevels = 16;
