@@ -132,7 +132,8 @@ public class EffectQuick : Effect, IGameEventOccurred
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent is not GameEventTurnStartedAfterAfterDraw e || player == null || e.playerIndex == player.playerIndex) return;
-        if (parentCard is not Unit unit) return;
+        // An earlier quick unit may have killed the hero: the battle is over.
+        if (parentCard is not Unit unit || runData.battle.HasEnded) return;
         if (unit.CanActThisTurn())
         {
             var hero = player.GetOpponent()?.GetHero();
@@ -193,11 +194,18 @@ public class EffectUnplayable : Effect, ICanPlayCardModifier
 [ListensOnlyTo(typeof(GameEventCardDiscarded))]
 public class EffectRepurpose : Effect, IGameEventOccurred
 {
+    // A repurpose that draws into a full hand can draw and discard its own card again (the discard pile shuffled
+    // back): that discard does not repurpose it a second time.
+    bool repurposing;
+
     public EffectRepurpose() { isPositive = true; }
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent is not GameEventCardDiscarded e || e.endOfTurnReplacement || !ReferenceEquals(e.card, parentCard)) return;
-        (parentCard as IRepurpose)?.PerformRepurpose();
+        if (repurposing || parentCard is not IRepurpose card) return;
+        repurposing = true;
+        try { card.PerformRepurpose(); }
+        finally { repurposing = false; }
     }
 }
 

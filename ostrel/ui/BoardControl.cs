@@ -76,7 +76,7 @@ public class BoardControl : Component
         var hero = run.GetHero();
         if (hero != null)
         {
-            if (hpText != null) hpText.Text = Num(hero.GetHP(false));
+            if (hpText != null) hpText.Text = Num(Math.Max(0, hero.GetHP(false)));
             if (hpMaxText != null) hpMaxText.Text = " / " + Num(hero.GetInitialHP());
             if (heroImage != null) heroImage.Sprite = mc?.GetSpriteByName(hero.GetSpriteFileName()) ?? hero.GetUniqueID();
             avatarVC?.RenderAvatarCard(hero);
@@ -137,7 +137,7 @@ public class BoardControl : Component
         int h = hero != null ? ids.IndexOf(hero.saveID) : -1;
         if (h >= 0)
         {
-            if (hpText != null) hpText.Text = Num(At(gameEvent.hpStats, h));
+            if (hpText != null) hpText.Text = Num(Math.Max(0, At(gameEvent.hpStats, h)));
             if (hpMaxText != null) hpMaxText.Text = "/" + Num(At(gameEvent.baseHPStats, h));
             avatarVC?.UpdateStats(At(gameEvent.powerStats, h), At(gameEvent.initialPowerStats, h), At(gameEvent.hpStats, h), At(gameEvent.baseHPStats, h));
         }

@@ -239,7 +239,8 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         if (powerText != null) { powerText.Text = power.ToString(System.Globalization.CultureInfo.InvariantCulture); powerText.Color = StatColor(power, initialPower); }
         if (hpText != null)
         {
-            hpText.Text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // A killing hit leaves the HP below 0; a dead unit shows 0.
+            hpText.Text = Math.Max(0, hp).ToString(System.Globalization.CultureInfo.InvariantCulture);
             // Red on the red gem cannot be read: lost health shows in the pale amber of a wound.
             hpText.Color = hp < baseHP ? DamagedHPColor : StatColor(hp, baseHP);
         }

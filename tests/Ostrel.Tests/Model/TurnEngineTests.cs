@@ -189,6 +189,26 @@ public class TurnEngineTests
     }
 
     [Fact]
+    public void NoQuickEnemyAttacksTheHeroOnceItsDeathHasEndedTheBattle()
+    {
+        var f = NewBattle().Start();
+        var enemies = Enumerable.Range(0, 3).Select(_ => new FxBigMinion()).ToList();
+        foreach (var u in enemies)
+        {
+            u.summonEffects.Add(new EffectQuick());
+            f.Enemy.SummonUnit(u, -1);
+        }
+        f.hero.missingHP = f.hero.GetInitialHP() - 3;
+        f.battle.ResolveTurn();
+
+        Assert.Equal(0, f.hero.GetHP());
+        var end = f.battle.gameEvents.OfType<GameEventGameEnded>().Single();
+        Assert.Equal(1, end.playerIndex);
+        Assert.Single(f.battle.gameEvents, e => e is GameEventUnitAttacks);
+        Assert.DoesNotContain(f.battle.gameEvents.Skip(f.battle.gameEvents.IndexOf(end)), e => e is GameEventBeforeUnitAttacks);
+    }
+
+    [Fact]
     public void SurrenderAddsEndEventsEvenAfterTheEnd()
     {
         var f = NewBattle().Start(new FxMinion());
@@ -256,6 +276,31 @@ public class TurnEngineTests
         f.Play(spell, null);
         Assert.True(log.Contains("fizzled on purpose"));
         Assert.IsType<GameEventPlayerCommandCompleted>(f.battle.gameEvents[^1]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ALoopOfListenersIsCutWithOneLogLineNamingThemAndTheBattleGoesOn(int answersPerHit)
+    {
+        var boss = new FxBoss();
+        var f = NewBattle().Start(boss);
+        f.hero.ApplyEffect(new FxEcho { xValue = answersPerHit }, null, 0);
+        boss.ApplyEffect(new FxEchoBack { xValue = answersPerHit }, null, 0);
+        using var log = new LogCapture();
+        int mark = f.battle.gameEvents.Count;
+        f.Play(f.Deck<FxStrike>(), boss);
+
+        var cut = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("FxEcho on FxHero", cut.Message);
+        Assert.Contains("FxEchoBack on FxBoss", cut.Message);
+        // Everything that was still answering ends too: two answers a hit end as soon as one does.
+        Assert.InRange(f.battle.gameEvents.Count - mark, GameEvent.MaxReactionDepth, 4 * GameEvent.MaxReactionDepth);
+        Assert.IsType<GameEventPlayerCommandCompleted>(f.battle.gameEvents[^1]);
+        // The next command is answered again, and cut again.
+        f.battle.ResolveTurn();
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(2, f.battle.roundNumber);
     }
 
     [Fact]
