@@ -120,13 +120,11 @@ public class Battle
         if (current.IsAIControlled()) TakeAIurn(current);
     }
 
-    /// <summary>The enemy side's fixed rule: every unit that can act attacks the opposing hero, until the
-    /// battle has ended (the hero's death ends it at once: nothing is left to attack).</summary>
+    /// <summary>The enemy side's fixed rule: every unit that can act attacks the opposing hero.</summary>
     public void TakeAIurn(Player currentPlayer)
     {
         foreach (var unit in currentPlayer.GetBoardUnits())
         {
-            if (HasEnded) break;
             if (unit.HasLiveEffect<EffectQuick>()) continue;
             if (unit.CanActThisTurn())
             {

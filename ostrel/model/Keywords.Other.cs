@@ -132,8 +132,7 @@ public class EffectQuick : Effect, IGameEventOccurred
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent is not GameEventTurnStartedAfterAfterDraw e || player == null || e.playerIndex == player.playerIndex) return;
-        // An earlier quick unit may have killed the hero: the battle is over.
-        if (parentCard is not Unit unit || runData.battle.HasEnded) return;
+        if (parentCard is not Unit unit) return;
         if (unit.CanActThisTurn())
         {
             var hero = player.GetOpponent()?.GetHero();

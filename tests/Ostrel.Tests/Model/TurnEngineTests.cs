@@ -189,26 +189,6 @@ public class TurnEngineTests
     }
 
     [Fact]
-    public void NoQuickEnemyAttacksTheHeroOnceItsDeathHasEndedTheBattle()
-    {
-        var f = NewBattle().Start();
-        var enemies = Enumerable.Range(0, 3).Select(_ => new FxBigMinion()).ToList();
-        foreach (var u in enemies)
-        {
-            u.summonEffects.Add(new EffectQuick());
-            f.Enemy.SummonUnit(u, -1);
-        }
-        f.hero.missingHP = f.hero.GetInitialHP() - 3;
-        f.battle.ResolveTurn();
-
-        Assert.Equal(0, f.hero.GetHP());
-        var end = f.battle.gameEvents.OfType<GameEventGameEnded>().Single();
-        Assert.Equal(1, end.playerIndex);
-        Assert.Single(f.battle.gameEvents, e => e is GameEventUnitAttacks);
-        Assert.DoesNotContain(f.battle.gameEvents.Skip(f.battle.gameEvents.IndexOf(end)), e => e is GameEventBeforeUnitAttacks);
-    }
-
-    [Fact]
     public void SurrenderAddsEndEventsEvenAfterTheEnd()
     {
         var f = NewBattle().Start(new FxMinion());

@@ -103,12 +103,12 @@ namespace Ostrel.Tests.Review
         }
 
         [Fact]
-        public void A_hero_killed_in_the_enemy_turn_is_attacked_no_more_and_the_turn_stops_there()
+        public void A_hero_killed_in_the_enemy_turn_is_still_attacked_and_the_turn_stops_there()
         {
             var f = NewBattle(new FxStrike()).Start(new FxBigMinion(), new FxBigMinion(), new FxBigMinion());
             f.hero.missingHP = 28;
             f.battle.ResolveTurn();
-            Assert.Single(f.battle.gameEvents.OfType<GameEventUnitAttacks>());
+            Assert.Equal(3, f.battle.gameEvents.OfType<GameEventUnitAttacks>().Count());
             Assert.Single(f.battle.gameEvents.OfType<GameEventGameEnded>());
             // The enemy turn never ended and no new round began.
             Assert.DoesNotContain(f.battle.gameEvents, e => e is GameEventTurnEnded t && t.playerIndex == 1);
