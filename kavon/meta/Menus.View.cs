@@ -183,8 +183,13 @@ public partial class InfoMenu : BasicMenu
     /// <summary>Subscribes the tooltip messages when the menu has no scene object of its own yet.</summary>
     public float FontSize => Display?.FontSize ?? 58;
 
+    /// <summary>What the pointer was over when the panel opened: when it closes or goes (its screen left, a
+    /// choice answered) the panel goes with it, though no pointer exit ever reached it.</summary>
+    SceneObject anchor;
+
     protected override void OnUpdate()
     {
+        if (anchor != null && (anchor.IsDestroyed || !anchor.ActiveInHierarchy)) { HideInfo(); return; }
         FollowZoomSource();
         if (Display != null && Display.SceneObject.ActiveInHierarchy) PositionPanel();
     }
@@ -244,6 +249,8 @@ public partial class InfoMenu : BasicMenu
 
     void Show(string text, float width)
     {
+        var over = EventSystem.PointerOver;
+        anchor = over == null ? null : EventSystem.GetEventHandler<IPointerEnterHandler>(over) ?? over;
         ShowMenu(true);
         var panel = Panel;
         if (panel == null) return;
@@ -282,6 +289,7 @@ public partial class InfoMenu : BasicMenu
         if (zoomedCard != null && !zoomedCard.IsDestroyed) zoomedCard.SceneObject.Destroy();
         zoomedCard = null;
         zoomSource = null;
+        anchor = null;
         Panel?.SetActive(false);
         HideMenu(true);
     }

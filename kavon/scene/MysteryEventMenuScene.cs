@@ -28,5 +28,7 @@ public static class MysteryEventMenuScene
             m.buttons.Add(b);
         }
         m.continueButton = Btn(o, "ContinueButton", "@ContinueButton", new Vector2(960, 280));
+        // As on the choice screens, the settings stay in reach while the event is open.
+        Gear(mc, o, new Vector2(1850, 1010));
     }
 }
