@@ -117,6 +117,9 @@ public static class BattleMenuScene
         etl.Fallback = "End Turn";
         etl.Term = "EndTurnButton";
         endTurn.SceneObject.AddComponent<HoverTooltip>();
+        var guard = endTurn.SceneObject.AddComponent<PressGuard>();
+        guard.liveSprite = ButtonFace;
+        guard.deadSprite = ButtonDim;
         endTurn.Interactable = false;
         vc.endTurnButton = endTurn;
         var skip = KavonKit.Button(hud, "SkipButton", ">", SkipPosition, new Vector2(120, 64), 34);

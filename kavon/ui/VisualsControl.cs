@@ -204,7 +204,11 @@ public partial class VisualsControl : Component
 
     protected override void OnStart()
     {
-        if (endTurnButton != null) endTurnButton.Clicked += PlayerPressedEndTurn;
+        if (endTurnButton != null)
+        {
+            endTurnGuard = endTurnButton.GetComponent<PressGuard>() ?? endTurnButton.SceneObject.AddComponent<PressGuard>();
+            endTurnButton.Clicked += () => { if (!endTurnGuard.PressBeganDead) PlayerPressedEndTurn(); };
+        }
         if (skipButton != null) skipButton.Clicked += () => interfaceControl?.SkipPressed();
         interfaceControl?.RenderSkip();
     }
@@ -333,11 +337,23 @@ public partial class VisualsControl : Component
 
     public bool EndTurnLive => endTurnButton != null && endTurnButton.Interactable;
 
+    /// <summary>How long the end-turn button stays dead once the player's turn has come: the drawn hand and the
+    /// turn's banner settle first, so clicks meant for the turn before cannot end this one unseen.</summary>
+    public const float EndTurnSettle = 0.5f;
+    PressGuard endTurnGuard;
+    /// <summary>Whether the player's current turn has settled on screen; a turn change clears it.</summary>
+    bool turnSettled, settling;
+
     public void RenderEndTurnButton()
     {
         var bm = BM;
         bool live = renderQueue.Count == 0 && bm.currentPlayer == bm.player1 && bm.battleMode == BattleMode.Playing;
-        if (endTurnButton != null) endTurnButton.Interactable = live;
+        if (live && !turnSettled && !settling)
+        {
+            settling = true;
+            Tween.DelayedCall(EndTurnSettle, () => { settling = false; turnSettled = true; RenderEndTurnButton(); }, SceneObject);
+        }
+        if (endTurnButton != null) endTurnButton.Interactable = live && turnSettled;
         RenderRound(bm.round);
         if (battleInfoText == null) return;
         if (bm.battle == null) battleInfoText.Text = "";
@@ -460,6 +476,7 @@ public partial class VisualsControl : Component
             Tween.Kill(SceneObject);
             Timers.KillOwner(SceneObject);
         }
+        turnSettled = settling = false;
         renderQueue.Clear();
         if (visibleCardsHolder != null) foreach (var ch in visibleCardsHolder.Children.ToArray()) ch.Destroy();
         visibleCards.Clear();
@@ -597,6 +614,7 @@ public partial class VisualsControl : Component
         MC.infoMenu?.HideInfo();
         foreach (var v in visibleCards.ToArray()) v.HideCombatSim();
         SetEndTurnDead();
+        turnSettled = false;
         skipButton?.SceneObject.SetActive(true);
         var bm = BM;
         bm.SaveBattle();

@@ -164,4 +164,49 @@ public class BattleViewTests
         Assert.Equal(bm.player1.cardsInLibrary.Count.ToString(), vc.libraryPileText.Text);
         Assert.Equal(bm.GetCurrentMana().ToString(), vc.manaText.Text);
     }
+
+    static (string sprite, Color caption) Look(Button b) => (b.GetComponent<Image>().Sprite, b.CaptionLabel.Color);
+
+    [Fact]
+    public void End_turn_looks_dead_while_it_cannot_be_pressed_and_no_click_carries_over_into_a_turn_not_yet_seen()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var button = vc.endTurnButton;
+        var live = Look(button);
+        UIDriver.Click(button.SceneObject);
+        int round = bm.round;
+        Assert.NotEqual(live.sprite, Look(button).sprite);
+        Assert.NotEqual(live.caption, Look(button).caption);
+
+        // A press made while the turn plays out, held until the button comes alive, is no click.
+        UIDriver.MoveToScreen(UIDriver.ScreenPointOf(button.SceneObject));
+        Input.PressPointer(PointerButton.Left);
+        for (int i = 0; i < 20 * 60 && !vc.EndTurnLive; i++) UIHarness.Step();
+        Assert.True(vc.EndTurnLive);
+        Input.ReleasePointer(PointerButton.Left);
+        UIHarness.Step(2);
+        Assert.Equal(round, bm.round);
+        Assert.True(vc.EndTurnLive);
+        Assert.Equal(live, Look(button));
+
+        // Clicked over and over as the next turn comes: the turn it ends has been on screen, settled, first.
+        UIDriver.Click(button.SceneObject);
+        Assert.Equal(round + 1, bm.round);
+        int frame = 0, dry = -1;
+        while (bm.round == round + 1 && frame < 20 * 60)
+        {
+            for (int i = 0; i < 3; i++, frame++)
+            {
+                if (dry < 0 && vc.renderQueue.Count == 0 && bm.currentPlayer == bm.player1) dry = frame;
+                if (i == 0) { Input.MovePointer(UIDriver.ScreenPointOf(button.SceneObject)); }
+                if (i == 1) Input.PressPointer(PointerButton.Left);
+                if (i == 2) Input.ReleasePointer(PointerButton.Left);
+                UIHarness.Step();
+            }
+        }
+        Assert.Equal(round + 2, bm.round);
+        Assert.True((frame - dry) * UIHarness.Frame >= VisualsControl.EndTurnSettle, "the turn ended " + (frame - dry) + " frames after it came");
+    }
 }
