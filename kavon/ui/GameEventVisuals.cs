@@ -346,7 +346,7 @@ public partial class GameEventUnitSummoned
         {
             case CardType.Hero: Q(new VisualEventChampionBarks(), this, 0.7f); break;
             case CardType.Monarch:
-                if (GameRandom.Range(0, 2) == 0) Q(new VisualEventMonarchBarksSummon(), this, 0.7f);
+                if (VisualEvent.Choices.Range(0, 2) == 0) Q(new VisualEventMonarchBarksSummon(), this, 0.7f);
                 break;
             case CardType.Boss:
                 Q(new VisualEventBossBarks(), this, 0.7f);

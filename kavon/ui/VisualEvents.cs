@@ -693,7 +693,7 @@ public partial class VisualEventChampionBarks : VisualEventBark
 {
     protected override Card Speaker => gameEvent.gameEventCard;
     protected override bool Left => true;
-    protected override string Key => IdLessTwo + "Intro0" + GameRandom.Range(1, 4) + "ItemDescription";
+    protected override string Key => IdLessTwo + "Intro0" + Choices.Range(1, 4) + "ItemDescription";
 }
 
 public partial class VisualEventChampionBarksDeath : VisualEventBark
@@ -721,5 +721,5 @@ public partial class VisualEventMonarchBarksSummon : VisualEventBark
 {
     protected override Card Speaker => MC.battleMenu.GetMonarch();
     protected override bool Left => false;
-    protected override string Key => "Corvane" + MonarchPrefix(gameEvent.gameEventCard) + "Intro0" + GameRandom.Range(1, 6) + "ItemDescription";
+    protected override string Key => "Corvane" + MonarchPrefix(gameEvent.gameEventCard) + "Intro0" + Choices.Range(1, 6) + "ItemDescription";
 }

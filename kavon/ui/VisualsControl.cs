@@ -41,6 +41,9 @@ public partial class VisualEvent
 
     protected static MenuControl MC => MenuControl.Instance;
     protected static VisualsControl VC => MenuControl.Instance.battleMenu.visualsControl;
+    /// <summary>The presentation's own draws (which line a speaker says), apart from the rules' generator: how a
+    /// battle is drawn never changes how it plays, so a resumed turn ends as it ended.</summary>
+    public static readonly Rng Choices = new();
 
     public virtual void QueueEvent(GameEvent gameEvent, float timer)
     {
@@ -504,7 +507,17 @@ public partial class VisualsControl : Component
         int mana = BM.GetCurrentMana();
         if (manaText != null) manaText.Text = mana.ToString();
         RenderManaImages(mana);
+        foreach (var c in BM.GetAllCards())
+            foreach (var e in c.CurrentEffects())
+                if (e.effectDefinition?.UniqueID is { } id && id.StartsWith(CorpseCountEffect) && id.Length == CorpseCountEffect.Length + 1)
+                {
+                    int f = id[^1] - '0';
+                    if (f >= 0 && f < corpseCounts.Count && corpseCounts[f] != null) corpseCounts[f].Text = e.GetCharges().ToString();
+                }
     }
+
+    /// <summary>The effects that count a floor's corpses, this name followed by the floor's index.</summary>
+    const string CorpseCountEffect = "CorpseCountEffect";
 
     // ---------- the queue ----------
 
