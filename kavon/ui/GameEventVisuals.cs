@@ -198,6 +198,8 @@ public partial class GameEventTurnStarted
         var view = View;
         if (currentPlayer == bm.player1)
         {
+            // A battle just won or lost starts no turn on screen: no banner under its end screen.
+            if (bm.battleMode is BattleMode.EndingVictory or BattleMode.EndingDefeat) return;
             var waves = bm.battle?.waves;
             string key = null;
             if (bm.wave != null && waves != null && waves.IndexOf(bm.wave) == waves.Count - 1) key = "BossWavePrompt";

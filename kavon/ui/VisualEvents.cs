@@ -9,10 +9,10 @@ namespace Kavon;
 
 public partial class VisualsControl
 {
-    /// <summary>An instance of an effect template under the battle menu at a world point.</summary>
+    /// <summary>An instance of an effect template in the effects layer at a world point.</summary>
     public SceneObject SpawnVFX(Template template, Vector2 worldPosition)
     {
-        var parent = BM.SceneObject ?? SceneObject;
+        var parent = effectsHolder ?? BM.SceneObject ?? SceneObject;
         if (template == null || parent == null) return null;
         var o = template.Instantiate(parent);
         o.Transform.WorldPosition = worldPosition;
@@ -268,7 +268,7 @@ public partial class VisualEventIndicatorOverUnit : VisualEvent
     {
         var w = VC.GetVisibleCard(unit, true);
         if (w == null || triggerEffectName == "Pride") return;
-        var o = VC.textIndicatorPrefab?.Instantiate(VC.SceneObject);
+        var o = VC.textIndicatorPrefab?.Instantiate(VC.effectsHolder ?? VC.SceneObject);
         var ind = o?.GetComponent<IndicatorText>();
         if (ind != null)
         {

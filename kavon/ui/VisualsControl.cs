@@ -185,6 +185,9 @@ public partial class VisualsControl : Component
     public Template spellDamageFXPrefab, damageVFXPrefab, blockedVFXPrefab, destroyedVFXPrefab, effectAppliedBuffVFXPrefab, effectAppliedDebuffVFXPrefab, healVFXPrefab;
     public Template barkRightPrefab, barkLeftPrefab;
     public SceneObject barksHolder;
+    /// <summary>The layer of passing effects (flashes, shots, float texts): over the cards, under the battle's top
+    /// line, the bubbles and the banners, which stay readable while an effect passes.</summary>
+    public SceneObject effectsHolder;
     public CameraShaker cameraShaker = new();
     public float floorCardVerticalOffset = 40f;
     public Vector3 handCardScale = new(0.35f, 0.35f, 0.35f);
@@ -484,6 +487,7 @@ public partial class VisualsControl : Component
         if (visibleCardsHolder != null) foreach (var ch in visibleCardsHolder.Children.ToArray()) ch.Destroy();
         visibleCards.Clear();
         if (barksHolder != null) foreach (var ch in barksHolder.Children.ToArray()) ch.Destroy();
+        if (effectsHolder != null) foreach (var ch in effectsHolder.Children.ToArray()) ch.Destroy();
     }
 
     public void LoadBattle()
@@ -579,6 +583,8 @@ public partial class VisualsControl : Component
         RenderEndTurnButton();
 
         bool tutorial = IsTutorial;
+        // The end screens come over the battle: a banner still fading there would show through them.
+        if (bm.battleMode is BattleMode.EndingDefeat or BattleMode.EndingVictory) interfaceControl?.ResetBattle();
         if (bm.battleMode == BattleMode.EndingDefeat)
         {
             bm.battleMode = BattleMode.None;

@@ -163,4 +163,31 @@ public class ScreenOrderTests
         mc.settingsMenu.ShowMenu(false);
         Assert.False(InfoDrawn(mc));
     }
+
+    [Fact]
+    public void A_won_battle_shows_no_turn_banner_under_its_victory()
+    {
+        var mc = MetaHarness.StartRun("won");
+        mc.tutorialComplete = true;
+        var am = mc.adventureMenu;
+        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+        mc.HideSubMenus();
+        var bm = mc.battleMenu;
+        bm.SetupBattle(am.GetCurrentBattle());
+        var vc = bm.visualsControl;
+        for (int i = 0; i < 30 * 60 && !vc.EndTurnLive; i++) MetaHarness.Step();
+        // The turn the battle was won in starts no "Your turn".
+        bm.BattleCompleted(true);
+        int queued = vc.renderQueue.Count;
+        new GameEventTurnStarted().BroadCast(null, null);
+        Assert.DoesNotContain(vc.renderQueue.Skip(queued), v => v is VisualEventWarningMessage);
+        // A banner already on its way is taken off when the victory comes over the battle.
+        vc.renderQueue.Clear();
+        vc.interfaceControl.ShowWarningMessage(mc.GetLocalizedString("YourTurnPrompt"));
+        vc.ProcessQueue();
+        Assert.True(mc.victoryMenu.isShown);
+        var banner = vc.interfaceControl.warningMessageText.SceneObject.Parent.GetComponent<CanvasGroup>();
+        for (int i = 0; i < 90; i++) { MetaHarness.Step(); Assert.Equal(0f, banner.Alpha); }
+    }
 }
+

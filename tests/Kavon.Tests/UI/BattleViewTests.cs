@@ -209,4 +209,28 @@ public class BattleViewTests
         Assert.Equal(round + 2, bm.round);
         Assert.True((frame - dry) * UIHarness.Frame >= VisualsControl.EndTurnSettle, "the turn ended " + (frame - dry) + " frames after it came");
     }
+
+    /// <summary>Where an object comes in the drawing walk of the scene: a later one is drawn over an earlier one.</summary>
+    static int DrawIndex(SceneObject o) => SceneManager.ActiveScene.Root.Descendants().ToList().IndexOf(o);
+
+    [Fact]
+    public void Passing_effects_draw_over_the_cards_and_under_the_top_line_the_bubbles_and_the_banners()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var grunt = mc.battleMenu.playerAI.floors[0].units[0];
+        var float_ = new VisualEventIndicatorOverUnit();
+        float_.Setup(grunt, "-2", Color.White, null);
+        float_.RenderEvent();
+        var flash = vc.SpawnVFX(vc.damageVFXPrefab, vc.GetVisibleCard(grunt, true).Transform.WorldPosition);
+        var text = vc.effectsHolder.Descendants().First(o => o.GetComponent<IndicatorText>() != null);
+        var warning = vc.interfaceControl.warningMessageText.SceneObject;
+        foreach (var effect in new[] { text, flash })
+        {
+            Assert.All(vc.visibleCards, w => Assert.True(DrawIndex(effect) > DrawIndex(w.SceneObject)));
+            foreach (var readable in new[] { vc.roundText.SceneObject, vc.barksHolder, warning })
+                Assert.True(DrawIndex(effect) < DrawIndex(readable), effect.Name + " over " + readable.Name);
+        }
+    }
 }
+
