@@ -319,7 +319,7 @@ public partial class VisualsControl : Component
         Vector3 scale;
         float rot;
         if (zoomIndex == -1) { o.SetSiblingIndex(i); scale = handCardScale; rot = t; }
-        else if (i == zoomIndex) { o.SetAsLastSibling(); scale = handCardScale * 1.25f; rot = 0; }
+        else if (i == zoomIndex) { o.SetAsLastSibling(); scale = handCardScale * LiftScale; rot = 0; }
         else { scale = handCardScale * (0.8f + 0.15f * (1 - n / 9f)); rot = t; }
         if (instant)
         {
@@ -333,8 +333,17 @@ public partial class VisualsControl : Component
         Tween.Rotate(o, rot, 0.35f).SetEase(Ease.InOutSine);
     }
 
-    /// <summary>The anchored height of a lifted hand card.</summary>
-    public const float LiftedCardHeight = -680f;
+    /// <summary>The anchored height of a lifted hand card, and its scale against a hand card's.</summary>
+    public const float LiftedCardHeight = -680f, LiftScale = 1.25f;
+
+    /// <summary>Where a hand card stands once the pointer has lifted it, in canvas space: it keeps its x.</summary>
+    public RectF LiftedRect(VisibleCard vc)
+    {
+        var t = vc.Transform;
+        var centre = t.WorldPosition + new Vector2(0, LiftedCardHeight - t.AnchoredPosition.Y);
+        var size = KavonLook.CardSize * handCardScale.X * LiftScale;
+        return new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+    }
 
     public void RenderManaImages(int amount)
     {

@@ -189,5 +189,72 @@ public class ScreenOrderTests
         var banner = vc.interfaceControl.warningMessageText.SceneObject.Parent.GetComponent<CanvasGroup>();
         for (int i = 0; i < 90; i++) { MetaHarness.Step(); Assert.Equal(0f, banner.Alpha); }
     }
+
+    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>Hovers a widget from an empty spot and waits for a lifted hand card to settle.</summary>
+    static (RectF zoom, RectF? box, RectF hovered) HoverZoom(MenuControl mc, VisibleGameItem w)
+    {
+        UIDriver.MoveToCanvas(new System.Numerics.Vector2(960, 1075));
+        MetaHarness.Step(30);
+        UIDriver.Hover(w.SceneObject);
+        MetaHarness.Step(30);
+        var info = mc.infoMenu;
+        Assert.NotNull(info.zoomedCard);
+        return (info.zoomedCard.Transform.WorldRect, info.infoPanel.ActiveSelf ? info.infoPanel.Transform.WorldRect : null, w.Transform.WorldRect);
+    }
+
+    [Fact]
+    public void The_hover_zoom_leaves_the_enemy_side_the_hovered_card_and_a_pickers_other_cards_in_sight()
+    {
+        var mc = MetaHarness.StartRun("zoomed");
+        mc.tutorialComplete = true;
+        var am = mc.adventureMenu;
+        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+        mc.HideSubMenus();
+        var bm = mc.battleMenu;
+        bm.SetupBattle(am.GetCurrentBattle());
+        var vc = bm.visualsControl;
+        for (int i = 0; i < 30 * 60 && !vc.EndTurnLive; i++) MetaHarness.Step();
+        var shown = vc.visibleCards.Where(w => w.card.GetZone() is CardZone.Hand or CardZone.Board).ToList();
+        var enemies = shown.Where(w => w.card.player == bm.playerAI).ToList();
+        Assert.NotEmpty(enemies);
+        var controls = new[] { vc.endTurnButton.SceneObject, Named(bm, "SettingsButton"), vc.manaText.SceneObject.Parent };
+        foreach (var w in shown)
+        {
+            var (zoom, box, hovered) = HoverZoom(mc, w);
+            string what = w.SceneObject.Name;
+            Assert.False(Overlap(zoom, hovered), what + " lies under its zoom");
+            Assert.All(enemies.Where(e => e != w), e => Assert.False(Overlap(zoom, e.Transform.WorldRect), what + "'s zoom covers " + e.SceneObject.Name));
+            Assert.All(shown.Where(h => h != w && bm.player1.cardsInHand.Contains(h.card)), h => Assert.False(Overlap(zoom, h.Transform.WorldRect), what + "'s zoom covers the hand's " + h.SceneObject.Name));
+            Assert.All(controls, c => Assert.False(Overlap(zoom, c.Transform.WorldRect), what + "'s zoom covers " + c.Name));
+            if (box is RectF b)
+            {
+                Assert.False(Overlap(b, hovered), what + " lies under its keywords");
+                Assert.True(b.XMax <= InfoMenu.BattleDivide, what + "'s keywords reach the enemy side");
+            }
+        }
+
+        // A choice of three cards: the zoom stands beside the row.
+        mc = AtNode(nameof(AdventureItemCardEvent));
+        var row = mc.choiceMenu.visibleItemsShown;
+        foreach (var w in row)
+        {
+            var (zoom, _, _) = HoverZoom(mc, w);
+            Assert.All(row, other => Assert.False(Overlap(zoom, other.Transform.WorldRect)));
+        }
+
+        // The deck as a picker, a full grid: the zoom covers no card beyond the hovered one's neighbours.
+        mc.deckMenu.ShowDeckList();
+        MetaHarness.Step(2);
+        var grid = mc.deckMenu.visibleCards.Where(c => c.SceneObject.ActiveInHierarchy).Take(6).ToList();
+        float pitch = Math.Abs(grid[1].Transform.WorldPosition.X - grid[0].Transform.WorldPosition.X);
+        foreach (var w in grid)
+        {
+            var (zoom, _, hovered) = HoverZoom(mc, w);
+            Assert.All(grid.Where(o => Math.Abs(o.Transform.WorldPosition.X - w.Transform.WorldPosition.X) > 1.5f * pitch),
+                far => Assert.False(Overlap(zoom, far.Transform.WorldRect), w.SceneObject.Name + "'s zoom covers a card two columns away"));
+        }
+    }
 }
 

@@ -121,17 +121,17 @@ public class ZoomTests
         mc.battleMenu.playerAI.floors.SelectMany(f => f.units).Select(u => mc.battleMenu.visualsControl.GetVisibleCard(u, true)).First(w => w != null);
 
     [Fact]
-    public void The_zoomed_card_sits_on_the_half_away_from_the_pointer()
+    public void In_battle_the_zoomed_card_sits_on_the_players_side_wherever_the_pointer_is()
     {
         var mc = UIHarness.Build();
         var vc = UIHarness.StartBattle(mc);
         var enemy = EnemyOnBoard(mc);
-        UIDriver.MoveToCanvas(new Vector2(1500, 500));
-        vc.OnHoverVisibleGameItem(enemy);
-        Assert.True(mc.infoMenu.zoomedCard.Transform.WorldPosition.X < 960);
-        UIDriver.MoveToCanvas(new Vector2(400, 500));
-        vc.OnHoverVisibleGameItem(enemy);
-        Assert.True(mc.infoMenu.zoomedCard.Transform.WorldPosition.X > 960);
+        foreach (var x in new[] { 1500f, 400f })
+        {
+            UIDriver.MoveToCanvas(new Vector2(x, 500));
+            vc.OnHoverVisibleGameItem(enemy);
+            Assert.True(mc.infoMenu.zoomedCard.Transform.WorldRect.XMax <= InfoMenu.BattleDivide);
+        }
     }
 
     [Fact]
