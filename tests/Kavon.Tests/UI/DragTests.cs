@@ -71,6 +71,31 @@ public class FloorSpellAndReleaseTests
         Assert.False(vc.EndTurnLive);
     }
 
+    [Theory]
+    [InlineData("own unit", "CannotTargetPrompt")]
+    [InlineData("own floor", "CannotTargetFloorPrompt")]
+    [InlineData("enemy floor", "CannotTargetFloorPrompt")]
+    public void A_spell_released_where_the_rules_refuse_it_goes_back_to_the_hand_saying_why(string where, string prompt)
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var monarch = vc.GetVisibleCard(bm.GetMonarch(), true);
+        var to = where switch
+        {
+            "own unit" => monarch.Transform.WorldPosition,
+            "own floor" => vc.floorMarkers[1].GetChild(0).Transform.WorldPosition,
+            _ => vc.floorMarkers[2].GetChild(1).Transform.WorldPosition,
+        };
+        var firebolt = UIHarness.HandWidget(mc, "Firebolt");   // enemy units only
+        UIHarness.Drag(firebolt.Transform.WorldPosition, to);
+        Assert.Equal(CardZone.Hand, firebolt.card.GetZone());
+        UIHarness.Step(10);
+        var warning = vc.interfaceControl.warningMessageText;
+        Assert.Equal(mc.GetLocalizedString(prompt), warning.Text);
+        Assert.True(warning.SceneObject.Parent.GetComponent<CanvasGroup>().Alpha > 0);
+    }
+
     [Fact]
     public void Releasing_a_unit_over_nothing_cleans_up_and_keeps_it_in_hand_with_its_glow()
     {
