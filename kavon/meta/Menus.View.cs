@@ -469,7 +469,26 @@ public partial class InfoMenu : BasicMenu
         if (Math.Abs(p.X - x) <= size.X / 2 && Math.Abs(p.Y - y) <= size.Y / 2)
             y = p.Y > Canvas.ReferenceHeight / 2 ? p.Y - size.Y / 2 - 20 : p.Y + size.Y / 2 + 20;
         y = Math.Clamp(Math.Min(y, top), size.Y / 2 + 10, top);
-        panel.Transform.WorldPosition = new Vector2(x, y);
+        panel.Transform.WorldPosition = new Vector2(x, ClearOfButtons(x, y, size));
+    }
+
+    /// <summary>A hover box over a screen's other buttons hides them: it moves up past them (down when there is no
+    /// room above), so only what the pointer is on lies under it.</summary>
+    float ClearOfButtons(float x, float y, Vector2 size)
+    {
+        var screen = anchor?.GetComponentInParent<BasicMenu>();
+        if (screen == null) return y;
+        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.SceneObject != anchor && b.SceneObject.ActiveInHierarchy).ToList();
+        float top = Canvas.ReferenceHeight - size.Y / 2 - 10;
+        for (int tries = 0; tries < 4; tries++)
+        {
+            var box = new RectF(x - size.X / 2, y - size.Y / 2, size.X, size.Y);
+            var hit = buttons.Select(b => b.Transform.WorldRect).Where(r => Overlap(box, r)).ToList();
+            if (hit.Count == 0) return y;
+            float up = hit.Max(r => r.YMax) + Margin + size.Y / 2;
+            y = up <= top ? up : hit.Min(r => r.Y) - Margin - size.Y / 2;
+        }
+        return y;
     }
 }
 

@@ -232,5 +232,29 @@ public class BattleViewTests
                 Assert.True(DrawIndex(effect) < DrawIndex(readable), effect.Name + " over " + readable.Name);
         }
     }
+
+    [Fact]
+    public void A_counters_hover_box_leaves_the_buttons_beside_it_in_sight()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        vc.skipButton.SceneObject.SetActive(true);
+        var ic = vc.interfaceControl;
+        foreach (var counter in new[] { ic.discardButton, ic.removedButton, ic.deckButton, ic.manaButton, vc.endTurnButton })
+        {
+            UIDriver.MoveToCanvas(new Vector2(960, 700));
+            UIHarness.Step(2);
+            UIDriver.Hover(counter.SceneObject);
+            UIHarness.Step(2);
+            var box = mc.infoMenu.infoPanel;
+            Assert.True(box.ActiveInHierarchy, counter.Name);
+            var r = box.Transform.WorldRect;
+            foreach (var other in new[] { vc.skipButton, vc.endTurnButton, ic.discardButton, ic.removedButton, ic.deckButton, ic.manaButton }.Where(b => b != counter))
+            {
+                var o = other.Transform.WorldRect;
+                Assert.False(r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax, counter.Name + "'s box covers " + other.Name);
+            }
+        }
+    }
 }
 
