@@ -51,6 +51,20 @@ public static class MetaHarness
         return mc;
     }
 
+    /// <summary>A run started from the profile, in its first battle, played up to the player's first turn.</summary>
+    public static MenuControl AtFirstBattle(string seed)
+    {
+        var mc = StartRun(seed);
+        mc.tutorialComplete = true;
+        var am = mc.adventureMenu;
+        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+        mc.HideSubMenus();
+        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
+        var vc = mc.battleMenu.visualsControl;
+        for (int i = 0; i < 30 * 60 && !vc.EndTurnLive; i++) Step();
+        return mc;
+    }
+
     /// <summary>Completes the current node as its menu would.</summary>
     public static void Complete(MenuControl mc) => mc.adventureMenu.GetCurrentItem().CompleteItem(false);
 }

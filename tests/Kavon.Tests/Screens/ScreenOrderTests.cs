@@ -142,14 +142,8 @@ public class ScreenOrderTests
     [Fact]
     public void A_hand_cards_zoom_goes_when_a_popup_or_a_screen_covers_the_battle()
     {
-        var mc = MetaHarness.StartRun("zoom");
-        mc.tutorialComplete = true;
-        var am = mc.adventureMenu;
-        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-        mc.HideSubMenus();
-        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
+        var mc = MetaHarness.AtFirstBattle("zoom");
         var vc = mc.battleMenu.visualsControl;
-        for (int i = 0; i < 30 * 60 && !vc.EndTurnLive; i++) MetaHarness.Step();
         var card = vc.visibleCards.First(w => mc.battleMenu.player1.cardsInHand.Contains(w.card));
         UIDriver.Hover(card.SceneObject);
         Assert.True(InfoDrawn(mc));
@@ -167,15 +161,9 @@ public class ScreenOrderTests
     [Fact]
     public void A_won_battle_shows_no_turn_banner_under_its_victory()
     {
-        var mc = MetaHarness.StartRun("won");
-        mc.tutorialComplete = true;
-        var am = mc.adventureMenu;
-        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-        mc.HideSubMenus();
+        var mc = MetaHarness.AtFirstBattle("won");
         var bm = mc.battleMenu;
-        bm.SetupBattle(am.GetCurrentBattle());
         var vc = bm.visualsControl;
-        for (int i = 0; i < 30 * 60 && !vc.EndTurnLive; i++) MetaHarness.Step();
         // The turn the battle was won in starts no "Your turn".
         bm.BattleCompleted(true);
         int queued = vc.renderQueue.Count;
@@ -207,15 +195,9 @@ public class ScreenOrderTests
     [Fact]
     public void The_hover_zoom_leaves_the_enemy_side_the_hovered_card_and_a_pickers_other_cards_in_sight()
     {
-        var mc = MetaHarness.StartRun("zoomed");
-        mc.tutorialComplete = true;
-        var am = mc.adventureMenu;
-        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-        mc.HideSubMenus();
+        var mc = MetaHarness.AtFirstBattle("zoomed");
         var bm = mc.battleMenu;
-        bm.SetupBattle(am.GetCurrentBattle());
         var vc = bm.visualsControl;
-        for (int i = 0; i < 30 * 60 && !vc.EndTurnLive; i++) MetaHarness.Step();
         var shown = vc.visibleCards.Where(w => w.card.GetZone() is CardZone.Hand or CardZone.Board).ToList();
         var enemies = shown.Where(w => w.card.player == bm.playerAI).ToList();
         Assert.NotEmpty(enemies);
