@@ -472,13 +472,13 @@ public partial class InfoMenu : BasicMenu
         panel.Transform.WorldPosition = new Vector2(x, ClearOfButtons(x, y, size));
     }
 
-    /// <summary>A hover box over a screen's other buttons hides them: it moves up past them (down when there is no
-    /// room above), so only what the pointer is on lies under it.</summary>
+    /// <summary>A hover box over a screen's buttons hides them, the one it tells of among them: it moves up past them
+    /// (down when there is no room above).</summary>
     float ClearOfButtons(float x, float y, Vector2 size)
     {
         var screen = anchor?.GetComponentInParent<BasicMenu>();
         if (screen == null) return y;
-        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.SceneObject != anchor && b.SceneObject.ActiveInHierarchy).ToList();
+        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
         float top = Canvas.ReferenceHeight - size.Y / 2 - 10;
         for (int tries = 0; tries < 4; tries++)
         {
