@@ -51,8 +51,8 @@ public static class MetaHarness
         return mc;
     }
 
-    /// <summary>A run started from the profile, in its first battle, played up to the player's first turn.</summary>
-    public static MenuControl AtFirstBattle(string seed)
+    /// <summary>A run's first battle, set up straight from the profile and played until the player can act.</summary>
+    public static MenuControl FirstBattle(string seed)
     {
         var mc = StartRun(seed);
         mc.tutorialComplete = true;
@@ -61,7 +61,7 @@ public static class MetaHarness
         mc.HideSubMenus();
         mc.battleMenu.SetupBattle(am.GetCurrentBattle());
         var vc = mc.battleMenu.visualsControl;
-        for (int i = 0; i < 30 * 60 && !vc.EndTurnLive; i++) Step();
+        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) Step();
         return mc;
     }
 

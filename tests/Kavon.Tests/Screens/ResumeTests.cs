@@ -35,7 +35,7 @@ public class ResumeTests
     [Fact]
     public void A_resumed_battle_shows_the_turn_the_player_left_from_its_first_frame_with_a_clean_log()
     {
-        var mc = MetaHarness.AtFirstBattle("resume");
+        var mc = MetaHarness.FirstBattle("resume");
         PlayUntilPlayer(mc);
         var vc = mc.battleMenu.visualsControl;
         var bm = mc.battleMenu;

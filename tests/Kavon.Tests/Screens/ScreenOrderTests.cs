@@ -142,7 +142,7 @@ public class ScreenOrderTests
     [Fact]
     public void A_hand_cards_zoom_goes_when_a_popup_or_a_screen_covers_the_battle()
     {
-        var mc = MetaHarness.AtFirstBattle("zoom");
+        var mc = MetaHarness.FirstBattle("zoom");
         var vc = mc.battleMenu.visualsControl;
         var card = vc.visibleCards.First(w => mc.battleMenu.player1.cardsInHand.Contains(w.card));
         UIDriver.Hover(card.SceneObject);
@@ -161,7 +161,7 @@ public class ScreenOrderTests
     [Fact]
     public void A_won_battle_shows_no_turn_banner_under_its_victory()
     {
-        var mc = MetaHarness.AtFirstBattle("won");
+        var mc = MetaHarness.FirstBattle("won");
         var bm = mc.battleMenu;
         var vc = bm.visualsControl;
         // The turn the battle was won in starts no "Your turn".
@@ -195,7 +195,7 @@ public class ScreenOrderTests
     [Fact]
     public void The_hover_zoom_leaves_the_enemy_side_the_hovered_card_and_a_pickers_other_cards_in_sight()
     {
-        var mc = MetaHarness.AtFirstBattle("zoomed");
+        var mc = MetaHarness.FirstBattle("zoomed");
         var bm = mc.battleMenu;
         var vc = bm.visualsControl;
         var shown = vc.visibleCards.Where(w => w.card.GetZone() is CardZone.Hand or CardZone.Board).ToList();
