@@ -124,7 +124,8 @@ public static class BattleMenuScene
         vc.skipButton = skip;
         skip.SceneObject.SetActive(false);
 
-        // Summoning slots, the card widgets, the effects, the top line, the arrow, bubbles and the warning, in drawing order.
+        // Summoning slots, the card widgets, the effects, the counters and buttons, the top line, the arrow, bubbles and
+        // the warning, in drawing order.
         sc.summoningIndicatorsHolder = UIKit.Stretched(viewObj, "SummoningIndicators");
         sc.visibleFloorPlacePrefab = SlotTemplate();
         vc.visibleCardsHolder = UIKit.Stretched(viewObj, "VisibleCards");
@@ -132,8 +133,10 @@ public static class BattleMenuScene
         // brings a lifted card down over the row, so the pointer that lifted it stays on it.
         vc.visibleCardsHolder.Transform.AnchoredPosition = new Vector2(0, -LiftedCardDrop);
         vc.handMarker = UIKit.Obj(viewObj, "HandMarker", HandMarkerPosition, HandMarkerSize, new Vector2(0.5f, 1f), UIKit.Centre);
-        // Passing effects over the cards; the top line, the arrow, the bubbles and the banners over them.
+        // Passing effects over the cards; the counters and buttons, the top line, the arrow, the bubbles and the
+        // banners over them, so no card of the hand hides a button or takes its click.
         vc.effectsHolder = UIKit.Stretched(viewObj, "Effects");
+        hud.SetAsLastSibling();
         vc.battleInfoText = UIKit.Text(viewObj, "BattleInfo", new Vector2(0, 0), new Vector2(900, 100), "", 26, Muted);
         vc.battleInfoText.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(900, 110), new Vector2(0.5f, 1f));
         vc.battleInfoText.Align = TextAlign.Top;

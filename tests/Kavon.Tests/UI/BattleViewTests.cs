@@ -228,9 +228,11 @@ public class BattleViewTests
         foreach (var effect in new[] { text, flash })
         {
             Assert.All(vc.visibleCards, w => Assert.True(DrawIndex(effect) > DrawIndex(w.SceneObject)));
-            foreach (var readable in new[] { vc.roundText.SceneObject, vc.barksHolder, warning })
+            foreach (var readable in new[] { vc.roundText.SceneObject, vc.barksHolder, warning, vc.endTurnButton.SceneObject, vc.skipButton.SceneObject })
                 Assert.True(DrawIndex(effect) < DrawIndex(readable), effect.Name + " over " + readable.Name);
         }
+        // No card of the hand hides a button: the buttons take the pointer over them.
+        Assert.All(vc.visibleCards, w => Assert.True(DrawIndex(w.SceneObject) < DrawIndex(vc.skipButton.SceneObject)));
     }
 
     [Fact]
