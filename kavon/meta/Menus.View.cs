@@ -310,6 +310,7 @@ public partial class InfoMenu : BasicMenu
         var parent = zoomHolder ?? SceneObject;
         zoomFor = source ?? EventSystem.PointerOver?.GetComponentInParent<VisibleGameItem>();
         var (at, scale) = ZoomPlace(zoomFor);
+        at.Y = ClearOfButtons(zoomFor?.SceneObject?.Parent?.GetComponentInParent<BasicMenu>(), at.X, at.Y, KavonLook.CardSize * scale);
         if (zoomHolder != null) zoomHolder.Transform.AnchoredPosition = at;
         zoomedCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(parent);
         zoomedCard.SceneObject.Name = "ZoomedCard";
@@ -469,14 +470,13 @@ public partial class InfoMenu : BasicMenu
         if (Math.Abs(p.X - x) <= size.X / 2 && Math.Abs(p.Y - y) <= size.Y / 2)
             y = p.Y > Canvas.ReferenceHeight / 2 ? p.Y - size.Y / 2 - 20 : p.Y + size.Y / 2 + 20;
         y = Math.Clamp(Math.Min(y, top), size.Y / 2 + 10, top);
-        panel.Transform.WorldPosition = new Vector2(x, ClearOfButtons(x, y, size));
+        panel.Transform.WorldPosition = new Vector2(x, ClearOfButtons(anchor?.GetComponentInParent<BasicMenu>(), x, y, size));
     }
 
-    /// <summary>A hover box over a screen's buttons hides them, the one it tells of among them: it moves up past them
-    /// (down when there is no room above).</summary>
-    float ClearOfButtons(float x, float y, Vector2 size)
+    /// <summary>A hover box or a zoom over a screen's buttons hides them (the one it tells of among them): it moves up
+    /// past them, down when there is no room above.</summary>
+    static float ClearOfButtons(BasicMenu screen, float x, float y, Vector2 size)
     {
-        var screen = anchor?.GetComponentInParent<BasicMenu>();
         if (screen == null) return y;
         var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
         float top = Canvas.ReferenceHeight - size.Y / 2 - 10;

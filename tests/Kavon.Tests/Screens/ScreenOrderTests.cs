@@ -229,13 +229,14 @@ public class ScreenOrderTests
         // The deck as a picker, a full grid: the zoom covers no card beyond the hovered one's neighbours.
         mc.deckMenu.ShowDeckList();
         MetaHarness.Step(2);
-        var grid = mc.deckMenu.visibleCards.Where(c => c.SceneObject.ActiveInHierarchy).Take(6).ToList();
+        var grid = mc.deckMenu.visibleCards.Where(c => c.SceneObject.ActiveInHierarchy).Take(12).ToList();
         float pitch = Math.Abs(grid[1].Transform.WorldPosition.X - grid[0].Transform.WorldPosition.X);
         foreach (var w in grid)
         {
             var (zoom, _, hovered) = HoverZoom(mc, w);
             Assert.All(grid.Where(o => Math.Abs(o.Transform.WorldPosition.X - w.Transform.WorldPosition.X) > 1.5f * pitch),
                 far => Assert.False(Overlap(zoom, far.Transform.WorldRect), w.SceneObject.Name + "'s zoom covers a card two columns away"));
+            Assert.False(Overlap(zoom, mc.deckMenu.cancelButton.Transform.WorldRect), w.SceneObject.Name + "'s zoom hides Cancel");
         }
     }
 }
