@@ -357,7 +357,7 @@ public partial class InfoMenu : BasicMenu
             float left = float.MaxValue, right = float.MinValue;
             foreach (var item in menu.GetComponentsInChildren<VisibleGameItem>())
             {
-                var r = item.Transform.WorldRect;
+                var r = Drawn(item);
                 left = Math.Min(left, r.X);
                 right = Math.Max(right, r.XMax);
             }
@@ -368,7 +368,7 @@ public partial class InfoMenu : BasicMenu
             // No room beside them: over the hovered card itself, which covers only its neighbours, not a column
             // across the screen.
             var size = KavonLook.CardSize * ZoomScale;
-            var c = hovered.Transform.WorldRect.Center;
+            var c = Drawn(hovered).Center;
             return (new Vector2(Math.Clamp(c.X, size.X / 2 + Margin, Canvas.ReferenceWidth - size.X / 2 - Margin),
                 Math.Clamp(c.Y, size.Y / 2 + Margin, Canvas.ReferenceHeight - size.Y / 2 - Margin)), ZoomScale);
         }
@@ -409,8 +409,12 @@ public partial class InfoMenu : BasicMenu
         var bm = MC.battleMenu;
         if (item is VisibleCard vc && vc.card != null && bm.player1.cardsInHand.Contains(vc.card) && bm.visualsControl != null)
             return bm.visualsControl.LiftedRect(vc);
-        return item.Transform.WorldRect;
+        return Drawn(item);
     }
+
+    /// <summary>What a widget covers on screen: a card's front, whatever rectangle a layout gave the widget itself.</summary>
+    static RectF Drawn(VisibleGameItem item) =>
+        item is VisibleCard { cardFront: { } front } ? front.Transform.WorldRect : item.Transform.WorldRect;
 
     /// <summary>The keywords' place in battle: beside the zoom, under or over it, the first that keeps clear of the
     /// zoom and of the hovered card inside the player's side.</summary>

@@ -180,6 +180,9 @@ public class ScreenOrderTests
 
     static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
+    /// <summary>What a card shows on screen: its front, drawn at full size under the widget's scale.</summary>
+    static RectF Drawn(VisibleGameItem w) => w.SceneObject.Find("Front") is { } front ? front.Transform.WorldRect : w.Transform.WorldRect;
+
     /// <summary>Hovers a widget from an empty spot and waits for a lifted hand card to settle.</summary>
     static (RectF zoom, RectF? box, RectF hovered) HoverZoom(MenuControl mc, VisibleGameItem w)
     {
@@ -189,7 +192,7 @@ public class ScreenOrderTests
         MetaHarness.Step(30);
         var info = mc.infoMenu;
         Assert.NotNull(info.zoomedCard);
-        return (info.zoomedCard.Transform.WorldRect, info.infoPanel.ActiveSelf ? info.infoPanel.Transform.WorldRect : null, w.Transform.WorldRect);
+        return (Drawn(info.zoomedCard), info.infoPanel.ActiveSelf ? info.infoPanel.Transform.WorldRect : null, Drawn(w));
     }
 
     [Fact]
@@ -207,8 +210,8 @@ public class ScreenOrderTests
             var (zoom, box, hovered) = HoverZoom(mc, w);
             string what = w.SceneObject.Name;
             Assert.False(Overlap(zoom, hovered), what + " lies under its zoom");
-            Assert.All(enemies.Where(e => e != w), e => Assert.False(Overlap(zoom, e.Transform.WorldRect), what + "'s zoom covers " + e.SceneObject.Name));
-            Assert.All(shown.Where(h => h != w && bm.player1.cardsInHand.Contains(h.card)), h => Assert.False(Overlap(zoom, h.Transform.WorldRect), what + "'s zoom covers the hand's " + h.SceneObject.Name));
+            Assert.All(enemies.Where(e => e != w), e => Assert.False(Overlap(zoom, Drawn(e)), what + "'s zoom covers " + e.SceneObject.Name));
+            Assert.All(shown.Where(h => h != w && bm.player1.cardsInHand.Contains(h.card)), h => Assert.False(Overlap(zoom, Drawn(h)), what + "'s zoom covers the hand's " + h.SceneObject.Name));
             Assert.All(controls, c => Assert.False(Overlap(zoom, c.Transform.WorldRect), what + "'s zoom covers " + c.Name));
             if (box is RectF b)
             {
@@ -223,7 +226,7 @@ public class ScreenOrderTests
         foreach (var w in row)
         {
             var (zoom, _, _) = HoverZoom(mc, w);
-            Assert.All(row, other => Assert.False(Overlap(zoom, other.Transform.WorldRect)));
+            Assert.All(row, other => Assert.False(Overlap(zoom, Drawn(other))));
         }
 
         // The deck as a picker, a full grid: the zoom covers no card beyond the hovered one's neighbours.
@@ -235,7 +238,7 @@ public class ScreenOrderTests
         {
             var (zoom, _, hovered) = HoverZoom(mc, w);
             Assert.All(grid.Where(o => Math.Abs(o.Transform.WorldPosition.X - w.Transform.WorldPosition.X) > 1.5f * pitch),
-                far => Assert.False(Overlap(zoom, far.Transform.WorldRect), w.SceneObject.Name + "'s zoom covers a card two columns away"));
+                far => Assert.False(Overlap(zoom, Drawn(far)), w.SceneObject.Name + "'s zoom covers a card two columns away"));
             Assert.False(Overlap(zoom, mc.deckMenu.cancelButton.Transform.WorldRect), w.SceneObject.Name + "'s zoom hides Cancel");
         }
     }
