@@ -302,7 +302,8 @@ public partial class ChoiceMenu : BasicMenu
     public override void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem)
     {
         if (visibleGameItem is VisibleCard vc) MC.infoMenu?.DisplayZoomedCard(vc.data, false);
-        if (visibleGameItem is VisibleMenuCard m) m.SetLockGlow(true);
+        // Only a locked card lights its lock's outline: on an open card the outline reads as already chosen.
+        if (visibleGameItem is VisibleMenuCard { locked: true } m) m.SetLockGlow(true);
         if (visibleGameItem is VisibleUpgrade vu) MC.infoMenu?.ShowInfoKeywords(vu.upgradeDefinition?.GetDescription(), 300, 0, 800);
     }
 

@@ -89,6 +89,13 @@ public class ChoiceMenuTests
         c.LockCardChoice(1);
         Assert.Equal(new[] { 0 }, c.selectedVisibleItemInts);
         Assert.True(c.buttons[1].Interactable);
+        // Hovering outlines only a locked card: an outline on an open one reads as chosen while Confirm is not.
+        var open = (VisibleMenuCard)c.visibleItemsShown[0];
+        var locked = (VisibleMenuCard)c.visibleItemsShown[1];
+        c.OnHoverVisibleGameItem(open);
+        Assert.False(open.lockGlowObject.ActiveSelf);
+        c.OnHoverVisibleGameItem(locked);
+        Assert.True(locked.lockGlowObject.ActiveSelf);
 
         (_, c, _) = Show(3, 1, 1);
         c.OnClickVisibleGameItem(c.visibleItemsShown[2]);
