@@ -53,11 +53,24 @@ public static class CardChoiceMenuScene
     {
         float scale = CardChoiceMenu.RowsScale;
         if (count > OneRowAtMost) return scale;
-        float fit = (RowsViewSize.X - (count - 1) * RowsSpacing.X) / (count * CardSize.X);
+        float fit = (RowsViewSize.X - 2 * EdgeRoom - (count - 1) * RowsSpacing.X) / (count * CardSize.X);
         return System.Math.Min(scale, fit);
     }
 
+    /// <summary>Room kept inside each side of the scrolling window, so the outer cards' frames and glows are
+    /// not cut at its edges.</summary>
+    public const float EdgeRoom = 30f;
+
     public const int OneRowAtMost = 8;
+
+    /// <summary>The scale at which n cards stand side by side in a row of the width, with the gap between
+    /// them and room at the edges; never above the menu's own scale.</summary>
+    public static float OneRowScale(int n, float width)
+    {
+        if (n <= 0) return CardChoiceMenu.WidgetScale;
+        float fit = (width - 2 * EdgeRoom - (n - 1) * CardGap) / (n * CardSize.X);
+        return System.Math.Min(CardChoiceMenu.WidgetScale, fit);
+    }
 
     /// <summary>Room a card's price tag takes below it, at a scale.</summary>
     static float TagRoom(System.Collections.Generic.IList<VisibleCard> cards, float scale)
@@ -73,7 +86,7 @@ public static class CardChoiceMenuScene
     {
         var cell = OstrelLayout.CardSize * scale;
         cell.Y += TagRoom(cards, scale);
-        float width = holder.Transform.Size.X;
+        float width = holder.Transform.Size.X - 2 * EdgeRoom;
         int columns = System.Math.Max(1, (int)((width + RowsSpacing.X) / (cell.X + RowsSpacing.X)));
         int rows = (cards.Count + columns - 1) / columns;
         float height = System.Math.Max(RowsViewSize.Y, rows * (cell.Y + RowsSpacing.Y) + RowsSpacing.Y);

@@ -149,10 +149,11 @@ public static class LoadoutMenuScene
                 img.Sprite = PanelSprite; img.Slice = new Vector4(24, 24, 24, 24);
                 var button = b.AddComponent<Button>();
                 button.TargetGraphic = img;
-                var label = Text(b, "Label", new Vector2(10, 0), OptionSize - new Vector2(90, 16), "", 22, Palette.Parchment, TextAlign.Left);
+                var label = Text(b, "Label", new Vector2(-25, 0), OptionSize - new Vector2(110, 16), "", 22, Palette.Parchment, TextAlign.Left);
                 label.AutoSize = true; label.MinFontSize = 14;
-                // Inside the option's right edge: past it the crown was cut off.
-                var mark = Obj(label.SceneObject, "Selected", new Vector2(-4, 0), new Vector2(44, 44), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+                // Right of the text and inside the option's edge: over the text it hid the end of a two-line
+                // layer, past the edge it was cut off.
+                var mark = Obj(label.SceneObject, "Selected", new Vector2(10, 0), new Vector2(44, 44), new Vector2(1, 0.5f), new Vector2(0, 0.5f));
                 var mi = mark.AddComponent<Image>(); mi.Sprite = "icon/crenel-crown"; mi.RaycastTarget = false;
                 var badges = Obj(b, "Badges", new Vector2(0, 4), new Vector2(OptionSize.X - 20, 18), new Vector2(0.5f, 0), new Vector2(0.5f, 0));
                 for (int h = 0; h < HeroBadges; h++)

@@ -95,7 +95,9 @@ public class CardChoiceMenu : BasicMenu
     void SetBackground(int index)
     {
         if (backgroundImage == null) return;
-        backgroundImage.Sprite = index >= 0 && index < backgroundSprites.Count ? backgroundSprites[index] : null;
+        // An empty name is no picture, not a picture to look up.
+        var sprite = index >= 0 && index < backgroundSprites.Count ? backgroundSprites[index] : null;
+        backgroundImage.Sprite = string.IsNullOrEmpty(sprite) ? null : sprite;
     }
 
     void ShowBattleRewards()
@@ -215,12 +217,13 @@ public class CardChoiceMenu : BasicMenu
             foreach (var child in vcHolder.Children.ToArray()) child.Destroy();
         if (rowsHolder != null)
             foreach (var child in rowsHolder.Children.ToArray()) child.Destroy();
-        // More cards than one row shows readably go into rows that scroll.
-        bool rows = rowsHolder != null && vcHolder != null
-            && cardsToShow.Count * (OstrelLayout.CardSize.X * WidgetScale * 0.8f) > vcHolder.Transform.Size.X;
+        // A row shrinks its cards to stand side by side inside the screen; more cards than one row shows
+        // readably go into rows that scroll.
+        float oneRow = vcHolder != null ? CardChoiceMenuScene.OneRowScale(cardsToShow.Count, vcHolder.Transform.Size.X) : WidgetScale;
+        bool rows = rowsHolder != null && vcHolder != null && oneRow < RowsScale;
         rowsView?.SetActive(rows);
         if (rows) rowsHolder.Transform.AnchoredPosition = System.Numerics.Vector2.Zero;   // from the first row
-        float scale = rows ? CardChoiceMenuScene.RowsScaleFor(cardsToShow.Count) : WidgetScale;
+        float scale = rows ? CardChoiceMenuScene.RowsScaleFor(cardsToShow.Count) : oneRow;
         visibleCards.Clear();
         foreach (var card in cardsToShow)
         {
@@ -233,7 +236,7 @@ public class CardChoiceMenu : BasicMenu
             ShowPrice(vc, card);
         }
         if (rows) CardChoiceMenuScene.ArrangeRows(rowsHolder, visibleCards, scale);
-        else if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
+        else if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, scale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
 
         if (backgroundImage != null)
         {

@@ -54,6 +54,8 @@ public class InfoMenu : BasicMenu
         // A pressed card is about to be dragged: its zoom would stand between it and its targets.
         UIBus.Subscribe<VisibleCardInteraction>(this, _ => HideMenu(false),
             m => m.interactionType == UIInteractionType.PointerDown && SceneObject.ActiveSelf && zoomedCard != null && zoomedCard.SceneObject.ActiveSelf);
+        // What the panel shows was written in the language before.
+        UIBus.Subscribe<UIEventLanguageChanged>(this, _ => { if (SceneObject.ActiveSelf) HideMenu(false); });
         UIBus.Subscribe<UIEventShowTooltip>(this, m => ShowToolTip(m.textToShow));
         UIBus.Subscribe<UIEventHideTooltip>(this, _ => HideMenu(false));
     }

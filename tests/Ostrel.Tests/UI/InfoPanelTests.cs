@@ -16,8 +16,6 @@ public class InfoPanelTests : SceneTestBase
         Assert.True(Info.zoomedCard.SceneObject.ActiveSelf);
     }
 
-    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
     [Fact]
     public void Related_rows_show_each_effects_icon_in_the_icon_slot_with_its_charges_and_its_keywords()
     {
@@ -53,6 +51,22 @@ public class InfoPanelTests : SceneTestBase
         Assert.Contains(MC.GetItemName("KeywordOneUse") + "</color>:", Info.keywordText.Text);
         Assert.DoesNotContain("an extra line", Info.keywordText.Text);
         Assert.EndsWith("\n\n" + MC.ReplaceKeywords(MC.GetItemName("KeywordOneUse"), card) + ".", Info.zoomedCard.descriptionText.Text);
+    }
+
+    [Fact]
+    public void A_card_that_can_be_played_is_never_explained_as_one_that_cannot()
+    {
+        StartToHub();
+        string unplayable = MC.GetItemName("KeywordUnplayable");
+        string cannot = RichText.Strip(MC.GetItemDescription("KeywordUnplayable"));
+        foreach (var card in CardList.GetAllCards())
+        {
+            string text = MC.GetItemDescription(card.GetIDForText());
+            if (text.Contains(unplayable)) continue;
+            string keywords = RichText.Strip(MC.FormatKeywords("\n" + text));
+            Assert.DoesNotContain("cannot be played", keywords, System.StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(cannot, keywords);
+        }
     }
 
     [Fact]
