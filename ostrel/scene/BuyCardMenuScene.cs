@@ -24,6 +24,9 @@ public static class BuyCardMenuScene
         coin.Sprite = "ostrel/gold"; coin.RaycastTarget = false;
         // Left-aligned from the coin's right edge: centred on the coin it hid the first digit.
         menu.needGoldText = Text(price, "NeedGold", new Vector2(40, 0), new Vector2(160, 70), "", 48, Palette.Gold, TextAlign.Left, "display");
+        // What the player holds, and why Confirm is off when that is not enough.
+        menu.heldGoldText = Text(f, "HeldGold", new Vector2(0, -318), new Vector2(640, 40), "", 28, Palette.Parchment);
+        menu.heldGoldText.AutoSize = true; menu.heldGoldText.MinFontSize = 16; menu.heldGoldText.Wrap = false;
         menu.confirmButton = OstrelKit.Button(f, "ConfirmButton", new Vector2(-150, -370), new Vector2(260, 84), "@Confirm");
         menu.cancelButton = OstrelKit.Button(f, "CancelButton", new Vector2(150, -370), new Vector2(260, 84), "@Cancel");
     });

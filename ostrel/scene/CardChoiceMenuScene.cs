@@ -42,7 +42,18 @@ public static class CardChoiceMenuScene
         var tag = Obj(card, "Price", new Vector2(0, -40), new Vector2(420, 150), new Vector2(0.5f, 0), new Vector2(0.5f, 1));
         Img(tag, ButtonSprite, Color.White, false, ButtonSlice);
         Img(Obj(tag, "Icon", new Vector2(-110, 0), new Vector2(110, 110)), FaithSprite, Color.White, false);
-        return Text(tag, "Cost", new Vector2(50, 0), new Vector2(200, 130), "", 96, Palette.PaleGold, TextAlign.Left, "display");
+        var cost = Text(tag, "Cost", new Vector2(50, 0), new Vector2(200, 130), "", 96, Palette.PaleGold, TextAlign.Left, "display");
+        cost.AutoSize = true; cost.MinFontSize = 40; cost.Wrap = false;
+        return cost;
+    }
+
+    /// <summary>A price in points shows the faith icon beside it; a word (free) stands alone across the tag.</summary>
+    public static void ShowPriceIcon(Label cost, bool icon)
+    {
+        cost.SceneObject.Parent?.Find("Icon")?.SetActive(icon);
+        cost.Transform.AnchoredPosition = new Vector2(icon ? 50 : 0, 0);
+        cost.Transform.SizeDelta = new Vector2(icon ? 200 : 380, 130);
+        cost.Align = icon ? TextAlign.Left : TextAlign.Center;
     }
 
     public const string FaithSprite = "ostrel/faith";

@@ -42,6 +42,18 @@ public static class LoadoutMenuScene
         menu.tutorialItems.Add(Highlight(o, "TutorialClassSelect", new Vector2(-250, -478), new Vector2(360, 120)));
         menu.tutorialItems.Add(Highlight(o, "TutorialBegin", new Vector2(780, -478), new Vector2(360, 120)));
         menu.arrowControl = OstrelKit.Arrow(o);
+
+        // Says a purchase went through (or why it did not), over what was bought.
+        var banner = Obj(o, "PurchaseBanner", Vector2.Zero, new Vector2(420, 96));
+        var bannerImage = banner.AddComponent<Image>();
+        bannerImage.Sprite = PanelSprite; bannerImage.Slice = PanelSlice; bannerImage.Color = new Color(0.16f, 0.05f, 0.06f, 0.97f);
+        bannerImage.RaycastTarget = false;
+        menu.purchaseBannerText = StretchedText(banner, "Text", "", 44, Palette.Gold, TextAlign.Center, "display");
+        menu.purchaseBannerText.Style = TextStyle.Bold;
+        menu.purchaseBannerText.AutoSize = true; menu.purchaseBannerText.MinFontSize = 20; menu.purchaseBannerText.Wrap = false;
+        menu.purchaseBannerText.Transform.SizeDelta = new Vector2(-48, -16);
+        menu.purchaseBanner = banner.AddComponent<CanvasGroup>();
+        menu.purchaseBanner.Alpha = 0; menu.purchaseBanner.BlocksRaycasts = false; menu.purchaseBanner.Interactable = false;
     });
 
     /// <summary>Deck rows in columns, top down, centred; <paramref name="grow"/> widens each row.</summary>
