@@ -23,11 +23,12 @@ public static class BattleMenuScene
         var bgs = new SceneObject("BattleBGs", o);
         bgs.Transform.Stretch();
         view.battleBGsHolder = bgs;
+        // Each floor's two tables have felts of different colours, so the next background is plain to see.
         for (int floor = 0; floor < 4; floor++)
         {
             var f = new BattleBGFloor();
-            f.battleBackGrounds.Add(Background("TableBG" + floor, TableSprite, Color.White));
-            f.battleBackGrounds.Add(Background("TableBGDusk" + floor, TableSprite, Color.Hex("#D8C8E8")));
+            f.battleBackGrounds.Add(Background("TableBG" + floor, TableFelts[floor % TableFelts.Length], Color.White));
+            f.battleBackGrounds.Add(Background("TableBGAlt" + floor, TableFelts[(floor + 1) % TableFelts.Length], Color.White));
             view.battleBGsPerFloor.Add(f);
         }
 
@@ -123,6 +124,8 @@ public static class BattleMenuScene
             di.text.Style = TextStyle.Bold;
         });
     });
+
+    public static readonly string[] TableFelts = { TableSprite, "ostrel/table-moss", "ostrel/table-night", "ostrel/table-violet" };
 
     static Template Background(string name, string sprite, Color tint) => new(name, b =>
     {

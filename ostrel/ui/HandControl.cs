@@ -68,16 +68,92 @@ public class HandControl : Component
         return (new Vector2(x, y), angle);
     }
 
+    // ---------- room for a zoom ----------
+
+    /// <summary>The hand card whose zoom stands on the hand's band, and the stretch of the screen (canvas x)
+    /// the other cards keep clear of while it is read.</summary>
+    public VisibleCard roomFor;
+    public float roomFrom, roomTo;
+
+    /// <summary>Where the cards at either end may go while the hand parts: clear of the two piles.</summary>
+    public const float PartedLeft = 330f, PartedRight = 1590f;
+    /// <summary>A card's half width at its lean, and the least of each card that stays in sight when a parted
+    /// side is crowded.</summary>
+    public const float CardHalfWidth = 150f, LeastStrip = 34f;
+
+    /// <summary>Parts the hand around a stretch of the screen for the zoom of one of its cards; that card stays
+    /// where it is, the others stand left and right of the stretch.</summary>
+    public void MakeRoom(VisibleCard card, float fromX, float toX)
+    {
+        roomFor = card; roomFrom = fromX; roomTo = toX;
+        ArrangeHand();
+    }
+
+    public void ClearRoom()
+    {
+        if (roomFor == null) return;
+        roomFor = null;
+        ArrangeHand();
+    }
+
+    /// <summary>The top of the hand's band: the highest a resting hand card reaches.</summary>
+    public float BandTop()
+    {
+        float top = 0;
+        foreach (var vc in visibleCardsInHand)
+            if (vc != null && !vc.IsDestroyed) top = Math.Max(top, vc.Transform.WorldRect.YMax);
+        return top;
+    }
+
+    /// <summary>The x of a card in the hand's panel while the hand parts around the room: its fan slot, moved
+    /// out of the room on its own side, the side squeezed together between the room and the screen's end
+    /// when it does not fit there.</summary>
+    float PartedX(int i, int e, int n, float restX, float w)
+    {
+        float centre = handPanel != null ? handPanel.Transform.WorldPosition.X : OstrelLayout.Width / 2;
+        float ToWorld(float x) => x + centre;
+        float ToLocal(float x) => x - centre;
+        var first = FanSlot(0, n, w).pos.X;
+        var last = FanSlot(n - 1, n, w).pos.X;
+        if (i < e)
+        {
+            float limit = roomFrom - CardHalfWidth;
+            float end = FanSlot(e - 1, n, w).pos.X;
+            if (ToWorld(end) <= limit) return restX;
+            float shift = limit - ToWorld(end);
+            if (ToWorld(first) + shift >= PartedLeft) return restX + shift;
+            // Squeezed: the side spread evenly from the screen's end to the room.
+            float span = Math.Max(0, limit - PartedLeft);
+            return ToLocal(e == 1 ? limit : PartedLeft + span * i / (e - 1));
+        }
+        else
+        {
+            float limit = roomTo + CardHalfWidth;
+            float start = FanSlot(e + 1, n, w).pos.X;
+            if (ToWorld(start) >= limit) return restX;
+            float shift = limit - ToWorld(start);
+            if (ToWorld(last) + shift <= PartedRight) return restX + shift;
+            int k = n - 1 - e;
+            float span = Math.Max(0, PartedRight - limit);
+            return ToLocal(k == 1 ? limit : limit + span * (i - e - 1) / (k - 1));
+        }
+    }
+
     public void MoveAndRotateVCToHandPosition(VisibleCard vc)
     {
         var o = vc.SceneObject;
-        Tween.Kill(o);
         var hand = HandCards();
         int n = hand.Count;
         int i = hand.IndexOf(vc.GetCard());
         int m = visibleCardsInHand.Count;
+        // The card being read stays where the pointer found it, under its zoom.
+        var reading = roomFor != null && !roomFor.IsDestroyed && visibleCardsInHand.Contains(roomFor) ? roomFor : null;
+        if (reading == vc) return;
+        Tween.Kill(o);
         var (pos, angle) = FanSlot(i, n, PanelWidth * 0.67f);
         float x = pos.X, y = pos.Y;
+        int r = reading != null ? hand.IndexOf(reading.GetCard()) : -1;
+        if (r >= 0 && i >= 0) x = PartedX(i, r, n, x, PanelWidth * 0.67f);
         var zoom = zoomVC.Value;
         bool held = Input.GetPointer();
         int e = zoom != null && !held ? hand.IndexOf(zoom.GetCard()) : -1;
@@ -546,6 +622,7 @@ public class HandControl : Component
 
     public void ResetBattle()
     {
+        roomFor = null;
         if (handPanel != null) foreach (var c in handPanel.Children.ToArray()) c.Destroy();
         visibleCardsInHand.Clear();
         ResetTargeting();
