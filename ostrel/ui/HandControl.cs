@@ -75,17 +75,19 @@ public class HandControl : Component
     public VisibleCard roomFor;
     public float roomFrom, roomTo;
 
-    /// <summary>Where the cards at either end may go while the hand parts: clear of the two piles.</summary>
-    public const float PartedLeft = 330f, PartedRight = 1590f;
+    /// <summary>Where the cards at either end may go while the hand parts: clear of the two piles and their counters.</summary>
+    public const float PartedLeft = 425f, PartedRight = 1575f;
     /// <summary>A card's half width at its lean, and the least of each card that stays in sight when a parted
     /// side is crowded.</summary>
-    public const float CardHalfWidth = 150f, LeastStrip = 34f;
+    public const float CardHalfWidth = 150f, PartedY = 40f;
 
     /// <summary>Parts the hand around a stretch of the screen for the zoom of one of its cards; that card stays
     /// where it is, the others stand left and right of the stretch.</summary>
     public void MakeRoom(VisibleCard card, float fromX, float toX)
     {
         roomFor = card; roomFrom = fromX; roomTo = toX;
+        // It stops where the pointer found it, even on its way back from an earlier parting.
+        if (card != null) Tween.Kill(card.SceneObject);
         ArrangeHand();
     }
 
@@ -96,12 +98,30 @@ public class HandControl : Component
         ArrangeHand();
     }
 
+    /// <summary>Where the hand's cards stand at rest (canvas bounds, lean included), in hand order; a zoom
+    /// is placed against these, not against a hand still parted for another card.</summary>
+    public List<RectF> RestRects()
+    {
+        var list = new List<RectF>();
+        int n = HandCards().Count;
+        if (handPanel == null) return list;
+        var origin = handPanel.Transform.WorldPosition;
+        var size = OstrelLayout.CardSize * handCardScale.X;
+        for (int i = 0; i < n; i++)
+        {
+            var (pos, angle) = FanSlot(i, n, PanelWidth * 0.67f);
+            float a = MathF.Abs(angle) * MathF.PI / 180f;
+            float w = size.X * MathF.Cos(a) + size.Y * MathF.Sin(a), h = size.X * MathF.Sin(a) + size.Y * MathF.Cos(a);
+            list.Add(new RectF(origin.X + pos.X - w / 2, origin.Y + pos.Y - h / 2, w, h));
+        }
+        return list;
+    }
+
     /// <summary>The top of the hand's band: the highest a resting hand card reaches.</summary>
     public float BandTop()
     {
         float top = 0;
-        foreach (var vc in visibleCardsInHand)
-            if (vc != null && !vc.IsDestroyed) top = Math.Max(top, vc.Transform.WorldRect.YMax);
+        foreach (var r in RestRects()) top = Math.Max(top, r.YMax);
         return top;
     }
 
@@ -122,8 +142,9 @@ public class HandControl : Component
             if (ToWorld(end) <= limit) return restX;
             float shift = limit - ToWorld(end);
             if (ToWorld(first) + shift >= PartedLeft) return restX + shift;
-            // Squeezed: the side spread evenly from the screen's end to the room.
-            float span = Math.Max(0, limit - PartedLeft);
+            // Squeezed: the side spread evenly from the screen's end to the room, never past the piles.
+            limit = Math.Clamp(limit, PartedLeft, PartedRight);
+            float span = limit - PartedLeft;
             return ToLocal(e == 1 ? limit : PartedLeft + span * i / (e - 1));
         }
         else
@@ -134,7 +155,8 @@ public class HandControl : Component
             float shift = limit - ToWorld(start);
             if (ToWorld(last) + shift <= PartedRight) return restX + shift;
             int k = n - 1 - e;
-            float span = Math.Max(0, PartedRight - limit);
+            limit = Math.Clamp(limit, PartedLeft, PartedRight);
+            float span = PartedRight - limit;
             return ToLocal(k == 1 ? limit : limit + span * (i - e - 1) / (k - 1));
         }
     }
@@ -153,7 +175,12 @@ public class HandControl : Component
         var (pos, angle) = FanSlot(i, n, PanelWidth * 0.67f);
         float x = pos.X, y = pos.Y;
         int r = reading != null ? hand.IndexOf(reading.GetCard()) : -1;
-        if (r >= 0 && i >= 0) x = PartedX(i, r, n, x, PanelWidth * 0.67f);
+        if (r >= 0 && i >= 0)
+        {
+            // A card pushed aside also sinks a little, so its top stays under the hero's card and End Turn.
+            float parted = PartedX(i, r, n, x, PanelWidth * 0.67f);
+            if (MathF.Abs(parted - x) > 0.5f) { x = parted; y = Math.Min(y, PartedY); }
+        }
         var zoom = zoomVC.Value;
         bool held = Input.GetPointer();
         int e = zoom != null && !held ? hand.IndexOf(zoom.GetCard()) : -1;

@@ -109,14 +109,14 @@ public class InfoMenu : BasicMenu
 
     /// <summary>Takes the zoom and its panels away (the hand closes up again), leaving a zoom that is on its
     /// way for another widget to come.</summary>
-    void HideShown()
+    void HideShown(bool keepRoom = false)
     {
         zoomedCard?.SceneObject.SetActive(false);
         textPanel?.SetActive(false);
         relatedPanel?.SetActive(false);
         source = null;
         keeping = false;
-        BattleMenu.Instance?.visualsControl?.handControl?.ClearRoom();
+        if (!keepRoom) BattleMenu.Instance?.visualsControl?.handControl?.ClearRoom();
     }
 
     public void ShowZoomedCard(Card card, string additionalText, bool presentCard)
@@ -269,12 +269,11 @@ public class InfoMenu : BasicMenu
 
     public const float RowHeight = 80f, KeepMargin = 30f;
 
-    /// <summary>The hand's cards as obstacles a panel may cover when nothing else is free.</summary>
+    /// <summary>The hand at rest as obstacles a panel may cover when nothing else is free: a panel there
+    /// makes the hand part further.</summary>
     static void AddHand(List<PanelPlacer.Obstacle> obstacles, HandControl hand)
     {
-        foreach (var vc in hand.visibleCardsInHand)
-            if (vc != null && !vc.IsDestroyed && vc.SceneObject.ActiveInHierarchy)
-                obstacles.Add(new PanelPlacer.Obstacle(vc.Transform.WorldRect, HandCardWeight));
+        foreach (var r in hand.RestRects()) obstacles.Add(new PanelPlacer.Obstacle(r, HandCardWeight));
     }
 
     static RectF PointerRect()
@@ -377,8 +376,10 @@ public class InfoMenu : BasicMenu
         if (source != null && (zoomedCard?.SceneObject.ActiveSelf == true || textPanel?.ActiveSelf == true || relatedPanel?.ActiveSelf == true || keeping)
             && Left(source))
         {
-            // Another widget's zoom may be on its way: only this one goes.
-            if (requested != null && requested != source) HideShown();
+            // Another widget's zoom may be on its way: only this one goes. For another hand card the hand
+            // keeps its parting meanwhile, so that card stays under the pointer.
+            var hand = BattleMenu.Instance?.visualsControl?.handControl;
+            if (requested != null && requested != source) HideShown(hand != null && hand.visibleCardsInHand.Contains(requested));
             else HideMenu(false);
         }
     }
@@ -390,9 +391,10 @@ public class InfoMenu : BasicMenu
         if (widget.IsDestroyed || !Shown(widget.SceneObject)) return true;
         var over = EventSystem.PointerOver;
         for (var o = over; o != null; o = o.Parent) if (o == widget.SceneObject) return false;
-        if (!keeping) return true;
-        var p = Camera.ScreenToWorldPoint(Input.PointerPosition);
-        return !keep.Contains(p) || (over != null && over.GetComponentInParent<VisibleCard>() != null);
+        // In the room the hand made there is only table: anything that takes the pointer there (a screen
+        // opened over the battle) ends the zoom.
+        if (!keeping || over != null) return true;
+        return !keep.Contains(Camera.ScreenToWorldPoint(Input.PointerPosition));
     }
 
     /// <summary>Active and not faded out by a canvas group above it (the hand under a choice is not).</summary>

@@ -15,30 +15,41 @@ public static class PanelPlacer
     /// <summary>A panel already placed: another one never stands on it.</summary>
     public const float ControlWeight = 4f, CardWeight = 1f, PanelWeight = 1000f;
     /// <summary>Distance between the grid's candidate positions.</summary>
-    public const float Step = 16f;
+    public const float Step = 24f;
 
     /// <summary>A rectangle of the size inside the bounds, as near to the anchor as it can stand without
     /// covering an obstacle (kept a gap away from each); with no such spot, the one of least weighted overlap.</summary>
     public static RectF Place(Vector2 size, RectF anchor, IReadOnlyList<Obstacle> obstacles, RectF bounds, float gap)
     {
         float w = Math.Min(size.X, bounds.Width), h = Math.Min(size.Y, bounds.Height);
+        int n = obstacles.Count;
+        // The obstacles grown by the gap, once: a hover places up to three panels over some thousand spots.
+        Span<float> x0 = n <= 256 ? stackalloc float[n] : new float[n], y0 = n <= 256 ? stackalloc float[n] : new float[n];
+        Span<float> x1 = n <= 256 ? stackalloc float[n] : new float[n], y1 = n <= 256 ? stackalloc float[n] : new float[n];
+        Span<float> wt = n <= 256 ? stackalloc float[n] : new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var o = obstacles[i];
+            x0[i] = o.rect.X - gap; y0[i] = o.rect.Y - gap; x1[i] = o.rect.XMax + gap; y1[i] = o.rect.YMax + gap; wt[i] = o.weight;
+        }
         var best = new RectF(bounds.X, bounds.Y, w, h);
         float bestOverlap = float.MaxValue, bestDistance = float.MaxValue;
-        void Try(float x, float y)
+        void Try(float x, float y, ReadOnlySpan<float> x0, ReadOnlySpan<float> y0, ReadOnlySpan<float> x1, ReadOnlySpan<float> y1, ReadOnlySpan<float> wt)
         {
             x = Math.Clamp(x, bounds.X, bounds.XMax - w);
             y = Math.Clamp(y, bounds.Y, bounds.YMax - h);
-            var r = new RectF(x, y, w, h);
-            float overlap = 0;
-            for (int i = 0; i < obstacles.Count && overlap <= bestOverlap; i++)
+            float xm = x + w, ym = y + h, overlap = 0;
+            for (int i = 0; i < x0.Length; i++)
             {
-                var o = obstacles[i];
-                var grown = new RectF(o.rect.X - gap, o.rect.Y - gap, o.rect.Width + 2 * gap, o.rect.Height + 2 * gap);
-                var cut = RectF.Intersect(r, grown);
-                overlap += cut.Width * cut.Height * o.weight;
+                float cw = Math.Min(xm, x1[i]) - Math.Max(x, x0[i]);
+                if (cw <= 0) continue;
+                float ch = Math.Min(ym, y1[i]) - Math.Max(y, y0[i]);
+                if (ch <= 0) continue;
+                overlap += cw * ch * wt[i];
+                // A sum cut short above the best is no candidate; only a whole sum may tie.
+                if (overlap > bestOverlap) return;
             }
-            // A sum cut short above the best is no candidate; only a whole sum may tie.
-            if (overlap > bestOverlap) return;
+            var r = new RectF(x, y, w, h);
             float distance = Distance(r, anchor);
             if (overlap < bestOverlap || distance < bestDistance)
             {
@@ -47,13 +58,13 @@ public static class PanelPlacer
         }
         // Beside the anchor first, so a tie of distance goes to the spot a reader looks at first.
         var c = anchor.Center;
-        Try(anchor.XMax + gap, c.Y - h / 2);
-        Try(anchor.X - gap - w, c.Y - h / 2);
-        Try(c.X - w / 2, anchor.YMax + gap);
-        Try(c.X - w / 2, anchor.Y - gap - h);
+        Try(anchor.XMax + gap, c.Y - h / 2, x0, y0, x1, y1, wt);
+        Try(anchor.X - gap - w, c.Y - h / 2, x0, y0, x1, y1, wt);
+        Try(c.X - w / 2, anchor.YMax + gap, x0, y0, x1, y1, wt);
+        Try(c.X - w / 2, anchor.Y - gap - h, x0, y0, x1, y1, wt);
         for (float y = bounds.Y; y <= bounds.YMax - h + 0.5f; y += Step)
             for (float x = bounds.X; x <= bounds.XMax - w + 0.5f; x += Step)
-                Try(x, y);
+                Try(x, y, x0, y0, x1, y1, wt);
         return best;
     }
 

@@ -107,7 +107,8 @@ public class InfoPanelTests : SceneTestBase
     static List<SceneObject> Controls()
     {
         var list = new List<SceneObject> { View.endTurnButton.SceneObject, View.drawPileButton.SceneObject, View.discardPileButton.SceneObject,
-            View.tutorialButton.SceneObject, Board.avatarVC.SceneObject, Board.heroImage.SceneObject.Parent, MC.GetMenu<OverlayMenu>().settingsButton.SceneObject };
+            View.tutorialButton.SceneObject, Board.avatarVC.SceneObject, Board.heroImage.SceneObject.Parent, MC.GetMenu<OverlayMenu>().settingsButton.SceneObject,
+            View.drawPileText.SceneObject.Parent, View.discardPileText.SceneObject.Parent };
         if (View.levelUpButton.SceneObject.ActiveInHierarchy) list.Add(View.levelUpButton.SceneObject);
         if (View.discardVC.SceneObject.ActiveInHierarchy) list.Add(View.discardVC.SceneObject);
         return list;
@@ -150,6 +151,24 @@ public class InfoPanelTests : SceneTestBase
             var others = Hand.visibleCardsInHand.Where(v => v != vc).Concat(Board.visibleEnemyUnits);
             AssertCoversNothing(Panels(), others, what);
             Assert.True(Hand.visibleCardsInHand.All(v => Inside(v.Transform.WorldRect, new RectF(0, -400, 1920, 1480))), what + ": a card parted off the screen");
+            foreach (var card in Hand.visibleCardsInHand)
+                foreach (var c in Controls())
+                    Assert.False(Overlap(card.Transform.WorldRect, c.Transform.WorldRect), what + ": the parted hand covers " + c.Name);
+            if (Info.textPanel.ActiveInHierarchy) Assert.Equal(1f, Info.textPanel.GetComponent<Image>().Color.A);
+        }
+        // From one card straight to another: the zoom follows, and the card pointed at stays put for it.
+        if (cards > 1)
+        {
+            UIDriver.MoveToCanvas(AboveEndTurn);
+            Wait(0.6f);
+            UIDriver.MoveToScreen(GrabPoint(Hand.visibleCardsInHand[0]));
+            Wait(0.8f);
+            var last = Hand.visibleCardsInHand[^1];
+            var r = last.Transform.Rect;
+            UIDriver.MoveToCanvas(last.Transform.LocalToWorld(new Vector2(r.X + r.Width * 0.7f, r.Y + r.Height * 0.85f)));
+            Wait(0.8f);
+            Assert.True(Info.zoomedCard.SceneObject.ActiveInHierarchy, "no zoom after moving along the hand");
+            Assert.Equal(last.GetCard(), Info.zoomedCard.GetCard());
         }
         // Leaving the hand closes the zoom and the hand again.
         UIDriver.MoveToCanvas(AboveEndTurn);
@@ -200,6 +219,7 @@ public class InfoPanelTests : SceneTestBase
 
     [Theory]
     [InlineData("settings")]
+    [InlineData("settings-in-place")]
     [InlineData("glossary")]
     [InlineData("level-up")]
     public void A_hovered_card_s_zoom_does_not_outlive_the_hover_under_a_screen_opened_over_it(string over)
@@ -215,6 +235,7 @@ public class InfoPanelTests : SceneTestBase
         switch (over)
         {
             case "settings": UIDriver.Click(MC.GetMenu<OverlayMenu>().settingsButton.SceneObject); break;
+            case "settings-in-place": MC.GetMenu<OverlayMenu>().settingsButton.Press(); break;        // the pointer stays on the card
             case "glossary":
                 UIDriver.Click(MC.GetMenu<OverlayMenu>().settingsButton.SceneObject);
                 Wait(0.3f);
@@ -233,7 +254,7 @@ public class InfoPanelTests : SceneTestBase
         Assert.False(IsDrawn(Info.zoomedCard.SceneObject), "the zoom stays over " + over);
         Assert.False(IsDrawn(Info.textPanel) || IsDrawn(Info.relatedPanel));
         Assert.Null(Hand.roomFor);
-        if (over == "settings") AssertTakesTheClick(settings.surrenderButton.SceneObject);
+        if (over.StartsWith("settings")) AssertTakesTheClick(settings.surrenderButton.SceneObject);
         if (over == "level-up") AssertTakesTheClick(MC.currentPopup.buttonTrue.SceneObject);
     }
 
