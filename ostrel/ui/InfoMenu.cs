@@ -237,24 +237,21 @@ public class InfoMenu : BasicMenu
             obstacles.Add(new PanelPlacer.Obstacle(zoomRect, PanelPlacer.PanelWeight));
         }
         if (handCard) AddHand(obstacles, hand);
-        if (rows > 0 && relatedPanel != null)
+        // Each panel at its own size, near the zoom (or the card read in place), clear of all placed before it.
+        void Put(SceneObject panel, float height)
         {
-            var size = new Vector2(relatedPanel.Transform.Size.X, rows * RowPitch - (RowPitch - RowHeight));
-            relatedPanel.Transform.SizeDelta = size;
+            var size = new Vector2(panel.Transform.Size.X, height);
+            panel.Transform.SizeDelta = size;
             var r = PanelPlacer.Place(size, zoomRect, obstacles, bounds, PanelGap);
-            relatedPanel.Transform.WorldPosition = r.Center;
+            panel.Transform.WorldPosition = r.Center;
             placed.Add(r);
             obstacles.Add(new PanelPlacer.Obstacle(r, PanelPlacer.PanelWeight));
         }
+        if (rows > 0 && relatedPanel != null) Put(relatedPanel, rows * RowPitch - (RowPitch - RowHeight));
         if (keywords && textPanel != null && keywordText != null)
         {
-            float width = textPanel.Transform.Size.X;
-            float need = keywordText.GetPreferredSize(width + keywordText.Transform.SizeDelta.X).Y + KeywordPadding;
-            var size = new Vector2(width, Math.Clamp(need, KeywordPanelMin, KeywordPanelMax));
-            textPanel.Transform.SizeDelta = size;
-            var r = PanelPlacer.Place(size, zoomRect, obstacles, bounds, PanelGap);
-            textPanel.Transform.WorldPosition = r.Center;
-            placed.Add(r);
+            float need = keywordText.GetPreferredSize(textPanel.Transform.Size.X + keywordText.Transform.SizeDelta.X).Y + KeywordPadding;
+            Put(textPanel, Math.Clamp(need, KeywordPanelMin, KeywordPanelMax));
         }
         keeping = false;
         if (!handCard || placed.Count == 0) return;

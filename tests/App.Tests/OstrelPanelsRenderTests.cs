@@ -45,24 +45,17 @@ public class OstrelPanelsRenderTests
         }
         void HoverObject(SceneObject o) => Input.MovePointer(UIDriver.ScreenPointOf(o));
         void Rest() => Input.MovePointer(Canvas.WorldToScreen(new Vector2(1770, 800)));
-        void StartAs(string heroID)
-        {
-            M<LoadoutMenu>().HideMenu(false);
-            M<HubMenu>().HideMenu(false);
-            P().StartNewRun((Hero)Card.GetCardByUniqueID(heroID), new List<Card>(), false,
-                () => UIBus.Publish(new UIEventShowEnteredRoom { room = R().currentRoom }));
-        }
         var tables = new List<string>();
 
         Step(40, null, () =>
         {
-            P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().hasSeenLevelUp = true;
+            OstrelScript.SeenEverything();
             P().gold = 500;
             M<HubMenu>().loadOutButton.Press();
         });
         Step(40, null, () => M<LoadoutMenu>().loadoutButton.Press());
         Step(40, "loadout-items", () => Hover(M<LoadoutMenu>().collectionVCs[2]));
-        Step(40, "loadout-zoom", () => { Rest(); StartAs("WarriorHero01"); });
+        Step(40, "loadout-zoom", () => { Rest(); OstrelScript.StartRun("WarriorHero01"); });
         Step(Replayed, null, () =>
         {
             var tools = M<SettingsMenu>();
