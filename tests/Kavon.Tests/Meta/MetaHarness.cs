@@ -51,6 +51,20 @@ public static class MetaHarness
         return mc;
     }
 
+    /// <summary>A run's first battle, set up straight from the profile and played until the player can act.</summary>
+    public static MenuControl FirstBattle(string seed)
+    {
+        var mc = StartRun(seed);
+        mc.tutorialComplete = true;
+        var am = mc.adventureMenu;
+        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+        mc.HideSubMenus();
+        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
+        var vc = mc.battleMenu.visualsControl;
+        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) Step();
+        return mc;
+    }
+
     /// <summary>Completes the current node as its menu would.</summary>
     public static void Complete(MenuControl mc) => mc.adventureMenu.GetCurrentItem().CompleteItem(false);
 }
