@@ -359,7 +359,7 @@ public class BuyCardMenu : BasicMenu
         if (heldGoldText != null)
         {
             string held = OstrelKit.Term("GoldHeldPrompt").Replace("{{X}}", UIKit.Int(Held));
-            heldGoldText.Text = shortOf ? held + " " + OstrelKit.Term("NotEnoughGoldPrompt") : held;
+            heldGoldText.Text = shortOf ? held + "\n" + OstrelKit.Term("NotEnoughGoldPrompt") : held;
             heldGoldText.Color = shortOf ? ShortColor : Palette.Parchment;
         }
         if (needGoldText != null) needGoldText.Color = shortOf ? ShortColor : Palette.Gold;
