@@ -191,7 +191,8 @@ public class InfoMenu : BasicMenu
         return Math.Min(list.Count, effectsPanels.Count);
     }
 
-    public const float PanelGap = 20f, ScreenMargin = 8f;
+    /// <summary>In battle the zoom stands close under the enemy row: the hand's band is only as tall as the zoom.</summary>
+    public const float PanelGap = 20f, ScreenMargin = 8f, BattleZoomGap = 3f;
     /// <summary>A menu card at least this share of the zoom's height is read in place.</summary>
     public const float InPlaceShare = 0.72f;
     /// <summary>The keyword panel's height follows its text, between these.</summary>
@@ -230,7 +231,7 @@ public class InfoMenu : BasicMenu
             var size = OstrelLayout.CardSize * zoomedCardScale.X;
             // A hand card's zoom rises from the bottom edge where the card is.
             var near = handCard ? new RectF(from.Center.X - size.X / 2, ScreenMargin, size.X, size.Y) : from;
-            zoomRect = PanelPlacer.Place(size, near, obstacles, bounds, handCard ? 2f : PanelGap);
+            zoomRect = PanelPlacer.Place(size, near, obstacles, bounds, battle ? BattleZoomGap : PanelGap);
             zoomedCard.Transform.SetAnchors(Vector2.Zero);
             zoomedCard.Transform.AnchoredPosition = zoomRect.Center;
             placed.Add(zoomRect);
@@ -398,9 +399,13 @@ public class InfoMenu : BasicMenu
     static bool Shown(SceneObject o)
     {
         if (o == null || o.IsDestroyed || !o.ActiveInHierarchy) return false;
+        // Checked every frame while a zoom is up: indexed, so nothing is allocated.
         for (var p = o; p != null; p = p.Parent)
-            foreach (var c in p.Components)
-                if (c is CanvasGroup g && g.Enabled && g.Alpha <= 0.001f) return false;
+        {
+            var comps = p.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && g.Alpha <= 0.001f) return false;
+        }
         return true;
     }
 }
