@@ -218,7 +218,8 @@ public class InfoMenu : BasicMenu
         var bounds = new RectF(ScreenMargin, ScreenMargin, OstrelLayout.Width - 2 * ScreenMargin, OstrelLayout.Height - 2 * ScreenMargin);
         var soft = hand?.handPanel != null && battle ? new HashSet<SceneObject> { hand.handPanel } : null;
         var obstacles = PanelPlacer.Gather(Roots(anchor), anchor?.SceneObject, soft, 0f);
-        // In battle every card is a target; the hand's own cards give way, as above.
+        // In battle every card but the hand's is a target; the hand gives way instead (it parts, or is covered
+        // while an enemy is read).
         if (battle) for (int i = 0; i < obstacles.Count; i++) if (obstacles[i].weight == PanelPlacer.CardWeight) obstacles[i] = obstacles[i] with { weight = PanelPlacer.ControlWeight };
         RectF from = anchor != null ? anchor.Transform.WorldRect : PointerRect();
         // The card being read stays in sight, except under its own zoom on the hand's band.
@@ -317,8 +318,9 @@ public class InfoMenu : BasicMenu
 
     List<PanelPlacer.Obstacle> tipObstacles;
 
-    /// <summary>Above the pointer, or the first of below, right and left of it that covers no control (the
-    /// one it explains included), inside the screen.</summary>
+    /// <summary>Inside the screen and off the pointer: the first of above, below, right and left of the
+    /// pointer, then of the control under it, that covers nothing of the screen (the control it explains
+    /// included); where each covers something, the one that covers least.</summary>
     public void PositionToolTipAboveMouse()
     {
         if (infoPanel == null) return;

@@ -165,7 +165,6 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         if (childFX.Count > 0 && GetCard() != card) DropEffects();
         Remember(card);
         var mc = MenuControl.Instance;
-        string id = card.GetIDForText();
         bool unit = card is Unit;
         if (artImage != null)
         {
