@@ -21,7 +21,7 @@ public class OstrelLanguagesRenderTests
     public void Language_screens_draw_offscreen()
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
-        ChildTestProcess.Run("App.Tests.OstrelLanguagesRenderTests.Draw_in_this_process", ChildVariable, 420_000);
+        ChildTestProcess.Run("App.Tests.OstrelLanguagesRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
     }
 
     [Fact]

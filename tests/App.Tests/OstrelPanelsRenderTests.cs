@@ -22,7 +22,7 @@ public class OstrelPanelsRenderTests
     public void Panel_screens_draw_offscreen()
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
-        ChildTestProcess.Run("App.Tests.OstrelPanelsRenderTests.Draw_in_this_process", ChildVariable, 600_000);
+        ChildTestProcess.Run("App.Tests.OstrelPanelsRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class OstrelScreensRenderTests
     public void Run_screens_draw_offscreen()
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
-        ChildTestProcess.Run("App.Tests.OstrelScreensRenderTests.Draw_in_this_process", ChildVariable, 420_000);
+        ChildTestProcess.Run("App.Tests.OstrelScreensRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
     }
 
     [Fact]

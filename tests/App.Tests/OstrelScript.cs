@@ -9,6 +9,10 @@ namespace App.Tests;
 /// frames, then saves the frame when it has a name, then acts. Every saved frame must show a picture.</summary>
 internal sealed class OstrelScript
 {
+    /// <summary>How long a drawing process of these scripts may take: a few minutes alone, far more while the
+    /// whole suite draws in parallel on a loaded machine (test.sh stops a run at 15 minutes).</summary>
+    public const int DrawingTimeout = 720_000;
+
     readonly List<(int wait, string shot, Action<GameHost> act)> steps = new();
     readonly List<string> shots = new();
 
