@@ -57,12 +57,16 @@ public class BoardControl : Component
         if (rect == null || mc == null) return;
         void Show(string text) => UIBus.Publish(new UIEventShowTooltip { textToShow = text });
         if (levelText != null && rect == levelText.Transform) Show(mc.GetLocalizedString("ExperienceToolTip"));
-        if (floorText != null && rect == floorText.Transform) Show(mc.GetLocalizedString("FloorToolTip"));
-        if (goldText != null && rect == goldText.Transform) Show(mc.GetLocalizedString("GoldToolTip"));
+        if (Covers(floorText, rect)) Show(mc.GetLocalizedString("FloorToolTip"));
+        if (Covers(goldText, rect)) Show(mc.GetLocalizedString("GoldToolTip"));
         if (hpText != null && rect == hpText.Transform) Show(mc.GetLocalizedString("HealthToolTip"));
         if (buffDebuffEmptySlot != null && rect == buffDebuffEmptySlot) Show(mc.GetLocalizedString("BuffDebuffEmptySlotToolTip"));
         if (heroPortrait != null && rect == heroPortrait && Human?.GetHero() is Hero h) Show(mc.GetItemDescription(h.GetUniqueID() + "Playstyle"));
     }
+
+    // A counter's hover area may be the label or the area it shares with its icon.
+    static bool Covers(Label label, RectTransform rect) =>
+        label != null && (rect == label.Transform || rect == label.SceneObject.Parent?.Transform);
 
     // ---------- hero panel ----------
 

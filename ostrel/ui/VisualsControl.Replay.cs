@@ -298,8 +298,14 @@ public partial class VisualsControl : Component
         return false;
     }
 
+    CanvasGroup handGroup;
+
     protected override void OnUpdate()
     {
+        // Rewards, a level-up or a pile view stand over the battle: the hand under their shade only muddles
+        // the cards on offer.
+        handGroup ??= handControl?.handPanel?.GetComponent<CanvasGroup>();
+        if (handGroup != null) handGroup.Alpha = MenuControl.Instance != null && MenuOpen(MenuControl.Instance, "CardChoiceMenu") ? 0 : 1;
         bool can = CanPlayerInterract();
         bool endTurnLive = can && !processingEvents;
         if (endTurnButton != null) endTurnButton.Interactable = endTurnLive;
@@ -328,25 +334,42 @@ public partial class VisualsControl : Component
     public CardVFX GetCastVFX(string id) => cardVisualFX.Find(r => r.cardID == id && r.playAtCast);
     public CardVFX GetHitVFX(string id) => cardVisualFX.Find(r => r.cardID == id && r.playOnHit);
 
+    /// <summary>How long a card effect that plays once stays in the scene: its picture has faded by then.</summary>
+    public const float EffectLife = 1f;
+
     public CardVFX PlayCardVFX(string id, SceneObject transform, bool childToTransform)
     {
         var row = GetCardVFX(id);
         if (row?.objTemplate == null || transform == null) return new CardVFX("", null);
-        return new CardVFX(id, CreateEffect(row.objTemplate, transform, childToTransform));
+        return new CardVFX(id, CreateEffect(row.objTemplate, transform, childToTransform, false));
     }
 
     public CardVFX PlayCardVFX(CardVFX vfx, SceneObject transform, bool childToTransform)
     {
         if (vfx?.objTemplate == null || transform == null) return new CardVFX("", null);
-        CreateEffect(vfx.objTemplate, transform, childToTransform);
+        CreateEffect(vfx.objTemplate, transform, childToTransform, false);
         return vfx;
     }
 
-    SceneObject CreateEffect(Template t, SceneObject at, bool child)
+    /// <summary>A card effect parented to the object that stays until its owner destroys it.</summary>
+    public CardVFX PlayLastingCardVFX(string id, SceneObject transform)
+    {
+        var row = GetCardVFX(id);
+        if (row?.objTemplate == null || transform == null) return new CardVFX("", null);
+        return new CardVFX(id, CreateEffect(row.objTemplate, transform, true, true));
+    }
+
+    SceneObject CreateEffect(Template t, SceneObject at, bool child, bool lasting)
     {
         var o = t.Instantiate(child ? at : SceneObject);
         o.Transform.WorldPosition = at.Transform.WorldPosition;
         o.Transform.RotationZ = 0;
+        if (lasting)
+        {
+            // The effect templates fade themselves out as they play; a lasting one stays shown.
+            foreach (var g in o.GetComponentsInChildren<CanvasGroup>(true)) { Tween.Kill(g); g.Alpha = 1; }
+        }
+        else o.Destroy(EffectLife);
         return o;
     }
 
