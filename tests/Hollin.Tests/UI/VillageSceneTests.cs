@@ -306,6 +306,31 @@ public class VillageSceneTests
     }
 
     [Fact]
+    public void Lines_said_inside_a_closed_building_show_over_the_building()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        v.Ticks(3); // tick 4: the grove
+        var grove = v.Run.cards.OfType<Grove>().Single();
+        UIDriver.Click(v.Widget(grove).SceneObject);
+        UIDriver.DragCanvas(v.CenterOf(v.Run.cards.OfType<Orlend>().Single()), UIDriver.CanvasPointOf(v.Board.buildingSlots[0].SceneObject));
+        UIDriver.Click("CloseBuildingButton");
+        var heard = new HashSet<string>();
+        for (int i = 0; i < 15 && !heard.Contains("I can use this bench to make myself a tent"); i++)
+        {
+            v.Ticks(1);
+            foreach (var bubble in v.Board.vfxHolder.Children.Where(b => !b.IsDestroyed))
+            {
+                heard.Add(bubble.GetComponentInChildren<Label>().Text);
+                float x = v.Widget(grove).Transform.WorldPosition.X;
+                Assert.InRange(x, bubble.Transform.WorldRect.X, bubble.Transform.WorldRect.XMax);
+            }
+        }
+        // Both of his lines while at work in the grove: the one at tick 6 and the one at its first gathering.
+        Assert.Superset(new HashSet<string> { "I better explore and find some supplies", "I can use this bench to make myself a tent" }, heard);
+    }
+
+    [Fact]
     public void Settings_open_over_the_running_game_and_survive_a_restart()
     {
         using var v = new PlayedVillage().Started();
