@@ -378,6 +378,7 @@ public class BoardControl : Component
                     var stacked = card.GetStackedCards();
                     var last = stacked[^1];
                     card.RemoveCardFromStack(last, card.runData.GetEmptyGridTileIndex());
+                    if (InOpenBuilding(card)) CheckOpenBuilding();
                 }
                 break;
             case UIInteractionType.PointerDown:
@@ -462,10 +463,10 @@ public class BoardControl : Component
                     var target = hoveredVC.GetCard();
                     if (target != null && target != card && card.CanStackWith(target))
                     {
-                        bool wasInBuilding = card.cardLocation == CardLocation.Building;
-                        int fromBuilding = card.buildingSaveID;
+                        bool fromOpen = InOpenBuilding(card);
                         target.AddCardToStack(card);
-                        if (wasInBuilding && openBuilding != null && fromBuilding == openBuilding.saveID) CheckOpenBuilding();
+                        // Out of a slot, or onto the stack in one: either way the building's inputs changed.
+                        if (fromOpen || InOpenBuilding(target)) CheckOpenBuilding();
                     }
                 }
             }
@@ -511,6 +512,9 @@ public class BoardControl : Component
         body.Transform.AnchoredPosition = offset;
         Tween.MoveAnchored(body, Vector2.Zero, returnTime).SetEase(Ease.OutQuad);
     }
+
+    bool InOpenBuilding(Card card) =>
+        openBuilding != null && card.cardLocation == CardLocation.Building && card.buildingSaveID == openBuilding.saveID;
 
     void CheckOpenBuilding()
     {

@@ -251,6 +251,31 @@ public class VillageSceneTests
     }
 
     [Fact]
+    public void Logs_stacked_onto_the_card_in_a_slot_start_the_recipe_and_one_taken_off_stops_it()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var bench = (WorkBench)v.Run.SpawnCardOnBoard(new WorkBench());
+        var first = v.Run.SpawnCardOnBoard(new TimberLog());
+        var logs = new[] { v.Run.SpawnCardOnBoard(new TimberLog()), v.Run.SpawnCardOnBoard(new TimberLog()) };
+        v.Ticks(1);
+        UIDriver.Click(v.Widget(bench).SceneObject);
+        UIDriver.DragCanvas(v.CenterOf(first), UIDriver.CanvasPointOf(v.Board.buildingSlots[0].SceneObject));
+        Assert.Null(bench.creation);
+
+        // The third log joins the slot's stack from the board: the workbench now holds a tent's logs.
+        foreach (var log in logs) UIDriver.DragCanvas(v.CenterOf(log), v.CenterOf(first));
+        Assert.Equal(2, first.stackedCardSaveIDs.Count);
+        Assert.Equal(10, bench.creation?.ticksRemaining);
+
+        // One taken back off is two logs: no recipe, so the countdown stops at once.
+        UIDriver.ClickCanvas(v.CenterOf(first), PointerButton.Right);
+        Assert.Equal(0, bench.creation.ticksRemaining);
+        v.Ticks(11);
+        Assert.Empty(v.Run.cards.OfType<Tent>());
+    }
+
+    [Fact]
     public void Taking_the_last_input_out_of_a_running_building_cancels_it()
     {
         using var v = new PlayedVillage().Started();
