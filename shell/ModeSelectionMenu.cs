@@ -149,7 +149,6 @@ public class ModeSelectionMenu : Component
 
     void ShowLinkNotice(string url)
     {
-        Log.Warning("Store link not opened: " + url);
         if (linkNotice == null || string.IsNullOrWhiteSpace(url)) return;
         var text = localizationSource?.GetRaw("LinkFailedNotice", Localization.CurrentLanguage);
         if (string.IsNullOrEmpty(text)) text = localizationSource?.GetRaw("LinkFailedNotice", "English") ?? "{{X}}";

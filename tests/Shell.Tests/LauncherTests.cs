@@ -332,7 +332,12 @@ public class LauncherTests
         f.Continue();
         var notice = f.Menu.linkNotice;
         Assert.False(notice.SceneObject.ActiveInHierarchy);
-        UIDriver.Click("ModeButton2");
+        using (var log = new LogCapture())
+        {
+            UIDriver.Click("ModeButton2");
+            // The console tells of the failure once.
+            Assert.Single(log.Entries, e => e.Level != LogLevel.Info && e.Message.Contains("https://example.com/store/test"));
+        }
         LauncherFixture.Wait(0.5f);
         Assert.True(notice.SceneObject.ActiveInHierarchy);
         Assert.Contains("could not be opened", notice.Text);
