@@ -271,8 +271,28 @@ public class BoardControl : Component
             if (r.X < bounds.X) p.X += bounds.X - r.X;
             else if (r.XMax > bounds.XMax) p.X -= r.XMax - bounds.XMax;
             bubble.Transform.WorldPosition = p;
+            StepPastOtherBubbles(bubble, vc.Transform.WorldPosition.Y, bounds);
         }
         bubble.Destroy(SpeechTime);
+    }
+
+    /// <summary>Neighbours speaking at once would cover each other's lines: a new bubble moves on, away from
+    /// its speaker, past each bubble still shown, as long as it stays inside the view.</summary>
+    void StepPastOtherBubbles(SceneObject bubble, float speakerY, RectF bounds)
+    {
+        var others = new[] { vfxHolder, speechLayer }.Where(l => l != null).SelectMany(l => l.Children)
+            .Where(o => o != bubble && !o.IsDestroyed && o.Name == bubble.Name).ToList();
+        for (int pass = 0; pass < others.Count; pass++)
+        {
+            var r = bubble.Transform.WorldRect;
+            bool down = r.Center.Y < speakerY;
+            var hit = others.Select(o => o.Transform.WorldRect)
+                .FirstOrDefault(o => RectF.Intersect(o, r) is var x && x.Width > 0 && x.Height > 0);
+            if (hit.Width <= 0) return;
+            float dy = down ? hit.Y - speechGap - r.YMax : hit.YMax + speechGap - r.Y;
+            if (r.Y + dy < bounds.Y || r.YMax + dy > bounds.YMax) return;
+            bubble.Transform.WorldPosition += new Vector2(0, dy);
+        }
     }
 
     public VisibleCard CreateNewVisibleCard(Card card)

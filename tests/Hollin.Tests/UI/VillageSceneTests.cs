@@ -356,6 +356,25 @@ public class VillageSceneTests
     }
 
     [Fact]
+    public void Lines_said_at_once_by_neighbours_are_both_read_whole()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        UIDriver.Click("PlayPauseButton"); // before the first line, at tick 2
+        var huntsman = v.Run.SpawnCardOnBoard(new Huntsman());
+        var orlend = v.Run.cards.OfType<Orlend>().Single();
+        v.Run.BroadcastGameEvent(new GameEventSpeech { cardSaveID = orlend.saveID, speechID = "I better get some sleep for now." });
+        v.Run.BroadcastGameEvent(new GameEventSpeech { cardSaveID = huntsman.saveID, speechID = "First we need some more tents for people." });
+        v.Game.ProcessGameEvents();
+        var bubbles = v.Board.vfxHolder.Children.Where(b => !b.IsDestroyed).Select(b => b.Transform.WorldRect).ToList();
+        Assert.Equal(2, bubbles.Count);
+        var both = RectF.Intersect(bubbles[0], bubbles[1]);
+        Assert.True(both.Width * both.Height < 1f, $"{bubbles[0]} and {bubbles[1]} overlap");
+        var view = v.Board.SceneObject.FindDeep("BoardView").Transform.WorldRect;
+        Assert.All(bubbles, r => Assert.True(r.Y >= view.Y && r.YMax <= view.YMax, $"{r} outside {view}"));
+    }
+
+    [Fact]
     public void Settings_open_over_the_running_game_and_survive_a_restart()
     {
         using var v = new PlayedVillage().Started();
