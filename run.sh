@@ -18,13 +18,11 @@ dotnet_dir=$(dirname "$(readlink -f "$(command -v dotnet)")")
 # Tab-separated: path, size, mtime, ctime, inode; sorted, so only a change changes it.
 files() { find "$@" ! -type d -printf '%p\t%s\t%T@\t%C@\t%i\n' | LC_ALL=C sort; }
 
-# Everything but build output and editors' swap files; the commit is in the assembly's version, the SDK
-# builds it.
+# Everything but build output and editors' swap files, and the SDKs that could build it.
 inputs() {
   ( cd "$root" || exit 1
     files . \( -name .git -o -name bin -o -name obj -o -name TestResults -o -name BenchmarkDotNet.Artifacts \
       -o -name .vs -o -path ./tests/output -o -path ./out -o -path ./artifacts -o -name '*.swp' \) -prune -o
-    git rev-parse HEAD 2>/dev/null
     ls "$dotnet_dir/sdk" )
 }
 
