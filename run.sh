@@ -6,7 +6,7 @@
 # check is a listing of the tree's files (size, modification and change times, inode) against the one taken
 # before the last build, so an edited, added, deleted or replaced file is always seen, whatever its times say.
 set -u
-root=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$(dirname "$(readlink -f "$0")")" && pwd)
 stamp="$root/app/obj/run.stamp"
 [ "${1-}" = "--" ] && shift
 
@@ -18,11 +18,12 @@ dotnet_dir=$(dirname "$(readlink -f "$(command -v dotnet)")")
 # Tab-separated: path, size, mtime, ctime, inode; sorted, so only a change changes it.
 files() { find "$@" ! -type d -printf '%p\t%s\t%T@\t%C@\t%i\n' | LC_ALL=C sort; }
 
-# Everything but build output and editors' swap files, and the SDKs that could build it.
+# Everything but build output, editors' swap files and the icon tool's packages, and the SDKs that could
+# build it.
 inputs() {
   ( cd "$root" || exit 1
     files . \( -name .git -o -name bin -o -name obj -o -name TestResults -o -name BenchmarkDotNet.Artifacts \
-      -o -name .vs -o -path ./tests/output -o -path ./out -o -path ./artifacts -o -name '*.swp' \) -prune -o
+      -o -name .vs -o -name node_modules -o -path ./tests/output -o -path ./out -o -path ./artifacts -o -name '*.swp' \) -prune -o
     ls "$dotnet_dir/sdk" )
 }
 
