@@ -1,0 +1,76 @@
+using Engine;
+using Kavon;
+
+namespace Kavon.Tests.Library;
+
+/// <summary>Random adventures through the whole card set, in child processes: a stack overflow or a hang is
+/// reported with the seed and the cards in play instead of ending the test run. Scale and replay through
+/// <see cref="ExploreSeeds"/>.</summary>
+public class RandomAdventureTests
+{
+    const string ChildVariable = "CARDTABLE_KAVON_EXPLORE_CHILD";
+    const int Children = 3;
+    const int DefaultSeeds = 150;
+
+    [Fact]
+    public void Random_adventures_through_the_whole_card_set_end_cleanly()
+    {
+        if (ChildTestProcess.IsChild(ChildVariable)) return;
+        var reports = ChildTestProcess.RunSideBySide(typeof(RandomAdventureTests), nameof(Play_in_this_process), ChildVariable, Children,
+            ExploreSeeds.ChildTimeout(TimeSpan.FromMinutes(6)), TimeSpan.FromMinutes(2));
+        if (ExploreSeeds.Single != null) return;
+        // The play reached the whole content: every battle was fought, every card a deck can hold was drawn, and
+        // each that one turn's mana pays for was summoned or cast (dearer ones need mana that only some decks make).
+        var covered = reports.SelectMany(r => r.Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToHashSet();
+        var set = RealBattle.Set;
+        var pool = set.factions.SelectMany(f => f.factionCards.Append(f.monarchCardDefinition).Concat(f.startingHeroChoices.SelectMany(Tiers)))
+            .Concat(new[] { "GeneralCard03", "GeneralCard04", "GeneralCard05" }.Concat(CardSet.SeasonalCardIDs).Select(set.Card))
+            .Distinct().ToList();
+        int mana = set.battles.Min(b => b.initialManaPerTurn);
+        var missed = set.battles.Where(b => b.UniqueID != CardSet.TutorialBattleID && !covered.Contains(b.UniqueID)).Select(b => b.UniqueID)
+            .Concat(pool.Where(c => c.cardType != CardType.Monarch && !covered.Contains("drawn " + c.UniqueID)).Select(c => "drawn " + c.UniqueID))
+            .Concat(pool.Where(c => c.GetInitialStat(StatID.ManaCost) <= mana && !covered.Contains(c.UniqueID)).Select(c => c.UniqueID))
+            .ToList();
+        Assert.True(missed.Count == 0, "not reached: " + string.Join(", ", missed));
+    }
+
+    static IEnumerable<CardDefinition> Tiers(CardDefinition hero) => hero.upgradeCardDefinitions.SelectMany(Tiers).Prepend(hero);
+
+    [Fact]
+    public void Play_in_this_process()
+    {
+        if (!ChildTestProcess.IsChild(ChildVariable)) return;
+        _ = RealBattle.Set;
+        var folder = Directory.CreateTempSubdirectory("kavon-explore-").FullName;
+        var findings = new Dictionary<string, (int count, List<string> details)>();
+        var covered = new HashSet<string>();
+        int adventures = 0, moves = 0, reloads = 0, defeats = 0;
+        try
+        {
+            foreach (int seed in ExploreSeeds.ForThisChild(DefaultSeeds))
+            {
+                var run = new RandomAdventure(seed);
+                run.Play(folder);
+                adventures++;
+                moves += run.moves;
+                reloads += run.reloads;
+                defeats += run.defeats;
+                covered.UnionWith(run.played);
+                covered.UnionWith(run.drawn.Select(id => "drawn " + id));
+                covered.UnionWith(run.battlesPlayed);
+                foreach (var (kind, detail) in run.findings)
+                {
+                    if (!findings.TryGetValue(kind, out var f)) f = (0, new List<string>());
+                    if (f.details.Count < 3) f.details.Add(detail);
+                    findings[kind] = (f.count + 1, f.details);
+                }
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+        Assert.True(findings.Count == 0, $"{findings.Count} kinds of fault in {adventures} adventures:\n\n" +
+            string.Join("\n\n", findings.Select(f => $"{f.Key} ({f.Value.count}x)\n  " + string.Join("\n  ", f.Value.details))));
+        Assert.True(adventures > 0 && moves > 0 && reloads > 0, $"{adventures} adventures, {moves} moves, {reloads} reloads");
+        ChildTestProcess.Report(string.Join("\n", covered));
+        Console.WriteLine($"{adventures} adventures, {moves} moves, {reloads} reloads, {defeats} battles lost");
+    }
+}

@@ -1,0 +1,34 @@
+namespace CardTable.Tests;
+
+/// <summary>How much random play a run of the suite does. By default a fixed list of seeds, the same on every
+/// run; <c>CARDTABLE_EXPLORE_MINUTES=N</c> plays on for N minutes (a night run), and
+/// <c>CARDTABLE_EXPLORE_SEED=S</c> plays seed S alone, to see a finding again. The children of
+/// <see cref="ChildTestProcess.RunSideBySide"/> share the seeds out, each taking every n-th.</summary>
+public static class ExploreSeeds
+{
+    public const string MinutesVariable = "CARDTABLE_EXPLORE_MINUTES", SeedVariable = "CARDTABLE_EXPLORE_SEED";
+
+    public static double Minutes =>
+        double.TryParse(Environment.GetEnvironmentVariable(MinutesVariable), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 0;
+
+    public static int? Single => int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var s) ? s : null;
+
+    /// <summary>The seeds of this child: seeds 1 to <paramref name="defaultCount"/>, or the night run's seeds for as
+    /// long as it lasts, or the one seed asked for.</summary>
+    public static IEnumerable<int> ForThisChild(int defaultCount)
+    {
+        var (index, count) = ChildTestProcess.Share;
+        if (Single is int one)
+        {
+            if (index == 0) yield return one;
+            yield break;
+        }
+        var end = Minutes > 0 ? DateTime.UtcNow.AddMinutes(Minutes) : DateTime.MaxValue;
+        for (int seed = 1 + index; Minutes > 0 ? DateTime.UtcNow < end : seed <= defaultCount; seed += count)
+            yield return seed;
+    }
+
+    /// <summary>How long a child may run: <paramref name="normal"/>, or the night run's minutes and a margin.</summary>
+    public static TimeSpan ChildTimeout(TimeSpan normal) => Minutes > 0 ? TimeSpan.FromMinutes(Minutes) + normal : normal;
+}
