@@ -1,11 +1,12 @@
 using Engine;
+using Xunit.Abstractions;
 
 namespace Hollin.Tests;
 
 /// <summary>Village games from the chapter's start, played at random over thousands of ticks by
 /// <see cref="VillagePlayer"/>, in child processes: a stack overflow or a hang is reported with the seed and the
 /// board instead of ending the test run. Scale and replay through <see cref="ExploreSeeds"/>.</summary>
-public class RandomVillageTests
+public class RandomVillageTests(ITestOutputHelper output)
 {
     const string ChildVariable = "CARDTABLE_HOLLIN_EXPLORE_CHILD";
     const int Children = 2;
@@ -17,8 +18,10 @@ public class RandomVillageTests
     public void Random_village_games_stay_whole_through_the_chapter()
     {
         if (ChildTestProcess.IsChild(ChildVariable)) return;
-        var reports = ChildTestProcess.RunSideBySide(typeof(RandomVillageTests), nameof(Play_in_this_process), ChildVariable, Children,
+        int children = ExploreSeeds.Single == null ? Children : 1;
+        var reports = ChildTestProcess.RunSideBySide(typeof(RandomVillageTests), nameof(Play_in_this_process), ChildVariable, children,
             ExploreSeeds.ChildTimeout(TimeSpan.FromMinutes(5)), TimeSpan.FromMinutes(2));
+        foreach (var r in reports) output.WriteLine(r.Split('\n')[0]);
         if (ExploreSeeds.Single != null) return;
         // The play got through the chapter: every line spoken, every quest that can complete completed, every
         // recipe of the chapter's buildings made, and a board so full that new cards found no tile.
@@ -38,10 +41,11 @@ public class RandomVillageTests
         if (!ChildTestProcess.IsChild(ChildVariable)) return;
         var findings = new Dictionary<string, (int count, List<string> details)>();
         var covered = new HashSet<string>();
-        int games = 0;
+        int games = 0, last = 0;
         foreach (int seed in ExploreSeeds.ForThisChild(DefaultSeeds))
         {
             games++;
+            last = seed;
             foreach (var (kind, detail) in Play(seed, covered))
             {
                 if (!findings.TryGetValue(kind, out var f)) f = (0, new List<string>());
@@ -52,7 +56,7 @@ public class RandomVillageTests
         Assert.True(findings.Count == 0, $"{findings.Count} kinds of fault in {games} games:\n\n" +
             string.Join("\n\n", findings.Select(f => $"{f.Key} ({f.Value.count}x)\n  " + string.Join("\n  ", f.Value.details))));
         Assert.True(games > 0);
-        ChildTestProcess.Report(string.Join("\n", covered));
+        ChildTestProcess.Report($"{games} games up to seed {last}\n" + string.Join("\n", covered));
     }
 
     /// <summary>One game; what went wrong, kind first.</summary>

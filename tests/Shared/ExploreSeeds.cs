@@ -2,11 +2,13 @@ namespace CardTable.Tests;
 
 /// <summary>How much random play a run of the suite does. By default a fixed list of seeds, the same on every
 /// run; <c>CARDTABLE_EXPLORE_MINUTES=N</c> plays on for N minutes (a night run), and
+/// <c>CARDTABLE_EXPLORE_FIRST_SEED=F</c> starts it at seed F (to go on where the last one stopped), and
 /// <c>CARDTABLE_EXPLORE_SEED=S</c> plays seed S alone, to see a finding again. The children of
 /// <see cref="ChildTestProcess.RunSideBySide"/> share the seeds out, each taking every n-th.</summary>
 public static class ExploreSeeds
 {
-    public const string MinutesVariable = "CARDTABLE_EXPLORE_MINUTES", SeedVariable = "CARDTABLE_EXPLORE_SEED";
+    public const string MinutesVariable = "CARDTABLE_EXPLORE_MINUTES", SeedVariable = "CARDTABLE_EXPLORE_SEED",
+        FirstSeedVariable = "CARDTABLE_EXPLORE_FIRST_SEED";
 
     public static double Minutes =>
         double.TryParse(Environment.GetEnvironmentVariable(MinutesVariable), System.Globalization.NumberStyles.Float,
@@ -14,8 +16,10 @@ public static class ExploreSeeds
 
     public static int? Single => int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var s) ? s : null;
 
-    /// <summary>The seeds of this child: seeds 1 to <paramref name="defaultCount"/>, or the night run's seeds for as
-    /// long as it lasts, or the one seed asked for.</summary>
+    static int First => int.TryParse(Environment.GetEnvironmentVariable(FirstSeedVariable), out var f) ? f : 1;
+
+    /// <summary>The seeds of this child: <paramref name="defaultCount"/> seeds from the first, or the night run's
+    /// seeds for as long as it lasts, or the one seed asked for.</summary>
     public static IEnumerable<int> ForThisChild(int defaultCount)
     {
         var (index, count) = ChildTestProcess.Share;
@@ -25,7 +29,7 @@ public static class ExploreSeeds
             yield break;
         }
         var end = Minutes > 0 ? DateTime.UtcNow.AddMinutes(Minutes) : DateTime.MaxValue;
-        for (int seed = 1 + index; Minutes > 0 ? DateTime.UtcNow < end : seed <= defaultCount; seed += count)
+        for (int seed = First + index; Minutes > 0 ? DateTime.UtcNow < end : seed < First + defaultCount; seed += count)
             yield return seed;
     }
 

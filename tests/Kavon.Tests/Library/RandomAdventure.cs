@@ -222,7 +222,7 @@ public sealed class RandomAdventure
                 moves++;
                 if (options.Count == 0 || turnMoves >= MovesPerTurn || rng.Next(8) == 0)
                 {
-                    EndTurn();
+                    if (!EndTurn()) return false;
                     turnMoves = 0;
                     continue;
                 }
@@ -331,11 +331,12 @@ public sealed class RandomAdventure
 
     /// <summary>The end-turn button: the battle is saved, then the turn ends. Now and then the player quits there
     /// and continues: the saved battle must come back as it was.</summary>
-    void EndTurn()
+    bool EndTurn()
     {
         bm.SaveBattle();
-        if (rng.Next(12) == 0) Reload();
+        if (rng.Next(12) == 0 && !Reload()) return false;
         bm.EndTurn();
+        return true;
     }
 
     /// <summary>The snapshot less the cards that were made but never placed (a summon onto a full floor): they
@@ -351,7 +352,8 @@ public sealed class RandomAdventure
         return string.Join("\n", lines);
     }
 
-    void Reload()
+    /// <summary>False when the save did not bring the battle back at all.</summary>
+    bool Reload()
     {
         reloads++;
         string before = SavedState(bm);
@@ -362,9 +364,10 @@ public sealed class RandomAdventure
         deck = mc.heroMenu.deckCards;
         if (mc.heroMenu.factionID != heroMenuBefore.factionID) Find("the save lost the faction", mc.heroMenu.factionID ?? "(none)");
         var node = mc.adventureMenu.GetCurrentBattle();
-        if (node == null || node.UniqueID != battleID) { Find("the save lost the battle node", node?.UniqueID ?? "(none)"); return; }
+        if (node == null || node.UniqueID != battleID) { Find("the save lost the battle node", node?.UniqueID ?? "(none)"); return false; }
         mc.battleMenu.LoadBattle(false);
         string after = SavedState(bm);
         if (before != after) Find("the saved battle came back different", FirstDifference(before, after));
+        return true;
     }
 }

@@ -1,12 +1,13 @@
 using Engine;
 using Kavon;
+using Xunit.Abstractions;
 
 namespace Kavon.Tests.Library;
 
 /// <summary>Random adventures through the whole card set, in child processes: a stack overflow or a hang is
 /// reported with the seed and the cards in play instead of ending the test run. Scale and replay through
 /// <see cref="ExploreSeeds"/>.</summary>
-public class RandomAdventureTests
+public class RandomAdventureTests(ITestOutputHelper output)
 {
     const string ChildVariable = "CARDTABLE_KAVON_EXPLORE_CHILD";
     const int Children = 3;
@@ -16,8 +17,10 @@ public class RandomAdventureTests
     public void Random_adventures_through_the_whole_card_set_end_cleanly()
     {
         if (ChildTestProcess.IsChild(ChildVariable)) return;
-        var reports = ChildTestProcess.RunSideBySide(typeof(RandomAdventureTests), nameof(Play_in_this_process), ChildVariable, Children,
+        int children = ExploreSeeds.Single == null ? Children : 1;
+        var reports = ChildTestProcess.RunSideBySide(typeof(RandomAdventureTests), nameof(Play_in_this_process), ChildVariable, children,
             ExploreSeeds.ChildTimeout(TimeSpan.FromMinutes(6)), TimeSpan.FromMinutes(2));
+        foreach (var r in reports) output.WriteLine(r.Split('\n')[0]);
         if (ExploreSeeds.Single != null) return;
         // The play reached the whole content: every battle was fought, every card a deck can hold was drawn, and
         // each that one turn's mana pays for was summoned or cast (dearer ones need mana that only some decks make).
@@ -32,6 +35,7 @@ public class RandomAdventureTests
             .Concat(pool.Where(c => c.GetInitialStat(StatID.ManaCost) <= mana && !covered.Contains(c.UniqueID)).Select(c => c.UniqueID))
             .ToList();
         Assert.True(missed.Count == 0, "not reached: " + string.Join(", ", missed));
+        output.WriteLine("never summoned or cast: " + string.Join(", ", pool.Where(c => !covered.Contains(c.UniqueID)).Select(c => c.UniqueID)));
     }
 
     static IEnumerable<CardDefinition> Tiers(CardDefinition hero) => hero.upgradeCardDefinitions.SelectMany(Tiers).Prepend(hero);
@@ -44,7 +48,7 @@ public class RandomAdventureTests
         var folder = Directory.CreateTempSubdirectory("kavon-explore-").FullName;
         var findings = new Dictionary<string, (int count, List<string> details)>();
         var covered = new HashSet<string>();
-        int adventures = 0, moves = 0, reloads = 0, defeats = 0;
+        int adventures = 0, moves = 0, reloads = 0, defeats = 0, last = 0;
         try
         {
             foreach (int seed in ExploreSeeds.ForThisChild(DefaultSeeds))
@@ -52,6 +56,7 @@ public class RandomAdventureTests
                 var run = new RandomAdventure(seed);
                 run.Play(folder);
                 adventures++;
+                last = seed;
                 moves += run.moves;
                 reloads += run.reloads;
                 defeats += run.defeats;
@@ -70,7 +75,7 @@ public class RandomAdventureTests
         Assert.True(findings.Count == 0, $"{findings.Count} kinds of fault in {adventures} adventures:\n\n" +
             string.Join("\n\n", findings.Select(f => $"{f.Key} ({f.Value.count}x)\n  " + string.Join("\n  ", f.Value.details))));
         Assert.True(adventures > 0 && moves > 0 && reloads > 0, $"{adventures} adventures, {moves} moves, {reloads} reloads");
-        ChildTestProcess.Report(string.Join("\n", covered));
-        Console.WriteLine($"{adventures} adventures, {moves} moves, {reloads} reloads, {defeats} battles lost");
+        ChildTestProcess.Report($"{adventures} adventures up to seed {last}: {moves} moves, {reloads} reloads, {defeats} battles lost\n" +
+            string.Join("\n", covered));
     }
 }
