@@ -18,14 +18,11 @@ public class RandomVillageTests(ITestOutputHelper output)
     public void Random_village_games_stay_whole_through_the_chapter()
     {
         if (ChildTestProcess.IsChild(ChildVariable)) return;
-        int children = ExploreSeeds.Single == null ? Children : 1;
-        var reports = ChildTestProcess.RunSideBySide(typeof(RandomVillageTests), nameof(Play_in_this_process), ChildVariable, children,
-            ExploreSeeds.ChildTimeout(TimeSpan.FromMinutes(5)), TimeSpan.FromMinutes(2));
-        foreach (var r in reports) output.WriteLine(r.Split('\n')[0]);
-        if (ExploreSeeds.Single != null) return;
+        var covered = ExploreSeeds.PlayInChildren(typeof(RandomVillageTests), nameof(Play_in_this_process), ChildVariable, Children,
+            TimeSpan.FromMinutes(5), output.WriteLine);
+        if (covered == null) return;
         // The play got through the chapter: every line spoken, every quest that can complete completed, every
         // recipe of the chapter's buildings made, and a board so full that new cards found no tile.
-        var covered = reports.SelectMany(r => r.Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToHashSet();
         var wanted = RunModifierChapter01.Lines.Select(l => "said " + l)
             .Concat(new[] { "Quest1", "Quest2", "Quest3a", "Quest3b", "Quest4" }.Select(q => "completed " + q))
             .Concat(new Building[] { new WorkBench(), new Campfire(), new Grove(), new MistyWoods() }
@@ -39,24 +36,18 @@ public class RandomVillageTests(ITestOutputHelper output)
     public void Play_in_this_process()
     {
         if (!ChildTestProcess.IsChild(ChildVariable)) return;
-        var findings = new Dictionary<string, (int count, List<string> details)>();
+        var findings = new ExploreFindings();
         var covered = new HashSet<string>();
         int games = 0, last = 0;
         foreach (int seed in ExploreSeeds.ForThisChild(DefaultSeeds))
         {
             games++;
             last = seed;
-            foreach (var (kind, detail) in Play(seed, covered))
-            {
-                if (!findings.TryGetValue(kind, out var f)) f = (0, new List<string>());
-                if (f.details.Count < 3) f.details.Add(detail);
-                findings[kind] = (f.count + 1, f.details);
-            }
+            foreach (var (kind, detail) in Play(seed, covered)) findings.Add(kind, detail);
         }
-        Assert.True(findings.Count == 0, $"{findings.Count} kinds of fault in {games} games:\n\n" +
-            string.Join("\n\n", findings.Select(f => $"{f.Key} ({f.Value.count}x)\n  " + string.Join("\n  ", f.Value.details))));
+        Assert.True(findings.Kinds == 0, findings.Describe(games + " games"));
         Assert.True(games > 0);
-        ChildTestProcess.Report($"{games} games up to seed {last}\n" + string.Join("\n", covered));
+        ExploreSeeds.ReportCovered($"{games} games up to seed {last}", covered);
     }
 
     /// <summary>One game; what went wrong, kind first.</summary>

@@ -34,5 +34,21 @@ public static class ExploreSeeds
     }
 
     /// <summary>How long a child may run: <paramref name="normal"/>, or the night run's minutes and a margin.</summary>
-    public static TimeSpan ChildTimeout(TimeSpan normal) => Minutes > 0 ? TimeSpan.FromMinutes(Minutes) + normal : normal;
+    static TimeSpan ChildTimeout(TimeSpan normal) => Minutes > 0 ? TimeSpan.FromMinutes(Minutes) + normal : normal;
+
+    /// <summary>The parent's side: plays <paramref name="testClass"/>.<paramref name="method"/> in
+    /// <paramref name="children"/> child processes side by side (one for a single seed), fails with their findings,
+    /// writes each child's summary, and returns what they covered together; null when one seed was replayed.</summary>
+    public static HashSet<string> PlayInChildren(Type testClass, string method, string childVariable, int children, TimeSpan timeout, Action<string> write)
+    {
+        var reports = ChildTestProcess.RunSideBySide(testClass, method, childVariable, Single == null ? children : 1,
+            ChildTimeout(timeout), TimeSpan.FromMinutes(2));
+        foreach (var r in reports) write(r.Split('\n')[0]);
+        return Single != null ? null : reports.SelectMany(r => r.Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1)).ToHashSet();
+    }
+
+    /// <summary>The child's side, once its play passed: a one-line summary and what it covered, for
+    /// <see cref="PlayInChildren"/>.</summary>
+    public static void ReportCovered(string summary, IEnumerable<string> covered) =>
+        ChildTestProcess.Report(summary + "\n" + string.Join("\n", covered));
 }

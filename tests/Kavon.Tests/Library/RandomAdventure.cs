@@ -220,13 +220,15 @@ public sealed class RandomAdventure
                 foreach (var c in bm.player1.cardsInHand) drawn.Add(c.cardDefinition.UniqueID);
                 var options = LegalMoves();
                 moves++;
-                if (options.Count == 0 || turnMoves >= MovesPerTurn || rng.Next(8) == 0)
+                if (options.Count == 0 || turnMoves >= MovesPerTurn || rng.Next(25) == 0)
                 {
                     if (!EndTurn()) return false;
                     turnMoves = 0;
                     continue;
                 }
-                options[rng.Next(options.Count)]();
+                int roll = rng.Next(options.Sum(o => o.weight));
+                foreach (var (play, weight) in options)
+                    if ((roll -= weight) < 0) { play(); break; }
                 turnMoves++;
             }
         }
@@ -298,10 +300,11 @@ public sealed class RandomAdventure
     }
 
     /// <summary>Every move the battle screen lets the player make now, end turn aside: a hand unit dropped into a
-    /// gap of one of its floors, a hand spell onto a unit it may target or onto one of our floors.</summary>
-    List<Action> LegalMoves()
+    /// gap of one of its floors, a hand spell onto a unit it may target or onto one of our floors. A unit is
+    /// likelier to go where the enemies are, so that battles last long enough to meet their later waves.</summary>
+    List<(Action play, int weight)> LegalMoves()
     {
-        var list = new List<Action>();
+        var list = new List<(Action, int)>();
         var board = bm.GetAllCards().OfType<Unit>().Where(u => u.GetZone() == CardZone.Board).ToList();
         foreach (var card in bm.player1.cardsInHand.ToList())
         {
@@ -309,21 +312,25 @@ public sealed class RandomAdventure
             if (card is Spell spell)
             {
                 foreach (var u in board)
-                    if (spell.CanTarget(u)) list.Add(() => { played.Add(spell.cardDefinition.UniqueID); spell.CastOnUnit(spell, u, true); });
+                    if (spell.CanTarget(u)) list.Add((() => { played.Add(spell.cardDefinition.UniqueID); spell.CastOnUnit(spell, u, true); }, 2));
                 for (int f = 0; f < 3; f++)
                 {
                     int floor = f;
-                    if (spell.CanTargetFloor(f)) list.Add(() => { played.Add(spell.cardDefinition.UniqueID); spell.CastOnFloor(spell, null, floor, true); });
+                    if (spell.CanTargetFloor(f)) list.Add((() => { played.Add(spell.cardDefinition.UniqueID); spell.CastOnFloor(spell, null, floor, true); }, 2));
                 }
             }
             else if (card is Unit unit)
             {
                 for (int f = 0; f < 3; f++)
-                    for (int p = 0; p <= bm.player1.floors[f].units.Count; p++)
+                {
+                    int gaps = bm.player1.floors[f].units.Count + 1, weight = 1 + 3 * bm.playerAI.floors[f].units.Count;
+                    for (int p = 0; p < gaps; p++)
                     {
                         int floor = f, position = p;
-                        if (unit.CanSummonToFloor(f, p)) list.Add(() => { played.Add(unit.cardDefinition.UniqueID); unit.SummonToFloor(unit, floor, position, true); });
+                        if (unit.CanSummonToFloor(f, p))
+                            list.Add((() => { played.Add(unit.cardDefinition.UniqueID); unit.SummonToFloor(unit, floor, position, true); }, weight));
                     }
+                }
             }
         }
         return list;

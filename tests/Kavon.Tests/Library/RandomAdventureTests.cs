@@ -17,14 +17,11 @@ public class RandomAdventureTests(ITestOutputHelper output)
     public void Random_adventures_through_the_whole_card_set_end_cleanly()
     {
         if (ChildTestProcess.IsChild(ChildVariable)) return;
-        int children = ExploreSeeds.Single == null ? Children : 1;
-        var reports = ChildTestProcess.RunSideBySide(typeof(RandomAdventureTests), nameof(Play_in_this_process), ChildVariable, children,
-            ExploreSeeds.ChildTimeout(TimeSpan.FromMinutes(6)), TimeSpan.FromMinutes(2));
-        foreach (var r in reports) output.WriteLine(r.Split('\n')[0]);
-        if (ExploreSeeds.Single != null) return;
+        var covered = ExploreSeeds.PlayInChildren(typeof(RandomAdventureTests), nameof(Play_in_this_process), ChildVariable, Children,
+            TimeSpan.FromMinutes(6), output.WriteLine);
+        if (covered == null) return;
         // The play reached the whole content: every battle was fought, every card a deck can hold was drawn, and
         // each that one turn's mana pays for was summoned or cast (dearer ones need mana that only some decks make).
-        var covered = reports.SelectMany(r => r.Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToHashSet();
         var set = RealBattle.Set;
         var pool = set.factions.SelectMany(f => f.factionCards.Append(f.monarchCardDefinition).Concat(f.startingHeroChoices.SelectMany(Tiers)))
             .Concat(new[] { "GeneralCard03", "GeneralCard04", "GeneralCard05" }.Concat(CardSet.SeasonalCardIDs).Select(set.Card))
@@ -46,7 +43,7 @@ public class RandomAdventureTests(ITestOutputHelper output)
         if (!ChildTestProcess.IsChild(ChildVariable)) return;
         _ = RealBattle.Set;
         var folder = Directory.CreateTempSubdirectory("kavon-explore-").FullName;
-        var findings = new Dictionary<string, (int count, List<string> details)>();
+        var findings = new ExploreFindings();
         var covered = new HashSet<string>();
         int adventures = 0, moves = 0, reloads = 0, defeats = 0, last = 0;
         try
@@ -63,19 +60,17 @@ public class RandomAdventureTests(ITestOutputHelper output)
                 covered.UnionWith(run.played);
                 covered.UnionWith(run.drawn.Select(id => "drawn " + id));
                 covered.UnionWith(run.battlesPlayed);
-                foreach (var (kind, detail) in run.findings)
-                {
-                    if (!findings.TryGetValue(kind, out var f)) f = (0, new List<string>());
-                    if (f.details.Count < 3) f.details.Add(detail);
-                    findings[kind] = (f.count + 1, f.details);
-                }
+                foreach (var (kind, detail) in run.findings) findings.Add(kind, detail);
             }
         }
-        finally { Directory.Delete(folder, true); }
-        Assert.True(findings.Count == 0, $"{findings.Count} kinds of fault in {adventures} adventures:\n\n" +
-            string.Join("\n\n", findings.Select(f => $"{f.Key} ({f.Value.count}x)\n  " + string.Join("\n  ", f.Value.details))));
+        finally
+        {
+            // The last save may still be on its way into the folder.
+            SaveWriter.WaitIdle();
+            Directory.Delete(folder, true);
+        }
+        Assert.True(findings.Kinds == 0, findings.Describe(adventures + " adventures"));
         Assert.True(adventures > 0 && moves > 0 && reloads > 0, $"{adventures} adventures, {moves} moves, {reloads} reloads");
-        ChildTestProcess.Report($"{adventures} adventures up to seed {last}: {moves} moves, {reloads} reloads, {defeats} battles lost\n" +
-            string.Join("\n", covered));
+        ExploreSeeds.ReportCovered($"{adventures} adventures up to seed {last}: {moves} moves, {reloads} reloads, {defeats} battles lost", covered);
     }
 }
