@@ -117,6 +117,26 @@ public class RandomVillageTests(ITestOutputHelper output)
             if (run.gameEvents.OfType<GameEventBuildingCreationComplete>().Count(d => d.buildingSaveID == grove.saveID) > 20)
                 return "a grove worked past its 20 charges";
         if (run.cards.OfType<Unit>().Any(u => u.cardLocation == CardLocation.Removed)) return "a person was used up";
+        return UsedUpOtherThanItsRecipe(run);
+    }
+
+    /// <summary>Each completion uses up exactly its recipe's resources: the cards removed since the tick or the
+    /// completion before it (a completion's removals come right before it, inside the tick).</summary>
+    static string UsedUpOtherThanItsRecipe(RunData run)
+    {
+        int removed = 0;
+        foreach (var e in run.gameEvents)
+        {
+            if (e is GameEventTickOccured) removed = 0;
+            else if (e is GameEventCardRemoved r && r.GetCard() is ResourceCard) removed++;
+            else if (e is GameEventBuildingCreationComplete done)
+            {
+                var recipe = done.GetBuilding().GetValidRecipes().FirstOrDefault(x => x.GetUniqueID() == RecipeOf(run, done));
+                int wanted = recipe?.GetTempleteIngredientCards().Count(t => t is ResourceCard) ?? -1;
+                if (removed != wanted) return $"a creation of {done.GetBuilding()} used up {removed} resources, its recipe {recipe?.GetUniqueID()} takes {wanted}";
+                removed = 0;
+            }
+        }
         return null;
     }
 
