@@ -93,7 +93,7 @@ public sealed class RandomAdventure
         {
             CardType.Spell => faction.spellUpgrades,
             CardType.Minion or CardType.Support => faction.unitUpgrades,
-            CardType.Monarch => faction.monarchUpgrades,
+            CardType.Monarch => faction.monarchUpgrades.Append(Set.Upgrade("MysteryHealthUpgrade")).ToList(),
             _ => new List<UpgradeDefinition>(),
         };
         int slots = def.cardType == CardType.Monarch ? 3 : def.GetInitialStat(StatID.UpgradeSlots);
@@ -210,6 +210,7 @@ public sealed class RandomAdventure
         {
             bm.SetupBattle(node);
             if (bm.GetMonarch() is Card monarch) played.Add(monarch.cardDefinition.UniqueID);
+            foreach (var u in deck.SelectMany(d => d.upgradeIDs)) played.Add(u);
             int turnMoves = 0;
             while (Playing)
             {

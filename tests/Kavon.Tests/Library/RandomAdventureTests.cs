@@ -20,14 +20,17 @@ public class RandomAdventureTests(ITestOutputHelper output)
         var covered = ExploreSeeds.PlayInChildren(typeof(RandomAdventureTests), nameof(Play_in_this_process), ChildVariable, Children,
             TimeSpan.FromMinutes(6), output.WriteLine);
         if (covered == null) return;
-        // The play reached the whole content: every battle was fought, every card a deck can hold was drawn, and
-        // each that one turn's mana pays for was summoned or cast (dearer ones need mana that only some decks make).
+        // The play reached the whole content: every battle was fought with every upgrade in some deck, every card a
+        // deck can hold was drawn, and each that one turn's mana pays for was summoned or cast.
         var set = RealBattle.Set;
         var pool = set.factions.SelectMany(f => f.factionCards.Append(f.monarchCardDefinition).Concat(f.startingHeroChoices.SelectMany(Tiers)))
             .Concat(new[] { "GeneralCard03", "GeneralCard04", "GeneralCard05" }.Concat(CardSet.SeasonalCardIDs).Select(set.Card))
             .Distinct().ToList();
         int mana = set.battles.Min(b => b.initialManaPerTurn);
-        var missed = set.battles.Where(b => b.UniqueID != CardSet.TutorialBattleID && !covered.Contains(b.UniqueID)).Select(b => b.UniqueID)
+        var missed = set.battles.Where(b => b.UniqueID != CardSet.TutorialBattleID).Select(b => b.UniqueID)
+            .Concat(set.factions.SelectMany(f => f.spellUpgrades.Concat(f.unitUpgrades).Concat(f.monarchUpgrades)).Select(u => u.UniqueID))
+            .Concat(CardSet.NamedUpgradeIDs.Append("MysteryHealthUpgrade"))
+            .Where(id => !covered.Contains(id))
             .Concat(pool.Where(c => c.cardType != CardType.Monarch && !covered.Contains("drawn " + c.UniqueID)).Select(c => "drawn " + c.UniqueID))
             .Concat(pool.Where(c => c.GetInitialStat(StatID.ManaCost) <= mana && !covered.Contains(c.UniqueID)).Select(c => c.UniqueID))
             .ToList();
