@@ -68,9 +68,10 @@ public class RandomAdventureTests(ITestOutputHelper output)
         }
         finally
         {
-            // The last save may still be on its way into the folder.
+            // The last save may still be on its way into the folder; a folder left behind in the temporary
+            // folder must not hide the findings.
             SaveWriter.WaitIdle();
-            Directory.Delete(folder, true);
+            try { Directory.Delete(folder, true); } catch (IOException) { }
         }
         Assert.True(findings.Kinds == 0, findings.Describe(adventures + " adventures"));
         Assert.True(adventures > 0 && moves > 0 && reloads > 0, $"{adventures} adventures, {moves} moves, {reloads} reloads");
