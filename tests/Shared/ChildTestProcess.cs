@@ -64,7 +64,8 @@ public static class ChildTestProcess
 
     /// <summary>Runs the test <paramref name="testClass"/>.<paramref name="method"/> in <paramref name="children"/>
     /// processes side by side, each given its <see cref="Share"/>. A child that runs past
-    /// <paramref name="timeout"/>, or writes no <see cref="Note"/> for <paramref name="quiet"/>, is killed. Fails
+    /// <paramref name="timeout"/>, or writes no <see cref="Note"/> for <paramref name="quiet"/> after its first, is
+    /// killed. Fails
     /// with every child's reason when any fails; otherwise returns each child's <see cref="Report"/> (empty when
     /// it wrote none).</summary>
     public static List<string> RunSideBySide(Type testClass, string method, string childVariable, int children, TimeSpan timeout, TimeSpan quiet)
@@ -112,12 +113,9 @@ public static class ChildTestProcess
             {
                 var now = DateTime.UtcNow;
                 if (now - started > timeout) stopped = $"did not finish in {timeout.TotalSeconds:0} s";
-                else if (quiet is TimeSpan q)
-                {
-                    var last = File.Exists(notePath) ? File.GetLastWriteTimeUtc(notePath) : started;
-                    if (last < started) last = started;
-                    if (now - last > q) stopped = $"wrote no progress for {q.TotalSeconds:0} s (a hang)";
-                }
+                // Silence counts from the first note: starting a test host can take long on a busy machine.
+                else if (quiet is TimeSpan q && File.Exists(notePath) && now - File.GetLastWriteTimeUtc(notePath) > q)
+                    stopped = $"wrote no progress for {q.TotalSeconds:0} s (a hang)";
                 if (stopped == null) continue;
                 p.Kill(true);
                 p.WaitForExit(10_000);
