@@ -1,8 +1,9 @@
 using Engine;
 using Kavon;
+using Kavon.Tests.Library;
 using Xunit.Abstractions;
 
-namespace Kavon.Tests.Library;
+namespace Kavon.Tests;
 
 /// <summary>Random adventures through the whole card set, in child processes: a stack overflow or a hang is
 /// reported with the seed and the cards in play instead of ending the test run. Scale and replay through
