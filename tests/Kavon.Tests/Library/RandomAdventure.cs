@@ -12,7 +12,9 @@ namespace Kavon.Tests.Library;
 /// is quit at the end of a turn and the saved battle continued in a fresh scene.</summary>
 public sealed class RandomAdventure
 {
-    /// <summary>A battle that reaches this round is reported as one that cannot end.</summary>
+    /// <summary>A battle that reaches this round is reported, with its board and hand: one side locked out of
+    /// winning (a boss stunned every round that heals more than it takes, a monarch whose armor outgrows every
+    /// hit) is a battle a player cannot end either.</summary>
     public const int RoundBound = 100;
     /// <summary>Moves after which the player stops playing cards this turn.</summary>
     const int MovesPerTurn = 40;
@@ -215,7 +217,11 @@ public sealed class RandomAdventure
             while (Playing)
             {
                 if (bm.currentPlayer != bm.player1) { Find("the enemy turn did not hand the turn back", ""); return false; }
-                if (bm.round >= RoundBound) { Find("a battle that cannot end", $"still going in round {bm.round}\n  {Board()}"); return false; }
+                if (bm.round >= RoundBound)
+                {
+                    Find("a battle still going in round " + RoundBound, $"hand {string.Join(" ", bm.player1.cardsInHand.Select(c => c.cardDefinition.UniqueID))}\n  {Board()}");
+                    return false;
+                }
                 Forecast();
                 if (!Playing) break;
                 foreach (var c in bm.player1.cardsInHand) drawn.Add(c.cardDefinition.UniqueID);
@@ -266,7 +272,7 @@ public sealed class RandomAdventure
         foreach (var p in new[] { bm.player1, bm.playerAI })
             foreach (var f in p.floors)
                 sb.Append(p == bm.player1 ? "ours " : "theirs ").Append(f.index).Append(": ")
-                  .AppendJoin(", ", f.units.Select(u => $"{u.cardDefinition.UniqueID} {u.GetCurrentHealth()}hp {u.GetModifiedStat(StatID.Power)}pw " +
+                  .AppendJoin(", ", f.units.Select(u => $"{u.cardDefinition.UniqueID} {u.GetCurrentHealth()}hp {u.GetModifiedStat(StatID.Armor)}ar {u.GetModifiedStat(StatID.Power)}pw " +
                       string.Join("/", u.GetCurrentEffects().Select(e => e.effectDefinition.UniqueID))))
                   .Append("; ");
         return sb.ToString();
