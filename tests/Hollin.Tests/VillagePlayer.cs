@@ -120,7 +120,7 @@ sealed class VillagePlayer
         stack.RemoveCardFromStack(stack.GetStackedCards()[^1], run.GetEmptyGridTileIndex());
     }
 
-    /// <summary>After a card left the open building, or a stack was dropped into it.</summary>
+    /// <summary>The view's recipe test after a card left the open building.</summary>
     void CheckOpen()
     {
         if (open == null) return;

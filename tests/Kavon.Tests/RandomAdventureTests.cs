@@ -75,7 +75,8 @@ public class RandomAdventureTests(ITestOutputHelper output)
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
         Assert.True(findings.Kinds == 0, findings.Describe(adventures + " adventures"));
-        Assert.True(adventures > 0 && moves > 0 && reloads > 0, $"{adventures} adventures, {moves} moves, {reloads} reloads");
+        // A short replay of one seed may quit and continue no battle.
+        Assert.True(adventures > 0 && moves > 0 && (reloads > 0 || ExploreSeeds.Single != null), $"{adventures} adventures, {moves} moves, {reloads} reloads");
         ExploreSeeds.ReportCovered($"{adventures} adventures up to seed {last}: {moves} moves, {reloads} reloads, {defeats} battles lost", covered);
     }
 }

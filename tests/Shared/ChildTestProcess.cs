@@ -65,9 +65,8 @@ public static class ChildTestProcess
     /// <summary>Runs the test <paramref name="testClass"/>.<paramref name="method"/> in <paramref name="children"/>
     /// processes side by side, each given its <see cref="Share"/>. A child that runs past
     /// <paramref name="timeout"/>, or writes no <see cref="Note"/> for <paramref name="quiet"/> after its first, is
-    /// killed. Fails
-    /// with every child's reason when any fails; otherwise returns each child's <see cref="Report"/> (empty when
-    /// it wrote none).</summary>
+    /// killed. Fails with every child's reason when any fails; otherwise returns each child's
+    /// <see cref="Report"/> (empty when it wrote none).</summary>
     public static List<string> RunSideBySide(Type testClass, string method, string childVariable, int children, TimeSpan timeout, TimeSpan quiet)
     {
         var test = testClass.FullName + "." + method;
