@@ -92,20 +92,9 @@ public class DataControl : Component
             // The old file stays whole; the next command tries again.
             SaveFiles.ReportWriteFailed(path, e);
         }
-        StoreFloat(SFXVolumeKey, settings.sfxVol);
-        StoreFloat(MusicVolumeKey, settings.musicVol);
-        StoreInt(LanguageKey, settings.languageInt);
-    }
-
-    // The store rewrites its file on every set; a command that changed no setting should not pay for that.
-    static void StoreFloat(string key, float value)
-    {
-        if (!Preferences.HasKey(key) || Preferences.GetFloat(key) != value) Preferences.SetFloat(key, value);
-    }
-
-    static void StoreInt(string key, int value)
-    {
-        if (!Preferences.HasKey(key) || Preferences.GetInt(key) != value) Preferences.SetInt(key, value);
+        Preferences.SetFloat(SFXVolumeKey, settings.sfxVol);
+        Preferences.SetFloat(MusicVolumeKey, settings.musicVol);
+        Preferences.SetInt(LanguageKey, settings.languageInt);
     }
 
     public void LoadData()
@@ -173,11 +162,6 @@ public class DataControl : Component
         return probe.players.Count == 0 || probe.TryLoadRun(out var problem) ? null : problem;
     }
 
-    /// <summary>Wipes every game's preferences and the save file with its kept-aside copy.</summary>
-    public void ResetData()
-    {
-        SaveWriter.WaitIdle();
-        Preferences.DeleteAll();
-        SaveFiles.Delete(GetFilePath());
-    }
+    /// <summary>Wipes every game's preferences and the save file with its kept-aside copy, all or nothing.</summary>
+    public void ResetData() => DataReset.Run(new[] { GetPathString().TrimStart('/') });
 }
