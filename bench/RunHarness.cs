@@ -25,6 +25,7 @@ public static class RunHarness
                 case "--seconds": seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--reps": reps = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--probe": probe = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--reset-each-run": resetEachRun = true; break;
                 default: modes.Add(Enum.Parse<GreedyPlayer.SaveMode>(args[i], true)); break;
             }
         }
@@ -64,6 +65,9 @@ public static class RunHarness
         public long actTicks, stringTicks, fileTicks;
         public long writes;
         public TimeSpan writeTime;
+        // Full: the save files made on the frame (each when the writer could take it), and their strings' and
+        // texts' ticks.
+        public long built, builtStringTicks, builtTextTicks;
         // The writer's encryptions in the repetition (see SaveText.Costs).
         public long texts, chars, encrypted, joinTicks, compareTicks, cipherTicks, base64Ticks;
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
@@ -87,6 +91,10 @@ public static class RunHarness
     }
 
     static int seed;
+    // The engine reset (which waits for the writer, so writes the waiting save at once) before every run, as this
+    // harness did before; by default only before the warm-up and each repetition, since the game never waits
+    // for the writer between two runs.
+    static bool resetEachRun;
     // Every action played, warm-up included: with a counter of the whole process (instructions, say), a
     // figure per action that other work on the machine does not move.
     static long allActions;
@@ -94,7 +102,7 @@ public static class RunHarness
 
     static void Play(GreedyPlayer.SaveMode mode, Totals t)
     {
-        Runtime.Reset();
+        if (resetEachRun) Runtime.Reset();
         // The data control (with its grown save buffers) lives as long as the app does, as in the game; a new
         // one a run would regrow them on the large-object heap and start collections the game never runs.
         var profile = GreedyPlayer.NewProfile();
@@ -156,6 +164,10 @@ public static class RunHarness
 
     static void Measure(GreedyPlayer.SaveMode mode, double warmup, double seconds, int reps)
     {
+        Runtime.Reset();
+        var builds = OstrelViews.GetDataControl().buildCosts;
+        // The frame's part of a build is read on the thread's own clock, as the actions are in this mode.
+        builds.clock = mode == GreedyPlayer.SaveMode.Full ? ThreadCpuTicks : Stopwatch.GetTimestamp;
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < warmup) Play(mode, null);
         var results = new List<Totals>();
@@ -170,6 +182,8 @@ public static class RunHarness
             var costs = OstrelViews.GetDataControl()?.WriterCosts;
             var before = costs == null ? default : (costs.texts, costs.chars, costs.encrypted, costs.joinTicks, costs.compareTicks, costs.cipherTicks, costs.base64Ticks);
             long frameCpu = ThreadCpuTicks();
+            var built = (builds.files, builds.stringTicks, builds.textTicks);
+            Runtime.Reset();
             clock.Restart();
             // Whole rounds of the same seeds, so that every repetition plays the same runs.
             while (clock.Elapsed.TotalSeconds < seconds)
@@ -191,6 +205,7 @@ public static class RunHarness
                 t.cipherTicks = costs.cipherTicks - before.cipherTicks;
                 t.base64Ticks = costs.base64Ticks - before.base64Ticks;
             }
+            (t.built, t.builtStringTicks, t.builtTextTicks) = (builds.files - built.files, builds.stringTicks - built.stringTicks, builds.textTicks - built.textTicks);
             t.writes = SaveWriter.Written.writes - written.writes;
             t.writeTime = SaveWriter.Written.time - written.time;
             results.Add(t);
@@ -200,10 +215,13 @@ public static class RunHarness
         var median = results.OrderBy(t => t.runs / t.seconds).ElementAt(results.Count / 2);
         Console.WriteLine($"{mode,-8} median: {median.runs / median.seconds,8:0.00} runs/s {median.actions / median.seconds,10:0} actions/s {1e6 * median.seconds / median.actions,8:0.0} µs/action");
         double perAction(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, median.actions);
-        Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, run strings {perAction(median.stringTicks):0.0} µs, file text {perAction(median.fileTicks):0.0} µs"
-            + (mode == GreedyPlayer.SaveMode.Full
-                ? $"; files written {median.writes / median.seconds:0.0}/s, {(median.writes == 0 ? 0 : median.writeTime.TotalMilliseconds / median.writes):0.00} ms each on the writer's thread (wall)"
-                : ""));
+        if (mode == GreedyPlayer.SaveMode.Full)
+            Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, asking for the save {perAction(median.fileTicks):0.0} µs, "
+                + $"the files made when the writer could take them {perAction(median.builtStringTicks + median.builtTextTicks):0.0} µs "
+                + $"({median.built / median.seconds:0.0} files made a second, each {(median.built == 0 ? 0 : median.builtStringTicks * 1e6 / Stopwatch.Frequency / median.built):0} µs of the run's strings and {(median.built == 0 ? 0 : median.builtTextTicks * 1e6 / Stopwatch.Frequency / median.built):0} µs of the record's pieces)"
+                + $"; files written {median.writes / median.seconds:0.0}/s, {(median.writes == 0 ? 0 : median.writeTime.TotalMilliseconds / median.writes):0.00} ms each on the writer's thread (wall)");
+        else
+            Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, run strings {perAction(median.stringTicks):0.0} µs, file text {perAction(median.fileTicks):0.0} µs");
         if (mode == GreedyPlayer.SaveMode.Full && median.texts > 0)
         {
             double ms(long ticks) => ticks * 1e3 / Stopwatch.Frequency / median.texts;

@@ -7,6 +7,7 @@ public static class DataFolder
     static string overridePath;
     static string created;
     static string reportedPath;
+    static string defaultFrom, defaultPath;
 
     public static void SetPath(string path) => overridePath = path == null ? null : Path.GetFullPath(path);
 
@@ -21,9 +22,15 @@ public static class DataFolder
             if (string.IsNullOrEmpty(p))
             {
                 var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                if (string.IsNullOrEmpty(baseDir))
-                    baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                p = Path.Combine(baseDir, "CardTable");
+                // Asked for by every save: the default is made again only when what it is made from changes.
+                if (defaultFrom == baseDir && defaultPath != null) p = defaultPath;
+                else
+                {
+                    defaultFrom = baseDir;
+                    if (string.IsNullOrEmpty(baseDir))
+                        baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                    p = defaultPath = Path.Combine(baseDir, "CardTable");
+                }
             }
             // Made once per path, not on every save (a write makes its folder again if it went away). A folder
             // that cannot be made is reported once; reads then find nothing and writes report their own failure,

@@ -12,7 +12,19 @@ public static class Preferences
     static Dictionary<string, JValue> values;
     static string loadedFrom;
 
-    internal static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FileName);
+    internal static string FilePath
+    {
+        get
+        {
+            // Asked for on every read and set: the path is made again only when the folder changes.
+            var folder = DataFolder.PersistentDataPath;
+            var (seen, path) = lastPath;
+            if (!string.Equals(seen, folder, StringComparison.Ordinal)) lastPath = (folder, path = Path.Combine(folder, FileName));
+            return path;
+        }
+    }
+
+    static (string folder, string path) lastPath;
 
     static Dictionary<string, JValue> Values
     {
@@ -113,15 +125,29 @@ public static class Preferences
         return v.Type == JTokenType.String ? (string)v ?? fallback : Bad(key, v, fallback);
     }
 
-    public static void SetInt(string key, int value) => Set(key, new JValue((long)value));
-    public static void SetFloat(string key, float value) => Set(key, new JValue((double)value));
-    public static void SetString(string key, string value) => Set(key, new JValue(value ?? ""));
+    // A game saves its volumes and language with every save: a value the store holds already costs a look-up.
+    public static void SetInt(string key, int value)
+    {
+        if (Values.TryGetValue(key, out var old) && old.Type == JTokenType.Integer && old.Value is long l && l == value) return;
+        Set(key, new JValue((long)value));
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        if (Values.TryGetValue(key, out var old) && old.Type == JTokenType.Float && old.Value is double d && d == value) return;
+        Set(key, new JValue((double)value));
+    }
+
+    public static void SetString(string key, string value)
+    {
+        value ??= "";
+        if (Values.TryGetValue(key, out var old) && old.Type == JTokenType.String && old.Value is string t && t == value) return;
+        Set(key, new JValue(value));
+    }
 
     static void Set(string key, JValue value)
     {
-        var all = Values;
-        if (all.TryGetValue(key, out var old) && old.Type == value.Type && Equals(old.Value, value.Value)) return;
-        all[key] = value;
+        Values[key] = value;
         Save();
     }
 

@@ -139,13 +139,20 @@ public static class SaveWriter
 
     static Slot SlotOf(string path)
     {
-        path = Path.GetFullPath(path);
+        // A game asks for the same path string save after save: its full form is looked up once.
+        lock (gate) if (ReferenceEquals(path, lastAsked) && lastAsked != null) return lastSlot;
+        var full = Path.GetFullPath(path);
         lock (gate)
         {
-            if (!slots.TryGetValue(path, out var slot)) slots[path] = slot = new Slot { path = path };
+            if (!slots.TryGetValue(full, out var slot)) slots[full] = slot = new Slot { path = full };
+            lastAsked = path;
+            lastSlot = slot;
             return slot;
         }
     }
+
+    static string lastAsked;
+    static Slot lastSlot;
 
     // The caller's own buffer for the next text, filled outside the gate so that the writer's thread never
     // waits for a copy (and, on one core, the frame never waits for a writer that holds the gate).

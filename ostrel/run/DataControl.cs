@@ -19,7 +19,15 @@ public class DataControl : Component
 
     public string GetPathString() => "/SaveData" + ".txt";
 
-    public string GetFilePath() => DataFolder.PersistentDataPath + GetPathString();
+    public string GetFilePath()
+    {
+        // Asked for by every save: the same string while the folder stays, so the writer finds its slot at once.
+        var folder = DataFolder.PersistentDataPath;
+        if (!string.Equals(folder, filePathFolder, StringComparison.Ordinal)) (filePathFolder, filePath) = (folder, folder + GetPathString());
+        return filePath;
+    }
+
+    string filePathFolder, filePath;
 
     SaveProgress Record(UserProfile profile, Settings with) => new SaveProgress
     {
