@@ -434,7 +434,9 @@ public static class SaveWriter
     static void RunLater(string path, bool dueOnly)
     {
         var thisThread = Thread.CurrentThread;
-        var due = builds ??= new();
+        // Taken, so that a build that waits for the writer itself has a list of its own.
+        var due = builds ?? new();
+        builds = null;
         lock (gate)
         {
             foreach (var s in slots.Values)
@@ -450,6 +452,7 @@ public static class SaveWriter
         // Built outside the gate: a build hands its text over through it.
         for (int i = 0; i < due.Count; i++) Build(due[i].path, due[i].build);
         due.Clear();
+        builds = due;
     }
 
     /// <summary>Whether a save of the path is on its way: asked for with WriteLater, queued or being written.</summary>

@@ -69,27 +69,13 @@ public class BackgroundSaveTests
     [Fact]
     public void A_battle_played_over_turns_with_a_volume_changed_makes_no_disk_change_on_the_frame_thread()
     {
-        var mc = MetaHarness.StartRun("disk");
-        mc.tutorialComplete = true;
-        var am = mc.adventureMenu;
-        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-        mc.dataControl.SaveData();
-        Assert.True(SaveWriter.WaitIdle());
+        var mc = MetaHarness.StartBattle("disk");
         long frame = DiskChanges.OnThisThread, all = DiskChanges.Total;
-        mc.HideSubMenus();
-        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
-        var vc = mc.battleMenu.visualsControl;
-        void PlayUntilPlayer()
-        {
-            for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) MetaHarness.Step();
-            MetaHarness.Step(30);
-        }
-        PlayUntilPlayer();
         for (int t = 0; t < 4; t++)
         {
             if (t == 2) mc.settingsMenu.sfxSlider.Value = (mc.settingsMenu.sfxSlider.MinValue + mc.settingsMenu.sfxSlider.MaxValue) / 2;
-            vc.PlayerPressedEndTurn();
-            PlayUntilPlayer();
+            mc.battleMenu.visualsControl.PlayerPressedEndTurn();
+            MetaHarness.PlayUntilPlayer(mc);
         }
         Assert.True(mc.battleMenu.round >= 4);
         Assert.True(SaveWriter.WaitIdle());

@@ -51,6 +51,29 @@ public static class MetaHarness
         return mc;
     }
 
+    /// <summary>A run past the tutorial at its first battle node, saved, with that battle set up and played until
+    /// the player's turn.</summary>
+    public static MenuControl StartBattle(string seed)
+    {
+        var mc = StartRun(seed);
+        mc.tutorialComplete = true;
+        var am = mc.adventureMenu;
+        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+        mc.dataControl.SaveData();
+        mc.HideSubMenus();
+        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
+        PlayUntilPlayer(mc);
+        return mc;
+    }
+
+    /// <summary>Steps until the battle waits for the player, what it shows played out.</summary>
+    public static void PlayUntilPlayer(MenuControl mc)
+    {
+        var vc = mc.battleMenu.visualsControl;
+        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) Step();
+        Step(30);
+    }
+
     /// <summary>Completes the current node as its menu would.</summary>
     public static void Complete(MenuControl mc) => mc.adventureMenu.GetCurrentItem().CompleteItem(false);
 }
