@@ -35,6 +35,7 @@ public class ModeSelectionMenu : Component
 
         for (int i = Localization.Sources.Count - 1; i >= 1; i--) Localization.RemoveSourceAt(i);
         if (localizationSource != null) Localization.AddSource(localizationSource);
+        LauncherLanguage.Apply(localizationSource);
         Localization.LocalizeAll(true);
 
         for (int i = 0; i < buttons.Count; i++)

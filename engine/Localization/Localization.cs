@@ -142,14 +142,50 @@ public static class Localization
         }
     }
 
-    /// <summary>Whether a language is written right to left (none of the shipped ones is).</summary>
-    /// <summary>What follows a caption before its value or text: Chinese and Japanese take the full-width colon,
-    /// which carries its own space.</summary>
+    // ---------- separators ----------
+    // Every text the code joins from pieces takes the language's own separators: Chinese and Japanese write
+    // full-width punctuation that carries its own space, French a no-break space before a colon.
+
+    static string Plain(string language) => (language ?? CurrentLanguage ?? "").Replace("/", "");
+
+    static bool FullWidth(string language) => Plain(language) is "Chinese" or "ChineseTraditional" or "Japanese";
+
+    /// <summary>What follows a caption before its value or text.</summary>
     public static string Colon(string language) =>
-        (language ?? "").Replace("/", "") is "Chinese" or "ChineseTraditional" or "Japanese" ? "\uFF1A" : ": ";
+        FullWidth(language) ? "\uFF1A" : Plain(language) == "French" ? "\u00A0: " : ": ";
 
     public static string Colon() => Colon(CurrentLanguage);
 
+    /// <summary>What stands between the items of a list (a card's tags).</summary>
+    public static string ListSeparator(string language = null) => FullWidth(language ?? CurrentLanguage) ? "\u3001" : ", ";
+
+    /// <summary>What ends a sentence.</summary>
+    public static string FullStop(string language = null) => FullWidth(language ?? CurrentLanguage) ? "\u3002" : ".";
+
+    /// <summary>A caption and its value: "Gold: 12", "金币：12", "Or : 12".</summary>
+    public static string Labelled(string caption, string value, string language = null) => caption + Colon(language ?? CurrentLanguage) + value;
+
+    public static string JoinList(IEnumerable<string> items, string language = null) => string.Join(ListSeparator(language), items);
+
+    static readonly char[] SentenceEnds = "\u3002.!?\uFF01\uFF1F\u2026".ToCharArray();
+
+    /// <summary>A text ended as a sentence, unless it already ends with a sentence's mark.</summary>
+    public static string EndSentence(string text, string language = null)
+    {
+        var t = (text ?? "").TrimEnd();
+        if (t.Length == 0) return t;
+        return Array.IndexOf(SentenceEnds, t[^1]) >= 0 ? t : t + FullStop(language);
+    }
+
+    /// <summary>A text's first sentence with its mark, or the whole text ended as a sentence.</summary>
+    public static string FirstSentence(string text, string language = null)
+    {
+        text ??= "";
+        int end = text.IndexOfAny(SentenceEnds);
+        return end >= 0 ? text[..(end + 1)] : EndSentence(text, language);
+    }
+
+    /// <summary>Whether a language is written right to left (none of the shipped ones is).</summary>
     public static bool IsRightToLeft(string language) =>
         language is "Arabic" or "Hebrew" or "Persian" or "Urdu";
 

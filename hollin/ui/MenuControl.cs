@@ -61,7 +61,12 @@ public partial class MenuControl : Component
         // The faces are shared with the other scenes: what the village switched off comes back on.
         foreach (var font in fontsTurnedOff) Fonts.SetEnabled(font, true);
         fontsTurnedOff.Clear();
+        // The village keeps its language in its own file: the launcher and the other games show theirs again.
+        if (languageBeforeSwitch != null && Localization.HasLanguage(languageBeforeSwitch)) Localization.CurrentLanguage = languageBeforeSwitch;
+        languageBeforeSwitch = null;
     }
+
+    string languageBeforeSwitch;
 
     partial void ControllerCreated();
 
@@ -178,6 +183,7 @@ public partial class MenuControl : Component
             Fonts.SetEnabled(font, latinFaces);
             if (latinFaces) fontsTurnedOff.Remove(font); else fontsTurnedOff.Add(font);
         }
+        languageBeforeSwitch ??= Localization.CurrentLanguage;
         Localization.CurrentLanguage = name;
     }
 

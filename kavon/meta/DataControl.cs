@@ -95,7 +95,7 @@ public partial class DataControl
             settings = sm?.settings,
             sfxVolume = sm?.sfxSlider != null ? sm.sfxSlider.Value : sm?.sfxVolume ?? 0,
             musicVolume = sm?.musicSlider != null ? sm.musicSlider.Value : sm?.musicVolume ?? 0,
-            languageInt = sm?.languageSetting != null ? sm.languageSetting.Value : sm?.languageValue ?? 0,
+            languageInt = sm?.languageValue ?? 0,
             showSpells = mc.shopMenu != null && mc.shopMenu.showSpells,
             factionXPs = hm.factionXPs,
             BattleSaveSave = mc.battleMenu.battleSave,
@@ -130,10 +130,12 @@ public partial class DataControl
         var mc = MenuControl.Instance;
         var hm = mc.heroMenu;
         var sm = mc.settingsMenu;
+        bool stored = true;
         // An unreadable file is kept aside as .bad (never silently overwritten) and the defaults are used.
         if (!SaveFiles.TryLoad(SavePath, t => string.IsNullOrWhiteSpace(t) ? new SaveProgress { factionID = "\u0001" } : SaveProgress.CreateFromJSONString(t), out var p)
             || p.factionID == "\u0001" || Unloadable(p))
         {
+            stored = false;
             p = new SaveProgress { factionID = hm.allFactions.FirstOrDefault()?.UniqueID, sfxVolume = -5, musicVolume = -10 };
         }
         // Volumes that are not numbers would reach the sliders and the mixer; they take the new-profile values.
@@ -154,13 +156,13 @@ public partial class DataControl
         if (sm != null && p.settings != null) sm.settings = p.settings;
         mc.adventureMenu.currentIndex = p.advItemIndex;
         sm?.SetSliderValues(p.sfxVolume, p.musicVolume);
-        if (sm != null) sm.SetLanguageValue(1);
+        if (stored) sm?.SetLanguageValue(p.languageInt);
         mc.achievementsMenu.achievementsCompleted = p.achievementsCompleted ?? new List<string>();
         if (sm != null)
         {
             if (Preferences.HasKey("SFXVolume")) sm.SetSfxFraction(Preferences.GetFloat("SFXVolume"));
             if (Preferences.HasKey("MusicVolume")) sm.SetMusicFraction(Preferences.GetFloat("MusicVolume"));
-            if (Preferences.HasKey("Language")) sm.SetLanguageValue(1);
+            if (Preferences.HasKey("Language")) sm.SetLanguageValue(Preferences.GetInt("Language"));
         }
         foreach (var id in p.advItemStrings)
         {

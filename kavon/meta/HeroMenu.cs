@@ -387,7 +387,7 @@ public partial class HeroMenu : BasicMenu
                 var label = option.GetComponentInChildren<Label>(true);
                 if (label != null)
                 {
-                    label.Text = MC.ReplaceKeywords((i + 1) + ": " + MC.GetItemDescription(GetAscensionID(t, i)));
+                    label.Text = MC.ReplaceKeywords(Localization.Labelled(UIKit.Int(i + 1), MC.GetItemDescription(GetAscensionID(t, i))));
                     var lo = label.SceneObject;
                     if (lo.ChildCount > 0) lo.GetChild(lo.ChildCount - 1).SetActive(currentHellLayers[t] >= i);
                 }
@@ -416,10 +416,10 @@ public partial class HeroMenu : BasicMenu
     public void RenderHellLayerButtonText()
     {
         var label = hellLayerButton?.CaptionLabel;
-        if (label != null) label.Text = MC.GetLocalizedString("Hell Layer") + ": " + GetCurrentHellLayer();
+        if (label != null) label.Text = HellLayerButtonText();
     }
 
-    public string HellLayerButtonText() => MC.GetLocalizedString("Hell Layer") + ": " + GetCurrentHellLayer();
+    public string HellLayerButtonText() => Localization.Labelled(MC.GetLocalizedString("Hell Layer"), UIKit.Int(GetCurrentHellLayer()));
 
     public void HoverInfo() => MC.infoMenu?.ShowInfo(MC.GetLocalizedString(factionID + "LevelUpInfoItemDescription"), 0, 200, 1400);
     public void UnHoverInfo() => MC.infoMenu?.HideInfo();

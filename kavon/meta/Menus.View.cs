@@ -37,7 +37,7 @@ public partial class MainMenu : BasicMenu
         Wire();
         base.ShowMenu(instantly);
         continueButton?.SceneObject.SetActive(MC.heroMenu.isAlive);
-        if (versionText != null) versionText.Text = "Build: " + MC.GetVersionString();
+        if (versionText != null) versionText.Text = Localization.Labelled(MC.GetLocalizedString("BuildLabel", "Build"), MC.GetVersionString());
         testPanel?.SetActive(MC.testMode);
     }
 

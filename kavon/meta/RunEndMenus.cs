@@ -49,8 +49,7 @@ public partial class VictoryMenu : BasicMenu
         bool last = LastBattle();
         if (last)
         {
-            int dot = prompt.IndexOf('.');
-            prompt = (dot >= 0 ? prompt[..dot] : prompt) + ".";
+            prompt = Localization.FirstSentence(prompt);
         }
         bountiesCaptured.Clear();
         tokensToCount = 2;
@@ -175,7 +174,7 @@ public partial class AftermathMenu : BasicMenu
 
     static MenuControl MC => MenuControl.Instance;
 
-    public string SummaryLine() => MC.GetLocalizedString("Difficulty Level") + ": " + MC.heroMenu.GetCurrentHellLayer() + " / 15";
+    public string SummaryLine() => Localization.Labelled(MC.GetLocalizedString("Difficulty Level"), UIKit.Int(MC.heroMenu.GetCurrentHellLayer()) + " / 15");
 
     public void RenderUI() { if (prompt != null) prompt.Text = SummaryLine(); }
 
@@ -219,7 +218,7 @@ public partial class DefeatMenu : BasicMenu
         string text = mc.GetLocalizedString("DefeatPrompt");
         var battle = mc.adventureMenu.GetCurrentBattle();
         if (battle != null) text += " " + battle.battleIndex + " / 7";
-        text += "\n\n" + mc.GetLocalizedString("Hell Layer") + ": " + mc.heroMenu.GetCurrentHellLayer() + " / 15";
+        text += "\n\n" + Localization.Labelled(mc.GetLocalizedString("Hell Layer"), UIKit.Int(mc.heroMenu.GetCurrentHellLayer()) + " / 15");
         if (prompt != null) prompt.Text = text;
         lastPrompt = text;
         mc.PlaySound("SFX", "Defeat");
@@ -274,7 +273,7 @@ public partial class LevelUpMenu : BasicMenu
     }
 
     string Prompt(int b, int x, int level) =>
-        MC.GetLocalizedString("Bosses Defeated") + ": " + b + (level >= HeroMenu.MaxLevel ? "\n" + MC.GetLocalizedString("Max Level Reached") : "\n+" + x + MC.GetLocalizedString("XP"));
+        Localization.Labelled(MC.GetLocalizedString("Bosses Defeated"), UIKit.Int(b)) + (level >= HeroMenu.MaxLevel ? "\n" + MC.GetLocalizedString("Max Level Reached") : "\n+" + x + MC.GetLocalizedString("XP"));
 
     string LevelLabel(int level) => MC.GetLocalizedString("Level") + " " + level;
 

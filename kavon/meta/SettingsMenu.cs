@@ -99,14 +99,34 @@ public partial class SettingsMenu : BasicMenu
         if (musicSlider != null) musicSlider.Value = musicSlider.MinValue + (musicSlider.MaxValue - musicSlider.MinValue) * f;
     }
 
-    /// <summary>Shows the language in use on the dropdown. Loading never switches the language: the tables ship
-    /// English texts only, and switching on load would blank every text.</summary>
+    /// <summary>Takes the stored language value (the preference "Language", else the save file's). It may name
+    /// a language that only another game offers: it is kept as it is, and written back, until the player picks
+    /// one here.</summary>
     public void SetLanguageValue(int v)
     {
-        var current = Localization.CurrentLanguage;
-        int index = Enum.TryParse<MenuControl.Languages>(current, out var l) ? (int)l : 0;
-        languageValue = index;
-        languageSetting?.SetValueWithoutNotify(index);
+        languageValue = v;
+        languageStored = true;
+    }
+
+    bool languageStored;
+
+    /// <summary>The stored language as an entry of the list; with none stored, the language in use. English
+    /// when that names none the tables have.</summary>
+    public int ShownLanguage()
+    {
+        int v = languageValue;
+        if (!languageStored && Enum.TryParse<MenuControl.Languages>(Localization.CurrentLanguage, out var current)) v = (int)current;
+        return v >= 0 && v < Enum.GetValues<MenuControl.Languages>().Length && Localization.HasLanguage(((MenuControl.Languages)v).ToString()) ? v : 0;
+    }
+
+    /// <summary>Switches to the stored language and shows it on the list; the scene start calls it once its
+    /// tables are in place.</summary>
+    public void ApplyStoredLanguage()
+    {
+        int shown = ShownLanguage();
+        if (!languageStored) languageValue = shown;
+        languageSetting?.SetValueWithoutNotify(shown);
+        MC.SetLanguage(shown);
     }
 
     void ApplyVolume(string parameter, float value, float min) => audioMixer?.SetFloat(parameter, value <= min ? -80 : value);
@@ -133,6 +153,7 @@ public partial class SettingsMenu : BasicMenu
     {
         var mc = MC;
         int value = languageSetting?.Value ?? languageValue;
+        languageValue = value;
         if (isShown)
         {
             mc.keywordDict.Clear();
@@ -157,6 +178,7 @@ public partial class SettingsMenu : BasicMenu
         if (Showing(mc.deckMenu)) mc.deckMenu.RenderView();
         if (Showing(mc.levelUpMenu)) mc.levelUpMenu.RenderView();
         if (Showing(mc.aftermathMenu)) mc.aftermathMenu.RenderUI();
+        if (Showing(mc.battleMenu)) mc.battleMenu.visualsControl?.RenderBattleTitle();
     }
 
     public override void ShowMenu(bool instantly)

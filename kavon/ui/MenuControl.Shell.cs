@@ -52,9 +52,8 @@ public partial class MenuControl
 
         Tween.DelayedCall(0.2f, ShowMainMenu, this);
 
-        var lang = Localization.CurrentLanguage;
-        if (lang == Languages.Chinese.ToString()) SetLanguage(1);
-        else if (lang == Languages.ChineseTraditional.ToString()) SetLanguage(2);
+        if (settingsMenu != null) settingsMenu.ApplyStoredLanguage();
+        else SetLanguage(0);
         if (testMode) TestItems();
         LogEvent("KavonGameLoaded");
     }

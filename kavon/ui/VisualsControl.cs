@@ -338,11 +338,19 @@ public partial class VisualsControl : Component
         var bm = BM;
         bool live = renderQueue.Count == 0 && bm.currentPlayer == bm.player1 && bm.battleMode == BattleMode.Playing;
         if (endTurnButton != null) endTurnButton.Interactable = live;
+        RenderBattleTitle();
+    }
+
+    /// <summary>The top line and, in test mode, the info lines: redrawn after a language change too.</summary>
+    public void RenderBattleTitle()
+    {
+        var bm = BM;
         RenderRound(bm.round);
         if (battleInfoText == null) return;
         if (bm.battle == null) battleInfoText.Text = "";
         else if (showInfoText)
-            battleInfoText.Text = "Build: " + MC.GetVersionString() + "\n" + bm.battle.GetName() + "\nRound: " + bm.round;
+            battleInfoText.Text = Localization.Labelled(MC.GetLocalizedString("BuildLabel", "Build"), MC.GetVersionString()) + "\n" + bm.battle.GetName()
+                + "\n" + Localization.Labelled(MC.GetLocalizedString("RoundLabel", "Round"), UIKit.Int(bm.round));
     }
 
     /// <summary>The battle's name and a round number on the top line.</summary>

@@ -200,9 +200,9 @@ public partial class Card
     /// <summary>The localized tag line, e.g. "Boss, Minion".</summary>
     public string GetVisibleTags()
     {
-        var sb = new System.Text.StringBuilder();
+        var tags = new List<string>();
         foreach (var (test, key) in tagTests)
-            if (test(this)) sb.Append(", ").Append(MenuControl.LocalizedTextForRules(key));
-        return sb.ToString().TrimStart(',', ' ');
+            if (test(this)) tags.Add(MenuControl.LocalizedTextForRules(key));
+        return Localization.JoinList(tags);
     }
 }

@@ -84,8 +84,8 @@ public class CardInspectorMenu : BasicMenu
             }
 
         string T(string key) => mc != null ? mc.GetLocalizedString(key, null) : key;
-        string text = T("Rarity") + ": " + T(c.rarity + "Rarity") + "\n";
-        if (c is Unit u) text += T("UnitType") + ": " + T(u.GetUnitTypeText()) + "\n";
+        string text = Localization.Labelled(T("Rarity"), T(c.rarity + "Rarity")) + "\n";
+        if (c is Unit u) text += Localization.Labelled(T("UnitType"), T(u.GetUnitTypeText())) + "\n";
         text += "\n" + T(c.GetIDForText() + "ItemDescription");
         if (cardText != null) cardText.Text = mc != null ? mc.ReplaceKeywords(text, c) : text;
         if (cardNameText != null) cardNameText.Text = mc != null ? mc.GetItemName(c.GetIDForText()) : c.GetIDForText();

@@ -61,7 +61,7 @@ public class HubMenu : BasicMenu
     void RenderProfile()
     {
         if (profileText != null && Profile != null && MC != null)
-            profileText.Text = MC.GetLocalizedString("ProfileGold") + ": " + Profile.gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            profileText.Text = Localization.Labelled(MC.GetLocalizedString("ProfileGold"), UIKit.Int(Profile.gold));
     }
 
     public void ResumeRun()

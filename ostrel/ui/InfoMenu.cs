@@ -141,7 +141,7 @@ public class InfoMenu : BasicMenu
             if (label == null) continue;
             var title = "<b>" + RichText.Escape(MC.GetItemName(c.GetIDForText())) + "</b>";
             if (c.charges >= 1)
-                title += "\n" + MC.GetLocalizedString("Charges", "Charges") + ": " + c.charges.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                title += "\n" + Localization.Labelled(MC.GetLocalizedString("Charges", "Charges"), UIKit.Int(c.charges));
             label.Text = title + MC.ReplaceKeywords(d, c);
         }
         return Math.Min(list.Count, effectsPanels.Count);

@@ -383,7 +383,7 @@ public class LoadoutMenu : BasicMenu
     public void RenderHellLayerButtonText()
     {
         hellLayerLockedIcon?.SetActive(!Profile.hellLayersUnlocked.Any(v => v >= 0));
-        if (hellLayerButton != null) hellLayerButton.Caption = OstrelKit.Term("Hell Layer") + ": " + UIKit.Int(Profile.GetCurrentHellLayer());
+        if (hellLayerButton != null) hellLayerButton.Caption = Localization.Labelled(OstrelKit.Term("Hell Layer"), UIKit.Int(Profile.GetCurrentHellLayer()));
     }
 
     static List<HellLayer> Track(int t) => t switch { 0 => HellLayer.AllHeroLayers(), 1 => HellLayer.AllEnemiesLayers(), _ => HellLayer.AllBossLayers() };
@@ -412,7 +412,7 @@ public class LoadoutMenu : BasicMenu
                 if (label != null && y < layers.Count)
                 {
                     string description = mc != null ? mc.ReplaceCardIDsWithNames(mc.GetItemDescription(layers[y].GetUniqueID())) : layers[y].GetUniqueID();
-                    label.Text = UIKit.Int(y + 1) + ": " + description;
+                    label.Text = Localization.Labelled(UIKit.Int(y + 1), description);
                     var mark = label.SceneObject.ChildCount > 0 ? label.SceneObject.GetChild(label.SceneObject.ChildCount - 1) : null;
                     mark?.SetActive(current >= y);
                 }

@@ -58,6 +58,8 @@ public partial class MenuControl : Component
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+        // The faces are shared with the other scenes: the launcher draws with all of them.
+        foreach (var font in englishOnlyFonts) SetFontEnabled(font, true);
     }
 
     void BuildMenus()
@@ -78,13 +80,14 @@ public partial class MenuControl : Component
     public void StartScene()
     {
         Tween.DelayedCall(HideMenusDelay, HideSubMenus, SceneObject);
-        (dataControl ?? OstrelViews.GetDataControl()).LoadData();
+        var data = dataControl ?? OstrelViews.GetDataControl();
+        data.LoadData();
 
         foreach (var s in new List<LanguageSource>(Localization.Sources)) Localization.RemoveSource(s);
         if (languageSource != null) Localization.AddSource(languageSource);
         Localization.LocalizeAll(true);
-        var lang = Localization.CurrentLanguage;
-        if (lang == Languages.Chinese.ToString() || lang == Languages.ChineseTraditional.ToString()) SetLanguage(0);
+        // The stored language, whatever the launcher or another game left in use, before any text is cached.
+        SetLanguage(data.settings.languageInt);
 
         BlockScreen(true, true);
         Tween.DelayedCall(UncoverDelay, () => { UnBlockScreen(); ShowHubMenu(); }, SceneObject);

@@ -148,7 +148,8 @@ public partial class SettingsMenu : BasicMenu
         if (masterVolumeSlider != null) masterVolumeSlider.Value = s.masterVolume;
         if (sfxVolumeSlider != null) sfxVolumeSlider.Value = s.sfxVol;
         if (musicVolumeSlider != null) musicVolumeSlider.Value = s.musicVol;
-        if (languageSetting != null) languageSetting.Value = s.languageInt;
+        // The scene start has already switched to the stored language, before the first text was looked up.
+        languageSetting?.SetValueWithoutNotify(s.languageInt);
         if (zoomedCardToggle != null)
         {
             zoomedCardToggle.IsOn = true;

@@ -32,7 +32,7 @@ public class VictoryMenu : BasicMenu
         int max = run != null ? run.GetMaxFloors() : 1;
         int gold = run?.gold ?? 0;
         if (goldEarnedText != null)
-            goldEarnedText.Text = OstrelKit.Term("Floor Reached") + ": " + UIKit.Int(floor) + " / " + UIKit.Int(max) + "\n\n"
+            goldEarnedText.Text = Localization.Labelled(OstrelKit.Term("Floor Reached"), UIKit.Int(floor) + " / " + UIKit.Int(max)) + "\n\n"
                 + OstrelKit.Term("GoldEarnedPrompt").Replace("{{X}}", UIKit.Int(gold));
         MenuLookup.Play("SFX", "Victory");
         MenuLookup.Play("SFX", "Gold");

@@ -217,7 +217,7 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     {
         string text = mc.ReplaceKeywords(mc.GetItemDescription(card.GetIDForText()), card);
         if (!string.IsNullOrEmpty(card.additionalKeywordText))
-            text += "\n\n" + mc.ReplaceKeywords(mc.GetItemName(card.additionalKeywordText), card) + ".";
+            text += "\n\n" + Localization.EndSentence(mc.ReplaceKeywords(mc.GetItemName(card.additionalKeywordText), card));
         return text;
     }
 

@@ -452,7 +452,7 @@ public partial class VisualsControl : Component
         var mc = MenuControl.Instance;
         var run = Run;
         if (mc == null || !mc.testMode || run == null || !run.IsInBattle() || battleInfo == null) return;
-        battleInfo.Text = RichText.Escape(run.battle.battleDefinitionID ?? "") + "\n" + mc.GetLocalizedString("Round") + ": " +
-            round.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + mc.GetLocalizedString("Build#") + ": " + mc.GetLocalizedString("Alpha") + " " + mc.GetVersionString();
+        battleInfo.Text = RichText.Escape(run.battle.battleDefinitionID ?? "") + "\n" + Localization.Labelled(mc.GetLocalizedString("Round"), UIKit.Int(round))
+            + "\n" + Localization.Labelled(mc.GetLocalizedString("Build#"), mc.GetLocalizedString("Alpha") + " " + mc.GetVersionString());
     }
 }

@@ -183,4 +183,26 @@ public class TermTableLanguageTests
         var problems = missing.Select(m => m.Key + m.Value).ToList();
         Assert.True(problems.Count == 0, game.Name + ":\n" + string.Join("\n", problems.Take(40)));
     }
+
+    /// <summary>Amounts read in the Latin faces' digits ("获得1层", a price of 1): each face draws lining figures,
+    /// as tall as its capitals, not old-style ones whose "1" is a small-capital I.</summary>
+    [Theory]
+    [InlineData("Body-Regular.ttf")]
+    [InlineData("Body-Bold.ttf")]
+    [InlineData("Body-Italic.ttf")]
+    [InlineData("Body-BoldItalic.ttf")]
+    [InlineData("Display-Regular.otf")]
+    [InlineData("Display-Bold.otf")]
+    public void Latin_faces_draw_lining_figures(string file)
+    {
+        var face = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(File.ReadAllBytes(Path.Combine(Assets, "fonts", file)));
+        int Top(char c)
+        {
+            face.GetGlyphMetrics(face.GetGlyphId(c).Value, 100, out _, out _, out int y0, out _, out _);
+            return -y0;
+        }
+        int capital = Top('H');
+        var short_ = "0123456789".Where(d => Top(d) < capital * 0.9).ToList();
+        Assert.True(short_.Count == 0, file + ": old-style digits " + string.Join("", short_));
+    }
 }

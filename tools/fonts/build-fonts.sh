@@ -8,13 +8,14 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 out=assets/fonts
 mkdir -p "$out"
-cp /usr/share/fonts/opentype/ebgaramond/EBGaramond12-Regular.otf "$out/Display-Regular.otf"
+# Prices and card numbers read as amounts: every Latin face draws lining figures by default.
+/usr/bin/python3 tools/fonts/lining_figures.py /usr/share/fonts/opentype/ebgaramond/EBGaramond12-Regular.otf "$out/Display-Regular.otf"
 bold=$(mktemp -d)
 (cd "$bold" && npm pack --silent @expo-google-fonts/eb-garamond@0.4.3 >/dev/null && tar xzf ./*.tgz)
 /usr/bin/python3 tools/fonts/display_bold.py "$bold/package/700Bold/EBGaramond_700Bold.ttf" "$out/Display-Regular.otf" "$out/Display-Bold.otf"
 rm -rf "$bold"
 for s in Regular Bold Italic BoldItalic; do
-  cp "/usr/share/fonts/truetype/vollkorn/Vollkorn-$s.ttf" "$out/Body-$s.ttf"
+  /usr/bin/python3 tools/fonts/lining_figures.py "/usr/share/fonts/truetype/vollkorn/Vollkorn-$s.ttf" "$out/Body-$s.ttf"
 done
 rm -f "$out"/CJK-*.otf
 /usr/bin/python3 tools/fonts/subset_cjk.py /usr/share/fonts/opentype/noto assets "$out"

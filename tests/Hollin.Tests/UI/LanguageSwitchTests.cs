@@ -34,6 +34,23 @@ public class LanguageSwitchTests
 
     static void Choose(PlayedVillage v, MenuControl.Languages language) => v.Settings.languageSetting.Value = (int)language;
 
+    /// <summary>Players look for their language by its own name, so the list reads the same in every language.</summary>
+    [Fact]
+    public void The_language_list_names_each_language_in_itself_whatever_the_language_in_use()
+    {
+        using var v = new PlayedVillage().Started();
+        var languages = Enum.GetValues<MenuControl.Languages>();
+        string[] Shown() => v.Settings.languageSetting.Options.Take(languages.Length).Select(o => o.Text).ToArray();
+        var first = Shown();
+        foreach (var l in languages) Assert.Equal(Localization.GetTranslation("Language" + l, l.ToString()), first[(int)l]);
+        foreach (var l in languages)
+        {
+            Choose(v, l);
+            Assert.Equal(first, Shown());
+        }
+        Choose(v, MenuControl.Languages.English);
+    }
+
     [Fact]
     public void Choosing_German_switches_every_label_at_once_and_long_texts_fit()
     {

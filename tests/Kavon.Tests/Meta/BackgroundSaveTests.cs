@@ -69,7 +69,7 @@ public class BackgroundSaveTests
     [Fact]
     public void A_battle_played_over_turns_with_a_volume_changed_makes_no_disk_change_on_the_frame_thread()
     {
-        var mc = MetaHarness.StartBattle("disk");
+        var mc = MetaHarness.FirstBattle("disk");
         long frame = DiskChanges.OnThisThread, all = DiskChanges.Total;
         for (int t = 0; t < 4; t++)
         {

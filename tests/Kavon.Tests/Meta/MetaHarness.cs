@@ -51,18 +51,17 @@ public static class MetaHarness
         return mc;
     }
 
-    /// <summary>A run past the tutorial at its first battle node, saved, with that battle set up and played until
-    /// the player's turn.</summary>
-    public static MenuControl StartBattle(string seed)
+    /// <summary>A run's first battle, set up straight from the profile and played until the player can act.</summary>
+    public static MenuControl FirstBattle(string seed)
     {
         var mc = StartRun(seed);
         mc.tutorialComplete = true;
         var am = mc.adventureMenu;
         am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-        mc.dataControl.SaveData();
         mc.HideSubMenus();
         mc.battleMenu.SetupBattle(am.GetCurrentBattle());
-        PlayUntilPlayer(mc);
+        var vc = mc.battleMenu.visualsControl;
+        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) Step();
         return mc;
     }
 

@@ -77,6 +77,20 @@ public class LanguageTests
     }
 
     [Fact]
+    public void The_battle_title_takes_a_language_picked_during_the_battle()
+    {
+        var mc = MetaHarness.FirstBattle("title");
+        var title = mc.battleMenu.visualsControl.roundText;
+        Assert.StartsWith(mc.battleMenu.battle.GetName(), title.Text);
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.Russian;
+        var russian = mc.battleMenu.battle.GetName();
+        Assert.NotEqual(Localization.GetTranslation(mc.battleMenu.battle.UniqueID + "ItemName", "English"), russian);
+        Assert.StartsWith(russian, title.Text);
+        Assert.Contains(mc.GetLocalizedString("RoundLabel"), title.Text);
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.English;
+    }
+
+    [Fact]
     public void A_language_with_no_texts_leaves_the_current_one()
     {
         var mc = MetaHarness.Build();

@@ -7,12 +7,24 @@ namespace Kavon.Tests.Screens;
 /// over it and no lookups that miss.</summary>
 public class ResumeTests
 {
-    static void PlayUntilPlayer(MenuControl mc) => MetaHarness.PlayUntilPlayer(mc);
+    static void PlayUntilPlayer(MenuControl mc)
+    {
+        var vc = mc.battleMenu.visualsControl;
+        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) MetaHarness.Step();
+        MetaHarness.Step(30);
+    }
 
     [Fact]
     public void A_resumed_battle_opens_no_prompt_shows_its_round_at_once_and_logs_no_missed_lookup()
     {
-        var mc = MetaHarness.StartBattle("resume");
+        var mc = MetaHarness.StartRun("resume");
+        mc.tutorialComplete = true;
+        var am = mc.adventureMenu;
+        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+        mc.dataControl.SaveData();
+        mc.HideSubMenus();
+        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
+        PlayUntilPlayer(mc);
         for (int t = 0; t < 2; t++) { mc.battleMenu.visualsControl.PlayerPressedEndTurn(); PlayUntilPlayer(mc); }
         int round = mc.battleMenu.round;
         Assert.True(round >= 3);

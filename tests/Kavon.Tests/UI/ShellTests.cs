@@ -34,6 +34,9 @@ public class ShellTests
         Localization.Reset();
         Localization.AddSource(LanguageSource.FromTsv("device", terms));
         Localization.CurrentLanguage = device;
+        // With no language stored, the one in use stays.
+        Preferences.DeleteKey("Language");
+        SaveFiles.Delete(DataControl.SavePath);
         var mc = BuildKeepingLanguage(terms);
         UIHarness.Step();
         Assert.Equal(expected, Localization.CurrentLanguage);

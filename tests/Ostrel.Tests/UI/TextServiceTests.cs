@@ -83,7 +83,7 @@ public class TextServiceTests : SceneTestBase
 
     [Theory]
     [InlineData("Japanese", "ブロック", "ブロック</color>：防ぐ。")]
-    [InlineData("French", "Blocage", "Blocage</color>: 防ぐ。")]
+    [InlineData("French", "Blocage", "Blocage</color>\u00A0: 防ぐ。")]
     public void A_keyword_explanation_takes_its_language_colon(string language, string name, string ending)
     {
         var source = new LanguageSource("langs", new[] { "English", language });
