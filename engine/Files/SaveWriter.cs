@@ -376,8 +376,8 @@ public static class SaveWriter
         path == null ? busy > 0 : slots.TryGetValue(path, out var s) && (s.queued || s.writing);
 
     /// <summary>Asks for a save of the path that build makes: build makes the text and hands it over with Write,
-    /// on this thread (the frame's), and only when the writer can start on it (nothing waiting for the path, its
-    /// interval over): at once when it can now, else on the first frame after (BuildDue), or as soon as someone
+    /// on this thread (the frame's), and only when the writer can start on it (no write of the path under way,
+    /// its interval over; a text still waiting then is replaced): at once when it can now, else on the first frame after (BuildDue), or as soon as someone
     /// waits for the writer (quitting, leaving a scene, reading the file). Asking again before then costs
     /// nothing more: the one text made holds the state of its moment, the newest. A build that throws is reported
     /// as a failed write and the next save tries again.</summary>
@@ -399,10 +399,12 @@ public static class SaveWriter
         Build(slot.path, build);
     }
 
-    // Whether a text queued now would be written at once.
+    // Whether a text queued now would be written at once. A text already waiting that is due counts as ready
+    // too: one made now takes its place, so a save made early (before a level-up, say) never holds back the
+    // newer one asked for since.
     static bool Ready(Slot slot)
     {
-        if (slot.queued || slot.writing) return false;
+        if (slot.writing) return false;
         if (waiters > 0 || minInterval <= TimeSpan.Zero || slot.lastWrite == 0) return true;
         return System.Diagnostics.Stopwatch.GetElapsedTime(slot.lastWrite) >= minInterval;
     }

@@ -451,6 +451,33 @@ public sealed class SaveWriterTests : IDisposable
             Assert.Equal(4, builds);
             Assert.Equal("read", File.ReadAllText(path));
 
+            // A text made early (as before a level-up) that still waits gives way, once it is due, to the newer
+            // one asked for since: the writer, busy elsewhere, has not taken it yet.
+            var other = Path.Combine(data.Path, "other-first.txt");
+            var writes = new List<string>();
+            using (var gate = new WriterGate())
+            {
+                var inner = SaveWriter.BeforeWrite;
+                SaveWriter.BeforeWrite = p => { lock (writes) writes.Add(Path.GetFileName(p)); inner(p); };
+                SaveWriter.Write(other, "first");
+                Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+                state = "early";
+                SaveWriter.WriteLater(path, build);
+                SaveWriter.BuildNow(path);
+                Assert.Equal(5, builds);
+                state = "newer";
+                SaveWriter.WriteLater(path, build);
+                SaveWriter.BuildDue();
+                Assert.Equal(5, builds);
+                SaveWriter.MinInterval = TimeSpan.Zero;
+                SaveWriter.BuildDue();
+                Assert.Equal(6, builds);
+            }
+            Assert.True(SaveWriter.WaitIdle());
+            Assert.Equal("newer", File.ReadAllText(path));
+            lock (writes) Assert.Equal(new[] { "other-first.txt", "SaveData.txt" }, writes);
+            SaveWriter.BeforeWrite = null;
+
             // A build that throws is a failed save, told on the frame; the next one is asked for anew.
             var heard = new List<string>();
             Action<string, Exception> listen = (p, _) => heard.Add(p);
