@@ -70,7 +70,7 @@ public static class RunHarness
         public TimeSpan writeTime;
         // Full: the save files made on the frame (each when the writer could take it), and their strings' and
         // texts' ticks.
-        public long built, builtStringTicks, builtTextTicks;
+        public long built, builtStringTicks, builtTextTicks, builtWorstTicks;
         // The writer's encryptions in the repetition (see SaveText.Costs).
         public long texts, chars, encrypted, joinTicks, compareTicks, cipherTicks, base64Ticks;
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
@@ -203,6 +203,7 @@ public static class RunHarness
         var before = costs == null ? default : (costs.texts, costs.chars, costs.encrypted, costs.joinTicks, costs.compareTicks, costs.cipherTicks, costs.base64Ticks);
         long frameCpu = ThreadCpuTicks();
         var built = (builds.files, builds.stringTicks, builds.textTicks);
+        builds.worstTicks = 0;
         Runtime.Reset();
         var clock = Stopwatch.StartNew();
         // Whole rounds of the same seeds, so that every repetition plays the same runs.
@@ -230,6 +231,7 @@ public static class RunHarness
             t.base64Ticks = costs.base64Ticks - before.base64Ticks;
         }
         (t.built, t.builtStringTicks, t.builtTextTicks) = (builds.files - built.files, builds.stringTicks - built.stringTicks, builds.textTicks - built.textTicks);
+        t.builtWorstTicks = builds.worstTicks;
         t.writes = SaveWriter.Written.writes - written.writes;
         t.writeTime = SaveWriter.Written.time - written.time;
         return t;
@@ -241,7 +243,7 @@ public static class RunHarness
         if (mode == GreedyPlayer.SaveMode.Full)
             Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, asking for the save {perAction(median.fileTicks):0.0} µs, "
                 + $"the files made when the writer could take them {perAction(median.builtStringTicks + median.builtTextTicks):0.0} µs "
-                + $"({median.built / median.seconds:0.0} files made a second, each {(median.built == 0 ? 0 : median.builtStringTicks * 1e6 / Stopwatch.Frequency / median.built):0} µs of the run's strings and {(median.built == 0 ? 0 : median.builtTextTicks * 1e6 / Stopwatch.Frequency / median.built):0} µs of the record's pieces)"
+                + $"({median.built / median.seconds:0.0} files made a second, each {(median.built == 0 ? 0 : median.builtStringTicks * 1e6 / Stopwatch.Frequency / median.built):0} µs of the run's strings and {(median.built == 0 ? 0 : median.builtTextTicks * 1e6 / Stopwatch.Frequency / median.built):0} µs of the record's pieces, the longest {median.builtWorstTicks * 1e6 / Stopwatch.Frequency:0} µs)"
                 + $"; files written {median.writes / median.seconds:0.0}/s, {(median.writes == 0 ? 0 : median.writeTime.TotalMilliseconds / median.writes):0.00} ms each on the writer's thread (wall)");
         else
             Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, run strings {perAction(median.stringTicks):0.0} µs, file text {perAction(median.fileTicks):0.0} µs");

@@ -112,11 +112,11 @@ public class DataControl : Component
     UserProfile askedProfile;
     Settings askedSettings;
 
-    /// <summary>What the builds of the file have cost on the frame so far: how many, and the ticks (of clock)
-    /// spent in the run's strings and in the record's pieces with their hand-over. For figures.</summary>
+    /// <summary>What the builds of the file have cost on the frame so far: how many, the ticks (of clock) spent
+    /// in the run's strings and in the record's pieces with their hand-over, and the longest build. For figures.</summary>
     public sealed class BuildCosts
     {
-        public long files, stringTicks, textTicks;
+        public long files, stringTicks, textTicks, worstTicks;
         public Func<long> clock = System.Diagnostics.Stopwatch.GetTimestamp;
     }
 
@@ -130,7 +130,7 @@ public class DataControl : Component
     {
         var path = GetFilePath();
         var costs = buildCosts;
-        long t0 = costs.clock();
+        long t0 = costs.clock(), started = t0;
         var profile = askedProfile;
         askedProfile = null;
         try
@@ -158,8 +158,10 @@ public class DataControl : Component
             // The old file stays whole; the next save tries again.
             SaveFiles.ReportWriteFailed(path, e);
         }
+        long t2 = costs.clock();
         costs.files++;
-        costs.textTicks += costs.clock() - t0;
+        costs.textTicks += t2 - t0;
+        costs.worstTicks = Math.Max(costs.worstTicks, t2 - started);
     }
 
     public void LoadData()
