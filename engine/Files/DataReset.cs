@@ -15,8 +15,9 @@ public static class DataReset
 
     /// <summary>Wipes the preferences (in memory at once) and, in the data folder, deletes the files named in
     /// deleted with their .bad copies and leaves those named in emptied empty when they exist (or were about to
-    /// be written). What waits to be written to any of them is dropped. False when the disk refused (the old files stay whole,
-    /// and the failure is told as a failed save) or did not finish in time (it finishes later).</summary>
+    /// be written). What waits to be written to any of them is dropped. False when the disk refused (the old
+    /// files stay whole, and the failure is told as a failed save) or did not finish in time (it finishes
+    /// later).</summary>
     public static bool Run(IReadOnlyList<string> deleted, IReadOnlyList<string> emptied = null)
     {
         var dir = DataFolder.PersistentDataPath;

@@ -95,13 +95,11 @@ public class DataControl : Component
     }
 
     /// <summary>What a profile command saves after it acts: the run's strings, then the file, both made when the
-    /// writer can take the file. With no data control the strings are made at once, as there is no file.</summary>
+    /// writer can take the file.</summary>
     public static void SaveRunAndData(RunData run)
     {
-        var data = OstrelViews.GetDataControl();
-        if (data == null) { run?.SaveRun(); return; }
         run?.SaveRunLater();
-        data.SaveData();
+        OstrelViews.GetDataControl()?.SaveData();
     }
 
     /// <summary>Makes at once the file SaveData asked for and the writer has not taken yet, if any, so that what
