@@ -6,16 +6,25 @@ namespace App;
 /// <summary>Maps build indexes to scene builders. 0 is the launcher.</summary>
 public static class BuildList
 {
+    /// <summary>The scenes by build index, with what each is, for the build list and the option text.</summary>
+    public static readonly (int index, string name, string what, SceneBuilder build)[] Scenes =
+    {
+        (0, "Launcher", "the launcher", Shell.LauncherScene.Build),
+        (1, "Ostrel", "Ostrel", Ostrel.OstrelScene.Build),
+        (2, "Kavon", "Kavon", Kavon.KavonScene.Build),
+        (3, "Hollin", "Hollin", Hollin.HollinScene.Build),
+        // Not a game: proves drawing and input end to end (`--scene 99`).
+        (CheckScene, "Check", "a small check scene that proves drawing and input", Placeholder("Card Table")),
+    };
+
     public static void Register()
     {
         SceneManager.ClearBuildList();
-        SceneManager.Register(0, "Launcher", Shell.LauncherScene.Build);
-        SceneManager.Register(1, "Ostrel", Ostrel.OstrelScene.Build);
-        SceneManager.Register(2, "Kavon", Kavon.KavonScene.Build);
-        SceneManager.Register(3, "Hollin", Hollin.HollinScene.Build);
-        // Not a game: proves drawing and input end to end (`--scene 99`).
-        SceneManager.Register(CheckScene, "Check", Placeholder("Card Table"));
+        foreach (var (index, name, _, build) in Scenes) SceneManager.Register(index, name, build);
     }
+
+    /// <summary>"0 the launcher, 1 Ostrel, ...": the build indexes in words.</summary>
+    public static string Describe() => string.Join(", ", Scenes.Select(s => s.index + " " + s.what));
 
     public const int CheckScene = 99;
 

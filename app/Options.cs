@@ -13,14 +13,14 @@ public sealed class Options
     public bool TracePointer;
     public bool Help;
 
-    public const string Usage =
+    public static string Usage =>
         "usage: CardTable [options]\n" +
-        "  --scene N          start at build index N (0 = launcher)\n" +
+        "  --scene N          start at build index N (" + BuildList.Describe() + ")\n" +
         "  --offscreen        draw with no display\n" +
         "  --screenshot FILE  save a frame as PNG and exit (frame 30 unless --frames says)\n" +
         "  --frames N         run N frames, then exit\n" +
-        "  --data-dir DIR     keep saves and preferences in DIR\n" +
-        "  --trace-pointer    log the window, its buttons and draggables, and every drag frame\n" +
+        "  --data-dir DIR     keep saves, preferences, the log and the picture cache in DIR\n" +
+        "  --trace-pointer    log the window, its buttons and draggables, keys, and every drag frame\n" +
         "  --help             show this text";
 
     /// <summary>Parses args; on a bad option returns null and says why in error.</summary>

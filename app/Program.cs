@@ -8,6 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        // The console carries only what a user should act on, each once; everything goes to the run's log file.
+        Log.WriteToConsole = false;
+        Log.AddSink(ConsoleSink());
+        // Only a table of builders: nothing is made or read before the options are found good.
+        BuildList.Register();
         var options = Options.Parse(args, out var error);
         if (options == null)
         {
@@ -16,6 +21,11 @@ public static class Program
             return 2;
         }
         if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
+        if (!SceneManager.HasScene(options.Scene))
+        {
+            Console.Error.WriteLine("no scene with build index " + options.Scene + " (have " + BuildList.Describe() + ")");
+            return 2;
+        }
 
         // Native libraries read these when they start, so they are set before MonoGame is touched.
         if (options.Offscreen) NativeEnv.UseOffscreen();
@@ -23,15 +33,9 @@ public static class Program
 
         using var logFile = OpenLogFile();
         AppSettings.Load();
-        Desktop.Art.ArtPipeline.Install();
+        Desktop.Art.ArtPipeline.Install(cacheDir: Desktop.Art.ArtPipeline.CacheFolder(options.DataDir));
         FontLibrary.FileEnabled = Engine.Fonts.IsEnabled;
-        BuildList.Register();
         StartupTrace.Mark("settings, sprite tables");
-        if (!SceneManager.HasScene(options.Scene))
-        {
-            Console.Error.WriteLine("no scene with build index " + options.Scene + " (have " + string.Join(", ", SceneManager.BuildIndexes) + ")");
-            return 2;
-        }
 
         var host = new HostOptions
         {
@@ -63,6 +67,18 @@ public static class Program
                 (options.Offscreen ? "" : " (try --offscreen, or run under xvfb-run)"));
             return 3;
         }
+    }
+
+    /// <summary>Warnings and errors on the console, each text once; information only in the log file.</summary>
+    static Action<Log.Entry> ConsoleSink()
+    {
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        return e =>
+        {
+            if (e.Level == LogLevel.Info) return;
+            lock (said) if (!said.Add(e.Message)) return;
+            Console.Error.WriteLine("[" + e.Level + "] " + e.Message);
+        };
     }
 
     /// <summary>The last run's log, kept in the data folder for when something goes wrong on a player's machine.</summary>

@@ -18,6 +18,9 @@ public sealed class DeviceAudio : IAudioBackend
 
     public static IAudioBackend TryCreate()
     {
+        // The sound library's look for a device makes ALSA print its own errors where there is no sound card;
+        // they go to the log, and the console says once that the game runs silent.
+        AlsaErrors.ToLog();
         try
         {
             // Touching the device once shows whether there is one.
@@ -28,7 +31,8 @@ public sealed class DeviceAudio : IAudioBackend
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException
                                   or DllNotFoundException or TypeInitializationException)
         {
-            Log.Warning("No sound device (" + e.GetType().Name + "); sound is off");
+            Log.Info("The sound device could not be opened: " + e.GetType().Name + ": " + e.Message);
+            Log.Warning("No sound device found: the game runs silent");
             return null;
         }
     }
@@ -118,5 +122,38 @@ public sealed class DeviceAudio : IAudioBackend
     {
         foreach (var v in voices) { v.Stop(); v.Instance?.Dispose(); }
         voices.Clear();
+    }
+}
+
+/// <summary>ALSA's error messages, which it prints to standard error by itself, taken into the log instead
+/// (information: the game's own warning tells the player what follows from them). Linux only; without
+/// libasound nothing changes.</summary>
+static unsafe class AlsaErrors
+{
+    static bool installed;
+
+    public static void ToLog()
+    {
+        if (installed || !OperatingSystem.IsLinux()) return;
+        installed = true;
+        try
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set)) return;
+            // The handler is variadic in C; the fixed arguments are read and the format's arguments left alone.
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>, int>)set)(&OnError);
+        }
+        catch (Exception e) { Log.Info("ALSA's messages stay on the console: " + e.Message); }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void OnError(IntPtr file, int line, IntPtr function, int err, IntPtr format)
+    {
+        try
+        {
+            string S(IntPtr p) => p == IntPtr.Zero ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8(p);
+            Log.Info("ALSA " + S(file) + ":" + line + " (" + S(function) + ") " + S(format).Trim() + (err != 0 ? " [error " + err + "]" : ""));
+        }
+        catch { }
     }
 }

@@ -33,7 +33,7 @@ public sealed class GameHost : Game
     {
         this.options = options;
         FirstFrame.Expect();
-        input.ReadSdlPointer = !options.Offscreen;
+        input.ReadSdlEvents = !options.Offscreen;
         if (options.TracePointer) trace = new PointerTrace();
         graphics = new GraphicsDeviceManager(this)
         {

@@ -3,8 +3,9 @@ using Engine;
 
 namespace Desktop;
 
-/// <summary>Feeds the operating system's pointer and keys into engine Input as changes since the last frame.
-/// Engine screen points have their origin at the bottom left; MonoGame's at the top left.</summary>
+/// <summary>Feeds the operating system's pointer and keys into engine Input as changes since the last frame, in a
+/// real window from SDL's events in the order they came (see <see cref="SdlEvents"/>). Engine screen points have
+/// their origin at the bottom left; MonoGame's at the top left.</summary>
 public sealed class InputMap
 {
     static readonly (Engine.Key engine, Keys xna)[] keys = BuildKeys();
@@ -12,8 +13,8 @@ public sealed class InputMap
     KeyboardState lastKeys;
     bool first = true;
 
-    /// <summary>Read the pointer from SDL's own state (a real window); off for offscreen drawing.</summary>
-    public bool ReadSdlPointer;
+    /// <summary>Read the pointer and the keys from SDL's own events (a real window); off for offscreen drawing.</summary>
+    public bool ReadSdlEvents;
 
     static (Engine.Key, Keys)[] BuildKeys()
     {
@@ -35,26 +36,33 @@ public sealed class InputMap
     /// (they differ on high-density displays).</summary>
     public void Poll(int windowWidth, int windowHeight, int pixelWidth, int pixelHeight, bool hasFocus)
     {
-        var mouse = ReadMouse(ReadSdlPointer);
+        var mouse = ReadMouse(ReadSdlEvents);
         var kb = hasFocus ? Keyboard.GetState() : default;
         bool initial = first;
         if (first) { lastMouse = mouse; lastKeys = kb; first = false; }
         float kx = windowWidth > 0 ? pixelWidth / (float)windowWidth : 1f;
         float ky = windowHeight > 0 ? pixelHeight / (float)windowHeight : 1f;
         System.Numerics.Vector2 At(float x, float y) => ToEngine(x * kx, y * ky, pixelHeight);
-        if (ReadSdlPointer && SdlPointer.Watching)
+        bool fromEvents = ReadSdlEvents && SdlEvents.Watching;
+        if (fromEvents)
         {
-            // Every move, press and release in the order SDL saw them: a click that starts and ends between two
-            // frames still presses and releases.
+            // Every move, press, release and key in the order SDL saw them: a click or a key press that starts and
+            // ends between two frames still presses and releases.
             if (initial) Input.MovePointer(At(mouse.X, mouse.Y));
             pending.Clear();
-            SdlPointer.Drain(pending);
+            SdlEvents.Drain(pending);
             foreach (var e in pending)
             {
+                if (e.Kind is SdlEvents.Kind.KeyDown or SdlEvents.Kind.KeyUp)
+                {
+                    if (e.Repeat || !SdlKeys.TryGetValue(e.Key, out var key)) continue;
+                    if (e.Kind == SdlEvents.Kind.KeyDown) Input.PressKey(key); else Input.ReleaseKey(key);
+                    continue;
+                }
                 Input.MovePointer(At(e.X, e.Y));
                 var b = e.Button switch { 1 => PointerButton.Left, 2 => PointerButton.Middle, 3 => PointerButton.Right, _ => (PointerButton?)null };
-                if (b == null || e.Kind == SdlPointer.Kind.Move) continue;
-                if (e.Kind == SdlPointer.Kind.Press) Input.PressPointer(b.Value);
+                if (b == null || e.Kind == SdlEvents.Kind.Move) continue;
+                if (e.Kind == SdlEvents.Kind.Press) Input.PressPointer(b.Value);
                 else Input.ReleasePointer(b.Value);
             }
         }
@@ -67,24 +75,45 @@ public sealed class InputMap
         }
         int wheel = mouse.ScrollWheelValue - lastMouse.ScrollWheelValue;
         if (wheel != 0) Input.Scroll(wheel / 120f);
-        foreach (var (engineKey, xna) in keys)
-        {
-            bool now = kb.IsKeyDown(xna), before = lastKeys.IsKeyDown(xna);
-            if (now && !before) Input.PressKey(engineKey);
-            else if (!now && before) Input.ReleaseKey(engineKey);
-        }
+        if (!fromEvents)
+            foreach (var (engineKey, xna) in keys)
+            {
+                bool now = kb.IsKeyDown(xna), before = lastKeys.IsKeyDown(xna);
+                if (now && !before) Input.PressKey(engineKey);
+                else if (!now && before) Input.ReleaseKey(engineKey);
+            }
         lastMouse = mouse;
         lastKeys = kb;
     }
 
-    readonly List<SdlPointer.Event> pending = new();
+    readonly List<SdlEvents.Event> pending = new();
+
+    /// <summary>SDL's key codes of the keys the engine knows: a character's own code, or a scan code with bit 30.</summary>
+    public static readonly Dictionary<int, Engine.Key> SdlKeys = BuildSdlKeys();
+
+    static Dictionary<int, Engine.Key> BuildSdlKeys()
+    {
+        const int scan = 1 << 30;
+        var map = new Dictionary<int, Engine.Key>
+        {
+            [' '] = Engine.Key.Space, ['\r'] = Engine.Key.Enter, [scan | 88] = Engine.Key.Enter, [27] = Engine.Key.Escape,
+            ['\b'] = Engine.Key.Backspace, ['\t'] = Engine.Key.Tab, [127] = Engine.Key.Delete,
+            [scan | 80] = Engine.Key.Left, [scan | 79] = Engine.Key.Right, [scan | 82] = Engine.Key.Up, [scan | 81] = Engine.Key.Down,
+            [scan | 225] = Engine.Key.LeftShift, [scan | 229] = Engine.Key.RightShift,
+            [scan | 224] = Engine.Key.LeftControl, [scan | 228] = Engine.Key.RightControl,
+        };
+        for (int i = 0; i < 26; i++) map['a' + i] = Engine.Key.A + i;
+        for (int i = 0; i < 10; i++) map['0' + i] = Engine.Key.D0 + i;
+        for (int i = 0; i < 12; i++) map[scan | (58 + i)] = Engine.Key.F1 + i;
+        return map;
+    }
 
     /// <summary>Buttons, wheel and position; the position and buttons from SDL's event-tracked state where it can
-    /// be read (see <see cref="SdlPointer"/>), the wheel from MonoGame.</summary>
+    /// be read (see <see cref="SdlEvents"/>), the wheel from MonoGame.</summary>
     static MouseState ReadMouse(bool windowed)
     {
         var m = Mouse.GetState();
-        if (!windowed || !SdlPointer.TryRead(out int x, out int y, out bool left, out bool middle, out bool right)) return m;
+        if (!windowed || !SdlEvents.TryRead(out int x, out int y, out bool left, out bool middle, out bool right)) return m;
         static ButtonState B(bool down) => down ? ButtonState.Pressed : ButtonState.Released;
         return new MouseState(x, y, m.ScrollWheelValue, B(left), B(middle), B(right), m.XButton1, m.XButton2, m.HorizontalScrollWheelValue);
     }

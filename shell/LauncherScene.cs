@@ -98,9 +98,17 @@ public static class LauncherScene
 
         noticeBand.SetAsLastSibling();
         var quitObj = Obj(panelObj, "QuitButton", new Vector2(0, 36), QuitButtonSize, new Vector2(0.5f, 0));
-        var quitRim = Frame(quitObj, LauncherLook.PanelLight, 3).rim;
+        // The same gold glow as the mode cards while the pointer is over it: a tint of the thin gold rim hardly shows.
+        var quitGlow = Obj(quitObj, "HoverGlow", Vector2.Zero, QuitButtonSize + new Vector2(16, 16));
+        Img(quitGlow, null, Palette.Gold.WithAlpha(0.45f), raycast: false);
+        Img(Obj(quitGlow, "Inner", Vector2.Zero, QuitButtonSize + new Vector2(6, 6)), null, Palette.PaleGold.WithAlpha(0.6f), raycast: false);
+        quitGlow.SetActive(false);
+        var quitFace = Frame(quitObj, LauncherLook.PanelLight, 3).face;
         var quit = quitObj.AddComponent<Button>();
-        quit.TargetGraphic = quitRim;
+        // The dark face lightens under the pointer, as a card's frame does.
+        quit.TargetGraphic = quitFace;
+        quit.HighlightedTint = new Color(1.6f, 1.5f, 1.35f, 1f);
+        quitObj.AddComponent<HoverGlow>().glow = quitGlow;
         Text(quitObj, "Caption", terms, "QuitButton", "body", 36, Palette.Parchment, Centre, Vector2.Zero, QuitButtonSize).Style = TextStyle.Bold;
 
         // ---- sound ----
@@ -151,6 +159,7 @@ public static class LauncherScene
         menu.ageTipsIcon = age;
         menu.warningTips = warning;
         menu.linkNotice = linkNotice;
+        foreach (var b in buttons) b.GetComponent<HoverGlow>().when = () => menu.armed;
 
         IntroScene.Build(root, terms);
     }

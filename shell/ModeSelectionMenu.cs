@@ -24,6 +24,17 @@ public class ModeSelectionMenu : Component
     public Label linkNotice;
     public const float LinkNoticeSeconds = 8f;
     public bool loading;
+    /// <summary>Whether the shown panel takes a mode button's click. A run of quick clicks (through the intro and
+    /// the title) would otherwise go on into whatever game lies under the pointer when the panel comes: the panel
+    /// takes a click only once the pointer has moved since it came, or it has stood a while unclicked. The cards
+    /// glow only then, so none looks ready while it is not.</summary>
+    public bool armed;
+    /// <summary>How far the pointer moves (screen pixels) to aim at a card, and how long a panel stands unclicked
+    /// before it takes a click where the pointer rests.</summary>
+    public const float AimDistance = 6f, ArmAfter = 1f;
+    Vector2 pointerWhenShown;
+    double quietSince;
+    bool panelShown;
 
     static readonly Vector3 RestScale = new(0.75f, 0.75f, 1f);
     static readonly Vector3 BounceScale = new(0.85f, 0.85f, 1f);
@@ -50,6 +61,21 @@ public class ModeSelectionMenu : Component
         EnterTitleState();
     }
 
+    protected override void OnUpdate()
+    {
+        if (!panelShown || armed) return;
+        if (Input.GetPointerDown()) quietSince = Clock.Time;
+        if (Vector2.Distance(Input.PointerPosition, pointerWhenShown) >= AimDistance || Clock.Time - quietSince >= ArmAfter) armed = true;
+    }
+
+    void PanelShown(bool shown)
+    {
+        panelShown = shown;
+        armed = false;
+        pointerWhenShown = Input.PointerPosition;
+        quietSince = Clock.Time;
+    }
+
     void EnterTitleState()
     {
         itemsPanel.Alpha = 0;
@@ -66,6 +92,8 @@ public class ModeSelectionMenu : Component
 
     void OnContinue()
     {
+        // Clicks while the panel fades in land on the continue button below it: the fade already runs.
+        if (panelShown || Tween.IsTweening(itemsPanel)) return;
         continuePrompt.Alpha = 0;
         ageTipsIcon?.SetActive(false);
         warningTips?.SetActive(false);
@@ -74,11 +102,13 @@ public class ModeSelectionMenu : Component
         {
             itemsPanel.Interactable = true;
             itemsPanel.BlocksRaycasts = true;
+            PanelShown(true);
         });
     }
 
     void OnQuit()
     {
+        PanelShown(false);
         ageTipsIcon?.SetActive(true);
         warningTips?.SetActive(true);
         itemsPanel.Alpha = 0;
@@ -91,6 +121,7 @@ public class ModeSelectionMenu : Component
 
     void OnModeButton(int i)
     {
+        if (!armed) return;
         var o = buttons[i].SceneObject;
         if (!Tween.IsTweening(o))
         {

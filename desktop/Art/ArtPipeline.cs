@@ -37,7 +37,7 @@ public static class ArtPipeline
 
     /// <summary>Loads the sprite tables and the icon subset and installs the sprite resolver. assetsDir defaults to
     /// the assets folder beside the executable (or the nearest one above it); cacheDir to
-    /// &lt;persistent data&gt;/cache/art.</summary>
+    /// <see cref="CacheFolder"/>.</summary>
     public static void Install(string assetsDir = null, string cacheDir = null)
     {
         AssetsDir = assetsDir ?? FindAssets();
@@ -53,13 +53,28 @@ public static class ArtPipeline
             Icons = new IconSet();
         }
         FlushDiskCache();
-        CacheDir = cacheDir ?? Path.Combine(DataFolder.PersistentDataPath, "cache", "art");
+        CacheDir = cacheDir ?? CacheFolder(null);
         DiskCache.RemoveLeftovers(CacheDir);
         byName.Clear();
         byKey.Clear();
         reported.Clear();
         Sprites.Resolver = Resolve;
         Sprites.Exists = name => { RecipeFor(Sprites.Normalize(name), out bool missing); return !missing; };
+    }
+
+    /// <summary>Where the drawn pictures are kept between runs: in the user's cache folder
+    /// ($XDG_CACHE_HOME/CardTable/art, by default ~/.cache/CardTable/art), apart from the saves, so that clearing
+    /// a cache never touches them. A data folder moved on purpose (the --data-dir given here, or
+    /// CARDTABLE_DATA_DIR, as tests do) keeps the cache inside it: everything of one run in one place.</summary>
+    public static string CacheFolder(string dataDir)
+    {
+        dataDir ??= Environment.GetEnvironmentVariable("CARDTABLE_DATA_DIR");
+        if (!string.IsNullOrEmpty(dataDir)) return Path.Combine(Path.GetFullPath(dataDir), "cache", "art");
+        // A relative XDG path is not valid and is passed over, as the specification of those folders says.
+        var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
+            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(cache, "CardTable", "art");
     }
 
     static string FindAssets()

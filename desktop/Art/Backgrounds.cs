@@ -218,7 +218,7 @@ internal static class Backgrounds
         Paint.Vignette(c, w, h, 0.6f, 0.5f);
     }
 
-    static SKPath Ridge(int w, int h, float baseY, float rough, ref DetailRandom rnd)
+    internal static SKPath Ridge(int w, int h, float baseY, float rough, ref DetailRandom rnd)
     {
         // Midpoint displacement over a row of points.
         int n = 129;
@@ -238,7 +238,7 @@ internal static class Backgrounds
     }
 
     /// <summary>A forest of pine silhouettes standing on the ridge, in clumps.</summary>
-    static void Pines(SKCanvas c, SKPath ridge, int w, int h, float u, Color col, ref DetailRandom rnd)
+    internal static void Pines(SKCanvas c, SKPath ridge, int w, int h, float u, Color col, ref DetailRandom rnd)
     {
         using var p = Paint.Fill(Paint.Sk(col));
         using var trees = new SKPath();
@@ -267,7 +267,7 @@ internal static class Backgrounds
         c.DrawPath(trees, p);
     }
 
-    static float RidgeHeightAt(SKPath ridge, float x, int h)
+    internal static float RidgeHeightAt(SKPath ridge, float x, int h)
     {
         var pts = ridge.Points;
         for (int i = 1; i < pts.Length - 1; i++)
@@ -275,7 +275,7 @@ internal static class Backgrounds
         return h * 0.7f;
     }
 
-    static void Castle(SKCanvas c, float cx, float groundY, float u, Color col, ref DetailRandom rnd)
+    internal static void Castle(SKCanvas c, float cx, float groundY, float u, Color col, ref DetailRandom rnd)
     {
         using var body = Paint.Fill(Paint.Sk(col));
         using var path = new SKPath();

@@ -70,8 +70,13 @@ internal static class CardFrames
         _ => Color.Hex("#8a3ad0"),
     };
 
-    /// <summary>palette: rim light, rim dark, body.</summary>
-    public static void Draw(SKCanvas c, int w, int h, FrameLayout layout, Palette pal, uint seed)
+    /// <summary>Which layers of a frame a picture holds: the whole frame; only its body, drawn white so that a
+    /// tint shows as the tint's own colour; or only the trim over it (rim, art window, ribbon, rules box), with the
+    /// body left transparent and no gems, for widgets that draw their own.</summary>
+    public enum Part { Full, Body, Trim }
+
+    /// <summary>palette: rim light, rim dark, body (for the body part: its tone, white by default).</summary>
+    public static void Draw(SKCanvas c, int w, int h, FrameLayout layout, Palette pal, uint seed, Part part = Part.Full)
     {
         var rimLight = pal.Get(0, Color.Hex("#fbe7a6"));
         var rimDark = pal.Get(1, Color.Hex("#7a5216"));
@@ -82,26 +87,44 @@ internal static class CardFrames
         SKRect R(FrameLayout.Box b) => new(b.X * w, b.Y * h, (b.X + b.Width) * w, (b.Y + b.Height) * h);
 
         var outer = new SKRoundRect(new SKRect(1, 1, w - 1, h - 1), 22 * u);
+        var rim = new SKRoundRect(new SKRect(3 * u, 3 * u, w - 3 * u, h - 3 * u), 20 * u);
+        var inner = new SKRoundRect(SKRect.Inflate(rim.Rect, -11 * u, -11 * u), 12 * u);
+        if (part == Part.Body)
+        {
+            TintableBody(c, outer, u, pal.Get(0, new Color(1, 1, 1)), seed);
+            return;
+        }
+        if (part == Part.Trim)
+        {
+            // The rim as a ring: the body under it shows through its middle.
+            c.Save();
+            c.ClipRoundRect(inner, SKClipOperation.Difference, true);
+        }
         using (var edge = Paint.Fill(new SKColor(12, 8, 4)))
             c.DrawRoundRect(outer, edge);
-        var rim = new SKRoundRect(new SKRect(3 * u, 3 * u, w - 3 * u, h - 3 * u), 20 * u);
         using (var gold = Paint.Fill(Paint.Gold(rim.Rect, rimLight, rimMid, rimDark)))
             c.DrawRoundRect(rim, gold);
         // Engraving on the rim.
         using (var engr = Paint.Stroke(Paint.Sk(Paint.Darken(rimDark, 0.5f), 0.6f), 1.2f * u))
             c.DrawRoundRect(new SKRoundRect(SKRect.Inflate(rim.Rect, -6 * u, -6 * u), 16 * u), engr);
+        if (part == Part.Trim) c.Restore();
 
-        var inner = new SKRoundRect(SKRect.Inflate(rim.Rect, -11 * u, -11 * u), 12 * u);
-        using (var bodyP = Paint.Fill(Paint.Vertical(inner.Rect.Top, inner.Rect.Bottom,
-                   new[] { Paint.Sk(Paint.Lighten(body, 0.08f)), Paint.Sk(body), Paint.Sk(Paint.Darken(body, 0.4f)) })))
-            c.DrawRoundRect(inner, bodyP);
+        if (part == Part.Full)
+            using (var bodyP = Paint.Fill(Paint.Vertical(inner.Rect.Top, inner.Rect.Bottom,
+                       new[] { Paint.Sk(Paint.Lighten(body, 0.08f)), Paint.Sk(body), Paint.Sk(Paint.Darken(body, 0.4f)) })))
+                c.DrawRoundRect(inner, bodyP);
         c.Save();
         c.ClipRoundRect(inner, SKClipOperation.Intersect, true);
-        Paint.Noise(c, inner.Rect, 0.02f / u, 0.02f / u, 4, seed % 500, SKColors.Black, 0.6f, false, -0.15f);
-        Paint.Noise(c, inner.Rect, 0.3f / u, 0.3f / u, 1, seed % 300 + 1, Paint.Sk(Paint.Lighten(body, 0.3f)), 0.25f, true, -0.04f);
-        using (var innerShade = Paint.Stroke(new SKColor(0, 0, 0, 200), 14 * u))
+        if (part == Part.Full)
         {
-            innerShade.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6 * u);
+            Paint.Noise(c, inner.Rect, 0.02f / u, 0.02f / u, 4, seed % 500, SKColors.Black, 0.6f, false, -0.15f);
+            Paint.Noise(c, inner.Rect, 0.3f / u, 0.3f / u, 1, seed % 300 + 1, Paint.Sk(Paint.Lighten(body, 0.3f)), 0.25f, true, -0.04f);
+        }
+        // Over a tinted body the shade is lighter and narrower, so the tint itself shows between rim and window.
+        bool trim = part == Part.Trim;
+        using (var innerShade = Paint.Stroke(new SKColor(0, 0, 0, trim ? (byte)90 : (byte)200), (trim ? 8 : 14) * u))
+        {
+            innerShade.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, (trim ? 3 : 6) * u);
             c.DrawRoundRect(inner, innerShade);
         }
         c.Restore();
@@ -129,11 +152,25 @@ internal static class CardFrames
         RulesBox(c, R(layout.RulesBox), u, rimLight, rimMid, rimDark, seed);
         Ribbon(c, R(layout.NameRibbon), u, layout.ArchedArt ? Color.Hex("#3a2a7a") : Color.Hex("#8a1a20"), rimLight, rimMid, rimDark);
 
-        foreach (var g in layout.Gems)
-            DrawGem(c, g.X * w, g.Y * h, g.Radius * w, GemColor(g.Role), rimLight, rimMid, rimDark);
+        if (part == Part.Full)
+            foreach (var g in layout.Gems)
+                DrawGem(c, g.X * w, g.Y * h, g.Radius * w, GemColor(g.Role), rimLight, rimMid, rimDark);
 
         // Filigree at the top centre (over the rim) for the square and unit frames.
         Crest(c, w / 2f, 6 * u, 18 * u, rimLight, rimDark);
+    }
+
+    /// <summary>The body as a light, faintly grained plate: its brightest parts are the tone itself, so a tint
+    /// laid over it reads as the tint's colour, shaded a little towards the bottom.</summary>
+    static void TintableBody(SKCanvas c, SKRoundRect outer, float u, Color tone, uint seed)
+    {
+        using (var p = Paint.Fill(Paint.Vertical(outer.Rect.Top, outer.Rect.Bottom,
+                   new[] { Paint.Sk(tone), Paint.Sk(tone), Paint.Sk(Paint.Darken(tone, 0.22f)) }, new[] { 0f, 0.35f, 1f })))
+            c.DrawRoundRect(outer, p);
+        c.Save();
+        c.ClipRoundRect(outer, SKClipOperation.Intersect, true);
+        Paint.Noise(c, outer.Rect, 0.02f / u, 0.02f / u, 4, seed % 500, SKColors.Black, 0.22f, false, -0.08f);
+        c.Restore();
     }
 
     static void BevelBorder(SKCanvas c, SKPath path, float width, Color light, Color mid, Color dark)

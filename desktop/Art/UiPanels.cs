@@ -154,4 +154,27 @@ internal static class UiPanels
         using var p = Paint.Fill(Paint.Vertical(0, h, colors, stops));
         c.DrawRect(0, 0, w, h, p);
     }
+
+    /// <summary>The glow's rim sits this far inside the picture's edge; what it surrounds sits this far in.</summary>
+    public const int GlowHalo = 38, GlowEdge = 48;
+
+    /// <summary>palette: glow colour (white by default). A rim glow for nine-slicing around a card whose edge sits
+    /// GlowEdge pixels inside the picture: an opaque band along that edge, so a tint shows as its own colour, and a
+    /// soft halo outside it. The middle is empty.</summary>
+    public static void Glow(SKCanvas c, int w, int h, Palette pal)
+    {
+        var col = Paint.Sk(pal.Get(0, new Color(1, 1, 1)));
+        float edgeRadius = 35;
+        var band = new SKRoundRect(new SKRect(GlowHalo, GlowHalo, w - GlowHalo, h - GlowHalo), edgeRadius + GlowEdge - GlowHalo);
+        var hole = new SKRoundRect(new SKRect(GlowEdge + 2, GlowEdge + 2, w - GlowEdge - 2, h - GlowEdge - 2), edgeRadius - 2);
+        c.Save();
+        c.ClipRoundRect(hole, SKClipOperation.Difference, true);
+        using (var halo = Paint.Fill(col))
+        {
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 9);
+            c.DrawRoundRect(band, halo);
+        }
+        using (var core = Paint.Fill(col)) c.DrawRoundRect(band, core);
+        c.Restore();
+    }
 }

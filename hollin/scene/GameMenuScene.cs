@@ -13,6 +13,8 @@ static class GameMenuScene
     public static Template Build(LanguageSource terms) => new("GameMenu", o =>
     {
         o.Transform.Stretch();
+        // The hub stays open under a new game: nothing of it may take a click through the game's gaps.
+        Img(o, null, Color.Clear);
         var game = o.AddComponent<GameMenu>();
 
         var boardObj = Stretched(o, "BoardControl");
@@ -29,6 +31,8 @@ static class GameMenuScene
         var view = Obj(boardObj, "BoardView", new Vector2(0, -TopBarHeight - BoardMargin), BoardViewSize, new Vector2(0.5f, 1));
         view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollView>();
+        // The wheel zooms the board (BoardZoom); it pans by dragging and by its bars.
+        scroll.ScrollSensitivity = 0;
 
         var content = Obj(view, "BoardContent", Vector2.Zero, BoardContentSize, new Vector2(0, 1));
         content.Transform.LocalScale = new Vector3(FitZoom, FitZoom, 1);
@@ -56,20 +60,26 @@ static class GameMenuScene
         scroll.VerticalNormalizedPosition = 1;
         var zoom = view.AddComponent<BoardZoom>();
         zoom.scrollView = scroll;
+        zoom.board = board;
         zoom.levels = ZoomLevels;
         zoom.level = 0;
 
         var dock = Obj(boardObj, "Dock", new Vector2(0, BoardMargin), new Vector2(BoardViewSize.X, DockHeight), new Vector2(0.5f, 0));
 
         var bar = TopBar(boardObj, terms, game, board);
-        zoom.zoomOutButton = TextButton(bar, "ZoomOutButton", "−", Centre, new Vector2(330, 0));
+        zoom.zoomOutButton = TextButton(bar, "ZoomOutButton", ZoomOutSign, Centre, new Vector2(330, 0));
         zoom.zoomInButton = TextButton(bar, "ZoomInButton", "+", Centre, new Vector2(410, 0));
         QuestsPanel(boardObj, terms, board);
         InfoBox(boardObj, board);
         BuildingPanelScene.Build(boardObj, terms, board, dock);
 
+        // Bubbles of people in the building panel's slots, over the dock and the board, never clipped by the view.
+        board.speechLayer = Stretched(boardObj, "SpeechLayer");
         board.dragLayer = Stretched(boardObj, "DragLayer");
     });
+
+    /// <summary>The en dash: a minus sign that the faces of every language draw (U+2212 is not in the CJK faces).</summary>
+    const string ZoomOutSign = "\u2013";
 
     static SceneObject TopBar(SceneObject parent, LanguageSource terms, GameMenu game, BoardControl board)
     {
@@ -116,13 +126,20 @@ static class GameMenuScene
         heading.Align = TextAlign.Left;
         heading.Style = TextStyle.Bold;
         heading.AutoSize = true;
-        var body = Plain(panel, "QuestsBody", "body", 24, Palette.Parchment, new Vector2(0, 1), new Vector2(290, -32), new Vector2(QuestsSize.X - 290 - 40, QuestsSize.Y - 72));
-        body.SceneObject.Transform.Pivot = new Vector2(0, 1);
-        body.Align = TextAlign.TopLeft;
+        // The list scrolls inside the rest of the strip once the chapter's quests outgrow it.
+        var box = new Vector2(QuestsSize.X - 290 - 40 - ScrollBarWidth - 8, QuestsSize.Y - 72);
+        var view = Obj(panel, "QuestsView", new Vector2(290, -32), box, new Vector2(0, 1));
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        var content = Obj(view, "QuestsContent", Vector2.Zero, box, new Vector2(0, 1));
+        scroll.Content = content;
+        var body = UIKit.Label(Stretched(content, "QuestsBody"), null, 24, Palette.Parchment, TextAlign.TopLeft, "body");
         body.Wrap = true;
-        // A long list (or a long language) shrinks to fit the strip.
-        body.AutoSize = true;
-        body.MinFontSize = 15;
+        scroll.VerticalScrollbar = ScrollBar(panel, "QuestsScroll", SliderDirection.BottomToTop, new Vector2(1, 1), new Vector2(-40, -32), new Vector2(ScrollBarWidth, box.Y));
+        scroll.VerticalScrollbar.SceneObject.Transform.Pivot = new Vector2(1, 1);
+        scroll.VerticalScrollbar.SceneObject.SetActive(false);
+        board.questsScroll = scroll;
         board.questsPanel = panel;
         board.questsBodyText = body;
     }

@@ -13,6 +13,8 @@ public static class HollinSprites
     public const string Popup = "Images/hollin/popup";
     public const string Button = "Images/hollin/button";
     public const string ButtonDark = "Images/hollin/button-dark";
+    /// <summary>The yes of a choice that destroys something.</summary>
+    public const string ButtonDanger = "Images/hollin/button-danger";
     /// <summary>The toolkit's stat gem (blue), for badges and handles; card stats sit on the frame's own gems.</summary>
     public const string Gem = "Images/ui/gem";
     public const string Play = "Images/hollin/icon-play";

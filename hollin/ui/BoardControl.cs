@@ -35,8 +35,15 @@ public class BoardControl : Component
     public SceneObject questsPanel;
     public Button questsToggleButton;
     public Label questsBodyText;
+    /// <summary>The view the quest list scrolls in, once it is longer than its strip; none: the list stands alone.</summary>
+    public ScrollView questsScroll;
     /// <summary>Where a dragged widget flies, above the board and the building panel alike.</summary>
     public SceneObject dragLayer;
+    /// <summary>Where the bubbles of people in the building panel's slots stand: over the dock and the board,
+    /// outside the board's clipped view, so a line said in the panel is read whole.</summary>
+    public SceneObject speechLayer;
+    /// <summary>The colour of a quest the player has done, in the quest list.</summary>
+    public string doneQuestColor = "#8FD16A";
     /// <summary>How far above its speaker's top edge a speech bubble stands.</summary>
     public float speechGap = 4f;
     /// <summary>The colour a building's widget is ringed with while the pointer is over it: it opens on a click.</summary>
@@ -46,6 +53,8 @@ public class BoardControl : Component
 
     /// <summary>The quests listed so far, in order: the list is written again in a new language.</summary>
     readonly List<string> questIDs = new();
+    /// <summary>The listed quests the player has done.</summary>
+    readonly HashSet<string> questsDone = new();
     Card infoCard;
 
     RunData Run => GameMenu.Instance?.userProfile?.runData;
@@ -105,7 +114,8 @@ public class BoardControl : Component
         }
         HideInfo();
         questIDs.Clear();
-        if (questsBodyText != null) questsBodyText.Text = "";
+        questsDone.Clear();
+        ShowQuests();
     }
 
     /// <summary>Writes every text the board set from the table again, in the language just chosen.</summary>
@@ -116,20 +126,41 @@ public class BoardControl : Component
             var card = vc?.GetCard();
             if (card != null) vc.RenderCard(card);
         }
-        if (questsBodyText != null) questsBodyText.Text = QuestList();
+        ShowQuests();
         if (openBuilding != null) WriteBuildingTexts(openBuilding);
         if (infoCard != null && boxText != null && boxText.SceneObject.Parent.ActiveSelf) ShowInfo(infoCard);
         speechLabels.RemoveAll(x => x.label.IsDestroyed);
         foreach (var (label, id) in speechLabels) label.Text = SpeechText(id);
     }
 
-    /// <summary>Quests are set apart by a blank line; the list starts at its first quest.</summary>
+    /// <summary>Quests are set apart by a blank line; the list starts at its first quest. A quest the player
+    /// has done is written in green, says so after its name and no longer spells out its task.</summary>
     string QuestList()
     {
         var text = "";
         foreach (var id in questIDs)
-            text += "\n\n" + "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>" + MenuControl.Colon() + RichText.Escape(MC.GetItemDescription(id));
+        {
+            var name = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>";
+            text += "\n\n" + (questsDone.Contains(id)
+                ? "<color=" + doneQuestColor + ">" + name + " " + RichText.Escape(MC.GetLocalizedString("QuestDone")) + "</color>"
+                : name + MenuControl.Colon() + RichText.Escape(MC.GetItemDescription(id)));
+        }
         return text.TrimStart('\n');
+    }
+
+    /// <summary>Writes the quest list, and sizes its scrolling content to it; a quest just handed out is
+    /// scrolled into view.</summary>
+    void ShowQuests(bool toEnd = false)
+    {
+        if (questsBodyText == null) return;
+        questsBodyText.Text = QuestList();
+        var content = questsScroll?.Content;
+        if (content == null) return;
+        var view = (questsScroll.Viewport ?? questsScroll.SceneObject).Transform.Rect;
+        float height = Math.Max(view.Height, questsBodyText.GetPreferredSize(view.Width).Y + 4);
+        content.Transform.SizeDelta = new Vector2(content.Transform.SizeDelta.X, height);
+        questsScroll.VerticalScrollbar?.SceneObject.SetActive(height > view.Height + 1);
+        questsScroll.VerticalNormalizedPosition = toEnd ? 0 : Math.Clamp(questsScroll.VerticalNormalizedPosition, 0, 1);
     }
 
     public void ProcessGameEvent(GameEvent gameEvent, int index)
@@ -141,10 +172,10 @@ public class BoardControl : Component
                 var card = added.GetCard();
                 if (card == null) break;
                 if (card.cardLocation == CardLocation.Board) CreateNewVisibleCard(card);
-                if (card is Quest && questsBodyText != null)
+                if (card is Quest)
                 {
                     questIDs.Add(card.GetUniqueID());
-                    questsBodyText.Text = QuestList();
+                    ShowQuests(toEnd: true);
                 }
                 break;
             }
@@ -179,6 +210,12 @@ public class BoardControl : Component
             case GameEventCardAddedToStack stacked:
                 RerenderParent(stacked.GetParentCard());
                 break;
+            case GameEventQuestCompleted done:
+            {
+                var id = done.GetQuest()?.GetUniqueID();
+                if (id != null && questIDs.Contains(id) && questsDone.Add(id)) ShowQuests();
+                break;
+            }
         }
     }
 
@@ -197,7 +234,9 @@ public class BoardControl : Component
     {
         var vc = GetVisibleCard(speech.GetCard());
         if (vc == null || speechPrefab == null || vfxHolder == null) return;
-        var bubble = speechPrefab.Instantiate(vfxHolder);
+        // A person in the building panel stands outside the board's clipped view: the bubble goes over the dock.
+        bool inPanel = speechLayer != null && vc.SceneObject.Parent == buildingCardHolder;
+        var bubble = speechPrefab.Instantiate(inPanel ? speechLayer : vfxHolder);
         var label = bubble.GetComponentInChildren<Label>(true);
         if (label != null)
         {
@@ -209,14 +248,21 @@ public class BoardControl : Component
         (bubble.GetComponent<KeepScreenSize>() ?? bubble.AddComponent<KeepScreenSize>()).Apply();
         float offset = vc.Transform.WorldRect.Height / 2 + speechGap;
         bubble.Transform.WorldPosition = vc.Transform.WorldPosition + new Vector2(0, offset);
-        // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead.
-        var view = gridTilesHolder?.SceneObject.GetComponentInParent<RectMask>() ?? vfxHolder.GetComponentInParent<RectMask>();
+        // The bubble stays whole inside what shows it: the board's view, or the screen for the panel.
+        var view = inPanel ? speechLayer.Transform
+            : (gridTilesHolder?.SceneObject.GetComponentInParent<RectMask>() ?? vfxHolder.GetComponentInParent<RectMask>())?.Transform;
         if (view != null)
         {
-            var bounds = view.Transform.WorldRect;
+            var bounds = view.WorldRect;
             var r = bubble.Transform.WorldRect;
             var p = bubble.Transform.WorldPosition;
-            if (r.YMax > bounds.YMax) p.Y = vc.Transform.WorldPosition.Y - offset - r.Height;
+            // A speaker in the top row would talk past the edge of the view: its bubble hangs below it instead,
+            // from its top edge, so a zoom keeps it against its speaker.
+            if (r.YMax > bounds.YMax)
+            {
+                bubble.Transform.Pivot = new Vector2(bubble.Transform.Pivot.X, 1);
+                p.Y = vc.Transform.WorldPosition.Y - offset;
+            }
             // ... and one in the first or last column is kept inside the view's sides.
             if (r.X < bounds.X) p.X += bounds.X - r.X;
             else if (r.XMax > bounds.XMax) p.X -= r.XMax - bounds.XMax;

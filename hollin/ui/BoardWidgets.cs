@@ -160,11 +160,21 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     {
         string left = "", right = "";
         if (card is Unit u) { left = u.initialPower.ToString(); right = u.initialHealth.ToString(); }
-        else if (card is LocationCard place) left = place.charges < 0 ? "\u221E" : place.charges.ToString();
+        else if (card is LocationCard place) left = ChargesText(place);
         SetGem(leftStatText, left);
         SetGem(rightStatText, right);
         if (progressBar != null) progressBar.SetActive(card is Building b && b.GetMaxSlots() > 0);
     }
+
+    /// <summary>A place's charges on its gem: the infinity sign for one that never runs out, where the faces of
+    /// the language have it (the CJK faces do not), else no number at all.</summary>
+    string ChargesText(LocationCard place)
+    {
+        if (place.charges >= 0) return place.charges.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return leftStatText != null && Fonts.HasGlyph(Fonts.ChainName(leftStatText.Font, leftStatText.Style), Infinity) ? char.ConvertFromUtf32(Infinity) : "";
+    }
+
+    const int Infinity = 0x221E;
 
     static void SetGem(Label label, string text)
     {
@@ -200,8 +210,8 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         }
         if (building is LocationCard place && leftStatText != null)
         {
-            var text = place.charges < 0 ? "\u221E" : place.charges.ToString();
-            if (leftStatText.Text != text) leftStatText.Text = text;
+            var text = ChargesText(place);
+            if (leftStatText.Text != text) SetGem(leftStatText, text);
         }
     }
 

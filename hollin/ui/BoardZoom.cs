@@ -3,39 +3,92 @@ using Engine;
 
 namespace Hollin;
 
-/// <summary>Zooms the board view in steps, keeping the point at the centre of the view where it is. The whole
-/// board of tiles does not fit the screen at a readable card size, so the player can step back to see it all.</summary>
-public class BoardZoom : Component
+/// <summary>Zooms the board view in steps. The mouse wheel steps about the point under the pointer, which stays
+/// where it is; the buttons step about the middle of the cards on the board, which they bring to the view's
+/// middle, so that zooming in from the whole board leads to the cards and not to empty tiles. The whole board of tiles does not fit the screen at a
+/// readable card size, so the player can step back to see it all.</summary>
+public class BoardZoom : Component, IScrollHandler
 {
     public ScrollView scrollView;
     public Button zoomInButton, zoomOutButton;
+    /// <summary>Whose cards the buttons zoom to; none: the middle of the view.</summary>
+    public BoardControl board;
     public float[] levels = { 0.43f, 0.6f, 0.8f, 1f };
     public int level = 3;
 
+    /// <summary>Wheel turned but not yet stepped: a notch is one level, and a touchpad's small turns add up.</summary>
+    float wheel;
+
     public float Scale => levels[level];
+
+    RectTransform View => (scrollView.Viewport ?? scrollView.SceneObject).Transform;
 
     protected override void OnStart()
     {
-        if (zoomInButton != null) zoomInButton.Clicked += () => { SetLevel(level + 1); MenuControl.Instance?.PlaySound("SFX", "PressButton"); };
-        if (zoomOutButton != null) zoomOutButton.Clicked += () => { SetLevel(level - 1); MenuControl.Instance?.PlaySound("SFX", "PressButton"); };
+        if (zoomInButton != null) zoomInButton.Clicked += () => { ZoomToCards(level + 1); MenuControl.Instance?.PlaySound("SFX", "PressButton"); };
+        if (zoomOutButton != null) zoomOutButton.Clicked += () => { ZoomToCards(level - 1); MenuControl.Instance?.PlaySound("SFX", "PressButton"); };
         Refresh();
     }
 
+    public void OnScroll(PointerEventData e)
+    {
+        wheel += e.ScrollDelta;
+        int steps = (int)wheel;
+        if (steps == 0) return;
+        wheel -= steps;
+        SetLevel(level + steps, Canvas.ScreenToCanvas(e.Position));
+    }
+
+    /// <summary>The buttons' step: about the cards' middle, which goes to the view's middle as far as the board's
+    /// edges let it, so the cards stay in view (a board with no card: about the view's middle).</summary>
+    public void ZoomToCards(int newLevel)
+    {
+        var cards = scrollView?.Content == null ? null : CardsMiddle();
+        if (cards == null) { SetLevel(newLevel); return; }
+        SetLevel(newLevel, cards.Value, View.WorldRect.Center);
+    }
+
+    /// <summary>The middle of the box around the widgets on the board (canvas point), or none with no card.</summary>
+    Vector2? CardsMiddle()
+    {
+        if (board == null || board.cardHolder == null) return null;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var vc in board.visibleCards)
+        {
+            if (vc == null || vc.IsDestroyed || !vc.SceneObject.ActiveInHierarchy || vc.SceneObject.Parent != board.cardHolder) continue;
+            var r = vc.Transform.WorldRect;
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.XMax); y1 = MathF.Max(y1, r.YMax);
+        }
+        return x0 > x1 ? null : new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+    }
+
+    /// <summary>Steps to a level keeping the middle of the view where it is.</summary>
     public void SetLevel(int newLevel)
+    {
+        if (scrollView?.Content == null) { level = Math.Clamp(newLevel, 0, levels.Length - 1); Refresh(); return; }
+        var centre = View.WorldRect.Center;
+        SetLevel(newLevel, centre, centre);
+    }
+
+    /// <summary>Steps to a level keeping the board's point under a canvas point where it is.</summary>
+    public void SetLevel(int newLevel, Vector2 about) => SetLevel(newLevel, about, about);
+
+    /// <summary>Steps to a level, the board's point now at <paramref name="from"/> landing at <paramref name="to"/>
+    /// as far as the board's edges let it (a board never scrolls past its edges).</summary>
+    void SetLevel(int newLevel, Vector2 from, Vector2 to)
     {
         newLevel = Math.Clamp(newLevel, 0, levels.Length - 1);
         var content = scrollView?.Content;
-        if (content == null) { level = newLevel; return; }
-        var view = (scrollView.Viewport ?? scrollView.SceneObject).Transform;
-        var centre = view.LocalToWorld(view.Rect.Center);
-        var local = content.Transform.WorldToLocal(centre);
+        if (content == null) { level = newLevel; Refresh(); return; }
+        var local = content.Transform.WorldToLocal(from);
         level = newLevel;
         content.Transform.LocalScale = new Vector3(Scale, Scale, 1);
         var moved = content.Transform.LocalToWorld(local);
-        content.Transform.AnchoredPosition += centre - moved;
+        content.Transform.AnchoredPosition += to - moved;
         // A board smaller than the view along an axis does not scroll along it: it sits at the view's top left.
         var c = content.Transform.WorldRect;
-        var v = view.WorldRect;
+        var v = View.WorldRect;
         var shift = Vector2.Zero;
         if (c.Width <= v.Width) shift.X = v.X - c.X;
         if (c.Height <= v.Height) shift.Y = v.YMax - c.YMax;
@@ -52,7 +105,7 @@ public class BoardZoom : Component
         var content = scrollView?.Content;
         if (content == null) return;
         var c = content.Transform.WorldRect;
-        var v = (scrollView.Viewport ?? scrollView.SceneObject).Transform.WorldRect;
+        var v = View.WorldRect;
         scrollView.HorizontalScrollbar?.SceneObject.SetActive(c.Width > v.Width + 1f);
         scrollView.VerticalScrollbar?.SceneObject.SetActive(c.Height > v.Height + 1f);
     }

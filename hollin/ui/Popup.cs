@@ -44,6 +44,14 @@ public class Popup : Component
         if (canvasGroup != null) Tween.Fade(canvasGroup, 1f, FadeInTime).SetOwner(this);
     }
 
+    /// <summary>The yes button of a choice that destroys something (deleting the save) is drawn red, and the
+    /// way out beside it in the safe green.</summary>
+    public void MarkDestructive()
+    {
+        if (buttonTrue?.TargetGraphic != null) buttonTrue.TargetGraphic.Sprite = HollinSprites.ButtonDanger;
+        if (buttonFalse?.TargetGraphic != null) buttonFalse.TargetGraphic.Sprite = HollinSprites.Button;
+    }
+
     public void ClosePopup()
     {
         if (isClosing) return;

@@ -146,6 +146,7 @@ public class SettingsMenu : BasicMenu
         var mc = MenuControl.Instance;
         if (mc == null) { WipeMemory(); return; }
         mc.ShowChoicePopup(mc.GetLocalizedString("WipeSaveConfirm"), mc.GetLocalizedString("Wipe"), mc.GetLocalizedString("Cancel"), WipeMemory, null);
+        mc.currentPopup?.MarkDestructive();
     }
 
     public void WipeMemory()

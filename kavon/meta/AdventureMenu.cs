@@ -17,6 +17,10 @@ public partial class AdventureItem
 
     protected static MenuControl MC => MenuControl.Instance;
     protected static string L(string key) => MC.GetLocalizedString(key);
+
+    /// <summary>A node's instruction under its story: a little smaller than the prompt it follows, relative to it,
+    /// so that it stays readable with the prompt's font.</summary>
+    protected const string InstructionSize = "<size=80%>";
 }
 
 public partial class AdventureItemBattleDefinition
@@ -53,7 +57,7 @@ public class AdventureItemCardEvent : AdventureItem
         if (portalRoom)
         {
             title = L("CardEventTitleItemDescription");
-            prompt = L("CardEventDescriptionItemDescription") + "\n\n <size=18>" + L("CardEventPrompt") + "</size>";
+            prompt = L("CardEventDescriptionItemDescription") + "\n\n " + InstructionSize + L("CardEventPrompt") + "</size>";
             portalRoom = false;
         }
         else
@@ -154,7 +158,7 @@ public class AdventureItemHeroEvent : AdventureItem
     {
         var hm = MC.heroMenu;
         string title = L("ChampionEventTitleItemDescription");
-        string prompt = L("ChampionEventDescriptionItemDescription") + "\n\n <size=18>" + L("HeroUpgradePrompt") + "</size>";
+        string prompt = L("ChampionEventDescriptionItemDescription") + "\n\n " + InstructionSize + L("HeroUpgradePrompt") + "</size>";
         var hero = hm.GetHero();
         var options = new List<DeckCard>();
         int level = hm.GetFactionLevel();
@@ -199,7 +203,7 @@ public class AdventureItemMonarchEvent : AdventureItem
         choice.ShowChoice(options, new List<string> { L("Confirm") }, new List<Action>
         {
             () => { hm.GetMonarch()?.upgradeIDs.Add(choice.GetSelectedUpgrades()[0].UniqueID); CompleteItem(true); },
-        }, L("MonarchEventDescriptionItemDescription") + "\n\n <size=18>" + L("MonarchEventPromptItemDescription") + "</size>",
+        }, L("MonarchEventDescriptionItemDescription") + "\n\n " + InstructionSize + L("MonarchEventPromptItemDescription") + "</size>",
             1, 1, false, false, L("MonarchEventTitleItemDescription"), false, false);
     }
 }
@@ -213,7 +217,7 @@ public class AdventureItemUpgradeEvent : AdventureItem
         var options = MC.heroMenu.GetUpgradeEventUpgrades();
         bool units = MC.shopMenu != null && MC.shopMenu.showSpells;
         var choice = MC.choiceMenu;
-        string prompt = L("UpgradeEventDescriptionItemDescription") + "\n\n <size=18>" + L(units ? "UpgradeUnitChoicePrompt" : "UpgradeSpellChoicePrompt") + "</size>";
+        string prompt = L("UpgradeEventDescriptionItemDescription") + "\n\n " + InstructionSize + L(units ? "UpgradeUnitChoicePrompt" : "UpgradeSpellChoicePrompt") + "</size>";
         void Done() { choice.HideMenu(false); CompleteItem(true); }
         void Back() => choice.EnableButtons();
         choice.ShowChoice(options, new List<string> { L("Skip"), L("Confirm") }, new List<Action>

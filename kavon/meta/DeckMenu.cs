@@ -131,7 +131,7 @@ public partial class DeckMenu : BasicMenu
                 upgradePromptText.SceneObject.SetActive(true);
             }
             upgradePromptView?.SceneObject.SetActive(upgradeDefinition != null);
-            if (upgradeDefinition != null) upgradePromptView?.RenderUpgrade(upgradeDefinition, false);
+            if (upgradeDefinition != null) upgradePromptView?.RenderUpgrade(upgradeDefinition, true);
         }
         else if (promptText != null) promptText.Text = MC.GetLocalizedString(PromptFor(t));
     }

@@ -209,7 +209,9 @@ public class Mystery11To13EventSupport : MysteryEvent
     public override void PressedChoice(int index)
     {
         if (index != 0) { Result(index); return; }
-        var copy = upgradeDefinitions.Where(u => u != null).ToList();
+        // Only the player's own faction's unlocked upgrades are taught, whatever else the list holds.
+        var own = MC.heroMenu.GetFaction()?.GetUnlockedUnitUpgrades() ?? new List<UpgradeDefinition>();
+        var copy = upgradeDefinitions.Where(u => u != null && own.Contains(u)).ToList();
         copy.Shuffle();
         if (copy.Count == 0) return;
         MC.deckMenu.UpgradeAUnit(copy[0], () => Result(0), () => { });

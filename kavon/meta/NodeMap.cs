@@ -57,10 +57,10 @@ public class NodeMap : Component
             if (current)
             {
                 var halo = new SceneObject("Current", o);
-                halo.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(d + 44, d + 44), new Vector2(0.5f, 0.5f));
+                halo.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(d + 2 * KavonLook.GlowEdge, d + 2 * KavonLook.GlowEdge), new Vector2(0.5f, 0.5f));
                 var hi = halo.AddComponent<Image>();
-                hi.Sprite = KavonLook.PopupFrame;
-                hi.Slice = new Vector4(30);
+                hi.Sprite = KavonLook.Glow;
+                hi.Slice = KavonLook.GlowSlice;
                 hi.Color = new Color(0, 1, 1, 1);
                 halo.SetAsFirstSibling();
             }

@@ -18,4 +18,13 @@ public static class AdventureNodes
         (typeof(AdventureItemMysteryEvent), "MysteryEvent", "icon/uncertainty"),
         (typeof(AdventureItemShopEvent), "ShopEvent", "icon/shop"),
     };
+
+    /// <summary>The nodes a road choice can offer, each drawn as a card of the same id.</summary>
+    public static readonly string[] PoolNodeIDs = { "CardEvent", "HealEvent", "UpgradeEvent", "DeckEvent", "MysteryEvent" };
+
+    /// <summary>The cards that stand for a road to take rather than a card to play: the pool nodes and the two
+    /// shops of the shop choice.</summary>
+    static readonly HashSet<string> RoadCardIDs = new(PoolNodeIDs) { "ShopUnitEventCard", "ShopSpellEventCard" };
+
+    public static bool IsRoadCard(CardDefinition def) => def != null && RoadCardIDs.Contains(def.UniqueID);
 }

@@ -19,12 +19,11 @@ public static class AuthoredData
             node.spriteFilename = sprite;
             am.allAdventureItems.Add(node);
         }
-        foreach (var id in new[] { "CardEvent", "HealEvent", "UpgradeEvent", "DeckEvent", "MysteryEvent" })
+        foreach (var id in AdventureNodes.PoolNodeIDs)
             if (mc.GetCardDefinitionByID(id) == null)
             {
                 mc.generalCardDefinitions.Add(new CardDefinition
                 {
-                    // Drawn with the spell frame: no attack or health gems on a road to choose.
                     UniqueID = id, cardType = CardType.Spell, rarity = Rarity.Common,
                     spriteFilename = AdventureNodes.All.First(n => n.id == id).sprite,
                 });

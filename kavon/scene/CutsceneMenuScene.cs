@@ -9,6 +9,9 @@ namespace Kavon;
 /// <summary>The intro and ending cutscenes: a picture, a caption and the fade blocker.</summary>
 public static class CutsceneMenuScene
 {
+    public static readonly string[] IntroPictures = { "kavon/intro-pass", "kavon/intro-foes", "kavon/intro-banner" };
+    public static readonly string[] EndingPictures = { "kavon/ending-flight", "kavon/ending-dawn" };
+
     public static void Build(MenuControl mc)
     {
         var c = mc.cutsceneMenu;
@@ -25,7 +28,9 @@ public static class CutsceneMenuScene
         var click = UIKit.Stretched(o, "Click");
         UIKit.Img(click, null, Color.Clear, true);
         click.AddComponent<CutsceneClicker>().menu = c;
-        for (int i = 0; i < 3; i++) c.cutsceneSprites.Add(new[] { "kavon/bg-hall", "kavon/bg-night", "kavon/table" }[i]);
-        for (int i = 0; i < 2; i++) c.endCutsceneSprites.Add(new[] { "kavon/bg-night", "kavon/bg-hall" }[i]);
+        // One picture per caption, showing what it tells: the castle in its pass, the enemies at its three floors,
+        // the monarch's banner; then the invaders' flight and the castle at dawn.
+        c.cutsceneSprites.AddRange(IntroPictures);
+        c.endCutsceneSprites.AddRange(EndingPictures);
     }
 }

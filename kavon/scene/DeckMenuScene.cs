@@ -9,8 +9,6 @@ namespace Kavon;
 /// <summary>The deck view (and the collection, which is the same screen): a scrolling grid of cards.</summary>
 public static class DeckMenuScene
 {
-    const float UpgradePromptScale = 0.36f;
-
     public static void Build(MenuControl mc, DeckMenu d, Template upgrade)
     {
         if (d?.SceneObject == null) return;
@@ -21,14 +19,13 @@ public static class DeckMenuScene
         // The upgrade being applied, beside its prompt; its description shows on hover.
         // Above the grid's view (whose top is at 912), clear of the first row's pips.
         var up = UIKit.At(o, "UpgradePrompt", new Vector2(960, 996), new Vector2(1500, 150));
-        d.upgradePromptText = UIKit.Text(up, "Text", new Vector2(110, 0), new Vector2(1180, 120), "", 40, PaleGold);
+        d.upgradePromptText = UIKit.Text(up, "Text", new Vector2(240, 0), new Vector2(1000, 120), "", 40, PaleGold);
         d.upgradePromptText.AutoSize = true; d.upgradePromptText.MinFontSize = 24;
         d.upgradePromptText.SceneObject.SetActive(false);
         if (upgrade != null)
         {
-            var holder = UIKit.Obj(up, "UpgradeView", new Vector2(-560, 0), new Vector2(300, 380));
+            var holder = UIKit.Obj(up, "UpgradeView", new Vector2(-500, 0), VisibleUpgradeTemplate.PromptSize);
             d.upgradePromptView = upgrade.Instantiate<VisibleUpgrade>(holder);
-            d.upgradePromptView.Transform.LocalScale = new Vector3(UpgradePromptScale);
             d.upgradePromptView.SceneObject.SetActive(false);
         }
         // Room above each card for its upgrade pips (30) and below for its upgrade icons (40), both in the row gap.

@@ -116,11 +116,17 @@ public static class KavonKit
 
     public static Slider MakeDragSlider(SceneObject parent, string name, Vector2 at, float min, float max, float value)
     {
-        var o = UIKit.At(parent, name, at, new Vector2(560, 36));
-        UIKit.Img(o, null, new Color(0, 0, 0, 0.6f), true);
-        var fill = UIKit.Obj(o, "Fill", Vector2.Zero, new Vector2(560, 36), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        const float track = 560, knob = 48, height = 40;
+        // The slider is the knob's travel, half a knob inside each end of the track drawn under it, so the knob
+        // never stands out past the track and the value under the pointer is the one the knob shows.
+        var o = UIKit.At(parent, name, at, new Vector2(track - knob, height));
+        UIKit.Img(o, null, Color.Clear, true);
+        UIKit.Img(UIKit.Obj(o, "Track", Vector2.Zero, new Vector2(track, height)), null, new Color(0, 0, 0, 0.6f), true);
+        // The gold runs from the track's own end to the knob's centre, under the knob.
+        var fillArea = UIKit.Obj(o, "FillArea", new Vector2(-knob / 4, 0), new Vector2(track - knob / 2, height));
+        var fill = UIKit.Obj(fillArea, "Fill", Vector2.Zero, new Vector2(track, height), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         UIKit.Img(fill, null, Gold, false);
-        var handle = UIKit.Obj(o, "Handle", Vector2.Zero, new Vector2(44, 58), new Vector2(0, 0.5f), UIKit.Centre);
+        var handle = UIKit.Obj(o, "Handle", Vector2.Zero, new Vector2(knob, knob), new Vector2(0, 0.5f), UIKit.Centre);
         UIKit.Img(handle, GemArmor, Color.White, false);
         var s = o.AddComponent<Slider>();
         s.Fill = fill; s.Handle = handle; s.MinValue = min; s.MaxValue = max;

@@ -26,13 +26,19 @@ public static class KavonLook
     public const string BodyFont = "body";
 
     // Sprites.
+    // A card frame is two pictures: a white body that takes the card's colour, and the gold trim over it.
     public const string FrameAlly = "kavon/frame-ally", FrameEnemy = "kavon/frame-enemy", FrameSpell = "kavon/frame-spell";
+    public const string TrimAlly = "kavon/trim-ally", TrimEnemy = "kavon/trim-enemy", TrimSpell = "kavon/trim-spell";
+    public static readonly Dictionary<string, string> FrameTrims = new() { [FrameAlly] = TrimAlly, [FrameEnemy] = TrimEnemy, [FrameSpell] = TrimSpell };
     public const string CardBack = "kavon/card-back";
     public const string Panel = "kavon/panel", PopupFrame = "kavon/popup", ButtonFace = "kavon/button", ButtonDim = "kavon/button-dim";
     // Nine-slice borders of the frames, in pixels of the source pictures.
     public static readonly Vector4 PanelSlice = new(30), PopupSlice = new(48), ButtonSlice = new(24);
-    /// <summary>The card glows are the popup frame's rim, not a filled slab.</summary>
-    public static readonly Vector4 GlowSlice = new(40);
+    /// <summary>The card glows: a white rim, so that each glow shows as its own colour. What it surrounds sits
+    /// GlowEdge inside the picture's edge.</summary>
+    public const string Glow = "kavon/glow";
+    public static readonly Vector4 GlowSlice = new(96);
+    public const float GlowEdge = 48;
     public const string GemCost = "kavon/gem-cost", GemPower = "kavon/gem-power", GemHealth = "kavon/gem-health", GemArmor = "kavon/gem-armor";
     public const string GemMana = "kavon/gem-mana", GemLoss = "kavon/gem-loss", GemGain = "kavon/gem-gain";
     public const string Skull = "icon/skull-crossed-bones";

@@ -22,9 +22,12 @@ public static class KavonScene
         public int effectSources = 8;
     }
 
-    public static Options Defaults = new();
+    public static void Build(Scene scene) => Build(scene, AppOptions());
 
-    public static void Build(Scene scene) => Build(scene, Defaults);
+    /// <summary>The options of the scene the app builds: test mode (the settings' test panel, every card in the
+    /// collection) is on when the setting "kavonTestMode" is "true".</summary>
+    public static Options AppOptions() =>
+        new() { testMode = string.Equals(AppSettings.Get("kavonTestMode", "false"), "true", StringComparison.OrdinalIgnoreCase) };
 
     public static string FindAssets(string sub)
     {
@@ -160,7 +163,7 @@ public static class KavonScene
         HeroMenuScene.Build(mc);
         AdventureMenuScene.Build(mc);
         ChoiceMenuScene.Build(mc, upgradeTemplate);
-        DeckMenuScene.Build(mc, mc.deckMenu, upgradeTemplate);
+        DeckMenuScene.Build(mc, mc.deckMenu, VisibleUpgradeTemplate.BuildPrompt());
         DeckMenuScene.Build(mc, mc.collectionMenu, null);
         ConfirmationMenuScene.Build(mc);
         CutsceneMenuScene.Build(mc);

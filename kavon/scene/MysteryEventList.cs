@@ -46,12 +46,12 @@ public static class MysteryEventList
             var m17 = E<Mystery17EventAnOfferingAgain>("Mystery17", Math.Min(3, mc.heroMenu.allFactions.Count - 3), "icon/shaking-hands");
             list.Add(m17);
         }
-        var f = mc.heroMenu.allFactions;
-        for (int i = 0; i < 3 && i < f.Count; i++)
+        // The three trainers teach every faction's unit upgrades; each run learns those of its own faction.
+        var lessons = mc.heroMenu.allFactions.SelectMany(f => f.unitUpgrades).Where(u => u != null).Distinct().ToList();
+        for (int i = 1; i <= 3 && lessons.Count > 0; i++)
         {
-            var s = E<Mystery11To13EventSupport>("Mystery1" + (i + 1), 2, "icon/magic-swirl");
-            s.upgradeDefinitions.AddRange(f[i * 2 % f.Count].unitUpgrades.Take(3));
-            if (s.upgradeDefinitions.Count == 0) continue;
+            var s = E<Mystery11To13EventSupport>("Mystery1" + i, 2, new[] { "icon/sword-brandish", "icon/visored-helm", "icon/healing" }[i - 1]);
+            s.upgradeDefinitions.AddRange(lessons);
             list.Add(s);
         }
         menu.allMysteryEventDefinitions.AddRange(list.Where(e => e is not Mystery02EventAPieceOfMe p || p.healthUpgrade != null));

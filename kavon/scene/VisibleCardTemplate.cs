@@ -39,18 +39,16 @@ public static class VisibleCardTemplate
         var vc = menu ? new VisibleMenuCard() : new VisibleCard();
         vc.canvasGroup = o.AddComponent<CanvasGroup>();
 
-        var glow = UIKit.Obj(o, "Glow", Vector2.Zero, CardSize + new Vector2(44, 44));
-        vc.highlightImage = UIKit.Img(glow, PopupFrame, Color.Clear, false, GlowSlice);
-        // The glow keeps its colour but shows through at part strength, a rim rather than a slab.
-        var glowGroup = glow.AddComponent<CanvasGroup>();
-        glowGroup.Alpha = 0.55f;
-        glowGroup.BlocksRaycasts = false;
+        var glow = UIKit.Obj(o, "Glow", Vector2.Zero, CardSize + new Vector2(2 * GlowEdge, 2 * GlowEdge));
+        vc.highlightImage = UIKit.Img(glow, Glow, Color.Clear, false, GlowSlice);
         glow.SetActive(false);
 
         var front = UIKit.Obj(o, "Front", Vector2.Zero, CardSize);
         vc.cardFront = front;
         var frame = UIKit.Obj(front, "Frame", Vector2.Zero, CardSize);
         vc.bgImage = UIKit.Img(frame, FrameAlly, Color.White, true);
+        vc.frameTrim = UIKit.Img(UIKit.Obj(frame, "Trim", Vector2.Zero, CardSize), TrimAlly, Color.White, false);
+        vc.frameTrims = FrameTrims;
         var art = Part(front, "Art", 0.09f, 0.07f, 0.82f, 0.45f);
         vc.image = UIKit.Img(art, null, Color.White, false);
 
@@ -82,7 +80,7 @@ public static class VisibleCardTemplate
         row.Spacing = 6;
         row.ChildAlignment = TextAlign.Center;
         vc.effectIconsHolder = icons;
-        vc.descriptionLabel = UIKit.Text(rules, "Description", Vector2.Zero, rules.Transform.SizeDelta, "", 38, Ink, TextAlign.Center);
+        vc.descriptionLabel = UIKit.Text(rules, "Description", Vector2.Zero, rules.Transform.SizeDelta, "", VisibleCard.RulesFontSize, Ink, TextAlign.Center);
         vc.descriptionLabel.AutoSize = true;
         vc.descriptionLabel.MinFontSize = 20;
         vc.descriptionLabel.SceneObject.SetActive(false);
@@ -110,16 +108,13 @@ public static class VisibleCardTemplate
             }
 
             // The hover glow: a rim behind the card like the rarity glow (drawn over it, its frame's fill hid the face).
-            m.lockGlowObject = UIKit.Obj(o, "LockGlow", Vector2.Zero, CardSize + new Vector2(56, 56));
-            UIKit.Img(m.lockGlowObject, PopupFrame, Gold, false, GlowSlice);
-            var lockGlowGroup = m.lockGlowObject.AddComponent<CanvasGroup>();
-            lockGlowGroup.Alpha = 0.7f;
-            lockGlowGroup.BlocksRaycasts = false;
+            m.lockGlowObject = UIKit.Obj(o, "LockGlow", Vector2.Zero, CardSize + new Vector2(2 * GlowEdge + 16, 2 * GlowEdge + 16));
+            UIKit.Img(m.lockGlowObject, Glow, Gold, false, GlowSlice);
             m.lockGlowObject.SetSiblingIndex(1);
             m.lockGlowObject.SetActive(false);
             m.lockObject = UIKit.Obj(o, "Lock", Vector2.Zero, CardSize);
             UIKit.Img(m.lockObject, null, LockShade, false);
-            UIKit.Img(UIKit.Obj(m.lockObject, "Chains", new Vector2(0, 120), new Vector2(300, 300)), "icon/crossed-chains", Cream, false);
+            UIKit.Img(UIKit.Obj(m.lockObject, "Padlock", new Vector2(0, 120), new Vector2(300, 300)), "icon/padlock", Cream, false);
             // The reason stands on a plate of its own over the rules box, whose text would show through the shade.
             var plate = UIKit.Obj(m.lockObject, "ReasonPlate", new Vector2(0, -205), new Vector2(CardSize.X - 60, 230));
             UIKit.Img(plate, Panel, Color.White, false, PanelSlice);

@@ -88,6 +88,9 @@ public partial class VisibleCard : VisibleGameItem
     /// <summary>The spell frame and where its art window and ribbon sit (position, size); units use the template's.</summary>
     public string spellFrameSprite;
     public (Vector2 pos, Vector2 size) spellArt, unitArt, spellRibbon, unitRibbon;
+    /// <summary>The gold trim over the frame's body, which is what takes the card's colour; picked by the body's sprite.</summary>
+    public Image frameTrim;
+    public IReadOnlyDictionary<string, string> frameTrims;
 
     static MenuControl MC => MenuControl.Instance;
 
@@ -154,8 +157,12 @@ public partial class VisibleCard : VisibleGameItem
     static string TypeLine(CardDefinition def)
     {
         if (def == null) return "";
+        // A road to choose is no card to play: it has no rarity or card type to tell.
+        if (AdventureNodes.IsRoadCard(def)) return MC.GetLocalizedString(RoadCardTypeKey);
         return MC.GetLocalizedString(def.rarity.ToString()) + " - " + MC.GetLocalizedString(def.cardType + "CardType");
     }
+
+    public const string RoadCardTypeKey = "EventCardType";
 
     static string Keywords(string text) => MC.infoMenu != null ? MC.infoMenu.AddKeywords(text, false, true, false, false, true) : text ?? "";
 
@@ -186,16 +193,18 @@ public partial class VisibleCard : VisibleGameItem
         card = data.card;
         var mc = MC;
         var def = card?.cardDefinition ?? data.deckCard?.GetCardDefinition();
+        bool road = AdventureNodes.IsRoadCard(def);
 
         if (bgImage != null)
         {
-            bgImage.Color = Color.Lerp(Color.White, mc.GetColorForCard(card), FrameTint);
+            bgImage.Color = mc.GetColorForCard(card);
             bool enemy = card?.player != null && card.player.GetIndex() == 1;
             bool ownerlessOutsideDeck = card != null && card.player == null && (data.deckCard == null || !mc.heroMenu.deckCards.Contains(data.deckCard));
             bgImage.Sprite = data.forceMinionFrameSprite ? mc.cardFrameMinions
                 : enemy || ownerlessOutsideDeck ? mc.cardFrameHeroes : mc.cardFrameMinions;
             bool spell = def?.cardType == CardType.Spell && spellFrameSprite != null;
             if (spell) bgImage.Sprite = spellFrameSprite;
+            if (frameTrim != null) frameTrim.Sprite = frameTrims != null && bgImage.Sprite != null && frameTrims.TryGetValue(bgImage.Sprite, out var trim) ? trim : null;
             if (unitArt.size != Vector2.Zero && image != null)
             {
                 var a = spell ? spellArt : unitArt;
@@ -222,12 +231,12 @@ public partial class VisibleCard : VisibleGameItem
             var dcDef = data.deckCard?.GetCardDefinition();
             // In the hand and in the pile views the cost matters; on the board it is spent.
             bool inPlayPile = !data.fromDeckCard && data.cardZone is CardZone.Hand or CardZone.Library or CardZone.Discard or CardZone.Removed;
-            bool showCost = data.costCurrent >= 1 && (inPlayPile || dcDef != null && dcDef.rarity != Rarity.Legendary);
+            bool showCost = data.costCurrent >= 1 && !road && (inPlayPile || dcDef != null && dcDef.rarity != Rarity.Legendary);
             Show(costText, showCost);
             costText.Text = data.costCurrent.ToString();
         }
 
-        bool unit = card is Unit || data.deckCard != null && data.deckCard.GetCardDefinition()?.cardType != CardType.Spell;
+        bool unit = !road && (card is Unit || data.deckCard != null && data.deckCard.GetCardDefinition()?.cardType != CardType.Spell);
         if (unit)
         {
             Show(powerText, true);
@@ -281,8 +290,6 @@ public partial class VisibleCard : VisibleGameItem
         RenderEffectIcons(data);
     }
 
-    /// <summary>How far the frame takes the owner's colour (the rest stays the frame's own gold).</summary>
-    public const float FrameTint = 0.45f;
     public const float UpgradeIconSize = 90f;
     public const float EffectIconSize = 112f;
 
@@ -315,16 +322,25 @@ public partial class VisibleCard : VisibleGameItem
             }
         }
         effectIconsHolder.GetComponent<LayoutGroup>()?.Rebuild();
-        // A card with no effects to show has its rules text in the box rather than an empty parchment, and a
-        // card with no rules text its type line.
+        // A card in the hand shows its rules text: the player reads it to choose what to play. On the board the
+        // icons tell the effects at that small size; a card with none has its rules text in the box rather than an
+        // empty parchment, and a card with no rules text its type line.
+        bool text = shown == 0 || InHand(data);
+        if (!zoomed) effectIconsHolder.SetActive(!text);
         if (!zoomed && descriptionLabel != null)
         {
-            descriptionLabel.SceneObject.SetActive(shown == 0);
+            descriptionLabel.FontSize = InHand(data) ? HandRulesFontSize : RulesFontSize;
+            descriptionLabel.SceneObject.SetActive(text);
             if (shown == 0 && string.IsNullOrWhiteSpace(data.descriptionText)) descriptionLabel.Text = "<i>" + (data.rarityText ?? "") + "</i>";
         }
     }
 
     public const int MaxEffectIcons = 4;
+
+    /// <summary>The rules text's size on the card; larger in the hand, where the card is read at a third of it.</summary>
+    public const float RulesFontSize = 38, HandRulesFontSize = 50;
+
+    static bool InHand(VisibleCardData data) => !data.fromDeckCard && data.cardZone == CardZone.Hand;
     bool zoomed;
 
     /// <summary>Makes a freshly drawn copy into the info panel's zoomed card.</summary>
@@ -422,7 +438,8 @@ public partial class VisibleMenuCard : VisibleCard
         if (descriptionText != null) descriptionText.Text = data.descriptionText;
         if (floorSpacesHolder != null)
         {
-            int n = data.card?.GetFloorSpaces() ?? 0;
+            // A road takes no place on a floor, whatever card stands for it.
+            int n = AdventureNodes.IsRoadCard(data.card?.cardDefinition) ? 0 : data.card?.GetFloorSpaces() ?? 0;
             for (int i = 0; i < floorSpacesHolder.ChildCount; i++) floorSpacesHolder.GetChild(i).SetActive(i < n);
         }
     }

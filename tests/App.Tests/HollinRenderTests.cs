@@ -23,11 +23,7 @@ public class HollinRenderTests
         var confirmPng = Path.Combine(output, "hollin-confirm.png");
         foreach (var f in new[] { hubPng, noticePng, boardPng, zoomedPng, settingsPng, confirmPng }) File.Delete(f);
         WorkBench bench = null;
-        int exitCode = HostedScene.Run("hollin", () =>
-        {
-            SceneManager.Register(0, "Launcher", s => { });
-            SceneManager.Register(3, "Hollin", HollinScene.Build);
-        }, new HostOptions { StartScene = 3, Offscreen = true, Frames = 152, ScreenshotPath = confirmPng }, (host, frame) =>
+        int exitCode = HostedScene.Run("hollin", VillageBoardRenderTests.BuildList, new HostOptions { StartScene = 3, Offscreen = true, Frames = 152, ScreenshotPath = confirmPng }, (host, frame) =>
         {
             var game = GameMenu.Instance;
             var run = game?.userProfile.runData;

@@ -38,3 +38,35 @@ internal static class KavonHosted
         }
     }
 }
+
+/// <summary>A render script: steps that each wait a number of frames and then act, and the frames it saved.</summary>
+internal abstract class ScriptedDirector : Component
+{
+    public readonly List<string> shots = new();
+    readonly List<(int frames, Action act)> steps = new();
+    int frame, next, at;
+
+    protected void Shot(string name)
+    {
+        var path = RenderTests.OutputFile(name);
+        HostedScene.Host.SaveScreenshot(path);
+        shots.Add(path);
+    }
+
+    protected void Then(int frames, Action act) => steps.Add((frames, act));
+    protected void ShotAfter(int frames, string name) => steps.Add((frames, () => Shot(name)));
+
+    protected override void OnUpdate()
+    {
+        frame++;
+        if (at >= steps.Count) return;
+        if (next == 0) next = frame + steps[at].frames;
+        if (frame < next) return;
+        try { steps[at].act(); }
+        catch (Exception e) { Log.Exception(e, "render step " + at); }
+        at++;
+        next = 0;
+    }
+
+    public bool Done => at >= steps.Count;
+}

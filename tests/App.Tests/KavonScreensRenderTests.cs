@@ -11,21 +11,8 @@ namespace App.Tests;
 [Collection("Render")]
 public class KavonScreensRenderTests
 {
-    sealed class Director : Component
+    sealed class Director : ScriptedDirector
     {
-        public readonly List<string> shots = new();
-        readonly List<(int frames, Action act)> steps = new();
-        int frame, next, at;
-
-        void Shot(string name)
-        {
-            var path = RenderTests.OutputFile(name);
-            HostedScene.Host.SaveScreenshot(path);
-            shots.Add(path);
-        }
-
-        void Then(int frames, Action act) => steps.Add((frames, act));
-        void ShotAfter(int frames, string name) => steps.Add((frames, () => Shot(name)));
 
         static MenuControl MC => MenuControl.Instance;
 
@@ -127,20 +114,6 @@ public class KavonScreensRenderTests
             Then(2, () => MC.settingsMenu.ShowMenu(false));
             ShotAfter(30, "kavon-screens-settings-title.png");
         }
-
-        protected override void OnUpdate()
-        {
-            frame++;
-            if (at >= steps.Count) return;
-            if (next == 0) next = frame + steps[at].frames;
-            if (frame < next) return;
-            try { steps[at].act(); }
-            catch (Exception e) { Log.Exception(e, "render step " + at); }
-            at++;
-            next = 0;
-        }
-
-        public bool Done => at >= steps.Count;
     }
 
     [Fact]

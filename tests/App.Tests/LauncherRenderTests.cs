@@ -18,7 +18,8 @@ public class LauncherRenderTests
         var panelPng = Path.Combine(output, "launcher-panel.png");
         var introPng = Path.Combine(output, "launcher-intro.png");
         var chinesePng = Path.Combine(output, "launcher-panel-chinese.png");
-        foreach (var f in new[] { titlePng, panelPng, introPng, chinesePng }) File.Delete(f);
+        var backPng = Path.Combine(output, "launcher-back-hovered.png");
+        foreach (var f in new[] { titlePng, panelPng, introPng, chinesePng, backPng }) File.Delete(f);
         // Frames: the first-run slideshow shows its first picture, three clicks end it, the prompt
         // pulses in, then continue and the panel fades in.
         int exitCode = HostedScene.Run("launcher", () =>
@@ -26,7 +27,7 @@ public class LauncherRenderTests
             SceneManager.Register(0, "Launcher", LauncherScene.Build);
             SceneManager.Register(1, "One", s => { });
             SceneManager.Register(2, "Two", s => { });
-        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 470, ScreenshotPath = chinesePng }, (host, frame) =>
+        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 476, ScreenshotPath = chinesePng }, (host, frame) =>
         {
             var scene = SceneManager.ActiveScene;
             var intro = scene?.FindComponent<InitialCutsceneMenu>();
@@ -36,7 +37,9 @@ public class LauncherRenderTests
             if (frame == 392) scene?.FindComponent<ModeSelectionMenu>()?.continueButton.Press();
             if (frame == 440) UIDriver.Hover(scene.Find("ModeButton1")); // the hovered card glows
             if (frame == 450) host.SaveScreenshot(panelPng);
-            if (frame == 451) Localization.CurrentLanguage = "Chinese";
+            if (frame == 451) UIDriver.Hover(scene.Find("QuitButton")); // and so does Back
+            if (frame == 456) host.SaveScreenshot(backPng);
+            if (frame == 457) Localization.CurrentLanguage = "Chinese";
         });
         Assert.Equal(0, exitCode);
 
@@ -44,6 +47,10 @@ public class LauncherRenderTests
         using var panel = SKBitmap.Decode(panelPng);
         using var intro = SKBitmap.Decode(introPng);
         using var chinese = SKBitmap.Decode(chinesePng);
+        using var back = SKBitmap.Decode(backPng);
+        // Back lightens under the pointer: its face is brighter than with the pointer on a card.
+        static int Light(SKBitmap b) { var c = b.GetPixel(880, 1000); return c.Red + c.Green + c.Blue; }
+        Assert.True(Light(back) > Light(panel) + 40, $"Back shows no hover: {Light(back)} against {Light(panel)}");
         Assert.NotNull(chinese);
         // In Chinese the title and the buttons still draw (from the Chinese face).
         Assert.True(PictureChecks.Golden(chinese, 560, 60, 1360, 260) > 500, "no Chinese title");

@@ -33,7 +33,10 @@ public class RenderTests
     internal static (int code, string output) RunApp(params string[] args) => Run(null, args);
 
     /// <summary>Runs the application, under a wrapper command (xvfb-run) when one is given.</summary>
-    internal static (int code, string output) Run(string[] wrapper, params string[] args)
+    internal static (int code, string output) Run(string[] wrapper, params string[] args) => RunWith(null, wrapper, args);
+
+    /// <summary>The same, with the child's environment changed first.</summary>
+    internal static (int code, string output) RunWith(Action<IDictionary<string, string>> environment, string[] wrapper, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -54,6 +57,7 @@ public class RenderTests
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CardTable.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
+        environment?.Invoke(psi.Environment);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

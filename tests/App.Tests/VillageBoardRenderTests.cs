@@ -10,6 +10,13 @@ namespace App.Tests;
 [Collection("Render")]
 public class VillageBoardRenderTests
 {
+    /// <summary>The village as build index 3, and a launcher to quit to.</summary>
+    internal static void BuildList()
+    {
+        SceneManager.Register(0, "Launcher", s => { });
+        SceneManager.Register(3, "Hollin", HollinScene.Build);
+    }
+
     static void Into(Card card, Building building, int slot)
     {
         card.gridTileIndex = slot;
@@ -29,11 +36,7 @@ public class VillageBoardRenderTests
         HollinScene.TestMode = true;
         try
         {
-            int exitCode = HostedScene.Run("village", () =>
-            {
-                SceneManager.Register(0, "Launcher", s => { });
-                SceneManager.Register(3, "Hollin", HollinScene.Build);
-            }, new HostOptions { StartScene = 3, Offscreen = true, Frames = 200, ScreenshotPath = outPng }, (host, frame) =>
+            int exitCode = HostedScene.Run("village", VillageBoardRenderTests.BuildList, new HostOptions { StartScene = 3, Offscreen = true, Frames = 200, ScreenshotPath = outPng }, (host, frame) =>
             {
                 var game = GameMenu.Instance;
                 var run = game?.userProfile.runData;

@@ -14,9 +14,10 @@ public sealed class XvfbFactAttribute : FactAttribute
     }
 }
 
-/// <summary>The app in a real window under Xvfb, driven from outside by xdotool as a player's mouse would: a
-/// card on the village board is pressed, moved in small steps and let go, and the app's pointer trace must show
-/// the card under the pointer while the button is still held.</summary>
+/// <summary>The app in a real window under Xvfb, driven from outside by xdotool as a player's mouse and keyboard
+/// would: a card on the village board is pressed, moved in small steps and let go, and the app's pointer trace
+/// must show the card under the pointer while the button is still held; a key tapped faster than a frame must
+/// reach the app.</summary>
 public class XvfbDragTests
 {
     [XvfbFact]
@@ -53,6 +54,22 @@ public class XvfbDragTests
         Assert.Fail(failure);
     }
 
+    [XvfbFact]
+    public void A_key_press_shorter_than_a_frame_reaches_the_game()
+    {
+        using var x = XvfbDrag.Start(XvfbDrag.CheckScene);
+        Assert.True(x.WaitForLine("trace pointer ", TimeSpan.FromSeconds(180)), "the app ran no frame");
+        x.WaitForTargets("(the window's place)", TimeSpan.Zero);
+        // The pointer over the window gives it the keyboard (no window manager runs); xdotool's key goes down and
+        // up at once, well inside one frame.
+        x.Click(new Vector2(960, 300));
+        foreach (var (tool, engine) in new[] { ("Return", "Enter"), ("space", "Space"), ("a", "A") })
+        {
+            x.Key(tool);
+            Assert.True(x.WaitForLine("trace key " + engine, TimeSpan.FromSeconds(20)), tool + " never reached the app");
+        }
+    }
+
     /// <summary>Why a held drag did not follow the pointer, or null when it did: while the button is held the app
     /// sees the pointer travel (a busy machine may fold several moves into one frame), and in every frame the
     /// card sits under it, offset as when it was picked up.</summary>
@@ -77,13 +94,16 @@ sealed class XvfbDrag : IDisposable
     readonly List<string> lines = new();
     Vector2 window;
 
-    XvfbDrag(Process xvfb, string display)
+    /// <summary>The build index of the app's own small scene with one button.</summary>
+    public const int CheckScene = 99;
+
+    XvfbDrag(Process xvfb, string display, int scene)
     {
         this.xvfb = xvfb;
         this.display = display;
         dataDir = Directory.CreateTempSubdirectory("cardtable-xvfb-").FullName;
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "CardTable.dll"), "--scene", "3", "--trace-pointer", "--data-dir", dataDir })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "CardTable.dll"), "--scene", scene.ToString(CultureInfo.InvariantCulture), "--trace-pointer", "--data-dir", dataDir })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["SDL_VIDEODRIVER"] = "x11";
@@ -96,7 +116,7 @@ sealed class XvfbDrag : IDisposable
         app.BeginErrorReadLine();
     }
 
-    public static XvfbDrag Start()
+    public static XvfbDrag Start(int scene = 3)
     {
         // -displayfd picks a free display number and writes it out, so parallel runs never share a display.
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -105,7 +125,7 @@ sealed class XvfbDrag : IDisposable
         x.BeginErrorReadLine();
         var number = x.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb gave no display number");
-        return new XvfbDrag(x, ":" + number.Trim());
+        return new XvfbDrag(x, ":" + number.Trim(), scene);
     }
 
     public static string Which(string tool) =>
@@ -168,6 +188,22 @@ sealed class XvfbDrag : IDisposable
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi);
         p.WaitForExit(30000);
+    }
+
+    /// <summary>Taps a key (an xdotool key name): down and up with no wait between, as a quick finger may.</summary>
+    public void Key(string name) => Tool("key", "--delay", "0", name);
+
+    /// <summary>Waits for a line of the app's output that holds the text.</summary>
+    public bool WaitForLine(string text, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        do
+        {
+            if (Lines().Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
+            if (app.HasExited) return false;
+            Thread.Sleep(50);
+        } while (DateTime.UtcNow < until);
+        return false;
     }
 
     void MoveTo(Vector2 inWindow) =>

@@ -62,12 +62,13 @@ public class ArtPipelineTests
         // Small sizes keep the test quick; the painters scale with the picture.
         // Gems are round: they fill a square, not the whole picture.
         bool round = entry.Kind == SpriteKind.Procedural && entry.Proc == "ui/gem";
-        // An edge shade fades out to nothing at its far end.
+        // An edge shade fades out to nothing at its far end; a glow and a frame's trim are rims round an empty middle.
         bool fade = entry.Kind == SpriteKind.Procedural && entry.Proc == "ui/edge-shade";
+        bool rim = entry.Kind == SpriteKind.Procedural && (entry.Proc == "ui/glow" || entry.Proc.EndsWith("-trim"));
         var img = ArtPipeline.Resolve(entry.Kind == SpriteKind.Procedural && !round ? name + "@480x270" : name + "@96");
         Assert.NotNull(img);
         Assert.False(log.Contains("default picture"), "the entry fell back to the default picture");
-        Assert.True(Coverage(img) > (entry.Kind == SpriteKind.Icon ? 0.08 : round ? 0.5 : fade ? 0.8 : 0.95), "picture is nearly empty");
+        Assert.True(Coverage(img) > (entry.Kind == SpriteKind.Icon ? 0.08 : round ? 0.5 : fade ? 0.8 : rim ? 0.15 : 0.95), "picture is nearly empty");
     }
 
     [Theory]

@@ -68,6 +68,27 @@ public class RenderTests
         }
     }
 
+    [Fact]
+    public void StoryPicturesEachShowTheirOwnScene()
+    {
+        ArtFixture.Install(ArtFixture.NewCacheDir());
+        var names = Procedurals.Names.Where(n => n.StartsWith("story/")).OrderBy(n => n).ToList();
+        Assert.Equal(5, names.Count);
+        int w = 450, h = 350;
+        using var surface = SKSurface.Create(new SKImageInfo(3 * w, 2 * h));
+        var seen = new List<byte[]>();
+        for (int i = 0; i < names.Count; i++)
+        {
+            var img = ArtPipeline.Resolve(names[i] + "@" + w + "x" + h);
+            using var sk = ArtFixture.ToSkImage(img);
+            surface.Canvas.DrawImage(sk, (i % 3) * w, (i / 3) * h);
+            Assert.DoesNotContain(seen, other => other.AsSpan().SequenceEqual(img.Rgba));
+            seen.Add(img.Rgba);
+        }
+        ArtFixture.SavePng(surface, "story.png");
+        AssertNotBlank(surface);
+    }
+
     static void AssertNotBlank(SKSurface surface)
     {
         using var snap = surface.Snapshot();

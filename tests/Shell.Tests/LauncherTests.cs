@@ -180,9 +180,53 @@ public class LauncherTests
         Assert.Empty(f.OpenedUrls);
         Assert.Equal(0, f.Clicks);
         LauncherFixture.Wait(1f);
+        // Shown under a pointer that has not moved since: a click right away is not yet a choice, and the card
+        // does not glow; aimed at, it is.
+        UIDriver.Click("ModeButton2");
+        Assert.Empty(f.OpenedUrls);
+        Assert.False(f.Find("ModeButton2").Find("HoverGlow").ActiveSelf);
+        UIDriver.MoveToScreen(UIDriver.ScreenPointOf(f.Find("ModeButton2")) + new Vector2(20, 10));
+        Runtime.Step(UIDriver.FrameTime);
+        Assert.True(f.Find("ModeButton2").Find("HoverGlow").ActiveSelf);
         UIDriver.Click("ModeButton2");
         Assert.Single(f.OpenedUrls);
         Assert.Equal(1, f.Clicks);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.65f)]
+    [InlineData(0.9f)]
+    public void Quick_clicks_through_the_intro_and_the_title_stop_at_the_mode_panel(float every)
+    {
+        using var f = new LauncherFixture(firstRun: true);
+        var middle = new Vector2(960, 540); // over the middle card once the panel is shown
+        for (float t = 0; t < 10; t += every)
+        {
+            UIDriver.ClickCanvas(middle);
+            LauncherFixture.Wait(every);
+            Assert.False(f.Menu.loading, $"a game began {t:F1} s into clicks every {every} s");
+        }
+        Assert.False(f.Find("InitialCutscene").ActiveSelf);
+        Assert.True(f.Menu.itemsPanel.Interactable);
+        // A pause, and the card under the resting pointer takes the next click.
+        LauncherFixture.Wait(ModeSelectionMenu.ArmAfter);
+        UIDriver.ClickCanvas(middle);
+        Assert.True(f.Menu.loading);
+    }
+
+    [Fact]
+    public void The_back_button_glows_under_the_pointer()
+    {
+        using var f = new LauncherFixture();
+        f.Continue();
+        var glow = f.Find("QuitButton").Find("HoverGlow");
+        Assert.False(glow.ActiveSelf);
+        UIDriver.Hover(f.Find("QuitButton"));
+        Assert.True(glow.ActiveSelf);
+        UIDriver.MoveToCanvas(new Vector2(40, 1040));
+        Assert.False(glow.ActiveSelf);
     }
 
     [Fact]

@@ -610,5 +610,7 @@ for k, v in KEYWORDS.items():
     terms[k + 'KeywordDescription'] = v
 for t, n in (('Minion', 'Minion'), ('Spell', 'Spell'), ('Hero', 'Hero'), ('Monarch', 'Monarch'), ('Support', 'Support'), ('Boss', 'Boss')):
     terms[t + 'CardType'] = n
+# The type line of a card that stands for a road to choose (a node of the run), not a card to play.
+terms['EventCardType'] = 'Event'
 for r in ('Common', 'Rare', 'Epic', 'Legendary'):
     terms[r] = r

@@ -84,4 +84,55 @@ public class BoardViewTests
         Assert.False(v.Widget(bench).highlightImage.SceneObject.ActiveSelf);
         Assert.DoesNotContain(VillageTerms.Lookup("ClickToOpen"), v.Board.boxText.Text);
     }
+
+    static RectF ViewRect(PlayedVillage v) => v.Board.SceneObject.FindDeep("BoardView").Transform.WorldRect;
+
+    /// <summary>The point of the board's tiles (the tile grid's own units) under a canvas point.</summary>
+    static Vector2 BoardPointAt(PlayedVillage v, Vector2 canvas) => v.Board.gridTilesHolder.Transform.WorldToLocal(canvas);
+
+    [Fact]
+    public void The_zoom_buttons_lead_to_the_cards_and_zooming_out_keeps_them_in_view()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        v.Ticks(3); // Orlend on tile 0, the grove beside him
+        var cards = new Card[] { v.Run.cards.OfType<Orlend>().Single(), v.Run.cards.OfType<Grove>().Single() };
+        var zoom = v.Board.GetComponentInChildren<BoardZoom>();
+        foreach (var step in new[] { "ZoomInButton", "ZoomInButton", "ZoomInButton", "ZoomOutButton", "ZoomOutButton", "ZoomOutButton" })
+        {
+            UIDriver.Click(step);
+            foreach (var card in cards)
+                Assert.True(Inside(v.Widget(card).Transform.WorldRect, ViewRect(v)), $"{card.GetUniqueID()} out of view at level {zoom.level} after {step}");
+        }
+        Assert.Equal(0, zoom.level);
+    }
+
+    [Fact]
+    public void The_wheel_steps_the_zoom_levels_about_the_point_under_the_pointer()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var zoom = v.Board.GetComponentInChildren<BoardZoom>();
+        // Points of the view at the whole-board zoom: near its top left, right of the middle, low at the left.
+        foreach (var at in new[] { new Vector2(600, 700), new Vector2(1300, 420), new Vector2(200, 880) })
+        {
+            zoom.SetLevel(0);
+            UIDriver.MoveToCanvas(at);
+            var under = BoardPointAt(v, at);
+            for (int level = 1; level <= 3; level++)
+            {
+                Input.Scroll(1);
+                Runtime.Step(UIDriver.FrameTime);
+                Assert.Equal(level, zoom.level);
+                Assert.True(Vector2.Distance(under, BoardPointAt(v, at)) < 0.5f, $"at {at}, level {level}: the board moved from under the pointer");
+            }
+            Input.Scroll(1);
+            Runtime.Step(UIDriver.FrameTime);
+            Assert.Equal(3, zoom.level);
+            // Half a notch twice (a touchpad) is one step out.
+            for (int i = 0; i < 2; i++) { Input.Scroll(-0.5f); Runtime.Step(UIDriver.FrameTime); }
+            Assert.Equal(2, zoom.level);
+            Assert.True(Vector2.Distance(under, BoardPointAt(v, at)) < 0.5f, $"at {at}: the board moved from under the pointer going out");
+        }
+    }
 }

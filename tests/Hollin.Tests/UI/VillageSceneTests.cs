@@ -412,6 +412,8 @@ public class VillageSceneTests
         v.Wait(0.4f);
         var confirm = v.MC.currentPopup;
         Assert.Equal(VillageTerms.Lookup("WipeSaveConfirm"), confirm.labelTexts[0].Text);
+        // Deleting is drawn as the dangerous choice, the way out as the safe one.
+        Assert.Equal((HollinSprites.ButtonDanger, HollinSprites.Button), (confirm.buttonTrue.TargetGraphic.Sprite, confirm.buttonFalse.TargetGraphic.Sprite));
         UIDriver.Click(confirm.buttonFalse.SceneObject); // cancel keeps everything
         SaveWriter.WaitIdle();
         Assert.True(File.Exists(DataControl.FilePath));
@@ -477,5 +479,28 @@ public class VillageSceneTests
         Assert.Equal(normal, tile.Color);
         Assert.Equal(5, log.gridTileIndex);
         Assert.Null(v.Board.currentDragVC);
+    }
+
+    [Fact]
+    public void After_new_game_no_button_of_the_hub_under_the_board_takes_a_click()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        Assert.True(v.Hub.IsOpen()); // the hub stays open under the game
+        var hub = v.Hub.SceneObject;
+        // With the quest list shown and hidden: hidden, the dock has gaps over the hub's lower buttons.
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var button in hub.GetComponentsInChildren<Button>())
+            {
+                var at = UIDriver.ScreenPointOf(button.SceneObject);
+                var hit = EventSystem.RaycastTop(at);
+                Assert.False(hit != null && (hit == hub || hub.Descendants().Contains(hit)), button.Name + " takes the pointer under the game");
+                UIDriver.ClickScreen(at);
+            }
+            UIDriver.Click("QuestsButton");
+        }
+        Assert.False(PlayedVillage.LauncherLoaded);
+        Assert.True(v.Game.IsOpen());
     }
 }

@@ -4,24 +4,27 @@ using System.Runtime.InteropServices;
 
 namespace Desktop;
 
-/// <summary>The pointer as SDL sees it from its own events, in the SDL that MonoGame ships. MonoGame's
-/// Mouse.GetState asks the X server for the global pointer instead, and under some X servers (Xvfb driven by
-/// xdotool) that answer stays at the press position while a button is held, so drags and hovers froze. An event
-/// watch also keeps every press and release, so a click shorter than a frame is not lost between two polls.
+/// <summary>The pointer and the keys as SDL sees them from its own events, in the SDL that MonoGame ships.
+/// MonoGame's Mouse.GetState asks the X server for the global pointer instead, and under some X servers (Xvfb
+/// driven by xdotool) that answer stays at the press position while a button is held, so drags and hovers froze.
+/// An event watch also keeps every press and release, of a button or a key, so a click or a key press shorter
+/// than a frame is not lost between two polls (MonoGame's keyboard state only says what is down at the poll).
 /// Window points, origin top left, like Mouse.GetState.</summary>
-public static unsafe class SdlPointer
+public static unsafe class SdlEvents
 {
-    public enum Kind { Move, Press, Release }
-    public readonly record struct Event(Kind Kind, int Button, int X, int Y);
+    public enum Kind { Move, Press, Release, KeyDown, KeyUp }
+    /// <summary>One event: for the pointer its button (SDL's numbers) and place, for a key its SDL key code and
+    /// whether it is the system's repeat of a key held down.</summary>
+    public readonly record struct Event(Kind Kind, int Button, int X, int Y, int Key = 0, bool Repeat = false);
 
-    const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    const uint KeyDown = 0x300, KeyUp = 0x301, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     const uint Left = 1 << 0, Middle = 1 << 1, Right = 1 << 2;
 
     static delegate* unmanaged[Cdecl]<int*, int*, uint> getMouseState;
     static bool looked, watching;
     static readonly ConcurrentQueue<Event> events = new();
 
-    /// <summary>Whether presses, releases and moves arrive as events (see <see cref="Drain"/>).</summary>
+    /// <summary>Whether presses, releases, moves and keys arrive as events (see <see cref="Drain"/>).</summary>
     public static bool Watching { get { if (!looked) Find(); return watching; } }
 
     /// <summary>SDL's current pointer state; false leaves the caller on Mouse.GetState.</summary>
@@ -41,7 +44,8 @@ public static unsafe class SdlPointer
         return true;
     }
 
-    /// <summary>The pointer events since the last call, oldest first (SDL button numbers: 1 left, 2 middle, 3 right).</summary>
+    /// <summary>The pointer and key events since the last call, oldest first (SDL button numbers: 1 left, 2 middle,
+    /// 3 right).</summary>
     public static void Drain(List<Event> into)
     {
         while (events.TryDequeue(out var e)) into.Add(e);
@@ -56,7 +60,11 @@ public static unsafe class SdlPointer
             // SDL_MouseMotionEvent and SDL_MouseButtonEvent: type, timestamp, windowID, which, then the state
             // (motion) or button (button events) at 16, and x, y at 20 and 24.
             uint type = *(uint*)ev;
-            if (type == MouseMotion) events.Enqueue(new Event(Kind.Move, 0, *(int*)(ev + 20), *(int*)(ev + 24)));
+            // SDL_KeyboardEvent: type, timestamp, windowID, state and repeat at 12 and 13, then the key's scan
+            // code at 16 and key code at 20.
+            if (type is KeyDown or KeyUp)
+                events.Enqueue(new Event(type == KeyDown ? Kind.KeyDown : Kind.KeyUp, 0, 0, 0, *(int*)(ev + 20), *(byte*)(ev + 13) != 0));
+            else if (type == MouseMotion) events.Enqueue(new Event(Kind.Move, 0, *(int*)(ev + 20), *(int*)(ev + 24)));
             else if (type is MouseButtonDown or MouseButtonUp)
                 events.Enqueue(new Event(type == MouseButtonDown ? Kind.Press : Kind.Release, *(byte*)(ev + 16), *(int*)(ev + 20), *(int*)(ev + 24)));
         }

@@ -1,0 +1,164 @@
+using Engine;
+using Kavon.Tests.Meta;
+
+namespace Kavon.Tests.Screens;
+
+/// <summary>What the faces of the cards tell a player: rules text in the hand, a cost gem only where there is a
+/// cost, roads typed as events, the upgrade prompt's view, with the real card set.</summary>
+public class CardFaceTests
+{
+    static VisualsControl StartBattle(MenuControl mc)
+    {
+        mc.HideSubMenus();
+        mc.battleMenu.SetupBattle(mc.adventureMenu.GetCurrentBattle());
+        var vc = mc.battleMenu.visualsControl;
+        for (int i = 0; i < 1200 && (!vc.EndTurnLive || vc.renderQueue.Count > 0 || Timers.HasPending(vc.SceneObject)); i++) MetaHarness.Step();
+        MetaHarness.Step(30);
+        return vc;
+    }
+
+    static bool Shown(Label badgeText) => badgeText.SceneObject.Parent.ActiveInHierarchy;
+
+    [Fact]
+    public void Hand_cards_show_their_rules_text_with_their_upgrades_and_board_cards_their_effect_icons()
+    {
+        var mc = MetaHarness.StartRun();
+        var hm = mc.heroMenu;
+        var upgrade = hm.GetFaction().spellUpgrades.First(u => u.UniqueID == "GreySpellUpgrade04");
+        foreach (var dc in hm.deckCards.Where(d => d.GetCardDefinition().cardType == CardType.Spell)) dc.upgradeIDs.Add(upgrade.UniqueID);
+        var vc = StartBattle(mc);
+
+        var hand = mc.battleMenu.player1.cardsInHand.Select(c => vc.GetVisibleCard(c, true)).ToList();
+        Assert.Contains(hand, w => w.card is Spell);
+        Assert.Contains(hand, w => w.card is Unit);
+        var upgradeText = RichText.Strip(upgrade.effectGroups[0].effectDefinition.GetDescription());
+        foreach (var w in hand)
+        {
+            Assert.True(w.descriptionLabel.SceneObject.ActiveInHierarchy, w.card.cardDefinition.UniqueID + " shows no rules text in the hand");
+            Assert.False(w.effectIconsHolder.ActiveInHierarchy, w.card.cardDefinition.UniqueID + " shows effect icons over its rules text");
+            Assert.Equal(w.data.descriptionText, w.descriptionLabel.Text);
+            Assert.False(string.IsNullOrWhiteSpace(RichText.Strip(w.descriptionLabel.Text)), w.card.cardDefinition.UniqueID + " has an empty rules box");
+            if (w.card is Spell) Assert.Contains(upgradeText, RichText.Strip(w.descriptionLabel.Text));
+        }
+        // The monarch on the board keeps its effect icon: its card is read there at a quarter of its size.
+        var monarch = vc.GetVisibleCard(mc.battleMenu.GetMonarch(), true);
+        Assert.True(monarch.effectIconsHolder.ActiveInHierarchy);
+        Assert.NotEqual(0, monarch.effectIconsHolder.ChildCount);
+        Assert.False(monarch.descriptionLabel.SceneObject.ActiveInHierarchy);
+        Assert.False(Shown(monarch.costText));
+    }
+
+    [Fact]
+    public void Roads_are_typed_as_events_with_no_gem_stat_or_floor_space_and_cards_without_a_cost_show_no_cost_gem()
+    {
+        var mc = MetaHarness.StartRun();
+        var hm = mc.heroMenu;
+        var am = mc.adventureMenu;
+        Assert.Equal("Event", mc.GetLocalizedString(VisibleCard.RoadCardTypeKey));
+        // The shop choice (node 3) and a road choice (node 4) each offer two roads.
+        foreach (int node in new[] { 3, 4 })
+        {
+            am.currentIndex = node;
+            am.ContinueAdventure();
+            MetaHarness.Step(5);
+            var roads = mc.choiceMenu.visibleItemsShown.OfType<VisibleMenuCard>().ToList();
+            Assert.Equal(2, roads.Count);
+            foreach (var r in roads)
+            {
+                string id = r.card.cardDefinition.UniqueID;
+                Assert.Equal("Event", r.rarityText.Text);
+                Assert.False(Shown(r.costText), id + " shows a cost gem");
+                Assert.False(Shown(r.powerText) || Shown(r.hpText) || Shown(r.armorText), id + " shows unit stats");
+                Assert.DoesNotContain(r.floorSpacesHolder.Children, p => p.ActiveSelf);
+                Assert.DoesNotContain("ItemDescription", r.descriptionText.Text);
+            }
+            mc.choiceMenu.HideMenu(false);
+        }
+
+        // Cost gems in a menu: a card with a cost shows it, one with none (or Legendary) shows nothing.
+        var cases = new (string id, bool gem)[] { ("GreySpell06", false), (hm.GetMonarch().cardID, false), ("GreySpell04", true) };
+        var cards = cases.Select(c => mc.GetCardDefinitionByID(c.id).CreateDeckCard()).ToList();
+        Assert.Equal(0, cards[0].GetModifiedStat(StatID.ManaCost));
+        mc.choiceMenu.ShowChoice(cards, new List<string> { "Confirm" }, new List<Action> { null }, "", 1, 1, false, false, "", false, false);
+        MetaHarness.Step(5);
+        var shown = mc.choiceMenu.visibleItemsShown.OfType<VisibleMenuCard>().ToList();
+        for (int i = 0; i < cases.Length; i++) Assert.True(Shown(shown[i].costText) == cases[i].gem, cases[i].id);
+        // Every frame is a body under a trim that carries no gems of its own.
+        foreach (var v in shown)
+            Assert.Equal(KavonLook.FrameTrims[v.bgImage.Sprite], v.frameTrim.Sprite);
+    }
+
+    [Fact]
+    public void The_upgrade_prompt_shows_the_upgrade_without_its_card_front_at_a_readable_size()
+    {
+        var mc = MetaHarness.StartRun();
+        var upgrade = mc.heroMenu.GetFaction().unitUpgrades[0];
+        mc.deckMenu.UpgradeAUnit(upgrade, () => { }, () => { });
+        MetaHarness.Step(5);
+        var view = mc.deckMenu.upgradePromptView;
+        Assert.True(view.SceneObject.ActiveInHierarchy);
+        Assert.Same(upgrade, view.upgradeDefinition);
+        Assert.True(view.hideCardFront);
+        Assert.False(view.cardFront.ActiveInHierarchy);
+        Assert.True(view.image.SceneObject.ActiveInHierarchy);
+        Assert.Equal(upgrade.GetDescription(), view.text.Text);
+        // Its text stands at the size of the prompt's own small print or larger: 22 canvas pixels at least.
+        float scale = view.text.Transform.WorldRect.Width / view.text.Transform.Rect.Width;
+        Assert.True(view.text.FontSize * scale >= 22, "the upgrade's text is " + view.text.FontSize * scale + " pixels tall");
+        // The view and the prompt beside it do not overlap, and both stand above the cards.
+        var v = view.Transform.WorldRect;
+        var prompt = mc.deckMenu.upgradePromptText.Transform.WorldRect;
+        Assert.True(v.XMax <= prompt.X + 1);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_trainers_of_mystery_events_11_to_13_teach_the_players_own_faction(int faction)
+    {
+        var mc = MetaHarness.StartRun(faction: faction);
+        var own = mc.heroMenu.GetFaction().GetUnlockedUnitUpgrades();
+        var menu = mc.mysteryEventMenu;
+        foreach (var id in new[] { "Mystery11", "Mystery12", "Mystery13" })
+        {
+            menu.testMysteryEvent = menu.allMysteryEventDefinitions.First(e => e.UniqueID == id);
+            for (int draw = 0; draw < 8; draw++)
+            {
+                menu.ShowMysteryEvent();
+                menu.PressedChoice(0);
+                MetaHarness.Step(2);
+                Assert.True(mc.deckMenu.SceneObject.ActiveSelf, id + " opened no unit upgrade");
+                Assert.Contains(mc.deckMenu.upgradeDefinition, own);
+                mc.deckMenu.HideMenu(true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("true", null, true)]
+    [InlineData("True", null, true)]
+    [InlineData("false", null, false)]
+    [InlineData(null, "true", true)]
+    [InlineData("true", "false", false)]
+    public void Test_mode_follows_the_kavonTestMode_setting_and_its_environment_variable(string setting, string env, bool on)
+    {
+        const string Variable = AppSettings.EnvPrefix + "KAVONTESTMODE";
+        var before = Environment.GetEnvironmentVariable(Variable);
+        try
+        {
+            AppSettings.Set("kavonTestMode", setting);
+            Environment.SetEnvironmentVariable(Variable, env);
+            Assert.Equal(on, KavonScene.AppOptions().testMode);
+        }
+        finally
+        {
+            AppSettings.Set("kavonTestMode", null);
+            Environment.SetEnvironmentVariable(Variable, before);
+        }
+    }
+}
