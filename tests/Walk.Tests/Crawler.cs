@@ -34,7 +34,8 @@ sealed class Crawler
         /// <summary>The controls to press here, in the order met, each with the clicks that first showed it.</summary>
         public readonly List<string> Candidates = new();
         public readonly Dictionary<string, List<Step>> SeenBy = new();
-        public bool Away;
+        public readonly Dictionary<string, string> KindOf = new();
+        public bool Away, Checked;
         public IEnumerable<string> Left => Candidates.Where(k => !Tried.Contains(k));
     }
 
@@ -67,7 +68,9 @@ sealed class Crawler
         Log.WriteToConsole = false;
         try
         {
-            foreach (var start in game.Starts)
+            // A developer can walk one start alone: CARDTABLE_WALK_START names it.
+            var only = Environment.GetEnvironmentVariable("CARDTABLE_WALK_START");
+            foreach (var start in game.Starts.Where(s => string.IsNullOrEmpty(only) || s.Name == only))
             {
                 if (OutOfTime = clock.Elapsed >= budget) break;
                 Begin(start);
@@ -210,7 +213,7 @@ sealed class Crawler
         path.Add(new Step(from, controlPath));
         Arrive(menusBefore, opener, shownAtPress, controlPath);
         node.Edges[controlPath] = current;
-        var pressedKind = KindOfScreen(from) + "|" + ScreenProbe.KindOfPath(controlPath);
+        var pressedKind = KindOfScreen(from) + "|" + node.KindOf[controlPath];
         if (current == from) staysPut.Add(pressedKind); else staysPut.Remove(pressedKind);
         pressedOnKind.Add(pressedKind);
     }
@@ -231,9 +234,7 @@ sealed class Crawler
     HashSet<SceneObject> Click(SceneObject control)
     {
         UIDriver.MoveToCanvas(UIDriver.CanvasPointOf(control));
-        var atPress = ScreenProbe.Take();
-        var shown = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < atPress.Count; i++) if (atPress.OwnerOf(i) != null) shown.Add(atPress.OwnerOf(i));
+        var shown = ScreenProbe.Drawing();
         Input.PressPointer(PointerButton.Left);
         Runtime.Step(UIDriver.FrameTime);
         Input.ReleasePointer(PointerButton.Left);
@@ -248,13 +249,13 @@ sealed class Crawler
     /// kept its controls in place for a moment; at most a few seconds of game time for a long replay.</summary>
     void Settle()
     {
-        Wait(0.2f);
+        Wait(0.1f);
         string last = null;
         int still = 0;
-        for (int i = 0; i < 60 * 12 && still < 30; i++)
+        for (int i = 0; i < 60 * 12 && still < 20; i++)
         {
             Runtime.Step(UIDriver.FrameTime);
-            if (Runtime.QuitRequested || SceneManager.LoadPending || game.Busy()) { still = 0; continue; }
+            if (Runtime.QuitRequested || SceneManager.LoadPending || game.Busy() || Tween.EndingCount > 0 && i < 60 * 6) { still = 0; continue; }
             // A call due soon (the end of a battle after its last hit) is part of what the press set off.
             var due = Timers.NextDueIn();
             if (due != null && due < 1.5 && i < 60 * 6) { still = 0; continue; }
@@ -268,7 +269,8 @@ sealed class Crawler
     void Report(string kind, string control, string detail)
     {
         // One finding for each fault, however many screens show it: the first screen and path that met it.
-        var key = kind + "|" + (control == null ? (kind == "log line" ? "" : current) : ScreenProbe.KindOfPath(control)) + "|" + ScreenProbe.KindOfPath(detail);
+        var key = kind == "log line" ? kind + "|" + detail
+            : kind + "|" + (control == null ? current : ScreenProbe.KindOfPath(control)) + "|" + ScreenProbe.KindOfPath(detail);
         if (!reported.Add(key)) return;
         Findings.Add(new Finding(kind, current, control, detail, PathText()));
     }
@@ -278,19 +280,20 @@ sealed class Crawler
     {
         if (!Nodes.TryGetValue(current, out var node))
         {
+            ChildTestProcess.Note(game.Name + ": " + Nodes.Count + " screens, " + Clicks + " clicks; now on " + current + ", reached by " + PathText());
             node = new Node { Name = current, Path = new List<Step>(path), Away = SceneManager.ActiveSceneIndex != game.SceneIndex || Runtime.QuitRequested };
             Nodes[current] = node;
         }
         else if (path.Count < node.Path.Count) node.Path = new List<Step>(path);
         if (node.Away) return;
-        var seen = new HashSet<string>(node.Candidates.Select(ScreenProbe.KindOfPath));
+        var seen = new HashSet<string>(node.KindOf.Values);
         bool overShared = game.Menus(probe).Any(m => !game.Floating(m) && game.Shared(m));
         var byKind = new Dictionary<string, List<SceneObject>>();
         // A player presses what they see and can reach: a control under another screen is not one of this one's.
         foreach (var o in probe.Pressable())
         {
             if (game.Skip(o) || node.SeenBy.ContainsKey(ScreenProbe.PathOf(o))) continue;
-            var kind = ScreenProbe.KindOf(o);
+            var kind = game.Kind(o);
             if (!byKind.TryGetValue(kind, out var row)) byKind[kind] = row = new List<SceneObject>();
             row.Add(o);
         }
@@ -310,6 +313,7 @@ sealed class Crawler
                 var p = ScreenProbe.PathOf(o);
                 node.Candidates.Add(p);
                 node.SeenBy[p] = new List<Step>(path);
+                node.KindOf[p] = kind;
             }
         }
     }
@@ -322,8 +326,9 @@ sealed class Crawler
         Remember();
         string[] lines;
         lock (log) { lines = log.ToArray(); log.Clear(); }
-        foreach (var l in lines) Report("log line", pressed, l);
+        foreach (var l in lines) if (!game.Ignored(l)) Report("log line", pressed, l);
         if (SceneManager.ActiveSceneIndex != game.SceneIndex || Runtime.QuitRequested) return;
+        // A screen's own look is checked when the walk first comes to it (the deep walk: each time).
         CheckTexts();
         CheckControls();
         if (menusBefore != null) CheckOpenedOver(menusBefore, opener, shownAtPress, pressed);
@@ -374,12 +379,15 @@ sealed class Crawler
     }
 
     static readonly Regex KeyLike = new("^[A-Za-z][A-Za-z0-9_]*$");
+    HashSet<string> terms;
+    string termSources;
 
     /// <summary>No text on screen is a raw term key (a text equal to a term whose English text differs), and
     /// every picture drawn has a picture of its own.</summary>
     void CheckTexts()
     {
-        var terms = new HashSet<string>(Localization.GetTermsList(), StringComparer.Ordinal);
+        var sources = string.Join(",", Localization.Sources.Select(x => x.Name + x.Terms.Count));
+        if (sources != termSources) { terms = new HashSet<string>(Localization.GetTermsList(), StringComparer.Ordinal); termSources = sources; }
         foreach (var (owner, text) in probe.Texts())
         {
             var t = text.Trim();

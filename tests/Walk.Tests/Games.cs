@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine;
 
 namespace Walk.Tests;
@@ -208,8 +209,9 @@ sealed class KavonGame : WalkedGame
 
     static void Begin()
     {
-        Kavon.KavonScene.Defaults = new Kavon.KavonScene.Options { music = false, sounds = false, testMode = true };
         Fresh.Application(3);
+        // The app's Kavon scene in test mode (its battle win and level tools), without its synthesised sound.
+        SceneManager.Register(2, "Kavon", s => Kavon.KavonScene.Build(s, new Kavon.KavonScene.Options { music = false, sounds = false, testMode = true }));
         Fresh.IntoGame(1);
     }
 
@@ -237,17 +239,39 @@ sealed class KavonGame : WalkedGame
 
     public override string MenuName(SceneObject menu)
     {
+        var mc = Kavon.MenuControl.Instance;
+        var node = mc?.adventureMenu?.GetCurrentItem()?.GetType().Name.Replace("AdventureItem", "");
         var cutscene = menu.GetComponent<Kavon.CutsceneMenu>();
         if (cutscene != null) return menu.Name + " picture " + (cutscene.index + 1);
+        // One menu serves many uses: the use names the screen.
+        if (menu.GetComponent<Kavon.ChoiceMenu>() != null) return menu.Name + "(" + node + ")";
+        if (menu.GetComponent<Kavon.DeckMenu>() is { } deck) return menu.Name + "(" + deck.currentView.type + ")";
+        if (menu.GetComponent<Kavon.ShopMenu>() is { } shop) return menu.Name + "(" + (shop.showSpells ? "spells" : "units") + ")";
+        if (menu.GetComponent<Kavon.AdventureMenu>() is { } am)
+        {
+            var open = new List<string>();
+            if (am.battleOverview != null && am.battleOverview.SceneObject.ActiveSelf) open.Add(am.battleOverview.currentView.prepare ? "preparation" : "battle");
+            if (am.shopOverviewCanvasGroup?.SceneObject.ActiveSelf == true) open.Add("shop");
+            if (am.deckEventOverviewCanvasGroup?.SceneObject.ActiveSelf == true) open.Add("Forge");
+            if (am.healEventOverviewCanvasGroup?.SceneObject.ActiveSelf == true) open.Add("heal");
+            return menu.Name + "(" + string.Join(", ", open) + ")";
+        }
         return base.MenuName(menu);
     }
 
-    // Of the test tools the walk takes what a player reaches by playing well: a battle won, a level gained, and
-    // the list of every card.
+    // Of the test tools the walk takes what a player reaches by playing well: a battle won (in a battle), a
+    // level gained, and the list of every card.
     static readonly HashSet<string> TestToolsUsed = new() { "Winbattle", "Levelup", "Allcards" };
 
     public override bool Skip(SceneObject control) =>
-        control.Parent?.Name is "TestPanel" or "Fields" && !TestToolsUsed.Contains(control.Name);
+        control.Parent?.Name is "TestPanel" or "Fields" && !TestToolsUsed.Contains(control.Name)
+        || control.Name == "Winbattle" && Kavon.MenuControl.Instance?.battleMenu?.battleMode != Kavon.BattleMode.Playing;
+
+    // Test mode's audit of the content names every spell without a target; the curses and the road cards are
+    // spells that are never cast, so it names them on every start.
+    static readonly Regex UncastSpell = new("^Error: Spell missing target (restriction|ability): (GeneralCard0[12]|CardEvent|HealEvent|UpgradeEvent|DeckEvent|MysteryEvent) obj:");
+
+    public override bool Ignored(string logLine) => UncastSpell.IsMatch(logLine);
 }
 
 sealed class HollinGame : WalkedGame
@@ -256,7 +280,11 @@ sealed class HollinGame : WalkedGame
     public override int SceneIndex => 3;
 
     // The launcher's buttons lead to the first two games only: the village starts at its own build index.
-    public override IReadOnlyList<Start> Starts => new[] { new Start("a new village", Begin) };
+    public override IReadOnlyList<Start> Starts => new[]
+    {
+        new Start("a new village", Begin),
+        new Start("a village with its buildings", WithBuildings),
+    };
 
     static void Begin()
     {
@@ -264,5 +292,34 @@ sealed class HollinGame : WalkedGame
         SceneManager.LoadScene(3);
         for (int i = 0; i < 120 && SceneManager.ActiveSceneIndex != 3; i++) Runtime.Step(UIDriver.FrameTime);
         Runtime.Run(1f);
+    }
+
+    /// <summary>A new game whose board holds each kind of building the chapter brings, as later in the chapter.</summary>
+    static void WithBuildings()
+    {
+        Begin();
+        UIDriver.Click(Hollin.MenuControl.Instance.SceneObject.Scene.Find("TrueButton"));
+        Runtime.Run(0.5f);
+        UIDriver.Click("NewGameButton");
+        Runtime.Run(1f);
+        var run = Hollin.GameMenu.Instance.userProfile.runData;
+        foreach (var b in new Hollin.Card[] { new Hollin.WorkBench(), new Hollin.Campfire(), new Hollin.Grove(), new Hollin.MistyWoods() }) run.SpawnCardOnBoard(b);
+        Runtime.Run(1f);
+    }
+
+    // Each card on the board is its own kind of control: a building opens a panel, a resource does not.
+    public override string Kind(SceneObject control) =>
+        control.GetComponent<Hollin.VisibleCard>()?.GetCard() is { } card ? base.Kind(control) + "[" + card.GetType().Name + "]" : base.Kind(control);
+
+    public override string MenuName(SceneObject menu)
+    {
+        if (menu.GetComponent<Hollin.GameMenu>() is { } game && game.boardControl is { } board)
+        {
+            var open = new List<string>();
+            if (board.buildingPanel?.ActiveInHierarchy == true) open.Add("building");
+            if (board.questsPanel?.ActiveInHierarchy == true) open.Add("quests");
+            return menu.Name + "(" + string.Join(", ", open) + ")";
+        }
+        return base.MenuName(menu);
     }
 }

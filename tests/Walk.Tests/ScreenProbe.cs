@@ -47,6 +47,21 @@ sealed class ScreenProbe
         for (int i = 0; i < tops.Length; i++) takers[Controls[i]] = ControlAbove(tops[i]);
     }
 
+    /// <summary>The objects that draw something on the frame showing now.</summary>
+    public static HashSet<SceneObject> Drawing()
+    {
+        var list = Runtime.DrawList;
+        list.TrackOwners = true;
+        try
+        {
+            Runtime.BuildDrawList();
+            var shown = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+            for (int i = 0; i < list.Count; i++) if (list.OwnerOf(i) is { } o) shown.Add(o);
+            return shown;
+        }
+        finally { list.TrackOwners = false; }
+    }
+
     /// <summary>Draws the frame's list as the host would, with owners, and reads the scene.</summary>
     public static ScreenProbe Take()
     {
@@ -184,7 +199,8 @@ sealed class ScreenProbe
         if (IsControl(o))
         {
             var p = UIDriver.CanvasPointOf(o);
-            sb.Append(o.Name).Append((int)(p.X / 4)).Append(',').Append((int)(p.Y / 4)).Append(Pressable(o) ? '+' : '-').Append(';');
+            sb.Append(o.Name).Append((int)(p.X / 4)).Append(',').Append((int)(p.Y / 4)).Append(Pressable(o) ? '+' : '-')
+                .Append((int)(CanvasGroup.EffectiveAlpha(o) * 10)).Append(';');
         }
         foreach (var c in o.Children) Sign(c, sb);
     }

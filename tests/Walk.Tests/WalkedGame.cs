@@ -39,6 +39,10 @@ abstract class WalkedGame
         return menu.Name + " \"" + string.Join(" ", words.Take(5)) + (words.Length > 5 ? "..." : "") + "\"";
     }
 
+    /// <summary>What makes controls alike (an ordinary walk presses the first and last of a row of alike ones):
+    /// by default their place in the scene with sibling numbers dropped.</summary>
+    public virtual string Kind(SceneObject control) => ScreenProbe.KindOf(control);
+
     /// <summary>Menus that float over any screen (hover panels, tooltips): what they show must belong to the
     /// screen under them.</summary>
     public virtual bool Floating(SceneObject menu) => false;
@@ -52,6 +56,9 @@ abstract class WalkedGame
 
     /// <summary>Whether the game is still playing something out (a replay, a fade) and the walk should wait.</summary>
     public virtual bool Busy() => false;
+
+    /// <summary>Log lines that a start-up of the walk's own set-up writes (a test mode's audit), not a player.</summary>
+    public virtual bool Ignored(string logLine) => false;
 
     /// <summary>Controls the walk never presses (test tools that make states no player meets).</summary>
     public virtual bool Skip(SceneObject control) => false;
