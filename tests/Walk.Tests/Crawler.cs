@@ -20,7 +20,7 @@ sealed class Crawler
     readonly HashSet<string> reported = new();
     public readonly SortedDictionary<string, Node> Nodes = new(StringComparer.Ordinal);
     readonly List<string> log = new();
-    public int Clicks, Restarts;
+    public int Clicks, Restarts, Diverged;
     public TimeSpan Elapsed;
     public bool OutOfTime;
 
@@ -44,6 +44,7 @@ sealed class Crawler
     // a shared screen (settings, a popup) once per kind of it; the deep walk presses everything everywhere.
     readonly HashSet<string> staysPut = new();
     readonly HashSet<string> pressedOnKind = new();
+    readonly HashSet<string> leaves = new();
     // A screen's kind: its name without the details in braces (the room); for a shared screen, that screen
     // alone, whatever it covers.
     readonly Dictionary<string, string> kinds = new();
@@ -79,7 +80,8 @@ sealed class Crawler
                     var node = Nodes[current];
                     probe = ScreenProbe.Take();
                     var here = PressableNow();
-                    var next = node.Left.FirstOrDefault(here.Contains);
+                    // What keeps this screen open goes first: a press that closed it before goes last.
+                    var next = node.Left.Where(here.Contains).OrderBy(k => leaves.Contains(KindOfScreen(current) + "|" + node.KindOf[k])).FirstOrDefault();
                     if (next != null) { Press(node, next); continue; }
                     // Nothing left here: walk the known ways to the nearest screen with something left, as a
                     // player would (close, back); when that fails, start afresh and replay the clicks to it.
@@ -104,13 +106,15 @@ sealed class Crawler
 
     static string StartScreen(Start start) => "start: " + start.Name;
 
-    void Begin(Start start)
+    void Begin(Start start, bool look = true)
     {
         Restarts++;
+        since.Clear();
         start.Run();
         Settle();
         path = new List<Step> { new(StartScreen(start), null) };
-        Arrive(null, null, null, null);
+        if (look) Arrive(null, null, null, null);
+        else { probe = ScreenProbe.Take(); current = NameNow(); }
     }
 
     /// <summary>Follows the graph's edges from the screen showing to the nearest screen with controls left to
@@ -161,12 +165,14 @@ sealed class Crawler
     /// <summary>From a fresh start, the same clicks again (the walk is seeded, so they lead to the same screens).</summary>
     bool Replay(Start start, List<Step> steps, string screen)
     {
-        Begin(start);
+        Begin(start, look: false);
+        bool same = true;
         foreach (var step in steps.Skip(1))
         {
-            if (current != step.Screen) return false;
-            var o = Find(step.Control);
-            if (o == null) return false;
+            Redo(step.Before);
+            probe = ScreenProbe.Take();
+            var o = current == step.Screen ? Find(step.Control) : null;
+            if (o == null) { same = false; break; }
             Click(o);
             path.Add(step);
             probe = ScreenProbe.Take();
@@ -174,8 +180,10 @@ sealed class Crawler
             Remember();
         }
         lock (log) log.Clear();
+        since.Clear();
         probe = ScreenProbe.Take();
-        return current == screen;
+        if (!same || current != screen) Diverged++;
+        return same && current == screen;
     }
 
     string NameNow()
@@ -208,14 +216,18 @@ sealed class Crawler
         var menusBefore = game.Menus(probe);
         var opener = WalkedGame.MenuOf(control);
         HoverSomethingFirst(control);
+        var before = since.ToList();
+        since.Clear();
         var shownAtPress = Click(control);
         Clicks++;
-        path.Add(new Step(from, controlPath));
+        path.Add(new Step(from, controlPath, before));
         Arrive(menusBefore, opener, shownAtPress, controlPath);
         node.Edges[controlPath] = current;
         var pressedKind = KindOfScreen(from) + "|" + node.KindOf[controlPath];
         if (current == from) staysPut.Add(pressedKind); else staysPut.Remove(pressedKind);
         pressedOnKind.Add(pressedKind);
+        var menusAfter = game.Menus(probe).Select(game.MenuName).ToHashSet();
+        if (SceneManager.ActiveSceneIndex != game.SceneIndex || !menusBefore.Select(game.MenuName).All(menusAfter.Contains)) leaves.Add(pressedKind);
     }
 
     /// <summary>A player's pointer crosses the screen between clicks: where the screen has hover panels (card
@@ -225,7 +237,7 @@ sealed class Crawler
         var hoverable = probe.Pressable().FirstOrDefault(o => o != control && !game.Skip(o)
             && o.Components.Any(c => c.Enabled && c is IPointerEnterHandler && c is not Selectable));
         if (hoverable == null) return;
-        UIDriver.MoveToCanvas(UIDriver.CanvasPointOf(hoverable));
+        MoveTo(UIDriver.CanvasPointOf(hoverable));
         Wait(0.4f);
     }
 
@@ -243,22 +255,36 @@ sealed class Crawler
         return shown;
     }
 
-    static void Wait(float seconds) => Runtime.Run(seconds);
+    // What the pointer and the clock did since the last click, for the next step to carry.
+    readonly List<(Vector2? to, float wait)> since = new();
 
-    /// <summary>Steps frames until the game says it is idle, no delayed call is about to run, and the screen has
-    /// kept its controls in place for a moment; at most a few seconds of game time for a long replay.</summary>
+    void MoveTo(Vector2 canvas) { UIDriver.MoveToCanvas(canvas); since.Add((canvas, 0)); }
+    void Wait(float seconds) { Runtime.Run(seconds); since.Add((null, seconds)); }
+
+    static void Redo(IReadOnlyList<(Vector2? to, float wait)> actions)
+    {
+        foreach (var (to, wait) in actions ?? Array.Empty<(Vector2?, float)>())
+            if (to is { } p) UIDriver.MoveToCanvas(p); else Runtime.Run(wait);
+    }
+
+    /// <summary>Steps frames until what a press set off has played out and the screen's controls keep their
+    /// places a moment.</summary>
     void Settle()
     {
-        Wait(0.1f);
-        string last = null;
-        int still = 0;
-        for (int i = 0; i < 60 * 12 && still < 20; i++)
+        Runtime.Run(0.1f);
+        // First what the press set off: a replay, a fade, a call due soon (the end of a battle after its last
+        // hit, a victory's banner); then the controls keep their places a moment (a screen with something
+        // always in motion is taken as it is after two seconds).
+        for (int i = 0; i < 60 * 8; i++)
         {
-            Runtime.Step(UIDriver.FrameTime);
-            if (Runtime.QuitRequested || SceneManager.LoadPending || game.Busy() || Tween.EndingCount > 0 && i < 60 * 6) { still = 0; continue; }
-            // A call due soon (the end of a battle after its last hit) is part of what the press set off.
             var due = Timers.NextDueIn();
-            if (due != null && due < 1.5 && i < 60 * 6) { still = 0; continue; }
+            if (!(Runtime.QuitRequested || SceneManager.LoadPending || game.Busy() || Tween.EndingCount > 0 || due != null && due < 3.5)) break;
+            Runtime.Step(UIDriver.FrameTime);
+        }
+        string last = null;
+        for (int i = 0, still = 0; i < 30 && still < 5; i++)
+        {
+            for (int f = 0; f < 4; f++) Runtime.Step(UIDriver.FrameTime);
             var sig = ScreenProbe.Signature();
             if (sig == last) still++; else { still = 0; last = sig; }
         }
@@ -344,7 +370,7 @@ sealed class Crawler
         foreach (var c in failed)
         {
             if (c.IsDestroyed || !c.ActiveInHierarchy) continue;
-            UIDriver.MoveToCanvas(UIDriver.CanvasPointOf(c));
+            MoveTo(UIDriver.CanvasPointOf(c));
             Wait(0.3f);
             var again = ScreenProbe.Take();
             if (again.Controls.Contains(c) && Judge(again, c) is { } f) Report(f.kind, ScreenProbe.PathOf(c), f.detail);
@@ -381,6 +407,7 @@ sealed class Crawler
     static readonly Regex KeyLike = new("^[A-Za-z][A-Za-z0-9_]*$");
     HashSet<string> terms;
     string termSources;
+    readonly Dictionary<string, bool> pictures = new();
 
     /// <summary>No text on screen is a raw term key (a text equal to a term whose English text differs), and
     /// every picture drawn has a picture of its own.</summary>
@@ -399,7 +426,7 @@ sealed class Crawler
         for (int i = 0; i < probe.Count; i++)
         {
             ref readonly var c = ref probe[i];
-            if (c.Kind == DrawKind.Quad && c.Sprite != null && !Sprites.Has(c.Sprite))
+            if (c.Kind == DrawKind.Quad && c.Sprite != null && !(pictures.TryGetValue(c.Sprite, out var has) ? has : pictures[c.Sprite] = Sprites.Has(c.Sprite)))
                 Report("missing sprite", ScreenProbe.PathOf(probe.OwnerOf(i)), "\"" + c.Sprite + "\" has no picture");
         }
     }
@@ -419,7 +446,7 @@ sealed class Crawler
         // The pointer rests where it hovers nothing, as a player's would while reading the new screen.
         var rest = RestPoint();
         if (rest == null) return;
-        UIDriver.MoveToCanvas(rest.Value);
+        MoveTo(rest.Value);
         Wait(0.5f);
         probe = ScreenProbe.Take();
         var top = opened.OrderBy(probe.Order).Last();
@@ -499,7 +526,7 @@ sealed class Crawler
     public int EdgeCount => Nodes.Values.Sum(n => n.Edges.Count(e => e.Value != n.Name));
 
     public string Summary => game.Name + ": " + Nodes.Count + " screens, " + EdgeCount + " edges between screens, " + Clicks + " clicks, "
-                             + Restarts + " starts, " + Elapsed.TotalSeconds.ToString("0.0") + " s" + (OutOfTime ? " (out of time)" : "");
+                             + Restarts + " starts (" + Diverged + " replays diverged), " + Elapsed.TotalSeconds.ToString("0.0") + " s" + (OutOfTime ? " (out of time)" : "");
 
     /// <summary>The screen graph as text: each screen with the clicks that first reached it and where each of
     /// its controls leads.</summary>

@@ -103,7 +103,7 @@ sealed class OstrelGame : WalkedGame
         get
         {
             // The test tools (win a battle, fill experience, the card browser) show in the settings.
-            var starts = new List<Start> { new("a first run", () => Begin()) };
+            var starts = new List<Start> { new("a first run", () => Begin()), new("a returning player with gold", Returning) };
             for (int i = 0; i < Rooms.Length; i++)
             {
                 var (floor, pos, shortPath, what) = Rooms[i];
@@ -120,6 +120,17 @@ sealed class OstrelGame : WalkedGame
         Ostrel.OstrelScene.TestMode = true;
         Fresh.Application(2);
         Fresh.IntoGame(0);
+    }
+
+    /// <summary>A player past the tutorial with gold to spend on heroes and items.</summary>
+    static void Returning()
+    {
+        Begin();
+        var profile = Ostrel.ProfileMenu.Instance.userProfile;
+        profile.tutorialComplete = profile.hasSeenLoadOut = profile.hasSeenBattleRewards = profile.hasSeenLevelUp = true;
+        profile.gold = 5000;
+        Ostrel.MenuControl.Instance.GetMenu<Ostrel.HubMenu>().ShowHub();
+        Runtime.Run(0.3f);
     }
 
     /// <summary>A returning player with a run in progress at a given room, who presses Continue on the hub.</summary>
@@ -158,6 +169,10 @@ sealed class OstrelGame : WalkedGame
         var choice = menu.GetComponent<Ostrel.CardChoiceMenu>();
         if (choice != null) return menu.Name + "(" + choice.mode + ")" + (choice.mode is Ostrel.CardChoiceMode.DrawPile or Ostrel.CardChoiceMode.DiscardPile ? "" : "{" + room + "}");
         if (menu.GetComponent<Ostrel.BattleMenu>() != null) return menu.Name + "{" + room + "}";
+        // The hub and the loadout lead a new player into the tutorial and a returning one to the items.
+        var who = Ostrel.ProfileMenu.Instance?.userProfile?.tutorialComplete == true ? "{returning}" : "{new player}";
+        if (menu.GetComponent<Ostrel.LoadoutMenu>() is { } loadout) return menu.Name + (loadout.loadoutHolder?.ActiveSelf == true ? "(items)" : "(hero)") + who;
+        if (menu.GetComponent<Ostrel.HubMenu>() != null) return menu.Name + who;
         return base.MenuName(menu);
     }
 
@@ -247,10 +262,14 @@ sealed class KavonGame : WalkedGame
         if (menu.GetComponent<Kavon.ChoiceMenu>() != null) return menu.Name + "(" + node + ")";
         if (menu.GetComponent<Kavon.DeckMenu>() is { } deck) return menu.Name + "(" + deck.currentView.type + ")";
         if (menu.GetComponent<Kavon.ShopMenu>() is { } shop) return menu.Name + "(" + (shop.showSpells ? "spells" : "units") + ")";
+        // The seventh battle ends the run: its screens are screens of their own.
+        if (menu.GetComponent<Kavon.BattleMenu>() != null || menu.GetComponent<Kavon.VictoryMenu>() != null)
+            return menu.Name + (mc?.battleMenu?.battle?.battleIndex is 7 ? "(last)" : "");
         if (menu.GetComponent<Kavon.AdventureMenu>() is { } am)
         {
             var open = new List<string>();
-            if (am.battleOverview != null && am.battleOverview.SceneObject.ActiveSelf) open.Add(am.battleOverview.currentView.prepare ? "preparation" : "battle");
+            if (am.battleOverview != null && am.battleOverview.SceneObject.ActiveSelf)
+                open.Add((am.battleOverview.currentView.prepare ? "preparation" : "battle") + (am.GetCurrentBattle()?.battleIndex is 7 ? " 7" : ""));
             if (am.shopOverviewCanvasGroup?.SceneObject.ActiveSelf == true) open.Add("shop");
             if (am.deckEventOverviewCanvasGroup?.SceneObject.ActiveSelf == true) open.Add("Forge");
             if (am.healEventOverviewCanvasGroup?.SceneObject.ActiveSelf == true) open.Add("heal");
@@ -258,6 +277,9 @@ sealed class KavonGame : WalkedGame
         }
         return base.MenuName(menu);
     }
+
+    // The battle's card widgets are named after their cards, in the language shown: alike all the same.
+    public override string Kind(SceneObject control) => Regex.Replace(base.Kind(control), "/VC_[^/]*$", "/VC");
 
     // Of the test tools the walk takes what a player reaches by playing well: a battle won (in a battle), a
     // level gained, and the list of every card.

@@ -27,6 +27,8 @@ sealed class ScreenProbe
     public ref readonly DrawCommand this[int i] => ref commands[i];
     public SceneObject OwnerOf(int i) => owners[i];
 
+    readonly Scene scene = SceneManager.ActiveScene;
+
     ScreenProbe(DrawList list)
     {
         commands = list.Commands.ToArray();
@@ -63,7 +65,18 @@ sealed class ScreenProbe
     }
 
     /// <summary>Draws the frame's list as the host would, with owners, and reads the scene.</summary>
+    static ScreenProbe last;
+    static long lastFrame = -1;
+
     public static ScreenProbe Take()
+    {
+        // Nothing changes between two frames: a probe of this frame serves again.
+        if (last != null && lastFrame == Clock.FrameCount && last.scene == SceneManager.ActiveScene) return last;
+        lastFrame = Clock.FrameCount;
+        return last = Build();
+    }
+
+    static ScreenProbe Build()
     {
         Runtime.DrawList.TrackOwners = true;
         try { return new ScreenProbe(Runtime.BuildDrawList()); }

@@ -8,8 +8,9 @@ sealed record Finding(string Kind, string Screen, string Control, string Detail,
     public override string ToString() => Kind + " on " + Screen + (Control == null ? "" : " at " + Control) + ": " + Detail + "\n    reached by " + Path;
 }
 
-/// <summary>A click the walk made: on which screen, at which control (by its path in the scene).</summary>
-sealed record Step(string Screen, string Control)
+/// <summary>A click the walk made: on which screen, at which control (by its path in the scene), after which
+/// pointer moves and waits since the click before (a replay makes them again, so the game sees the same frames).</summary>
+sealed record Step(string Screen, string Control, IReadOnlyList<(System.Numerics.Vector2? to, float wait)> Before = null)
 {
     public static string ShortName(string path) => path == null ? "(start)" : path.Substring(path.LastIndexOf('/') + 1);
 }
@@ -32,11 +33,34 @@ abstract class WalkedGame
 
     public virtual string MenuName(SceneObject menu)
     {
-        // Popups follow one another on one object: each message is a screen of its own.
+        // Popups follow one another on one object: each message is a screen of its own, named by the term it
+        // shows (the same in every language), else by its first words.
         if (!IsPopup(menu)) return menu.Name;
-        var text = menu.GetComponentsInChildren<Label>().Select(l => l.PlainText.Trim()).FirstOrDefault(t => t.Length > 0) ?? "";
-        var words = text.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+        // The message, not the buttons' captions.
+        var texts = menu.GetComponentsInChildren<Label>().Where(l => l.SceneObject.GetComponentInParent<Selectable>() == null)
+            .Select(l => l.PlainText.Trim()).Where(t => t.Length > 0).ToList();
+        var term = texts.Select(TermOf).FirstOrDefault(t => t != null);
+        if (term != null) return menu.Name + " " + term;
+        var words = (texts.FirstOrDefault() ?? "").Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
         return menu.Name + " \"" + string.Join(" ", words.Take(5)) + (words.Length > 5 ? "..." : "") + "\"";
+    }
+
+    static string termsLanguage;
+    static Dictionary<string, string> termsByText;
+
+    /// <summary>The term whose text in the language shown is this text (a popup's title, say), or null.</summary>
+    static string TermOf(string text)
+    {
+        var language = Localization.CurrentLanguage + "|" + string.Join(",", Localization.Sources.Select(s => s.Name));
+        if (language != termsLanguage)
+        {
+            termsLanguage = language;
+            termsByText = new Dictionary<string, string>();
+            foreach (var term in Localization.GetTermsList())
+                if (Localization.GetTranslation(term) is { Length: > 0 } t)
+                    termsByText.TryAdd(RichText.Strip(t.Replace("\\n", "\n")).Trim(), term);
+        }
+        return termsByText.TryGetValue(text, out var key) ? key : null;
     }
 
     /// <summary>What makes controls alike (an ordinary walk presses the first and last of a row of alike ones):
