@@ -165,11 +165,23 @@ public partial class ChoiceMenu : BasicMenu
         return list;
     }
 
-    /// <summary>Locks one choice; the reason shows on its lock.</summary>
+    /// <summary>Locks one choice; the reason shows on its lock. A locked choice cannot stay picked, and when the
+    /// choices left open are exactly as many as must be picked they are picked at once, as a choice with no
+    /// freedom is, so Confirm is lit as soon as a card shows as chosen.</summary>
     public void LockCardChoice(int choiceIndex, string reason = null)
     {
         if (choiceIndex < 0 || choiceIndex >= visibleItemsShown.Count) return;
         var v = visibleItemsShown[choiceIndex];
+        if (selectedVisibleItemInts.Contains(choiceIndex)) OnClickVisibleGameItem(v);
+        Lock(v, reason);
+        var open = visibleItemsShown.Where(i => !IsLocked(i)).ToList();
+        if (!allButtonsOn && open.Count == minSelectedCards && open.Count == maxSelectedCards)
+            foreach (var i in open)
+                if (!selectedVisibleItemInts.Contains(visibleItemsShown.IndexOf(i))) OnClickVisibleGameItem(i);
+    }
+
+    void Lock(VisibleGameItem v, string reason)
+    {
         if (v is VisibleMenuCard m) m.SetLock(true, reason);
         if (v is HeadlessItem h) h.locked = true;
         if (v is VisibleCard vc)
@@ -290,7 +302,8 @@ public partial class ChoiceMenu : BasicMenu
     public override void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem)
     {
         if (visibleGameItem is VisibleCard vc) MC.infoMenu?.DisplayZoomedCard(vc.data, false);
-        if (visibleGameItem is VisibleMenuCard m) m.SetLockGlow(true);
+        // Only a locked card lights its lock's outline: on an open card the outline reads as already chosen.
+        if (visibleGameItem is VisibleMenuCard { locked: true } m) m.SetLockGlow(true);
         if (visibleGameItem is VisibleUpgrade vu) MC.infoMenu?.ShowInfoKeywords(vu.upgradeDefinition?.GetDescription(), 300, 0, 800);
     }
 
@@ -315,6 +328,13 @@ public partial class ChoiceMenu : BasicMenu
             foreach (var c in cardsToShow)
                 visibleItemsShown.Add((VisibleGameItem)MakeCardView(c, 0.2f) ?? new HeadlessItem { deckCard = c });
         }
+        // What is chosen still shows as chosen: the selection outlives the redraw.
+        foreach (var i in selectedVisibleItemInts)
+            if (i < visibleItemsShown.Count)
+            {
+                if (visibleItemsShown[i] is VisibleCard vc) vc.SetHandGlow();
+                else if (visibleItemsShown[i] is VisibleUpgrade vu) vu.SetSelectGlow();
+            }
     }
 }
 

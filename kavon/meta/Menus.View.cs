@@ -183,8 +183,13 @@ public partial class InfoMenu : BasicMenu
     /// <summary>Subscribes the tooltip messages when the menu has no scene object of its own yet.</summary>
     public float FontSize => Display?.FontSize ?? 58;
 
+    /// <summary>What the pointer was over when the panel opened: when it closes or goes (its screen left, a
+    /// choice answered) the panel goes with it, though no pointer exit ever reached it.</summary>
+    SceneObject anchor;
+
     protected override void OnUpdate()
     {
+        if (anchor != null && (anchor.IsDestroyed || !anchor.ActiveInHierarchy)) { HideInfo(); return; }
         FollowZoomSource();
         if (Display != null && Display.SceneObject.ActiveInHierarchy) PositionPanel();
     }
@@ -244,6 +249,8 @@ public partial class InfoMenu : BasicMenu
 
     void Show(string text, float width)
     {
+        var over = EventSystem.PointerOver;
+        anchor = over == null ? null : EventSystem.GetEventHandler<IPointerEnterHandler>(over) ?? over;
         ShowMenu(true);
         var panel = Panel;
         if (panel == null) return;
@@ -282,6 +289,8 @@ public partial class InfoMenu : BasicMenu
         if (zoomedCard != null && !zoomedCard.IsDestroyed) zoomedCard.SceneObject.Destroy();
         zoomedCard = null;
         zoomSource = null;
+        zoomFor = null;
+        anchor = null;
         Panel?.SetActive(false);
         HideMenu(true);
     }
@@ -299,16 +308,15 @@ public partial class InfoMenu : BasicMenu
         if (disableZoom || data == null || mc.MenuCardPrefab == null || SceneObject == null) return;
         ShowMenu(true);
         var parent = zoomHolder ?? SceneObject;
-        if (zoomHolder != null)
-        {
-            // On the half of the screen away from the pointer, so it never covers what is pointed at.
-            bool pointerRight = Canvas.ScreenToCanvas(Input.PointerPosition).X > Canvas.ReferenceWidth / 2;
-            zoomHolder.Transform.AnchoredPosition = pointerRight ? KavonLook.ZoomPositionLeft : KavonLook.ZoomPosition;
-        }
+        zoomFor = source ?? EventSystem.PointerOver?.GetComponentInParent<VisibleGameItem>();
+        var (at, scale) = ZoomPlace(zoomFor);
+        at.Y = ClearOfButtons(zoomFor?.SceneObject?.Parent?.GetComponentInParent<BasicMenu>(), at.X, at.Y, KavonLook.CardSize * scale);
+        if (zoomHolder != null) zoomHolder.Transform.AnchoredPosition = at;
         zoomedCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(parent);
         zoomedCard.SceneObject.Name = "ZoomedCard";
         zoomedCard.RenderData(data);
         zoomedCard.RenderZoomed();
+        zoomedCard.Transform.LocalScale = new Vector3(scale);
         if (zoomHolder == null)
         {
             zoomedCard.SceneObject.SetSiblingIndex(1);
@@ -321,6 +329,115 @@ public partial class InfoMenu : BasicMenu
     }
 
     static bool Shown(BasicMenu m) => m?.SceneObject != null && m.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The widget whose zoomed copy is shown, or null.</summary>
+    VisibleGameItem zoomFor;
+
+    /// <summary>The zoomed copy's scale, and the smallest it is shrunk to so as to fit beside a menu's cards.</summary>
+    public const float ZoomScale = 0.7f, ZoomMinScale = 0.5f;
+    /// <summary>The x where the battle's two sides meet; the player's side lies left of it.</summary>
+    public const float BattleDivide = 960;
+    /// <summary>The battle's room for the zoom and its keywords: the player's side above the resting hand row and
+    /// under the settings gear and the top line.</summary>
+    public static readonly RectF BattleRoom = new(12, 350, BattleDivide - 24, 650);
+    const float Margin = 12;
+
+    /// <summary>Where the zoomed copy of a hovered widget stands, and its scale. In battle on the player's own side,
+    /// so the enemy side stays in sight, clear of the hovered card; over a menu's cards in the wider margin beside
+    /// them, shrunk to fit there, so it covers no other choice, or over the hovered card where there is no such
+    /// margin; elsewhere on the half of the screen away from the pointer.</summary>
+    (Vector2 at, float scale) ZoomPlace(VisibleGameItem hovered)
+    {
+        var mc = MC;
+        float pointerX = Canvas.ScreenToCanvas(Input.PointerPosition).X;
+        var menu = hovered?.SceneObject?.Parent?.GetComponentInParent<BasicMenu>();
+        if (menu != null && menu == mc.battleMenu) return BattlePlace(BattleRect(hovered));
+        if (menu != null)
+        {
+            float left = float.MaxValue, right = float.MinValue;
+            foreach (var item in menu.GetComponentsInChildren<VisibleGameItem>())
+            {
+                var r = Drawn(item);
+                left = Math.Min(left, r.X);
+                right = Math.Max(right, r.XMax);
+            }
+            float roomLeft = left - 2 * Margin, roomRight = Canvas.ReferenceWidth - right - 2 * Margin;
+            float scale = Math.Min(ZoomScale, Math.Max(roomLeft, roomRight) / KavonLook.CardSize.X);
+            if (left <= right && scale >= ZoomMinScale)
+                return (new Vector2(roomRight >= roomLeft ? (right + Canvas.ReferenceWidth) / 2 : left / 2, KavonLook.ZoomPosition.Y), scale);
+            // No room beside them: over the hovered card itself, which covers only its neighbours, not a column
+            // across the screen.
+            var size = KavonLook.CardSize * ZoomScale;
+            var c = Drawn(hovered).Center;
+            return (new Vector2(Math.Clamp(c.X, size.X / 2 + Margin, Canvas.ReferenceWidth - size.X / 2 - Margin),
+                Math.Clamp(c.Y, size.Y / 2 + Margin, Canvas.ReferenceHeight - size.Y / 2 - Margin)), ZoomScale);
+        }
+        return (pointerX > Canvas.ReferenceWidth / 2 ? KavonLook.ZoomPositionLeft : KavonLook.ZoomPosition, ZoomScale);
+    }
+
+    /// <summary>In battle the zoom takes the largest free part of the player's side beside, over or under the hovered
+    /// card, at its far end from the card, which leaves the space between them to the keywords.</summary>
+    static (Vector2 at, float scale) BattlePlace(RectF hovered)
+    {
+        var room = BattleRoom;
+        var card = KavonLook.CardSize;
+        var best = (at: new Vector2(room.X + room.Width * 0.75f, room.YMax - KavonLook.CardSize.Y * ZoomScale / 2), scale: 0f);
+        void Try(RectF part, bool farRight, bool farTop)
+        {
+            if (part.Width <= 0 || part.Height <= 0) return;
+            float scale = Math.Min(ZoomScale, Math.Min(part.Width / card.X, part.Height / card.Y));
+            if (scale <= best.scale) return;
+            var size = card * scale;
+            float x = farRight ? part.XMax - size.X / 2 : part.X + size.X / 2;
+            float y = farTop ? part.YMax - size.Y / 2 : part.Y + size.Y / 2;
+            best = (new Vector2(x, y), scale);
+        }
+        if (hovered.X >= room.XMax) return (best.at, ZoomScale);   // an enemy: the whole side is free
+        Try(new RectF(room.X, room.Y, hovered.X - Margin - room.X, room.Height), false, true);
+        Try(new RectF(hovered.XMax + Margin, room.Y, room.XMax - hovered.XMax - Margin, room.Height), true, true);
+        bool pointerLeft = hovered.Center.X < room.Center.X;
+        Try(new RectF(room.X, hovered.YMax + Margin, room.Width, room.YMax - hovered.YMax - Margin), pointerLeft, true);
+        Try(new RectF(room.X, room.Y, room.Width, hovered.Y - Margin - room.Y), pointerLeft, false);
+        return (best.at, Math.Max(best.scale, ZoomMinScale));
+    }
+
+    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>What a battle widget covers while hovered: a hand card rises as it is lifted.</summary>
+    static RectF BattleRect(VisibleGameItem item)
+    {
+        var bm = MC.battleMenu;
+        if (item is VisibleCard vc && vc.card != null && bm.player1.cardsInHand.Contains(vc.card) && bm.visualsControl != null)
+            return bm.visualsControl.LiftedRect(vc);
+        return Drawn(item);
+    }
+
+    /// <summary>What a widget covers on screen: a card's front, whatever rectangle a layout gave the widget itself.</summary>
+    static RectF Drawn(VisibleGameItem item) =>
+        item is VisibleCard { cardFront: { } front } ? front.Transform.WorldRect : item.Transform.WorldRect;
+
+    /// <summary>The keywords' place in battle: beside the zoom, under or over it, the first that keeps clear of the
+    /// zoom and of the hovered card inside the player's side.</summary>
+    static Vector2 BattleBoxPlace(Vector2 size, RectF zoom, RectF hovered)
+    {
+        var room = BattleRoom;
+        Vector2 Clamp(Vector2 p) => new(Math.Clamp(p.X, room.X + size.X / 2, Math.Max(room.X + size.X / 2, room.XMax - size.X / 2)),
+            Math.Clamp(p.Y, size.Y / 2 + Margin, Canvas.ReferenceHeight - size.Y / 2 - Margin));
+        var spots = new[]
+        {
+            new Vector2(zoom.X - Margin - size.X / 2, zoom.Center.Y),
+            new Vector2(zoom.XMax + Margin + size.X / 2, zoom.Center.Y),
+            new Vector2(zoom.Center.X, zoom.Y - Margin - size.Y / 2),
+            new Vector2(zoom.Center.X, zoom.YMax + Margin + size.Y / 2),
+        };
+        foreach (var spot in spots)
+        {
+            var p = Clamp(spot);
+            var r = new RectF(p.X - size.X / 2, p.Y - size.Y / 2, size.X, size.Y);
+            if (!Overlap(r, zoom) && !Overlap(r, hovered)) return p;
+        }
+        return Clamp(spots[0]);
+    }
 
     public void PositionPanel()
     {
@@ -335,6 +452,11 @@ public partial class InfoMenu : BasicMenu
             var mc = MC;
             bool overMenu = Shown(mc.choiceMenu) || Shown(mc.deckMenu) || Shown(mc.collectionMenu) || Shown(mc.shopMenu) || !Shown(mc.battleMenu);
             var zr = zoomedCard.Transform.WorldRect;
+            if (zoomFor != null && !zoomFor.IsDestroyed && zoomFor.SceneObject.Parent?.GetComponentInParent<BasicMenu>() == mc.battleMenu)
+            {
+                panel.Transform.WorldPosition = BattleBoxPlace(size, zr, BattleRect(zoomFor));
+                return;
+            }
             float below = zr.Y - size.Y / 2 - 12;
             if (overMenu && below >= size.Y / 2 + 10)
             {
@@ -352,7 +474,25 @@ public partial class InfoMenu : BasicMenu
         if (Math.Abs(p.X - x) <= size.X / 2 && Math.Abs(p.Y - y) <= size.Y / 2)
             y = p.Y > Canvas.ReferenceHeight / 2 ? p.Y - size.Y / 2 - 20 : p.Y + size.Y / 2 + 20;
         y = Math.Clamp(Math.Min(y, top), size.Y / 2 + 10, top);
-        panel.Transform.WorldPosition = new Vector2(x, y);
+        panel.Transform.WorldPosition = new Vector2(x, ClearOfButtons(anchor?.GetComponentInParent<BasicMenu>(), x, y, size));
+    }
+
+    /// <summary>A hover box or a zoom over a screen's buttons hides them (the one it tells of among them): it moves up
+    /// past them, down when there is no room above.</summary>
+    static float ClearOfButtons(BasicMenu screen, float x, float y, Vector2 size)
+    {
+        if (screen == null) return y;
+        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        float top = Canvas.ReferenceHeight - size.Y / 2 - 10;
+        for (int tries = 0; tries < 4; tries++)
+        {
+            var box = new RectF(x - size.X / 2, y - size.Y / 2, size.X, size.Y);
+            var hit = buttons.Select(b => b.Transform.WorldRect).Where(r => Overlap(box, r)).ToList();
+            if (hit.Count == 0) return y;
+            float up = hit.Max(r => r.YMax) + Margin + size.Y / 2;
+            y = up <= top ? up : hit.Min(r => r.Y) - Margin - size.Y / 2;
+        }
+        return y;
     }
 }
 

@@ -19,6 +19,9 @@ public class BattleSave
     public int nextSaveID;
     public List<CardSave> cardSaves = new();
     public List<EffectSave> effectSaves = new();
+    /// <summary>The seed the saved turn's end draws from, so that a resume ends it as it ended when it was played;
+    /// 0 in older files, whose resumed turn draws from the generator as it stands.</summary>
+    public int endTurnSeed;
 }
 
 [Serializable]
@@ -32,6 +35,9 @@ public class CardSave
     public CardZone cardZone;
     public int floorIndex;
     public int position;
+    /// <summary>An owned card that lies in no pile (made, then refused a place on a full floor): kept so that the
+    /// events naming it find it, and put in no pile on load. Absent in older files.</summary>
+    public bool inNoPile;
 }
 
 [Serializable]
@@ -93,7 +99,9 @@ public partial class BattleMenu
         };
         save.gameEvents.AddRange(gameEvents);
         var deck = mc.heroMenu.deckCards;
-        foreach (var card in GetAllCards())
+        var piled = GetAllCards();
+        var inPiles = new HashSet<Card>(piled);
+        foreach (var card in piled.Concat(player1.allCardsOwned.Concat(playerAI.allCardsOwned).Where(c => !inPiles.Contains(c))))
         {
             var cs = new CardSave
             {
@@ -103,6 +111,7 @@ public partial class BattleMenu
                 deckCardInt = card.deckCard == null ? -1 : deck.IndexOf(card.deckCard),
                 playerInt = card.player == player1 ? 0 : 1,
                 cardZone = card.GetZone(),
+                inNoPile = !inPiles.Contains(card),
             };
             if (cs.cardZone == CardZone.Board && card is Unit u)
             {
@@ -121,12 +130,15 @@ public partial class BattleMenu
                     saveID = e.saveID,
                 });
         }
+        // The turn's end that follows draws from a seed the save keeps.
+        save.endTurnSeed = GameRandom.Range(1, int.MaxValue);
+        GameRandom.InitState(save.endTurnSeed);
         battleSave = save;
         mc.dataControl?.SaveData();
     }
 
-    /// <summary>Rebuilds the saved battle. With <paramref name="endTurnAfter"/> the saved turn ends 0.1 s later
-    /// (on the engine's timers), as it does when a player resumes.</summary>
+    /// <summary>Rebuilds the saved battle. With <paramref name="endTurnAfter"/> the saved turn then ends, as it
+    /// does when a player resumes.</summary>
     public void LoadBattle() => LoadBattle(true);
 
     public void LoadBattle(bool endTurnAfter)
@@ -175,6 +187,7 @@ public partial class BattleMenu
             card.cardDefinition = def;
             if (cs.deckCardInt >= 0 && cs.deckCardInt < deck.Count) card.deckCard = deck[cs.deckCardInt];
             card.player.allCardsOwned.Add(card);
+            if (cs.inNoPile) continue;
             if (cs.cardZone == CardZone.Board)
             {
                 if (card is Unit u && cs.floorIndex >= 0 && cs.floorIndex < 3) card.player.floors[cs.floorIndex].units.Add(u);
@@ -204,27 +217,33 @@ public partial class BattleMenu
             loadingTempEffects.Add(effect);
         }
 
-        foreach (var stored in save.gameEvents)
+        var rebuilt = save.gameEvents.Select(stored => (stored, ev: RebuildEvent(stored))).Where(p => p.ev != null).ToList();
+        // An effect the log shows removed was rightly left out of the save: the events that name it keep no effect.
+        removedEffectSaveIDs.Clear();
+        foreach (var (_, ev) in rebuilt)
+            if (ev is GameEventEffectRemoved r) removedEffectSaveIDs.Add(r.effectSaveID);
+        foreach (var (stored, ev) in rebuilt)
         {
-            var ev = RebuildEvent(stored);
-            if (ev == null) continue;
             gameEvents.Add(ev);
             ev.AfterDeSerialise();
             ev.gameEventDataString = stored.gameEventDataString;
         }
         loadingTempEffects.Clear();
+        removedEffectSaveIDs.Clear();
 
         if (endTurnAfter)
         {
-            // The restored board and round show at once; the replay of the saved turn follows.
+            // The player saw this turn end before leaving: it ends again out of sight, with the seed it ended with,
+            // and the board shows from the first frame as the next turn found it. Only the forecast is left to draw.
+            if (save.endTurnSeed != 0) GameRandom.InitState(save.endTurnSeed);
+            EndTurn();
+            visualsControl?.CleanUp();
             visualsControl?.LoadBattle();
-            Tween.DelayedCall(0.1f, () =>
-            {
-                EndTurn();
-                visualsControl?.ProcessQueue();
-            });
+            visualsControl?.ProcessQueue();
         }
     }
+
+    readonly HashSet<int> removedEffectSaveIDs = new();
 
     /// <summary>An event of a kind named in the save, from the game's own event classes only; null (logged)
     /// when the entry cannot be rebuilt.</summary>
@@ -258,7 +277,7 @@ public partial class BattleMenu
     public Effect GetEffectBySaveID(int saveID)
     {
         foreach (var e in loadingTempEffects) if (e.saveID == saveID) return e;
-        Log.Info("No Effect with SaveID " + saveID);
+        if (!removedEffectSaveIDs.Contains(saveID)) Log.Info("No Effect with SaveID " + saveID);
         return null;
     }
 }

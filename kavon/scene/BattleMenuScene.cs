@@ -84,12 +84,6 @@ public static class BattleMenuScene
         var flag2 = UIKit.At(viewObj, "PlayerAIFlag", new Vector2(1850, 1010), new Vector2(90, 110));
         flag2.Transform.Pivot = new Vector2(0.5f, 1f);
         vc.playerAIFlag = UIKit.Img(flag2, "kavon/enemy", Color.White, false);
-        vc.battleInfoText = UIKit.Text(viewObj, "BattleInfo", new Vector2(0, 0), new Vector2(900, 100), "", 26, Muted);
-        vc.battleInfoText.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(900, 110), new Vector2(0.5f, 1f));
-        vc.battleInfoText.Align = TextAlign.Top;
-        vc.showInfoText = false;
-        vc.roundText = UIKit.Text(viewObj, "RoundText", Vector2.Zero, new Vector2(900, 44), "", 30, PaleGold, TextAlign.Center, BodyFont, style: TextStyle.Bold);
-        vc.roundText.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(900, 44), new Vector2(0.5f, 1f));
 
         // Counters and buttons.
         var hud = UIKit.Stretched(viewObj, "Hud");
@@ -117,6 +111,9 @@ public static class BattleMenuScene
         etl.Fallback = "End Turn";
         etl.Term = "EndTurnButton";
         endTurn.SceneObject.AddComponent<HoverTooltip>();
+        var guard = endTurn.SceneObject.AddComponent<PressGuard>();
+        guard.liveSprite = ButtonFace;
+        guard.deadSprite = ButtonDim;
         endTurn.Interactable = false;
         vc.endTurnButton = endTurn;
         var skip = KavonKit.Button(hud, "SkipButton", ">", SkipPosition, new Vector2(120, 64), 34);
@@ -127,7 +124,8 @@ public static class BattleMenuScene
         vc.skipButton = skip;
         skip.SceneObject.SetActive(false);
 
-        // Summoning slots, the card widgets, the arrow, bubbles and the warning, in drawing order.
+        // Summoning slots, the card widgets, the effects, the counters and buttons, the top line, the arrow, bubbles and
+        // the warning, in drawing order.
         sc.summoningIndicatorsHolder = UIKit.Stretched(viewObj, "SummoningIndicators");
         sc.visibleFloorPlacePrefab = SlotTemplate();
         vc.visibleCardsHolder = UIKit.Stretched(viewObj, "VisibleCards");
@@ -135,6 +133,16 @@ public static class BattleMenuScene
         // brings a lifted card down over the row, so the pointer that lifted it stays on it.
         vc.visibleCardsHolder.Transform.AnchoredPosition = new Vector2(0, -LiftedCardDrop);
         vc.handMarker = UIKit.Obj(viewObj, "HandMarker", HandMarkerPosition, HandMarkerSize, new Vector2(0.5f, 1f), UIKit.Centre);
+        // Passing effects over the cards; the counters and buttons, the top line, the arrow, the bubbles and the
+        // banners over them, so no card of the hand hides a button or takes its click.
+        vc.effectsHolder = UIKit.Stretched(viewObj, "Effects");
+        hud.SetAsLastSibling();
+        vc.battleInfoText = UIKit.Text(viewObj, "BattleInfo", new Vector2(0, 0), new Vector2(900, 100), "", 26, Muted);
+        vc.battleInfoText.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(900, 110), new Vector2(0.5f, 1f));
+        vc.battleInfoText.Align = TextAlign.Top;
+        vc.showInfoText = false;
+        vc.roundText = UIKit.Text(viewObj, "RoundText", Vector2.Zero, new Vector2(900, 44), "", 30, PaleGold, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+        vc.roundText.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(900, 44), new Vector2(0.5f, 1f));
         var arrowObj = UIKit.Obj(viewObj, "Arrow", Vector2.Zero, new Vector2(10, 10), Vector2.Zero, UIKit.Centre);
         var arrow = new ArrowControl();
         arrow.middleArrow = UIKit.Obj(arrowObj, "Shaft", Vector2.Zero, new Vector2(16, 100), Vector2.Zero, UIKit.Centre);

@@ -177,11 +177,9 @@ public static class KavonScene
         GlossaryMenuScene.Build(mc);
         AllCardsMenuScene.Build(mc);
         var login = LoginMenuScene.Build(mc);
-        // Dialogs draw over the screens that open them, the controller's popups over those, the account overlay last.
-        foreach (var m in new BasicMenu[] { mc.deckMenu, mc.collectionMenu, mc.choiceMenu, mc.confirmationMenu, mc.settingsMenu, mc.glossaryMenu, mc.cutsceneMenu, mc.infoMenu })
-            m?.SceneObject?.SetAsLastSibling();
-        mc.SceneObject.SetAsLastSibling();
-        login?.SetAsLastSibling();
+        // Screens take their places as they open (BasicMenu.ShowMenu); these stay over all of them.
+        mc.topLayers.AddRange(new[] { mc.infoMenu.SceneObject, mc.SceneObject, login }.Where(o => o != null));
+        foreach (var layer in mc.topLayers) layer.SetAsLastSibling();
         FitCaptions(mc.SceneObject.Parent);
         mc.settingsMenu.SetUp();
         mc.heroMenu.Wire();

@@ -11,10 +11,13 @@ public partial class BasicMenu : Component
     public bool isShown;
 
 
+    /// <summary>Shows the menu over every screen shown before it: a screen opened from another draws over the one
+    /// that opened it, and so takes the pointer there.</summary>
     public virtual void ShowMenu(bool instantly)
     {
         isShown = true;
         SceneObject?.SetActive(true);
+        MenuControl.Instance?.BringToFront(this);
     }
 
     public virtual void HideMenu(bool instantly)

@@ -198,6 +198,8 @@ public partial class GameEventTurnStarted
         var view = View;
         if (currentPlayer == bm.player1)
         {
+            // A battle just won or lost starts no turn on screen: no banner under its end screen.
+            if (bm.battleMode is BattleMode.EndingVictory or BattleMode.EndingDefeat) return;
             var waves = bm.battle?.waves;
             string key = null;
             if (bm.wave != null && waves != null && waves.IndexOf(bm.wave) == waves.Count - 1) key = "BossWavePrompt";
@@ -346,7 +348,7 @@ public partial class GameEventUnitSummoned
         {
             case CardType.Hero: Q(new VisualEventChampionBarks(), this, 0.7f); break;
             case CardType.Monarch:
-                if (GameRandom.Range(0, 2) == 0) Q(new VisualEventMonarchBarksSummon(), this, 0.7f);
+                if (VisualEvent.Choices.Range(0, 2) == 0) Q(new VisualEventMonarchBarksSummon(), this, 0.7f);
                 break;
             case CardType.Boss:
                 Q(new VisualEventBossBarks(), this, 0.7f);

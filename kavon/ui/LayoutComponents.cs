@@ -73,3 +73,36 @@ public class TokenCountLabel : Component
         l.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
+
+/// <summary>A button's look while it cannot be pressed, its dim face and a muted caption, so that a button that would
+/// drop a click never looks as if it would take one; and whether the press now under way began while it could not
+/// be pressed (a press held until the button comes alive is no click).</summary>
+public class PressGuard : Component, IPointerDownHandler
+{
+    public string liveSprite, deadSprite;
+    public Color liveCaption = Palette.Cream, deadCaption = Palette.Muted;
+    public bool PressBeganDead { get; private set; }
+    bool? shownLive;
+
+    Button Button => GetComponent<Button>();
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (e.Button == PointerButton.Left) PressBeganDead = Button?.IsInteractable() != true;
+    }
+
+    protected override void OnUpdate()
+    {
+        var b = Button;
+        if (b == null) return;
+        bool live = b.IsInteractable();
+        if (shownLive == live) return;
+        shownLive = live;
+        var img = b.GetComponent<Image>();
+        var sprite = live ? liveSprite : deadSprite;
+        if (img != null && sprite != null) img.Sprite = sprite;
+        var caption = b.CaptionLabel;
+        if (caption != null) caption.Color = live ? liveCaption : deadCaption;
+    }
+}
+

@@ -67,6 +67,22 @@ public partial class MenuControl
         Localization.LocalizeAll(true);
     }
 
+    /// <summary>What stays drawn over every screen, lowest first: the hover panel, the popups (children of the
+    /// controller) and the account overlay. The scene builder fills it.</summary>
+    public readonly List<SceneObject> topLayers = new();
+
+    /// <summary>Draws a screen over every other screen, under the top layers. What the hover panel showed belongs to
+    /// a screen that is now covered or gone, so the panel closes.</summary>
+    public void BringToFront(BasicMenu menu)
+    {
+        var o = menu?.SceneObject;
+        if (o == null || o.IsDestroyed || topLayers.Contains(o)) return;
+        infoMenu?.HideInfo();
+        o.SetAsLastSibling();
+        foreach (var layer in topLayers)
+            if (layer != null && !layer.IsDestroyed && layer.Parent == o.Parent) layer.SetAsLastSibling();
+    }
+
     public void HideSubMenus()
     {
         foreach (var m in basicMenus) m.HideMenu(true);
@@ -197,6 +213,8 @@ public partial class MenuControl
 
     Popup OpenPopup(string templateName, List<string> labels)
     {
+        // A popup covers whatever the hover panel was showing.
+        infoMenu?.HideInfo();
         currentPopup?.ClosePopup();
         var template = popupPrefabs.FirstOrDefault(t => t.Name == templateName);
         if (template == null) { Log.Error("No popup template " + templateName); return null; }

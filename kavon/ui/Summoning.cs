@@ -369,9 +369,18 @@ public partial class VisualsControl : IApplicationPauseHandler
                 SetEndTurnDead();
                 ProcessQueue();
             }
+            else if (held is Spell) RefuseSpell("CannotTargetFloorPrompt");
         }
+        else if (draggedVisibleCard != null && Held is Spell) RefuseSpell("CannotTargetFloorPrompt");
         ClearSpellGlows();
         EndDrag();
+    }
+
+    /// <summary>A spell released on a unit or floor the rules refuse goes back to the hand, and the player sees why.</summary>
+    void RefuseSpell(string promptKey)
+    {
+        Log.Info("Cant target this");
+        interfaceControl?.ShowWarningMessage(MC.GetLocalizedString(promptKey));
     }
 
     public void OnDropVisibleGameItem(VisibleGameItem target)
@@ -392,12 +401,7 @@ public partial class VisualsControl : IApplicationPauseHandler
                     SetEndTurnDead();
                     ProcessQueue();
                 }
-                else
-                {
-                    // The player sees why the spell went back to the hand.
-                    Log.Info("Cant target this");
-                    interfaceControl?.ShowWarningMessage(MC.GetLocalizedString("CannotTargetPrompt"));
-                }
+                else RefuseSpell("CannotTargetPrompt");
             }
         }
         ClearSpellGlows();

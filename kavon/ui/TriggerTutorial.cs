@@ -163,7 +163,12 @@ public class TriggerTutorial : Trigger
     public void BounceFloorAndEndTurnStart()
     {
         for (int f = 0; f < 3; f++) Indicators(f);
-        Pulse(VC.endTurnButton?.SceneObject, 1.5f, Ease.Linear);
+        var b = VC.endTurnButton?.SceneObject;
+        if (b == null) return;
+        // The button sits at the screen's right edge: it grows leftwards from that edge, over the skip button.
+        PivotKeepingPlace(b, new Vector2(1, 0.5f));
+        b.SetAsLastSibling();
+        Pulse(b, 1.5f, Ease.Linear);
     }
 
     public void BounceFloorAndEndTurnEnd()
@@ -171,8 +176,18 @@ public class TriggerTutorial : Trigger
         VC.summoningControl?.CleanUpFloorArea();
         if (VC.summoningControl != null) VC.summoningControl.floorArea = null;
         var b = VC.endTurnButton?.SceneObject;
-        // Back to its resting size: left at the pulse's peak it would run off the screen's edge.
-        if (b != null) { Tween.Kill(b); b.Transform.LocalScale = Vector3.One; }
+        // Back to its resting size: left at the pulse's peak it would cover the skip button.
+        if (b == null) return;
+        Tween.Kill(b);
+        b.Transform.LocalScale = Vector3.One;
+        PivotKeepingPlace(b, new Vector2(0.5f, 0.5f));
+    }
+
+    static void PivotKeepingPlace(SceneObject o, Vector2 pivot)
+    {
+        var t = o.Transform;
+        t.AnchoredPosition += (pivot - t.Pivot) * t.SizeDelta;
+        t.Pivot = pivot;
     }
 
     public void BounceFloorEnd()

@@ -9,10 +9,10 @@ namespace Kavon;
 
 public partial class VisualsControl
 {
-    /// <summary>An instance of an effect template under the battle menu at a world point.</summary>
+    /// <summary>An instance of an effect template in the effects layer at a world point.</summary>
     public SceneObject SpawnVFX(Template template, Vector2 worldPosition)
     {
-        var parent = BM.SceneObject ?? SceneObject;
+        var parent = effectsHolder ?? BM.SceneObject ?? SceneObject;
         if (template == null || parent == null) return null;
         var o = template.Instantiate(parent);
         o.Transform.WorldPosition = worldPosition;
@@ -268,7 +268,7 @@ public partial class VisualEventIndicatorOverUnit : VisualEvent
     {
         var w = VC.GetVisibleCard(unit, true);
         if (w == null || triggerEffectName == "Pride") return;
-        var o = VC.textIndicatorPrefab?.Instantiate(VC.SceneObject);
+        var o = VC.textIndicatorPrefab?.Instantiate(VC.effectsHolder ?? VC.SceneObject);
         var ind = o?.GetComponent<IndicatorText>();
         if (ind != null)
         {
@@ -693,7 +693,7 @@ public partial class VisualEventChampionBarks : VisualEventBark
 {
     protected override Card Speaker => gameEvent.gameEventCard;
     protected override bool Left => true;
-    protected override string Key => IdLessTwo + "Intro0" + GameRandom.Range(1, 4) + "ItemDescription";
+    protected override string Key => IdLessTwo + "Intro0" + Choices.Range(1, 4) + "ItemDescription";
 }
 
 public partial class VisualEventChampionBarksDeath : VisualEventBark
@@ -721,5 +721,5 @@ public partial class VisualEventMonarchBarksSummon : VisualEventBark
 {
     protected override Card Speaker => MC.battleMenu.GetMonarch();
     protected override bool Left => false;
-    protected override string Key => "Corvane" + MonarchPrefix(gameEvent.gameEventCard) + "Intro0" + GameRandom.Range(1, 6) + "ItemDescription";
+    protected override string Key => "Corvane" + MonarchPrefix(gameEvent.gameEventCard) + "Intro0" + Choices.Range(1, 6) + "ItemDescription";
 }

@@ -41,6 +41,9 @@ public partial class VisualEvent
 
     protected static MenuControl MC => MenuControl.Instance;
     protected static VisualsControl VC => MenuControl.Instance.battleMenu.visualsControl;
+    /// <summary>The presentation's own draws (which line a speaker says), apart from the rules' generator: how a
+    /// battle is drawn never changes how it plays, so a resumed turn ends as it ended.</summary>
+    public static readonly Rng Choices = new();
 
     public virtual void QueueEvent(GameEvent gameEvent, float timer)
     {
@@ -182,6 +185,9 @@ public partial class VisualsControl : Component
     public Template spellDamageFXPrefab, damageVFXPrefab, blockedVFXPrefab, destroyedVFXPrefab, effectAppliedBuffVFXPrefab, effectAppliedDebuffVFXPrefab, healVFXPrefab;
     public Template barkRightPrefab, barkLeftPrefab;
     public SceneObject barksHolder;
+    /// <summary>The layer of passing effects (flashes, shots, float texts): over the cards, under the battle's top
+    /// line, the bubbles and the banners, which stay readable while an effect passes.</summary>
+    public SceneObject effectsHolder;
     public CameraShaker cameraShaker = new();
     public float floorCardVerticalOffset = 40f;
     public Vector3 handCardScale = new(0.35f, 0.35f, 0.35f);
@@ -204,7 +210,11 @@ public partial class VisualsControl : Component
 
     protected override void OnStart()
     {
-        if (endTurnButton != null) endTurnButton.Clicked += PlayerPressedEndTurn;
+        if (endTurnButton != null)
+        {
+            endTurnGuard = endTurnButton.GetComponent<PressGuard>() ?? endTurnButton.SceneObject.AddComponent<PressGuard>();
+            endTurnButton.Clicked += () => { if (!endTurnGuard.PressBeganDead) PlayerPressedEndTurn(); };
+        }
         if (skipButton != null) skipButton.Clicked += () => interfaceControl?.SkipPressed();
         interfaceControl?.RenderSkip();
     }
@@ -309,7 +319,7 @@ public partial class VisualsControl : Component
         Vector3 scale;
         float rot;
         if (zoomIndex == -1) { o.SetSiblingIndex(i); scale = handCardScale; rot = t; }
-        else if (i == zoomIndex) { o.SetAsLastSibling(); scale = handCardScale * 1.25f; rot = 0; }
+        else if (i == zoomIndex) { o.SetAsLastSibling(); scale = handCardScale * LiftScale; rot = 0; }
         else { scale = handCardScale * (0.8f + 0.15f * (1 - n / 9f)); rot = t; }
         if (instant)
         {
@@ -323,8 +333,17 @@ public partial class VisualsControl : Component
         Tween.Rotate(o, rot, 0.35f).SetEase(Ease.InOutSine);
     }
 
-    /// <summary>The anchored height of a lifted hand card.</summary>
-    public const float LiftedCardHeight = -680f;
+    /// <summary>The anchored height of a lifted hand card, and its scale against a hand card's.</summary>
+    public const float LiftedCardHeight = -680f, LiftScale = 1.25f;
+
+    /// <summary>Where a hand card stands once the pointer has lifted it, in canvas space: it keeps its x.</summary>
+    public RectF LiftedRect(VisibleCard vc)
+    {
+        var t = vc.Transform;
+        var centre = t.WorldPosition + new Vector2(0, LiftedCardHeight - t.AnchoredPosition.Y);
+        var size = KavonLook.CardSize * handCardScale.X * LiftScale;
+        return new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+    }
 
     public void RenderManaImages(int amount)
     {
@@ -333,11 +352,23 @@ public partial class VisualsControl : Component
 
     public bool EndTurnLive => endTurnButton != null && endTurnButton.Interactable;
 
+    /// <summary>How long the end-turn button stays dead once the player's turn has come: the drawn hand and the
+    /// turn's banner settle first, so clicks meant for the turn before cannot end this one unseen.</summary>
+    public const float EndTurnSettle = 0.5f;
+    PressGuard endTurnGuard;
+    /// <summary>Whether the player's current turn has settled on screen; a turn change clears it.</summary>
+    bool turnSettled, settling;
+
     public void RenderEndTurnButton()
     {
         var bm = BM;
         bool live = renderQueue.Count == 0 && bm.currentPlayer == bm.player1 && bm.battleMode == BattleMode.Playing;
-        if (endTurnButton != null) endTurnButton.Interactable = live;
+        if (live && !turnSettled && !settling)
+        {
+            settling = true;
+            Tween.DelayedCall(EndTurnSettle, () => { settling = false; turnSettled = true; RenderEndTurnButton(); }, SceneObject);
+        }
+        if (endTurnButton != null) endTurnButton.Interactable = live && turnSettled;
         RenderBattleTitle();
     }
 
@@ -468,10 +499,12 @@ public partial class VisualsControl : Component
             Tween.Kill(SceneObject);
             Timers.KillOwner(SceneObject);
         }
+        turnSettled = settling = false;
         renderQueue.Clear();
         if (visibleCardsHolder != null) foreach (var ch in visibleCardsHolder.Children.ToArray()) ch.Destroy();
         visibleCards.Clear();
         if (barksHolder != null) foreach (var ch in barksHolder.Children.ToArray()) ch.Destroy();
+        if (effectsHolder != null) foreach (var ch in effectsHolder.Children.ToArray()) ch.Destroy();
     }
 
     public void LoadBattle()
@@ -495,7 +528,17 @@ public partial class VisualsControl : Component
         int mana = BM.GetCurrentMana();
         if (manaText != null) manaText.Text = mana.ToString();
         RenderManaImages(mana);
+        foreach (var c in BM.GetAllCards())
+            foreach (var e in c.CurrentEffects())
+                if (e.effectDefinition?.UniqueID is { } id && id.StartsWith(CorpseCountEffect) && id.Length == CorpseCountEffect.Length + 1)
+                {
+                    int f = id[^1] - '0';
+                    if (f >= 0 && f < corpseCounts.Count && corpseCounts[f] != null) corpseCounts[f].Text = e.GetCharges().ToString();
+                }
     }
+
+    /// <summary>The effects that count a floor's corpses, this name followed by the floor's index.</summary>
+    const string CorpseCountEffect = "CorpseCountEffect";
 
     // ---------- the queue ----------
 
@@ -557,6 +600,8 @@ public partial class VisualsControl : Component
         RenderEndTurnButton();
 
         bool tutorial = IsTutorial;
+        // The end screens come over the battle: a banner still fading there would show through them.
+        if (bm.battleMode is BattleMode.EndingDefeat or BattleMode.EndingVictory) interfaceControl?.ResetBattle();
         if (bm.battleMode == BattleMode.EndingDefeat)
         {
             bm.battleMode = BattleMode.None;
@@ -605,6 +650,7 @@ public partial class VisualsControl : Component
         MC.infoMenu?.HideInfo();
         foreach (var v in visibleCards.ToArray()) v.HideCombatSim();
         SetEndTurnDead();
+        turnSettled = false;
         skipButton?.SceneObject.SetActive(true);
         var bm = BM;
         bm.SaveBattle();

@@ -121,34 +121,86 @@ public class GameEvent
     // now, with which of their cards are active now, are that fixed list.
     void AskListeners()
     {
-        var players = battle.runData.players;
-        if (players.Count != 2) { AskListenersOf(players); return; }
-        var first = players[0].CardsOf<IGameEventOccurred>();
-        var second = players[1].CardsOf<IGameEventOccurred>();
-        int n = first.Length + second.Length;
-        int kind = kindId;
-        // A listener whose handler ignores this class of event is left out: asking it would change nothing.
-        // The flags are kept per nesting level (a listener's own events ask theirs while these are read); no
-        // stack space, so the method is compiled again once it is hot, as the others are.
         var flags = ListenerFlags.current ??= new ListenerFlags();
         int depth = flags.depth++;
         try
         {
-            var active = flags.At(depth, n);
-            for (int i = 0; i < first.Length; i++) active[i] = Hears(Unsafe.As<Card>(first[i]), kind);
-            for (int i = 0; i < second.Length; i++) active[first.Length + i] = Hears(Unsafe.As<Card>(second[i]), kind);
-            for (int i = 0; i < first.Length; i++)
-                if (active[i]) Ask(first[i]);
-            for (int i = 0; i < second.Length; i++)
-                if (active[first.Length + i]) Ask(second[i]);
+            if (depth >= flags.limit)
+            {
+                if (flags.limit != 0) CutReactionChain(flags, depth);
+                return;
+            }
+            var players = battle.runData.players;
+            if (players.Count != 2) { AskListenersOf(players); return; }
+            AskListeners(players, flags, depth);
         }
-        finally { flags.depth = depth; }
+        finally
+        {
+            flags.depth = depth;
+            if (depth == 0) flags.limit = MaxReactionDepth;
+        }
+    }
+
+    /// <summary>Listeners answering events with events of their own nest this deep at most; deeper is a loop
+    /// of cards answering each other, which ends there rather than overflowing the stack. Random play of the
+    /// whole content nests 26 deep at most (a heal, a strike and a retaliation answering each other until the
+    /// enemy dies), and a thread's stack holds thousands.</summary>
+    public const int MaxReactionDepth = 128;
+
+    // The listeners asked at the deepest levels are kept, to name the cards of a loop when it is cut.
+    const int TracedLevels = 16;
+
+    // No listener is asked again until the outermost event of the chain has been told: everything that was
+    // still answering ends too, so a loop that branches ends as quickly as one that does not.
+    void CutReactionChain(ListenerFlags flags, int depth)
+    {
+        flags.limit = 0;
+        var names = new List<string>();
+        for (int d = Math.Max(0, depth - TracedLevels); d < depth; d++)
+        {
+            var card = flags.asking[d];
+            if (card == null) continue;
+            var name = card.GetUniqueID();
+            if (card is RelatedCard { parentCard: { } parent }) name += " on " + parent.GetUniqueID();
+            if (!names.Contains(name)) names.Add(name);
+        }
+        Array.Clear(flags.asking);
+        Log.Error("reaction chain cut off at " + depth + " nested events (" + GetType().Name + "): " + string.Join(", ", names));
+    }
+
+    void AskListeners(List<Player> players, ListenerFlags flags, int depth)
+    {
+        var first = players[0].CardsOf<IGameEventOccurred>();
+        var second = players[1].CardsOf<IGameEventOccurred>();
+        int n = first.Length + second.Length;
+        int kind = kindId;
+        bool traced = depth >= MaxReactionDepth - TracedLevels;
+        // A listener whose handler ignores this class of event is left out: asking it would change nothing.
+        // The flags are kept per nesting level (a listener's own events ask theirs while these are read); no
+        // stack space, so the method is compiled again once it is hot, as the others are.
+        var active = flags.At(depth, n);
+        for (int i = 0; i < first.Length; i++) active[i] = Hears(Unsafe.As<Card>(first[i]), kind);
+        for (int i = 0; i < second.Length; i++) active[first.Length + i] = Hears(Unsafe.As<Card>(second[i]), kind);
+        for (int i = 0; i < first.Length; i++)
+        {
+            if (!active[i]) continue;
+            if (traced) flags.asking[depth] = Unsafe.As<Card>(first[i]);
+            Ask(first[i]);
+        }
+        for (int i = 0; i < second.Length; i++)
+        {
+            if (!active[first.Length + i]) continue;
+            if (traced) flags.asking[depth] = Unsafe.As<Card>(second[i]);
+            Ask(second[i]);
+        }
     }
 
     sealed class ListenerFlags
     {
         [ThreadStatic] internal static ListenerFlags current;
         internal int depth;
+        internal int limit = MaxReactionDepth;
+        internal readonly Card[] asking = new Card[MaxReactionDepth];
         bool[][] levels = new bool[8][];
 
         internal bool[] At(int depth, int n)

@@ -120,6 +120,7 @@ public class GameEventUnitsTookDamage : GameEvent
         foreach (var i in damageInstances)
         {
             i.hpDamage = i.damageAmount;
+            i.missingHPBefore = i.unit.missingHP;
             i.unit.missingHP += i.damageAmount;
         }
     }

@@ -100,6 +100,8 @@ public interface IShop
 
 // Markers.
 public interface ISetModifierOverride { }
+/// <summary>An effect that answers a hit with more damage on the same unit (see DamageInstance.IsAddedDamage).</summary>
+public interface IAddsDamageToHits { }
 public interface IWeapon { }
 public interface IArcane { }
 public interface IThunder { }

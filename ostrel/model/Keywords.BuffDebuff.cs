@@ -162,7 +162,9 @@ public class EffectRetaliate : BuffDebuffEffect, IGameEventOccurred
         if (gameEvent is not GameEventUnitsTookDamage e || parentCard == null) return;
         foreach (var i in e.damageInstances.ToArray())
         {
-            if (!ReferenceEquals(i.unit, parentCard)) continue;
+            // A dead unit strikes back no more: hits that answer its retaliation with more hits on it would
+            // otherwise go on for ever before its removal.
+            if (!ReferenceEquals(i.unit, parentCard) || i.FellOnTheDead()) continue;
             player?.GetOpponent()?.GetHero()?.TakeDamageFrom(this, Strength, DamageTag.Retaliate);
         }
     }
@@ -203,14 +205,14 @@ public class EffectStun : BuffDebuffEffect, IGameEventOccurred
     }
 }
 
-public class EffectVulnerable : BuffDebuffEffect, IGameEventOccurred
+public class EffectVulnerable : BuffDebuffEffect, IGameEventOccurred, IAddsDamageToHits
 {
     public EffectVulnerable() { isPositive = false; }
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent is not GameEventUnitsTookDamage e || parentCard is not Unit unit) return;
         foreach (var i in e.damageInstances.ToArray())
-            if (ReferenceEquals(i.unit, unit) && !ReferenceEquals(i.sourceCard, this))
-                unit.TakeDamageFrom(this, charges, DamageTag.Normal);
+            if (ReferenceEquals(i.unit, unit) && !i.IsAddedDamage())
+                unit.TakeDamageFrom(this, charges, i.TagOfAddedDamage());
     }
 }

@@ -193,11 +193,18 @@ public class EffectUnplayable : Effect, ICanPlayCardModifier
 [ListensOnlyTo(typeof(GameEventCardDiscarded))]
 public class EffectRepurpose : Effect, IGameEventOccurred
 {
+    // A repurpose that draws into a full hand can draw and discard its own card again (the discard pile shuffled
+    // back): that discard does not repurpose it a second time.
+    bool repurposing;
+
     public EffectRepurpose() { isPositive = true; }
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent is not GameEventCardDiscarded e || e.endOfTurnReplacement || !ReferenceEquals(e.card, parentCard)) return;
-        (parentCard as IRepurpose)?.PerformRepurpose();
+        if (repurposing || parentCard is not IRepurpose card) return;
+        repurposing = true;
+        try { card.PerformRepurpose(); }
+        finally { repurposing = false; }
     }
 }
 

@@ -59,6 +59,8 @@ public class DamageInstance
     public int hpDamage;
     public int armorDamage;
     public DamageTag damageTag;
+    // The unit's missing HP when the hit landed (set by the damage event; not saved).
+    internal int missingHPBefore;
 
     public DamageInstance() { }
 
@@ -70,6 +72,18 @@ public class DamageInstance
         this.damageAmount = unit.GetModifiedDamageForInstance(sourceCard, unit, damageAmount, out bool critical, damageTag);
         if (critical) this.damageTag = DamageTag.Critical;
     }
+
+    /// <summary>Whether a bonus that adds damage to hits added this damage: bonuses add to hits, not to each
+    /// other's additions, or two of them would answer each other for ever.</summary>
+    public bool IsAddedDamage() => sourceCard is IAddsDamageToHits;
+
+    /// <summary>The tag of damage added to this hit: what is added to a retaliation is retaliation too, so a
+    /// card that does not answer retaliations does not answer the addition either.</summary>
+    public DamageTag TagOfAddedDamage() => damageTag == DamageTag.Retaliate ? DamageTag.Retaliate : DamageTag.Normal;
+
+    /// <summary>Whether the unit had 0 HP or less before this hit: it is dead, and leaves the board only once the
+    /// event of the hit that killed it has been told, so hits in answer to that event can still fall on it.</summary>
+    public bool FellOnTheDead() => unit != null && unit.GetInitialHP() - missingHPBefore <= 0;
 
     internal void StoreIDs()
     {

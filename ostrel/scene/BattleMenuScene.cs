@@ -23,11 +23,12 @@ public static class BattleMenuScene
         var bgs = new SceneObject("BattleBGs", o);
         bgs.Transform.Stretch();
         view.battleBGsHolder = bgs;
+        // Each floor's two tables have felts of different colours, so the next background is plain to see.
         for (int floor = 0; floor < 4; floor++)
         {
             var f = new BattleBGFloor();
-            f.battleBackGrounds.Add(Background("TableBG" + floor, TableSprite, Color.White));
-            f.battleBackGrounds.Add(Background("TableBGDusk" + floor, TableSprite, Color.Hex("#D8C8E8")));
+            f.battleBackGrounds.Add(Background("TableBG" + floor, TableFelts[floor % TableFelts.Length], Color.White));
+            f.battleBackGrounds.Add(Background("TableBGAlt" + floor, TableFelts[(floor + 1) % TableFelts.Length], Color.White));
             view.battleBGsPerFloor.Add(f);
         }
 
@@ -50,8 +51,11 @@ public static class BattleMenuScene
                 delayNext = fx.atCast ? 0.2f : 0f, objTemplate = Effect(fx.cardID + "VFX", Color.Hex(fx.color), fx.sprite),
             });
         HeroPanel(boardObj, board);
+        // Over the hero's card: an enemy that lunges at it must not pass behind it.
+        enemies.SetAsLastSibling();
 
         var handObj = Obj(o, "Hand", new Vector2(0, HandLift), HandPanelSize, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        handObj.AddComponent<CanvasGroup>();
         var hand = handObj.AddComponent<HandControl>();
         hand.handPanel = handObj;
         hand.handCardScale = new Vector3(HandCardScale, HandCardScale, HandCardScale);
@@ -120,6 +124,8 @@ public static class BattleMenuScene
             di.text.Style = TextStyle.Bold;
         });
     });
+
+    public static readonly string[] TableFelts = { TableSprite, "ostrel/table-moss", "ostrel/table-night", "ostrel/table-violet" };
 
     static Template Background(string name, string sprite, Color tint) => new(name, b =>
     {
@@ -203,12 +209,10 @@ public static class BattleMenuScene
         Img(hpIcon, "ostrel/health", Color.White, false);
         board.hpText = Stat(panel, "HP", new Vector2(275, -60), 42, Color.White, TextAlign.Right, 110, new Vector2(1, 0.5f));
         board.hpMaxText = Stat(panel, "HPMax", new Vector2(280, -62), 30, PaleGold, TextAlign.Left, 130, new Vector2(0, 0.5f));
-        var goldIcon = Obj(panel, "GoldIcon", new Vector2(200, -120), new Vector2(48, 48), new Vector2(0, 1), Centre);
-        Img(goldIcon, "ostrel/gold", Color.White, false);
-        board.goldText = Stat(panel, "Gold", new Vector2(240, -120), 36, Gold, TextAlign.Left, 80, new Vector2(0, 0.5f));
-        var floorIcon = Obj(panel, "FloorIcon", new Vector2(315, -120), new Vector2(44, 44), new Vector2(0, 1), Centre);
-        Img(floorIcon, "ostrel/room-castle", Color.White, false);
-        board.floorText = Stat(panel, "Floor", new Vector2(340, -120), 28, PaleGold, TextAlign.Left, 90, new Vector2(0, 0.5f));
+        // Each counter and its icon share one hover area, side by side without overlapping, so a tooltip
+        // answers the icon it stands for.
+        board.goldText = IconStat(panel, "Gold", 176, 112, "ostrel/gold", 48, 36, Gold);
+        board.floorText = IconStat(panel, "Floor", 292, 140, "ostrel/room-castle", 44, 28, PaleGold);
         board.levelText = Stat(panel, "Level", new Vector2(60, -196), 34, Color.White, TextAlign.Center, 70);
 
         var xpIcon = Obj(panel, "XPIcon", new Vector2(60, -196), new Vector2(64, 64), new Vector2(0, 1), Centre);
@@ -220,7 +224,7 @@ public static class BattleMenuScene
         Img(fill, null, Color.Hex("#60C8FF"), false);
         board.xpProgressImage = fill;
         board.xpText = Stat(xpBack, "XP", new Vector2(145, -13), 22, Color.White, TextAlign.Center, 290);
-        foreach (var l in new[] { board.levelText, board.floorText, board.goldText, board.hpText })
+        foreach (var l in new[] { board.levelText, board.hpText })
         {
             l.RaycastTarget = true;
             l.SceneObject.AddComponent<HoverTooltip>();
@@ -251,6 +255,24 @@ public static class BattleMenuScene
         var o = Obj(panel, name, pos, new Vector2(width, 50), new Vector2(0, 1), pivot ?? new Vector2(0.5f, 0.5f));
         var l = o.AddComponent<Label>();
         l.Font = "display"; l.FontSize = size; l.Color = color; l.Align = align; l.Style = TextStyle.Bold;
+        // A number with more digits shrinks on its line rather than wrap onto a second one.
+        l.Wrap = false; l.AutoSize = true; l.MinFontSize = size * 0.5f;
+        return l;
+    }
+
+    /// <summary>An icon and its counter in one hover area of the given left edge and width on the hero panel's
+    /// second line; the counter's parent is the area.</summary>
+    static Label IconStat(SceneObject panel, string name, float left, float width, string sprite, float iconSize, float fontSize, Color color)
+    {
+        var area = Obj(panel, name + "Stat", new Vector2(left, -120), new Vector2(width, 56), new Vector2(0, 1), new Vector2(0, 0.5f));
+        Img(area, null, Color.Clear);
+        area.AddComponent<HoverTooltip>();
+        var icon = Obj(area, name + "Icon", new Vector2(iconSize / 2 + 2, 0), new Vector2(iconSize, iconSize), new Vector2(0, 0.5f), Centre);
+        Img(icon, sprite, Color.White, false);
+        var o = Obj(area, name, new Vector2(iconSize + 8, 0), new Vector2(width - iconSize - 10, 50), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        var l = o.AddComponent<Label>();
+        l.Font = "display"; l.FontSize = fontSize; l.Color = color; l.Align = TextAlign.Left; l.Style = TextStyle.Bold;
+        l.Wrap = false; l.AutoSize = true; l.MinFontSize = fontSize * 0.5f;
         return l;
     }
 }

@@ -42,7 +42,18 @@ public static class CardChoiceMenuScene
         var tag = Obj(card, "Price", new Vector2(0, -40), new Vector2(420, 150), new Vector2(0.5f, 0), new Vector2(0.5f, 1));
         Img(tag, ButtonSprite, Color.White, false, ButtonSlice);
         Img(Obj(tag, "Icon", new Vector2(-110, 0), new Vector2(110, 110)), FaithSprite, Color.White, false);
-        return Text(tag, "Cost", new Vector2(50, 0), new Vector2(200, 130), "", 96, Palette.PaleGold, TextAlign.Left, "display");
+        var cost = Text(tag, "Cost", new Vector2(50, 0), new Vector2(200, 130), "", 96, Palette.PaleGold, TextAlign.Left, "display");
+        cost.AutoSize = true; cost.MinFontSize = 40; cost.Wrap = false;
+        return cost;
+    }
+
+    /// <summary>A price in points shows the faith icon beside it; a word (free) stands alone across the tag.</summary>
+    public static void ShowPriceIcon(Label cost, bool icon)
+    {
+        cost.SceneObject.Parent?.Find("Icon")?.SetActive(icon);
+        cost.Transform.AnchoredPosition = new Vector2(icon ? 50 : 0, 0);
+        cost.Transform.SizeDelta = new Vector2(icon ? 200 : 380, 130);
+        cost.Align = icon ? TextAlign.Left : TextAlign.Center;
     }
 
     public const string FaithSprite = "ostrel/faith";
@@ -53,11 +64,24 @@ public static class CardChoiceMenuScene
     {
         float scale = CardChoiceMenu.RowsScale;
         if (count > OneRowAtMost) return scale;
-        float fit = (RowsViewSize.X - (count - 1) * RowsSpacing.X) / (count * CardSize.X);
+        float fit = (RowsViewSize.X - 2 * EdgeRoom - (count - 1) * RowsSpacing.X) / (count * CardSize.X);
         return System.Math.Min(scale, fit);
     }
 
+    /// <summary>Room kept inside each side of the scrolling window, so the outer cards' frames and glows are
+    /// not cut at its edges.</summary>
+    public const float EdgeRoom = 30f;
+
     public const int OneRowAtMost = 8;
+
+    /// <summary>The scale at which n cards stand side by side in a row of the width, with the gap between
+    /// them and room at the edges; never above the menu's own scale.</summary>
+    public static float OneRowScale(int n, float width)
+    {
+        if (n <= 0) return CardChoiceMenu.WidgetScale;
+        float fit = (width - 2 * EdgeRoom - (n - 1) * CardGap) / (n * CardSize.X);
+        return System.Math.Min(CardChoiceMenu.WidgetScale, fit);
+    }
 
     /// <summary>Room a card's price tag takes below it, at a scale.</summary>
     static float TagRoom(System.Collections.Generic.IList<VisibleCard> cards, float scale)
@@ -73,7 +97,7 @@ public static class CardChoiceMenuScene
     {
         var cell = OstrelLayout.CardSize * scale;
         cell.Y += TagRoom(cards, scale);
-        float width = holder.Transform.Size.X;
+        float width = holder.Transform.Size.X - 2 * EdgeRoom;
         int columns = System.Math.Max(1, (int)((width + RowsSpacing.X) / (cell.X + RowsSpacing.X)));
         int rows = (cards.Count + columns - 1) / columns;
         float height = System.Math.Max(RowsViewSize.Y, rows * (cell.Y + RowsSpacing.Y) + RowsSpacing.Y);

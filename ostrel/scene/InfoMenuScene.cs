@@ -22,13 +22,14 @@ public static class InfoMenuScene
         zoom.Transform.AnchoredPosition = new Vector2(1550, 560);
         zoom.Transform.LocalScale = new Vector3(ZoomScale, ZoomScale, ZoomScale);
         NoRays(zoom.SceneObject);
+        // Opaque, so what lies under a panel never shows through its text.
         var text = At(o, "TextPanel", new Vector2(1100, 560), new Vector2(PanelWidth, 360));
-        Img(text, PanelSprite, new Color(1, 1, 1, 0.96f), false);
+        Img(text, PanelSprite, Color.White, false, PanelSlice);
         var kw = StretchedText(text, "Text", "", 26, Parchment, TextAlign.TopLeft, "body");
         kw.SceneObject.Transform.SizeDelta = new Vector2(-70, -70);
         kw.AutoSize = true; kw.MinFontSize = 16;
         var tip = At(o, "InfoPanel", new Vector2(960, 540), new Vector2(380, 110));
-        Img(tip, PanelSprite, new Color(1, 1, 1, 0.97f), false);
+        Img(tip, PanelSprite, Color.White, false, PanelSlice);
         var tipText = StretchedText(tip, "Text", "", 24, Parchment, TextAlign.Center, "body");
         tipText.SceneObject.Transform.SizeDelta = new Vector2(-50, -40);
         tipText.AutoSize = true; tipText.MinFontSize = 14;
@@ -37,7 +38,7 @@ public static class InfoMenuScene
         for (int i = 0; i < 4; i++)
         {
             var row = Obj(related, "Row" + i, new Vector2(0, -i * 85), new Vector2(PanelWidth, 80), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-            Img(row, PanelSprite, new Color(1, 1, 1, 0.96f), false);
+            Img(row, PanelSprite, Color.White, false, PanelSlice);
             var icon = Obj(row, "Icon", new Vector2(45, 0), new Vector2(56, 56), new Vector2(0, 0.5f), Centre);
             Img(icon, null, Color.White, false);
             var label = StretchedText(row, "Text", "", 20, Parchment, TextAlign.Left, "body");

@@ -42,6 +42,18 @@ public static class LoadoutMenuScene
         menu.tutorialItems.Add(Highlight(o, "TutorialClassSelect", new Vector2(-250, -478), new Vector2(360, 120)));
         menu.tutorialItems.Add(Highlight(o, "TutorialBegin", new Vector2(780, -478), new Vector2(360, 120)));
         menu.arrowControl = OstrelKit.Arrow(o);
+
+        // Says a purchase went through (or why it did not), over what was bought.
+        var banner = Obj(o, "PurchaseBanner", Vector2.Zero, new Vector2(420, 96));
+        var bannerImage = banner.AddComponent<Image>();
+        bannerImage.Sprite = PanelSprite; bannerImage.Slice = PanelSlice; bannerImage.Color = new Color(0.16f, 0.05f, 0.06f, 0.97f);
+        bannerImage.RaycastTarget = false;
+        menu.purchaseBannerText = StretchedText(banner, "Text", "", 44, Palette.Gold, TextAlign.Center, "display");
+        menu.purchaseBannerText.Style = TextStyle.Bold;
+        menu.purchaseBannerText.AutoSize = true; menu.purchaseBannerText.MinFontSize = 20; menu.purchaseBannerText.Wrap = false;
+        menu.purchaseBannerText.Transform.SizeDelta = new Vector2(-48, -16);
+        menu.purchaseBanner = banner.AddComponent<CanvasGroup>();
+        menu.purchaseBanner.Alpha = 0; menu.purchaseBanner.BlocksRaycasts = false; menu.purchaseBanner.Interactable = false;
     });
 
     /// <summary>Deck rows in columns, top down, centred; <paramref name="grow"/> widens each row.</summary>
@@ -149,10 +161,11 @@ public static class LoadoutMenuScene
                 img.Sprite = PanelSprite; img.Slice = new Vector4(24, 24, 24, 24);
                 var button = b.AddComponent<Button>();
                 button.TargetGraphic = img;
-                var label = Text(b, "Label", new Vector2(10, 0), OptionSize - new Vector2(90, 16), "", 22, Palette.Parchment, TextAlign.Left);
+                var label = Text(b, "Label", new Vector2(-25, 0), OptionSize - new Vector2(110, 16), "", 22, Palette.Parchment, TextAlign.Left);
                 label.AutoSize = true; label.MinFontSize = 14;
-                // Inside the option's right edge: past it the crown was cut off.
-                var mark = Obj(label.SceneObject, "Selected", new Vector2(-4, 0), new Vector2(44, 44), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+                // Right of the text and inside the option's edge: over the text it hid the end of a two-line
+                // layer, past the edge it was cut off.
+                var mark = Obj(label.SceneObject, "Selected", new Vector2(10, 0), new Vector2(44, 44), new Vector2(1, 0.5f), new Vector2(0, 0.5f));
                 var mi = mark.AddComponent<Image>(); mi.Sprite = "icon/crenel-crown"; mi.RaycastTarget = false;
                 var badges = Obj(b, "Badges", new Vector2(0, 4), new Vector2(OptionSize.X - 20, 18), new Vector2(0.5f, 0), new Vector2(0.5f, 0));
                 for (int h = 0; h < HeroBadges; h++)

@@ -94,6 +94,21 @@ public static class OstrelKit
         }
     }
 
+    /// <summary>The largest card scale, up to <paramref name="maxScale"/>, at which n cards fit the area in
+    /// rows of equal length, and the number of columns that gives it.</summary>
+    public static (float scale, int columns) FitGrid(int n, Vector2 area, float gap, float maxScale)
+    {
+        float best = 0; int bestColumns = System.Math.Max(1, n);
+        for (int rows = 1; rows <= System.Math.Max(1, n); rows++)
+        {
+            int columns = (n + rows - 1) / rows;
+            float s = System.Math.Min(maxScale, System.Math.Min(
+                (area.X - (columns - 1) * gap) / (columns * CardSize.X), (area.Y - (rows - 1) * gap) / (rows * CardSize.Y)));
+            if (s > best + 1e-4f) { best = s; bestColumns = columns; }
+        }
+        return (best, bestColumns);
+    }
+
     /// <summary>An arrow from a widget to the pointer, in the menus' gold.</summary>
     public static ArrowControl Arrow(SceneObject parent) =>
         Arrow(parent, Palette.Gold.WithAlpha(0.85f), Color.White, Palette.Gold);

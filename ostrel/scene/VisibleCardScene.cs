@@ -96,9 +96,12 @@ public static class VisibleCardScene
         vc.canvasGroup = o.AddComponent<CanvasGroup>();
         // A thin gold rim round a dark plate: the framed panel's corners are too big for a row this low.
         Img(o, null, Gold.WithAlpha(0.55f));
-        var plate = Obj(o, "Plate", Vector2.Zero, DeckRowSize - new Vector2(4, 4), new Vector2(0.5f, 0.5f), Centre);
+        // Plate, glow and name stretch with the row: a layout may make a row wider than the template.
+        var plate = Stretched(o, "Plate");
+        plate.Transform.SizeDelta = new Vector2(-4, -4);
         Img(plate, null, Color.Hex("#221820"), false);
-        var glow = Obj(o, "Highlight", Vector2.Zero, DeckRowSize + new Vector2(16, 16), new Vector2(0.5f, 0.5f), Centre);
+        var glow = Stretched(o, "Highlight");
+        glow.Transform.SizeDelta = new Vector2(16, 16);
         vc.highlightImage = Img(glow, PanelSprite, new Color(0, 1, 1, 1), false);
         vc.highlightImage.Slice = PanelSlice;
         glow.SetActive(false);
@@ -107,7 +110,10 @@ public static class VisibleCardScene
         Img(art, null, Color.Hex("#120C10"), false);
         var picture = Obj(art, "Picture", Vector2.Zero, new Vector2(h - 16, h - 16), new Vector2(0.5f, 0.5f), Centre);
         vc.artImage = Img(picture, vc.defaultCardSprite, Color.White, false);
-        var name = Obj(o, "Name", new Vector2(h + 14, 0), new Vector2(DeckRowSize.X - h - 90, h - 8), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        var name = Obj(o, "Name", Vector2.Zero, new Vector2(0, h - 8), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        name.Transform.AnchorMax = new Vector2(1, 0.5f);
+        name.Transform.AnchoredPosition = new Vector2(h + 14, 0);
+        name.Transform.SizeDelta = new Vector2(-(h + 14) - 90, h - 8);
         vc.cardNameText = name.AddComponent<Label>();
         vc.cardNameText.Font = "body"; vc.cardNameText.FontSize = 30; vc.cardNameText.Color = Cream; vc.cardNameText.Align = TextAlign.Left;
         vc.cardNameText.AutoSize = true; vc.cardNameText.MinFontSize = 18; vc.cardNameText.Wrap = false; vc.cardNameText.RaycastTarget = false;

@@ -57,12 +57,16 @@ public class BoardControl : Component
         if (rect == null || mc == null) return;
         void Show(string text) => UIBus.Publish(new UIEventShowTooltip { textToShow = text });
         if (levelText != null && rect == levelText.Transform) Show(mc.GetLocalizedString("ExperienceToolTip"));
-        if (floorText != null && rect == floorText.Transform) Show(mc.GetLocalizedString("FloorToolTip"));
-        if (goldText != null && rect == goldText.Transform) Show(mc.GetLocalizedString("GoldToolTip"));
+        if (Covers(floorText, rect)) Show(mc.GetLocalizedString("FloorToolTip"));
+        if (Covers(goldText, rect)) Show(mc.GetLocalizedString("GoldToolTip"));
         if (hpText != null && rect == hpText.Transform) Show(mc.GetLocalizedString("HealthToolTip"));
         if (buffDebuffEmptySlot != null && rect == buffDebuffEmptySlot) Show(mc.GetLocalizedString("BuffDebuffEmptySlotToolTip"));
         if (heroPortrait != null && rect == heroPortrait && Human?.GetHero() is Hero h) Show(mc.GetItemDescription(h.GetUniqueID() + "Playstyle"));
     }
+
+    // A counter's hover area may be the label or the area it shares with its icon.
+    static bool Covers(Label label, RectTransform rect) =>
+        label != null && (rect == label.Transform || rect == label.SceneObject.Parent?.Transform);
 
     // ---------- hero panel ----------
 
@@ -76,7 +80,7 @@ public class BoardControl : Component
         var hero = run.GetHero();
         if (hero != null)
         {
-            if (hpText != null) hpText.Text = Num(hero.GetHP(false));
+            if (hpText != null) hpText.Text = Num(Math.Max(0, hero.GetHP(false)));
             if (hpMaxText != null) hpMaxText.Text = " / " + Num(hero.GetInitialHP());
             if (heroImage != null) heroImage.Sprite = mc?.GetSpriteByName(hero.GetSpriteFileName()) ?? hero.GetUniqueID();
             avatarVC?.RenderAvatarCard(hero);
@@ -137,7 +141,7 @@ public class BoardControl : Component
         int h = hero != null ? ids.IndexOf(hero.saveID) : -1;
         if (h >= 0)
         {
-            if (hpText != null) hpText.Text = Num(At(gameEvent.hpStats, h));
+            if (hpText != null) hpText.Text = Num(Math.Max(0, At(gameEvent.hpStats, h)));
             if (hpMaxText != null) hpMaxText.Text = "/" + Num(At(gameEvent.baseHPStats, h));
             avatarVC?.UpdateStats(At(gameEvent.powerStats, h), At(gameEvent.initialPowerStats, h), At(gameEvent.hpStats, h), At(gameEvent.baseHPStats, h));
         }

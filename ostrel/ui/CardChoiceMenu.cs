@@ -95,7 +95,9 @@ public class CardChoiceMenu : BasicMenu
     void SetBackground(int index)
     {
         if (backgroundImage == null) return;
-        backgroundImage.Sprite = index >= 0 && index < backgroundSprites.Count ? backgroundSprites[index] : null;
+        // An empty name is no picture, not a picture to look up.
+        var sprite = index >= 0 && index < backgroundSprites.Count ? backgroundSprites[index] : null;
+        backgroundImage.Sprite = string.IsNullOrEmpty(sprite) ? null : sprite;
     }
 
     void ShowBattleRewards()
@@ -145,8 +147,11 @@ public class CardChoiceMenu : BasicMenu
         string Prompt()
         {
             string text = choice.ReplaceDialogueText(OstrelKit.Term(choice.GetDialogueItemID()));
+            // What the player holds to pay with: faith points at the shrine, treasures at the blacksmith.
             if (room is RoomFloorEndShop shop)
                 text += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
+            else if (room is RoomUpgradeShop smith)
+                text += "\n" + OstrelKit.Term("TreasuresHeldPrompt").Replace("{{X}}", UIKit.Int(smith.GetTreasures().Count));
             return text;
         }
         bool skip = choice.CanSkipChoice();
@@ -215,12 +220,13 @@ public class CardChoiceMenu : BasicMenu
             foreach (var child in vcHolder.Children.ToArray()) child.Destroy();
         if (rowsHolder != null)
             foreach (var child in rowsHolder.Children.ToArray()) child.Destroy();
-        // More cards than one row shows readably go into rows that scroll.
-        bool rows = rowsHolder != null && vcHolder != null
-            && cardsToShow.Count * (OstrelLayout.CardSize.X * WidgetScale * 0.8f) > vcHolder.Transform.Size.X;
+        // A row shrinks its cards to stand side by side inside the screen; more cards than one row shows
+        // readably go into rows that scroll.
+        float oneRow = vcHolder != null ? CardChoiceMenuScene.OneRowScale(cardsToShow.Count, vcHolder.Transform.Size.X) : WidgetScale;
+        bool rows = rowsHolder != null && vcHolder != null && oneRow < RowsScale;
         rowsView?.SetActive(rows);
         if (rows) rowsHolder.Transform.AnchoredPosition = System.Numerics.Vector2.Zero;   // from the first row
-        float scale = rows ? CardChoiceMenuScene.RowsScaleFor(cardsToShow.Count) : WidgetScale;
+        float scale = rows ? CardChoiceMenuScene.RowsScaleFor(cardsToShow.Count) : oneRow;
         visibleCards.Clear();
         foreach (var card in cardsToShow)
         {
@@ -233,7 +239,7 @@ public class CardChoiceMenu : BasicMenu
             ShowPrice(vc, card);
         }
         if (rows) CardChoiceMenuScene.ArrangeRows(rowsHolder, visibleCards, scale);
-        else if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, WidgetScale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
+        else if (vcHolder != null) OstrelKit.ArrangeRow(visibleCards, scale, CardChoiceMenuScene.CardGap, vcHolder.Transform.Size.X);
 
         if (backgroundImage != null)
         {
@@ -247,20 +253,19 @@ public class CardChoiceMenu : BasicMenu
     }
 
     /// <summary>A shop card's cost is a price, not mana: the faith shop tags it with its points, and the
-    /// assistance room's gifts are free, so they show none; nor do rooms.</summary>
+    /// sanctuary's gifts are tagged free, as its prompt says each offer shows its price; rooms show none.</summary>
     void ShowPrice(VisibleCard vc, Card card)
     {
         // A room is walked into, not paid for.
         if (card is Room) { vc.costGem?.SetActive(false); return; }
         if (card is not ShopCard) return;
         var room = Run?.currentRoom;
-        if (room is RoomAssistance) vc.costGem?.SetActive(false);
-        else if (room is RoomFloorEndShop)
-        {
-            vc.costGem?.SetActive(false);
-            var tag = vc.SceneObject.Find("Price")?.GetComponentInChildren<Label>(true) ?? CardChoiceMenuScene.PriceTag(vc.SceneObject);
-            tag.Text = UIKit.Int(card.GetCost());
-        }
+        if (room is not RoomAssistance and not RoomFloorEndShop) return;
+        vc.costGem?.SetActive(false);
+        bool free = room is RoomAssistance;
+        var tag = vc.SceneObject.Find("Price")?.GetComponentInChildren<Label>(true) ?? CardChoiceMenuScene.PriceTag(vc.SceneObject);
+        tag.Text = free ? OstrelKit.Term("ShopFree") : UIKit.Int(card.GetCost());
+        CardChoiceMenuScene.ShowPriceIcon(tag, !free);
     }
 
     public void ClickedVisibleCard(VisibleCard vc)
@@ -319,12 +324,18 @@ public class BuyCardMenu : BasicMenu
 {
     public SceneObject cardHolder;
     public Label needGoldText;
+    /// <summary>The gold the player holds, and a refusal when it is less than the price.</summary>
+    public Label heldGoldText;
     public Button confirmButton;
     public Button cancelButton;
     public static BuyCardMenu Instance;
     Action onConfirm;
+    int price;
 
     public const float WidgetScale = 0.5f;
+    public static readonly Color ShortColor = Color.Hex("#FF6A5A");
+
+    static int Held => OstrelViews.GetProfile()?.gold ?? 0;
 
     protected override void Setup()
     {
@@ -332,12 +343,27 @@ public class BuyCardMenu : BasicMenu
         if (confirmButton != null) confirmButton.Clicked += () =>
         {
             if (onConfirm == null) return;
+            // A price above the balance is refused here, with the dialog left open to say why.
+            if (price > Held) { MenuLookup.Play("SFX", "Error"); RenderHeld(); return; }
             var action = onConfirm;
             onConfirm = null;
             action();
             HideMenu(false);
         };
         if (cancelButton != null) cancelButton.Clicked += () => HideMenu(false);
+    }
+
+    void RenderHeld()
+    {
+        bool shortOf = price > Held;
+        if (heldGoldText != null)
+        {
+            string held = OstrelKit.Term("GoldHeldPrompt").Replace("{{X}}", UIKit.Int(Held));
+            heldGoldText.Text = shortOf ? held + "\n" + OstrelKit.Term("NotEnoughGoldPrompt") : held;
+            heldGoldText.Color = shortOf ? ShortColor : Palette.Parchment;
+        }
+        if (needGoldText != null) needGoldText.Color = shortOf ? ShortColor : Palette.Gold;
+        if (confirmButton != null) confirmButton.Interactable = !shortOf;
     }
 
     protected override void OnDestroyed()
@@ -348,7 +374,9 @@ public class BuyCardMenu : BasicMenu
     public void ShowCard(Card card, int needGold, Action onConfirmCB)
     {
         onConfirm = onConfirmCB;
+        price = needGold;
         if (needGoldText != null) needGoldText.Text = UIKit.Int(needGold);
+        RenderHeld();
         if (cardHolder == null) return;
         foreach (var child in cardHolder.Children.ToArray()) child.Destroy();
         var vc = MenuLookup.NewCardWidget(cardHolder);

@@ -94,6 +94,7 @@ public class DiscoverMenu : BasicMenu
             vc.Transform.LocalScale = new Vector3(WidgetScale, WidgetScale, WidgetScale);
             visibleCards.Add(vc);
         }
+        if (vCHolder != null) DiscoverMenuScene.Arrange(visibleCards, vCHolder.Transform.Size, WidgetScale);
         if (backgroundImage != null)
         {
             Tween.Kill(backgroundImage);

@@ -68,16 +68,119 @@ public class HandControl : Component
         return (new Vector2(x, y), angle);
     }
 
+    // ---------- room for a zoom ----------
+
+    /// <summary>The hand card whose zoom stands on the hand's band, and the stretch of the screen (canvas x)
+    /// the other cards keep clear of while it is read.</summary>
+    public VisibleCard roomFor;
+    public float roomFrom, roomTo;
+
+    /// <summary>Where the cards at either end may go while the hand parts: clear of the two piles and their counters.</summary>
+    public const float PartedLeft = 425f, PartedRight = 1575f;
+    /// <summary>A card's half width at its lean, and the least of each card that stays in sight when a parted
+    /// side is crowded.</summary>
+    public const float CardHalfWidth = 150f, PartedY = 40f;
+
+    /// <summary>Parts the hand around a stretch of the screen for the zoom of one of its cards; that card stays
+    /// where it is, the others stand left and right of the stretch.</summary>
+    public void MakeRoom(VisibleCard card, float fromX, float toX)
+    {
+        roomFor = card; roomFrom = fromX; roomTo = toX;
+        // It stops where the pointer found it, even on its way back from an earlier parting.
+        if (card != null) Tween.Kill(card.SceneObject);
+        ArrangeHand();
+    }
+
+    public void ClearRoom()
+    {
+        if (roomFor == null) return;
+        roomFor = null;
+        ArrangeHand();
+    }
+
+    /// <summary>Where the hand's cards stand at rest (canvas bounds, lean included), in hand order; a zoom
+    /// is placed against these, not against a hand still parted for another card.</summary>
+    public List<RectF> RestRects()
+    {
+        var list = new List<RectF>();
+        int n = HandCards().Count;
+        if (handPanel == null) return list;
+        var origin = handPanel.Transform.WorldPosition;
+        var size = OstrelLayout.CardSize * handCardScale.X;
+        for (int i = 0; i < n; i++)
+        {
+            var (pos, angle) = FanSlot(i, n, PanelWidth * 0.67f);
+            float a = MathF.Abs(angle) * MathF.PI / 180f;
+            float w = size.X * MathF.Cos(a) + size.Y * MathF.Sin(a), h = size.X * MathF.Sin(a) + size.Y * MathF.Cos(a);
+            list.Add(new RectF(origin.X + pos.X - w / 2, origin.Y + pos.Y - h / 2, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>The top of the hand's band: the highest a resting hand card reaches.</summary>
+    public float BandTop()
+    {
+        float top = 0;
+        foreach (var r in RestRects()) top = Math.Max(top, r.YMax);
+        return top;
+    }
+
+    /// <summary>The x of a card in the hand's panel while the hand parts around the room: its fan slot, moved
+    /// out of the room on its own side, the side squeezed together between the room and the screen's end
+    /// when it does not fit there.</summary>
+    float PartedX(int i, int e, int n, float restX, float w)
+    {
+        float centre = handPanel != null ? handPanel.Transform.WorldPosition.X : OstrelLayout.Width / 2;
+        float ToWorld(float x) => x + centre;
+        float ToLocal(float x) => x - centre;
+        var first = FanSlot(0, n, w).pos.X;
+        var last = FanSlot(n - 1, n, w).pos.X;
+        if (i < e)
+        {
+            float limit = roomFrom - CardHalfWidth;
+            float end = FanSlot(e - 1, n, w).pos.X;
+            if (ToWorld(end) <= limit) return restX;
+            float shift = limit - ToWorld(end);
+            if (ToWorld(first) + shift >= PartedLeft) return restX + shift;
+            // Squeezed: the side spread evenly from the screen's end to the room, never past the piles.
+            limit = Math.Clamp(limit, PartedLeft, PartedRight);
+            float span = limit - PartedLeft;
+            return ToLocal(e == 1 ? limit : PartedLeft + span * i / (e - 1));
+        }
+        else
+        {
+            float limit = roomTo + CardHalfWidth;
+            float start = FanSlot(e + 1, n, w).pos.X;
+            if (ToWorld(start) >= limit) return restX;
+            float shift = limit - ToWorld(start);
+            if (ToWorld(last) + shift <= PartedRight) return restX + shift;
+            int k = n - 1 - e;
+            limit = Math.Clamp(limit, PartedLeft, PartedRight);
+            float span = PartedRight - limit;
+            return ToLocal(k == 1 ? limit : limit + span * (i - e - 1) / (k - 1));
+        }
+    }
+
     public void MoveAndRotateVCToHandPosition(VisibleCard vc)
     {
         var o = vc.SceneObject;
-        Tween.Kill(o);
         var hand = HandCards();
         int n = hand.Count;
         int i = hand.IndexOf(vc.GetCard());
         int m = visibleCardsInHand.Count;
+        // The card being read stays where the pointer found it, under its zoom.
+        var reading = roomFor != null && !roomFor.IsDestroyed && visibleCardsInHand.Contains(roomFor) ? roomFor : null;
+        if (reading == vc) return;
+        Tween.Kill(o);
         var (pos, angle) = FanSlot(i, n, PanelWidth * 0.67f);
         float x = pos.X, y = pos.Y;
+        int r = reading != null ? hand.IndexOf(reading.GetCard()) : -1;
+        if (r >= 0 && i >= 0)
+        {
+            // A card pushed aside also sinks a little, so its top stays under the hero's card and End Turn.
+            float parted = PartedX(i, r, n, x, PanelWidth * 0.67f);
+            if (MathF.Abs(parted - x) > 0.5f) { x = parted; y = Math.Min(y, PartedY); }
+        }
         var zoom = zoomVC.Value;
         bool held = Input.GetPointer();
         int e = zoom != null && !held ? hand.IndexOf(zoom.GetCard()) : -1;
@@ -546,6 +649,7 @@ public class HandControl : Component
 
     public void ResetBattle()
     {
+        roomFor = null;
         if (handPanel != null) foreach (var c in handPanel.Children.ToArray()) c.Destroy();
         visibleCardsInHand.Clear();
         ResetTargeting();

@@ -23,6 +23,16 @@ public class InfoMenu : BasicMenu
 
     static MenuControl MC => MenuControl.Instance;
 
+    /// <summary>The widget the shown zoom belongs to, and the one under the pointer when the last zoom was
+    /// asked for: a zoom lasts only while its widget is on screen and pointed at.</summary>
+    VisibleCard source, requested;
+    /// <summary>What the tooltip explains (the object under the pointer when it was asked for).</summary>
+    SceneObject tooltipSource;
+    /// <summary>Over a hand card the zoom and its panels stand on the hand's band, which parts for them: the
+    /// pointer may cross that room without leaving the card.</summary>
+    RectF keep;
+    bool keeping;
+
     protected override void Setup()
     {
         if (zoomedCard != null) zoomedCardScale = zoomedCard.Transform.LocalScale;
@@ -30,16 +40,25 @@ public class InfoMenu : BasicMenu
         UIBus.Subscribe<UIEventShowZoomedCard>(this, m =>
         {
             CancelBound();
-            Tween.DelayedCall(viewDelay, () => { MC?.PlaySound("SFX", "Hover", 0); ShowZoomedCard(m.card, m.additionalText, false); }, bound);
+            var from = WidgetUnderPointer(m.card);
+            requested = from;
+            Tween.DelayedCall(viewDelay, () =>
+            {
+                MC?.PlaySound("SFX", "Hover", 0);
+                source = from;
+                ShowZoomedCard(m.card, m.additionalText, false);
+            }, bound);
         });
         UIBus.Subscribe<UIEventPresentZoomedCard>(this, m =>
         {
             CancelBound();
+            requested = m.vc;
             bool slow = m.vc != null && (BattleMenu.Instance?.visualsControl?.handControl?.visibleCardsInHand.Contains(m.vc) == true
                 || BattleMenu.Instance?.visualsControl?.boardControl?.visibleEnemyUnits.Contains(m.vc) == true);
             Tween.DelayedCall(slow ? viewDelay * 2 : viewDelay, () =>
             {
                 presentedCard = m.vc;
+                source = m.vc;
                 MC?.PlaySound("SFX", "Hover", 0);
                 ShowZoomedCard(m.vc?.GetCard(), m.additionalText, true);
             }, bound);
@@ -54,8 +73,17 @@ public class InfoMenu : BasicMenu
         // A pressed card is about to be dragged: its zoom would stand between it and its targets.
         UIBus.Subscribe<VisibleCardInteraction>(this, _ => HideMenu(false),
             m => m.interactionType == UIInteractionType.PointerDown && SceneObject.ActiveSelf && zoomedCard != null && zoomedCard.SceneObject.ActiveSelf);
+        // What the panel shows was written in the language before.
+        UIBus.Subscribe<UIEventLanguageChanged>(this, _ => { if (SceneObject.ActiveSelf) HideMenu(false); });
         UIBus.Subscribe<UIEventShowTooltip>(this, m => ShowToolTip(m.textToShow));
         UIBus.Subscribe<UIEventHideTooltip>(this, _ => HideMenu(false));
+    }
+
+    /// <summary>The card widget under the pointer when it shows the card (the widget a hover came from).</summary>
+    static VisibleCard WidgetUnderPointer(Card card)
+    {
+        var vc = EventSystem.PointerOver?.GetComponentInParent<VisibleCard>();
+        return vc != null && card != null && vc.GetCard() == card ? vc : null;
     }
 
     // The panel's delayed calls share one owner of their own, so hiding cancels them and nothing else.
@@ -73,10 +101,22 @@ public class InfoMenu : BasicMenu
         if (zoomedCard != null && zoomedCard.SceneObject.ActiveSelf) MC?.PlaySound("UI", "Card Unhover", 0);
         CancelBound();
         Tween.Kill(SceneObject);
+        HideShown();
+        requested = null;
+        tooltipSource = null;
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>Takes the zoom and its panels away (the hand closes up again), leaving a zoom that is on its
+    /// way for another widget to come.</summary>
+    void HideShown(bool keepRoom = false)
+    {
         zoomedCard?.SceneObject.SetActive(false);
         textPanel?.SetActive(false);
         relatedPanel?.SetActive(false);
+        source = null;
+        keeping = false;
+        if (!keepRoom) BattleMenu.Instance?.visualsControl?.handControl?.ClearRoom();
     }
 
     public void ShowZoomedCard(Card card, string additionalText, bool presentCard)
@@ -85,9 +125,13 @@ public class InfoMenu : BasicMenu
         MC?.PlaySound("UI", "Card Hover", 0);
         ShowMenu(false);
         infoPanel?.SetActive(false);
+        tooltipSource = null;
+        // In a menu a card already shown about as large as the zoom is read where it stands: only its panels come.
+        var anchor = presentCard ? presentedCard : source;
+        bool inPlace = presentCard || (anchor != null && !InBattle() && anchor.Transform.WorldRect.Height >= ZoomHeight * InPlaceShare);
         if (zoomedCard != null)
         {
-            zoomedCard.SceneObject.SetActive(!presentCard);
+            zoomedCard.SceneObject.SetActive(!inPlace);
             zoomedCard.RenderCard(card);
             zoomedCard.StopHighlight();
             zoomedCard.Transform.LocalScale = Vector3.Zero;
@@ -98,12 +142,12 @@ public class InfoMenu : BasicMenu
         string extra = additionalText ?? "";
         if (!string.IsNullOrEmpty(card.additionalKeywordText) && MC != null)
             extra += "\n\n" + MC.ReplaceKeywords(MC.GetItemName(card.additionalKeywordText), card);
-        var source = new System.Text.StringBuilder("\n").Append(MC?.GetItemDescription(card.GetIDForText()) ?? "");
-        if (extra.Length > 0) source.Append("\n\n").Append(extra);
-        int rows = FillRelated(card, source);
-        string keywords = MC?.FormatKeywords(source.ToString()) ?? "";
+        var sourceText = new System.Text.StringBuilder("\n").Append(MC?.GetItemDescription(card.GetIDForText()) ?? "");
+        if (extra.Length > 0) sourceText.Append("\n\n").Append(extra);
+        int rows = FillRelated(card, sourceText);
+        string keywords = MC?.FormatKeywords(sourceText.ToString()) ?? "";
         if (keywordText != null) keywordText.Text = keywords;
-        Place(presentCard ? presentedCard : zoomedCard);
+        Place(anchor, !inPlace, !string.IsNullOrEmpty(keywords), rows);
         if (textPanel != null)
         {
             textPanel.SetActive(false);
@@ -147,113 +191,223 @@ public class InfoMenu : BasicMenu
         return Math.Min(list.Count, effectsPanels.Count);
     }
 
-    /// <summary>Where a zoom stands in a menu: the right side of the screen.</summary>
-    public Vector2 menuZoomPosition = new(1550, 560);
-    /// <summary>The spans the battle's zoom and keyword panel may use on the hand's band, under the enemy row: the
-    /// zoom is as tall as the band and keeps clear of the avatar and End Turn; the lower panel passes under them
-    /// and stops at the piles.</summary>
-    public float zoomLeft = 380f, zoomRight = 1615f, panelLeft = 195f, panelRight = 1730f, battleZoomBottom = 8f;
-    /// <summary>Room left beside the pointer for the hovered card when no hand widget is hovered.</summary>
-    public float hoveredHalfWidth = 140f;
-    public const float PanelGap = 20f;
+    /// <summary>In battle the zoom stands close under the enemy row: the hand's band is only as tall as the zoom.</summary>
+    public const float PanelGap = 20f, ScreenMargin = 8f, BattleZoomGap = 3f;
+    /// <summary>A menu card at least this share of the zoom's height is read in place.</summary>
+    public const float InPlaceShare = 0.72f;
+    /// <summary>The keyword panel's height follows its text, between these.</summary>
+    public const float KeywordPanelMin = 90f, KeywordPanelMax = 480f, KeywordPadding = 70f;
+    public const float RowPitch = 85f;
+    /// <summary>On the hand's band a hand card weighs this much against a panel (the hand parts for it).</summary>
+    public const float HandCardWeight = 0.5f;
 
-    /// <summary>Places the zoomed card and its two panels. In battle they stand on the hand's band beside the
-    /// hovered card, so the enemy row and the controls stay uncovered; in a menu the zoom stands on the right and
-    /// its panels beside it.</summary>
-    void Place(VisibleCard shown)
+    float ZoomHeight => OstrelLayout.CardSize.Y * zoomedCardScale.Y;
+
+    static bool InBattle() =>
+        BattleMenu.Instance?.IsOpen() == true && !MenuLookup.IsOpen("CardChoiceMenu") && !MenuLookup.IsOpen("DiscoverMenu");
+
+    /// <summary>Places the zoom and its panels where they cover no target, control or prompt of the screen
+    /// under them, as near as they can to the widget they explain. Over a hand card the zoom stands where the
+    /// card is, risen from the bottom edge, and the hand parts around it and any panel on its band.</summary>
+    void Place(VisibleCard anchor, bool zoom, bool keywords, int rows)
     {
-        if (shown == null) return;
-        bool zoom = shown == zoomedCard;
-        bool battle = BattleMenu.Instance?.IsOpen() == true && !MenuLookup.IsOpen("CardChoiceMenu") && !MenuLookup.IsOpen("DiscoverMenu");
-        if (!zoom || !battle)
+        var view = BattleMenu.Instance?.visualsControl;
+        var hand = view?.handControl;
+        bool battle = InBattle();
+        bool handCard = battle && anchor != null && hand != null && hand.visibleCardsInHand.Contains(anchor);
+        var bounds = new RectF(ScreenMargin, ScreenMargin, OstrelLayout.Width - 2 * ScreenMargin, OstrelLayout.Height - 2 * ScreenMargin);
+        var soft = hand?.handPanel != null && battle ? new HashSet<SceneObject> { hand.handPanel } : null;
+        var obstacles = PanelPlacer.Gather(Roots(anchor), anchor?.SceneObject, soft, 0f);
+        // In battle every card but the hand's is a target; the hand gives way instead (it parts, or is covered
+        // while an enemy is read).
+        if (battle) for (int i = 0; i < obstacles.Count; i++) if (obstacles[i].weight == PanelPlacer.CardWeight) obstacles[i] = obstacles[i] with { weight = PanelPlacer.ControlWeight };
+        RectF from = anchor != null ? anchor.Transform.WorldRect : PointerRect();
+        // The card being read stays in sight, except under its own zoom on the hand's band.
+        if (anchor != null && !handCard) obstacles.Add(new PanelPlacer.Obstacle(from, PanelPlacer.ControlWeight));
+
+        var placed = new List<RectF>();
+        RectF zoomRect = from;
+        if (zoom && zoomedCard != null)
         {
-            if (zoom) zoomedCard.Transform.AnchoredPosition = menuZoomPosition;
-            PlaceBeside(textPanel, shown, 0);
-            PlaceBeside(relatedPanel, shown, -1);
-            return;
+            var size = OstrelLayout.CardSize * zoomedCardScale.X;
+            // A hand card's zoom rises from the bottom edge where the card is.
+            var near = handCard ? new RectF(from.Center.X - size.X / 2, ScreenMargin, size.X, size.Y) : from;
+            zoomRect = PanelPlacer.Place(size, near, obstacles, bounds, battle ? BattleZoomGap : PanelGap);
+            zoomedCard.Transform.SetAnchors(Vector2.Zero);
+            zoomedCard.Transform.AnchoredPosition = zoomRect.Center;
+            placed.Add(zoomRect);
+            obstacles.Add(new PanelPlacer.Obstacle(zoomRect, PanelPlacer.PanelWeight));
         }
-        // Beside the hovered widget (a fanned card leans, so its rectangle, not the pointer), else the pointer.
-        float px = Camera.ScreenToWorldPoint(Input.PointerPosition).X;
-        float from = px - hoveredHalfWidth, to = px + hoveredHalfWidth;
-        var hovered = BattleMenu.Instance?.visualsControl?.handControl?.hoveredVC.Value;
-        if (hovered != null && hovered != zoomedCard && hovered.SceneObject.ActiveInHierarchy)
+        if (handCard) AddHand(obstacles, hand);
+        // Each panel at its own size, near the zoom (or the card read in place), clear of all placed before it.
+        void Put(SceneObject panel, float height)
         {
-            var r = hovered.Transform.WorldRect;
-            from = r.X; to = r.XMax; px = r.Center.X;
+            var size = new Vector2(panel.Transform.Size.X, height);
+            panel.Transform.SizeDelta = size;
+            var r = PanelPlacer.Place(size, zoomRect, obstacles, bounds, PanelGap);
+            panel.Transform.WorldPosition = r.Center;
+            placed.Add(r);
+            obstacles.Add(new PanelPlacer.Obstacle(r, PanelPlacer.PanelWeight));
         }
-        var cardSize = OstrelLayout.CardSize * zoomedCardScale.X;
-        float kw = textPanel != null ? textPanel.Transform.Size.X : 0;
-        float zw = cardSize.X;
-        // Keyword panel left of the hovered card and the zoom right of it; both to one side where the other
-        // side has no room.
-        float zoomX, panelX;
-        float g = PanelGap;
-        if (from - g - kw >= panelLeft && to + g + zw <= zoomRight)
-        { zoomX = to + g + zw / 2; panelX = from - g - kw / 2; }
-        else if (from - g - zw >= zoomLeft && to + g + kw <= panelRight)
-        { zoomX = from - g - zw / 2; panelX = to + g + kw / 2; }
-        else if (to + g + zw + g + kw <= panelRight && to + g + zw <= zoomRight)
-        { zoomX = to + g + zw / 2; panelX = to + g + zw + g + kw / 2; }
-        else if (from - g - zw - g - kw >= panelLeft && from - g - zw >= zoomLeft)
-        { zoomX = from - g - zw / 2; panelX = from - g - zw - g - kw / 2; }
-        else
+        if (rows > 0 && relatedPanel != null) Put(relatedPanel, rows * RowPitch - (RowPitch - RowHeight));
+        if (keywords && textPanel != null && keywordText != null)
         {
-            zoomX = Math.Clamp(to + g + zw / 2, zoomLeft + zw / 2, zoomRight - zw / 2);
-            panelX = Math.Clamp(from - g - kw / 2, panelLeft + kw / 2, panelRight - kw / 2);
+            float need = keywordText.GetPreferredSize(textPanel.Transform.Size.X + keywordText.Transform.SizeDelta.X).Y + KeywordPadding;
+            Put(textPanel, Math.Clamp(need, KeywordPanelMin, KeywordPanelMax));
         }
-        zoomedCard.Transform.AnchoredPosition = new Vector2(zoomX, battleZoomBottom + cardSize.Y / 2);
-        if (textPanel != null)
-            textPanel.Transform.WorldPosition = new Vector2(panelX, battleZoomBottom + textPanel.Transform.Size.Y / 2);
-        if (relatedPanel != null)
-        {
-            // Over the keyword panel: a hand card seldom has related cards, and then they matter more than the row.
-            float below = battleZoomBottom + (textPanel != null ? textPanel.Transform.Size.Y + PanelGap : 0);
-            relatedPanel.Transform.WorldPosition = new Vector2(panelX, below + relatedPanel.Transform.Size.Y / 2);
-        }
+        keeping = false;
+        if (!handCard || placed.Count == 0) return;
+        // The hand parts around whatever stands on its band.
+        float bandTop = hand.BandTop();
+        RectF room = zoomRect;
+        foreach (var r in placed) if (r.Y < bandTop) room = PanelPlacer.Union(room, r);
+        hand.MakeRoom(anchor, room.X - PanelGap, room.XMax + PanelGap);
+        keep = new RectF(room.X - KeepMargin, 0, room.Width + 2 * KeepMargin, Math.Max(room.YMax, bandTop));
+        keeping = true;
     }
 
-    /// <summary>Beside a card widget, on the side with more room; the related panel goes under the keyword panel.</summary>
-    void PlaceBeside(SceneObject panel, VisibleCard beside, int below)
+    public const float RowHeight = 80f, KeepMargin = 30f;
+
+    /// <summary>The hand at rest as obstacles a panel may cover when nothing else is free: a panel there
+    /// makes the hand part further.</summary>
+    static void AddHand(List<PanelPlacer.Obstacle> obstacles, HandControl hand)
     {
-        if (panel == null || beside == null) return;
-        var r = beside.Transform.WorldRect;
-        if (beside == zoomedCard)
+        foreach (var r in hand.RestRects()) obstacles.Add(new PanelPlacer.Obstacle(r, HandCardWeight));
+    }
+
+    static RectF PointerRect()
+    {
+        var p = Camera.ScreenToWorldPoint(Input.PointerPosition);
+        return new RectF(p.X - 1, p.Y - 1, 2, 2);
+    }
+
+    /// <summary>The open screens a panel stands over: the anchor's menu and every open menu drawn above it
+    /// (the topmost open one when there is no anchor).</summary>
+    List<SceneObject> Roots(VisibleCard anchor)
+    {
+        var roots = new List<SceneObject>();
+        var mc = MC;
+        if (mc == null) return roots;
+        var own = anchor?.SceneObject.GetComponentInParent<BasicMenu>();
+        int from = own != null ? mc.menues.IndexOf(own) : -1;
+        if (from < 0)
+            for (int i = mc.menues.Count - 1; i >= 0 && from < 0; i--)
+            {
+                var m = mc.menues[i];
+                if (m != this && m.IsOpen() && m is not OverlayMenu && m is not ProfileMenu) from = i;
+            }
+        for (int i = Math.Max(0, from); i < mc.menues.Count; i++)
         {
-            // The zoom grows in from nothing: take its full size.
-            var size = OstrelLayout.CardSize * zoomedCardScale.X;
-            var c = zoomedCard.Transform.WorldPosition;
-            r = new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+            var m = mc.menues[i];
+            if (m != null && m != this && m.IsOpen()) roots.Add(m.SceneObject);
         }
-        bool left = r.Center.X > OstrelLayout.Width / 2f;
-        float w = panel.Transform.Size.X, h = panel.Transform.Size.Y;
-        float x = left ? r.X - w / 2 - PanelGap : r.XMax + w / 2 + PanelGap;
-        float y = below < 0 && textPanel != null
-            ? Math.Max(h / 2, r.Center.Y - textPanel.Transform.Size.Y / 2 - PanelGap - h / 2)
-            : Math.Clamp(r.Center.Y + (relatedPanel != null && below == 0 ? relatedPanel.Transform.Size.Y / 2 : 0), h / 2, OstrelLayout.Height - h / 2);
-        panel.Transform.WorldPosition = new Vector2(x, y);
+        return roots;
     }
 
     public void ShowToolTip(string text)
     {
         ShowMenu(false);
         if (infoPanel == null) return;
+        HideShown();
         infoPanel.SetActive(true);
         if (tooltipText != null) tooltipText.Text = text ?? "";
+        tooltipSource = EventSystem.PointerOver;
+        tipObstacles = null;
         PositionToolTipAboveMouse();
     }
 
+    List<PanelPlacer.Obstacle> tipObstacles;
+
+    /// <summary>Inside the screen and off the pointer: the first of above, below, right and left of the
+    /// pointer, then of the control under it, that covers nothing of the screen (the control it explains
+    /// included); where each covers something, the one that covers least.</summary>
     public void PositionToolTipAboveMouse()
     {
         if (infoPanel == null) return;
         var p = Camera.ScreenToWorldPoint(Input.PointerPosition);
         var size = infoPanel.Transform.Size * infoPanel.Transform.LocalScale.X;
-        float x = Math.Clamp(p.X, size.X / 2 + 10, OstrelLayout.Width - size.X / 2 - 10);
-        float y = Math.Clamp(p.Y + OstrelLayout.TooltipGap + size.Y / 2, size.Y / 2, OstrelLayout.Height - size.Y / 2);
-        infoPanel.Transform.WorldPosition = new Vector2(x, y);
+        if (tipObstacles == null)
+        {
+            tipObstacles = PanelPlacer.Gather(Roots(null), null, null, 0f);
+            tipObstacles.RemoveAll(o => !TipKeepsClear(o.rect));
+        }
+        float gap = OstrelLayout.TooltipGap;
+        // Around the pointer, then around the controls under it (the one it explains), so that one stays clear.
+        var under = new RectF(p.X, p.Y, 0, 0);
+        foreach (var o in tipObstacles) if (o.rect.Contains(p)) under = PanelPlacer.Union(under, o.rect);
+        Span<Vector2> centres = stackalloc Vector2[]
+        {
+            new(p.X, p.Y + gap + size.Y / 2), new(p.X, p.Y - gap - size.Y / 2),
+            new(p.X + gap + size.X / 2, p.Y), new(p.X - gap - size.X / 2, p.Y),
+            new(p.X, under.YMax + gap + size.Y / 2), new(p.X, under.Y - gap - size.Y / 2),
+            new(under.XMax + gap + size.X / 2, p.Y), new(under.X - gap - size.X / 2, p.Y),
+        };
+        Vector2 chosen = default;
+        float least = float.MaxValue;
+        for (int i = 0; i < centres.Length && least > 0; i++)
+        {
+            var c = new Vector2(Math.Clamp(centres[i].X, size.X / 2 + 10, OstrelLayout.Width - size.X / 2 - 10),
+                Math.Clamp(centres[i].Y, size.Y / 2, OstrelLayout.Height - size.Y / 2));
+            var r = new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+            // Never under the pointer: it would hide what is pointed at.
+            float covered = r.Contains(p) ? float.MaxValue / 2 : 0;
+            foreach (var o in tipObstacles)
+            {
+                var cut = RectF.Intersect(r, o.rect);
+                covered += cut.Width * cut.Height * o.weight;
+            }
+            if (covered < least) { least = covered; chosen = c; }
+        }
+        infoPanel.Transform.WorldPosition = chosen;
     }
+
+    /// <summary>The controls a tooltip keeps clear of: those near the pointer (labels and panels far away do
+    /// not matter to a note that follows it).</summary>
+    bool TipKeepsClear(RectF r) => r.Width < OstrelLayout.Width * 0.5f && r.Height < OstrelLayout.Height * 0.5f;
 
     protected override void OnUpdate()
     {
-        if (infoPanel != null && infoPanel.ActiveSelf) PositionToolTipAboveMouse();
+        if (infoPanel != null && infoPanel.ActiveSelf)
+        {
+            // A tooltip whose element has gone (its screen closed under the pointer) goes with it.
+            if (tooltipSource != null && !Shown(tooltipSource)) { HideMenu(false); return; }
+            PositionToolTipAboveMouse();
+        }
+        if (source != null && (zoomedCard?.SceneObject.ActiveSelf == true || textPanel?.ActiveSelf == true || relatedPanel?.ActiveSelf == true || keeping)
+            && Left(source))
+        {
+            // Another widget's zoom may be on its way: only this one goes. For another hand card the hand
+            // keeps its parting meanwhile, so that card stays under the pointer.
+            var hand = BattleMenu.Instance?.visualsControl?.handControl;
+            if (requested != null && requested != source) HideShown(hand != null && hand.visibleCardsInHand.Contains(requested));
+            else HideMenu(false);
+        }
+    }
+
+    /// <summary>Whether the pointer has left the zoom's widget (or the widget has left the screen): over
+    /// anything else than the widget, or out of the room the hand made for it.</summary>
+    bool Left(VisibleCard widget)
+    {
+        if (widget.IsDestroyed || !Shown(widget.SceneObject)) return true;
+        var over = EventSystem.PointerOver;
+        for (var o = over; o != null; o = o.Parent) if (o == widget.SceneObject) return false;
+        // In the room the hand made there is only table: anything that takes the pointer there (a screen
+        // opened over the battle) ends the zoom.
+        if (!keeping || over != null) return true;
+        return !keep.Contains(Camera.ScreenToWorldPoint(Input.PointerPosition));
+    }
+
+    /// <summary>Active and not faded out by a canvas group above it (the hand under a choice is not).</summary>
+    static bool Shown(SceneObject o)
+    {
+        if (o == null || o.IsDestroyed || !o.ActiveInHierarchy) return false;
+        // Checked every frame while a zoom is up: indexed, so nothing is allocated.
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var comps = p.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && g.Alpha <= 0.001f) return false;
+        }
+        return true;
     }
 }

@@ -35,6 +35,9 @@ public class LoadoutMenu : BasicMenu
     public SkeletonAnimation skeletonGraphic;
     public List<string> skeletonDatas = new();
     public Toggle halloweenMode;
+    /// <summary>Flashes over a hero or card just bought, or over the price that could not be paid.</summary>
+    public CanvasGroup purchaseBanner;
+    public Label purchaseBannerText;
 
     /// <summary>The seasonal mode may be switched on only before this local date and time.</summary>
     public static readonly DateTime HalloweenEnds = new(2023, 11, 7, 0, 0, 0, DateTimeKind.Local);
@@ -283,12 +286,40 @@ public class LoadoutMenu : BasicMenu
     void BuyHero()
     {
         int cost = selectedHero.GetUnlockCost();
-        if (cost > Profile.gold) { Sound("Error"); return; }
+        if (cost > Profile.gold)
+        {
+            Sound("Error");
+            Announce("NotEnoughGoldPrompt", goldClassUnlockButton?.SceneObject, false);
+            return;
+        }
         Profile.gold -= cost;
         Collection.unlocked = true;
         Save();
         SelectClass(selectedIndex);
         Sound("Gold");
+        Announce("UnlockedBanner", heroImage?.SceneObject, true);
+    }
+
+    public const float BannerIn = 0.2f, BannerHold = 1.2f, BannerOut = 0.4f;
+
+    /// <summary>The banner with a term's text, centred on an object, shown a moment and faded out.</summary>
+    void Announce(string term, SceneObject over, bool bought)
+    {
+        if (purchaseBanner == null || over == null) return;
+        if (purchaseBannerText != null)
+        {
+            purchaseBannerText.Text = OstrelKit.Term(term);
+            purchaseBannerText.Color = bought ? Palette.Gold : BuyCardMenu.ShortColor;
+        }
+        var size = purchaseBanner.Transform.Size;
+        var c = over.Transform.WorldRect.Center;
+        purchaseBanner.Transform.WorldPosition = new Vector2(
+            Math.Clamp(c.X, size.X / 2, OstrelLayout.Width - size.X / 2), Math.Clamp(c.Y, size.Y / 2, OstrelLayout.Height - size.Y / 2));
+        purchaseBanner.SceneObject.SetAsLastSibling();
+        Tween.Kill(purchaseBanner);
+        purchaseBanner.Alpha = 0;
+        Tween.Fade(purchaseBanner, 1, BannerIn);
+        Tween.Fade(purchaseBanner, 0, BannerOut).SetDelay(BannerIn + BannerHold);
     }
 
     public void UnlockCard(Card card)
@@ -307,6 +338,8 @@ public class LoadoutMenu : BasicMenu
             Save();
             RenderLoadout();
             Sound("Gold");
+            var bought = collectionVCs.Find(v => v.GetCard()?.GetUniqueID() == card.GetUniqueID());
+            Announce("UnlockedBanner", bought?.SceneObject, true);
         });
     }
 

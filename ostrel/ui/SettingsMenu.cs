@@ -212,20 +212,10 @@ public partial class SettingsMenu : BasicMenu
             Save();
         }
         mc?.SetLanguage(value);
-        var widgets = new List<VisibleCard>();
-        var view = View;
-        if (view?.handControl != null) widgets.AddRange(view.handControl.visibleCardsInHand);
-        if (view?.boardControl != null) widgets.AddRange(view.boardControl.visibleEnemyUnits);
         if (MenuLookup.IsOpen("LoadoutMenu")) UIBus.Publish(new UIEventRenderLoadout());
         if (MenuLookup.IsOpen("DiscoverMenu")) UIBus.Publish(new UIEventRenderDiscover());
+        // Every card widget redraws its own texts on this (VisibleCard).
         UIBus.Publish(new UIEventLanguageChanged());
-        foreach (var vc in widgets)
-        {
-            var card = vc != null && !vc.IsDestroyed ? vc.GetCard() : null;
-            if (card != null) vc.RenderCard(card);
-        }
-        var avatar = view?.boardControl?.avatarVC;
-        if (avatar != null && !avatar.IsDestroyed && avatar.GetCard() is Card hero) avatar.RenderAvatarCard(hero);
     }
 
     // ---------- screen modes (kept hidden) ----------

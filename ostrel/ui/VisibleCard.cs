@@ -160,9 +160,11 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         if (card == null) return;
         cardFront?.SetActive(true);
         cardBack?.SetActive(false);
+        // Effects attached to the card shown (a mark on a unit) stay with it through a redraw; a widget that
+        // now shows another card drops them with the card.
+        if (childFX.Count > 0 && GetCard() != card) DropEffects();
         Remember(card);
         var mc = MenuControl.Instance;
-        string id = card.GetIDForText();
         bool unit = card is Unit;
         if (artImage != null)
         {
@@ -174,9 +176,7 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
             frameImage.Sprite = mc != null ? (unit ? mc.cardFrameMinions : mc.cardFrameHeroes) : (unit ? "frame/unit" : "frame/spell");
             OstrelLayout.PlaceCardParts(this, unit);
         }
-        if (nameText != null) nameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
-        if (descriptionText != null) descriptionText.Text = mc != null ? Description(mc, card) : "";
-        if (cardTypeText != null) cardTypeText.Text = RichText.Escape(TagLine(card));
+        RenderTexts(card);
         if (costText != null) costText.Text = card.GetCost().ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (costGem != null) costGem.SetActive(!unit);
         if (powerGem != null) powerGem.SetActive(unit);
@@ -192,14 +192,50 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
             if (buff != null) AddBuff(buff as Effect);
             else RemoveBuff();
             shieldOverlay?.SetActive(u.GetLiveRelatedCard<EffectBlock>() != null);
-            if (descriptionText != null && u.GetLiveRelatedCard<EffectPurge>() != null) descriptionText.Text = "";
         }
         else
         {
             RemoveBuff();
             shieldOverlay?.SetActive(false);
         }
-        CleanupVFX("");
+    }
+
+    /// <summary>The texts of the face, which follow the language: name, rules (none for a purged unit) and tag.</summary>
+    protected virtual void RenderTexts(Card card)
+    {
+        var mc = MenuControl.Instance;
+        string id = card.GetIDForText();
+        if (nameText != null) nameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
+        if (descriptionText != null)
+            descriptionText.Text = mc == null || (card is Unit u && u.GetLiveRelatedCard<EffectPurge>() != null) ? "" : Description(mc, card);
+        if (cardTypeText != null) cardTypeText.Text = RichText.Escape(TagLine(card));
+    }
+
+    // A language switch redraws the texts of every widget on screen; one hidden at the time redraws them when
+    // it is shown again.
+    bool textsStale;
+
+    protected override void OnCreated() =>
+        UIBus.Subscribe<UIEventLanguageChanged>(this, _ => { if (SceneObject.ActiveInHierarchy) RefreshTexts(); else textsStale = true; });
+
+    protected override void OnEnabled()
+    {
+        if (textsStale) RefreshTexts();
+    }
+
+    void RefreshTexts()
+    {
+        textsStale = false;
+        if (cardBack != null && cardBack.ActiveSelf) return;
+        var card = GetCard();
+        if (card != null) RenderTexts(card);
+    }
+
+    void DropEffects()
+    {
+        foreach (var fx in childFX)
+            if (fx.obj != null && !fx.obj.IsDestroyed) fx.obj.Destroy();
+        childFX.Clear();
     }
 
     /// <summary>The tag line a view shows. The rules tag every unit "Minion", heroes and bosses too; a hero's
@@ -239,7 +275,8 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         if (powerText != null) { powerText.Text = power.ToString(System.Globalization.CultureInfo.InvariantCulture); powerText.Color = StatColor(power, initialPower); }
         if (hpText != null)
         {
-            hpText.Text = hp.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // A killing hit leaves the HP below 0; a dead unit shows 0.
+            hpText.Text = Math.Max(0, hp).ToString(System.Globalization.CultureInfo.InvariantCulture);
             // Red on the red gem cannot be read: lost health shows in the pale amber of a wound.
             hpText.Color = hp < baseHP ? DamagedHPColor : StatColor(hp, baseHP);
         }
@@ -326,14 +363,19 @@ public class VisibleDeckCard : VisibleCard
     public Label cardNameText;
     public Label countText;
 
+    protected override void RenderTexts(Card card)
+    {
+        var mc = MenuControl.Instance;
+        string id = card.GetIDForText();
+        if (cardNameText != null) cardNameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
+    }
+
     public void RenderDeckCard(Card card, int count = 1)
     {
         if (card == null) return;
         Remember(card);
         if (artImage != null) artImage.Sprite = ArtFor(card);
-        var mc = MenuControl.Instance;
-        string id = card.GetIDForText();
-        if (cardNameText != null) cardNameText.Text = RichText.Escape(mc != null ? mc.GetItemName(id) : id);
+        RenderTexts(card);
         if (countText != null)
         {
             countText.SceneObject.SetActive(count > 1);

@@ -17,7 +17,12 @@ public partial class VisualsControl
     void ShowCardVFXOnUnit(string cardID, Unit unit, bool attachToWidget)
     {
         var widget = boardControl?.GetVisibleCard(unit);
-        if (widget != null) PlayCardVFX(cardID, widget.SceneObject, attachToWidget);
+        if (widget == null) return;
+        if (!attachToWidget) { PlayCardVFX(cardID, widget.SceneObject, false); return; }
+        // A lasting effect (the Stalker's mark): it stays shown on the widget, kept in its list, until the
+        // effect it stands for is removed and the board cleans it up.
+        var fx = PlayLastingCardVFX(cardID, widget.SceneObject);
+        if (fx.obj != null) widget.childFX.Add(fx);
     }
 
     void ShowCardVFXInView(string cardID) => PlayCardVFX(cardID, SceneObject, false);

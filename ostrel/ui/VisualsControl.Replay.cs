@@ -108,6 +108,12 @@ public partial class VisualsControl : Component
         if (events == null || lastGameEventIndex + 1 >= events.Count) { processingEvents = false; return; }
         lastGameEventIndex++;
         var e = events[lastGameEventIndex];
+        if (IsBlowAtFallenHero(events, e))
+        {
+            // The rules let the rest of the enemy line strike the fallen hero; the player sees the defeat at once.
+            ProcessQueue(e, 0);
+            return;
+        }
         float a = 0, b = 0;
         try { a = handControl != null ? handControl.ProcessGameEvent(e) : 0; } catch (Exception ex) { Log.Exception(ex, "hand replay"); }
         try { b = boardControl != null ? boardControl.ProcessGameEvent(e) : 0; } catch (Exception ex) { Log.Exception(ex, "board replay"); }
@@ -156,6 +162,16 @@ public partial class VisualsControl : Component
 
         UIBus.Publish(new UIEventRenderingGameEvent { gameEvent = e });
         ProcessQueue(e, timer);
+    }
+
+    /// <summary>An attack, hit or HP change replayed after the human side has already lost the battle.</summary>
+    bool IsBlowAtFallenHero(List<GameEvent> events, GameEvent e)
+    {
+        if (e is not (GameEventBeforeUnitAttacks or GameEventUnitAttacks or GameEventAfterUnitAttacks or GameEventUnitsTookDamage
+            or GameEventUnitChangedHP or GameEventCriticalHit)) return false;
+        int human = Human?.playerIndex ?? 0;
+        int lost = events.FindIndex(x => x is GameEventGameEnded g && g.playerIndex != human);
+        return lost >= 0 && lost < lastGameEventIndex;
     }
 
     void ProcessQueue(GameEvent gameEvent, float timer)
@@ -298,8 +314,14 @@ public partial class VisualsControl : Component
         return false;
     }
 
+    CanvasGroup handGroup;
+
     protected override void OnUpdate()
     {
+        // Rewards, a level-up or a pile view stand over the battle: the hand under their shade only muddles
+        // the cards on offer.
+        handGroup ??= handControl?.handPanel?.GetComponent<CanvasGroup>();
+        if (handGroup != null) handGroup.Alpha = MenuControl.Instance != null && MenuOpen(MenuControl.Instance, "CardChoiceMenu") ? 0 : 1;
         bool can = CanPlayerInterract();
         bool endTurnLive = can && !processingEvents;
         if (endTurnButton != null) endTurnButton.Interactable = endTurnLive;
@@ -328,25 +350,42 @@ public partial class VisualsControl : Component
     public CardVFX GetCastVFX(string id) => cardVisualFX.Find(r => r.cardID == id && r.playAtCast);
     public CardVFX GetHitVFX(string id) => cardVisualFX.Find(r => r.cardID == id && r.playOnHit);
 
+    /// <summary>How long a card effect that plays once stays in the scene: its picture has faded by then.</summary>
+    public const float EffectLife = 1f;
+
     public CardVFX PlayCardVFX(string id, SceneObject transform, bool childToTransform)
     {
         var row = GetCardVFX(id);
         if (row?.objTemplate == null || transform == null) return new CardVFX("", null);
-        return new CardVFX(id, CreateEffect(row.objTemplate, transform, childToTransform));
+        return new CardVFX(id, CreateEffect(row.objTemplate, transform, childToTransform, false));
     }
 
     public CardVFX PlayCardVFX(CardVFX vfx, SceneObject transform, bool childToTransform)
     {
         if (vfx?.objTemplate == null || transform == null) return new CardVFX("", null);
-        CreateEffect(vfx.objTemplate, transform, childToTransform);
+        CreateEffect(vfx.objTemplate, transform, childToTransform, false);
         return vfx;
     }
 
-    SceneObject CreateEffect(Template t, SceneObject at, bool child)
+    /// <summary>A card effect parented to the object that stays until its owner destroys it.</summary>
+    public CardVFX PlayLastingCardVFX(string id, SceneObject transform)
+    {
+        var row = GetCardVFX(id);
+        if (row?.objTemplate == null || transform == null) return new CardVFX("", null);
+        return new CardVFX(id, CreateEffect(row.objTemplate, transform, true, true));
+    }
+
+    SceneObject CreateEffect(Template t, SceneObject at, bool child, bool lasting)
     {
         var o = t.Instantiate(child ? at : SceneObject);
         o.Transform.WorldPosition = at.Transform.WorldPosition;
         o.Transform.RotationZ = 0;
+        if (lasting)
+        {
+            // The effect templates fade themselves out as they play; a lasting one stays shown.
+            foreach (var g in o.GetComponentsInChildren<CanvasGroup>(true)) { Tween.Kill(g); g.Alpha = 1; }
+        }
+        else o.Destroy(EffectLife);
         return o;
     }
 

@@ -6,7 +6,8 @@ using SkiaSharp;
 namespace App.Tests;
 
 /// <summary>Draws the Kavon meta-game's screens offscreen: the title menu, the run start, the adventure map with
-/// its battle panel, a card reward, the shop, a mystery event and the settings.</summary>
+/// its battle panel, a card reward, the shop, a mystery event and the settings, the Armoury with its picker over it
+/// and the Blood Sacrifice with a choice's tooltip.</summary>
 [Collection("Render")]
 public class KavonMetaRenderTests
 {
@@ -63,6 +64,26 @@ public class KavonMetaRenderTests
                 case 900: Shot("kavon-meta-levelup.png"); break;
                 case 902: mc.levelUpMenu.HideMenu(false); hm.isAlive = true; am.currentIndex = 4; am.ContinueAdventure(); break;
                 case 950: Shot("kavon-meta-pool.png"); break;
+                case 952:
+                    mc.choiceMenu.HideMenu(false);
+                    am.adventureItems[4] = am.GetItemOfType<AdventureItemUpgradeEvent>();
+                    am.currentIndex = 4;
+                    am.ContinueAdventure();
+                    break;
+                case 1000: Shot("kavon-meta-armoury.png"); break;
+                case 1002:
+                    if (mc.choiceMenu.GetSelectedUpgrades().Count == 0) mc.choiceMenu.OnClickVisibleGameItem(mc.choiceMenu.visibleItemsShown[0]);
+                    mc.choiceMenu.PressedButton(1);
+                    break;
+                case 1050: Shot("kavon-meta-armoury-picker.png"); break;
+                case 1052:
+                    mc.deckMenu.HideMenu(false);
+                    mc.choiceMenu.HideMenu(false);
+                    mc.mysteryEventMenu.testMysteryEvent = mc.mysteryEventMenu.allMysteryEventDefinitions.First(e => e.UniqueID == "Mystery01");
+                    mc.mysteryEventMenu.ShowMysteryEvent();
+                    break;
+                case 1060: Input.MovePointer(UIDriver.ScreenPointOf(mc.mysteryEventMenu.buttons[0].SceneObject)); break;
+                case 1100: Shot("kavon-meta-blood-sacrifice.png"); break;
             }
         }
     }
@@ -70,8 +91,8 @@ public class KavonMetaRenderTests
     [Fact]
     public void Kavon_meta_screens_draw_the_title_run_start_map_rewards_shop_mystery_and_settings()
     {
-        var director = KavonHosted.Run<Director>("kavon-meta", 960);
-        Assert.Equal(13, director.shots.Count);
+        var director = KavonHosted.Run<Director>("kavon-meta", 1110);
+        Assert.Equal(16, director.shots.Count);
         KavonHosted.CheckShots(director.shots);
     }
 }

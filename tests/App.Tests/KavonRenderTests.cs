@@ -7,7 +7,8 @@ using SkiaSharp;
 namespace App.Tests;
 
 /// <summary>Draws the Kavon scene offscreen through the desktop host: the title screen, a battle as the player
-/// sees it when it is their turn, a unit held over a floor, and the forecast after a summon.</summary>
+/// sees it when it is their turn, a unit held over a floor, the forecast after a summon, a hand card's zoom, the
+/// combat, the next turn, a victory and the tutorial.</summary>
 [Collection("Render")]
 public class KavonRenderTests
 {
@@ -68,8 +69,10 @@ public class KavonRenderTests
                     break;
                 case 775: Shot("kavon-combat.png"); break;
                 case 1100: Shot("kavon-next-turn.png"); break;
-                case 1102: KavonFlow.StartTutorial(); break;
-                case 1400: Shot("kavon-tutorial.png"); break;
+                case 1102: mc.settingsMenu.WinBattle(); break;
+                case 1160: Shot("kavon-victory.png"); break;
+                case 1162: KavonFlow.StartTutorial(); break;
+                case 1460: Shot("kavon-tutorial.png"); break;
             }
         }
     }
@@ -77,8 +80,8 @@ public class KavonRenderTests
     [Fact]
     public void Kavon_scene_draws_the_title_a_battle_a_drag_and_the_forecast()
     {
-        var director = KavonHosted.Run<Director>("kavon", 1420);
-        Assert.Equal(8, director.shots.Count);
+        var director = KavonHosted.Run<Director>("kavon", 1480);
+        Assert.Equal(9, director.shots.Count);
         KavonHosted.CheckShots(director.shots);
     }
 }

@@ -21,7 +21,7 @@ public class OstrelLanguagesRenderTests
     public void Language_screens_draw_offscreen()
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
-        ChildTestProcess.Run("App.Tests.OstrelLanguagesRenderTests.Draw_in_this_process", ChildVariable, 420_000);
+        ChildTestProcess.Run("App.Tests.OstrelLanguagesRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
     }
 
     [Fact]
@@ -32,23 +32,16 @@ public class OstrelLanguagesRenderTests
         UserProfile P() => ProfileMenu.Instance.userProfile;
         var script = new OstrelScript();
         void Step(int wait, string shot, Action act = null) => script.Step(wait, shot, act);
-        void StartMonk()
-        {
-            M<LoadoutMenu>().HideMenu(false);
-            M<HubMenu>().HideMenu(false);
-            var hero = (Hero)Card.GetCardByUniqueID("MonkHero01");
-            P().StartNewRun(hero, new List<Card>(), false, () => UIBus.Publish(new UIEventShowEnteredRoom { room = P().runData.currentRoom }));
-        }
 
         Step(40, null, () =>
         {
-            P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().hasSeenLevelUp = true;
+            OstrelScript.SeenEverything();
             M<HubMenu>().loadOutButton.Press();                        // a run starts from the loadout, with the run overlay
         });
         foreach (var (value, name) in Languages)
         {
             // The battle is built in the language before; the switch happens over it, as a player makes it.
-            Step(1, null, StartMonk);
+            Step(1, null, () => OstrelScript.StartRun("MonkHero01"));
             Step(Replayed, null, () => UIBus.Publish(new UIEventShowSettings()));
             Step(20, null, () => { M<SettingsMenu>().languageSetting.Value = value; M<SettingsMenu>().closeButton.Press(); });
             Step(30, name + "-battle", () =>

@@ -38,7 +38,7 @@ namespace App.Tests
         public void Menus_draw_offscreen()
         {
             if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
-            ChildTestProcess.Run("App.Tests.OstrelMenusRenderTests.Draw_in_this_process", ChildVariable, 240_000);
+            ChildTestProcess.Run("App.Tests.OstrelMenusRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
         }
 
         /// <summary>The drawing itself; does nothing unless started as the child of the test above.</summary>

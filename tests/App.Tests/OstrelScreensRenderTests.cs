@@ -24,7 +24,7 @@ public class OstrelScreensRenderTests
     public void Run_screens_draw_offscreen()
     {
         if (Environment.GetEnvironmentVariable(ChildVariable) == "1") return;
-        ChildTestProcess.Run("App.Tests.OstrelScreensRenderTests.Draw_in_this_process", ChildVariable, 420_000);
+        ChildTestProcess.Run("App.Tests.OstrelScreensRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
     }
 
     [Fact]
@@ -38,26 +38,19 @@ public class OstrelScreensRenderTests
         // The script: each step waits its frames, then acts; a step with a name saves the frame first.
         var script = new OstrelScript();
         void Step(int wait, string shot, Action<GameHost> act = null) => script.Step(wait, shot, act);
-        void StartAs(string heroID)
-        {
-            M<LoadoutMenu>().HideMenu(false);
-            M<HubMenu>().HideMenu(false);
-            var hero = (Hero)Card.GetCardByUniqueID(heroID);
-            P().StartNewRun(hero, new List<Card>(), false, () => UIBus.Publish(new UIEventShowEnteredRoom { room = P().runData.currentRoom }));
-        }
         void Replay() => BattleMenu.Instance.visualsControl.ProcessGameEvents();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long browserOpened = -1;
 
         Step(40, null, _ =>
         {
-            P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().hasSeenLevelUp = true;
+            OstrelScript.SeenEverything();
             M<HubMenu>().loadOutButton.Press();
         });
         Step(50, "hero-choice");
         foreach (var hero in Heroes)
         {
-            Step(1, null, _ => StartAs(hero));
+            Step(1, null, _ => OstrelScript.StartRun(hero));
             Step(Replayed, "resource-" + hero);
         }
         // The Monk's run is the last started: Yin and Yang, then seven enemies.

@@ -9,8 +9,30 @@ namespace App.Tests;
 /// frames, then saves the frame when it has a name, then acts. Every saved frame must show a picture.</summary>
 internal sealed class OstrelScript
 {
+    /// <summary>How long a drawing process of these scripts may take: a few minutes alone, far more while the
+    /// whole suite draws in parallel on a loaded machine (test.sh stops a run at 15 minutes).</summary>
+    public const int DrawingTimeout = 720_000;
+
     readonly List<(int wait, string shot, Action<GameHost> act)> steps = new();
     readonly List<string> shots = new();
+
+    /// <summary>Marks every first-time notice of the profile as seen, as a returning player has it.</summary>
+    public static void SeenEverything()
+    {
+        var p = ProfileMenu.Instance.userProfile;
+        p.tutorialComplete = true; p.hasSeenLoadOut = true; p.hasSeenBattleRewards = true; p.hasSeenLevelUp = true;
+    }
+
+    /// <summary>A new run with the shipped hero and no items, straight into its first room, past the loadout.</summary>
+    public static void StartRun(string heroID)
+    {
+        var mc = MenuControl.Instance;
+        mc.GetMenu<LoadoutMenu>().HideMenu(false);
+        mc.GetMenu<HubMenu>().HideMenu(false);
+        var profile = ProfileMenu.Instance.userProfile;
+        profile.StartNewRun((Hero)Card.GetCardByUniqueID(heroID), new List<Card>(), false,
+            () => UIBus.Publish(new UIEventShowEnteredRoom { room = ProfileMenu.Instance.userProfile.runData.currentRoom }));
+    }
 
     public void Step(int wait, string shot, Action<GameHost> act = null) => steps.Add((wait, shot, act));
 

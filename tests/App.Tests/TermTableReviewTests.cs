@@ -171,4 +171,13 @@ public class TermTableReviewTests
     [InlineData("В начале хода получает {{X}} Доспеха.", false)]
     public void A_preposition_that_takes_the_genitive_is_no_disagreement(string text, bool agrees) =>
         Assert.Equal(agrees, NumberNoun.Matches(text).All(m => Agreement(m.Groups[1].Value, m.Groups[2].Value.ToLowerInvariant()) == null));
+
+    /// <summary>French sets a no-break space before : ; ! ?, so the mark never starts a line of its own.</summary>
+    [Fact]
+    public void French_puts_a_no_break_space_before_its_high_marks()
+    {
+        var loose = new Regex(@"[ \t][:;!?](?=\s|$|[<{])");
+        var problems = Column("French").Where(c => loose.IsMatch(c.text)).Select(c => $"{c.table} {c.key}: {c.text}").ToList();
+        Assert.True(problems.Count == 0, problems.Count + " cells:\n" + string.Join("\n", problems.Take(40)));
+    }
 }

@@ -140,6 +140,8 @@ public class LogAndSaveTests
         made.ChangeZone(null, CardZone.Discard, -1);
         var gone = made.AddOrCreateEffectFromDefinition(null, Harness.Eff("Rooted"), 1);
         gone.RemoveEffect(null);
+        // Made and refused a place: owned, in no pile, named by its creation event.
+        var placeless = bm.player1.CreateCard(made, Harness.Def("Totem"));
         bm.SaveBattle();
         var before = Harness.Snapshot(bm);
         GameRandom.InitState(77);
@@ -156,7 +158,11 @@ public class LogAndSaveTests
         Assert.Contains(loaded.gameEvents.OfType<GameEventCardCreated>(), e => e.player == loaded.playerAI);
         var removed = loaded.gameEvents.OfType<GameEventEffectRemoved>().Last(e => e.gameEventCard.saveID == made.saveID);
         Assert.Null(removed.effect);
-        Assert.True(log.Contains("No Effect with SaveID " + gone.saveID));
+        // The removed effect is rightly absent, and the placeless card is back in no pile: nothing is missing.
+        Assert.False(log.Contains("SaveID"));
+        var back = loaded.GetCardBySaveID(placeless.saveID);
+        Assert.DoesNotContain(back, loaded.GetAllCards());
+        Assert.Same(back, loaded.gameEvents.OfType<GameEventCardCreated>().Last().gameEventCard);
         Assert.True(loaded.GetCardBySaveID(lib.saveID).GetEffectByID("Stunned").isPermanentEffect);
         Assert.Null(loaded.GetCardBySaveID(made.saveID).deckCard);
         Assert.NotNull(loaded.GetCardBySaveID(lib.saveID).deckCard);
@@ -164,6 +170,13 @@ public class LogAndSaveTests
         loaded.EndTurn();
         Forecast(loaded);
         Assert.Equal(after, Harness.Snapshot(loaded));
+
+        // An effect that is current in the log but missing from the records is a fault, and said so.
+        var lost = loaded.battleSave.effectSaves.First(e => e.cardSaveID == lib.saveID);
+        loaded.battleSave.effectSaves.Remove(lost);
+        mc.dataControl.SaveData();
+        using (log = new LogCapture()) Reload();
+        Assert.True(log.Contains("No Effect with SaveID " + lost.saveID));
     }
 
     [Fact]
@@ -248,10 +261,9 @@ public class LogAndSaveTests
         bm.battleSave.battleMode = BattleMode.None;
         Assert.False(adventure.ContinueAdventure());
         bm.battleSave.battleMode = BattleMode.Playing;
-        Assert.True(adventure.ContinueAdventure());
         int round = bm.round;
-        Runtime.Step(0.2f);   // the saved turn ends 0.1 s after the load
-        Assert.Equal(round + 1, bm.round);
+        Assert.True(adventure.ContinueAdventure());
+        Assert.Equal(round + 1, bm.round);   // the saved turn has ended before the first frame
     }
 
     [Fact]

@@ -476,15 +476,15 @@ public class EffectMonkSkill15 : MonkTurnEffect
 }
 
 /// <summary>Each hit on an enemy deals 1 more this turn.</summary>
-public class EffectMonkSkill16 : MonkTurnEffect
+public class EffectMonkSkill16 : MonkTurnEffect, IAddsDamageToHits
 {
     protected override void React(GameEvent gameEvent)
     {
         if (gameEvent is not GameEventUnitsTookDamage d || d.damageInstances.Count == 0) return;
         var first = d.damageInstances[0];
-        if (ReferenceEquals(first.sourceCard, this) || first.sourceCard is EffectTigerStance) return;
+        if (first.IsAddedDamage() || first.sourceCard is EffectTigerStance) return;
         if (first.unit != null && ReferenceEquals(first.unit.player, player.GetOpponent()))
-            first.unit.TakeDamageFrom(this, 1, DamageTag.Normal);
+            first.unit.TakeDamageFrom(this, 1, first.TagOfAddedDamage());
     }
 }
 

@@ -558,10 +558,11 @@ public class WarriorSkill27Effect : Effect, IDamageModifier, IGameEventOccurred
         if (hero == null || target.defenderSaveID != hero.saveID) return target.amount;
         int amount = target.amount;
         hero.HealHitPoints(this, amount);
-        if (xValue == 1)
+        // Striking back is a retaliation and answers none, as every card that strikes back.
+        if (xValue == 1 && target.damageTag != DamageTag.Retaliate)
         {
             var u = player.GetARandomEnemyUnit();
-            if (u != null && u.GetHP() > 0) u.TakeDamageFrom(this, amount, DamageTag.Normal);
+            if (u != null && u.GetHP() > 0) u.TakeDamageFrom(this, amount, DamageTag.Retaliate);
         }
         return 0;
     }

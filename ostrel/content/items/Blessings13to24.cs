@@ -50,8 +50,10 @@ public class Blessing17 : Blessing, IGameEventOccurred
     {
         if (gameEvent is GameEventUnitsTookDamage e)
         {
+            // What a bonus (a vulnerable of its own side) adds to a hit is not pain the side dealt itself: on an
+            // enemy's retaliation it would strike back, draw the retaliation again, and so for ever.
             foreach (var d in e.damageInstances.ToArray())
-                if (BlessingRules.Owns(this, d.unit) && BlessingRules.Owns(this, d.sourceCard)) this.HitRandomEnemy(2);
+                if (BlessingRules.Owns(this, d.unit) && BlessingRules.Owns(this, d.sourceCard) && !d.IsAddedDamage()) this.HitRandomEnemy(2);
         }
         else if (gameEvent is GameEventUnitChangedHP hp && player != null && ReferenceEquals(hp.unit, player.GetHero()) && hp.newHP < hp.oldHP)
             this.HitRandomEnemy(2);

@@ -59,12 +59,20 @@ public class Blessing25c : Blessing, IGameEventOccurred
 /// <summary>Knight: Wrath comes 2 stronger; every heal of the hero costs 1 after it.</summary>
 public class Blessing25d : Blessing, IGameEventOccurred
 {
+    // While a heal is being paid for, a heal that the payment turns into (a loss of hit points is a heal while
+    // WarriorSkill27Effect holds) is the payment itself and costs nothing more.
+    bool paying;
+
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent is GameEventEffectApplied a && a.effect != null && a.effect.IsClass("EffectWrath") && BlessingRules.Owns(this, a.effect))
             a.effect.ChangeCharges(this, 2);
-        else if (gameEvent is GameEventUnitHealed h && player != null && ReferenceEquals(h.unit, player.GetHero()))
-            HeroBlessingRules.HeroLoses(this, 1);
+        else if (gameEvent is GameEventUnitHealed h && !paying && player != null && ReferenceEquals(h.unit, player.GetHero()))
+        {
+            paying = true;
+            try { HeroBlessingRules.HeroLoses(this, 1); }
+            finally { paying = false; }
+        }
     }
 }
 

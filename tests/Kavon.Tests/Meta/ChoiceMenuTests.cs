@@ -79,5 +79,28 @@ public class ChoiceMenuTests
         c.RenderView();
         Assert.Same(chosen, c.GetSelectedCards()[0]);
         Assert.Equal(3, c.visibleItemsShown.Count);
+        Assert.Equal(VisibleCard.HandGlow, ((VisibleCard)c.visibleItemsShown[2]).highlightImage.Color);   // still shows as chosen
+    }
+
+    [Fact]
+    public void A_choice_left_with_one_open_card_picks_it_at_once_and_a_locked_card_is_never_picked()
+    {
+        var (_, c, _) = Show(2, 1, 1);
+        c.LockCardChoice(1);
+        Assert.Equal(new[] { 0 }, c.selectedVisibleItemInts);
+        Assert.True(c.buttons[1].Interactable);
+        // Hovering outlines only a locked card: an outline on an open one reads as chosen while Confirm is not.
+        var open = (VisibleMenuCard)c.visibleItemsShown[0];
+        var locked = (VisibleMenuCard)c.visibleItemsShown[1];
+        c.OnHoverVisibleGameItem(open);
+        Assert.False(open.lockGlowObject.ActiveSelf);
+        c.OnHoverVisibleGameItem(locked);
+        Assert.True(locked.lockGlowObject.ActiveSelf);
+
+        (_, c, _) = Show(3, 1, 1);
+        c.OnClickVisibleGameItem(c.visibleItemsShown[2]);
+        c.LockCardChoice(2);
+        Assert.Empty(c.selectedVisibleItemInts);   // two left open: the player still chooses
+        Assert.False(c.buttons[1].Interactable);
     }
 }

@@ -55,6 +55,14 @@ public class EventAndAchievementTests
         var mc = MetaHarness.Build();
         var e = Event<Mystery01EventBloodSacrifice>(mc);
         mc = AtMystery(e);
+        // Two buttons that each say what they do and give, in every language, not two ways of saying yes.
+        foreach (var language in new[] { "English", "Chinese", "ChineseTraditional", "Russian", "BrazilianPortuguese" })
+        {
+            var labels = e.choiceIDs.Select(c => Localization.GetTranslation(c, language)).ToList();
+            Assert.Equal(2, labels.Distinct().Count());
+            Assert.All(labels, l => Assert.Contains("+1", l));
+        }
+        Assert.Equal(mc.GetLocalizedString("Mystery01Choice0"), mc.mysteryEventMenu.buttons[0].CaptionLabel.Text);
         int tokens = mc.heroMenu.tokens;
         mc.mysteryEventMenu.PressedChoice(1);
         Assert.Equal(tokens + 1, mc.heroMenu.tokens);

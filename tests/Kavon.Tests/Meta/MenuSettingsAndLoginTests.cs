@@ -322,7 +322,7 @@ public class RunFlowTests
         UIDriver.Click(mc.heroMenu.confirmButton.SceneObject);
         MetaHarness.Step(2);
         var choice = mc.choiceMenu;
-        UIDriver.Click(choice.visibleItemsShown[0].SceneObject);
+        Assert.Single(choice.GetSelectedCards());   // the one hero open at level 1 is picked already
         MetaHarness.Step(20);
         UIDriver.Click(choice.buttons[1].SceneObject);
         MetaHarness.Step(2);

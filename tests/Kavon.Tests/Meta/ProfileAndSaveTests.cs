@@ -103,9 +103,7 @@ public class ProfileAndSaveTests
         var choice = mc.choiceMenu;
         Assert.Equal(2, choice.visibleItemsShown.Count);
         choice.OnClickVisibleGameItem(choice.visibleItemsShown[1]);
-        Assert.Empty(choice.GetSelectedCards());
-        choice.OnClickVisibleGameItem(choice.visibleItemsShown[0]);
-        Assert.Single(choice.GetSelectedCards());
+        Assert.Same(((VisibleCard)choice.visibleItemsShown[0]).data.deckCard, Assert.Single(choice.GetSelectedCards()));
         choice.PressedButton(1);
         Assert.True(hm.isAlive);
         Assert.NotNull(hm.GetHero());

@@ -57,9 +57,9 @@ public class MenuCardTests
             "the plate leaves the rules text showing beside the reason");
         // The pick takes the screen: the banner screen is not drawn under its heading, and comes back on Cancel.
         Assert.False(hm.SceneObject.ActiveSelf);
+        // The one hero left open is picked already; the locked one cannot take its place.
+        Assert.Equal(new[] { 0 }, mc.choiceMenu.selectedVisibleItemInts);
         mc.choiceMenu.OnClickVisibleGameItem(shown[1]);
-        Assert.Empty(mc.choiceMenu.selectedVisibleItemInts);
-        mc.choiceMenu.OnClickVisibleGameItem(shown[0]);
         Assert.Equal(new[] { 0 }, mc.choiceMenu.selectedVisibleItemInts);
         UIDriver.Click(mc.choiceMenu.buttons[0].SceneObject);
         MetaHarness.Step(2);

@@ -14,49 +14,72 @@ public class ResumeTests
         MetaHarness.Step(30);
     }
 
-    [Fact]
-    public void A_resumed_battle_opens_no_prompt_shows_its_round_at_once_and_logs_no_missed_lookup()
+    /// <summary>What the battle shows: each side's floors with their units from left to right and the numbers on
+    /// their badges, the hand from left to right, the counters and the top line.</summary>
+    static string Shown(MenuControl mc)
     {
-        var mc = MetaHarness.StartRun("resume");
-        mc.tutorialComplete = true;
-        var am = mc.adventureMenu;
-        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-        mc.dataControl.SaveData();
-        mc.HideSubMenus();
-        mc.battleMenu.SetupBattle(am.GetCurrentBattle());
+        var bm = mc.battleMenu;
+        var vc = bm.visualsControl;
+        var shown = vc.visibleCards.Where(w => w.card != null && !w.IsDestroyed && w.SceneObject.ActiveInHierarchy).ToList();
+        string Card(VisibleCard w) => w.card.cardDefinition.UniqueID + " " + w.powerText?.Text + "/" + w.hpText?.Text + "/" + w.armorText?.Text;
+        var lines = new List<string>();
+        foreach (var side in new[] { bm.player1, bm.playerAI })
+            for (int f = 0; f < 3; f++)
+                lines.Add(string.Join(", ", shown.Where(w => w.card.player == side && w.card is Unit u && u.GetZone() == CardZone.Board && u.GetFloor()?.index == f)
+                    .OrderBy(w => w.Transform.WorldPosition.X).Select(Card)));
+        lines.Add(string.Join(", ", shown.Where(w => bm.player1.cardsInHand.Contains(w.card)).OrderBy(w => w.Transform.WorldPosition.X).Select(Card)));
+        lines.Add(vc.libraryPileText.Text + " " + vc.discardPileText.Text + " " + vc.removedPileText.Text + " " + vc.manaText.Text + " " + vc.roundText.Text);
+        return string.Join("\n", lines);
+    }
+
+    [Fact]
+    public void A_resumed_battle_shows_the_turn_the_player_left_from_its_first_frame_with_a_clean_log()
+    {
+        var mc = MetaHarness.FirstBattle("resume");
         PlayUntilPlayer(mc);
-        for (int t = 0; t < 2; t++) { mc.battleMenu.visualsControl.PlayerPressedEndTurn(); PlayUntilPlayer(mc); }
-        int round = mc.battleMenu.round;
-        Assert.True(round >= 3);
-        mc.dataControl.SaveData();
+        var vc = mc.battleMenu.visualsControl;
+        var bm = mc.battleMenu;
+        for (int t = 0; t < 4; t++)
+        {
+            // A unit summoned and the spells cast each turn, so effects come and go and combat fills the board.
+            var unit = bm.player1.cardsInHand.OfType<Unit>().FirstOrDefault(u => u.CanAffordManaCost() && u.CanSummonToFloor(0, 0));
+            if (unit != null) { unit.SummonToFloor(unit, 0, 0, true); vc.ProcessQueue(); PlayUntilPlayer(mc); }
+            foreach (var spell in bm.player1.cardsInHand.OfType<Spell>().ToList())
+            {
+                var target = bm.player1.GetAllBoardUnits().Concat(bm.playerAI.GetAllBoardUnits()).OfType<Unit>().FirstOrDefault(spell.CanTarget);
+                if (!spell.CanAffordManaCost() || target == null || !bm.player1.cardsInHand.Contains(spell)) continue;
+                spell.CastOnUnit(spell, target, true);
+                vc.ProcessQueue();
+                PlayUntilPlayer(mc);
+            }
+            if (bm.battleMode != BattleMode.Playing) break;
+            vc.PlayerPressedEndTurn();
+            PlayUntilPlayer(mc);
+        }
+        Assert.True(bm.round >= 4);
+        Assert.Equal(BattleMode.Playing, bm.battleMode);
+        var left = Shown(mc);
+        SaveWriter.WaitIdle();
 
         using var capture = new LogCapture();
         var again = MetaHarness.Build(keepSave: true);
         MetaHarness.Run(0.5f);
         Assert.True(again.mainMenu.continueButton.SceneObject.ActiveInHierarchy);
         UIDriver.Click(again.mainMenu.continueButton.SceneObject);
-        MetaHarness.Step(2);
-        // The save holds the turn before its end; the restored round shows at once, not "Round 1".
-        var vc = again.battleMenu.visualsControl;
-        Assert.Contains("Round " + (round - 1), vc.roundText.Text);
-        Assert.NotEmpty(vc.visibleCards);
-        // The counters and the hand show the restored battle in the first frames, not the reset's zeros or cards
-        // on their way from the deck.
-        var p1 = again.battleMenu.player1;
-        Assert.Equal((p1.cardsInLibrary.Count.ToString(), p1.cardsInDiscard.Count.ToString()), (vc.libraryPileText.Text, vc.discardPileText.Text));
-        Assert.Equal(again.battleMenu.GetCurrentMana().ToString(), vc.manaText.Text);
-        var hand = vc.visibleCards.Where(w => w.card != null && p1.cardsInHand.Contains(w.card)).ToList();
-        Assert.NotEmpty(hand);
+        Assert.True(again.battleMenu.SceneObject.ActiveInHierarchy);
+        Assert.Equal(left, Shown(again));
+        var hand = again.battleMenu.visualsControl.visibleCards.Where(w => again.battleMenu.player1.cardsInHand.Contains(w.card)).ToList();
         Assert.All(hand, w => Assert.Equal(vc.handCardScale.X, w.Transform.LocalScale.X, 3));
-        for (int i = 0; i < 600; i++)
+        // Nothing plays the saved turn out again: what the first frame shows stays.
+        for (int i = 0; i < 180; i++)
         {
             MetaHarness.Step();
             Assert.Null(again.currentPopup);
             Assert.False(again.confirmationMenu.SceneObject.ActiveSelf);
             Assert.False(again.mainMenu.SceneObject.ActiveSelf);
         }
-        Assert.True(again.battleMenu.SceneObject.ActiveSelf);
-        Assert.Contains("Round " + round, vc.roundText.Text);
+        Assert.Equal(left, Shown(again));
+        Assert.True(again.battleMenu.visualsControl.EndTurnLive);
         Assert.DoesNotContain(capture.Entries, e => e.Message.StartsWith("No Card with SaveID") || e.Message.StartsWith("No Effect with SaveID"));
     }
 

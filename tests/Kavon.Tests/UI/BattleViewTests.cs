@@ -164,4 +164,99 @@ public class BattleViewTests
         Assert.Equal(bm.player1.cardsInLibrary.Count.ToString(), vc.libraryPileText.Text);
         Assert.Equal(bm.GetCurrentMana().ToString(), vc.manaText.Text);
     }
+
+    static (string sprite, Color caption) Look(Button b) => (b.GetComponent<Image>().Sprite, b.CaptionLabel.Color);
+
+    [Fact]
+    public void End_turn_looks_dead_while_it_cannot_be_pressed_and_no_click_carries_over_into_a_turn_not_yet_seen()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var button = vc.endTurnButton;
+        var live = Look(button);
+        UIDriver.Click(button.SceneObject);
+        int round = bm.round;
+        Assert.NotEqual(live.sprite, Look(button).sprite);
+        Assert.NotEqual(live.caption, Look(button).caption);
+
+        // A press made while the turn plays out, held until the button comes alive, is no click.
+        UIDriver.MoveToScreen(UIDriver.ScreenPointOf(button.SceneObject));
+        Input.PressPointer(PointerButton.Left);
+        for (int i = 0; i < 20 * 60 && !vc.EndTurnLive; i++) UIHarness.Step();
+        Assert.True(vc.EndTurnLive);
+        Input.ReleasePointer(PointerButton.Left);
+        UIHarness.Step(2);
+        Assert.Equal(round, bm.round);
+        Assert.True(vc.EndTurnLive);
+        Assert.Equal(live, Look(button));
+
+        // Clicked over and over as the next turn comes: the turn it ends has been on screen, settled, first.
+        UIDriver.Click(button.SceneObject);
+        Assert.Equal(round + 1, bm.round);
+        int frame = 0, dry = -1;
+        while (bm.round == round + 1 && frame < 20 * 60)
+        {
+            for (int i = 0; i < 3; i++, frame++)
+            {
+                if (dry < 0 && vc.renderQueue.Count == 0 && bm.currentPlayer == bm.player1) dry = frame;
+                if (i == 0) { Input.MovePointer(UIDriver.ScreenPointOf(button.SceneObject)); }
+                if (i == 1) Input.PressPointer(PointerButton.Left);
+                if (i == 2) Input.ReleasePointer(PointerButton.Left);
+                UIHarness.Step();
+            }
+        }
+        Assert.Equal(round + 2, bm.round);
+        Assert.True((frame - dry) * UIHarness.Frame >= VisualsControl.EndTurnSettle, "the turn ended " + (frame - dry) + " frames after it came");
+    }
+
+    /// <summary>Where an object comes in the drawing walk of the scene: a later one is drawn over an earlier one.</summary>
+    static int DrawIndex(SceneObject o) => SceneManager.ActiveScene.Root.Descendants().ToList().IndexOf(o);
+
+    [Fact]
+    public void Passing_effects_draw_over_the_cards_and_under_the_top_line_the_bubbles_and_the_banners()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var grunt = mc.battleMenu.playerAI.floors[0].units[0];
+        var float_ = new VisualEventIndicatorOverUnit();
+        float_.Setup(grunt, "-2", Color.White, null);
+        float_.RenderEvent();
+        var flash = vc.SpawnVFX(vc.damageVFXPrefab, vc.GetVisibleCard(grunt, true).Transform.WorldPosition);
+        var text = vc.effectsHolder.Descendants().First(o => o.GetComponent<IndicatorText>() != null);
+        var warning = vc.interfaceControl.warningMessageText.SceneObject;
+        foreach (var effect in new[] { text, flash })
+        {
+            Assert.All(vc.visibleCards, w => Assert.True(DrawIndex(effect) > DrawIndex(w.SceneObject)));
+            foreach (var readable in new[] { vc.roundText.SceneObject, vc.barksHolder, warning, vc.endTurnButton.SceneObject, vc.skipButton.SceneObject })
+                Assert.True(DrawIndex(effect) < DrawIndex(readable), effect.Name + " over " + readable.Name);
+        }
+        // No card of the hand hides a button: the buttons take the pointer over them.
+        Assert.All(vc.visibleCards, w => Assert.True(DrawIndex(w.SceneObject) < DrawIndex(vc.skipButton.SceneObject)));
+    }
+
+    [Fact]
+    public void A_counters_hover_box_leaves_the_buttons_beside_it_in_sight()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        vc.skipButton.SceneObject.SetActive(true);
+        var ic = vc.interfaceControl;
+        foreach (var counter in new[] { ic.discardButton, ic.removedButton, ic.deckButton, ic.manaButton, vc.endTurnButton })
+        {
+            UIDriver.MoveToCanvas(new Vector2(960, 700));
+            UIHarness.Step(2);
+            UIDriver.Hover(counter.SceneObject);
+            UIHarness.Step(2);
+            var box = mc.infoMenu.infoPanel;
+            Assert.True(box.ActiveInHierarchy, counter.Name);
+            var r = box.Transform.WorldRect;
+            foreach (var other in new[] { vc.skipButton, vc.endTurnButton, ic.discardButton, ic.removedButton, ic.deckButton, ic.manaButton }.Where(b => b != counter))
+            {
+                var o = other.Transform.WorldRect;
+                Assert.False(r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax, counter.Name + "'s box covers " + other.Name);
+            }
+        }
+    }
 }
+

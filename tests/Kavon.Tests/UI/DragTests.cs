@@ -71,6 +71,31 @@ public class FloorSpellAndReleaseTests
         Assert.False(vc.EndTurnLive);
     }
 
+    [Theory]
+    [InlineData("own unit", "CannotTargetPrompt")]
+    [InlineData("own floor", "CannotTargetFloorPrompt")]
+    [InlineData("enemy floor", "CannotTargetFloorPrompt")]
+    public void A_spell_released_where_the_rules_refuse_it_goes_back_to_the_hand_saying_why(string where, string prompt)
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var bm = mc.battleMenu;
+        var monarch = vc.GetVisibleCard(bm.GetMonarch(), true);
+        var to = where switch
+        {
+            "own unit" => monarch.Transform.WorldPosition,
+            "own floor" => vc.floorMarkers[1].GetChild(0).Transform.WorldPosition,
+            _ => vc.floorMarkers[2].GetChild(1).Transform.WorldPosition,
+        };
+        var firebolt = UIHarness.HandWidget(mc, "Firebolt");   // enemy units only
+        UIHarness.Drag(firebolt.Transform.WorldPosition, to);
+        Assert.Equal(CardZone.Hand, firebolt.card.GetZone());
+        UIHarness.Step(10);
+        var warning = vc.interfaceControl.warningMessageText;
+        Assert.Equal(mc.GetLocalizedString(prompt), warning.Text);
+        Assert.True(warning.SceneObject.Parent.GetComponent<CanvasGroup>().Alpha > 0);
+    }
+
     [Fact]
     public void Releasing_a_unit_over_nothing_cleans_up_and_keeps_it_in_hand_with_its_glow()
     {
@@ -121,17 +146,17 @@ public class ZoomTests
         mc.battleMenu.playerAI.floors.SelectMany(f => f.units).Select(u => mc.battleMenu.visualsControl.GetVisibleCard(u, true)).First(w => w != null);
 
     [Fact]
-    public void The_zoomed_card_sits_on_the_half_away_from_the_pointer()
+    public void In_battle_the_zoomed_card_sits_on_the_players_side_wherever_the_pointer_is()
     {
         var mc = UIHarness.Build();
         var vc = UIHarness.StartBattle(mc);
         var enemy = EnemyOnBoard(mc);
-        UIDriver.MoveToCanvas(new Vector2(1500, 500));
-        vc.OnHoverVisibleGameItem(enemy);
-        Assert.True(mc.infoMenu.zoomedCard.Transform.WorldPosition.X < 960);
-        UIDriver.MoveToCanvas(new Vector2(400, 500));
-        vc.OnHoverVisibleGameItem(enemy);
-        Assert.True(mc.infoMenu.zoomedCard.Transform.WorldPosition.X > 960);
+        foreach (var x in new[] { 1500f, 400f })
+        {
+            UIDriver.MoveToCanvas(new Vector2(x, 500));
+            vc.OnHoverVisibleGameItem(enemy);
+            Assert.True(mc.infoMenu.zoomedCard.Transform.WorldRect.XMax <= InfoMenu.BattleDivide);
+        }
     }
 
     [Fact]

@@ -51,11 +51,26 @@ public class TutorialAndPopupTests
         UIHarness.WaitForPlayer(mc);
         Assert.Empty(vc.summoningControl.tutorialVisibleFloorPlaceIndicators);   // the forecast's turn end took them
         Assert.Equal("Forecast", PopupBody(mc));
+        var button = vc.endTurnButton.SceneObject;
+        var rest = button.Transform.WorldRect;
         Confirm(mc);
         Assert.Equal("End the turn", PopupBody(mc));
         Assert.Equal(9, vc.summoningControl.tutorialVisibleFloorPlaceIndicators.Count);
+        // The button it points at grows to half as large again inside the screen, over the skip button beside it.
+        var all = SceneManager.ActiveScene.Root.Descendants().ToList();
+        Assert.True(all.IndexOf(button) > all.IndexOf(vc.skipButton.SceneObject));
+        float widest = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            UIHarness.Step();
+            var r = button.Transform.WorldRect;
+            widest = Math.Max(widest, r.Width);
+            Assert.True(r.X >= 0 && r.XMax <= Canvas.ReferenceWidth && r.Y >= 0 && r.YMax <= Canvas.ReferenceHeight, "the end-turn button runs off the screen: " + r);
+        }
+        Assert.True(widest > rest.Width * 1.4f);
         Confirm(mc);
         Assert.Equal(Vector3.One, vc.endTurnButton.Transform.LocalScale);   // back at rest, not left at the pulse's peak
+        Assert.Equal(rest.ToString(), button.Transform.WorldRect.ToString());
         Assert.Null(mc.currentPopup);
     }
 

@@ -47,6 +47,37 @@ public class CardChoiceTests : MenusTestBase
         Assert.Empty(ReadSaveFile().userProfile.runData.currentRoom is RoomBattle rb ? rb.rewardCardIDs : new List<string>());
     }
 
+    static List<string> PriceTags() => Choice.visibleCards
+        .Select(v => v.SceneObject.Find("Price") is SceneObject tag && tag.ActiveInHierarchy ? tag.GetComponentInChildren<Label>().Text : null).ToList();
+
+    [Fact]
+    public void Each_shop_shows_what_the_player_holds_to_pay_with_and_what_each_offer_costs()
+    {
+        StartBattleViaLoadout();
+        var tools = Menu<SettingsMenu>();
+        // The sanctuary's gifts are free, and say so where its prompt says each offer shows its price.
+        tools.CardToRun("RoomAssistance");
+        Wait(0.5f);
+        Assert.Equal(CardChoiceMode.Assistance, Choice.mode);
+        Assert.All(PriceTags(), t => Assert.Equal(MC.GetLocalizedString("ShopFree"), t));
+        Assert.All(Choice.visibleCards, v => Assert.False(v.costGem.ActiveSelf));
+
+        Choice.HideMenu(false);
+        tools.CardToRun("RoomFloorEndShop");
+        Wait(0.5f);
+        Assert.Contains(MC.GetLocalizedString("FaithPointsHeld").Replace("{{X}}", "5"), Choice.promptText.Text);
+        Assert.Equal(Choice.cardsToShow.Select(c => c.GetCost().ToString()), PriceTags());
+
+        Choice.HideMenu(false);
+        Run.AddCardToDeck(new FixtureTreasure(), false);
+        Run.AddCardToDeck(new FixtureTreasure(), false);
+        tools.CardToRun("RoomUpgradeShop");
+        Wait(0.5f);
+        var smith = (RoomUpgradeShop)Run.currentRoom;
+        Assert.Equal(2, smith.GetTreasures().Count);
+        Assert.Contains(MC.GetLocalizedString("TreasuresHeldPrompt").Replace("{{X}}", smith.GetTreasures().Count.ToString()), Choice.promptText.Text);
+    }
+
     [Fact]
     public void A_language_change_relabels_the_open_choice_and_the_hub()
     {

@@ -43,6 +43,19 @@ public class LoadoutTests : MenusTestBase
         Assert.Equal(MC.GetItemName("FixtureStrike"), rows[0].cardNameText.Text);
     }
 
+    /// <summary>The purchase banner shows the term over the object a moment, then fades.</summary>
+    static void AssertAnnounced(string term, SceneObject over)
+    {
+        Wait(0.3f);
+        var banner = Loadout.purchaseBanner;
+        Assert.Equal(1f, banner.Alpha, 2);
+        Assert.Equal(MC.GetLocalizedString(term), Loadout.purchaseBannerText.Text);
+        Assert.True(over.Transform.WorldRect.Contains(banner.Transform.WorldRect.Center));
+        Assert.Equal(Loadout.SceneObject.ChildCount - 1, banner.SceneObject.SiblingIndex);
+        Wait(2f);
+        Assert.Equal(0f, banner.Alpha, 2);
+    }
+
     [Fact]
     public void Buying_a_hero_needs_the_gold_and_is_saved()
     {
@@ -52,11 +65,14 @@ public class LoadoutTests : MenusTestBase
         Click(Loadout.goldClassUnlockButton);
         Assert.Equal(30, Profile.gold);
         Assert.False(Profile.GetClassCardCollection(new MenuTestLockedHero()).unlocked);
+        AssertAnnounced("NotEnoughGoldPrompt", Loadout.goldClassUnlockButton.SceneObject);
 
+        Wait(2f);
         Profile.gold = 80;
         Click(Loadout.goldClassUnlockButton);
         Assert.Equal(30, Profile.gold);
         Assert.True(Loadout.loadoutButton.Interactable);
+        AssertAnnounced("UnlockedBanner", Loadout.heroImage.SceneObject);
         var saved = ReadSaveFile().userProfile;
         Assert.Equal(30, saved.gold);
         Assert.True(saved.classLoadouts.Single(c => c.collectionName == "MenuTestLockedHero").unlocked);
@@ -82,9 +98,15 @@ public class LoadoutTests : MenusTestBase
         var dialog = BuyCardMenu.Instance;
         Assert.True(dialog.IsOpen());
         Assert.Equal("40", dialog.needGoldText.Text);
+        Assert.Equal(MC.GetLocalizedString("GoldHeldPrompt").Replace("{{X}}", "100"), dialog.heldGoldText.Text);
         Click(dialog.confirmButton);
         Assert.False(dialog.IsOpen());
         Assert.Equal(60, Profile.gold);
+        Assert.Equal("60", Loadout.goldText.Text);
+        var owned = Loadout.collectionVCs.Single(v => v.GetCard().GetUniqueID() == "MenuTestItemPriced");
+        Assert.Null(owned.SceneObject.Parent.Find("Price"));
+        Assert.True(owned.highlightImage.SceneObject.ActiveSelf);
+        AssertAnnounced("UnlockedBanner", owned.SceneObject);
         var collection = Profile.GetClassCardCollection(Loadout.selectedHero);
         Assert.Contains(collection.attachments, g => g.uniqueID == "MenuTestItemPriced" && g.cardCount == 1);
         Assert.Equal(60, ReadSaveFile().userProfile.gold);
@@ -105,9 +127,17 @@ public class LoadoutTests : MenusTestBase
         Profile.gold = 10;
         Click(Loadout.loadoutButton);
         Click(Loadout.collectionVCs.Single(v => v.GetCard().GetUniqueID() == "MenuTestItemPriced"));
-        Click(BuyCardMenu.Instance.confirmButton);
+        var dialog = BuyCardMenu.Instance;
+        Click(dialog.confirmButton);
         Assert.Equal(10, Profile.gold);
         Assert.Empty(Profile.GetClassCardCollection(Loadout.selectedHero).attachments);
+        // The dialog stays and says why; Cancel leaves it.
+        Assert.True(dialog.IsOpen());
+        Assert.False(dialog.confirmButton.Interactable);
+        Assert.Contains(MC.GetLocalizedString("NotEnoughGoldPrompt"), dialog.heldGoldText.Text);
+        Assert.Contains("10", dialog.heldGoldText.Text);
+        Click(dialog.cancelButton);
+        Assert.False(dialog.IsOpen());
     }
 
     [Theory]

@@ -159,6 +159,20 @@ namespace Ostrel
         public FxRecordingMinion() { initialPower = 1; initialHP = 2; }
         public void GameEventOccured(GameEvent gameEvent) => heard.Add(gameEvent.GetType().Name);
     }
+
+    /// <summary>Answers every hit on its unit with xValue hits of 0 on the opposing hero: one on each side
+    /// answer each other for ever.</summary>
+    public class FxEcho : Effect, IGameEventOccurred
+    {
+        public FxEcho() { xValue = 1; }
+        public void GameEventOccured(GameEvent gameEvent)
+        {
+            if (gameEvent is not GameEventUnitsTookDamage d || !ReferenceEquals(d.damageInstances[0].unit, parentCard)) return;
+            for (int i = 0; i < xValue; i++) player.GetOpponent().GetHero().TakeDamageFrom(this, 0, DamageTag.Normal);
+        }
+    }
+
+    public class FxEchoBack : FxEcho { }
 }
 
 namespace Ostrel.Tests.Stubs

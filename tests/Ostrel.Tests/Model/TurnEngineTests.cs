@@ -258,6 +258,31 @@ public class TurnEngineTests
         Assert.IsType<GameEventPlayerCommandCompleted>(f.battle.gameEvents[^1]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ALoopOfListenersIsCutWithOneLogLineNamingThemAndTheBattleGoesOn(int answersPerHit)
+    {
+        var boss = new FxBoss();
+        var f = NewBattle().Start(boss);
+        f.hero.ApplyEffect(new FxEcho { xValue = answersPerHit }, null, 0);
+        boss.ApplyEffect(new FxEchoBack { xValue = answersPerHit }, null, 0);
+        using var log = new LogCapture();
+        int mark = f.battle.gameEvents.Count;
+        f.Play(f.Deck<FxStrike>(), boss);
+
+        var cut = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("FxEcho on FxHero", cut.Message);
+        Assert.Contains("FxEchoBack on FxBoss", cut.Message);
+        // Everything that was still answering ends too: two answers a hit end as soon as one does.
+        Assert.InRange(f.battle.gameEvents.Count - mark, GameEvent.MaxReactionDepth, 4 * GameEvent.MaxReactionDepth);
+        Assert.IsType<GameEventPlayerCommandCompleted>(f.battle.gameEvents[^1]);
+        // The next command is answered again, and cut again.
+        f.battle.ResolveTurn();
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(2, f.battle.roundNumber);
+    }
+
     [Fact]
     public void ASeededRandomBattleIsPlayedToItsEnd()
     {

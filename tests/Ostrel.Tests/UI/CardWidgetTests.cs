@@ -289,6 +289,36 @@ public class CardBrowserTests : SceneTestBase
     }
 
     [Fact]
+    public void Every_card_name_fits_its_card_and_its_deck_row_in_every_language()
+    {
+        StartToHub();
+        var settings = MC.GetMenu<SettingsMenu>();
+        var holder = new SceneObject("Holder", MC.SceneObject);
+        var face = MenuLookup.NewCardWidget(holder);
+        var row = (VisibleDeckCard)MenuLookup.NewDeckWidget(holder);
+        // The loadout's item rows are twice as wide; the starting deck's are the template's width.
+        var cards = SettingsMenu.TestCardList().Concat(Hero.GetAllHeroes()).ToList();
+        var misfits = new List<string>();
+        try
+        {
+            foreach (var language in Enumerable.Range(0, 9))
+            {
+                settings.languageSetting.Value = language;
+                foreach (var card in cards)
+                {
+                    face.RenderCard(card);
+                    row.RenderDeckCard(card);
+                    foreach (var label in new[] { face.nameText, row.cardNameText })
+                        if (label.Layout.ContentSize.X > label.Transform.Size.X + 1 || label.Layout.Lines.Count > 1)
+                            misfits.Add(language + " " + card.GetUniqueID() + ": " + label.Text);
+                }
+            }
+        }
+        finally { settings.languageSetting.Value = 0; holder.Destroy(); }
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits.Take(40)));
+    }
+
+    [Fact]
     public void The_browser_builds_the_faces_in_view_within_a_few_frames_from_a_small_pool_and_the_rest_as_they_scroll_in()
     {
         StartToHub();

@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Engine;
@@ -15,8 +17,6 @@ public class InfoPanelTests : SceneTestBase
         Wait(0.5f);
         Assert.True(Info.zoomedCard.SceneObject.ActiveSelf);
     }
-
-    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void Related_rows_show_each_effects_icon_in_the_icon_slot_with_its_charges_and_its_keywords()
@@ -56,32 +56,236 @@ public class InfoPanelTests : SceneTestBase
     }
 
     [Fact]
-    public void In_battle_the_zoom_stands_by_the_hovered_card_clear_of_the_enemies_and_the_controls()
+    public void A_card_that_can_be_played_is_never_explained_as_one_that_cannot()
+    {
+        StartToHub();
+        string unplayable = MC.GetItemName("KeywordUnplayable");
+        string cannot = RichText.Strip(MC.GetItemDescription("KeywordUnplayable"));
+        foreach (var card in CardList.GetAllCards())
+        {
+            string text = MC.GetItemDescription(card.GetIDForText());
+            if (text.Contains(unplayable)) continue;
+            string keywords = RichText.Strip(MC.FormatKeywords("\n" + text));
+            Assert.DoesNotContain("cannot be played", keywords, System.StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(cannot, keywords);
+        }
+    }
+
+    /// <summary>A battle with this many enemies and hand cards: cards with keywords, with a named card and
+    /// with neither, in turn.</summary>
+    static void SetUpBoard(int enemies, int cards)
     {
         StartBattleFromHub();
-        foreach (var vc in Hand.visibleCardsInHand.ToList())
-        {
-            UIDriver.MoveToScreen(EmptyTable);
-            Wait(0.3f);
-            UIDriver.MoveToScreen(GrabPoint(vc));
-            Wait(0.6f);
-            Assert.True(Info.zoomedCard.SceneObject.ActiveSelf);
-            var zoom = Info.zoomedCard.Transform.WorldRect;
-            foreach (var enemy in Board.visibleEnemyUnits) Assert.False(Overlap(zoom, enemy.Transform.WorldRect));
-            Assert.False(Overlap(zoom, View.endTurnButton.Transform.WorldRect));
-            Assert.False(Overlap(zoom, Board.avatarVC.Transform.WorldRect));
-            Assert.False(zoom.Contains(UIDriver.CanvasPointOf(vc.SceneObject)));       // the hovered card stays in sight
-            var panel = Info.textPanel.Transform.WorldRect;
-            if (Info.keywordText.Text.Length > 0) Assert.False(Overlap(zoom, panel));
-        }
+        var tools = MC.GetMenu<SettingsMenu>();
+        foreach (var e in CardList.GetEnemyUnits().Take(20))
+            if (Run.players[1].GetBoardUnits().Count < enemies) tools.SummonEnemyUnit(e.GetUniqueID());
+        Run.playerHandSize = Math.Max(Run.playerHandSize, cards);
+        var human = Run.players[0];
+        foreach (var c in human.GetCardsAtLocation(CardLocation.Hand).ToList()) c.DiscardCard(null, true);
+        string[] kinds = { "GeneralSkill06", "Weapon01", "GeneralSkill08" };
+        for (int i = 0; i < cards; i++) human.CreateCardInHand(Card.GetCardByUniqueID(kinds[i % kinds.Length]), false, true);
+        View.RenderAll();
+        Wait(1f);
+        Assert.Equal(enemies, Board.visibleEnemyUnits.Count);
+        Assert.Equal(cards, Hand.visibleCardsInHand.Count);
+    }
 
-        // Pressing a card to drag it takes the zoom away.
+    /// <summary>Empty table on every board: right of the enemy row, above the turn controls.</summary>
+    static readonly Vector2 AboveEndTurn = new(1770, 800);
+
+    /// <summary>The zoom and the panels on screen now.</summary>
+    static List<RectF> Panels()
+    {
+        var list = new List<RectF>();
+        if (Info.zoomedCard.SceneObject.ActiveInHierarchy) list.Add(Info.zoomedCard.Transform.WorldRect);
+        if (Info.textPanel.ActiveInHierarchy) list.Add(Info.textPanel.Transform.WorldRect);
+        if (Info.relatedPanel.ActiveInHierarchy) list.Add(Info.relatedPanel.Transform.WorldRect);
+        return list;
+    }
+
+    /// <summary>The controls of the battle screen and its overlay a panel must leave uncovered.</summary>
+    static List<SceneObject> Controls()
+    {
+        var list = new List<SceneObject> { View.endTurnButton.SceneObject, View.drawPileButton.SceneObject, View.discardPileButton.SceneObject,
+            View.tutorialButton.SceneObject, Board.avatarVC.SceneObject, Board.heroImage.SceneObject.Parent, MC.GetMenu<OverlayMenu>().settingsButton.SceneObject,
+            View.drawPileText.SceneObject.Parent, View.discardPileText.SceneObject.Parent };
+        if (View.levelUpButton.SceneObject.ActiveInHierarchy) list.Add(View.levelUpButton.SceneObject);
+        if (View.discardVC.SceneObject.ActiveInHierarchy) list.Add(View.discardVC.SceneObject);
+        return list;
+    }
+
+    static void AssertCoversNothing(List<RectF> panels, IEnumerable<VisibleCard> cards, string what)
+    {
+        Assert.NotEmpty(panels);
+        for (int i = 0; i < panels.Count; i++)
+        {
+            Assert.True(Inside(panels[i], Screen), what + ": a panel leaves the screen " + panels[i]);
+            for (int j = i + 1; j < panels.Count; j++) Assert.False(Overlap(panels[i], panels[j]), what + ": the panels overlap " + string.Join(" ", panels));
+            foreach (var vc in cards) Assert.False(Overlap(panels[i], vc.Transform.WorldRect), what + ": covers " + vc.GetCard()?.GetUniqueID());
+            foreach (var c in Controls()) Assert.False(Overlap(panels[i], c.Transform.WorldRect), what + ": covers " + c.Name);
+        }
+    }
+
+    // enemies, hand cards
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 5)]
+    [InlineData(7, 10)]
+    [InlineData(2, 10)]
+    [InlineData(6, 7)]
+    public void Over_a_hand_card_the_zoom_rises_where_it_is_and_no_panel_covers_an_enemy_a_control_or_another_card(int enemies, int cards)
+    {
+        SetUpBoard(enemies, cards);
+        foreach (int index in new[] { 0, cards / 2, cards - 1 }.Distinct())
+        {
+            UIDriver.MoveToCanvas(AboveEndTurn);
+            Wait(0.6f);
+            var vc = Hand.visibleCardsInHand[index];
+            UIDriver.MoveToScreen(GrabPoint(vc));
+            Wait(0.8f);                                                     // the zoom's delay, then the hand parting
+            string what = enemies + " enemies, card " + (index + 1) + " of " + cards;
+            Assert.True(Info.zoomedCard.SceneObject.ActiveInHierarchy, what + ": no zoom");
+            Assert.Equal(vc.GetCard(), Info.zoomedCard.GetCard());
+            var zoom = Info.zoomedCard.Transform.WorldRect;
+            Assert.True(Overlap(zoom, vc.Transform.WorldRect), what + ": the zoom is not where its card is");
+            var others = Hand.visibleCardsInHand.Where(v => v != vc).Concat(Board.visibleEnemyUnits);
+            AssertCoversNothing(Panels(), others, what);
+            Assert.True(Hand.visibleCardsInHand.All(v => Inside(v.Transform.WorldRect, new RectF(0, -400, 1920, 1480))), what + ": a card parted off the screen");
+            foreach (var card in Hand.visibleCardsInHand)
+                foreach (var c in Controls())
+                    Assert.False(Overlap(card.Transform.WorldRect, c.Transform.WorldRect), what + ": the parted hand covers " + c.Name);
+            if (Info.textPanel.ActiveInHierarchy) Assert.Equal(1f, Info.textPanel.GetComponent<Image>().Color.A);
+        }
+        // From one card straight to another: the zoom follows, and the card pointed at stays put for it.
+        if (cards > 1)
+        {
+            UIDriver.MoveToCanvas(AboveEndTurn);
+            Wait(0.6f);
+            UIDriver.MoveToScreen(GrabPoint(Hand.visibleCardsInHand[0]));
+            Wait(0.8f);
+            var last = Hand.visibleCardsInHand[^1];
+            var r = last.Transform.Rect;
+            UIDriver.MoveToCanvas(last.Transform.LocalToWorld(new Vector2(r.X + r.Width * 0.7f, r.Y + r.Height * 0.85f)));
+            Wait(0.8f);
+            Assert.True(Info.zoomedCard.SceneObject.ActiveInHierarchy, "no zoom after moving along the hand");
+            Assert.Equal(last.GetCard(), Info.zoomedCard.GetCard());
+        }
+        // Leaving the hand closes the zoom and the hand again.
+        UIDriver.MoveToCanvas(AboveEndTurn);
+        Wait(0.6f);
+        Assert.False(Info.zoomedCard.SceneObject.ActiveInHierarchy);
+        Assert.Null(Hand.roomFor);
+    }
+
+    // enemies, which of them
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(4, 0)]
+    [InlineData(4, 3)]
+    [InlineData(7, 0)]
+    [InlineData(7, 3)]
+    [InlineData(7, 6)]
+    public void Over_an_enemy_with_a_status_no_panel_covers_another_enemy_or_a_control(int enemies, int index)
+    {
+        SetUpBoard(enemies, 6);
+        var unit = Run.players[1].GetBoardUnits()[index];
+        unit.ApplyEffect(new EffectStun(), null, 2);
+        View.ProcessGameEvents();
+        Wait(1f);
+        var vc = Board.visibleEnemyUnits.Single(v => v.GetCard() == unit);
+        UIDriver.MoveToScreen(GrabPoint(vc));
+        Wait(0.8f);
+        string what = "enemy " + (index + 1) + " of " + enemies;
+        Assert.True(Info.relatedPanel.ActiveInHierarchy, what + ": the status is not listed");
+        Assert.Equal(unit, Info.zoomedCard.GetCard());
+        AssertCoversNothing(Panels(), Board.visibleEnemyUnits, what);
+    }
+
+    /// <summary>What the pointer's own raycast finds at an object's centre is that object (or a part of it).</summary>
+    static void AssertTakesTheClick(SceneObject control)
+    {
+        UIDriver.Hover(control);
+        Wait(Frame);
+        var over = EventSystem.PointerOver;
+        bool hit = false;
+        for (var o = over; o != null; o = o.Parent) if (o == control) hit = true;
+        string Path(SceneObject o) { var n = ""; for (var x = o; x != null; x = x.Parent) n = x.Name + "/" + n; return n; }
+        Assert.True(hit, control.Name + " is under " + string.Join(" | ", EventSystem.RaycastAll(UIDriver.ScreenPointOf(control)).Select(Path)));
+        var top = DrawnAt(UIDriver.CanvasPointOf(control)).Last();
+        bool drawn = false;
+        for (var o = top; o != null; o = o.Parent) if (o == control) drawn = true;
+        Assert.True(drawn, control.Name + " is drawn under " + top.Name);
+    }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("settings-in-place")]
+    [InlineData("glossary")]
+    [InlineData("level-up")]
+    public void A_hovered_card_s_zoom_does_not_outlive_the_hover_under_a_screen_opened_over_it(string over)
+    {
+        StartBattleFromHub();
+        MC.GetMenu<OverlayMenu>().OpenMenu();                           // as a run from the loadout has it
+        Profile.hasSeenLevelUp = false;
+        var card = Hand.visibleCardsInHand[Hand.visibleCardsInHand.Count / 2];
+        UIDriver.MoveToScreen(GrabPoint(card));
+        Wait(0.8f);
+        Assert.True(Info.zoomedCard.SceneObject.ActiveInHierarchy);
+        var settings = MC.GetMenu<SettingsMenu>();
+        switch (over)
+        {
+            case "settings": UIDriver.Click(MC.GetMenu<OverlayMenu>().settingsButton.SceneObject); break;
+            case "settings-in-place": MC.GetMenu<OverlayMenu>().settingsButton.Press(); break;        // the pointer stays on the card
+            case "glossary":
+                UIDriver.Click(MC.GetMenu<OverlayMenu>().settingsButton.SceneObject);
+                Wait(0.3f);
+                UIDriver.Click(settings.glossaryButton.SceneObject);
+                break;
+            case "level-up":
+                // The notice comes up with the pointer still on the card.
+                Run.currentXP += Run.GetXPForNextLevel();
+                UIDriver.MoveToScreen(GrabPoint(card));
+                Wait(0.8f);
+                View.PressedLevelUp();
+                break;
+        }
+        Wait(0.5f);
+        Assert.True(over == "level-up" ? MC.currentPopup != null : settings.IsOpen(), over + " did not open");
+        Assert.False(IsDrawn(Info.zoomedCard.SceneObject), "the zoom stays over " + over);
+        Assert.False(IsDrawn(Info.textPanel) || IsDrawn(Info.relatedPanel));
+        Assert.Null(Hand.roomFor);
+        if (over.StartsWith("settings")) AssertTakesTheClick(settings.surrenderButton.SceneObject);
+        if (over == "level-up") AssertTakesTheClick(MC.currentPopup.buttonTrue.SceneObject);
+    }
+
+    [Fact]
+    public void A_tooltip_goes_with_its_element_and_never_covers_the_pile_it_explains()
+    {
+        StartBattleFromHub();
+        var count = View.discardPileText.SceneObject.Parent;
+        UIDriver.Hover(count);
+        Wait(0.2f);
+        Assert.True(IsDrawn(Info.infoPanel));
+        Assert.False(Overlap(Info.infoPanel.Transform.WorldRect, View.discardPileButton.Transform.WorldRect));
+        Assert.False(Overlap(Info.infoPanel.Transform.WorldRect, count.Transform.WorldRect));
+        // The counter leaves the screen under the pointer (the battle closes): its tooltip goes too.
+        Battle.HideMenu(false);
+        Wait(0.1f);
+        Assert.False(IsDrawn(Info.infoPanel));
+    }
+
+    [Fact]
+    public void Pressing_a_hand_card_takes_its_zoom_away_and_closes_the_hand()
+    {
+        StartBattleFromHub();
         var first = Hand.visibleCardsInHand[0];
         UIDriver.MoveToScreen(GrabPoint(first));
         Wait(0.6f);
+        Assert.True(Info.zoomedCard.SceneObject.ActiveSelf);
         Input.PressPointer(PointerButton.Left);
         Wait(0.05f);
         Assert.False(Info.zoomedCard.SceneObject.ActiveSelf);
+        Assert.Null(Hand.roomFor);
         Input.ReleasePointer(PointerButton.Left);
         Wait(0.05f);
     }

@@ -127,4 +127,49 @@ public abstract class SceneTestBase : IDisposable
 
     protected static VisibleCard HandWidget<T>() where T : Card =>
         Hand.visibleCardsInHand.First(v => v.GetCard() is T);
+
+    protected static bool Overlap(RectF a, RectF b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    protected static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.Y >= outer.Y - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    protected static readonly RectF Screen = new(0, 0, OstrelLayout.Width, OstrelLayout.Height);
+
+    /// <summary>Whether the object is drawn: active, and no canvas group above it has faded it out.</summary>
+    protected static bool IsDrawn(SceneObject o)
+    {
+        if (o == null || o.IsDestroyed || !o.ActiveInHierarchy) return false;
+        for (var p = o; p != null; p = p.Parent)
+            foreach (var g in p.GetComponents<CanvasGroup>())
+                if (g.Enabled && g.Alpha <= 0.001f) return false;
+        return true;
+    }
+
+    /// <summary>The objects with a picture or a text drawn at a canvas point, in drawing order (the last is on
+    /// top), walked as the draw list walks the scene.</summary>
+    protected static List<SceneObject> DrawnAt(Vector2 canvasPoint)
+    {
+        var list = new List<SceneObject>();
+        void Walk(SceneObject o, float alpha)
+        {
+            if (!o.ActiveSelf || o.IsDestroyed) return;
+            foreach (var g in o.GetComponents<CanvasGroup>()) if (g.Enabled) alpha *= g.Alpha;
+            if (alpha <= 0.001f) return;
+            bool visible = o.GetComponents<Image>().Any(i => i.Enabled && i.Color.A > 0.01f)
+                || o.GetComponents<Label>().Any(l => l.Enabled && !string.IsNullOrEmpty(l.Text));
+            if (visible && o.Transform.ContainsWorldPoint(canvasPoint)) list.Add(o);
+            foreach (var c in o.Children.ToArray()) Walk(c, alpha);
+        }
+        Walk(SceneManager.ActiveScene.Root, 1f);
+        return list;
+    }
+
+    /// <summary>Every object of the scene, the root's children and all below them.</summary>
+    protected static List<SceneObject> AllObjects()
+    {
+        var list = new List<SceneObject>();
+        void Walk(SceneObject o) { list.Add(o); foreach (var c in o.Children) Walk(c); }
+        foreach (var c in SceneManager.ActiveScene.Root.Children) Walk(c);
+        return list;
+    }
 }
