@@ -362,18 +362,31 @@ sealed class Crawler
 
     /// <summary>At the centre of every control: when the control is what is drawn on top there, a press must
     /// reach it; when something else is drawn over it, or it is not drawn at all, a press must not. What the
-    /// screen shows can follow the pointer (a zoom, a tooltip), so a control that fails is judged again with
-    /// the pointer resting on it, as a player's would be before the press.</summary>
+    /// screen shows follows the pointer (a zoom, a tooltip), so a control that fails is judged again as a player
+    /// meets it: the pointer comes to rest off every control, then on it, and stays a moment. A hover panel that
+    /// only that hover brought (a zoom of the very card under the pointer) is the control's own.</summary>
     void CheckControls()
     {
         var failed = probe.Controls.Where(c => Judge(probe, c) != null).ToList();
+        var rest = failed.Count > 0 ? RestPoint() : null;
         foreach (var c in failed)
         {
             if (c.IsDestroyed || !c.ActiveInHierarchy) continue;
+            HashSet<SceneObject> before = null;
+            if (rest is { } r)
+            {
+                MoveTo(r);
+                Wait(0.4f);
+                before = ScreenProbe.Drawing();
+            }
             MoveTo(UIDriver.CanvasPointOf(c));
-            Wait(0.3f);
+            Wait(0.6f);
             var again = ScreenProbe.Take();
-            if (again.Controls.Contains(c) && Judge(again, c) is { } f) Report(f.kind, ScreenProbe.PathOf(c), f.detail);
+            if (!again.Controls.Contains(c) || Judge(again, c) is not { } f) continue;
+            var cover = again.DrawnAt(UIDriver.CanvasPointOf(c));
+            var menu = WalkedGame.MenuOf(cover);
+            if (before != null && menu != null && game.Floating(menu) && !before.Contains(cover)) continue;
+            Report(f.kind, ScreenProbe.PathOf(c), f.detail);
         }
         if (failed.Count > 0) probe = ScreenProbe.Take();
     }
