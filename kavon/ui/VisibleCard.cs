@@ -159,7 +159,7 @@ public partial class VisibleCard : VisibleGameItem
         if (def == null) return "";
         // A road to choose is no card to play: it has no rarity or card type to tell.
         if (AdventureNodes.IsRoadCard(def)) return MC.GetLocalizedString(RoadCardTypeKey);
-        return MC.GetLocalizedString(def.rarity.ToString()) + " - " + MC.GetLocalizedString(def.cardType + "CardType");
+        return Localization.JoinParts(new[] { MC.GetLocalizedString(def.rarity.ToString()), MC.GetLocalizedString(def.cardType + "CardType") });
     }
 
     public const string RoadCardTypeKey = "EventCardType";
