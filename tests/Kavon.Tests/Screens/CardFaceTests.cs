@@ -49,6 +49,46 @@ public class CardFaceTests
     }
 
     [Fact]
+    public void Every_hand_card_keeps_its_rules_text_and_numbers_on_screen_at_every_hand_size()
+    {
+        var mc = MetaHarness.FirstBattle("hand");
+        var bm = mc.battleMenu;
+        var vc = bm.visualsControl;
+        var hand = bm.player1.cardsInHand;
+        void Settle() { for (int i = 0; i < 600 && vc.renderQueue.Count > 0; i++) MetaHarness.Step(); MetaHarness.Step(40); }
+        foreach (var c in hand.Skip(1).ToList()) c.DiscardCard(null);
+        vc.ProcessQueue();
+        Settle();
+        // Units and spells in turn, whose rules texts run to three lines.
+        var defs = mc.heroMenu.GetFaction().factionCards.OrderByDescending(d => d.GetDescription()?.Length ?? 0).Take(12).ToList();
+        var problems = new List<string>();
+        for (int n = 1; n <= bm.handCardsMax; n++)
+        {
+            if (n > 1)
+            {
+                bm.player1.CreateCardFromDeckCard(null, defs[n].CreateDeckCard()).DrawCard(null);
+                vc.ProcessQueue();
+                Settle();
+            }
+            Assert.Equal(n, hand.Count);
+            foreach (var card in hand)
+            {
+                var w = vc.GetVisibleCard(card, true);
+                var parts = new List<(string what, Label label)> { ("rules text", w.descriptionLabel) };
+                foreach (var (what, l) in new[] { ("cost", w.costText), ("power", w.powerText), ("health", w.hpText) })
+                    if (l.SceneObject.ActiveInHierarchy) parts.Add((what, l));
+                foreach (var (what, l) in parts)
+                {
+                    var r = l.Transform.WorldRect;
+                    if (r.X < 0 || r.XMax > 1920 || r.Y < 0 || r.YMax > 1080)
+                        problems.Add($"{n} cards: the {what} of card {card.player.cardsInHand.IndexOf(card)} stands at {r}");
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void Roads_are_typed_as_events_with_no_gem_stat_or_floor_space_and_cards_without_a_cost_show_no_cost_gem()
     {
         var mc = MetaHarness.StartRun();

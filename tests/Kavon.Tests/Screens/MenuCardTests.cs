@@ -24,7 +24,7 @@ public class MenuCardTests
             Assert.True(view.descriptionText.SceneObject.ActiveInHierarchy);
             Assert.False(string.IsNullOrWhiteSpace(view.descriptionText.Text), card.GetCardDefinition().UniqueID + " has no rules text");
             Assert.DoesNotContain("ItemDescription", view.descriptionText.Text);
-            Assert.Contains(" - ", view.rarityText.Text);
+            Assert.Contains(Localization.PartSeparator(), view.rarityText.Text);
             int spaces = view.card.GetFloorSpaces();
             int pips = view.floorSpacesHolder.Children.Count(p => p.ActiveSelf);
             Assert.Equal(spaces, pips);
