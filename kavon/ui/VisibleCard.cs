@@ -222,7 +222,9 @@ public partial class VisibleCard : VisibleGameItem
         if (image != null)
         {
             var sprite = def?.GetSprite() as string;
-            image.Sprite = sprite;
+            // The spell frame's window is arched: its art comes cut to the arch, at the window's proportions.
+            bool arched = def?.cardType == CardType.Spell && spellFrameSprite != null && spellArt.size.X > 0;
+            image.Sprite = arched ? Sprites.Arched(sprite, ArtPixels, (int)MathF.Round(ArtPixels * spellArt.size.Y / spellArt.size.X)) : sprite;
             image.SceneObject.SetActive(sprite != null);
         }
 
@@ -289,6 +291,9 @@ public partial class VisibleCard : VisibleGameItem
         if (descriptionLabel != null) descriptionLabel.Text = data.descriptionText ?? "";
         RenderEffectIcons(data);
     }
+
+    /// <summary>The width card art is drawn at, as wide as the pipeline's own card art.</summary>
+    public const int ArtPixels = 320;
 
     public const float UpgradeIconSize = 90f;
     public const float EffectIconSize = 112f;
