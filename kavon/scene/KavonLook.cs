@@ -55,7 +55,7 @@ public static class KavonLook
     public const float FloorBandHeight = 236;
     public const float HumanAnchorX = 500, EnemyAnchorX = 1420, SideWidth = 900;
     public const float CardSpacing = 205;
-    public static readonly Vector2 HandMarkerPosition = new(0, -918);
+    public static readonly Vector2 HandMarkerPosition = new(0, -930);
     public static readonly Vector2 HandMarkerSize = new(1640, 320);
     public const float LiftedCardDrop = 180;
 

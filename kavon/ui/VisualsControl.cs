@@ -302,8 +302,11 @@ public partial class VisualsControl : Component
         float s = Math.Min(W / (n + 1), 330f);
         float e = (n + 1) * s / 2;
         float x = s * (i + 1) - e;
-        float y = 7 * n - 7 * n * Math.Abs(HandArchSteepness * x / e) + (handMarker.Transform.AnchoredPosition.Y - visibleCardsHolder.Transform.AnchoredPosition.Y);
-        float t = -10 * x / e;
+        // One line, not an arch: the band between the lowest floor's units and the screen's edge is just a hand
+        // card high, so a card raised covers the numbers of the units above it and one lowered loses its own
+        // below the edge. The tilt stays small for the same reason: a corner turned out dips or rises with it.
+        float y = handMarker.Transform.AnchoredPosition.Y - visibleCardsHolder.Transform.AnchoredPosition.Y;
+        float t = -HandFanDegrees * x / e;
         if (zoomIndex != -1)
         {
             float g = 10 * n + 50;
@@ -333,10 +336,8 @@ public partial class VisualsControl : Component
         Tween.Rotate(o, rot, 0.35f).SetEase(Ease.InOutSine);
     }
 
-    /// <summary>How fast the hand's arch drops towards its ends against its rise in the middle: at 5 the end cards
-    /// of a hand of three already sank below the screen's edge with their rules text and numbers; at 1 no end sinks
-    /// below the line a single card stands on.</summary>
-    public const float HandArchSteepness = 1f;
+    /// <summary>The tilt of the hand's end cards, in degrees.</summary>
+    public const float HandFanDegrees = 4f;
 
     /// <summary>The anchored height of a lifted hand card, and its scale against a hand card's.</summary>
     public const float LiftedCardHeight = -680f, LiftScale = 1.25f;

@@ -49,7 +49,7 @@ public class CardFaceTests
     }
 
     [Fact]
-    public void Every_hand_card_keeps_its_rules_text_and_numbers_on_screen_at_every_hand_size()
+    public void Every_hand_card_keeps_its_rules_text_and_numbers_on_screen_and_off_the_lowest_floors_numbers_at_every_hand_size()
     {
         var mc = MetaHarness.FirstBattle("hand");
         var bm = mc.battleMenu;
@@ -57,8 +57,15 @@ public class CardFaceTests
         var hand = bm.player1.cardsInHand;
         void Settle() { for (int i = 0; i < 600 && vc.renderQueue.Count > 0; i++) MetaHarness.Step(); MetaHarness.Step(40); }
         foreach (var c in hand.Skip(1).ToList()) c.DiscardCard(null);
+        // The lowest floor filled on both sides: the hand stands right under its units.
+        var enemy = bm.playerAI.GetUnitsOnFloor(0)[0].cardDefinition;
+        for (int i = 0; i < 4; i++) ((Unit)bm.playerAI.CreateCard(null, enemy)).SummonToFloor(null, 0, 0, false);
+        var ally = mc.heroMenu.GetFaction().factionCards.First(d => d.cardType == CardType.Minion);
+        for (int i = 0; i < 3; i++) ((Unit)bm.player1.CreateCardFromDeckCard(null, ally.CreateDeckCard())).SummonToFloor(null, 0, 0, false);
         vc.ProcessQueue();
         Settle();
+        var units = bm.player1.GetUnitsOnFloor(0).Concat(bm.playerAI.GetUnitsOnFloor(0)).Select(u => vc.GetVisibleCard(u, true)).ToList();
+        Assert.True(units.Count >= 7, units.Count + " units");
         // Units and spells in turn, whose rules texts run to three lines.
         var defs = mc.heroMenu.GetFaction().factionCards.OrderByDescending(d => d.GetDescription()?.Length ?? 0).Take(12).ToList();
         var problems = new List<string>();
@@ -74,19 +81,34 @@ public class CardFaceTests
             foreach (var card in hand)
             {
                 var w = vc.GetVisibleCard(card, true);
-                var parts = new List<(string what, Label label)> { ("rules text", w.descriptionLabel) };
+                static bool OnScreen(RectF r) => r.X >= 0 && r.XMax <= 1920 && r.Y >= 0 && r.YMax <= 1080;
+                if (!OnScreen(w.descriptionLabel.Transform.WorldRect))
+                    problems.Add($"{n} cards: the rules text of card {hand.IndexOf(card)} stands at {w.descriptionLabel.Transform.WorldRect}");
+                // A number's digits, not the whole gem: its rim may touch the edge.
                 foreach (var (what, l) in new[] { ("cost", w.costText), ("power", w.powerText), ("health", w.hpText) })
-                    if (l.SceneObject.ActiveInHierarchy) parts.Add((what, l));
-                foreach (var (what, l) in parts)
                 {
                     var r = l.Transform.WorldRect;
-                    if (r.X < 0 || r.XMax > 1920 || r.Y < 0 || r.YMax > 1080)
-                        problems.Add($"{n} cards: the {what} of card {card.player.cardsInHand.IndexOf(card)} stands at {r}");
+                    var digits = new RectF(r.X + r.Width / 2 - 12, r.Y + r.Height / 2 - Digits, 24, 2 * Digits);
+                    if (l.SceneObject.ActiveInHierarchy && !OnScreen(digits)) problems.Add($"{n} cards: the {what} of card {hand.IndexOf(card)} stands at {r}");
                 }
+                // The digits of the units' power and health, their middle and the top and bottom of their line.
+                var front = w.SceneObject.Find("Front").Transform;
+                foreach (var u in units)
+                    foreach (var l in new[] { u.powerText, u.hpText })
+                    {
+                        var r = l.Transform.WorldRect;
+                        var mid = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                        foreach (var dy in new[] { -Digits, 0f, Digits })
+                            if (front.ContainsWorldPoint(mid + new System.Numerics.Vector2(0, dy)))
+                                problems.Add($"{n} cards: card {hand.IndexOf(card)} covers a number of {u.card.cardDefinition.UniqueID} at {mid}");
+                    }
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    /// <summary>Half the height of a stat's digits on a card in the hand, in canvas units.</summary>
+    const float Digits = 11;
 
     [Fact]
     public void Roads_are_typed_as_events_with_no_gem_stat_or_floor_space_and_cards_without_a_cost_show_no_cost_gem()
