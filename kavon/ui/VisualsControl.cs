@@ -298,7 +298,8 @@ public partial class VisualsControl : Component
     {
         if (vc?.data == null || handMarker == null) return;
         int n = total, i = vc.data.handIndex;
-        float W = handMarker.Transform.Size.X - 200;
+        // Narrower than the marker: the outer cards stay clear of the mana and pile counters, which draw over them.
+        float W = handMarker.Transform.Size.X - 380;
         float s = Math.Min(W / (n + 1), 330f);
         float e = (n + 1) * s / 2;
         float x = s * (i + 1) - e;
@@ -309,7 +310,9 @@ public partial class VisualsControl : Component
         float t = -HandFanDegrees * x / e;
         if (zoomIndex != -1)
         {
-            float g = 10 * n + 50;
+            // The others make room for the lifted card, but no further out than a full hand's ends.
+            int m = Math.Max(n, BM.handCardsMax);
+            float g = Math.Clamp(W * (m - 1) / (2 * (m + 1)) - (e - s), 0, 10 * n + 50);
             if (i < zoomIndex) x -= g;
             else if (i > zoomIndex) x += g;
             else y = LiftedCardHeight;

@@ -69,6 +69,18 @@ public class CardFaceTests
         // Units and spells in turn, whose rules texts run to three lines.
         var defs = mc.heroMenu.GetFaction().factionCards.OrderByDescending(d => d.GetDescription()?.Length ?? 0).Take(12).ToList();
         var problems = new List<string>();
+        // The counters and buttons draw over the cards. The speed button stays once the first turn has ended.
+        vc.skipButton.SceneObject.SetActive(true);
+        var ic = vc.interfaceControl;
+        var buttons = new[] { vc.skipButton, vc.endTurnButton, ic.manaButton, ic.deckButton, ic.discardButton, ic.removedButton }
+            .Select(b => (b.SceneObject.Name, b.Transform.WorldRect)).ToList();
+        static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        void Uncovered(string what, VisibleCard w)
+        {
+            foreach (var (name, r) in buttons)
+                if (Overlap(r, w.SceneObject.Find("Front").Transform.WorldRect)) problems.Add($"{name} covers {what}");
+        }
+        foreach (var u in units) Uncovered(u.card.cardDefinition.UniqueID, u);
         for (int n = 1; n <= bm.handCardsMax; n++)
         {
             if (n > 1)
@@ -91,6 +103,7 @@ public class CardFaceTests
                     var digits = new RectF(r.X + r.Width / 2 - 12, r.Y + r.Height / 2 - Digits, 24, 2 * Digits);
                     if (l.SceneObject.ActiveInHierarchy && !OnScreen(digits)) problems.Add($"{n} cards: the {what} of card {hand.IndexOf(card)} stands at {r}");
                 }
+                Uncovered($"card {hand.IndexOf(card)} of {n}", w);
                 // The digits of the units' power and health, their middle and the top and bottom of their line.
                 var front = w.SceneObject.Find("Front").Transform;
                 foreach (var u in units)
@@ -103,6 +116,13 @@ public class CardFaceTests
                                 problems.Add($"{n} cards: card {hand.IndexOf(card)} covers a number of {u.card.cardDefinition.UniqueID} at {mid}");
                     }
             }
+            // The others make room for a lifted card, as far as the counters leave them.
+            foreach (var lifted in new[] { 0, n / 2, n - 1 }.Distinct())
+            {
+                vc.ArrangeHand(vc.GetVisibleCard(hand[lifted], true), true);
+                foreach (var card in hand.Where(c => c != hand[lifted])) Uncovered($"card {hand.IndexOf(card)} of {n} beside card {lifted} lifted", vc.GetVisibleCard(card, true));
+            }
+            vc.ArrangeHand(null, true);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
