@@ -298,9 +298,9 @@ public partial class VisualsControl : Component
     {
         if (vc?.data == null || handMarker == null) return;
         int n = total, i = vc.data.handIndex;
-        // Narrower than the marker: the outer cards stay clear of the mana and pile counters, which draw over them.
-        float W = handMarker.Transform.Size.X - 380;
+        float W = handMarker.Transform.Size.X - 200;
         float s = Math.Min(W / (n + 1), 330f);
+        if (n > 1) s = Math.Min(s, 2 * HandReach / (n - 1));
         float e = (n + 1) * s / 2;
         float x = s * (i + 1) - e;
         // One line, not an arch: the band between the lowest floor's units and the screen's edge is just a hand
@@ -310,9 +310,8 @@ public partial class VisualsControl : Component
         float t = -HandFanDegrees * x / e;
         if (zoomIndex != -1)
         {
-            // The others make room for the lifted card, but no further out than a full hand's ends.
-            int m = Math.Max(n, BM.handCardsMax);
-            float g = Math.Clamp(W * (m - 1) / (2 * (m + 1)) - (e - s), 0, 10 * n + 50);
+            // The others make room for the lifted card as far as the counters leave them; they shrink meanwhile.
+            float g = Math.Clamp(HandReach + LiftRoom - (e - s), 0, 10 * n + 50);
             if (i < zoomIndex) x -= g;
             else if (i > zoomIndex) x += g;
             else y = LiftedCardHeight;
@@ -338,6 +337,10 @@ public partial class VisualsControl : Component
         Tween.Scale(o, scale, 0.35f).SetEase(Ease.InOutSine);
         Tween.Rotate(o, rot, 0.35f).SetEase(Ease.InOutSine);
     }
+
+    /// <summary>How far from the middle the centres of the hand's end cards may stand, and how much further while a
+    /// card is lifted: further out, the end cards run under the mana and pile counters, which draw over them.</summary>
+    public const float HandReach = 520f, LiftRoom = 20f;
 
     /// <summary>The tilt of the hand's end cards, in degrees.</summary>
     public const float HandFanDegrees = 4f;

@@ -104,6 +104,13 @@ public class CardFaceTests
                     if (l.SceneObject.ActiveInHierarchy && !OnScreen(digits)) problems.Add($"{n} cards: the {what} of card {hand.IndexOf(card)} stands at {r}");
                 }
                 Uncovered($"card {hand.IndexOf(card)} of {n}", w);
+                // A turn's draw of five lies side by side: no card hides the numbers of one before it.
+                if (n <= 5)
+                    foreach (var later in hand.Skip(hand.IndexOf(card) + 1).Select(c => vc.GetVisibleCard(c, true).SceneObject.Find("Front").Transform))
+                        foreach (var l in new[] { w.costText, w.powerText, w.hpText }.Where(l => l.SceneObject.ActiveInHierarchy))
+                            foreach (var dx in new[] { -12f, 0, 12f })
+                                if (later.ContainsWorldPoint(l.Transform.WorldRect.Center + new System.Numerics.Vector2(dx, 0)))
+                                    problems.Add($"{n} cards: a number of card {hand.IndexOf(card)} lies under a card after it");
                 // The digits of the units' power and health, their middle and the top and bottom of their line.
                 var front = w.SceneObject.Find("Front").Transform;
                 foreach (var u in units)
