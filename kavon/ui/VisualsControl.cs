@@ -527,6 +527,8 @@ public partial class VisualsControl : Component
             if (z != CardZone.Hand && z != CardZone.Board) continue;
             var vc = GetVisibleCard(c, false, true);
             LoadStateVFX(vc);
+            // The glow a drawn card gets: the cards that can be paid show it as before the battle was left.
+            if (z == CardZone.Hand && c.player == BM.player1) vc?.ShowHighlighted(c.CanAffordManaCost() ? VisibleCard.HandGlow : Color.Clear);
         }
         for (int f = 0; f < 3; f++)
             summoningControl?.IndicateFloorPlacesRemaining(f, BM.player1.floors[f].units.Sum(u => u.GetFloorSpaces()));

@@ -367,6 +367,11 @@ public class RunFlowTests
         MetaHarness.Step(5);
         WaitForPlayer(mc);
         int round = mc.battleMenu.round;
+        static List<bool> Glows(MenuControl m) => m.battleMenu.player1.cardsInHand
+            .Select(c => m.battleMenu.visualsControl.GetVisibleCard(c, true).highlightImage)
+            .Select(h => h.SceneObject.ActiveSelf && h.Color == VisibleCard.HandGlow).ToList();
+        var glows = Glows(mc);
+        Assert.Contains(true, glows);
 
         var again = MetaHarness.Build(keepSave: true);
         Assert.True(again.mainMenu.continueButton.SceneObject.ActiveSelf);
@@ -374,6 +379,8 @@ public class RunFlowTests
         var vc2 = WaitForPlayer(again);
         Assert.True(vc2.EndTurnLive);
         Assert.Equal(round, again.battleMenu.round);
+        // The cards that can be paid glow as they did before the reload.
+        Assert.Equal(glows, Glows(again));
     }
 }
 
