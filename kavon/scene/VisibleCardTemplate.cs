@@ -91,8 +91,9 @@ public static class VisibleCardTemplate
             m.rarityText = UIKit.Text(rules, "TypeLine", new Vector2(0, box.Y / 2 - 22), new Vector2(box.X - 20, 40), "", 36, TypeLineInk, TextAlign.Center, BodyFont, style: TextStyle.Italic);
             m.rarityText.AutoSize = true; m.rarityText.MinFontSize = 16; m.rarityText.Wrap = false;
             var d = vc.descriptionLabel;
-            d.Transform.AnchoredPosition = new Vector2(0, -22);
-            d.Transform.SizeDelta = new Vector2(box.X - 16, box.Y - 50);
+            // Under the type line, and ending above the power and health gems, which rise into the box's corners.
+            d.Transform.AnchoredPosition = new Vector2(0, -12);
+            d.Transform.SizeDelta = new Vector2(box.X - 16, box.Y - 70);
             d.MinFontSize = 16;
             d.SceneObject.SetActive(true);
             m.descriptionText = d;
