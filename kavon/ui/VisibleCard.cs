@@ -202,7 +202,8 @@ public partial class VisibleCard : VisibleGameItem
             bool ownerlessOutsideDeck = card != null && card.player == null && (data.deckCard == null || !mc.heroMenu.deckCards.Contains(data.deckCard));
             bgImage.Sprite = data.forceMinionFrameSprite ? mc.cardFrameMinions
                 : enemy || ownerlessOutsideDeck ? mc.cardFrameHeroes : mc.cardFrameMinions;
-            bool spell = def?.cardType == CardType.Spell && spellFrameSprite != null;
+            // Every road wears the arched frame, whatever type its card has: the shops' cards are Supports.
+            bool spell = (def?.cardType == CardType.Spell || road) && spellFrameSprite != null;
             if (spell) bgImage.Sprite = spellFrameSprite;
             if (frameTrim != null) frameTrim.Sprite = frameTrims != null && bgImage.Sprite != null && frameTrims.TryGetValue(bgImage.Sprite, out var trim) ? trim : null;
             if (unitArt.size != Vector2.Zero && image != null)
@@ -223,7 +224,7 @@ public partial class VisibleCard : VisibleGameItem
         {
             var sprite = def?.GetSprite() as string;
             // The spell frame's window is arched: its art comes cut to the arch, at the window's proportions.
-            bool arched = def?.cardType == CardType.Spell && spellFrameSprite != null && spellArt.size.X > 0;
+            bool arched = (def?.cardType == CardType.Spell || road) && spellFrameSprite != null && spellArt.size.X > 0;
             image.Sprite = arched ? Sprites.Arched(sprite, ArtPixels, (int)MathF.Round(ArtPixels * spellArt.size.Y / spellArt.size.X)) : sprite;
             image.SceneObject.SetActive(sprite != null);
         }

@@ -160,6 +160,8 @@ public class CardFaceTests
                 Assert.False(Shown(r.powerText) || Shown(r.hpText) || Shown(r.armorText), id + " shows unit stats");
                 Assert.DoesNotContain(r.floorSpacesHolder.Children, p => p.ActiveSelf);
                 Assert.DoesNotContain("ItemDescription", r.descriptionText.Text);
+                // Both kinds of road look alike, though the shops' cards are Supports.
+                Assert.True(r.bgImage.Sprite == r.spellFrameSprite, id + " wears " + r.bgImage.Sprite);
             }
             mc.choiceMenu.HideMenu(false);
         }
