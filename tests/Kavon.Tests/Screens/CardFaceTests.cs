@@ -48,10 +48,28 @@ public class CardFaceTests
         Assert.False(Shown(monarch.costText));
     }
 
-    [Fact]
-    public void Every_hand_card_keeps_its_rules_text_and_numbers_on_screen_and_off_the_lowest_floors_numbers_at_every_hand_size()
+    /// <summary>The words of a card's rules text that run under its power or health gem.</summary>
+    internal static IEnumerable<string> WordsUnderGems(VisibleCard card)
+    {
+        var d = card.descriptionLabel;
+        if (!d.SceneObject.ActiveInHierarchy) yield break;
+        foreach (var gem in new[] { card.powerText, card.hpText }.Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.SceneObject.Parent.Transform.WorldRect))
+            foreach (var run in d.Layout.Runs.Where(r => !string.IsNullOrWhiteSpace(r.Text)))
+                foreach (var corner in new[] { run.Box.Min, run.Box.Max, new System.Numerics.Vector2(run.Box.X, run.Box.YMax), new System.Numerics.Vector2(run.Box.XMax, run.Box.Y) })
+                    if (System.Numerics.Vector2.Distance(d.Transform.LocalToWorld(corner), gem.Center) < gem.Width * 0.5f)
+                    {
+                        yield return run.Text;
+                        break;
+                    }
+    }
+
+    [Theory]
+    [InlineData(MenuControl.Languages.English)]
+    [InlineData(MenuControl.Languages.Russian)]
+    public void Every_hand_card_keeps_its_rules_text_and_numbers_on_screen_and_off_the_lowest_floors_numbers_at_every_hand_size(MenuControl.Languages language)
     {
         var mc = MetaHarness.FirstBattle("hand");
+        mc.settingsMenu.languageSetting.Value = (int)language;
         var bm = mc.battleMenu;
         var vc = bm.visualsControl;
         var hand = bm.player1.cardsInHand;
@@ -68,6 +86,7 @@ public class CardFaceTests
         Assert.True(units.Count >= 7, units.Count + " units");
         // Units and spells in turn, whose rules texts run to three lines.
         var defs = mc.heroMenu.GetFaction().factionCards.OrderByDescending(d => d.GetDescription()?.Length ?? 0).Take(12).ToList();
+        if (mc.heroMenu.GetHero()?.GetCardDefinition() is { } hero) defs.Insert(2, hero);
         var problems = new List<string>();
         // The counters and buttons draw over the cards. The speed button stays once the first turn has ended.
         vc.skipButton.SceneObject.SetActive(true);
@@ -104,6 +123,7 @@ public class CardFaceTests
                     if (l.SceneObject.ActiveInHierarchy && !OnScreen(digits)) problems.Add($"{n} cards: the {what} of card {hand.IndexOf(card)} stands at {r}");
                 }
                 Uncovered($"card {hand.IndexOf(card)} of {n}", w);
+                foreach (var words in WordsUnderGems(w)) problems.Add($"{n} cards: \"{words}\" of card {hand.IndexOf(card)} runs under a gem");
                 // A turn's draw of five lies side by side: no card hides the numbers of one before it.
                 if (n <= 5)
                     foreach (var later in hand.Skip(hand.IndexOf(card) + 1).Select(c => vc.GetVisibleCard(c, true).SceneObject.Find("Front").Transform))

@@ -40,7 +40,6 @@ public class MenuCardTests
         mc.choiceMenu.ShowChoice(new List<DeckCard> { first.CreateDeckCard() }, new List<string> { "Skip", "Confirm" }, new List<Action> { null, null }, "Pick", 1, 1, true, false, "", false, false);
         MetaHarness.Step(5);
         var view = Shown(mc).Single();
-        var d = view.descriptionText;
         var problems = new List<string>();
         // Every unit with every unit upgrade of its faction: the text after the separator runs to the bottom of its box.
         foreach (var faction in mc.heroMenu.allFactions)
@@ -50,11 +49,8 @@ public class MenuCardTests
                     var card = unit.CreateDeckCard();
                     card.upgradeIDs.Add(upgrade.UniqueID);
                     view.RenderCardForMenu(card);
-                    foreach (var gem in new[] { view.powerText, view.hpText }.Select(l => l.SceneObject.Parent.Transform.WorldRect))
-                        foreach (var run in d.Layout.Runs.Where(r => !string.IsNullOrWhiteSpace(r.Text)))
-                            foreach (var corner in new[] { run.Box.Min, run.Box.Max, new Vector2(run.Box.X, run.Box.YMax), new Vector2(run.Box.XMax, run.Box.Y) })
-                                if (Vector2.Distance(d.Transform.LocalToWorld(corner), gem.Center) < gem.Width * 0.45f)
-                                    problems.Add($"{unit.UniqueID} with {upgrade.UniqueID}: \"{run.Text}\" runs under a gem");
+                    foreach (var words in CardFaceTests.WordsUnderGems(view))
+                        problems.Add($"{unit.UniqueID} with {upgrade.UniqueID}: \"{words}\" runs under a gem");
                 }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
