@@ -16,11 +16,12 @@ if ! dotnet build CardTable.sln -c Release -nologo -v quiet -clp:ErrorsOnly >"$w
 fi
 # One desktop host per process: MonoGame and SDL keep process-wide state, so every test class that starts a
 # GameHost in-process (itself or through the tests' HostedScene helper and the runners built on it) runs in a
-# test process of its own, and the rest of its project in another.
+# test process of its own, and the rest of its project in another. So does every class whose tests play in child
+# processes of their own (the random play), so that they start at once beside the rest.
 projects=(); filters=()
 for p in tests/*/*.csproj; do
   dir=$(dirname "$p"); hosted=()
-  for f in $(grep -lE 'new GameHost|HostedScene\.Run|KavonHosted\.Run|new OstrelScript' "$dir"/*.cs 2>/dev/null | grep -v '/HostedScene\.cs$'); do
+  for f in $(grep -lE 'new GameHost|HostedScene\.Run|KavonHosted\.Run|new OstrelScript|RunSideBySide|PlayInChildren' "$dir"/*.cs 2>/dev/null | grep -v '/HostedScene\.cs$'); do
     for c in $(grep -oE '^\s*public (sealed )?class [A-Za-z0-9_]+' "$f" | awk '{print $NF}'); do hosted+=("$c"); done
   done
   if [ ${#hosted[@]} -eq 0 ]; then projects+=("$p"); filters+=(""); continue; fi

@@ -82,19 +82,6 @@ public static class Program
     }
 
     /// <summary>The last run's log, kept in the data folder for when something goes wrong on a player's machine.</summary>
-    static StreamWriter OpenLogFile()
-    {
-        try
-        {
-            var w = new StreamWriter(Path.Combine(DataFolder.PersistentDataPath, "log.txt"), false, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
-            w.WriteLine("Card Table " + Application.Version + ", " + DateTime.UtcNow.ToString("u"));
-            Log.AddSink(e => { lock (w) w.WriteLine("[" + e.Level + "] " + e.Message); });
-            return w;
-        }
-        catch (Exception e)
-        {
-            Log.Warning("No log file: " + e.Message);
-            return null;
-        }
-    }
+    static LogFile OpenLogFile() =>
+        LogFile.Open(Path.Combine(DataFolder.PersistentDataPath, "log.txt"), "Card Table " + Application.Version + ", " + DateTime.UtcNow.ToString("u"));
 }

@@ -25,6 +25,7 @@ public static class RunHarness
                 case "--seconds": seconds = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--reps": reps = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--probe": probe = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--reset-each-run": resetEachRun = true; break;
                 default: modes.Add(Enum.Parse<GreedyPlayer.SaveMode>(args[i], true)); break;
             }
         }
@@ -60,10 +61,16 @@ public static class RunHarness
         // The ten slowest actions: ticks, log length, collections (gen 0/1/2) and JIT during each.
         public readonly List<(long ticks, int events, string what)> slowest = new();
         public double seconds, cpuSeconds, frameCpuSeconds;
+        public long allocated;
+        public int collections, gen2Collections;
+        public TimeSpan paused;
         // Frame-thread CPU over the actions: the command, the run's strings, the file's text or hand-over.
         public long actTicks, stringTicks, fileTicks;
         public long writes;
         public TimeSpan writeTime;
+        // Full: the save files made on the frame (each when the writer could take it), and their strings' and
+        // texts' ticks.
+        public long built, builtStringTicks, builtTextTicks, builtWorstTicks;
         // The writer's encryptions in the repetition (see SaveText.Costs).
         public long texts, chars, encrypted, joinTicks, compareTicks, cipherTicks, base64Ticks;
         // Per log-length bucket of 50 events: count, summed and worst ticks of one action with its save.
@@ -87,21 +94,25 @@ public static class RunHarness
     }
 
     static int seed;
+    // The engine reset (which waits for the writer, so writes the waiting save at once) before every run, as this
+    // harness did before; by default only before the warm-up and each repetition, since the game never waits
+    // for the writer between two runs.
+    static bool resetEachRun;
     // Every action played, warm-up included: with a counter of the whole process (instructions, say), a
     // figure per action that other work on the machine does not move.
     static long allActions;
     const int SeedsARound = 4;
 
-    static void Play(GreedyPlayer.SaveMode mode, Totals t)
+    static void Play(GreedyPlayer.SaveMode mode, Totals t, bool threadClock = false)
     {
-        Runtime.Reset();
+        if (resetEachRun) Runtime.Reset();
         // The data control (with its grown save buffers) lives as long as the app does, as in the game; a new
         // one a run would regrow them on the large-object heap and start collections the game never runs.
         var profile = GreedyPlayer.NewProfile();
-        // The thread's CPU clock is a system call here (about a microsecond, twice an action, some 5% of a run with
-        // no save): only the full path, whose writer thread takes turns on the core, needs it. The other modes
-        // run nothing beside the frame thread and read the wall clock.
-        var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = mode == GreedyPlayer.SaveMode.Full ? ThreadCpuTicks : null };
+        // The thread's CPU clock is a system call here (about a microsecond, four an action, some 5% of a run):
+        // only the full path's repetition for the frame's own times reads it, since its writer thread takes
+        // turns on the core. The repetitions for throughput read the wall clock in every mode.
+        var player = new GreedyPlayer(profile, mode) { healBeforeBattles = true, threadClock = threadClock ? ThreadCpuTicks : null };
         int gen0 = 0, gen1 = 0, gen2 = 0;
         long jitted = 0;
         var jitTime = TimeSpan.Zero;
@@ -156,54 +167,86 @@ public static class RunHarness
 
     static void Measure(GreedyPlayer.SaveMode mode, double warmup, double seconds, int reps)
     {
+        Runtime.Reset();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < warmup) Play(mode, null);
         var results = new List<Totals>();
         for (int r = 0; r < reps; r++)
         {
-            var t = new Totals();
-            int gen2 = GC.CollectionCount(2), gen0 = GC.CollectionCount(0);
-            var paused = GC.GetTotalPauseDuration();
-            long alloc = GC.GetTotalAllocatedBytes();
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
-            var written = SaveWriter.Written;
-            var costs = OstrelViews.GetDataControl()?.WriterCosts;
-            var before = costs == null ? default : (costs.texts, costs.chars, costs.encrypted, costs.joinTicks, costs.compareTicks, costs.cipherTicks, costs.base64Ticks);
-            long frameCpu = ThreadCpuTicks();
-            clock.Restart();
-            // Whole rounds of the same seeds, so that every repetition plays the same runs.
-            while (clock.Elapsed.TotalSeconds < seconds)
-            {
-                seed = 0;
-                for (int i = 0; i < SeedsARound; i++) Play(mode, t);
-            }
-            t.seconds = clock.Elapsed.TotalSeconds;
-            t.cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
-            t.frameCpuSeconds = (double)(ThreadCpuTicks() - frameCpu) / Stopwatch.Frequency;
-            SaveWriter.WaitIdle();
-            if (costs != null)
-            {
-                t.texts = costs.texts - before.texts;
-                t.chars = costs.chars - before.chars;
-                t.encrypted = costs.encrypted - before.encrypted;
-                t.joinTicks = costs.joinTicks - before.joinTicks;
-                t.compareTicks = costs.compareTicks - before.compareTicks;
-                t.cipherTicks = costs.cipherTicks - before.cipherTicks;
-                t.base64Ticks = costs.base64Ticks - before.base64Ticks;
-            }
-            t.writes = SaveWriter.Written.writes - written.writes;
-            t.writeTime = SaveWriter.Written.time - written.time;
+            var t = Repetition(mode, seconds, false);
             results.Add(t);
             Console.WriteLine($"{mode,-8} rep {r + 1}: {t.runs / t.seconds,8:0.00} runs/s {t.actions / t.seconds,10:0} actions/s {1e6 * t.seconds / t.actions,8:0.0} µs/action"
-                + $"  (cpu {1e6 * t.cpuSeconds / t.actions:0.0} µs/action, {t.actions / Math.Max(1, t.runs)} actions a run, {(GC.GetTotalAllocatedBytes() - alloc) / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {GC.CollectionCount(0) - gen0} collections, {GC.CollectionCount(2) - gen2} of gen 2, paused {100 * (GC.GetTotalPauseDuration() - paused).TotalSeconds / t.seconds:0.0}% of the time, other threads {100 * (t.cpuSeconds - t.frameCpuSeconds) / t.seconds:0.0}% of it)");
+                + $"  (cpu {1e6 * t.cpuSeconds / t.actions:0.0} µs/action, {t.actions / Math.Max(1, t.runs)} actions a run, {t.allocated / Math.Max(1, t.actions) / 1024.0:0.0} KB allocated an action, {t.collections} collections, {t.gen2Collections} of gen 2, paused {100 * t.paused.TotalSeconds / t.seconds:0.0}% of the time, other threads {100 * (t.cpuSeconds - t.frameCpuSeconds) / t.seconds:0.0}% of it)");
         }
         var median = results.OrderBy(t => t.runs / t.seconds).ElementAt(results.Count / 2);
         Console.WriteLine($"{mode,-8} median: {median.runs / median.seconds,8:0.00} runs/s {median.actions / median.seconds,10:0} actions/s {1e6 * median.seconds / median.actions,8:0.0} µs/action");
+        // The full path's frame times are read on the thread's own clock, in a repetition of their own.
+        if (mode == GreedyPlayer.SaveMode.Full)
+        {
+            median = Repetition(mode, seconds, true);
+            Console.WriteLine($"{mode,-8} on the frame thread's clock: {median.runs / median.seconds,8:0.00} runs/s {1e6 * median.seconds / median.actions,8:0.0} µs/action (the clock's reads included)");
+        }
+        Report(mode, median);
+    }
+
+    static Totals Repetition(GreedyPlayer.SaveMode mode, double seconds, bool threadClock)
+    {
+        var builds = OstrelViews.GetDataControl().buildCosts;
+        builds.clock = threadClock ? ThreadCpuTicks : Stopwatch.GetTimestamp;
+        var t = new Totals();
+        int gen2 = GC.CollectionCount(2), gen0 = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
+        long alloc = GC.GetTotalAllocatedBytes();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var written = SaveWriter.Written;
+        var costs = OstrelViews.GetDataControl()?.WriterCosts;
+        var before = costs == null ? default : (costs.texts, costs.chars, costs.encrypted, costs.joinTicks, costs.compareTicks, costs.cipherTicks, costs.base64Ticks);
+        long frameCpu = ThreadCpuTicks();
+        var built = (builds.files, builds.stringTicks, builds.textTicks);
+        builds.worstTicks = 0;
+        Runtime.Reset();
+        var clock = Stopwatch.StartNew();
+        // Whole rounds of the same seeds, so that every repetition plays the same runs.
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            seed = 0;
+            for (int i = 0; i < SeedsARound; i++) Play(mode, t, threadClock);
+        }
+        t.seconds = clock.Elapsed.TotalSeconds;
+        t.cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+        t.frameCpuSeconds = (double)(ThreadCpuTicks() - frameCpu) / Stopwatch.Frequency;
+        t.allocated = GC.GetTotalAllocatedBytes() - alloc;
+        t.collections = GC.CollectionCount(0) - gen0;
+        t.gen2Collections = GC.CollectionCount(2) - gen2;
+        t.paused = GC.GetTotalPauseDuration() - paused;
+        SaveWriter.WaitIdle();
+        if (costs != null)
+        {
+            t.texts = costs.texts - before.texts;
+            t.chars = costs.chars - before.chars;
+            t.encrypted = costs.encrypted - before.encrypted;
+            t.joinTicks = costs.joinTicks - before.joinTicks;
+            t.compareTicks = costs.compareTicks - before.compareTicks;
+            t.cipherTicks = costs.cipherTicks - before.cipherTicks;
+            t.base64Ticks = costs.base64Ticks - before.base64Ticks;
+        }
+        (t.built, t.builtStringTicks, t.builtTextTicks) = (builds.files - built.files, builds.stringTicks - built.stringTicks, builds.textTicks - built.textTicks);
+        t.builtWorstTicks = builds.worstTicks;
+        t.writes = SaveWriter.Written.writes - written.writes;
+        t.writeTime = SaveWriter.Written.time - written.time;
+        return t;
+    }
+
+    static void Report(GreedyPlayer.SaveMode mode, Totals median)
+    {
         double perAction(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, median.actions);
-        Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, run strings {perAction(median.stringTicks):0.0} µs, file text {perAction(median.fileTicks):0.0} µs"
-            + (mode == GreedyPlayer.SaveMode.Full
-                ? $"; files written {median.writes / median.seconds:0.0}/s, {(median.writes == 0 ? 0 : median.writeTime.TotalMilliseconds / median.writes):0.00} ms each on the writer's thread (wall)"
-                : ""));
+        if (mode == GreedyPlayer.SaveMode.Full)
+            Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, asking for the save {perAction(median.fileTicks):0.0} µs, "
+                + $"the files made when the writer could take them {perAction(median.builtStringTicks + median.builtTextTicks):0.0} µs "
+                + $"({median.built / median.seconds:0.0} files made a second, each {(median.built == 0 ? 0 : median.builtStringTicks * 1e6 / Stopwatch.Frequency / median.built):0} µs of the run's strings and {(median.built == 0 ? 0 : median.builtTextTicks * 1e6 / Stopwatch.Frequency / median.built):0} µs of the record's pieces, the longest {median.builtWorstTicks * 1e6 / Stopwatch.Frequency:0} µs)"
+                + $"; files written {median.writes / median.seconds:0.0}/s, {(median.writes == 0 ? 0 : median.writeTime.TotalMilliseconds / median.writes):0.00} ms each on the writer's thread (wall)");
+        else
+            Console.WriteLine($"  frame thread per action: command {perAction(median.actTicks):0.0} µs, run strings {perAction(median.stringTicks):0.0} µs, file text {perAction(median.fileTicks):0.0} µs");
         if (mode == GreedyPlayer.SaveMode.Full && median.texts > 0)
         {
             double ms(long ticks) => ticks * 1e3 / Stopwatch.Frequency / median.texts;
@@ -213,7 +256,7 @@ public static class RunHarness
         }
         if (mode != GreedyPlayer.SaveMode.None)
         {
-            Console.WriteLine($"  one action with its save, main-thread {(mode == GreedyPlayer.SaveMode.Full ? "CPU" : "wall")} time, by battle log length (median repetition; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection, {median.slowGen2} of gen 2, {median.slowJitted} compiling methods on the frame thread, {median.slowJit.TotalMilliseconds:0.0} ms of it; the collector paused them {median.slowPaused.TotalMilliseconds:0} ms in all):");
+            Console.WriteLine($"  one action with its save, main-thread {(mode == GreedyPlayer.SaveMode.Full ? "CPU" : "wall")} time, by battle log length ({(mode == GreedyPlayer.SaveMode.Full ? "that repetition" : "median repetition")}; {median.slow} actions over 2 ms, {median.slowCollected} of them with a collection, {median.slowGen2} of gen 2, {median.slowJitted} compiling methods on the frame thread, {median.slowJit.TotalMilliseconds:0.0} ms of it; the collector paused them {median.slowPaused.TotalMilliseconds:0} ms in all):");
             for (int b = 0; b < median.count.Length; b++)
             {
                 if (median.count[b] == 0) continue;

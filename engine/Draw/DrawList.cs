@@ -49,14 +49,48 @@ public interface IClipper
 public sealed class DrawList
 {
     DrawCommand[] items = new DrawCommand[1024];
+    SceneObject[] owners;
+    int owned;
     public int Count { get; private set; }
+    /// <summary>Records which object added each command (scene checks ask what is drawn at a point); off in
+    /// play, where nothing reads it.</summary>
+    public bool TrackOwners;
     public bool HasClip;
     public RectF Clip;
 
     public ref DrawCommand this[int i] => ref items[i];
     public ReadOnlySpan<DrawCommand> Commands => new(items, 0, Count);
 
-    public void Clear() { Count = 0; HasClip = false; }
+    public void Clear() { Count = 0; HasClip = false; owned = 0; }
+
+    /// <summary>The object that added command i, when owners are tracked.</summary>
+    public SceneObject OwnerOf(int i) => owners != null && i < owners.Length ? owners[i] : null;
+
+    /// <summary>Lets a component add its commands, noting it as their owner when owners are tracked.</summary>
+    public void DrawFrom(SceneObject owner, IDrawable d, in Matrix3x2 world, float alpha)
+    {
+        int first = Count;
+        d.Draw(this, world, alpha);
+        if (!TrackOwners || Count == first) return;
+        if (owners == null || owners.Length < items.Length) Array.Resize(ref owners, items.Length);
+        // A drawable that draws others (the overlay layer) leaves their commands to them.
+        for (int i = Math.Max(first, owned); i < Count; i++) owners[i] = owner;
+        owned = Count;
+    }
+
+    /// <summary>The topmost command whose drawn area holds a canvas point and whose colour is at least
+    /// minAlpha opaque, or -1.</summary>
+    public int TopAt(Vector2 canvas, float minAlpha)
+    {
+        for (int i = Count - 1; i >= 0; i--)
+        {
+            ref var c = ref items[i];
+            if (c.Color.A < minAlpha || c.HasClip && !c.Clip.Contains(canvas)) continue;
+            if (!Matrix3x2.Invert(c.Transform, out var inv)) continue;
+            if (c.Rect.Contains(Vector2.Transform(canvas, inv))) return i;
+        }
+        return -1;
+    }
 
     public void Add(in DrawCommand c)
     {
@@ -96,7 +130,7 @@ public sealed class DrawList
         {
             var c = comps[i];
             if (!c.Enabled || c.IsDestroyed) continue;
-            if (c is IDrawable d) d.Draw(this, world, alpha);
+            if (c is IDrawable d) DrawFrom(o, d, world, alpha);
             if (c is IClipper cl && cl.ClipChildren) clipping = true;
         }
         if (clipping)

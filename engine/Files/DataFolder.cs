@@ -7,8 +7,12 @@ public static class DataFolder
     static string overridePath;
     static string created;
     static string reportedPath;
+    static string defaultFrom, defaultPath;
 
     public static void SetPath(string path) => overridePath = path == null ? null : Path.GetFullPath(path);
+
+    /// <summary>Forgets which folders were used, so the next use tidies its folder again (a restart, in tests).</summary>
+    public static void ForgetUse() => created = null;
 
     public static string PersistentDataPath
     {
@@ -18,16 +22,30 @@ public static class DataFolder
             if (string.IsNullOrEmpty(p))
             {
                 var baseDir = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                if (string.IsNullOrEmpty(baseDir))
-                    baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                p = Path.Combine(baseDir, "CardTable");
+                // Asked for by every save: the default is made again only when what it is made from changes.
+                if (defaultFrom == baseDir && defaultPath != null) p = defaultPath;
+                else
+                {
+                    defaultFrom = baseDir;
+                    if (string.IsNullOrEmpty(baseDir))
+                        baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                    p = defaultPath = Path.Combine(baseDir, "CardTable");
+                }
             }
             // Made once per path, not on every save (a write makes its folder again if it went away). A folder
             // that cannot be made is reported once; reads then find nothing and writes report their own failure,
             // rather than every caller that only asks for the path having to catch.
             if (p != created)
             {
-                try { Directory.CreateDirectory(p); created = p; }
+                try
+                {
+                    DiskChanges.MakeFolder(p);
+                    created = p;
+                    // Before anything reads the folder: a reset that a crash cut short is finished, and what
+                    // killed writes left behind goes.
+                    DataReset.FinishInterrupted(p);
+                    SaveFiles.RemoveStaleTemporaries(p);
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     if (reportedPath != p) { reportedPath = p; Log.Error("Data folder " + p + " cannot be made: " + e.Message); }
@@ -68,27 +86,83 @@ public static class SaveFiles
     public static void WriteAtomic(string path, ReadOnlySpan<char> text, bool report = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        var tmp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        var tmp = Path.Combine(dir, TemporaryName(Path.GetFileName(path)));
         try
         {
-            Directory.CreateDirectory(dir);
+            DiskChanges.MakeFolder(dir);
             // Encoded into a buffer kept by the thread, so a save of megabytes allocates nothing of its size.
             int size = Utf8.GetByteCount(text);
             var bytes = encodeBuffer;
             if (bytes == null || bytes.Length < size) encodeBuffer = bytes = new byte[2 * size + 65536];
             int n = Utf8.GetBytes(text, bytes);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
-            {
-                fs.Write(bytes, 0, n);
-                fs.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            DiskChanges.WriteNew(tmp, bytes, n);
+            DiskChanges.Move(tmp, path);
+            // The rename is only sure to survive a power cut once the folder's entries are on the disk too.
+            DiskChanges.FlushFolder(dir);
         }
         catch (Exception e)
         {
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch { }
+            try { DiskChanges.Delete(tmp); } catch { }
             if (report) ReportWriteFailed(path, e);
             throw;
+        }
+    }
+
+    static string TemporaryName(string name) => "." + name + "." + Guid.NewGuid().ToString("N") + ".tmp";
+
+    // What TemporaryName makes: a dot, the file's name, a dot, 32 hexadecimal digits, ".tmp".
+    static bool IsTemporaryName(string name)
+    {
+        const int Tail = 1 + 32 + 4;
+        if (name.Length < 2 + Tail || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        int at = name.Length - Tail;
+        if (name[at] != '.') return false;
+        for (int i = at + 1; i < at + 33; i++)
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        return true;
+    }
+
+    /// <summary>Deletes the temporary files that writes of a killed process left in the folder: only names of
+    /// our own pattern, and only files last written before this process started (a write of another process
+    /// that is still running is left alone).</summary>
+    public static void RemoveStaleTemporaries(string dir)
+    {
+        try
+        {
+            var started = ProcessStart;
+            foreach (var f in Directory.EnumerateFiles(dir, ".*.tmp"))
+            {
+                if (!IsTemporaryName(Path.GetFileName(f))) continue;
+                try
+                {
+                    if (File.GetLastWriteTimeUtc(f) >= started) continue;
+                    DiskChanges.Delete(f);
+                    Log.Info("Removed " + Path.GetFileName(f) + ", left by a write that never finished");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning("Could not remove " + f + ": " + e.Message);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Could not look for unfinished writes in " + dir + ": " + e.Message);
+        }
+    }
+
+    static DateTime processStart;
+
+    static DateTime ProcessStart
+    {
+        get
+        {
+            if (processStart == default)
+            {
+                try { processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime(); }
+                catch (Exception) { processStart = DateTime.UtcNow - TimeSpan.FromMilliseconds(Environment.TickCount64); }
+            }
+            return processStart;
         }
     }
 
@@ -129,27 +203,40 @@ public static class SaveFiles
         }
     }
 
+    /// <summary>A file was found unreadable and kept aside under its .bad name (the file's path). Raised on the
+    /// thread that read it; the games tell the player, once, that their save could not be read.</summary>
+    public static event Action<string> SetAside;
+
     /// <summary>Moves an unreadable file aside under its .bad name so the next write cannot destroy it.</summary>
     public static void Quarantine(string path, string reason)
     {
         try
         {
             if (!File.Exists(path)) return;
-            File.Move(path, BadPath(path), overwrite: true);
+            DiskChanges.Move(path, BadPath(path));
             Log.Error("Unreadable file " + path + " (" + reason + ") kept as " + BadPath(path));
         }
         catch (Exception e)
         {
             Log.Error("Could not keep unreadable file " + path + ": " + e.Message);
+            return;
+        }
+        var handlers = SetAside;
+        if (handlers == null) return;
+        foreach (Action<string> h in handlers.GetInvocationList())
+        {
+            try { h(path); }
+            catch (Exception inner) { Log.Exception(inner, "set-aside listener"); }
         }
     }
 
     /// <summary>Deletes a save file and its .bad copy.</summary>
     public static void Delete(string path)
     {
-        // A queued write must not bring the file back after it is gone.
+        // Neither a queued write nor a save waiting to be built may bring the file back once it is gone.
+        SaveWriter.Drop(path);
         SaveWriter.WaitFor(path);
-        try { if (File.Exists(path)) File.Delete(path); } catch (Exception e) { Log.Warning(e.Message); }
-        try { if (File.Exists(BadPath(path))) File.Delete(BadPath(path)); } catch (Exception e) { Log.Warning(e.Message); }
+        try { DiskChanges.Delete(path); } catch (Exception e) { Log.Warning(e.Message); }
+        try { DiskChanges.Delete(BadPath(path)); } catch (Exception e) { Log.Warning(e.Message); }
     }
 }

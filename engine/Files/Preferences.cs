@@ -4,14 +4,27 @@ using Newtonsoft.Json.Linq;
 namespace Engine;
 
 /// <summary>The key-value preferences store shared by all games: one JSON file in the persistent data folder,
-/// rewritten atomically on every change.</summary>
+/// rewritten atomically by the save writer after every change (never on the frame, which only hands the text
+/// over); setting a key to the value it holds changes nothing and writes nothing.</summary>
 public static class Preferences
 {
     const string FileName = "preferences.json";
     static Dictionary<string, JValue> values;
     static string loadedFrom;
 
-    static string FilePath => Path.Combine(DataFolder.PersistentDataPath, FileName);
+    internal static string FilePath
+    {
+        get
+        {
+            // Asked for on every read and set: the path is made again only when the folder changes.
+            var folder = DataFolder.PersistentDataPath;
+            var (seen, path) = lastPath;
+            if (!string.Equals(seen, folder, StringComparison.Ordinal)) lastPath = (folder, path = Path.Combine(folder, FileName));
+            return path;
+        }
+    }
+
+    static (string folder, string path) lastPath;
 
     static Dictionary<string, JValue> Values
     {
@@ -50,9 +63,16 @@ public static class Preferences
     {
         var obj = new JObject();
         foreach (var kv in values) obj[kv.Key] = kv.Value;
-        try { SaveFiles.WriteAtomic(FilePath, obj.ToString(Formatting.Indented)); }
-        // The store keeps the new values in memory; WriteAtomic has told the listeners and the old file is whole.
-        catch (Exception) { }
+        // A failed write keeps the old file whole and is told on the frame; the store keeps the new values.
+        SaveWriter.Write(FilePath, obj.ToString(Formatting.Indented));
+    }
+
+    /// <summary>Empties the store in memory without writing (a reset deletes its file).</summary>
+    internal static void ForgetAll()
+    {
+        values = new Dictionary<string, JValue>(StringComparer.Ordinal);
+        loadedFrom = FilePath;
+        reported.Clear();
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
@@ -105,11 +125,40 @@ public static class Preferences
         return v.Type == JTokenType.String ? (string)v ?? fallback : Bad(key, v, fallback);
     }
 
-    public static void SetInt(string key, int value) { Values[key] = new JValue((long)value); Save(); }
-    public static void SetFloat(string key, float value) { Values[key] = new JValue((double)value); Save(); }
-    public static void SetString(string key, string value) { Values[key] = new JValue(value ?? ""); Save(); }
+    // A game saves its volumes and language with every save: a value the store holds already costs a look-up.
+    public static void SetInt(string key, int value)
+    {
+        if (Values.TryGetValue(key, out var old) && old.Type == JTokenType.Integer && old.Value is long l && l == value) return;
+        Set(key, new JValue((long)value));
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        if (Values.TryGetValue(key, out var old) && old.Type == JTokenType.Float && old.Value is double d && d == value) return;
+        Set(key, new JValue((double)value));
+    }
+
+    public static void SetString(string key, string value)
+    {
+        value ??= "";
+        if (Values.TryGetValue(key, out var old) && old.Type == JTokenType.String && old.Value is string t && t == value) return;
+        Set(key, new JValue(value));
+    }
+
+    static void Set(string key, JValue value)
+    {
+        Values[key] = value;
+        Save();
+    }
 
     public static void DeleteKey(string key) { if (Values.Remove(key)) Save(); }
 
-    public static void DeleteAll() { Values.Clear(); Save(); }
+    public static void DeleteAll()
+    {
+        // The values mirror the file (or the write on its way): an empty store has nothing to delete.
+        var all = Values;
+        if (all.Count == 0) return;
+        all.Clear();
+        Save();
+    }
 }

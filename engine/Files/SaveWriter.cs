@@ -7,7 +7,8 @@ namespace Engine;
 /// so a burst of commands costs one encode and one write; whoever waits for the writer (quitting, leaving a
 /// scene, a reset, reading or deleting the file) has the waiting text written at once. A failed write leaves
 /// the old file whole; it is reported on the frame thread (SaveFiles.WriteFailed) the next time RaiseFailures
-/// runs.</summary>
+/// runs. A save that is costly to make can be asked for with WriteLater instead: it is made only when the
+/// writer can take it at once, so the frame makes one text a write rather than one a save.</summary>
 public static class SaveWriter
 {
     sealed class Slot
@@ -28,6 +29,16 @@ public static class SaveWriter
         public int pendingGeneration;
         // When the last write of this path ended (Stopwatch ticks; 0 before the first).
         public long lastWrite;
+        // A save asked for with WriteLater and not made yet, and the thread that makes it.
+        public Action later;
+        public Thread laterThread;
+    }
+
+    // Work other than a write that must happen in order with the writes (a reset's steps).
+    sealed class Job
+    {
+        public Action action;
+        public bool done;
     }
 
     static readonly object gate = new();
@@ -35,6 +46,9 @@ public static class SaveWriter
     // Slots with a text waiting, oldest first.
     static readonly List<Slot> queue = new();
     static readonly Queue<(string path, Exception error)> failures = new();
+    static readonly Queue<Job> jobs = new();
+    // Slots with a save asked for with WriteLater; read without the gate by the frame's quick look.
+    static int laterCount;
     static Thread thread;
     static int busy;
     // Counts resets: a write queued before one belongs to a world that is gone, and its failure is not news to
@@ -125,13 +139,20 @@ public static class SaveWriter
 
     static Slot SlotOf(string path)
     {
-        path = Path.GetFullPath(path);
+        // A game asks for the same path string save after save: its full form is looked up once.
+        lock (gate) if (ReferenceEquals(path, lastAsked) && lastAsked != null) return lastSlot;
+        var full = Path.GetFullPath(path);
         lock (gate)
         {
-            if (!slots.TryGetValue(path, out var slot)) slots[path] = slot = new Slot { path = path };
+            if (!slots.TryGetValue(full, out var slot)) slots[full] = slot = new Slot { path = full };
+            lastAsked = path;
+            lastSlot = slot;
             return slot;
         }
     }
+
+    static string lastAsked;
+    static Slot lastSlot;
 
     // The caller's own buffer for the next text, filled outside the gate so that the writer's thread never
     // waits for a copy (and, on one core, the frame never waits for a writer that holds the gate).
@@ -184,21 +205,25 @@ public static class SaveWriter
             slot.release = release;
             slot.pendingGeneration = generation;
             slot.encode = encode;
-            if (thread == null)
-            {
-                thread = new Thread(Loop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
-                thread.Start();
-            }
+            StartThread();
             if (wake) Monitor.PulseAll(gate);
         }
         return dropped;
+    }
+
+    // Under the gate.
+    static void StartThread()
+    {
+        if (thread != null) return;
+        thread = new Thread(Loop) { IsBackground = true, Name = "save writer", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
     }
 
     static void Loop()
     {
         while (true)
         {
-            Slot slot;
+            Slot slot = null;
             char[] buffer;
             int length;
             Func<ReadOnlyMemory<char>, ReadOnlyMemory<char>> encode;
@@ -206,9 +231,22 @@ public static class SaveWriter
             Func<ReadOnlyMemory<char>> produce;
             Action release;
             int queuedIn;
+            Job job = null;
             lock (gate)
             {
-                while ((slot = NextDue(out int sleep)) == null) Monitor.Wait(gate, sleep);
+                while (jobs.Count == 0 && (slot = NextDue(out int sleep)) == null) Monitor.Wait(gate, sleep);
+                // Work asked for at once goes before the writes that wait for their interval.
+                if (jobs.Count > 0) job = jobs.Peek();
+            }
+            if (job != null)
+            {
+                RunJob(job);
+                continue;
+            }
+            lock (gate)
+            {
+                // Dropped in between (a reset): look again.
+                if (!slot.queued) continue;
                 queue.Remove(slot);
                 buffer = slot.pending;
                 length = slot.pendingLength;
@@ -260,6 +298,19 @@ public static class SaveWriter
         }
     }
 
+    static void RunJob(Job job)
+    {
+        try { job.action(); }
+        catch (Exception e) { Log.Error("A step of the save writer failed: " + e.Message); }
+        lock (gate)
+        {
+            jobs.Dequeue();
+            job.done = true;
+            busy--;
+            Monitor.PulseAll(gate);
+        }
+    }
+
     // The oldest waiting slot whose interval has passed (any, while someone waits for the writer), or null and
     // how long to sleep before one is due (Timeout.Infinite when none waits).
     static Slot NextDue(out int sleep)
@@ -293,6 +344,8 @@ public static class SaveWriter
     static bool Wait(string path, TimeSpan timeout)
     {
         if (Thread.CurrentThread == thread) return true;
+        // A save asked for but not made yet is made now, so that what the waiter waits for is the newest.
+        BuildNow(path);
         var deadline = DateTime.UtcNow + timeout;
         lock (gate)
         {
@@ -321,6 +374,165 @@ public static class SaveWriter
 
     static bool Pending(string path) =>
         path == null ? busy > 0 : slots.TryGetValue(path, out var s) && (s.queued || s.writing);
+
+    /// <summary>Asks for a save of the path that build makes: build makes the text and hands it over with Write,
+    /// on this thread (the frame's), and only when the writer can start on it (no write of the path under way,
+    /// its interval over; a text still waiting then is replaced): at once when it can now, else on the first frame after (BuildDue), or as soon as someone
+    /// waits for the writer (quitting, leaving a scene, reading the file). Asking again before then costs
+    /// nothing more: the one text made holds the state of its moment, the newest. A build that throws is reported
+    /// as a failed write and the next save tries again.</summary>
+    public static void WriteLater(string path, Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var slot = SlotOf(path);
+        lock (gate)
+        {
+            if (!Ready(slot))
+            {
+                if (slot.later == null) laterCount++;
+                slot.later = build;
+                slot.laterThread = Thread.CurrentThread;
+                return;
+            }
+            if (slot.later != null) { slot.later = null; laterCount--; }
+        }
+        Build(slot.path, build);
+    }
+
+    // Whether a text queued now would be written at once. A text already waiting that is due counts as ready
+    // too: one made now takes its place, so a save made early (before a level-up, say) never holds back the
+    // newer one asked for since.
+    static bool Ready(Slot slot)
+    {
+        if (slot.writing) return false;
+        if (waiters > 0 || minInterval <= TimeSpan.Zero || slot.lastWrite == 0) return true;
+        return System.Diagnostics.Stopwatch.GetElapsedTime(slot.lastWrite) >= minInterval;
+    }
+
+    static void Build(string path, Action build)
+    {
+        try { build(); }
+        catch (Exception e) { SaveFiles.ReportWriteFailed(path, e); }
+    }
+
+    /// <summary>Makes the saves asked for with WriteLater whose writer is ready for them; the frame loop calls it
+    /// at the start of every frame.</summary>
+    public static void BuildDue()
+    {
+        if (Volatile.Read(ref laterCount) == 0) return;
+        RunLater(null, dueOnly: true);
+    }
+
+    /// <summary>Makes at once the saves asked for with WriteLater on this thread (of the path, or all), whether
+    /// or not the writer is ready for them.</summary>
+    public static void BuildNow(string path = null)
+    {
+        if (Volatile.Read(ref laterCount) == 0) return;
+        RunLater(string.IsNullOrEmpty(path) ? null : Path.GetFullPath(path), dueOnly: false);
+    }
+
+    [ThreadStatic] static List<(string path, Action build)> builds;
+
+    static void RunLater(string path, bool dueOnly)
+    {
+        var thisThread = Thread.CurrentThread;
+        // Taken, so that a build that waits for the writer itself has a list of its own.
+        var due = builds ?? new();
+        builds = null;
+        lock (gate)
+        {
+            foreach (var s in slots.Values)
+            {
+                if (s.later == null || s.laterThread != thisThread) continue;
+                if (path != null && s.path != path) continue;
+                if (dueOnly && !Ready(s)) continue;
+                due.Add((s.path, s.later));
+                s.later = null;
+                laterCount--;
+            }
+        }
+        // Built outside the gate: a build hands its text over through it.
+        for (int i = 0; i < due.Count; i++) Build(due[i].path, due[i].build);
+        due.Clear();
+        builds = due;
+    }
+
+    /// <summary>Whether a save of the path is on its way: asked for with WriteLater, queued or being written.</summary>
+    public static bool Waiting(string path)
+    {
+        var slot = SlotOf(path);
+        lock (gate) return slot.later != null || slot.queued || slot.writing;
+    }
+
+    /// <summary>Forgets what is waiting for the path: a save asked for with WriteLater and not made, and a text
+    /// queued and not yet being written (a write under way finishes). For a file about to be deleted.</summary>
+    public static void Drop(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var slot = SlotOf(path);
+        Action dropped = null;
+        lock (gate) dropped = DropLocked(slot);
+        dropped?.Invoke();
+    }
+
+    static Action DropLocked(Slot slot)
+    {
+        if (slot.later != null) { slot.later = null; laterCount--; }
+        if (!slot.queued) return null;
+        queue.Remove(slot);
+        var dropped = slot.release;
+        if (slot.pending != null) slot.spare ??= slot.pending;
+        slot.pending = null;
+        slot.lent = default;
+        slot.produce = null;
+        slot.release = null;
+        slot.queued = false;
+        busy--;
+        Monitor.PulseAll(gate);
+        return dropped;
+    }
+
+    /// <summary>Runs work on the writer's thread in order with the writes, and waits for it: what is waiting for
+    /// the given paths is dropped first (Drop), a write under way finishes before it starts, and while it waits
+    /// nothing else is written. False, with a log line, when the disk did not let it finish within the timeout
+    /// (it still runs, later). For disk work that must happen at once, such as a reset, without the frame
+    /// thread touching the disk itself.</summary>
+    public static bool Run(IEnumerable<string> dropping, Action work, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (Thread.CurrentThread == thread) { work(); return true; }
+        var releases = new List<Action>();
+        var job = new Job { action = work };
+        foreach (var p in dropping ?? Array.Empty<string>())
+        {
+            var slot = SlotOf(p);
+            lock (gate) { var r = DropLocked(slot); if (r != null) releases.Add(r); }
+        }
+        foreach (var r in releases) r();
+        lock (gate)
+        {
+            jobs.Enqueue(job);
+            busy++;
+            StartThread();
+            Monitor.PulseAll(gate);
+        }
+        var deadline = DateTime.UtcNow + (timeout ?? DefaultWait);
+        lock (gate)
+        {
+            while (!job.done)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero)
+                {
+                    Log.Error("Save writer still busy after " + (timeout ?? DefaultWait).TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+                        + " s; going on without waiting for it");
+                    return false;
+                }
+                Monitor.Wait(gate, left);
+            }
+        }
+        return true;
+    }
 
     /// <summary>Drops the failures not yet reported, with a warning each: they belong to a world that is being
     /// cleared, whose listeners are gone (the engine's reset calls this after the writer is idle).</summary>

@@ -19,6 +19,8 @@ public static class ApplicationPause
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        // In the background the process may be ended without warning: saves asked for are made now.
+        if (paused) SaveWriter.BuildNow();
         var root = SceneManager.ActiveScene?.Root;
         if (root == null) return;
         foreach (var h in root.GetComponentsInChildren<IApplicationPauseHandler>())

@@ -19,6 +19,8 @@ public static class Runtime
     /// <summary>Advances one frame by dt unscaled seconds.</summary>
     public static void Step(float dt)
     {
+        // Saves asked for since the writer was last ready are made before this frame's input changes anything.
+        SaveWriter.BuildDue();
         Clock.Advance(dt);
         Input.BeginFrame();
         foreach (var s in InputSteps) Guard(s, "input step");

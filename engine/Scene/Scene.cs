@@ -71,6 +71,8 @@ public static class SceneManager
     {
         if (ActiveScene == null) return;
         var old = ActiveScene;
+        // Saves asked for and not made yet are made while the scene that holds their state is still whole.
+        SaveWriter.BuildNow();
         ActiveScene = null;
         old.Root.Destroy();
         // The next scene may read what this one saved.

@@ -52,6 +52,20 @@ public static class Timers
 
     public static int Count => entries.Count(e => e.Alive);
 
+    /// <summary>Seconds until the next pending call is due (scene checks wait for a scene to come to rest), or
+    /// null when none is pending.</summary>
+    public static double? NextDueIn()
+    {
+        double? next = null;
+        foreach (var e in entries)
+        {
+            if (!e.Alive) continue;
+            double left = e.Due - (e.Unscaled ? Clock.UnscaledTime : Clock.Time);
+            if (next == null || left < next) next = left;
+        }
+        return next;
+    }
+
     internal static void Step()
     {
         // Calls made by due calls with delay 0 run in the same step, in order.

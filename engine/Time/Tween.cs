@@ -418,6 +418,10 @@ public static partial class Tween
     /// <summary>Running tweens and sequences (parts of sequences not counted).</summary>
     public static int Count { get { int n = 0; foreach (var t in active) if (t.alive) n++; return n; } }
 
+    /// <summary>The running tweens that will end (endless loops, a pulse, never do): scene checks wait for
+    /// them before they look at a screen.</summary>
+    public static int EndingCount { get { int n = 0; foreach (var t in active) if (t.alive && t.Loops >= 0) n++; return n; } }
+
     /// <summary>Advances every running tween by this frame's time.</summary>
     internal static void Step()
     {

@@ -201,19 +201,8 @@ public static class EventSystem
     public static IReadOnlyList<SceneObject> RaycastAll(Vector2 screen)
     {
         hits.Clear();
-        var scene = SceneManager.ActiveScene;
-        if (scene == null) return hits;
-        var p = Canvas.ScreenToCanvas(screen);
-        collectingOverlay = false;
-        Collect(scene.Root, p, true, false, default);
-        // Overlays come last in drawing order, so first for rays.
-        if (Overlay.active.Count > 0)
-        {
-            collectingOverlay = true;
-            foreach (var o in Overlay.In(scene))
-                Collect(o.SceneObject, p, CanvasGroup.BlocksRaycastsAt(o.SceneObject), false, default);
-            collectingOverlay = false;
-        }
+        onePoint[0] = Canvas.ScreenToCanvas(screen);
+        Walk(onePoint, null);
         hits.Reverse();
         return hits;
     }
@@ -225,9 +214,43 @@ public static class EventSystem
         return all.Count > 0 ? all[0] : null;
     }
 
-    static bool collectingOverlay;
+    /// <summary>The topmost raycast target under each of many screen points, in one walk of the scene (scene
+    /// checks ask it at the centre of every control); null where nothing takes the ray.</summary>
+    public static void RaycastTop(IReadOnlyList<Vector2> screens, SceneObject[] tops)
+    {
+        Array.Clear(tops, 0, screens.Count);
+        var points = new Vector2[screens.Count];
+        for (int i = 0; i < points.Length; i++) points[i] = Canvas.ScreenToCanvas(screens[i]);
+        Walk(points, tops);
+    }
 
-    static void Collect(SceneObject o, Vector2 p, bool blocks, bool clipped, RectF clip)
+    static readonly Vector2[] onePoint = new Vector2[1];
+    static bool collectingOverlay;
+    static SceneObject[] tops;
+
+    // One walk in drawing order: with tops, each point keeps the last target that holds it; without, every
+    // target holding the one point joins hits.
+    static void Walk(Vector2[] points, SceneObject[] into)
+    {
+        var scene = SceneManager.ActiveScene;
+        if (scene == null) return;
+        tops = into;
+        try
+        {
+            collectingOverlay = false;
+            Collect(scene.Root, points, true, false, default);
+            // Overlays come last in drawing order, so first for rays.
+            if (Overlay.active.Count > 0)
+            {
+                collectingOverlay = true;
+                foreach (var o in Overlay.In(scene))
+                    Collect(o.SceneObject, points, CanvasGroup.BlocksRaycastsAt(o.SceneObject), false, default);
+            }
+        }
+        finally { collectingOverlay = false; tops = null; }
+    }
+
+    static void Collect(SceneObject o, Vector2[] points, bool blocks, bool clipped, RectF clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var comps = o.Components;
@@ -246,13 +269,17 @@ public static class EventSystem
             }
             if (c is IClipper cl && cl.ClipChildren) clipsChildren = true;
         }
-        if (blocks && (!clipped || clip.Contains(p)))
+        if (blocks)
         {
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is IRaycastTarget t && comps[i].Enabled && !comps[i].IsDestroyed && t.IsRaycastTarget)
                 {
-                    if (o.Transform.ContainsWorldPoint(p)) hits.Add(o);
+                    for (int k = 0; k < points.Length; k++)
+                    {
+                        if (clipped && !clip.Contains(points[k]) || !o.Transform.ContainsWorldPoint(points[k])) continue;
+                        if (tops != null) tops[k] = o; else hits.Add(o);
+                    }
                     break;
                 }
             }
@@ -264,7 +291,7 @@ public static class EventSystem
             clipped = true;
         }
         var ch = o.Children;
-        for (int i = 0; i < ch.Count; i++) Collect(ch[i], p, blocks, clipped, clip);
+        for (int i = 0; i < ch.Count; i++) Collect(ch[i], points, blocks, clipped, clip);
     }
 
     // ---------- delivery ----------

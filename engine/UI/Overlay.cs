@@ -78,7 +78,7 @@ public class OverlayLayer : Component, IDrawable
         if (alpha <= 0.001f) return;
         var world = o.Transform.WorldMatrix;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IDrawable d && comps[i].Enabled && !comps[i].IsDestroyed) d.Draw(list, world, alpha);
+            if (comps[i] is IDrawable d && comps[i].Enabled && !comps[i].IsDestroyed) list.DrawFrom(o, d, world, alpha);
         var ch = o.Children;
         for (int i = 0; i < ch.Count; i++) Walk(list, ch[i], alpha);
     }

@@ -122,11 +122,7 @@ public class DataControl : Component
         }
     }
 
-    /// <summary>Deletes every preference (the store all games share) and the save file (once a save still queued
-    /// for it is written, so it cannot bring the file back).</summary>
-    public void ResetData()
-    {
-        Preferences.DeleteAll();
-        SaveFiles.Delete(FilePath);
-    }
+    /// <summary>Deletes every preference (the store all games share) and the save file, all or nothing; a save
+    /// still waiting to be written is dropped, so it cannot bring the file back.</summary>
+    public void ResetData() => DataReset.Run(new[] { FileName });
 }

@@ -194,14 +194,6 @@ public partial class DataControl
         return saved;
     }
 
-    /// <summary>Wipes every preference of every game and empties the save file.</summary>
-    public void ResetData()
-    {
-        // A save still queued would otherwise land after the reset and bring the old profile back.
-        SaveWriter.WaitFor(SavePath);
-        Preferences.DeleteAll();
-        if (!File.Exists(SavePath)) return;
-        try { SaveFiles.WriteAtomic(SavePath, ""); }
-        catch (Exception e) { Log.Error("Could not empty the save file: " + e.Message); }
-    }
+    /// <summary>Wipes every preference of every game and empties the save file, all or nothing.</summary>
+    public void ResetData() => DataReset.Run(null, new[] { GetPathString().TrimStart('/') });
 }

@@ -202,6 +202,9 @@ public partial class Card
     // A card's text in the save record is kept while its save string stays the same, but only from the run's
     // save of the strings to the next record written: in between nothing changes a card.
     [NonSerialized] internal string recordText, recordTextFrom;
+    // The values the save string was last written from (FastPlainJson), kept on the card rather than in a weak
+    // table: a table of that many weak entries made every collection slower.
+    [NonSerialized] internal FastPlainJson.Values savedValues;
     [NonSerialized] internal int recordGeneration;
     static int saveGeneration = 1, stampingGeneration;
 

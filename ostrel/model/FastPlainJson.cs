@@ -277,8 +277,6 @@ public static class FastPlainJson
         return true;
     }
 
-    static readonly ConditionalWeakTable<object, Values> taken = new();
-
     /// <summary>Whether the card's save string is what writing it now would give: the values it was written
     /// from (RememberSaved) are all as they were, compared without writing any text. False when unknown (a
     /// type with fields of other kinds, a string set by someone else).</summary>
@@ -298,7 +296,8 @@ public static class FastPlainJson
         }
         else
         {
-            if (!taken.TryGetValue(card, out v)) return false;
+            v = card.savedValues;
+            if (v == null) return false;
             same = WriterOf(card.GetType()).same;
             s?.Set(slot, card, v, same);
         }
@@ -317,7 +316,7 @@ public static class FastPlainJson
         if (s != null && slot < s.cards.Length && ReferenceEquals(s.cards[slot], card)) v = s.values[slot];
         else
         {
-            v = taken.GetValue(card, _ => new Values());
+            v = card.savedValues ??= new Values();
             s?.Set(slot, card, v, writer.same);
         }
         v.intCount = v.refCount = 0;

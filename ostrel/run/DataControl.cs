@@ -19,12 +19,20 @@ public class DataControl : Component
 
     public string GetPathString() => "/SaveData" + ".txt";
 
-    public string GetFilePath() => DataFolder.PersistentDataPath + GetPathString();
-
-    SaveProgress Record() => new SaveProgress
+    public string GetFilePath()
     {
-        userProfile = OstrelViews.GetProfile(),
-        settings = settings,
+        // Asked for by every save: the same string while the folder stays, so the writer finds its slot at once.
+        var folder = DataFolder.PersistentDataPath;
+        if (!string.Equals(folder, filePathFolder, StringComparison.Ordinal)) (filePathFolder, filePath) = (folder, folder + GetPathString());
+        return filePath;
+    }
+
+    string filePathFolder, filePath;
+
+    SaveProgress Record(UserProfile profile, Settings with) => new SaveProgress
+    {
+        userProfile = profile,
+        settings = with,
         buildInt = MenuControl.GetVersionInt(),
     };
 
@@ -35,7 +43,12 @@ public class DataControl : Component
     public SaveText.Costs WriterCosts => fileText.costs;
 
     /// <summary>The text SaveData would write now (valid until the next call).</summary>
-    public ReadOnlyMemory<char> BuildSaveText() => saveText.Build(Record());
+    public ReadOnlyMemory<char> BuildSaveText()
+    {
+        var profile = OstrelViews.GetProfile();
+        profile?.runData?.SaveRunIfAsked();
+        return saveText.Build(Record(profile, settings));
+    }
 
     /// <summary>The record's plain JSON as the last BuildSaveText built it (valid until the next call).</summary>
     public ReadOnlyMemory<char> LastSaveJson => saveText.Json;
@@ -64,20 +77,71 @@ public class DataControl : Component
         return l;
     }
 
-    /// <summary>Builds the record's text as pieces (the short fields written now, the cards' and events' kept
-    /// texts by reference) and hands them to the background writer, which joins, encrypts and writes them: the
-    /// command that saves never waits for the whole text, the cipher or the disk. A failed write leaves the old
-    /// file whole and is reported on a later frame.</summary>
+    /// <summary>Writes the file: asks the background writer for it, and the record's text is made when the writer
+    /// can take it (at once when it can now, else on the first frame it can, or when someone waits for the
+    /// writer: quitting, leaving the scene, reading the file), from the state of that moment, which is the newest.
+    /// Saves that come faster than the file is written so cost one text a write. The preferences are stored at
+    /// once (a value they hold already is not written again).</summary>
     public void SaveData()
     {
+        // The profile and settings of this moment are the ones saved, even should another take their place
+        // before the file is made (a scene start reads the file, which makes it first).
+        askedProfile = OstrelViews.GetProfile();
+        askedSettings = settings;
+        SaveWriter.WriteLater(GetFilePath(), buildFile ??= BuildFile);
+        Preferences.SetFloat(SFXVolumeKey, settings.sfxVol);
+        Preferences.SetFloat(MusicVolumeKey, settings.musicVol);
+        Preferences.SetInt(LanguageKey, settings.languageInt);
+    }
+
+    /// <summary>What a profile command saves after it acts: the run's strings, then the file, both made when the
+    /// writer can take the file.</summary>
+    public static void SaveRunAndData(RunData run)
+    {
+        run?.SaveRunLater();
+        OstrelViews.GetDataControl()?.SaveData();
+    }
+
+    /// <summary>Makes at once the file SaveData asked for and the writer has not taken yet, if any, so that what
+    /// changes next stays out of it.</summary>
+    public void BuildAskedSave() => SaveWriter.BuildNow(GetFilePath());
+
+    Action buildFile;
+    UserProfile askedProfile;
+    Settings askedSettings;
+
+    /// <summary>What the builds of the file have cost on the frame so far: how many, the ticks (of clock) spent
+    /// in the run's strings and in the record's pieces with their hand-over, and the longest build. For figures.</summary>
+    public sealed class BuildCosts
+    {
+        public long files, stringTicks, textTicks, worstTicks;
+        public Func<long> clock = System.Diagnostics.Stopwatch.GetTimestamp;
+    }
+
+    public readonly BuildCosts buildCosts = new();
+
+    // Builds the record's text as pieces (the short fields written now, the cards' and events' kept texts by
+    // reference) and hands them to the background writer, which joins, encrypts and writes them: the frame never
+    // waits for the whole text, the cipher or the disk. The run's strings asked for since the last file come
+    // first. A failed write leaves the old file whole and is reported on a later frame.
+    void BuildFile()
+    {
         var path = GetFilePath();
+        var costs = buildCosts;
+        long t0 = costs.clock(), started = t0;
+        var profile = askedProfile;
+        askedProfile = null;
         try
         {
+            profile?.runData?.SaveRunIfAsked();
+            long t1 = costs.clock();
+            costs.stringTicks += t1 - t0;
+            t0 = t1;
             var l = TakeLent();
             bool handed = false;
             try
             {
-                SaveText.BuildPieces(Record(), l.pieces);
+                SaveText.BuildPieces(Record(profile, askedSettings), l.pieces);
                 SaveWriter.Write(path, l.produce, l.release);
                 handed = true;
             }
@@ -89,23 +153,13 @@ public class DataControl : Component
         }
         catch (Exception e)
         {
-            // The old file stays whole; the next command tries again.
+            // The old file stays whole; the next save tries again.
             SaveFiles.ReportWriteFailed(path, e);
         }
-        StoreFloat(SFXVolumeKey, settings.sfxVol);
-        StoreFloat(MusicVolumeKey, settings.musicVol);
-        StoreInt(LanguageKey, settings.languageInt);
-    }
-
-    // The store rewrites its file on every set; a command that changed no setting should not pay for that.
-    static void StoreFloat(string key, float value)
-    {
-        if (!Preferences.HasKey(key) || Preferences.GetFloat(key) != value) Preferences.SetFloat(key, value);
-    }
-
-    static void StoreInt(string key, int value)
-    {
-        if (!Preferences.HasKey(key) || Preferences.GetInt(key) != value) Preferences.SetInt(key, value);
+        long t2 = costs.clock();
+        costs.files++;
+        costs.textTicks += t2 - t0;
+        costs.worstTicks = Math.Max(costs.worstTicks, t2 - started);
     }
 
     public void LoadData()
@@ -173,11 +227,6 @@ public class DataControl : Component
         return probe.players.Count == 0 || probe.TryLoadRun(out var problem) ? null : problem;
     }
 
-    /// <summary>Wipes every game's preferences and the save file with its kept-aside copy.</summary>
-    public void ResetData()
-    {
-        SaveWriter.WaitIdle();
-        Preferences.DeleteAll();
-        SaveFiles.Delete(GetFilePath());
-    }
+    /// <summary>Wipes every game's preferences and the save file with its kept-aside copy, all or nothing.</summary>
+    public void ResetData() => DataReset.Run(new[] { GetPathString().TrimStart('/') });
 }

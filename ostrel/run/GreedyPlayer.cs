@@ -12,9 +12,10 @@ public sealed class GreedyPlayer
 {
     public enum SaveMode
     {
-        /// <summary>Every command saves as the profile does: the run's strings and the file.</summary>
+        /// <summary>Every command saves as the profile does: the run's strings and the file, made when the
+        /// background writer can take the file.</summary>
         Full,
-        /// <summary>The run's strings and the file's text are built, nothing is written.</summary>
+        /// <summary>The run's strings and the file's text are built after every command, nothing is written.</summary>
         TextOnly,
         /// <summary>No save string and no file.</summary>
         None,
@@ -38,7 +39,8 @@ public sealed class GreedyPlayer
 
     public int actions, commands, battles;
     /// <summary>Over the card plays and turn ends, the ticks (of threadClock) spent in the command itself, in the
-    /// run's strings and in the file's text or hand-over: where an action's time goes.</summary>
+    /// run's strings and in the file's text or hand-over (in Full, in asking for them; their builds are counted
+    /// by the data control): where an action's time goes.</summary>
     public long actTicks, stringTicks, fileTicks;
     // A battle whose log held no discover event of either kind up to (and with) that event.
     Battle noDiscoverIn;
@@ -99,8 +101,12 @@ public sealed class GreedyPlayer
         if (run.GetCurrentXPForLevel() >= run.GetXPForNextLevel())
         {
             // The level-up itself only saves the strings; the pick writes the file.
-            run.LevelUpHero();
-            if (mode != SaveMode.None) run.SaveRun();
+            if (mode == SaveMode.Full) profile.CommenceLevelUp(null);
+            else
+            {
+                run.LevelUpHero();
+                if (mode == SaveMode.TextOnly) run.SaveRun();
+            }
             afterCommand?.Invoke("levelup");
             for (int n = 0; n < 20 && run.levelUpCollections.Count > 0; n++)
                 Command("skill", () => run.SelectSkillForLevelUp(0));
@@ -268,9 +274,8 @@ public sealed class GreedyPlayer
         switch (mode)
         {
             case SaveMode.Full:
-                Run.SaveRun();
-                if (timing) t2 = clock();
-                OstrelViews.GetDataControl()?.SaveData();
+                // As the profile's commands save: the strings and the file are made when the writer can take it.
+                DataControl.SaveRunAndData(Run);
                 break;
             case SaveMode.TextOnly:
                 Run.SaveRun();

@@ -8,8 +8,23 @@ namespace Ostrel;
 /// through the Ostrel registries.</summary>
 public partial class RunData
 {
+    // A command asked for the strings and no SaveRun has made them since.
+    bool saveRunAsked;
+
+    /// <summary>Asks for SaveRun before the strings are next read: by the next save file the writer takes, or a
+    /// rebuild from them. Commands that come faster than the file is written so pay for the strings once a
+    /// write, and what is read is the same as had every command made them.</summary>
+    public void SaveRunLater() => saveRunAsked = true;
+
+    /// <summary>Makes the strings SaveRunLater asked for, if it did.</summary>
+    public void SaveRunIfAsked()
+    {
+        if (saveRunAsked) SaveRun();
+    }
+
     public void SaveRun()
     {
+        saveRunAsked = false;
         Card.BeginSaveStrings();
         try
         {
@@ -50,6 +65,7 @@ public partial class RunData
     public bool TryLoadRun(out string problem)
     {
         problem = null;
+        SaveRunIfAsked();
         if (players == null) { problem = "no player list"; return false; }
         var oldRoom = currentRoom;
         var oldCards = new List<List<Card>>();

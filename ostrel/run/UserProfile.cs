@@ -5,7 +5,9 @@ using Engine;
 namespace Ostrel;
 
 /// <summary>The persistent player record and the only door through which the views change the run: each
-/// command acts, saves the run's strings, writes the save file, then runs its callback.</summary>
+/// command acts, saves the run's strings, writes the save file, then runs its callback. The strings and the
+/// file's text are made when the save writer can take the file (DataControl.SaveData), from the state of that
+/// moment, which is the newest.</summary>
 public class UserProfile
 {
     public RunData runData = new RunData();
@@ -123,6 +125,8 @@ public class UserProfile
     /// state from before the level-up.</summary>
     public void CommenceLevelUp(Action callback)
     {
+        // A file asked for and not made yet holds the state before the level-up: it is made now.
+        OstrelViews.GetDataControl()?.BuildAskedSave();
         runData.LevelUpHero();
         runData.SaveRun();
         callback?.Invoke();
@@ -136,8 +140,7 @@ public class UserProfile
 
     void SaveWriteCallback(Action callback)
     {
-        runData.SaveRun();
-        OstrelViews.GetDataControl()?.SaveData();
+        DataControl.SaveRunAndData(runData);
         callback?.Invoke();
     }
 }

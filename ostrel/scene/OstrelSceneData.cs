@@ -18,7 +18,7 @@ public static class OstrelSceneData
 
     /// <summary>The card choice's backgrounds: general (over the battle, no picture: a dimmed view of it),
     /// assistance, reflection, castle.</summary>
-    public static readonly string[] CardChoiceBackgrounds = { "", OstrelLayout.MenuBackground, OstrelLayout.MenuBackground, OstrelLayout.MenuBackground };
+    public static readonly string[] CardChoiceBackgrounds = { null, OstrelLayout.MenuBackground, OstrelLayout.MenuBackground, OstrelLayout.MenuBackground };
 
     /// <summary>The settings' language list, in the order of the language values.</summary>
     public static readonly string[] LanguageNames =

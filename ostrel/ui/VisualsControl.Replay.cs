@@ -108,6 +108,12 @@ public partial class VisualsControl : Component
         if (events == null || lastGameEventIndex + 1 >= events.Count) { processingEvents = false; return; }
         lastGameEventIndex++;
         var e = events[lastGameEventIndex];
+        if (IsBlowAtFallenHero(events, e))
+        {
+            // The rules let the rest of the enemy line strike the fallen hero; the player sees the defeat at once.
+            ProcessQueue(e, 0);
+            return;
+        }
         float a = 0, b = 0;
         try { a = handControl != null ? handControl.ProcessGameEvent(e) : 0; } catch (Exception ex) { Log.Exception(ex, "hand replay"); }
         try { b = boardControl != null ? boardControl.ProcessGameEvent(e) : 0; } catch (Exception ex) { Log.Exception(ex, "board replay"); }
@@ -156,6 +162,16 @@ public partial class VisualsControl : Component
 
         UIBus.Publish(new UIEventRenderingGameEvent { gameEvent = e });
         ProcessQueue(e, timer);
+    }
+
+    /// <summary>An attack, hit or HP change replayed after the human side has already lost the battle.</summary>
+    bool IsBlowAtFallenHero(List<GameEvent> events, GameEvent e)
+    {
+        if (e is not (GameEventBeforeUnitAttacks or GameEventUnitAttacks or GameEventAfterUnitAttacks or GameEventUnitsTookDamage
+            or GameEventUnitChangedHP or GameEventCriticalHit)) return false;
+        int human = Human?.playerIndex ?? 0;
+        int lost = events.FindIndex(x => x is GameEventGameEnded g && g.playerIndex != human);
+        return lost >= 0 && lost < lastGameEventIndex;
     }
 
     void ProcessQueue(GameEvent gameEvent, float timer)

@@ -46,6 +46,7 @@ public class BadFileTests
         Preferences.SetInt("Language", 2);
         Preferences.SetInt("FirstRun", 1);
         Preferences.SetString("Name", "Ada");
+        SaveWriter.WaitIdle();
         var good = File.ReadAllText(PrefsFile(data));
         Log.WriteToConsole = false;
         try

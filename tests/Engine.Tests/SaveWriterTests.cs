@@ -380,4 +380,140 @@ public sealed class SaveWriterTests : IDisposable
         Assert.True(SaveWriter.WaitIdle());
         Assert.False(File.Exists(path));
     }
+
+    [Fact]
+    public void A_save_asked_for_later_is_made_once_when_the_writer_can_take_it_and_at_once_for_a_waiter()
+    {
+        var interval = SaveWriter.MinInterval;
+        int builds = 0;
+        string state = null;
+        Action build = () => { builds++; SaveWriter.Write(path, state); };
+        try
+        {
+            SaveWriter.MinInterval = TimeSpan.FromHours(1);
+            // The first save of a path has nothing to wait for: it is made at once.
+            state = "one";
+            SaveWriter.WriteLater(path, build);
+            Assert.Equal(1, builds);
+            Assert.True(SaveWriter.WaitIdle());
+            Assert.Equal("one", File.ReadAllText(path));
+
+            // Inside the interval, asking again and again and frame after frame makes nothing.
+            for (int i = 0; i < 50; i++)
+            {
+                state = "state " + i;
+                SaveWriter.WriteLater(path, build);
+                SaveWriter.BuildDue();
+            }
+            Assert.Equal(1, builds);
+            Assert.False(SaveWriter.Busy);
+
+            // Once it is over, the next frame makes one text, of the state of that moment.
+            state = "newest";
+            SaveWriter.MinInterval = TimeSpan.Zero;
+            SaveWriter.BuildDue();
+            Assert.Equal(2, builds);
+            Assert.True(SaveWriter.WaitIdle());
+            Assert.Equal("newest", File.ReadAllText(path));
+
+            // While a write is under way nothing is made; the first frame after it, the save is.
+            using (var gate = new WriterGate())
+            {
+                SaveWriter.Write(path, "in the way");
+                Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+                state = "after it";
+                SaveWriter.WriteLater(path, build);
+                SaveWriter.BuildDue();
+                Assert.Equal(2, builds);
+            }
+            SaveWriter.BuildDue();
+            Assert.Equal(3, builds);
+
+            // Reading the file (as leaving a scene or quitting, any wait) makes a save that waits at once.
+            SaveWriter.MinInterval = TimeSpan.FromHours(1);
+            Assert.True(SaveWriter.WaitIdle());
+            state = "read";
+            SaveWriter.WriteLater(path, build);
+            Assert.Equal(3, builds);
+            Assert.Equal("read", SaveFiles.ReadOrNull(path));
+            Assert.Equal(4, builds);
+
+            // Another thread's wait does not: a save is made on the thread that holds its state.
+            state = "mine";
+            SaveWriter.WriteLater(path, build);
+            var waiter = new Thread(() => SaveWriter.WaitIdle());
+            waiter.Start();
+            Assert.True(waiter.Join(TimeSpan.FromSeconds(20)));
+            Assert.Equal(4, builds);
+            // A dropped save is never made (its file is about to go).
+            SaveWriter.Drop(path);
+            Assert.True(SaveWriter.WaitIdle());
+            Assert.Equal(4, builds);
+            Assert.Equal("read", File.ReadAllText(path));
+
+            // A text made early (as before a level-up) that still waits gives way, once it is due, to the newer
+            // one asked for since: the writer, busy elsewhere, has not taken it yet.
+            var other = Path.Combine(data.Path, "other-first.txt");
+            var writes = new List<string>();
+            using (var gate = new WriterGate())
+            {
+                var inner = SaveWriter.BeforeWrite;
+                SaveWriter.BeforeWrite = p => { lock (writes) writes.Add(Path.GetFileName(p)); inner(p); };
+                SaveWriter.Write(other, "first");
+                Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+                state = "early";
+                SaveWriter.WriteLater(path, build);
+                SaveWriter.BuildNow(path);
+                Assert.Equal(5, builds);
+                state = "newer";
+                SaveWriter.WriteLater(path, build);
+                SaveWriter.BuildDue();
+                Assert.Equal(5, builds);
+                SaveWriter.MinInterval = TimeSpan.Zero;
+                SaveWriter.BuildDue();
+                Assert.Equal(6, builds);
+            }
+            Assert.True(SaveWriter.WaitIdle());
+            Assert.Equal("newer", File.ReadAllText(path));
+            lock (writes) Assert.Equal(new[] { "other-first.txt", "SaveData.txt" }, writes);
+            SaveWriter.BeforeWrite = null;
+
+            // A build that throws is a failed save, told on the frame; the next one is asked for anew.
+            var heard = new List<string>();
+            Action<string, Exception> listen = (p, _) => heard.Add(p);
+            SaveFiles.WriteFailed += listen;
+            try
+            {
+                using (new LogCapture()) SaveWriter.WriteLater(Path.Combine(data.Path, "other.txt"), () => throw new InvalidOperationException("no state"));
+            }
+            finally { SaveFiles.WriteFailed -= listen; }
+            Assert.Equal(new[] { Path.Combine(data.Path, "other.txt") }, heard);
+            Assert.False(File.Exists(Path.Combine(data.Path, "other.txt")));
+        }
+        finally { SaveWriter.MinInterval = interval; }
+    }
+
+    [Fact]
+    public void Work_run_through_the_writer_follows_the_write_under_way_and_drops_what_waits_for_its_paths()
+    {
+        var other = Path.Combine(data.Path, "other.txt");
+        var seen = new List<string>();
+        Task<bool> work;
+        using (var gate = new WriterGate())
+        {
+            SaveWriter.Write(path, "being written");
+            Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
+            SaveWriter.Write(path, "waiting");
+            SaveWriter.Write(other, "kept");
+            work = Task.Run(() => SaveWriter.Run(new[] { path }, () => seen.Add(File.Exists(path) ? File.ReadAllText(path) : null)));
+            Thread.Sleep(50);
+            Assert.False(work.IsCompleted);
+            gate.release.Set();
+            Assert.True(work.Result);
+        }
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal(new[] { "being written" }, seen);
+        Assert.Equal("being written", File.ReadAllText(path));
+        Assert.Equal("kept", File.ReadAllText(other));
+    }
 }

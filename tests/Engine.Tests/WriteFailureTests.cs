@@ -3,7 +3,8 @@ using CardTable.Tests;
 namespace Engine.Tests;
 
 /// <summary>Writes into a read-only folder or onto a full disk: the old file stays whole, nothing is thrown
-/// at the caller, and the failure is reported once per write through SaveFiles.WriteFailed.</summary>
+/// at the caller, and the failure is reported once per write through SaveFiles.WriteFailed (on the frame after
+/// the writer's thread met it).</summary>
 public class WriteFailureTests
 {
     [BrokenFolderTheory]
@@ -19,12 +20,16 @@ public class WriteFailureTests
         try
         {
             Preferences.SetFloat("MusicVolume", 0.25f);
+            SaveWriter.WaitIdle();
             var file = Path.Combine(folder.Path, "preferences.json");
             var before = File.ReadAllBytes(file);
             folder.Break();
             SaveFiles.WriteFailed += listen;
             Preferences.SetFloat("MusicVolume", 0.75f);
             Assert.Equal(0.75f, Preferences.GetFloat("MusicVolume"));   // the game goes on with the new value
+            SaveWriter.WaitIdle();
+            Assert.Empty(reports);
+            SaveWriter.RaiseFailures();
             var (path, error) = Assert.Single(reports);
             Assert.Equal(file, path);
             Assert.True(error is IOException or UnauthorizedAccessException, error.GetType().Name);
@@ -56,6 +61,8 @@ public class WriteFailureTests
             Assert.Equal(4, Preferences.GetInt("Language", 4));
             Preferences.SetInt("Language", 2);
             Assert.Equal(2, Preferences.GetInt("Language", 4));
+            SaveWriter.WaitIdle();
+            SaveWriter.RaiseFailures();
             Assert.Equal(1, reports);
         }
         finally

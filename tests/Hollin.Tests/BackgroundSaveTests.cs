@@ -54,4 +54,25 @@ public class BackgroundSaveTests
         }
         Assert.False(File.Exists(DataControl.FilePath));
     }
+
+    [Fact]
+    public void A_game_played_with_its_settings_changed_makes_no_disk_change_on_the_frame_thread()
+    {
+        using var v = new Hollin.Tests.UI.PlayedVillage().Started();
+        v.StartGame();
+        long frame = DiskChanges.OnThisThread, all = DiskChanges.Total;
+        var log = v.Run.SpawnCardOnBoard(new TimberLog());
+        var other = v.Run.SpawnCardOnBoard(new TimberLog());
+        v.Ticks(2);
+        UIDriver.DragCanvas(v.CenterOf(other), v.CenterOf(log));
+        v.Ticks(3);
+        UIDriver.Click("SettingsButton");
+        v.Settings.musicVolumeSlider.Value = 0.4f;
+        v.Settings.sfxVolumeSlider.Value = 0.7f;
+        UIDriver.Click("SettingsResumeButton");
+        v.Ticks(5);
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal(frame, DiskChanges.OnThisThread);
+        Assert.True(DiskChanges.Total > all, "the settings were saved, off the frame");
+    }
 }

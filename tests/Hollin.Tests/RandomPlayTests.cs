@@ -2,86 +2,11 @@ using Engine;
 
 namespace Hollin.Tests;
 
-/// <summary>A seeded random player works the board the way the board view lets one: ticks, right-clicks on
-/// stacks, and drops onto stacks, free tiles and free slots of buildings. The run must stay consistent.</summary>
+/// <summary>A seeded random player (<see cref="VillagePlayer"/>) works a board of every building and card kind,
+/// the test ones included; the run must stay consistent.</summary>
 public class RandomPlayTests
 {
-    sealed class Player
-    {
-        readonly RunData run;
-        readonly Random rng;
-        public Player(RunData run, int seed) { this.run = run; rng = new Random(seed); }
-
-        T Pick<T>(IList<T> list) => list.Count == 0 ? default : list[rng.Next(list.Count)];
-
-        List<Card> Draggable() => run.cards.Where(c =>
-            c is not Building && c is not EnemyUnit &&
-            (c.cardLocation == CardLocation.Board || c.cardLocation == CardLocation.Building)).ToList();
-
-        /// <summary>The drop rule's check of a building a card just left.</summary>
-        static void CheckBuilding(Building b)
-        {
-            if (b == null) return;
-            if (b.creation != null && b.RecipeRequirementsValid() == null) b.CancelCreation();
-            if (b.RecipeRequirementsValid() != null) b.BeginCreation();
-        }
-
-        Building BuildingOf(Card c) =>
-            c.cardLocation == CardLocation.Building ? run.GetCardBySaveID(c.buildingSaveID) as Building : null;
-
-        public void Act()
-        {
-            int roll = rng.Next(14);
-            switch (roll < 9 ? 0 : roll - 7)
-            {
-                case 0:
-                    run.Tick();
-                    break;
-                case 2:
-                {
-                    var stack = Pick(run.cards.Where(c => c is ResourceCard && c.stackedCardSaveIDs.Count > 0
-                        && (c.cardLocation == CardLocation.Board || c.cardLocation == CardLocation.Building)).ToList());
-                    if (stack != null) stack.RemoveCardFromStack(stack.GetStackedCards()[^1], run.GetEmptyGridTileIndex());
-                    break;
-                }
-                case 3:
-                {
-                    var card = Pick(Draggable());
-                    if (card == null) break;
-                    var target = Pick(run.cards.Where(c => c != card && c.cardLocation == CardLocation.Board && card.CanStackWith(c)).ToList());
-                    if (target == null) break;
-                    var left = BuildingOf(card);
-                    target.AddCardToStack(card);
-                    CheckBuilding(left);
-                    break;
-                }
-                case 4:
-                {
-                    var card = Pick(Draggable());
-                    int tile = rng.Next(run.GetMaxGridTiles());
-                    if (card == null || run.cards.Any(c => c.cardLocation == CardLocation.Board && c.gridTileIndex == tile)) break;
-                    var left = BuildingOf(card);
-                    card.gridTileIndex = tile;
-                    card.cardLocation = CardLocation.Board;
-                    CheckBuilding(left);
-                    break;
-                }
-                case 5:
-                case 6:
-                {
-                    var card = Pick(Draggable());
-                    var building = Pick(run.cards.OfType<Building>().Where(b => b.cardLocation == CardLocation.Board && b.GetMaxSlots() > 0).ToList());
-                    if (card == null || building == null) break;
-                    int slot = rng.Next(building.GetMaxSlots());
-                    if (building.GetCardsInBuilding().Any(c => c.gridTileIndex == slot)) break;
-                    card.DropInto(building, slot);
-                    break;
-                }
-            }
-        }
-    }
-
-    static void AssertConsistent(RunData run)
+    internal static void AssertConsistent(RunData run)
     {
         for (int i = 1; i < run.cards.Count; i++) Assert.True(run.cards[i].saveID > run.cards[i - 1].saveID);
         var stackedIn = new Dictionary<int, int>();
@@ -134,10 +59,10 @@ public class RandomPlayTests
         for (int i = 0; i < 4; i++) run.Spawn<Berry>();
         run.Spawn<TestCard>();
         run.Spawn<TestCard>();
-        var player = new Player(run, seed);
+        var player = new VillagePlayer(run, seed);
         for (int step = 0; step < 3000; step++)
         {
-            player.Act();
+            player.Act(tick: step % 2 == 0);
             if (step % 50 == 0) AssertConsistent(run);
         }
         AssertConsistent(run);

@@ -179,4 +179,12 @@ public class SaveFileTests
         Assert.False(Preferences.HasKey("SFXVolume"));
         Assert.False(Preferences.HasKey("Language"));
     }
+
+    [Fact]
+    public void A_wipe_killed_at_any_step_leaves_the_old_data_or_the_wiped_one()
+    {
+        using var data = new TempData();
+        using var v = new VillageScene();
+        CardTable.Tests.ResetKills.Check(v.data.ResetData, new[] { DataControl.FileName, DataControl.FileName + ".bad" }, Array.Empty<string>());
+    }
 }

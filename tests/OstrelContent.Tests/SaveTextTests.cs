@@ -387,8 +387,10 @@ public class SaveTextTests : ContentTestBase
             player.afterCommand = name =>
             {
                 if (++commands % 5 != 0 || name == "levelup") return;
+                // Reading the file has the save asked for made first, the run's strings with it.
+                var onDisk = StringUtil.Decrypt(SaveFiles.ReadOrNull(data.GetFilePath()));
                 var record = new SaveProgress { userProfile = profile, settings = data.settings, buildInt = MenuControl.GetVersionInt() };
-                Assert.Equal(FastPlainJson.SerializeUncached(record), StringUtil.Decrypt(SaveFiles.ReadOrNull(data.GetFilePath())));
+                Assert.Equal(FastPlainJson.SerializeUncached(record), onDisk);
                 checkedFiles++;
             };
             Assert.True(player.PlayRun((Hero)Card.GetCardByUniqueID("SpellBladeHero01"), 12));
@@ -439,4 +441,69 @@ public class SaveTextTests : ContentTestBase
         GC.Collect();
         Assert.False(old.IsAlive);
     }
+
+    [Theory]
+    [MemberData(nameof(SeededRuns.Runs), MemberType = typeof(SeededRuns))]
+    public void Each_file_made_when_the_writer_can_take_it_holds_the_text_built_after_the_last_command(string heroID, int seed)
+    {
+        // The text the run gives when the strings and the whole text are made after every command.
+        var eager = new Dictionary<int, string>();
+        var reference = new GreedyPlayer(GreedyPlayer.NewProfile(), GreedyPlayer.SaveMode.TextOnly) { healBeforeBattles = true };
+        reference.afterCommand = name => { if (name != "levelup") eager[reference.commands] = Hash(reference.lastText.ToString()); };
+        Assert.True(reference.PlayRun((Hero)Card.GetCardByUniqueID(heroID), seed));
+
+        // The same run saving as the game does, the writer ready now and then: at the next save, on a frame
+        // between two commands, or when the file is read.
+        Runtime.Reset();
+        OstrelViews.ResetStandalone();
+        var interval = SaveWriter.MinInterval;
+        SaveWriter.MinInterval = TimeSpan.FromHours(1);
+        try
+        {
+            var player = new GreedyPlayer(GreedyPlayer.NewProfile(), GreedyPlayer.SaveMode.Full) { healBeforeBattles = true };
+            var data = OstrelViews.GetDataControl();
+            var path = data.GetFilePath();
+            var chance = new Random(seed);
+            long built = 0;
+            int checkedFiles = 0;
+            var ways = new HashSet<string>();
+            void Check(string way)
+            {
+                if (data.buildCosts.files == built) return;
+                Assert.Equal(built + 1, data.buildCosts.files);
+                built = data.buildCosts.files;
+                SaveWriter.MinInterval = TimeSpan.FromHours(1);
+                Assert.True(SaveWriter.WaitFor(path));
+                Assert.True(eager[player.commands] == Hash(File.ReadAllText(path)), "the file made " + way + " after command " + player.commands + " differs");
+                ways.Add(way);
+                checkedFiles++;
+            }
+            player.afterCommand = name =>
+            {
+                Check("at a save");
+                switch (chance.Next(10))
+                {
+                    case 0: SaveWriter.MinInterval = TimeSpan.Zero; break;
+                    case 1:
+                        SaveWriter.MinInterval = TimeSpan.Zero;
+                        SaveWriter.BuildDue();
+                        Check("on a frame");
+                        break;
+                    case 2:
+                        SaveWriter.WaitFor(path);
+                        Check("for a reader");
+                        break;
+                }
+            };
+            Assert.True(player.PlayRun((Hero)Card.GetCardByUniqueID(heroID), seed));
+            Assert.Equal(reference.commands, player.commands);
+            Assert.Equal(new[] { "at a save", "for a reader", "on a frame" }, ways.Order());
+            Assert.True(checkedFiles > 20, checkedFiles + " files");
+            // One text a file, far fewer than the saves asked for.
+            Assert.True(built < player.commands / 2, built + " texts for " + player.commands + " commands");
+        }
+        finally { SaveWriter.MinInterval = interval; }
+    }
+
+    static string Hash(string text) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 }

@@ -3,7 +3,8 @@ using Engine;
 
 namespace Hollin.Tests.UI;
 
-/// <summary>A save folder that refuses writes and a link that no program opens, in the running village scene.</summary>
+/// <summary>A save folder that refuses writes, a save that cannot be read and a link that no program opens, in
+/// the running village scene.</summary>
 public class FileProblemTests
 {
     static string Notice(PlayedVillage v) => v.MC.currentPopup?.labelTexts[0].Text;
@@ -40,6 +41,26 @@ public class FileProblemTests
         v.StartGame();
         Assert.NotEmpty(v.Run.cards);   // the village goes on
         DataFolder.SetPath(v.data.Path);
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_kept_aside_and_the_player_told_once()
+    {
+        using var v = new PlayedVillage().Started();
+        var file = DataControl.FilePath;
+        File.WriteAllText(file, "not a save file at all");
+        SceneManager.LoadSceneNow(PlayedVillage.SceneIndex);
+        v.Wait(1f);
+        Assert.StartsWith("Your village save could not be read", Notice(v));
+        Assert.Contains("VillageSaveData.txt.bad", Notice(v));
+        Assert.Equal("not a save file at all", File.ReadAllText(file + ".bad"));
+        v.MC.BlockingPopupDismissed(true);
+        v.Wait(1f);
+        Assert.Null(v.MC.currentPopup);
+
+        SceneManager.LoadSceneNow(PlayedVillage.SceneIndex);
+        v.Wait(1f);
+        Assert.Null(v.MC.currentPopup);
     }
 
     [Fact]

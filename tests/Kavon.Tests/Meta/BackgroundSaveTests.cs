@@ -65,4 +65,21 @@ public class BackgroundSaveTests
         }
         Assert.Equal(0, new FileInfo(DataControl.SavePath).Length);
     }
+
+    [Fact]
+    public void A_battle_played_over_turns_with_a_volume_changed_makes_no_disk_change_on_the_frame_thread()
+    {
+        var mc = MetaHarness.FirstBattle("disk");
+        long frame = DiskChanges.OnThisThread, all = DiskChanges.Total;
+        for (int t = 0; t < 4; t++)
+        {
+            if (t == 2) mc.settingsMenu.sfxSlider.Value = (mc.settingsMenu.sfxSlider.MinValue + mc.settingsMenu.sfxSlider.MaxValue) / 2;
+            mc.battleMenu.visualsControl.PlayerPressedEndTurn();
+            MetaHarness.PlayUntilPlayer(mc);
+        }
+        Assert.True(mc.battleMenu.round >= 4);
+        Assert.True(SaveWriter.WaitIdle());
+        Assert.Equal(frame, DiskChanges.OnThisThread);
+        Assert.True(DiskChanges.Total > all, "the turns were saved, off the frame");
+    }
 }

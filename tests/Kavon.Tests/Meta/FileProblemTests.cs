@@ -4,7 +4,8 @@ using Kavon;
 
 namespace Kavon.Tests.Meta;
 
-/// <summary>A save folder that refuses writes and a link that no program opens, in the running scene.</summary>
+/// <summary>A save folder that refuses writes, a save that cannot be read and a link that no program opens, in
+/// the running scene.</summary>
 public class FileProblemTests
 {
     static string Notice(MenuControl mc) => mc.currentPopup?.labelTexts[0].Text;
@@ -44,6 +45,25 @@ public class FileProblemTests
             Assert.Equal(40, mc.heroMenu.tokens);
         }
         finally { DataFolder.SetPath(null); Preferences.Reload(); }
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_kept_aside_and_the_player_told_once()
+    {
+        MetaHarness.Build();
+        File.WriteAllText(DataControl.SavePath, "not a save file at all");
+        var mc = MetaHarness.Build(keepSave: true);
+        MetaHarness.Step(2);
+        Assert.StartsWith("Your save could not be read", Notice(mc));
+        Assert.Contains("KavonSaveData.txt.bad", Notice(mc));
+        Assert.Equal("not a save file at all", File.ReadAllText(DataControl.SavePath + ".bad"));
+        mc.BlockingPopupDismissed(true);
+        MetaHarness.Run(1);
+        Assert.Null(mc.currentPopup);
+
+        mc = MetaHarness.Build(keepSave: true);
+        MetaHarness.Step(2);
+        Assert.Null(mc.currentPopup);
     }
 
     [Fact]

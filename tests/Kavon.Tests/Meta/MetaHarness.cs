@@ -65,6 +65,14 @@ public static class MetaHarness
         return mc;
     }
 
+    /// <summary>Steps until the battle waits for the player, what it shows played out.</summary>
+    public static void PlayUntilPlayer(MenuControl mc)
+    {
+        var vc = mc.battleMenu.visualsControl;
+        for (int i = 0; i < 40 * 60 && (!vc.EndTurnLive || vc.renderQueue.Count > 0); i++) Step();
+        Step(30);
+    }
+
     /// <summary>Completes the current node as its menu would.</summary>
     public static void Complete(MenuControl mc) => mc.adventureMenu.GetCurrentItem().CompleteItem(false);
 }

@@ -217,6 +217,13 @@ public class ProfileAndSaveTests
     }
 
     [Fact]
+    public void A_reset_killed_at_any_step_leaves_the_old_data_or_the_reset_one()
+    {
+        var mc = MetaHarness.Build();
+        CardTable.Tests.ResetKills.Check(mc.dataControl.ResetData, Array.Empty<string>(), new[] { "KavonSaveData.txt" });
+    }
+
+    [Fact]
     public void ResetWipesPreferencesAndEmptiesTheFile()
     {
         var mc = MetaHarness.Build();

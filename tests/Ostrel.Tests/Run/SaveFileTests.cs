@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using CardTable.Tests;
 using Engine;
 
 namespace Ostrel.Tests.Run;
@@ -124,6 +125,13 @@ public class SaveFileTests : RunTestBase
         Assert.False(File.Exists(SavePath + ".bad"));
         Assert.False(Preferences.HasKey("FirstRun"));
         Assert.False(Preferences.HasKey("SFXVolume"));
+    }
+
+    [Fact]
+    public void A_reset_killed_at_any_step_leaves_the_old_data_or_the_reset_one()
+    {
+        NewProfile();
+        ResetKills.Check(Data.ResetData, new[] { "SaveData.txt", "SaveData.txt.bad" }, Array.Empty<string>());
     }
 
     [Fact]

@@ -5,7 +5,8 @@ using Engine;
 
 namespace Ostrel.Tests.UI;
 
-/// <summary>A save folder that refuses writes and a link that no program opens, as the player meets them.</summary>
+/// <summary>A save folder that refuses writes, a save that cannot be read and a link that no program opens, as
+/// the player meets them.</summary>
 public class FileProblemTests : SceneTestBase
 {
     static string Notice => MC.currentPopup?.labelTexts[0].Text;
@@ -47,6 +48,29 @@ public class FileProblemTests : SceneTestBase
         Assert.Null(MC.currentPopup);
         Assert.True(Run.battle.roundNumber >= 3);
         Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    [Theory]
+    [InlineData(0, "Your save could not be read")]
+    [InlineData(8, "Dein Spielstand konnte nicht gelesen werden")]
+    public void An_unreadable_save_is_kept_aside_and_the_player_told_once_in_their_language(int language, string opening)
+    {
+        var file = Path.Combine(dataDir, "SaveData.txt");
+        File.WriteAllText(file, "not a save file at all");
+        Preferences.SetInt(DataControl.LanguageKey, language);
+        StartToHub();
+        Wait(0.5f);
+        Assert.StartsWith(opening, Notice);
+        Assert.Contains("SaveData.txt.bad", Notice);
+        Assert.Equal("not a save file at all", File.ReadAllText(file + ".bad"));
+        UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
+        Wait(1f);
+        Assert.Null(MC.currentPopup);
+
+        // The next start finds no save beside the kept copy and has nothing to tell.
+        Load();
+        Wait(1f);
+        Assert.Null(MC.currentPopup);
     }
 
     [Fact]
