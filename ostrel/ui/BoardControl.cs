@@ -51,6 +51,14 @@ public class BoardControl : Component
         UIBus.Subscribe<UIEventRefreshGoldText>(this, _ => { if (goldText != null && Run != null) goldText.Text = Num(Run.GetTreasuresValue()); });
     }
 
+    /// <summary>A board hidden under the pointer hears no exit of its enemies: none stays enlarged for it.</summary>
+    protected override void OnDisabled()
+    {
+        if (zoomVC.Value == null) return;
+        zoomVC.Value = null;
+        ArrangeEnemyUnits();
+    }
+
     void Tooltip(RectTransform rect)
     {
         var mc = MenuControl.Instance;
