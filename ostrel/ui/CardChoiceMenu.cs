@@ -152,6 +152,9 @@ public class CardChoiceMenu : BasicMenu
                 text += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
             else if (room is RoomUpgradeShop smith)
                 text += "\n" + OstrelKit.Term("TreasuresHeldPrompt").Replace("{{X}}", UIKit.Int(smith.GetTreasures().Count));
+            // The sanctuary's extra picks are free: what they would cost at the shrine, so far.
+            else if (room is RoomAssistance sanctuary && sanctuary.xValue > 0)
+                text += "\n" + sanctuary.ReplaceDialogueText(OstrelKit.Term("AssistanceExtraPicksPrompt"));
             return text;
         }
         bool skip = choice.CanSkipChoice();

@@ -79,6 +79,33 @@ public class CardChoiceTests : MenusTestBase
     }
 
     [Fact]
+    public void The_sanctuary_prompt_counts_its_free_extra_picks()
+    {
+        StartBattleViaLoadout();
+        Menu<SettingsMenu>().CardToRun("RoomAssistance");
+        Wait(0.5f);
+        var room = (RoomAssistance)Run.currentRoom;
+        string Extra(int x) => MC.GetLocalizedString("AssistanceExtraPicksPrompt").Replace("{{X}}", x.ToString());
+        Assert.DoesNotContain(Extra(0), Choice.promptText.Text);
+
+        // A pick phase that offers the blessing which earns two more picks; each of them is worth one more offer.
+        room.yValue = 1;
+        room.roomChoiceIDs.Clear();
+        room.roomChoiceIDs.Add("Blessing15");
+        Choice.HideMenu(false);
+        Publish(new UIEventShowEnteredRoom { room = room });
+        Wait(0.5f);
+        foreach (var x in new[] { 3, 6 })
+        {
+            Click(Choice.visibleCards[0]);
+            Wait(1f);
+            Assert.Same(room, Run.currentRoom);
+            Assert.True(Choice.IsOpen());
+            Assert.Contains(Extra(x), Choice.promptText.Text);
+        }
+    }
+
+    [Fact]
     public void A_language_change_relabels_the_open_choice_and_the_hub()
     {
         StartBattleViaLoadout();
