@@ -256,16 +256,16 @@ public class CardChoiceMenu : BasicMenu
     }
 
     /// <summary>A shop card's cost is a price, not mana: the faith shop tags it with its points, and the
-    /// sanctuary's gifts are tagged free, as its prompt says each offer shows its price; rooms show none.</summary>
+    /// sanctuary's gifts are tagged free, its blessings as much as its offers, as its prompt says each offer
+    /// shows its price; rooms show none.</summary>
     void ShowPrice(VisibleCard vc, Card card)
     {
         // A room is walked into, not paid for.
         if (card is Room) { vc.costGem?.SetActive(false); return; }
-        if (card is not ShopCard) return;
         var room = Run?.currentRoom;
-        if (room is not RoomAssistance and not RoomFloorEndShop) return;
+        bool free = room is RoomAssistance && mode == CardChoiceMode.Assistance;
+        if (!free && (card is not ShopCard || room is not RoomFloorEndShop)) return;
         vc.costGem?.SetActive(false);
-        bool free = room is RoomAssistance;
         var tag = vc.SceneObject.Find("Price")?.GetComponentInChildren<Label>(true) ?? CardChoiceMenuScene.PriceTag(vc.SceneObject);
         tag.Text = free ? OstrelKit.Term("ShopFree") : UIKit.Int(card.GetCost());
         CardChoiceMenuScene.ShowPriceIcon(tag, !free);

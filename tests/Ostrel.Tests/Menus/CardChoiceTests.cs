@@ -79,7 +79,7 @@ public class CardChoiceTests : MenusTestBase
     }
 
     [Fact]
-    public void The_sanctuary_prompt_counts_its_free_extra_picks()
+    public void The_sanctuary_tags_its_blessings_free_and_its_prompt_counts_its_free_extra_picks()
     {
         StartBattleViaLoadout();
         Menu<SettingsMenu>().CardToRun("RoomAssistance");
@@ -102,6 +102,9 @@ public class CardChoiceTests : MenusTestBase
             Assert.Same(room, Run.currentRoom);
             Assert.True(Choice.IsOpen());
             Assert.Contains(Extra(x), Choice.promptText.Text);
+            // Its blessings are gifts too, tagged as its offers are.
+            Assert.All(PriceTags(), t => Assert.Equal(MC.GetLocalizedString("ShopFree"), t));
+            Assert.All(Choice.visibleCards, v => Assert.False(v.costGem.ActiveSelf));
         }
     }
 
