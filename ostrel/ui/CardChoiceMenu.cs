@@ -256,14 +256,20 @@ public class CardChoiceMenu : BasicMenu
     }
 
     /// <summary>A shop card's cost is a price, not mana: the faith shop tags it with its points, and the
-    /// sanctuary's gifts are tagged free, its blessings as much as its offers, as its prompt says each offer
-    /// shows its price; rooms show none.</summary>
+    /// sanctuary and the reflection room, which give theirs, tag them free (the sanctuary its blessings too),
+    /// as their prompt says each offer shows its price; rooms show none. The skills a room opens keep their
+    /// mana.</summary>
     void ShowPrice(VisibleCard vc, Card card)
     {
         // A room is walked into, not paid for.
         if (card is Room) { vc.costGem?.SetActive(false); return; }
         var room = Run?.currentRoom;
-        bool free = room is RoomAssistance && mode == CardChoiceMode.Assistance;
+        bool free = room switch
+        {
+            RoomAssistance => mode == CardChoiceMode.Assistance && card is ShopCard or Blessing,
+            RoomReflection => mode == CardChoiceMode.Reflection && card is ShopCard,
+            _ => false,
+        };
         if (!free && (card is not ShopCard || room is not RoomFloorEndShop)) return;
         vc.costGem?.SetActive(false);
         var tag = vc.SceneObject.Find("Price")?.GetComponentInChildren<Label>(true) ?? CardChoiceMenuScene.PriceTag(vc.SceneObject);

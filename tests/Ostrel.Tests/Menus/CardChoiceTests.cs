@@ -62,6 +62,19 @@ public class CardChoiceTests : MenusTestBase
         Assert.All(PriceTags(), t => Assert.Equal(MC.GetLocalizedString("ShopFree"), t));
         Assert.All(Choice.visibleCards, v => Assert.False(v.costGem.ActiveSelf));
 
+        // So are the reflection room's; the skills one of them opens keep their mana.
+        Choice.HideMenu(false);
+        tools.CardToRun("RoomReflection");
+        Wait(0.5f);
+        Assert.Equal(CardChoiceMode.Reflection, Choice.mode);
+        Assert.All(PriceTags(), t => Assert.Equal(MC.GetLocalizedString("ShopFree"), t));
+        Assert.All(Choice.visibleCards, v => Assert.False(v.costGem.ActiveSelf));
+        Click(Choice.visibleCards.First(v => v.GetCard() is TRAININGShopCard));
+        Wait(1f);
+        Assert.NotEmpty(Choice.visibleCards);
+        Assert.All(PriceTags(), Assert.Null);
+        Assert.All(Choice.visibleCards, v => Assert.True(v.costGem.ActiveSelf));
+
         Choice.HideMenu(false);
         tools.CardToRun("RoomFloorEndShop");
         Wait(0.5f);
