@@ -152,8 +152,11 @@ public class CardChoiceMenu : BasicMenu
                 text += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
             else if (room is RoomUpgradeShop smith)
                 text += "\n" + OstrelKit.Term("TreasuresHeldPrompt").Replace("{{X}}", UIKit.Int(smith.GetTreasures().Count));
+            // Their pick phase keeps the rooms' own prompt: the offer taken says what the pick is for.
+            if (room is RoomAssistance or RoomReflection && room is RoomServiceBase { yValue: 1, promptID: { Length: > 0 } taken })
+                text += "\n" + OstrelKit.Term(taken);
             // The sanctuary's extra picks are free: what they would cost at the shrine, so far.
-            else if (room is RoomAssistance sanctuary && sanctuary.xValue > 0)
+            if (room is RoomAssistance sanctuary && sanctuary.xValue > 0)
                 text += "\n" + sanctuary.ReplaceDialogueText(OstrelKit.Term("AssistanceExtraPicksPrompt"));
             return text;
         }

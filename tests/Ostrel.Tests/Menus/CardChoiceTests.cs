@@ -74,6 +74,7 @@ public class CardChoiceTests : MenusTestBase
         Assert.NotEmpty(Choice.visibleCards);
         Assert.All(PriceTags(), Assert.Null);
         Assert.All(Choice.visibleCards, v => Assert.True(v.costGem.ActiveSelf));
+        Assert.Contains(MC.GetLocalizedString("TRAININGShopCardItemDescription"), Choice.promptText.Text);
 
         Choice.HideMenu(false);
         tools.CardToRun("RoomFloorEndShop");
@@ -115,6 +116,8 @@ public class CardChoiceTests : MenusTestBase
             Assert.Same(room, Run.currentRoom);
             Assert.True(Choice.IsOpen());
             Assert.Contains(Extra(x), Choice.promptText.Text);
+            Assert.Contains(MC.GetLocalizedString("FATEShopCardItemDescription"), Choice.promptText.Text);
+            Assert.True(Choice.promptText.Layout.ContentSize.Y <= Choice.promptText.Transform.Size.Y + 1, "the prompt runs out of its band");
             // Its blessings are gifts too, tagged as its offers are.
             Assert.All(PriceTags(), t => Assert.Equal(MC.GetLocalizedString("ShopFree"), t));
             Assert.All(Choice.visibleCards, v => Assert.False(v.costGem.ActiveSelf));
