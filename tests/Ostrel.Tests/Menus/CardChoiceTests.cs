@@ -125,6 +125,26 @@ public class CardChoiceTests : MenusTestBase
     }
 
     [Fact]
+    public void A_test_jump_leaves_no_choice_of_the_room_it_left_open()
+    {
+        StartBattleViaLoadout();
+        var tools = Menu<SettingsMenu>();
+        tools.CardToRun("RoomAssistance");
+        Wait(0.5f);
+        Assert.True(Choice.IsOpen());
+        tools.CardToRun("Floor01EasyBattle01");
+        Wait(0.5f);
+        Assert.IsType<RoomBattle>(Run.currentRoom);
+        Assert.False(Choice.IsOpen());
+
+        tools.CardToRun("RoomReflection");
+        Wait(0.5f);
+        tools.TestSkipToBoss();
+        Wait(0.5f);
+        Assert.False(Choice.IsOpen() && Choice.mode == CardChoiceMode.Reflection);
+    }
+
+    [Fact]
     public void A_language_change_relabels_the_open_choice_and_the_hub()
     {
         StartBattleViaLoadout();
