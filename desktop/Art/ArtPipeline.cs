@@ -70,7 +70,7 @@ public static class ArtPipeline
     {
         dataDir ??= Environment.GetEnvironmentVariable("CARDTABLE_DATA_DIR");
         if (!string.IsNullOrEmpty(dataDir)) return Path.Combine(Path.GetFullPath(dataDir), "cache", "art");
-        // A relative XDG path is not valid and is passed over, as the specification of those folders says.
+        // A relative XDG path is not valid and is passed over, as the XDG base directory rules have it.
         var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
             cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");

@@ -50,6 +50,7 @@ public class RandomAdventureTests(ITestOutputHelper output)
         var findings = new ExploreFindings();
         var covered = new HashSet<string>();
         int adventures = 0, moves = 0, reloads = 0, defeats = 0, last = 0;
+        var stalls = new List<string>();
         try
         {
             foreach (int seed in ExploreSeeds.ForThisChild(DefaultSeeds))
@@ -61,6 +62,7 @@ public class RandomAdventureTests(ITestOutputHelper output)
                 moves += run.moves;
                 reloads += run.reloads;
                 defeats += run.defeats;
+                stalls.AddRange(run.stalls);
                 covered.UnionWith(run.played);
                 covered.UnionWith(run.drawn.Select(id => "drawn " + id));
                 covered.UnionWith(run.battlesPlayed);
@@ -77,6 +79,7 @@ public class RandomAdventureTests(ITestOutputHelper output)
         Assert.True(findings.Kinds == 0, findings.Describe(adventures + " adventures"));
         // A short replay of one seed may quit and continue no battle.
         Assert.True(adventures > 0 && moves > 0 && (reloads > 0 || ExploreSeeds.Single != null), $"{adventures} adventures, {moves} moves, {reloads} reloads");
-        ExploreSeeds.ReportCovered($"{adventures} adventures up to seed {last}: {moves} moves, {reloads} reloads, {defeats} battles lost", covered);
+        ExploreSeeds.ReportCovered($"{adventures} adventures up to seed {last}: {moves} moves, {reloads} reloads, {defeats} battles lost"
+            + (stalls.Count == 0 ? "" : $", {stalls.Count} given up in round {RandomAdventure.RoundBound}: " + string.Join(" | ", stalls)), covered);
     }
 }

@@ -16,34 +16,67 @@ public class RandomPlayTests : ContentTestBase
     static int Scale =>
         int.TryParse(Environment.GetEnvironmentVariable("CARDTABLE_RANDOM_PLAY"), NumberStyles.None, CultureInfo.InvariantCulture, out int s) && s > 0 ? s : 1;
 
+    const string ChildVariable = "CARDTABLE_RANDOM_PLAY_CHILD";
+
+    static List<string> RunJobs() => SeededRuns.Heroes.Select(h => "runs " + h + " 1 " + RunsPerHero * Scale).ToList();
+
+    static List<string> BattleJobs()
+    {
+        // Each child plays whole rounds of the encounter list, so every encounter meets as many decks.
+        int each = BattleDefinition.GetAllBattlesDefinitions().Count * BattlesPerEncounter * Scale;
+        return Enumerable.Range(0, BattleChildren).Select(c => "battles " + (1 + c * each) + " " + each).ToList();
+    }
+
     [Fact]
     public void Random_runs_with_every_hero_end_with_a_clean_log()
     {
-        var jobs = SeededRuns.Heroes.Select(h => "runs " + h + " 1 " + RunsPerHero * Scale).ToList();
-        ChildPlay.RunAll(jobs, dataDir, output.WriteLine);
+        if (ChildTestProcess.IsChild(ChildVariable)) return;
+        PlayInChildren(nameof(Child_plays_its_share_of_the_runs), RunJobs().Count);
     }
 
     [Fact]
     public void Random_decks_against_every_encounter_end_every_battle_with_a_clean_log()
     {
+        if (ChildTestProcess.IsChild(ChildVariable)) return;
         int encounters = BattleDefinition.GetAllBattlesDefinitions().Count;
         Assert.True(encounters > 100, encounters + " encounters");
-        // Each child plays whole rounds of the encounter list, so every encounter meets as many decks.
-        int each = encounters * BattlesPerEncounter * Scale;
-        var jobs = Enumerable.Range(0, BattleChildren).Select(c => "battles " + (1 + c * each) + " " + each).ToList();
-        ChildPlay.RunAll(jobs, dataDir, output.WriteLine);
+        PlayInChildren(nameof(Child_plays_its_share_of_the_battles), BattleChildren);
     }
 
-    /// <summary>The child's test; run by hand with only the job set, it replays a finding's game in this process
+    void PlayInChildren(string method, int children)
+    {
+        // A child's own watchdog ends it a minute into a hang; silence three times as long is a hang of the start
+        // or of the watchdog itself.
+        var reports = ChildTestProcess.RunSideBySide(typeof(RandomPlayTests), method, ChildVariable, children,
+            TimeSpan.FromMinutes(30 * Scale), TimeSpan.FromSeconds(ChildPlay.StallSeconds * 3));
+        foreach (var r in reports) output.WriteLine(r);
+    }
+
+    [Fact]
+    public void Child_plays_its_share_of_the_runs()
+    {
+        if (ChildTestProcess.IsChild(ChildVariable)) PlayJob(RunJobs()[ChildTestProcess.Share.index]);
+    }
+
+    [Fact]
+    public void Child_plays_its_share_of_the_battles()
+    {
+        if (ChildTestProcess.IsChild(ChildVariable)) PlayJob(BattleJobs()[ChildTestProcess.Share.index]);
+    }
+
+    /// <summary>Run by hand with only the job set, it replays a finding's game in this process
     /// ("runs KnightHero01 2088 1", "battles 11186 1") and fails with what it finds.</summary>
     [Fact]
     public void Child_plays_the_batch_its_environment_names()
     {
         var job = Environment.GetEnvironmentVariable(ChildPlay.JobVariable);
-        if (string.IsNullOrEmpty(job)) return;
-        var path = Environment.GetEnvironmentVariable(ChildPlay.OutVariable);
-        bool byHand = string.IsNullOrEmpty(path);
-        var findings = ChildPlay.Play(job, byHand ? Path.Combine(dataDir, "findings.txt") : path);
-        if (byHand) Assert.True(findings.Count == 0, string.Join("\n\n", findings));
+        if (!string.IsNullOrEmpty(job) && !ChildTestProcess.IsChild(ChildVariable)) PlayJob(job);
+    }
+
+    static void PlayJob(string job)
+    {
+        var (findings, played) = ChildPlay.Play(job);
+        ChildTestProcess.Report("[" + job + "] " + played);
+        Assert.True(findings.Count == 0, findings.Count + " findings of random play [" + job + "]:\n\n" + string.Join("\n\n", findings));
     }
 }
