@@ -200,6 +200,8 @@ public static class ArtPipeline
         public int Width, Height;
         public uint Seed;
         public string Key;
+        /// <summary>The top cut to a half circle (<see cref="Sprites.ArchMark"/>).</summary>
+        public bool Arch;
     }
 
     /// <summary>What a sprite name draws, or null when nothing (not even the default) can be drawn.</summary>
@@ -207,6 +209,8 @@ public static class ArtPipeline
     {
         missing = false;
         var baseName = SplitSize(name, out int w, out int h);
+        bool arch = baseName.EndsWith(Sprites.ArchMark, StringComparison.Ordinal);
+        if (arch) baseName = baseName[..^Sprites.ArchMark.Length];
         Recipe r = null;
         if (Table.TryGet(baseName, out var e)) r = FromEntry(e, w, h);
         else if (Procedurals.Get(baseName) is { } proc)
@@ -222,6 +226,7 @@ public static class ArtPipeline
             if (r == null) return null;
         }
         r.Seed = (uint)StableHash.Of(baseName);
+        r.Arch = arch;
         r.Key = KeyOf(r);
         return r;
     }
@@ -242,6 +247,7 @@ public static class ArtPipeline
         sb.Append(RecipeVersion).Append('|').Append(r.Kind).Append('|').Append(r.Proc).Append('|').Append(r.Icon).Append('|')
           .Append(r.Width).Append('x').Append(r.Height).Append('|').Append(r.Seed).Append('|');
         foreach (var c in r.Palette.Colors) sb.Append(c.ToHex());
+        if (r.Arch) sb.Append("|arch");
         if (r.Icon != null && Icons.Icons.TryGetValue(r.Icon, out var icon)) sb.Append('|').Append(icon.Data);
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())), 0, 16).ToLowerInvariant();
     }
@@ -280,6 +286,17 @@ public static class ArtPipeline
 
     internal static PixelImage Draw(Recipe r) => Paint.Render(r.Width, r.Height, c =>
     {
+        if (r.Arch)
+        {
+            float radius = r.Width / 2f;
+            using var arch = new SKPath();
+            arch.MoveTo(0, r.Height);
+            arch.LineTo(0, radius);
+            arch.ArcTo(new SKRect(0, 0, r.Width, 2 * radius), 180, 180, false);
+            arch.LineTo(r.Width, r.Height);
+            arch.Close();
+            c.ClipPath(arch, SKClipOperation.Intersect, true);
+        }
         switch (r.Kind)
         {
             case SpriteKind.Procedural:

@@ -38,6 +38,15 @@ public static class Sprites
     /// <summary>Tells hosts that resolved pictures changed (new art, another language's banners).</summary>
     public static void Invalidate() => Version++;
 
+    /// <summary>Marks a name whose picture has its top cut to a half circle as wide as the picture, clear outside:
+    /// card art for an arched art window, which nothing here can clip at draw time.</summary>
+    public const string ArchMark = "#arch";
+
+    /// <summary>The arched picture of a name, drawn at a size whose proportions are the window's, so that the arch
+    /// is the window's own.</summary>
+    public static string Arched(string name, int width, int height) =>
+        string.IsNullOrEmpty(name) ? name : name + ArchMark + "@" + width + "x" + height;
+
     /// <summary>Strips the "Images/" prefix the games use.</summary>
     public static string Normalize(string name) =>
         name != null && name.StartsWith("Images/", StringComparison.Ordinal) ? name.Substring(7) : name;

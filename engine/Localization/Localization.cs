@@ -167,6 +167,16 @@ public static class Localization
 
     public static string JoinList(IEnumerable<string> items, string language = null) => string.Join(ListSeparator(language), items);
 
+    /// <summary>What stands between the parts of a short label line (a card's rarity and its type): a spaced
+    /// middle dot; Chinese sets it unspaced, Japanese as its own katakana dot.</summary>
+    public static string PartSeparator(string language = null)
+    {
+        var l = Plain(language);
+        return l == "Japanese" ? "\u30FB" : FullWidth(l) ? "\u00B7" : " \u00B7 ";
+    }
+
+    public static string JoinParts(IEnumerable<string> parts, string language = null) => string.Join(PartSeparator(language), parts);
+
     static readonly char[] SentenceEnds = "\u3002.!?\uFF01\uFF1F\u2026".ToCharArray();
 
     /// <summary>A text ended as a sentence, unless it already ends with a sentence's mark.</summary>

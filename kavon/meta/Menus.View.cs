@@ -92,7 +92,10 @@ public partial class MainMenu : BasicMenu
             mc.ShowChoicePopup(mc.GetLocalizedString("TutorialPrompt"), mc.GetLocalizedString("Yes"), mc.GetLocalizedString("No"), StartTutorial, () =>
             {
                 mc.tutorialComplete = true;
-                mc.cutsceneMenu.ShowCutscene(StartNewGame, false);
+                // The title is no live screen under the story; it comes back as the story ends, so the run
+                // question that may follow asks over it.
+                HideMenu(false);
+                mc.cutsceneMenu.ShowCutscene(() => { ShowMenu(true); StartNewGame(); }, false);
             });
             return;
         }

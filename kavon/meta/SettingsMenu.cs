@@ -240,7 +240,7 @@ public partial class SettingsMenu : BasicMenu
     }
 
     public void ShowCredits() => MC.ShowBlockingNotification(null, MC.GetLocalizedString("Credits"), MC.GetLocalizedString("CreditsList"), null);
-    /// <summary>The collection takes the screen: the settings panel closes rather than stay over it.</summary>
+
     // Display options. Their controls stay hidden, but the operations work against the host.
 
     /// <summary>The fixed windowed sizes offered when not in full screen.</summary>
@@ -288,6 +288,7 @@ public partial class SettingsMenu : BasicMenu
         resolutionDropdown?.SetValueWithoutNotify(0);
     }
 
+    /// <summary>The collection takes the screen: the settings panel closes rather than stay over it.</summary>
     public void ShowCollection()
     {
         HideMenu(false);

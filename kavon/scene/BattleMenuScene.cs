@@ -116,7 +116,7 @@ public static class BattleMenuScene
         guard.deadSprite = ButtonDim;
         endTurn.Interactable = false;
         vc.endTurnButton = endTurn;
-        var skip = KavonKit.Button(hud, "SkipButton", ">", SkipPosition, new Vector2(120, 64), 34);
+        var skip = KavonKit.Button(hud, "SkipButton", ">", SkipPosition, SkipSize, 30);
         skip.GetComponent<Image>().Sprite = ButtonDim;
         ic.skipButton = skip;
         ic.skipLabel = skip.CaptionLabel;

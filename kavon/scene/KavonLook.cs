@@ -66,7 +66,9 @@ public static class KavonLook
     public static readonly Vector2 RemovedPosition = new(1660, 100);
     public static readonly Vector2 EndTurnPosition = new(1780, 250);
     public static readonly Vector2 EndTurnSize = new(240, 96);
-    public static readonly Vector2 SkipPosition = new(1560, 250);
+    /// <summary>On the top line, beside nothing: by the end-turn button it covered the hand's last card and the
+    /// lowest floor's enemy, and it stays once shown.</summary>
+    public static readonly Vector2 SkipPosition = new(1640, 1042), SkipSize = new(112, 52);
     public static readonly Vector2 ZoomPosition = new(1660, 600);
     /// <summary>Where the zoomed card sits while the pointer is on the right half.</summary>
     public static readonly Vector2 ZoomPositionLeft = new(260, 600);

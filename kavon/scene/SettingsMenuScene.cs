@@ -81,7 +81,8 @@ public static class SettingsMenuScene
         void Tool(string name, string label, Action act, float x = 0, float width = 320)
         {
             var b = Btn(fields, name, label, Vector2.Zero, new Vector2(width, 56), font: 24);
-            b.Transform.AnchoredPosition = new Vector2(x, fy);
+            // Under its field: placed from the panel's centre, as the fields are.
+            b.Transform.Place(UIKit.Centre, new Vector2(x, fy), new Vector2(width, 56), UIKit.Centre);
             Press(b, act);
         }
         s.cardIDInputField = Field("CardIDField", "card id");

@@ -17,6 +17,9 @@ public static class VisibleCardTemplate
         return UIKit.Obj(parent, name, centre, new Vector2(fw * CardSize.X, fh * CardSize.Y));
     }
 
+    /// <summary>How far the power and health gems reach up into the rules box.</summary>
+    const float RulesGemRise = 20;
+
     static Label Gem(SceneObject parent, string name, string sprite, float fx, float fy, float radius)
     {
         float d = radius * 2 * CardSize.X * 1.12f;
@@ -84,6 +87,9 @@ public static class VisibleCardTemplate
         vc.descriptionLabel.AutoSize = true;
         vc.descriptionLabel.MinFontSize = 20;
         vc.descriptionLabel.SceneObject.SetActive(false);
+        // The power and health gems rise into the box's lower corners: the text ends above them.
+        vc.descriptionLabel.Transform.AnchoredPosition = new Vector2(0, RulesGemRise / 2);
+        vc.descriptionLabel.Transform.SizeDelta = rules.Transform.SizeDelta - new Vector2(0, RulesGemRise);
         if (vc is VisibleMenuCard m)
         {
             icons.SetActive(false);
@@ -91,8 +97,9 @@ public static class VisibleCardTemplate
             m.rarityText = UIKit.Text(rules, "TypeLine", new Vector2(0, box.Y / 2 - 22), new Vector2(box.X - 20, 40), "", 36, TypeLineInk, TextAlign.Center, BodyFont, style: TextStyle.Italic);
             m.rarityText.AutoSize = true; m.rarityText.MinFontSize = 16; m.rarityText.Wrap = false;
             var d = vc.descriptionLabel;
-            d.Transform.AnchoredPosition = new Vector2(0, -22);
-            d.Transform.SizeDelta = new Vector2(box.X - 16, box.Y - 50);
+            // Under the type line, and ending above the gems.
+            d.Transform.AnchoredPosition = new Vector2(0, -22 + RulesGemRise / 2);
+            d.Transform.SizeDelta = new Vector2(box.X - 16, box.Y - 50 - RulesGemRise);
             d.MinFontSize = 16;
             d.SceneObject.SetActive(true);
             m.descriptionText = d;

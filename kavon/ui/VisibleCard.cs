@@ -159,7 +159,7 @@ public partial class VisibleCard : VisibleGameItem
         if (def == null) return "";
         // A road to choose is no card to play: it has no rarity or card type to tell.
         if (AdventureNodes.IsRoadCard(def)) return MC.GetLocalizedString(RoadCardTypeKey);
-        return MC.GetLocalizedString(def.rarity.ToString()) + " - " + MC.GetLocalizedString(def.cardType + "CardType");
+        return Localization.JoinParts(new[] { MC.GetLocalizedString(def.rarity.ToString()), MC.GetLocalizedString(def.cardType + "CardType") });
     }
 
     public const string RoadCardTypeKey = "EventCardType";
@@ -202,7 +202,8 @@ public partial class VisibleCard : VisibleGameItem
             bool ownerlessOutsideDeck = card != null && card.player == null && (data.deckCard == null || !mc.heroMenu.deckCards.Contains(data.deckCard));
             bgImage.Sprite = data.forceMinionFrameSprite ? mc.cardFrameMinions
                 : enemy || ownerlessOutsideDeck ? mc.cardFrameHeroes : mc.cardFrameMinions;
-            bool spell = def?.cardType == CardType.Spell && spellFrameSprite != null;
+            // Every road wears the arched frame, whatever type its card has: the shops' cards are Supports.
+            bool spell = (def?.cardType == CardType.Spell || road) && spellFrameSprite != null;
             if (spell) bgImage.Sprite = spellFrameSprite;
             if (frameTrim != null) frameTrim.Sprite = frameTrims != null && bgImage.Sprite != null && frameTrims.TryGetValue(bgImage.Sprite, out var trim) ? trim : null;
             if (unitArt.size != Vector2.Zero && image != null)
@@ -222,7 +223,9 @@ public partial class VisibleCard : VisibleGameItem
         if (image != null)
         {
             var sprite = def?.GetSprite() as string;
-            image.Sprite = sprite;
+            // The spell frame's window is arched: its art comes cut to the arch, at the window's proportions.
+            bool arched = (def?.cardType == CardType.Spell || road) && spellFrameSprite != null && spellArt.size.X > 0;
+            image.Sprite = arched ? Sprites.Arched(sprite, ArtPixels, (int)MathF.Round(ArtPixels * spellArt.size.Y / spellArt.size.X)) : sprite;
             image.SceneObject.SetActive(sprite != null);
         }
 
@@ -289,6 +292,9 @@ public partial class VisibleCard : VisibleGameItem
         if (descriptionLabel != null) descriptionLabel.Text = data.descriptionText ?? "";
         RenderEffectIcons(data);
     }
+
+    /// <summary>The width card art is drawn at, as wide as the pipeline's own card art.</summary>
+    public const int ArtPixels = 320;
 
     public const float UpgradeIconSize = 90f;
     public const float EffectIconSize = 112f;

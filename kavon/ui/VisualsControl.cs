@@ -300,13 +300,18 @@ public partial class VisualsControl : Component
         int n = total, i = vc.data.handIndex;
         float W = handMarker.Transform.Size.X - 200;
         float s = Math.Min(W / (n + 1), 330f);
+        if (n > 1) s = Math.Min(s, 2 * HandReach / (n - 1));
         float e = (n + 1) * s / 2;
         float x = s * (i + 1) - e;
-        float y = 7 * n - 7 * n * Math.Abs(5 * x / e) + (handMarker.Transform.AnchoredPosition.Y - visibleCardsHolder.Transform.AnchoredPosition.Y);
-        float t = -10 * x / e;
+        // One line, not an arch: the band between the lowest floor's units and the screen's edge is just a hand
+        // card high, so a card raised covers the numbers of the units above it and one lowered loses its own
+        // below the edge. The tilt stays small for the same reason: a corner turned out dips or rises with it.
+        float y = handMarker.Transform.AnchoredPosition.Y - visibleCardsHolder.Transform.AnchoredPosition.Y;
+        float t = -HandFanDegrees * x / e;
         if (zoomIndex != -1)
         {
-            float g = 10 * n + 50;
+            // The others make room for the lifted card as far as the counters leave them; they shrink meanwhile.
+            float g = Math.Clamp(HandReach + LiftRoom - (e - s), 0, 10 * n + 50);
             if (i < zoomIndex) x -= g;
             else if (i > zoomIndex) x += g;
             else y = LiftedCardHeight;
@@ -332,6 +337,13 @@ public partial class VisualsControl : Component
         Tween.Scale(o, scale, 0.35f).SetEase(Ease.InOutSine);
         Tween.Rotate(o, rot, 0.35f).SetEase(Ease.InOutSine);
     }
+
+    /// <summary>How far from the middle the centres of the hand's end cards may stand, and how much further while a
+    /// card is lifted: further out, the end cards run under the mana and pile counters, which draw over them.</summary>
+    public const float HandReach = 520f, LiftRoom = 20f;
+
+    /// <summary>The tilt of the hand's end cards, in degrees.</summary>
+    public const float HandFanDegrees = 4f;
 
     /// <summary>The anchored height of a lifted hand card, and its scale against a hand card's.</summary>
     public const float LiftedCardHeight = -680f, LiftScale = 1.25f;
@@ -515,6 +527,8 @@ public partial class VisualsControl : Component
             if (z != CardZone.Hand && z != CardZone.Board) continue;
             var vc = GetVisibleCard(c, false, true);
             LoadStateVFX(vc);
+            // The glow a drawn card gets: the cards that can be paid show it as before the battle was left.
+            if (z == CardZone.Hand && c.player == BM.player1) vc?.ShowHighlighted(c.CanAffordManaCost() ? VisibleCard.HandGlow : Color.Clear);
         }
         for (int f = 0; f < 3; f++)
             summoningControl?.IndicateFloorPlacesRemaining(f, BM.player1.floors[f].units.Sum(u => u.GetFloorSpaces()));

@@ -107,6 +107,28 @@ public class ArtPipelineTests
     }
 
     [Fact]
+    public void ArchedCardArtIsClearAboveItsArchAndTheSamePictureBelowIt()
+    {
+        ArtFixture.Install();
+        ArtPipeline.CacheDir = null;
+        const int w = 160, h = 120;
+        var plain = Sprites.Resolve("kavon/Battle01A@" + w + "x" + h);
+        var arched = Sprites.Resolve(Sprites.Arched("kavon/Battle01A", w, h));
+        Assert.Equal((w, h), (arched.Width, arched.Height));
+        byte Alpha(PixelImage img, int x, int y) => img.Rgba[(y * w + x) * 4 + 3];
+        // Card art fills its picture; the arch takes only the top corners away.
+        foreach (var (x, y) in new[] { (2, 2), (w - 3, 2), (10, 20) })
+            Assert.True(Alpha(plain, x, y) > 200 && Alpha(arched, x, y) == 0, $"({x},{y}) shows above the arch");
+        foreach (var (x, y) in new[] { (w / 2, 2), (2, w / 2 + 2), (w - 3, h - 3), (2, h - 3) })
+            Assert.True(Alpha(arched, x, y) > 200, $"({x},{y}) is cut though it stands inside the arch");
+        for (int y = w / 2 + 2; y < h; y++)
+            for (int x = 0; x < w; x++)
+                Assert.Equal(Alpha(plain, x, y), Alpha(arched, x, y));
+        // An arched picture is a picture of its own, not the plain one from the cache.
+        Assert.NotSame(plain, arched);
+    }
+
+    [Fact]
     public void UnknownNameDrawsTheDefaultAndLogsOnce()
     {
         ArtFixture.Install();

@@ -13,15 +13,46 @@ public class MenuSettingsAndLoginTests
         Assert.True(m.isShown);
         Assert.False(m.continueButton.SceneObject.ActiveSelf);
         Assert.Equal("Build: " + mc.GetVersionString(), m.versionText.Text);
+        Assert.Equal(StoryUnderTitle.HeroMenu, DeclineTheTutorial(mc));
+    }
+
+    public enum StoryUnderTitle { HeroMenu, RunQuestion }
+
+    /// <summary>New game, "No" to the tutorial, the whole intro clicked through: what it leads to. The title is not
+    /// live under the story.</summary>
+    static StoryUnderTitle DeclineTheTutorial(MenuControl mc)
+    {
+        var m = mc.mainMenu;
         UIDriver.Click(m.newGameButton.SceneObject);
         Assert.NotNull(mc.currentPopup);
         mc.BlockingPopupDismissed(false);   // "No"
         Assert.True(mc.tutorialComplete);
         Assert.True(mc.cutsceneMenu.isShown);
         MetaHarness.Run(1);
-        for (int i = 0; i < 4 && mc.cutsceneMenu.isShown; i++) { mc.cutsceneMenu.NextImage(); MetaHarness.Run(1); }
+        for (int i = 0; i < 4 && mc.cutsceneMenu.isShown; i++)
+        {
+            Assert.False(m.SceneObject.ActiveSelf, "the title stays live under the story");
+            mc.cutsceneMenu.NextImage();
+            MetaHarness.Run(1);
+        }
+        if (mc.confirmationMenu.isShown) return StoryUnderTitle.RunQuestion;
         Assert.True(mc.heroMenu.isShown);
         Assert.False(m.isShown);
+        return StoryUnderTitle.HeroMenu;
+    }
+
+    [Fact]
+    public void Declining_the_tutorial_with_a_run_alive_asks_about_the_run_over_the_title_after_the_story()
+    {
+        var mc = MetaHarness.StartRun();
+        mc.tutorialComplete = false;
+        mc.ShowMainMenu();
+        MetaHarness.Step(2);
+        Assert.Equal(StoryUnderTitle.RunQuestion, DeclineTheTutorial(mc));
+        Assert.True(mc.mainMenu.isShown);
+        mc.confirmationMenu.PressedConfirm();
+        Assert.False(mc.heroMenu.isAlive);
+        Assert.True(mc.heroMenu.isShown);
     }
 
     [Fact]
@@ -336,6 +367,11 @@ public class RunFlowTests
         MetaHarness.Step(5);
         WaitForPlayer(mc);
         int round = mc.battleMenu.round;
+        static List<bool> Glows(MenuControl m) => m.battleMenu.player1.cardsInHand
+            .Select(c => m.battleMenu.visualsControl.GetVisibleCard(c, true).highlightImage)
+            .Select(h => h.SceneObject.ActiveSelf && h.Color == VisibleCard.HandGlow).ToList();
+        var glows = Glows(mc);
+        Assert.Contains(true, glows);
 
         var again = MetaHarness.Build(keepSave: true);
         Assert.True(again.mainMenu.continueButton.SceneObject.ActiveSelf);
@@ -343,6 +379,8 @@ public class RunFlowTests
         var vc2 = WaitForPlayer(again);
         Assert.True(vc2.EndTurnLive);
         Assert.Equal(round, again.battleMenu.round);
+        // The cards that can be paid glow as they did before the reload.
+        Assert.Equal(glows, Glows(again));
     }
 }
 

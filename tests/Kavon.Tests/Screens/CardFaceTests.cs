@@ -48,6 +48,115 @@ public class CardFaceTests
         Assert.False(Shown(monarch.costText));
     }
 
+    /// <summary>The words of a card's rules text that run under its power or health gem.</summary>
+    internal static IEnumerable<string> WordsUnderGems(VisibleCard card)
+    {
+        var d = card.descriptionLabel;
+        if (!d.SceneObject.ActiveInHierarchy) yield break;
+        foreach (var gem in new[] { card.powerText, card.hpText }.Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.SceneObject.Parent.Transform.WorldRect))
+            foreach (var run in d.Layout.Runs.Where(r => !string.IsNullOrWhiteSpace(r.Text)))
+                foreach (var corner in new[] { run.Box.Min, run.Box.Max, new System.Numerics.Vector2(run.Box.X, run.Box.YMax), new System.Numerics.Vector2(run.Box.XMax, run.Box.Y) })
+                    if (System.Numerics.Vector2.Distance(d.Transform.LocalToWorld(corner), gem.Center) < gem.Width * 0.5f)
+                    {
+                        yield return run.Text;
+                        break;
+                    }
+    }
+
+    [Theory]
+    [InlineData(MenuControl.Languages.English)]
+    [InlineData(MenuControl.Languages.Russian)]
+    public void Every_hand_card_keeps_its_rules_text_and_numbers_on_screen_and_off_the_lowest_floors_numbers_at_every_hand_size(MenuControl.Languages language)
+    {
+        var mc = MetaHarness.FirstBattle("hand");
+        mc.settingsMenu.languageSetting.Value = (int)language;
+        var bm = mc.battleMenu;
+        var vc = bm.visualsControl;
+        var hand = bm.player1.cardsInHand;
+        void Settle() { for (int i = 0; i < 600 && vc.renderQueue.Count > 0; i++) MetaHarness.Step(); MetaHarness.Step(40); }
+        foreach (var c in hand.Skip(1).ToList()) c.DiscardCard(null);
+        // The lowest floor filled on both sides: the hand stands right under its units.
+        var enemy = bm.playerAI.GetUnitsOnFloor(0)[0].cardDefinition;
+        for (int i = 0; i < 4; i++) ((Unit)bm.playerAI.CreateCard(null, enemy)).SummonToFloor(null, 0, 0, false);
+        var ally = mc.heroMenu.GetFaction().factionCards.First(d => d.cardType == CardType.Minion);
+        for (int i = 0; i < 3; i++) ((Unit)bm.player1.CreateCardFromDeckCard(null, ally.CreateDeckCard())).SummonToFloor(null, 0, 0, false);
+        vc.ProcessQueue();
+        Settle();
+        var units = bm.player1.GetUnitsOnFloor(0).Concat(bm.playerAI.GetUnitsOnFloor(0)).Select(u => vc.GetVisibleCard(u, true)).ToList();
+        Assert.True(units.Count >= 7, units.Count + " units");
+        // Units and spells in turn, whose rules texts run to three lines.
+        var defs = mc.heroMenu.GetFaction().factionCards.OrderByDescending(d => d.GetDescription()?.Length ?? 0).Take(12).ToList();
+        if (mc.heroMenu.GetHero()?.GetCardDefinition() is { } hero) defs.Insert(2, hero);
+        var problems = new List<string>();
+        // The counters and buttons draw over the cards. The speed button stays once the first turn has ended.
+        vc.skipButton.SceneObject.SetActive(true);
+        var ic = vc.interfaceControl;
+        var buttons = new[] { vc.skipButton, vc.endTurnButton, ic.manaButton, ic.deckButton, ic.discardButton, ic.removedButton }
+            .Select(b => (b.SceneObject.Name, b.Transform.WorldRect)).ToList();
+        static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        void Uncovered(string what, VisibleCard w)
+        {
+            foreach (var (name, r) in buttons)
+                if (Overlap(r, w.SceneObject.Find("Front").Transform.WorldRect)) problems.Add($"{name} covers {what}");
+        }
+        foreach (var u in units) Uncovered(u.card.cardDefinition.UniqueID, u);
+        for (int n = 1; n <= bm.handCardsMax; n++)
+        {
+            if (n > 1)
+            {
+                bm.player1.CreateCardFromDeckCard(null, defs[n].CreateDeckCard()).DrawCard(null);
+                vc.ProcessQueue();
+                Settle();
+            }
+            Assert.Equal(n, hand.Count);
+            foreach (var card in hand)
+            {
+                var w = vc.GetVisibleCard(card, true);
+                static bool OnScreen(RectF r) => r.X >= 0 && r.XMax <= 1920 && r.Y >= 0 && r.YMax <= 1080;
+                if (!OnScreen(w.descriptionLabel.Transform.WorldRect))
+                    problems.Add($"{n} cards: the rules text of card {hand.IndexOf(card)} stands at {w.descriptionLabel.Transform.WorldRect}");
+                // A number's digits, not the whole gem: its rim may touch the edge.
+                foreach (var (what, l) in new[] { ("cost", w.costText), ("power", w.powerText), ("health", w.hpText) })
+                {
+                    var r = l.Transform.WorldRect;
+                    var digits = new RectF(r.X + r.Width / 2 - 12, r.Y + r.Height / 2 - Digits, 24, 2 * Digits);
+                    if (l.SceneObject.ActiveInHierarchy && !OnScreen(digits)) problems.Add($"{n} cards: the {what} of card {hand.IndexOf(card)} stands at {r}");
+                }
+                Uncovered($"card {hand.IndexOf(card)} of {n}", w);
+                foreach (var words in WordsUnderGems(w)) problems.Add($"{n} cards: \"{words}\" of card {hand.IndexOf(card)} runs under a gem");
+                // A turn's draw of five lies side by side: no card hides the numbers of one before it.
+                if (n <= 5)
+                    foreach (var later in hand.Skip(hand.IndexOf(card) + 1).Select(c => vc.GetVisibleCard(c, true).SceneObject.Find("Front").Transform))
+                        foreach (var l in new[] { w.costText, w.powerText, w.hpText }.Where(l => l.SceneObject.ActiveInHierarchy))
+                            foreach (var dx in new[] { -12f, 0, 12f })
+                                if (later.ContainsWorldPoint(l.Transform.WorldRect.Center + new System.Numerics.Vector2(dx, 0)))
+                                    problems.Add($"{n} cards: a number of card {hand.IndexOf(card)} lies under a card after it");
+                // The digits of the units' power and health, their middle and the top and bottom of their line.
+                var front = w.SceneObject.Find("Front").Transform;
+                foreach (var u in units)
+                    foreach (var l in new[] { u.powerText, u.hpText })
+                    {
+                        var r = l.Transform.WorldRect;
+                        var mid = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                        foreach (var dy in new[] { -Digits, 0f, Digits })
+                            if (front.ContainsWorldPoint(mid + new System.Numerics.Vector2(0, dy)))
+                                problems.Add($"{n} cards: card {hand.IndexOf(card)} covers a number of {u.card.cardDefinition.UniqueID} at {mid}");
+                    }
+            }
+            // The others make room for a lifted card, as far as the counters leave them.
+            foreach (var lifted in new[] { 0, n / 2, n - 1 }.Distinct())
+            {
+                vc.ArrangeHand(vc.GetVisibleCard(hand[lifted], true), true);
+                foreach (var card in hand.Where(c => c != hand[lifted])) Uncovered($"card {hand.IndexOf(card)} of {n} beside card {lifted} lifted", vc.GetVisibleCard(card, true));
+            }
+            vc.ArrangeHand(null, true);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Half the height of a stat's digits on a card in the hand, in canvas units.</summary>
+    const float Digits = 11;
+
     [Fact]
     public void Roads_are_typed_as_events_with_no_gem_stat_or_floor_space_and_cards_without_a_cost_show_no_cost_gem()
     {
@@ -71,6 +180,8 @@ public class CardFaceTests
                 Assert.False(Shown(r.powerText) || Shown(r.hpText) || Shown(r.armorText), id + " shows unit stats");
                 Assert.DoesNotContain(r.floorSpacesHolder.Children, p => p.ActiveSelf);
                 Assert.DoesNotContain("ItemDescription", r.descriptionText.Text);
+                // Both kinds of road look alike, though the shops' cards are Supports.
+                Assert.True(r.bgImage.Sprite == r.spellFrameSprite, id + " wears " + r.bgImage.Sprite);
             }
             mc.choiceMenu.HideMenu(false);
         }

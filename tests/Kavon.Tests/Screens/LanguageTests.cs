@@ -76,6 +76,26 @@ public class LanguageTests
         Assert.Contains(english, e => e.Key.descriptionLabel.Text != e.Value);
     }
 
+    [Theory]
+    [InlineData(MenuControl.Languages.English, "Common · Spell", "Rare · Minion")]
+    [InlineData(MenuControl.Languages.Chinese, "普通·法术", "稀有·随从")]
+    [InlineData(MenuControl.Languages.ChineseTraditional, "普通·法術", "稀有·手下")]
+    [InlineData(MenuControl.Languages.Russian, "Обычная · Заклинание", "Редкая · Приспешник")]
+    [InlineData(MenuControl.Languages.BrazilianPortuguese, "Comum · Feitiço", "Rara · Lacaio")]
+    public void A_cards_type_line_joins_its_rarity_and_type_as_the_language_writes_it(MenuControl.Languages language, string spell, string minion)
+    {
+        var mc = MetaHarness.StartRun();
+        mc.settingsMenu.languageSetting.Value = (int)language;
+        var defs = mc.heroMenu.GetFaction().factionCards;
+        var cards = new[] { defs.First(d => d.cardType == CardType.Spell && d.rarity == Rarity.Common),
+                            defs.First(d => d.cardType == CardType.Minion && d.rarity == Rarity.Rare) }.Select(d => d.CreateDeckCard()).ToList();
+        mc.choiceMenu.ShowChoice(cards, new List<string> { "Confirm" }, new List<Action> { null }, "", 1, 1, false, false, "", false, false);
+        MetaHarness.Step(2);
+        var shown = mc.choiceMenu.visibleItemsShown.OfType<VisibleMenuCard>().Select(v => v.rarityText.Text).ToList();
+        Assert.Equal(new[] { spell, minion }, shown);
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.English;
+    }
+
     [Fact]
     public void The_battle_title_takes_a_language_picked_during_the_battle()
     {

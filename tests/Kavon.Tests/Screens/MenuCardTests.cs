@@ -24,12 +24,35 @@ public class MenuCardTests
             Assert.True(view.descriptionText.SceneObject.ActiveInHierarchy);
             Assert.False(string.IsNullOrWhiteSpace(view.descriptionText.Text), card.GetCardDefinition().UniqueID + " has no rules text");
             Assert.DoesNotContain("ItemDescription", view.descriptionText.Text);
-            Assert.Contains(" - ", view.rarityText.Text);
+            Assert.Contains(Localization.PartSeparator(), view.rarityText.Text);
             int spaces = view.card.GetFloorSpaces();
             int pips = view.floorSpacesHolder.Children.Count(p => p.ActiveSelf);
             Assert.Equal(spaces, pips);
             Assert.False(view.lockObject.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void An_upgraded_units_rules_text_stays_clear_of_its_power_and_health_gems()
+    {
+        var mc = MetaHarness.StartRun();
+        var first = mc.heroMenu.GetFaction().factionCards.First(d => d.cardType == CardType.Minion);
+        mc.choiceMenu.ShowChoice(new List<DeckCard> { first.CreateDeckCard() }, new List<string> { "Skip", "Confirm" }, new List<Action> { null, null }, "Pick", 1, 1, true, false, "", false, false);
+        MetaHarness.Step(5);
+        var view = Shown(mc).Single();
+        var problems = new List<string>();
+        // Every unit with every unit upgrade of its faction: the text after the separator runs to the bottom of its box.
+        foreach (var faction in mc.heroMenu.allFactions)
+            foreach (var unit in faction.factionCards.Where(c => c.cardType is CardType.Minion or CardType.Support))
+                foreach (var upgrade in faction.unitUpgrades)
+                {
+                    var card = unit.CreateDeckCard();
+                    card.upgradeIDs.Add(upgrade.UniqueID);
+                    view.RenderCardForMenu(card);
+                    foreach (var words in CardFaceTests.WordsUnderGems(view))
+                        problems.Add($"{unit.UniqueID} with {upgrade.UniqueID}: \"{words}\" runs under a gem");
+                }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
     [Fact]

@@ -73,4 +73,27 @@ public class SettingsScreenTests
         Assert.True(Engine.Screen.FullScreen);
         Engine.Screen.FullScreen = false;
     }
+    [Fact]
+    public void Every_test_tool_stands_on_screen_inside_its_panel_where_the_pointer_reaches_it()
+    {
+        var mc = MetaHarness.Build(testMode: true);
+        var s = mc.settingsMenu;
+        s.ShowMenu(false);
+        MetaHarness.Step(2);
+        var fields = s.testPanel.Find("Fields").Transform.WorldRect;
+        var screen = new RectF(0, 0, 1920, 1080);
+        var tools = s.testPanel.Descendants().Where(o => o.ActiveInHierarchy && (o.GetComponent<Button>() != null || o.GetComponent<InputField>() != null)).ToList();
+        Assert.True(tools.Count > 20);
+        foreach (var t in tools)
+        {
+            var r = t.Transform.WorldRect;
+            Assert.True(r.X >= screen.X && r.XMax <= screen.XMax && r.Y >= screen.Y && r.YMax <= screen.YMax, t.Name + " stands off the screen at " + r);
+            if (t.Parent.Name == "Fields")
+                Assert.True(r.X >= fields.X && r.XMax <= fields.XMax && r.Y >= fields.Y && r.YMax <= fields.YMax, t.Name + " stands outside its panel at " + r);
+            var hit = EventSystem.RaycastTop(UIDriver.ScreenPointOf(t));
+            var x = hit;
+            while (x != null && x != t) x = x.Parent;
+            Assert.True(x == t, t.Name + " is covered by " + hit?.Name);
+        }
+    }
 }
