@@ -107,12 +107,13 @@ public static class EventSystem
         var d = buttons[0];
         d.Position = pos; d.Delta = delta;
         // Exit the objects no longer under the pointer (innermost first), then enter the new ones (outermost first).
+        // An object hidden under the pointer is left too, so no hover look outlives it.
         for (int i = 0; i < hovered.Count; i++)
         {
             var o = hovered[i];
             if (newHovered.Contains(o) || o.IsDestroyed) continue;
             d.PointerEnter = hit;
-            Execute<IPointerExitHandler>(o, d, static (h, e) => h.OnPointerExit(e));
+            Execute<IPointerExitHandler, PointerEventData>(o, d, static (h, e) => h.OnPointerExit(e), hidden: true);
         }
         for (int i = newHovered.Count - 1; i >= 0; i--)
         {
@@ -320,14 +321,14 @@ public static class EventSystem
     public static bool Execute<T>(SceneObject o, Action<T> call) where T : class, IEventHandler =>
         Execute<T, Action<T>>(o, call, static (h, c) => c(h));
 
-    static bool Execute<T, TArg>(SceneObject o, TArg arg, Action<T, TArg> call) where T : class, IEventHandler
+    static bool Execute<T, TArg>(SceneObject o, TArg arg, Action<T, TArg> call, bool hidden = false) where T : class, IEventHandler
     {
         if (o == null || o.IsDestroyed) return false;
         bool any = false;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not T h || !comps[i].Enabled || comps[i].IsDestroyed || !o.ActiveInHierarchy) continue;
+            if (comps[i] is not T h || !comps[i].Enabled || comps[i].IsDestroyed || !hidden && !o.ActiveInHierarchy) continue;
             any = true;
             try { call(h, arg); }
             catch (Exception e) { Log.Exception(e, typeof(T).Name + " on '" + o.Name + "'"); }

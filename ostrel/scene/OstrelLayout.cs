@@ -79,8 +79,9 @@ public static class OstrelLayout
         {
             Put(vc.artImage?.SceneObject, Box(0.09f, 0.07f, 0.82f, 0.45f));
             Put(vc.nameText?.SceneObject, Box(0.06f, 0.495f, 0.88f, 0.09f));
-            Put(vc.descriptionText?.SceneObject, Box(0.13f, 0.62f, 0.74f, 0.24f));
-            Put((vc.cardFront ?? vc.SceneObject).Find("RulesInlay"), Box(0.11f, 0.61f, 0.78f, 0.28f));
+            // The inlay ends above the power and health gems, whose rims are in the frame's picture.
+            Put(vc.descriptionText?.SceneObject, Box(0.13f, 0.61f, 0.74f, 0.23f));
+            Put((vc.cardFront ?? vc.SceneObject).Find("RulesInlay"), Box(0.11f, 0.60f, 0.78f, 0.25f));
             Put(vc.cardTypeText?.SceneObject.Parent, Box(0.25f, 0.455f, 0.5f, 0.04f));
             Put(vc.additionalText?.SceneObject.Parent, Box(0.2f, 0.075f, 0.6f, 0.045f));
         }

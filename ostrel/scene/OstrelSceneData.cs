@@ -10,8 +10,10 @@ public static class OstrelSceneData
     public static readonly Color[] RarityColors =
         { Color.Hex("#C8C8C8"), Color.Hex("#4A9AF0"), Color.Hex("#B060F0"), Color.Hex("#F0A030"), Color.Hex("#F04040") };
 
-    /// <summary>Fonts that only cover Latin, switched off for glyph lookup in the other languages.</summary>
-    public static readonly string[] EnglishOnlyFonts = { "Display-Regular.otf", "Display-Bold.otf" };
+    /// <summary>Fonts that only cover English, switched off for glyph lookup in the other languages. None: the
+    /// display faces hold accented Latin and Cyrillic too, and switched off, titles fell to the CJK face, whose
+    /// larger letters rose over the cards' name ribbons.</summary>
+    public static readonly string[] EnglishOnlyFonts = { };
 
     public static readonly string[] CutsceneIntroPictures = { "ostrel/hero", "ostrel/enemy", "ostrel/boss" };
     public static readonly string[] CutsceneFinalPictures = { "ostrel/boss", "ostrel/hero" };

@@ -35,6 +35,8 @@ public class BoardControl : Component
     bool Fast => View?.speedUpEvents ?? false;
 
     static string Num(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // The same look whether the panel is drawn whole or a blow in the replay updates it.
+    static string OfMax(int max) => "/" + Num(max);
 
     protected override void OnCreated()
     {
@@ -49,6 +51,14 @@ public class BoardControl : Component
         UIBus.Subscribe<UIEventToolTipHovered>(this, m => Tooltip(m.rectTrans));
         UIBus.Subscribe<UIEventToolTipUnhovered>(this, _ => UIBus.Publish(new UIEventHideTooltip()));
         UIBus.Subscribe<UIEventRefreshGoldText>(this, _ => { if (goldText != null && Run != null) goldText.Text = Num(Run.GetTreasuresValue()); });
+    }
+
+    /// <summary>A board hidden under the pointer hears no exit of its enemies: none stays enlarged for it.</summary>
+    protected override void OnDisabled()
+    {
+        if (zoomVC.Value == null) return;
+        zoomVC.Value = null;
+        ArrangeEnemyUnits();
     }
 
     void Tooltip(RectTransform rect)
@@ -81,7 +91,7 @@ public class BoardControl : Component
         if (hero != null)
         {
             if (hpText != null) hpText.Text = Num(Math.Max(0, hero.GetHP(false)));
-            if (hpMaxText != null) hpMaxText.Text = " / " + Num(hero.GetInitialHP());
+            if (hpMaxText != null) hpMaxText.Text = OfMax(hero.GetInitialHP());
             if (heroImage != null) heroImage.Sprite = mc?.GetSpriteByName(hero.GetSpriteFileName()) ?? hero.GetUniqueID();
             avatarVC?.RenderAvatarCard(hero);
             RenderResource(hero);
@@ -142,7 +152,7 @@ public class BoardControl : Component
         if (h >= 0)
         {
             if (hpText != null) hpText.Text = Num(Math.Max(0, At(gameEvent.hpStats, h)));
-            if (hpMaxText != null) hpMaxText.Text = "/" + Num(At(gameEvent.baseHPStats, h));
+            if (hpMaxText != null) hpMaxText.Text = OfMax(At(gameEvent.baseHPStats, h));
             avatarVC?.UpdateStats(At(gameEvent.powerStats, h), At(gameEvent.initialPowerStats, h), At(gameEvent.hpStats, h), At(gameEvent.baseHPStats, h));
         }
         // A resource gained for the first time replaces the icon's stand-in before its count is set.

@@ -152,6 +152,12 @@ public class CardChoiceMenu : BasicMenu
                 text += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
             else if (room is RoomUpgradeShop smith)
                 text += "\n" + OstrelKit.Term("TreasuresHeldPrompt").Replace("{{X}}", UIKit.Int(smith.GetTreasures().Count));
+            // Their pick phase keeps the rooms' own prompt: the offer taken says what the pick is for.
+            if (room is RoomAssistance or RoomReflection && room is RoomServiceBase { yValue: 1, promptID: { Length: > 0 } taken })
+                text += "\n" + OstrelKit.Term(taken);
+            // The sanctuary's extra picks are free: what they would cost at the shrine, so far.
+            if (room is RoomAssistance sanctuary && sanctuary.xValue > 0)
+                text += "\n" + sanctuary.ReplaceDialogueText(OstrelKit.Term("AssistanceExtraPicksPrompt"));
             return text;
         }
         bool skip = choice.CanSkipChoice();
@@ -253,16 +259,22 @@ public class CardChoiceMenu : BasicMenu
     }
 
     /// <summary>A shop card's cost is a price, not mana: the faith shop tags it with its points, and the
-    /// sanctuary's gifts are tagged free, as its prompt says each offer shows its price; rooms show none.</summary>
+    /// sanctuary and the reflection room, which give theirs, tag them free (the sanctuary its blessings too),
+    /// as their prompt says each offer shows its price; rooms show none. The skills a room opens keep their
+    /// mana.</summary>
     void ShowPrice(VisibleCard vc, Card card)
     {
         // A room is walked into, not paid for.
         if (card is Room) { vc.costGem?.SetActive(false); return; }
-        if (card is not ShopCard) return;
         var room = Run?.currentRoom;
-        if (room is not RoomAssistance and not RoomFloorEndShop) return;
+        bool free = room switch
+        {
+            RoomAssistance => mode == CardChoiceMode.Assistance && card is ShopCard or Blessing,
+            RoomReflection => mode == CardChoiceMode.Reflection && card is ShopCard,
+            _ => false,
+        };
+        if (!free && (card is not ShopCard || room is not RoomFloorEndShop)) return;
         vc.costGem?.SetActive(false);
-        bool free = room is RoomAssistance;
         var tag = vc.SceneObject.Find("Price")?.GetComponentInChildren<Label>(true) ?? CardChoiceMenuScene.PriceTag(vc.SceneObject);
         tag.Text = free ? OstrelKit.Term("ShopFree") : UIKit.Int(card.GetCost());
         CardChoiceMenuScene.ShowPriceIcon(tag, !free);

@@ -43,6 +43,16 @@ public class HandControl : Component
 
     protected override void OnStart() => stickyTargetting = true;
 
+    /// <summary>A hand hidden under the pointer hears no exit of its cards: no card stays lifted for it.</summary>
+    protected override void OnDisabled()
+    {
+        bool lifted = zoomVC.Value != null;
+        hoveredVC.Value = null;
+        lastHoveredVC = null;
+        zoomVC.Value = null;
+        if (lifted) ArrangeHand();
+    }
+
     bool IsOwnWidget(VisibleCard vc) =>
         vc != null && (visibleCardsInHand.Contains(vc) || (Board != null && (vc == Board.avatarVC || Board.visibleEnemyUnits.Contains(vc))));
 

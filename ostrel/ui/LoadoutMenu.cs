@@ -260,12 +260,15 @@ public class LoadoutMenu : BasicMenu
         loadoutHolder?.SetActive(false);
         hellLayerHolder?.SetActive(false);
         if (loadoutButton != null) loadoutButton.Caption = OstrelKit.Term("Start");
+        // The tour walks the loadout panel: over the hero choice its highlights frame what is not there.
+        tutorialButton?.SceneObject.SetActive(false);
     }
 
     public void ShowLoadoutHolder()
     {
         classSelectHolder?.SetActive(false);
         loadoutHolder?.SetActive(true);
+        tutorialButton?.SceneObject.SetActive(true);
         if (classSelectButton != null) classSelectButton.Caption = OstrelKit.Term("Back");
         if (beginButton != null) beginButton.Caption = OstrelKit.Term("BeginRun");
         if (!Profile.tutorialComplete) StartRun();

@@ -72,10 +72,19 @@ public partial class SettingsMenu
         Save();
     }
 
-    void SkipTo(int roomIndex)
+    /// <summary>A jump leaves the room as it stands: no choice of the room left stays open over the next one.</summary>
+    void LeaveRoom()
     {
         HideMenu(false);
+        var mc = MenuControl.Instance;
+        foreach (BasicMenu choice in new BasicMenu[] { mc?.GetMenu<CardChoiceMenu>(), mc?.GetMenu<DiscoverMenu>() })
+            if (choice != null && choice.IsOpen()) choice.HideMenu(false);
         GracefullyCloseBattle();
+    }
+
+    void SkipTo(int roomIndex)
+    {
+        LeaveRoom();
         Run.roomsVisited = roomIndex;
         Run.NextRoom();
         UIBus.Publish(new UIEventContinueRun());
@@ -136,15 +145,13 @@ public partial class SettingsMenu
         var room = Room.GetAllRooms().FirstOrDefault(r => r.GetUniqueID() == id);
         if (room != null)
         {
-            HideMenu(false);
-            GracefullyCloseBattle();
+            LeaveRoom();
             // Entered, not just set: a room makes its offer when it is entered, and shows nothing otherwise.
             run.EnterRoom(room);
         }
         else if (BattleDefinition.GetByID(id) is BattleDefinition definition)
         {
-            HideMenu(false);
-            GracefullyCloseBattle();
+            LeaveRoom();
             run.EnterRoom(new RoomBattle { battleID = definition.GetID() });
         }
         else return;

@@ -62,6 +62,20 @@ public class CardChoiceTests : MenusTestBase
         Assert.All(PriceTags(), t => Assert.Equal(MC.GetLocalizedString("ShopFree"), t));
         Assert.All(Choice.visibleCards, v => Assert.False(v.costGem.ActiveSelf));
 
+        // So are the reflection room's; the skills one of them opens keep their mana.
+        Choice.HideMenu(false);
+        tools.CardToRun("RoomReflection");
+        Wait(0.5f);
+        Assert.Equal(CardChoiceMode.Reflection, Choice.mode);
+        Assert.All(PriceTags(), t => Assert.Equal(MC.GetLocalizedString("ShopFree"), t));
+        Assert.All(Choice.visibleCards, v => Assert.False(v.costGem.ActiveSelf));
+        Click(Choice.visibleCards.First(v => v.GetCard() is TRAININGShopCard));
+        Wait(1f);
+        Assert.NotEmpty(Choice.visibleCards);
+        Assert.All(PriceTags(), Assert.Null);
+        Assert.All(Choice.visibleCards, v => Assert.True(v.costGem.ActiveSelf));
+        Assert.Contains(MC.GetLocalizedString("TRAININGShopCardItemDescription"), Choice.promptText.Text);
+
         Choice.HideMenu(false);
         tools.CardToRun("RoomFloorEndShop");
         Wait(0.5f);
@@ -76,6 +90,58 @@ public class CardChoiceTests : MenusTestBase
         var smith = (RoomUpgradeShop)Run.currentRoom;
         Assert.Equal(2, smith.GetTreasures().Count);
         Assert.Contains(MC.GetLocalizedString("TreasuresHeldPrompt").Replace("{{X}}", smith.GetTreasures().Count.ToString()), Choice.promptText.Text);
+    }
+
+    [Fact]
+    public void The_sanctuary_tags_its_blessings_free_and_its_prompt_counts_its_free_extra_picks()
+    {
+        StartBattleViaLoadout();
+        Menu<SettingsMenu>().CardToRun("RoomAssistance");
+        Wait(0.5f);
+        var room = (RoomAssistance)Run.currentRoom;
+        string Extra(int x) => MC.GetLocalizedString("AssistanceExtraPicksPrompt").Replace("{{X}}", x.ToString());
+        Assert.DoesNotContain(Extra(0), Choice.promptText.Text);
+
+        // A pick phase that offers the blessing which earns two more picks; each of them is worth one more offer.
+        room.yValue = 1;
+        room.roomChoiceIDs.Clear();
+        room.roomChoiceIDs.Add("Blessing15");
+        Choice.HideMenu(false);
+        Publish(new UIEventShowEnteredRoom { room = room });
+        Wait(0.5f);
+        foreach (var x in new[] { 3, 6 })
+        {
+            Click(Choice.visibleCards[0]);
+            Wait(1f);
+            Assert.Same(room, Run.currentRoom);
+            Assert.True(Choice.IsOpen());
+            Assert.Contains(Extra(x), Choice.promptText.Text);
+            Assert.Contains(MC.GetLocalizedString("FATEShopCardItemDescription"), Choice.promptText.Text);
+            Assert.True(Choice.promptText.Layout.ContentSize.Y <= Choice.promptText.Transform.Size.Y + 1, "the prompt runs out of its band");
+            // Its blessings are gifts too, tagged as its offers are.
+            Assert.All(PriceTags(), t => Assert.Equal(MC.GetLocalizedString("ShopFree"), t));
+            Assert.All(Choice.visibleCards, v => Assert.False(v.costGem.ActiveSelf));
+        }
+    }
+
+    [Fact]
+    public void A_test_jump_leaves_no_choice_of_the_room_it_left_open()
+    {
+        StartBattleViaLoadout();
+        var tools = Menu<SettingsMenu>();
+        tools.CardToRun("RoomAssistance");
+        Wait(0.5f);
+        Assert.True(Choice.IsOpen());
+        tools.CardToRun("Floor01EasyBattle01");
+        Wait(0.5f);
+        Assert.IsType<RoomBattle>(Run.currentRoom);
+        Assert.False(Choice.IsOpen());
+
+        tools.CardToRun("RoomReflection");
+        Wait(0.5f);
+        tools.TestSkipToBoss();
+        Wait(0.5f);
+        Assert.False(Choice.IsOpen() && Choice.mode == CardChoiceMode.Reflection);
     }
 
     [Fact]

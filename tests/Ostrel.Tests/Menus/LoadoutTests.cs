@@ -233,7 +233,10 @@ public class LoadoutTests : MenusTestBase
         Profile.hasSeenLoadOut = false;
         Click(Menu<HubMenu>().loadOutButton);
         Assert.False(Profile.hasSeenLoadOut);
+        // The tour is the loadout panel's: the hero choice offers none.
+        Assert.False(Loadout.tutorialButton.SceneObject.ActiveInHierarchy);
         Click(Loadout.loadoutButton);
+        Assert.True(Loadout.tutorialButton.SceneObject.ActiveInHierarchy);
         Assert.True(Profile.hasSeenLoadOut);
         Assert.Equal(MC.GetLocalizedString("LoadoutPrompt0"), MC.currentPopup.labelTexts[0].Text);
         DismissPopup();

@@ -102,6 +102,23 @@ public class SettingsTests : MenusTestBase
         Assert.Equal(3, ReadSaveFile().settings.languageInt);
     }
 
+    [Theory]
+    [InlineData(3)]   // Russian
+    [InlineData(4)]   // Brazilian Portuguese
+    [InlineData(7)]   // French
+    [InlineData(8)]   // German
+    public void Titles_keep_the_display_faces_in_every_latin_and_cyrillic_language(int language)
+    {
+        StartToHub();
+        try
+        {
+            Settings.languageSetting.Value = language;
+            foreach (var chain in new[] { "display", "display-bold" })
+                Assert.StartsWith("Display-", Fonts.ActiveFiles(chain).First());
+        }
+        finally { Settings.languageSetting.Value = 0; }
+    }
+
     [Fact]
     public void Main_menu_during_a_battle_stores_the_battle_and_shows_the_hub()
     {

@@ -130,6 +130,7 @@ public class BattleScreenTests : SceneTestBase
         StartBattleFromHub();
         int round = Run.battle.roundNumber;
         int hp = Run.GetHero().GetHP();
+        var maxHP = Board.hpMaxText.Text;
         UIDriver.Click(View.endTurnButton.SceneObject);
         // The enemy turn is being shown: no second end of turn meanwhile.
         Assert.True(View.processingEvents);
@@ -139,6 +140,10 @@ public class BattleScreenTests : SceneTestBase
         Assert.True(Run.battle.roundNumber > round);
         Assert.True(Run.GetHero().GetHP() < hp);            // the minion hit the hero
         Assert.Equal(Run.GetHero().GetHP().ToString(), Board.hpText.Text);
+        // The panel drawn whole reads as the blows left it.
+        Assert.Equal(maxHP, Board.hpMaxText.Text);
+        MessageBroker.Default.Publish(new UIEventRefreshUI());
+        Assert.Equal(maxHP, Board.hpMaxText.Text);
         Assert.True(View.endTurnButton.Interactable);
         Assert.Equal(Run.players[0].CountAtLocation(CardLocation.Hand), Hand.visibleCardsInHand.Count);
         Assert.Equal(Run.players[0].CountAtLocation(CardLocation.DrawPile).ToString(), View.drawPileText.Text);

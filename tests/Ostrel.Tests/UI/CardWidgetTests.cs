@@ -84,6 +84,19 @@ public class CardWidgetTests : SceneTestBase
     }
 
     [Fact]
+    public void A_unit_card_rules_inlay_leaves_its_power_and_health_gems_clear()
+    {
+        StartBattleFromHub();
+        foreach (var vc in Board.visibleEnemyUnits.Append(Board.avatarVC))
+        {
+            var inlay = vc.cardFront.Find("RulesInlay").Transform.WorldRect;
+            Assert.False(Overlap(inlay, vc.hpGem.Transform.WorldRect), vc.GetCard().GetUniqueID() + ": the inlay covers the health gem");
+            Assert.False(Overlap(inlay, vc.powerGem.Transform.WorldRect), vc.GetCard().GetUniqueID() + ": the inlay covers the power gem");
+            Assert.True(Inside(vc.descriptionText.Transform.WorldRect, inlay));
+        }
+    }
+
+    [Fact]
     public void A_purged_unit_shows_no_rules_text_and_a_redraw_drops_a_removed_status()
     {
         StartBattleFromHub();
