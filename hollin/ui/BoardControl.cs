@@ -232,11 +232,7 @@ public class BoardControl : Component
 
     void ShowSpeech(GameEventSpeech speech)
     {
-        var speaker = speech.GetCard();
-        var vc = GetVisibleCard(speaker);
-        // A person at work in a closed building still has their line read: it is said over the building.
-        if (vc == null && speaker?.cardLocation == CardLocation.Building)
-            vc = GetVisibleCard(Run?.GetCardBySaveID(speaker.buildingSaveID));
+        var vc = GetVisibleCard(speech.GetCard());
         if (vc == null || speechPrefab == null || vfxHolder == null) return;
         // A person in the building panel stands outside the board's clipped view: the bubble goes over the dock.
         bool inPanel = speechLayer != null && vc.SceneObject.Parent == buildingCardHolder;

@@ -331,7 +331,7 @@ public class VillageSceneTests
     }
 
     [Fact]
-    public void Lines_said_inside_a_closed_building_show_over_the_building()
+    public void Lines_said_inside_a_closed_building_show_nothing()
     {
         using var v = new PlayedVillage().Started();
         v.StartGame();
@@ -340,19 +340,16 @@ public class VillageSceneTests
         UIDriver.Click(v.Widget(grove).SceneObject);
         UIDriver.DragCanvas(v.CenterOf(v.Run.cards.OfType<Orlend>().Single()), UIDriver.CanvasPointOf(v.Board.buildingSlots[0].SceneObject));
         UIDriver.Click("CloseBuildingButton");
-        var heard = new HashSet<string>();
-        for (int i = 0; i < 15 && !heard.Contains("I can use this bench to make myself a tent"); i++)
+        // The bench line comes at the grove's first gathering, a few ticks after he starts work there.
+        for (int i = 0; i < 15; i++)
         {
             v.Ticks(1);
             foreach (var bubble in v.Board.vfxHolder.Children.Where(b => !b.IsDestroyed))
-            {
-                heard.Add(bubble.GetComponentInChildren<Label>().Text);
-                float x = v.Widget(grove).Transform.WorldPosition.X;
-                Assert.InRange(x, bubble.Transform.WorldRect.X, bubble.Transform.WorldRect.XMax);
-            }
+                Assert.NotEqual("I can use this bench to make myself a tent", bubble.GetComponentInChildren<Label>().Text);
         }
-        // Both of his lines while at work in the grove: the one at tick 6 and the one at its first gathering.
-        Assert.Superset(new HashSet<string> { "I better explore and find some supplies", "I can use this bench to make myself a tent" }, heard);
+        // He said it, from inside the closed grove.
+        Assert.Contains(v.Run.gameEvents, e => e is GameEventSpeech { speechID: "I can use this bench to make myself a tent" });
+        Assert.Equal(CardLocation.Building, v.Run.cards.OfType<Orlend>().Single().cardLocation);
     }
 
     [Fact]
