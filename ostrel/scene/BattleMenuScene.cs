@@ -211,8 +211,8 @@ public static class BattleMenuScene
         board.hpMaxText = Stat(panel, "HPMax", new Vector2(280, -62), 30, PaleGold, TextAlign.Left, 130, new Vector2(0, 0.5f));
         // Each counter and its icon share one hover area, side by side without overlapping, so a tooltip
         // answers the icon it stands for.
-        board.goldText = IconStat(panel, "Gold", 176, 112, "ostrel/gold", 48, 36, Gold);
-        board.floorText = IconStat(panel, "Floor", 292, 140, "ostrel/room-castle", 44, 28, PaleGold);
+        board.goldText = IconStat(panel, "Gold", 166, 108, "ostrel/gold", 48, 36, Gold);
+        board.floorText = IconStat(panel, "Floor", 276, 130, "ostrel/room-castle", 44, 28, PaleGold);
         board.levelText = Stat(panel, "Level", new Vector2(60, -196), 34, Color.White, TextAlign.Center, 70);
 
         var xpIcon = Obj(panel, "XPIcon", new Vector2(60, -196), new Vector2(64, 64), new Vector2(0, 1), Centre);

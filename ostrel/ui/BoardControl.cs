@@ -86,7 +86,7 @@ public class BoardControl : Component
         if (run == null) return;
         var mc = MenuControl.Instance;
         if (goldText != null) goldText.Text = Num(run.GetTreasuresValue());
-        if (floorText != null) floorText.Text = Num(Math.Max(0, run.GetBossRoomindex() - run.roomsVisited)) + "   " + Num(run.floorIndex + 1) + "/" + Num(run.GetMaxFloors());
+        if (floorText != null) floorText.Text = Num(Math.Max(0, run.GetBossRoomindex() - run.roomsVisited)) + "  " + Num(run.floorIndex + 1) + "/" + Num(run.GetMaxFloors());
         var hero = run.GetHero();
         if (hero != null)
         {

@@ -29,6 +29,10 @@ public class BattleScreenDrawingTests : SceneTestBase
             Assert.True(label.Layout.ContentSize.X <= label.Transform.Size.X + 1, label.SceneObject.Name + " runs out of its box");
         }
         Assert.StartsWith(UIKit.Int(roomsLeft) + " ", Board.floorText.Text);
+        // The counters end inside the panel's frame, not on it.
+        float inner = Find("HeroPanel").Transform.WorldRect.XMax - 24;
+        foreach (var label in new[] { Board.floorText, Board.goldText })
+            Assert.True(label.Transform.WorldRect.X + label.Layout.ContentSize.X <= inner, label.SceneObject.Name + " runs onto the panel's frame");
 
         var tips = Published<UIEventShowTooltip>();
         string TipAt(SceneObject o)
