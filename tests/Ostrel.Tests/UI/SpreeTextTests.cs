@@ -21,7 +21,7 @@ public class SpreeTextTests : SceneTestBase
             Localization.CurrentLanguage = language;
             var mc = new MenuControl();
             var name = mc.GetLocalizedString("KeywordKilling SpreeItemName");
-            foreach (var id in spenders.Append("Keyword" + "Killing Spree"))
+            foreach (var id in spenders.Append("KeywordKilling Spree"))
                 if (!mc.FormatKeywords(mc.GetItemDescription(id)).Contains(name, StringComparison.Ordinal)) missing.Add(language + " " + id);
         }
         Assert.Empty(missing);
