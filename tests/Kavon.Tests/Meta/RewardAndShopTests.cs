@@ -128,6 +128,18 @@ public class RewardAndShopTests
         Assert.Contains(mc.GetLocalizedString("Max Level Reached"), l.promptText.Text);
     }
 
+    [Fact]
+    public void TheLevelLabelStandsClearOfTheBarsFill()
+    {
+        var mc = MetaHarness.StartRun();
+        var l = mc.levelUpMenu;
+        l.ShowLevelUp();
+        static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        var label = l.levelSlider.GetComponentInChildren<Label>(true).Transform.WorldRect;
+        Assert.False(Overlap(label, l.levelSlider.Transform.WorldRect));
+        Assert.False(Overlap(label, l.xpText.Transform.WorldRect));
+    }
+
     static MenuControl InShop(int other, bool spells = false, int seedIndex = 3)
     {
         var mc = MetaHarness.StartRun("shopper");
@@ -223,6 +235,27 @@ public class RewardAndShopTests
         Assert.Equal(2, mc.heroMenu.tokens);
         Assert.Equal(1, mc.shopMenu.rerolls);
         Assert.NotNull(mc.currentPopup);
+    }
+
+    [Fact]
+    public void PricesThePlayerCannotPayLookDimAndStillAnswer()
+    {
+        var mc = InShop(0);
+        var s = mc.shopMenu;
+        static bool Dim(Button b) => b.GetComponent<Image>().Sprite == KavonLook.ButtonDim && b.CaptionLabel.Color == Palette.Muted;
+        mc.heroMenu.tokens = 1;
+        s.ShowShop();
+        Assert.False(Dim(s.rerollButton) || Dim(s.buttons[0]));
+        Assert.True(Dim(s.purgeButton));
+        s.PurchaseReroll();
+        Assert.Equal(0, mc.heroMenu.tokens);
+        Assert.True(Dim(s.rerollButton) && Dim(s.buttons[0]) && Dim(s.purgeButton));
+        s.rerollButton.Press();
+        Assert.NotNull(mc.currentPopup);
+        mc.HideNotification();
+        mc.heroMenu.tokens = 5;
+        s.ShowShop();
+        Assert.False(Dim(s.rerollButton) || Dim(s.buttons[0]) || Dim(s.purgeButton));
     }
 
     [Fact]
