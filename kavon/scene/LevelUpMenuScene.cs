@@ -29,9 +29,7 @@ public static class LevelUpMenuScene
         flag.AddComponent<HoverTooltip>();
         l.promptText = Body(p, "Prompt", new Vector2(230, 120), new Vector2(560, 200), 40);
         var so = UIKit.Obj(p, "LevelSlider", new Vector2(230, -60), new Vector2(520, 46));
-        l.levelSlider = MakeSlider(so, new Vector2(520, 46));
-        // The level stands over the bar, on the panel: inside it, light text would cross the gold fill.
-        UIKit.Text(so, "LevelText", new Vector2(0, 50), new Vector2(520, 46), "", 32, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+        l.levelSlider = LevelBar(so, new Vector2(520, 46), 32);
         l.xpText = UIKit.Text(p, "XPText", new Vector2(230, -115), new Vector2(520, 40), "", 28, Muted);
         l.continueButton = Btn(p, "ContinueButton", "@ContinueButton", new Vector2(830, 90));
     }

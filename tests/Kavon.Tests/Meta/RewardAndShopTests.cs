@@ -129,15 +129,16 @@ public class RewardAndShopTests
     }
 
     [Fact]
-    public void TheLevelLabelStandsClearOfTheBarsFill()
+    public void TheLevelLabelsStandClearOfTheBarsFill()
     {
         var mc = MetaHarness.StartRun();
         var l = mc.levelUpMenu;
         l.ShowLevelUp();
         static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-        var label = l.levelSlider.GetComponentInChildren<Label>(true).Transform.WorldRect;
-        Assert.False(Overlap(label, l.levelSlider.Transform.WorldRect));
-        Assert.False(Overlap(label, l.xpText.Transform.WorldRect));
+        static RectF LabelOf(Slider s) => s.GetComponentInChildren<Label>(true).Transform.WorldRect;
+        foreach (var bar in new[] { l.levelSlider, mc.heroMenu.levelSlider })
+            Assert.False(Overlap(LabelOf(bar), bar.Transform.WorldRect), bar.SceneObject.Parent.Name);
+        Assert.False(Overlap(LabelOf(l.levelSlider), l.xpText.Transform.WorldRect));
     }
 
     static MenuControl InShop(int other, bool spells = false, int seedIndex = 3)
