@@ -76,6 +76,8 @@ public static class AdventureMenuScene
         am.tokensButton.TintTransition = false;
         UIKit.Img(UIKit.Obj(tokens, "Icon", new Vector2(40, 0), new Vector2(64, 64), new Vector2(0, 0.5f), UIKit.Centre), "icon/two-coins", Gold, false);
         mc.adventureUIMenu.tokensText = UIKit.Text(tokens, "Count", new Vector2(40, 0), new Vector2(120, 70), "0", 48, Cream, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        // The bar stays in sight, dimmed, under the events and shops that pay or take tokens.
+        mc.adventureUIMenu.tokensText.SceneObject.AddComponent<TokenCountLabel>();
         var deckB = Btn(bar, "DeckButton", "", new Vector2(440, 50), new Vector2(220, 76));
         deckB.SceneObject.AddComponent<HoverTooltip>();
         am.deckButton = deckB;
