@@ -208,6 +208,21 @@ public class RewardAndShopTests
     }
 
     [Fact]
+    public void AnUpgradesPreviewLooksLikeTheDeckCardItUpgrades()
+    {
+        var mc = InShop(-1);
+        mc.heroMenu.tokens = 2;
+        mc.shopMenu.PurchaseUpgrade(1);
+        var target = mc.deckMenu.deckCards[0];
+        var picked = mc.deckMenu.visibleCards.First(v => v.data.deckCard == target);
+        mc.deckMenu.Pick(target);
+        var preview = mc.confirmationMenu.visibleCard;
+        Assert.NotSame(target, preview.data.deckCard);
+        Assert.Equal(picked.bgImage.Sprite, preview.bgImage.Sprite);
+        Assert.Equal(picked.bgImage.Color, preview.bgImage.Color);
+    }
+
+    [Fact]
     public void PurgeThenRerollBringsThePurgeBack()
     {
         var mc = InShop(-1);
