@@ -46,7 +46,9 @@ public static class AdventureMenuScene
         var heal = hp.AddComponent<HealOverview>();
         am.healEventOverviewCanvasGroup = hp.AddComponent<CanvasGroup>();
         EventTexts(hp, "HealEvent");
-        Press(Btn(hp, "HealButton", "@HealButton", new Vector2(300, 80)), heal.PressedHeal);
+        var healButton = Btn(hp, "HealButton", "", new Vector2(300, 80));
+        heal.healCaption = healButton.CaptionLabel;
+        Press(healButton, heal.PressedHeal);
         Press(Btn(hp, "TokenButton", "@TokenButton", new Vector2(700, 80)), heal.PressedToken);
         hp.SetActive(false);
 
