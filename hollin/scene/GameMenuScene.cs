@@ -61,6 +61,7 @@ static class GameMenuScene
         var zoom = view.AddComponent<BoardZoom>();
         zoom.scrollView = scroll;
         zoom.board = board;
+        board.zoom = zoom;
         zoom.levels = ZoomLevels;
         zoom.level = 0;
 

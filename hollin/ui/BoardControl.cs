@@ -37,6 +37,8 @@ public class BoardControl : Component
     public Label questsBodyText;
     /// <summary>The view the quest list scrolls in, once it is longer than its strip; none: the list stands alone.</summary>
     public ScrollView questsScroll;
+    /// <summary>The board's zoom and scrolling: a card that appears out of view is scrolled to.</summary>
+    public BoardZoom zoom;
     /// <summary>Where a dragged widget flies, above the board and the building panel alike.</summary>
     public SceneObject dragLayer;
     /// <summary>Where the bubbles of people in the building panel's slots stand: over the dock and the board,
@@ -171,7 +173,7 @@ public class BoardControl : Component
             {
                 var card = added.GetCard();
                 if (card == null) break;
-                if (card.cardLocation == CardLocation.Board) CreateNewVisibleCard(card);
+                if (card.cardLocation == CardLocation.Board) Reveal(CreateNewVisibleCard(card));
                 if (card is Quest)
                 {
                     questIDs.Add(card.GetUniqueID());
@@ -202,7 +204,8 @@ public class BoardControl : Component
                 {
                     var vc = GetVisibleCard(card);
                     if (vc != null) { vc.RenderCard(card); PositionAndParentVC(vc); }
-                    else CreateNewVisibleCard(card);
+                    else vc = CreateNewVisibleCard(card);
+                    Reveal(vc);
                 }
                 RerenderParent(unstacked.GetParentCard());
                 break;
@@ -217,6 +220,14 @@ public class BoardControl : Component
                 break;
             }
         }
+    }
+
+    /// <summary>A card that appears on the board is shown where it landed, unless the player holds a card: the
+    /// board does not move under their hand.</summary>
+    void Reveal(VisibleCard vc)
+    {
+        if (zoom == null || currentDragVC != null || vc == null || !vc.SceneObject.ActiveInHierarchy) return;
+        zoom.Reveal(vc.Transform.WorldRect);
     }
 
     void RerenderParent(Card parent)

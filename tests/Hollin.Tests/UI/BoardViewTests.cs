@@ -135,4 +135,25 @@ public class BoardViewTests
             Assert.True(Vector2.Distance(under, BoardPointAt(v, at)) < 0.5f, $"at {at}: the board moved from under the pointer going out");
         }
     }
+    [Fact]
+    public void A_card_that_appears_off_view_while_zoomed_in_is_scrolled_into_view()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        v.Ticks(4); // past the grove's arrival beside Orlend
+        var zoom = v.Board.GetComponentInChildren<BoardZoom>();
+        // Zoomed in at the board's top left; new cards take tiles far to the right, low and at the corner.
+        foreach (int tile in new[] { 26, 26 + 27 * 9, 5 * 27 + 13 })
+        {
+            zoom.SetLevel(3);
+            zoom.scrollView.NormalizedPosition = new Vector2(0, 1);
+            var log = v.Run.SpawnCardOnBoard(new TimberLog());
+            log.gridTileIndex = tile;
+            v.Ticks(1);
+            Assert.True(Inside(v.Widget(log).Transform.WorldRect, ViewRect(v)), $"a card on tile {tile} appeared out of view");
+            Assert.Equal(3, zoom.level);
+            v.Run.RemoveCardFromDeck(log);
+            v.Ticks(1);
+        }
+    }
 }
