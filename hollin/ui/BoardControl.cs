@@ -52,6 +52,9 @@ public class BoardControl : Component
     public Color openableHighlight = new(0.91f, 0.77f, 0.41f, 0.9f);
     /// <summary>How long a card that was dropped where it cannot go takes to fly back to its place.</summary>
     public float returnTime = 0.25f;
+    /// <summary>The size of a card in a building's slot against its size on the board: the slot's frame shows
+    /// round it.</summary>
+    public float slotCardScale = 0.88f;
 
     /// <summary>The quests listed so far, in order: the list is written again in a new language.</summary>
     readonly List<string> questIDs = new();
@@ -334,6 +337,7 @@ public class BoardControl : Component
         var card = vc.GetCard();
         var o = vc.SceneObject;
         o.Transform.LocalScale = Vector3.One;
+        vc.TuckBadge(false);
         if (card != null && card.cardLocation == CardLocation.Board)
         {
             o.SetActive(true);
@@ -355,6 +359,8 @@ public class BoardControl : Component
         {
             o.SetActive(true);
             o.SetParent(buildingCardHolder);
+            o.Transform.LocalScale = new Vector3(slotCardScale, slotCardScale, 1);
+            vc.TuckBadge(true);
             o.Transform.WorldPosition = buildingSlots[card.gridTileIndex].Transform.WorldPosition;
         }
         else o.SetActive(false);
@@ -431,7 +437,7 @@ public class BoardControl : Component
         infoCard = card;
         boxText.SceneObject.Parent?.SetActive(true);
         var id = card.GetIDForText();
-        var text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(MC.GetItemDescription(id));
+        var text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(NoLoneLastWord(MC.GetItemDescription(id)));
         // Nothing on a building's face says it opens: the box does.
         if (card is Building) text += "\n<i>" + RichText.Escape(MC.GetLocalizedString("ClickToOpen")) + "</i>";
         boxText.Text = text;
@@ -441,6 +447,22 @@ public class BoardControl : Component
             boxImage.Sprite = sprite;
             boxImage.Enabled = sprite != null;
         }
+    }
+
+    /// <summary>A short last word goes to the last line with the word before it, so a line of the narrow info
+    /// box never holds it alone: each line's last space is made unbreakable (where the text's face has the sign).</summary>
+    string NoLoneLastWord(string text)
+    {
+        const char Nbsp = '\u00A0';
+        if (!Fonts.HasGlyph(Fonts.ChainName(boxText.Font, boxText.Style), Nbsp)) return text;
+        return string.Join("\n", text.Split('\n').Select(line =>
+        {
+            var t = line.TrimEnd();
+            int last = t.LastIndexOf(' ');
+            // Two words may stay apart, and a long last word stands on its own.
+            if (last <= 0 || t.IndexOf(' ') == last || t.Length - last > 7) return line;
+            return t[..last] + Nbsp + t[(last + 1)..];
+        }));
     }
 
     void StartDrag(VisibleCard vc)

@@ -156,4 +156,34 @@ public class BoardViewTests
             v.Ticks(1);
         }
     }
+    [Fact]
+    public void A_stack_in_a_slot_sits_inside_the_slot_frame_hovered_or_not_and_is_full_size_again_on_the_board()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var bench = v.Run.SpawnCardOnBoard(new WorkBench());
+        var logs = v.Run.SpawnStack<TimberLog>(4);
+        v.Ticks(1);
+        var onBoard = v.Widget(logs).Transform.WorldRect;
+        UIDriver.Click(v.Widget(bench).SceneObject);
+        var slot = v.Board.buildingSlots[1].SceneObject;
+        UIDriver.DragCanvas(v.CenterOf(logs), UIDriver.CanvasPointOf(slot));
+        v.Wait(0.3f);
+        var widget = v.Widget(logs);
+        var badge = widget.stackText.SceneObject.Parent;
+        Assert.True(badge.ActiveInHierarchy);
+        // The slot's frame shows round the card: the card and its count stand a few pixels inside it.
+        var frame = slot.Transform.WorldRect;
+        var inner = new RectF(frame.X + 4, frame.Y + 4, frame.Width - 8, frame.Height - 8);
+        foreach (var hovered in new[] { false, true })
+        {
+            UIDriver.MoveToCanvas(hovered ? UIDriver.CanvasPointOf(slot) : new Vector2(960, 700));
+            Assert.True(Inside(widget.body.Transform.WorldRect, inner), $"the card passes the slot's frame (hovered: {hovered})");
+            Assert.True(Inside(badge.Transform.WorldRect, inner), $"the count passes the slot's frame (hovered: {hovered})");
+        }
+        var free = v.Board.gridTiles.First(t => !v.Run.cards.Any(c => c.cardLocation == CardLocation.Board && c.gridTileIndex == t.index));
+        UIDriver.DragCanvas(v.CenterOf(logs), UIDriver.CanvasPointOf(free.SceneObject));
+        v.Wait(0.3f);
+        Assert.Equal(onBoard.Size, v.Widget(logs).Transform.WorldRect.Size);
+    }
 }

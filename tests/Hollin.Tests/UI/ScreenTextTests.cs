@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Xunit;
 
@@ -164,5 +165,38 @@ public class ScreenTextTests
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+    [Fact]
+    public void No_card_text_in_the_info_box_leaves_a_short_last_word_alone_on_a_line()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        v.Ticks(3);
+        foreach (var card in new Card[] { new TimberStick(), new Berry(), new CookedBerry(), new Tent(), new WorkBench(),
+                     new Campfire(), new Basket(), new MistyWoods(), new Huntsman(), new Survivor(), new Demon(), new TimberLog() })
+            v.Run.SpawnCardOnBoard(card);
+        v.Ticks(1);
+        var box = v.Board.boxText;
+        var lone = new List<string>();
+        foreach (var language in Listed)
+        {
+            v.Settings.languageSetting.Value = (int)language;
+            v.Wait(0.05f);
+            foreach (var card in v.Run.cards.Where(c => c.cardLocation == CardLocation.Board).ToList())
+            {
+                UIDriver.MoveToCanvas(new Vector2(960, 700));
+                UIDriver.MoveToCanvas(v.CenterOf(card));
+                var paragraphs = box.PlainText.Split('\n').Select(p => p.Trim()).ToHashSet();
+                foreach (var line in box.Layout.Lines)
+                {
+                    var words = string.Concat(line.Runs.Select(r => r.Text)).Trim();
+                    // Texts written with spaces between words (an ideograph text may break between any two).
+                    if (words.Length > 0 && line.Width < box.Transform.Rect.Width / 6 && !words.Contains(' ')
+                        && !paragraphs.Contains(words) && box.PlainText.Contains(" " + words))
+                        lone.Add($"{language}, {card.GetUniqueID()}: \"{words}\" alone on the last line of \"{box.PlainText}\"");
+                }
+            }
+        }
+        Assert.True(lone.Count == 0, string.Join("\n", lone));
     }
 }
