@@ -167,7 +167,7 @@ public class ScreenTextTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
     [Fact]
-    public void No_card_text_in_the_info_box_leaves_a_short_last_word_alone_on_a_line()
+    public void No_card_text_in_the_info_box_leaves_a_short_last_word_alone_on_a_line_or_runs_onto_the_frame()
     {
         using var v = new PlayedVillage().Started();
         v.StartGame();
@@ -187,8 +187,13 @@ public class ScreenTextTests
                 UIDriver.MoveToCanvas(new Vector2(960, 700));
                 UIDriver.MoveToCanvas(v.CenterOf(card));
                 var paragraphs = box.PlainText.Split('\n').Select(p => p.Trim()).ToHashSet();
+                // The box's frame is drawn about 14 px inside its edge; a mark hanging past the text's width stays short of it.
+                float frame = box.SceneObject.Parent.Transform.WorldRect.XMax - 14;
                 foreach (var line in box.Layout.Lines)
                 {
+                    foreach (var run in line.Runs)
+                        if (box.Transform.LocalToWorld(new Vector2(run.Box.XMax, run.Box.Y)).X > frame)
+                            lone.Add($"{language}, {card.GetUniqueID()}: \"{run.Text}\" runs onto the frame");
                     var words = string.Concat(line.Runs.Select(r => r.Text)).Trim();
                     // Texts written with spaces between words (an ideograph text may break between any two).
                     if (words.Length > 0 && line.Width < box.Transform.Rect.Width / 6 && !words.Contains(' ')
