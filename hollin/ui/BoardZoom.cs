@@ -92,7 +92,8 @@ public class BoardZoom : Component, IScrollHandler
         var shift = Vector2.Zero;
         if (c.Width <= v.Width) shift.X = v.X - c.X;
         if (c.Height <= v.Height) shift.Y = v.YMax - c.YMax;
-        scrollView.ScrollBy(shift);
+        content.Transform.AnchoredPosition += shift;
+        scrollView.ScrollBy(Vector2.Zero);
         Refresh();
     }
 
@@ -115,7 +116,6 @@ public class BoardZoom : Component, IScrollHandler
         if (shift == Vector2.Zero) return;
         content.Transform.AnchoredPosition += shift;
         scrollView.ScrollBy(Vector2.Zero);
-
         Refresh();
     }
 

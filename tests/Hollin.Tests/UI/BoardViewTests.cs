@@ -155,6 +155,11 @@ public class BoardViewTests
             v.Run.RemoveCardFromDeck(log);
             v.Ticks(1);
         }
+        // Back out to the whole board, which sits in the view again as it did at the start.
+        for (int i = 0; i < 3; i++) UIDriver.Click("ZoomOutButton");
+        var board = v.Board.gridTilesHolder.SceneObject.Parent.Transform.WorldRect;
+        var view = ViewRect(v);
+        Assert.True(Math.Abs(board.X - view.X) < 1 && Math.Abs(board.YMax - view.YMax) < 1, $"the board stands at {board} in the view {view}");
     }
     [Fact]
     public void A_stack_in_a_slot_sits_inside_the_slot_frame_hovered_or_not_and_is_full_size_again_on_the_board()
