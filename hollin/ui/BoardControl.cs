@@ -437,7 +437,7 @@ public class BoardControl : Component
         infoCard = card;
         boxText.SceneObject.Parent?.SetActive(true);
         var id = card.GetIDForText();
-        var text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(NoLoneLastWord(MC.GetItemDescription(id)));
+        var text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(MenuControl.NoLoneLastWord(MC.GetItemDescription(id), boxText));
         // Nothing on a building's face says it opens: the box does.
         if (card is Building) text += "\n<i>" + RichText.Escape(MC.GetLocalizedString("ClickToOpen")) + "</i>";
         boxText.Text = text;
@@ -447,22 +447,6 @@ public class BoardControl : Component
             boxImage.Sprite = sprite;
             boxImage.Enabled = sprite != null;
         }
-    }
-
-    /// <summary>A short last word goes to the last line with the word before it, so a line of the narrow info
-    /// box never holds it alone: each line's last space is made unbreakable (where the text's face has the sign).</summary>
-    string NoLoneLastWord(string text)
-    {
-        const char Nbsp = '\u00A0';
-        if (!Fonts.HasGlyph(Fonts.ChainName(boxText.Font, boxText.Style), Nbsp)) return text;
-        return string.Join("\n", text.Split('\n').Select(line =>
-        {
-            var t = line.TrimEnd();
-            int last = t.LastIndexOf(' ');
-            // Two words may stay apart, and a long last word stands on its own.
-            if (last <= 0 || t.IndexOf(' ') == last || t.Length - last > 7) return line;
-            return t[..last] + Nbsp + t[(last + 1)..];
-        }));
     }
 
     void StartDrag(VisibleCard vc)

@@ -135,6 +135,7 @@ public class BoardViewTests
             Assert.True(Vector2.Distance(under, BoardPointAt(v, at)) < 0.5f, $"at {at}: the board moved from under the pointer going out");
         }
     }
+
     [Fact]
     public void A_card_that_appears_off_view_while_zoomed_in_is_scrolled_into_view()
     {
@@ -161,6 +162,7 @@ public class BoardViewTests
         var view = ViewRect(v);
         Assert.True(Math.Abs(board.X - view.X) < 1 && Math.Abs(board.YMax - view.YMax) < 1, $"the board stands at {board} in the view {view}");
     }
+
     [Fact]
     public void A_stack_in_a_slot_sits_inside_the_slot_frame_hovered_or_not_and_is_full_size_again_on_the_board()
     {

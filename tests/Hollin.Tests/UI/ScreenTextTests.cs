@@ -166,8 +166,9 @@ public class ScreenTextTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
     [Fact]
-    public void No_card_text_in_the_info_box_leaves_a_short_last_word_alone_on_a_line_or_runs_onto_the_frame()
+    public void No_info_box_or_wipe_confirmation_text_leaves_a_short_last_word_alone_on_a_line_or_runs_onto_the_frame()
     {
         using var v = new PlayedVillage().Started();
         v.StartGame();
@@ -186,22 +187,39 @@ public class ScreenTextTests
             {
                 UIDriver.MoveToCanvas(new Vector2(960, 700));
                 UIDriver.MoveToCanvas(v.CenterOf(card));
-                var paragraphs = box.PlainText.Split('\n').Select(p => p.Trim()).ToHashSet();
+                lone.AddRange(LoneShortWords(box).Select(w => $"{language}, {card.GetUniqueID()}: {w}"));
                 // The box's frame is drawn about 14 px inside its edge; a mark hanging past the text's width stays short of it.
                 float frame = box.SceneObject.Parent.Transform.WorldRect.XMax - 14;
                 foreach (var line in box.Layout.Lines)
-                {
                     foreach (var run in line.Runs)
                         if (box.Transform.LocalToWorld(new Vector2(run.Box.XMax, run.Box.Y)).X > frame)
                             lone.Add($"{language}, {card.GetUniqueID()}: \"{run.Text}\" runs onto the frame");
-                    var words = string.Concat(line.Runs.Select(r => r.Text)).Trim();
-                    // Texts written with spaces between words (an ideograph text may break between any two).
-                    if (words.Length > 0 && line.Width < box.Transform.Rect.Width / 6 && !words.Contains(' ')
-                        && !paragraphs.Contains(words) && box.PlainText.Contains(" " + words))
-                        lone.Add($"{language}, {card.GetUniqueID()}: \"{words}\" alone on the last line of \"{box.PlainText}\"");
-                }
             }
+            // The wipe confirmation, the longest sentence of the popups.
+            UIDriver.Click("SettingsButton");
+            UIDriver.Click("WipeMemoryButton");
+            v.Wait(0.4f);
+            lone.AddRange(LoneShortWords(v.MC.currentPopup.labelTexts[0]).Select(w => $"{language}, wipe: {w}"));
+            UIDriver.Click(v.MC.currentPopup.buttonFalse.SceneObject);
+            v.Wait(0.3f);
+            UIDriver.Click("SettingsResumeButton");
+            v.Wait(0.1f);
         }
         Assert.True(lone.Count == 0, string.Join("\n", lone));
+    }
+
+    /// <summary>Lines of a label that hold one short word of a text written with spaces (an ideograph text may
+    /// break between any two characters): a word shorter than a sixth of the line, alone below the rest of its sentence.</summary>
+    static IEnumerable<string> LoneShortWords(Label label)
+    {
+        var text = label.PlainText;
+        var paragraphs = text.Split('\n').Select(p => p.Trim()).ToHashSet();
+        foreach (var line in label.Layout.Lines)
+        {
+            var words = string.Concat(line.Runs.Select(r => r.Text)).Trim();
+            if (words.Length > 0 && line.Width < label.Transform.Rect.Width / 6 && !words.Contains(' ') && !words.Contains('\u00A0')
+                && !paragraphs.Contains(words) && text.Contains(" " + words))
+                yield return $"\"{words}\" alone on the last line of \"{text}\"";
+        }
     }
 }
