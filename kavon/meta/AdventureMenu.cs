@@ -320,6 +320,15 @@ public class HealOverview : Component
         return (int)MathF.Ceiling(product);
     }
 
+    public Label healCaption;
+
+    /// <summary>The heal button says how much it heals, as the other button says what it pays.</summary>
+    public void RenderCaption()
+    {
+        int heal = HealAmount(MC.heroMenu.GetMonarch()?.GetModifiedStat(StatID.MaxHealth) ?? 0);
+        if (healCaption != null) healCaption.Text = MC.GetLocalizedString("HealAmountButton").Replace("{{X}}", heal.ToString());
+    }
+
     public void PressedHeal()
     {
         MC.PlaySound("SFX", "PressButton");
@@ -476,7 +485,11 @@ public partial class AdventureMenu : BasicMenu
 
     public void ShowShopOverview() => Activate(shopOverviewCanvasGroup);
     public void ShowDeckEventOverview() => Activate(deckEventOverviewCanvasGroup);
-    public void ShowHealEventOverview() => Activate(healEventOverviewCanvasGroup);
+    public void ShowHealEventOverview()
+    {
+        Activate(healEventOverviewCanvasGroup);
+        healEventOverviewCanvasGroup?.GetComponent<HealOverview>()?.RenderCaption();
+    }
     public void HideBattleOverview() { Deactivate(battleOverview); if (battleOverview != null) battleOverview.isShown = false; }
     public void HideBattlePreparation() => HideBattleOverview();
     public void HideShopOverview() => Deactivate(shopOverviewCanvasGroup);

@@ -294,7 +294,7 @@ public partial class DeckMenu : BasicMenu
                 backAction = null;
                 base.CloseMenu();
                 action?.Invoke();
-            });
+            }, ownDeckCard: true);
         }
         else if (purgeMode)
         {

@@ -544,7 +544,8 @@ public partial class ConfirmationMenu : BasicMenu
         if (cancelButton != null) cancelButton.Clicked += PressedCancel;
     }
 
-    public void ShowConfirmation(string textToShow, DeckCard deckCard, Action confirmAction)
+    /// <param name="ownDeckCard">the card is a copy of a deck card (an upgrade's preview) and looks like one</param>
+    public void ShowConfirmation(string textToShow, DeckCard deckCard, Action confirmAction, bool ownDeckCard = false)
     {
         Wire();
         ShowMenu(false);
@@ -552,7 +553,9 @@ public partial class ConfirmationMenu : BasicMenu
         (cardHolder ?? visibleCard?.SceneObject?.Parent)?.SetActive(deckCard != null);
         if (deckCard != null && visibleCard != null)
         {
-            visibleCard.RenderCardForMenu(deckCard);
+            var data = VisibleCard.BuildDataForDeckCard(deckCard);
+            data.ownDeckCard = ownDeckCard;
+            visibleCard.RenderData(data);
             visibleCard.SetCardTypeGlow();
         }
         this.confirmAction = confirmAction;

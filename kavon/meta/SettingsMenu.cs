@@ -171,7 +171,12 @@ public partial class SettingsMenu : BasicMenu
         }
         mc.heroMenu.RenderFactionTexts();
         bool Showing(BasicMenu m) => m?.SceneObject != null && m.SceneObject.ActiveInHierarchy;
-        if (Showing(mc.adventureMenu)) { mc.adventureMenu.RenderUI(); mc.adventureMenu.battleOverview?.RenderView(); }
+        if (Showing(mc.adventureMenu))
+        {
+            mc.adventureMenu.RenderUI();
+            mc.adventureMenu.battleOverview?.RenderView();
+            if (mc.adventureMenu.healEventOverviewCanvasGroup?.SceneObject.ActiveSelf == true) mc.adventureMenu.ShowHealEventOverview();
+        }
         if (Showing(mc.choiceMenu)) mc.choiceMenu.RenderView();
         if (Showing(mc.mysteryEventMenu)) mc.mysteryEventMenu.RenderUI();
         if (Showing(mc.shopMenu)) mc.shopMenu.RenderView();

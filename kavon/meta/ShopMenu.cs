@@ -94,6 +94,7 @@ public partial class ShopMenu : BasicMenu
             visibleUpgrades[i]?.SceneObject.SetActive(on);
             if (!on) continue;
             if (b?.CaptionLabel != null) b.CaptionLabel.Text = GetCostOfItemAtIndex(i).ToString();
+            ShowAffordable(b, HM.tokens >= GetCostOfItemAtIndex(i));
             visibleUpgrades[i].RenderUpgrade(upgradeDefinitions[i], false);
             visibleUpgrades[i].SetCardTypeGlow();
         }
@@ -104,6 +105,7 @@ public partial class ShopMenu : BasicMenu
             {
                 var l = purgeAbilityObject.GetChild(1).GetComponentInChildren<Label>(true);
                 if (l != null) l.Text = GetCostOfItemAtIndex(3).ToString();
+                ShowAffordable(purgeButton, HM.tokens >= GetCostOfItemAtIndex(3));
             }
         }
         MC.adventureUIMenu?.RenderUI();
@@ -111,6 +113,17 @@ public partial class ShopMenu : BasicMenu
         if (rerollButton != null) rerollButton.Interactable = !locked;
         LockReroll(locked);
         if (rerollPriceText != null) rerollPriceText.Text = RerollCost().ToString();
+        ShowAffordable(rerollButton, !locked && HM.tokens >= RerollCost());
+    }
+
+    /// <summary>A price the player cannot pay wears the dim face and muted captions; a press on it still answers with
+    /// the not-enough-tokens notification, so it reads as unaffordable rather than dead.</summary>
+    static void ShowAffordable(Button b, bool affordable)
+    {
+        if (b == null) return;
+        var img = b.GetComponent<Image>();
+        if (img != null) img.Sprite = affordable ? KavonLook.ButtonFace : KavonLook.ButtonDim;
+        foreach (var l in b.GetComponentsInChildren<Label>(true)) l.Color = affordable ? Palette.Cream : Palette.Muted;
     }
 
     public void LockReroll(bool locked)

@@ -46,7 +46,9 @@ public static class AdventureMenuScene
         var heal = hp.AddComponent<HealOverview>();
         am.healEventOverviewCanvasGroup = hp.AddComponent<CanvasGroup>();
         EventTexts(hp, "HealEvent");
-        Press(Btn(hp, "HealButton", "@HealButton", new Vector2(300, 80)), heal.PressedHeal);
+        var healButton = Btn(hp, "HealButton", "", new Vector2(300, 80));
+        heal.healCaption = healButton.CaptionLabel;
+        Press(healButton, heal.PressedHeal);
         Press(Btn(hp, "TokenButton", "@TokenButton", new Vector2(700, 80)), heal.PressedToken);
         hp.SetActive(false);
 
@@ -76,6 +78,8 @@ public static class AdventureMenuScene
         am.tokensButton.TintTransition = false;
         UIKit.Img(UIKit.Obj(tokens, "Icon", new Vector2(40, 0), new Vector2(64, 64), new Vector2(0, 0.5f), UIKit.Centre), "icon/two-coins", Gold, false);
         mc.adventureUIMenu.tokensText = UIKit.Text(tokens, "Count", new Vector2(40, 0), new Vector2(120, 70), "0", 48, Cream, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        // The bar stays in sight, dimmed, under the events and shops that pay or take tokens.
+        mc.adventureUIMenu.tokensText.SceneObject.AddComponent<TokenCountLabel>();
         var deckB = Btn(bar, "DeckButton", "", new Vector2(440, 50), new Vector2(220, 76));
         deckB.SceneObject.AddComponent<HoverTooltip>();
         am.deckButton = deckB;

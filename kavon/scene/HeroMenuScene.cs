@@ -31,9 +31,8 @@ public static class HeroMenuScene
         h.heroNameText = UIKit.Text(panel, "Name", new Vector2(230, 230), new Vector2(640, 80), "", 60, Gold, TextAlign.Left, DisplayFont, style: TextStyle.Bold);
         h.heroDescriptionText = Body(panel, "Description", new Vector2(230, 40), new Vector2(640, 280), 32, TextAlign.TopLeft);
         var monarchRow = UIKit.Obj(panel, "Monarchs", new Vector2(230, -210), new Vector2(640, 150));
-        var sliderObj = UIKit.At(panel, "LevelSlider", new Vector2(330, 90), new Vector2(400, 40));
-        h.levelSlider = MakeSlider(sliderObj, new Vector2(400, 40));
-        UIKit.Text(sliderObj, "LevelText", new Vector2(0, 0), new Vector2(400, 40), "", 28, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+        var sliderObj = UIKit.At(panel, "LevelSlider", new Vector2(330, 70), new Vector2(400, 40));
+        h.levelSlider = LevelBar(sliderObj, new Vector2(400, 40), 28);
         if (mc.MenuCardPrefab != null)
         {
             var row = monarchRow.AddComponent<HorizontalLayoutGroup>();

@@ -114,6 +114,15 @@ public static class KavonKit
         return s;
     }
 
+    /// <summary>A faction's level bar with its level label standing over it, on the panel: light text inside the
+    /// bar would cross the gold fill and read poorly there.</summary>
+    public static Slider LevelBar(SceneObject bar, Vector2 size, float font)
+    {
+        var s = MakeSlider(bar, size);
+        UIKit.Text(bar, "LevelText", new Vector2(0, size.Y + 4), new Vector2(size.X, size.Y), "", font, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
+        return s;
+    }
+
     public static Slider MakeDragSlider(SceneObject parent, string name, Vector2 at, float min, float max, float value)
     {
         const float track = 560, knob = 48, height = 40;

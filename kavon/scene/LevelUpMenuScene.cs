@@ -28,10 +28,9 @@ public static class LevelUpMenuScene
         l.flagImage = UIKit.Img(flag, null, Color.White, true);
         flag.AddComponent<HoverTooltip>();
         l.promptText = Body(p, "Prompt", new Vector2(230, 120), new Vector2(560, 200), 40);
-        var so = UIKit.Obj(p, "LevelSlider", new Vector2(230, -40), new Vector2(520, 46));
-        l.levelSlider = MakeSlider(so, new Vector2(520, 46));
-        UIKit.Text(so, "LevelText", Vector2.Zero, new Vector2(520, 46), "", 30, Cream, TextAlign.Center, BodyFont, style: TextStyle.Bold);
-        l.xpText = UIKit.Text(p, "XPText", new Vector2(230, -95), new Vector2(520, 40), "", 28, Muted);
+        var so = UIKit.Obj(p, "LevelSlider", new Vector2(230, -60), new Vector2(520, 46));
+        l.levelSlider = LevelBar(so, new Vector2(520, 46), 32);
+        l.xpText = UIKit.Text(p, "XPText", new Vector2(230, -115), new Vector2(520, 40), "", 28, Muted);
         l.continueButton = Btn(p, "ContinueButton", "@ContinueButton", new Vector2(830, 90));
     }
 }

@@ -106,10 +106,16 @@ public partial class MenuControl
         return Sprites.Resolver == null || Sprites.Resolve(name) != null ? name : null;
     }
 
-    public Color GetColorForCard(Card card)
+    /// <summary>The colour of the player's own deck cards: their faction's.</summary>
+    public Color GetColorForDeckCard()
     {
         var faction = heroMenu?.GetFaction();
-        var factionColor = faction != null ? faction.factionCardColor : new Color(0.3f, 0.36f, 0.52f, 1f);
+        return faction != null ? faction.factionCardColor : new Color(0.3f, 0.36f, 0.52f, 1f);
+    }
+
+    public Color GetColorForCard(Card card)
+    {
+        var factionColor = GetColorForDeckCard();
         if (card == null) return neutralCardColor;
         if (card.deckCard != null && heroMenu != null && heroMenu.deckCards.Contains(card.deckCard)) return factionColor;
         if (card.player == null) return neutralCardColor;

@@ -51,6 +51,8 @@ public class VisibleCardData
     public string rarityText = "";
     public string descriptionText = "";
     public bool forceMinionFrameSprite;
+    /// <summary>Drawn as one of the player's deck cards though it is a copy outside the deck (an upgrade's preview).</summary>
+    public bool ownDeckCard;
     public int multistrikeCharges;
     public int powerCurrent, powerMax, hpCurrent, hpMax, armorCurrent, armorMax, costCurrent, costMax;
     public int positionIndex, floorIndex;
@@ -197,9 +199,9 @@ public partial class VisibleCard : VisibleGameItem
 
         if (bgImage != null)
         {
-            bgImage.Color = mc.GetColorForCard(card);
+            bgImage.Color = data.ownDeckCard ? mc.GetColorForDeckCard() : mc.GetColorForCard(card);
             bool enemy = card?.player != null && card.player.GetIndex() == 1;
-            bool ownerlessOutsideDeck = card != null && card.player == null && (data.deckCard == null || !mc.heroMenu.deckCards.Contains(data.deckCard));
+            bool ownerlessOutsideDeck = !data.ownDeckCard && card != null && card.player == null && (data.deckCard == null || !mc.heroMenu.deckCards.Contains(data.deckCard));
             bgImage.Sprite = data.forceMinionFrameSprite ? mc.cardFrameMinions
                 : enemy || ownerlessOutsideDeck ? mc.cardFrameHeroes : mc.cardFrameMinions;
             // Every road wears the arched frame, whatever type its card has: the shops' cards are Supports.

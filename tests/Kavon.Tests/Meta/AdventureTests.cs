@@ -167,6 +167,12 @@ public class AdventureTests
         Assert.True(am.healEventOverviewCanvasGroup.SceneObject.ActiveSelf);
         mc.heroMenu.monarchMissingHP = 100;
         int max = mc.heroMenu.GetMonarch().GetModifiedStat(StatID.MaxHealth);
+        // The button says how much it heals, in the language shown.
+        var caption = am.healEventOverviewCanvasGroup.GetComponent<HealOverview>().healCaption;
+        Assert.Equal("Heal " + HealOverview.HealAmount(max), caption.Text);
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.Russian;
+        Assert.Equal("Лечение: " + HealOverview.HealAmount(max), caption.Text);
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.English;
         am.healEventOverviewCanvasGroup.GetComponent<HealOverview>().PressedHeal();
         Assert.Equal(100 - HealOverview.HealAmount(max), mc.heroMenu.monarchMissingHP);
         Assert.Equal(5, am.currentIndex);

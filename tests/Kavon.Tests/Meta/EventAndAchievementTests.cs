@@ -66,6 +66,9 @@ public class EventAndAchievementTests
         int tokens = mc.heroMenu.tokens;
         mc.mysteryEventMenu.PressedChoice(1);
         Assert.Equal(tokens + 1, mc.heroMenu.tokens);
+        // The map's top bar, dimmed behind the event, counts the new token at once.
+        MetaHarness.Run(0.1f);
+        Assert.Equal((tokens + 1).ToString(), mc.adventureUIMenu.tokensText.Text);
         Assert.Equal(mc.GetLocalizedString("Mystery01Result1"), mc.mysteryEventMenu.promptText.Text);
         Assert.True(mc.mysteryEventMenu.continueButton.SceneObject.ActiveSelf);
         mc.mysteryEventMenu.PressedSkip();

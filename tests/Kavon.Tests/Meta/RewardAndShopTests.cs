@@ -128,6 +128,19 @@ public class RewardAndShopTests
         Assert.Contains(mc.GetLocalizedString("Max Level Reached"), l.promptText.Text);
     }
 
+    [Fact]
+    public void TheLevelLabelsStandClearOfTheBarsFill()
+    {
+        var mc = MetaHarness.StartRun();
+        var l = mc.levelUpMenu;
+        l.ShowLevelUp();
+        static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        static RectF LabelOf(Slider s) => s.GetComponentInChildren<Label>(true).Transform.WorldRect;
+        foreach (var bar in new[] { l.levelSlider, mc.heroMenu.levelSlider })
+            Assert.False(Overlap(LabelOf(bar), bar.Transform.WorldRect), bar.SceneObject.Parent.Name);
+        Assert.False(Overlap(LabelOf(l.levelSlider), l.xpText.Transform.WorldRect));
+    }
+
     static MenuControl InShop(int other, bool spells = false, int seedIndex = 3)
     {
         var mc = MetaHarness.StartRun("shopper");
@@ -195,6 +208,21 @@ public class RewardAndShopTests
     }
 
     [Fact]
+    public void AnUpgradesPreviewLooksLikeTheDeckCardItUpgrades()
+    {
+        var mc = InShop(-1);
+        mc.heroMenu.tokens = 2;
+        mc.shopMenu.PurchaseUpgrade(1);
+        var target = mc.deckMenu.deckCards[0];
+        var picked = mc.deckMenu.visibleCards.First(v => v.data.deckCard == target);
+        mc.deckMenu.Pick(target);
+        var preview = mc.confirmationMenu.visibleCard;
+        Assert.NotSame(target, preview.data.deckCard);
+        Assert.Equal(picked.bgImage.Sprite, preview.bgImage.Sprite);
+        Assert.Equal(picked.bgImage.Color, preview.bgImage.Color);
+    }
+
+    [Fact]
     public void PurgeThenRerollBringsThePurgeBack()
     {
         var mc = InShop(-1);
@@ -223,6 +251,27 @@ public class RewardAndShopTests
         Assert.Equal(2, mc.heroMenu.tokens);
         Assert.Equal(1, mc.shopMenu.rerolls);
         Assert.NotNull(mc.currentPopup);
+    }
+
+    [Fact]
+    public void PricesThePlayerCannotPayLookDimAndStillAnswer()
+    {
+        var mc = InShop(0);
+        var s = mc.shopMenu;
+        static bool Dim(Button b) => b.GetComponent<Image>().Sprite == KavonLook.ButtonDim && b.CaptionLabel.Color == Palette.Muted;
+        mc.heroMenu.tokens = 1;
+        s.ShowShop();
+        Assert.False(Dim(s.rerollButton) || Dim(s.buttons[0]));
+        Assert.True(Dim(s.purgeButton));
+        s.PurchaseReroll();
+        Assert.Equal(0, mc.heroMenu.tokens);
+        Assert.True(Dim(s.rerollButton) && Dim(s.buttons[0]) && Dim(s.purgeButton));
+        s.rerollButton.Press();
+        Assert.NotNull(mc.currentPopup);
+        mc.HideNotification();
+        mc.heroMenu.tokens = 5;
+        s.ShowShop();
+        Assert.False(Dim(s.rerollButton) || Dim(s.buttons[0]) || Dim(s.purgeButton));
     }
 
     [Fact]
