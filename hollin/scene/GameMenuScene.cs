@@ -61,6 +61,7 @@ static class GameMenuScene
         var zoom = view.AddComponent<BoardZoom>();
         zoom.scrollView = scroll;
         zoom.board = board;
+        board.zoom = zoom;
         zoom.levels = ZoomLevels;
         zoom.level = 0;
 
@@ -149,7 +150,8 @@ static class GameMenuScene
         var box = Kit.Panel(parent, "InfoBox", new Vector2(BoardMargin, BoardMargin), InfoBoxSize, Vector2.Zero, Color.White.WithAlpha(0.97f));
         box.RaycastTarget = false;
         var pic = Img(Obj(box.SceneObject, "InfoImage", new Vector2(30, 0), new Vector2(140, 140), new Vector2(0, 0.5f)), null, raycast: false);
-        var text = Plain(box.SceneObject, "InfoText", "body", 24, Palette.Parchment, new Vector2(0, 0.5f), new Vector2(186, 0), new Vector2(InfoBoxSize.X - 216, InfoBoxSize.Y - 56));
+        // The text leaves a character's room before the frame: a full stop or comma of an ideograph text hangs past it.
+        var text = Plain(box.SceneObject, "InfoText", "body", 24, Palette.Parchment, new Vector2(0, 0.5f), new Vector2(186, 0), new Vector2(InfoBoxSize.X - 216 - 24, InfoBoxSize.Y - 56));
         text.SceneObject.Transform.Pivot = new Vector2(0, 0.5f);
         text.Align = TextAlign.Left;
         text.AutoSize = true;

@@ -37,6 +37,8 @@ public class BoardControl : Component
     public Label questsBodyText;
     /// <summary>The view the quest list scrolls in, once it is longer than its strip; none: the list stands alone.</summary>
     public ScrollView questsScroll;
+    /// <summary>The board's zoom and scrolling: a card that appears out of view is scrolled to.</summary>
+    public BoardZoom zoom;
     /// <summary>Where a dragged widget flies, above the board and the building panel alike.</summary>
     public SceneObject dragLayer;
     /// <summary>Where the bubbles of people in the building panel's slots stand: over the dock and the board,
@@ -50,6 +52,9 @@ public class BoardControl : Component
     public Color openableHighlight = new(0.91f, 0.77f, 0.41f, 0.9f);
     /// <summary>How long a card that was dropped where it cannot go takes to fly back to its place.</summary>
     public float returnTime = 0.25f;
+    /// <summary>The size of a card in a building's slot against its size on the board: the slot's frame shows
+    /// round it.</summary>
+    public float slotCardScale = 0.88f;
 
     /// <summary>The quests listed so far, in order: the list is written again in a new language.</summary>
     readonly List<string> questIDs = new();
@@ -171,7 +176,7 @@ public class BoardControl : Component
             {
                 var card = added.GetCard();
                 if (card == null) break;
-                if (card.cardLocation == CardLocation.Board) CreateNewVisibleCard(card);
+                if (card.cardLocation == CardLocation.Board) Reveal(CreateNewVisibleCard(card));
                 if (card is Quest)
                 {
                     questIDs.Add(card.GetUniqueID());
@@ -202,7 +207,8 @@ public class BoardControl : Component
                 {
                     var vc = GetVisibleCard(card);
                     if (vc != null) { vc.RenderCard(card); PositionAndParentVC(vc); }
-                    else CreateNewVisibleCard(card);
+                    else vc = CreateNewVisibleCard(card);
+                    Reveal(vc);
                 }
                 RerenderParent(unstacked.GetParentCard());
                 break;
@@ -217,6 +223,14 @@ public class BoardControl : Component
                 break;
             }
         }
+    }
+
+    /// <summary>A card that appears on the board is shown where it landed, unless the player holds a card: the
+    /// board does not move under their hand.</summary>
+    void Reveal(VisibleCard vc)
+    {
+        if (zoom == null || currentDragVC != null || vc == null || !vc.SceneObject.ActiveInHierarchy) return;
+        zoom.Reveal(vc.Transform.WorldRect);
     }
 
     void RerenderParent(Card parent)
@@ -323,6 +337,7 @@ public class BoardControl : Component
         var card = vc.GetCard();
         var o = vc.SceneObject;
         o.Transform.LocalScale = Vector3.One;
+        vc.TuckBadge(false);
         if (card != null && card.cardLocation == CardLocation.Board)
         {
             o.SetActive(true);
@@ -344,6 +359,8 @@ public class BoardControl : Component
         {
             o.SetActive(true);
             o.SetParent(buildingCardHolder);
+            o.Transform.LocalScale = new Vector3(slotCardScale, slotCardScale, 1);
+            vc.TuckBadge(true);
             o.Transform.WorldPosition = buildingSlots[card.gridTileIndex].Transform.WorldPosition;
         }
         else o.SetActive(false);
@@ -420,7 +437,7 @@ public class BoardControl : Component
         infoCard = card;
         boxText.SceneObject.Parent?.SetActive(true);
         var id = card.GetIDForText();
-        var text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(MC.GetItemDescription(id));
+        var text = "<b>" + RichText.Escape(MC.GetItemName(id)) + "</b>\n" + RichText.Escape(MenuControl.NoLoneLastWord(MC.GetItemDescription(id), boxText));
         // Nothing on a building's face says it opens: the box does.
         if (card is Building) text += "\n<i>" + RichText.Escape(MC.GetLocalizedString("ClickToOpen")) + "</i>";
         boxText.Text = text;

@@ -156,6 +156,18 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
         RenderStats(card);
     }
 
+    Vector2? badgeOut;
+
+    /// <summary>On the board the stack count stands out past the card's corner; in a slot it is tucked inside
+    /// it, so it stays within the slot's frame.</summary>
+    public void TuckBadge(bool inside)
+    {
+        var badge = stackText?.SceneObject.Parent?.Transform;
+        if (badge == null) return;
+        badgeOut ??= badge.AnchoredPosition;
+        badge.AnchoredPosition = inside ? new Vector2(-4, -4) : badgeOut.Value;
+    }
+
     void RenderStats(Card card)
     {
         string left = "", right = "";

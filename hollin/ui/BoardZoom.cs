@@ -97,6 +97,28 @@ public class BoardZoom : Component, IScrollHandler
         Refresh();
     }
 
+    /// <summary>Scrolls the view the least that brings a board rect (canvas units) whole into it, as far as the
+    /// board's edges let it: a card that appears on a tile out of view is shown where it landed.</summary>
+    public void Reveal(RectF r, float margin = 8f)
+    {
+        var content = scrollView?.Content;
+        if (content == null) return;
+        var v = View.WorldRect;
+        var c = content.Transform.WorldRect;
+        // Along an axis the board fits the view on, it does not scroll; else never past the board's edges.
+        static float Shift(float lo, float hi, float viewLo, float viewHi, float boardLo, float boardHi, float margin)
+        {
+            if (boardHi - boardLo <= viewHi - viewLo + 0.5f) return 0;
+            float d = lo < viewLo + margin ? viewLo + margin - lo : hi > viewHi - margin ? Math.Max(viewHi - margin - hi, viewLo + margin - lo) : 0;
+            return Math.Clamp(d, viewHi - boardHi, viewLo - boardLo);
+        }
+        var shift = new Vector2(Shift(r.X, r.XMax, v.X, v.XMax, c.X, c.XMax, margin), Shift(r.Y, r.YMax, v.Y, v.YMax, c.Y, c.YMax, margin));
+        if (shift == Vector2.Zero) return;
+        content.Transform.AnchoredPosition += shift;
+        scrollView.ScrollBy(Vector2.Zero);
+        Refresh();
+    }
+
     void Refresh()
     {
         if (zoomInButton != null) zoomInButton.Interactable = level < levels.Length - 1;

@@ -187,6 +187,22 @@ public partial class MenuControl : Component
         Localization.CurrentLanguage = name;
     }
 
+    /// <summary>A short last word goes to the last line with the word before it, so a line never holds it
+    /// alone: each line's last space is made unbreakable, where the label's face has the sign.</summary>
+    public static string NoLoneLastWord(string text, Label label)
+    {
+        const char Nbsp = '\u00A0';
+        if (string.IsNullOrEmpty(text) || label == null || !Fonts.HasGlyph(Fonts.ChainName(label.Font, label.Style), Nbsp)) return text;
+        return string.Join("\n", text.Split('\n').Select(line =>
+        {
+            var t = line.TrimEnd();
+            int last = t.LastIndexOf(' ');
+            // Two words may stay apart, a long last word stands on its own, and a space inside a tag is left be.
+            if (last <= 0 || t.IndexOf(' ') == last || t.Length - last - 1 > 8 || t.IndexOf('>', last) > t.IndexOf('<', last)) return line;
+            return t[..last] + Nbsp + t[(last + 1)..];
+        }));
+    }
+
     public static string Colon(string language) => Localization.Colon(language);
 
     public static string Colon() => Localization.Colon();

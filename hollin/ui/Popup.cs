@@ -33,7 +33,7 @@ public class Popup : Component
     public void ShowPopup(IReadOnlyList<string> labels)
     {
         for (int i = 0; i < labelTexts.Count && i < labels.Count; i++)
-            if (labelTexts[i] != null) labelTexts[i].Text = labels[i] ?? "";
+            if (labelTexts[i] != null) labelTexts[i].Text = MenuControl.NoLoneLastWord(labels[i] ?? "", labelTexts[i]);
         if (canvasGroup != null) canvasGroup.Alpha = 0f;
         Transform.LocalScale = Vector3.One;
         if (mainFrame != null)

@@ -135,4 +135,62 @@ public class BoardViewTests
             Assert.True(Vector2.Distance(under, BoardPointAt(v, at)) < 0.5f, $"at {at}: the board moved from under the pointer going out");
         }
     }
+
+    [Fact]
+    public void A_card_that_appears_off_view_while_zoomed_in_is_scrolled_into_view()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        v.Ticks(4); // past the grove's arrival beside Orlend
+        var zoom = v.Board.GetComponentInChildren<BoardZoom>();
+        // Zoomed in at the board's top left; new cards take tiles far to the right, low and at the corner.
+        foreach (int tile in new[] { 26, 26 + 27 * 9, 5 * 27 + 13 })
+        {
+            zoom.SetLevel(3);
+            zoom.scrollView.NormalizedPosition = new Vector2(0, 1);
+            var log = v.Run.SpawnCardOnBoard(new TimberLog());
+            log.gridTileIndex = tile;
+            v.Ticks(1);
+            Assert.True(Inside(v.Widget(log).Transform.WorldRect, ViewRect(v)), $"a card on tile {tile} appeared out of view");
+            Assert.Equal(3, zoom.level);
+            v.Run.RemoveCardFromDeck(log);
+            v.Ticks(1);
+        }
+        // Back out to the whole board, which sits in the view again as it did at the start.
+        for (int i = 0; i < 3; i++) UIDriver.Click("ZoomOutButton");
+        var board = v.Board.gridTilesHolder.SceneObject.Parent.Transform.WorldRect;
+        var view = ViewRect(v);
+        Assert.True(Math.Abs(board.X - view.X) < 1 && Math.Abs(board.YMax - view.YMax) < 1, $"the board stands at {board} in the view {view}");
+    }
+
+    [Fact]
+    public void A_stack_in_a_slot_sits_inside_the_slot_frame_hovered_or_not_and_is_full_size_again_on_the_board()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        var bench = v.Run.SpawnCardOnBoard(new WorkBench());
+        var logs = v.Run.SpawnStack<TimberLog>(4);
+        v.Ticks(1);
+        var onBoard = v.Widget(logs).Transform.WorldRect;
+        UIDriver.Click(v.Widget(bench).SceneObject);
+        var slot = v.Board.buildingSlots[1].SceneObject;
+        UIDriver.DragCanvas(v.CenterOf(logs), UIDriver.CanvasPointOf(slot));
+        v.Wait(0.3f);
+        var widget = v.Widget(logs);
+        var badge = widget.stackText.SceneObject.Parent;
+        Assert.True(badge.ActiveInHierarchy);
+        // The slot's frame shows round the card: the card and its count stand a few pixels inside it.
+        var frame = slot.Transform.WorldRect;
+        var inner = new RectF(frame.X + 4, frame.Y + 4, frame.Width - 8, frame.Height - 8);
+        foreach (var hovered in new[] { false, true })
+        {
+            UIDriver.MoveToCanvas(hovered ? UIDriver.CanvasPointOf(slot) : new Vector2(960, 700));
+            Assert.True(Inside(widget.body.Transform.WorldRect, inner), $"the card passes the slot's frame (hovered: {hovered})");
+            Assert.True(Inside(badge.Transform.WorldRect, inner), $"the count passes the slot's frame (hovered: {hovered})");
+        }
+        var free = v.Board.gridTiles.First(t => !v.Run.cards.Any(c => c.cardLocation == CardLocation.Board && c.gridTileIndex == t.index));
+        UIDriver.DragCanvas(v.CenterOf(logs), UIDriver.CanvasPointOf(free.SceneObject));
+        v.Wait(0.3f);
+        Assert.Equal(onBoard.Size, v.Widget(logs).Transform.WorldRect.Size);
+    }
 }

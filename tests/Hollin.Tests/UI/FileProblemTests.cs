@@ -7,7 +7,7 @@ namespace Hollin.Tests.UI;
 /// the running village scene.</summary>
 public class FileProblemTests
 {
-    static string Notice(PlayedVillage v) => v.MC.currentPopup?.labelTexts[0].Text;
+    static string Notice(PlayedVillage v) => PlayedVillage.Words(v.MC.currentPopup?.labelTexts[0]);
 
     [BrokenFolderTheory]
     [InlineData(BrokenFolder.Kind.ReadOnly)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Xunit;
 
@@ -164,5 +165,61 @@ public class ScreenTextTests
             }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void No_info_box_or_wipe_confirmation_text_leaves_a_short_last_word_alone_on_a_line_or_runs_onto_the_frame()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        v.Ticks(3);
+        foreach (var card in new Card[] { new TimberStick(), new Berry(), new CookedBerry(), new Tent(), new WorkBench(),
+                     new Campfire(), new Basket(), new MistyWoods(), new Huntsman(), new Survivor(), new Demon(), new TimberLog() })
+            v.Run.SpawnCardOnBoard(card);
+        v.Ticks(1);
+        var box = v.Board.boxText;
+        var lone = new List<string>();
+        foreach (var language in Listed)
+        {
+            v.Settings.languageSetting.Value = (int)language;
+            v.Wait(0.05f);
+            foreach (var card in v.Run.cards.Where(c => c.cardLocation == CardLocation.Board).ToList())
+            {
+                UIDriver.MoveToCanvas(new Vector2(960, 700));
+                UIDriver.MoveToCanvas(v.CenterOf(card));
+                lone.AddRange(LoneShortWords(box).Select(w => $"{language}, {card.GetUniqueID()}: {w}"));
+                // The box's frame is drawn about 14 px inside its edge; a mark hanging past the text's width stays short of it.
+                float frame = box.SceneObject.Parent.Transform.WorldRect.XMax - 14;
+                foreach (var line in box.Layout.Lines)
+                    foreach (var run in line.Runs)
+                        if (box.Transform.LocalToWorld(new Vector2(run.Box.XMax, run.Box.Y)).X > frame)
+                            lone.Add($"{language}, {card.GetUniqueID()}: \"{run.Text}\" runs onto the frame");
+            }
+            // The wipe confirmation, the longest sentence of the popups.
+            UIDriver.Click("SettingsButton");
+            UIDriver.Click("WipeMemoryButton");
+            v.Wait(0.4f);
+            lone.AddRange(LoneShortWords(v.MC.currentPopup.labelTexts[0]).Select(w => $"{language}, wipe: {w}"));
+            UIDriver.Click(v.MC.currentPopup.buttonFalse.SceneObject);
+            v.Wait(0.3f);
+            UIDriver.Click("SettingsResumeButton");
+            v.Wait(0.1f);
+        }
+        Assert.True(lone.Count == 0, string.Join("\n", lone));
+    }
+
+    /// <summary>Lines of a label that hold one short word of a text written with spaces (an ideograph text may
+    /// break between any two characters): a word shorter than a sixth of the line, alone below the rest of its sentence.</summary>
+    static IEnumerable<string> LoneShortWords(Label label)
+    {
+        var text = label.PlainText;
+        var paragraphs = text.Split('\n').Select(p => p.Trim()).ToHashSet();
+        foreach (var line in label.Layout.Lines)
+        {
+            var words = string.Concat(line.Runs.Select(r => r.Text)).Trim();
+            if (words.Length > 0 && line.Width < label.Transform.Rect.Width / 6 && !words.Contains(' ') && !words.Contains('\u00A0')
+                && !paragraphs.Contains(words) && text.Contains(" " + words))
+                yield return $"\"{words}\" alone on the last line of \"{text}\"";
+        }
     }
 }

@@ -53,6 +53,9 @@ sealed class PlayedVillage : IDisposable
     public Vector2 CenterOf(Card card) => UIDriver.CanvasPointOf(Widget(card).SceneObject);
     public Vector2 TileCenter(int index) => UIDriver.CanvasPointOf(Board.gridTiles[index].SceneObject);
 
+    /// <summary>A popup's text as the table has it: the popup binds a short last word to the one before it.</summary>
+    public static string Words(Label label) => label?.Text.Replace('\u00A0', ' ');
+
     public void Dispose()
     {
         Runtime.Reset();
@@ -93,7 +96,7 @@ public class VillageSceneTests
         }
         var popup = v.MC.currentPopup;
         Assert.NotNull(popup);
-        Assert.Equal(VillageTerms.Lookup("AlphaTestMessage"), popup.labelTexts[0].Text);
+        Assert.Equal(VillageTerms.Lookup("AlphaTestMessage"), PlayedVillage.Words(popup.labelTexts[0]));
         v.Wait(0.4f);
         UIDriver.Click(popup.buttonTrue.SceneObject);
         Assert.Null(v.MC.currentPopup);
@@ -477,7 +480,7 @@ public class VillageSceneTests
         UIDriver.Click("WipeMemoryButton");
         v.Wait(0.4f);
         var confirm = v.MC.currentPopup;
-        Assert.Equal(VillageTerms.Lookup("WipeSaveConfirm"), confirm.labelTexts[0].Text);
+        Assert.Equal(VillageTerms.Lookup("WipeSaveConfirm"), PlayedVillage.Words(confirm.labelTexts[0]));
         // Deleting is drawn as the dangerous choice, the way out as the safe one.
         Assert.Equal((HollinSprites.ButtonDanger, HollinSprites.Button), (confirm.buttonTrue.TargetGraphic.Sprite, confirm.buttonFalse.TargetGraphic.Sprite));
         UIDriver.Click(confirm.buttonFalse.SceneObject); // cancel keeps everything
