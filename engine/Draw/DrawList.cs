@@ -78,20 +78,6 @@ public sealed class DrawList
         owned = Count;
     }
 
-    /// <summary>The topmost command whose drawn area holds a canvas point and whose colour is at least
-    /// minAlpha opaque, or -1.</summary>
-    public int TopAt(Vector2 canvas, float minAlpha)
-    {
-        for (int i = Count - 1; i >= 0; i--)
-        {
-            ref var c = ref items[i];
-            if (c.Color.A < minAlpha || c.HasClip && !c.Clip.Contains(canvas)) continue;
-            if (!Matrix3x2.Invert(c.Transform, out var inv)) continue;
-            if (c.Rect.Contains(Vector2.Transform(canvas, inv))) return i;
-        }
-        return -1;
-    }
-
     public void Add(in DrawCommand c)
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);

@@ -129,13 +129,12 @@ public static class SaveFiles
     {
         try
         {
-            var started = ProcessStart;
             foreach (var f in Directory.EnumerateFiles(dir, ".*.tmp"))
             {
                 if (!IsTemporaryName(Path.GetFileName(f))) continue;
                 try
                 {
-                    if (File.GetLastWriteTimeUtc(f) >= started) continue;
+                    if (File.GetLastWriteTimeUtc(f) >= ProcessStart) continue;
                     DiskChanges.Delete(f);
                     Log.Info("Removed " + Path.GetFileName(f) + ", left by a write that never finished");
                 }
@@ -159,7 +158,11 @@ public static class SaveFiles
         {
             if (processStart == default)
             {
-                try { processStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime(); }
+                try
+                {
+                    using var self = System.Diagnostics.Process.GetCurrentProcess();
+                    processStart = self.StartTime.ToUniversalTime();
+                }
                 catch (Exception) { processStart = DateTime.UtcNow - TimeSpan.FromMilliseconds(Environment.TickCount64); }
             }
             return processStart;

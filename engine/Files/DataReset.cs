@@ -21,12 +21,13 @@ public static class DataReset
     public static bool Run(IReadOnlyList<string> deleted, IReadOnlyList<string> emptied = null)
     {
         var dir = DataFolder.PersistentDataPath;
-        var plan = new List<string> { Delete + Path.GetFileName(Preferences.FilePath) };
-        foreach (var name in deleted ?? Array.Empty<string>()) { plan.Add(Delete + name); plan.Add(Delete + SaveFiles.BadPath(name)); }
-        foreach (var name in emptied ?? Array.Empty<string>())
-            plan.Add((SaveWriter.Waiting(Path.Combine(dir, name)) ? Blank : Empty) + name);
+        var plan = new List<string>();
         var paths = new List<string>();
-        foreach (var line in plan) paths.Add(Path.Combine(dir, line.Substring(line.IndexOf(' ') + 1)));
+        void Step(string verb, string name) { plan.Add(verb + name); paths.Add(Path.Combine(dir, name)); }
+        Step(Delete, Path.GetFileName(Preferences.FilePath));
+        foreach (var name in deleted ?? Array.Empty<string>()) { Step(Delete, name); Step(Delete, SaveFiles.BadPath(name)); }
+        foreach (var name in emptied ?? Array.Empty<string>())
+            Step(SaveWriter.Waiting(Path.Combine(dir, name)) ? Blank : Empty, name);
 
         Preferences.ForgetAll();
         var marker = Path.Combine(dir, MarkerName);

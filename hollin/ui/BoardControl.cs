@@ -354,8 +354,7 @@ public class BoardControl : Component
                 o.Transform.WorldPosition = last + new Vector2(gridTilesHolder != null ? gridTilesHolder.CellSize.X : 150, 0);
             }
         }
-        else if (card != null && card.cardLocation == CardLocation.Building && openBuilding != null
-                 && card.buildingSaveID == openBuilding.saveID && card.gridTileIndex >= 0 && card.gridTileIndex < buildingSlots.Count)
+        else if (card != null && InOpenBuilding(card) && card.gridTileIndex >= 0 && card.gridTileIndex < buildingSlots.Count)
         {
             o.SetActive(true);
             o.SetParent(buildingCardHolder);

@@ -189,6 +189,8 @@ public partial class InfoMenu : BasicMenu
     /// <summary>What the pointer was over when the panel opened: when it closes or goes (its screen left, a
     /// choice answered) the panel goes with it, though no pointer exit ever reached it.</summary>
     SceneObject anchor;
+    /// <summary>The screens the hovered control and the zoomed card's widget lie on, found once when shown.</summary>
+    BasicMenu anchorMenu, zoomMenu;
 
     protected override void OnUpdate()
     {
@@ -254,6 +256,7 @@ public partial class InfoMenu : BasicMenu
     {
         var over = EventSystem.PointerOver;
         anchor = over == null ? null : EventSystem.GetEventHandler<IPointerEnterHandler>(over) ?? over;
+        anchorMenu = anchor?.GetComponentInParent<BasicMenu>();
         ShowMenu(true);
         var panel = Panel;
         if (panel == null) return;
@@ -294,6 +297,7 @@ public partial class InfoMenu : BasicMenu
         zoomSource = null;
         zoomFor = null;
         anchor = null;
+        anchorMenu = zoomMenu = null;
         Panel?.SetActive(false);
         HideMenu(true);
     }
@@ -312,8 +316,9 @@ public partial class InfoMenu : BasicMenu
         ShowMenu(true);
         var parent = zoomHolder ?? SceneObject;
         zoomFor = source ?? EventSystem.PointerOver?.GetComponentInParent<VisibleGameItem>();
-        var (at, scale) = ZoomPlace(zoomFor);
-        at.Y = ClearOfButtons(zoomFor?.SceneObject?.Parent?.GetComponentInParent<BasicMenu>(), at.X, at.Y, KavonLook.CardSize * scale);
+        zoomMenu = zoomFor?.SceneObject?.Parent?.GetComponentInParent<BasicMenu>();
+        var (at, scale) = ZoomPlace(zoomFor, zoomMenu);
+        at.Y = ClearOfButtons(zoomMenu, at.X, at.Y, KavonLook.CardSize * scale);
         if (zoomHolder != null) zoomHolder.Transform.AnchoredPosition = at;
         zoomedCard = mc.MenuCardPrefab.Instantiate<VisibleCard>(parent);
         zoomedCard.SceneObject.Name = "ZoomedCard";
@@ -349,11 +354,10 @@ public partial class InfoMenu : BasicMenu
     /// so the enemy side stays in sight, clear of the hovered card; over a menu's cards in the wider margin beside
     /// them, shrunk to fit there, so it covers no other choice, or over the hovered card where there is no such
     /// margin; elsewhere on the half of the screen away from the pointer.</summary>
-    (Vector2 at, float scale) ZoomPlace(VisibleGameItem hovered)
+    (Vector2 at, float scale) ZoomPlace(VisibleGameItem hovered, BasicMenu menu)
     {
         var mc = MC;
         float pointerX = Canvas.ScreenToCanvas(Input.PointerPosition).X;
-        var menu = hovered?.SceneObject?.Parent?.GetComponentInParent<BasicMenu>();
         if (menu != null && menu == mc.battleMenu) return BattlePlace(BattleRect(hovered));
         if (menu != null)
         {
@@ -455,7 +459,7 @@ public partial class InfoMenu : BasicMenu
             var mc = MC;
             bool overMenu = Shown(mc.choiceMenu) || Shown(mc.deckMenu) || Shown(mc.collectionMenu) || Shown(mc.shopMenu) || !Shown(mc.battleMenu);
             var zr = zoomedCard.Transform.WorldRect;
-            if (zoomFor != null && !zoomFor.IsDestroyed && zoomFor.SceneObject.Parent?.GetComponentInParent<BasicMenu>() == mc.battleMenu)
+            if (zoomFor != null && !zoomFor.IsDestroyed && zoomMenu == mc.battleMenu)
             {
                 panel.Transform.WorldPosition = BattleBoxPlace(size, zr, BattleRect(zoomFor));
                 return;
@@ -477,7 +481,7 @@ public partial class InfoMenu : BasicMenu
         if (Math.Abs(p.X - x) <= size.X / 2 && Math.Abs(p.Y - y) <= size.Y / 2)
             y = p.Y > Canvas.ReferenceHeight / 2 ? p.Y - size.Y / 2 - 20 : p.Y + size.Y / 2 + 20;
         y = Math.Clamp(Math.Min(y, top), size.Y / 2 + 10, top);
-        panel.Transform.WorldPosition = new Vector2(x, ClearOfButtons(anchor?.GetComponentInParent<BasicMenu>(), x, y, size));
+        panel.Transform.WorldPosition = new Vector2(x, ClearOfButtons(anchorMenu, x, y, size));
     }
 
     /// <summary>A hover box or a zoom over a screen's buttons hides them (the one it tells of among them): it moves up
@@ -485,15 +489,23 @@ public partial class InfoMenu : BasicMenu
     static float ClearOfButtons(BasicMenu screen, float x, float y, Vector2 size)
     {
         if (screen == null) return y;
-        var buttons = screen.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        // Only the screen's active buttons: the walk skips inactive branches.
+        var buttons = screen.GetComponentsInChildren<Button>();
         float top = Canvas.ReferenceHeight - size.Y / 2 - 10;
         for (int tries = 0; tries < 4; tries++)
         {
             var box = new RectF(x - size.X / 2, y - size.Y / 2, size.X, size.Y);
-            var hit = buttons.Select(b => b.Transform.WorldRect).Where(r => Overlap(box, r)).ToList();
-            if (hit.Count == 0) return y;
-            float up = hit.Max(r => r.YMax) + Margin + size.Y / 2;
-            y = up <= top ? up : hit.Min(r => r.Y) - Margin - size.Y / 2;
+            float highest = float.MinValue, lowest = float.MaxValue;
+            foreach (var b in buttons)
+            {
+                var r = b.Transform.WorldRect;
+                if (!Overlap(box, r)) continue;
+                highest = Math.Max(highest, r.YMax);
+                lowest = Math.Min(lowest, r.Y);
+            }
+            if (highest == float.MinValue) return y;
+            float up = highest + Margin + size.Y / 2;
+            y = up <= top ? up : lowest - Margin - size.Y / 2;
         }
         return y;
     }

@@ -84,7 +84,8 @@ public class PressGuard : Component, IPointerDownHandler
     public bool PressBeganDead { get; private set; }
     bool? shownLive;
 
-    Button Button => GetComponent<Button>();
+    Button button;
+    Button Button => button ??= GetComponent<Button>();
 
     public void OnPointerDown(PointerEventData e)
     {

@@ -196,6 +196,8 @@ public partial class VisibleCard : VisibleGameItem
         var mc = MC;
         var def = card?.cardDefinition ?? data.deckCard?.GetCardDefinition();
         bool road = AdventureNodes.IsRoadCard(def);
+        // Every road wears the arched frame, whatever type its card has: the shops' cards are Supports.
+        bool spell = (def?.cardType == CardType.Spell || road) && spellFrameSprite != null;
 
         if (bgImage != null)
         {
@@ -204,8 +206,6 @@ public partial class VisibleCard : VisibleGameItem
             bool ownerlessOutsideDeck = !data.ownDeckCard && card != null && card.player == null && (data.deckCard == null || !mc.heroMenu.deckCards.Contains(data.deckCard));
             bgImage.Sprite = data.forceMinionFrameSprite ? mc.cardFrameMinions
                 : enemy || ownerlessOutsideDeck ? mc.cardFrameHeroes : mc.cardFrameMinions;
-            // Every road wears the arched frame, whatever type its card has: the shops' cards are Supports.
-            bool spell = (def?.cardType == CardType.Spell || road) && spellFrameSprite != null;
             if (spell) bgImage.Sprite = spellFrameSprite;
             if (frameTrim != null) frameTrim.Sprite = frameTrims != null && bgImage.Sprite != null && frameTrims.TryGetValue(bgImage.Sprite, out var trim) ? trim : null;
             if (unitArt.size != Vector2.Zero && image != null)
@@ -226,7 +226,7 @@ public partial class VisibleCard : VisibleGameItem
         {
             var sprite = def?.GetSprite() as string;
             // The spell frame's window is arched: its art comes cut to the arch, at the window's proportions.
-            bool arched = (def?.cardType == CardType.Spell || road) && spellFrameSprite != null && spellArt.size.X > 0;
+            bool arched = spell && spellArt.size.X > 0;
             image.Sprite = arched ? Sprites.Arched(sprite, ArtPixels, (int)MathF.Round(ArtPixels * spellArt.size.Y / spellArt.size.X)) : sprite;
             image.SceneObject.SetActive(sprite != null);
         }

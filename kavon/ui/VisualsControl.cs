@@ -542,17 +542,9 @@ public partial class VisualsControl : Component
         int mana = BM.GetCurrentMana();
         if (manaText != null) manaText.Text = mana.ToString();
         RenderManaImages(mana);
-        foreach (var c in BM.GetAllCards())
-            foreach (var e in c.CurrentEffects())
-                if (e.effectDefinition?.UniqueID is { } id && id.StartsWith(CorpseCountEffect) && id.Length == CorpseCountEffect.Length + 1)
-                {
-                    int f = id[^1] - '0';
-                    if (f >= 0 && f < corpseCounts.Count && corpseCounts[f] != null) corpseCounts[f].Text = e.GetCharges().ToString();
-                }
+        for (int f = 0; f < corpseCounts.Count; f++)
+            if (corpseCounts[f] != null) corpseCounts[f].Text = Unit.CorpseCount(f).ToString();
     }
-
-    /// <summary>The effects that count a floor's corpses, this name followed by the floor's index.</summary>
-    const string CorpseCountEffect = "CorpseCountEffect";
 
     // ---------- the queue ----------
 

@@ -95,9 +95,7 @@ public class CardChoiceMenu : BasicMenu
     void SetBackground(int index)
     {
         if (backgroundImage == null) return;
-        // An empty name is no picture, not a picture to look up.
-        var sprite = index >= 0 && index < backgroundSprites.Count ? backgroundSprites[index] : null;
-        backgroundImage.Sprite = string.IsNullOrEmpty(sprite) ? null : sprite;
+        backgroundImage.Sprite = index >= 0 && index < backgroundSprites.Count ? backgroundSprites[index] : null;
     }
 
     void ShowBattleRewards()

@@ -400,14 +400,6 @@ public class InfoMenu : BasicMenu
     /// <summary>Active and not faded out by a canvas group above it (the hand under a choice is not).</summary>
     static bool Shown(SceneObject o)
     {
-        if (o == null || o.IsDestroyed || !o.ActiveInHierarchy) return false;
-        // Checked every frame while a zoom is up: indexed, so nothing is allocated.
-        for (var p = o; p != null; p = p.Parent)
-        {
-            var comps = p.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is CanvasGroup g && g.Enabled && g.Alpha <= 0.001f) return false;
-        }
-        return true;
+        return o != null && !o.IsDestroyed && o.ActiveInHierarchy && CanvasGroup.EffectiveAlpha(o) > 0.001f;
     }
 }

@@ -170,8 +170,9 @@ public partial class VisualsControl : Component
         if (e is not (GameEventBeforeUnitAttacks or GameEventUnitAttacks or GameEventAfterUnitAttacks or GameEventUnitsTookDamage
             or GameEventUnitChangedHP or GameEventCriticalHit)) return false;
         int human = Human?.playerIndex ?? 0;
-        int lost = events.FindIndex(x => x is GameEventGameEnded g && g.playerIndex != human);
-        return lost >= 0 && lost < lastGameEventIndex;
+        for (int i = 0; i < lastGameEventIndex; i++)
+            if (events[i] is GameEventGameEnded g && g.playerIndex != human) return true;
+        return false;
     }
 
     void ProcessQueue(GameEvent gameEvent, float timer)

@@ -131,7 +131,8 @@ public class RandomVillageTests(ITestOutputHelper output)
             else if (e is GameEventCardRemoved r && r.GetCard() is ResourceCard) removed++;
             else if (e is GameEventBuildingCreationComplete done)
             {
-                var recipe = done.GetBuilding().GetValidRecipes().FirstOrDefault(x => x.GetUniqueID() == RecipeOf(run, done));
+                var id = RecipeOf(run, done);
+                var recipe = done.GetBuilding().GetValidRecipes().FirstOrDefault(x => x.GetUniqueID() == id);
                 int wanted = recipe?.GetTempleteIngredientCards().Count(t => t is ResourceCard) ?? -1;
                 if (removed != wanted) return $"a creation of {done.GetBuilding()} used up {removed} resources, its recipe {recipe?.GetUniqueID()} takes {wanted}";
                 removed = 0;

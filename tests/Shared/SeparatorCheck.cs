@@ -39,8 +39,6 @@ internal static class SeparatorCheck
             foreach (var s in Shown(root)) seen.TryAdd(s.where + "\u0001" + s.text, s);
         }
 
-        public IReadOnlyCollection<(string where, string text)> Texts => seen.Values;
-
         public void AssertClean(string language)
         {
             Assert.True(seen.Count > 10, "too few texts seen: " + seen.Count);

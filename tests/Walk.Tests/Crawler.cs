@@ -35,7 +35,7 @@ sealed class Crawler
         public readonly List<string> Candidates = new();
         public readonly Dictionary<string, List<Step>> SeenBy = new();
         public readonly Dictionary<string, string> KindOf = new();
-        public bool Away, Checked;
+        public bool Away;
         public IEnumerable<string> Left => Candidates.Where(k => !Tried.Contains(k));
     }
 

@@ -8,7 +8,6 @@ namespace Walk.Tests;
 static class Fresh
 {
     static DirectoryInfo data, art;
-    public static readonly List<string> OpenedLinks = new();
 
     public static void Application(int seed, bool firstRun = false)
     {
@@ -22,7 +21,7 @@ static class Fresh
         if (!firstRun) Preferences.SetInt("FirstRun", 1);
         GameRandom.InitState(seed);
         Ostrel.RunData.RandomFactory = () => new Rng(seed + 1);
-        Engine.Application.UrlOpener = u => OpenedLinks.Add(u.ToString());
+        Engine.Application.UrlOpener = _ => { };  // no browser opens during the walk
         Canvas.SetScreenSize(1920, 1080);
         App.BuildList.Register();
         // The shipped pictures, drawn once per walk: a name with no picture of its own is a finding.

@@ -136,9 +136,6 @@ sealed class ScreenProbe
     /// <summary>Whether a press at the control's centre reaches it (or a control inside it).</summary>
     public bool Takes(SceneObject control) => Inside(TakerAt(control), control);
 
-    /// <summary>The control a press at a canvas point reaches now.</summary>
-    public static SceneObject Taker(Vector2 canvas) => ControlAbove(EventSystem.RaycastTop(Canvas.CanvasToScreen(canvas)));
-
     /// <summary>Whether an object is the catcher an open dropdown lays over the screen: a press anywhere
     /// outside the list closes it, as players expect.</summary>
     public static bool IsListCatcher(SceneObject o) => o != null && o.Components.Any(c => c.GetType().Name == "DropdownBlocker");
