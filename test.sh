@@ -45,6 +45,8 @@ passed=0; failed=0; status=0
 for i in "${!projects[@]}"; do
   p=${projects[$i]}; out=$(cat "$work/out$i"); rc=$(cat "$work/rc$i")
   echo "$out" | grep -E '^\s*(Passed|Failed)!|error|\[FAIL\]|^\s*Failed [A-Za-z]|aborted|crashed' | head -60
+  # What each failure said, so a run that cannot be repeated still tells why.
+  echo "$out" | grep -A6 -E '^\s*Error Message:' | head -80
   line=$(echo "$out" | grep -E '(Passed|Failed)!\s+- Failed:' | tail -1)
   if [ -z "$line" ]; then
     if [ "$rc" -eq 0 ] && echo "$out" | grep -qE 'No test is available|No test matches the given testcase filter'; then continue; fi
