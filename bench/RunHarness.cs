@@ -16,6 +16,8 @@ public static class RunHarness
     {
         double warmup = 30, seconds = 10;
         int reps = 3, probe = 0;
+        bool interleave = false;
+        double slice = 2;
         var modes = new List<GreedyPlayer.SaveMode>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -26,6 +28,8 @@ public static class RunHarness
                 case "--reps": reps = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--probe": probe = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--reset-each-run": resetEachRun = true; break;
+                case "--interleave": interleave = true; break;
+                case "--slice": slice = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
                 default: modes.Add(Enum.Parse<GreedyPlayer.SaveMode>(args[i], true)); break;
             }
         }
@@ -39,7 +43,8 @@ public static class RunHarness
         try
         {
             if (probe > 0) RunHarnessProbe.Run(probe);
-            foreach (var mode in modes) Measure(mode, warmup, seconds, reps);
+            if (interleave) MeasureInterleaved(modes, warmup, seconds, reps, slice);
+            else foreach (var mode in modes) Measure(mode, warmup, seconds, reps);
             Console.WriteLine($"actions played, warm-up included: {allActions}");
         }
         finally
@@ -187,6 +192,44 @@ public static class RunHarness
             Console.WriteLine($"{mode,-8} on the frame thread's clock: {median.runs / median.seconds,8:0.00} runs/s {1e6 * median.seconds / median.actions,8:0.0} µs/action (the clock's reads included)");
         }
         Report(mode, median);
+    }
+
+    // The modes taken in turn in slices of a few seconds (A B A B ...), each slice playing the same seeds, so
+    // that what the machine does meanwhile (its speed drifts by a third over tens of seconds here, pinned and
+    // alone) falls on every mode alike. Each slice starts from an engine reset, which lets the writer finish
+    // the last slice's file first. A repetition is seconds of slices a mode; the ratio to the last mode is given
+    // for each repetition and for the medians.
+    static void MeasureInterleaved(List<GreedyPlayer.SaveMode> modes, double warmup, double seconds, int reps, double slice)
+    {
+        Runtime.Reset();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < warmup)
+            foreach (var mode in modes) Play(mode, null);
+        var results = modes.ToDictionary(m => m, _ => new List<(double seconds, long actions, int runs)>());
+        var baseline = modes[^1];
+        double us((double seconds, long actions, int runs) t) => 1e6 * t.seconds / t.actions;
+        for (int r = 0; r < reps; r++)
+        {
+            var sums = modes.ToDictionary(m => m, _ => (seconds: 0.0, actions: 0L, runs: 0));
+            for (int n = 0; n < Math.Max(1, (int)Math.Round(seconds / slice)); n++)
+                foreach (var mode in modes)
+                {
+                    var t = Repetition(mode, slice, false);
+                    var sum = sums[mode];
+                    sums[mode] = (sum.seconds + t.seconds, sum.actions + t.actions, sum.runs + t.runs);
+                }
+            foreach (var mode in modes)
+            {
+                results[mode].Add(sums[mode]);
+                Console.WriteLine($"{mode,-8} rep {r + 1}: {sums[mode].runs / sums[mode].seconds,8:0.00} runs/s {us(sums[mode]),8:0.0} µs/action");
+            }
+            foreach (var mode in modes)
+                if (mode != baseline)
+                    Console.WriteLine($"  rep {r + 1}: {mode} / {baseline} = {us(results[mode][r]) / us(results[baseline][r]):0.00}x");
+        }
+        var medians = modes.ToDictionary(m => m, m => results[m].Select(us).OrderBy(x => x).ElementAt(reps / 2));
+        foreach (var mode in modes)
+            Console.WriteLine($"{mode,-8} median: {medians[mode],8:0.0} µs/action" + (mode == baseline ? "" : $"  ({medians[mode] / medians[baseline]:0.00}x {baseline})"));
     }
 
     static Totals Repetition(GreedyPlayer.SaveMode mode, double seconds, bool threadClock)
