@@ -20,14 +20,14 @@ public class WriteFailureTests
         try
         {
             Preferences.SetFloat("MusicVolume", 0.25f);
-            SaveWriter.WaitIdle();
+            Assert.True(SaveWriter.WaitIdle(TimeSpan.FromSeconds(60)), "the first write did not end");
             var file = Path.Combine(folder.Path, "preferences.json");
             var before = File.ReadAllBytes(file);
             folder.Break();
             SaveFiles.WriteFailed += listen;
             Preferences.SetFloat("MusicVolume", 0.75f);
             Assert.Equal(0.75f, Preferences.GetFloat("MusicVolume"));   // the game goes on with the new value
-            SaveWriter.WaitIdle();
+            Assert.True(SaveWriter.WaitIdle(TimeSpan.FromSeconds(60)), "the failing write did not end");
             Assert.Empty(reports);
             SaveWriter.RaiseFailures();
             var (path, error) = Assert.Single(reports);
