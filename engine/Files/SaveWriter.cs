@@ -353,21 +353,24 @@ public static class SaveWriter
             // A text held back by its interval goes out now.
             waiters++;
             Monitor.PulseAll(gate);
-            try
-            {
-                while (Pending(path))
-                {
-                    var left = deadline - DateTime.UtcNow;
-                    if (left <= TimeSpan.Zero)
-                    {
-                        Log.Error("Save writer still busy after " + timeout.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
-                            + " s (" + (path ?? busy + " file(s)") + "); going on without it");
-                        return false;
-                    }
-                    Monitor.Wait(gate, left);
-                }
-            }
+            try { return WaitLocked(() => !Pending(path), deadline, timeout, () => " (" + (path ?? busy + " file(s)") + "); going on without it"); }
             finally { waiters--; }
+        }
+    }
+
+    // Inside the gate: waits until done() or the deadline, and logs what is left when the deadline comes first.
+    static bool WaitLocked(Func<bool> done, DateTime deadline, TimeSpan timeout, Func<string> left)
+    {
+        while (!done())
+        {
+            var remaining = deadline - DateTime.UtcNow;
+            if (remaining <= TimeSpan.Zero)
+            {
+                Log.Error("Save writer still busy after " + timeout.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+                    + " s" + left());
+                return false;
+            }
+            Monitor.Wait(gate, remaining);
         }
         return true;
     }
@@ -516,22 +519,9 @@ public static class SaveWriter
             StartThread();
             Monitor.PulseAll(gate);
         }
-        var deadline = DateTime.UtcNow + (timeout ?? DefaultWait);
-        lock (gate)
-        {
-            while (!job.done)
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero)
-                {
-                    Log.Error("Save writer still busy after " + (timeout ?? DefaultWait).TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
-                        + " s; going on without waiting for it");
-                    return false;
-                }
-                Monitor.Wait(gate, left);
-            }
-        }
-        return true;
+        var wait = timeout ?? DefaultWait;
+        var deadline = DateTime.UtcNow + wait;
+        lock (gate) return WaitLocked(() => job.done, deadline, wait, () => "; going on without waiting for it");
     }
 
     /// <summary>Drops the failures not yet reported, with a warning each: they belong to a world that is being
