@@ -13,14 +13,14 @@ namespace App.Tests;
 /// step for an error in the log.</summary>
 internal sealed class RenderScript
 {
-    enum Kind { Act, Until, Check, Shot }
+    enum Kind { Act, Until, Frames, Check, Shot }
 
     sealed record Entry(Kind Kind, string Name, Action Act = null, Func<string> Problem = null, int Frames = 0,
         Func<SKBitmap, string>[] Looks = null);
 
     readonly List<Entry> steps = new();
     readonly string prefix;
-    readonly int minColours;
+    readonly int minColours, colourStep;
     public readonly List<string> Shots = new();
     int at, waited, held, framesStepped, framesDrawn;
     string failure, lastShot;
@@ -29,11 +29,13 @@ internal sealed class RenderScript
     bool hooked, firstDrawn;
 
     /// <param name="prefix">Put before each picture's name in its file name.</param>
-    /// <param name="minColours">Distinct colours a picture sampled every 7 pixels must show to count as drawn.</param>
-    public RenderScript(string prefix, int minColours = 60)
+    /// <param name="minColours">Distinct colours a picture sampled every <paramref name="colourStep"/> pixels
+    /// must show to count as drawn.</param>
+    public RenderScript(string prefix, int minColours = 60, int colourStep = 7)
     {
         this.prefix = prefix;
         this.minColours = minColours;
+        this.colourStep = colourStep;
     }
 
     /// <summary>The frames a wait takes at most by default: ten seconds of game time.</summary>
@@ -48,12 +50,7 @@ internal sealed class RenderScript
     public void Until(string name, Func<bool> holds, int frames = DefaultWait) => Until(name, () => holds() ? null : "it does not hold", frames);
 
     /// <summary>Holds the script for a number of frames: only for what has no state to wait on (a pulse's phase).</summary>
-    public void Frames(string name, int frames)
-    {
-        int left = 0;
-        Step(name, () => left = frames);
-        Until(name, () => --left <= 0, frames + 1);
-    }
+    public void Frames(string name, int frames) => steps.Add(new Entry(Kind.Frames, name, Frames: frames));
 
     /// <summary>Fails the step with the text the check returns; null means it holds.</summary>
     public void Assert(string name, Func<string> problem) => steps.Add(new Entry(Kind.Check, name, Problem: problem));
@@ -83,7 +80,11 @@ internal sealed class RenderScript
             var s = steps[at];
             try
             {
-                if (s.Kind == Kind.Until)
+                if (s.Kind == Kind.Frames)
+                {
+                    if (waited++ < s.Frames) return;
+                }
+                else if (s.Kind == Kind.Until)
                 {
                     // A wait looks first on the frame after what came before it has run.
                     if (waited++ == 0) return;
@@ -131,7 +132,7 @@ internal sealed class RenderScript
         if (missing.Count > 0) { Fail(s, "the default picture is drawn for " + string.Join(", ", missing.Take(8))); return; }
         using var bmp = SKBitmap.Decode(path);
         if (bmp == null) { Fail(s, "no picture was saved"); return; }
-        int colours = PictureChecks.Colours(bmp, 7);
+        int colours = PictureChecks.Colours(bmp, colourStep);
         if (colours <= minColours) { Fail(s, "the picture looks blank (" + colours + " colours)"); return; }
         foreach (var look in s.Looks)
             if (look(bmp) is { } p) { Fail(s, p); return; }

@@ -56,6 +56,17 @@ internal static class ScreenChecks
         return Within(top, o) ? null : $"{PathOf(top)} is drawn over {PathOf(o)} at {At(at)}";
     }
 
+    /// <summary>Whether the object's centre can be seen: on the canvas, and inside every clipping parent (a
+    /// scrolled list shows only what its window holds).</summary>
+    public static bool InView(SceneObject o)
+    {
+        var c = UIDriver.CanvasPointOf(o);
+        if (c.X < 0 || c.Y < 0 || c.X > Canvas.ReferenceWidth || c.Y > Canvas.ReferenceHeight) return false;
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.Components.Any(k => k is IClipper { ClipChildren: true }) && !p.Transform.WorldRect.Contains(c)) return false;
+        return true;
+    }
+
     /// <summary>The object's rectangle lies on the canvas (a unit of rounding allowed).</summary>
     public static string OnCanvas(SceneObject o)
     {
