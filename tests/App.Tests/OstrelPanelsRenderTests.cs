@@ -177,7 +177,7 @@ public class OstrelPanelsRenderTests
         s.Assert("the hero panel's texts fit", () => Shows(Board().floorText) ?? Shows(Board().xpText) ?? Shows(Board().goldText));
         s.Shot("hero-panel-floor3");
         s.Step("change the table", () => BattleMenu.Instance.visualsControl.NextBackground());
-        s.Until("the other table shown", Still);
+        s.Until("the other table shown", () => Still());
         // The floor's other table reads as another table: its felt differs at a glance, not by a shade.
         s.Shot("other-table", bmp =>
         {

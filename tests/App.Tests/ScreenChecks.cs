@@ -147,15 +147,15 @@ internal static class ScreenChecks
         o == null ? "no such screen" : !o.ActiveInHierarchy ? PathOf(o) + " is not shown"
         : CanvasGroup.EffectiveAlpha(o) < 0.99f ? $"{PathOf(o)} shows at alpha {CanvasGroup.EffectiveAlpha(o):0.00}" : null;
 
-    /// <summary>Nothing is moving to an end: no tween that ends, no call due within a few seconds (a menu that
-    /// opens after a pause), no scene load waiting.</summary>
-    public static string Still() =>
+    /// <summary>Nothing is moving to an end: no tween that ends, no call due within <paramref name="dueWithin"/>
+    /// seconds (a menu that opens after a pause), no scene load waiting.</summary>
+    public static string Still(double dueWithin = DueSoon) =>
         Tween.EndingCount > 0 ? Tween.EndingCount + " tweens still moving"
-        : Timers.NextDueIn() is < DueSoon and var due ? $"a call is due in {due:0.00} s"
+        : Timers.NextDueIn() is { } due && due < dueWithin ? $"a call is due in {due:0.00} s"
         : SceneManager.LoadPending ? "a scene load waits" : null;
 
     /// <summary>Seconds within which a pending call counts as part of what is still happening.</summary>
-    const double DueSoon = 3;
+    public const double DueSoon = 3;
 
     /// <summary>The topmost object drawn (opaque enough to hide what is under it) at a canvas point, or null.</summary>
     public static SceneObject TopDrawnAt(Vector2 canvas)
