@@ -35,6 +35,9 @@ internal static class HostedScene
             DataFolder.SetPath(data.FullName);
             Preferences.Reload();
             ArtPipeline.Install(assets, Path.Combine(data.FullName, "art"));
+            // Pictures are drawn, not kept on disk: a fresh cache is only ever written, and its encoding costs more
+            // than the drawing (the disk cache has tests of its own).
+            ArtPipeline.CacheDir = null;
             // Drawn with the faces the engine measures with, as the app does.
             FontLibrary.FileEnabled = Fonts.IsEnabled;
             SceneManager.ClearBuildList();
