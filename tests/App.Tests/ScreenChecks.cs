@@ -196,7 +196,7 @@ internal static class ScreenChecks
     }
 
     static string At(Vector2 p) => $"({p.X:0}, {p.Y:0})";
-    static string Short(string s) => s.Length <= 40 ? s : s.Substring(0, 40) + "...";
+    static string Short(string s) { s = s.Replace("\n", " "); return s.Length <= 40 ? s : s.Substring(0, 40) + "..."; }
 }
 
 /// <summary>Looks at a saved picture (pixel rows run top down).</summary>
