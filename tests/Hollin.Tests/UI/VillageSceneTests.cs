@@ -511,8 +511,8 @@ public class VillageSceneTests
         v.Ticks(1);
         UIDriver.Click("QuestsButton");
         Assert.False(v.Board.questsPanel.ActiveSelf);
-        for (int i = 0; i < 3; i++) UIDriver.Click("ZoomOutButton");
         var zoom = v.Board.GetComponentInChildren<BoardZoom>();
+        for (int i = 0; i < zoom.LastLevel; i++) UIDriver.Click("ZoomOutButton");
         Assert.Equal(0, zoom.level);
         Assert.False(zoom.zoomOutButton.Interactable);
         var view = v.Board.SceneObject.FindDeep("BoardView").Transform.WorldRect;
