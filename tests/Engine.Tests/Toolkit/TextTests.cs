@@ -135,13 +135,23 @@ public class TextLayoutTests
     [InlineData("設定は保存されますが、ゲームは毎回最初から始まります。", 10, "設定は保存されますが、|ゲームは毎回最初から|始まります。")]
     // Small kana and the prolonged sound mark may not start a line: the character before them goes along.
     [InlineData("あいうえおかきくけこチョコレート", 11, "あいうえおかきくけこ|チョコレート")]
-    [InlineData("あいうえおかきくけこチョコレート", 14, "あいうえおかきくけこチョコ|レート")]
+    [InlineData("チョコレートケーキ", 4, "チョコ|レート|ケーキ")]
     // An opening bracket may not end a line, nor a closing one start it.
     [InlineData("あいうえおかきくけ「こ」です", 10, "あいうえおかきくけ|「こ」です")]
     [InlineData("あいうえおかきくけ「こ」です", 11, "あいうえおかきくけ|「こ」です")]
     [InlineData("あいうえおかきくけこ！です", 10, "あいうえおかきくけ|こ！です")]
     // Korean breaks between words, at its spaces.
     [InlineData("작업대에서 천막을 만드세요.", 10, "작업대에서 천막을|만드세요.")]
+    // Japanese breaks between its words: kana endings stay with what they end, a katakana word stays whole.
+    [InlineData("この木材で何か作れそうだ。", 11, "この木材で何か|作れそうだ。")]
+    [InlineData("ちょうどいい場所で、よさそうだ。", 12, "ちょうどいい場所で、|よさそうだ。")]
+    [InlineData("ここには何もありません。", 10, "ここには|何もありません。")]
+    [InlineData("あいうえおかきくけこチョコレート", 14, "あいうえおかきくけこ|チョコレート")]
+    // A number keeps its counter.
+    [InlineData("敌人造成3点伤害", 5, "敌人造成|3点伤害")]
+    // No last line of one or two letters where the line before can give it more.
+    [InlineData("带着每场战斗都在成长的卡组。", 12, "带着每场战斗都在成长|的卡组。")]
+    [InlineData("반격해 오는 보드.", 6, "반격해|오는 보드.")]
     public void East_asian_lines_break_by_the_usual_rules(string text, int chars, string expected)
     {
         Speak(text.Any(c => c is >= '\uAC00' and <= '\uD7AF') ? "Korean" : text.Any(c => c is >= '\u3040' and <= '\u30FF') ? "Japanese" : "Chinese");
