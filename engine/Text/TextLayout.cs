@@ -221,10 +221,14 @@ public sealed class TextLayout
         // Align inside the rectangle.
         var r = s.Rect;
         int col = (int)s.Align % 3, row = (int)s.Align / 3;
+        var sign = SignInk(layout, chains, spans);
         float top = row == 0 ? r.YMax : row == 1 ? r.Y + r.Height / 2 + totalHeight / 2 : r.Y + totalHeight;
+        // A lone sign ("+", "–") is centred by its own ink, which a face may set high or low in its line.
+        if (sign is { } ink && row == 1) top += r.Y + r.Height / 2 - (ink.Y + ink.Height / 2 + top);
         foreach (var line in layout.Lines)
         {
             float dx = (col == 0 ? r.X : col == 1 ? r.X + (r.Width - line.Width) / 2 : r.XMax - line.Width);
+            if (sign is { } inked && col == 1) dx = r.X + r.Width / 2 - (inked.X + inked.Width / 2);
             line.Top += top; line.Baseline += top;
             for (int i = 0; i < line.Runs.Count; i++)
             {
@@ -234,6 +238,24 @@ public sealed class TextLayout
             }
         }
         return layout;
+    }
+
+    /// <summary>The ink of a text that is one sign (a character that is no letter or digit) on one line, in the
+    /// layout's own units before alignment (x from the line's start, y from the top of the block); else none.</summary>
+    static RectF? SignInk(TextLayout layout, string[] chains, List<TextSpan> spans)
+    {
+        if (!Fonts.Available || layout.Lines.Count != 1 || layout.Lines[0].Runs.Count != 1) return null;
+        var run = layout.Lines[0].Runs[0];
+        var t = run.Text;
+        if (string.IsNullOrEmpty(t)) return null;
+        int i = 0, cp = Fonts.NextCodepoint(t, ref i);
+        if (i + 1 != t.Length || cp < 0x10000 && char.IsLetterOrDigit((char)cp) || cp == ' ') return null;
+        int span = spans.FindIndex(sp => sp.Text.Contains(t));
+        if (span < 0) return null;
+        var ink = Fonts.InkBox(chains[span], cp, run.Size);
+        if (ink == null) return null;
+        var b = ink.Value;
+        return new RectF(run.Box.X + b.X, layout.Lines[0].Baseline + b.Y, b.Width, b.Height);
     }
 
     static List<TextSpan> PlainSpans(string text, Settings s)

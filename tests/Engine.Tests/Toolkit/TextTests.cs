@@ -167,6 +167,39 @@ public class TextLayoutTests
         finally { Localization.Reset(); }
     }
 
+    [Fact]
+    public void A_lone_sign_is_centred_by_its_own_ink_in_every_face_and_region()
+    {
+        var seen = new List<string>();
+        foreach (var language in new[] { "English", "Japanese", "Chinese", "Korean" })
+        {
+            Speak(language);
+            try
+            {
+                foreach (var chain in Fonts.ChainNames)
+                    foreach (var sign in new[] { "+", "\u2013", "\u00D7" })
+                    {
+                        var l = NewLabel(sign, 70, 70, TextAlign.Center);
+                        l.Font = chain;
+                        l.FontSize = 48;
+                        var line = l.Layout.Lines.Single();
+                        var run = line.Runs.Single();
+                        var ink = Fonts.InkBox(chain, sign[0], 48);
+                        if (ink == null) continue;
+                        var centre = new Vector2(run.Box.X + ink.Value.X + ink.Value.Width / 2, line.Baseline + ink.Value.Y + ink.Value.Height / 2);
+                        Assert.True(Vector2.Distance(centre, l.Transform.Rect.Center) < 0.5f, $"{language}, {chain}: \"{sign}\" is inked about {centre}");
+                        seen.Add(chain);
+                    }
+            }
+            finally { Localization.Reset(); }
+        }
+        Assert.True(seen.Distinct().Count() >= 2, "signs measured in " + string.Join(", ", seen.Distinct()));
+        // A letter keeps its place on the line: centred by the line, not by its ink.
+        var g = NewLabel("g", 70, 70, TextAlign.Center);
+        var gi = Fonts.InkBox("body", 'g', 32).Value;
+        Assert.True(g.Layout.Lines[0].Baseline + gi.Y + gi.Height / 2 < g.Transform.Rect.Center.Y - 2);
+    }
+
     /// <summary>Makes a language current, so text is drawn with its region's faces.</summary>
     internal static void Speak(string language)
     {

@@ -112,6 +112,25 @@ public class ScreenTextTests
     }
 
     [Fact]
+    public void The_language_list_opens_inside_the_settings_panel_in_every_language()
+    {
+        using var v = new PlayedVillage().Started();
+        UIDriver.Click("OptionsButton");
+        var list = v.Settings.languageSetting;
+        var panel = v.Settings.SceneObject.FindDeep("SettingsPanel").Transform.WorldRect;
+        var problems = new List<string>();
+        foreach (var language in Listed)
+        {
+            list.Value = (int)language;
+            UIDriver.Click(list.SceneObject);
+            Assert.True(list.IsExpanded);
+            problems.AddRange(DropdownCheck.Problems(language.ToString(), list, panel));
+            list.Hide();
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void In_chinese_japanese_and_korean_bubbles_and_popups_break_between_words_and_leave_no_short_line_after_a_break()
     {
         using var v = new PlayedVillage().Started();
