@@ -9,6 +9,7 @@ namespace App.Tests;
 /// measured in pixels against the frame before, light pictures too. And the village's zoom signs stand in the
 /// middle of their buttons in Japanese. The frames go through named steps that wait for what they need.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class HoverLookRenderTests
 {
     /// <summary>A named step: it waits (up to a number of frames) until its condition holds, then acts once.</summary>
