@@ -195,6 +195,8 @@ public partial class VisualsControl : Component
     public List<Label> corpseCounts = new();
     public int currentBGIndex;
     public VisibleCard arrowHoveredCard;
+    /// <summary>Per floor, the rim that lights the floor while a spell that can go there is held.</summary>
+    public List<SceneObject> floorGlows = new();
     /// <summary>The castle backgrounds of the factions, by faction id (the definitions carry no templates).</summary>
     public Dictionary<string, Background> castleBackgrounds = new();
     public Background defaultBackground = new();
@@ -246,6 +248,15 @@ public partial class VisualsControl : Component
         else if (zone == CardZone.Hand && libraryPileText != null)
             vc.Transform.WorldPosition = libraryPileText.Transform.WorldPosition;
         return vc;
+    }
+
+    /// <summary>Draws every card on the board and in the hand again from its card (an effect on the monarch
+    /// changes what other cards show). The forecast's simulated turn draws nothing: it is undone at once.</summary>
+    public void RenderAllCards()
+    {
+        if (BM.simulatingCombatOnly) return;
+        foreach (var v in visibleCards.ToArray())
+            if (!v.IsDestroyed && v.card != null && v.card.GetZone() is CardZone.Board or CardZone.Hand) v.RenderCard(v.card);
     }
 
     public void DestroyVisibleCard(Card card)
