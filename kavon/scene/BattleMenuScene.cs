@@ -38,7 +38,7 @@ public static class BattleMenuScene
             UIKit.Img(human, null, BandHuman, false);
             var enemy = UIKit.At(band, "EnemyTint", new Vector2(EnemyAnchorX - 20, FloorBandHeight / 2), new Vector2(SideWidth, FloorBandHeight - 8));
             UIKit.Img(enemy, null, BandEnemy, false);
-            UIKit.Text(band, "FloorLabel", new Vector2(0, -FloorBandHeight / 2 + 18), new Vector2(200, 30), "@FloorLabel" + f, 26, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic);
+            vc.floorLabels.Add(UIKit.Text(band, "FloorLabel", new Vector2(0, -FloorBandHeight / 2 + 18), new Vector2(200, 30), "@FloorLabel" + f, 26, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic));
 
             // Lit while a spell that can go on this floor is held: a rim like the one on the units it can target.
             var glow = UIKit.At(board, "FloorGlow" + f, new Vector2(960, y), 2 * new Vector2(1880 + GlowEdge, FloorBandHeight + GlowEdge));
@@ -234,7 +234,9 @@ public static class BattleMenuScene
     {
         o.Transform.SizeDelta = new Vector2(300, 90);
         var ind = new IndicatorText();
-        ind.text = UIKit.Text(o, "Text", Vector2.Zero, new Vector2(300, 70), "", 48, Color.White, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        ind.text = UIKit.Text(o, "Text", Vector2.Zero, new Vector2(VisualsControl.FloatTextWidth, VisualsControl.FloatTextHeight), "", 48, Color.White, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        // A long effect name shrinks to its unit's width rather than run over the neighbours' names.
+        ind.text.Wrap = false; ind.text.AutoSize = true; ind.text.MinFontSize = 26;
         ind.chargesText = UIKit.Text(o, "Charges", new Vector2(0, -50), new Vector2(120, 50), "", 40, Color.White, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         var row = UIKit.Obj(o, "IconRow", new Vector2(0, 60), new Vector2(60, 60));
         var box = UIKit.Obj(row, "IconBox", Vector2.Zero, new Vector2(60, 60));

@@ -36,7 +36,7 @@ public static class KavonLook
     public const string ButtonDanger = "kavon/button-danger";
 
     // The settings panel: its buttons in two columns from the grid's top row down, surrender alone below them.
-    public static readonly Vector2 SettingsPanelSize = new(1100, 1000);
+    public static readonly Vector2 SettingsPanelSize = new(1100, 960);
     public static readonly Vector2 SettingsButtonSize = new(420, 72);
     public const float SettingsGridTop = 10;
     // Nine-slice borders of the frames, in pixels of the source pictures.
@@ -56,6 +56,8 @@ public static class KavonLook
     public static readonly Vector2 CardSize = new(640, 896);
     /// <summary>The cards' scale in the deck view and the collection: two whole rows fit the view.</summary>
     public const float DeckCardScale = 0.36f;
+    /// <summary>The deck view's columns: five, which leave a column beside them for a hovered card's zoom.</summary>
+    public const int DeckColumns = 5;
 
     // The board: three floors as bands, the human side left (its front towards the middle), the enemy right.
     public static readonly float[] FloorCentreY = { 420, 660, 900 };

@@ -18,10 +18,12 @@ public static class SettingsMenuScene
         UIKit.Text(p, "Title", new Vector2(0, 390), new Vector2(900, 90), "@SettingsTitle", 64, Gold, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         string[] rows = { "MasterVolume", "SFXVolumeLabel", "MusicVolumeLabel", "LanguageLabel" };
         for (int i = 0; i < 4; i++) UIKit.Text(p, rows[i], new Vector2(-330, 330 - i * 75), new Vector2(300, 60), "@" + rows[i], 34, Cream, TextAlign.Left);
-        s.masterVolumeSlider = MakeDragSlider(p, "Master", new Vector2(770, 800), 0, 1, 1);
-        s.sfxSlider = MakeDragSlider(p, "Sfx", new Vector2(770, 725), -40, 0, -5);
-        s.musicSlider = MakeDragSlider(p, "Music", new Vector2(770, 650), -40, 0, -10);
-        var dd = UIKit.At(p, "Language", new Vector2(770, 575), new Vector2(420, 64));
+        // The sliders and the list are placed from the panel's lower left corner, level with their labels.
+        float mid = SettingsPanelSize.Y / 2;
+        s.masterVolumeSlider = MakeDragSlider(p, "Master", new Vector2(770, mid + 330), 0, 1, 1);
+        s.sfxSlider = MakeDragSlider(p, "Sfx", new Vector2(770, mid + 255), -40, 0, -5);
+        s.musicSlider = MakeDragSlider(p, "Music", new Vector2(770, mid + 180), -40, 0, -10);
+        var dd = UIKit.At(p, "Language", new Vector2(770, mid + 105), new Vector2(420, 64));
         UIKit.Img(dd, ButtonDim, Color.White, true, ButtonSlice);
         var ddl = dd.AddComponent<Dropdown>();
         ddl.CaptionText = UIKit.Text(dd, "Caption", Vector2.Zero, new Vector2(380, 56), "", 30, Cream);
@@ -55,7 +57,10 @@ public static class SettingsMenuScene
         var surrender = At("SurrenderButton", "SurrenderButton", s.LoseGame, new Vector2(0, Slot(0, 3).Y - SettingsButtonSize.Y - 34));
         surrender.GetComponent<Image>().Sprite = ButtonDanger;
         s.surrenderButton = surrender.SceneObject;
-        At("CloseButton", "CloseButton", () => s.HideMenu(false), new Vector2(0, -SettingsPanelSize.Y / 2 + 66));
+        // Closing is the panel's corner cross, far from surrender: a hurried click to close never ends a run.
+        var close = Btn(p, "CloseButton", "\u00d7", Vector2.Zero, new Vector2(76, 76), false, 52);
+        close.Transform.Place(new Vector2(1, 1), new Vector2(-58, -58), new Vector2(76, 76), UIKit.Centre);
+        Press(close, () => s.HideMenu(false));
         var test = UIKit.At(o, "TestPanel", new Vector2(190, 540), new Vector2(340, 900));
         UIKit.Img(test, Panel, Color.White, true, PanelSlice);
         s.testPanel = test;

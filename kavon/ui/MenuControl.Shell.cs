@@ -229,6 +229,7 @@ public partial class MenuControl
         var popup = template.Instantiate<Popup>(SceneObject);
         currentPopup = popup;
         popup?.ShowPopup(labels);
+        battleMenu?.visualsControl?.RenderEndTurnButton();
         return popup;
     }
 

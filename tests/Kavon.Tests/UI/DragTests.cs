@@ -262,6 +262,35 @@ public class ZoomTests
         }
     }
 
+    /// <summary>Whether a gem's number stands on one line inside its orb.</summary>
+    static void InsideOrb(Label number, string what)
+    {
+        var layout = number.Layout;
+        float orb = number.SceneObject.Parent.Transform.SizeDelta.X;
+        Assert.True(layout.Lines.Count == 1, what + " breaks onto " + layout.Lines.Count + " lines");
+        Assert.True(layout.ContentSize.X <= orb, what + " is " + layout.ContentSize.X + " wide in an orb of " + orb);
+    }
+
+    [Theory]
+    [InlineData(7, 12)]
+    [InlineData(30, 32)]
+    [InlineData(107, 120)]
+    public void A_units_health_stands_on_one_line_inside_its_orb_on_the_board_and_zoomed(int health, int max)
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var enemy = EnemyOnBoard(mc);
+        var unit = (Unit)enemy.card;
+        unit.SetBaseStat(null, StatID.MaxHealth, max);
+        unit.SetBaseStat(null, StatID.MissingHealth, max - health);
+        enemy.RenderCard(unit);
+        InsideOrb(enemy.hpText, "the board's " + enemy.hpText.Text);
+        vc.OnHoverVisibleGameItem(enemy);
+        var zoomed = mc.infoMenu.zoomedCard;
+        Assert.Equal(health + "/" + max, zoomed.hpText.Text);
+        InsideOrb(zoomed.hpText, "the zoom's " + zoomed.hpText.Text);
+    }
+
     [Fact]
     public void The_zoomed_card_follows_its_widgets_redraw_and_goes_when_the_widget_does()
     {

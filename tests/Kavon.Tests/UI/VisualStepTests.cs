@@ -130,6 +130,52 @@ public class AnimationTests
         Assert.True(r.Width > 300 && r.Height > 100);
     }
 
+    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void A_float_text_rises_on_its_units_picture_above_its_name_and_under_the_top_line()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var monarch = (Unit)mc.battleMenu.GetMonarch();   // on the top floor, under the top line
+        var w = vc.GetVisibleCard(monarch, true);
+        var text = new VisualEventIndicatorOverUnit();
+        text.Setup(monarch, "Wrath", Color.White, null);
+        text.RenderEvent();
+        var shown = Assert.Single(vc.effectsHolder.Children).GetComponent<IndicatorText>().text;
+        var name = w.nameLabel.SceneObject.Parent.Transform.WorldRect;
+        var top = vc.roundText.Transform.WorldRect;
+        for (int frame = 0; frame < 40 && !shown.IsDestroyed; frame++)
+        {
+            var r = shown.Transform.WorldRect;
+            Assert.True(r.Y >= name.YMax - 0.5f, "the text runs over the card's name at frame " + frame);
+            Assert.True(r.YMax <= top.Y, "the text runs into the top line at frame " + frame);
+            Assert.False(Overlap(r, vc.skipButton.Transform.WorldRect), "the text runs over the skip button");
+            UIHarness.Step();
+        }
+    }
+
+    [Fact]
+    public void A_bosss_bubble_keeps_off_the_turn_banner_and_the_floors_labels()
+    {
+        var terms = UIHarness.Terms + "WarlordIntro01ItemDescription\tYou will fall\t\n";
+        var mc = UIHarness.Build(terms: terms);
+        var vc = UIHarness.StartBattle(mc);
+        var boss = (Unit)mc.battleMenu.playerAI.CreateCard(null, mc.GetCardDefinitionByID("Warlord"));
+        boss.SummonToFloor(null, 1, 0, false);
+        var bark = vc.renderQueue.OfType<VisualEventBossBarks>().Single();
+        vc.renderQueue.RemoveAll(v => v is VisualEventBark);
+        vc.ProcessQueue();
+        UIHarness.Run(2f);
+        vc.interfaceControl.ShowWarningMessage("Your turn");
+        bark.RenderEvent();
+        UIHarness.Run(0.4f);
+        var r = Assert.Single(vc.barksHolder.Children).Transform.WorldRect;
+        Assert.False(Overlap(r, vc.interfaceControl.warningMessageText.SceneObject.Parent.Transform.WorldRect), "the bubble covers the banner");
+        foreach (var label in vc.floorLabels)
+            Assert.False(Overlap(r, label.Transform.WorldRect), "the bubble covers " + label.Text);
+    }
+
     [Fact]
     public void Attacks_tilt_towards_the_foe_and_come_back()
     {
