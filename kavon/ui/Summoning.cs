@@ -330,6 +330,7 @@ public partial class VisualsControl : IApplicationPauseHandler
                 if (c.GetZone() == CardZone.Board && c is Unit u && spell.CanTarget(u)) GetVisibleCard(c)?.SetHandGlow();
             // A floor spell lights the floors it can go on, both halves: it names a floor, not a side.
             for (int f = 0; f < floorGlows.Count; f++) floorGlows[f]?.SetActive(spell.CanTargetFloor(f));
+            LightFloors(-1);
         }
     }
 
@@ -455,7 +456,11 @@ public partial class VisualsControl : IApplicationPauseHandler
         var held = Held;
         if (held is Unit && area.Side != 0) arrowPointer?.SetColor(Color.Red);
         if (held is not Spell spell) return;
-        if (spell.CanTargetFloor(area.FloorIndex)) arrowPointer?.SetColor(Color.Green);
+        if (spell.CanTargetFloor(area.FloorIndex))
+        {
+            arrowPointer?.SetColor(Color.Green);
+            LightFloors(area.FloorIndex);
+        }
         else
         {
             arrowPointer?.SetColor(Color.Red);
@@ -463,7 +468,24 @@ public partial class VisualsControl : IApplicationPauseHandler
         }
     }
 
-    public void OnUnHoverFloorArea(FloorArea area) => arrowPointer?.SetColor(Color.White);
+    public void OnUnHoverFloorArea(FloorArea area)
+    {
+        arrowPointer?.SetColor(Color.White);
+        LightFloors(-1);
+    }
+
+    /// <summary>The lit floors at full strength, or the one under the pointer so and the others faint: the floor a
+    /// release casts on stands out.</summary>
+    void LightFloors(int focus)
+    {
+        for (int f = 0; f < floorGlows.Count; f++)
+        {
+            var img = floorGlows[f]?.GetComponent<Image>();
+            if (img != null) img.Color = new Color(VisibleCard.HandGlow.R, VisibleCard.HandGlow.G, VisibleCard.HandGlow.B, focus < 0 || focus == f ? 1f : FaintFloorGlow);
+        }
+    }
+
+    const float FaintFloorGlow = 0.3f;
 
     public void OnHoverVisibleGameItem(VisibleGameItem item)
     {
