@@ -83,6 +83,56 @@ public class ResumeTests
         Assert.DoesNotContain(capture.Entries, e => e.Message.StartsWith("No Card with SaveID") || e.Message.StartsWith("No Effect with SaveID"));
     }
 
+    /// <summary>A save file the release before the turn-end seed wrote, taken on a run's first battle at the end
+    /// of its third turn: it has no seed for the turn's end and no cards in no pile.</summary>
+    static string OldSave => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "old-battle-save.json"));
+
+    [Fact]
+    public void A_battle_saved_by_the_release_before_the_turn_seed_resumes_and_plays_on_with_a_clean_log()
+    {
+        var json = OldSave;
+        Assert.DoesNotContain("endTurnSeed", json);
+        Assert.DoesNotContain("inNoPile", json);
+        MetaHarness.Build();
+        SaveWriter.WaitIdle();
+        File.WriteAllText(DataControl.SavePath, SaveCipher.Encrypt(json));
+
+        using var capture = new LogCapture();
+        var mc = MetaHarness.Build(keepSave: true);
+        MetaHarness.Run(0.5f);
+        Assert.True(mc.mainMenu.continueButton.SceneObject.ActiveInHierarchy);
+        UIDriver.Click(mc.mainMenu.continueButton.SceneObject);
+        PlayUntilPlayer(mc);
+        var bm = mc.battleMenu;
+        Assert.True(bm.SceneObject.ActiveInHierarchy);
+        Assert.Equal(BattleMode.Playing, bm.battleMode);
+        // The saved third turn ended on the resume: the player is on the fourth.
+        Assert.Equal(4, bm.round);
+        Assert.Equal(bm.player1.cardsInHand.Count, bm.visualsControl.visibleCards.Count(w => bm.player1.cardsInHand.Contains(w.card)));
+
+        // Played on: a unit and the spells each turn, then the turn's end, saved in today's form.
+        var vc = bm.visualsControl;
+        for (int t = 0; t < 3 && bm.battleMode == BattleMode.Playing; t++)
+        {
+            var unit = bm.player1.cardsInHand.OfType<Unit>().FirstOrDefault(u => u.CanAffordManaCost() && Enumerable.Range(0, 3).Any(f => u.CanSummonToFloor(f, 0)));
+            if (unit != null) { unit.SummonToFloor(unit, Enumerable.Range(0, 3).First(f => unit.CanSummonToFloor(f, 0)), 0, true); vc.ProcessQueue(); PlayUntilPlayer(mc); }
+            foreach (var spell in bm.player1.cardsInHand.OfType<Spell>().ToList())
+            {
+                var target = bm.player1.GetAllBoardUnits().Concat(bm.playerAI.GetAllBoardUnits()).OfType<Unit>().FirstOrDefault(spell.CanTarget);
+                if (!spell.CanAffordManaCost() || target == null || !bm.player1.cardsInHand.Contains(spell)) continue;
+                spell.CastOnUnit(spell, target, true);
+                vc.ProcessQueue();
+                PlayUntilPlayer(mc);
+            }
+            if (bm.battleMode != BattleMode.Playing) break;
+            vc.PlayerPressedEndTurn();
+            PlayUntilPlayer(mc);
+        }
+        Assert.True(bm.round > 4 || bm.battleMode != BattleMode.Playing);
+        Assert.NotEqual(0, bm.battleSave.endTurnSeed);
+        Assert.Empty(capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Level + " " + e.Message));
+    }
+
     /// <summary>A fresh profile answers the tutorial offer "No" and plays into its first battle, as a new player
     /// does. That offer's "Yes" (the tutorial, which asks about the run in progress) used to stay pending and ran
     /// at the next popup close: the one Continue Run makes, so the run prompt opened over the resumed battle.</summary>
