@@ -85,7 +85,7 @@ public class ResumeTests
 
     /// <summary>A save file the release before the turn-end seed wrote, taken on a run's first battle at the end
     /// of its third turn: it has no seed for the turn's end and no cards in no pile.</summary>
-    static string OldSave => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "old-battle-save.json"));
+    static string OldSave => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "old-battle-save.txt"));
 
     [Fact]
     public void A_battle_saved_by_the_release_before_the_turn_seed_resumes_and_plays_on_with_a_clean_log()
