@@ -32,16 +32,14 @@ public class ResumeTests
         return string.Join("\n", lines);
     }
 
-    [Fact]
-    public void A_resumed_battle_shows_the_turn_the_player_left_from_its_first_frame_with_a_clean_log()
+    /// <summary>Turns as a player plays them: a unit summoned to the ground floor and the spells cast, so effects
+    /// come and go and combat fills the board, then the turn's end (which saves the battle).</summary>
+    static void PlayTurns(MenuControl mc, int turns)
     {
-        var mc = MetaHarness.FirstBattle("resume");
-        PlayUntilPlayer(mc);
-        var vc = mc.battleMenu.visualsControl;
         var bm = mc.battleMenu;
-        for (int t = 0; t < 4; t++)
+        var vc = bm.visualsControl;
+        for (int t = 0; t < turns && bm.battleMode == BattleMode.Playing; t++)
         {
-            // A unit summoned and the spells cast each turn, so effects come and go and combat fills the board.
             var unit = bm.player1.cardsInHand.OfType<Unit>().FirstOrDefault(u => u.CanAffordManaCost() && u.CanSummonToFloor(0, 0));
             if (unit != null) { unit.SummonToFloor(unit, 0, 0, true); vc.ProcessQueue(); PlayUntilPlayer(mc); }
             foreach (var spell in bm.player1.cardsInHand.OfType<Spell>().ToList())
@@ -56,6 +54,16 @@ public class ResumeTests
             vc.PlayerPressedEndTurn();
             PlayUntilPlayer(mc);
         }
+    }
+
+    [Fact]
+    public void A_resumed_battle_shows_the_turn_the_player_left_from_its_first_frame_with_a_clean_log()
+    {
+        var mc = MetaHarness.FirstBattle("resume");
+        PlayUntilPlayer(mc);
+        var vc = mc.battleMenu.visualsControl;
+        var bm = mc.battleMenu;
+        PlayTurns(mc, 4);
         Assert.True(bm.round >= 4);
         Assert.Equal(BattleMode.Playing, bm.battleMode);
         var left = Shown(mc);
@@ -111,23 +119,7 @@ public class ResumeTests
         Assert.Equal(bm.player1.cardsInHand.Count, bm.visualsControl.visibleCards.Count(w => bm.player1.cardsInHand.Contains(w.card)));
 
         // Played on: a unit and the spells each turn, then the turn's end, saved in today's form.
-        var vc = bm.visualsControl;
-        for (int t = 0; t < 3 && bm.battleMode == BattleMode.Playing; t++)
-        {
-            var unit = bm.player1.cardsInHand.OfType<Unit>().FirstOrDefault(u => u.CanAffordManaCost() && Enumerable.Range(0, 3).Any(f => u.CanSummonToFloor(f, 0)));
-            if (unit != null) { unit.SummonToFloor(unit, Enumerable.Range(0, 3).First(f => unit.CanSummonToFloor(f, 0)), 0, true); vc.ProcessQueue(); PlayUntilPlayer(mc); }
-            foreach (var spell in bm.player1.cardsInHand.OfType<Spell>().ToList())
-            {
-                var target = bm.player1.GetAllBoardUnits().Concat(bm.playerAI.GetAllBoardUnits()).OfType<Unit>().FirstOrDefault(spell.CanTarget);
-                if (!spell.CanAffordManaCost() || target == null || !bm.player1.cardsInHand.Contains(spell)) continue;
-                spell.CastOnUnit(spell, target, true);
-                vc.ProcessQueue();
-                PlayUntilPlayer(mc);
-            }
-            if (bm.battleMode != BattleMode.Playing) break;
-            vc.PlayerPressedEndTurn();
-            PlayUntilPlayer(mc);
-        }
+        PlayTurns(mc, 3);
         Assert.True(bm.round > 4 || bm.battleMode != BattleMode.Playing);
         Assert.NotEqual(0, bm.battleSave.endTurnSeed);
         Assert.Empty(capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Level + " " + e.Message));

@@ -80,10 +80,7 @@ public class FloorSpellAndReleaseTests
         int hp = grunts[0].GetCurrentHealth();
         var quake = UIHarness.HandWidget(mc, "Quake");
         var to = new Vector2(990, vc.floorMarkers[0].Transform.WorldPosition.Y);
-        UIDriver.MoveToCanvas(quake.Transform.WorldPosition);
-        Input.PressPointer(PointerButton.Left);
-        UIHarness.Step();
-        for (int i = 1; i <= 10; i++) { UIDriver.MoveToCanvas(Vector2.Lerp(quake.Transform.WorldPosition, to, i / 10f)); UIHarness.Step(); }
+        UIHarness.Hold(quake.Transform.WorldPosition, to);
         Assert.All(vc.floorGlows, g => Assert.True(g.ActiveSelf));
         Assert.Equal(Color.Green.G, vc.arrowPointer.color.G);
         Input.ReleasePointer(PointerButton.Left);
@@ -162,11 +159,8 @@ public class FloorSpellAndReleaseTests
         var group = vc.interfaceControl.warningMessageText.SceneObject.Parent.GetComponent<CanvasGroup>();
         var from = firebolt.Transform.WorldPosition;
         var to = vc.GetVisibleCard(bm.playerAI.floors[0].units[0], true).Transform.WorldPosition;
-        UIDriver.MoveToCanvas(from);
-        Input.PressPointer(PointerButton.Left);
-        UIHarness.Step();
         // A slow drag: the warning its start gave has faded by the time it reaches the enemy.
-        for (int i = 1; i <= 120; i++) { UIDriver.MoveToCanvas(Vector2.Lerp(from, to, i / 120f)); UIHarness.Step(); }
+        UIHarness.Hold(from, to, 120);
         Assert.Equal(0, group.Alpha);
         Input.ReleasePointer(PointerButton.Left);
         UIHarness.Step(10);
@@ -183,11 +177,7 @@ public class FloorSpellAndReleaseTests
         var grunt = mc.battleMenu.playerAI.floors[0].units[0];
         var target = vc.GetVisibleCard(grunt, true);
         var quake = UIHarness.HandWidget(mc, "Quake");
-        var from = quake.Transform.WorldPosition;
-        UIDriver.MoveToCanvas(from);
-        Input.PressPointer(PointerButton.Left);
-        UIHarness.Step();
-        for (int i = 1; i <= 10; i++) { UIDriver.MoveToCanvas(Vector2.Lerp(from, target.Transform.WorldPosition, i / 10f)); UIHarness.Step(); }
+        UIHarness.Hold(quake.Transform.WorldPosition, target.Transform.WorldPosition);
         Assert.Equal(VisualsControl.AimedCardScale, target.Transform.LocalScale.X, 3);
         Input.ReleasePointer(PointerButton.Left);
         UIHarness.Step();

@@ -101,14 +101,9 @@ public class AnimationTests
         Assert.Empty(vc.barksHolder.Children);              // bubbles go after 3.5 s
     }
 
-    /// <summary>A speaker at an edge of the screen or against the title line: its bubble, which opens away
-    /// from it, is moved back inside the screen and under the title.</summary>
-    [Theory]
-    [InlineData(false, 20f, 500f)]    // the boss's bubble opens to its left, off the left edge
-    [InlineData(true, 1900f, 500f)]   // the monarch's opens to its right, off the right edge
-    [InlineData(true, 960f, 1070f)]   // over the battle's title line
-    [InlineData(false, 1900f, 1075f)] // the top right corner
-    public void A_bark_bubble_is_kept_on_screen_and_under_the_title(bool monarchSpeaks, float x, float y)
+    /// <summary>The boss summoned to the middle floor, its entry played out but for the bubble of the boss (or of
+    /// the monarch's answer), which the test draws itself.</summary>
+    static (MenuControl mc, VisualsControl vc, Unit boss, VisualEventBark bark) BossEnteredWithItsBarkHeld(bool monarchSpeaks)
     {
         var terms = UIHarness.Terms + "WarlordIntro01ItemDescription\tYou will fall\t\nWarlordCorvane01ItemDescription\tNot today\t\n";
         var mc = UIHarness.Build(terms: terms);
@@ -119,6 +114,19 @@ public class AnimationTests
         vc.renderQueue.RemoveAll(v => v is VisualEventBark);
         vc.ProcessQueue();
         UIHarness.Run(2f);
+        return (mc, vc, boss, bark);
+    }
+
+    /// <summary>A speaker at an edge of the screen or against the title line: its bubble, which opens away
+    /// from it, is moved back inside the screen and under the title.</summary>
+    [Theory]
+    [InlineData(false, 20f, 500f)]    // the boss's bubble opens to its left, off the left edge
+    [InlineData(true, 1900f, 500f)]   // the monarch's opens to its right, off the right edge
+    [InlineData(true, 960f, 1070f)]   // over the battle's title line
+    [InlineData(false, 1900f, 1075f)] // the top right corner
+    public void A_bark_bubble_is_kept_on_screen_and_under_the_title(bool monarchSpeaks, float x, float y)
+    {
+        var (mc, vc, boss, bark) = BossEnteredWithItsBarkHeld(monarchSpeaks);
         var speaker = vc.GetVisibleCard(monarchSpeaks ? mc.battleMenu.GetMonarch() : boss, true);
         speaker.Transform.WorldPosition = new System.Numerics.Vector2(x, y);
         bark.RenderEvent();
@@ -158,15 +166,7 @@ public class AnimationTests
     [Fact]
     public void A_bosss_bubble_keeps_off_the_turn_banner_and_the_floors_labels()
     {
-        var terms = UIHarness.Terms + "WarlordIntro01ItemDescription\tYou will fall\t\n";
-        var mc = UIHarness.Build(terms: terms);
-        var vc = UIHarness.StartBattle(mc);
-        var boss = (Unit)mc.battleMenu.playerAI.CreateCard(null, mc.GetCardDefinitionByID("Warlord"));
-        boss.SummonToFloor(null, 1, 0, false);
-        var bark = vc.renderQueue.OfType<VisualEventBossBarks>().Single();
-        vc.renderQueue.RemoveAll(v => v is VisualEventBark);
-        vc.ProcessQueue();
-        UIHarness.Run(2f);
+        var (_, vc, _, bark) = BossEnteredWithItsBarkHeld(false);
         vc.interfaceControl.ShowWarningMessage("Your turn");
         bark.RenderEvent();
         UIHarness.Run(0.4f);
