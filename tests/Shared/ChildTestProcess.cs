@@ -64,9 +64,11 @@ public static class ChildTestProcess
 
     /// <summary>Runs the test <paramref name="testClass"/>.<paramref name="method"/> in <paramref name="children"/>
     /// processes side by side, each given its <see cref="Share"/>. A child that runs past
-    /// <paramref name="timeout"/>, or writes no <see cref="Note"/> for <paramref name="quiet"/> after its first, is
-    /// killed. Fails with every child's reason when any fails; otherwise returns each child's
-    /// <see cref="Report"/> (empty when it wrote none).</summary>
+    /// <paramref name="timeout"/>, or uses <paramref name="quiet"/> of CPU time (its test host's included) after
+    /// its first <see cref="Note"/> without writing another, is killed. A hang is judged by CPU time, not by the
+    /// clock, so a child that a loaded machine runs slowly, or that waits for the disk, is not taken for one.
+    /// Fails with every child's reason when any fails; otherwise returns each child's <see cref="Report"/>
+    /// (empty when it wrote none).</summary>
     public static List<string> RunSideBySide(Type testClass, string method, string childVariable, int children, TimeSpan timeout, TimeSpan quiet)
     {
         var test = testClass.FullName + "." + method;
@@ -109,13 +111,33 @@ public static class ChildTestProcess
             var stderr = p.StandardError.ReadToEndAsync();
             var started = DateTime.UtcNow;
             string stopped = null;
+            // The last note seen, when it was seen, and the child's CPU seconds then (NaN where they cannot be read).
+            DateTime noteWritten = default, noteSeen = default;
+            double cpuAtNote = double.NaN;
+            string SinceNote(DateTime now, double cpu) => noteSeen == default ? ""
+                : $" (its last note {(now - noteSeen).TotalSeconds:0} s ago" + (double.IsNaN(cpu) ? ")" : $", {cpu - cpuAtNote:0} s of CPU time since)");
             while (!p.WaitForExit(500))
             {
                 var now = DateTime.UtcNow;
-                if (now - started > timeout) stopped = $"did not finish in {timeout.TotalSeconds:0} s";
+                var cpu = TreeCpuSeconds(p.Id);
                 // Silence counts from the first note: starting a test host can take long on a busy machine.
-                else if (quiet is TimeSpan q && File.Exists(notePath) && now - File.GetLastWriteTimeUtc(notePath) > q)
-                    stopped = $"wrote no progress for {q.TotalSeconds:0} s (a hang)";
+                if (File.Exists(notePath) && File.GetLastWriteTimeUtc(notePath) is var written && written != noteWritten)
+                {
+                    noteWritten = written;
+                    noteSeen = now;
+                    cpuAtNote = cpu;
+                }
+                if (now - started > timeout) stopped = $"did not finish in {timeout.TotalSeconds:0} s" + SinceNote(now, cpu);
+                else if (quiet is TimeSpan q && noteSeen != default)
+                {
+                    // Where the CPU time cannot be read, the clock stands in for it.
+                    if (double.IsNaN(cpu) || double.IsNaN(cpuAtNote))
+                    {
+                        if (now - noteSeen > q) stopped = $"wrote no progress for {q.TotalSeconds:0} s (a hang)";
+                    }
+                    else if (cpu - cpuAtNote > q.TotalSeconds)
+                        stopped = $"used {q.TotalSeconds:0} s of CPU time without writing progress (a hang; {(now - noteSeen).TotalSeconds:0} s by the clock)";
+                }
                 if (stopped == null) continue;
                 p.Kill(true);
                 p.WaitForExit(10_000);
@@ -135,6 +157,43 @@ public static class ChildTestProcess
                 try { File.Delete(f); } catch (IOException) { }
         }
     }
+
+    /// <summary>The CPU time, user and system, of the process and every process under it (a test runner and its
+    /// test host), those that ended and were waited for included, in seconds; NaN where /proc cannot tell.</summary>
+    static double TreeCpuSeconds(int root)
+    {
+        long ticks = 0;
+        bool any = false;
+        var todo = new Stack<int>();
+        todo.Push(root);
+        while (todo.Count > 0)
+        {
+            int pid = todo.Pop();
+            try
+            {
+                var stat = File.ReadAllText("/proc/" + pid + "/stat");
+                // After the name in parentheses: state, then the fields; utime, stime, cutime and cstime are the
+                // 14th to the 17th of the line.
+                var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(f[11]) + long.Parse(f[12]) + long.Parse(f[13]) + long.Parse(f[14]);
+                any = true;
+                foreach (var task in Directory.EnumerateDirectories("/proc/" + pid + "/task"))
+                    foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                        todo.Push(int.Parse(child));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { }
+        }
+        return any ? ticks / (double)ClockTicks.Value : double.NaN;
+    }
+
+    static readonly Lazy<long> ClockTicks = new(() =>
+    {
+        try { long t = sysconf(2); return t > 0 ? t : 100; }   // _SC_CLK_TCK
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 100; }
+    });
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern long sysconf(int name);
 
     static string LastNote(string path)
     {
