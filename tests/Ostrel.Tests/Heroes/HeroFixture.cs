@@ -82,6 +82,14 @@ public sealed class HeroFixture
         return card;
     }
 
+    /// <summary>The card put into the hand: a fixture card (FxJab, FxWeaponStrike) whose numbers are the test's own.</summary>
+    public T Hand<T>(T card) where T : Card
+    {
+        card.cardLocation = CardLocation.Hand;
+        Human.AddCard(card, true);
+        return card;
+    }
+
     public static List<Target> At(Unit unit) => unit == null ? new List<Target>() : new() { new Target { defenderSaveID = unit.saveID } };
 
     public bool CanPlay(Card card, Unit target) => card.CheckTarget(At(target));
