@@ -37,12 +37,7 @@ public class GeneralTests
     public void StarterAndHeroicSkillsWorkForAnyHero(string skill, string hero, bool own, int damage)
     {
         var (f, a, _) = Setup(hero);
-        int mark = f.Mark;
-        var card = f.Hand(skill);
-        Unit target = own ? f.hero : a;
-        Assert.True(f.CanPlay(card, target));
-        f.Play(card, target);
-        Assert.Equal(damage, f.DamageTo(f.Enemy, mark));
+        Assert.Equal(damage, f.PlayNew(skill, own ? f.hero : a));
         if (skill == "GeneralSkill05") Assert.Equal(1, a.GetLiveRelatedCard<EffectBurn>().charges);
     }
 
@@ -58,11 +53,7 @@ public class GeneralTests
         var (f, a, _) = Setup(hero, hp);
         f.Meter.charges = meter;
         int mark = f.Mark;
-        var card = f.Hand(skill);
-        Unit target = own ? f.hero : a;
-        Assert.True(f.CanPlay(card, target));
-        f.Play(card, target);
-        Assert.Equal(damage, f.DamageTo(f.Enemy, mark));
+        Assert.Equal(damage, f.PlayNew(skill, own ? f.hero : a));
         Assert.Equal(hpAfter, f.hero.GetHP());
         Assert.Equal(meterAfter, f.Meter.charges);
         // With cards still in the hand, no Last Stand.

@@ -98,6 +98,17 @@ public sealed class HeroFixture
 
     public int Mark => battle.gameEvents.Count;
 
+    /// <summary>Plays a new card of the named class on the target, which it must accept, and gives the damage the
+    /// play dealt to the enemy side.</summary>
+    public int PlayNew(string className, Unit target)
+    {
+        int mark = Mark;
+        var card = Hand(className);
+        Assert.True(CanPlay(card, target), className + " cannot be played on " + target?.GetUniqueID());
+        Play(card, target);
+        return DamageTo(Enemy, mark);
+    }
+
     /// <summary>Damage dealt to units of the side since the event index.</summary>
     public int DamageTo(Player side, int from = 0)
     {
