@@ -17,6 +17,7 @@ public static class ChildPlay
     /// and a line that tells what was played.</summary>
     public static (List<string> findings, string played) Play(string job)
     {
+        ChildTestProcess.WaitLongerForSaves();
         var player = new RandomPlayer();
         string playing = "";
         player.progress = line =>

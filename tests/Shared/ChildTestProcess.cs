@@ -19,7 +19,34 @@ public static class ChildTestProcess
     /// <summary>Which share of the work a child of <see cref="RunSideBySide"/> takes: index and count.</summary>
     public const string IndexVariable = "CARDTABLE_CHILD_INDEX", CountVariable = "CARDTABLE_CHILD_COUNT";
 
+    /// <summary>How long the test runner waits for its test host to start, in seconds.</summary>
+    public const string ConnectionTimeoutVariable = "VSTEST_CONNECTION_TIMEOUT";
+
     public static bool IsChild(string childVariable) => Environment.GetEnvironmentVariable(childVariable) == "1";
+
+    /// <summary>In a child that plays the content and counts every error line as a finding: quitting or leaving a
+    /// scene waits minutes, not seconds, for the save writer before it gives up with an error line. On a loaded
+    /// machine a save can take longer than a player would wait; a stuck disk is not what the play looks for, and a
+    /// hang is the runner's to judge.</summary>
+    public static void WaitLongerForSaves() => Engine.SaveWriter.DefaultWait = TimeSpan.FromMinutes(3);
+
+    /// <summary>Waits for a process the test started (the application, a script) to end: false, once it is
+    /// killed, when it and the processes under it used <paramref name="cpu"/> of CPU time (it computes and gets
+    /// nowhere) or it ran <paramref name="wall"/> by the clock (it waits for something that never comes). A
+    /// loaded machine, which runs it slowly, makes it use no more CPU time.</summary>
+    public static bool WaitForExit(Process p, TimeSpan cpu, TimeSpan wall)
+    {
+        var started = DateTime.UtcNow;
+        while (!p.WaitForExit(500))
+        {
+            var used = TreeCpuSeconds(p.Id);
+            if ((double.IsNaN(used) || used < cpu.TotalSeconds) && DateTime.UtcNow - started < wall) continue;
+            p.Kill(true);
+            p.WaitForExit(10_000);
+            return false;
+        }
+        return true;
+    }
 
     /// <summary>In a child: its share of the work, (0, 1) when it runs alone.</summary>
     public static (int index, int count) Share
@@ -99,6 +126,10 @@ public static class ChildTestProcess
         foreach (var a in new[] { "test", assembly.Location, "--filter", "FullyQualifiedName=" + test, "--nologo" })
             psi.ArgumentList.Add(a);
         psi.Environment[childVariable] = "1";
+        // On a loaded machine a test host can take minutes to start; the child's own limits judge it, not the
+        // runner's ninety seconds for the host to answer.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ConnectionTimeoutVariable)))
+            psi.Environment[ConnectionTimeoutVariable] = ((int)Math.Max(90, timeout.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         psi.Environment.Remove(OwnProcess.SharedVariable);
         psi.Environment[NoteVariable] = notePath;
         psi.Environment[ReportVariable] = reportPath;

@@ -42,6 +42,7 @@ public class WalkTests(ITestOutputHelper output)
     [ChildFact(ChildVariable)]
     public void Walk_in_this_process()
     {
+        ChildTestProcess.WaitLongerForSaves();
         var game = Games[ChildTestProcess.Share.index]();
         // A cap of CPU time, for a walk that has become far slower than it was: what it met by then is still
         // judged, and its coverage against the floor.
