@@ -125,13 +125,20 @@ internal sealed class RenderScript
     {
         var path = RenderTests.OutputFile(prefix + s.Name + ".png");
         var missing = ScreenChecks.DefaultPictures();
-        host.SaveScreenshot(path);
+        // The frame as the host draws a screenshot of it, saved at the quickest compression: the default takes a
+        // seventh of a second more each picture, for a file a fifth smaller.
+        var frame = host.CapturePixels();
         framesDrawn++;
+        if (frame is not var (width, height, rgba)) { Fail(s, "no frame drawn"); return; }
+        using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bmp.GetPixels(), rgba.Length);
+        using (var pixels = bmp.PeekPixels())
+        using (var png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Up, 1)))
+        using (var file = File.Create(path))
+            png.SaveTo(file);
         Shots.Add(path);
         lastShot = Path.GetFileName(path);
         if (missing.Count > 0) { Fail(s, "the default picture is drawn for " + string.Join(", ", missing.Take(8))); return; }
-        using var bmp = SKBitmap.Decode(path);
-        if (bmp == null) { Fail(s, "no picture was saved"); return; }
         int colours = PictureChecks.Colours(bmp, colourStep);
         if (colours <= minColours) { Fail(s, "the picture looks blank (" + colours + " colours)"); return; }
         foreach (var look in s.Looks)
