@@ -185,11 +185,15 @@ public class TermTableReviewTests
 
     /// <summary>French sets a no-break space before : ; ! ?, so the mark never starts a line of its own.</summary>
     [Fact]
-    public void French_puts_a_no_break_space_before_its_high_marks()
+    public void French_puts_a_no_break_space_before_its_high_marks() =>
+        NoCellMatches("French", new Regex(@"[ \t][:;!?](?=\s|$|[<{])"), "with a breaking space before a high mark");
+
+    /// <summary>Fails naming every cell of the language's column that the pattern finds.</summary>
+    static void NoCellMatches(string language, Regex pattern, string what)
     {
-        var loose = new Regex(@"[ \t][:;!?](?=\s|$|[<{])");
-        var problems = Column("French").Where(c => loose.IsMatch(c.text)).Select(c => $"{c.table} {c.key}: {c.text}").ToList();
-        Assert.True(problems.Count == 0, problems.Count + " cells:\n" + string.Join("\n", problems.Take(40)));
+        var problems = Column(language).Where(c => pattern.IsMatch(c.text))
+            .Select(c => $"{c.table} {c.key}: \"{pattern.Match(c.text).Value}\" in {c.text}").ToList();
+        Assert.True(problems.Count == 0, $"{problems.Count} {language} cells {what}:\n" + string.Join("\n", problems.Take(40)));
     }
 
     /// <summary>What a reader of each language stumbles on in these games, and what the language writes instead:
@@ -341,12 +345,8 @@ public class TermTableReviewTests
     [InlineData("Russian")]
     [InlineData("French")]
     [InlineData("German")]
-    public void A_card_name_filled_in_is_never_counted_as_a_noun(string language)
-    {
-        var problems = Column(language).Where(c => CountedName.IsMatch(c.text))
-            .Select(c => $"{c.table} {c.key}: \"{CountedName.Match(c.text).Value}\" (count the word for card, and quote the name) in {c.text}").ToList();
-        Assert.True(problems.Count == 0, problems.Count + " cells:\n" + string.Join("\n", problems.Take(40)));
-    }
+    public void A_card_name_filled_in_is_never_counted_as_a_noun(string language) =>
+        NoCellMatches(language, CountedName, "counting a card name (count the word for card, and quote the name)");
 
     [Theory]
     [InlineData("Положите пять {{OtherCard01}} под низ стопки добора.", true)]
@@ -368,11 +368,8 @@ public class TermTableReviewTests
     [InlineData("Chinese")]
     [InlineData("ChineseTraditional")]
     [InlineData("Japanese")]
-    public void Chinese_and_Japanese_set_numbers_close_to_the_characters_around_them(string language)
-    {
-        var problems = Column(language).Where(c => SpacedNumber.IsMatch(c.text)).Select(c => $"{c.table} {c.key}: \"{c.text}\"").ToList();
-        Assert.True(problems.Count == 0, problems.Count + " cells with a space beside a number:\n" + string.Join("\n", problems.Take(40)));
-    }
+    public void Chinese_and_Japanese_set_numbers_close_to_the_characters_around_them(string language) =>
+        NoCellMatches(language, SpacedNumber, "with a space beside a number");
 
     [Theory]
     [InlineData("阵营达到 2 级", true)]
