@@ -287,12 +287,6 @@ sealed class KavonGame : WalkedGame
     public override bool Skip(SceneObject control) =>
         control.Parent?.Name is "TestPanel" or "Fields" && !TestToolsUsed.Contains(control.Name)
         || control.Name == "Winbattle" && Kavon.MenuControl.Instance?.battleMenu?.battleMode != Kavon.BattleMode.Playing;
-
-    // Test mode's audit of the content names every spell without a target; the curses and the road cards are
-    // spells that are never cast, so it names them on every start.
-    static readonly Regex UncastSpell = new("^Error: Spell missing target (restriction|ability): (GeneralCard0[12]|CardEvent|HealEvent|UpgradeEvent|DeckEvent|MysteryEvent) obj:");
-
-    public override bool Ignored(string logLine) => UncastSpell.IsMatch(logLine);
 }
 
 sealed class HollinGame : WalkedGame
