@@ -14,7 +14,7 @@ static class Fresh
         Runtime.Reset();
         Localization.Reset();
         AudioMixer.Reset();
-        try { data?.Delete(true); } catch { }
+        if (data != null) TestFolders.Delete(data.FullName);
         data = Directory.CreateTempSubdirectory("walk-");
         DataFolder.SetPath(data.FullName);
         Preferences.Reload();
@@ -48,7 +48,7 @@ static class Fresh
         DataFolder.SetPath(null);
         Preferences.Reload();
         Desktop.Art.ArtPipeline.FlushDiskCache();
-        try { data?.Delete(true); } catch { }
+        if (data != null) TestFolders.Delete(data.FullName);
         try { art?.Delete(true); } catch { }
         data = art = null;
     }
