@@ -35,18 +35,13 @@ for p in tests/*/*.csproj; do
   projects+=("$p"); filters+=("$rest"); shared+=(1)
 done
 # The runs go side by side, each with its own data folder so no test touches the user's saves. The longest start
-# first, by the wall times of the last run kept in tests/output (a run not in that list counts as longest), and
-# those that took less than half the longest's time yield the processor to the others (nice), so that the run ends
-# when its longest process does rather than later.
+# first, by the wall times of the last run kept in tests/output (a run not in that list counts as longest).
 record=tests/output/test-times.txt
-declare -A last
-for i in "${!projects[@]}"; do
-  last[$i]=$(awk -F'\t' -v k="${projects[$i]} ${filters[$i]}" '$2 == k { print $1; exit }' "$record" 2>/dev/null)
-done
-order=$(for i in "${!projects[@]}"; do echo "${last[$i]:-999999} $i"; done | sort -k1,1nr -k2,2n | cut -d' ' -f2)
-longest=$(for i in "${!projects[@]}"; do echo "${last[$i]:-0}"; done | sort -nr | head -1)
+order=$(for i in "${!projects[@]}"; do
+  secs=$(awk -F'\t' -v k="${projects[$i]} ${filters[$i]}" '$2 == k { print $1; exit }' "$record" 2>/dev/null)
+  echo "${secs:-999999} $i"
+done | sort -k1,1nr -k2,2n | cut -d' ' -f2)
 for i in $order; do
-  priority=0; [ -n "${last[$i]}" ] && [ $(( 2 * ${last[$i]} )) -lt "$longest" ] && priority=10
   mkdir -p "$work/data$i"
   args=(); [ -n "${filters[$i]}" ] && args=(--filter "${filters[$i]}")
   # The built test assembly is run as it is (the newest, should an older framework's build be left): a project
@@ -56,7 +51,7 @@ for i in $order; do
   [ -n "$target" ] || { target="${projects[$i]}"; args+=(-c Release --no-build -nologo); }
   # A test process that hangs is stopped after 15 minutes, whatever the load.
   ( start=$(date +%s)
-    CARDTABLE_DATA_DIR="$work/data$i" CARDTABLE_SHARED_TEST_PROCESS=${shared[$i]} nice -n $priority timeout 900 dotnet test "$target" "${args[@]}" >"$work/out$i" 2>&1
+    CARDTABLE_DATA_DIR="$work/data$i" CARDTABLE_SHARED_TEST_PROCESS=${shared[$i]} timeout 900 dotnet test "$target" "${args[@]}" >"$work/out$i" 2>&1
     echo $? >"$work/rc$i"
     echo $(( $(date +%s) - start )) >"$work/secs$i" ) &
 done
