@@ -19,6 +19,8 @@ internal static class KavonHosted
     {
         int exitCode = HostedScene.Run(name, () =>
         {
+            // The lines the units bark are picked from a generator of their own.
+            VisualEvent.Choices.Reseed(HostedScene.Seed);
             SceneManager.Register(0, "Kavon", scene => KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false }));
         }, new HostOptions { StartScene = 0, Offscreen = true, Frames = HostedScene.FrameCap }, script.Frame,
             assets: Path.Combine(RenderTests.RepoRoot(), "assets"));

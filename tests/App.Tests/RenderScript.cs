@@ -10,7 +10,7 @@ namespace App.Tests;
 /// when its condition has not come in its time), and only the frames a picture needs are drawn. The first step
 /// that fails ends the run; <see cref="Finish"/> fails the test with its name. Every picture is checked for
 /// what any screen must be: not blank, and no default picture drawn where a sprite was asked for; and every
-/// step for an error in the log.</summary>
+/// step for an error in the log from the script's making on.</summary>
 internal sealed class RenderScript
 {
     enum Kind { Act, Until, Frames, Check, Shot }
@@ -21,10 +21,9 @@ internal sealed class RenderScript
     readonly List<Entry> steps = new();
     readonly string prefix;
     readonly int minColours, colourStep;
-    public readonly List<string> Shots = new();
-    int at, waited, held, framesStepped, framesDrawn;
+    int shots, at, waited, held, framesStepped, framesDrawn;
     string failure, lastShot;
-    LogCapture log;
+    readonly LogCapture log = new();
     int logSeen;
     bool hooked, firstDrawn;
 
@@ -70,7 +69,6 @@ internal sealed class RenderScript
     public void Frame(GameHost host, int frame)
     {
         if (Done) return;
-        log ??= new LogCapture();
         framesStepped++;
         // The first frame is drawn as a player's is; after it a frame is drawn only for a picture, on its own target.
         if (!hooked) { hooked = true; host.FirstFrameDrawn += () => { firstDrawn = true; framesDrawn++; }; }
@@ -125,8 +123,8 @@ internal sealed class RenderScript
     {
         var path = RenderTests.OutputFile(prefix + s.Name + ".png");
         var missing = ScreenChecks.DefaultPictures();
-        // The frame as the host draws a screenshot of it, saved at the quickest compression: the default takes a
-        // seventh of a second more each picture, for a file a fifth smaller.
+        // The frame as the host draws a screenshot of it, saved at the quickest compression: the default one takes
+        // several times as long, for a file a fifth smaller.
         var frame = host.CapturePixels();
         framesDrawn++;
         if (frame is not var (width, height, rgba)) { Fail(s, "no frame drawn"); return; }
@@ -136,7 +134,7 @@ internal sealed class RenderScript
         using (var png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Up, 1)))
         using (var file = File.Create(path))
             png.SaveTo(file);
-        Shots.Add(path);
+        shots++;
         lastShot = Path.GetFileName(path);
         if (missing.Count > 0) { Fail(s, "the default picture is drawn for " + string.Join(", ", missing.Take(8))); return; }
         int colours = PictureChecks.Colours(bmp, colourStep);
@@ -151,8 +149,8 @@ internal sealed class RenderScript
     /// <summary>After the host has run: fails the test with the step that failed, or where the script stopped.</summary>
     public void Finish(string name)
     {
-        log?.Dispose();
-        Console.WriteLine($"{name}: {steps.Count} steps, {framesStepped} frames stepped, {framesDrawn} drawn, {Shots.Count} pictures");
+        log.Dispose();
+        Console.WriteLine($"{name}: {steps.Count} steps, {framesStepped} frames stepped, {framesDrawn} drawn, {shots} pictures");
         if (failure != null) Xunit.Assert.Fail(failure);
         if (at < steps.Count) Xunit.Assert.Fail($"the script stopped at step {at + 1} of {steps.Count}, '{steps[at].Name}'");
     }

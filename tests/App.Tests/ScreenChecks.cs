@@ -27,13 +27,7 @@ internal static class ScreenChecks
 
     /// <summary>The control takes a press at a canvas point (its centre by default), and nothing else is drawn
     /// over it there: it is interactable, the pointer's ray stops in it, and the topmost drawing there is its own.</summary>
-    public static string OnTop(SceneObject control, Vector2? canvas = null)
-    {
-        if (Takes(control, canvas) is { } p) return p;
-        var at = canvas ?? UIDriver.CanvasPointOf(control);
-        var top = TopDrawnAt(at);
-        return Within(top, control) ? null : $"{PathOf(top)} is drawn over {PathOf(control)} at {At(at)}";
-    }
+    public static string OnTop(SceneObject control, Vector2? canvas = null) => Takes(control, canvas) ?? Uncovered(control, canvas);
 
     /// <summary>The control takes a press at a canvas point (its centre by default), whatever is drawn over it
     /// there (a hovered card's zoom stands over the card and lets the pointer through to it).</summary>
@@ -47,11 +41,11 @@ internal static class ScreenChecks
         return Within(hit, control) ? null : $"a press at {At(at)} reaches {PathOf(hit)}, not {PathOf(control)}";
     }
 
-    /// <summary>What an object draws is on top at its centre: nothing else covers it there.</summary>
-    public static string Uncovered(SceneObject o)
+    /// <summary>What an object draws is on top at a canvas point (its centre by default): nothing else covers it there.</summary>
+    public static string Uncovered(SceneObject o, Vector2? canvas = null)
     {
         if (o == null || !o.ActiveInHierarchy) return PathOf(o) + " is not shown";
-        var at = UIDriver.CanvasPointOf(o);
+        var at = canvas ?? UIDriver.CanvasPointOf(o);
         var top = TopDrawnAt(at);
         return Within(top, o) ? null : $"{PathOf(top)} is drawn over {PathOf(o)} at {At(at)}";
     }
