@@ -18,8 +18,6 @@ public sealed class XvfbFactAttribute : FactAttribute
 /// would: a card on the village board is pressed, moved in small steps and let go, and the app's pointer trace
 /// must show the card under the pointer while the button is still held; a key tapped faster than a frame must
 /// reach the app.</summary>
-// Its tests run the application on a virtual display: a process of its own starts them beside the rest.
-[OwnProcess]
 public class XvfbDragTests
 {
     [XvfbFact]
