@@ -5,7 +5,7 @@ namespace Kavon;
 /// <summary>Sells card upgrades for the run's tokens: three seeded offers, a purge and rerolls.</summary>
 public partial class ShopMenu : BasicMenu
 {
-    public readonly record struct view(bool spellShop);
+    public readonly record struct View(bool spellShop);
 
     public List<VisibleUpgrade> visibleUpgrades = new();
     public List<Button> buttons = new();
@@ -20,7 +20,7 @@ public partial class ShopMenu : BasicMenu
     public Label rerollPriceText;
     public int rerolls;
     public Label shopTitleText;
-    public view currentView;
+    public View currentView;
     public Button leaveButton;
     bool wired;
 
@@ -51,7 +51,7 @@ public partial class ShopMenu : BasicMenu
         showSpells = spells;
         rerolls = 0;
         if (shopTitleText != null) shopTitleText.Text = MC.GetLocalizedString(spells ? "ShopSpellEventTitleItemDescription" : "ShopUnitEventTitleItemDescription");
-        currentView = new view(spells);
+        currentView = new View(spells);
         if (flavourText != null) flavourText.Text = MC.GetLocalizedString(spells ? "ShopSpellEventDescriptionItemDescription" : "ShopUnitEventDescriptionItemDescription");
         RerollUpgrades();
     }

@@ -287,7 +287,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void Waiting_blocks_until_the_file_is_written_and_gives_up_with_a_log_line_when_the_disk_is_stuck()
+    public async Task Waiting_blocks_until_the_file_is_written_and_gives_up_with_a_log_line_when_the_disk_is_stuck()
     {
         using (var gate = new WriterGate())
         {
@@ -300,7 +300,7 @@ public sealed class SaveWriterTests : IDisposable
             Thread.Sleep(50);
             Assert.False(waiter.IsCompleted);
             gate.release.Set();
-            Assert.True(waiter.Wait(TimeSpan.FromSeconds(20)) && waiter.Result);
+            Assert.True(await waiter.WaitAsync(TimeSpan.FromSeconds(20)));
         }
         Assert.Equal("to keep", File.ReadAllText(path));
 
@@ -313,12 +313,12 @@ public sealed class SaveWriterTests : IDisposable
             Thread.Sleep(50);
             Assert.False(reader.IsCompleted);
             gate.release.Set();
-            Assert.Equal("newer", reader.Result);
+            Assert.Equal("newer", await reader);
         }
     }
 
     [Fact]
-    public void Saves_in_a_row_never_mix_in_the_file()
+    public async Task Saves_in_a_row_never_mix_in_the_file()
     {
         // Each save is one letter repeated; a reader during the writes must only ever see one whole save.
         const int size = 200_000;
@@ -344,7 +344,7 @@ public sealed class SaveWriterTests : IDisposable
         }
         Assert.True(SaveWriter.WaitIdle());
         stop.Cancel();
-        reader.Wait();
+        await reader;
         Assert.Empty(bad);
         Assert.Equal(texts[^1], File.ReadAllText(path));
     }
@@ -365,7 +365,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_a_save_waits_for_its_queued_write_so_the_file_does_not_come_back()
+    public async Task Deleting_a_save_waits_for_its_queued_write_so_the_file_does_not_come_back()
     {
         using (var gate = new WriterGate())
         {
@@ -375,7 +375,7 @@ public sealed class SaveWriterTests : IDisposable
             Thread.Sleep(50);
             Assert.False(delete.IsCompleted);
             gate.release.Set();
-            delete.Wait();
+            await delete;
         }
         Assert.True(SaveWriter.WaitIdle());
         Assert.False(File.Exists(path));
@@ -494,7 +494,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void Work_run_through_the_writer_follows_the_write_under_way_and_drops_what_waits_for_its_paths()
+    public async Task Work_run_through_the_writer_follows_the_write_under_way_and_drops_what_waits_for_its_paths()
     {
         var other = Path.Combine(data.Path, "other.txt");
         var seen = new List<string>();
@@ -509,7 +509,7 @@ public sealed class SaveWriterTests : IDisposable
             Thread.Sleep(50);
             Assert.False(work.IsCompleted);
             gate.release.Set();
-            Assert.True(work.Result);
+            Assert.True(await work);
         }
         Assert.True(SaveWriter.WaitIdle());
         Assert.Equal(new[] { "being written" }, seen);

@@ -74,7 +74,7 @@ public class SaveTests
             e.saveIDs.Add(f.hero.saveID);
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             {
-                if (field.IsNotSerialized) continue;
+                if (field.IsNotSaved()) continue;
                 if (field.FieldType == typeof(int)) field.SetValue(e, 7);
                 else if (field.FieldType == typeof(bool)) field.SetValue(e, true);
                 else if (field.FieldType == typeof(string)) field.SetValue(e, "x");
@@ -101,7 +101,7 @@ public class SaveTests
             var obj = Activator.CreateInstance(type);
             for (var t = type; t != null && t != typeof(object); t = t.BaseType)
                 foreach (var field in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                    if (!field.IsNotSerialized && field.GetValue(obj) is System.Collections.IList list)
+                    if (!field.IsNotSaved() && field.GetValue(obj) is System.Collections.IList list)
                         Assert.True(list.Count == 0, type.Name + "." + field.Name + " is not empty when constructed");
         }
 
