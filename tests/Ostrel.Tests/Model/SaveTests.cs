@@ -65,14 +65,14 @@ public class SaveTests
         var f = new BattleFixture();
         var types = OstrelTypes.Events.Types.Where(t => t.Assembly == typeof(GameEvent).Assembly && t != typeof(GameEvent)).ToList();
         Assert.Equal(71, types.Count);
-        Assert.All(types, t => Assert.Equal(typeof(GameEvent), t.BaseType));
         foreach (var type in types)
         {
             var e = (GameEvent)Activator.CreateInstance(type);
             e.battle = f.battle;
             e.roundNumber = 4;
             e.saveIDs.Add(f.hero.saveID);
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            // The class's own fields and those of the shared base it may have.
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(x => x.DeclaringType != typeof(GameEvent)))
             {
                 if (field.IsNotSaved()) continue;
                 if (field.FieldType == typeof(int)) field.SetValue(e, 7);
