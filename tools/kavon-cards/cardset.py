@@ -139,7 +139,7 @@ INDEX_OUT = sys.argv[3] if len(sys.argv) > 3 else os.path.join(HERE, '..', '..',
 cell = lambda t: t.replace('|', '\\|').replace('\n', '\\n')
 with open(INDEX_OUT, 'w', encoding='utf-8') as f:
     f.write('# Kavon cards\n\n')
-    f.write('Written by `tools/kavon-cards/cardset.py` with the card set (do not edit; `CardIndexTests` checks it is in step\n')
+    f.write('Written by `tools/kavon-cards/cardset.py` with the card set (do not edit; `CardIndexFileTests` checks it is in step\n')
     f.write('with `content.py`). One line a card, upgrade and effect: its id, kind, English name and text, and the line of\n')
     f.write('`tools/kavon-cards/content.py` that makes it.\n\n')
     f.write('| id | kind | name | text | made at |\n|---|---|---|---|---|\n')

@@ -26,7 +26,7 @@ public static class OstrelCardIndex
             .OrderBy(t => t.Name, StringComparer.Ordinal).ToList();
         var o = new StringBuilder();
         o.Append("# Ostrel cards\n\n");
-        o.Append("Written by `" + Command + "` (do not edit; `CardIndexTests` checks it is in step with the code and\n");
+        o.Append("Written by `" + Command + "` (do not edit; `CardIndexFileTests` checks it is in step with the code and\n");
         o.Append("`assets/ostrel/terms.tsv`). One line a card class: its id (the class name, which saves and term keys use),\n");
         o.Append("kind (its nearest base class that is a kind of card, such as Skill or Minion), English name and text, and\n");
         o.Append("where the class is declared.\n\n");

@@ -5,7 +5,7 @@ namespace App.Tests;
 
 /// <summary>Each game's card index (the name a player reads, found in one search, leads to the card's id and the
 /// line that makes it) is what its generator writes from today's code and texts.</summary>
-public class CardIndexTests
+public class CardIndexFileTests
 {
     static string Root => RenderTests.RepoRoot();
 
