@@ -4,6 +4,7 @@ namespace Hollin.Tests;
 
 /// <summary>The child-process runner the random play relies on: a child killed by a stack overflow and a child
 /// that hangs are both failures that quote the child's last note, and the others are waited for.</summary>
+[OwnProcess]
 public class ChildProcessReportTests
 {
     const string ChildVariable = "CARDTABLE_RUNNER_CHECK_CHILD";
@@ -25,10 +26,9 @@ public class ChildProcessReportTests
 
     static int Recurse(int n) => n == int.MaxValue ? n : Recurse(n + 1) + 1;
 
-    [Fact]
+    [ChildFact(ChildVariable)]
     public void Misbehave_in_this_process()
     {
-        if (!ChildTestProcess.IsChild(ChildVariable)) return;
         switch (ChildTestProcess.Share.index)
         {
             case 0:

@@ -8,6 +8,7 @@ namespace Kavon.Tests;
 /// <summary>Random adventures through the whole card set, in child processes: a stack overflow or a hang is
 /// reported with the seed and the cards in play instead of ending the test run. Scale and replay through
 /// <see cref="ExploreSeeds"/>.</summary>
+[OwnProcess]
 public class RandomAdventureTests(ITestOutputHelper output)
 {
     const string ChildVariable = "CARDTABLE_KAVON_EXPLORE_CHILD";
@@ -41,10 +42,9 @@ public class RandomAdventureTests(ITestOutputHelper output)
 
     static IEnumerable<CardDefinition> Tiers(CardDefinition hero) => hero.upgradeCardDefinitions.SelectMany(Tiers).Prepend(hero);
 
-    [Fact]
+    [ChildFact(ChildVariable)]
     public void Play_in_this_process()
     {
-        if (!ChildTestProcess.IsChild(ChildVariable)) return;
         _ = RealBattle.Set;
         var folder = Directory.CreateTempSubdirectory("kavon-explore-").FullName;
         var findings = new ExploreFindings();

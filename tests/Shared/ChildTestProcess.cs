@@ -97,6 +97,7 @@ public static class ChildTestProcess
         foreach (var a in new[] { "test", assembly.Location, "--filter", "FullyQualifiedName=" + test, "--nologo" })
             psi.ArgumentList.Add(a);
         psi.Environment[childVariable] = "1";
+        psi.Environment.Remove(OwnProcess.SharedVariable);
         psi.Environment[NoteVariable] = notePath;
         psi.Environment[ReportVariable] = reportPath;
         psi.Environment[IndexVariable] = index.ToString();

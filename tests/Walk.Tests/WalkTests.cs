@@ -6,6 +6,7 @@ namespace Walk.Tests;
 /// (side by side), so that a crash or a hang is reported with the screen it happened on. Each child writes
 /// its screen graph to tests/output/walk-GAME.txt; the test fails on any finding, naming the screen, the control
 /// and the clicks that led there. CARDTABLE_DEEP_WALK=1 presses every widget of every row on every screen.</summary>
+[OwnProcess]
 public class WalkTests(ITestOutputHelper output)
 {
     const string ChildVariable = "CARDTABLE_WALK_CHILD";
@@ -23,10 +24,9 @@ public class WalkTests(ITestOutputHelper output)
         foreach (var r in reports) output.WriteLine(r);
     }
 
-    [Fact]
+    [ChildFact(ChildVariable)]
     public void Walk_in_this_process()
     {
-        if (!ChildTestProcess.IsChild(ChildVariable)) return;
         var game = Games[ChildTestProcess.Share.index]();
         // A time cap for a machine far slower than usual: what the walk met by then is still judged.
         var crawler = new Crawler(game, Deep, TimeSpan.FromMinutes(Deep ? 50 : 2));
