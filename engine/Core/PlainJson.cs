@@ -83,7 +83,7 @@ public static class PlainJson
 
 public static class FieldSaving
 {
-    /// <summary>Whether the field is marked [NonSerialized], which no save style writes (the runtime's own
-    /// IsNotSerialized says the same but is obsolete).</summary>
-    public static bool IsNotSaved(this FieldInfo field) => (field.Attributes & FieldAttributes.NotSerialized) != 0;
+    /// <summary>Whether the field is marked [NonSerialized], which no save style writes. Asked through the
+    /// attribute: the runtime's flag for it (IsNotSerialized, FieldAttributes.NotSerialized) is obsolete.</summary>
+    public static bool IsNotSaved(this FieldInfo field) => field.IsDefined(typeof(NonSerializedAttribute), false);
 }
