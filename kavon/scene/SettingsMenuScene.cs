@@ -26,6 +26,7 @@ public static class SettingsMenuScene
         var ddl = dd.AddComponent<Dropdown>();
         ddl.CaptionText = UIKit.Text(dd, "Caption", Vector2.Zero, new Vector2(380, 56), "", 30, Cream);
         foreach (var n in new[] { "English", "中文", "繁體中文", "Русский", "Português" }) ddl.Options.Add(new Dropdown.OptionData(n));
+        ddl.ListBounds = p.Transform;
         s.languageSetting = ddl;
         // The display options: built, and hidden by the menu whenever it opens.
         s.resolutionDropdown = Kit.Dropdown(p, "Resolution", new Vector2(-260, -420), 380);

@@ -24,6 +24,29 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_language_list_opens_inside_the_settings_panel_with_no_empty_row_in_every_language()
+    {
+        var mc = MetaHarness.Build();
+        var s = mc.settingsMenu;
+        s.ShowMenu(false);
+        MetaHarness.Step();
+        var list = s.languageSetting;
+        var panel = s.SceneObject.Find("Panel").Transform.WorldRect;
+        var problems = new List<string>();
+        foreach (var language in Enum.GetValues<MenuControl.Languages>().Where(l => Localization.HasLanguage(l.ToString())))
+        {
+            list.Value = (int)language;
+            MetaHarness.Step();
+            UIDriver.Click(list.SceneObject);
+            Assert.True(list.IsExpanded);
+            problems.AddRange(DropdownCheck.Problems(language.ToString(), list, panel));
+            list.Hide();
+        }
+        list.Value = (int)MenuControl.Languages.English;
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void Settings_open_over_a_nodes_choice()
     {
         var mc = MetaHarness.StartRun();
