@@ -5,6 +5,8 @@ set -u
 cd "$(dirname "$0")"
 bash tools/setup-test-deps.sh || { echo "0 passed, 1 failed"; exit 1; }
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# Thirty test hosts start at once: on a loaded machine one can take minutes to answer its runner.
+export VSTEST_CONNECTION_TIMEOUT=600
 # Render tests draw offscreen through SDL's EGL driver; nothing here needs a display or a sound card.
 # No Mesa rasteriser threads: threaded tiles have shown torn read-backs, and a rasteriser thread beside the
 # drawing one corrupt heaps, under the load of parallel runs; with none it draws on the calling thread.

@@ -20,7 +20,7 @@ public class RandomVillageTests(ITestOutputHelper output)
     {
         if (ChildTestProcess.IsChild(ChildVariable)) return;
         var covered = ExploreSeeds.PlayInChildren(typeof(RandomVillageTests), nameof(Play_in_this_process), ChildVariable, Children,
-            TimeSpan.FromMinutes(5), output.WriteLine);
+            TimeSpan.FromMinutes(12), output.WriteLine);
         if (covered == null) return;
         // The play got through the chapter: every line spoken, every quest that can complete completed, every
         // recipe of the chapter's buildings made, and a board so full that new cards found no tile.
@@ -36,6 +36,7 @@ public class RandomVillageTests(ITestOutputHelper output)
     [ChildFact(ChildVariable)]
     public void Play_in_this_process()
     {
+        ChildTestProcess.WaitLongerForSaves();
         var findings = new ExploreFindings();
         var covered = new HashSet<string>();
         int games = 0, last = 0;

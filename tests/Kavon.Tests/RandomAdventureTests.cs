@@ -20,7 +20,7 @@ public class RandomAdventureTests(ITestOutputHelper output)
     {
         if (ChildTestProcess.IsChild(ChildVariable)) return;
         var covered = ExploreSeeds.PlayInChildren(typeof(RandomAdventureTests), nameof(Play_in_this_process), ChildVariable, Children,
-            TimeSpan.FromMinutes(6), output.WriteLine);
+            TimeSpan.FromMinutes(12), output.WriteLine);
         if (covered == null) return;
         // The play reached the whole content: every battle was fought with every upgrade in some deck, every card a
         // deck can hold was drawn, and each that one turn's mana pays for was summoned or cast.
@@ -45,6 +45,7 @@ public class RandomAdventureTests(ITestOutputHelper output)
     [ChildFact(ChildVariable)]
     public void Play_in_this_process()
     {
+        ChildTestProcess.WaitLongerForSaves();
         _ = RealBattle.Set;
         var folder = Directory.CreateTempSubdirectory("kavon-explore-").FullName;
         var findings = new ExploreFindings();

@@ -46,8 +46,8 @@ public class RandomPlayTests : ContentTestBase
 
     void PlayInChildren(string method, int children)
     {
-        // A child's own watchdog ends it a minute into a hang; silence three times as long is a hang of the start
-        // or of the watchdog itself.
+        // A child's own watchdog ends it a CPU minute into a hang; silence three times as long is a hang of the
+        // start or of the watchdog itself.
         var reports = ChildTestProcess.RunSideBySide(typeof(RandomPlayTests), method, ChildVariable, children,
             TimeSpan.FromMinutes(30 * Scale), TimeSpan.FromSeconds(ChildPlay.StallSeconds * 3));
         foreach (var r in reports) output.WriteLine(r);

@@ -124,6 +124,7 @@ public class ApplyEffectToMonarch : Ability
                 u.AddOrCreateEffectFromDefinition(thisCard, effectDefinition, charges);
                 break;
             }
+        LibEvents.RenderAllCards();
     }
 
     public override void PerformAbilityOnFloor(Card thisCard, Effect thisEffect, Floor targetFloor) => PerformAbility(thisCard, thisEffect, null);

@@ -32,4 +32,9 @@ internal static class LibEvents
         e.currentPlayer = Lib.Battle.currentPlayer;
         return e;
     }
+
+    /// <summary>Set by the presentation: redraws every card widget of the battle board.</summary>
+    public static Action RenderAllCardsHook;
+
+    public static void RenderAllCards() => RenderAllCardsHook?.Invoke();
 }

@@ -201,7 +201,7 @@ public class MenuSettingsAndLoginTests
         mc.adventureMenu.currentIndex = 25;
         mc.settingsMenu.LoseGame();
         Assert.True(mc.defeatMenu.isShown);
-        Assert.Contains(" 5 / 7", mc.defeatMenu.prompt.Text);
+        Assert.Contains("It fell in battle 5 of 7.", mc.defeatMenu.prompt.Text);
         Assert.False(mc.heroMenu.isAlive);
     }
 
