@@ -12,6 +12,7 @@ public class ViewFunnelTests
     public static TheoryData<string[], string[], string> Games => new()
     {
         { new[] { "ostrel/model", "ostrel/content" }, new[] { "ostrel/ui", "ostrel/scene" }, "ostrel/run/OstrelViews.cs" },
+        { new[] { "kavon/rules" }, new[] { "kavon/ui", "kavon/meta", "kavon/scene" }, "kavon/rules/KavonViews.cs" },
     };
 
     [Theory]
