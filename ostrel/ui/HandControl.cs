@@ -29,6 +29,11 @@ public class HandControl : Component
     public const float HeroZone = 0.33f, HeroZoneNoChecks = 0.25f;
     public const float MaxSpacing = 330f, LayoutTime = 0.35f;
 
+    /// <summary>Where the held card was pressed (screen pixels), and whether the pointer has since moved a drag's
+    /// length away: a press and release in place is a click, never a play.</summary>
+    Vector2 pressPoint;
+    bool movedSincePress;
+
     static RunData Run => ProfileMenu.Instance?.userProfile?.runData;
     static Player Human => BattleMenu.Instance?.GetPlayer();
     VisualsControl View => BattleMenu.Instance?.visualsControl;
@@ -359,6 +364,8 @@ public class HandControl : Component
             }
         }
         if (card.cardLocation != CardLocation.Hand && vc != additionalTargetsVC) return;
+        pressPoint = Input.PointerPosition;
+        movedSincePress = false;
         originatingArrowVC.Value = vc;
         SetTakesInput(vc, false);
         if (!IsHeroTargetCard(card) && PointerY > HeroZone * ScreenH) arrowControl?.DrawArrow(vc.SceneObject);
@@ -394,6 +401,7 @@ public class HandControl : Component
             var card = held.GetCard();
             bool heroTarget = IsHeroTargetCard(card);
             float y = PointerY, line = HeroZone * ScreenH;
+            if (Vector2.Distance(Input.PointerPosition, pressPoint) >= EventSystem.DragThreshold) movedSincePress = true;
             if (y > line)
             {
                 if (oldMousPosY <= line) UIBus.Publish(new UIEventHideZoomedCard());
@@ -427,7 +435,10 @@ public class HandControl : Component
         lastHoveredVC = null;
         var card = held.GetCard();
         bool casting = View?.casting ?? false;
-        if (IsHeroTargetCard(card) && PointerY > HeroZone * ScreenH && !casting)
+        // A click in place (the top of a resting card stands above the hero line) only reads the card.
+        if (!movedSincePress && additionalTargetsVC == null)
+            MoveAndRotateVCToHandPosition(held);
+        else if (IsHeroTargetCard(card) && PointerY > HeroZone * ScreenH && !casting)
             PlayerTargetedUnitVC(Board?.avatarVC, held);
         else if (candidate != null && candidate.GetCard() is Unit && !casting)
             PlayerTargetedUnitVC(candidate, held);

@@ -112,6 +112,49 @@ public class BattleScreenTests : SceneTestBase
     }
 
     [Fact]
+    public void A_press_and_release_in_place_anywhere_on_a_resting_card_plays_nothing_and_reads_the_card()
+    {
+        StartBattleFromHub();
+        var human = Run.players[0];
+        // Cards played on the hero and on an enemy in turn: the middle ones' tops stand above the hero line.
+        foreach (var c in human.GetCardsAtLocation(CardLocation.Hand).ToList()) c.DiscardCard(null, true);
+        for (int i = 0; i < 7; i++) human.CreateCardInHand(i % 2 == 0 ? new FixtureStrike() : new UITestBlessHero(), false, true);
+        View.RenderAll();
+        Wait(0.8f);
+        Assert.Contains(Hand.RestRects(), r => r.YMax > HandControl.HeroZone * Canvas.ScreenHeight + 20);
+        var info = MC.GetMenu<InfoMenu>();
+        int before = Run.battle.gameEvents.Count;
+        foreach (var vc in Hand.visibleCardsInHand.Where(v => v.GetCard() is UITestBlessHero or FixtureStrike).ToList())
+        {
+            var card = vc.GetCard();
+            var r = vc.Transform.Rect;
+            int pressed = 0;
+            // From a few pixels below the top edge, which stands above the hero line, to the bottom.
+            foreach (float fy in new[] { 0.98f, 0.9f, 0.75f, 0.5f, 0.25f })
+                foreach (float fx in new[] { 0.2f, 0.5f, 0.8f })
+                {
+                    UIDriver.MoveToCanvas(EmptyTable);
+                    Wait(0.6f);
+                    var p = Canvas.WorldToScreen(vc.Transform.LocalToWorld(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy)));
+                    UIDriver.MoveToScreen(p);
+                    Wait(0.1f);
+                    if (EventSystem.PointerOver?.GetComponentInParent<VisibleCard>() != vc) continue;   // a neighbour lies over it
+                    pressed++;
+                    Input.PressPointer(PointerButton.Left);
+                    Wait(0.1f);
+                    Input.ReleasePointer(PointerButton.Left);
+                    Wait(0.8f);
+                    string where = card.GetUniqueID() + " at " + fx + ", " + fy;
+                    Assert.Equal(CardLocation.Hand, card.cardLocation);
+                    Assert.False(Run.battle.gameEvents.Skip(before).OfType<GameEventBeforeCardPlayed>().Any(), where + " was played");
+                    Assert.Null(Hand.originatingArrowVC.Value);
+                    Assert.True(info.zoomedCard.SceneObject.ActiveInHierarchy && info.zoomedCard.GetCard() == card, where + ": not read");
+                }
+            Assert.True(pressed >= 6, card.GetUniqueID() + " was reached at " + pressed + " points");
+        }
+    }
+
+    [Fact]
     public void Pressing_a_card_no_target_accepts_flashes_the_refusal_and_holds_nothing()
     {
         StartBattleFromHub();
