@@ -558,11 +558,10 @@ public class WarriorSkill27Effect : Effect, IDamageModifier, IGameEventOccurred
         if (hero == null || target.defenderSaveID != hero.saveID) return target.amount;
         int amount = target.amount;
         hero.HealHitPoints(this, amount);
-        // Striking back is a retaliation and answers none, as every card that strikes back.
-        if (xValue == 1 && target.damageTag != DamageTag.Retaliate)
+        if (xValue == 1)
         {
             var u = player.GetARandomEnemyUnit();
-            if (u != null && u.GetHP() > 0) u.TakeDamageFrom(this, amount, DamageTag.Retaliate);
+            if (u != null && u.GetHP() > 0) u.TakeDamageFrom(this, amount, DamageTag.Normal);
         }
         return 0;
     }
