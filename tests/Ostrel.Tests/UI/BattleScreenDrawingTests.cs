@@ -84,6 +84,7 @@ public class BattleScreenDrawingTests : SceneTestBase
         Assert.NotEmpty(Hand.visibleCardsInHand);
         Assert.All(Hand.visibleCardsInHand, vc => Assert.False(IsDrawn(vc.SceneObject)));
         UIDriver.Click(choice.confirmButton.SceneObject);               // skip
+        UIDriver.MoveToScreen(EmptyTable);                              // a hand card under the button would be read
         Wait(0.5f);
         Assert.False(choice.IsOpen());
         Assert.All(Hand.visibleCardsInHand, vc => Assert.True(IsDrawn(vc.SceneObject)));

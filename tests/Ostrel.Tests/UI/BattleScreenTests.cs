@@ -155,6 +155,30 @@ public class BattleScreenTests : SceneTestBase
     }
 
     [Fact]
+    public void Every_hand_card_keeps_its_name_on_screen_at_every_hand_size()
+    {
+        SetUpBoard(1, 1);
+        Run.playerHandSize = 10;
+        var problems = new List<string>();
+        for (int n = 1; n <= 10; n++)
+        {
+            if (n > 1)
+            {
+                Run.players[0].CreateCardInHand(new FixtureStrike(), false, true);
+                View.RenderAll();
+                Wait(0.8f);
+            }
+            Assert.Equal(n, Hand.visibleCardsInHand.Count);
+            for (int i = 0; i < n; i++)
+            {
+                var name = Hand.visibleCardsInHand[i].nameText.Transform.WorldRect;
+                if (!Inside(name, Screen)) problems.Add(n + " cards: the name of card " + (i + 1) + " stands at " + name);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void Pressing_a_card_no_target_accepts_flashes_the_refusal_and_holds_nothing()
     {
         StartBattleFromHub();
