@@ -401,10 +401,15 @@ public class InfoMenu : BasicMenu
     }
 
     List<PanelPlacer.Obstacle> tipObstacles;
+    readonly List<PanelPlacer.Obstacle> tipFallback = new();
+    // The tooltip stands still while the pointer does: it is placed again only when the pointer moves.
+    Vector2 tipPointer;
+    bool tipPlaced;
 
     /// <summary>Inside the screen and off the pointer: the first of above, below, right and left of the
-    /// pointer, then of the control under it, that covers nothing of the screen (the control it explains
-    /// included); where each covers something, the one that covers least.</summary>
+    /// pointer, then of the control under it, that covers nothing of the screen; where each covers something,
+    /// the free spot nearest the control; with none, the least covered. It never covers the control it
+    /// explains if it can help it, and weighs a hand card as a control.</summary>
     public void PositionToolTipAboveMouse()
     {
         if (infoPanel == null) return;
@@ -412,9 +417,12 @@ public class InfoMenu : BasicMenu
         var size = infoPanel.Transform.Size * infoPanel.Transform.LocalScale.X;
         if (tipObstacles == null)
         {
-            tipObstacles = PanelPlacer.Gather(Roots(null), null, null, 0f);
+            var handPanel = BattleMenu.Instance?.visualsControl?.handControl?.handPanel;
+            tipObstacles = PanelPlacer.Gather(Roots(null), null, handPanel != null ? new[] { handPanel } : null, PanelPlacer.ControlWeight);
             tipObstacles.RemoveAll(o => !TipKeepsClear(o.rect));
+            tipPlaced = false;
         }
+        if (tipPlaced && p == tipPointer) return;
         float gap = OstrelLayout.TooltipGap;
         // Around the pointer, then around the controls under it (the one it explains), so that one stays clear.
         var under = new RectF(p.X, p.Y, 0, 0);
@@ -426,23 +434,34 @@ public class InfoMenu : BasicMenu
             new(p.X, under.YMax + gap + size.Y / 2), new(p.X, under.Y - gap - size.Y / 2),
             new(under.XMax + gap + size.X / 2, p.Y), new(under.X - gap - size.X / 2, p.Y),
         };
+        float Covered(RectF r)
+        {
+            // Never under the pointer: it would hide what is pointed at; nor over what it explains.
+            if (r.Contains(p)) return float.MaxValue / 2;
+            var cut = RectF.Intersect(r, under);
+            return PanelPlacer.Covered(r, tipObstacles) + Math.Max(0, cut.Width) * Math.Max(0, cut.Height) * PanelPlacer.PanelWeight;
+        }
         Vector2 chosen = default;
         float least = float.MaxValue;
         for (int i = 0; i < centres.Length && least > 0; i++)
         {
             var c = new Vector2(Math.Clamp(centres[i].X, size.X / 2 + 10, OstrelLayout.Width - size.X / 2 - 10),
                 Math.Clamp(centres[i].Y, size.Y / 2, OstrelLayout.Height - size.Y / 2));
-            var r = new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
-            // Never under the pointer: it would hide what is pointed at.
-            float covered = r.Contains(p) ? float.MaxValue / 2 : 0;
-            foreach (var o in tipObstacles)
-            {
-                var cut = RectF.Intersect(r, o.rect);
-                covered += cut.Width * cut.Height * o.weight;
-            }
+            float covered = Covered(new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y));
             if (covered < least) { least = covered; chosen = c; }
         }
+        if (least > 0)
+        {
+            tipFallback.Clear();
+            tipFallback.AddRange(tipObstacles);
+            tipFallback.Add(new PanelPlacer.Obstacle(under, PanelPlacer.PanelWeight));
+            var bounds = new RectF(10, 0, OstrelLayout.Width - 20, OstrelLayout.Height);
+            var r = PanelPlacer.Place(size, under, tipFallback, bounds, gap);
+            if (Covered(r) < least) chosen = r.Center;
+        }
         infoPanel.Transform.WorldPosition = chosen;
+        tipPointer = p;
+        tipPlaced = true;
     }
 
     /// <summary>The controls a tooltip keeps clear of: those near the pointer (labels and panels far away do

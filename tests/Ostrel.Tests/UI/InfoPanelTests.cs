@@ -321,6 +321,44 @@ public class InfoPanelTests : SceneTestBase
         Assert.False(IsDrawn(Info.infoPanel));
     }
 
+    // language index (0 English, 3 Russian, 8 German), hand cards
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(0, 10)]
+    [InlineData(3, 7)]
+    [InlineData(8, 10)]
+    public void A_pile_s_tooltip_covers_no_hand_card_and_not_the_pile_it_explains(int language, int cards)
+    {
+        SetUpBoard(1, cards);
+        var settings = MC.GetMenu<SettingsMenu>();
+        try
+        {
+            settings.languageSetting.Value = language;
+            // A card on each pile, so its top card shows beside it.
+            var human = Run.players[0];
+            human.GetCardsAtLocation(CardLocation.Hand)[0].DiscardCard(null, true);
+            human.CreateCardInHand(new FixtureStrike(), false, true);
+            View.RenderAll();
+            Wait(1f);
+            Assert.Equal(cards, Hand.visibleCardsInHand.Count);
+            foreach (var (pile, count) in new[] { (View.discardPileButton.SceneObject, View.discardPileText.SceneObject.Parent),
+                         (View.drawPileButton.SceneObject, View.drawPileText.SceneObject.Parent) })
+            {
+                UIDriver.MoveToCanvas(AboveEndTurn);
+                Wait(0.3f);
+                UIDriver.Hover(count);
+                Wait(0.3f);
+                string what = count.Name + ", language " + language + ", " + cards + " cards";
+                Assert.True(IsDrawn(Info.infoPanel), what + ": no tooltip");
+                var tip = Info.infoPanel.Transform.WorldRect;
+                Assert.True(Inside(tip, Screen), what + ": the tooltip leaves the screen");
+                Assert.False(Overlap(tip, pile.Transform.WorldRect) || Overlap(tip, count.Transform.WorldRect), what + ": the tooltip covers its pile");
+                foreach (var vc in Hand.visibleCardsInHand) Assert.False(Overlap(tip, vc.Transform.WorldRect), what + ": the tooltip covers " + vc.GetCard().GetUniqueID());
+            }
+        }
+        finally { settings.languageSetting.Value = 0; }
+    }
+
     [Fact]
     public void Pressing_a_hand_card_takes_its_zoom_away_and_closes_the_hand()
     {
