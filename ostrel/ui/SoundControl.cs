@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Engine;
 
 namespace Ostrel;
@@ -100,5 +101,25 @@ public class TutorialControl : Component
             if (p != null) p.tutorialComplete = true;
         };
         mc.ShowCentreNotification(text, next, background);
+        var clear = KeptClear(step);
+        if (clear.Count > 0) mc.currentPopup?.StandClearOf(clear);
+    }
+
+    /// <summary>What the prompt of a step explains, which it must leave in sight: the widgets under the
+    /// highlight, never covered, and the highlight's frame; the hand's cards besides, covered only where
+    /// nothing else is free (under the enemies, the band over the hand is all there is).</summary>
+    List<PanelPlacer.Obstacle> KeptClear(int step)
+    {
+        var list = new List<PanelPlacer.Obstacle>();
+        int index = step - 1;
+        var view = BattleMenu.Instance?.visualsControl;
+        if (index < 0 || index > 2 || tutorialItemsHolder == null || index >= tutorialItemsHolder.ChildCount || view == null) return list;
+        void Add(SceneObject o, float weight) { if (o != null && o.ActiveInHierarchy) list.Add(new PanelPlacer.Obstacle(o.Transform.WorldRect, weight)); }
+        Add(tutorialItemsHolder.GetChild(index), PanelPlacer.ControlWeight);
+        var hand = view.handControl?.visibleCardsInHand ?? new List<VisibleCard>();
+        foreach (var vc in hand) Add(vc.SceneObject, index == 0 ? PanelPlacer.PanelWeight : PanelPlacer.ControlWeight);
+        if (index == 1 && view.boardControl != null) foreach (var vc in view.boardControl.visibleEnemyUnits) Add(vc.SceneObject, PanelPlacer.PanelWeight);
+        if (index == 2) Add(view.endTurnButton?.SceneObject, PanelPlacer.PanelWeight);
+        return list;
     }
 }

@@ -243,6 +243,31 @@ public class BattleScreenTests : SceneTestBase
     }
 
     [Fact]
+    public void Each_tutorial_prompt_leaves_what_it_explains_in_sight()
+    {
+        StartBattleFromHub(tutorialComplete: false);
+        var explained = new List<(string what, List<SceneObject> objects)>
+        {
+            ("the hand", Hand.visibleCardsInHand.Select(v => v.SceneObject).ToList()),
+            ("the enemies", Board.visibleEnemyUnits.Select(v => v.SceneObject).ToList()),
+            ("End Turn", new List<SceneObject> { View.endTurnButton.SceneObject }),
+        };
+        for (int step = 0; step < 5; step++)
+        {
+            Wait(0.4f);
+            var frame = MC.currentPopup.mainFrame.Transform.WorldRect;
+            Assert.True(Inside(frame, Screen), "prompt " + step + " leaves the screen");
+            if (step is >= 1 and <= 3)
+                foreach (var o in explained[step - 1].objects)
+                    Assert.False(Overlap(frame, o.Transform.WorldRect), "prompt " + step + " covers " + explained[step - 1].what + ": " + o.Name);
+            // The prompt on the hand and the one on End Turn leave every hand card in sight too.
+            if (step is 1 or 3) Assert.All(Hand.visibleCardsInHand, v => Assert.False(Overlap(frame, v.Transform.WorldRect)));
+            UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
+        }
+        Assert.True(Profile.tutorialComplete);
+    }
+
+    [Fact]
     public void Fresh_profile_gets_the_tutorial_after_the_first_replay_and_finishing_it_is_remembered()
     {
         StartBattleFromHub(tutorialComplete: false);
