@@ -60,7 +60,7 @@ public static class PopupScene
         else
         {
             popup.buttonTrue = PopupButton(frame, "TrueButton", new Vector2(0, 70));
-            popup.buttonTrue.CaptionLabel.Text = "OK";
+            SetCaption(popup.buttonTrue.CaptionLabel, "@OK");
         }
     });
 
