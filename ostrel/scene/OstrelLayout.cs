@@ -39,6 +39,8 @@ public static class OstrelLayout
     public static readonly Vector2 HoverOffset = new(0, 20);
     public const float IndicatorRise = 110f;
     public const float TooltipGap = 30f;
+    /// <summary>The type size of a prompt that says what the player is to do (card choices, discovers).</summary>
+    public const float PromptFontSize = 34f;
     public const float TooltipScale = 1f / 1.5f;
 
     // Sprites

@@ -149,7 +149,10 @@ public class CardChoiceMenu : BasicMenu
             if (room is RoomFloorEndShop shop)
                 text += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
             else if (room is RoomUpgradeShop smith)
+            {
+                if (smith.upgraded != null) text = text.Replace("{{X}}", MenuControl.Instance?.GetItemName(smith.upgraded.GetIDForText()) ?? "");
                 text += "\n" + OstrelKit.Term("TreasuresHeldPrompt").Replace("{{X}}", UIKit.Int(smith.GetTreasures().Count));
+            }
             // Their pick phase keeps the rooms' own prompt: the offer taken says what the pick is for.
             if (room is RoomAssistance or RoomReflection && room is RoomServiceBase { yValue: 1, promptID: { Length: > 0 } taken })
                 text += "\n" + OstrelKit.Term(taken);

@@ -313,7 +313,7 @@ public class WarriorSkill11 : WarriorLastStandSkill
 public class WarriorSkill12 : WarriorChoiceSkill
 {
     public override bool CanTarget(List<Target> targets) => this.TargetsOwn(targets);
-    public override string GetDialogueItemID() => GetUniqueID() + "ItemDescription";
+    public override string GetDialogueItemID() => ContentRules.DiscardPrompt(GetMinChosen());
     public override int GetMinChosen() => Math.Min(2, GetCardChoices().Count);
     public override int GetMaxChosen() => GetMinChosen();
     public override void PerformCastSpell(List<Target> targets)

@@ -29,6 +29,8 @@ public class CardChoiceTests : MenusTestBase
         Assert.Equal(CardChoiceMode.BattleRewards, Choice.mode);
         Assert.Equal("Spoils of Battle", Choice.headerText.Text);
         Assert.Equal(2, Choice.visibleCards.Count);
+        // Every card on offer can be taken, one at a time, and the prompt says so.
+        Assert.StartsWith("Take any of these cards", Choice.promptText.Text);
         // The first showing of a profile explains the rewards once.
         Assert.True(Profile.hasSeenBattleRewards);
         DismissPopup();
@@ -90,6 +92,33 @@ public class CardChoiceTests : MenusTestBase
         var smith = (RoomUpgradeShop)Run.currentRoom;
         Assert.Equal(2, smith.GetTreasures().Count);
         Assert.Contains(MC.GetLocalizedString("TreasuresHeldPrompt").Replace("{{X}}", smith.GetTreasures().Count.ToString()), Choice.promptText.Text);
+    }
+
+    [Fact]
+    public void The_blacksmith_says_what_it_upgraded_and_what_is_left_to_do()
+    {
+        StartBattleViaLoadout();
+        foreach (var c in Run.GetNormalDeckCards().Where(c => c is Weapon or ITreasure).ToList()) Run.RemoveCardFromDeck(c);
+        Run.AddCardToDeck(Card.GetCardByUniqueID("Weapon01"), false);
+        Run.AddCardToDeck(new FixtureTreasure(), false);
+        Run.AddCardToDeck(new FixtureTreasure(), false);
+        Menu<SettingsMenu>().CardToRun("RoomUpgradeShop");
+        Wait(0.5f);
+        string Said(string key, string weapon = null) => MC.GetLocalizedString(key).Replace("{{X}}", weapon == null ? "" : MC.GetItemName(weapon));
+        Assert.StartsWith(Said("UpgradeShopPrompt"), Choice.promptText.Text);
+        // Two trades: after the first there is a treasure left to pay with, after the second none.
+        foreach (var (weapon, after) in new[] { ("Weapon01Upgrade01", "UpgradeDoneAgainPrompt"), ("Weapon01Upgrade02", "UpgradeDonePrompt") })
+        {
+            Click(Choice.visibleCards.First(v => v.GetCard() is ITreasure));
+            Wait(1f);
+            Assert.StartsWith(Said("ChooseWeaponToUpgradePrompt"), Choice.promptText.Text);
+            Click(Choice.visibleCards.Single());
+            Wait(1f);
+            Assert.True(Choice.IsOpen());
+            Assert.Contains(weapon, Run.GetNormalDeckCards().Select(c => c.GetUniqueID()));
+            Assert.StartsWith(Said(after, weapon), Choice.promptText.Text);
+            Assert.DoesNotContain(Said("UpgradeFailPrompt"), Choice.promptText.Text);
+        }
     }
 
     [Fact]
