@@ -45,11 +45,13 @@ public class HeroDeathScreenTests : SceneTestBase
         while (View.lastGameEventIndex < blow && waited < 30) { Wait(Frame); waited += Frame; }
         float afterDeath = 0;
         bool barked = false;
+        static bool Bubble(SceneObject o) => o.Name is "BarkMinion" or "BarkHero";
+        var earlier = AllObjects().Where(Bubble).ToHashSet();
         while (defeat.Count == 0 && afterDeath < 30)
         {
             Wait(Frame);
             afterDeath += Frame;
-            barked |= AllObjects().Exists(o => o.Name is "BarkMinion" or "BarkHero");
+            barked |= AllObjects().Exists(o => Bubble(o) && !earlier.Contains(o));
         }
         Assert.Single(defeat);
         Assert.True(afterDeath < 1f, $"the defeat came {afterDeath:0.00} s after the killing blow");
