@@ -19,6 +19,7 @@ public static class CardChoiceMenuScene
     {
         o.Transform.Stretch();
         var menu = o.AddComponent<CardChoiceMenu>();
+        menu.tableHolder = Stretched(o, "Table");
         var bg = Stretched(o, "Background").AddComponent<Image>();
         bg.Color = Color.Black.WithAlpha(0.7f);
         menu.backgroundImage = bg;

@@ -462,10 +462,18 @@ public partial class VisualsControl : Component
         var list = battleBGsPerFloor[Math.Clamp(run.floorIndex, 0, battleBGsPerFloor.Count - 1)].battleBackGrounds;
         if (list.Count == 0) return;
         currentBGindex = newBattle ? GameRandom.Range(0, list.Count) : run.bgIndex;
-        var t = currentBGindex >= 0 && currentBGindex < list.Count ? list[currentBGindex] : null;
-        t ??= list.Find(x => x != null);
-        t?.Instantiate(battleBGsHolder);
+        FloorTable(run)?.Instantiate(battleBGsHolder);
         run.bgIndex = currentBGindex;
+    }
+
+    /// <summary>The table the run's floor is played on: its background of this index, else its first.</summary>
+    public Template FloorTable(RunData run, int index = -1)
+    {
+        if (run == null || battleBGsPerFloor.Count == 0) return null;
+        var list = battleBGsPerFloor[Math.Clamp(run.floorIndex, 0, battleBGsPerFloor.Count - 1)].battleBackGrounds;
+        if (index < 0) index = currentBGindex;
+        var t = index >= 0 && index < list.Count ? list[index] : null;
+        return t ?? list.Find(x => x != null);
     }
 
     public void NextBackground()

@@ -95,6 +95,27 @@ public class CardChoiceTests : MenusTestBase
     }
 
     [Fact]
+    public void A_room_choice_resumed_on_floor_two_stands_on_that_floor_s_table()
+    {
+        StartBattleViaLoadout();
+        Run.floorIndex = 1;
+        Menu<SettingsMenu>().CardToRun("RoomChoiceEasyOrNormalBattle");
+        Run.SaveRun();
+        OstrelViews.GetDataControl().SaveData();
+        SaveWriter.WaitIdle();
+        Load();
+        Wait(0.5f);
+        Menu<HubMenu>().ResumeRun();
+        Wait(1f);
+        Assert.True(Choice.IsOpen());
+        Assert.False(Battle.IsOpen());
+        // Beside the prompt's band and the cards, the second floor's felt, not a black screen.
+        var felt = DrawnAt(new System.Numerics.Vector2(100, 540)).Select(o => o.GetComponent<Image>()?.Sprite)
+            .FirstOrDefault(sprite => BattleMenuScene.TableFelts.Contains(sprite));
+        Assert.Contains(felt, new[] { BattleMenuScene.TableFelts[1], BattleMenuScene.TableFelts[2] });
+    }
+
+    [Fact]
     public void The_blacksmith_says_what_it_upgraded_and_what_is_left_to_do()
     {
         StartBattleViaLoadout();
