@@ -15,7 +15,8 @@ public class LoadoutMenu : BasicMenu
     public Button heroButtonLeft, heroButtonRight;
     public SceneObject classLockedIcon;
     public Button goldClassUnlockButton;
-    public SceneObject hellLayerLockedIcon;
+    /// <summary>The ascension button's icon: muted while no layer is unlocked, lit once one is.</summary>
+    public Image hellLayerIcon;
     public Button hellLayerButton, hellLayerCloseButton;
     public List<SceneObject> hellLayerOptionHolders = new();
     public Slider hellLayerSlider;
@@ -418,7 +419,7 @@ public class LoadoutMenu : BasicMenu
 
     public void RenderHellLayerButtonText()
     {
-        hellLayerLockedIcon?.SetActive(!Profile.hellLayersUnlocked.Any(v => v >= 0));
+        if (hellLayerIcon != null) hellLayerIcon.Color = Profile.hellLayersUnlocked.Any(v => v >= 0) ? Palette.PaleGold : Palette.Muted;
         if (hellLayerButton != null) hellLayerButton.Caption = Localization.Labelled(OstrelKit.Term("Hell Layer"), UIKit.Int(Profile.GetCurrentHellLayer()));
     }
 

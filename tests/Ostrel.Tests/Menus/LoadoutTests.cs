@@ -164,7 +164,7 @@ public class LoadoutTests : MenusTestBase
         Profile.hellLayersUnlocked = new List<int> { -1, -1, -1 };
         Click(Loadout.hellLayerButton);
         Assert.False(Loadout.hellLayerHolder.ActiveSelf);
-        Assert.True(Loadout.hellLayerLockedIcon.ActiveSelf);
+        Assert.Equal(Palette.Muted, Loadout.hellLayerIcon.Color);
 
         Profile.hellLayersUnlocked = new List<int> { 1, -1, -1 };
         Click(Loadout.hellLayerButton);
@@ -179,6 +179,9 @@ public class LoadoutTests : MenusTestBase
         Assert.True(Loadout.classSelectHolder.ActiveSelf);
         Assert.Equal(0, ReadSaveFile().userProfile.currentHellLayers[0]);
         Assert.EndsWith(": 1", Loadout.hellLayerButton.Caption);
+        // With a layer unlocked (a run won) the button keeps its icon, lit.
+        Assert.True(IsDrawn(Loadout.hellLayerIcon.SceneObject));
+        Assert.Equal(Palette.PaleGold, Loadout.hellLayerIcon.Color);
     }
 
     [Fact]
