@@ -218,7 +218,10 @@ public class InfoMenu : BasicMenu
         bool battle = InBattle();
         bool handCard = battle && anchor != null && hand != null && hand.visibleCardsInHand.Contains(anchor);
         var bounds = new RectF(ScreenMargin, ScreenMargin, OstrelLayout.Width - 2 * ScreenMargin, OstrelLayout.Height - 2 * ScreenMargin);
-        var soft = hand?.handPanel != null && battle ? new HashSet<SceneObject> { hand.handPanel } : null;
+        var soft = new HashSet<SceneObject>();
+        if (hand?.handPanel != null && battle) soft.Add(hand.handPanel);
+        // The card browser's grid fills the screen: its zoom stands beside the card read, over its neighbours.
+        if (anchor?.SceneObject.GetComponentInParent<AllCardsMenu>() is { collectionGrid: { } grid }) soft.Add(grid);
         var obstacles = PanelPlacer.Gather(Roots(anchor), anchor?.SceneObject, soft, 0f);
         // In battle every card but the hand's is a target; the hand parts for what stands on its band instead.
         if (battle) for (int i = 0; i < obstacles.Count; i++) if (obstacles[i].weight == PanelPlacer.CardWeight) obstacles[i] = obstacles[i] with { weight = PanelPlacer.ControlWeight };

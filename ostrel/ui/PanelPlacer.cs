@@ -35,7 +35,7 @@ public static class PanelPlacer
         var best = new RectF(bounds.X, bounds.Y, w, h);
         float bestOverlap = float.MaxValue, bestDistance = float.MaxValue, bestCentre = float.MaxValue;
         var c = anchor.Center;
-        void Try(float x, float y, ReadOnlySpan<float> x0, ReadOnlySpan<float> y0, ReadOnlySpan<float> x1, ReadOnlySpan<float> y1, ReadOnlySpan<float> wt)
+        void Try(float x, float y, ReadOnlySpan<float> x0, ReadOnlySpan<float> y0, ReadOnlySpan<float> x1, ReadOnlySpan<float> y1, ReadOnlySpan<float> wt, bool beside = false)
         {
             x = Math.Clamp(x, bounds.X, bounds.XMax - w);
             y = Math.Clamp(y, bounds.Y, bounds.YMax - h);
@@ -52,18 +52,30 @@ public static class PanelPlacer
             }
             var r = new RectF(x, y, w, h);
             float distance = Distance(r, anchor);
-            // Spots that touch the anchor tie at 0: the one whose centre is nearer the anchor's goes first.
-            float centre = distance > 0 ? 0 : Vector2.DistanceSquared(r.Center, c);
+            // Of spots as near, the four right beside the anchor go first, in their order; then the one whose
+            // centre is nearer the anchor's (spots that touch it all tie at 0, and those along a side tie too).
+            float centre = beside ? -1 : Vector2.DistanceSquared(r.Center, c);
             if (overlap < bestOverlap || distance < bestDistance || (distance == bestDistance && centre < bestCentre))
             {
                 best = r; bestOverlap = overlap; bestDistance = distance; bestCentre = centre;
             }
         }
         // Beside the anchor first, so a tie of distance goes to the spot a reader looks at first.
-        Try(anchor.XMax + gap, c.Y - h / 2, x0, y0, x1, y1, wt);
-        Try(anchor.X - gap - w, c.Y - h / 2, x0, y0, x1, y1, wt);
-        Try(c.X - w / 2, anchor.YMax + gap, x0, y0, x1, y1, wt);
-        Try(c.X - w / 2, anchor.Y - gap - h, x0, y0, x1, y1, wt);
+        Try(anchor.XMax + gap, c.Y - h / 2, x0, y0, x1, y1, wt, true);
+        Try(anchor.X - gap - w, c.Y - h / 2, x0, y0, x1, y1, wt, true);
+        Try(c.X - w / 2, anchor.YMax + gap, x0, y0, x1, y1, wt, true);
+        Try(c.X - w / 2, anchor.Y - gap - h, x0, y0, x1, y1, wt, true);
+        // Along the anchor's sides, so a spot right beside it is found where the grid would step past it.
+        for (float y = bounds.Y; y <= bounds.YMax - h + 0.5f; y += Step)
+        {
+            Try(anchor.XMax + gap, y, x0, y0, x1, y1, wt);
+            Try(anchor.X - gap - w, y, x0, y0, x1, y1, wt);
+        }
+        for (float x = bounds.X; x <= bounds.XMax - w + 0.5f; x += Step)
+        {
+            Try(x, anchor.YMax + gap, x0, y0, x1, y1, wt);
+            Try(x, anchor.Y - gap - h, x0, y0, x1, y1, wt);
+        }
         for (float y = bounds.Y; y <= bounds.YMax - h + 0.5f; y += Step)
             for (float x = bounds.X; x <= bounds.XMax - w + 0.5f; x += Step)
                 Try(x, y, x0, y0, x1, y1, wt);

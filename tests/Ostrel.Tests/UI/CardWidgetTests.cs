@@ -370,6 +370,30 @@ public class CardBrowserTests : SceneTestBase
     }
 
     [Fact]
+    public void The_browser_s_zoom_stands_beside_the_card_read_wherever_it_is_in_the_grid()
+    {
+        StartToHub();
+        var browser = MC.GetMenu<AllCardsMenu>();
+        var info = MC.GetMenu<InfoMenu>();
+        MessageBroker.Default.Publish(new UIEventShowAllCards());
+        for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+        int columns = AllCardsMenuScene.Columns;
+        foreach (int index in new[] { 0, columns / 2, columns - 1, columns, columns + columns - 1 })
+        {
+            UIDriver.MoveToCanvas(new System.Numerics.Vector2(960, 1060));
+            Wait(0.3f);
+            var card = browser.FaceAt(index);
+            UIDriver.MoveToScreen(GrabPoint(card));
+            Wait(0.5f);
+            Assert.True(info.zoomedCard.SceneObject.ActiveInHierarchy, "card " + index + ": no zoom");
+            var zoom = info.zoomedCard.Transform.WorldRect;
+            var read = card.Transform.WorldRect;
+            Assert.False(Overlap(zoom, read), "card " + index + ": the zoom covers the card read");
+            Assert.True(PanelPlacer.Distance(zoom, read) <= InfoMenu.PanelGap + 1, "card " + index + ": the zoom " + zoom + " stands away from its card " + read);
+        }
+    }
+
+    [Fact]
     public void A_reopened_browser_shows_its_faces_at_once_and_makes_them_again_in_a_new_language()
     {
         StartToHub();
