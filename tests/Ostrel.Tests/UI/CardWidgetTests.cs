@@ -301,6 +301,10 @@ public class CardBrowserTests : SceneTestBase
         finally { settings.languageSetting.Value = 0; holder.Destroy(); }
     }
 
+    /// <summary>The frame picture's name ribbon: its band (the folds left out) ends this share of the card's
+    /// width in from either side; a name keeps a little more than a tenth of the card clear at each end.</summary>
+    const float RibbonBandEnd = 0.071f, NameEndRoom = 0.03f;
+
     [Fact]
     public void Every_card_name_fits_its_card_and_its_deck_row_in_every_language()
     {
@@ -324,6 +328,9 @@ public class CardBrowserTests : SceneTestBase
                     foreach (var label in new[] { face.nameText, row.cardNameText })
                         if (label.Layout.ContentSize.X > label.Transform.Size.X + 1 || label.Layout.Lines.Count > 1)
                             misfits.Add(language + " " + card.GetUniqueID() + ": " + label.Text);
+                    // On the card the name stands inside the ribbon's band with room at both ends, not from fold to fold.
+                    float room = (OstrelLayout.CardSize.X - face.nameText.Layout.ContentSize.X) / 2 / OstrelLayout.CardSize.X;
+                    if (room < RibbonBandEnd + NameEndRoom) misfits.Add(language + " " + card.GetUniqueID() + ": " + face.nameText.Text + " reaches the ribbon's ends");
                 }
             }
         }
