@@ -51,6 +51,14 @@ public class LoadoutTests : MenusTestBase
         Assert.Equal(1f, banner.Alpha, 2);
         Assert.Equal(MC.GetLocalizedString(term), Loadout.purchaseBannerText.Text);
         Assert.True(over.Transform.WorldRect.Contains(banner.Transform.WorldRect.Center));
+        // Over a card it stays within the card's width, its text inside it.
+        if (over.GetComponent<VisibleCard>() != null)
+        {
+            var card = over.Transform.WorldRect;
+            var r = banner.Transform.WorldRect;
+            Assert.True(r.X >= card.X - 0.5f && r.XMax <= card.XMax + 0.5f, "the banner " + r + " is wider than its card " + card);
+            Assert.True(Loadout.purchaseBannerText.Layout.ContentSize.X <= Loadout.purchaseBannerText.Transform.Size.X + 1);
+        }
         Assert.Equal(Loadout.SceneObject.ChildCount - 1, banner.SceneObject.SiblingIndex);
         Wait(2f);
         Assert.Equal(0f, banner.Alpha, 2);
