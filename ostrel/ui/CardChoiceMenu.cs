@@ -176,7 +176,7 @@ public class CardChoiceMenu : BasicMenu
             return text;
         }
         bool skip = choice.CanSkipChoice();
-        Present(newMode, false, background, header, Prompt, choice.GetCardsToSelect(), skip ? "Skip" : "Continue", skip,
+        Present(newMode, false, background, header, Prompt, choice.GetCardsToSelect(), skip ? "Skip" : "GoOn", skip,
             () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
             {
                 HideMenu(false);

@@ -236,6 +236,19 @@ public class CardChoiceTests : MenusTestBase
     }
 
     [Fact]
+    public void A_choice_that_may_not_be_skipped_says_go_on_not_resume_a_saved_game()
+    {
+        StartToHub();
+        Menu<SettingsMenu>().languageSetting.Value = 5;                   // Japanese
+        Menu<HubMenu>().HideMenu(false);
+        var room = new MenuTestChoiceRoom();
+        Run.currentRoom = room;
+        Publish(new UIEventShowEnteredRoom { room = room });
+        Assert.Equal("次へ", Choice.confirmButton.Caption);
+        Assert.NotEqual(MC.GetLocalizedString("Continue"), Choice.confirmButton.Caption);  // the hub's resume
+    }
+
+    [Fact]
     public void A_pick_phase_that_may_not_be_skipped_waits_for_a_card()
     {
         StartToHub();
