@@ -5,6 +5,8 @@ set -u
 cd "$(dirname "$0")"
 bash tools/setup-test-deps.sh || { echo "0 passed, 1 failed"; exit 1; }
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# Thirty test hosts start at once: on a loaded machine one can take minutes to answer its runner.
+export VSTEST_CONNECTION_TIMEOUT=600
 # Render tests draw offscreen through SDL's EGL driver; nothing here needs a display or a sound card.
 # No Mesa rasteriser threads: threaded tiles have shown torn read-backs, and a rasteriser thread beside the
 # drawing one corrupt heaps, under the load of parallel runs; with none it draws on the calling thread.
@@ -15,33 +17,33 @@ if ! dotnet build CardTable.sln -c Release -nologo -v quiet -clp:ErrorsOnly >"$w
   cat "$work/build.log"; echo "build failed"; echo "0 passed, 1 failed"; exit 1
 fi
 # One desktop host per process: MonoGame and SDL keep process-wide state, so every test class that starts a
-# GameHost in-process (itself or through the tests' HostedScene helper and the runners built on it) runs in a
-# test process of its own, and the rest of its project in another. So does every class whose tests play in child
-# processes of their own (the random play), so that they start at once beside the rest.
-projects=(); filters=()
+# GameHost in-process, and every class whose tests play in child processes of their own (so that they start at
+# once beside the rest), is marked [OwnProcess] and runs in a test process of its own; the rest of its project
+# runs in one more, where a host test left unmarked fails at once and says so (tests/Shared/TestProcesses.cs).
+projects=(); filters=(); shared=()
 for p in tests/*/*.csproj; do
-  dir=$(dirname "$p"); hosted=()
-  for f in $(grep -lE 'new GameHost|HostedScene\.Run|KavonHosted\.Run|new OstrelScript|RunSideBySide|PlayInChildren' "$dir"/*.cs 2>/dev/null | grep -v '/HostedScene\.cs$'); do
-    for c in $(grep -oE '^\s*public (sealed )?class [A-Za-z0-9_]+' "$f" | awk '{print $NF}'); do hosted+=("$c"); done
-  done
-  if [ ${#hosted[@]} -eq 0 ]; then projects+=("$p"); filters+=(""); continue; fi
+  dir=$(dirname "$p")
+  mapfile -t marked < <(find "$dir" -name '*.cs' -not -path '*/bin/*' -not -path '*/obj/*' -print0 | xargs -0 awk '
+    /^[ \t]*\[OwnProcess\]/ { mark = 1; next }
+    mark && match($0, /class [A-Za-z0-9_]+/) { print substr($0, RSTART + 6, RLENGTH - 6); mark = 0 }')
+  if [ ${#marked[@]} -eq 0 ]; then projects+=("$p"); filters+=(""); shared+=(1); continue; fi
   rest=""
-  for c in "${hosted[@]}"; do
-    projects+=("$p"); filters+=("FullyQualifiedName~.$c.")
+  for c in "${marked[@]}"; do
+    projects+=("$p"); filters+=("FullyQualifiedName~.$c."); shared+=(0)
     rest="${rest:+$rest&}FullyQualifiedName!~.$c."
   done
-  projects+=("$p"); filters+=("$rest")
+  projects+=("$p"); filters+=("$rest"); shared+=(1)
 done
 # The runs go side by side, each with its own data folder so no test touches the user's saves.
 for i in "${!projects[@]}"; do
   mkdir -p "$work/data$i"
   args=(); [ -n "${filters[$i]}" ] && args=(--filter "${filters[$i]}")
   # The longest render script draws thousands of software-rendered frames: minutes on a loaded machine.
-  ( CARDTABLE_DATA_DIR="$work/data$i" timeout 900 dotnet test "${projects[$i]}" -c Release --no-build -nologo "${args[@]}" >"$work/out$i" 2>&1
+  ( CARDTABLE_DATA_DIR="$work/data$i" CARDTABLE_SHARED_TEST_PROCESS=${shared[$i]} timeout 900 dotnet test "${projects[$i]}" -c Release --no-build -nologo "${args[@]}" >"$work/out$i" 2>&1
     echo $? >"$work/rc$i" ) &
 done
 wait
-passed=0; failed=0; status=0
+passed=0; failed=0; skipped=0; status=0
 for i in "${!projects[@]}"; do
   p=${projects[$i]}; out=$(cat "$work/out$i"); rc=$(cat "$work/rc$i")
   echo "$out" | grep -E '^\s*(Passed|Failed)!|error|\[FAIL\]|^\s*Failed [A-Za-z]|aborted|crashed' | head -60
@@ -53,11 +55,15 @@ for i in "${!projects[@]}"; do
     echo "$out" | tail -30; echo "no result from $p ${filters[$i]} (exit code $rc)"; failed=$((failed+1)); status=1; continue
   fi
   f=$(echo "$line" | sed -E 's/.*Failed:\s*([0-9]+).*/\1/'); s=$(echo "$line" | sed -E 's/.*Passed:\s*([0-9]+).*/\1/')
+  k=$(echo "$line" | sed -nE 's/.*Skipped:\s*([0-9]+).*/\1/p'); skipped=$((skipped+${k:-0}))
   passed=$((passed+s)); failed=$((failed+f)); [ "$f" -eq 0 ] || status=1
   # A host that died after some tests reported still leaves the run unfinished.
   if [ "$rc" -ne 0 ] && [ "$f" -eq 0 ]; then
     echo "test run of $p ended with exit code $rc"; failed=$((failed+1)); status=1
   fi
 done
+# Skipped: the child halves of child-process tests (they run inside their parents' children) and tests that
+# need what this machine lacks, each with its reason in its project's output.
+echo "$skipped skipped"
 echo "$passed passed, $failed failed"
 exit $status

@@ -23,7 +23,8 @@ public static class Program
         if (options.Help) { Console.WriteLine(Options.Usage); return 0; }
         if (!SceneManager.HasScene(options.Scene))
         {
-            Console.Error.WriteLine("no scene with build index " + options.Scene + " (have " + BuildList.Describe() + ")");
+            Console.Error.WriteLine("no scene with build index " + options.Scene);
+            Console.Error.WriteLine(Options.Usage);
             return 2;
         }
 

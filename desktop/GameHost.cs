@@ -257,6 +257,9 @@ public sealed class GameHost : Game
         }
     }
 
+    /// <summary>The frame as the scene stands now, as RGBA bytes in rows from the top (null before the first frame).</summary>
+    public (int width, int height, byte[] rgba)? CapturePixels() => frame == null ? null : (frame.Width, frame.Height, ReadFrame());
+
     /// <summary>The last frame's pixels, read once the GPU has finished every command drawn so far: a software
     /// rasteriser that works behind the caller can otherwise hand back tiles of an older frame.</summary>
     byte[] ReadFrame()

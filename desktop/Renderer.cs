@@ -47,6 +47,8 @@ public sealed class Renderer : IDisposable
     {
         foreach (var t in sprites.Values) if (t != placeholder) { opaque.Remove(t); t.Dispose(); }
         sprites.Clear();
+        foreach (var t in silhouettes.Values) if (t != white) t.Dispose();
+        silhouettes.Clear();
         sources.Clear();
         backdrop?.Dispose();
         backdrop = null;
@@ -92,8 +94,9 @@ public sealed class Renderer : IDisposable
             Prepare(scissor, blend, filter);
             try
             {
-                if (tex != null) DrawQuad(c, tex);
+                if (tex != null) DrawQuad(c, tex, Premultiplied(c.Color));
                 else DrawText(c);
+                if (tex != null && c.Brighten > 0.001f) DrawLight(c, scissor);
             }
             catch (Exception e) { Log.Exception(e, "drawing " + c.Kind); }
         }
@@ -142,14 +145,14 @@ public sealed class Renderer : IDisposable
     {
         if (commands.Length < 2 || !IsCover(commands[first], view)) return 0;
         ref readonly var cover = ref commands[first];
-        if (cover.Sprite == null) return 0;
+        if (cover.Sprite == null || cover.Brighten > 0) return 0;
         var tex = SpriteTexture(cover.Sprite);
         if (!sources.TryGetValue(tex, out var pixels) || !TexelOnPixel(cover, tex)) return 0;
         int n = 0;
         while (first + 1 + n < commands.Length)
         {
             ref readonly var v = ref commands[first + 1 + n];
-            if (v.Sprite != null || !CoversView(v, view) || n == MaxVeils) break;
+            if (v.Sprite != null || v.Brighten > 0 || !CoversView(v, view) || n == MaxVeils) break;
             n++;
         }
         if (n == 0) return 0;
@@ -274,10 +277,40 @@ public sealed class Renderer : IDisposable
         return new XColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    void DrawQuad(in DrawCommand c, Texture2D tex)
+    /// <summary>Adds white in the sprite's shape over a quad just drawn: its silhouette at an alpha of 0 adds to the
+    /// pixels under it and covers none of them (premultiplied blending).</summary>
+    void DrawLight(in DrawCommand c, XRect scissor)
+    {
+        var shape = c.Sprite == null ? white : Silhouette(c.Sprite);
+        float k = Math.Clamp(c.Brighten, 0f, 1f) * Math.Clamp(c.Color.A, 0f, 1f);
+        Prepare(scissor, true, shape != white);
+        DrawQuad(c, shape, new XColor(k, k, k, 0f));
+    }
+
+    readonly Dictionary<string, Texture2D> silhouettes = new(StringComparer.Ordinal);
+
+    /// <summary>A sprite's shape in premultiplied white (every channel its alpha), the size of the sprite, so its
+    /// nine-slice borders land where the sprite's do.</summary>
+    Texture2D Silhouette(string name)
+    {
+        if (silhouettes.TryGetValue(name, out var tex)) return tex;
+        var img = SpriteTexture(name) == placeholder ? null : Sprites.Resolve(name);
+        if (img == null || img.Width <= 0 || img.Height <= 0 || img.Rgba.Length < img.Width * img.Height * 4) tex = white;
+        else
+        {
+            var data = new byte[img.Width * img.Height * 4];
+            var src = img.Rgba;
+            for (int i = 0; i + 3 < data.Length; i += 4) data[i] = data[i + 1] = data[i + 2] = data[i + 3] = src[i + 3];
+            tex = new Texture2D(device, img.Width, img.Height, false, SurfaceFormat.Color);
+            tex.SetData(data);
+        }
+        silhouettes[name] = tex;
+        return tex;
+    }
+
+    void DrawQuad(in DrawCommand c, Texture2D tex, XColor color)
     {
         var m = ToScreen(c.Transform);
-        var color = Premultiplied(c.Color);
         var r = c.Rect;
         var s = c.Slice;
         bool sliced = tex != white && (s.X > 0 || s.Y > 0 || s.Z > 0 || s.W > 0);

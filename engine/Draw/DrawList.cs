@@ -10,7 +10,9 @@ public enum TextStyle : byte { Normal = 0, Bold = 1, Italic = 2, Underline = 4 }
 /// <summary>One thing to draw. Rect is in the local space that Transform maps to canvas space (y up).
 /// Quad: a sprite (null = plain white) stretched, or nine-sliced when Slice is non-zero (left, bottom,
 /// right, top borders in canvas units). Text: one run of one style; Rect is the run's line box (X left,
-/// Y bottom, Height the line height) and the glyphs' top edge sits at the box top.</summary>
+/// Y bottom, Height the line height) and the glyphs' top edge sits at the box top. A quad's Brighten adds that
+/// share of white where the sprite is drawn, so a picture lightens where a tint (which multiplies and stops at 1)
+/// cannot.</summary>
 public struct DrawCommand
 {
     public DrawKind Kind;
@@ -19,6 +21,7 @@ public struct DrawCommand
     public Color Color;
     public string Sprite;
     public Vector4 Slice;
+    public float Brighten;
     public string Text;
     public string Font;
     public float FontSize;
@@ -90,8 +93,8 @@ public sealed class DrawList
         Count++;
     }
 
-    public void AddQuad(in Matrix3x2 transform, RectF rect, Color color, string sprite = null, Vector4 slice = default) =>
-        Add(new DrawCommand { Kind = DrawKind.Quad, Transform = transform, Rect = rect, Color = color, Sprite = sprite, Slice = slice });
+    public void AddQuad(in Matrix3x2 transform, RectF rect, Color color, string sprite = null, Vector4 slice = default, float brighten = 0) =>
+        Add(new DrawCommand { Kind = DrawKind.Quad, Transform = transform, Rect = rect, Color = color, Sprite = sprite, Slice = slice, Brighten = brighten });
 
     public void AddText(in Matrix3x2 transform, RectF lineBox, string text, string font, float size, Color color, TextStyle style = TextStyle.Normal) =>
         Add(new DrawCommand { Kind = DrawKind.Text, Transform = transform, Rect = lineBox, Text = text, Font = font, FontSize = size, Color = color, Style = style });

@@ -57,7 +57,7 @@ public static class Preferences
     }
 
     /// <summary>Forgets the cached values so the next read comes from the file (a restart, in tests).</summary>
-    public static void Reload() { values = null; reported.Clear(); }
+    public static void Reload() { values = null; }
 
     static void Save()
     {
@@ -72,18 +72,19 @@ public static class Preferences
     {
         values = new Dictionary<string, JValue>(StringComparer.Ordinal);
         loadedFrom = FilePath;
-        reported.Clear();
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
-    // A value of the wrong kind or out of range is bad data: the caller's fallback stands, and the key is named
-    // once in the log (the file parses, so it is not set aside).
-    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-
-    static T Bad<T>(string key, JValue v, T fallback)
+    // A value of the wrong kind or out of range is bad data: the caller's fallback stands and is written in its
+    // place, so the key is named once in the log and the next start reads a good value (the file parses, so it is
+    // not set aside).
+    static T Repair<T>(string key, JValue v, T fallback, JValue repaired)
     {
-        if (reported.Add(key)) Log.Warning(FileName + ": " + key + " holds " + Describe(v) + "; using " + fallback);
+        Log.Warning(FileName + ": " + key + " held " + Describe(v) + "; "
+            + Convert.ToString(fallback, System.Globalization.CultureInfo.InvariantCulture) + " written in its place");
+        Values[key] = repaired;
+        Save();
         return fallback;
     }
 
@@ -106,23 +107,23 @@ public static class Preferences
     public static int GetInt(string key, int fallback = 0)
     {
         if (!Values.TryGetValue(key, out var v)) return fallback;
-        if (!TryNumber(v, out var d)) return Bad(key, v, fallback);
+        if (!TryNumber(v, out var d)) return Repair(key, v, fallback, new JValue((long)fallback));
         d = Math.Truncate(d);
-        return d >= int.MinValue && d <= int.MaxValue ? (int)d : Bad(key, v, fallback);
+        return d >= int.MinValue && d <= int.MaxValue ? (int)d : Repair(key, v, fallback, new JValue((long)fallback));
     }
 
     public static float GetFloat(string key, float fallback = 0f)
     {
         if (!Values.TryGetValue(key, out var v)) return fallback;
-        if (!TryNumber(v, out var d)) return Bad(key, v, fallback);
+        if (!TryNumber(v, out var d)) return Repair(key, v, fallback, new JValue((double)fallback));
         var f = (float)d;
-        return float.IsFinite(f) ? f : Bad(key, v, fallback);
+        return float.IsFinite(f) ? f : Repair(key, v, fallback, new JValue((double)fallback));
     }
 
     public static string GetString(string key, string fallback = "")
     {
         if (!Values.TryGetValue(key, out var v)) return fallback;
-        return v.Type == JTokenType.String ? (string)v ?? fallback : Bad(key, v, fallback);
+        return v.Type == JTokenType.String ? (string)v ?? fallback : Repair(key, v, fallback, new JValue(fallback ?? ""));
     }
 
     // A game saves its volumes and language with every save: a value the store holds already costs a look-up.

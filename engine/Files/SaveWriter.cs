@@ -82,6 +82,11 @@ public static class SaveWriter
     /// <summary>Test hook: runs on the writer thread before each file write.</summary>
     public static Action<string> BeforeWrite;
 
+    /// <summary>Test hook: runs on a caller's thread, under the writer's lock, when the caller begins to wait for
+    /// the writer (a wait, a read or delete of a file, work run through it, a folder forgotten), so a test knows
+    /// the caller is held and not merely not started yet.</summary>
+    public static Action WaitBegins;
+
     public static void Write(string path, string text) => Write(path, (text ?? "").AsSpan(), null);
 
     /// <summary>Queues the text for the path (copied, so the caller may reuse its buffer at once). With an
@@ -361,6 +366,7 @@ public static class SaveWriter
     // Inside the gate: waits until done() or the deadline, and logs what is left when the deadline comes first.
     static bool WaitLocked(Func<bool> done, DateTime deadline, TimeSpan timeout, Func<string> left)
     {
+        if (!done()) WaitBegins?.Invoke();
         while (!done())
         {
             var remaining = deadline - DateTime.UtcNow;
@@ -522,6 +528,44 @@ public static class SaveWriter
         var wait = timeout ?? DefaultWait;
         var deadline = DateTime.UtcNow + wait;
         lock (gate) return WaitLocked(() => job.done, deadline, wait, () => "; going on without waiting for it");
+    }
+
+    /// <summary>For a folder about to be deleted: drops what waits for the files in it (as Drop does), waits for a
+    /// write in it under way (at most the timeout, DefaultWait when null), and drops the failures of files in it
+    /// not yet reported, with a warning each. A write that met the folder as it went would otherwise be reported
+    /// to whoever listens next, about a folder that is no one's any more. False, with a log line, when the disk
+    /// did not let the write under way finish in time.</summary>
+    public static bool Forget(string folder, TimeSpan? timeout = null)
+    {
+        if (string.IsNullOrEmpty(folder)) return true;
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        bool Inside(string path) => path.StartsWith(root, StringComparison.Ordinal);
+        List<Slot> inside;
+        var releases = new List<Action>();
+        lock (gate)
+        {
+            inside = slots.Values.Where(s => Inside(s.path)).ToList();
+            foreach (var s in inside) if (DropLocked(s) is { } r) releases.Add(r);
+        }
+        foreach (var r in releases) r();
+        bool finished = true;
+        if (Thread.CurrentThread != thread)
+        {
+            var wait = timeout ?? DefaultWait;
+            var deadline = DateTime.UtcNow + wait;
+            lock (gate) finished = WaitLocked(() => !inside.Any(s => s.writing), deadline, wait, () => " (a write in " + folder + ")");
+        }
+        var dropped = new List<(string path, Exception error)>();
+        lock (gate)
+        {
+            for (int n = failures.Count; n > 0; n--)
+            {
+                var f = failures.Dequeue();
+                if (Inside(f.path)) dropped.Add(f); else failures.Enqueue(f);
+            }
+        }
+        foreach (var (path, error) in dropped) Log.Warning("A save write into a folder given up failed: " + path + ": " + error.Message);
+        return finished;
     }
 
     /// <summary>Drops the failures not yet reported, with a warning each: they belong to a world that is being

@@ -346,6 +346,27 @@ public static class Fonts
         return w * size / Basis;
     }
 
+    /// <summary>The inked box of one character drawn at a size, as the face that draws it in the chain sets it: x from
+    /// the pen's start, y up from the baseline. Null when no face has the character or it leaves no ink.</summary>
+    public static RectF? InkBox(string chain, int codepoint, float size)
+    {
+        var c = Find(chain);
+        foreach (var (f, index) in ActiveFaces(c))
+        {
+            var g = f.Glyph(codepoint);
+            if (g == null) continue;
+            if (f.Source == null) return null;
+            // Read large, so the whole-pixel box the rasteriser rounds to is fine enough when scaled down.
+            const float Fine = 512f;
+            float scale = ScaleOf(c, index);
+            f.Source.GetGlyphMetrics(g.Value, Fine * scale, out _, out int x0, out int y0, out int x1, out int y1);
+            if (x1 <= x0 || y1 <= y0) return null;
+            float k = size / Fine;
+            return new RectF(x0 * k, -y1 * k, (x1 - x0) * k, (y1 - y0) * k);
+        }
+        return null;
+    }
+
     /// <summary>Vertical metrics of a chain at a size, from its first file even while that is switched off, so a
     /// language change keeps every line's height and the fallback's glyphs sit on the same baseline.</summary>
     public static LineMetrics GetLineMetrics(string chain, float size)

@@ -25,6 +25,11 @@ public class Dropdown : Selectable, IPointerClickHandler
     public Color ItemColor = Color.Hex("#2b2430");
     public Color ItemTextColor = Color.Hex("#efe6d2");
     public Color CheckColor = Color.Hex("#e8c468");
+    /// <summary>The panel the open list stays inside (default: the screen): it opens below the dropdown, or above
+    /// where only that side has room, and scrolls when neither side holds every option.</summary>
+    public RectTransform ListBounds;
+    /// <summary>How far the list keeps from the edges of its bounds (a panel's rim).</summary>
+    public float ListMargin = 12;
 
     int value;
     readonly Subject<int> changes = new();
@@ -73,6 +78,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         if (e.Button != PointerButton.Left || !IsInteractable()) return;
         if (IsExpanded) Hide(); else Show();
         try { clickedStream.OnNext(e); } catch (Exception ex) { Log.Exception(ex, "dropdown '" + Name + "'"); }
+        // What the click's listeners hid of the list is not left as empty rows.
+        FitList();
     }
 
     /// <summary>The inactive pattern of the list: a child named "Template" holding an "Item" with a Toggle,
@@ -108,6 +115,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         var label = textObj.AddComponent<Label>();
         label.Text = RichText.Escape(text ?? "");
         label.Font = Font; label.FontSize = ItemFontSize; label.Color = ItemTextColor; label.Align = TextAlign.Left; label.Wrap = false;
+        // A longer name (a language written in another) shrinks to its row.
+        label.AutoSize = true; label.MinFontSize = ItemFontSize * 0.6f;
         var toggle = new Toggle { Graphic = check };
         item.AddComponent(toggle);
         toggle.SetIsOnWithoutNotify(on);
@@ -134,15 +143,30 @@ public class Dropdown : Selectable, IPointerClickHandler
         blocker.AddComponent<DropdownBlocker>().Owner = this;
 
         var size = Transform.Size;
-        float height = ItemHeight * Options.Count + 8;
         list = new SceneObject("Dropdown List", SceneObject);
-        list.Transform.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(size.X, height), new Vector2(0, 1));
+        list.Transform.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(size.X, ItemHeight * Options.Count + 8), new Vector2(0, 1));
         list.AddComponent<Image>().Color = ListColor;
         list.AddComponent<Overlay>();
         var viewport = new SceneObject("Viewport", list);
         viewport.Transform.Stretch();
+        viewport.AddComponent<RectMask>();
         var content = new SceneObject("Content", viewport);
-        content.Transform.Stretch();
+        content.Transform.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(size.X, ItemHeight * Options.Count + 8), new Vector2(0.5f, 1));
+        listScroll = list.AddComponent<ScrollView>();
+        listScroll.Viewport = viewport; listScroll.Content = content;
+        listScroll.Horizontal = false;
+        listScroll.ScrollSensitivity = ItemHeight;
+        var bar = new SceneObject("Scrollbar", list);
+        bar.Transform.Place(new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(6, 0), new Vector2(1, 0.5f));
+        bar.Transform.AnchorMin = new Vector2(1, 0); bar.Transform.AnchorMax = new Vector2(1, 1);
+        bar.Transform.SizeDelta = new Vector2(6, -12);
+        bar.AddComponent<Image>().Color = ListColor.WithAlpha(0);
+        var handle = new SceneObject("Handle", bar);
+        handle.AddComponent<Image>().Color = CheckColor.WithAlpha(0.7f);
+        var scrollbar = bar.AddComponent<Scrollbar>();
+        scrollbar.Handle = handle;
+        scrollbar.Direction = SliderDirection.BottomToTop;
+        listScroll.VerticalScrollbar = scrollbar;
         var vlg = content.AddComponent<VerticalLayoutGroup>();
         vlg.Padding = new Padding(4);
         vlg.ControlChildWidth = true;
@@ -158,6 +182,57 @@ public class Dropdown : Selectable, IPointerClickHandler
             itemToggles.Add(toggle);
         }
         vlg.Rebuild();
+        FitList();
+    }
+
+    ScrollView listScroll;
+    int fittedRows = -1;
+
+    /// <summary>Sizes the open list to the options it shows (a screen may hide some after it opened) and places
+    /// it inside its bounds: below the dropdown, above it, or on the roomier side with as many whole rows as
+    /// fit there, scrolled to the chosen option.</summary>
+    public void FitList()
+    {
+        if (!IsExpanded) return;
+        int rows = 0;
+        foreach (var item in itemToggles) if (item != null && item.SceneObject.ActiveSelf) rows++;
+        fittedRows = rows;
+        float full = ItemHeight * rows + 8;
+        var mine = Transform.Rect;
+        float below = float.MaxValue, above = float.MaxValue;
+        var bounds = ListBounds != null ? ListBounds.WorldRect : new RectF(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        // The bounds in the dropdown's own units (it may stand in a scaled panel).
+        var lo = Transform.WorldToLocal(bounds.Min);
+        var hi = Transform.WorldToLocal(bounds.Max);
+        below = mine.Y - Math.Min(lo.Y, hi.Y) - ListMargin;
+        above = Math.Max(lo.Y, hi.Y) - mine.YMax - ListMargin;
+        bool down = full <= below || below >= above;
+        float room = Math.Max(down ? below : above, ItemHeight + 8);
+        float height = full <= room ? full : (float)Math.Floor((room - 8) / ItemHeight) * ItemHeight + 8;
+        var t = list.Transform;
+        var y = down ? 0f : 1f;
+        t.Place(new Vector2(0, y), Vector2.Zero, new Vector2(Transform.Size.X, Math.Max(height, ItemHeight + 8)), new Vector2(0, 1 - y));
+        var content = listScroll.Content;
+        content.Transform.SizeDelta = new Vector2(content.Transform.SizeDelta.X, full);
+        content.GetComponent<VerticalLayoutGroup>()?.Rebuild();
+        listScroll.Vertical = full > height + 0.5f;
+        listScroll.VerticalScrollbar?.SceneObject.SetActive(listScroll.Vertical);
+        listScroll.VerticalNormalizedPosition = 1;
+        // The chosen option shows: scrolled down the least that brings it into the list.
+        int shownBefore = 0;
+        for (int i = 0; i < value && i < itemToggles.Count; i++) if (itemToggles[i].SceneObject.ActiveSelf) shownBefore++;
+        float chosenBottom = 4 + ItemHeight * (shownBefore + 1);
+        if (listScroll.Vertical && chosenBottom > height)
+            listScroll.VerticalNormalizedPosition = 1 - Math.Clamp((chosenBottom - height + 4) / (full - height), 0, 1);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!IsExpanded) return;
+        int rows = 0;
+        foreach (var t in itemToggles) if (t != null && t.SceneObject.ActiveSelf) rows++;
+        if (rows != fittedRows) FitList();
     }
 
     /// <summary>Closes the list.</summary>

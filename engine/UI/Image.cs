@@ -9,6 +9,9 @@ public class Image : Component, IDrawable, IRaycastTarget, IHasAlpha, IHasColor
     public string Sprite;
     public Color Color = Color.White;
     public Vector4 Slice;
+    /// <summary>A share of white added where the picture is drawn (0 to 1): lights even a picture drawn at its own
+    /// colours, which a tint cannot lighten.</summary>
+    public float Brighten;
     /// <summary>Whether pointer rays stop at this picture.</summary>
     public bool RaycastTarget = true;
 
@@ -22,6 +25,6 @@ public class Image : Component, IDrawable, IRaycastTarget, IHasAlpha, IHasColor
     {
         var c = Color; c.A *= alpha;
         if (c.A <= 0.001f) return;
-        list.AddQuad(world, Transform.Rect, c, Sprite, Slice);
+        list.AddQuad(world, Transform.Rect, c, Sprite, Slice, Brighten);
     }
 }

@@ -77,9 +77,23 @@ public class OverlayLayer : Component, IDrawable
             if (comps[i] is IAlphaGroup g && comps[i].Enabled) alpha *= g.GroupAlpha;
         if (alpha <= 0.001f) return;
         var world = o.Transform.WorldMatrix;
+        bool clipSaved = list.HasClip, clipping = false;
+        var clipOld = list.Clip;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IDrawable d && comps[i].Enabled && !comps[i].IsDestroyed) list.DrawFrom(o, d, world, alpha);
+        {
+            if (!comps[i].Enabled || comps[i].IsDestroyed) continue;
+            if (comps[i] is IDrawable d) list.DrawFrom(o, d, world, alpha);
+            // A lifted list that scrolls clips its rows to its viewport, as it would in place.
+            if (comps[i] is IClipper cl && cl.ClipChildren) clipping = true;
+        }
+        if (clipping)
+        {
+            var r = o.Transform.WorldRect;
+            list.Clip = list.HasClip ? RectF.Intersect(list.Clip, r) : r;
+            list.HasClip = true;
+        }
         var ch = o.Children;
         for (int i = 0; i < ch.Count; i++) Walk(list, ch[i], alpha);
+        list.HasClip = clipSaved; list.Clip = clipOld;
     }
 }

@@ -12,7 +12,16 @@ public sealed record KitStyle(
     string BackgroundSprite = null,
     string GemSprite = null,
     string DisplayFont = "display",
-    string BodyFont = "body");
+    string BodyFont = "body",
+    float HoverBrighten = Selectable.DefaultHoverBrighten)
+{
+    /// <summary>Gives a control the game's hover look: its picture lightens under the pointer.</summary>
+    public T Hover<T>(T control) where T : Selectable
+    {
+        control.HighlightedBrighten = HoverBrighten;
+        return control;
+    }
+}
 
 /// <summary>The builders every screen is made of: the launcher's and the three games'. The same argument order
 /// everywhere: parent, name, position, size, then what is optional. Positions are anchored positions in the
@@ -133,7 +142,7 @@ public sealed class UIKit
     public Button ButtonOn(SceneObject o, string caption, float fontSize = 34, string sprite = null)
     {
         var img = Img(o, sprite ?? Style.ButtonSprite, null, true, Style.ButtonSlice);
-        var b = o.AddComponent<Button>();
+        var b = Style.Hover(o.AddComponent<Button>());
         b.TargetGraphic = img;
         var l = StretchedText(o, "Text", caption, fontSize, Palette.PaleGold, TextAlign.Center, Style.DisplayFont);
         l.Wrap = false; l.AutoSize = true;
@@ -149,7 +158,7 @@ public sealed class UIKit
         Img(fill, null, Palette.Gold.WithAlpha(0.85f));
         var handle = Obj(o, "Handle", Vector2.Zero, new Vector2(36, 52), new Vector2(0, 0.5f), Centre);
         var hi = Img(handle, Style.GemSprite);
-        var s = o.AddComponent<Slider>();
+        var s = Style.Hover(o.AddComponent<Slider>());
         s.Fill = fill; s.Handle = handle; s.TargetGraphic = hi;
         return s;
     }
@@ -164,7 +173,7 @@ public sealed class UIKit
         Img(check, null, Palette.Gold);
         var label = Text(o, "Label", new Vector2(64, 0), new Vector2(width - 70, 56), caption, 30, Palette.Parchment, TextAlign.Left, Style.BodyFont, new Vector2(0, 0.5f));
         label.Transform.Pivot = new Vector2(0, 0.5f);
-        var t = o.AddComponent<Toggle>();
+        var t = Style.Hover(o.AddComponent<Toggle>());
         t.Graphic = check; t.TargetGraphic = boxImg;
         return t;
     }
@@ -176,7 +185,7 @@ public sealed class UIKit
         var caption = Text(o, "Label", new Vector2(20, 0), new Vector2(width - 40, 56), "", 30, Palette.Parchment, TextAlign.Left, Style.BodyFont, new Vector2(0, 0.5f));
         caption.Transform.Pivot = new Vector2(0, 0.5f);
         var d = new Dropdown { CaptionText = caption };
-        o.AddComponent(d);
+        o.AddComponent(Style.Hover(d));
         d.TargetGraphic = img;
         return d;
     }

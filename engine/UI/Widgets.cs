@@ -15,7 +15,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public Color HighlightedTint = new(1.12f, 1.08f, 1f, 1f);
     public Color PressedTint = new(0.78f, 0.76f, 0.72f, 1f);
     public Color DisabledTint = new(0.55f, 0.55f, 0.55f, 0.6f);
-    /// <summary>Scale applied to the picture's colour per state; off leaves the colour alone.</summary>
+    /// <summary>Light added to the picture under the pointer: the tint multiplies and stops at full colour, so it
+    /// cannot lighten a picture drawn at its own colours.</summary>
+    public float HighlightedBrighten = DefaultHoverBrighten;
+    public const float DefaultHoverBrighten = 0.1f;
+    /// <summary>Scale applied to the picture's colour per state, and the light under the pointer; off leaves the
+    /// picture alone.</summary>
     public bool TintTransition = true;
 
     public bool IsHovered { get; private set; }
@@ -51,6 +56,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         var c = new Color(Math.Min(1, baseColor.R * tint.R), Math.Min(1, baseColor.G * tint.G), Math.Min(1, baseColor.B * tint.B), baseColor.A * tint.A);
         TargetGraphic.Color = c;
         lastApplied = c;
+        TargetGraphic.Brighten = IsHovered && !IsPressed && IsInteractable() ? HighlightedBrighten : 0;
     }
 }
 

@@ -35,7 +35,7 @@ static class GameMenuScene
         scroll.ScrollSensitivity = 0;
 
         var content = Obj(view, "BoardContent", Vector2.Zero, BoardContentSize, new Vector2(0, 1));
-        content.Transform.LocalScale = new Vector3(FitZoom, FitZoom, 1);
+        content.Transform.LocalScale = new Vector3(ZoomLevels[0], ZoomLevels[0], 1);
         scroll.Content = content;
 
         var tiles = Stretched(content, "GridTiles");
@@ -62,8 +62,6 @@ static class GameMenuScene
         zoom.scrollView = scroll;
         zoom.board = board;
         board.zoom = zoom;
-        zoom.levels = ZoomLevels;
-        zoom.level = 0;
 
         var dock = Obj(boardObj, "Dock", new Vector2(0, BoardMargin), new Vector2(BoardViewSize.X, DockHeight), new Vector2(0.5f, 0));
 

@@ -79,7 +79,7 @@ static class HollinKit
     {
         var size = new Vector2(70, 70);
         var b = Framed(Obj(parent, name, position, size, anchor, Centre), HollinSprites.ButtonDark);
-        var caption = Plain(b.SceneObject, "Caption", "display", 48, Palette.Cream, Centre, new Vector2(0, 3), size);
+        var caption = Plain(b.SceneObject, "Caption", "display", 48, Palette.Cream, Centre, Vector2.Zero, size);
         caption.Style = TextStyle.Bold;
         caption.Text = text;
         return b;

@@ -35,6 +35,7 @@ static class SettingsMenuScene
         dropdown.CaptionText = ddText;
         dropdown.ListColor = DropdownList;
         dropdown.ItemColor = DropdownItem;
+        dropdown.ListBounds = panel.Transform;
         foreach (var l in Enum.GetNames<MenuControl.Languages>()) dropdown.Options.Add(new Dropdown.OptionData(Term(terms, "Language" + l)));
         dropdown.RefreshShownValue();
         menu.languageSetting = dropdown;

@@ -13,8 +13,11 @@ public class BoardZoom : Component, IScrollHandler
     public Button zoomInButton, zoomOutButton;
     /// <summary>Whose cards the buttons zoom to; none: the middle of the view.</summary>
     public BoardControl board;
-    public float[] levels = { 0.43f, 0.6f, 0.8f, 1f };
-    public int level = 3;
+    /// <summary>The board's scales, the whole board first (the look's one list).</summary>
+    public float[] levels = HollinLook.ZoomLevels;
+    public int level;
+
+    public int LastLevel => levels.Length - 1;
 
     /// <summary>Wheel turned but not yet stepped: a notch is one level, and a touchpad's small turns add up.</summary>
     float wheel;
@@ -94,7 +97,47 @@ public class BoardZoom : Component, IScrollHandler
         if (c.Height <= v.Height) shift.Y = v.YMax - c.YMax;
         content.Transform.AnchoredPosition += shift;
         scrollView.ScrollBy(Vector2.Zero);
+        KeepEdgeRowsWhole(to);
         Refresh();
+    }
+
+    /// <summary>A row or column of cards at the board's edge that the view's edge cuts is slid whole into the view
+    /// when the point the step was about lies in it, or when that is the smaller move; else it is slid out.</summary>
+    void KeepEdgeRowsWhole(Vector2 at)
+    {
+        var grid = board?.gridTilesHolder;
+        if (grid == null) return;
+        var c = scrollView.Content.Transform.WorldRect;
+        var v = View.WorldRect;
+        var shift = new Vector2(
+            EdgeShift(c.X, c.XMax, v.X, v.XMax, at.X, grid.Padding.Left, grid.Padding.Right, grid.CellSize.X, grid.CellSpacing.X),
+            EdgeShift(c.Y, c.YMax, v.Y, v.YMax, at.Y, grid.Padding.Bottom, grid.Padding.Top, grid.CellSize.Y, grid.CellSpacing.Y));
+        if (shift == Vector2.Zero) return;
+        scrollView.Content.Transform.AnchoredPosition += shift;
+        scrollView.ScrollBy(Vector2.Zero);
+    }
+
+    /// <summary>How far to move the board along one axis (world units) so that neither edge row is cut.</summary>
+    float EdgeShift(float boardLo, float boardHi, float viewLo, float viewHi, float at, float padLo, float padHi, float cell, float gap)
+    {
+        if (boardHi - boardLo <= viewHi - viewLo + 0.5f) return 0;
+        float hiddenLo = viewLo - boardLo, hiddenHi = boardHi - viewHi;
+        // How much of the board the edge row takes (its padding and cards), and how much to hide it with its gap.
+        float rowLo = (padLo + cell) * Scale, rowHi = (padHi + cell) * Scale;
+        bool cutLo = hiddenLo > 0.5f && hiddenLo < rowLo - 0.5f, cutHi = hiddenHi > 0.5f && hiddenHi < rowHi - 0.5f;
+        if (cutHi && (!cutLo || viewHi - at <= at - viewLo))
+        {
+            float past = rowHi + gap * Scale;
+            bool reveal = at >= boardHi - past || hiddenHi <= past - hiddenHi;
+            return reveal ? -hiddenHi : past - hiddenHi;
+        }
+        if (cutLo)
+        {
+            float past = rowLo + gap * Scale;
+            bool reveal = at <= boardLo + past || hiddenLo <= past - hiddenLo;
+            return reveal ? hiddenLo : hiddenLo - past;
+        }
+        return 0;
     }
 
     /// <summary>Scrolls the view the least that brings a board rect (canvas units) whole into it, as far as the

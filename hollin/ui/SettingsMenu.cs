@@ -106,6 +106,12 @@ public class SettingsMenu : BasicMenu
         if (settings == null) settings = new Settings();
         float master = settings.masterVolume, sfx = settings.sfxVol, music = settings.musicVol;
         int language = settings.languageInt;
+        // An index outside the list (a damaged or foreign file) gives the first language, not the list's nearest end.
+        if (!Enum.IsDefined((MenuControl.Languages)language))
+        {
+            Log.Warning("Village settings: language " + language + " is not in the list; using English");
+            language = (int)MenuControl.Languages.English;
+        }
         loading = true;
         try
         {

@@ -275,7 +275,7 @@ public class BattleOverview : Component
         var boss = def.GetBossDefinition();
         if (bossCard != null && boss != null)
         {
-            bossCard.RenderCardForMenu(boss.CreateDeckCard());
+            bossCard.RenderEnemyForMenu(boss);
             bossCard.SetCardTypeGlow();
         }
         currentView = new view(prepare, def);
@@ -553,7 +553,7 @@ public partial class AdventureMenu : BasicMenu
                 var boss = b.GetBossDefinition();
                 if (boss != null)
                 {
-                    bossVisibleCard.RenderToken(VisibleCard.BuildDataForDeckCard(boss.CreateDeckCard()));
+                    bossVisibleCard.RenderEnemyForMenu(boss);
                     bossVisibleCard.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
                     bossVisibleCard.SetCardTypeGlow();
                 }

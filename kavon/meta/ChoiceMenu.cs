@@ -81,7 +81,10 @@ public partial class ChoiceMenu : BasicMenu
         var mc = MC;
         if (cardHolder == null || mc.MenuCardPrefab == null) return null;
         var vc = mc.MenuCardPrefab.Instantiate<VisibleCard>(cardHolder);
-        vc.RenderCardForMenu(card);
+        // A card offered for the deck (spoils, a hero, a bounty) looks as it will in the deck; a road is no card of it.
+        var data = VisibleCard.BuildDataForDeckCard(card);
+        data.ownDeckCard = !AdventureNodes.IsRoadCard(card.GetCardDefinition());
+        vc.RenderData(data);
         vc.SetCardTypeGlow();
         vc.Transform.LocalScale = new Vector3(scale, scale, scale);
         return vc;

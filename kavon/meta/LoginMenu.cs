@@ -60,7 +60,7 @@ public class AccountService
         options = core;
         initialisations++;
         bool ok = core != null && ClientIdForm.IsMatch(core.clientId ?? "") && TokenForm.IsMatch(core.clientToken ?? "");
-        if (core?.enableLog == true) Log.Info("Account service set up: " + core + (ok ? "" : " (credentials missing or malformed)"));
+        if (core?.enableLog == true) Log.Info("Account service set up" + (ok ? "" : " (credentials missing or malformed)"));
     }
 
     public void RegisterComplianceCallback(Action<int, string> handler) => complianceCallback = handler;
@@ -150,7 +150,7 @@ public class LoginMenu : Component
             if (account != null) OnLoginSuccess();
             else OnLoginBtnClick();
         }
-        catch (Exception e) { Log.Info("获取用户信息失败 " + e.Message); }
+        catch (Exception e) { Log.Info("Could not read the logged-in account: " + e.Message); }
     });
 
     public void OnLoginBtnClick() => MainThreadContext.Run(async () =>
@@ -158,11 +158,11 @@ public class LoginMenu : Component
         try
         {
             var account = await service.LoginWithScopes(new[] { "public_profile" });
-            Log.Info("登录成功，当前用户 ID：" + account?.unionId);
+            Log.Info("Logged in; account id " + (string.IsNullOrEmpty(account?.unionId) ? "(none)" : account.unionId));
             AntiAddiction();
         }
-        catch (LoginCancelledException) { Log.Info("用户取消登录"); }
-        catch (Exception e) { Log.Info(string.Format("登录失败，出现异常：{0}", e.Message)); }
+        catch (LoginCancelledException) { Log.Info("Login cancelled by the player"); }
+        catch (Exception e) { Log.Info("Login failed: " + e.Message); }
     });
 
     public void AntiAddiction() => MainThreadContext.Run(async () =>

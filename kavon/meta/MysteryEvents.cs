@@ -130,8 +130,7 @@ public class Mystery06EventTravellingMerchant : MysteryEvent
 {
     public override void PressedChoice(int index)
     {
-        if (GameRandom.Range(0, 2) == 1) MC.shopMenu.ShowUnitShop();
-        else MC.shopMenu.ShowSpellShop();
+        MC.shopMenu.ShowMerchantShop(GameRandom.Range(0, 2) != 1);
         MC.mysteryEventMenu.HideMenu(false);
     }
 }

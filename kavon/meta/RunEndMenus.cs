@@ -65,7 +65,12 @@ public partial class VictoryMenu : BasicMenu
         if (promptText != null) promptText.Text = prompt;
         if (last) tokensToCount = 0;
         else mc.heroMenu.tokens += 2;
-        if (tokenText != null) tokenText.Text = "0";
+        if (tokenText != null)
+        {
+            tokenText.Text = "0";
+            // The last battle pays nothing: a counter standing at 0 would read as a reward withheld.
+            tokenText.SceneObject.Parent?.SetActive(!last);
+        }
         mc.PlaySound("SFX", "Victory");
         mc.StopMusic();
         mc.adventureMenu.GetCurrentBattle()?.CompleteItem(false);
@@ -174,7 +179,10 @@ public partial class AftermathMenu : BasicMenu
 
     static MenuControl MC => MenuControl.Instance;
 
-    public string SummaryLine() => Localization.Labelled(MC.GetLocalizedString("Difficulty Level"), UIKit.Int(MC.heroMenu.GetCurrentHellLayer()) + " / 15");
+    public string SummaryLine() => DifficultyLine();
+
+    /// <summary>The run's difficulty as the end screens and the run-start button name it.</summary>
+    public static string DifficultyLine() => Localization.Labelled(MC.GetLocalizedString("Hell Layer"), UIKit.Int(MC.heroMenu.GetCurrentHellLayer()) + " / 15");
 
     public void RenderUI() { if (prompt != null) prompt.Text = SummaryLine(); }
 
@@ -215,10 +223,11 @@ public partial class DefeatMenu : BasicMenu
         mc.battleMenu.HideMenu(false);
         ShowMenu(false);
         if (titleText != null) titleText.Text = mc.GetLocalizedString("DefeatTitle", "Defeat");
+        // The fall reads whole on its own; away from a battle (a surrender on the map) the battle's line is left out.
         string text = mc.GetLocalizedString("DefeatPrompt");
         var battle = mc.adventureMenu.GetCurrentBattle();
-        if (battle != null) text += " " + battle.battleIndex + " / 7";
-        text += "\n\n" + Localization.Labelled(mc.GetLocalizedString("Hell Layer"), UIKit.Int(mc.heroMenu.GetCurrentHellLayer()) + " / 15");
+        if (battle != null) text += "\n" + mc.GetLocalizedString("DefeatBattleLine").Replace("{{X}}", UIKit.Int(battle.battleIndex));
+        text += "\n\n" + AftermathMenu.DifficultyLine();
         if (prompt != null) prompt.Text = text;
         lastPrompt = text;
         mc.PlaySound("SFX", "Defeat");

@@ -5,7 +5,9 @@ namespace Kavon;
 /// <summary>Sells card upgrades for the run's tokens: three seeded offers, a purge and rerolls.</summary>
 public partial class ShopMenu : BasicMenu
 {
-    public readonly record struct view(bool spellShop);
+    /// <summary>Which shop is open, with the title and description terms it opened with (a merchant's stall is
+    /// no barracks), which a language change writes again.</summary>
+    public readonly record struct view(bool spellShop, string titleKey, string flavourKey);
 
     public List<VisibleUpgrade> visibleUpgrades = new();
     public List<Button> buttons = new();
@@ -42,18 +44,26 @@ public partial class ShopMenu : BasicMenu
 
     public int RerollCost() => rerolls == 0 ? 1 : 3;
 
-    public void ShowUnitShop() => Open(false);
-    public void ShowSpellShop() => Open(true);
+    public void ShowUnitShop() => Open(new view(false, "ShopUnitEventTitleItemDescription", "ShopUnitEventDescriptionItemDescription"));
+    public void ShowSpellShop() => Open(new view(true, "ShopSpellEventTitleItemDescription", "ShopSpellEventDescriptionItemDescription"));
 
-    void Open(bool spells)
+    /// <summary>The travelling merchant's stall: the same offers, under the merchant's name.</summary>
+    public void ShowMerchantShop(bool spells) => Open(new view(spells, "Mystery06ItemName", spells ? "MerchantSpellShopPrompt" : "MerchantUnitShopPrompt"));
+
+    void Open(view v)
     {
         Wire();
-        showSpells = spells;
+        showSpells = v.spellShop;
         rerolls = 0;
-        if (shopTitleText != null) shopTitleText.Text = MC.GetLocalizedString(spells ? "ShopSpellEventTitleItemDescription" : "ShopUnitEventTitleItemDescription");
-        currentView = new view(spells);
-        if (flavourText != null) flavourText.Text = MC.GetLocalizedString(spells ? "ShopSpellEventDescriptionItemDescription" : "ShopUnitEventDescriptionItemDescription");
+        currentView = v;
+        RenderTitles();
         RerollUpgrades();
+    }
+
+    void RenderTitles()
+    {
+        if (shopTitleText != null) shopTitleText.Text = MC.GetLocalizedString(currentView.titleKey ?? (currentView.spellShop ? "Upgrade Spells" : "Upgrade Units"));
+        if (flavourText != null && currentView.flavourKey != null) flavourText.Text = MC.GetLocalizedString(currentView.flavourKey);
     }
 
     public void RerollUpgrades()
@@ -185,7 +195,7 @@ public partial class ShopMenu : BasicMenu
 
     public void RenderView()
     {
-        if (shopTitleText != null) shopTitleText.Text = MC.GetLocalizedString(currentView.spellShop ? "Upgrade Spells" : "Upgrade Units");
+        RenderTitles();
         ShowShop();
     }
 

@@ -292,39 +292,24 @@ public partial class Card
 
     public bool CanAffordManaCost() => Battle.GetCurrentMana() >= GetModifiedStat(StatID.ManaCost);
 
-    public virtual string InfoString()
+    /// <summary>The rules text, built as every screen shows it: the card's own text, its upgrades' texts, then
+    /// the effects it gained in battle. The hand, the board and the menus read the same words for a card.</summary>
+    public virtual string InfoString() =>
+        CardText.Join(CardText.Description(cardDefinition, GetModifiedStat(StatID.Power)), deckCard?.AdditionalEffectsString(), AdditionalEffectsString());
+
+    /// <summary>The effects the card gained in play: not those it starts with or its upgrades give, whose words its
+    /// own text and its upgrades' already say.</summary>
+    public string AdditionalEffectsString()
     {
-        string text = "";
-        int startingSeen = 0;
-        bool separated = false;
+        var lines = new List<string>();
         foreach (var e in GetCurrentEffects())
         {
-            var def = e.effectDefinition;
-            if (def == null || def.isHidden) continue;
+            if (e.isStartingEffect || e.isUpgradeEffect || e.effectDefinition == null || e.effectDefinition.isHidden) continue;
+            string d = e.effectDefinition.GetDescription() ?? "";
             int charges = e.GetCharges();
-            string desc = def.GetDescription() ?? "";
-            if (e.isStartingEffect) startingSeen++;
-            if (!separated && !e.isStartingEffect && desc.Length > 0 && startingSeen > 0)
-            {
-                text += "\n---";
-                separated = true;
-            }
-            if (charges >= 1)
-            {
-                if (text.Length > 0) text += "\n";
-                text += desc.Replace("{{X}}", charges.ToString());
-            }
-            else if (charges == 0 && def.UniqueID == "Multistrike")
-            {
-                if (text.Length > 0) text += "\n";
-            }
-            else
-            {
-                if (text.Length > 0) text += "\n";
-                text += desc;
-            }
+            lines.Add(charges >= 1 ? d.Replace("{{X}}", charges.ToString()) : d);
         }
-        return text;
+        return string.Join("\n", lines);
     }
 
     public int GetFloorSpaces()

@@ -238,6 +238,20 @@ public class Faction : GameItem
     public object GetLevelUpBackground() => levelUpBackground;
 }
 
+/// <summary>How a card's rules text is put together, in the deck and in play alike.</summary>
+public static class CardText
+{
+    /// <summary>The card's own text, its "{{X}}" the card's Power.</summary>
+    public static string Description(CardDefinition def, int power)
+    {
+        string desc = def?.GetDescription() ?? "";
+        return desc.Replace("{{X}}", power.ToString()).TrimEnd('\n', '\r');
+    }
+
+    /// <summary>The parts that have words, one after another on lines of their own.</summary>
+    public static string Join(params string[] parts) => string.Join("\n", parts.Where(p => !string.IsNullOrEmpty(p)));
+}
+
 /// <summary>A card of the profile's deck: the persistent form of a card between battles.</summary>
 public class DeckCard
 {
@@ -296,35 +310,20 @@ public class DeckCard
         return total;
     }
 
+    /// <summary>The texts of the card's shown upgrades, one a line.</summary>
     public string AdditionalEffectsString()
     {
-        string text = "";
-        bool first = true;
+        var lines = new List<string>();
         foreach (var id in upgradeIDs)
         {
             var u = MenuControl.Instance?.GetUpgradeDefinitionByID(id);
-            if (u == null || u.isHidden) continue;
-            if (first)
-            {
-                if (text.Length > 0) text += "\n";
-                text += "---";
-                first = false;
-            }
-            if (text.Length > 0) text += "\n";
-            text += u.GetDescription();
+            if (u != null && !u.isHidden) lines.Add(u.GetDescription());
         }
-        return text;
+        return string.Join("\n", lines);
     }
 
-    public string InfoString()
-    {
-        var def = GetCardDefinition();
-        string desc = def == null ? "" : def.GetDescription() ?? "";
-        string text = desc.Length > 0 ? desc.Replace("{{X}}", GetModifiedStat(StatID.Power).ToString()) : "";
-        string extra = AdditionalEffectsString();
-        if (text.Length > 0 && extra.Length > 0) text += "\n";
-        return text + extra;
-    }
+    /// <summary>The rules text a menu shows; a card in play adds only what it gained there (<see cref="Card.InfoString"/>).</summary>
+    public string InfoString() => CardText.Join(CardText.Description(GetCardDefinition(), GetModifiedStat(StatID.Power)), AdditionalEffectsString());
 }
 
 /// <summary>One enemy wave of a battle node.</summary>

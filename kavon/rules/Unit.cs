@@ -325,34 +325,4 @@ public partial class Spell : Card
         if (GetZone() == CardZone.Limbo) ChangeZone(sourceCard, CardZone.Discard, -1);
         new GameEventSpellCastCompleted(null, payCost, floorIndex).BroadCast(sourceCard, this);
     }
-
-    public override string InfoString()
-    {
-        string desc = cardDefinition.GetDescription() ?? "";
-        string text = desc.Length > 0 ? desc.Replace("{{X}}", GetModifiedStat(StatID.Power).ToString()) : "";
-        if (deckCard != null)
-        {
-            string add = deckCard.AdditionalEffectsString();
-            if (text.Length > 0) text += "\n";
-            text += add;
-        }
-        string extra = AdditionalEffectsString();
-        if (extra.Length == 0) return text;
-        if (text.Length == 0) return extra;
-        return text.TrimEnd('\n', '\r') + "\n" + extra;
-    }
-
-    public string AdditionalEffectsString()
-    {
-        string text = "";
-        foreach (var e in GetCurrentEffects())
-        {
-            if (e.isStartingEffect || e.isUpgradeEffect || e.effectDefinition.isHidden) continue;
-            if (text.Length > 0) text += "\n";
-            string d = e.effectDefinition.GetDescription() ?? "";
-            int charges = e.GetCharges();
-            text += charges >= 1 ? d.Replace("{{X}}", charges.ToString()) : d;
-        }
-        return text;
-    }
 }

@@ -17,6 +17,8 @@ public static class BattleMenuScene
         var vc = new VisualsControl();
         var ic = new InterfaceControl();
         vc.interfaceControl = ic;
+        // The rules redraw the board through this after an effect lands on the monarch; it reads the scene's view.
+        LibEvents.RenderAllCardsHook = () => MenuControl.Instance?.battleMenu?.visualsControl?.RenderAllCards();
 
         vc.backgroundHolder = UIKit.Stretched(viewObj, "BackgroundHolder");
         foreach (var s in CastleBackgrounds) vc.defaultBackground.prefabs.Add(BackgroundTemplate(s));
@@ -36,16 +38,28 @@ public static class BattleMenuScene
             UIKit.Img(human, null, BandHuman, false);
             var enemy = UIKit.At(band, "EnemyTint", new Vector2(EnemyAnchorX - 20, FloorBandHeight / 2), new Vector2(SideWidth, FloorBandHeight - 8));
             UIKit.Img(enemy, null, BandEnemy, false);
-            UIKit.Text(band, "FloorLabel", new Vector2(0, -FloorBandHeight / 2 + 18), new Vector2(200, 30), "@FloorLabel" + f, 26, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic);
+            vc.floorLabels.Add(UIKit.Text(band, "FloorLabel", new Vector2(0, -FloorBandHeight / 2 + 18), new Vector2(200, 30), "@FloorLabel" + f, 26, Muted, TextAlign.Center, BodyFont, style: TextStyle.Italic));
+
+            // Lit while a spell that can go on this floor is held: a rim like the one on the units it can target.
+            var glow = UIKit.At(board, "FloorGlow" + f, new Vector2(960, y), 2 * new Vector2(1880 + GlowEdge, FloorBandHeight + GlowEdge));
+            UIKit.Img(glow, Glow, VisibleCard.HandGlow, false, GlowSlice);
+            glow.Transform.LocalScale = new Vector3(0.5f);
+            glow.SetActive(false);
+            vc.floorGlows.Add(glow);
 
             var marker = UIKit.At(board, "FloorMarker" + f, new Vector2(960, y), new Vector2(1880, FloorBandHeight));
             vc.floorMarkers.Add(marker);
-            float pivotY = 0.5f - vc.floorCardVerticalOffset / FloorBandHeight;
-            var humanArea = UIKit.Obj(marker, "HumanFloorArea", new Vector2(HumanAnchorX - 20, FloorBandHeight * pivotY), new Vector2(SideWidth, FloorBandHeight), Vector2.Zero, new Vector2(0.5f, pivotY));
+            // The drop areas: the two halves meet at the divider and reach halfway into the seams between the
+            // bands, so a release anywhere on a floor's band lands on it. Each keeps its pivot where the units of its
+            // side line up.
+            float anchorY = FloorBandHeight * (0.5f - vc.floorCardVerticalOffset / FloorBandHeight);
+            float seam = FloorCentreY[1] - FloorCentreY[0] - FloorBandHeight, areaHeight = FloorBandHeight + seam, half = 1880 / 2f;
+            float pivotY = (anchorY + seam / 2) / areaHeight;
+            var humanArea = UIKit.Obj(marker, "HumanFloorArea", new Vector2(HumanAnchorX - 20, anchorY), new Vector2(half, areaHeight), Vector2.Zero, new Vector2((HumanAnchorX - 20) / half, pivotY));
             UIKit.Img(humanArea, null, Color.Clear, true);
             var ha = humanArea.AddComponent<FloorArea>();
             sc.playerFloorAreas.Add(ha);
-            var aiArea = UIKit.Obj(marker, "EnemyFloorArea", new Vector2(EnemyAnchorX - 20, FloorBandHeight * pivotY), new Vector2(SideWidth, FloorBandHeight), Vector2.Zero, new Vector2(0.5f, pivotY));
+            var aiArea = UIKit.Obj(marker, "EnemyFloorArea", new Vector2(EnemyAnchorX - 20, anchorY), new Vector2(half, areaHeight), Vector2.Zero, new Vector2((EnemyAnchorX - 20 - half) / half, pivotY));
             UIKit.Img(aiArea, null, Color.Clear, true);
             aiArea.AddComponent<FloorArea>();
 
@@ -220,7 +234,9 @@ public static class BattleMenuScene
     {
         o.Transform.SizeDelta = new Vector2(300, 90);
         var ind = new IndicatorText();
-        ind.text = UIKit.Text(o, "Text", Vector2.Zero, new Vector2(300, 70), "", 48, Color.White, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        ind.text = UIKit.Text(o, "Text", Vector2.Zero, new Vector2(VisualsControl.FloatTextWidth, VisualsControl.FloatTextHeight), "", 48, Color.White, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        // A long effect name shrinks to its unit's width rather than run over the neighbours' names.
+        ind.text.Wrap = false; ind.text.AutoSize = true; ind.text.MinFontSize = 26;
         ind.chargesText = UIKit.Text(o, "Charges", new Vector2(0, -50), new Vector2(120, 50), "", 40, Color.White, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
         var row = UIKit.Obj(o, "IconRow", new Vector2(0, 60), new Vector2(60, 60));
         var box = UIKit.Obj(row, "IconBox", Vector2.Zero, new Vector2(60, 60));

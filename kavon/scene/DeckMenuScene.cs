@@ -34,7 +34,11 @@ public static class DeckMenuScene
         var spacing = new Vector2(40, 70);
         var padding = new Padding(20, 20, 30, 0);
         float rows = padding.Top + 2 * CardSize.Y * DeckCardScale + spacing.Y + 40;
-        var grid = CardGrid(o, new Vector2(960, 520), new Vector2(1800, rows), 1760, DeckCardScale, spacing, 6);
+        // The grid keeps to the left and leaves the right-hand column free, where a hovered card's zoom stands
+        // without covering its neighbours.
+        float contentWidth = DeckColumns * CardSize.X * DeckCardScale + (DeckColumns - 1) * spacing.X + padding.Left + padding.Right;
+        float viewWidth = contentWidth + 30;
+        var grid = CardGrid(o, new Vector2(30 + viewWidth / 2, 520), new Vector2(viewWidth, rows), contentWidth, DeckCardScale, spacing, DeckColumns);
         grid.Padding = padding;
         grid.SceneObject.Parent.AddComponent<WholeRowScroll>();
         var content = grid.SceneObject;

@@ -32,6 +32,13 @@ public static class KavonLook
     public static readonly Dictionary<string, string> FrameTrims = new() { [FrameAlly] = TrimAlly, [FrameEnemy] = TrimEnemy, [FrameSpell] = TrimSpell };
     public const string CardBack = "kavon/card-back";
     public const string Panel = "kavon/panel", PopupFrame = "kavon/popup", ButtonFace = "kavon/button", ButtonDim = "kavon/button-dim";
+    /// <summary>The face of a button that ends something for good (surrender), apart from the red of the main action.</summary>
+    public const string ButtonDanger = "kavon/button-danger";
+
+    // The settings panel: its buttons in two columns from the grid's top row down, surrender alone below them.
+    public static readonly Vector2 SettingsPanelSize = new(1100, 960);
+    public static readonly Vector2 SettingsButtonSize = new(420, 72);
+    public const float SettingsGridTop = 10;
     // Nine-slice borders of the frames, in pixels of the source pictures.
     public static readonly Vector4 PanelSlice = new(30), PopupSlice = new(48), ButtonSlice = new(24);
     /// <summary>The card glows: a white rim, so that each glow shows as its own colour. What it surrounds sits
@@ -49,6 +56,8 @@ public static class KavonLook
     public static readonly Vector2 CardSize = new(640, 896);
     /// <summary>The cards' scale in the deck view and the collection: two whole rows fit the view.</summary>
     public const float DeckCardScale = 0.36f;
+    /// <summary>The deck view's columns: five, which leave a column beside them for a hovered card's zoom.</summary>
+    public const int DeckColumns = 5;
 
     // The board: three floors as bands, the human side left (its front towards the middle), the enemy right.
     public static readonly float[] FloorCentreY = { 420, 660, 900 };

@@ -20,14 +20,21 @@ public static class VisibleCardTemplate
     /// <summary>How far the power and health gems reach up into the rules box.</summary>
     const float RulesGemRise = 20;
 
-    static Label Gem(SceneObject parent, string name, string sprite, float fx, float fy, float radius)
+    static Label Gem(SceneObject parent, string name, string sprite, float fx, float fy, float radius, bool fitOrb = true)
     {
         float d = radius * 2 * CardSize.X * 1.12f;
         var badge = UIKit.Obj(parent, name, FromTop(fx, fy), new Vector2(d, d));
         UIKit.Img(badge, sprite, Color.White, false);
-        var l = UIKit.Text(badge, "Value", new Vector2(0, 4), new Vector2(d * 1.4f, d), "0", 92, Color.White, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        // A number keeps to one line inside its orb, smaller as it grows ("107", a zoomed "30/32"). Power may run
+        // wider: its Multistrike count stands beside it.
+        var box = fitOrb ? new Vector2(d * GemTextWidth, d * 0.8f) : new Vector2(d * 1.4f, d);
+        var l = UIKit.Text(badge, "Value", new Vector2(0, 4), box, "0", 92, Color.White, TextAlign.Center, DisplayFont, style: TextStyle.Bold);
+        if (fitOrb) { l.Wrap = false; l.AutoSize = true; l.MinFontSize = 24; }
         return l;
     }
+
+    /// <summary>The width of a gem's number against the orb's: what fits inside its ring.</summary>
+    public const float GemTextWidth = 0.86f;
 
     /// <summary>The battle's widget: the rules box shows the effect icons, or the rules text when there are none.</summary>
     public static Template Build() => Build("VisibleCard", false);
@@ -135,7 +142,7 @@ public static class VisibleCardTemplate
         }
 
         vc.costText = Gem(front, "Cost", GemCost, 0.115f, 0.08f, 0.1f);
-        vc.powerText = Gem(front, "Power", GemPower, 0.115f, 0.925f, 0.1f);
+        vc.powerText = Gem(front, "Power", GemPower, 0.115f, 0.925f, 0.1f, fitOrb: false);
         vc.hpText = Gem(front, "Health", GemHealth, 0.885f, 0.925f, 0.1f);
         vc.armorText = Gem(front, "Armor", GemArmor, 0.885f, 0.08f, 0.1f);
 

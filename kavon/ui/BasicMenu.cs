@@ -116,6 +116,8 @@ public class Popup : Component
         isClosing = true;
         var mc = MenuControl.Instance;
         if (mc != null && mc.currentPopup == this) mc.currentPopup = null;
+        // The battle's end-turn button comes back to life with the popup gone.
+        mc?.battleMenu?.visualsControl?.RenderEndTurnButton();
         Tween.Kill(SceneObject);
         if (mainFrame != null) Tween.Kill(mainFrame);
         if (canvasGroup != null)

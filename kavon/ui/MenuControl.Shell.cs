@@ -149,7 +149,9 @@ public partial class MenuControl
                 if (GetLocalizedString(c.UniqueID + "ItemName") == c.UniqueID + "ItemName") Log.Error("Card missing Name: " + c.UniqueID + " obj: " + c.sourceFile);
                 if (GetLocalizedString(c.UniqueID + "ItemDescription") == c.UniqueID + "ItemDescription") Log.Error("Card missing Description: " + c.UniqueID + " obj: " + c.sourceFile);
             }
-            if (c.cardType == CardType.Spell)
+            // The curses and the road cards are spells only to sit in a deck or a choice: nothing casts them.
+            if (c.cardType == CardType.Spell && (CardSet.UncastCurseIDs.Contains(c.UniqueID) || AdventureNodes.IsRoadCard(c))) { }
+            else if (c.cardType == CardType.Spell)
             {
                 if (c.targetRestriction == null) Log.Error("Spell missing target restriction: " + c.UniqueID + " obj: " + c.sourceFile);
                 if (c.targetAbility == null) Log.Error("Spell missing target ability: " + c.UniqueID + " obj: " + c.sourceFile);
@@ -227,6 +229,7 @@ public partial class MenuControl
         var popup = template.Instantiate<Popup>(SceneObject);
         currentPopup = popup;
         popup?.ShowPopup(labels);
+        battleMenu?.visualsControl?.RenderEndTurnButton();
         return popup;
     }
 

@@ -274,9 +274,12 @@ public class ArrowControl : Component
 public partial class VisualsControl : IApplicationPauseHandler
 {
     Card Held => draggedVisibleCard?.card;
+    /// <summary>A hand card whose drag was refused for its cost: its release says so again, where the player looks.</summary>
+    VisibleCard refusedForMana;
 
     void ClearSpellGlows()
     {
+        foreach (var g in floorGlows) g?.SetActive(false);
         if (Held is not Spell spell) return;
         foreach (var c in BM.GetAllCards())
             if (c.GetZone() == CardZone.Board && c is Unit u && spell.CanTarget(u)) GetVisibleCard(c, true)?.ShowHighlighted(Color.Clear);
@@ -285,8 +288,20 @@ public partial class VisualsControl : IApplicationPauseHandler
     void EndDrag()
     {
         draggedVisibleCard = null;
+        ReleaseAimedCard();
         arrowPointer?.HideArrow();
         summoningControl?.StopSummoning();
+    }
+
+    /// <summary>The scale a board unit's widget has where it stands.</summary>
+    Vector3 BoardScale(VisibleCard w) =>
+        w.card is Unit u && u.GetFloor() is Floor f ? GetFloorScale(u.player.GetIndex(), f.index, f.units.Count) : boardCardScale;
+
+    /// <summary>The unit the arrow enlarged goes back to its size: after a cast too, or it stays big over the hand.</summary>
+    void ReleaseAimedCard()
+    {
+        if (arrowHoveredCard != null && !arrowHoveredCard.IsDestroyed) arrowHoveredCard.Transform.LocalScale = BoardScale(arrowHoveredCard);
+        arrowHoveredCard = null;
     }
 
     public override string ToString() => "VisualsControl";
@@ -299,6 +314,7 @@ public partial class VisualsControl : IApplicationPauseHandler
         {
             vc.ShowHighlighted(Color.Clear);
             interfaceControl?.ShowWarningMessage(MC.GetLocalizedString("OutOfManaPrompt"));
+            if (card.GetZone() == CardZone.Hand) refusedForMana = vc;
             return;
         }
         if (card.GetZone() != CardZone.Hand || BM.currentPlayer.GetIndex() != 0) return;
@@ -309,8 +325,13 @@ public partial class VisualsControl : IApplicationPauseHandler
         arrowPointer?.DrawArrow(vc.SceneObject);
         if (card is not Spell) summoningControl?.StartSummoning(vc);
         if (card is Spell spell)
+        {
             foreach (var c in BM.GetAllCards())
                 if (c.GetZone() == CardZone.Board && c is Unit u && spell.CanTarget(u)) GetVisibleCard(c)?.SetHandGlow();
+            // A floor spell lights the floors it can go on, both halves: it names a floor, not a side.
+            for (int f = 0; f < floorGlows.Count; f++) floorGlows[f]?.SetActive(spell.CanTargetFloor(f));
+            LightFloors(-1);
+        }
     }
 
     public void OnDragVisibleGameItem(VisibleGameItem item)
@@ -321,11 +342,33 @@ public partial class VisualsControl : IApplicationPauseHandler
 
     public void OnDragStopVisibleGameItem(VisibleGameItem item)
     {
-        if (item == null || item != draggedVisibleCard) return;
+        if (item == null) return;
+        if (item == refusedForMana)
+        {
+            refusedForMana = null;
+            if (ReleasedOverBoard()) interfaceControl?.ShowWarningMessage(MC.GetLocalizedString("OutOfManaPrompt"));
+            return;
+        }
+        if (item != draggedVisibleCard) return;
+        // No floor or unit took the drop: a release on the board (a seam, the edge, the top line) says what would
+        // have; one back over the hand is the player changing their mind.
+        if (ReleasedOverBoard()) Warn(DropHint(Held));
         ClearSpellGlows();
         if (Held != null && Held.CanAffordManaCost()) draggedVisibleCard.SetHandGlow();
         EndDrag();
     }
+
+    bool ReleasedOverBoard() => floorMarkers.Count > 0 && Canvas.ScreenToWorld(Input.PointerPosition).Y >= floorMarkers[0].Transform.WorldRect.Y;
+
+    /// <summary>Where the held card can go, in the player's words.</summary>
+    static string DropHint(Card held) => held switch
+    {
+        Spell s when Enumerable.Range(0, 3).Any(s.CanTargetFloor) => "SpellOnFloorPrompt",
+        Spell => "SpellNeedsUnitPrompt",
+        _ => "SummonOnYourSidePrompt",
+    };
+
+    void Warn(string promptKey) => interfaceControl?.ShowWarningMessage(MC.GetLocalizedString(promptKey));
 
     /// <summary>Where a unit dropped on a floor goes: the gap just left of the last unit standing right of the
     /// pointer (the human row runs right to left), 0 when none does.</summary>
@@ -349,29 +392,29 @@ public partial class VisualsControl : IApplicationPauseHandler
             SetEndTurnDead();
             ProcessQueue();
         }
-        else interfaceControl?.ShowWarningMessage(MC.GetLocalizedString("NoSpacePrompt"));
+        else Warn("NoSpacePrompt");
     }
 
     public void OnDropOnFloorArea(FloorArea area)
     {
-        if (draggedVisibleCard != null && area.Side == 0)
+        var held = Held;
+        if (held is Unit unit)
         {
+            if (area.Side == 0) Summon(unit, area.FloorIndex, DropPosition(unit, area.FloorIndex, Canvas.ScreenToWorld(Input.PointerPosition).X));
+            else Warn("SummonOnYourSidePrompt");
+        }
+        else if (held is Spell spell)
+        {
+            // Either half of a floor takes a floor spell; the rules hand it the caster's floor of that index.
             int f = area.FloorIndex;
-            var held = Held;
-            if (held is Unit unit)
-            {
-                var pointer = Canvas.ScreenToWorld(Input.PointerPosition);
-                Summon(unit, f, DropPosition(unit, f, pointer.X));
-            }
-            if (held is Spell spell && spell.CanTargetFloor(f))
+            if (spell.CanTargetFloor(f))
             {
                 spell.CastOnFloor(spell, area, f, true);
                 SetEndTurnDead();
                 ProcessQueue();
             }
-            else if (held is Spell) RefuseSpell("CannotTargetFloorPrompt");
+            else RefuseSpell(DropHint(spell) == "SpellOnFloorPrompt" ? "CannotTargetFloorPrompt" : "SpellNeedsUnitPrompt");
         }
-        else if (draggedVisibleCard != null && Held is Spell) RefuseSpell("CannotTargetFloorPrompt");
         ClearSpellGlows();
         EndDrag();
     }
@@ -380,20 +423,20 @@ public partial class VisualsControl : IApplicationPauseHandler
     void RefuseSpell(string promptKey)
     {
         Log.Info("Cant target this");
-        interfaceControl?.ShowWarningMessage(MC.GetLocalizedString(promptKey));
+        Warn(promptKey);
     }
 
     public void OnDropVisibleGameItem(VisibleGameItem target)
     {
-        if (target is VisibleCard tv && tv.card is Unit tu && draggedVisibleCard != null && draggedVisibleCard != tv)
+        if (target is VisibleCard tv && tv.card is Unit tu && draggedVisibleCard != null && draggedVisibleCard != tv && tu.GetZone() == CardZone.Board)
         {
             var held = Held;
-            if (held is Unit unit && tu.player == BM.player1 && tu.GetZone() == CardZone.Board)
+            if (held is Unit unit)
             {
-                var f = tu.GetFloor();
-                if (f != null) Summon(unit, f.index, tu.GetPosition());
+                if (tu.player == BM.player1 && tu.GetFloor() is Floor f) Summon(unit, f.index, tu.GetPosition());
+                else Warn("SummonOnYourSidePrompt");
             }
-            else if (held is Spell spell && tu.GetZone() == CardZone.Board)
+            else if (held is Spell spell)
             {
                 if (spell.CanTarget(tu))
                 {
@@ -410,18 +453,39 @@ public partial class VisualsControl : IApplicationPauseHandler
 
     public void OnHoverFloorArea(FloorArea area)
     {
-        if (Held is not Spell spell) return;
-        if (spell.CanTargetFloor(area.FloorIndex) && summoningControl != null && summoningControl.playerFloorAreas.Contains(area))
+        var held = Held;
+        if (held is Unit && area.Side != 0) arrowPointer?.SetColor(Color.Red);
+        if (held is not Spell spell) return;
+        if (spell.CanTargetFloor(area.FloorIndex))
+        {
             arrowPointer?.SetColor(Color.Green);
+            LightFloors(area.FloorIndex);
+        }
         else
         {
             arrowPointer?.SetColor(Color.Red);
-            if (arrowHoveredCard != null) arrowHoveredCard.Transform.LocalScale = new Vector3(0.25f);
-            arrowHoveredCard = null;
+            ReleaseAimedCard();
         }
     }
 
-    public void OnUnHoverFloorArea(FloorArea area) => arrowPointer?.SetColor(Color.White);
+    public void OnUnHoverFloorArea(FloorArea area)
+    {
+        arrowPointer?.SetColor(Color.White);
+        LightFloors(-1);
+    }
+
+    /// <summary>The lit floors at full strength, or the one under the pointer so and the others faint: the floor a
+    /// release casts on stands out.</summary>
+    void LightFloors(int focus)
+    {
+        for (int f = 0; f < floorGlows.Count; f++)
+        {
+            var img = floorGlows[f]?.GetComponent<Image>();
+            if (img != null) img.Color = new Color(VisibleCard.HandGlow.R, VisibleCard.HandGlow.G, VisibleCard.HandGlow.B, focus < 0 || focus == f ? 1f : FaintFloorGlow);
+        }
+    }
+
+    const float FaintFloorGlow = 0.3f;
 
     public void OnHoverVisibleGameItem(VisibleGameItem item)
     {
@@ -435,17 +499,17 @@ public partial class VisualsControl : IApplicationPauseHandler
         }
         if (held is Spell spell && vc.card is Unit u && u.GetZone() == CardZone.Board)
         {
-            if (arrowHoveredCard != null) arrowHoveredCard.Transform.LocalScale = new Vector3(0.25f);
+            ReleaseAimedCard();
             if (spell.CanTarget(u))
             {
                 arrowPointer?.SetColor(Color.Green);
-                vc.Transform.LocalScale = new Vector3(0.3f);
+                vc.Transform.LocalScale = new Vector3(AimedCardScale);
                 arrowHoveredCard = vc;
             }
             else
             {
                 arrowPointer?.SetColor(Color.Red);
-                vc.Transform.LocalScale = new Vector3(0.25f);
+                vc.Transform.LocalScale = BoardScale(vc);
             }
         }
         else if (held is Unit && vc.card is Unit hu)
@@ -453,7 +517,7 @@ public partial class VisualsControl : IApplicationPauseHandler
             if (hu.player != held.player)
             {
                 arrowPointer?.SetColor(Color.Red);
-                vc.Transform.LocalScale = new Vector3(0.25f);
+                vc.Transform.LocalScale = BoardScale(vc);
             }
             else if (hu.GetZone() == CardZone.Board && hu.GetFloor() is Floor f)
             {
@@ -463,18 +527,21 @@ public partial class VisualsControl : IApplicationPauseHandler
         }
     }
 
+    /// <summary>The scale of the unit a spell's arrow points at.</summary>
+    public const float AimedCardScale = 0.3f;
+
     public void OnUnHoverVisibleGameItem(VisibleGameItem item)
     {
         MC.infoMenu?.HideInfo();
         arrowPointer?.SetColor(Color.White);
-        if (arrowHoveredCard != null) arrowHoveredCard.Transform.LocalScale = new Vector3(0.25f);
-        arrowHoveredCard = null;
+        ReleaseAimedCard();
         if (draggedVisibleCard == null && item is VisibleCard vc && vc.data?.cardZone == CardZone.Hand) ArrangeHand(null);
     }
 
     /// <summary>The application was paused or resumed: a drag in progress ends.</summary>
     public void OnApplicationPause(bool paused)
     {
+        refusedForMana = null;
         if (draggedVisibleCard == null) return;
         ClearSpellGlows();
         EndDrag();

@@ -53,6 +53,8 @@ public class VisibleCardData
     public bool forceMinionFrameSprite;
     /// <summary>Drawn as one of the player's deck cards though it is a copy outside the deck (an upgrade's preview).</summary>
     public bool ownDeckCard;
+    /// <summary>Drawn as an enemy in battle is, though it is no card in play (a boss's preview on the map).</summary>
+    public bool enemyCard;
     public int multistrikeCharges;
     public int powerCurrent, powerMax, hpCurrent, hpMax, armorCurrent, armorMax, costCurrent, costMax;
     public int positionIndex, floorIndex;
@@ -185,6 +187,14 @@ public partial class VisibleCard : VisibleGameItem
     public void RenderCardForMenu(DeckCard deckCard) => RenderData(BuildDataForDeckCard(deckCard));
     public void RenderToken(VisibleCardData data) => RenderData(data);
 
+    /// <summary>Draws an enemy's definition as the enemy looks in battle.</summary>
+    public void RenderEnemyForMenu(CardDefinition enemy)
+    {
+        var d = BuildDataForDeckCard(enemy.CreateDeckCard());
+        d.enemyCard = true;
+        RenderData(d);
+    }
+
     static void Show(Label l, bool on) { if (l?.SceneObject?.Parent != null) l.SceneObject.Parent.SetActive(on); }
 
     public virtual void RenderData(VisibleCardData data)
@@ -201,8 +211,8 @@ public partial class VisibleCard : VisibleGameItem
 
         if (bgImage != null)
         {
-            bgImage.Color = data.ownDeckCard ? mc.GetColorForDeckCard() : mc.GetColorForCard(card);
-            bool enemy = card?.player != null && card.player.GetIndex() == 1;
+            bgImage.Color = data.ownDeckCard ? mc.GetColorForDeckCard() : data.enemyCard ? mc.enemyCardColor : mc.GetColorForCard(card);
+            bool enemy = data.enemyCard || card?.player != null && card.player.GetIndex() == 1;
             bool ownerlessOutsideDeck = !data.ownDeckCard && card != null && card.player == null && (data.deckCard == null || !mc.heroMenu.deckCards.Contains(data.deckCard));
             bgImage.Sprite = data.forceMinionFrameSprite ? mc.cardFrameMinions
                 : enemy || ownerlessOutsideDeck ? mc.cardFrameHeroes : mc.cardFrameMinions;

@@ -272,8 +272,9 @@ public partial class VisualEventIndicatorOverUnit : VisualEvent
         var ind = o?.GetComponent<IndicatorText>();
         if (ind != null)
         {
-            ind.RenderIndicator(charges, spriteImage, textToShow, color, w.Transform.WorldPosition);
-            Tween.MoveLocal(o, o.Transform.LocalPosition + new Vector2(0, 220), 0.7f).SetEase(Ease.OutQuint).OnComplete(() => o.Destroy());
+            var (from, to) = VC.FloatTextPath(w);
+            ind.RenderIndicator(charges, spriteImage, textToShow, color, from);
+            Tween.Move(o, to, 0.7f).SetEase(Ease.OutQuint).OnComplete(() => o.Destroy());
         }
         if (!string.IsNullOrEmpty(triggerEffectName)) MC.PlaySound("Triggers", triggerEffectName);
     }
@@ -644,8 +645,6 @@ public abstract partial class VisualEventBark : VisualEvent
         return m < 0 ? id : id.Substring(0, m);
     }
 
-    const float BarkTopMargin = 70, BarkEdgeMargin = 12;
-
     protected string Id => gameEvent.gameEventCard?.cardDefinition?.UniqueID ?? "";
     protected string IdLessTwo => Id.Length >= 2 ? Id.Substring(0, Id.Length - 2) : "";
 
@@ -660,15 +659,10 @@ public abstract partial class VisualEventBark : VisualEvent
         var bubble = template.Instantiate(VC.barksHolder);
         var label = bubble.GetComponentInChildren<Label>(true);
         if (label != null) label.Text = text;
-        bubble.Transform.WorldPosition = speaker.Transform.WorldPosition;
-        bubble.Transform.AnchoredPosition += new Vector2(Left ? -100 : 100, 100);
-        // A bubble over the top floor would leave the screen: keep it inside.
-        // Below the battle's title line too, which a bubble would cover.
-        var r = bubble.Transform.WorldRect;
-        float top = Canvas.ReferenceHeight - BarkTopMargin;
-        float dx = r.X < BarkEdgeMargin ? BarkEdgeMargin - r.X : r.XMax > Canvas.ReferenceWidth - BarkEdgeMargin ? Canvas.ReferenceWidth - BarkEdgeMargin - r.XMax : 0;
-        float dy = r.Y < 0 ? -r.Y : r.YMax > top ? top - r.YMax : 0;
-        bubble.Transform.AnchoredPosition += new Vector2(dx, dy);
+        var size = bubble.Transform.SizeDelta;
+        var place = VC.BubblePlace(speaker.Transform.WorldPosition, size, Left);
+        var pivot = bubble.Transform.Pivot;
+        bubble.Transform.WorldPosition = new Vector2(place.X + pivot.X * size.X, place.Y + pivot.Y * size.Y);
         bubble.Transform.LocalScale = Vector3.Zero;
         Tween.Scale(bubble, 1f, 0.2f).SetEase(Ease.OutQuad);
         bubble.Destroy(3.5f);

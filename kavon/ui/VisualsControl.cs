@@ -195,6 +195,8 @@ public partial class VisualsControl : Component
     public List<Label> corpseCounts = new();
     public int currentBGIndex;
     public VisibleCard arrowHoveredCard;
+    /// <summary>Per floor, the rim that lights the floor while a spell that can go there is held.</summary>
+    public List<SceneObject> floorGlows = new();
     /// <summary>The castle backgrounds of the factions, by faction id (the definitions carry no templates).</summary>
     public Dictionary<string, Background> castleBackgrounds = new();
     public Background defaultBackground = new();
@@ -246,6 +248,15 @@ public partial class VisualsControl : Component
         else if (zone == CardZone.Hand && libraryPileText != null)
             vc.Transform.WorldPosition = libraryPileText.Transform.WorldPosition;
         return vc;
+    }
+
+    /// <summary>Draws every card on the board and in the hand again from its card (an effect on the monarch
+    /// changes what other cards show). The forecast's simulated turn draws nothing: it is undone at once.</summary>
+    public void RenderAllCards()
+    {
+        if (BM.simulatingCombatOnly) return;
+        foreach (var v in visibleCards.ToArray())
+            if (!v.IsDestroyed && v.card != null && v.card.GetZone() is CardZone.Board or CardZone.Hand) v.RenderCard(v.card);
     }
 
     public void DestroyVisibleCard(Card card)
@@ -357,6 +368,71 @@ public partial class VisualsControl : Component
         return new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
     }
 
+    // ---------- texts over the board ----------
+
+    /// <summary>The labels on the floors' bands, which float texts and bubbles keep clear of.</summary>
+    public List<Label> floorLabels = new();
+
+    const float TextMargin = 12;
+
+    /// <summary>How high a float text rises over its unit.</summary>
+    public const float FloatTextRise = 36;
+
+    /// <summary>The highest a text over the board may reach: under the battle's top line and the skip button.</summary>
+    float BoardTextTop()
+    {
+        float top = Canvas.ReferenceHeight;
+        foreach (var o in new[] { roundText?.SceneObject, skipButton?.SceneObject })
+            if (o != null && o.ActiveInHierarchy) top = Math.Min(top, o.Transform.WorldRect.Y);
+        return top - TextMargin;
+    }
+
+    /// <summary>Where a float text starts and ends over a unit: on its picture, above its name, rising a little, and
+    /// never past the top line or the screen's edges.</summary>
+    public (Vector2 from, Vector2 to) FloatTextPath(VisibleCard unit)
+    {
+        var r = unit.cardFront != null ? unit.cardFront.Transform.WorldRect : unit.Transform.WorldRect;
+        float half = FloatTextHeight / 2;
+        var from = new Vector2(r.Center.X, r.Y + r.Height * 0.7f);
+        float highest = BoardTextTop() - half;
+        var to = new Vector2(from.X, Math.Min(from.Y + FloatTextRise, highest));
+        from.Y = Math.Min(from.Y, to.Y);
+        float x = Math.Clamp(from.X, FloatTextWidth / 2 + TextMargin, Canvas.ReferenceWidth - FloatTextWidth / 2 - TextMargin);
+        return (new Vector2(x, from.Y), new Vector2(x, to.Y));
+    }
+
+    /// <summary>The size of a float text's words.</summary>
+    public const float FloatTextWidth = 220, FloatTextHeight = 64;
+
+    /// <summary>What a text over the board must not cover: the turn's banner, the floors' labels, the top line.</summary>
+    List<RectF> BoardTexts()
+    {
+        var keep = new List<RectF>();
+        var banner = interfaceControl?.warningMessageText?.SceneObject.Parent;
+        if (banner != null) keep.Add(banner.Transform.WorldRect);
+        foreach (var l in floorLabels) if (l != null) keep.Add(l.Transform.WorldRect);
+        return keep;
+    }
+
+    /// <summary>Where a speech bubble stands (its lower left corner): above the speaker on its own side of it, else
+    /// on the other side, else below; the first that stays on screen, under the top line, and off the banner and
+    /// the floors' labels.</summary>
+    public Vector2 BubblePlace(Vector2 speaker, Vector2 size, bool left)
+    {
+        const float Off = 100;
+        float top = BoardTextTop();
+        var keep = BoardTexts();
+        RectF At(bool toLeft, bool above) =>
+            new(toLeft ? speaker.X - Off - size.X : speaker.X + Off, above ? speaker.Y + Off : speaker.Y - Off - size.Y, size.X, size.Y);
+        RectF Inside(RectF r) => new(Math.Clamp(r.X, TextMargin, Canvas.ReferenceWidth - TextMargin - r.Width),
+            Math.Clamp(r.Y, TextMargin, top - r.Height), r.Width, r.Height);
+        static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+        var tries = new[] { At(left, true), At(!left, true), At(left, false), At(!left, false) }.Select(Inside).ToList();
+        foreach (var r in tries)
+            if (!keep.Any(k => Overlap(k, r))) return r.Min;
+        return tries[0].Min;
+    }
+
     public void RenderManaImages(int amount)
     {
         for (int i = 0; i < manaImages.Count; i++) manaImages[i]?.SceneObject.SetActive(i < amount);
@@ -380,7 +456,8 @@ public partial class VisualsControl : Component
             settling = true;
             Tween.DelayedCall(EndTurnSettle, () => { settling = false; turnSettled = true; RenderEndTurnButton(); }, SceneObject);
         }
-        if (endTurnButton != null) endTurnButton.Interactable = live && turnSettled;
+        // A popup over the battle (the tutorial's) takes the clicks: the button shows it cannot be pressed.
+        if (endTurnButton != null) endTurnButton.Interactable = live && turnSettled && !PopupOpen;
         RenderBattleTitle();
     }
 
@@ -405,6 +482,8 @@ public partial class VisualsControl : Component
     }
 
     void SetEndTurnDead() { if (endTurnButton != null) endTurnButton.Interactable = false; }
+
+    static bool PopupOpen => MC.currentPopup is { } p && !p.IsDestroyed && !p.isClosing;
 
     // ---------- state marks ----------
 

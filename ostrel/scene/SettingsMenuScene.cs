@@ -41,6 +41,7 @@ public static class SettingsMenuScene
         Text(general, "LanguageLabel", new Vector2(-230, -90), new Vector2(340, 56), "@Language", 32, Palette.Parchment, TextAlign.Left);
         menu.languageSetting = Kit.Dropdown(general, "Language", new Vector2(170, -90), 420);
         menu.languageSetting.AddOptions(OstrelSceneData.LanguageNames);
+        menu.languageSetting.ListBounds = panel.Transform;
         menu.languageSetting.SetValueWithoutNotify(0);
         menu.zoomedCardToggle = Kit.Toggle(general, "ZoomedCard", new Vector2(0, -170), "@ZoomedCardOption", 600);
         menu.fullscreenToggle = Kit.Toggle(general, "Fullscreen", new Vector2(-200, -240), "@Fullscreen", 380);

@@ -60,7 +60,8 @@ public class AppTests
             var (code, output) = RunAtHome(home, null, args);
             Assert.Equal(exit, code);
             Assert.Contains(says, output);
-            // The answer names every build index with what it is.
+            // The answer is the list of options, which names every build index with what it is.
+            Assert.Contains(Options.Usage, output.ReplaceLineEndings("\n"));
             Assert.Contains(BuildList.Describe(), output);
             Assert.Contains("3 Hollin", BuildList.Describe());
             Assert.Empty(FilesUnder(home));

@@ -8,6 +8,7 @@ namespace App.Tests;
 /// <summary>A menu's dimmed backdrop (an opaque picture over the screen with plain veils over it), which the
 /// renderer composes into one picture once the veils stand still.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class BackdropRenderTests
 {
     static PixelImage Solid(int w, int h, byte r, byte g, byte b, byte a = 255)
@@ -71,6 +72,7 @@ public class BackdropRenderTests
         try
         {
             Runtime.InputSteps.Add(step);
+            OwnProcess.RequireOwn(nameof(BackdropRenderTests));
             host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 8 });
             host.Run();
             Assert.Equal(0, host.ExitCode);

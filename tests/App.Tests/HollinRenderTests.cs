@@ -8,6 +8,7 @@ namespace App.Tests;
 /// <summary>Draws the village offscreen through the desktop host: the hub with its notice, then a board in play
 /// with stacks, a running workbench, a speech bubble and the quest list.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class HollinRenderTests
 {
     [Fact]

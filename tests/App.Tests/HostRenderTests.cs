@@ -8,6 +8,7 @@ namespace App.Tests;
 /// <summary>Draws a test scene through the desktop host in this process, offscreen, into a window that is
 /// not 16:9, and checks sprites, tints, nine-slices, clipping, rotation, alpha and the default picture.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class HostRenderTests
 {
     sealed class Clipper : Component, IClipper
@@ -82,6 +83,7 @@ public class HostRenderTests
         NativeEnv.UseOffscreen();
         try
         {
+            OwnProcess.RequireOwn(nameof(HostRenderTests));
             using var host = new GameHost(new HostOptions { StartScene = 0, Offscreen = true, Frames = 3, ScreenshotPath = png, Width = 960, Height = 720 });
             host.Run();
             Assert.Equal(0, host.ExitCode);

@@ -39,6 +39,7 @@ internal static class HostedScene
                 step = () => everyFrame(Host, ++frame);
                 Runtime.InputSteps.Add(step);
             }
+            OwnProcess.RequireOwn(name);
             using var host = new GameHost(options);
             Host = host;
             host.Run();

@@ -8,6 +8,7 @@ namespace App.Tests;
 /// spell and units, the road and shop choices, the Armoury, the Forge, a shop with a Rare upgrade, the upgrade
 /// prompt and the level-up screen; and samples the glows and frame tints in the drawn frames.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class KavonCardsRenderTests
 {
     /// <summary>A place in a saved frame whose colour the test checks: canvas rectangle and the colour seen.</summary>

@@ -9,6 +9,7 @@ namespace App.Tests;
 /// its battle panel, a card reward, the shop, a mystery event and the settings, the Armoury with its picker over it
 /// and the Blood Sacrifice with a choice's tooltip.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class KavonMetaRenderTests
 {
     sealed class Director : Component

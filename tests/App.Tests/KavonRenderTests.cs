@@ -10,6 +10,7 @@ namespace App.Tests;
 /// sees it when it is their turn, a unit held over a floor, the forecast after a summon, a hand card's zoom, the
 /// combat, the next turn, a victory and the tutorial.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class KavonRenderTests
 {
     /// <summary>Drives the scene frame by frame and takes the pictures.</summary>

@@ -9,6 +9,7 @@ namespace App.Tests;
 /// the deck, the hero pick, the shop and the upgrade target view after a purchase, an upgrade pick, the settings,
 /// a battle with its three pile views, the collection and a resumed battle's first frame.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class KavonScreensRenderTests
 {
     sealed class Director : ScriptedDirector

@@ -7,6 +7,7 @@ namespace App.Tests;
 
 /// <summary>Draws the launcher offscreen through the desktop host: the title state, then the mode panel.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class LauncherRenderTests
 {
     [Fact]

@@ -10,6 +10,7 @@ namespace App.Tests;
 /// loadout. Every label built in English must show the new language and fit its box. Runs in a process of
 /// its own, as the other Ostrel render scripts do.</summary>
 [Collection("LanguagesRender")]
+[OwnProcess]
 public class OstrelLanguagesRenderTests
 {
     const string ChildVariable = "CARDTABLE_LANGUAGES_RENDER_CHILD";
@@ -24,10 +25,9 @@ public class OstrelLanguagesRenderTests
         ChildTestProcess.Run("App.Tests.OstrelLanguagesRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
     }
 
-    [Fact]
+    [ChildFact(ChildVariable)]
     public void Draw_in_this_process()
     {
-        if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
         T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
         UserProfile P() => ProfileMenu.Instance.userProfile;
         var script = new OstrelScript();

@@ -28,6 +28,7 @@ namespace App.Tests
     /// host started in a process where another host already ran the game scene dies natively.</summary>
     // A collection of its own: joining the render collection would reorder its in-process hosts.
     [Collection("MenusRender")]
+    [OwnProcess]
     public class OstrelMenusRenderTests
     {
         const string ChildVariable = "CARDTABLE_MENUS_RENDER_CHILD";
@@ -42,10 +43,9 @@ namespace App.Tests
         }
 
         /// <summary>The drawing itself; does nothing unless started as the child of the test above.</summary>
-        [Fact]
+        [ChildFact(ChildVariable)]
         public void Draw_in_this_process()
         {
-            if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
             var files = Shots.ToDictionary(s => s, s => RenderTests.OutputFile("ostrel-menu-" + s + ".png"));
             Exception failure = null;
             T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();

@@ -12,6 +12,7 @@ namespace App.Tests;
 /// battle, the three shops, the two tables of a floor, purchases in the loadout, and the loadout in Russian.
 /// Runs in a process of its own, as the other Ostrel scripts do.</summary>
 [Collection("PanelsRender")]
+[OwnProcess]
 public class OstrelPanelsRenderTests
 {
     const string ChildVariable = "CARDTABLE_PANELS_RENDER_CHILD";
@@ -25,10 +26,9 @@ public class OstrelPanelsRenderTests
         ChildTestProcess.Run("App.Tests.OstrelPanelsRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
     }
 
-    [Fact]
+    [ChildFact(ChildVariable)]
     public void Draw_in_this_process()
     {
-        if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
         T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
         UserProfile P() => ProfileMenu.Instance.userProfile;
         RunData R() => P().runData;

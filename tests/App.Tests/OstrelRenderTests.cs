@@ -8,6 +8,7 @@ namespace App.Tests;
 
 /// <summary>Draws the Ostrel scene offscreen: the hub, a battle, a hovered hand card and a card being aimed.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class OstrelRenderTests
 {
     [Fact]

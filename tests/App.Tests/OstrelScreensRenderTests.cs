@@ -11,6 +11,7 @@ namespace App.Tests;
 /// and shielded enemy, the zoom of a card with related cards, a room choice, the shop, the blacksmith, the
 /// assistance room, a boss's intro and the card browser. Runs in a process of its own, as the menus' render test does.</summary>
 [Collection("ScreensRender")]
+[OwnProcess]
 public class OstrelScreensRenderTests
 {
     const string ChildVariable = "CARDTABLE_SCREENS_RENDER_CHILD";
@@ -27,10 +28,9 @@ public class OstrelScreensRenderTests
         ChildTestProcess.Run("App.Tests.OstrelScreensRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
     }
 
-    [Fact]
+    [ChildFact(ChildVariable)]
     public void Draw_in_this_process()
     {
-        if (Environment.GetEnvironmentVariable(ChildVariable) != "1") return;
         T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
         UserProfile P() => ProfileMenu.Instance.userProfile;
         var board = () => BattleMenu.Instance.visualsControl.boardControl;

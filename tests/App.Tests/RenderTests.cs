@@ -61,7 +61,7 @@ public class RenderTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the application did not exit"); }
+        if (!ChildTestProcess.WaitForExit(p, TimeSpan.FromMinutes(2), TimeSpan.FromMinutes(6))) throw new TimeoutException("the application did not exit");
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 

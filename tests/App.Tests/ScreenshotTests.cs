@@ -44,7 +44,7 @@ public class ScreenshotTests
             var runs = pngs.Select((png, i) => Start("--offscreen", "--scene", "3", "--screenshot", png, "--frames", "240", "--data-dir", dirs[i].FullName)).ToArray();
             foreach (var p in runs)
             {
-                if (!p.WaitForExit(180_000)) { p.Kill(true); throw new TimeoutException("the application did not exit"); }
+                if (!ChildTestProcess.WaitForExit(p, TimeSpan.FromMinutes(3), TimeSpan.FromMinutes(6))) throw new TimeoutException("the application did not exit");
                 Assert.Equal(0, p.ExitCode);
                 p.Dispose();
             }

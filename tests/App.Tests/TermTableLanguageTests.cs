@@ -69,17 +69,7 @@ public class TermTableLanguageTests
     [MemberData(nameof(AllGames))]
     public void Every_term_is_translated_in_every_language(Game game)
     {
-        var tables = Load(game);
-        var problems = new List<string>();
-        foreach (var language in game.Languages.Skip(1))
-        {
-            var empty = Rows(tables).Where(r => r.table.LanguageIndex(language) >= 0)
-                .Select(r => (r.key, r.english, text: r.table.GetRaw(r.key, language))).ToList();
-            var blank = empty.Where(r => string.IsNullOrWhiteSpace(r.text)).Select(r => r.key).ToList();
-            var keyed = empty.Where(r => r.text == r.key && r.english != r.key).Select(r => r.key).ToList();
-            if (blank.Count > 0) problems.Add($"{language}: {blank.Count} untranslated, e.g. {string.Join(", ", blank.Take(8))}");
-            if (keyed.Count > 0) problems.Add($"{language}: shows the key: {string.Join(", ", keyed.Take(8))}");
-        }
+        var problems = TermTables.Untranslated(Load(game), game.Languages);
         Assert.True(problems.Count == 0, game.Name + ":\n" + string.Join("\n", problems));
     }
 

@@ -8,6 +8,7 @@ namespace App.Tests;
 /// <summary>The village as a new player plays it, drawn offscreen: Orlend works the grove, logs go into the
 /// workbench, the first tent stands, the Huntsman arrives; then the board zoomed in and back out.</summary>
 [Collection("Render")]
+[OwnProcess]
 public class VillageBoardRenderTests
 {
     /// <summary>The village as build index 3, and a launcher to quit to.</summary>

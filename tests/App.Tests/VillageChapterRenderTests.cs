@@ -9,6 +9,7 @@ namespace App.Tests;
 /// grove's panel with Orlend's line, and the quest list at the chapter's last quest in German and in Japanese
 /// (with the top bar's zoom signs in the Japanese faces).</summary>
 [Collection("Render")]
+[OwnProcess]
 public class VillageChapterRenderTests
 {
     [Fact]

@@ -19,19 +19,41 @@ public class BadFileTests
     [InlineData("null", 7, 7, 0.5f)]
     [InlineData("5.75", 7, 5, 5.75f)]
     [InlineData("-3", 7, -3, -3f)]
-    public void A_stored_number_of_the_wrong_kind_or_size_reads_as_the_fallback(string stored, int fallback, int asInt, float asFloat)
+    public void A_stored_value_of_the_wrong_kind_or_size_reads_as_the_fallback_which_is_written_back_with_one_warning(string stored, int fallback, int asInt, float asFloat)
     {
         using var data = new TempDataFolder();
-        File.WriteAllText(PrefsFile(data), "{\"MusicVolume\": " + stored + "}");
-        Preferences.Reload();
-        using var log = new LogCapture();
-        Assert.Equal(asInt, Preferences.GetInt("MusicVolume", fallback));
-        Assert.Equal(asFloat, Preferences.GetFloat("MusicVolume", 0.5f));
-        Assert.Equal(stored[0] == '"' ? "loud" : "x", Preferences.GetString("MusicVolume", "x"));
-        Assert.True(Preferences.HasKey("MusicVolume"));
-        if (asInt == fallback) Assert.True(log.Contains("preferences.json: MusicVolume"));
-        // The file parsed, so it stays where it is and a later write works.
-        Assert.False(File.Exists(PrefsFile(data) + ".bad"));
+        var readers = new (Func<object> read, object expected, object fallback)[]
+        {
+            (() => Preferences.GetInt("MusicVolume", fallback), asInt, fallback),
+            (() => Preferences.GetFloat("MusicVolume", 0.5f), asFloat, 0.5f),
+            (() => Preferences.GetString("MusicVolume", "x"), stored[0] == '"' ? "loud" : "x", "x"),
+        };
+        foreach (var (read, expected, fallbackValue) in readers)
+        {
+            File.WriteAllText(PrefsFile(data), "{\"MusicVolume\": " + stored + "}");
+            Preferences.Reload();
+            bool bad = expected.Equals(fallbackValue);
+            using (var log = new LogCapture())
+            {
+                Assert.Equal(expected, read());
+                Assert.Equal(expected, read());
+                int warnings;
+                lock (log.Entries) warnings = log.Entries.Count(e => e.Message.StartsWith("preferences.json: MusicVolume"));
+                Assert.Equal(bad ? 1 : 0, warnings);
+            }
+            SaveWriter.WaitIdle();
+            // The next start reads the value written back and has nothing more to say about it.
+            Preferences.Reload();
+            using (var next = new LogCapture())
+            {
+                Assert.Equal(expected, read());
+                Assert.False(next.Contains("preferences.json"));
+            }
+            if (!bad) Assert.Contains(stored, File.ReadAllText(PrefsFile(data)));
+            Assert.True(Preferences.HasKey("MusicVolume"));
+            // The file parsed, so it stays where it is and a later write works.
+            Assert.False(File.Exists(PrefsFile(data) + ".bad"));
+        }
         Preferences.SetInt("MusicVolume", 3);
         Preferences.Reload();
         Assert.Equal(3, Preferences.GetInt("MusicVolume"));
@@ -53,6 +75,8 @@ public class BadFileTests
         {
             foreach (var c in new Mutations(13).Of(good, t => t, 300))
             {
+                // A value repaired in the last round is written by the writer: it must not land over this one.
+                SaveWriter.WaitIdle();
                 File.WriteAllBytes(PrefsFile(data), c.Bytes);
                 File.Delete(PrefsFile(data) + ".bad");
                 Preferences.Reload();

@@ -296,11 +296,11 @@ public sealed class SaveWriterTests : IDisposable
             using var log = new LogCapture();
             Assert.False(SaveWriter.WaitIdle(TimeSpan.FromMilliseconds(50)));
             Assert.True(log.Contains("Save writer still busy"));
-            var waiter = Task.Run(() => SaveWriter.WaitIdle(TimeSpan.FromSeconds(20)));
-            Thread.Sleep(50);
-            Assert.False(waiter.IsCompleted);
+            // What the waiter finds once let go is what the held write puts there.
+            var waiter = gate.Held(() => SaveWriter.WaitIdle(TimeSpan.FromSeconds(20)) ? File.ReadAllText(path) : "gave up");
             gate.release.Set();
-            Assert.True(waiter.Wait(TimeSpan.FromSeconds(20)) && waiter.Result);
+            Assert.True(waiter.Wait(TimeSpan.FromSeconds(20)));
+            Assert.Equal("to keep", waiter.Result);
         }
         Assert.Equal("to keep", File.ReadAllText(path));
 
@@ -309,9 +309,7 @@ public sealed class SaveWriterTests : IDisposable
         {
             SaveWriter.Write(path, "newer");
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
-            var reader = Task.Run(() => SaveFiles.ReadOrNull(path));
-            Thread.Sleep(50);
-            Assert.False(reader.IsCompleted);
+            var reader = gate.Held(() => SaveFiles.ReadOrNull(path));
             gate.release.Set();
             Assert.Equal("newer", reader.Result);
         }
@@ -371,9 +369,7 @@ public sealed class SaveWriterTests : IDisposable
         {
             SaveWriter.Write(path, "about to be wiped");
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
-            var delete = Task.Run(() => SaveFiles.Delete(path));
-            Thread.Sleep(50);
-            Assert.False(delete.IsCompleted);
+            var delete = gate.Held(() => { SaveFiles.Delete(path); return true; });
             gate.release.Set();
             delete.Wait();
         }
@@ -505,9 +501,7 @@ public sealed class SaveWriterTests : IDisposable
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
             SaveWriter.Write(path, "waiting");
             SaveWriter.Write(other, "kept");
-            work = Task.Run(() => SaveWriter.Run(new[] { path }, () => seen.Add(File.Exists(path) ? File.ReadAllText(path) : null)));
-            Thread.Sleep(50);
-            Assert.False(work.IsCompleted);
+            work = gate.Held(() => SaveWriter.Run(new[] { path }, () => seen.Add(File.Exists(path) ? File.ReadAllText(path) : null)));
             gate.release.Set();
             Assert.True(work.Result);
         }

@@ -11,7 +11,7 @@ public sealed class TempDataFolder : IDisposable
     {
         DataFolder.SetPath(null);
         Preferences.Reload();
-        try { Directory.Delete(Path, true); } catch { }
+        TestFolders.Delete(Path);
     }
 }
 

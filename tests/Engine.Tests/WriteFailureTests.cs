@@ -74,6 +74,54 @@ public class WriteFailureTests
     }
 
     [Fact]
+    public void A_write_into_a_folder_its_test_deleted_is_reported_to_no_later_test()
+    {
+        // What a test leaves as it ends: a write into its folder under way, and a newer one waiting behind it.
+        var old = new TempDataFolder();
+        var file = Path.Combine(old.Path, "SaveData.txt");
+        var interval = SaveWriter.MinInterval;
+        using var moving = new ManualResetEventSlim();
+        using var waited = new ManualResetEventSlim();
+        Task dispose = null;
+        SaveWriter.WaitBegins = () => waited.Set();
+        DiskChanges.Before = (kind, p) =>
+        {
+            if (kind != "move" || p != file) return;
+            moving.Set();
+            // The write goes on once the folder's delete is done (the folder gone from under it) or waits for it.
+            SpinWait.SpinUntil(() => Volatile.Read(ref dispose)?.IsCompleted == true || waited.IsSet, TimeSpan.FromSeconds(20));
+        };
+        try
+        {
+            SaveWriter.MinInterval = TimeSpan.FromHours(1);
+            SaveWriter.Write(file, "under way");
+            Assert.True(moving.Wait(TimeSpan.FromSeconds(20)), "the write did not start");
+            SaveWriter.Write(file, "waiting");
+            Volatile.Write(ref dispose, Task.Run(old.Dispose));
+            Assert.True(dispose.Wait(TimeSpan.FromSeconds(30)), "the folder's delete did not end");
+        }
+        finally
+        {
+            DiskChanges.Before = null;
+            SaveWriter.WaitBegins = null;
+            SaveWriter.MinInterval = interval;
+        }
+
+        using var next = new TempDataFolder();
+        var heard = new List<string>();
+        Action<string, Exception> listen = (p, _) => heard.Add(p);
+        SaveFiles.WriteFailed += listen;
+        try
+        {
+            Assert.True(SaveWriter.WaitIdle());
+            using (new LogCapture()) SaveWriter.RaiseFailures();
+        }
+        finally { SaveFiles.WriteFailed -= listen; }
+        Assert.Empty(heard);
+        Assert.False(Directory.Exists(old.Path), "a write made the deleted folder again");
+    }
+
+    [Fact]
     public void A_listener_that_throws_does_not_stop_the_others()
     {
         int heard = 0;

@@ -92,7 +92,7 @@ sealed class TempData : IDisposable
     {
         DataFolder.SetPath(null);
         Preferences.Reload();
-        try { Directory.Delete(Path, true); } catch { }
+        TestFolders.Delete(Path);
     }
 }
 

@@ -6,6 +6,7 @@ namespace Hollin.Tests;
 /// <summary>Village games from the chapter's start, played at random over thousands of ticks by
 /// <see cref="VillagePlayer"/>, in child processes: a stack overflow or a hang is reported with the seed and the
 /// board instead of ending the test run. Scale and replay through <see cref="ExploreSeeds"/>.</summary>
+[OwnProcess]
 public class RandomVillageTests(ITestOutputHelper output)
 {
     const string ChildVariable = "CARDTABLE_HOLLIN_EXPLORE_CHILD";
@@ -19,7 +20,7 @@ public class RandomVillageTests(ITestOutputHelper output)
     {
         if (ChildTestProcess.IsChild(ChildVariable)) return;
         var covered = ExploreSeeds.PlayInChildren(typeof(RandomVillageTests), nameof(Play_in_this_process), ChildVariable, Children,
-            TimeSpan.FromMinutes(5), output.WriteLine);
+            TimeSpan.FromMinutes(12), output.WriteLine);
         if (covered == null) return;
         // The play got through the chapter: every line spoken, every quest that can complete completed, every
         // recipe of the chapter's buildings made, and a board so full that new cards found no tile.
@@ -32,10 +33,10 @@ public class RandomVillageTests(ITestOutputHelper output)
         Assert.True(missed.Count == 0, "not reached: " + string.Join(", ", missed));
     }
 
-    [Fact]
+    [ChildFact(ChildVariable)]
     public void Play_in_this_process()
     {
-        if (!ChildTestProcess.IsChild(ChildVariable)) return;
+        ChildTestProcess.WaitLongerForSaves();
         var findings = new ExploreFindings();
         var covered = new HashSet<string>();
         int games = 0, last = 0;

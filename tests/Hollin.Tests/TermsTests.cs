@@ -17,6 +17,15 @@ public class TermsTests
         return ids.Concat(recipes).Select(id => new object[] { id });
     }
 
+    /// <summary>The app's term-table checks (tests/App.Tests/TermTableLanguageTests.cs) hold the rest; this one
+    /// fails here too, for whoever runs only this project.</summary>
+    [Fact]
+    public void Every_term_has_a_text_in_every_language_the_table_has_a_column_for()
+    {
+        var problems = TermTables.Untranslated(TermTables.Load("hollin", "hollin/terms.tsv"), Enum.GetNames<MenuControl.Languages>());
+        Assert.True(problems.Count == 0, "Hollin texts missing a translation:\n" + string.Join("\n", problems));
+    }
+
     [Theory]
     [MemberData(nameof(ItemIds))]
     public void Every_card_and_recipe_has_a_name_and_a_description(string id)

@@ -214,23 +214,30 @@ public class CardStateTests
     }
 
     [Fact]
-    public void InfoStringSeparatesStartingEffects()
+    public void A_cards_text_is_its_own_then_its_upgrades_then_the_effects_it_gained_in_battle()
     {
         var mc = Harness.NewScene();
         var texts = new Dictionary<string, string>
         {
-            ["AItemDescription"] = "A", ["BItemDescription"] = "B {{X}}", ["CItemDescription"] = "C",
+            ["KItemDescription"] = "Own words.", ["AItemDescription"] = "A", ["BItemDescription"] = "B {{X}}", ["CItemDescription"] = "C {{X}}",
+            ["UpItemDescription"] = "Upgraded.",
         };
         mc.translate = k => texts.TryGetValue(k, out var v) ? v : null;
         var set = DefinitionLoader.LoadText("i.json", """
             {"effects":[{"UniqueID":"A"},{"UniqueID":"B"},{"UniqueID":"C"},{"UniqueID":"H","isHidden":true}],
-             "cards":[{"UniqueID":"K","startingEffectGroups":[{"effectDefinition":"A","charges":0},{"effectDefinition":"B","charges":3},{"effectDefinition":"H","charges":1}]}]}
+             "upgrades":[{"UniqueID":"Up","effectGroups":[{"effectDefinition":"B","charges":1}]}],
+             "cards":[{"UniqueID":"K","cardType":"Minion","startingEffectGroups":[{"effectDefinition":"A","charges":0},{"effectDefinition":"B","charges":3}]}]}
             """);
         mc.AddDefinitions(set);
         mc.battleMenu.SetupBattle(Harness.Fixture.Battle("TestBattle"));
-        var card = mc.battleMenu.player1.CreateCard(null, set.Card("K"));
-        card.AddOrCreateEffectFromDefinition(null, set.Effect("C"), 0);
-        Assert.Equal("A\nB 3\n---\nC", card.InfoString());
+        var deck = new DeckCard { cardID = "K", upgradeIDs = { "Up" } };
+        var card = mc.battleMenu.player1.CreateCardFromDeckCard(null, deck);
+        // What the menus show is what the hand shows: the effects it starts with speak through its own words.
+        Assert.Equal("Own words.\nUpgraded.", deck.InfoString());
+        Assert.Equal(deck.InfoString(), card.InfoString());
+        card.AddOrCreateEffectFromDefinition(null, set.Effect("C"), 2);
+        card.AddOrCreateEffectFromDefinition(null, set.Effect("H"), 1);
+        Assert.Equal("Own words.\nUpgraded.\nC 2", card.InfoString());
     }
 
     [Fact]

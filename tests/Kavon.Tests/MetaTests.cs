@@ -43,8 +43,8 @@ public class MetaTests
         var hidden = DefinitionLoader.LoadText("h.json", """{"upgrades":[{"UniqueID":"Secret","isHidden":true}]}""");
         mc.AddDefinitions(hidden);
         var dc = new DeckCard { cardID = "Firebolt", upgradeIDs = { "Secret", "Sharpened" } };
-        Assert.Equal("---\n+1 power", dc.AdditionalEffectsString());
-        Assert.Equal("Deal 4. Ignores <b>Shield</b>, not {{Nothing}}.\n---\n+1 power", dc.InfoString());
+        Assert.Equal("+1 power", dc.AdditionalEffectsString());
+        Assert.Equal("Deal 4. Ignores <b>Shield</b>, not {{Nothing}}.\n+1 power", dc.InfoString());
     }
 
     [Fact]

@@ -8,6 +8,7 @@ namespace Kavon.Tests;
 /// <summary>Random adventures through the whole card set, in child processes: a stack overflow or a hang is
 /// reported with the seed and the cards in play instead of ending the test run. Scale and replay through
 /// <see cref="ExploreSeeds"/>.</summary>
+[OwnProcess]
 public class RandomAdventureTests(ITestOutputHelper output)
 {
     const string ChildVariable = "CARDTABLE_KAVON_EXPLORE_CHILD";
@@ -19,7 +20,7 @@ public class RandomAdventureTests(ITestOutputHelper output)
     {
         if (ChildTestProcess.IsChild(ChildVariable)) return;
         var covered = ExploreSeeds.PlayInChildren(typeof(RandomAdventureTests), nameof(Play_in_this_process), ChildVariable, Children,
-            TimeSpan.FromMinutes(6), output.WriteLine);
+            TimeSpan.FromMinutes(12), output.WriteLine);
         if (covered == null) return;
         // The play reached the whole content: every battle was fought with every upgrade in some deck, every card a
         // deck can hold was drawn, and each that one turn's mana pays for was summoned or cast.
@@ -41,10 +42,10 @@ public class RandomAdventureTests(ITestOutputHelper output)
 
     static IEnumerable<CardDefinition> Tiers(CardDefinition hero) => hero.upgradeCardDefinitions.SelectMany(Tiers).Prepend(hero);
 
-    [Fact]
+    [ChildFact(ChildVariable)]
     public void Play_in_this_process()
     {
-        if (!ChildTestProcess.IsChild(ChildVariable)) return;
+        ChildTestProcess.WaitLongerForSaves();
         _ = RealBattle.Set;
         var folder = Directory.CreateTempSubdirectory("kavon-explore-").FullName;
         var findings = new ExploreFindings();

@@ -9,13 +9,15 @@ public static class ChildPlay
 {
     public const string JobVariable = "CARDTABLE_RANDOM_PLAY_JOB";
 
-    /// <summary>A command that takes longer than this is a hang.</summary>
+    /// <summary>A command that takes this much of the process's CPU time is a hang (CPU time, so that a loaded
+    /// machine that runs the child slowly does not look like one).</summary>
     public const int StallSeconds = 60;
 
     /// <summary>Plays the job ("runs HERO FIRSTSEED COUNT" or "battles FIRSTSEED COUNT"); returns the findings
     /// and a line that tells what was played.</summary>
     public static (List<string> findings, string played) Play(string job)
     {
+        ChildTestProcess.WaitLongerForSaves();
         var player = new RandomPlayer();
         string playing = "";
         player.progress = line =>
@@ -51,15 +53,22 @@ public static class ChildPlay
 
     static void Watch(RandomPlayer player, string job, ManualResetEventSlim stop)
     {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        long seen = -1;
+        var cpuAtCommand = TimeSpan.Zero;
         while (!stop.Wait(1000))
         {
-            long idle = Environment.TickCount64 - Interlocked.Read(ref player.lastCommandTicks);
-            if (idle < StallSeconds * 1000L) continue;
+            self.Refresh();
+            var cpu = self.TotalProcessorTime;
+            long last = Interlocked.Read(ref player.lastCommandTicks);
+            if (last != seen) { seen = last; cpuAtCommand = cpu; continue; }
+            if (cpu - cpuAtCommand < TimeSpan.FromSeconds(StallSeconds)) continue;
+            long idle = Environment.TickCount64 - last;
             // The game thread is still running: what it shows now may be torn, but it names the game.
             string inPlay;
             try { inPlay = player.InPlay(); }
             catch (Exception e) { inPlay = "(" + e.GetType().Name + " while reading)"; }
-            ChildTestProcess.Note("[" + job + "] " + player.game + "\n    no command ended for " + idle / 1000 + " s while "
+            ChildTestProcess.Note("[" + job + "] " + player.game + "\n    no command ended for " + idle / 1000 + " s (" + (int)(cpu - cpuAtCommand).TotalSeconds + " s of CPU time) while "
                 + player.doing + "\n    " + inPlay);
             Environment.FailFast("random play hung while " + player.doing);
         }

@@ -20,10 +20,9 @@ public abstract class ContentTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        SaveWriter.WaitIdle();
         OstrelViews.ResetStandalone();
         DataFolder.SetPath(null);
         Preferences.Reload();
-        try { Directory.Delete(dataDir, true); } catch { }
+        TestFolders.Delete(dataDir);
     }
 }

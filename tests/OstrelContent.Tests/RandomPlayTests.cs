@@ -6,6 +6,7 @@ namespace Ostrel.Content.Tests;
 /// <summary>Random play of the whole content (RandomPlayer), in child processes (ChildPlay): no exception, no
 /// error in the log, every battle ends. CARDTABLE_RANDOM_PLAY multiplies the amount played, for a night run
 /// (each child then plays that many times more seeds, from the same first ones).</summary>
+[OwnProcess]
 public class RandomPlayTests : ContentTestBase
 {
     public const int RunsPerHero = 200, BattlesPerEncounter = 10, BattleChildren = 3;
@@ -45,32 +46,25 @@ public class RandomPlayTests : ContentTestBase
 
     void PlayInChildren(string method, int children)
     {
-        // A child's own watchdog ends it a minute into a hang; silence three times as long is a hang of the start
-        // or of the watchdog itself.
+        // A child's own watchdog ends it a CPU minute into a hang; silence three times as long is a hang of the
+        // start or of the watchdog itself.
         var reports = ChildTestProcess.RunSideBySide(typeof(RandomPlayTests), method, ChildVariable, children,
             TimeSpan.FromMinutes(30 * Scale), TimeSpan.FromSeconds(ChildPlay.StallSeconds * 3));
         foreach (var r in reports) output.WriteLine(r);
     }
 
-    [Fact]
-    public void Child_plays_its_share_of_the_runs()
-    {
-        if (ChildTestProcess.IsChild(ChildVariable)) PlayJob(RunJobs()[ChildTestProcess.Share.index]);
-    }
+    [ChildFact(ChildVariable)]
+    public void Child_plays_its_share_of_the_runs() => PlayJob(RunJobs()[ChildTestProcess.Share.index]);
 
-    [Fact]
-    public void Child_plays_its_share_of_the_battles()
-    {
-        if (ChildTestProcess.IsChild(ChildVariable)) PlayJob(BattleJobs()[ChildTestProcess.Share.index]);
-    }
+    [ChildFact(ChildVariable)]
+    public void Child_plays_its_share_of_the_battles() => PlayJob(BattleJobs()[ChildTestProcess.Share.index]);
 
     /// <summary>Run by hand with only the job set, it replays a finding's game in this process
     /// ("runs KnightHero01 2088 1", "battles 11186 1") and fails with what it finds.</summary>
-    [Fact]
+    [ReplayFact(ChildPlay.JobVariable)]
     public void Child_plays_the_batch_its_environment_names()
     {
-        var job = Environment.GetEnvironmentVariable(ChildPlay.JobVariable);
-        if (!string.IsNullOrEmpty(job) && !ChildTestProcess.IsChild(ChildVariable)) PlayJob(job);
+        if (!ChildTestProcess.IsChild(ChildVariable)) PlayJob(Environment.GetEnvironmentVariable(ChildPlay.JobVariable));
     }
 
     static void PlayJob(string job)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine;
 
 namespace CardTable.Tests;
 
@@ -66,9 +67,11 @@ public sealed class BrokenFolder : IDisposable
 
     public void Dispose()
     {
+        // Nothing waiting for the folder may be written once it is whole again.
+        SaveWriter.Forget(Path);
         if (kind == Kind.ReadOnly && broken) Run("chattr", "-i", Path);
         if (kind == Kind.Full) Run("umount", Path);
-        try { Directory.Delete(Path, true); } catch { }
+        TestFolders.Delete(Path);
     }
 
     static bool Run(string file, params string[] args)

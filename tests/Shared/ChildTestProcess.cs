@@ -19,7 +19,34 @@ public static class ChildTestProcess
     /// <summary>Which share of the work a child of <see cref="RunSideBySide"/> takes: index and count.</summary>
     public const string IndexVariable = "CARDTABLE_CHILD_INDEX", CountVariable = "CARDTABLE_CHILD_COUNT";
 
+    /// <summary>How long the test runner waits for its test host to start, in seconds.</summary>
+    public const string ConnectionTimeoutVariable = "VSTEST_CONNECTION_TIMEOUT";
+
     public static bool IsChild(string childVariable) => Environment.GetEnvironmentVariable(childVariable) == "1";
+
+    /// <summary>In a child that plays the content and counts every error line as a finding: quitting or leaving a
+    /// scene waits minutes, not seconds, for the save writer before it gives up with an error line. On a loaded
+    /// machine a save can take longer than a player would wait; a stuck disk is not what the play looks for, and a
+    /// hang is the runner's to judge.</summary>
+    public static void WaitLongerForSaves() => Engine.SaveWriter.DefaultWait = TimeSpan.FromMinutes(3);
+
+    /// <summary>Waits for a process the test started (the application, a script) to end: false, once it is
+    /// killed, when it and the processes under it used <paramref name="cpu"/> of CPU time (it computes and gets
+    /// nowhere) or it ran <paramref name="wall"/> by the clock (it waits for something that never comes). A
+    /// loaded machine, which runs it slowly, makes it use no more CPU time.</summary>
+    public static bool WaitForExit(Process p, TimeSpan cpu, TimeSpan wall)
+    {
+        var started = DateTime.UtcNow;
+        while (!p.WaitForExit(500))
+        {
+            var used = TreeCpuSeconds(p.Id);
+            if ((double.IsNaN(used) || used < cpu.TotalSeconds) && DateTime.UtcNow - started < wall) continue;
+            p.Kill(true);
+            p.WaitForExit(10_000);
+            return false;
+        }
+        return true;
+    }
 
     /// <summary>In a child: its share of the work, (0, 1) when it runs alone.</summary>
     public static (int index, int count) Share
@@ -64,9 +91,11 @@ public static class ChildTestProcess
 
     /// <summary>Runs the test <paramref name="testClass"/>.<paramref name="method"/> in <paramref name="children"/>
     /// processes side by side, each given its <see cref="Share"/>. A child that runs past
-    /// <paramref name="timeout"/>, or writes no <see cref="Note"/> for <paramref name="quiet"/> after its first, is
-    /// killed. Fails with every child's reason when any fails; otherwise returns each child's
-    /// <see cref="Report"/> (empty when it wrote none).</summary>
+    /// <paramref name="timeout"/>, or uses <paramref name="quiet"/> of CPU time (its test host's included) after
+    /// its first <see cref="Note"/> without writing another, is killed. A hang is judged by CPU time, not by the
+    /// clock, so a child that a loaded machine runs slowly, or that waits for the disk, is not taken for one.
+    /// Fails with every child's reason when any fails; otherwise returns each child's <see cref="Report"/>
+    /// (empty when it wrote none).</summary>
     public static List<string> RunSideBySide(Type testClass, string method, string childVariable, int children, TimeSpan timeout, TimeSpan quiet)
     {
         var test = testClass.FullName + "." + method;
@@ -97,6 +126,11 @@ public static class ChildTestProcess
         foreach (var a in new[] { "test", assembly.Location, "--filter", "FullyQualifiedName=" + test, "--nologo" })
             psi.ArgumentList.Add(a);
         psi.Environment[childVariable] = "1";
+        // On a loaded machine a test host can take minutes to start; the child's own limits judge it, not the
+        // runner's ninety seconds for the host to answer.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(ConnectionTimeoutVariable)))
+            psi.Environment[ConnectionTimeoutVariable] = ((int)Math.Max(90, timeout.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        psi.Environment.Remove(OwnProcess.SharedVariable);
         psi.Environment[NoteVariable] = notePath;
         psi.Environment[ReportVariable] = reportPath;
         psi.Environment[IndexVariable] = index.ToString();
@@ -108,13 +142,33 @@ public static class ChildTestProcess
             var stderr = p.StandardError.ReadToEndAsync();
             var started = DateTime.UtcNow;
             string stopped = null;
+            // The last note seen, when it was seen, and the child's CPU seconds then (NaN where they cannot be read).
+            DateTime noteWritten = default, noteSeen = default;
+            double cpuAtNote = double.NaN;
+            string SinceNote(DateTime now, double cpu) => noteSeen == default ? ""
+                : $" (its last note {(now - noteSeen).TotalSeconds:0} s ago" + (double.IsNaN(cpu) ? ")" : $", {cpu - cpuAtNote:0} s of CPU time since)");
             while (!p.WaitForExit(500))
             {
                 var now = DateTime.UtcNow;
-                if (now - started > timeout) stopped = $"did not finish in {timeout.TotalSeconds:0} s";
+                var cpu = TreeCpuSeconds(p.Id);
                 // Silence counts from the first note: starting a test host can take long on a busy machine.
-                else if (quiet is TimeSpan q && File.Exists(notePath) && now - File.GetLastWriteTimeUtc(notePath) > q)
-                    stopped = $"wrote no progress for {q.TotalSeconds:0} s (a hang)";
+                if (File.Exists(notePath) && File.GetLastWriteTimeUtc(notePath) is var written && written != noteWritten)
+                {
+                    noteWritten = written;
+                    noteSeen = now;
+                    cpuAtNote = cpu;
+                }
+                if (now - started > timeout) stopped = $"did not finish in {timeout.TotalSeconds:0} s" + SinceNote(now, cpu);
+                else if (quiet is TimeSpan q && noteSeen != default)
+                {
+                    // Where the CPU time cannot be read, the clock stands in for it.
+                    if (double.IsNaN(cpu) || double.IsNaN(cpuAtNote))
+                    {
+                        if (now - noteSeen > q) stopped = $"wrote no progress for {q.TotalSeconds:0} s (a hang)";
+                    }
+                    else if (cpu - cpuAtNote > q.TotalSeconds)
+                        stopped = $"used {q.TotalSeconds:0} s of CPU time without writing progress (a hang; {(now - noteSeen).TotalSeconds:0} s by the clock)";
+                }
                 if (stopped == null) continue;
                 p.Kill(true);
                 p.WaitForExit(10_000);
@@ -134,6 +188,43 @@ public static class ChildTestProcess
                 try { File.Delete(f); } catch (IOException) { }
         }
     }
+
+    /// <summary>The CPU time, user and system, of the process and every process under it (a test runner and its
+    /// test host), those that ended and were waited for included, in seconds; NaN where /proc cannot tell.</summary>
+    static double TreeCpuSeconds(int root)
+    {
+        long ticks = 0;
+        bool any = false;
+        var todo = new Stack<int>();
+        todo.Push(root);
+        while (todo.Count > 0)
+        {
+            int pid = todo.Pop();
+            try
+            {
+                var stat = File.ReadAllText("/proc/" + pid + "/stat");
+                // After the name in parentheses: state, then the fields; utime, stime, cutime and cstime are the
+                // 14th to the 17th of the line.
+                var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(f[11]) + long.Parse(f[12]) + long.Parse(f[13]) + long.Parse(f[14]);
+                any = true;
+                foreach (var task in Directory.EnumerateDirectories("/proc/" + pid + "/task"))
+                    foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                        todo.Push(int.Parse(child));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { }
+        }
+        return any ? ticks / (double)ClockTicks.Value : double.NaN;
+    }
+
+    static readonly Lazy<long> ClockTicks = new(() =>
+    {
+        try { long t = sysconf(2); return t > 0 ? t : 100; }   // _SC_CLK_TCK
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 100; }
+    });
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern long sysconf(int name);
 
     static string LastNote(string path)
     {

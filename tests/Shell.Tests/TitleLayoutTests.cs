@@ -47,4 +47,27 @@ public class TitleLayoutTests
             Fonts.Changed -= rebuild;
         }
     }
+
+    [Fact]
+    public void In_chinese_japanese_and_korean_the_mode_cards_and_the_notice_leave_no_short_line_after_a_break()
+    {
+        using var f = new LauncherFixture();
+        var labels = Enumerable.Range(0, 3).Select(i => f.Find("ModeButton" + i).Find("Description").GetComponent<Label>())
+            .Append(f.Find("Notice").GetComponent<Label>()).ToList();
+        var problems = new List<string>();
+        int wrapped = 0;
+        foreach (var language in LineBreakCheck.Languages)
+        {
+            Localization.CurrentLanguage = language;
+            LauncherFixture.Wait(0.05f);
+            foreach (var label in labels)
+            {
+                Assert.NotEqual("", label.Text);
+                problems.AddRange(LineBreakCheck.Problems($"{language} {label.SceneObject.Parent.Name}/{label.Name}", label));
+                if (label.Layout.Lines.Count > 1) wrapped++;
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(wrapped >= 8, $"only {wrapped} texts took more than one line");
+    }
 }

@@ -21,7 +21,7 @@ sealed class Crawler
     public readonly SortedDictionary<string, Node> Nodes = new(StringComparer.Ordinal);
     readonly List<string> log = new();
     public int Clicks, Restarts, Diverged;
-    public TimeSpan Elapsed;
+    public TimeSpan Elapsed, CpuTime;
     public bool OutOfTime;
 
     public sealed class Node
@@ -63,6 +63,14 @@ sealed class Crawler
     public void Run()
     {
         var clock = Stopwatch.StartNew();
+        // The budget is CPU time, so a loaded machine, which runs the walk slowly, still walks all of it.
+        using var self = Process.GetCurrentProcess();
+        var cpuAtStart = self.TotalProcessorTime;
+        bool Spent()
+        {
+            self.Refresh();
+            return self.TotalProcessorTime - cpuAtStart >= budget;
+        }
         Action<Log.Entry> sink = e => { if (e.Level != LogLevel.Info) lock (log) log.Add(e.Level + ": " + e.Message); };
         Log.AddSink(sink);
         var console = Log.WriteToConsole;
@@ -73,9 +81,9 @@ sealed class Crawler
             var only = Environment.GetEnvironmentVariable("CARDTABLE_WALK_START");
             foreach (var start in game.Starts.Where(s => string.IsNullOrEmpty(only) || s.Name == only))
             {
-                if (OutOfTime = clock.Elapsed >= budget) break;
+                if (OutOfTime = Spent()) break;
                 Begin(start);
-                while (!(OutOfTime = clock.Elapsed >= budget))
+                while (!(OutOfTime = Spent()))
                 {
                     var node = Nodes[current];
                     probe = ScreenProbe.Take();
@@ -100,6 +108,8 @@ sealed class Crawler
             Log.WriteToConsole = console;
             Log.RemoveSink(sink);
             Elapsed = clock.Elapsed;
+            self.Refresh();
+            CpuTime = self.TotalProcessorTime - cpuAtStart;
         }
         CheckExits();
     }
@@ -539,7 +549,8 @@ sealed class Crawler
     public int EdgeCount => Nodes.Values.Sum(n => n.Edges.Count(e => e.Value != n.Name));
 
     public string Summary => game.Name + ": " + Nodes.Count + " screens, " + EdgeCount + " edges between screens, " + Clicks + " clicks, "
-                             + Restarts + " starts (" + Diverged + " replays diverged), " + Elapsed.TotalSeconds.ToString("0.0") + " s" + (OutOfTime ? " (out of time)" : "");
+                             + Restarts + " starts (" + Diverged + " replays diverged), " + Elapsed.TotalSeconds.ToString("0.0") + " s (" + CpuTime.TotalSeconds.ToString("0.0")
+                             + " s of CPU time)" + (OutOfTime ? " (out of time)" : "");
 
     /// <summary>The screen graph as text: each screen with the clicks that first reached it and where each of
     /// its controls leads.</summary>

@@ -14,7 +14,7 @@ static class Fresh
         Runtime.Reset();
         Localization.Reset();
         AudioMixer.Reset();
-        try { data?.Delete(true); } catch { }
+        if (data != null) TestFolders.Delete(data.FullName);
         data = Directory.CreateTempSubdirectory("walk-");
         DataFolder.SetPath(data.FullName);
         Preferences.Reload();
@@ -48,7 +48,7 @@ static class Fresh
         DataFolder.SetPath(null);
         Preferences.Reload();
         Desktop.Art.ArtPipeline.FlushDiskCache();
-        try { data?.Delete(true); } catch { }
+        if (data != null) TestFolders.Delete(data.FullName);
         try { art?.Delete(true); } catch { }
         data = art = null;
     }
@@ -287,12 +287,6 @@ sealed class KavonGame : WalkedGame
     public override bool Skip(SceneObject control) =>
         control.Parent?.Name is "TestPanel" or "Fields" && !TestToolsUsed.Contains(control.Name)
         || control.Name == "Winbattle" && Kavon.MenuControl.Instance?.battleMenu?.battleMode != Kavon.BattleMode.Playing;
-
-    // Test mode's audit of the content names every spell without a target; the curses and the road cards are
-    // spells that are never cast, so it names them on every start.
-    static readonly Regex UncastSpell = new("^Error: Spell missing target (restriction|ability): (GeneralCard0[12]|CardEvent|HealEvent|UpgradeEvent|DeckEvent|MysteryEvent) obj:");
-
-    public override bool Ignored(string logLine) => UncastSpell.IsMatch(logLine);
 }
 
 sealed class HollinGame : WalkedGame

@@ -69,7 +69,7 @@ eff('StatPower', 'Strength', '+{{X}} Power.', [stat_by_charges('Power')], icon='
 eff('StatHealth', 'Vitality', '+{{X}} health.', [stat_by_charges('MaxHealth')], icon='heart-plus')
 eff('StatArmor', 'Plating', '+{{X}} Armor.', [stat_by_charges('Armor')], icon='chest-armor')
 eff('StatCostDown', 'Cheaper', 'Costs {{X}} less.', [stat_by_charges('ManaCost', -1)], icon='two-coins')
-eff('StatSpellPower', 'Empowered', '+{{X}} Power.', [stat_by_charges('Power')], icon='magic-swirl')
+eff('StatSpellPower', 'Empowered', '+{{X}} to the number in its text.', [stat_by_charges('Power')], icon='magic-swirl')
 eff('SpellDamageUp', 'Searing', 'Deals {{X}} more damage.', [C('ModifySpellDamageByCharges')], icon='flame')
 eff('TempPowerEffect', 'Battle Rush', '+{{X}} Power until combat ends.',
     [stat_by_charges('Power'), C('TriggerAfterCombatOnBoardTargetSelf', abilityToPerform=self_(C('RemoveEffect', effectDefinition='TempPowerEffect')))], icon='fist')
@@ -164,8 +164,8 @@ gc = [
  card('GreySpell05', 'Spell', 'Punish', 'Deal 1 damage to an enemy, plus 3 for every drag, knock and pin this turn.', 2, 0, 'Rare', target=ENEMY(), ability=C('GreySpell05Ability'), icon='whip', pal=G),
  card('GreySpell06', 'Spell', 'Pin Down', 'Pin an enemy minion. Draw a card.', 0, 0, target=ENEMY_MINION(),
       ability=C('PerformMultipleAbilities', abilitiesToPerform=[C('PinUnit'), C('Cycle')]), icon='crossed-chains', pal=G),
- card('GreySpell07', 'Spell', 'Into the Pit', 'Deal 10 damage to the rearmost enemy of a floor; any other enemy is dragged one place back.', 2, 0, 'Epic', target=ENEMY(), ability=C('GreySpell07Ability'), icon='hole', pal=G),
- card('GreySpell08', 'Spell', 'Front Snare', 'Root the front enemy of a floor for 10 turns; any other enemy is dragged one place forward.', 1, 0, 'Rare', target=ENEMY_MINION(), ability=C('GreySpell08Ability', effectDef='Rooted'), icon='wolf-trap', pal=G),
+ card('GreySpell07', 'Spell', 'Into the Pit', 'Choose an enemy: if it is the rearmost of its floor, deal 10 damage to it; otherwise drag it one place back.', 2, 0, 'Epic', target=ENEMY(), ability=C('GreySpell07Ability'), icon='hole', pal=G),
+ card('GreySpell08', 'Spell', 'Front Snare', 'Choose an enemy minion: if it is the front of its floor, root it for 10 turns; otherwise drag it one place forward.', 1, 0, 'Rare', target=ENEMY_MINION(), ability=C('GreySpell08Ability', effectDef='Rooted'), icon='wolf-trap', pal=G),
  card('GreySpell10', 'Spell', 'Hunting Call', 'Until combat ends, an ally\'s pack also counts the enemies opposite. Draw a card.', 1, 0, 'Epic', target=FRIEND(),
       ability=C('PerformMultipleAbilities', abilitiesToPerform=[APPLY('GreySpell10Effect', 0), C('Cycle')]), icon='wolf-howl', pal=G),
  card('GreySpell12', 'Spell', 'Feast of the Pack', 'For every enemy destroyed this turn, summon a random unit of your faction.', 3, 0, 'Legendary', 1, target=ANY(True), ability=C('GreySpell12Ability'), icon='wolf-howl', pal=G),
@@ -174,7 +174,7 @@ grey_spell_up = [
  upg('GreySpellUpgrade04', 'Hardened', 'After casting: the front ally on that floor gains 2 Armor per move this turn.', [('GreySpellUpgrade04Effect', 0)], 'Common', pal=G),
  upg('GreySpellUpgrade05', 'Aftershock', 'After casting: a random enemy on that floor takes 1 damage per move this turn.', [('GreySpellUpgrade05Effect', 0)], 'Rare', pal=G),
  upg('GreySpellUpgrade11', 'Frenzied Howl', 'After casting: your pack counts double until combat ends.', [('GreySpellUpgrade11Effect', 0)], 'Epic', 0, 1, pal=G),
- upg('GreySpellUpgrade01', 'Honed', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=G),
+ upg('GreySpellUpgrade01', 'Honed', '+1 to the number in its text.', [('StatSpellPower', 1)], 'Common', pal=G),
 ]
 grey_unit_up = [
  upg('GreyUnitUpgrade01', 'Sharp Fangs', '+2 Power.', [('StatPower', 2)], 'Common', pal=G),
@@ -240,7 +240,7 @@ eff('PurpleGrandSummonsEffect', 'Grand Summons', 'After casting: put {{X}} free,
     [CAST_SAME(C('PutRandomFreeSpellsIntoHandExile'))], hidden=True, icon='spell-book')
 eff('DrawOnWarcry', 'Insight', 'Warcry: draw a card.', [WARCRY(C('Cycle'))], icon='card-draw')
 purple_spell_up = [upg('PurpleSpellUpgrade01', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=P, icon='echo-ripples'),
-                   upg('PurpleSpellUpgrade02', 'Attuned', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=P),
+                   upg('PurpleSpellUpgrade02', 'Attuned', '+1 to the number in its text.', [('StatSpellPower', 1)], 'Common', pal=P),
                    upg('PurpleSpellUpgrade03', 'Swift Casting', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=P, icon='two-coins')]
 purple_unit_up = [upg('PurpleUnitUpgrade01', 'Warded', '+3 health.', [('StatHealth', 3)], 'Common', pal=P),
                   upg('PurpleUnitUpgrade02', 'Wisp Call', 'Warcry: summons a {{PurpleWisp}} behind it.', [('PurpleWispBehind', 0)], 'Rare', pal=P),
@@ -278,12 +278,12 @@ rc = [
  card('RedSpell03', 'Spell', 'Fireball', 'Spend all your mana: deal {{X}} damage per mana to an enemy.', 0, 3, 'Rare', target=ENEMY(), ability=C('DealXDamage'), icon='fireball', pal=R),
  card('RedSpell04', 'Spell', 'Meteor', 'Deal {{X}} damage to an enemy.', 3, 9, 'Epic', target=ENEMY(), ability=DMG_P(), icon='meteor-impact', pal=R),
  card('RedSpell05', 'Spell', 'Battle Fury', 'An ally has +{{X}} Power until combat ends.', 1, 3, 'Rare', target=FRIEND(), ability=C('ApplyEffectChargesEqualSpellPower', effectDefinition='TempPowerEffect'), icon='fist', pal=R),
- card('RedSpell06', 'Spell', 'Inferno', 'Spend all your mana: deal {{X}} damage per mana to every unit on a floor, yours too.', 0, 2, 'Legendary', 1, target=ANY(), ability=C('DealXDamageToAllUnits'), icon='burning-tree', pal=R),
+ card('RedSpell06', 'Spell', 'Inferno', 'Spend all your mana: deal {{X}} damage per mana to every unit on a unit\'s floor, yours too.', 0, 2, 'Legendary', 1, target=ANY(), ability=C('DealXDamageToAllUnits'), icon='burning-tree', pal=R),
  card('RedSpell07', 'Spell', 'Wildfire', 'Cast a random spell of your faction on a random unit near an enemy.', 1, 0, 'Rare', target=ENEMY(), ability=C('CastRandomSpellRandomTarget'), icon='fire-dash', pal=R),
 ]
 red_spell_up = [upg('RedSpellUpgrade01', 'Searing', 'Deals 2 more damage.', [('SpellDamageUp', 2)], 'Common', pal=R, icon='flame'),
                 upg('RedSpellUpgrade02', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 2, pal=R, icon='echo-ripples'),
-                upg('RedSpellUpgrade03', 'Stoked', '+1 Power.', [('StatSpellPower', 1)], 'Rare', pal=R)]
+                upg('RedSpellUpgrade03', 'Stoked', '+1 to the number in its text.', [('StatSpellPower', 1)], 'Rare', pal=R)]
 red_unit_up = [upg('RedUnitUpgrade01', 'Burning Edge', '+2 Power.', [('StatPower', 2)], 'Common', pal=R),
                upg('RedUnitUpgrade02', 'Cleave', 'Excess damage spills into the next enemy.', [('SpillEffect', 0)], 'Rare', 0, 3, pal=R),
                upg('RedUnitUpgrade03', 'Phoenix Feather', 'When destroyed, returns with full health once.', [('ResurrectEffect', 1)], 'Epic', 0, 1, pal=R, icon='feather')]
@@ -327,7 +327,7 @@ bc = [
  card('BlueSpell07', 'Spell', 'Deep Freeze', 'Stun every enemy on a floor.', 3, 0, 'Epic', target=C('TargetRestrictionAnyUnit', canTargetFloor=True),
       ability=C('RetargetAllEnemiesOnFloor', abilityToPerform=APPLY('Stunned', 1)), icon='snowflake-2', pal=B),
 ]
-blue_spell_up = [upg('BlueSpellUpgrade01', 'Deepened', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=B),
+blue_spell_up = [upg('BlueSpellUpgrade01', 'Deepened', '+1 to the number in its text.', [('StatSpellPower', 1)], 'Common', pal=B),
                  upg('BlueSpellUpgrade02', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=B, icon='echo-ripples'),
                  upg('BlueSpellUpgrade03', 'Swift Casting', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=B, icon='two-coins')]
 blue_unit_up = [upg('BlueUnitUpgrade01', 'Plating', '+2 Armor.', [('StatArmor', 2)], 'Common', pal=B),
@@ -441,7 +441,7 @@ nc = [
       ability=C('PerformMultipleAbilities', abilitiesToPerform=[C('PutRandomMinionInHand'), C('PutRandomMinionInHand')]), icon='wolf-howl', pal=N),
  card('GreenSpell07', 'Spell', 'Weaken', 'Set an enemy\'s Power to 1.', 2, 0, 'Epic', target=ENEMY(), ability=C('AlterStatToValue', statID='Power', value=1), icon='broken-shield', pal=N),
 ]
-green_spell_up = [upg('GreenSpellUpgrade01', 'Wild Growth', '+1 Power.', [('StatSpellPower', 1)], 'Common', pal=N),
+green_spell_up = [upg('GreenSpellUpgrade01', 'Wild Growth', '+1 to the number in its text.', [('StatSpellPower', 1)], 'Common', pal=N),
                   upg('GreenSpellUpgrade02', 'Thrifty', 'Costs 1 less.', [('StatCostDown', 1)], 'Rare', 0, 2, pal=N),
                   upg('GreenSpellUpgrade03', 'Echo', 'After casting, add a fleeting copy to your hand.', [('CastGainCopyTillEOT', 1)], 'Epic', 0, 1, pal=N, icon='echo-ripples')]
 green_unit_up = [upg('GreenUnitUpgrade01', 'Claws', '+2 Power.', [('StatPower', 2)], 'Common', pal=N),
@@ -522,7 +522,7 @@ enemy('Boss07', 'Dread Dragon', 'Excess damage spills into the next enemy. Enrag
 # screen's paragraph, {{X}} the number of kills.
 BOUNTIES = [
     ('Bounty01', 'Treasure Goblin', 'A goblin weighed down by loot. Flees at the end of the battle.', 1, 8, 'two-coins',
-     'You caught the Treasure Goblin {{X}} time(s): +{{X}} tokens.'),
+     'The Treasure Goblin paid a token each time you caught it. Tokens won: {{X}}.'),
     ('Bounty02', 'Mimic', 'Not a chest. Flees at the end of the battle.', 4, 10, 'open-treasure-chest',
      'The Mimic coughed up a rare treasure: choose an epic card.'),
     ('Bounty03', 'Deserter', 'A soldier who ran from the enemy. Flees at the end of the battle.', 2, 9, 'swordman',
@@ -581,7 +581,7 @@ current_file[0] = 'seasonal'
 H = ['#ffd080', '#e07010', '#200c00']
 card('HalloweenUnit01', 'Support', 'Jack-o\'-Lantern', 'A grinning pumpkin that bites.', 1, 2, 3, 'Common', 0, icon='pumpkin-lantern', pal=H)
 card('HalloweenUnit02', 'Minion', 'Candy Ghoul', 'Deathwish: deals 3 damage to the front enemy.', 2, 3, 4, 'Rare', 0, [('DeathwishDealDamageFrontEnemy', 3)], icon='shambling-zombie', pal=H)
-card('HalloweenSpell01', 'Spell', 'Pumpkin Harvest', 'Deal {{X}} damage to every enemy on a floor; each one destroyed leaves you a {{HalloweenUnit01}}.', 2, 3, 'Epic', target=ENEMY(),
+card('HalloweenSpell01', 'Spell', 'Pumpkin Harvest', 'Deal {{X}} damage to every enemy on an enemy\'s floor; each one destroyed leaves you a {{HalloweenUnit01}}.', 2, 3, 'Epic', target=ENEMY(),
      ability=C('HalloweenSpell01Ability', unitToSummon='HalloweenUnit01'), icon='pumpkin', pal=H)
 card('HalloweenSpell02', 'Spell', 'Trick or Treat', 'Summon 3 random seasonal units on a floor.', 2, 0, 'Rare', target=C('TargetRestrictionAnyUnit', canTargetFloor=True), ability=C('HalloweenSpell02Ability'), icon='candy-canes', pal=H)
 SEASONAL = ['HalloweenUnit01', 'HalloweenUnit02', 'HalloweenSpell01', 'HalloweenSpell02']

@@ -35,6 +35,9 @@ public static class CardSet
         "YellowHelper03", "GeneralCard01", "GeneralCard02", "PurpleChampionSummon01", "PurpleChampionSummon02", "PurpleChampionSummon03",
         "GeneralCard03", "ShopUnitEventCard", "ShopSpellEventCard",
     };
+    /// <summary>The curses, spells with no target and no ability that only sit in a deck.</summary>
+    public static readonly string[] UncastCurseIDs = { "GeneralCard01", "GeneralCard02" };
+
     public static readonly string[] NamedUpgradeIDs = { "AscensionDeck02Blessing", "DifficultyLevel6Blessing" };
 
     /// <summary>The tutorial's script class; until the presentation provides it, its absence is the one loader

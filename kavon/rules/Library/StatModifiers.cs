@@ -125,7 +125,10 @@ public class ModifyHandSpellStatsByCharges : ModifyStat
     public override int CalculateStat(Card thisCard, Effect thisEffect, Card cardModified, StatID statID, int initialAmount)
     {
         if (statID != this.statID || !Lib.IsSpell(cardModified)) return initialAmount;
-        if (Pack.Standing(thisCard) == null || !cardModified.player.cardsInHand.Contains(cardModified)) return initialAmount;
+        // The spell being cast waits in limbo while its ability runs: the Power its card showed in the hand is the
+        // Power it casts with.
+        var p = cardModified.player;
+        if (Pack.Standing(thisCard) == null || !p.cardsInHand.Contains(cardModified) && !p.cardsInLimbo.Contains(cardModified)) return initialAmount;
         return initialAmount + Lib.Charges(thisEffect);
     }
 }

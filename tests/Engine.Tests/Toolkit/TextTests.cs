@@ -135,13 +135,23 @@ public class TextLayoutTests
     [InlineData("設定は保存されますが、ゲームは毎回最初から始まります。", 10, "設定は保存されますが、|ゲームは毎回最初から|始まります。")]
     // Small kana and the prolonged sound mark may not start a line: the character before them goes along.
     [InlineData("あいうえおかきくけこチョコレート", 11, "あいうえおかきくけこ|チョコレート")]
-    [InlineData("あいうえおかきくけこチョコレート", 14, "あいうえおかきくけこチョコ|レート")]
+    [InlineData("チョコレートケーキ", 4, "チョコ|レート|ケーキ")]
     // An opening bracket may not end a line, nor a closing one start it.
     [InlineData("あいうえおかきくけ「こ」です", 10, "あいうえおかきくけ|「こ」です")]
     [InlineData("あいうえおかきくけ「こ」です", 11, "あいうえおかきくけ|「こ」です")]
     [InlineData("あいうえおかきくけこ！です", 10, "あいうえおかきくけ|こ！です")]
     // Korean breaks between words, at its spaces.
     [InlineData("작업대에서 천막을 만드세요.", 10, "작업대에서 천막을|만드세요.")]
+    // Japanese breaks between its words: kana endings stay with what they end, a katakana word stays whole.
+    [InlineData("この木材で何か作れそうだ。", 11, "この木材で何か|作れそうだ。")]
+    [InlineData("ちょうどいい場所で、よさそうだ。", 12, "ちょうどいい場所で、|よさそうだ。")]
+    [InlineData("ここには何もありません。", 10, "ここには|何もありません。")]
+    [InlineData("あいうえおかきくけこチョコレート", 14, "あいうえおかきくけこ|チョコレート")]
+    // A number keeps its counter.
+    [InlineData("敌人造成3点伤害", 5, "敌人造成|3点伤害")]
+    // No last line of one or two letters where the line before can give it more.
+    [InlineData("带着每场战斗都在成长的卡组。", 12, "带着每场战斗都在成长|的卡组。")]
+    [InlineData("반격해 오는 보드.", 6, "반격해|오는 보드.")]
     public void East_asian_lines_break_by_the_usual_rules(string text, int chars, string expected)
     {
         Speak(text.Any(c => c is >= '\uAC00' and <= '\uD7AF') ? "Korean" : text.Any(c => c is >= '\u3040' and <= '\u30FF') ? "Japanese" : "Chinese");
@@ -155,6 +165,39 @@ public class TextLayoutTests
             Assert.True(l.Layout.ContentSize.X <= one * chars + 1.01f, $"{l.Layout.ContentSize.X} for {one * chars + 1}");
         }
         finally { Localization.Reset(); }
+    }
+
+    [Fact]
+    public void A_lone_sign_is_centred_by_its_own_ink_in_every_face_and_region()
+    {
+        var seen = new List<string>();
+        foreach (var language in new[] { "English", "Japanese", "Chinese", "Korean" })
+        {
+            Speak(language);
+            try
+            {
+                foreach (var chain in Fonts.ChainNames)
+                    foreach (var sign in new[] { "+", "\u2013", "\u00D7" })
+                    {
+                        var l = NewLabel(sign, 70, 70, TextAlign.Center);
+                        l.Font = chain;
+                        l.FontSize = 48;
+                        var line = l.Layout.Lines.Single();
+                        var run = line.Runs.Single();
+                        var ink = Fonts.InkBox(chain, sign[0], 48);
+                        if (ink == null) continue;
+                        var centre = new Vector2(run.Box.X + ink.Value.X + ink.Value.Width / 2, line.Baseline + ink.Value.Y + ink.Value.Height / 2);
+                        Assert.True(Vector2.Distance(centre, l.Transform.Rect.Center) < 0.5f, $"{language}, {chain}: \"{sign}\" is inked about {centre}");
+                        seen.Add(chain);
+                    }
+            }
+            finally { Localization.Reset(); }
+        }
+        Assert.True(seen.Distinct().Count() >= 2, "signs measured in " + string.Join(", ", seen.Distinct()));
+        // A letter keeps its place on the line: centred by the line, not by its ink.
+        var g = NewLabel("g", 70, 70, TextAlign.Center);
+        var gi = Fonts.InkBox("body", 'g', 32).Value;
+        Assert.True(g.Layout.Lines[0].Baseline + gi.Y + gi.Height / 2 < g.Transform.Rect.Center.Y - 2);
     }
 
     /// <summary>Makes a language current, so text is drawn with its region's faces.</summary>

@@ -85,6 +85,20 @@ public class BoardViewTests
         Assert.DoesNotContain(VillageTerms.Lookup("ClickToOpen"), v.Board.boxText.Text);
     }
 
+    static bool Cut(float lo, float hi, float viewLo, float viewHi) =>
+        lo < viewLo - 0.5f && hi > viewLo + 0.5f || hi > viewHi + 0.5f && lo < viewHi - 0.5f;
+
+    /// <summary>A card widget's rectangle with its stack badge, which stands out past its corner.</summary>
+    static RectF WithBadge(VisibleCard w)
+    {
+        var r = w.Transform.WorldRect;
+        var badge = w.stackText.SceneObject.Parent;
+        if (!badge.ActiveInHierarchy) return r;
+        var b = badge.Transform.WorldRect;
+        float x0 = MathF.Min(r.X, b.X), y0 = MathF.Min(r.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(r.XMax, b.XMax) - x0, MathF.Max(r.YMax, b.YMax) - y0);
+    }
+
     static RectF ViewRect(PlayedVillage v) => v.Board.SceneObject.FindDeep("BoardView").Transform.WorldRect;
 
     /// <summary>The point of the board's tiles (the tile grid's own units) under a canvas point.</summary>
@@ -98,7 +112,7 @@ public class BoardViewTests
         v.Ticks(3); // Orlend on tile 0, the grove beside him
         var cards = new Card[] { v.Run.cards.OfType<Orlend>().Single(), v.Run.cards.OfType<Grove>().Single() };
         var zoom = v.Board.GetComponentInChildren<BoardZoom>();
-        foreach (var step in new[] { "ZoomInButton", "ZoomInButton", "ZoomInButton", "ZoomOutButton", "ZoomOutButton", "ZoomOutButton" })
+        foreach (var step in Enumerable.Repeat("ZoomInButton", zoom.LastLevel).Concat(Enumerable.Repeat("ZoomOutButton", zoom.LastLevel)))
         {
             UIDriver.Click(step);
             foreach (var card in cards)
@@ -113,13 +127,13 @@ public class BoardViewTests
         using var v = new PlayedVillage().Started();
         v.StartGame();
         var zoom = v.Board.GetComponentInChildren<BoardZoom>();
-        // Points of the view at the whole-board zoom: near its top left, right of the middle, low at the left.
-        foreach (var at in new[] { new Vector2(600, 700), new Vector2(1300, 420), new Vector2(200, 880) })
+        // Points of the view at the whole-board zoom far enough from its edges that no edge row is cut on the way.
+        foreach (var at in new[] { new Vector2(960, 620), new Vector2(700, 560), new Vector2(1250, 650) })
         {
             zoom.SetLevel(0);
             UIDriver.MoveToCanvas(at);
             var under = BoardPointAt(v, at);
-            for (int level = 1; level <= 3; level++)
+            for (int level = 1; level <= zoom.LastLevel; level++)
             {
                 Input.Scroll(1);
                 Runtime.Step(UIDriver.FrameTime);
@@ -128,11 +142,54 @@ public class BoardViewTests
             }
             Input.Scroll(1);
             Runtime.Step(UIDriver.FrameTime);
-            Assert.Equal(3, zoom.level);
+            Assert.Equal(zoom.LastLevel, zoom.level);
             // Half a notch twice (a touchpad) is one step out.
             for (int i = 0; i < 2; i++) { Input.Scroll(-0.5f); Runtime.Step(UIDriver.FrameTime); }
-            Assert.Equal(2, zoom.level);
+            Assert.Equal(zoom.LastLevel - 1, zoom.level);
             Assert.True(Vector2.Distance(under, BoardPointAt(v, at)) < 0.5f, $"at {at}: the board moved from under the pointer going out");
+        }
+    }
+
+    [Fact]
+    public void The_wheel_at_the_board_edge_leaves_no_edge_row_of_cards_cut_by_the_view()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        v.Ticks(3);
+        var zoom = v.Board.GetComponentInChildren<BoardZoom>();
+        int cols = v.Run.columns, last = v.Run.rows * cols - 1;
+        // Stacks (with their count badges) along every edge: the corners, the middles of the sides.
+        var edgeTiles = new[] { 13, cols - 1, 5 * cols, 6 * cols - 1, last - cols + 1, last - 13, last };
+        var edge = new List<Card> { v.Run.cards.Single(c => c.cardLocation == CardLocation.Board && c.gridTileIndex == 0) };
+        foreach (int tile in edgeTiles)
+        {
+            var logs = v.Run.SpawnStack<TimberLog>(3);
+            logs.gridTileIndex = tile;
+            edge.Add(logs);
+        }
+        v.Ticks(1);
+        var view = ViewRect(v);
+        foreach (int tile in new[] { 0, 13, 5 * cols, last, last - 13, 6 * cols - 1 })
+        {
+            zoom.SetLevel(0);
+            var at = v.TileCenter(tile);
+            UIDriver.MoveToCanvas(at);
+            foreach (int notch in new[] { 1, 1, 1, -1, -1, -1 })
+            {
+                Input.Scroll(notch);
+                Runtime.Step(UIDriver.FrameTime);
+                foreach (var card in edge)
+                {
+                    // Along the axis of the board's edge it stands at, a card is wholly in the view or wholly out.
+                    var r = WithBadge(v.Widget(card));
+                    int row = card.gridTileIndex / cols, col = card.gridTileIndex % cols;
+                    bool cutAcross = (col == 0 || col == cols - 1) && Cut(r.X, r.XMax, view.X, view.XMax);
+                    bool cutAlong = (row == 0 || row == v.Run.rows - 1) && Cut(r.Y, r.YMax, view.Y, view.YMax);
+                    Assert.False(cutAcross || cutAlong, $"pointer on tile {tile}, level {zoom.level}: the card on tile {card.gridTileIndex} is cut by the view's edge");
+                }
+                Assert.True(Inside(WithBadge(v.Widget(edge.Single(c => c.gridTileIndex == tile))), view),
+                    $"pointer on tile {tile}, level {zoom.level}: the card under the pointer left the view");
+            }
         }
     }
 
@@ -146,18 +203,18 @@ public class BoardViewTests
         // Zoomed in at the board's top left; new cards take tiles far to the right, low and at the corner.
         foreach (int tile in new[] { 26, 26 + 27 * 9, 5 * 27 + 13 })
         {
-            zoom.SetLevel(3);
+            zoom.SetLevel(zoom.LastLevel);
             zoom.scrollView.NormalizedPosition = new Vector2(0, 1);
             var log = v.Run.SpawnCardOnBoard(new TimberLog());
             log.gridTileIndex = tile;
             v.Ticks(1);
             Assert.True(Inside(v.Widget(log).Transform.WorldRect, ViewRect(v)), $"a card on tile {tile} appeared out of view");
-            Assert.Equal(3, zoom.level);
+            Assert.Equal(zoom.LastLevel, zoom.level);
             v.Run.RemoveCardFromDeck(log);
             v.Ticks(1);
         }
         // Back out to the whole board, which sits in the view again as it did at the start.
-        for (int i = 0; i < 3; i++) UIDriver.Click("ZoomOutButton");
+        for (int i = 0; i < zoom.LastLevel; i++) UIDriver.Click("ZoomOutButton");
         var board = v.Board.gridTilesHolder.SceneObject.Parent.Transform.WorldRect;
         var view = ViewRect(v);
         Assert.True(Math.Abs(board.X - view.X) < 1 && Math.Abs(board.YMax - view.YMax) < 1, $"the board stands at {board} in the view {view}");

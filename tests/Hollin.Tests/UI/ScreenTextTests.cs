@@ -111,6 +111,60 @@ public class ScreenTextTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void The_language_list_opens_inside_the_settings_panel_in_every_language()
+    {
+        using var v = new PlayedVillage().Started();
+        UIDriver.Click("OptionsButton");
+        var list = v.Settings.languageSetting;
+        var panel = v.Settings.SceneObject.FindDeep("SettingsPanel").Transform.WorldRect;
+        var problems = new List<string>();
+        foreach (var language in Listed)
+        {
+            list.Value = (int)language;
+            UIDriver.Click(list.SceneObject);
+            Assert.True(list.IsExpanded);
+            problems.AddRange(DropdownCheck.Problems(language.ToString(), list, panel));
+            list.Hide();
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void In_chinese_japanese_and_korean_bubbles_and_popups_break_between_words_and_leave_no_short_line_after_a_break()
+    {
+        using var v = new PlayedVillage().Started();
+        v.StartGame();
+        v.Ticks(3);
+        var orlend = v.Run.cards.OfType<Orlend>().Single();
+        UIDriver.Click("PlayPauseButton"); // no tick: each line below is shown on its own
+        var lines = typeof(RunModifierChapter01).GetFields().Where(f => f.IsLiteral && f.Name.StartsWith("Line")).Select(f => (string)f.GetValue(null)).ToList();
+        Assert.True(lines.Count >= 8);
+        var popups = new[] { "AlphaTestMessage", "WipeSaveConfirm", "SaveFailedNotice", "SaveSetAsideNotice", "LinkFailedNotice" };
+        var problems = new List<string>();
+        foreach (var language in Listed.Where(l => LineBreakCheck.Languages.Contains(l.ToString())))
+        {
+            v.Settings.languageSetting.Value = (int)language;
+            foreach (var line in lines)
+            {
+                v.Run.BroadcastGameEvent(new GameEventSpeech { cardSaveID = orlend.saveID, speechID = line });
+                v.Game.ProcessGameEvents();
+                var bubble = v.Board.SceneObject.Descendants().Last(o => o.Name == "SpeechBubble" && !o.IsDestroyed);
+                problems.AddRange(LineBreakCheck.Problems($"{language} bubble", bubble.GetComponentInChildren<Label>()));
+                v.Wait(BoardControl.SpeechTime + 0.05f);
+            }
+            foreach (var term in popups)
+            {
+                v.MC.ShowCentreNotification(v.MC.GetLocalizedString(term), () => { });
+                v.Wait(0.4f);
+                problems.AddRange(LineBreakCheck.Problems($"{language} {term}", v.MC.currentPopup.labelTexts[0]));
+                v.MC.BlockingPopupDismissed(true);
+                v.Wait(0.4f);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>The first chapter played to its sixth quest: every quest handed out, the first five done.</summary>
     static PlayedVillage AtTheSixthQuest()
     {

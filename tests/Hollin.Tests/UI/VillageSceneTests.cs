@@ -429,6 +429,26 @@ public class VillageSceneTests
         Assert.Equal(3, DataControl.ReadFile().settings.languageInt);
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData(8)]
+    public void A_saved_language_outside_the_list_starts_in_english_and_says_so(int stored)
+    {
+        using var v = new PlayedVillage().Started();
+        v.Settings.languageSetting.Value = (int)MenuControl.Languages.Russian;
+        v.Settings.settings.languageInt = stored;
+        v.MC.dataControl.SaveData();
+        SaveWriter.WaitIdle();
+        using var log = new LogCapture();
+        SceneManager.LoadSceneNow(PlayedVillage.SceneIndex);
+        v.Started();
+        Assert.Equal("English", Localization.CurrentLanguage);
+        Assert.Equal(0, v.Settings.settings.languageInt);
+        Assert.Equal(0, v.Settings.languageSetting.Value);
+        Assert.True(log.Contains("language " + stored + " is not in the list"));
+    }
+
     [Fact]
     public void Back_to_the_hub_stops_the_clock_and_quit_loads_the_launcher()
     {
@@ -511,8 +531,8 @@ public class VillageSceneTests
         v.Ticks(1);
         UIDriver.Click("QuestsButton");
         Assert.False(v.Board.questsPanel.ActiveSelf);
-        for (int i = 0; i < 3; i++) UIDriver.Click("ZoomOutButton");
         var zoom = v.Board.GetComponentInChildren<BoardZoom>();
+        for (int i = 0; i < zoom.LastLevel; i++) UIDriver.Click("ZoomOutButton");
         Assert.Equal(0, zoom.level);
         Assert.False(zoom.zoomOutButton.Interactable);
         var view = v.Board.SceneObject.FindDeep("BoardView").Transform.WorldRect;

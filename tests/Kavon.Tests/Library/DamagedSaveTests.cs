@@ -58,7 +58,7 @@ public class DamagedSaveTests
         finally
         {
             DataFolder.SetPath(null);
-            try { Directory.Delete(dir, true); } catch { }
+            TestFolders.Delete(dir);
         }
     }
 }

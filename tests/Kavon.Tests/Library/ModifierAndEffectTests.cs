@@ -22,6 +22,8 @@ public class StatModifierTests
             Assert.Equal(0, Power(e)); Assert.Equal(3, Power(e2)); Assert.Equal(2, Power(h)); } },
         { "ModifyHandSpellStatsByCharges", f => { var s = f.Hand(); var carrier = f.Hand("LMinion"); Give(carrier, 2, new ModifyHandSpellStatsByCharges { statID = StatID.Power });
             Assert.Equal(3, Power(s)); carrier.ChangeZone(null, CardZone.Limbo, -1); ((Unit)carrier).SummonToFloor(carrier, 0, 0, false); Assert.Equal(5, Power(s)); } },
+        { "ModifyHandSpellStatsByCharges: the spell casts with the Power its card showed", f => { var s = (Spell)f.Hand(); var carrier = f.H("LSupport"); Give(carrier, 2, new ModifyHandSpellStatsByCharges { statID = StatID.Power });
+            var e = f.A("LFoe", 1); Assert.Equal(5, Power(s)); s.CastOnUnit(s, e, false); Assert.Equal(1, Hp(e)); Assert.Equal(3, Power(s)); } },
         { "ModifySpellDamageByCharges", f => { var s = (Spell)f.Hand(); Give(s, 2, new ModifySpellDamageByCharges { multiplierPerCharge = 1 }); var e = f.A(); int m = f.Mark;
             s.CastOnUnit(s, e, false); Assert.Equal(1, Hp(e)); Assert.Equal(3, f.bm.gameEvents.Skip(m).OfType<GameEventUnitSufferedDamage>().Single().totalAmount); } },
     };

@@ -201,7 +201,7 @@ public class MenuSettingsAndLoginTests
         mc.adventureMenu.currentIndex = 25;
         mc.settingsMenu.LoseGame();
         Assert.True(mc.defeatMenu.isShown);
-        Assert.Contains(" 5 / 7", mc.defeatMenu.prompt.Text);
+        Assert.Contains("It fell in battle 5 of 7.", mc.defeatMenu.prompt.Text);
         Assert.False(mc.heroMenu.isAlive);
     }
 
@@ -233,20 +233,28 @@ public class MenuSettingsAndLoginTests
     }
 
     [Fact]
-    public void ACancelledLoginLogsAndStaysUpUntilTheNextAttempt()
+    public void ACancelledOrFailedLoginLogsAndStaysUpUntilTheNextAttempt()
     {
         using var capture = new LogCapture();
-        bool cancel = true;
-        var (login, service) = Login(s => s.loginBehaviour = () => cancel ? throw new LoginCancelledException() : new AccountInfo { unionId = "u2" });
+        Func<AccountInfo> next = () => throw new LoginCancelledException();
+        var (login, service) = Login(s => s.loginBehaviour = () => next());
         Settle();
-        Assert.True(capture.Contains("用户取消登录"));
+        Assert.True(capture.Contains("Login cancelled by the player"));
         Assert.True(login.SceneObject.ActiveSelf);
-        cancel = false;
+        next = () => throw new InvalidOperationException("no network");
         login.OnLoginBtnClick();
         Settle();
-        Assert.True(capture.Contains("登录成功，当前用户 ID：u2"));
+        Assert.True(capture.Contains("Login failed: no network"));
+        Assert.True(login.SceneObject.ActiveSelf);
+        next = () => new AccountInfo { unionId = "u2" };
+        login.OnLoginBtnClick();
+        Settle();
+        Assert.True(capture.Contains("Logged in; account id u2"));
         Assert.True(service.complianceRunning);
         Assert.False(login.SceneObject.ActiveSelf);   // the stand-in reports 500
+        // The log is read by the developers, in English whatever the game shows, with every value in place.
+        lock (capture.Entries)
+            Assert.DoesNotContain(capture.Entries, e => e.Message.Any(c => c >= 0x2E80) || e.Message.Contains("{0}"));
     }
 
     [Theory]

@@ -61,6 +61,12 @@ public class RewardAndShopTests
         Assert.Equal(0, mc.victoryMenu.tokensToCount);
         var full = mc.GetLocalizedString("BattleRewardPrompt");
         Assert.Equal(full[..full.IndexOf('.')] + ".", mc.victoryMenu.promptText.Text);
+        // With nothing to count, no counter stands at 0 as if a reward were held back.
+        Assert.False(mc.victoryMenu.tokenText.SceneObject.ActiveInHierarchy);
+        mc.victoryMenu.HideMenu(true);
+        mc = AtBattle(6);
+        mc.victoryMenu.ShowVictory();
+        Assert.True(mc.victoryMenu.tokenText.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -94,12 +100,41 @@ public class RewardAndShopTests
         mc.battleMenu.battleSave = new BattleSave { battleMode = BattleMode.Playing };
         mc.defeatMenu.ShowDefeat();
         Assert.Null(mc.battleMenu.battleSave);   // a lost battle never resumes
-        Assert.Equal(mc.GetLocalizedString("DefeatPrompt") + " 3 / 7\n\n" + mc.GetLocalizedString("Hell Layer") + ": 3 / 15", mc.defeatMenu.prompt.Text);
+        Assert.Equal("Your castle has fallen.\nIt fell in battle 3 of 7.\n\nDifficulty: 3 / 15", mc.defeatMenu.prompt.Text);
         Assert.False(mc.heroMenu.isAlive);
         Assert.Equal(new[] { 0, 1, -1 }, mc.heroMenu.hellLayersUnlocked);
         mc.defeatMenu.PressedContinue();
         Assert.True(mc.levelUpMenu.isShown);
         Assert.Equal(200, mc.heroMenu.factionXPs[0]);   // two bosses defeated before battle 3
+    }
+
+    [Fact]
+    public void A_defeat_away_from_a_battle_reads_whole_and_both_end_screens_name_the_difficulty_alike()
+    {
+        var mc = MetaHarness.StartRun();
+        mc.adventureMenu.currentIndex = mc.adventureMenu.adventureItems.FindIndex(i => i is not AdventureItemBattleDefinition);
+        mc.settingsMenu.LoseGame();
+        Assert.Equal("Your castle has fallen.\n\nDifficulty: 0 / 15", mc.defeatMenu.prompt.Text);
+        Assert.Equal("Difficulty: 0 / 15", mc.aftermathMenu.SummaryLine());
+    }
+
+    [Fact]
+    public void The_travelling_merchants_stall_bears_the_merchants_name_through_a_language_change()
+    {
+        var mc = MetaHarness.StartRun();
+        var menu = mc.mysteryEventMenu;
+        menu.testMysteryEvent = menu.allMysteryEventDefinitions.First(e => e.UniqueID == "Mystery06");
+        menu.ShowMysteryEvent();
+        menu.PressedChoice(0);
+        MetaHarness.Step(2);
+        var shop = mc.shopMenu;
+        Assert.True(shop.isShown);
+        Assert.Equal("Travelling Merchant", shop.shopTitleText.Text);
+        Assert.StartsWith("The merchant lays out upgrades for your", shop.flavourText.Text);
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.Russian;
+        Assert.Equal(mc.GetLocalizedString("Mystery06ItemName"), shop.shopTitleText.Text);
+        Assert.NotEqual("Travelling Merchant", shop.shopTitleText.Text);
+        mc.settingsMenu.languageSetting.Value = (int)MenuControl.Languages.English;
     }
 
     [Fact]

@@ -48,6 +48,30 @@ public class CardFaceTests
         Assert.False(Shown(monarch.costText));
     }
 
+    [Fact]
+    public void Every_card_reads_the_same_in_the_hand_as_in_the_menus_with_its_upgrade_on_a_line_of_its_own()
+    {
+        var mc = MetaHarness.FirstBattle("onetxt");
+        var p1 = mc.battleMenu.player1;
+        var differ = new List<string>();
+        foreach (var f in mc.heroMenu.allFactions)
+            foreach (var def in f.factionCards.Concat(f.startingHeroChoices).Append(f.monarchCardDefinition))
+            {
+                var up = (def.cardType == CardType.Spell ? f.spellUpgrades : def.cardType == CardType.Monarch ? f.monarchUpgrades : f.unitUpgrades).FirstOrDefault();
+                var deck = def.CreateDeckCard();
+                if (up != null) deck.upgradeIDs.Add(up.UniqueID);
+                string menu = VisibleCard.BuildDataForDeckCard(deck).descriptionText;
+                var card = p1.CreateCardFromDeckCard(null, deck);
+                card.DrawCard(null);
+                string hand = VisibleCard.BuildDataForCard(card).descriptionText;
+                card.ChangeZone(null, CardZone.Removed, -1);
+                if (menu != hand) differ.Add(def.UniqueID + ": hand \"" + hand + "\", menu \"" + menu + "\"");
+                Assert.DoesNotContain("---", RichText.Strip(hand));
+                if (up != null) Assert.EndsWith("\n" + RichText.Strip(up.GetDescription()), RichText.Strip(hand));
+            }
+        Assert.True(differ.Count == 0, string.Join("\n", differ));
+    }
+
     /// <summary>The words of a card's rules text that run under its power or health gem.</summary>
     internal static IEnumerable<string> WordsUnderGems(VisibleCard card)
     {

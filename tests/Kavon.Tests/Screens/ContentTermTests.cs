@@ -14,6 +14,16 @@ public class ContentTermTests
     }
 
     [Fact]
+    public void A_test_mode_start_checks_the_shipped_content_and_finds_nothing_wrong()
+    {
+        using var capture = new LogCapture();
+        MetaHarness.Build(testMode: true);
+        Assert.Contains(capture.Entries, l => l.Message.Contains("Testing items"));
+        // The curses and the roads are spells that are never cast: they have no target, and rightly so.
+        Assert.Empty(capture.Entries.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+    }
+
+    [Fact]
     public void The_check_names_a_missing_reward_paragraph()
     {
         var mc = MetaHarness.Build();

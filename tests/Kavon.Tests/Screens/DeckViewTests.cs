@@ -47,6 +47,35 @@ public class DeckViewTests
         Assert.Equal(expected.Count, mc.deckMenu.cardHolder.GetComponentsInChildren<VisibleCard>().Length);
     }
 
+    [Theory]
+    [InlineData("collection")]
+    [InlineData("Forge")]
+    public void A_hovered_cards_zoom_in_the_grid_covers_none_of_its_neighbours(string screen)
+    {
+        var mc = MetaHarness.StartRun();
+        var menu = screen == "collection" ? mc.collectionMenu : mc.deckMenu;
+        if (screen == "collection") menu.ShowCollection(); else menu.DuplicateACard(() => { });
+        MetaHarness.Step(3);
+        var view = menu.cardHolder.Parent.Transform.WorldRect;
+        var cards = menu.cardHolder.GetComponentsInChildren<VisibleCard>().Where(c => !c.cardBack.ActiveSelf && Overlap(c.cardFront.Transform.WorldRect, view)).ToList();
+        Assert.True(cards.Count >= 3, screen + " shows too few cards");
+        foreach (var hovered in cards.Take(7))
+        {
+            UIDriver.Hover(hovered.SceneObject);
+            MetaHarness.Step(2);
+            var zoom = mc.infoMenu.zoomedCard;
+            Assert.NotNull(zoom);
+            var z = zoom.cardFront.Transform.WorldRect;
+            foreach (var other in menu.cardHolder.GetComponentsInChildren<VisibleCard>().Where(c => c != hovered))
+            {
+                var r = other.cardFront.Transform.WorldRect;
+                if (Overlap(r, view)) Assert.False(Overlap(z, r), "the zoom of " + hovered.card?.cardDefinition?.UniqueID + " covers " + other.card?.cardDefinition?.UniqueID);
+            }
+        }
+    }
+
+    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     [Fact]
     public void The_collection_shows_only_whole_cards_after_wheel_steps_and_a_drag()
     {

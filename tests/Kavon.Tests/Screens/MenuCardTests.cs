@@ -33,6 +33,32 @@ public class MenuCardTests
     }
 
     [Fact]
+    public void Cards_offered_for_the_deck_wear_the_deck_cards_frame_and_roads_do_not()
+    {
+        var mc = MetaHarness.StartRun();
+        var am = mc.adventureMenu;
+        void Node<T>() where T : AdventureItem
+        {
+            mc.choiceMenu.HideMenu(true);
+            am.currentIndex = am.adventureItems.FindIndex(i => i is T);
+            am.ContinueAdventure();
+            MetaHarness.Step(5);
+        }
+        Node<AdventureItemCardEvent>();
+        var spoils = Shown(mc);
+        Assert.NotEmpty(spoils);
+        Assert.Contains(spoils, v => v.card is Unit);
+        foreach (var v in spoils)
+        {
+            string id = v.card.cardDefinition.UniqueID;
+            Assert.True(v.bgImage.Sprite == (v.card is Unit ? mc.cardFrameMinions : v.spellFrameSprite), id + " wears " + v.bgImage.Sprite);
+            Assert.Equal(mc.GetColorForDeckCard(), v.bgImage.Color);
+        }
+        Node<AdventureItemChoicePool1>();
+        Assert.All(Shown(mc), v => Assert.Equal(mc.neutralCardColor, v.bgImage.Color));
+    }
+
+    [Fact]
     public void An_upgraded_units_rules_text_stays_clear_of_its_power_and_health_gems()
     {
         var mc = MetaHarness.StartRun();

@@ -32,16 +32,14 @@ public class ResumeTests
         return string.Join("\n", lines);
     }
 
-    [Fact]
-    public void A_resumed_battle_shows_the_turn_the_player_left_from_its_first_frame_with_a_clean_log()
+    /// <summary>Turns as a player plays them: a unit summoned to the ground floor and the spells cast, so effects
+    /// come and go and combat fills the board, then the turn's end (which saves the battle).</summary>
+    static void PlayTurns(MenuControl mc, int turns)
     {
-        var mc = MetaHarness.FirstBattle("resume");
-        PlayUntilPlayer(mc);
-        var vc = mc.battleMenu.visualsControl;
         var bm = mc.battleMenu;
-        for (int t = 0; t < 4; t++)
+        var vc = bm.visualsControl;
+        for (int t = 0; t < turns && bm.battleMode == BattleMode.Playing; t++)
         {
-            // A unit summoned and the spells cast each turn, so effects come and go and combat fills the board.
             var unit = bm.player1.cardsInHand.OfType<Unit>().FirstOrDefault(u => u.CanAffordManaCost() && u.CanSummonToFloor(0, 0));
             if (unit != null) { unit.SummonToFloor(unit, 0, 0, true); vc.ProcessQueue(); PlayUntilPlayer(mc); }
             foreach (var spell in bm.player1.cardsInHand.OfType<Spell>().ToList())
@@ -56,6 +54,16 @@ public class ResumeTests
             vc.PlayerPressedEndTurn();
             PlayUntilPlayer(mc);
         }
+    }
+
+    [Fact]
+    public void A_resumed_battle_shows_the_turn_the_player_left_from_its_first_frame_with_a_clean_log()
+    {
+        var mc = MetaHarness.FirstBattle("resume");
+        PlayUntilPlayer(mc);
+        var vc = mc.battleMenu.visualsControl;
+        var bm = mc.battleMenu;
+        PlayTurns(mc, 4);
         Assert.True(bm.round >= 4);
         Assert.Equal(BattleMode.Playing, bm.battleMode);
         var left = Shown(mc);
@@ -81,6 +89,40 @@ public class ResumeTests
         Assert.Equal(left, Shown(again));
         Assert.True(again.battleMenu.visualsControl.EndTurnLive);
         Assert.DoesNotContain(capture.Entries, e => e.Message.StartsWith("No Card with SaveID") || e.Message.StartsWith("No Effect with SaveID"));
+    }
+
+    /// <summary>A save file the release before the turn-end seed wrote, taken on a run's first battle at the end
+    /// of its third turn: it has no seed for the turn's end and no cards in no pile.</summary>
+    static string OldSave => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "old-battle-save.txt"));
+
+    [Fact]
+    public void A_battle_saved_by_the_release_before_the_turn_seed_resumes_and_plays_on_with_a_clean_log()
+    {
+        var json = OldSave;
+        Assert.DoesNotContain("endTurnSeed", json);
+        Assert.DoesNotContain("inNoPile", json);
+        MetaHarness.Build();
+        SaveWriter.WaitIdle();
+        File.WriteAllText(DataControl.SavePath, SaveCipher.Encrypt(json));
+
+        using var capture = new LogCapture();
+        var mc = MetaHarness.Build(keepSave: true);
+        MetaHarness.Run(0.5f);
+        Assert.True(mc.mainMenu.continueButton.SceneObject.ActiveInHierarchy);
+        UIDriver.Click(mc.mainMenu.continueButton.SceneObject);
+        PlayUntilPlayer(mc);
+        var bm = mc.battleMenu;
+        Assert.True(bm.SceneObject.ActiveInHierarchy);
+        Assert.Equal(BattleMode.Playing, bm.battleMode);
+        // The saved third turn ended on the resume: the player is on the fourth.
+        Assert.Equal(4, bm.round);
+        Assert.Equal(bm.player1.cardsInHand.Count, bm.visualsControl.visibleCards.Count(w => bm.player1.cardsInHand.Contains(w.card)));
+
+        // Played on: a unit and the spells each turn, then the turn's end, saved in today's form.
+        PlayTurns(mc, 3);
+        Assert.True(bm.round > 4 || bm.battleMode != BattleMode.Playing);
+        Assert.NotEqual(0, bm.battleSave.endTurnSeed);
+        Assert.Empty(capture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Level + " " + e.Message));
     }
 
     /// <summary>A fresh profile answers the tutorial offer "No" and plays into its first battle, as a new player

@@ -23,6 +23,86 @@ public class SettingsScreenTests
         Assert.True(s.surrenderButton.ActiveSelf);
     }
 
+    /// <summary>The settings panel's shown buttons, by name, where they stand.</summary>
+    static Dictionary<string, RectF> ShownButtons(MenuControl mc)
+    {
+        var s = mc.settingsMenu;
+        s.ShowMenu(false);
+        MetaHarness.Step(2);
+        var panel = s.SceneObject.Find("Panel");
+        var shown = panel.Descendants().Where(c => c.ActiveInHierarchy && c.GetComponent<Button>() != null).ToDictionary(c => c.Name, c => c.Transform.WorldRect);
+        s.HideMenu(true);
+        return shown;
+    }
+
+    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void No_settings_button_of_any_screen_stands_where_surrender_stands_on_another()
+    {
+        var screens = new Dictionary<string, Dictionary<string, RectF>>();
+        var mc = MetaHarness.Build();
+        screens["title"] = ShownButtons(mc);
+        mc.tutorialComplete = true;
+        mc.mainMenu.StartNewGame();
+        MetaHarness.Step(2);
+        Assert.True(mc.heroMenu.SceneObject.ActiveSelf);
+        screens["run start"] = ShownButtons(mc);
+
+        mc = MetaHarness.StartRun();
+        var am = mc.adventureMenu;
+        am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemCardEvent);
+        am.ContinueAdventure();
+        Assert.True(mc.choiceMenu.SceneObject.ActiveSelf);
+        screens["card reward"] = ShownButtons(mc);
+        mc.choiceMenu.HideMenu(true);
+        am.ShowMenu(false);
+        screens["map"] = ShownButtons(mc);
+
+        mc = MetaHarness.FirstBattle("settle");
+        screens["battle"] = ShownButtons(mc);
+        mc.HideSubMenus();
+        mc.battleMenu.SetupBattle(mc.tutorialBattleDefinition);
+        MetaHarness.PlayUntilPlayer(mc);
+        screens["tutorial"] = ShownButtons(mc);
+        Assert.True(screens["tutorial"].ContainsKey("SkipTutorialButton"));
+
+        var surrender = screens.Where(s => s.Value.ContainsKey("SurrenderButton")).Select(s => (screen: s.Key, at: s.Value["SurrenderButton"])).ToList();
+        Assert.Contains(surrender, s => s.screen == "card reward");
+        foreach (var (screen, buttons) in screens)
+            foreach (var (name, at) in buttons.Where(b => b.Key != "SurrenderButton"))
+            {
+                foreach (var s in surrender)
+                    Assert.False(Overlap(at, s.at), name + " on the " + screen + " stands where surrender stands on the " + s.screen);
+                foreach (var (other, otherButtons) in screens)
+                    if (otherButtons.TryGetValue(name, out var there))
+                        Assert.True(Math.Abs(there.X - at.X) < 0.5f && Math.Abs(there.Y - at.Y) < 0.5f, name + " moves between the " + screen + " and the " + other);
+            }
+    }
+
+    [Fact]
+    public void The_language_list_opens_inside_the_settings_panel_with_no_empty_row_in_every_language()
+    {
+        var mc = MetaHarness.Build();
+        var s = mc.settingsMenu;
+        s.ShowMenu(false);
+        MetaHarness.Step();
+        var list = s.languageSetting;
+        var panel = s.SceneObject.Find("Panel").Transform.WorldRect;
+        var problems = new List<string>();
+        foreach (var language in Enum.GetValues<MenuControl.Languages>().Where(l => Localization.HasLanguage(l.ToString())))
+        {
+            list.Value = (int)language;
+            MetaHarness.Step();
+            UIDriver.Click(list.SceneObject);
+            Assert.True(list.IsExpanded);
+            problems.AddRange(DropdownCheck.Problems(language.ToString(), list, panel));
+            list.Hide();
+        }
+        list.Value = (int)MenuControl.Languages.English;
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void Settings_open_over_a_nodes_choice()
     {

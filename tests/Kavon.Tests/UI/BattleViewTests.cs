@@ -6,6 +6,21 @@ namespace Kavon.Tests.UI;
 
 public class BattleViewTests
 {
+    [Fact]
+    public void An_effect_put_on_the_monarch_shows_on_the_board_at_once()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var monarch = mc.battleMenu.GetMonarch();
+        var widget = vc.GetVisibleCard(monarch, true);
+        var block = mc.GetEffectDefinitionByID("Block");
+        var spell = mc.battleMenu.player1.cardsInHand.First(c => c is Spell);
+        new ApplyEffectToMonarch { effectDefinition = block, charges = 1 }.PerformAbility(spell, null, null);
+        // Drawn by the ability itself, before any visual step has played.
+        Assert.Contains(block, widget.data.effectDefinitions);
+        Assert.Contains(widget.effectIconsHolder.Children, i => i.Name == "Effect_Block");
+    }
+
     static Unit Human(MenuControl mc, string id, int floor)
     {
         var bm = mc.battleMenu;

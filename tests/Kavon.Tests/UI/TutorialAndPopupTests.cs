@@ -16,6 +16,25 @@ public class TutorialAndPopupTests
     }
 
     [Fact]
+    public void Under_a_tutorial_prompt_End_Turn_shows_it_cannot_be_pressed_and_comes_back_with_the_prompt_gone()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc, "Tutorial");
+        Confirm(mc);
+        UIHarness.WaitForPlayer(mc);
+        UIHarness.Run(1f);
+        Assert.Equal("Enemies came", PopupBody(mc));
+        Assert.False(vc.endTurnButton.Interactable);
+        Confirm(mc);
+        Assert.Equal("Summon", PopupBody(mc));
+        Assert.False(vc.endTurnButton.Interactable);
+        Confirm(mc);
+        UIHarness.Run(0.5f);
+        Assert.Null(mc.currentPopup);
+        Assert.True(vc.endTurnButton.Interactable);
+    }
+
+    [Fact]
     public void Tutorial_prompts_follow_the_battle_and_their_buttons_drive_it()
     {
         var mc = UIHarness.Build();

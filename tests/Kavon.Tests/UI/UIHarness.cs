@@ -142,6 +142,15 @@ public static class UIHarness
         Step();
     }
 
+    /// <summary>Presses at a canvas point and moves to another in steps, one frame each, the button still held.</summary>
+    public static void Hold(Vector2 fromCanvas, Vector2 toCanvas, int steps = 10)
+    {
+        UIDriver.MoveToCanvas(fromCanvas);
+        Input.PressPointer(PointerButton.Left);
+        Step();
+        for (int i = 1; i <= steps; i++) { UIDriver.MoveToCanvas(Vector2.Lerp(fromCanvas, toCanvas, i / (float)steps)); Step(); }
+    }
+
     public static VisibleCard HandWidget(MenuControl mc, string cardID) =>
         mc.battleMenu.player1.cardsInHand.Where(c => c.cardDefinition.UniqueID == cardID)
             .Select(c => mc.battleMenu.visualsControl.GetVisibleCard(c, true)).FirstOrDefault(w => w != null);

@@ -101,14 +101,9 @@ public class AnimationTests
         Assert.Empty(vc.barksHolder.Children);              // bubbles go after 3.5 s
     }
 
-    /// <summary>A speaker at an edge of the screen or against the title line: its bubble, which opens away
-    /// from it, is moved back inside the screen and under the title.</summary>
-    [Theory]
-    [InlineData(false, 20f, 500f)]    // the boss's bubble opens to its left, off the left edge
-    [InlineData(true, 1900f, 500f)]   // the monarch's opens to its right, off the right edge
-    [InlineData(true, 960f, 1070f)]   // over the battle's title line
-    [InlineData(false, 1900f, 1075f)] // the top right corner
-    public void A_bark_bubble_is_kept_on_screen_and_under_the_title(bool monarchSpeaks, float x, float y)
+    /// <summary>The boss summoned to the middle floor, its entry played out but for the bubble of the boss (or of
+    /// the monarch's answer), which the test draws itself.</summary>
+    static (MenuControl mc, VisualsControl vc, Unit boss, VisualEventBark bark) BossEnteredWithItsBarkHeld(bool monarchSpeaks)
     {
         var terms = UIHarness.Terms + "WarlordIntro01ItemDescription\tYou will fall\t\nWarlordCorvane01ItemDescription\tNot today\t\n";
         var mc = UIHarness.Build(terms: terms);
@@ -119,6 +114,19 @@ public class AnimationTests
         vc.renderQueue.RemoveAll(v => v is VisualEventBark);
         vc.ProcessQueue();
         UIHarness.Run(2f);
+        return (mc, vc, boss, bark);
+    }
+
+    /// <summary>A speaker at an edge of the screen or against the title line: its bubble, which opens away
+    /// from it, is moved back inside the screen and under the title.</summary>
+    [Theory]
+    [InlineData(false, 20f, 500f)]    // the boss's bubble opens to its left, off the left edge
+    [InlineData(true, 1900f, 500f)]   // the monarch's opens to its right, off the right edge
+    [InlineData(true, 960f, 1070f)]   // over the battle's title line
+    [InlineData(false, 1900f, 1075f)] // the top right corner
+    public void A_bark_bubble_is_kept_on_screen_and_under_the_title(bool monarchSpeaks, float x, float y)
+    {
+        var (mc, vc, boss, bark) = BossEnteredWithItsBarkHeld(monarchSpeaks);
         var speaker = vc.GetVisibleCard(monarchSpeaks ? mc.battleMenu.GetMonarch() : boss, true);
         speaker.Transform.WorldPosition = new System.Numerics.Vector2(x, y);
         bark.RenderEvent();
@@ -128,6 +136,44 @@ public class AnimationTests
         Assert.True(r.X >= 11.5f && r.XMax <= Canvas.ReferenceWidth - 11.5f, $"the bubble runs off the side: {r.X}..{r.XMax}");
         Assert.True(r.Y >= -0.5f && r.YMax <= Canvas.ReferenceHeight - 69.5f, $"the bubble covers the title or leaves the screen: {r.Y}..{r.YMax}");
         Assert.True(r.Width > 300 && r.Height > 100);
+    }
+
+    static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
+    public void A_float_text_rises_on_its_units_picture_above_its_name_and_under_the_top_line()
+    {
+        var mc = UIHarness.Build();
+        var vc = UIHarness.StartBattle(mc);
+        var monarch = (Unit)mc.battleMenu.GetMonarch();   // on the top floor, under the top line
+        var w = vc.GetVisibleCard(monarch, true);
+        var text = new VisualEventIndicatorOverUnit();
+        text.Setup(monarch, "Wrath", Color.White, null);
+        text.RenderEvent();
+        var shown = Assert.Single(vc.effectsHolder.Children).GetComponent<IndicatorText>().text;
+        var name = w.nameLabel.SceneObject.Parent.Transform.WorldRect;
+        var top = vc.roundText.Transform.WorldRect;
+        for (int frame = 0; frame < 40 && !shown.IsDestroyed; frame++)
+        {
+            var r = shown.Transform.WorldRect;
+            Assert.True(r.Y >= name.YMax - 0.5f, "the text runs over the card's name at frame " + frame);
+            Assert.True(r.YMax <= top.Y, "the text runs into the top line at frame " + frame);
+            Assert.False(Overlap(r, vc.skipButton.Transform.WorldRect), "the text runs over the skip button");
+            UIHarness.Step();
+        }
+    }
+
+    [Fact]
+    public void A_bosss_bubble_keeps_off_the_turn_banner_and_the_floors_labels()
+    {
+        var (_, vc, _, bark) = BossEnteredWithItsBarkHeld(false);
+        vc.interfaceControl.ShowWarningMessage("Your turn");
+        bark.RenderEvent();
+        UIHarness.Run(0.4f);
+        var r = Assert.Single(vc.barksHolder.Children).Transform.WorldRect;
+        Assert.False(Overlap(r, vc.interfaceControl.warningMessageText.SceneObject.Parent.Transform.WorldRect), "the bubble covers the banner");
+        foreach (var label in vc.floorLabels)
+            Assert.False(Overlap(r, label.Transform.WorldRect), "the bubble covers " + label.Text);
     }
 
     [Fact]

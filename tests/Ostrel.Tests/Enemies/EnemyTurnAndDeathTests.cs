@@ -121,16 +121,18 @@ public class EnemyTurnAndDeathTests
     [Fact]
     public void Auras_raise_every_other_unit_of_their_side_boss_included_until_they_leave()
     {
-        var f = EnemyFixtures.Battle(42, "Enemy11", "Enemy11", "Enemy03", "EnemyBoss04Floor01");
+        var ally = new FxMinion();
+        var f = EnemyFixtures.Battle(42, Content.Unit("Enemy11"), Content.Unit("Enemy11"), ally, Content.Unit("EnemyBoss04Floor01"));
         var auras = f.Enemy.GetBoardUnits().Where(u => u.GetUniqueID() == "Enemy11").ToList();
         Assert.All(auras, a => Assert.Equal(2, a.GetPower(DamageTag.Normal, null)));
-        Assert.Equal(4, f.OnBoard("Enemy03").GetPower(DamageTag.Normal, null));
+        Assert.Equal(2 + 2, ally.GetPower(DamageTag.Normal, null));
         Assert.Equal(4, f.OnBoard("EnemyBoss04Floor01").GetPower(DamageTag.Normal, null));
         Assert.Equal(f.hero.initialPower, f.hero.GetPower(DamageTag.Normal, null));
         auras[0].DestroyUnit(null);
-        Assert.Equal(3, f.OnBoard("Enemy03").GetPower(DamageTag.Normal, null));
-        var g = EnemyFixtures.Battle(43, "Enemy49", "Enemy03");
-        Assert.Equal(4, g.OnBoard("Enemy03").GetPower(DamageTag.Normal, null));
+        Assert.Equal(2 + 1, ally.GetPower(DamageTag.Normal, null));
+        var other = new FxMinion();
+        var g = EnemyFixtures.Battle(43, Content.Unit("Enemy49"), other);
+        Assert.Equal(2 + 2, other.GetPower(DamageTag.Normal, null));
         Assert.Equal(1, g.OnBoard("Enemy49").GetPower(DamageTag.Normal, null));
     }
 

@@ -85,9 +85,9 @@ public class FinalBossTests
     [Fact]
     public void Every_card_the_human_plays_angers_the_first_form_only()
     {
-        var f = EnemyFixtures.Battle(85, "EnemyBoss07", "Enemy03");
+        var target = new FxBigMinion();
+        var f = EnemyFixtures.Battle(85, Content.Unit("EnemyBoss07"), target);
         var boss = f.OnBoard("EnemyBoss07");
-        var target = f.OnBoard("Enemy03");
         f.Play(f.Human.GetCardsAtLocation(CardLocation.Hand).First(), target);
         f.Play(f.Human.GetCardsAtLocation(CardLocation.Hand).First(), target);
         Assert.Equal(2, boss.Live<EffectAnger>().charges);
@@ -120,8 +120,9 @@ public class FinalBossTests
     [Fact]
     public void Phase_one_calls_two_soldiers_each_turn_and_strengthens_its_allies()
     {
-        var f = EnemyFixtures.Battle(88, "EnemyBoss07Phase01", "Enemy03");
-        Assert.Equal(3, f.OnBoard("Enemy03").GetPower(DamageTag.Normal, null));
+        var ally = new FxMinion();
+        var f = EnemyFixtures.Battle(88, Content.Unit("EnemyBoss07Phase01"), ally);
+        Assert.Equal(2 + 1, ally.GetPower(DamageTag.Normal, null));
         Assert.Equal(3, f.OnBoard("EnemyBoss07Phase01").GetPower(DamageTag.Normal, null));
         f.battle.ResolveTurn();
         Assert.Equal(2, f.BoardIDs().Count(i => i == "Enemy02"));

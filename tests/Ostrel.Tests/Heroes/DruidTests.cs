@@ -66,7 +66,7 @@ public class DruidTests
     public void EagleAndSpiderBursts()
     {
         var (f, a, b) = Setup("Eagle", 80);
-        for (int i = 0; i < 12; i++) f.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile;
+        for (int i = 0; i < 12; i++) f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;
         while (f.HandCount > 3) f.Human.GetCardsAtLocation(CardLocation.Hand)[0].cardLocation = CardLocation.DiscardPile;
         f.Play(f.Hand("DruidSkill23"), f.hero);
         Assert.Equal(0, f.Meter.charges);
@@ -159,8 +159,8 @@ public class DruidTests
         Assert.Equal(10, Debuff(a));
 
         var (g, c, _) = Setup("Spider");
-        g.Play(g.Hand("GeneralSkill01"), c);
-        g.Play(g.Hand("GeneralSkill01"), c);
+        g.Play(g.Hand(new FxJab()), c);
+        g.Play(g.Hand(new FxJab()), c);
         g.Play(g.Hand("DruidSkill19"), c);
         Assert.Equal(6, Debuff(c));
     }
@@ -179,7 +179,7 @@ public class DruidTests
     public void DruidSkill13StopsDrawsForTheTurn()
     {
         var (f, _, _) = Setup("Eagle");
-        for (int i = 0; i < 10; i++) f.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile;
+        for (int i = 0; i < 10; i++) f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;
         int hand = f.HandCount;
         f.Play(f.Hand("DruidSkill13"), f.hero);
         Assert.Equal(hand + 4, f.HandCount);
@@ -194,8 +194,8 @@ public class DruidTests
         f.Play(f.Hand("DruidSkill31"), f.hero);
         f.Play(f.Hand("DruidSkill31"), f.hero);
         int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill08"), a);
-        Assert.Equal(8, f.DamageTo(f.Enemy, mark));
+        f.Play(f.Hand(new FxJab { xValue = 2 }), a);
+        Assert.Equal(2 + 2 * 3, f.DamageTo(f.Enemy, mark));
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public class DruidTests
         f.Play(s35, f.hero);
         f.battle.DiscoverCardsChosen(s35, new List<int> { 0 });
         Assert.Equal(15, f.hero.GetHP()); // two cards played before it this turn
-        f.Play(f.Hand("GeneralSkill01"), a);
+        f.Play(f.Hand(new FxJab()), a);
         var again = f.Hand("DruidSkill35");
         f.Play(again, f.hero);
         f.battle.DiscoverCardsChosen(again, new List<int> { 0 });
@@ -252,6 +252,20 @@ public class DruidTests
         var created = f.Human.GetCardsAtLocation(CardLocation.Hand).Last();
         Assert.Equal("KeywordOneUse", created.additionalKeywordText);
         Assert.True(created.HasLiveEffect<EffectEthereal>());
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 4)]
+    public void DruidSkill14DiscardsTheHandReshufflesAndDraws(bool eagle, int drawn)
+    {
+        var f = new HeroFixture("DruidHero01").Start(new FxBigMinion(), new FxBigMinion());
+        if (eagle) f.hero.ApplyEffect(HeroFixture.Real<Effect>("DruidBuff02"), null, 0);
+        var old = f.Human.GetCardsAtLocation(CardLocation.Hand);
+        f.Play(f.Hand("DruidSkill14"), f.hero);
+        Assert.Equal(drawn, f.HandCount);
+        Assert.DoesNotContain(f.Human.GetCardsAtLocation(CardLocation.DiscardPile), c => old.Contains(c));
+        Assert.Equal(eagle ? 5 : 0, f.Meter.charges);
     }
 
     [Theory]

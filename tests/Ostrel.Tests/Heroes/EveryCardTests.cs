@@ -25,7 +25,7 @@ public class EveryCardTests
                 f.Start(new FxBigMinion(), new FxMinion(), new FxBoss());
                 f.Meter.charges = full ? Math.Min(f.Meter.maxCharges, heroName == "DruidHero01" ? 95 : 50) : 0;
                 f.SetHP(full ? 5 : f.hero.GetInitialHP());
-                for (int i = 0; i < 4; i++) f.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile;
+                for (int i = 0; i < 4; i++) f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;
                 f.Human.AddCard(new FxWeaponStrike { cardLocation = CardLocation.Hand }, true);
                 var probe = f.Hand(id);
                 var targets = probe.GetAllValidTargets(new List<Target>());

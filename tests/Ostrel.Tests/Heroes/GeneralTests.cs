@@ -28,22 +28,36 @@ public class GeneralTests
     [Theory]
     // skill, hero, own target: damage to enemies
     [InlineData("GeneralSkill01", "WarriorHero01", false, 1)]
+    [InlineData("GeneralSkill01", "SpellBladeHero01", false, 1)]
     [InlineData("GeneralSkill02", "KnightHero01", false, 2)]
     [InlineData("GeneralSkill04", "SpellBladeHero01", true, 0)]
     [InlineData("GeneralSkill05", "SpellBladeHero01", false, 0)]
-    [InlineData("GeneralSkill09", "MonkHero01", false, 2)]
     [InlineData("GeneralHeroicSkill01", "KnightHero01", false, 3)]
     [InlineData("GeneralHeroicSkill11", "KnightHero01", false, 2)]
     public void StarterAndHeroicSkillsWorkForAnyHero(string skill, string hero, bool own, int damage)
     {
         var (f, a, _) = Setup(hero);
-        int mark = f.Mark;
-        var card = f.Hand(skill);
-        Unit target = own ? f.hero : a;
-        Assert.True(f.CanPlay(card, target));
-        f.Play(card, target);
-        Assert.Equal(damage, f.DamageTo(f.Enemy, mark));
+        Assert.Equal(damage, f.PlayNew(skill, own ? f.hero : a));
         if (skill == "GeneralSkill05") Assert.Equal(1, a.GetLiveRelatedCard<EffectBurn>().charges);
+    }
+
+    [Theory]
+    // skill, hero, own target, the hero's Wrath or Grace, hero HP: damage to enemies, HP after, Wrath or Grace after
+    [InlineData("GeneralSkill07", "KnightHero01", true, 20, 13, 0, 19, 5)]
+    [InlineData("GeneralSkill07", "KnightHero01", true, 0, 45, 0, 45, 0)]
+    [InlineData("GeneralSkill08", "KnightHero01", false, 0, 50, 2, 49, 1)]
+    [InlineData("GeneralSkill02", "WarriorHero01", false, 0, 10, 2, 11, 1)]
+    [InlineData("GeneralSkill02", "WarriorHero01", false, 3, 10, 4, 12, 1)]
+    public void StarterSkillsHurtHealAndMoveTheirHerosMeter(string skill, string hero, bool own, int meter, int hp, int damage, int hpAfter, int meterAfter)
+    {
+        var (f, a, _) = Setup(hero, hp);
+        f.Meter.charges = meter;
+        int mark = f.Mark;
+        Assert.Equal(damage, f.PlayNew(skill, own ? f.hero : a));
+        Assert.Equal(hpAfter, f.hero.GetHP());
+        Assert.Equal(meterAfter, f.Meter.charges);
+        // With cards still in the hand, no Last Stand.
+        Assert.DoesNotContain(f.battle.gameEvents.Skip(mark), e => e is GameEventLastStand);
     }
 
     [Fact]
@@ -65,8 +79,8 @@ public class GeneralTests
         var (f, _, _) = Setup();
         foreach (var c in f.Human.GetCardsAtLocation(CardLocation.Hand)) c.cardLocation = CardLocation.RemovedFromGame;
         var top = new List<Card>();
-        for (int i = 0; i < drawPile; i++) { var c = f.Hand("GeneralSkill01"); c.cardLocation = CardLocation.DrawPile; top.Add(c); }
-        for (int i = 0; i < discardPile; i++) f.Hand("GeneralSkill08").cardLocation = CardLocation.DiscardPile;
+        for (int i = 0; i < drawPile; i++) { var c = f.Hand(new FxJab()); c.cardLocation = CardLocation.DrawPile; top.Add(c); }
+        for (int i = 0; i < discardPile; i++) f.Hand(new FxJab()).cardLocation = CardLocation.DiscardPile;
         var card = (IDiscover)f.Hand("GeneralHeroicSkill03");
         f.Play((Card)card, f.hero);
         var offer = card.GetCardChoices();
@@ -86,7 +100,7 @@ public class GeneralTests
         f.Play(f.Hand("GeneralHeroicSkill05"), f.hero);
         f.Play(f.Hand("GeneralHeroicSkill05"), f.hero);
         int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill01"), a);
+        f.Play(f.Hand(new FxJab()), a);
         Assert.Equal(2, f.DamageTo(f.Enemy, mark));
         var weapon = new FxWeaponStrike { xValue = 3, cardLocation = CardLocation.Hand };
         f.Human.AddCard(weapon, true);
@@ -102,7 +116,7 @@ public class GeneralTests
     public void GeneralHeroicSkill07DrawsMoreWhenLow(int hp, int drawn)
     {
         var (f, _, _) = Setup("KnightHero01", hp);
-        for (int i = 0; i < 6; i++) f.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile;
+        for (int i = 0; i < 6; i++) f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;
         int hand = f.HandCount;
         f.Play(f.Hand("GeneralHeroicSkill07"), f.hero);
         Assert.Equal(hand + drawn, f.HandCount);

@@ -82,6 +82,14 @@ public sealed class HeroFixture
         return card;
     }
 
+    /// <summary>The card put into the hand: a fixture card (FxJab, FxWeaponStrike) whose numbers are the test's own.</summary>
+    public T Hand<T>(T card) where T : Card
+    {
+        card.cardLocation = CardLocation.Hand;
+        Human.AddCard(card, true);
+        return card;
+    }
+
     public static List<Target> At(Unit unit) => unit == null ? new List<Target>() : new() { new Target { defenderSaveID = unit.saveID } };
 
     public bool CanPlay(Card card, Unit target) => card.CheckTarget(At(target));
@@ -89,6 +97,17 @@ public sealed class HeroFixture
     public void Play(Card card, Unit target) => battle.PlayerCommand(card, At(target), false);
 
     public int Mark => battle.gameEvents.Count;
+
+    /// <summary>Plays a new card of the named class on the target, which it must accept, and gives the damage the
+    /// play dealt to the enemy side.</summary>
+    public int PlayNew(string className, Unit target)
+    {
+        int mark = Mark;
+        var card = Hand(className);
+        Assert.True(CanPlay(card, target), className + " cannot be played on " + target?.GetUniqueID());
+        Play(card, target);
+        return DamageTo(Enemy, mark);
+    }
 
     /// <summary>Damage dealt to units of the side since the event index.</summary>
     public int DamageTo(Player side, int from = 0)

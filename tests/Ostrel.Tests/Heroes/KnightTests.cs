@@ -56,9 +56,6 @@ public class KnightTests
     [InlineData("KnightSkill28", true, 0, 30, false, 0, 33, 0)]
     [InlineData("KnightSkill32", true, 23, 50, false, 8, 50, 0)]
     [InlineData("KnightSkill32", true, 4, 50, false, 0, 50, 0)]
-    [InlineData("GeneralSkill07", true, 20, 13, false, 0, 19, 5)]
-    [InlineData("GeneralSkill07", true, 0, 45, false, 0, 45, 0)]
-    [InlineData("GeneralSkill08", false, 0, 50, false, 2, 49, 1)]
     public void SkillsHurtHealAndPayWrath(string skill, bool own, int wrath, int hp, bool debuffed, int damage, int hpAfter, int wrathAfter)
     {
         var (f, a, _) = Setup(wrath, hp);
@@ -113,8 +110,8 @@ public class KnightTests
         g.hero.ChangeHP(null, g.hero.GetHP() - 3);
         Assert.Equal(0, g.Meter.charges);
         g.SetHP(30);
-        g.Play(g.Hand("GeneralSkill01"), b);
-        g.Play(g.Hand("GeneralSkill01"), b);
+        g.Play(g.Hand(new FxJab()), b);
+        g.Play(g.Hand(new FxJab()), b);
         Assert.Equal(36, g.hero.GetHP());
     }
 
@@ -234,11 +231,11 @@ public class KnightTests
     public void TheLostThisTurnCardsSwitchAtTen(string skill, int lost, bool bonus)
     {
         var (f, a, _) = Setup();
-        var old = f.Hand("GeneralSkill01");
+        var old = f.Hand(new FxJab());
         f.Play(old, a);
         f.hero.TakeDamageFrom(a, lost - 4, DamageTag.Normal);
         f.hero.ChangeHP(null, f.hero.GetHP() - 4);
-        f.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile;
+        f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;
         int mark = f.Mark;
         int hand = f.HandCount;
         var card = f.Hand(skill);

@@ -21,7 +21,7 @@ public class MonkTests
     static EffectYin Yin(HeroFixture f) => f.hero.GetLiveRelatedCard<EffectYin>();
     static EffectYang Yang(HeroFixture f) => f.hero.GetLiveRelatedCard<EffectYang>();
     static void Settle(HeroFixture f) => new GameEventTurnStartedAfterDraw(f.battle, 1);
-    static void MoreCards(HeroFixture f, int n) { for (int i = 0; i < n; i++) f.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile; }
+    static void MoreCards(HeroFixture f, int n) { for (int i = 0; i < n; i++) f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile; }
 
     [Fact]
     public void NewMonkHasItsDeckCountersAndPrice()
@@ -107,7 +107,7 @@ public class MonkTests
         f.Play(f.Hand("GeneralSkill09"), a);
         Assert.Equal(5, f.DamageTo(f.Enemy, mark));
         mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill01"), a);
+        f.Play(f.Hand(new FxJab()), a);
         Assert.Equal(1, f.DamageTo(f.Enemy, mark));
         for (int i = 0; i < 3; i++) a.ApplyEffect(new EffectWeakPoint(), null, 1);
         Assert.Equal(5, a.GetLiveRelatedCard<EffectWeakPoint>().charges);
@@ -115,6 +115,7 @@ public class MonkTests
 
     [Theory]
     // skill, own target, yin, yang, HP: damage to enemies, HP after, yin after, yang after
+    [InlineData("GeneralSkill09", false, 0, 0, 18, 2, 18, 1, 0)]
     [InlineData("MonkSkill06", false, 0, 0, 18, 3, 18, 0, 0)]
     [InlineData("MonkSkill06", false, 0, 2, 18, 3, 18, 1, 2)]
     [InlineData("MonkSkill07", false, 5, 1, 18, 4, 18, 5, 1)]
@@ -241,7 +242,7 @@ public class MonkTests
     public void MonkSkill12CountsTheTurnsPlays()
     {
         var (f, a, _) = Setup(0, 0, 5);
-        for (int i = 0; i < 3; i++) f.Play(f.Hand("GeneralSkill01"), a);
+        for (int i = 0; i < 3; i++) f.Play(f.Hand(new FxJab()), a);
         f.Play(f.Hand("MonkSkill12"), f.hero);
         Assert.Equal(10, f.hero.GetHP());
         f.Play(f.Hand("MonkSkill12"), f.hero);
@@ -279,6 +280,21 @@ public class MonkTests
         int hand = f.HandCount;
         f.Play(f.Hand("MonkSkill34"), f.hero);
         Assert.Equal(hand + drawn, f.HandCount);
+    }
+
+    [Fact]
+    public void MonkSkill09HitsEveryEnemyAndEmptiesTheCounters()
+    {
+        var a = new FxMinion { initialHP = 5 };
+        var b = new FxMinion { initialHP = 5 };
+        var f = new HeroFixture("MonkHero01").Start(a, b);
+        f.hero.GetLiveRelatedCard<EffectYin>().charges = 3;
+        f.hero.GetLiveRelatedCard<EffectYang>().charges = 1;
+        f.Play(f.Hand("MonkSkill09"), a);
+        Assert.Equal(3, a.missingHP);
+        Assert.Equal(3, b.missingHP);
+        Assert.Equal(0, f.hero.GetLiveRelatedCard<EffectYin>().charges);
+        Assert.Equal(0, f.hero.GetLiveRelatedCard<EffectYang>().charges);
     }
 
     [Theory]

@@ -31,12 +31,12 @@ public class ReactionLoopTests
         f.Play(f.Hand("MonkSkill16"), f.hero);
         a.ApplyEffect(new EffectVulnerable(), null, 1);
         int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill09"), a);
+        f.Play(f.Hand(new FxJab { xValue = 2 }), a);
 
         var onA = Hits(f, mark, a);
         // The skill's hit, one more from the Monk's effect and one more from the vulnerable; the Tiger stance's
         // own hit on a random enemy gets the vulnerable's answer only.
-        Assert.Single(onA, i => i.sourceCard is GeneralSkill09);
+        Assert.Single(onA, i => i.sourceCard is FxJab);
         Assert.Single(onA, i => i.sourceCard is EffectMonkSkill16);
         int tiger = onA.Count(i => i.sourceCard is EffectTigerStance);
         Assert.Equal(1 + tiger, onA.Count(i => i.sourceCard is EffectVulnerable));
@@ -82,7 +82,7 @@ public class ReactionLoopTests
         if (heroVulnerable) f.hero.ApplyEffect(new EffectVulnerable(), null, 3);
         if (answerer == "KnightSkill16") f.Play(f.Hand(answerer), f.hero);
         int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill08"), enemies[0]);
+        f.Play(f.Hand(new FxCostlyJab()), enemies[0]);
 
         // Only the skill's own loss of 1 HP is answered: the retaliations the answer draws, and what a
         // vulnerable adds to them, are not pain to answer.
@@ -100,7 +100,7 @@ public class ReactionLoopTests
         foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
         f.hero.ApplyEffect(new WarriorSkill27Effect { xValue = 1 }, null, 0);
         int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill08"), enemies[0]);
+        f.Play(f.Hand(new FxCostlyJab()), enemies[0]);
 
         // It strikes back at the skill's loss of HP (as the hero that lost it) and at the retaliations that
         // draws (as itself), with plain hits, each at a random enemy still standing; the dead answer no more,
@@ -142,7 +142,7 @@ public class ReactionLoopTests
         using var log = new LogCapture();
         var f = new HeroFixture("MonkHero01", 1, false);
         f.Start(new FxBigMinion());
-        for (int i = f.HandCount; i < f.run.playerHandSize; i++) f.Hand("GeneralSkill10");
+        for (int i = f.HandCount; i < f.run.playerHandSize; i++) f.Hand(new FxJab());
         var artifact = Put<Card>(f, "Artifact45", CardLocation.DrawPile);
         int mark = f.Mark;
         f.Human.DrawACard(null, false);
@@ -164,7 +164,7 @@ public class ReactionLoopTests
         f.SetHP(30);
         f.Play(f.Hand("WarriorSkill27"), f.hero);
         int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill08"), enemy);
+        f.Play(f.Hand(new FxCostlyJab()), enemy);
 
         // The skill's loss of 1 becomes a heal of 1, whose charge of 1 becomes a heal of 1; that heal is the
         // charge itself and costs nothing more.

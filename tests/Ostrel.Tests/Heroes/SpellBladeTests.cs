@@ -40,7 +40,7 @@ public class SpellBladeTests
     {
         var (f, a, _) = Setup(14, 10);
         int hand = f.HandCount;
-        f.Play(f.Hand("GeneralSkill01"), a);
+        f.Play(f.Hand(new FxJab()), a);
         Assert.Equal(0, f.Meter.charges);
         Assert.Equal(12, f.hero.GetHP());
         Assert.Equal(hand + 1, f.HandCount);
@@ -82,7 +82,6 @@ public class SpellBladeTests
 
     [Theory]
     // skill, own target: damage to enemies
-    [InlineData("GeneralSkill01", false, 1)]
     [InlineData("SpellBladeSkill10", false, 3)]
     [InlineData("SpellBladeSkill12", false, 2)]
     [InlineData("SpellBladeSkill13", false, 1)]
@@ -173,7 +172,7 @@ public class SpellBladeTests
         Assert.Null(f.hero.GetLiveRelatedCard<SpellBladeSkill05Effect02>());
 
         var (g, b, _) = Setup(0, 10);
-        for (int i = 0; i < 5; i++) g.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile;
+        for (int i = 0; i < 5; i++) g.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;
         var s04 = g.Hand("SpellBladeSkill04");
         g.Play(s04, g.hero);
         g.battle.DiscoverCardsChosen(s04, new List<int> { 0 });
@@ -217,13 +216,41 @@ public class SpellBladeTests
     public void SpellBladeSkill01DrawsOneOfEachElement()
     {
         var (f, _, _) = Setup();
-        foreach (var id in new[] { "SpellBladeSkill12", "SpellBladeSkill27", "SpellBladeSkill19", "SpellBladeSkill10", "GeneralSkill01" })
+        foreach (var id in new[] { "SpellBladeSkill12", "SpellBladeSkill27", "SpellBladeSkill19", "SpellBladeSkill10" })
             f.Hand(id).cardLocation = CardLocation.DrawPile;
+        f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;   // a skill of no element
         int hand = f.HandCount;
         var card = f.Hand("SpellBladeSkill01");
         f.Play(card, f.hero);
         Assert.Equal(hand + 4, f.HandCount);
         Assert.Equal(CardLocation.RemovedFromGame, card.cardLocation);
+    }
+
+    [Fact]
+    public void SpellBladeSkill06SecondChoiceHitsOncePerRolledPoint()
+    {
+        var f = new HeroFixture("SpellBladeHero01").Start(new FxBigMinion(), new FxBigMinion());
+        var card = f.Hand("SpellBladeSkill06");
+        f.Play(card, f.hero);
+        int mark = f.Mark;
+        f.battle.DiscoverCardsChosen(card, new List<int> { 1 });
+        int hits = f.battle.gameEvents.Skip(mark).OfType<GameEventUnitsTookDamage>().Count();
+        Assert.InRange(hits, 3, 5);
+        Assert.Equal(hits, f.DamageTo(f.Enemy, mark));
+    }
+
+    [Fact]
+    public void SpellBladeSkill14TurnsAWeaponIntoARuneblade()
+    {
+        var f = new HeroFixture("SpellBladeHero01").Start(new FxBigMinion(), new FxBigMinion());
+        var weapon = new FxWeaponStrike { cardLocation = CardLocation.Hand };
+        f.Human.AddCard(weapon, true);
+        var card = f.Hand("SpellBladeSkill14");
+        f.Play(card, f.hero);
+        f.battle.DiscoverCardsChosen(card, new List<int> { 0 });
+        Assert.Equal(CardLocation.RemovedFromGame, weapon.cardLocation);
+        Assert.Equal(CardLocation.RemovedFromGame, card.cardLocation);
+        Assert.Contains(f.Human.GetCardsAtLocation(CardLocation.Hand), c => c is SpellBladeSkill15);
     }
 
     [Theory]

@@ -59,7 +59,7 @@ public class StalkerTests
         f.Play(f.Hand("StalkerSkill01"), a);
         Assert.Equal(2, a.GetLiveRelatedCard<EffectMark>().charges);
         int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill01"), a);
+        f.Play(f.Hand(new FxJab()), a);
         Assert.Equal(2, a.GetLiveRelatedCard<EffectMark>().charges);
         f.Play(f.Hand("StalkerSkill19"), a);
         Assert.Equal(1 + 6, f.DamageTo(f.Enemy, mark));
@@ -116,8 +116,8 @@ public class StalkerTests
     public void StalkerSkill07CountsEarlierPlaysAndIsCertainWithThreeTokens()
     {
         var (f, a, _) = Setup(3);
-        f.Play(f.Hand("GeneralSkill01"), a);
-        f.Play(f.Hand("GeneralSkill01"), a);
+        f.Play(f.Hand(new FxJab()), a);
+        f.Play(f.Hand(new FxJab()), a);
         var card = f.Hand("StalkerSkill07");
         Assert.Equal("2", card.ReplaceXText());
         int mark = f.Mark;
@@ -159,7 +159,7 @@ public class StalkerTests
     public void StalkerSkill34ScalesWithTheDeck(int deckCards, int hits)
     {
         var (f, _, _) = Setup();
-        while (f.run.GetNormalDeckCards().Count < deckCards) f.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile;
+        while (f.run.GetNormalDeckCards().Count < deckCards) f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;
         while (f.run.GetNormalDeckCards().Count > deckCards) f.Human.cards.First(c => c is Skill && c.cardLocation != CardLocation.RemovedFromGame).cardLocation = CardLocation.RemovedFromGame;
         var card = f.Hand("StalkerSkill34");
         card.cardLocation = CardLocation.RemovedFromGame;
@@ -186,6 +186,18 @@ public class StalkerTests
         int hand = f.HandCount;
         f.battle.DiscoverCardsChosen((Card)card, new List<int> { 1 });
         Assert.Equal(hand + 1, f.HandCount);
+    }
+
+    [Fact]
+    public void StalkerSkill25DiscardsThenDrawsTwoFromTheDiscardPile()
+    {
+        var f = new HeroFixture("StalkerHero01").Start(new FxBigMinion(), new FxBigMinion());
+        for (int i = 0; i < 3; i++) f.Hand(new FxJab()).cardLocation = CardLocation.DiscardPile;
+        var card = f.Hand("StalkerSkill25");
+        f.Play(card, f.hero);
+        int hand = f.HandCount;
+        f.battle.DiscoverCardsChosen(card, new List<int> { 0 });
+        Assert.Equal(hand - 1 + 2, f.HandCount);
     }
 
     [Theory]

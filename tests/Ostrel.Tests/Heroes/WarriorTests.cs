@@ -61,7 +61,7 @@ public class WarriorTests
         f.hero.ApplyEffect(new EffectFervor(), null, 2);
         Assert.Equal(3, f.hero.GetLiveRelatedCard<EffectFervor>().charges);
         int mark = f.Mark;
-        f.Play(f.Hand("GeneralSkill01"), a);
+        f.Play(f.Hand(new FxJab()), a);
         Assert.Equal(1, f.DamageTo(f.Enemy, mark));
         var weapon = new FxWeaponStrike { xValue = 2, cardLocation = CardLocation.Hand };
         f.Human.AddCard(weapon, true);
@@ -73,8 +73,6 @@ public class WarriorTests
 
     [Theory]
     // skill, own target, grace, HP, empty hand first: enemy damage, HP after, grace after
-    [InlineData("GeneralSkill02", false, 0, 10, false, 2, 11, 1)]
-    [InlineData("GeneralSkill02", false, 3, 10, false, 4, 12, 1)]
     [InlineData("WarriorSkill01", true, 2, 18, false, 0, 18, 3)]
     [InlineData("WarriorSkill02", false, 0, 18, false, 3, 18, 0)]
     [InlineData("WarriorSkill02", false, 0, 18, true, 9, 15, 0)]
@@ -110,7 +108,7 @@ public class WarriorTests
     public void WarriorSkill05SpendsGraceForTwoMoreCards()
     {
         var (f, _, _) = Setup(3);
-        for (int i = 0; i < 6; i++) f.Hand("GeneralSkill01").cardLocation = CardLocation.DrawPile;
+        for (int i = 0; i < 6; i++) f.Hand(new FxJab()).cardLocation = CardLocation.DrawPile;
         int hand = f.HandCount;
         f.Play(f.Hand("WarriorSkill05"), f.hero);
         Assert.Equal(hand + 3, f.HandCount);
@@ -223,6 +221,37 @@ public class WarriorTests
         f.Play(f.Hand("WarriorSkill29"), a);
         Assert.Equal(9, f.DamageTo(f.Enemy, mark));
         Assert.Equal(3, f.battle.gameEvents.Skip(mark).OfType<GameEventUnitsTookDamage>().Count());
+    }
+
+    [Fact]
+    public void WarriorSkill22LastStandBringsBackTheTurnsWeapons()
+    {
+        var f = new HeroFixture("WarriorHero01").Start(new FxBigMinion(), new FxBigMinion());
+        var weapon = new FxWeaponStrike { cardLocation = CardLocation.Hand };
+        f.Human.AddCard(weapon, true);
+        f.Play(weapon, f.Enemy.GetBoardUnits()[0]);
+        foreach (var c in f.Human.GetCardsAtLocation(CardLocation.Hand)) c.cardLocation = CardLocation.DrawPile;
+        f.Play(f.Hand("WarriorSkill22"), f.hero);
+        Assert.Equal(CardLocation.Hand, weapon.cardLocation);
+        Assert.Equal(2, f.hero.GetLiveRelatedCard<EffectFervor>().charges);
+    }
+
+    [Fact]
+    public void WarriorSkill16SmitesTheWeakAndLastStandTheNextTier()
+    {
+        var weak = new FxMinion { initialPower = 1 };
+        var mid = new FxMinion { initialPower = 2 };
+        var strong = new FxMinion { initialPower = 3 };
+        var boss = new FxBoss { initialPower = 1 };
+        var f = new HeroFixture("WarriorHero01").Start(weak, mid, strong, boss);
+        f.Play(f.Hand("WarriorSkill16"), strong);
+        Assert.NotEqual(CardLocation.Board, weak.cardLocation);
+        Assert.Equal(CardLocation.Board, mid.cardLocation);
+        foreach (var c in f.Human.GetCardsAtLocation(CardLocation.Hand)) c.cardLocation = CardLocation.DrawPile;
+        f.Play(f.Hand("WarriorSkill16"), strong);
+        Assert.NotEqual(CardLocation.Board, mid.cardLocation);
+        Assert.Equal(CardLocation.Board, strong.cardLocation);
+        Assert.Equal(CardLocation.Board, boss.cardLocation);
     }
 
     [Theory]

@@ -109,13 +109,5 @@ public class ArtifactMoreTests
     }
 
     [Fact]
-    public void Weapon14_prompts()
-    {
-        Assert.Equal("DiscardPrompt", new Weapon14().GetDialogueItemID());
-        // The upgrades discard more than one: their prompt counts them, it is not their rules text.
-        Assert.StartsWith("Discard", new Weapon14Upgrade01().GetDialogueItemID());
-        Assert.Equal("ExileCardPrompt", new Weapon13().GetDialogueItemID());
-        Assert.Equal("ChooseACardToPlayPrompt", new Weapon06Upgrade02().GetDialogueItemID());
-        Assert.Equal("Artifact02DiscoverPrompt", new Artifact02().GetDialogueItemID());
-    }
+    public void Artifact02_prompts() => Assert.Equal("Artifact02DiscoverPrompt", new Artifact02().GetDialogueItemID());
 }

@@ -397,10 +397,10 @@ public class ArtifactTests
         var b = new ItemBench(enemies: new FxBoss());
         b.Play(b.Put(new Artifact47()), b.Hero);
         b.Play(b.Put(new Artifact47()), b.Hero);
-        b.Play(b.Put(new Weapon23Upgrade01()), b.Foe);
-        Assert.Single(b.Zone(CardLocation.Hand).OfType<Weapon23Upgrade01>());
-        b.Play(b.Zone(CardLocation.Hand).OfType<Weapon23Upgrade01>().First(), b.Foe);
-        Assert.Empty(b.Zone(CardLocation.Hand).OfType<Weapon23Upgrade01>());
+        b.Play(b.Put(new FxWeaponStrike()), b.Foe);
+        Assert.Single(b.Zone(CardLocation.Hand).OfType<FxWeaponStrike>());
+        b.Play(b.Zone(CardLocation.Hand).OfType<FxWeaponStrike>().First(), b.Foe);
+        Assert.Empty(b.Zone(CardLocation.Hand).OfType<FxWeaponStrike>());
     }
 
     [Fact]

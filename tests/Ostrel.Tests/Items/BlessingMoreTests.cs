@@ -8,10 +8,10 @@ namespace Ostrel.Tests.Items
             var b = new ItemBench(noCrits: false, enemies: new FxBoss());
             b.Modifier(new Blessing05());
             b.Modifier(new FxCritChance { chance = 2f });
-            var crit = b.Put(new Weapon08(), CardLocation.DrawPile);
+            var crit = b.Put(new FxCritWeapon(), CardLocation.DrawPile);
             b.Human.cards.Remove(crit);
             b.Human.cards.Add(crit); // last in the draw pile: only the blessing can fetch it this early
-            b.Play(b.Put(new Weapon08Upgrade02()), b.Foe);
+            b.Play(b.Put(new FxCritWeapon { xValue = 4 }), b.Foe);
             Assert.Equal(8, ItemBench.Lost(b.Foe));
             Assert.Equal(CardLocation.Hand, crit.cardLocation);
         }
@@ -50,7 +50,7 @@ namespace Ostrel.Tests.Items
         {
             var b = new ItemBench();
             b.f.run.floorIndex = 1;
-            b.Put(new Artifact19(), CardLocation.DrawPile);
+            b.Put(new FxTreasure(), CardLocation.DrawPile);
             b.Modifier(new Blessing20());
             b.Battle.Surrender(0);
             Assert.Equal(25, b.f.run.gold);

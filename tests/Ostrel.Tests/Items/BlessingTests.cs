@@ -20,11 +20,11 @@ public class BlessingTests
     {
         var b = new ItemBench(enemies: new FxBoss());
         b.Modifier(new Blessing02());
-        b.Play(b.Put(new Weapon01()), b.Foe);
+        b.Play(b.Put(new FxWeaponStrike { xValue = 1 }), b.Foe);
         Assert.Equal(3, ItemBench.Lost(b.Foe));
         var m = new ItemBench();
         m.Modifier(new Blessing02());
-        m.Play(m.Put(new Weapon01()), m.Foe);
+        m.Play(m.Put(new FxWeaponStrike { xValue = 1 }), m.Foe);
         Assert.Equal(1, ItemBench.Lost(m.Foe));
     }
 
@@ -50,8 +50,8 @@ public class BlessingTests
         int max = b.Hero.GetInitialHP();
         var bl = b.Modifier(new Blessing06());
         Assert.Equal(max + 10, b.Hero.GetInitialHP());
-        for (int i = 0; i < 5; i++) b.Play(b.Put(new Artifact21()), b.Hero);
-        Assert.False(bl.CanPlayCard(b.Put(new Artifact21())));
+        for (int i = 0; i < 5; i++) b.Play(b.Put(new FxNoOp()), b.Hero);
+        Assert.False(bl.CanPlayCard(b.Put(new FxNoOp())));
         Assert.True(bl.CanPlayCard(b.Foe));
     }
 
@@ -60,7 +60,7 @@ public class BlessingTests
     {
         var b = new ItemBench();
         b.Modifier(new Blessing12());
-        var card = b.Put(new Weapon06());
+        var card = b.Put(new FxWeaponStrike());
         for (int i = 0; i < 10; i++) Assert.Equal(5, card.GetNumberBetween(3, 5));
         Assert.InRange(b.Foe.GetNumberBetween(1, 100), 1, 100);
     }
@@ -85,11 +85,11 @@ public class BlessingTests
         int max = b.Hero.GetInitialHP();
         b.Modifier(new Blessing16());
         Assert.Equal(max - 5, b.Hero.GetInitialHP());
-        b.Play(b.Put(new Weapon02Upgrade01()), b.Foe);
+        b.Play(b.Put(new FxWeaponStrike { xValue = 4 }), b.Foe);
         Assert.Equal(5, ItemBench.Lost(b.Foe));
         var burst = b.Modifier(new Blessing21());
         burst.charges = 9;
-        b.Play(b.Put(new Weapon01()), b.Foe);
+        b.Play(b.Put(new FxWeaponStrike { xValue = 1 }), b.Foe);
         Assert.Equal(5 + 2 + 2, ItemBench.Lost(b.Foe));
         Assert.Equal(0, burst.charges);
     }
@@ -99,8 +99,8 @@ public class BlessingTests
     {
         var b = new ItemBench(enemies: new FxBoss());
         b.Modifier(new Blessing17());
-        b.Play(b.Put(new Weapon19()), b.Foe); // 6 hits, then a loss of 2 hit points
-        Assert.Equal(6 + 2, ItemBench.Lost(b.Foe));
+        b.Play(b.Put(new FxCostlyJab()), b.Foe); // a hit of 2, then a loss of 1 hit point
+        Assert.Equal(2 + 2, ItemBench.Lost(b.Foe));
 
         var r = new ItemBench(enemies: new FxBoss());
         r.Modifier(new Blessing18());
@@ -130,7 +130,7 @@ public class BlessingTests
         var b = new ItemBench();
         b.Modifier(new Blessing20());
         b.Hero.missingHP = 3;
-        b.Put(new Artifact19()).DiscardCard(null, false);
+        b.Put(new FxTreasure()).DiscardCard(null, false);
         Assert.Equal(2, b.Hero.missingHP);
     }
 
@@ -154,7 +154,7 @@ public class BlessingTests
         b.Hero.missingHP = 4;
         b.Hero.ApplyEffect(new EffectAnger(), null, 1);
         Assert.Equal(3, b.Hero.missingHP);
-        b.Play(b.Put(new Weapon02()), b.Foe);
+        b.Play(b.Put(new FxWeaponStrike { xValue = 3 }), b.Foe);
         Assert.Equal(2, ItemBench.Lost(b.Foe));
     }
 
@@ -163,9 +163,9 @@ public class BlessingTests
     {
         var b = new ItemBench();
         b.Modifier(new Blessing25b());
-        b.Play(b.Put(new Artifact13()), b.Hero);
+        b.Play(b.Put(new FxOneUse()), b.Hero);
         Assert.Equal(1, b.Hero.missingHP);
-        b.Play(b.Put(new Artifact27()), b.Hero);
+        b.Play(b.Put(new FxNoOp()), b.Hero);
         Assert.Equal(1, b.Hero.missingHP);
 
         var k = new ItemBench();
@@ -177,7 +177,7 @@ public class BlessingTests
         var s = new ItemBench(noCrits: false);
         s.Modifier(new Blessing25c());
         s.Modifier(new FxCritChance { chance = -1f });
-        s.Play(s.Put(new Weapon08()), s.Foe);
+        s.Play(s.Put(new FxCritWeapon()), s.Foe);
         Assert.Equal(1, s.Hero.missingHP);
     }
 }

@@ -39,9 +39,9 @@ public class StatusCardTests
     public void OtherCard03_caps_the_turn_at_four_plays_until_it_is_discarded_and_exiled()
     {
         var b = new ItemBench(fillers: 20, enemies: new FxBoss());
-        for (int i = 0; i < 4; i++) b.Play(b.Put(new Artifact21()), b.Hero);
+        for (int i = 0; i < 4; i++) b.Play(b.Put(new FxNoOp()), b.Hero);
         var seal = b.Put(new OtherCard03());
-        var next = b.Put(new Artifact21());
+        var next = b.Put(new FxNoOp());
         Assert.False(seal.CanPlayCard(next));
         Assert.True(seal.CanPlayCard(b.Foe));
         Assert.False(seal.CanTarget(b.f.At(b.Hero)));

@@ -417,6 +417,16 @@ public class WeaponTests
     }
 
     [Fact]
+    public void Weapon_prompts()
+    {
+        Assert.Equal("DiscardPrompt", new Weapon14().GetDialogueItemID());
+        // The upgrades discard more than one: their prompt counts them, it is not their rules text.
+        Assert.StartsWith("Discard", new Weapon14Upgrade01().GetDialogueItemID());
+        Assert.Equal("ExileCardPrompt", new Weapon13().GetDialogueItemID());
+        Assert.Equal("ChooseACardToPlayPrompt", new Weapon06Upgrade02().GetDialogueItemID());
+    }
+
+    [Fact]
     public void The_blacksmith_replaces_a_weapon_by_its_next_tier()
     {
         var b = new ItemBench();

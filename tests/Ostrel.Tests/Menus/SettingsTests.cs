@@ -38,6 +38,28 @@ public class SettingsTests : MenusTestBase
     }
 
     [Fact]
+    public void The_language_list_opens_inside_the_settings_panel_with_no_empty_row_in_every_language()
+    {
+        StartToHub();
+        Wait(0.1f);
+        OpenSettings();
+        var list = Settings.languageSetting;
+        var panel = Settings.SceneObject.Find("Panel").Transform.WorldRect;
+        var problems = new List<string>();
+        for (int language = 0; language < list.Options.Count; language++)
+        {
+            list.Value = language;
+            Wait(0.1f);
+            UIDriver.Click(list.SceneObject);
+            Assert.True(list.IsExpanded);
+            problems.AddRange(DropdownCheck.Problems(Localization.CurrentLanguage, list, panel));
+            list.Hide();
+        }
+        list.Value = 0;
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void Stored_volumes_and_language_are_loaded_into_the_controls()
     {
         Preferences.SetFloat(DataControl.MusicVolumeKey, 0.4f);

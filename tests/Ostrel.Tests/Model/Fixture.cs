@@ -51,12 +51,57 @@ namespace Ostrel
             targets[0].GetDefenderCard(runData).TakeDamageFrom(this, xValue, DamageTag.Normal);
     }
 
+    /// <summary>A skill that hits one enemy unit for xValue: any hero's plain strike, for the tests of what
+    /// answers a skill or a hit.</summary>
+    public class FxJab : Skill
+    {
+        public FxJab() { xValue = 1; }
+        public override bool CanTarget(List<Target> targets)
+        {
+            var d = targets[0].GetDefenderCard(runData);
+            return d != null && !ReferenceEquals(d.player, player);
+        }
+        public override void PerformCastSpell(List<Target> targets) =>
+            targets[0].GetDefenderCard(runData).TakeDamageFrom(this, xValue, DamageTag.Normal);
+    }
+
+    /// <summary>A skill that hits one enemy unit for xValue, then costs its own hero 1 HP: for the tests of what
+    /// answers a hero's loss of HP.</summary>
+    public class FxCostlyJab : FxJab
+    {
+        public FxCostlyJab() { xValue = 2; }
+        public override void PerformCastSpell(List<Target> targets)
+        {
+            base.PerformCastSpell(targets);
+            var hero = player.GetHero();
+            hero.ChangeHP(this, hero.GetHP() - 1);
+        }
+    }
+
     public class FxWeaponStrike : Weapon
     {
         public FxWeaponStrike() { xValue = 5; }
         public override bool CanTarget(List<Target> targets) => targets[0].GetDefenderCard(runData) != null;
         public override void PerformCastSpell(List<Target> targets) =>
             targets[0].GetDefenderCard(runData).TakeDamageFrom(this, xValue, DamageTag.Normal);
+    }
+
+    /// <summary>A weapon whose hits may be critical (an innate Critical), for the tests of what answers one.</summary>
+    public class FxCritWeapon : FxWeaponStrike, ICriticalHitCard
+    {
+        public FxCritWeapon() { xValue = 2; innateEffects.Add(new EffectCriticalHit()); }
+    }
+
+    /// <summary>A card that leaves the game once played and does nothing else, on any unit.</summary>
+    public class FxOneUse : Spell, IOneUse
+    {
+        public override bool CanTarget(List<Target> targets) => targets[0].GetDefenderCard(runData) != null;
+    }
+
+    /// <summary>The same card, not a one-use one.</summary>
+    public class FxNoOp : Spell
+    {
+        public override bool CanTarget(List<Target> targets) => targets[0].GetDefenderCard(runData) != null;
     }
 
     /// <summary>Heals one unit of its own side by xValue.</summary>

@@ -29,7 +29,7 @@ public abstract class RunTestBase : IDisposable
         OstrelViews.ResetStandalone();
         DataFolder.SetPath(null);
         Preferences.Reload();
-        try { Directory.Delete(dataDir, true); } catch { }
+        TestFolders.Delete(dataDir);
     }
 
     /// <summary>The save file, once the background writer has finished with it.</summary>

@@ -28,6 +28,15 @@ namespace Ostrel.Tests
             Assert.Empty(missing);
         }
 
+        // The app's term-table checks (tests/App.Tests/TermTableLanguageTests.cs) hold the rest; this one fails here
+        // too, for whoever runs only this project.
+        [Fact]
+        public void EveryTermHasATextInEveryLanguageOfTheList()
+        {
+            var problems = TermTables.Untranslated(TermTables.Load("ostrel", "ostrel/terms.tsv"), Enum.GetNames<MenuControl.Languages>());
+            Assert.True(problems.Count == 0, "Ostrel texts missing a translation:\n" + string.Join("\n", problems));
+        }
+
         [Fact]
         public void TheTableIsWellFormedWithNoKeyListedTwice()
         {

@@ -40,7 +40,7 @@ public abstract class SceneTestBase : IDisposable
         OstrelViews.ResetStandalone();
         DataFolder.SetPath(null);
         Preferences.Reload();
-        try { Directory.Delete(dataDir, true); } catch { }
+        TestFolders.Delete(dataDir);
     }
 
     protected static MenuControl MC => MenuControl.Instance;
