@@ -21,6 +21,15 @@ public class ReactionLoopTests
     static Unit[] Floor03Normal13() => new Unit[]
         { HeroFixture.Real<Unit>("Enemy16"), HeroFixture.Real<Unit>("Enemy16"), HeroFixture.Real<Unit>("Enemy14") };
 
+    /// <summary>Starts the battle against that line-up, the first of them retaliating.</summary>
+    static Unit[] StartAmongRetaliators(HeroFixture f, int retaliating = 3)
+    {
+        var enemies = Floor03Normal13();
+        f.Start(enemies);
+        foreach (var e in enemies.Take(retaliating)) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        return enemies;
+    }
+
     [Fact]
     public void Monk16_and_vulnerable_each_add_their_damage_once_to_a_hit()
     {
@@ -48,9 +57,7 @@ public class ReactionLoopTests
     {
         using var log = new LogCapture();
         var f = new HeroFixture("DruidHero01");
-        var enemies = Floor03Normal13();
-        f.Start(enemies);
-        foreach (var e in enemies.Take(2)) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        StartAmongRetaliators(f, 2);
         f.Play(f.Hand("DruidSkill30"), f.hero);
         int mark = f.Mark;
         f.battle.ResolveTurn();
@@ -76,9 +83,7 @@ public class ReactionLoopTests
         using var log = new LogCapture();
         var f = new HeroFixture(heroName);
         if (answerer == "Blessing17") Put<Card>(f, answerer, CardLocation.BattleModifiers);
-        var enemies = Floor03Normal13();
-        f.Start(enemies);
-        foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        var enemies = StartAmongRetaliators(f);
         if (heroVulnerable) f.hero.ApplyEffect(new EffectVulnerable(), null, 3);
         if (answerer == "KnightSkill16") f.Play(f.Hand(answerer), f.hero);
         int mark = f.Mark;
@@ -95,9 +100,7 @@ public class ReactionLoopTests
     {
         using var log = new LogCapture();
         var f = new HeroFixture("WarriorHero01");
-        var enemies = Floor03Normal13();
-        f.Start(enemies);
-        foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        var enemies = StartAmongRetaliators(f);
         f.hero.ApplyEffect(new WarriorSkill27Effect { xValue = 1 }, null, 0);
         int mark = f.Mark;
         f.Play(f.Hand(new FxCostlyJab()), enemies[0]);

@@ -376,14 +376,21 @@ public class CardBrowserTests : SceneTestBase
         Assert.InRange(browser.collectionVCs.Count, pool, pool + 2 * AllCardsMenuScene.Columns);
     }
 
-    [Fact]
-    public void The_browser_s_zoom_stands_beside_the_card_read_wherever_it_is_in_the_grid()
+    /// <summary>The browser opened from the hub, with the faces in view built.</summary>
+    static AllCardsMenu OpenBrowser()
     {
         StartToHub();
         var browser = MC.GetMenu<AllCardsMenu>();
-        var info = MC.GetMenu<InfoMenu>();
         MessageBroker.Default.Publish(new UIEventShowAllCards());
         for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+        return browser;
+    }
+
+    [Fact]
+    public void The_browser_s_zoom_stands_beside_the_card_read_wherever_it_is_in_the_grid()
+    {
+        var browser = OpenBrowser();
+        var info = MC.GetMenu<InfoMenu>();
         int columns = AllCardsMenuScene.Columns;
         foreach (int index in new[] { 0, columns / 2, columns - 1, columns, columns + columns - 1 })
         {
@@ -403,11 +410,8 @@ public class CardBrowserTests : SceneTestBase
     [Fact]
     public void A_reopened_browser_shows_its_faces_at_once_and_makes_them_again_in_a_new_language()
     {
-        StartToHub();
-        var browser = MC.GetMenu<AllCardsMenu>();
+        var browser = OpenBrowser();
         var settings = MC.GetMenu<SettingsMenu>();
-        MessageBroker.Default.Publish(new UIEventShowAllCards());
-        for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
         var face = browser.FaceAt(0);
         string id = browser.Cards[0].GetIDForText();
         Assert.Equal(MC.GetItemName(id), face.nameText.Text);
