@@ -256,12 +256,12 @@ public class AdventureItemShopEvent : AdventureItem
 /// <summary>The battle panel: the preview of the next battle and the battle start.</summary>
 public class BattleOverview : Component
 {
-    public readonly record struct view(bool prepare, AdventureItemBattleDefinition battleDef);
+    public readonly record struct View(bool prepare, AdventureItemBattleDefinition battleDef);
 
     public Button prepareButton, battleButton;
     public Label prompt;
     public VisibleCard bossCard;
-    public view currentView;
+    public View currentView;
     public bool isShown;
 
     static MenuControl MC => MenuControl.Instance;
@@ -278,7 +278,7 @@ public class BattleOverview : Component
             bossCard.RenderEnemyForMenu(boss);
             bossCard.SetCardTypeGlow();
         }
-        currentView = new view(prepare, def);
+        currentView = new View(prepare, def);
     }
 
     public void ShowBattle(AdventureItemBattleDefinition battleDefinition)

@@ -50,8 +50,6 @@ public partial class MysteryEvent : GameItem
     protected static CardDefinition RandomOf(List<CardDefinition> list) => list.Count == 0 ? null : list[GameRandom.Range(0, list.Count)];
 }
 
-public class MysteryEventDummy : MysteryEvent { }
-
 public class Mystery01EventBloodSacrifice : MysteryEvent
 {
     public override void PressedChoice(int index) { HM.tokens += 1; Result(index); }

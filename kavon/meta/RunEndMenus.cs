@@ -252,7 +252,7 @@ public partial class DefeatMenu : BasicMenu
 /// <summary>The last screen of every run: the faction's experience for the bosses defeated.</summary>
 public partial class LevelUpMenu : BasicMenu
 {
-    public readonly record struct view(int bossesDefeated, int xPEarned);
+    public readonly record struct View(int bossesDefeated, int xPEarned);
 
     public VisibleCard monarchVisibleCard;
     public Image flagImage;
@@ -260,7 +260,7 @@ public partial class LevelUpMenu : BasicMenu
     public Label promptText;
     public RectTransform infoButton;
     public Image backgroundImage;
-    public view currentView;
+    public View currentView;
     public Button continueButton;
     bool wired;
 
@@ -329,7 +329,7 @@ public partial class LevelUpMenu : BasicMenu
         int b = BossesDefeated();
         int x = 100 * b;
         if (promptText != null) promptText.Text = Prompt(b, x, l0);
-        currentView = new view(b, x);
+        currentView = new View(b, x);
         if (l0 < HeroMenu.MaxLevel && f >= 0 && f < HM.factionXPs.Count) HM.factionXPs[f] += x;
         else x = 0;
         int l1 = HM.GetLevelOfFaction(f);

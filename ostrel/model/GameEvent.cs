@@ -6,8 +6,12 @@ using Newtonsoft.Json;
 
 namespace Ostrel;
 
-/// <summary>Base of every battle event. Building one applies its state change, appends it to the battle's
-/// list with a snapshot of what the view shows, asks the listening cards and writes its save string.</summary>
+/// <summary>Base of every battle event. Constructing an event with its arguments raises it before the
+/// constructor returns: its state change is applied (<see cref="BeforeBroadCast"/>), it is appended to the battle's
+/// list with a snapshot of what the view shows, the listening cards are asked and its save string is written. So
+/// <c>new GameEventUnitHealed(battle, unit, source, 3)</c> heals the unit; the parameterless constructor, which
+/// loading uses, does none of it. Events of one shape share a base of their own (GameEventUnitAttackBase and the
+/// like) that holds all their saved fields: a save string lists a base's fields before its subclass's.</summary>
 public class GameEvent
 {
     [NonSerialized] public Battle battle;

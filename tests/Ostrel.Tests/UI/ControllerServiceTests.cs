@@ -206,6 +206,6 @@ public class EncounterContentTests : SceneTestBase
         var ids = BattleDefinition.GetRegisteredIDs();
         ids.Add(RoomMiniBoss.MiniBossBattleID);
         ids.Add("Floor02EasyBattle01"); // the tutorial's
-        Assert.Empty(ids.Where(id => BattleDefinition.GetByID(id) == null));
+        Assert.DoesNotContain(ids, id => BattleDefinition.GetByID(id) == null);
     }
 }
