@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Installs the Debian packages that offscreen drawing (Mesa EGL) and window tests (xvfb, and xdotool to drive them) need, when they are
 # missing and this runs as root; otherwise names them and fails. SDL and OpenAL come with MonoGame; DejaVu
-# is the font the font tests read; SkiaSharp's native library needs fontconfig.
+# is the font the font tests read; SkiaSharp's native library needs fontconfig; the Kavon card index test runs the
+# card generator with python3.
 need=()
-for pkg in libegl1 libegl-mesa0 libgl1 libgl1-mesa-dri libgles2 xvfb xauth xdotool fonts-dejavu-core libfontconfig1; do
+for pkg in libegl1 libegl-mesa0 libgl1 libgl1-mesa-dri libgles2 xvfb xauth xdotool fonts-dejavu-core libfontconfig1 python3; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 [ ${#need[@]} -eq 0 ] && exit 0

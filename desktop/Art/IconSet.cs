@@ -49,6 +49,7 @@ public sealed class IconSet
     void Read(byte[] json)
     {
         var r = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        Span<float> vb = stackalloc float[4];
         Expect(ref r, JsonTokenType.StartObject);
         while (Next(ref r) == JsonTokenType.PropertyName)
         {
@@ -78,7 +79,7 @@ public sealed class IconSet
                         Next(ref r);
                         if (field == "viewBox" && r.TokenType == JsonTokenType.StartArray)
                         {
-                            Span<float> vb = stackalloc float[4];
+                            vb.Clear();
                             int n = 0;
                             while (Next(ref r) != JsonTokenType.EndArray)
                             {

@@ -19,7 +19,7 @@ public static class PlainJson
             for (var t = objectType; t != null && t != typeof(object); t = t.BaseType) chain.Push(t);
             foreach (var t in chain)
                 foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                    if ((f.Attributes & FieldAttributes.NotSerialized) == 0 && !f.IsInitOnly && f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
+                    if (!f.IsNotSaved() && !f.IsInitOnly && f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
                         members.Add(f);
             return members;
         }
@@ -79,4 +79,11 @@ public static class PlainJson
 
     /// <summary>Fills an existing object from JSON (lists get the saved elements added).</summary>
     public static void Populate(string json, object target) => JsonConvert.PopulateObject(json, target, ReadSettings);
+}
+
+public static class FieldSaving
+{
+    /// <summary>Whether the field is marked [NonSerialized], which no save style writes. Asked through the
+    /// attribute: the runtime's flag for it (IsNotSerialized, FieldAttributes.NotSerialized) is obsolete.</summary>
+    public static bool IsNotSaved(this FieldInfo field) => field.IsDefined(typeof(NonSerializedAttribute), false);
 }

@@ -32,7 +32,7 @@ public static class SaveCheck
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(object); t = t.BaseType)
                 foreach (var fi in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                    if ((fi.Attributes & FieldAttributes.NotSerialized) == 0 && !fi.IsInitOnly && fi.GetCustomAttribute<JsonIgnoreAttribute>() == null)
+                    if (!fi.IsNotSaved() && !fi.IsInitOnly && fi.GetCustomAttribute<JsonIgnoreAttribute>() == null)
                         list.Add(fi);
             return fields[type] = list.ToArray();
         }

@@ -48,7 +48,6 @@ public static class SaveCipher
         if (key == null || key.Length != 8) throw new SaveCipherException("the save key must be 8 bytes");
     }
 
-#pragma warning disable SYSLIB0021
     static DES Create(byte[] key)
     {
         var des = DES.Create();
@@ -58,5 +57,4 @@ public static class SaveCipher
         des.IV = key;
         return des;
     }
-#pragma warning restore SYSLIB0021
 }

@@ -111,7 +111,7 @@ public static class UtilityJson
                 foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly)
                              .OrderBy(f => f.MetadataToken))
                 {
-                    if ((f.Attributes & FieldAttributes.NotSerialized) != 0 || f.IsInitOnly || f.IsLiteral) continue;
+                    if (f.IsNotSaved() || f.IsInitOnly || f.IsLiteral) continue;
                     if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), false)) continue;
                     if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
                     if (!IsWritable(f.FieldType)) continue;

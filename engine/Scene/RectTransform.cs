@@ -15,10 +15,8 @@ public sealed class RectTransform
     Vector3 localScale = Vector3.One;
     float rotationZ;
     int version;          // bumps on any local change
-    int cachedVersion = -1;
     int cachedParentStamp = -1;
     Matrix3x2 cachedWorld;
-    RectF cachedRect;
 
     internal RectTransform(SceneObject owner) { SceneObject = owner; }
 

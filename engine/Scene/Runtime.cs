@@ -8,10 +8,10 @@ public static class Runtime
     public static readonly ComponentTracker Components = new();
     public static readonly DrawList DrawList = new();
 
-    /// <summary>Runs right after input is read (the pointer-event system hooks in here).</summary>
-    public static readonly List<Action> InputSteps = new();
-    /// <summary>Runs after scene loads, before the draw list (layout groups hook in here).</summary>
-    public static readonly List<Action> LayoutSteps = new();
+    /// <summary>Runs right after input is read: the pointer-event system, in place before any scene runs.</summary>
+    public static readonly List<Action> InputSteps = new() { EventSystem.Step };
+    /// <summary>Runs after scene loads, before the draw list: the layout groups.</summary>
+    public static readonly List<Action> LayoutSteps = new() { LayoutGroup.StepAll };
 
     public static bool QuitRequested { get; private set; }
     public static void Quit() => QuitRequested = true;

@@ -37,9 +37,14 @@ public class Label : Component, IDrawable, IRaycastTarget, IHasAlpha, IHasColor
     public static readonly Func<string, string, float, TextStyle, Vector2> EstimateMeasure = (text, font, size, style) =>
         new Vector2((text?.Length ?? 0) * size * 0.5f, size * 1.2f);
 
-    /// <summary>Measures a run (width, line height). The engine installs a measurer that reads the shipped
-    /// fonts (see <see cref="Fonts"/>); declared after the estimate so it starts as it.</summary>
-    public static Func<string, string, float, TextStyle, Vector2> Measure = EstimateMeasure;
+    /// <summary>Measures a run (width, line height) with the shipped fonts (see <see cref="Fonts"/>), or with the
+    /// estimate while they are missing.</summary>
+    public static Func<string, string, float, TextStyle, Vector2> Measure = (text, font, size, style) =>
+    {
+        if (!Fonts.Available) return EstimateMeasure(text, font, size, style);
+        var chain = Fonts.ChainName(font, style);
+        return new Vector2(Fonts.MeasureWidth(text, chain, size), Fonts.GetLineMetrics(chain, size).LineHeight);
+    };
 
     TextLayout cached;
     (string text, string font, float size, Color color, TextAlign align, float rx, float ry, float rw, float rh, bool wrap, bool rich, float spacing, TextStyle style, bool auto, float min, int fonts) key;

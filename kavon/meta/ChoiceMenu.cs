@@ -7,11 +7,11 @@ namespace Kavon;
 /// read the selection back.</summary>
 public partial class ChoiceMenu : BasicMenu
 {
-    public struct view
+    public struct View
     {
         public enum CHOICETYPE { generic = 0, card = 1, upgrade = 2 }
         public CHOICETYPE type;
-        public view(CHOICETYPE choiceType) { type = choiceType; }
+        public View(CHOICETYPE choiceType) { type = choiceType; }
     }
 
     public List<DeckCard> cardsToShow = new();
@@ -25,7 +25,7 @@ public partial class ChoiceMenu : BasicMenu
     public SceneObject cardHolder;
     public int minSelectedCards, maxSelectedCards;
     public bool firstButtonNoCheck, doNotHideAfterChoice, allButtonsOn, disableFirstButton;
-    public view currentView;
+    public View currentView;
     /// <summary>Template of the upgrade widget.</summary>
     public Template upgradePrefab;
     bool wired;
@@ -103,7 +103,7 @@ public partial class ChoiceMenu : BasicMenu
             visibleItemsShown.Add(v ?? new HeadlessItem { deckCard = c });
         }
         Finish(cardsToShow.Count);
-        currentView = new view(view.CHOICETYPE.card);
+        currentView = new View(View.CHOICETYPE.card);
     }
 
     public void ShowChoice(List<UpgradeDefinition> upgradesToShow, List<string> buttonLabels, List<Action> actionsToPerform, string textToShow,
@@ -126,12 +126,12 @@ public partial class ChoiceMenu : BasicMenu
             visibleItemsShown.Add(v ?? (VisibleGameItem)new HeadlessItem { upgrade = u });
         }
         Finish(upgradesToShow.Count);
-        currentView = new view(view.CHOICETYPE.upgrade);
+        currentView = new View(View.CHOICETYPE.upgrade);
     }
 
     public void ShowGenericChoice(string textToShow, Action confirmAction, Action cancelAction)
     {
-        currentView = new view(view.CHOICETYPE.generic);
+        currentView = new View(View.CHOICETYPE.generic);
         ShowChoice(new List<DeckCard>(), new List<string> { MC.GetLocalizedString("Cancel"), MC.GetLocalizedString("Confirm") },
             new List<Action> { cancelAction, confirmAction }, textToShow, 0, 0, true, false, "", false, false);
     }
@@ -318,12 +318,12 @@ public partial class ChoiceMenu : BasicMenu
 
     public void RenderView()
     {
-        if (currentView.type == view.CHOICETYPE.upgrade)
+        if (currentView.type == View.CHOICETYPE.upgrade)
         {
             foreach (var v in visibleItemsShown)
                 if (v is VisibleUpgrade vu) { vu.RenderUpgrade(vu.upgradeDefinition, false); vu.SetCardTypeGlow(); }
         }
-        else if (currentView.type == view.CHOICETYPE.card)
+        else if (currentView.type == View.CHOICETYPE.card)
         {
             if (cardHolder != null)
                 for (int i = cardHolder.ChildCount - 1; i >= 0; i--) cardHolder.GetChild(i).Destroy();

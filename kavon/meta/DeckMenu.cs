@@ -7,11 +7,11 @@ namespace Kavon;
 /// every deck operation.</summary>
 public partial class DeckMenu : BasicMenu
 {
-    public struct view
+    public struct View
     {
         public enum TYPE { collection = 0, upgradeSpell = 1, upgradeUnit = 2, deckList = 3, drawPile = 4, discardPile = 5, removedPile = 6, duplicateCard = 7, purgeCard = 8, purgeUnit = 9 }
         public TYPE type;
-        public view(TYPE t) { type = t; }
+        public View(TYPE t) { type = t; }
     }
 
     public List<DeckCard> deckCards = new();
@@ -30,7 +30,7 @@ public partial class DeckMenu : BasicMenu
     public Button cancelButton;
     public VisibleCard selectedVisibleCard;
     public DeckCard selectedDeckCard;
-    public view currentView;
+    public View currentView;
     bool wired;
 
     static MenuControl MC => MenuControl.Instance;
@@ -76,43 +76,43 @@ public partial class DeckMenu : BasicMenu
         visibleCards.Clear();
     }
 
-    static bool PileMode(view.TYPE t) => t == view.TYPE.drawPile || t == view.TYPE.discardPile || t == view.TYPE.removedPile;
+    static bool PileMode(View.TYPE t) => t == View.TYPE.drawPile || t == View.TYPE.discardPile || t == View.TYPE.removedPile;
 
     /// <summary>The deck cards a mode lists.</summary>
-    public static List<DeckCard> CardsFor(view.TYPE type)
+    public static List<DeckCard> CardsFor(View.TYPE type)
     {
         var deck = HM.deckCards;
         bool hard = HM.currentHellLayers[0] > 2;
         return type switch
         {
-            view.TYPE.upgradeSpell => deck.Where(d => d.GetCardDefinition()?.cardType == CardType.Spell && d.cardID != "GeneralCard01" &&
+            View.TYPE.upgradeSpell => deck.Where(d => d.GetCardDefinition()?.cardType == CardType.Spell && d.cardID != "GeneralCard01" &&
                 d.upgradeIDs.Count < d.GetModifiedStat(StatID.UpgradeSlots) - (hard ? 1 : 0)).ToList(),
-            view.TYPE.upgradeUnit => deck.Where(d => d.GetCardDefinition()?.cardType is CardType.Minion or CardType.Support &&
+            View.TYPE.upgradeUnit => deck.Where(d => d.GetCardDefinition()?.cardType is CardType.Minion or CardType.Support &&
                 d.upgradeIDs.Count < d.GetModifiedStat(StatID.UpgradeSlots)).ToList(),
-            view.TYPE.deckList => deck.ToList(),
-            view.TYPE.duplicateCard or view.TYPE.purgeCard => deck.Where(d => d.GetCardDefinition()?.rarity != Rarity.Legendary).ToList(),
-            view.TYPE.purgeUnit => deck.Where(d => d.GetCardDefinition() is { } def && def.rarity != Rarity.Legendary && def.cardType != CardType.Spell).ToList(),
+            View.TYPE.deckList => deck.ToList(),
+            View.TYPE.duplicateCard or View.TYPE.purgeCard => deck.Where(d => d.GetCardDefinition()?.rarity != Rarity.Legendary).ToList(),
+            View.TYPE.purgeUnit => deck.Where(d => d.GetCardDefinition() is { } def && def.rarity != Rarity.Legendary && def.cardType != CardType.Spell).ToList(),
             _ => new List<DeckCard>(),
         };
     }
 
-    static string PromptFor(view.TYPE t) => t switch
+    static string PromptFor(View.TYPE t) => t switch
     {
-        view.TYPE.collection => "CollectionPrompt",
-        view.TYPE.deckList => "DecklistPrompt",
-        view.TYPE.drawPile => "DrawPileListPrompt",
-        view.TYPE.discardPile => "DiscardListPrompt",
-        view.TYPE.removedPile => "RemovedListPrompt",
-        view.TYPE.duplicateCard => "DuplicateCardPrompt",
-        view.TYPE.purgeCard => "PurgeCardPrompt",
-        view.TYPE.purgeUnit => "PurgeUnitPrompt",
-        view.TYPE.upgradeSpell => "SpellUpgradePrompt",
+        View.TYPE.collection => "CollectionPrompt",
+        View.TYPE.deckList => "DecklistPrompt",
+        View.TYPE.drawPile => "DrawPileListPrompt",
+        View.TYPE.discardPile => "DiscardListPrompt",
+        View.TYPE.removedPile => "RemovedListPrompt",
+        View.TYPE.duplicateCard => "DuplicateCardPrompt",
+        View.TYPE.purgeCard => "PurgeCardPrompt",
+        View.TYPE.purgeUnit => "PurgeUnitPrompt",
+        View.TYPE.upgradeSpell => "SpellUpgradePrompt",
         _ => "UnitUpgradePrompt",
     };
 
-    void List(view.TYPE type)
+    void List(View.TYPE type)
     {
-        currentView = new view(type);
+        currentView = new View(type);
         Clear();
         deckCards = CardsFor(type);
         BuildAndRenderCards();
@@ -122,7 +122,7 @@ public partial class DeckMenu : BasicMenu
     void SetPrompts()
     {
         var t = currentView.type;
-        if (t is view.TYPE.upgradeSpell or view.TYPE.upgradeUnit)
+        if (t is View.TYPE.upgradeSpell or View.TYPE.upgradeUnit)
         {
             if (promptText != null) promptText.Text = "";
             if (upgradePromptText != null)
@@ -168,7 +168,7 @@ public partial class DeckMenu : BasicMenu
     public void ShowCollection()
     {
         ShowMenu(false);
-        currentView = new view(view.TYPE.collection);
+        currentView = new View(View.TYPE.collection);
         Clear();
         deckCards = new List<DeckCard>();
         var starting = new List<string>();
@@ -199,7 +199,7 @@ public partial class DeckMenu : BasicMenu
         this.upgradeDefinition = upgradeDefinition;
         this.actionToPerform = actionToPerform;
         this.backAction = backAction;
-        List(view.TYPE.upgradeSpell);
+        List(View.TYPE.upgradeSpell);
         if (skip && cancelButton?.CaptionLabel != null) cancelButton.CaptionLabel.Text = MC.GetLocalizedString("Skip");
     }
 
@@ -209,32 +209,32 @@ public partial class DeckMenu : BasicMenu
         this.upgradeDefinition = upgradeDefinition;
         this.actionToPerform = actionToPerform;
         this.backAction = backAction;
-        List(view.TYPE.upgradeUnit);
+        List(View.TYPE.upgradeUnit);
     }
 
-    public void ShowDeckList() { ShowMenu(false); List(view.TYPE.deckList); }
+    public void ShowDeckList() { ShowMenu(false); List(View.TYPE.deckList); }
 
-    void ShowPile(view.TYPE type, List<Card> pile)
+    void ShowPile(View.TYPE type, List<Card> pile)
     {
         if (pile == null || pile.Count == 0) return;
         ShowMenu(false);
-        currentView = new view(type);
+        currentView = new View(type);
         Clear();
         cardsToShow = new List<Card>(pile);
         BuildAndRenderCards();
         SetPrompts();
     }
 
-    public void ShowDrawPile() => ShowPile(view.TYPE.drawPile, MC.battleMenu.player1?.cardsInLibrary);
-    public void ShowDiscardPile() => ShowPile(view.TYPE.discardPile, MC.battleMenu.player1?.cardsInDiscard);
-    public void ShowRemovedPile() => ShowPile(view.TYPE.removedPile, MC.battleMenu.player1?.cardsRemoved);
+    public void ShowDrawPile() => ShowPile(View.TYPE.drawPile, MC.battleMenu.player1?.cardsInLibrary);
+    public void ShowDiscardPile() => ShowPile(View.TYPE.discardPile, MC.battleMenu.player1?.cardsInDiscard);
+    public void ShowRemovedPile() => ShowPile(View.TYPE.removedPile, MC.battleMenu.player1?.cardsRemoved);
 
     public void DuplicateACard(Action actionToPerform)
     {
         ShowMenu(false);
         duplicateMode = true;
         this.actionToPerform = actionToPerform;
-        List(view.TYPE.duplicateCard);
+        List(View.TYPE.duplicateCard);
     }
 
     public void PurgeACard(Action actionToPerform)
@@ -242,7 +242,7 @@ public partial class DeckMenu : BasicMenu
         ShowMenu(false);
         purgeMode = true;
         this.actionToPerform = actionToPerform;
-        List(view.TYPE.purgeCard);
+        List(View.TYPE.purgeCard);
     }
 
     public void PurgeAUnit(Action actionToPerform)
@@ -250,7 +250,7 @@ public partial class DeckMenu : BasicMenu
         ShowMenu(false);
         purgeMode = true;
         this.actionToPerform = actionToPerform;
-        List(view.TYPE.purgeUnit);
+        List(View.TYPE.purgeUnit);
     }
 
     public void RenderView()
@@ -320,59 +320,6 @@ public partial class DeckMenu : BasicMenu
     {
         if (visibleGameItem is VisibleCard vc) MC.infoMenu?.DisplayZoomedCard(vc.data, false);
         else if (visibleGameItem is VisibleUpgrade vu) MC.infoMenu?.ShowInfo(vu.upgradeDefinition?.GetDescription(), 300, 0, 800);
-    }
-
-    public override void OnUnHoverVisibleGameItem(VisibleGameItem visibleGameItem) => MC.infoMenu?.HideInfo();
-}
-
-/// <summary>Every card definition of the catalogue, each with its id printed on it.</summary>
-public partial class AllCardsMenu : BasicMenu
-{
-    public SceneObject collectionGrid;
-    public List<VisibleCard> collectionVCs = new();
-    public Button backButton;
-    bool wired;
-
-    static MenuControl MC => MenuControl.Instance;
-
-    public void ShowAllCards()
-    {
-        if (!wired && backButton != null) { wired = true; backButton.Clicked += () => HideMenu(false); }
-        ShowMenu(false);
-        foreach (var vc in collectionVCs) vc?.SceneObject?.Parent?.Destroy();
-        collectionVCs.Clear();
-        if (collectionGrid == null || MC.MenuCardPrefab == null) return;
-        foreach (var def in MC.GetAllCardDefinitions())
-        {
-            var cell = new SceneObject("Cell", collectionGrid);
-            cell.Transform.SizeDelta = KavonLook.CardSize * 0.3f;
-            var vc = MC.MenuCardPrefab.Instantiate<VisibleCard>(cell);
-            vc.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, KavonLook.CardSize, new Vector2(0.5f, 0.5f));
-            vc.RenderCardForMenu(def.CreateDeckCard());
-            vc.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
-            if (vc is VisibleMenuCard m && m.additionalText != null)
-            {
-                m.additionalText.Text = def.UniqueID;
-                m.additionalText.SceneObject.Parent?.SetActive(true);
-            }
-            else
-            {
-                // The plain card widget has no id line: the cell prints it under the card.
-                var idObj = new SceneObject("CardID", cell);
-                idObj.Transform.Place(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, -14), new System.Numerics.Vector2(KavonLook.CardSize.X * 0.3f + 20, 26), new System.Numerics.Vector2(0.5f, 0.5f));
-                var l = idObj.AddComponent<Label>();
-                l.Text = RichText.Escape(def.UniqueID);
-                l.FontSize = 18;
-                l.Color = Palette.PaleGold;
-                l.Align = TextAlign.Center;
-            }
-            collectionVCs.Add(vc);
-        }
-    }
-
-    public override void OnHoverVisibleGameItem(VisibleGameItem visibleGameItem)
-    {
-        if (visibleGameItem is VisibleCard vc) MC.infoMenu?.DisplayZoomedCard(vc.data, false);
     }
 
     public override void OnUnHoverVisibleGameItem(VisibleGameItem visibleGameItem) => MC.infoMenu?.HideInfo();

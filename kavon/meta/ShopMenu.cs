@@ -7,7 +7,7 @@ public partial class ShopMenu : BasicMenu
 {
     /// <summary>Which shop is open, with the title and description terms it opened with (a merchant's stall is
     /// no barracks), which a language change writes again.</summary>
-    public readonly record struct view(bool spellShop, string titleKey, string flavourKey);
+    public readonly record struct View(bool spellShop, string titleKey, string flavourKey);
 
     public List<VisibleUpgrade> visibleUpgrades = new();
     public List<Button> buttons = new();
@@ -22,7 +22,7 @@ public partial class ShopMenu : BasicMenu
     public Label rerollPriceText;
     public int rerolls;
     public Label shopTitleText;
-    public view currentView;
+    public View currentView;
     public Button leaveButton;
     bool wired;
 
@@ -44,13 +44,13 @@ public partial class ShopMenu : BasicMenu
 
     public int RerollCost() => rerolls == 0 ? 1 : 3;
 
-    public void ShowUnitShop() => Open(new view(false, "ShopUnitEventTitleItemDescription", "ShopUnitEventDescriptionItemDescription"));
-    public void ShowSpellShop() => Open(new view(true, "ShopSpellEventTitleItemDescription", "ShopSpellEventDescriptionItemDescription"));
+    public void ShowUnitShop() => Open(new View(false, "ShopUnitEventTitleItemDescription", "ShopUnitEventDescriptionItemDescription"));
+    public void ShowSpellShop() => Open(new View(true, "ShopSpellEventTitleItemDescription", "ShopSpellEventDescriptionItemDescription"));
 
     /// <summary>The travelling merchant's stall: the same offers, under the merchant's name.</summary>
-    public void ShowMerchantShop(bool spells) => Open(new view(spells, "Mystery06ItemName", spells ? "MerchantSpellShopPrompt" : "MerchantUnitShopPrompt"));
+    public void ShowMerchantShop(bool spells) => Open(new View(spells, "Mystery06ItemName", spells ? "MerchantSpellShopPrompt" : "MerchantUnitShopPrompt"));
 
-    void Open(view v)
+    void Open(View v)
     {
         Wire();
         showSpells = v.spellShop;

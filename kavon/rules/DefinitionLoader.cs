@@ -58,7 +58,7 @@ public static class DefinitionLoader
             var list = new List<FieldInfo>();
             foreach (var x in chain)
                 foreach (var f in x.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                    if (!f.IsNotSerialized && !f.IsInitOnly) list.Add(f);
+                    if (!f.IsNotSaved() && !f.IsInitOnly) list.Add(f);
             var arr = list.ToArray();
             fieldCache[t] = arr;
             return arr;

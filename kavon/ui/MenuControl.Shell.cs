@@ -454,7 +454,8 @@ public sealed class FadeRoutine
     }
 }
 
-/// <summary>The loader of the separate loading scene.</summary>
+/// <summary>The loader of the separate loading scene. Unused: the build list has no loading scene, so nothing
+/// builds it.</summary>
 public class LoadingControl : Component
 {
     protected override void OnStart()

@@ -29,4 +29,7 @@ internal static class ContentRules
     public static void HealHero(this Card card, int amount) => card.player?.GetHero()?.HealHitPoints(card, amount);
 
     public static void RemoveSelf(this Card card) => card.RemoveFromGame(card);
+
+    /// <summary>The prompt of a choice of cards to discard: one, or how many (the choice fills in the count).</summary>
+    public static string DiscardPrompt(int count) => count > 1 ? "DiscardCardsPrompt" : "DiscardPrompt";
 }

@@ -159,11 +159,7 @@ public class Battle
         int limit = roundNumber - 2;
         gameEvents.RemoveAll(e => e.roundNumber > 1 && e.roundNumber < limit);
         int removed = before - gameEvents.Count;
-        if (removed > 0)
-        {
-            var view = BattleMenu.Instance?.visualsControl;
-            if (view != null) view.lastGameEventIndex -= removed;
-        }
+        if (removed > 0) OstrelViews.EventsPruned(removed);
         return removed;
     }
 

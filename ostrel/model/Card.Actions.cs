@@ -92,10 +92,9 @@ public partial class Card
             && sourceCard?.player != null && sourceCard.player.playerIndex != 0
             && human.HoldsCardOfClass("Blessing22", CardLocation.BattleModifiers))
             return;
-        if (playVFX) BattleMenu.Instance?.visualsControl?.PlayExileFXOnCard(this);
+        if (playVFX) OstrelViews.PlayExileFXOnCard(this);
         new GameEventCardRemovedFromGame(battle, this, sourceCard);
-        if (this is ITreasure && BattleMenu.IsBattleScreenOpen())
-            MessageBroker.Default.Publish(new UIEventRefreshGoldText());
+        if (this is ITreasure) OstrelViews.RefreshGoldTextInBattle();
     }
 
     public void PutIntoDrawPile(Card sourceCard, int index) =>
@@ -129,7 +128,7 @@ public partial class Card
     public void ThisCardFizzles()
     {
         new GameEventCardFizzles(battle, this);
-        BattleMenu.Instance?.visualsControl?.PlayFizzleFXOnCard(this);
+        OstrelViews.PlayFizzleFXOnCard(this);
     }
 
     // ---- text ----
@@ -202,7 +201,7 @@ public partial class Card
     {
         var tags = new List<string>();
         foreach (var (test, key) in tagTests)
-            if (test(this)) tags.Add(MenuControl.LocalizedTextForRules(key));
+            if (test(this)) tags.Add(OstrelViews.LocalizedText(key));
         return Localization.JoinList(tags);
     }
 }

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine;
 using Newtonsoft.Json;
 
 namespace Ostrel;
@@ -203,7 +204,7 @@ internal static class EventCapture
     }
 
     static bool Saved(FieldInfo f) =>
-        !f.IsNotSerialized && !f.IsInitOnly && f.GetCustomAttribute<JsonIgnoreAttribute>() == null;
+        !f.IsNotSaved() && !f.IsInitOnly && f.GetCustomAttribute<JsonIgnoreAttribute>() == null;
 
     static bool Immutable(Type t) => t == typeof(string) || t.IsPrimitive || t.IsEnum;
 

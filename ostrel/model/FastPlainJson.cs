@@ -993,7 +993,7 @@ public static class FastPlainJson
         foreach (var t in chain)
             foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             {
-                if (f.IsNotSerialized || f.IsInitOnly || f.GetCustomAttribute<JsonIgnoreAttribute>() != null) continue;
+                if (f.IsNotSaved() || f.IsInitOnly || f.GetCustomAttribute<JsonIgnoreAttribute>() != null) continue;
                 bool eventText = f.DeclaringType == typeof(GameEvent) && f.Name == nameof(GameEvent.gameEventDataStringText);
                 if (!eventText && (f.GetCustomAttribute<JsonPropertyAttribute>() != null || f.GetCustomAttribute<JsonConverterAttribute>() != null))
                     return new TypeWriter();

@@ -6,8 +6,12 @@ using Newtonsoft.Json;
 
 namespace Ostrel;
 
-/// <summary>Base of every battle event. Building one applies its state change, appends it to the battle's
-/// list with a snapshot of what the view shows, asks the listening cards and writes its save string.</summary>
+/// <summary>Base of every battle event. Constructing an event with its arguments raises it before the
+/// constructor returns: its state change is applied (<see cref="BeforeBroadCast"/>), it is appended to the battle's
+/// list with a snapshot of what the view shows, the listening cards are asked and its save string is written. So
+/// <c>new GameEventUnitHealed(battle, unit, source, 3)</c> heals the unit; the parameterless constructor, which
+/// loading uses, does none of it. Events of one shape share a base of their own (GameEventUnitAttackBase and the
+/// like) that holds all their saved fields: a save string lists a base's fields before its subclass's.</summary>
 public class GameEvent
 {
     [NonSerialized] public Battle battle;
@@ -125,9 +129,11 @@ public class GameEvent
         int depth = flags.depth++;
         try
         {
-            if (depth >= flags.limit)
+            // Inside a chain being cut, nothing is asked until it is left.
+            if (flags.resumeAt >= 0 && depth > flags.resumeAt) return;
+            if (depth >= MaxReactionDepth)
             {
-                if (flags.limit != 0) CutReactionChain(flags, depth);
+                CutReactionChain(flags, depth);
                 return;
             }
             var players = battle.runData.players;
@@ -137,7 +143,7 @@ public class GameEvent
         finally
         {
             flags.depth = depth;
-            if (depth == 0) flags.limit = MaxReactionDepth;
+            if (depth == 0) flags.resumeAt = -1;
         }
     }
 
@@ -147,14 +153,16 @@ public class GameEvent
     /// enemy dies), and a thread's stack holds thousands.</summary>
     public const int MaxReactionDepth = 128;
 
-    // The listeners asked at the deepest levels are kept, to name the cards of a loop when it is cut.
+    // The loop's cards named when it is cut: those asked at the deepest levels.
     const int TracedLevels = 16;
 
-    // No listener is asked again until the outermost event of the chain has been told: everything that was
-    // still answering ends too, so a loop that branches ends as quickly as one that does not.
+    // Only the loop is cut: from the first level whose listener is asked again deeper down (where the loop was
+    // entered) nothing more is asked until that listener has answered, so everything still answering inside
+    // the loop ends too and a loop that branches ends as quickly as one that does not. The listeners after it
+    // on that level, and those of every event around it, are still asked.
     void CutReactionChain(ListenerFlags flags, int depth)
     {
-        flags.limit = 0;
+        flags.resumeAt = LoopEntry(flags.asking, depth);
         var names = new List<string>();
         for (int d = Math.Max(0, depth - TracedLevels); d < depth; d++)
         {
@@ -164,8 +172,16 @@ public class GameEvent
             if (card is RelatedCard { parentCard: { } parent }) name += " on " + parent.GetUniqueID();
             if (!names.Contains(name)) names.Add(name);
         }
-        Array.Clear(flags.asking);
         Log.Error("reaction chain cut off at " + depth + " nested events (" + GetType().Name + "): " + string.Join(", ", names));
+    }
+
+    /// <summary>The first level whose listener is asked again at a deeper one; the outermost with no repeat.</summary>
+    static int LoopEntry(Card[] asking, int depth)
+    {
+        for (int d = 0; d < depth; d++)
+            for (int e = d + 1; e < depth; e++)
+                if (asking[d] != null && ReferenceEquals(asking[d], asking[e])) return d;
+        return 0;
     }
 
     void AskListeners(List<Player> players, ListenerFlags flags, int depth)
@@ -174,32 +190,32 @@ public class GameEvent
         var second = players[1].CardsOf<IGameEventOccurred>();
         int n = first.Length + second.Length;
         int kind = kindId;
-        bool traced = depth >= MaxReactionDepth - TracedLevels;
         // A listener whose handler ignores this class of event is left out: asking it would change nothing.
         // The flags are kept per nesting level (a listener's own events ask theirs while these are read); no
         // stack space, so the method is compiled again once it is hot, as the others are.
         var active = flags.At(depth, n);
         for (int i = 0; i < first.Length; i++) active[i] = Hears(Unsafe.As<Card>(first[i]), kind);
         for (int i = 0; i < second.Length; i++) active[first.Length + i] = Hears(Unsafe.As<Card>(second[i]), kind);
-        for (int i = 0; i < first.Length; i++)
+        for (int i = 0; i < n; i++)
         {
             if (!active[i]) continue;
-            if (traced) flags.asking[depth] = Unsafe.As<Card>(first[i]);
-            Ask(first[i]);
+            var listener = i < first.Length ? first[i] : second[i - first.Length];
+            flags.asking[depth] = Unsafe.As<Card>(listener);
+            Ask(listener);
+            if (flags.resumeAt < 0) continue;
+            // A cut below: left at the loop's entry, whose next listeners are asked as usual.
+            if (flags.resumeAt < depth) break;
+            flags.resumeAt = -1;
         }
-        for (int i = 0; i < second.Length; i++)
-        {
-            if (!active[first.Length + i]) continue;
-            if (traced) flags.asking[depth] = Unsafe.As<Card>(second[i]);
-            Ask(second[i]);
-        }
+        flags.asking[depth] = null;
     }
 
     sealed class ListenerFlags
     {
         [ThreadStatic] internal static ListenerFlags current;
         internal int depth;
-        internal int limit = MaxReactionDepth;
+        /// <summary>The level a cut chain is left at, or -1.</summary>
+        internal int resumeAt = -1;
         internal readonly Card[] asking = new Card[MaxReactionDepth];
         bool[][] levels = new bool[8][];
 

@@ -16,14 +16,15 @@ public class GameEventPlayerCommandIssued : GameEvent
     public override void AfterDeSerialise() { sourceCard = Find(sourceCardSaveID); }
 }
 
-public class GameEventBeforeCardPlayed : GameEvent
+/// <summary>A card played from the hand, a copy of its targets and the mana paid.</summary>
+public abstract class GameEventCardPlayedBase : GameEvent
 {
     [NonSerialized] public Card card;
     public List<Target> targets;
     public int manaSpent;
     public int cardSaveID;
-    public GameEventBeforeCardPlayed() { targets = new List<Target>(); }
-    public GameEventBeforeCardPlayed(Battle battle, Card card, List<Target> targets, int manaSpent) : this()
+    protected GameEventCardPlayedBase() { targets = new List<Target>(); }
+    protected GameEventCardPlayedBase(Battle battle, Card card, List<Target> targets, int manaSpent) : this()
     {
         this.battle = battle; this.card = card; this.manaSpent = manaSpent;
         if (targets != null) this.targets.AddRange(targets);
@@ -33,61 +34,54 @@ public class GameEventBeforeCardPlayed : GameEvent
     public override void AfterDeSerialise() { card = Find(cardSaveID); }
 }
 
-public class GameEventBeforeSpellCast : GameEvent
+public class GameEventBeforeCardPlayed : GameEventCardPlayedBase
+{
+    public GameEventBeforeCardPlayed() { }
+    public GameEventBeforeCardPlayed(Battle battle, Card card, List<Target> targets, int manaSpent) : base(battle, card, targets, manaSpent) { }
+}
+
+/// <summary>A spell being cast and a copy of its targets.</summary>
+public abstract class GameEventSpellCastBase : GameEvent
 {
     [NonSerialized] public Spell spell;
     public List<Target> targets;
     public int spellSaveID;
-    public GameEventBeforeSpellCast() { targets = new List<Target>(); }
-    public GameEventBeforeSpellCast(Battle battle, Spell spell, List<Target> targets) : this()
+    protected GameEventSpellCastBase() { targets = new List<Target>(); }
+    protected GameEventSpellCastBase(Battle battle, Spell spell, List<Target> targets) : this()
     {
         this.battle = battle; this.spell = spell;
         if (targets != null) this.targets.AddRange(targets);
         BroadCastGameEvent();
     }
-    public override void BeforeBroadCast() { spell.cardLocation = CardLocation.Limbo; }
     public override void BeforeSerialise() { spellSaveID = IdOf(spell, spellSaveID); }
     public override void AfterDeSerialise() { spell = Find(spellSaveID) as Spell; }
 }
 
-public class GameEventSpellCast : GameEvent
+public class GameEventBeforeSpellCast : GameEventSpellCastBase
 {
-    [NonSerialized] public Spell spell;
-    public List<Target> targets;
-    public int spellSaveID;
-    public GameEventSpellCast() { targets = new List<Target>(); }
-    public GameEventSpellCast(Battle battle, Spell spell, List<Target> targets) : this()
-    {
-        this.battle = battle; this.spell = spell;
-        if (targets != null) this.targets.AddRange(targets);
-        BroadCastGameEvent();
-    }
+    public GameEventBeforeSpellCast() { }
+    public GameEventBeforeSpellCast(Battle battle, Spell spell, List<Target> targets) : base(battle, spell, targets) { }
+    public override void BeforeBroadCast() { spell.cardLocation = CardLocation.Limbo; }
+}
+
+public class GameEventSpellCast : GameEventSpellCastBase
+{
+    public GameEventSpellCast() { }
+    public GameEventSpellCast(Battle battle, Spell spell, List<Target> targets) : base(battle, spell, targets) { }
     public override void BeforeBroadCast()
     {
         if (spell.cardLocation != CardLocation.Limbo) return;
         spell.cardLocation = CardLocation.DiscardPile;
         ZoneMoves.MoveToEnd(spell);
     }
-    public override void BeforeSerialise() { spellSaveID = IdOf(spell, spellSaveID); }
-    public override void AfterDeSerialise() { spell = Find(spellSaveID) as Spell; }
 }
 
-public class GameEventAfterCardPlayed : GameEvent
+public class GameEventAfterCardPlayed : GameEventCardPlayedBase
 {
-    [NonSerialized] public Card card;
-    public List<Target> targets;
-    public int manaSpent;
-    public int cardSaveID;
-    public List<int> targetIDs;
-    public GameEventAfterCardPlayed() { targets = new List<Target>(); targetIDs = new List<int>(); }
-    public GameEventAfterCardPlayed(Battle battle, Card card, List<Target> targets, int manaSpent) : this()
-    {
-        this.battle = battle; this.card = card; this.manaSpent = manaSpent;
-        if (targets != null) this.targets.AddRange(targets);
-        BroadCastGameEvent();
-    }
-    public override void BeforeSerialise() { cardSaveID = IdOf(card, cardSaveID); }
-    public override void AfterDeSerialise() { card = Find(cardSaveID); }
+    // Made before the base constructor broadcasts; never filled.
+    public List<int> targetIDs = new();
+    public GameEventAfterCardPlayed() { }
+    public GameEventAfterCardPlayed(Battle battle, Card card, List<Target> targets, int manaSpent) : base(battle, card, targets, manaSpent) { }
 }
 
 public class GameEventPlayerCommandCompleted : GameEvent
@@ -114,31 +108,31 @@ public class GameEventCardFizzles : GameEvent
     public override void AfterDeSerialise() { card = Find(unitSaveID); }
 }
 
-public class GameEventPlayerCurrentManaChanged : GameEvent
+/// <summary>One side's mana going from one amount to another.</summary>
+public abstract class GameEventPlayerManaBase : GameEvent
 {
     public int playerIndex;
     public int oldAmount;
     public int newAmount;
-    public GameEventPlayerCurrentManaChanged() { }
-    public GameEventPlayerCurrentManaChanged(Battle battle, int playerIndex, int oldAmount, int newAmount)
+    protected GameEventPlayerManaBase() { }
+    protected GameEventPlayerManaBase(Battle battle, int playerIndex, int oldAmount, int newAmount)
     {
         this.battle = battle; this.playerIndex = playerIndex; this.oldAmount = oldAmount; this.newAmount = newAmount;
         BroadCastGameEvent();
     }
+}
+
+public class GameEventPlayerCurrentManaChanged : GameEventPlayerManaBase
+{
+    public GameEventPlayerCurrentManaChanged() { }
+    public GameEventPlayerCurrentManaChanged(Battle battle, int playerIndex, int oldAmount, int newAmount) : base(battle, playerIndex, oldAmount, newAmount) { }
     public override void BeforeBroadCast() { runData.players[playerIndex].currentMana = newAmount; }
 }
 
-public class GameEventPlayerMaxManaChanged : GameEvent
+public class GameEventPlayerMaxManaChanged : GameEventPlayerManaBase
 {
-    public int playerIndex;
-    public int oldAmount;
-    public int newAmount;
     public GameEventPlayerMaxManaChanged() { }
-    public GameEventPlayerMaxManaChanged(Battle battle, int playerIndex, int oldAmount, int newAmount)
-    {
-        this.battle = battle; this.playerIndex = playerIndex; this.oldAmount = oldAmount; this.newAmount = newAmount;
-        BroadCastGameEvent();
-    }
+    public GameEventPlayerMaxManaChanged(Battle battle, int playerIndex, int oldAmount, int newAmount) : base(battle, playerIndex, oldAmount, newAmount) { }
     public override void BeforeBroadCast() { runData.players[playerIndex].maxMana = newAmount; }
 }
 
@@ -253,7 +247,8 @@ public class GameEventCardDiscarded : GameEvent
     public override void AfterDeSerialise() { card = Find(unitSaveID); sourceCard = Find(sourceSaveID); }
 }
 
-public class GameEventCardPutIntoDiscardPile : GameEvent
+/// <summary>A card put at a place in a pile by another card; the state change records where it was.</summary>
+public abstract class GameEventCardIntoPileBase : GameEvent
 {
     [NonSerialized] public Card card;
     [NonSerialized] public Card sourceCard;
@@ -261,34 +256,31 @@ public class GameEventCardPutIntoDiscardPile : GameEvent
     public int index;
     public int unitSaveID;
     public int sourceSaveID;
-    public GameEventCardPutIntoDiscardPile() { }
-    public GameEventCardPutIntoDiscardPile(Battle battle, Card card, Card sourceCard, int index)
+    protected GameEventCardIntoPileBase() { }
+    protected GameEventCardIntoPileBase(Battle battle, Card card, Card sourceCard, int index)
     {
         this.battle = battle; this.card = card; this.sourceCard = sourceCard; this.index = index; BroadCastGameEvent();
     }
+    public override void BeforeSerialise() { unitSaveID = IdOf(card, unitSaveID); sourceSaveID = IdOf(sourceCard, sourceSaveID); }
+    public override void AfterDeSerialise() { card = Find(unitSaveID); sourceCard = Find(sourceSaveID); }
+}
+
+public class GameEventCardPutIntoDiscardPile : GameEventCardIntoPileBase
+{
+    public GameEventCardPutIntoDiscardPile() { }
+    public GameEventCardPutIntoDiscardPile(Battle battle, Card card, Card sourceCard, int index) : base(battle, card, sourceCard, index) { }
     public override void BeforeBroadCast()
     {
         oldCardLocation = card.cardLocation;
         card.cardLocation = CardLocation.DiscardPile;
         ZoneMoves.MoveTo(card, index);
     }
-    public override void BeforeSerialise() { unitSaveID = IdOf(card, unitSaveID); sourceSaveID = IdOf(sourceCard, sourceSaveID); }
-    public override void AfterDeSerialise() { card = Find(unitSaveID); sourceCard = Find(sourceSaveID); }
 }
 
-public class GameEventCardPutIntoDrawPile : GameEvent
+public class GameEventCardPutIntoDrawPile : GameEventCardIntoPileBase
 {
-    [NonSerialized] public Card card;
-    [NonSerialized] public Card sourceCard;
-    public CardLocation oldCardLocation;
-    public int index;
-    public int unitSaveID;
-    public int sourceSaveID;
     public GameEventCardPutIntoDrawPile() { }
-    public GameEventCardPutIntoDrawPile(Battle battle, Card card, Card sourceCard, int index)
-    {
-        this.battle = battle; this.card = card; this.sourceCard = sourceCard; this.index = index; BroadCastGameEvent();
-    }
+    public GameEventCardPutIntoDrawPile(Battle battle, Card card, Card sourceCard, int index) : base(battle, card, sourceCard, index) { }
     public override void BeforeBroadCast()
     {
         oldCardLocation = card.cardLocation;
@@ -299,8 +291,6 @@ public class GameEventCardPutIntoDrawPile : GameEvent
         if (index == -1) index = RunData.RandomOf(runData).Range(0, list.Count);
         list.Insert(Math.Clamp(index, 0, list.Count), card);
     }
-    public override void BeforeSerialise() { unitSaveID = IdOf(card, unitSaveID); sourceSaveID = IdOf(sourceCard, sourceSaveID); }
-    public override void AfterDeSerialise() { card = Find(unitSaveID); sourceCard = Find(sourceSaveID); }
 }
 
 public class GameEventCardRemovedFromGame : GameEvent
@@ -324,11 +314,10 @@ public class GameEventCardRemovedFromGame : GameEvent
     public override void AfterDeSerialise() { card = Find(unitSaveID); sourceCard = Find(sourceSaveID); }
 }
 
-public class GameEventPlayerShufflesDrawPile : GameEvent
+public class GameEventPlayerShufflesDrawPile : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventPlayerShufflesDrawPile() { }
-    public GameEventPlayerShufflesDrawPile(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventPlayerShufflesDrawPile(Battle battle, int playerIndex) : base(battle, playerIndex) { }
     public override void BeforeBroadCast()
     {
         var p = runData.players[playerIndex];
@@ -409,14 +398,15 @@ public class GameEventCardChargesChanged : GameEvent
     public override void AfterDeSerialise() { card = Find(cardSaveID); sourceCard = Find(sourceCardSaveID); }
 }
 
-public class GameEventBeforeResourceEffectTriggered : GameEvent
+/// <summary>A resource effect firing, and the card that made it fire.</summary>
+public abstract class GameEventResourceEffectBase : GameEvent
 {
     [NonSerialized] public Effect effect;
     [NonSerialized] public Card sourceCard;
     public int saveID;
     public int sourceCardSaveID;
-    public GameEventBeforeResourceEffectTriggered() { }
-    public GameEventBeforeResourceEffectTriggered(Battle battle, Effect effect, Card sourceCard)
+    protected GameEventResourceEffectBase() { }
+    protected GameEventResourceEffectBase(Battle battle, Effect effect, Card sourceCard)
     {
         this.battle = battle; this.effect = effect; this.sourceCard = sourceCard; BroadCastGameEvent();
     }
@@ -424,19 +414,16 @@ public class GameEventBeforeResourceEffectTriggered : GameEvent
     public override void AfterDeSerialise() { effect = Find(saveID) as Effect; sourceCard = Find(sourceCardSaveID); }
 }
 
-public class GameEventAfterResourceEffectTriggered : GameEvent
+public class GameEventBeforeResourceEffectTriggered : GameEventResourceEffectBase
 {
-    [NonSerialized] public Effect effect;
-    [NonSerialized] public Card sourceCard;
-    public int saveID;
-    public int sourceCardSaveID;
+    public GameEventBeforeResourceEffectTriggered() { }
+    public GameEventBeforeResourceEffectTriggered(Battle battle, Effect effect, Card sourceCard) : base(battle, effect, sourceCard) { }
+}
+
+public class GameEventAfterResourceEffectTriggered : GameEventResourceEffectBase
+{
     public GameEventAfterResourceEffectTriggered() { }
-    public GameEventAfterResourceEffectTriggered(Battle battle, Effect effect, Card sourceCard)
-    {
-        this.battle = battle; this.effect = effect; this.sourceCard = sourceCard; BroadCastGameEvent();
-    }
-    public override void BeforeSerialise() { saveID = IdOf(effect, saveID); sourceCardSaveID = IdOf(sourceCard, sourceCardSaveID); }
-    public override void AfterDeSerialise() { effect = Find(saveID) as Effect; sourceCard = Find(sourceCardSaveID); }
+    public GameEventAfterResourceEffectTriggered(Battle battle, Effect effect, Card sourceCard) : base(battle, effect, sourceCard) { }
 }
 
 // ---- discover, run and speech ----
@@ -457,13 +444,14 @@ public class GameEventDiscover : GameEvent
     public override void AfterDeSerialise() { sourceCard = Find(sourceSaveID); }
 }
 
-public class GameEventDiscoverChosen : GameEvent
+/// <summary>The choice made for a discover: the positions chosen among its cards (the raiser's own list).</summary>
+public abstract class GameEventDiscoverChoiceBase : GameEvent
 {
     [NonSerialized] public Card sourceCard;
     public List<int> choiceIndex;
     public int sourceSaveID;
-    public GameEventDiscoverChosen() { choiceIndex = new List<int>(); }
-    public GameEventDiscoverChosen(Battle battle, Card sourceCard, List<int> choiceIndex)
+    protected GameEventDiscoverChoiceBase() { choiceIndex = new List<int>(); }
+    protected GameEventDiscoverChoiceBase(Battle battle, Card sourceCard, List<int> choiceIndex)
     {
         this.battle = battle; this.sourceCard = sourceCard; this.choiceIndex = choiceIndex ?? new List<int>(); BroadCastGameEvent();
     }
@@ -471,18 +459,16 @@ public class GameEventDiscoverChosen : GameEvent
     public override void AfterDeSerialise() { sourceCard = Find(sourceSaveID); }
 }
 
-public class GameEventAfterDiscoverChosen : GameEvent
+public class GameEventDiscoverChosen : GameEventDiscoverChoiceBase
 {
-    [NonSerialized] public Card sourceCard;
-    public List<int> choiceIndex;
-    public int sourceSaveID;
-    public GameEventAfterDiscoverChosen() { choiceIndex = new List<int>(); }
-    public GameEventAfterDiscoverChosen(Battle battle, Card sourceCard, List<int> choiceIndex)
-    {
-        this.battle = battle; this.sourceCard = sourceCard; this.choiceIndex = choiceIndex ?? new List<int>(); BroadCastGameEvent();
-    }
-    public override void BeforeSerialise() { sourceSaveID = IdOf(sourceCard, sourceSaveID); }
-    public override void AfterDeSerialise() { sourceCard = Find(sourceSaveID); }
+    public GameEventDiscoverChosen() { }
+    public GameEventDiscoverChosen(Battle battle, Card sourceCard, List<int> choiceIndex) : base(battle, sourceCard, choiceIndex) { }
+}
+
+public class GameEventAfterDiscoverChosen : GameEventDiscoverChoiceBase
+{
+    public GameEventAfterDiscoverChosen() { }
+    public GameEventAfterDiscoverChosen(Battle battle, Card sourceCard, List<int> choiceIndex) : base(battle, sourceCard, choiceIndex) { }
 }
 
 public class GameEventGoldEarned : GameEvent

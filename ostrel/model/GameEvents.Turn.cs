@@ -1,65 +1,65 @@
 namespace Ostrel;
 
+/// <summary>An event about one side of the battle, by its index in the run's players.</summary>
+public abstract class GameEventPlayerBase : GameEvent
+{
+    public int playerIndex;
+    protected GameEventPlayerBase() { }
+    protected GameEventPlayerBase(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+}
+
 public class GameEventRoundChanged : GameEvent
 {
     public GameEventRoundChanged() { }
     public GameEventRoundChanged(Battle battle) { this.battle = battle; BroadCastGameEvent(); }
 }
 
-public class GameEventTurnStarted : GameEvent
+public class GameEventTurnStarted : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventTurnStarted() { }
-    public GameEventTurnStarted(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventTurnStarted(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
-public class GameEventTurnStartedAfterDraw : GameEvent
+public class GameEventTurnStartedAfterDraw : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventTurnStartedAfterDraw() { }
-    public GameEventTurnStartedAfterDraw(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventTurnStartedAfterDraw(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
-public class GameEventTurnStartedAfterAfterDraw : GameEvent
+public class GameEventTurnStartedAfterAfterDraw : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventTurnStartedAfterAfterDraw() { }
-    public GameEventTurnStartedAfterAfterDraw(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventTurnStartedAfterAfterDraw(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
-public class GameEventTurnPlayPhase : GameEvent
+public class GameEventTurnPlayPhase : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventTurnPlayPhase() { }
-    public GameEventTurnPlayPhase(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventTurnPlayPhase(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
-public class GameEventTurnEndedBeforeDiscard : GameEvent
+public class GameEventTurnEndedBeforeDiscard : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventTurnEndedBeforeDiscard() { }
-    public GameEventTurnEndedBeforeDiscard(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventTurnEndedBeforeDiscard(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
-public class GameEventBeforePlayerEndTurnDiscard : GameEvent
+public class GameEventBeforePlayerEndTurnDiscard : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventBeforePlayerEndTurnDiscard() { }
-    public GameEventBeforePlayerEndTurnDiscard(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventBeforePlayerEndTurnDiscard(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
-public class GameEventAfterPlayerEndTurnDiscard : GameEvent
+public class GameEventAfterPlayerEndTurnDiscard : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventAfterPlayerEndTurnDiscard() { }
-    public GameEventAfterPlayerEndTurnDiscard(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventAfterPlayerEndTurnDiscard(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
-public class GameEventTurnEnded : GameEvent
+public class GameEventTurnEnded : GameEventPlayerBase
 {
-    public int playerIndex;
     public GameEventTurnEnded() { }
-    public GameEventTurnEnded(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventTurnEnded(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
 // ---- battle start and end ----
@@ -113,12 +113,12 @@ public class GameEventBeforeGameEnded : GameEvent
     }
 }
 
-public class GameEventGameEnded : GameEvent
+/// <summary>The battle ended with this side (playerIndex) the winner.</summary>
+public class GameEventGameEnded : GameEventPlayerBase
 {
-    public int playerIndex;
     public bool forced;
     public GameEventGameEnded() { }
-    public GameEventGameEnded(Battle battle, int playerIndex) { this.battle = battle; this.playerIndex = playerIndex; BroadCastGameEvent(); }
+    public GameEventGameEnded(Battle battle, int playerIndex) : base(battle, playerIndex) { }
 }
 
 public class GameEventReinforcementsArrived : GameEvent

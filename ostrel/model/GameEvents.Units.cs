@@ -1,23 +1,27 @@
 namespace Ostrel;
 
-public class GameEventBeforeUnitSummoned : GameEvent
+/// <summary>A unit and the board place it is summoned to.</summary>
+public abstract class GameEventUnitSummonBase : GameEvent
 {
     [NonSerialized] public Unit unit;
     public int index;
     public int unitSaveID;
-    public GameEventBeforeUnitSummoned() { }
-    public GameEventBeforeUnitSummoned(Battle battle, Unit unit, int index) { this.battle = battle; this.unit = unit; this.index = index; BroadCastGameEvent(); }
+    protected GameEventUnitSummonBase() { }
+    protected GameEventUnitSummonBase(Battle battle, Unit unit, int index) { this.battle = battle; this.unit = unit; this.index = index; BroadCastGameEvent(); }
     public override void BeforeSerialise() { unitSaveID = IdOf(unit, unitSaveID); }
     public override void AfterDeSerialise() { unit = Find(unitSaveID) as Unit; }
 }
 
-public class GameEventUnitSummoned : GameEvent
+public class GameEventBeforeUnitSummoned : GameEventUnitSummonBase
 {
-    [NonSerialized] public Unit unit;
-    public int index;
-    public int unitSaveID;
+    public GameEventBeforeUnitSummoned() { }
+    public GameEventBeforeUnitSummoned(Battle battle, Unit unit, int index) : base(battle, unit, index) { }
+}
+
+public class GameEventUnitSummoned : GameEventUnitSummonBase
+{
     public GameEventUnitSummoned() { }
-    public GameEventUnitSummoned(Battle battle, Unit unit, int index) { this.battle = battle; this.unit = unit; this.index = index; BroadCastGameEvent(); }
+    public GameEventUnitSummoned(Battle battle, Unit unit, int index) : base(battle, unit, index) { }
 
     public override void BeforeBroadCast()
     {
@@ -36,11 +40,10 @@ public class GameEventUnitSummoned : GameEvent
             unit.ApplyEffect(e, unit, e.charges);
         }
     }
-    public override void BeforeSerialise() { unitSaveID = IdOf(unit, unitSaveID); }
-    public override void AfterDeSerialise() { unit = Find(unitSaveID) as Unit; }
 }
 
-public class GameEventBeforeUnitAttacks : GameEvent
+/// <summary>A unit attacking a defender: the three steps of one attack.</summary>
+public abstract class GameEventUnitAttackBase : GameEvent
 {
     [NonSerialized] public Unit unit;
     [NonSerialized] public Unit defender;
@@ -48,50 +51,35 @@ public class GameEventBeforeUnitAttacks : GameEvent
     public DamageTag damageTag;
     public int unitSaveID;
     public int defenderSaveID;
+    protected GameEventUnitAttackBase() { }
+    protected GameEventUnitAttackBase(Battle battle, Unit unit, Unit defender, int damageAmount, DamageTag damageTag)
+    {
+        this.battle = battle; this.unit = unit; this.defender = defender; this.damageAmount = damageAmount; this.damageTag = damageTag;
+        BroadCastGameEvent();
+    }
+    public override void BeforeSerialise() { unitSaveID = IdOf(unit, unitSaveID); defenderSaveID = IdOf(defender, defenderSaveID); }
+    public override void AfterDeSerialise() { unit = Find(unitSaveID) as Unit; defender = Find(defenderSaveID) as Unit; }
+}
+
+public class GameEventBeforeUnitAttacks : GameEventUnitAttackBase
+{
     public GameEventBeforeUnitAttacks() { }
     public GameEventBeforeUnitAttacks(Battle battle, Unit unit, Unit defender, int damageAmount, DamageTag damageTag)
-    {
-        this.battle = battle; this.unit = unit; this.defender = defender; this.damageAmount = damageAmount; this.damageTag = damageTag;
-        BroadCastGameEvent();
-    }
-    public override void BeforeSerialise() { unitSaveID = IdOf(unit, unitSaveID); defenderSaveID = IdOf(defender, defenderSaveID); }
-    public override void AfterDeSerialise() { unit = Find(unitSaveID) as Unit; defender = Find(defenderSaveID) as Unit; }
+        : base(battle, unit, defender, damageAmount, damageTag) { }
 }
 
-public class GameEventUnitAttacks : GameEvent
+public class GameEventUnitAttacks : GameEventUnitAttackBase
 {
-    [NonSerialized] public Unit unit;
-    [NonSerialized] public Unit defender;
-    public int damageAmount;
-    public DamageTag damageTag;
-    public int unitSaveID;
-    public int defenderSaveID;
     public GameEventUnitAttacks() { }
     public GameEventUnitAttacks(Battle battle, Unit unit, Unit defender, int damageAmount, DamageTag damageTag)
-    {
-        this.battle = battle; this.unit = unit; this.defender = defender; this.damageAmount = damageAmount; this.damageTag = damageTag;
-        BroadCastGameEvent();
-    }
-    public override void BeforeSerialise() { unitSaveID = IdOf(unit, unitSaveID); defenderSaveID = IdOf(defender, defenderSaveID); }
-    public override void AfterDeSerialise() { unit = Find(unitSaveID) as Unit; defender = Find(defenderSaveID) as Unit; }
+        : base(battle, unit, defender, damageAmount, damageTag) { }
 }
 
-public class GameEventAfterUnitAttacks : GameEvent
+public class GameEventAfterUnitAttacks : GameEventUnitAttackBase
 {
-    [NonSerialized] public Unit unit;
-    [NonSerialized] public Unit defender;
-    public int damageAmount;
-    public DamageTag damageTag;
-    public int unitSaveID;
-    public int defenderSaveID;
     public GameEventAfterUnitAttacks() { }
     public GameEventAfterUnitAttacks(Battle battle, Unit unit, Unit defender, int damageAmount, DamageTag damageTag)
-    {
-        this.battle = battle; this.unit = unit; this.defender = defender; this.damageAmount = damageAmount; this.damageTag = damageTag;
-        BroadCastGameEvent();
-    }
-    public override void BeforeSerialise() { unitSaveID = IdOf(unit, unitSaveID); defenderSaveID = IdOf(defender, defenderSaveID); }
-    public override void AfterDeSerialise() { unit = Find(unitSaveID) as Unit; defender = Find(defenderSaveID) as Unit; }
+        : base(battle, unit, defender, damageAmount, damageTag) { }
 }
 
 /// <summary>The unit lives only in memory: a rebuilt event has none.</summary>
@@ -164,14 +152,23 @@ public class GameEventUnitsTookDamage : GameEvent
     public override void AfterDeSerialise() { foreach (var i in damageInstances) i.RestoreLinks(runData); }
 }
 
-public class GameEventBeforeUnitsDestroyed : GameEvent
+/// <summary>The units destroyed together, with what destroyed each (the raiser's own list).</summary>
+public abstract class GameEventUnitsDestroyedBase : GameEvent
 {
     public List<DestroyedInstance> destroyedInstances;
-    public GameEventBeforeUnitsDestroyed() { destroyedInstances = new List<DestroyedInstance>(); }
-    public GameEventBeforeUnitsDestroyed(Battle battle, List<DestroyedInstance> destroyedInstances)
+    protected GameEventUnitsDestroyedBase() { destroyedInstances = new List<DestroyedInstance>(); }
+    protected GameEventUnitsDestroyedBase(Battle battle, List<DestroyedInstance> destroyedInstances)
     {
         this.battle = battle; this.destroyedInstances = destroyedInstances; BroadCastGameEvent();
     }
+    public override void BeforeSerialise() { foreach (var i in destroyedInstances) i.StoreIDs(); }
+    public override void AfterDeSerialise() { foreach (var i in destroyedInstances) i.RestoreLinks(runData); }
+}
+
+public class GameEventBeforeUnitsDestroyed : GameEventUnitsDestroyedBase
+{
+    public GameEventBeforeUnitsDestroyed() { }
+    public GameEventBeforeUnitsDestroyed(Battle battle, List<DestroyedInstance> destroyedInstances) : base(battle, destroyedInstances) { }
 
     /// <summary>The death speech.</summary>
     public override void BeforeBroadCast()
@@ -188,21 +185,14 @@ public class GameEventBeforeUnitsDestroyed : GameEvent
                 new GameEventUnitBarks(battle, hero, BarkType.HeroDeath, hero.GetUniqueID());
         }
     }
-
-    public override void BeforeSerialise() { foreach (var i in destroyedInstances) i.StoreIDs(); }
-    public override void AfterDeSerialise() { foreach (var i in destroyedInstances) i.RestoreLinks(runData); }
 }
 
-public class GameEventUnitsDestroyed : GameEvent
+public class GameEventUnitsDestroyed : GameEventUnitsDestroyedBase
 {
     public const int MaxLastBreathsPerStep = 300;
 
-    public List<DestroyedInstance> destroyedInstances;
-    public GameEventUnitsDestroyed() { destroyedInstances = new List<DestroyedInstance>(); }
-    public GameEventUnitsDestroyed(Battle battle, List<DestroyedInstance> destroyedInstances)
-    {
-        this.battle = battle; this.destroyedInstances = destroyedInstances; BroadCastGameEvent();
-    }
+    public GameEventUnitsDestroyed() { }
+    public GameEventUnitsDestroyed(Battle battle, List<DestroyedInstance> destroyedInstances) : base(battle, destroyedInstances) { }
 
     public override void BeforeBroadCast()
     {
@@ -248,9 +238,6 @@ public class GameEventUnitsDestroyed : GameEvent
         if (unit is Boss) return 5;
         return 0;
     }
-
-    public override void BeforeSerialise() { foreach (var i in destroyedInstances) i.StoreIDs(); }
-    public override void AfterDeSerialise() { foreach (var i in destroyedInstances) i.RestoreLinks(runData); }
 }
 
 public class GameEventLastBreath : GameEvent
@@ -337,26 +324,28 @@ public class GameEventUnitBlockedDamage : GameEvent
     public GameEventUnitBlockedDamage(Battle battle, Target target) { this.battle = battle; this.target = target; BroadCastGameEvent(); }
 }
 
-public class GameEventCriticalHit : GameEvent
+/// <summary>A hit that might have been critical, and the card that rolled for it.</summary>
+public abstract class GameEventCriticalHitBase : GameEvent
 {
     public Target target;
     [NonSerialized] public Card sourceCard;
     public int sourceSaveID;
-    public GameEventCriticalHit() { }
-    public GameEventCriticalHit(Battle battle, Target target, Card sourceCard) { this.battle = battle; this.target = target; this.sourceCard = sourceCard; BroadCastGameEvent(); }
+    protected GameEventCriticalHitBase() { }
+    protected GameEventCriticalHitBase(Battle battle, Target target, Card sourceCard) { this.battle = battle; this.target = target; this.sourceCard = sourceCard; BroadCastGameEvent(); }
     public override void BeforeSerialise() { sourceSaveID = IdOf(sourceCard, sourceSaveID); }
     public override void AfterDeSerialise() { sourceCard = Find(sourceSaveID); }
 }
 
-public class GameEventCriticalHitFail : GameEvent
+public class GameEventCriticalHit : GameEventCriticalHitBase
 {
-    public Target target;
-    [NonSerialized] public Card sourceCard;
-    public int sourceSaveID;
+    public GameEventCriticalHit() { }
+    public GameEventCriticalHit(Battle battle, Target target, Card sourceCard) : base(battle, target, sourceCard) { }
+}
+
+public class GameEventCriticalHitFail : GameEventCriticalHitBase
+{
     public GameEventCriticalHitFail() { }
-    public GameEventCriticalHitFail(Battle battle, Target target, Card sourceCard) { this.battle = battle; this.target = target; this.sourceCard = sourceCard; BroadCastGameEvent(); }
-    public override void BeforeSerialise() { sourceSaveID = IdOf(sourceCard, sourceSaveID); }
-    public override void AfterDeSerialise() { sourceCard = Find(sourceSaveID); }
+    public GameEventCriticalHitFail(Battle battle, Target target, Card sourceCard) : base(battle, target, sourceCard) { }
 }
 
 public class GameEventMultiHitEnded : GameEvent
@@ -409,13 +398,14 @@ public class GameEventXPChanged : GameEvent
     }
 }
 
-public class GameEventBeforeUnitWarcry : GameEvent
+/// <summary>A unit's warcry and a copy of its targets.</summary>
+public abstract class GameEventUnitWarcryBase : GameEvent
 {
     [NonSerialized] public Unit unit;
     public List<Target> targets;
     public int unitSaveID;
-    public GameEventBeforeUnitWarcry() { targets = new List<Target>(); }
-    public GameEventBeforeUnitWarcry(Battle battle, Unit unit, List<Target> targets) : this()
+    protected GameEventUnitWarcryBase() { targets = new List<Target>(); }
+    protected GameEventUnitWarcryBase(Battle battle, Unit unit, List<Target> targets) : this()
     {
         this.battle = battle; this.unit = unit; if (targets != null) this.targets.AddRange(targets); BroadCastGameEvent();
     }
@@ -423,18 +413,16 @@ public class GameEventBeforeUnitWarcry : GameEvent
     public override void AfterDeSerialise() { unit = Find(unitSaveID) as Unit; }
 }
 
-public class GameEventAfterUnitWarcry : GameEvent
+public class GameEventBeforeUnitWarcry : GameEventUnitWarcryBase
 {
-    [NonSerialized] public Unit unit;
-    public List<Target> targets;
-    public int unitSaveID;
-    public GameEventAfterUnitWarcry() { targets = new List<Target>(); }
-    public GameEventAfterUnitWarcry(Battle battle, Unit unit, List<Target> targets) : this()
-    {
-        this.battle = battle; this.unit = unit; if (targets != null) this.targets.AddRange(targets); BroadCastGameEvent();
-    }
-    public override void BeforeSerialise() { unitSaveID = IdOf(unit, unitSaveID); }
-    public override void AfterDeSerialise() { unit = Find(unitSaveID) as Unit; }
+    public GameEventBeforeUnitWarcry() { }
+    public GameEventBeforeUnitWarcry(Battle battle, Unit unit, List<Target> targets) : base(battle, unit, targets) { }
+}
+
+public class GameEventAfterUnitWarcry : GameEventUnitWarcryBase
+{
+    public GameEventAfterUnitWarcry() { }
+    public GameEventAfterUnitWarcry(Battle battle, Unit unit, List<Target> targets) : base(battle, unit, targets) { }
 }
 
 public class GameEventUnitPerformedAction : GameEvent

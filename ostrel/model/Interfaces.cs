@@ -1,32 +1,32 @@
 namespace Ostrel;
 
 // Capabilities and modifier hooks that the rules look for among the active cards, and markers that only
-// classify. Several have no implementer yet and stay as hooks for content.
+// classify. Those marked unused are declared for content that does not exist yet.
 
 // Value modifiers: each returns the new value.
-public interface ICostModifier { int ModifyCost(Card sourceCard, int amount); }
-public interface ISpellPowerModifier { int ModifySpellPower(Target target); }
+public interface ICostModifier { int ModifyCost(Card sourceCard, int amount); } // asked by Card.GetCost; no implementer
+public interface ISpellPowerModifier { int ModifySpellPower(Target target); } // asked by Spell.GetSpellPower; no implementer
 public interface IPowerModifier { int ModifyPower(Target target); }
 public interface IMaxHitPointsModifier { int ModifyMaxHitPoints(Unit sourceUnit, int amount); }
 public interface IDamageModifier { int ModifyDamage(Target target); }
 public interface IHealModifier { int ModifyHeal(Unit sourceUnit, int amount); }
 public interface ICardDrawModifier { int ModifyCardDraw(Player sourcePlayer, int amount); }
-public interface IMaxManaModifier { int ModifyMaxMana(Player sourcePlayer, int manaAmount); }
-public interface IXPModifier { int ModifyXP(int amount); }
+public interface IMaxManaModifier { int ModifyMaxMana(Player sourcePlayer, int manaAmount); } // asked by Player.GetMaxMana; no implementer
+public interface IXPModifier { int ModifyXP(int amount); } // asked by RunData.AddXP; no implementer
 public interface IModifyCriticalChance { float ModifyChance(Target target, float amount); }
 public interface IModifyCriticalMulitplier { float ModifyMultiplier(Card sourceCard, float amount); }
 public interface IModifyNumberBetweenMax { int ChangeMaxAmount(Card sourceCard, int amount); }
 public interface IModifyNumberValue { int ChangeValue(Card sourceCard, int value, int min, int max); }
-public interface IShopCostModifier { int ModifyCost(Card sourceCard, int amount); }
-public interface IActionCostModifier { int ModifyCost(Card sourceCard, int amount); }
-public interface IActionsModifier { int ModifyActions(Unit sourceUnit, int amount); }
-public interface IMaxActionsModifier { int ModifyMaxActions(Unit sourceUnit, int amount); }
-public interface IMovesModifier { int ModifyMoves(Unit sourceUnit, int amount); }
-public interface IMaxMovesModifier { int ModifyMaxMoves(Unit sourceUnit, int amount); }
-public interface IMoveRangeModifier { int ModifyMoveRange(Unit sourceUnit, int amount); }
-public interface IAttackRangeModifier { int ModifyAttackRange(Unit sourceUnit, int amount); }
-public interface IArtifactSlotModifier { int ModifyArtifactSlots(Hero hero, int amount); }
-public interface IMaxLightModifier { int ModifyMaxLight(int amount); }
+public interface IShopCostModifier { int ModifyCost(Card sourceCard, int amount); } // unused: no implementer, no caller
+public interface IActionCostModifier { int ModifyCost(Card sourceCard, int amount); } // unused: no implementer, no caller
+public interface IActionsModifier { int ModifyActions(Unit sourceUnit, int amount); } // unused: no implementer, no caller
+public interface IMaxActionsModifier { int ModifyMaxActions(Unit sourceUnit, int amount); } // unused: no implementer, no caller
+public interface IMovesModifier { int ModifyMoves(Unit sourceUnit, int amount); } // unused: no implementer, no caller
+public interface IMaxMovesModifier { int ModifyMaxMoves(Unit sourceUnit, int amount); } // unused: no implementer, no caller
+public interface IMoveRangeModifier { int ModifyMoveRange(Unit sourceUnit, int amount); } // unused: no implementer, no caller
+public interface IAttackRangeModifier { int ModifyAttackRange(Unit sourceUnit, int amount); } // unused: no implementer, no caller
+public interface IArtifactSlotModifier { int ModifyArtifactSlots(Hero hero, int amount); } // unused: no implementer, no caller
+public interface IMaxLightModifier { int ModifyMaxLight(int amount); } // unused: no implementer, no caller
 
 // Permissions and targeting.
 public interface ICanDrawCardModifier { bool CanDrawCard(Card card); }
@@ -36,7 +36,7 @@ public interface IRedirectTarget { Target ModifyTarget(Target target); }
 public interface IRetainInHand { bool CanRetainCard(Player currentPlayer, Card card); }
 public interface IHighlightTrigger { bool CanHighlight(); }
 public interface ITreasure { int GetGoldValue(); }
-public interface IPredator { bool HasPredator(Unit unit); }
+public interface IPredator { bool HasPredator(Unit unit); } // unused: no implementer, no caller
 
 // Event, action and choice hooks.
 public interface IGameEventOccurred { void GameEventOccured(GameEvent gameEvent); }
@@ -75,10 +75,10 @@ public interface IDiscover
     int GetMinChosen();
     int GetMaxChosen();
 }
-public interface IDefaultAttackOverride { void PerformAttack(Unit defender, DamageTag damageTag); }
-public interface IWarcry { void PerformWarcry(List<Target> targets); }
-public interface IChain { void PerformChain(Unit unit); bool CanChainToUnit(Unit unit); }
-public interface ICorruptAttachment { Attachment GetPurifiedAttachment(); }
+public interface IDefaultAttackOverride { void PerformAttack(Unit defender, DamageTag damageTag); } // unused: no implementer, no caller
+public interface IWarcry { void PerformWarcry(List<Target> targets); } // unused: no implementer, no caller
+public interface IChain { void PerformChain(Unit unit); bool CanChainToUnit(Unit unit); } // unused: no implementer, no caller
+public interface ICorruptAttachment { Attachment GetPurifiedAttachment(); } // unused: no implementer, no caller
 public interface ICardChoiceRoom
 {
     List<Card> GetCardsToSelect();
@@ -87,8 +87,9 @@ public interface ICardChoiceRoom
     bool CanShowCardChoice();
     bool CanSkipChoice();
 }
-public interface IEventChoiceRoom { int GetChoiceCount(); string GetDialogueItemID(); bool CanShowEventChoice(); }
-public interface IMapPointChoiceRoom { List<Room> GetMapPointsToSelect(); string GetDialogueItemID(); bool CanShowMapPointChoice(); }
+public interface IEventChoiceRoom { int GetChoiceCount(); string GetDialogueItemID(); bool CanShowEventChoice(); } // unused: no implementer, no caller
+public interface IMapPointChoiceRoom { List<Room> GetMapPointsToSelect(); string GetDialogueItemID(); bool CanShowMapPointChoice(); } // unused: no implementer, no caller
+// Unused: no implementer, no caller.
 public interface IShop
 {
     bool CanShowShop();
@@ -117,20 +118,20 @@ public interface ICriticalHitCard { }
 public interface IPotion { }
 public interface IOneUse { }
 public interface IHalloween { }
-public interface IBeast { }
-public interface IDemon { }
-public interface IGargoyle { }
-public interface IGhost { }
-public interface IHuman { }
-public interface IMoon { }
-public interface IUndead { }
-public interface IVampire { }
-public interface IArcing { }
-public interface IGoblin { }
-public interface ILeap { }
-public interface ILocked { }
-public interface INoSummary { }
-public interface INoTravel { }
-public interface IObstacle { }
-public interface IRat { }
-public interface ISummonInFrontLikeMelee { }
+public interface IBeast { } // enemies carry it; nothing asks it
+public interface IDemon { } // enemies carry it; nothing asks it
+public interface IGargoyle { } // enemies carry it; nothing asks it
+public interface IGhost { } // enemies carry it; nothing asks it
+public interface IHuman { } // enemies carry it; nothing asks it
+public interface IMoon { } // enemies carry it; nothing asks it
+public interface IUndead { } // enemies carry it; nothing asks it
+public interface IVampire { } // enemies carry it; nothing asks it
+public interface IArcing { } // unused: no implementer, no caller
+public interface IGoblin { } // unused: no implementer, no caller
+public interface ILeap { } // unused: no implementer, no caller
+public interface ILocked { } // unused: no implementer, no caller
+public interface INoSummary { } // unused: no implementer, no caller
+public interface INoTravel { } // unused: no implementer, no caller
+public interface IObstacle { } // unused: no implementer, no caller
+public interface IRat { } // unused: no implementer, no caller
+public interface ISummonInFrontLikeMelee { } // unused: no implementer, no caller

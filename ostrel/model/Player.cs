@@ -141,8 +141,7 @@ public partial class Player
         }
         if (!noCreateTrigger) new GameEventPlayerCreatesCard(battle, card);
         if (card.cardLocation == CardLocation.DrawPile) new GameEventPlayerAddsCardToDrawPile(battle, card);
-        if (card is ITreasure && BattleMenu.IsBattleScreenOpen())
-            MessageBroker.Default.Publish(new UIEventRefreshGoldText());
+        if (card is ITreasure) OstrelViews.RefreshGoldTextInBattle();
         return card;
     }
 

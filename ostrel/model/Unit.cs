@@ -163,7 +163,7 @@ public class Unit : Card
                 bool passOn = false;
                 foreach (var r in relatedCards)
                     if (!r.isRemoved && r.IsClass("WarriorSkill27Effect") && r.xValue == 1) { passOn = true; break; }
-                if (passOn) player.GetARandomEnemyUnit()?.TakeDamageFrom(this, loss, DamageTag.Retaliate);
+                if (passOn) player.GetARandomEnemyUnit()?.TakeDamageFrom(this, loss, DamageTag.Normal);
                 return;
             }
         }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Ostrel;
@@ -6,7 +7,11 @@ namespace Ostrel;
 /// again until skipping (once only under the second boss layer). xValue is the phase: 0 pay, 1 upgrade.</summary>
 public class RoomUpgradeShop : Room, ICardChoiceRoom
 {
-    public override void EnterRoom() { xValue = 0; }
+    /// <summary>The weapon upgraded last in this visit, so the prompt can say what was done (not saved: a
+    /// resumed visit starts its prompt afresh).</summary>
+    [NonSerialized] public Card upgraded;
+
+    public override void EnterRoom() { xValue = 0; upgraded = null; }
 
     public List<Card> GetUpgradableWeapons()
     {
@@ -40,7 +45,8 @@ public class RoomUpgradeShop : Room, ICardChoiceRoom
         var weapons = GetUpgradableWeapons();
         if (choiceIndex < 0 || choiceIndex >= weapons.Count) return;
         var weapon = (Weapon)weapons[choiceIndex];
-        runData.ReplaceCardInDeck(weapon, weapon.GetUpgrade());
+        upgraded = weapon.GetUpgrade();
+        runData.ReplaceCardInDeck(weapon, upgraded);
         if (!DeckHolds<AscensionBoss02>()) xValue = 0;
         else runData.NextRoom();
     }
@@ -50,7 +56,10 @@ public class RoomUpgradeShop : Room, ICardChoiceRoom
     public string GetDialogueItemID()
     {
         if (xValue == 1) return "ChooseWeaponToUpgradePrompt";
-        return GetTreasures().Count == 0 || GetUpgradableWeapons().Count == 0 ? "UpgradeFailPrompt" : "UpgradeShopPrompt";
+        bool canTrade = GetTreasures().Count > 0 && GetUpgradableWeapons().Count > 0;
+        // After an upgrade the prompt says it was done, then what is left to do.
+        if (upgraded != null) return canTrade ? "UpgradeDoneAgainPrompt" : "UpgradeDonePrompt";
+        return canTrade ? "UpgradeShopPrompt" : "UpgradeFailPrompt";
     }
 
     public string ReplaceDialogueText(string stringToShow) => stringToShow;

@@ -42,12 +42,10 @@ public static class StringUtil
     /// <summary>Throws SaveCipherException for text that is not ours (bad Base64, wrong key, cut short).</summary>
     public static string Decrypt(string text) => SaveCipher.Decrypt(text, AppSettings.SaveKey);
 
-#pragma warning disable SYSLIB0021
     internal static DES CreateDes(byte[] key)
     {
         var des = DES.Create();
         des.Key = key;
         return des;
     }
-#pragma warning restore SYSLIB0021
 }

@@ -19,6 +19,7 @@ public static class CardChoiceMenuScene
     {
         o.Transform.Stretch();
         var menu = o.AddComponent<CardChoiceMenu>();
+        menu.tableHolder = Stretched(o, "Table");
         var bg = Stretched(o, "Background").AddComponent<Image>();
         bg.Color = Color.Black.WithAlpha(0.7f);
         menu.backgroundImage = bg;
@@ -26,7 +27,7 @@ public static class CardChoiceMenuScene
         var band = Kit.Panel(o, "HeaderPanel", new Vector2(0, 370), new Vector2(1500, 240));
         band.Color = Color.White.WithAlpha(0.92f);
         menu.headerText = Kit.Title(band.SceneObject, "Header", new Vector2(0, 40), 1400, "", 68);
-        menu.promptText = Text(band.SceneObject, "Prompt", new Vector2(0, -50), new Vector2(1380, 100), "", 34, Palette.Parchment);
+        menu.promptText = Text(band.SceneObject, "Prompt", new Vector2(0, -50), new Vector2(1380, 100), "", PromptFontSize, Palette.Parchment);
         menu.promptText.AutoSize = true; menu.promptText.MinFontSize = 20;
         menu.vcHolder = Obj(o, "Cards", new Vector2(0, -40), RowSize);
         menu.rowsHolder = SlidingScroll(o, "CardRows", new Vector2(0, -70), RowsViewSize, out var rowsView);

@@ -22,6 +22,6 @@ public static class DefeatMenuScene
         title.Color = Color.Hex("#E05A4A");
         var panel = Kit.Panel(o, "Panel", new Vector2(0, -150), new Vector2(900, 200));
         menu.goldEarnedText = Text(panel.SceneObject, "GoldEarned", Vector2.Zero, new Vector2(820, 160), "", 44, Palette.Parchment);
-        menu.continueButton = OstrelKit.Button(o, "DefeatContinue", new Vector2(0, -380), null, "@Continue");
+        menu.continueButton = OstrelKit.Button(o, "DefeatContinue", new Vector2(0, -380), null, "@GoOn");
     });
 }

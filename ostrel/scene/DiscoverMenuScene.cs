@@ -23,9 +23,9 @@ public static class DiscoverMenuScene
         panel.Transform.Stretch();
         menu.discoverPanel = panel;
         menu.backgroundImage = Img(panel, null, new Color(0, 0, 0, 0.7f));
-        // Between the hero panel and the top-right buttons; a long prompt shrinks inside it.
+        // Between the hero panel and the top-right buttons, in the prompts' size; a long prompt shrinks inside it.
         var heading = At(panel, "Heading", new Vector2(960, 905), new Vector2(940, 170));
-        menu.headingText = StretchedText(heading, "Text", "", 54, Gold, TextAlign.Center, "display");
+        menu.headingText = StretchedText(heading, "Text", "", PromptFontSize, Gold, TextAlign.Center, "display");
         menu.headingText.AutoSize = true; menu.headingText.MinFontSize = 26;
         menu.vCHolder = At(panel, "Cards", new Vector2(960, 530), CardsArea);
         menu.confirmButton = TableButton(panel, "ConfirmButton", new Vector2(960, 180), new Vector2(320, 96), "Confirm");

@@ -111,10 +111,10 @@ public static class LoadoutMenuScene
         menu.halloweenMode = Kit.Toggle(holder, "HalloweenMode", new Vector2(-480, -400), "@HalloweenMode", 460);
         menu.hellLayerButton = OstrelKit.Button(holder, "HellLayerButton", new Vector2(300, -460), new Vector2(360, 90), "");
         menu.hellLayerButton.SceneObject.AddComponent<HoverTooltip>();
-        var hlLock = Obj(menu.hellLayerButton.SceneObject, "Lock", new Vector2(-150, 0), new Vector2(56, 56)).AddComponent<Image>();
-        hlLock.Sprite = "icon/crossed-swords"; hlLock.Color = Palette.Muted; hlLock.RaycastTarget = false;
-        menu.hellLayerLockedIcon = hlLock.SceneObject;
-        // The caption starts right of the lock, so a long translation shrinks beside it, not under it.
+        var hlIcon = Obj(menu.hellLayerButton.SceneObject, "Icon", new Vector2(-150, 0), new Vector2(56, 56)).AddComponent<Image>();
+        hlIcon.Sprite = "icon/crossed-swords"; hlIcon.Color = Palette.Muted; hlIcon.RaycastTarget = false;
+        menu.hellLayerIcon = hlIcon;
+        // The caption starts right of the icon, so a long translation shrinks beside it, not under it.
         var hlCaption = menu.hellLayerButton.CaptionLabel;
         hlCaption.Transform.SizeDelta = new Vector2(-2 * CaptionInset(360) - 80, -6);
         hlCaption.Transform.AnchoredPosition = new Vector2(40, 0);

@@ -39,6 +39,8 @@ public static class OstrelLayout
     public static readonly Vector2 HoverOffset = new(0, 20);
     public const float IndicatorRise = 110f;
     public const float TooltipGap = 30f;
+    /// <summary>The type size of a prompt that says what the player is to do (card choices, discovers).</summary>
+    public const float PromptFontSize = 34f;
     public const float TooltipScale = 1f / 1.5f;
 
     // Sprites
@@ -72,13 +74,17 @@ public static class OstrelLayout
 
     static void Gem(SceneObject o, float x, float y, float r) => Put(o, Box(x - r, y - r * CardSize.X / CardSize.Y, 2 * r, 2 * r * CardSize.X / CardSize.Y));
 
+    /// <summary>The name's inset from the card's sides: inside the ribbon's band (which ends 0.07 in), with room
+    /// at either end, so a long name shrinks before it reaches the folds.</summary>
+    public const float NameInset = 0.11f;
+
     /// <summary>Places art, ribbon, rules box and gems for the unit or the spell frame.</summary>
     public static void PlaceCardParts(VisibleCard vc, bool unit)
     {
         if (unit)
         {
             Put(vc.artImage?.SceneObject, Box(0.09f, 0.07f, 0.82f, 0.45f));
-            Put(vc.nameText?.SceneObject, Box(0.06f, 0.495f, 0.88f, 0.09f));
+            Put(vc.nameText?.SceneObject, Box(NameInset, 0.495f, 1 - 2 * NameInset, 0.09f));
             // The inlay ends above the power and health gems, whose rims are in the frame's picture.
             Put(vc.descriptionText?.SceneObject, Box(0.13f, 0.61f, 0.74f, 0.23f));
             Put((vc.cardFront ?? vc.SceneObject).Find("RulesInlay"), Box(0.11f, 0.60f, 0.78f, 0.25f));
@@ -88,7 +94,7 @@ public static class OstrelLayout
         else
         {
             Put(vc.artImage?.SceneObject, Box(0.12f, 0.06f, 0.76f, 0.44f));
-            Put(vc.nameText?.SceneObject, Box(0.06f, 0.475f, 0.88f, 0.09f));
+            Put(vc.nameText?.SceneObject, Box(NameInset, 0.475f, 1 - 2 * NameInset, 0.09f));
             Put(vc.descriptionText?.SceneObject, Box(0.12f, 0.61f, 0.76f, 0.28f));
             Put((vc.cardFront ?? vc.SceneObject).Find("RulesInlay"), Box(0.1f, 0.6f, 0.8f, 0.32f));
             Put(vc.cardTypeText?.SceneObject.Parent, Box(0.25f, 0.905f, 0.5f, 0.04f));

@@ -73,6 +73,7 @@ public static class OstrelScene
             mc.barkMinionPrefab = PopupScene.Bark("BarkMinion");
             mc.popupPrefabs.Add(PopupScene.Popup("CentreNotificationPopupPrefab", false));
             mc.popupPrefabs.Add(PopupScene.Popup("ChoicePopupPrefab", true));
+            mc.popupPrefabs.Add(PopupScene.Popup(TutorialControl.PopupTemplate, false, true));
             mc.rarityColors.AddRange(OstrelSceneData.RarityColors);
             mc.englishOnlyFonts.AddRange(OstrelSceneData.EnglishOnlyFonts);
             foreach (var build in Menus) mc.basicMenuPrefabs.Add(build());

@@ -24,19 +24,27 @@ public static class PopupScene
     // ---------- popups ----------
 
     public static readonly Vector2 BodySize = new(820, 260);
+    /// <summary>The tutorial's prompts are a line or three: a low frame, so it finds room beside what it explains.</summary>
+    public static readonly Vector2 CompactFrameSize = new(940, 300), CompactBodySize = new(840, 140);
 
-    public static Template Popup(string name, bool choice) => new(name, o =>
+    public static Template Popup(string name, bool choice, bool compact = false) => new(name, o =>
     {
         o.Transform.Stretch();
         Img(o, null, new Color(0, 0, 0, 0.6f));
         var group = o.AddComponent<CanvasGroup>();
         var popup = o.AddComponent<Popup>();
         popup.canvasGroup = group;
-        var frame = At(o, "MainFrame", new Vector2(960, 540), new Vector2(980, 460));
+        var frame = At(o, "MainFrame", new Vector2(960, 540), compact ? CompactFrameSize : new Vector2(980, 460));
         Img(frame, PopupSprite, Color.White);
         popup.mainFrame = frame;
         Label body;
-        if (choice)
+        if (compact)
+        {
+            body = StretchedText(frame, "Body", "", 36, Parchment, TextAlign.Center, "body");
+            body.SceneObject.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), CompactBodySize, new Vector2(0.5f, 1f));
+            body.AutoSize = true; body.MinFontSize = 22;
+        }
+        else if (choice)
         {
             body = StretchedText(frame, "Body", "", 38, Parchment, TextAlign.Center, "body");
             body.SceneObject.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), BodySize, new Vector2(0.5f, 1f));
@@ -50,7 +58,12 @@ public static class PopupScene
             fit.label = body; fit.minHeight = BodySize.Y;
         }
         popup.labelTexts.Add(body);
-        if (choice)
+        if (compact)
+        {
+            popup.buttonTrue = PopupButton(frame, "TrueButton", new Vector2(0, 60));
+            SetCaption(popup.buttonTrue.CaptionLabel, "@OK");
+        }
+        else if (choice)
         {
             popup.buttonFalse = PopupButton(frame, "FalseButton", new Vector2(-200, 70));
             popup.labelTexts.Add(popup.buttonFalse.CaptionLabel);
@@ -60,7 +73,7 @@ public static class PopupScene
         else
         {
             popup.buttonTrue = PopupButton(frame, "TrueButton", new Vector2(0, 70));
-            popup.buttonTrue.CaptionLabel.Text = "OK";
+            SetCaption(popup.buttonTrue.CaptionLabel, "@OK");
         }
     });
 

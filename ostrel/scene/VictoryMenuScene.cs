@@ -21,6 +21,6 @@ public static class VictoryMenuScene
         Kit.Title(root, "Title", new Vector2(0, 60), 1200, "@VictoryTitle", 110);
         var panel = Kit.Panel(root, "Panel", new Vector2(0, -150), new Vector2(900, 260));
         menu.goldEarnedText = Text(panel.SceneObject, "GoldEarned", Vector2.Zero, new Vector2(820, 220), "", 44, Palette.Parchment);
-        menu.continueButton = OstrelKit.Button(root, "VictoryContinue", new Vector2(0, -380), null, "@Continue");
+        menu.continueButton = OstrelKit.Button(root, "VictoryContinue", new Vector2(0, -380), null, "@GoOn");
     });
 }

@@ -24,6 +24,8 @@ public class CardChoiceMenu : BasicMenu
     public bool canSkipChoice;
     public List<string> backgroundSprites = new();
     public Image backgroundImage;
+    /// <summary>Behind the background: the floor's table, when the choice stands on it with no battle open.</summary>
+    public SceneObject tableHolder;
     public CardChoiceMode mode;
     public Button helpButton;
 
@@ -96,6 +98,18 @@ public class CardChoiceMenu : BasicMenu
     {
         if (backgroundImage == null) return;
         backgroundImage.Sprite = index >= 0 && index < backgroundSprites.Count ? backgroundSprites[index] : null;
+        ShowTable(index == 0 && backgroundImage.Sprite == null);
+    }
+
+    /// <summary>Where the choice stands on the table and no battle is open under it (a run resumed on a room
+    /// choice), the floor's table is drawn behind it, as the battle shows it there.</summary>
+    void ShowTable(bool table)
+    {
+        if (tableHolder == null) return;
+        foreach (var c in tableHolder.Children.ToArray()) c.Destroy();
+        var battle = BattleMenu.Instance;
+        if (!table || battle == null || battle.IsOpen()) return;
+        battle.visualsControl?.FloorTable(Run, Run?.bgIndex ?? 0)?.Instantiate(tableHolder);
     }
 
     void ShowBattleRewards()
@@ -149,7 +163,10 @@ public class CardChoiceMenu : BasicMenu
             if (room is RoomFloorEndShop shop)
                 text += "\n" + OstrelKit.Term("FaithPointsHeld").Replace("{{X}}", UIKit.Int(shop.xValue));
             else if (room is RoomUpgradeShop smith)
+            {
+                if (smith.upgraded != null) text = text.Replace("{{X}}", MenuControl.Instance?.GetItemName(smith.upgraded.GetIDForText()) ?? "");
                 text += "\n" + OstrelKit.Term("TreasuresHeldPrompt").Replace("{{X}}", UIKit.Int(smith.GetTreasures().Count));
+            }
             // Their pick phase keeps the rooms' own prompt: the offer taken says what the pick is for.
             if (room is RoomAssistance or RoomReflection && room is RoomServiceBase { yValue: 1, promptID: { Length: > 0 } taken })
                 text += "\n" + OstrelKit.Term(taken);
@@ -159,7 +176,7 @@ public class CardChoiceMenu : BasicMenu
             return text;
         }
         bool skip = choice.CanSkipChoice();
-        Present(newMode, false, background, header, Prompt, choice.GetCardsToSelect(), skip ? "Skip" : "Continue", skip,
+        Present(newMode, false, background, header, Prompt, choice.GetCardsToSelect(), skip ? "Skip" : "GoOn", skip,
             () => Profile.ChooseMapPointChoice(cardChosen.Value, () =>
             {
                 HideMenu(false);

@@ -31,6 +31,7 @@ public class DiscoverMenu : BasicMenu
         UIBus.Subscribe<UIEventShowDiscover>(this, m =>
         {
             headingTextPrompt = m.promptID;
+            minChosen = m.minChosen; maxChosen = m.maxChosen;
             SetHeading();
             noSelectedItemsButtonLabel = selectedItemsButtonLabel = MC?.GetLocalizedString("Confirm") ?? "Confirm";
             if (confirmButton != null) confirmButton.Caption = noSelectedItemsButtonLabel;
@@ -40,6 +41,7 @@ public class DiscoverMenu : BasicMenu
         UIBus.Subscribe<UIEventShowMulligan>(this, m =>
         {
             headingTextPrompt = "MulliganPrompt";
+            minChosen = m.minChosen; maxChosen = m.maxChosen;
             SetHeading();
             selectedItemsButtonLabel = MC?.GetLocalizedString("Redraw") ?? "Redraw";
             noSelectedItemsButtonLabel = MC?.GetLocalizedString("Keep All") ?? "Keep All";
@@ -64,9 +66,11 @@ public class DiscoverMenu : BasicMenu
         }, m => IsOpen() && visibleCards.Contains(m.vc));
     }
 
+    /// <summary>The prompt, with how many cards to choose where it says ({{X}}).</summary>
     void SetHeading()
     {
-        if (headingText != null && MC != null) headingText.Text = MC.ReplaceCardIDsWithNames(MC.GetLocalizedString(headingTextPrompt ?? ""));
+        if (headingText != null && MC != null)
+            headingText.Text = MC.ReplaceCardIDsWithNames(MC.GetLocalizedString(headingTextPrompt ?? "")).Replace("{{X}}", UIKit.Int(minChosen));
     }
 
     bool Single => minChosen == 1 && maxChosen == 1;

@@ -5,7 +5,8 @@ using Engine;
 using Ostrel;
 
 /// <summary>The keyword glossary: every keyword with its explanation, sorted by its name in the current
-/// language. Lives outside the game's namespace, as saved scene data names it.</summary>
+/// language. Unlike the other Ostrel menus it sits at the top level, outside the game's namespace; no saved data
+/// or lookup by name depends on where it sits.</summary>
 public class GlossaryMenu : BasicMenu
 {
     public Button closeButton;

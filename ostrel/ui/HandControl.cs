@@ -29,6 +29,11 @@ public class HandControl : Component
     public const float HeroZone = 0.33f, HeroZoneNoChecks = 0.25f;
     public const float MaxSpacing = 330f, LayoutTime = 0.35f;
 
+    /// <summary>Where the held card was pressed (screen pixels), and whether the pointer has since moved a drag's
+    /// length away: a press and release in place is a click, never a play.</summary>
+    Vector2 pressPoint;
+    bool movedSincePress;
+
     static RunData Run => ProfileMenu.Instance?.userProfile?.runData;
     static Player Human => BattleMenu.Instance?.GetPlayer();
     VisualsControl View => BattleMenu.Instance?.visualsControl;
@@ -65,6 +70,10 @@ public class HandControl : Component
 
     List<Card> HandCards() => Human?.GetCardsAtLocation(CardLocation.Hand) ?? new List<Card>();
 
+    /// <summary>The lowest a fan slot stands: the arch of eight or more cards drops its end cards no lower, so
+    /// their names stay on screen (below it they sank under the edge).</summary>
+    public const float FanLowest = -35f;
+
     /// <summary>The fan slot of hand position i of n in a span of width w: position and angle.</summary>
     public static (Vector2 pos, float angle) FanSlot(int i, int n, float w)
     {
@@ -73,15 +82,16 @@ public class HandControl : Component
         else { spacing = w / (n + 1); span = w; }
         float half = span / 2f;
         float x = spacing * (i + 1) - half;
-        float y = 7 * n + 100 - 7 * n * MathF.Abs(5 * x / half);
+        float y = Math.Max(FanLowest, 7 * n + 100 - 7 * n * MathF.Abs(5 * x / half));
         float angle = -10f * x / half;
         return (new Vector2(x, y), angle);
     }
 
     // ---------- room for a zoom ----------
 
-    /// <summary>The hand card whose zoom stands on the hand's band, and the stretch of the screen (canvas x)
-    /// the other cards keep clear of while it is read.</summary>
+    /// <summary>Whether the hand stands parted around a stretch of the screen (canvas x) that a zoom and its
+    /// panels take on the hand's band, and the hand card read there if the zoom is one of a hand card's.</summary>
+    public bool parted;
     public VisibleCard roomFor;
     public float roomFrom, roomTo;
 
@@ -91,10 +101,15 @@ public class HandControl : Component
     /// side is crowded.</summary>
     public const float CardHalfWidth = 150f, PartedY = 40f;
 
-    /// <summary>Parts the hand around a stretch of the screen for the zoom of one of its cards; that card stays
-    /// where it is, the others stand left and right of the stretch.</summary>
+    /// <summary>How far in from the screen's ends a room must stand for a parted side to keep its cards beside it.</summary>
+    public const float RoomInset = PartedLeft + CardHalfWidth, RoomInsetRight = PartedRight - CardHalfWidth;
+
+    /// <summary>Parts the hand around a stretch of the screen. For the zoom of one of its cards, that card stays
+    /// where it is and the others stand left and right of the stretch; for anything else on the band, each card
+    /// goes to the side of the stretch it stands on, or all to one side when the other has no room.</summary>
     public void MakeRoom(VisibleCard card, float fromX, float toX)
     {
+        parted = true;
         roomFor = card; roomFrom = fromX; roomTo = toX;
         // It stops where the pointer found it, even on its way back from an earlier parting.
         if (card != null) Tween.Kill(card.SceneObject);
@@ -103,7 +118,8 @@ public class HandControl : Component
 
     public void ClearRoom()
     {
-        if (roomFor == null) return;
+        if (!parted) return;
+        parted = false;
         roomFor = null;
         ArrangeHand();
     }
@@ -135,39 +151,52 @@ public class HandControl : Component
         return top;
     }
 
+    /// <summary>The cards left of the room (below the first index) and right of it (from the second): around
+    /// a card read there, the cards before and after it; around anything else, each card on the side of the
+    /// room's middle it stands on, or all on one side when the other has no room.</summary>
+    (int leftEnd, int rightStart) Sides(int reading, int n, float w)
+    {
+        if (reading >= 0) return (reading, reading + 1);
+        float centre = handPanel != null ? handPanel.Transform.WorldPosition.X : OstrelLayout.Width / 2;
+        if (roomFrom - CardHalfWidth < PartedLeft) return (0, 0);
+        if (roomTo + CardHalfWidth > PartedRight) return (n, n);
+        float middle = (roomFrom + roomTo) / 2;
+        int s = 0;
+        while (s < n && FanSlot(s, n, w).pos.X + centre < middle) s++;
+        return (s, s);
+    }
+
     /// <summary>The x of a card in the hand's panel while the hand parts around the room: its fan slot, moved
     /// out of the room on its own side, the side squeezed together between the room and the screen's end
     /// when it does not fit there.</summary>
-    float PartedX(int i, int e, int n, float restX, float w)
+    float PartedX(int i, int leftEnd, int rightStart, int n, float restX, float w)
     {
         float centre = handPanel != null ? handPanel.Transform.WorldPosition.X : OstrelLayout.Width / 2;
         float ToWorld(float x) => x + centre;
         float ToLocal(float x) => x - centre;
-        var first = FanSlot(0, n, w).pos.X;
-        var last = FanSlot(n - 1, n, w).pos.X;
-        if (i < e)
+        if (i < leftEnd)
         {
             float limit = roomFrom - CardHalfWidth;
-            float end = FanSlot(e - 1, n, w).pos.X;
+            float end = FanSlot(leftEnd - 1, n, w).pos.X;
             if (ToWorld(end) <= limit) return restX;
             float shift = limit - ToWorld(end);
-            if (ToWorld(first) + shift >= PartedLeft) return restX + shift;
+            if (ToWorld(FanSlot(0, n, w).pos.X) + shift >= PartedLeft) return restX + shift;
             // Squeezed: the side spread evenly from the screen's end to the room, never past the piles.
             limit = Math.Clamp(limit, PartedLeft, PartedRight);
             float span = limit - PartedLeft;
-            return ToLocal(e == 1 ? limit : PartedLeft + span * i / (e - 1));
+            return ToLocal(leftEnd == 1 ? limit : PartedLeft + span * i / (leftEnd - 1));
         }
         else
         {
             float limit = roomTo + CardHalfWidth;
-            float start = FanSlot(e + 1, n, w).pos.X;
+            float start = FanSlot(rightStart, n, w).pos.X;
             if (ToWorld(start) >= limit) return restX;
             float shift = limit - ToWorld(start);
-            if (ToWorld(last) + shift <= PartedRight) return restX + shift;
-            int k = n - 1 - e;
+            if (ToWorld(FanSlot(n - 1, n, w).pos.X) + shift <= PartedRight) return restX + shift;
+            int k = n - rightStart;
             limit = Math.Clamp(limit, PartedLeft, PartedRight);
             float span = PartedRight - limit;
-            return ToLocal(k == 1 ? limit : limit + span * (i - e - 1) / (k - 1));
+            return ToLocal(k == 1 ? limit : limit + span * (i - rightStart) / (k - 1));
         }
     }
 
@@ -179,17 +208,19 @@ public class HandControl : Component
         int i = hand.IndexOf(vc.GetCard());
         int m = visibleCardsInHand.Count;
         // The card being read stays where the pointer found it, under its zoom.
-        var reading = roomFor != null && !roomFor.IsDestroyed && visibleCardsInHand.Contains(roomFor) ? roomFor : null;
+        var reading = parted && roomFor != null && !roomFor.IsDestroyed && visibleCardsInHand.Contains(roomFor) ? roomFor : null;
         if (reading == vc) return;
         Tween.Kill(o);
-        var (pos, angle) = FanSlot(i, n, PanelWidth * 0.67f);
+        float w = PanelWidth * 0.67f;
+        var (pos, angle) = FanSlot(i, n, w);
         float x = pos.X, y = pos.Y;
         int r = reading != null ? hand.IndexOf(reading.GetCard()) : -1;
-        if (r >= 0 && i >= 0)
+        if (parted && i >= 0 && (reading == null || r >= 0))
         {
+            var (leftEnd, rightStart) = Sides(r, n, w);
             // A card pushed aside also sinks a little, so its top stays under the hero's card and End Turn.
-            float parted = PartedX(i, r, n, x, PanelWidth * 0.67f);
-            if (MathF.Abs(parted - x) > 0.5f) { x = parted; y = Math.Min(y, PartedY); }
+            float px = PartedX(i, leftEnd, rightStart, n, x, w);
+            if (MathF.Abs(px - x) > 0.5f) { x = px; y = Math.Min(y, PartedY); }
         }
         var zoom = zoomVC.Value;
         bool held = Input.GetPointer();
@@ -359,6 +390,8 @@ public class HandControl : Component
             }
         }
         if (card.cardLocation != CardLocation.Hand && vc != additionalTargetsVC) return;
+        pressPoint = Input.PointerPosition;
+        movedSincePress = false;
         originatingArrowVC.Value = vc;
         SetTakesInput(vc, false);
         if (!IsHeroTargetCard(card) && PointerY > HeroZone * ScreenH) arrowControl?.DrawArrow(vc.SceneObject);
@@ -394,6 +427,7 @@ public class HandControl : Component
             var card = held.GetCard();
             bool heroTarget = IsHeroTargetCard(card);
             float y = PointerY, line = HeroZone * ScreenH;
+            if (Vector2.Distance(Input.PointerPosition, pressPoint) >= EventSystem.DragThreshold) movedSincePress = true;
             if (y > line)
             {
                 if (oldMousPosY <= line) UIBus.Publish(new UIEventHideZoomedCard());
@@ -427,7 +461,10 @@ public class HandControl : Component
         lastHoveredVC = null;
         var card = held.GetCard();
         bool casting = View?.casting ?? false;
-        if (IsHeroTargetCard(card) && PointerY > HeroZone * ScreenH && !casting)
+        // A click in place (the top of a resting card stands above the hero line) only reads the card.
+        if (!movedSincePress && additionalTargetsVC == null)
+            MoveAndRotateVCToHandPosition(held);
+        else if (IsHeroTargetCard(card) && PointerY > HeroZone * ScreenH && !casting)
             PlayerTargetedUnitVC(Board?.avatarVC, held);
         else if (candidate != null && candidate.GetCard() is Unit && !casting)
             PlayerTargetedUnitVC(candidate, held);
@@ -659,6 +696,7 @@ public class HandControl : Component
 
     public void ResetBattle()
     {
+        parted = false;
         roomFor = null;
         if (handPanel != null) foreach (var c in handPanel.Children.ToArray()) c.Destroy();
         visibleCardsInHand.Clear();

@@ -116,6 +116,7 @@ public class InfoMenu : BasicMenu
         relatedPanel?.SetActive(false);
         source = null;
         keeping = false;
+        ShowHiddenCard();
         if (!keepRoom) BattleMenu.Instance?.visualsControl?.handControl?.ClearRoom();
     }
 
@@ -207,8 +208,9 @@ public class InfoMenu : BasicMenu
         BattleMenu.Instance?.IsOpen() == true && !MenuLookup.IsOpen("CardChoiceMenu") && !MenuLookup.IsOpen("DiscoverMenu");
 
     /// <summary>Places the zoom and its panels where they cover no target, control or prompt of the screen
-    /// under them, as near as they can to the widget they explain. Over a hand card the zoom stands where the
-    /// card is, risen from the bottom edge, and the hand parts around it and any panel on its band.</summary>
+    /// under them, as near as they can to the widget they explain. Over a hand card the zoom stands over the
+    /// card, risen from the bottom edge, and the hand parts around it and any panel on its band; an enemy's
+    /// zoom stands off the hand where it can, else on the band, and the hand parts for it too.</summary>
     void Place(VisibleCard anchor, bool zoom, bool keywords, int rows)
     {
         var view = BattleMenu.Instance?.visualsControl;
@@ -216,29 +218,53 @@ public class InfoMenu : BasicMenu
         bool battle = InBattle();
         bool handCard = battle && anchor != null && hand != null && hand.visibleCardsInHand.Contains(anchor);
         var bounds = new RectF(ScreenMargin, ScreenMargin, OstrelLayout.Width - 2 * ScreenMargin, OstrelLayout.Height - 2 * ScreenMargin);
-        var soft = hand?.handPanel != null && battle ? new HashSet<SceneObject> { hand.handPanel } : null;
+        var soft = new HashSet<SceneObject>();
+        if (hand?.handPanel != null && battle) soft.Add(hand.handPanel);
+        // The card browser's grid fills the screen: its zoom stands beside the card read, over its neighbours.
+        if (anchor?.SceneObject.GetComponentInParent<AllCardsMenu>() is { collectionGrid: { } grid }) soft.Add(grid);
         var obstacles = PanelPlacer.Gather(Roots(anchor), anchor?.SceneObject, soft, 0f);
-        // In battle every card but the hand's is a target; the hand gives way instead (it parts, or is covered
-        // while an enemy is read).
+        // In battle every card but the hand's is a target; the hand parts for what stands on its band instead.
         if (battle) for (int i = 0; i < obstacles.Count; i++) if (obstacles[i].weight == PanelPlacer.CardWeight) obstacles[i] = obstacles[i] with { weight = PanelPlacer.ControlWeight };
         RectF from = anchor != null ? anchor.Transform.WorldRect : PointerRect();
         // The card being read stays in sight, except under its own zoom on the hand's band.
         if (anchor != null && !handCard) obstacles.Add(new PanelPlacer.Obstacle(from, PanelPlacer.ControlWeight));
+        bool onBand = battle && hand?.handPanel != null && hand.visibleCardsInHand.Count > 0;
+        float bandTop = onBand ? hand.BandTop() : 0;
+        int index = handCard ? hand.visibleCardsInHand.IndexOf(anchor) : -1, count = onBand ? hand.visibleCardsInHand.Count : 0;
 
         var placed = new List<RectF>();
         RectF zoomRect = from;
         if (zoom && zoomedCard != null)
         {
             var size = OstrelLayout.CardSize * zoomedCardScale.X;
-            // A hand card's zoom rises from the bottom edge where the card is.
-            var near = handCard ? new RectF(from.Center.X - size.X / 2, ScreenMargin, size.X, size.Y) : from;
-            zoomRect = PanelPlacer.Place(size, near, obstacles, bounds, battle ? BattleZoomGap : PanelGap);
+            if (handCard)
+            {
+                // A hand card's zoom rises from the bottom edge over the card itself, which it hides (the card
+                // stays where the pointer found it, so the pointer stays on it).
+                zoomRect = OverHandCard(from, size, obstacles, bounds, Middle(bounds, index > 0, index < count - 1, size.X));
+                HideUnderZoom(anchor);
+            }
+            else
+            {
+                var withHand = WithHand(obstacles, hand, onBand, PanelPlacer.ControlWeight);
+                zoomRect = PanelPlacer.Place(size, from, withHand, bounds, battle ? BattleZoomGap : PanelGap);
+                // No free spot off the hand: on the band, in from its ends so the parted cards keep room there.
+                if (onBand && PanelPlacer.Covered(zoomRect, withHand) > 0)
+                    zoomRect = PanelPlacer.Place(size, from, obstacles, Middle(bounds, true, true, size.X), BattleZoomGap);
+            }
             zoomedCard.Transform.SetAnchors(Vector2.Zero);
             zoomedCard.Transform.AnchoredPosition = zoomRect.Center;
             placed.Add(zoomRect);
             obstacles.Add(new PanelPlacer.Obstacle(zoomRect, PanelPlacer.PanelWeight));
         }
-        if (handCard) AddHand(obstacles, hand);
+        if (onBand)
+        {
+            AddHand(obstacles, hand);
+            // The band's ends are kept for the parted cards.
+            if (!handCard || index > 0) obstacles.Add(new PanelPlacer.Obstacle(new RectF(0, 0, HandControl.RoomInset + PanelGap, bandTop), PanelPlacer.PanelWeight));
+            if (!handCard || index < count - 1)
+                obstacles.Add(new PanelPlacer.Obstacle(new RectF(HandControl.RoomInsetRight - PanelGap, 0, OstrelLayout.Width, bandTop), PanelPlacer.PanelWeight));
+        }
         // Each panel at its own size, near the zoom (or the card read in place), clear of all placed before it.
         void Put(SceneObject panel, float height)
         {
@@ -256,17 +282,78 @@ public class InfoMenu : BasicMenu
             Put(textPanel, Math.Clamp(need, KeywordPanelMin, KeywordPanelMax));
         }
         keeping = false;
-        if (!handCard || placed.Count == 0) return;
+        if (!onBand || placed.Count == 0) return;
         // The hand parts around whatever stands on its band.
-        float bandTop = hand.BandTop();
-        RectF room = zoomRect;
-        foreach (var r in placed) if (r.Y < bandTop) room = PanelPlacer.Union(room, r);
-        hand.MakeRoom(anchor, room.X - PanelGap, room.XMax + PanelGap);
-        keep = new RectF(room.X - KeepMargin, 0, room.Width + 2 * KeepMargin, Math.Max(room.YMax, bandTop));
+        RectF? room = handCard ? zoomRect : null;
+        foreach (var r in placed) if (r.Y < bandTop) room = room is RectF u ? PanelPlacer.Union(u, r) : r;
+        if (room is not RectF band) { hand.ClearRoom(); return; }
+        hand.MakeRoom(handCard ? anchor : null, band.X - PanelGap, band.XMax + PanelGap);
+        if (!handCard) return;
+        // The pointer may cross the room, and where it found the card, without leaving the card.
+        keep = PanelPlacer.Union(new RectF(band.X - KeepMargin, 0, band.Width + 2 * KeepMargin, Math.Max(band.YMax, bandTop)), from);
         keeping = true;
     }
 
+    /// <summary>The bounds in from the band's ends on the sides that keep parted cards, for a panel of the width.</summary>
+    static RectF Middle(RectF bounds, bool left, bool right, float width)
+    {
+        float x0 = left ? HandControl.RoomInset + PanelGap : bounds.X;
+        float x1 = right ? HandControl.RoomInsetRight - PanelGap : bounds.XMax;
+        if (x1 - x0 < width) { x0 = bounds.X; x1 = bounds.XMax; }
+        return new RectF(x0, bounds.Y, x1 - x0, bounds.Height);
+    }
+
+    /// <summary>The obstacles with the resting hand added at this weight.</summary>
+    static List<PanelPlacer.Obstacle> WithHand(List<PanelPlacer.Obstacle> obstacles, HandControl hand, bool onBand, float weight)
+    {
+        if (!onBand) return obstacles;
+        var list = new List<PanelPlacer.Obstacle>(obstacles);
+        foreach (var r in hand.RestRects()) list.Add(new PanelPlacer.Obstacle(r, weight));
+        return list;
+    }
+
     public const float RowHeight = 80f, KeepMargin = 30f;
+
+    /// <summary>How much of a hand card's middle its zoom covers at the least, on either side of the centre.</summary>
+    public const float CardMiddle = 40f;
+
+    /// <summary>The zoom of a hand card: over the whole card, clear of the controls and leaving the cards
+    /// beside it room to stand clear of it, as far as it can; it gives up the room for the cards beside, then
+    /// the card's ends, before it covers a control (a card pushed far out by the hand's parting for another).</summary>
+    static RectF OverHandCard(RectF card, Vector2 size, List<PanelPlacer.Obstacle> obstacles, RectF bounds, RectF clear)
+    {
+        var near = new RectF(card.Center.X - size.X / 2, ScreenMargin, size.X, size.Y);
+        float whole = Math.Max(size.X, 2 * size.X - card.Width), middle = 2 * size.X - 2 * CardMiddle;
+        var best = near;
+        float least = float.MaxValue;
+        foreach (var (width, within) in new[] { (whole, clear), (middle, clear), (whole, bounds), (middle, bounds) })
+        {
+            float x0 = Math.Max(card.Center.X - width / 2, within.X), x1 = Math.Min(card.Center.X + width / 2, within.XMax);
+            if (x1 - x0 < size.X - 0.5f) continue;
+            var r = PanelPlacer.Place(size, near, obstacles, new RectF(x0, ScreenMargin, x1 - x0, size.Y), BattleZoomGap);
+            float covered = PanelPlacer.Covered(r, obstacles);
+            if (covered <= 0) return r;
+            if (covered < least) { least = covered; best = r; }
+        }
+        return best;
+    }
+
+    /// <summary>The hand card under its zoom: drawn once, by the zoom. It keeps taking the pointer.</summary>
+    VisibleCard hiddenCard;
+
+    void HideUnderZoom(VisibleCard vc)
+    {
+        ShowHiddenCard();
+        if (vc?.canvasGroup == null) return;
+        hiddenCard = vc;
+        vc.canvasGroup.Alpha = 0;
+    }
+
+    void ShowHiddenCard()
+    {
+        if (hiddenCard != null && !hiddenCard.IsDestroyed && hiddenCard.canvasGroup != null) hiddenCard.canvasGroup.Alpha = 1;
+        hiddenCard = null;
+    }
 
     /// <summary>The hand at rest as obstacles a panel may cover when nothing else is free: a panel there
     /// makes the hand part further.</summary>
@@ -317,10 +404,15 @@ public class InfoMenu : BasicMenu
     }
 
     List<PanelPlacer.Obstacle> tipObstacles;
+    readonly List<PanelPlacer.Obstacle> tipFallback = new();
+    // The tooltip stands still while the pointer does: it is placed again only when the pointer moves.
+    Vector2 tipPointer;
+    bool tipPlaced;
 
     /// <summary>Inside the screen and off the pointer: the first of above, below, right and left of the
-    /// pointer, then of the control under it, that covers nothing of the screen (the control it explains
-    /// included); where each covers something, the one that covers least.</summary>
+    /// pointer, then of the control under it, that covers nothing of the screen; where each covers something,
+    /// the free spot nearest the control; with none, the least covered. It never covers the control it
+    /// explains if it can help it, and weighs a hand card as a control.</summary>
     public void PositionToolTipAboveMouse()
     {
         if (infoPanel == null) return;
@@ -328,9 +420,12 @@ public class InfoMenu : BasicMenu
         var size = infoPanel.Transform.Size * infoPanel.Transform.LocalScale.X;
         if (tipObstacles == null)
         {
-            tipObstacles = PanelPlacer.Gather(Roots(null), null, null, 0f);
+            var handPanel = BattleMenu.Instance?.visualsControl?.handControl?.handPanel;
+            tipObstacles = PanelPlacer.Gather(Roots(null), null, handPanel != null ? new[] { handPanel } : null, PanelPlacer.ControlWeight);
             tipObstacles.RemoveAll(o => !TipKeepsClear(o.rect));
+            tipPlaced = false;
         }
+        if (tipPlaced && p == tipPointer) return;
         float gap = OstrelLayout.TooltipGap;
         // Around the pointer, then around the controls under it (the one it explains), so that one stays clear.
         var under = new RectF(p.X, p.Y, 0, 0);
@@ -342,23 +437,34 @@ public class InfoMenu : BasicMenu
             new(p.X, under.YMax + gap + size.Y / 2), new(p.X, under.Y - gap - size.Y / 2),
             new(under.XMax + gap + size.X / 2, p.Y), new(under.X - gap - size.X / 2, p.Y),
         };
+        float Covered(RectF r)
+        {
+            // Never under the pointer: it would hide what is pointed at; nor over what it explains.
+            if (r.Contains(p)) return float.MaxValue / 2;
+            var cut = RectF.Intersect(r, under);
+            return PanelPlacer.Covered(r, tipObstacles) + Math.Max(0, cut.Width) * Math.Max(0, cut.Height) * PanelPlacer.PanelWeight;
+        }
         Vector2 chosen = default;
         float least = float.MaxValue;
         for (int i = 0; i < centres.Length && least > 0; i++)
         {
             var c = new Vector2(Math.Clamp(centres[i].X, size.X / 2 + 10, OstrelLayout.Width - size.X / 2 - 10),
                 Math.Clamp(centres[i].Y, size.Y / 2, OstrelLayout.Height - size.Y / 2));
-            var r = new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
-            // Never under the pointer: it would hide what is pointed at.
-            float covered = r.Contains(p) ? float.MaxValue / 2 : 0;
-            foreach (var o in tipObstacles)
-            {
-                var cut = RectF.Intersect(r, o.rect);
-                covered += cut.Width * cut.Height * o.weight;
-            }
+            float covered = Covered(new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y));
             if (covered < least) { least = covered; chosen = c; }
         }
+        if (least > 0)
+        {
+            tipFallback.Clear();
+            tipFallback.AddRange(tipObstacles);
+            tipFallback.Add(new PanelPlacer.Obstacle(under, PanelPlacer.PanelWeight));
+            var bounds = new RectF(10, 0, OstrelLayout.Width - 20, OstrelLayout.Height);
+            var r = PanelPlacer.Place(size, under, tipFallback, bounds, gap);
+            if (Covered(r) < least) chosen = r.Center;
+        }
         infoPanel.Transform.WorldPosition = chosen;
+        tipPointer = p;
+        tipPlaced = true;
     }
 
     /// <summary>The controls a tooltip keeps clear of: those near the pointer (labels and panels far away do
@@ -388,7 +494,8 @@ public class InfoMenu : BasicMenu
     /// anything else than the widget, or out of the room the hand made for it.</summary>
     bool Left(VisibleCard widget)
     {
-        if (widget.IsDestroyed || !Shown(widget.SceneObject)) return true;
+        // The card hidden under its zoom is on screen as long as what holds it is.
+        if (widget.IsDestroyed || !widget.SceneObject.ActiveInHierarchy || !Shown(widget == hiddenCard ? widget.SceneObject.Parent : widget.SceneObject)) return true;
         var over = EventSystem.PointerOver;
         for (var o = over; o != null; o = o.Parent) if (o == widget.SceneObject) return false;
         // In the room the hand made there is only table: anything that takes the pointer there (a screen

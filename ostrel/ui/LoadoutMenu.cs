@@ -15,7 +15,8 @@ public class LoadoutMenu : BasicMenu
     public Button heroButtonLeft, heroButtonRight;
     public SceneObject classLockedIcon;
     public Button goldClassUnlockButton;
-    public SceneObject hellLayerLockedIcon;
+    /// <summary>The ascension button's icon: muted while no layer is unlocked, lit once one is.</summary>
+    public Image hellLayerIcon;
     public Button hellLayerButton, hellLayerCloseButton;
     public List<SceneObject> hellLayerOptionHolders = new();
     public Slider hellLayerSlider;
@@ -304,6 +305,7 @@ public class LoadoutMenu : BasicMenu
     }
 
     public const float BannerIn = 0.2f, BannerHold = 1.2f, BannerOut = 0.4f;
+    Vector2? bannerSize;
 
     /// <summary>The banner with a term's text, centred on an object, shown a moment and faded out.</summary>
     void Announce(string term, SceneObject over, bool bought)
@@ -314,8 +316,12 @@ public class LoadoutMenu : BasicMenu
             purchaseBannerText.Text = OstrelKit.Term(term);
             purchaseBannerText.Color = bought ? Palette.Gold : BuyCardMenu.ShortColor;
         }
-        var size = purchaseBanner.Transform.Size;
-        var c = over.Transform.WorldRect.Center;
+        // Over a card it is no wider than the card, so it does not spill onto the next one (its text shrinks).
+        bannerSize ??= purchaseBanner.Transform.SizeDelta;
+        var rect = over.Transform.WorldRect;
+        var size = over.GetComponent<VisibleCard>() != null ? new Vector2(Math.Min(bannerSize.Value.X, rect.Width), bannerSize.Value.Y) : bannerSize.Value;
+        purchaseBanner.Transform.SizeDelta = size;
+        var c = rect.Center;
         purchaseBanner.Transform.WorldPosition = new Vector2(
             Math.Clamp(c.X, size.X / 2, OstrelLayout.Width - size.X / 2), Math.Clamp(c.Y, size.Y / 2, OstrelLayout.Height - size.Y / 2));
         purchaseBanner.SceneObject.SetAsLastSibling();
@@ -418,7 +424,7 @@ public class LoadoutMenu : BasicMenu
 
     public void RenderHellLayerButtonText()
     {
-        hellLayerLockedIcon?.SetActive(!Profile.hellLayersUnlocked.Any(v => v >= 0));
+        if (hellLayerIcon != null) hellLayerIcon.Color = Profile.hellLayersUnlocked.Any(v => v >= 0) ? Palette.PaleGold : Palette.Muted;
         if (hellLayerButton != null) hellLayerButton.Caption = Localization.Labelled(OstrelKit.Term("Hell Layer"), UIKit.Int(Profile.GetCurrentHellLayer()));
     }
 

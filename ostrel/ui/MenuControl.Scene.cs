@@ -162,9 +162,9 @@ public partial class MenuControl : Component
         PlaySound("UI", "Info PopUp Open", 0);
     }
 
-    public void ShowCentreNotification(string bodyText, Action actionToPerform, bool withBackground)
+    public void ShowCentreNotification(string bodyText, Action actionToPerform, bool withBackground, string template = "CentreNotificationPopupPrefab")
     {
-        var popup = CreatePopup("CentreNotificationPopupPrefab");
+        var popup = CreatePopup(template);
         if (popup == null) return;
         popup.ShowPopup(new List<string> { bodyText }, withBackground);
         actionToPerformAfterBlockingPopupFalse = null;

@@ -20,7 +20,15 @@ public class OverlayMenu : BasicMenu
 
     protected override void Setup()
     {
-        UIBus.Subscribe<UIEventContinueRun>(this, _ => { if (!IsOpen()) ShowMenu(false); RenderRunItems(); });
+        // The run's items and the gear belong to a run in progress: the screens that end one stand alone.
+        UIBus.Subscribe<UIEventContinueRun>(this, _ =>
+        {
+            if (OstrelViews.GetProfile()?.runData?.inRun != true) return;
+            if (!IsOpen()) ShowMenu(false);
+            RenderRunItems();
+        });
+        UIBus.Subscribe<UIEventShowVictory>(this, _ => { if (IsOpen()) HideMenu(false); });
+        UIBus.Subscribe<UIEventShowDefeat>(this, _ => { if (IsOpen()) HideMenu(false); });
         UIBus.Subscribe<UIEventShowEnteredRoom>(this, _ => RenderRunItems());
         UIBus.Subscribe<UIEventShowLoadout>(this, _ => { if (!IsOpen()) OpenMenu(); runItems?.SetActive(false); });
         UIBus.Subscribe<UIEventShowHub>(this, _ => { if (IsOpen()) HideMenu(false); runItems?.SetActive(false); });

@@ -33,8 +33,9 @@ public static class PanelPlacer
             x0[i] = o.rect.X - gap; y0[i] = o.rect.Y - gap; x1[i] = o.rect.XMax + gap; y1[i] = o.rect.YMax + gap; wt[i] = o.weight;
         }
         var best = new RectF(bounds.X, bounds.Y, w, h);
-        float bestOverlap = float.MaxValue, bestDistance = float.MaxValue;
-        void Try(float x, float y, ReadOnlySpan<float> x0, ReadOnlySpan<float> y0, ReadOnlySpan<float> x1, ReadOnlySpan<float> y1, ReadOnlySpan<float> wt)
+        float bestOverlap = float.MaxValue, bestDistance = float.MaxValue, bestCentre = float.MaxValue;
+        var c = anchor.Center;
+        void Try(float x, float y, ReadOnlySpan<float> x0, ReadOnlySpan<float> y0, ReadOnlySpan<float> x1, ReadOnlySpan<float> y1, ReadOnlySpan<float> wt, bool beside = false)
         {
             x = Math.Clamp(x, bounds.X, bounds.XMax - w);
             y = Math.Clamp(y, bounds.Y, bounds.YMax - h);
@@ -51,21 +52,46 @@ public static class PanelPlacer
             }
             var r = new RectF(x, y, w, h);
             float distance = Distance(r, anchor);
-            if (overlap < bestOverlap || distance < bestDistance)
+            // Of spots as near, the four right beside the anchor go first, in their order; then the one whose
+            // centre is nearer the anchor's (spots that touch it all tie at 0, and those along a side tie too).
+            float centre = beside ? -1 : Vector2.DistanceSquared(r.Center, c);
+            if (overlap < bestOverlap || distance < bestDistance || (distance == bestDistance && centre < bestCentre))
             {
-                best = r; bestOverlap = overlap; bestDistance = distance;
+                best = r; bestOverlap = overlap; bestDistance = distance; bestCentre = centre;
             }
         }
         // Beside the anchor first, so a tie of distance goes to the spot a reader looks at first.
-        var c = anchor.Center;
-        Try(anchor.XMax + gap, c.Y - h / 2, x0, y0, x1, y1, wt);
-        Try(anchor.X - gap - w, c.Y - h / 2, x0, y0, x1, y1, wt);
-        Try(c.X - w / 2, anchor.YMax + gap, x0, y0, x1, y1, wt);
-        Try(c.X - w / 2, anchor.Y - gap - h, x0, y0, x1, y1, wt);
+        Try(anchor.XMax + gap, c.Y - h / 2, x0, y0, x1, y1, wt, true);
+        Try(anchor.X - gap - w, c.Y - h / 2, x0, y0, x1, y1, wt, true);
+        Try(c.X - w / 2, anchor.YMax + gap, x0, y0, x1, y1, wt, true);
+        Try(c.X - w / 2, anchor.Y - gap - h, x0, y0, x1, y1, wt, true);
+        // Along the anchor's sides, so a spot right beside it is found where the grid would step past it.
+        for (float y = bounds.Y; y <= bounds.YMax - h + 0.5f; y += Step)
+        {
+            Try(anchor.XMax + gap, y, x0, y0, x1, y1, wt);
+            Try(anchor.X - gap - w, y, x0, y0, x1, y1, wt);
+        }
+        for (float x = bounds.X; x <= bounds.XMax - w + 0.5f; x += Step)
+        {
+            Try(x, anchor.YMax + gap, x0, y0, x1, y1, wt);
+            Try(x, anchor.Y - gap - h, x0, y0, x1, y1, wt);
+        }
         for (float y = bounds.Y; y <= bounds.YMax - h + 0.5f; y += Step)
             for (float x = bounds.X; x <= bounds.XMax - w + 0.5f; x += Step)
                 Try(x, y, x0, y0, x1, y1, wt);
         return best;
+    }
+
+    /// <summary>The weighted area of the obstacles that a rectangle covers.</summary>
+    public static float Covered(RectF r, IReadOnlyList<Obstacle> obstacles)
+    {
+        float sum = 0;
+        foreach (var o in obstacles)
+        {
+            var cut = RectF.Intersect(r, o.rect);
+            if (cut.Width > 0 && cut.Height > 0) sum += cut.Width * cut.Height * o.weight;
+        }
+        return sum;
     }
 
     /// <summary>How far apart two rectangles are: 0 when they touch or overlap.</summary>

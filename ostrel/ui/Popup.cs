@@ -49,6 +49,20 @@ public class Popup : Component
         }
     }
 
+    /// <summary>Moves the frame from the screen's centre to the nearest spot that leaves the given rectangles
+    /// in sight (the least weighted cover where none is free).</summary>
+    public void StandClearOf(IReadOnlyList<PanelPlacer.Obstacle> keepClear)
+    {
+        if (mainFrame == null) return;
+        var size = mainFrame.Transform.Size;
+        var centre = new Vector2(OstrelLayout.Width / 2, OstrelLayout.Height / 2);
+        var bounds = new RectF(FrameMargin, FrameMargin, OstrelLayout.Width - 2 * FrameMargin, OstrelLayout.Height - 2 * FrameMargin);
+        var at = PanelPlacer.Place(size, new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), keepClear, bounds, FrameGap);
+        mainFrame.Transform.WorldPosition = at.Center;
+    }
+
+    public const float FrameMargin = 8f, FrameGap = 12f;
+
     public void ClosePopup()
     {
         isClosing = true;

@@ -79,12 +79,12 @@ public class UIEventToolTipUnhovered : UIEvent { public RectTransform rectTrans;
 public class UIEventPlayerChoosingAdditionalTargets : UIEvent { public VisibleCard additionalTargetsVC; }
 public class UIEventMenuClosed : UIEvent { public BasicMenu basicMenu; }
 public class UIEventMapEventProcessed : UIEvent { public MapEvent mapEvent; public int index; }
-public class UIEventShowVSCutscene : UIEvent { public Action action; }
-public class UIEventShowCamp : UIEvent { }
-public class UIEventGotoShop : UIEvent { public Room room; }
-public class UIEventShowHero : UIEvent { public Hero hero; }
-public class UIEventShopItemPurchased : UIEvent { }
-public class UIEventShowAftermath : UIEvent { }
+public class UIEventShowVSCutscene : UIEvent { public Action action; } // unused: nothing publishes or hears it
+public class UIEventShowCamp : UIEvent { } // unused: nothing publishes or hears it
+public class UIEventGotoShop : UIEvent { public Room room; } // unused: nothing publishes or hears it
+public class UIEventShowHero : UIEvent { public Hero hero; } // unused: nothing publishes or hears it
+public class UIEventShopItemPurchased : UIEvent { } // unused: nothing publishes or hears it
+public class UIEventShowAftermath : UIEvent { } // unused: nothing publishes or hears it
 
 public enum UIInteractionType
 {

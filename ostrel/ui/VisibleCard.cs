@@ -356,7 +356,6 @@ public class VisibleCard : Component, IPointerClickHandler, IPointerEnterHandler
     }
 }
 
-/// <summary>The hero's card on the board; a saved hero is always looked up by its save id.</summary>
 /// <summary>A one-line row of a deck list: the card's art and name, and how many of it the list holds.</summary>
 public class VisibleDeckCard : VisibleCard
 {
@@ -384,12 +383,17 @@ public class VisibleDeckCard : VisibleCard
     }
 }
 
+/// <summary>The hero's card on the board; a saved hero is always looked up by its save id. Its status and
+/// shield stand on the hero panel, so the card itself shows neither, however it is drawn (a resumed battle
+/// draws it whole).</summary>
 public class AvatarVisibleCard : VisibleCard
 {
     public void RenderAvatarCard(Card card)
     {
         if (card == null) return;
         RenderCard(card);
+        RemoveBuff();
+        RemoveShield();
         if (card.saveID != 0) _saveID = card.saveID;
         _card = card.saveID > 0 ? null : card;
     }

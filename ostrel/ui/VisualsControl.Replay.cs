@@ -108,10 +108,16 @@ public partial class VisualsControl : Component
         if (events == null || lastGameEventIndex + 1 >= events.Count) { processingEvents = false; return; }
         lastGameEventIndex++;
         var e = events[lastGameEventIndex];
-        if (IsBlowAtFallenHero(events, e))
+        if (HeroHasFallen(events))
         {
-            // The rules let the rest of the enemy line strike the fallen hero; the player sees the defeat at once.
-            ProcessQueue(e, 0);
+            // The human side has lost: what the rules still do after the killing blow (the rest of the enemy
+            // line striking, speeches, the ends of effects) goes by unseen, and the defeat shows at once.
+            lastGameEventIndex = events.Count - 1;
+            var last = events[lastGameEventIndex];
+            handControl?.UpdateHandCards(last);
+            boardControl?.UpdateBoardCards(last);
+            ApplyPileSnapshot(last);
+            ProcessQueue(last, 0);
             return;
         }
         float a = 0, b = 0;
@@ -164,14 +170,21 @@ public partial class VisualsControl : Component
         ProcessQueue(e, timer);
     }
 
-    /// <summary>An attack, hit or HP change replayed after the human side has already lost the battle.</summary>
-    bool IsBlowAtFallenHero(List<GameEvent> events, GameEvent e)
+    /// <summary>Whether the replay has shown the blow that took the human hero to 0 in a battle the human side
+    /// lost (the log holds its defeat), or the defeat itself.</summary>
+    bool HeroHasFallen(List<GameEvent> events)
     {
-        if (e is not (GameEventBeforeUnitAttacks or GameEventUnitAttacks or GameEventAfterUnitAttacks or GameEventUnitsTookDamage
-            or GameEventUnitChangedHP or GameEventCriticalHit)) return false;
         int human = Human?.playerIndex ?? 0;
+        int lost = events.FindIndex(x => x is GameEventGameEnded g && g.playerIndex != human);
+        if (lost < 0) return false;
+        if (lost < lastGameEventIndex) return true;
+        int hero = Human?.GetHero()?.saveID ?? 0;
         for (int i = 0; i < lastGameEventIndex; i++)
-            if (events[i] is GameEventGameEnded g && g.playerIndex != human) return true;
+        {
+            var snapshot = events[i];
+            int k = snapshot.saveIDs?.IndexOf(hero) ?? -1;
+            if (k >= 0 && snapshot.hpStats != null && k < snapshot.hpStats.Count && snapshot.hpStats[k] <= 0) return true;
+        }
         return false;
     }
 
@@ -449,10 +462,18 @@ public partial class VisualsControl : Component
         var list = battleBGsPerFloor[Math.Clamp(run.floorIndex, 0, battleBGsPerFloor.Count - 1)].battleBackGrounds;
         if (list.Count == 0) return;
         currentBGindex = newBattle ? GameRandom.Range(0, list.Count) : run.bgIndex;
-        var t = currentBGindex >= 0 && currentBGindex < list.Count ? list[currentBGindex] : null;
-        t ??= list.Find(x => x != null);
-        t?.Instantiate(battleBGsHolder);
+        FloorTable(run)?.Instantiate(battleBGsHolder);
         run.bgIndex = currentBGindex;
+    }
+
+    /// <summary>The table the run's floor is played on: its background of this index, else its first.</summary>
+    public Template FloorTable(RunData run, int index = -1)
+    {
+        if (run == null || battleBGsPerFloor.Count == 0) return null;
+        var list = battleBGsPerFloor[Math.Clamp(run.floorIndex, 0, battleBGsPerFloor.Count - 1)].battleBackGrounds;
+        if (index < 0) index = currentBGindex;
+        var t = index >= 0 && index < list.Count ? list[index] : null;
+        return t ?? list.Find(x => x != null);
     }
 
     public void NextBackground()

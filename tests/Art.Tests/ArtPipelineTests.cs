@@ -204,12 +204,12 @@ public class ArtPipelineTests
     }
 
     [Fact]
-    public void WarmingUpFillsTheDiskCacheWithEveryEntry()
+    public async Task WarmingUpFillsTheDiskCacheWithEveryEntry()
     {
         var cache = ArtFixture.NewCacheDir();
         ArtFixture.Install(cache);
         using var log = new LogCapture();
-        ArtPipeline.WarmUpAllAsync().Wait();
+        await ArtPipeline.WarmUpAllAsync();
         ArtPipeline.FlushDiskCache();
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
         Assert.Equal(ArtPipeline.Table.Entries.Count, Directory.GetFiles(cache, "*.png").Length);

@@ -287,7 +287,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void Waiting_blocks_until_the_file_is_written_and_gives_up_with_a_log_line_when_the_disk_is_stuck()
+    public async Task Waiting_blocks_until_the_file_is_written_and_gives_up_with_a_log_line_when_the_disk_is_stuck()
     {
         using (var gate = new WriterGate())
         {
@@ -299,8 +299,7 @@ public sealed class SaveWriterTests : IDisposable
             // What the waiter finds once let go is what the held write puts there.
             var waiter = gate.Held(() => SaveWriter.WaitIdle(TimeSpan.FromSeconds(20)) ? File.ReadAllText(path) : "gave up");
             gate.release.Set();
-            Assert.True(waiter.Wait(TimeSpan.FromSeconds(20)));
-            Assert.Equal("to keep", waiter.Result);
+            Assert.Equal("to keep", await waiter.WaitAsync(TimeSpan.FromSeconds(20)));
         }
         Assert.Equal("to keep", File.ReadAllText(path));
 
@@ -311,12 +310,12 @@ public sealed class SaveWriterTests : IDisposable
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
             var reader = gate.Held(() => SaveFiles.ReadOrNull(path));
             gate.release.Set();
-            Assert.Equal("newer", reader.Result);
+            Assert.Equal("newer", await reader);
         }
     }
 
     [Fact]
-    public void Saves_in_a_row_never_mix_in_the_file()
+    public async Task Saves_in_a_row_never_mix_in_the_file()
     {
         // Each save is one letter repeated; a reader during the writes must only ever see one whole save.
         const int size = 200_000;
@@ -342,7 +341,7 @@ public sealed class SaveWriterTests : IDisposable
         }
         Assert.True(SaveWriter.WaitIdle());
         stop.Cancel();
-        reader.Wait();
+        await reader;
         Assert.Empty(bad);
         Assert.Equal(texts[^1], File.ReadAllText(path));
     }
@@ -363,7 +362,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_a_save_waits_for_its_queued_write_so_the_file_does_not_come_back()
+    public async Task Deleting_a_save_waits_for_its_queued_write_so_the_file_does_not_come_back()
     {
         using (var gate = new WriterGate())
         {
@@ -371,7 +370,7 @@ public sealed class SaveWriterTests : IDisposable
             Assert.True(gate.entered.Wait(TimeSpan.FromSeconds(10)));
             var delete = gate.Held(() => { SaveFiles.Delete(path); return true; });
             gate.release.Set();
-            delete.Wait();
+            await delete;
         }
         Assert.True(SaveWriter.WaitIdle());
         Assert.False(File.Exists(path));
@@ -490,7 +489,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void Work_run_through_the_writer_follows_the_write_under_way_and_drops_what_waits_for_its_paths()
+    public async Task Work_run_through_the_writer_follows_the_write_under_way_and_drops_what_waits_for_its_paths()
     {
         var other = Path.Combine(data.Path, "other.txt");
         var seen = new List<string>();
@@ -503,7 +502,7 @@ public sealed class SaveWriterTests : IDisposable
             SaveWriter.Write(other, "kept");
             work = gate.Held(() => SaveWriter.Run(new[] { path }, () => seen.Add(File.Exists(path) ? File.ReadAllText(path) : null)));
             gate.release.Set();
-            Assert.True(work.Result);
+            Assert.True(await work);
         }
         Assert.True(SaveWriter.WaitIdle());
         Assert.Equal(new[] { "being written" }, seen);

@@ -74,7 +74,7 @@ public class WriteFailureTests
     }
 
     [Fact]
-    public void A_write_into_a_folder_its_test_deleted_is_reported_to_no_later_test()
+    public async Task A_write_into_a_folder_its_test_deleted_is_reported_to_no_later_test()
     {
         // What a test leaves as it ends: a write into its folder under way, and a newer one waiting behind it.
         var old = new TempDataFolder();
@@ -98,7 +98,7 @@ public class WriteFailureTests
             Assert.True(moving.Wait(TimeSpan.FromSeconds(20)), "the write did not start");
             SaveWriter.Write(file, "waiting");
             Volatile.Write(ref dispose, Task.Run(old.Dispose));
-            Assert.True(dispose.Wait(TimeSpan.FromSeconds(30)), "the folder's delete did not end");
+            Assert.True(await Task.WhenAny(dispose, Task.Delay(TimeSpan.FromSeconds(30))) == dispose, "the folder's delete did not end");
         }
         finally
         {

@@ -138,7 +138,7 @@ public class SaveTextTests : ContentTestBase
 
     static IEnumerable<Card> Links(object o) =>
         o.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
-            .Where(f => f.IsNotSerialized).Select(f => f.GetValue(o)).OfType<Card>();
+            .Where(f => f.IsNotSaved()).Select(f => f.GetValue(o)).OfType<Card>();
 
     // Changes every saved value of o and of the lists and records it holds (adding one entry to each list),
     // and points its links at new cards.
@@ -148,7 +148,7 @@ public class SaveTextTests : ContentTestBase
         {
             if (f.IsInitOnly || f.Name == nameof(GameEvent.gameEventDataStringText)) continue;
             var ft = f.FieldType;
-            if (f.IsNotSerialized)
+            if (f.IsNotSaved())
             {
                 var type = ft == typeof(Battle) ? null : CardTypes.FirstOrDefault(ft.IsAssignableFrom);
                 if (type == null) continue;
@@ -267,7 +267,7 @@ public class SaveTextTests : ContentTestBase
             run.SaveRun();
             foreach (var f in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
             {
-                if (f.IsNotSerialized || f.IsInitOnly || f.Name is nameof(Card.cardDataString) or nameof(Card.className) or nameof(Card.relatedCardSaveIDs))
+                if (f.IsNotSaved() || f.IsInitOnly || f.Name is nameof(Card.cardDataString) or nameof(Card.className) or nameof(Card.relatedCardSaveIDs))
                     continue;
                 var v = f.GetValue(card);
                 var ft = f.FieldType;
@@ -317,7 +317,7 @@ public class SaveTextTests : ContentTestBase
         Assert.Equal(FastPlainJson.SerializeUncached(run), Record());
         int changed = 0;
         foreach (var e in run.mapEvents)
-            foreach (var f in e.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Where(f => !f.IsNotSerialized))
+            foreach (var f in e.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Where(f => !f.IsNotSaved()))
             {
                 var v = f.GetValue(e);
                 if (f.FieldType == typeof(int)) f.SetValue(e, (int)v + 1);

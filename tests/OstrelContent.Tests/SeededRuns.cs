@@ -96,6 +96,40 @@ public class SeededRuns : ContentTestBase
         catch (OperationCanceledException) { }
         return names;
     }
+
+    /// <summary>The saves kept here hold every event as its save string: those of the recorded runs, and one
+    /// string of every event class with each of its fields set (Fixtures/event-strings.txt, written before the
+    /// classes shared their bases). Each loads and is written again to the same text, so no change to how the
+    /// event classes are built moves, renames or drops a saved key.</summary>
+    [Fact]
+    public void Every_stored_event_string_loads_and_saves_again_to_the_same_text()
+    {
+        var stored = new List<(string where, string className, string text)>();
+        foreach (var hero in Heroes)
+            foreach (var line in File.ReadAllLines(FixturePath(hero), Encoding.UTF8).Where(l => l.StartsWith("E ", StringComparison.Ordinal)))
+            {
+                var parts = line.Split(' ', 4);
+                stored.Add((hero + " event " + parts[1], parts[2], parts[3]));
+            }
+        var classes = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Fixtures", "event-strings.txt"));
+        foreach (var line in classes)
+        {
+            var parts = line.Split(' ', 2);
+            stored.Add(("event-strings.txt", parts[0], parts[1]));
+        }
+        var eventClasses = OstrelTypes.Events.Types.Where(t => !t.IsAbstract && t != typeof(GameEvent)).Select(t => t.Name);
+        Assert.Equal(eventClasses.Order(StringComparer.Ordinal), classes.Select(l => l.Split(' ')[0]).Order(StringComparer.Ordinal));
+
+        static string Cut(string s) => s.Length > 2000 ? s[..2000] + "..." : s;
+        foreach (var (where, className, text) in stored)
+        {
+            var e = GameEvent.FromSaveString(className, text, null);
+            Assert.True(e != null, where + ": " + className + " did not load");
+            e.gameEventDataString = null;
+            var again = e.SaveToString();
+            if (again != text) Assert.Fail(where + " (" + className + ") saves differently\nstored: " + Cut(text) + "\nnow:    " + Cut(again));
+        }
+    }
 }
 
 /// <summary>What differs between a recorded trace line and today's, in words: the command it came after, the

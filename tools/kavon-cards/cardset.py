@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
-"""Builds the Kavon card set: definition files, the term table and the card pictures table.
+"""Builds the Kavon card set: definition files, the term table, the card pictures table and the card index.
 
-Usage: python3 cardset.py <assets/kavon> <assets/sprites/kavon-cards.json>. The content lives in content.py."""
+Usage: python3 cardset.py <assets/kavon> <assets/sprites/kavon-cards.json> [<kavon/CARDS.md>]. The content lives in
+content.py."""
 import json, os, sys
 
 OUT = sys.argv[1] if len(sys.argv) > 1 else '.'
@@ -15,6 +16,18 @@ sprites = {}
 BAD = []
 files = {}      # file -> list of (section, def)
 current_file = ['core']
+HERE = os.path.dirname(os.path.abspath(__file__))
+CONTENT = os.path.join(HERE, 'content.py')
+index = []      # (id, kind, line of content.py)
+
+def listed(id, kind):
+    # The content.py statement that made it: the outermost frame there (a helper's own lines say nothing).
+    line, f = 0, sys._getframe(1)
+    while f is not None:
+        if f.f_code.co_filename == CONTENT:
+            line = f.f_lineno
+        f = f.f_back
+    index.append((id, kind, line))
 
 def C(cls, **kw):
     d = {'class': cls}
@@ -37,6 +50,7 @@ def eff(id, name, desc, comps=(), good=True, hidden=False, icon='uncertainty', p
     d = {'UniqueID': id, 'isBeneficial': good, 'isHidden': hidden, 'spriteFilename': 'kavon/' + id, 'components': list(comps)}
     put('effects', d)
     text(id, name, desc)
+    listed(id, 'Effect')
     pic(id, icon, pal or (['#e0f0ff', '#4a7ab0', '#0c1a2c'] if good else ['#ffd0c0', '#b03a2a', '#2c0c08']))
     return id
 
@@ -62,6 +76,7 @@ def card(id, ctype, name, desc, cost=0, power=0, hp=0, rarity='Common', level=0,
     if extra: d.update(extra)
     put('cards', d)
     text(id, name, desc)
+    listed(id, ctype)
     pic(id, icon, pal or ['#f2f4f8', '#8a94a6', '#1c2230'])
     return id
 
@@ -70,6 +85,7 @@ def upg(id, name, desc, groups, rarity='Common', level=0, max_allowed=0, hidden=
          'spriteFilename': 'kavon/' + id, 'effectGroups': [{'effectDefinition': e, 'charges': c} for e, c in groups]}
     put('upgrades', d)
     text(id, name, desc)
+    listed(id, 'Upgrade')
     pic(id, icon, pal or ['#ffe9a8', '#c8902c', '#2a1a08'])
     return id
 
@@ -84,7 +100,7 @@ def front_enemy(a): return C('RetargetFrontEnemyOfTargetUnitOnFloor', abilityToP
 def lose_charge(): return C('AlterChargesOfThisEffect', amount=-1)
 def stat_by_charges(stat, mult=1): return C('ModifyStatByCharges', statID=stat, multiplierPerCharge=mult)
 
-exec(open(os.path.join(os.path.dirname(os.path.abspath(__file__)), 'content.py')).read())
+exec(compile(open(CONTENT).read(), CONTENT, 'exec'))
 
 if BAD:
     raise SystemExit('unknown icons: ' + ', '.join(BAD))
@@ -118,4 +134,16 @@ with open(SPRITES_OUT, 'w') as f:
     for i, (k, v) in enumerate(items):
         f.write('    ' + json.dumps(k) + ': ' + json.dumps(v) + (',' if i < len(items) - 1 else '') + '\n')
     f.write('  }\n}\n')
-print(len(terms), 'terms,', len(sprites), 'sprites')
+# The card index: one line a card, upgrade and effect, for finding one by the name a player reads.
+INDEX_OUT = sys.argv[3] if len(sys.argv) > 3 else os.path.join(HERE, '..', '..', 'kavon', 'CARDS.md')
+cell = lambda t: t.replace('|', '\\|').replace('\n', '\\n')
+with open(INDEX_OUT, 'w', encoding='utf-8') as f:
+    f.write('# Kavon cards\n\n')
+    f.write('Written by `tools/kavon-cards/cardset.py` with the card set (do not edit; `CardIndexFileTests` checks it is in step\n')
+    f.write('with `content.py`). One line a card, upgrade and effect: its id, kind, English name and text, and the line of\n')
+    f.write('`tools/kavon-cards/content.py` that makes it.\n\n')
+    f.write('| id | kind | name | text | made at |\n|---|---|---|---|---|\n')
+    for id, kind, line in sorted(index):
+        f.write('| %s | %s | %s | %s | tools/kavon-cards/content.py:%d |\n' % (
+            id, kind, cell(terms.get(id + 'ItemName', '')), cell(terms.get(id + 'ItemDescription', '')), line))
+print(len(terms), 'terms,', len(sprites), 'sprites,', len(index), 'index lines')

@@ -234,6 +234,6 @@ public class EnemyBoss07Phase04Effect : Effect, IGameEventOccurred, IDiscover
         var choices = GetCardChoices();
         if (choiceIndex == null || choiceIndex.Count == 0 || choiceIndex[0] < 0 || choiceIndex[0] >= choices.Count) return;
         choices[choiceIndex[0]].RemoveFromGame(this);
-        EnemyKit.PlayExileOnDiscardPile();
+        OstrelViews.PlayExileFXOnDiscardPile();
     }
 }

@@ -27,7 +27,7 @@ public abstract class EnemyAttackEffect : Effect, IGameEventOccurred
         var pick = EnemyKit.PickRandom(this, treasures);
         if (pick == null) return;
         pick.RemoveFromGame(this);
-        EnemyKit.PlayExileOnDrawPile();
+        OstrelViews.PlayExileFXOnDrawPile();
     }
 }
 

@@ -66,10 +66,6 @@ internal static class EnemyKit
         return list[0];
     }
 
-    public static void PlayExileOnDrawPile() => BattleMenu.Instance?.visualsControl?.PlayExileFXOnDrawPile();
-
-    public static void PlayExileOnDiscardPile() => BattleMenu.Instance?.visualsControl?.PlayExileFXOnDiscardPile();
-
     /// <summary>Enemy48 takes every hit meant for another unit of its side (not another Enemy48), as plain
     /// damage, while it stands and has not been purged.</summary>
     public static int Guard(Unit guard, Target target)

@@ -670,10 +670,8 @@ public class DruidSkill30Effect01 : Effect, IGameEventOccurred
         if (gameEvent is GameEventTurnStarted e && e.playerIndex == player.playerIndex) { RemoveThisEffect(this); return; }
         if (gameEvent is not GameEventUnitsTookDamage d) return;
         var hero = player.GetHero();
-        // An answer is a retaliation and answers none, or it and an enemy's retaliation would trade blows for ever.
         foreach (var i in d.damageInstances.ToArray())
-            if (ReferenceEquals(i.unit, hero) && i.damageTag != DamageTag.Retaliate)
-                player.GetARandomEnemyUnit()?.TakeDamageFrom(this, 3, DamageTag.Retaliate);
+            if (ReferenceEquals(i.unit, hero)) player.GetARandomEnemyUnit()?.TakeDamageFrom(this, 3, DamageTag.Normal);
     }
 }
 

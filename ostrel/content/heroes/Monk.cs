@@ -106,7 +106,7 @@ public class EffectHarmony : ResourceEffect, IGameEventOccurred
             if (yin == yang)
             {
                 for (int i = 0; i < yin; i++) player.DrawACard(null, false);
-                BattleMenu.Instance?.visualsControl?.PlayCardVFXInView("EffectHarmony");
+                OstrelViews.PlayCardVFXInView("EffectHarmony");
                 if (blessed)
                 {
                     player.GetARandomEnemyUnit()?.TakeDamageFrom(this, 5, DamageTag.Normal);
@@ -201,7 +201,7 @@ internal static class MonkRules
         foreach (var u in card.EnemyUnits())
             if (u.GetHP() > 0)
             {
-                BattleMenu.Instance?.visualsControl?.PressedEndTurn();
+                OstrelViews.PressEndTurn();
                 return;
             }
     }

@@ -92,7 +92,7 @@ internal static class HeroRules
 
     /// <summary>Plays the card's effect on the unit's widget, when a battle screen is open.</summary>
     public static void PlayVFXOnUnit(this Card card, Unit unit, bool attachToWidget = false) =>
-        BattleMenu.Instance?.visualsControl?.PlayCardVFXOnUnit(card.GetUniqueID(), unit, attachToWidget);
+        OstrelViews.PlayCardVFXOnUnit(card.GetUniqueID(), unit, attachToWidget);
 }
 
 /// <summary>A hero's loadout offer: item ids with their gold prices. The cards and the prices are handed out

@@ -686,7 +686,7 @@ public class SpellBladeSkill33 : HeroicSkill, IOneUse
         }
         this.Give(this.Hero(), new EffectPlusXYPowerHealth { yValue = 5 }, 0);
         this.RemoveSelf();
-        BattleMenu.Instance?.visualsControl?.PlayExileFXOnDrawPile();
+        OstrelViews.PlayExileFXOnDrawPile();
     }
 }
 

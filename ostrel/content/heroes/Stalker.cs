@@ -268,7 +268,7 @@ public class StalkerSkill07 : StalkerTokenSkill, IModifyCriticalChance, IGameEve
     public void GameEventOccured(GameEvent gameEvent)
     {
         if (gameEvent is GameEventAfterCardPlayed p && p.card != null && player != null && ReferenceEquals(p.card.player, player))
-            BattleMenu.Instance?.visualsControl?.RefreshHandCardsOfClass(GetUniqueID());
+            OstrelViews.RefreshHandCardsOfClass(GetUniqueID());
     }
 }
 

@@ -313,7 +313,7 @@ public class WarriorSkill11 : WarriorLastStandSkill
 public class WarriorSkill12 : WarriorChoiceSkill
 {
     public override bool CanTarget(List<Target> targets) => this.TargetsOwn(targets);
-    public override string GetDialogueItemID() => GetUniqueID() + "ItemDescription";
+    public override string GetDialogueItemID() => ContentRules.DiscardPrompt(GetMinChosen());
     public override int GetMinChosen() => Math.Min(2, GetCardChoices().Count);
     public override int GetMaxChosen() => GetMinChosen();
     public override void PerformCastSpell(List<Target> targets)
@@ -558,11 +558,10 @@ public class WarriorSkill27Effect : Effect, IDamageModifier, IGameEventOccurred
         if (hero == null || target.defenderSaveID != hero.saveID) return target.amount;
         int amount = target.amount;
         hero.HealHitPoints(this, amount);
-        // Striking back is a retaliation and answers none, as every card that strikes back.
-        if (xValue == 1 && target.damageTag != DamageTag.Retaliate)
+        if (xValue == 1)
         {
             var u = player.GetARandomEnemyUnit();
-            if (u != null && u.GetHP() > 0) u.TakeDamageFrom(this, amount, DamageTag.Retaliate);
+            if (u != null && u.GetHP() > 0) u.TakeDamageFrom(this, amount, DamageTag.Normal);
         }
         return 0;
     }

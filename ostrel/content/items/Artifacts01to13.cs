@@ -215,7 +215,7 @@ public class Artifact11 : LegendaryArtifact, IDiscover, IPotion, IOneUse
             foreach (var i in choiceIndex) if (i >= 0 && i < pile.Count) chosen.Add(pile[i]);
         foreach (var c in chosen) c.RemoveFromGame(this);
         this.Draw(1);
-        ItemRules.Visuals?.PlayExileFXOnDrawPile();
+        OstrelViews.PlayExileFXOnDrawPile();
     }
 }
 

@@ -125,7 +125,7 @@ public class Artifact25 : LegendaryArtifact, IDiscover, IOneUse
                 if (c is Skill) c.RemoveFromGame(this);
         player.GetHero()?.ApplyEffect(new EffectPlusXYPowerHealth { yValue = -2 }, this, 0);
         this.RemoveSelf();
-        ItemRules.Visuals?.PlayExileFXOnDrawPile();
+        OstrelViews.PlayExileFXOnDrawPile();
         xValue = 0;
         PrepareNextDiscover();
     }

@@ -184,7 +184,7 @@ public class Artifact36 : LegendaryArtifact, IDiscover
         var choices = GetCardChoices();
         if (choiceIndex == null || choiceIndex.Count == 0 || choiceIndex[0] < 0 || choiceIndex[0] >= choices.Count) return;
         choices[choiceIndex[0]].RemoveFromGame(this);
-        ItemRules.Visuals?.PlayExileFXOnDiscardPile();
+        OstrelViews.PlayExileFXOnDiscardPile();
     }
 }
 

@@ -63,8 +63,6 @@ internal static class ItemRules
         return false;
     }
 
-    public static VisualsControl Visuals => BattleMenu.Instance?.visualsControl;
-
     public static List<Card> CardsOf(IEnumerable<string> ids)
     {
         var list = new List<Card>();

@@ -65,7 +65,7 @@ public class OtherCard03 : OtherCard, ICanPlayCardModifier, IGameEventOccurred
     {
         if (gameEvent is not GameEventCardDiscarded e || e.card == null || e.card.saveID != saveID) return;
         RemoveFromGame(this);
-        ItemRules.Visuals?.PlayExileFXOnDiscardPile();
+        OstrelViews.PlayExileFXOnDiscardPile();
     }
 }
 

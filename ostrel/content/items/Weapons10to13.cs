@@ -50,7 +50,7 @@ internal static class Weapon10Rules
         if (choiceIndex == null || choiceIndex.Count == 0 || choiceIndex[0] < 0 || choiceIndex[0] >= choices.Count) return;
         choices[choiceIndex[0]].RemoveFromGame(card);
         card.AddToPile(Card.GetCardByUniqueID(card.GetUniqueID()), CardLocation.DrawPile);
-        ItemRules.Visuals?.PlayExileFXOnDrawPile();
+        OstrelViews.PlayExileFXOnDrawPile();
     }
 }
 

@@ -68,7 +68,7 @@ public class Weapon14Upgrade01 : Weapon, IDiscover
     public override List<Card> GetCardsReferencedForInspector() => new() { new Weapon14(), new Weapon14Upgrade02() };
     public override void PerformCastSpell(List<Target> targets) => Weapon14Rules.HitDrawOffer(this, targets, saveIDs, 2, 2);
     public override Card GetUpgrade() => new Weapon14Upgrade02();
-    public string GetDialogueItemID() => new Weapon14Upgrade01().GetUniqueID() + "ItemDescription";
+    public string GetDialogueItemID() => ContentRules.DiscardPrompt(GetMinChosen());
     public void PerformDiscover(List<int> choiceIndex) => Weapon14Rules.DiscardChosen(this, saveIDs, choiceIndex);
     public List<Card> GetCardChoices() => this.CardsBySaveID(saveIDs);
     public int GetMinChosen() => Math.Min(2, GetCardChoices().Count);
@@ -82,7 +82,7 @@ public class Weapon14Upgrade02 : Weapon, IDiscover
     public override string GetSpriteFileName() => nameof(Weapon14);
     public override List<Card> GetCardsReferencedForInspector() => new() { new Weapon14(), new Weapon14Upgrade01() };
     public override void PerformCastSpell(List<Target> targets) => Weapon14Rules.HitDrawOffer(this, targets, saveIDs, 3, 3);
-    public string GetDialogueItemID() => new Weapon14Upgrade02().GetUniqueID() + "ItemDescription";
+    public string GetDialogueItemID() => ContentRules.DiscardPrompt(GetMinChosen());
     public void PerformDiscover(List<int> choiceIndex) => Weapon14Rules.DiscardChosen(this, saveIDs, choiceIndex);
     public List<Card> GetCardChoices() => this.CardsBySaveID(saveIDs);
     public int GetMinChosen() => Math.Min(3, GetCardChoices().Count);

@@ -62,9 +62,9 @@ public class WidgetTests
     }
 
     [Theory]
-    [InlineData(false, TextAlign.TopLeft, 0f, 0f)]
-    [InlineData(true, TextAlign.Center, 0f, 0f)]
-    public void Rows_and_columns_place_children_in_order_with_spacing(bool vertical, TextAlign align, float _, float __)
+    [InlineData(false, TextAlign.TopLeft)]
+    [InlineData(true, TextAlign.Center)]
+    public void Rows_and_columns_place_children_in_order_with_spacing(bool vertical, TextAlign align)
     {
         var scene = NewScene();
         var o = new SceneObject("Group", scene.Root);

@@ -126,10 +126,10 @@ public class MenuSettingsAndLoginTests
         var spell = hm.deckCards.First(d => d.GetCardDefinition().cardType == CardType.Spell && d.cardID != "GeneralCard01");
         spell.upgradeIDs.Add("X");
         hm.currentHellLayers[0] = 3;
-        Assert.DoesNotContain(spell, DeckMenu.CardsFor(DeckMenu.view.TYPE.upgradeSpell));
+        Assert.DoesNotContain(spell, DeckMenu.CardsFor(DeckMenu.View.TYPE.upgradeSpell));
         hm.currentHellLayers[0] = 2;
-        Assert.Contains(spell, DeckMenu.CardsFor(DeckMenu.view.TYPE.upgradeSpell));
-        Assert.DoesNotContain(DeckMenu.CardsFor(DeckMenu.view.TYPE.purgeUnit), d => d.GetCardDefinition().cardType == CardType.Spell);
+        Assert.Contains(spell, DeckMenu.CardsFor(DeckMenu.View.TYPE.upgradeSpell));
+        Assert.DoesNotContain(DeckMenu.CardsFor(DeckMenu.View.TYPE.purgeUnit), d => d.GetCardDefinition().cardType == CardType.Spell);
         var card = hm.deckCards[2];
         card.upgradeIDs.AddRange(new[] { "A", "B" });
         mc.deckMenu.DuplicateACard(() => { });

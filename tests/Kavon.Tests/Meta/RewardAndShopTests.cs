@@ -147,7 +147,7 @@ public class RewardAndShopTests
         var l = mc.levelUpMenu;
         l.ShowLevelUp();
         Assert.Equal(900, hm.factionXPs[0]);
-        Assert.Equal(new LevelUpMenu.view(7, 700), l.currentView);
+        Assert.Equal(new LevelUpMenu.View(7, 700), l.currentView);
         var label = l.levelSlider.GetComponentInChildren<Label>(true);
         Assert.EndsWith(" 2", label.Text);
         Assert.Equal(0.5f, l.levelSlider.Value, 3);

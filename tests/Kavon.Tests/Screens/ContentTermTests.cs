@@ -41,6 +41,6 @@ public class ScreenCaptionTests
         var mc = MetaHarness.Build();
         var terms = SceneManager.ActiveScene.Root.GetComponentsInChildren<Localize>(true).Select(l => l.Term).Where(t => t != null).Distinct().ToList();
         Assert.True(terms.Count > 40, "only " + terms.Count + " captions follow their terms");
-        Assert.Empty(terms.Where(t => !Localization.TryGetTranslation(t, out var s, "English") || string.IsNullOrEmpty(s)));
+        Assert.DoesNotContain(terms, t => !Localization.TryGetTranslation(t, out var s, "English") || string.IsNullOrEmpty(s));
     }
 }

@@ -21,6 +21,15 @@ public class ReactionLoopTests
     static Unit[] Floor03Normal13() => new Unit[]
         { HeroFixture.Real<Unit>("Enemy16"), HeroFixture.Real<Unit>("Enemy16"), HeroFixture.Real<Unit>("Enemy14") };
 
+    /// <summary>Starts the battle against that line-up, the first of them retaliating.</summary>
+    static Unit[] StartAmongRetaliators(HeroFixture f, int retaliating = 3)
+    {
+        var enemies = Floor03Normal13();
+        f.Start(enemies);
+        foreach (var e in enemies.Take(retaliating)) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        return enemies;
+    }
+
     [Fact]
     public void Monk16_and_vulnerable_each_add_their_damage_once_to_a_hit()
     {
@@ -44,23 +53,23 @@ public class ReactionLoopTests
     }
 
     [Fact]
-    public void Druid30_does_not_answer_the_retaliation_its_own_answer_drew()
+    public void Druid30_answers_every_hit_on_the_hero_the_retaliations_its_answers_draw_included()
     {
         using var log = new LogCapture();
         var f = new HeroFixture("DruidHero01");
-        var enemies = Floor03Normal13();
-        f.Start(enemies);
-        foreach (var e in enemies.Take(2)) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        StartAmongRetaliators(f, 2);
         f.Play(f.Hand("DruidSkill30"), f.hero);
         int mark = f.Mark;
         f.battle.ResolveTurn();
 
         // The effect lasts until the Druid's next turn starts (the quick enemy's hit comes after that).
         int until = f.battle.gameEvents.FindIndex(mark, e => e is GameEventTurnStarted t && t.playerIndex == 0);
-        var answers = Hits(f, mark).Count(i => i.sourceCard is DruidSkill30Effect01);
-        Assert.True(answers > 0);
-        // Every hit on the hero but a retaliation is answered once.
-        Assert.Equal(Hits(f, mark, f.hero, until).Count(i => i.damageTag != DamageTag.Retaliate), answers);
+        var answers = Hits(f, mark).Where(i => i.sourceCard is DruidSkill30Effect01).ToList();
+        Assert.Contains(Hits(f, mark, f.hero, until), i => i.damageTag == DamageTag.Retaliate);
+        // Every hit on the hero is answered once with a plain hit; a retaliating enemy answers back only while
+        // it stands, so the exchange ends.
+        Assert.Equal(Hits(f, mark, f.hero, until).Count, answers.Count);
+        Assert.All(answers, i => Assert.Equal(DamageTag.Normal, i.damageTag));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -69,25 +78,41 @@ public class ReactionLoopTests
     [InlineData("KnightHero01", "KnightSkill16", false)]
     [InlineData("KnightHero01", "KnightSkill16", true)]
     [InlineData("KnightHero01", "Blessing17", true)]
-    [InlineData("WarriorHero01", "WarriorSkill27", false)]
     public void A_loss_of_HP_among_retaliating_enemies_is_answered_once(string heroName, string answerer, bool heroVulnerable)
     {
         using var log = new LogCapture();
         var f = new HeroFixture(heroName);
         if (answerer == "Blessing17") Put<Card>(f, answerer, CardLocation.BattleModifiers);
-        var enemies = Floor03Normal13();
-        f.Start(enemies);
-        foreach (var e in enemies) e.ApplyEffect(new EffectRetaliate(), null, 0);
+        var enemies = StartAmongRetaliators(f);
         if (heroVulnerable) f.hero.ApplyEffect(new EffectVulnerable(), null, 3);
         if (answerer == "KnightSkill16") f.Play(f.Hand(answerer), f.hero);
-        // Bought with Grace, it strikes back at hits (as itself) and at losses (as the hero that lost them).
-        if (answerer == "WarriorSkill27") f.hero.ApplyEffect(new WarriorSkill27Effect { xValue = 1 }, null, 0);
         int mark = f.Mark;
         f.Play(f.Hand(new FxCostlyJab()), enemies[0]);
 
         // Only the skill's own loss of 1 HP is answered: the retaliations the answer draws, and what a
         // vulnerable adds to them, are not pain to answer.
-        Assert.Single(Hits(f, mark), i => i.sourceCard is KnightSkill16Effect or Blessing or WarriorSkill27Effect || ReferenceEquals(i.sourceCard, f.hero));
+        Assert.Single(Hits(f, mark), i => i.sourceCard is KnightSkill16Effect or Blessing);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Warrior27_bought_with_Grace_strikes_back_at_every_hit_until_a_strike_kills_a_retaliating_enemy()
+    {
+        using var log = new LogCapture();
+        var f = new HeroFixture("WarriorHero01");
+        var enemies = StartAmongRetaliators(f);
+        f.hero.ApplyEffect(new WarriorSkill27Effect { xValue = 1 }, null, 0);
+        int mark = f.Mark;
+        f.Play(f.Hand(new FxCostlyJab()), enemies[0]);
+
+        // It strikes back at the skill's loss of HP (as the hero that lost it) and at the retaliations that
+        // draws (as itself), with plain hits, each at a random enemy still standing; the dead answer no more,
+        // so the exchange ends.
+        var strikes = Hits(f, mark).Where(i => i.sourceCard is WarriorSkill27Effect || ReferenceEquals(i.sourceCard, f.hero)).ToList();
+        int retaliations = Hits(f, mark, f.hero).Count(i => i.damageTag == DamageTag.Retaliate);
+        Assert.All(strikes, i => Assert.Equal(DamageTag.Normal, i.damageTag));
+        Assert.InRange(strikes.Count, 2, 1 + retaliations);
+        Assert.IsType<GameEventPlayerCommandCompleted>(f.battle.gameEvents[^1]);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 

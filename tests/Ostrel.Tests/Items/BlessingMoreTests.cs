@@ -63,9 +63,9 @@ namespace Ostrel.Tests.Items
         {
             var b = new ItemBench();
             b.Modifier(new Blessing25f());
-            b.Hero.ApplyEffect(new DruidBuff02(), null, 1);
+            b.Hero.ApplyEffect(new StandIn.DruidBuff02(), null, 1);
             Assert.Equal(2, b.Hero.missingHP);
-            b.Hero.ApplyEffect(new DruidBuff02(), null, 1);
+            b.Hero.ApplyEffect(new StandIn.DruidBuff02(), null, 1);
             Assert.Equal(2, b.Hero.missingHP);
         }
 

@@ -185,8 +185,6 @@ public class BlessingTests
 /// <summary>The blessings' pick-up effects and map-event answers, on a bare run with no battle.</summary>
 public class BlessingMapTests : Ostrel.Tests.Run.RunTestBase
 {
-    static List<Card> Deck(RunData run) => run.players[0].cards;
-
     [Fact]
     public void Blessing04_removes_five_cards_when_taken()
     {

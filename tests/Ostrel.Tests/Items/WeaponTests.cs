@@ -420,7 +420,8 @@ public class WeaponTests
     public void Weapon_prompts()
     {
         Assert.Equal("DiscardPrompt", new Weapon14().GetDialogueItemID());
-        Assert.Equal("Weapon14Upgrade01ItemDescription", new Weapon14Upgrade01().GetDialogueItemID());
+        // The upgrades discard more than one: their prompt counts them, it is not their rules text.
+        Assert.StartsWith("Discard", new Weapon14Upgrade01().GetDialogueItemID());
         Assert.Equal("ExileCardPrompt", new Weapon13().GetDialogueItemID());
         Assert.Equal("ChooseACardToPlayPrompt", new Weapon06Upgrade02().GetDialogueItemID());
     }

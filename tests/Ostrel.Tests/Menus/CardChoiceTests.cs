@@ -29,6 +29,8 @@ public class CardChoiceTests : MenusTestBase
         Assert.Equal(CardChoiceMode.BattleRewards, Choice.mode);
         Assert.Equal("Spoils of Battle", Choice.headerText.Text);
         Assert.Equal(2, Choice.visibleCards.Count);
+        // Every card on offer can be taken, one at a time, and the prompt says so.
+        Assert.StartsWith("Take any of these cards", Choice.promptText.Text);
         // The first showing of a profile explains the rewards once.
         Assert.True(Profile.hasSeenBattleRewards);
         DismissPopup();
@@ -90,6 +92,54 @@ public class CardChoiceTests : MenusTestBase
         var smith = (RoomUpgradeShop)Run.currentRoom;
         Assert.Equal(2, smith.GetTreasures().Count);
         Assert.Contains(MC.GetLocalizedString("TreasuresHeldPrompt").Replace("{{X}}", smith.GetTreasures().Count.ToString()), Choice.promptText.Text);
+    }
+
+    [Fact]
+    public void A_room_choice_resumed_on_floor_two_stands_on_that_floor_s_table()
+    {
+        StartBattleViaLoadout();
+        Run.floorIndex = 1;
+        Menu<SettingsMenu>().CardToRun("RoomChoiceEasyOrNormalBattle");
+        Run.SaveRun();
+        OstrelViews.GetDataControl().SaveData();
+        SaveWriter.WaitIdle();
+        Load();
+        Wait(0.5f);
+        Menu<HubMenu>().ResumeRun();
+        Wait(1f);
+        Assert.True(Choice.IsOpen());
+        Assert.False(Battle.IsOpen());
+        // Beside the prompt's band and the cards, the second floor's felt, not a black screen.
+        var felt = DrawnAt(new System.Numerics.Vector2(100, 540)).Select(o => o.GetComponent<Image>()?.Sprite)
+            .FirstOrDefault(sprite => BattleMenuScene.TableFelts.Contains(sprite));
+        Assert.Contains(felt, new[] { BattleMenuScene.TableFelts[1], BattleMenuScene.TableFelts[2] });
+    }
+
+    [Fact]
+    public void The_blacksmith_says_what_it_upgraded_and_what_is_left_to_do()
+    {
+        StartBattleViaLoadout();
+        foreach (var c in Run.GetNormalDeckCards().Where(c => c is Weapon or ITreasure).ToList()) Run.RemoveCardFromDeck(c);
+        Run.AddCardToDeck(Card.GetCardByUniqueID("Weapon01"), false);
+        Run.AddCardToDeck(new FixtureTreasure(), false);
+        Run.AddCardToDeck(new FixtureTreasure(), false);
+        Menu<SettingsMenu>().CardToRun("RoomUpgradeShop");
+        Wait(0.5f);
+        string Said(string key, string weapon = null) => MC.GetLocalizedString(key).Replace("{{X}}", weapon == null ? "" : MC.GetItemName(weapon));
+        Assert.StartsWith(Said("UpgradeShopPrompt"), Choice.promptText.Text);
+        // Two trades: after the first there is a treasure left to pay with, after the second none.
+        foreach (var (weapon, after) in new[] { ("Weapon01Upgrade01", "UpgradeDoneAgainPrompt"), ("Weapon01Upgrade02", "UpgradeDonePrompt") })
+        {
+            Click(Choice.visibleCards.First(v => v.GetCard() is ITreasure));
+            Wait(1f);
+            Assert.StartsWith(Said("ChooseWeaponToUpgradePrompt"), Choice.promptText.Text);
+            Click(Choice.visibleCards.Single());
+            Wait(1f);
+            Assert.True(Choice.IsOpen());
+            Assert.Contains(weapon, Run.GetNormalDeckCards().Select(c => c.GetUniqueID()));
+            Assert.StartsWith(Said(after, weapon), Choice.promptText.Text);
+            Assert.DoesNotContain(Said("UpgradeFailPrompt"), Choice.promptText.Text);
+        }
     }
 
     [Fact]
@@ -183,6 +233,19 @@ public class CardChoiceTests : MenusTestBase
         StartBattleViaLoadout();
         OfferRewards();
         Assert.False(Choice.IsOpen());
+    }
+
+    [Fact]
+    public void A_choice_that_may_not_be_skipped_says_go_on_not_resume_a_saved_game()
+    {
+        StartToHub();
+        Menu<SettingsMenu>().languageSetting.Value = 5;                   // Japanese
+        Menu<HubMenu>().HideMenu(false);
+        var room = new MenuTestChoiceRoom();
+        Run.currentRoom = room;
+        Publish(new UIEventShowEnteredRoom { room = room });
+        Assert.Equal("次へ", Choice.confirmButton.Caption);
+        Assert.NotEqual(MC.GetLocalizedString("Continue"), Choice.confirmButton.Caption);  // the hub's resume
     }
 
     [Fact]

@@ -51,6 +51,14 @@ public class LoadoutTests : MenusTestBase
         Assert.Equal(1f, banner.Alpha, 2);
         Assert.Equal(MC.GetLocalizedString(term), Loadout.purchaseBannerText.Text);
         Assert.True(over.Transform.WorldRect.Contains(banner.Transform.WorldRect.Center));
+        // Over a card it stays within the card's width, its text inside it.
+        if (over.GetComponent<VisibleCard>() != null)
+        {
+            var card = over.Transform.WorldRect;
+            var r = banner.Transform.WorldRect;
+            Assert.True(r.X >= card.X - 0.5f && r.XMax <= card.XMax + 0.5f, "the banner " + r + " is wider than its card " + card);
+            Assert.True(Loadout.purchaseBannerText.Layout.ContentSize.X <= Loadout.purchaseBannerText.Transform.Size.X + 1);
+        }
         Assert.Equal(Loadout.SceneObject.ChildCount - 1, banner.SceneObject.SiblingIndex);
         Wait(2f);
         Assert.Equal(0f, banner.Alpha, 2);
@@ -164,7 +172,7 @@ public class LoadoutTests : MenusTestBase
         Profile.hellLayersUnlocked = new List<int> { -1, -1, -1 };
         Click(Loadout.hellLayerButton);
         Assert.False(Loadout.hellLayerHolder.ActiveSelf);
-        Assert.True(Loadout.hellLayerLockedIcon.ActiveSelf);
+        Assert.Equal(Palette.Muted, Loadout.hellLayerIcon.Color);
 
         Profile.hellLayersUnlocked = new List<int> { 1, -1, -1 };
         Click(Loadout.hellLayerButton);
@@ -179,6 +187,9 @@ public class LoadoutTests : MenusTestBase
         Assert.True(Loadout.classSelectHolder.ActiveSelf);
         Assert.Equal(0, ReadSaveFile().userProfile.currentHellLayers[0]);
         Assert.EndsWith(": 1", Loadout.hellLayerButton.Caption);
+        // With a layer unlocked (a run won) the button keeps its icon, lit.
+        Assert.True(IsDrawn(Loadout.hellLayerIcon.SceneObject));
+        Assert.Equal(Palette.PaleGold, Loadout.hellLayerIcon.Color);
     }
 
     [Fact]

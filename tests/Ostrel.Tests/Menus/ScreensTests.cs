@@ -25,6 +25,24 @@ public class ScreensTests : MenusTestBase
         Assert.True(Menu<OverlayMenu>().IsOpen());
     }
 
+    // won
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_screen_that_ends_a_run_stands_without_the_run_s_deck_and_gear(bool won)
+    {
+        StartBattleViaLoadout();
+        var overlay = Menu<OverlayMenu>();
+        Assert.True(IsDrawn(overlay.settingsButton.SceneObject) && IsDrawn(overlay.deckListButton));
+        Run.inRun = false;
+        Run.isCompleted = won;
+        Publish(new UIEventContinueRun());
+        Wait(0.3f);
+        Assert.True(won ? Menu<VictoryMenu>().IsOpen() : Menu<DefeatMenu>().IsOpen());
+        Assert.False(IsDrawn(overlay.settingsButton.SceneObject), "the gear stays");
+        Assert.False(IsDrawn(overlay.deckListButton), "the deck stays");
+    }
+
     [Fact]
     public void Beating_the_last_floor_plays_the_closing_cutscene_first()
     {

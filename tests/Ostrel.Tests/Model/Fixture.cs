@@ -218,6 +218,19 @@ namespace Ostrel
     }
 
     public class FxEchoBack : FxEcho { }
+
+    /// <summary>Answers a strike's hit by healing its unit 1, and counts the heals it hears: listeners that
+    /// have nothing to do with a loop of hits.</summary>
+    public class FxMendAfterStrike : Effect, IGameEventOccurred
+    {
+        public int healsHeard;
+        public void GameEventOccured(GameEvent gameEvent)
+        {
+            if (gameEvent is GameEventUnitHealed) healsHeard++;
+            if (gameEvent is GameEventUnitsTookDamage d && d.damageInstances.Count > 0 && d.damageInstances[0].sourceCard is FxStrike)
+                ((Unit)parentCard).HealHitPoints(this, 1);
+        }
+    }
 }
 
 namespace Ostrel.Tests.Stubs

@@ -65,16 +65,16 @@ public class SaveTests
         var f = new BattleFixture();
         var types = OstrelTypes.Events.Types.Where(t => t.Assembly == typeof(GameEvent).Assembly && t != typeof(GameEvent)).ToList();
         Assert.Equal(71, types.Count);
-        Assert.All(types, t => Assert.Equal(typeof(GameEvent), t.BaseType));
         foreach (var type in types)
         {
             var e = (GameEvent)Activator.CreateInstance(type);
             e.battle = f.battle;
             e.roundNumber = 4;
             e.saveIDs.Add(f.hero.saveID);
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            // The class's own fields and those of the shared base it may have.
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(x => x.DeclaringType != typeof(GameEvent)))
             {
-                if (field.IsNotSerialized) continue;
+                if (field.IsNotSaved()) continue;
                 if (field.FieldType == typeof(int)) field.SetValue(e, 7);
                 else if (field.FieldType == typeof(bool)) field.SetValue(e, true);
                 else if (field.FieldType == typeof(string)) field.SetValue(e, "x");
@@ -101,7 +101,7 @@ public class SaveTests
             var obj = Activator.CreateInstance(type);
             for (var t = type; t != null && t != typeof(object); t = t.BaseType)
                 foreach (var field in t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                    if (!field.IsNotSerialized && field.GetValue(obj) is System.Collections.IList list)
+                    if (!field.IsNotSaved() && field.GetValue(obj) is System.Collections.IList list)
                         Assert.True(list.Count == 0, type.Name + "." + field.Name + " is not empty when constructed");
         }
 

@@ -267,6 +267,8 @@ public class TurnEngineTests
         var f = NewBattle().Start(boss);
         f.hero.ApplyEffect(new FxEcho { xValue = answersPerHit }, null, 0);
         boss.ApplyEffect(new FxEchoBack { xValue = answersPerHit }, null, 0);
+        // Asked after the loop's first card on the strike that starts it.
+        var mend = (FxMendAfterStrike)boss.ApplyEffect(new FxMendAfterStrike(), null, 0);
         using var log = new LogCapture();
         int mark = f.battle.gameEvents.Count;
         f.Play(f.Deck<FxStrike>(), boss);
@@ -276,6 +278,8 @@ public class TurnEngineTests
         Assert.Contains("FxEchoBack on FxBoss", cut.Message);
         // Everything that was still answering ends too: two answers a hit end as soon as one does.
         Assert.InRange(f.battle.gameEvents.Count - mark, GameEvent.MaxReactionDepth, 4 * GameEvent.MaxReactionDepth);
+        // Only the loop is cut: a listener of the strike outside it still answers, and its answer is heard.
+        Assert.Equal(1, mend.healsHeard);
         Assert.IsType<GameEventPlayerCommandCompleted>(f.battle.gameEvents[^1]);
         // The next command is answered again, and cut again.
         f.battle.ResolveTurn();

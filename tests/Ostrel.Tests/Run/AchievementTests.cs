@@ -55,12 +55,12 @@ public class AchievementTests : RunTestBase
     }
 
     [Theory]
-    [InlineData(typeof(WarriorHero01), "Achievement06")]
-    [InlineData(typeof(SpellBladeHero01), "Achievement07")]
-    [InlineData(typeof(StalkerHero01), "Achievement08")]
-    [InlineData(typeof(KnightHero01), "Achievement09")]
-    [InlineData(typeof(MonkHero01), "Achievement51")]
-    [InlineData(typeof(DruidHero01), "Achievement54")]
+    [InlineData(typeof(StandIn.WarriorHero01), "Achievement06")]
+    [InlineData(typeof(StandIn.SpellBladeHero01), "Achievement07")]
+    [InlineData(typeof(StandIn.StalkerHero01), "Achievement08")]
+    [InlineData(typeof(StandIn.KnightHero01), "Achievement09")]
+    [InlineData(typeof(StandIn.MonkHero01), "Achievement51")]
+    [InlineData(typeof(StandIn.DruidHero01), "Achievement54")]
     public void Completing_a_run_with_a_hero_completes_its_achievement(Type hero, string id)
     {
         var run = BareRun(hero: (Hero)Activator.CreateInstance(hero));
@@ -160,11 +160,11 @@ public class AchievementTests : RunTestBase
     }
 
     [Theory]
-    [InlineData(typeof(MonkHero01), "Achievement52", true, true)]
-    [InlineData(typeof(MonkHero01), "Achievement52", false, false)]
-    [InlineData(typeof(WarriorHero01), "Achievement12", true, true)]
-    [InlineData(typeof(DruidHero01), "Achievement55", true, true)]
-    [InlineData(typeof(MonkHero01), "Achievement12", true, false)]
+    [InlineData(typeof(StandIn.MonkHero01), "Achievement52", true, true)]
+    [InlineData(typeof(StandIn.MonkHero01), "Achievement52", false, false)]
+    [InlineData(typeof(StandIn.WarriorHero01), "Achievement12", true, true)]
+    [InlineData(typeof(StandIn.DruidHero01), "Achievement55", true, true)]
+    [InlineData(typeof(StandIn.MonkHero01), "Achievement12", true, false)]
     public void A_complete_loadout_is_found_at_battle_start(Type hero, string id, bool bought, bool completes)
     {
         var run = BareRun(hero: (Hero)Activator.CreateInstance(hero));
@@ -210,7 +210,7 @@ public class AchievementTests : RunTestBase
         var a = Add<Achievement19>(run);
         a.GameEventOccured(new GameEventUnitsDestroyed { destroyedInstances = new() { new DestroyedInstance { unit = new FixtureMinion() } } });
         Assert.False(a.IsCompleted());
-        a.GameEventOccured(new GameEventUnitsDestroyed { destroyedInstances = new() { new DestroyedInstance { unit = new Enemy41() } } });
+        a.GameEventOccured(new GameEventUnitsDestroyed { destroyedInstances = new() { new DestroyedInstance { unit = new StandIn.Enemy41() } } });
         Assert.True(a.IsCompleted());
     }
 
@@ -250,7 +250,7 @@ public class AchievementTests : RunTestBase
     [Fact]
     public void Per_turn_counters_reset_at_the_own_turn_start()
     {
-        var warrior = InRoom(new RoomBattleNormal(), 0, new WarriorHero01());
+        var warrior = InRoom(new RoomBattleNormal(), 0, new StandIn.WarriorHero01());
         var heal = Add<Achievement22>(warrior);
         heal.GameEventOccured(new GameEventUnitHealed { unit = warrior.GetHero(), healAmount = 10 });
         heal.GameEventOccured(new GameEventTurnStarted { playerIndex = 0 });
@@ -260,7 +260,7 @@ public class AchievementTests : RunTestBase
         heal.GameEventOccured(new GameEventUnitHealed { unit = warrior.GetHero(), healAmount = 1 });
         Assert.True(heal.IsCompleted());
 
-        var blade = InRoom(new RoomBattleNormal(), 0, new SpellBladeHero01());
+        var blade = InRoom(new RoomBattleNormal(), 0, new StandIn.SpellBladeHero01());
         var skills = Add<Achievement23>(blade);
         var skill = Add<FixtureSkill>(blade);
         for (int i = 0; i < 9; i++) skills.GameEventOccured(new GameEventAfterCardPlayed { card = skill });
@@ -269,7 +269,7 @@ public class AchievementTests : RunTestBase
         skills.GameEventOccured(new GameEventAfterCardPlayed { card = skill });
         Assert.True(skills.IsCompleted());
 
-        var stalker = InRoom(new RoomBattleNormal(), 0, new StalkerHero01());
+        var stalker = InRoom(new RoomBattleNormal(), 0, new StandIn.StalkerHero01());
         var dmg = Add<Achievement24>(stalker);
         var own = Add<FixtureStrike>(stalker);
         dmg.GameEventOccured(Damage(own, new FixtureMinion(), 20, 9));
@@ -278,7 +278,7 @@ public class AchievementTests : RunTestBase
         Assert.True(dmg.IsCompleted());
         Assert.Equal(30, dmg.xValue); // completed in the middle of the event
 
-        var knight = InRoom(new RoomBattleNormal(), 0, new KnightHero01());
+        var knight = InRoom(new RoomBattleNormal(), 0, new StandIn.KnightHero01());
         var lost = Add<Achievement25>(knight);
         lost.GameEventOccured(new GameEventUnitChangedHP { unit = knight.GetHero(), oldHP = 40, newHP = 20 });
         lost.GameEventOccured(new GameEventUnitChangedHP { unit = knight.GetHero(), oldHP = 20, newHP = 25 });
@@ -301,7 +301,7 @@ public class AchievementTests : RunTestBase
     {
         var run = InRoom(new RoomBattleNormal(), 0);
         var a = Add<Achievement53>(run);
-        var harmony = new EffectHarmony();
+        var harmony = new StandIn.EffectHarmony();
         a.GameEventOccured(Damage(harmony, new FixtureMinion(), 5, 4));
         Assert.False(a.IsCompleted());
         a.GameEventOccured(Damage(harmony, new FixtureMinion(), 1));
@@ -311,15 +311,15 @@ public class AchievementTests : RunTestBase
     [Fact]
     public void The_three_druid_forms_within_one_turn()
     {
-        var run = InRoom(new RoomBattleNormal(), 0, new DruidHero01());
+        var run = InRoom(new RoomBattleNormal(), 0, new StandIn.DruidHero01());
         var a = Add<Achievement56>(run);
-        a.GameEventOccured(new GameEventEffectApplied { effect = new DruidBuff01() });
-        a.GameEventOccured(new GameEventEffectApplied { effect = new DruidBuff02() });
+        a.GameEventOccured(new GameEventEffectApplied { effect = new StandIn.DruidBuff01() });
+        a.GameEventOccured(new GameEventEffectApplied { effect = new StandIn.DruidBuff02() });
         a.GameEventOccured(new GameEventTurnStarted { playerIndex = 1 });
-        a.GameEventOccured(new GameEventEffectApplied { effect = new DruidBuff03() });
+        a.GameEventOccured(new GameEventEffectApplied { effect = new StandIn.DruidBuff03() });
         Assert.False(a.IsCompleted());
-        a.GameEventOccured(new GameEventEffectApplied { effect = new DruidBuff01() });
-        a.GameEventOccured(new GameEventEffectApplied { effect = new DruidBuff02() });
+        a.GameEventOccured(new GameEventEffectApplied { effect = new StandIn.DruidBuff01() });
+        a.GameEventOccured(new GameEventEffectApplied { effect = new StandIn.DruidBuff02() });
         Assert.True(a.IsCompleted());
     }
 
@@ -338,12 +338,12 @@ public class AchievementTests : RunTestBase
     // class its handler must do nothing, even with the event's links on the listener's own hero, in the final
     // boss room where most conditions hold, and with a counter running.
     [Theory]
-    [InlineData(typeof(WarriorHero01))]
-    [InlineData(typeof(SpellBladeHero01))]
-    [InlineData(typeof(StalkerHero01))]
-    [InlineData(typeof(KnightHero01))]
-    [InlineData(typeof(MonkHero01))]
-    [InlineData(typeof(DruidHero01))]
+    [InlineData(typeof(StandIn.WarriorHero01))]
+    [InlineData(typeof(StandIn.SpellBladeHero01))]
+    [InlineData(typeof(StandIn.StalkerHero01))]
+    [InlineData(typeof(StandIn.KnightHero01))]
+    [InlineData(typeof(StandIn.MonkHero01))]
+    [InlineData(typeof(StandIn.DruidHero01))]
     public void A_listener_left_out_of_an_event_class_would_not_have_reacted_to_it(Type heroType)
     {
         var filtered = typeof(Card).Assembly.GetTypes()

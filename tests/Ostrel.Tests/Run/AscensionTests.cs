@@ -55,10 +55,10 @@ public class AscensionTests : RunTestBase
     }
 
     [Theory]
-    [InlineData(0, typeof(Enemy02))]
-    [InlineData(1, typeof(Enemy08))]
-    [InlineData(2, typeof(Enemy24))]
-    [InlineData(3, typeof(Enemy34))]
+    [InlineData(0, typeof(StandIn.Enemy02))]
+    [InlineData(1, typeof(StandIn.Enemy08))]
+    [InlineData(2, typeof(StandIn.Enemy24))]
+    [InlineData(3, typeof(StandIn.Enemy34))]
     public void The_second_enemies_layer_sometimes_adds_the_floors_enemy(int floor, System.Type enemy)
     {
         int summoned = 0;
@@ -77,10 +77,10 @@ public class AscensionTests : RunTestBase
     public void The_third_enemies_layer_strengthens_minions_on_either_side_only()
     {
         var run = Battle(0, 2, new AscensionEnemies03());
-        var minion = Summon(run, new Enemy02 { initialPower = 2, initialHP = 3 });
+        var minion = Summon(run, new StandIn.Enemy02 { initialPower = 2, initialHP = 3 });
         Assert.Equal(3, minion.GetPower(DamageTag.Normal, null));
         Assert.Equal(4, minion.GetInitialHP());
-        var boss = Summon(run, new Enemy41());
+        var boss = Summon(run, new StandIn.Enemy41());
         Assert.Equal(2, boss.GetPower(DamageTag.Normal, null));
         Assert.Equal(20, boss.GetInitialHP());
     }
@@ -94,7 +94,7 @@ public class AscensionTests : RunTestBase
         var boss = Summon(run, strong);
         Assert.Equal(5, boss.GetPower(DamageTag.Normal, null));
         Assert.Equal(40, boss.GetInitialHP());
-        var phase = Summon(run, new EnemyBoss07Phase00());
+        var phase = Summon(run, new StandIn.EnemyBoss07Phase00());
         Assert.Equal(4, phase.GetPower(DamageTag.Normal, null));
         Assert.Equal(30, phase.GetInitialHP());
     }
@@ -106,9 +106,9 @@ public class AscensionTests : RunTestBase
         run.AddCardToDeck(new AscensionBoss04(), false);
         run.EnterRoom(new RoomBattleBoss());
         ((RoomBattle)run.currentRoom).SetupRestOfBattle();
-        Assert.Equal(2, run.players[1].GetBoardUnits().Count(u => u is Enemy02));
+        Assert.Equal(2, run.players[1].GetBoardUnits().Count(u => u is StandIn.Enemy02));
         var normal = Battle(0, 2, new AscensionBoss04());
-        Assert.DoesNotContain(normal.players[1].GetBoardUnits(), u => u is Enemy02);
+        Assert.DoesNotContain(normal.players[1].GetBoardUnits(), u => u is StandIn.Enemy02);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class AscensionTests : RunTestBase
             GameRandom.InitState(seed);
             run.EnterRoom(new RoomBattleNormal());
             ((RoomBattle)run.currentRoom).SetupRestOfBattle();
-            summons += run.players[1].GetBoardUnits().Count(u => u is Enemy41);
+            summons += run.players[1].GetBoardUnits().Count(u => u is StandIn.Enemy41);
         }
         Assert.Equal(1, summons);
         Assert.Equal(3, curse.xValue);
@@ -163,9 +163,9 @@ public class AscensionTests : RunTestBase
         {
             GameRandom.InitState(seed);
             run.EnterRoom(new RoomBattleNormal());
-            Summon(run, new Enemy41());
+            Summon(run, new StandIn.Enemy41());
             ((RoomBattle)run.currentRoom).SetupRestOfBattle();
-            Assert.Single(run.players[1].GetBoardUnits(), u => u is Enemy41);
+            Assert.Single(run.players[1].GetBoardUnits(), u => u is StandIn.Enemy41);
         }
         Assert.Equal(0, curse.yValue);
     }

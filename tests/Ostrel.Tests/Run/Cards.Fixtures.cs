@@ -101,9 +101,12 @@ public abstract class FixtureHero : Hero
     public override int GetUnlockCost() => 0;
 }
 
-public class MonkHero01 : FixtureHero { }
-public class WarriorHero01 : FixtureHero { }
-public class SpellBladeHero01 : FixtureHero { }
-public class StalkerHero01 : FixtureHero { }
-public class KnightHero01 : FixtureHero { }
-public class DruidHero01 : FixtureHero { }
+public static partial class StandIn
+{
+    public class MonkHero01 : FixtureHero { }
+    public class WarriorHero01 : FixtureHero { }
+    public class SpellBladeHero01 : FixtureHero { }
+    public class StalkerHero01 : FixtureHero { }
+    public class KnightHero01 : FixtureHero { }
+    public class DruidHero01 : FixtureHero { }
+}

@@ -14,7 +14,7 @@ public class ProfileCommandTests : RunTestBase
     {
         var p = NewProfile();
         SaveProgress seen = null;
-        p.StartNewRun(new MonkHero01(), new List<Card>(), true, () => seen = FileNow());
+        p.StartNewRun(new StandIn.MonkHero01(), new List<Card>(), true, () => seen = FileNow());
         Assert.NotNull(seen);
         Assert.True(seen.userProfile.runData.inRun);
         Assert.True(seen.userProfile.runData.isHalloween);
@@ -166,9 +166,9 @@ public class ProfileCommandTests : RunTestBase
     public void A_hero_gets_its_loadout_on_first_use_and_keeps_it()
     {
         var p = NewProfile();
-        var hero = new MonkHero01();
+        var hero = new StandIn.MonkHero01();
         var loadout = p.GetClassCardCollection(hero);
-        Assert.Same(loadout, p.GetClassCardCollection(new MonkHero01()));
+        Assert.Same(loadout, p.GetClassCardCollection(new StandIn.MonkHero01()));
         Assert.Single(p.classLoadouts);
         Assert.Equal("MonkHero01", loadout.collectionName);
         Assert.True(loadout.unlocked);

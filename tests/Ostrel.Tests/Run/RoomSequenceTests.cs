@@ -112,7 +112,7 @@ public class RoomSequenceTests : RunTestBase
         Assert.Equal(4, run.GetMaxFloors());
         Assert.Equal(2, run.players.Count);
         Assert.True(run.players[1].isAIControlled);
-        Assert.Equal(1, Count<MonkHero01>(run));
+        Assert.Equal(1, Count<StandIn.MonkHero01>(run));
         Assert.Equal(3, Count<FixtureStrike>(run));
         Assert.Equal(1, Count<FixtureTreasure>(run));
         Assert.Equal(1, Count<BattleModifierReinforcements>(run));

@@ -55,7 +55,7 @@ public abstract class RunTestBase : IDisposable
 
     protected static RunData StartRun(UserProfile p, int seed = 1, List<Card> items = null, bool halloween = false)
     {
-        p.StartNewRun(new MonkHero01(), items ?? new List<Card>(), halloween, null);
+        p.StartNewRun(new StandIn.MonkHero01(), items ?? new List<Card>(), halloween, null);
         p.runData.random.Reseed(seed);
         return p.runData;
     }
@@ -68,7 +68,7 @@ public abstract class RunTestBase : IDisposable
         run.random.Reseed(7);
         run.players.Add(new Player { runData = run, playerIndex = 0 });
         run.players.Add(new Player { runData = run, playerIndex = 1, isAIControlled = true });
-        run.AddCardToDeck(hero ?? new MonkHero01(), false);
+        run.AddCardToDeck(hero ?? new StandIn.MonkHero01(), false);
         p.runData = run;
         return run;
     }

@@ -44,7 +44,7 @@ namespace Ostrel.Tests
             Assert.StartsWith("Key\tEnglish", rows[0].TrimStart('\uFEFF'));
             var body = rows.Skip(1).Where(r => r.Length > 0).ToList();
             // A row without a tab is a text broken over two lines: its second half would be lost.
-            Assert.Empty(body.Where(r => !r.Contains('\t')));
+            Assert.DoesNotContain(body, r => !r.Contains('\t'));
             var repeated = body.Select(r => r.Split('\t')[0]).GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key);
             Assert.Empty(repeated);
         }

@@ -72,6 +72,36 @@ public class BattleScreenDrawingTests : SceneTestBase
     }
 
     [Fact]
+    public void The_hero_s_status_and_shield_show_once_on_the_hero_panel_live_and_after_a_resume()
+    {
+        StartBattleFromHub();
+        var hero = Run.GetHero();
+        hero.ApplyEffect(new EffectDarkness(), null, 2);
+        hero.ApplyEffect(new EffectBlock(false), null, 1);
+        View.ProcessGameEvents();
+        Wait(2f);
+        void AssertOnce(string when)
+        {
+            Assert.True(IsDrawn(Board.buffDebuffEffectVC.SceneObject), when + ": the status is not on the hero panel");
+            Assert.True(IsDrawn(Board.playerShieldEffect), when + ": the shield is not beside the hero");
+            Assert.False(IsDrawn(Board.avatarVC.buffHolder), when + ": the status shows on the hero's card too");
+            Assert.False(IsDrawn(Board.avatarVC.shieldOverlay), when + ": the shield shows on the hero's card too");
+        }
+        AssertOnce("live");
+        Run.SaveRun();
+        OstrelViews.GetDataControl().SaveData();
+        SaveWriter.WaitIdle();
+        Load();
+        Wait(0.5f);
+        MC.GetMenu<HubMenu>().ResumeRun();
+        Wait(3f);
+        Assert.True(Battle.IsOpen());
+        AssertOnce("resumed");
+        MessageBroker.Default.Publish(new UIEventRefreshUI());
+        AssertOnce("redrawn");
+    }
+
+    [Fact]
     public void No_hand_is_drawn_under_a_card_choice_over_the_battle_and_it_comes_back_after()
     {
         StartBattleFromHub();
@@ -84,6 +114,7 @@ public class BattleScreenDrawingTests : SceneTestBase
         Assert.NotEmpty(Hand.visibleCardsInHand);
         Assert.All(Hand.visibleCardsInHand, vc => Assert.False(IsDrawn(vc.SceneObject)));
         UIDriver.Click(choice.confirmButton.SceneObject);               // skip
+        UIDriver.MoveToScreen(EmptyTable);                              // a hand card under the button would be read
         Wait(0.5f);
         Assert.False(choice.IsOpen());
         Assert.All(Hand.visibleCardsInHand, vc => Assert.True(IsDrawn(vc.SceneObject)));

@@ -112,6 +112,73 @@ public class BattleScreenTests : SceneTestBase
     }
 
     [Fact]
+    public void A_press_and_release_in_place_anywhere_on_a_resting_card_plays_nothing_and_reads_the_card()
+    {
+        StartBattleFromHub();
+        var human = Run.players[0];
+        // Cards played on the hero and on an enemy in turn: the middle ones' tops stand above the hero line.
+        foreach (var c in human.GetCardsAtLocation(CardLocation.Hand).ToList()) c.DiscardCard(null, true);
+        for (int i = 0; i < 7; i++) human.CreateCardInHand(i % 2 == 0 ? new FixtureStrike() : new UITestBlessHero(), false, true);
+        View.RenderAll();
+        Wait(0.8f);
+        Assert.Contains(Hand.RestRects(), r => r.YMax > HandControl.HeroZone * Canvas.ScreenHeight + 20);
+        var info = MC.GetMenu<InfoMenu>();
+        int before = Run.battle.gameEvents.Count;
+        foreach (var vc in Hand.visibleCardsInHand.Where(v => v.GetCard() is UITestBlessHero or FixtureStrike).ToList())
+        {
+            var card = vc.GetCard();
+            var r = vc.Transform.Rect;
+            int pressed = 0;
+            // From a few pixels below the top edge, which stands above the hero line, to the bottom.
+            foreach (float fy in new[] { 0.98f, 0.9f, 0.75f, 0.5f, 0.25f })
+                foreach (float fx in new[] { 0.2f, 0.5f, 0.8f })
+                {
+                    UIDriver.MoveToCanvas(EmptyTable);
+                    Wait(0.6f);
+                    var p = Canvas.WorldToScreen(vc.Transform.LocalToWorld(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy)));
+                    UIDriver.MoveToScreen(p);
+                    Wait(0.1f);
+                    if (EventSystem.PointerOver?.GetComponentInParent<VisibleCard>() != vc) continue;   // a neighbour lies over it
+                    pressed++;
+                    Input.PressPointer(PointerButton.Left);
+                    Wait(0.1f);
+                    Input.ReleasePointer(PointerButton.Left);
+                    Wait(0.8f);
+                    string where = card.GetUniqueID() + " at " + fx + ", " + fy;
+                    Assert.Equal(CardLocation.Hand, card.cardLocation);
+                    Assert.False(Run.battle.gameEvents.Skip(before).OfType<GameEventBeforeCardPlayed>().Any(), where + " was played");
+                    Assert.Null(Hand.originatingArrowVC.Value);
+                    Assert.True(info.zoomedCard.SceneObject.ActiveInHierarchy && info.zoomedCard.GetCard() == card, where + ": not read");
+                }
+            Assert.True(pressed >= 6, card.GetUniqueID() + " was reached at " + pressed + " points");
+        }
+    }
+
+    [Fact]
+    public void Every_hand_card_keeps_its_name_on_screen_at_every_hand_size()
+    {
+        SetUpBoard(1, 1);
+        Run.playerHandSize = 10;
+        var problems = new List<string>();
+        for (int n = 1; n <= 10; n++)
+        {
+            if (n > 1)
+            {
+                Run.players[0].CreateCardInHand(new FixtureStrike(), false, true);
+                View.RenderAll();
+                Wait(0.8f);
+            }
+            Assert.Equal(n, Hand.visibleCardsInHand.Count);
+            for (int i = 0; i < n; i++)
+            {
+                var name = Hand.visibleCardsInHand[i].nameText.Transform.WorldRect;
+                if (!Inside(name, Screen)) problems.Add(n + " cards: the name of card " + (i + 1) + " stands at " + name);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void Pressing_a_card_no_target_accepts_flashes_the_refusal_and_holds_nothing()
     {
         StartBattleFromHub();
@@ -173,6 +240,31 @@ public class BattleScreenTests : SceneTestBase
         Wait(6f);
         Assert.Single(defeat);
         Assert.False(Run.inRun);
+    }
+
+    [Fact]
+    public void Each_tutorial_prompt_leaves_what_it_explains_in_sight()
+    {
+        StartBattleFromHub(tutorialComplete: false);
+        var explained = new List<(string what, List<SceneObject> objects)>
+        {
+            ("the hand", Hand.visibleCardsInHand.Select(v => v.SceneObject).ToList()),
+            ("the enemies", Board.visibleEnemyUnits.Select(v => v.SceneObject).ToList()),
+            ("End Turn", new List<SceneObject> { View.endTurnButton.SceneObject }),
+        };
+        for (int step = 0; step < 5; step++)
+        {
+            Wait(0.4f);
+            var frame = MC.currentPopup.mainFrame.Transform.WorldRect;
+            Assert.True(Inside(frame, Screen), "prompt " + step + " leaves the screen");
+            if (step is >= 1 and <= 3)
+                foreach (var o in explained[step - 1].objects)
+                    Assert.False(Overlap(frame, o.Transform.WorldRect), "prompt " + step + " covers " + explained[step - 1].what + ": " + o.Name);
+            // The prompt on the hand and the one on End Turn leave every hand card in sight too.
+            if (step is 1 or 3) Assert.All(Hand.visibleCardsInHand, v => Assert.False(Overlap(frame, v.Transform.WorldRect)));
+            UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
+        }
+        Assert.True(Profile.tutorialComplete);
     }
 
     [Fact]

@@ -301,6 +301,10 @@ public class CardBrowserTests : SceneTestBase
         finally { settings.languageSetting.Value = 0; holder.Destroy(); }
     }
 
+    /// <summary>The frame picture's name ribbon: its band (the folds left out) ends this share of the card's
+    /// width in from either side; a name keeps a little more than a tenth of the card clear at each end.</summary>
+    const float RibbonBandEnd = 0.071f, NameEndRoom = 0.03f;
+
     [Fact]
     public void Every_card_name_fits_its_card_and_its_deck_row_in_every_language()
     {
@@ -324,6 +328,9 @@ public class CardBrowserTests : SceneTestBase
                     foreach (var label in new[] { face.nameText, row.cardNameText })
                         if (label.Layout.ContentSize.X > label.Transform.Size.X + 1 || label.Layout.Lines.Count > 1)
                             misfits.Add(language + " " + card.GetUniqueID() + ": " + label.Text);
+                    // On the card the name stands inside the ribbon's band with room at both ends, not from fold to fold.
+                    float room = (OstrelLayout.CardSize.X - face.nameText.Layout.ContentSize.X) / 2 / OstrelLayout.CardSize.X;
+                    if (room < RibbonBandEnd + NameEndRoom) misfits.Add(language + " " + card.GetUniqueID() + ": " + face.nameText.Text + " reaches the ribbon's ends");
                 }
             }
         }
@@ -369,14 +376,42 @@ public class CardBrowserTests : SceneTestBase
         Assert.InRange(browser.collectionVCs.Count, pool, pool + 2 * AllCardsMenuScene.Columns);
     }
 
-    [Fact]
-    public void A_reopened_browser_shows_its_faces_at_once_and_makes_them_again_in_a_new_language()
+    /// <summary>The browser opened from the hub, with the faces in view built.</summary>
+    static AllCardsMenu OpenBrowser()
     {
         StartToHub();
         var browser = MC.GetMenu<AllCardsMenu>();
-        var settings = MC.GetMenu<SettingsMenu>();
         MessageBroker.Default.Publish(new UIEventShowAllCards());
         for (int frame = 0; frame < 6; frame++) Runtime.Step(1f / 60f);
+        return browser;
+    }
+
+    [Fact]
+    public void The_browser_s_zoom_stands_beside_the_card_read_wherever_it_is_in_the_grid()
+    {
+        var browser = OpenBrowser();
+        var info = MC.GetMenu<InfoMenu>();
+        int columns = AllCardsMenuScene.Columns;
+        foreach (int index in new[] { 0, columns / 2, columns - 1, columns, columns + columns - 1 })
+        {
+            UIDriver.MoveToCanvas(new System.Numerics.Vector2(960, 1060));
+            Wait(0.3f);
+            var card = browser.FaceAt(index);
+            UIDriver.MoveToScreen(GrabPoint(card));
+            Wait(0.5f);
+            Assert.True(info.zoomedCard.SceneObject.ActiveInHierarchy, "card " + index + ": no zoom");
+            var zoom = info.zoomedCard.Transform.WorldRect;
+            var read = card.Transform.WorldRect;
+            Assert.False(Overlap(zoom, read), "card " + index + ": the zoom covers the card read");
+            Assert.True(PanelPlacer.Distance(zoom, read) <= InfoMenu.PanelGap + 1, "card " + index + ": the zoom " + zoom + " stands away from its card " + read);
+        }
+    }
+
+    [Fact]
+    public void A_reopened_browser_shows_its_faces_at_once_and_makes_them_again_in_a_new_language()
+    {
+        var browser = OpenBrowser();
+        var settings = MC.GetMenu<SettingsMenu>();
         var face = browser.FaceAt(0);
         string id = browser.Cards[0].GetIDForText();
         Assert.Equal(MC.GetItemName(id), face.nameText.Text);

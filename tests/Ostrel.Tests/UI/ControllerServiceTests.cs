@@ -61,6 +61,20 @@ public class ControllerServiceTests : SceneTestBase
         Assert.Same(MC.GetMenu<HubMenu>(), MC.GetMenu<HubMenu>());
     }
 
+    // language index, its OK
+    [Theory]
+    [InlineData(0, "OK")]
+    [InlineData(1, "确定")]
+    [InlineData(3, "ОК")]
+    [InlineData(6, "확인")]
+    public void The_one_button_popup_answers_in_the_player_s_language(int language, string ok)
+    {
+        StartToHub();
+        MC.GetMenu<SettingsMenu>().languageSetting.Value = language;
+        MC.ShowCentreNotification("Body", null, true);
+        Assert.Equal(ok, MC.currentPopup.buttonTrue.CaptionLabel.Text);
+    }
+
     [Fact]
     public void A_device_in_Chinese_starts_in_English()
     {
@@ -192,6 +206,6 @@ public class EncounterContentTests : SceneTestBase
         var ids = BattleDefinition.GetRegisteredIDs();
         ids.Add(RoomMiniBoss.MiniBossBattleID);
         ids.Add("Floor02EasyBattle01"); // the tutorial's
-        Assert.Empty(ids.Where(id => BattleDefinition.GetByID(id) == null));
+        Assert.DoesNotContain(ids, id => BattleDefinition.GetByID(id) == null);
     }
 }

@@ -18,31 +18,44 @@ public class HeroDeathScreenTests : SceneTestBase
         Assert.Equal("0", Board.avatarVC.hpText.Text);
     }
 
-    [Fact]
-    public void A_hero_killed_in_the_enemy_turn_sees_the_defeat_without_the_blows_that_follow()
+    // enemies of the shipped content on the board (with their attack effects and speeches), or fixture minions
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(4, false)]
+    public void A_hero_killed_in_the_enemy_turn_sees_the_defeat_within_a_second_with_nothing_between(int enemies, bool shipped)
     {
-        StartBattleFromHub();
-        for (int i = 0; i < 4; i++) Run.players[1].SummonUnit(new FixtureMinion { runData = Run, saveID = Run.GetNextSaveID() }, -1);
-        View.ProcessGameEvents();
-        Wait(3f);
+        if (shipped) SetUpBoard(enemies, 5);
+        else
+        {
+            StartBattleFromHub();
+            for (int i = 0; i < enemies; i++) Run.players[1].SummonUnit(new FixtureMinion { runData = Run, saveID = Run.GetNextSaveID() }, -1);
+            View.ProcessGameEvents();
+            Wait(3f);
+        }
         var hero = Run.GetHero();
         hero.missingHP = hero.GetInitialHP() - 1;
-        var defeat = Published<UIEventPlayDefeatAnimation>();
+        var defeat = Published<UIEventShowDefeat>();
         UIDriver.Click(View.endTurnButton.SceneObject);
 
         var events = Run.battle.gameEvents;
-        int lost = events.FindIndex(e => e is GameEventGameEnded);
-        Assert.True(lost >= 0);
-        Assert.True(events.Skip(lost).Count(e => e is GameEventUnitAttacks) >= 2, "the rules let the others strike the fallen hero");
+        int blow = events.FindIndex(e => e is GameEventUnitsTookDamage d && d.damageInstances.Exists(i => ReferenceEquals(i.unit, hero)));
+        Assert.True(blow >= 0);
+        Assert.True(events.Skip(blow).Count(e => e is GameEventUnitAttacks) >= 2, "the rules let the others strike the fallen hero");
         float waited = 0;
-        while (View.lastGameEventIndex < lost && waited < 30) { Wait(Frame); waited += Frame; }
+        while (View.lastGameEventIndex < blow && waited < 30) { Wait(Frame); waited += Frame; }
         float afterDeath = 0;
-        while (defeat.Count == 0 && afterDeath < 30) { Wait(Frame); afterDeath += Frame; }
+        bool barked = false;
+        static bool Bubble(SceneObject o) => o.Name is "BarkMinion" or "BarkHero";
+        var earlier = AllObjects().Where(Bubble).ToHashSet();
+        while (defeat.Count == 0 && afterDeath < 30)
+        {
+            Wait(Frame);
+            afterDeath += Frame;
+            barked |= AllObjects().Exists(o => Bubble(o) && !earlier.Contains(o));
+        }
         Assert.Single(defeat);
-        // A death speech still takes its time; the blows do not.
-        int speeches = events.Skip(lost).OfType<GameEventUnitBarks>().Count(b => !string.IsNullOrEmpty(MC.GetItemDescription(b.GetBarkID())));
-        float allowed = 0.5f + speeches * VisualsControl.SpeechDelay;
-        Assert.True(afterDeath < allowed, $"the defeat came {afterDeath:0.00} s after the hero fell ({speeches} speeches)");
+        Assert.True(afterDeath < 1f, $"the defeat came {afterDeath:0.00} s after the killing blow");
+        Assert.False(barked, "a speech came between the killing blow and the defeat");
         Assert.Equal("0", Board.hpText.Text);
     }
 }

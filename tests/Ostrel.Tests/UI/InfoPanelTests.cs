@@ -71,25 +71,6 @@ public class InfoPanelTests : SceneTestBase
         }
     }
 
-    /// <summary>A battle with this many enemies and hand cards: cards with keywords, with a named card and
-    /// with neither, in turn.</summary>
-    static void SetUpBoard(int enemies, int cards)
-    {
-        StartBattleFromHub();
-        var tools = MC.GetMenu<SettingsMenu>();
-        foreach (var e in CardList.GetEnemyUnits().Take(20))
-            if (Run.players[1].GetBoardUnits().Count < enemies) tools.SummonEnemyUnit(e.GetUniqueID());
-        Run.playerHandSize = Math.Max(Run.playerHandSize, cards);
-        var human = Run.players[0];
-        foreach (var c in human.GetCardsAtLocation(CardLocation.Hand).ToList()) c.DiscardCard(null, true);
-        string[] kinds = { "GeneralSkill06", "Weapon01", "GeneralSkill08" };
-        for (int i = 0; i < cards; i++) human.CreateCardInHand(Card.GetCardByUniqueID(kinds[i % kinds.Length]), false, true);
-        View.RenderAll();
-        Wait(1f);
-        Assert.Equal(enemies, Board.visibleEnemyUnits.Count);
-        Assert.Equal(cards, Hand.visibleCardsInHand.Count);
-    }
-
     /// <summary>Empty table on every board: right of the enemy row, above the turn controls.</summary>
     static readonly Vector2 AboveEndTurn = new(1770, 800);
 
@@ -121,7 +102,7 @@ public class InfoPanelTests : SceneTestBase
         {
             Assert.True(Inside(panels[i], Screen), what + ": a panel leaves the screen " + panels[i]);
             for (int j = i + 1; j < panels.Count; j++) Assert.False(Overlap(panels[i], panels[j]), what + ": the panels overlap " + string.Join(" ", panels));
-            foreach (var vc in cards) Assert.False(Overlap(panels[i], vc.Transform.WorldRect), what + ": covers " + vc.GetCard()?.GetUniqueID());
+            foreach (var vc in cards) Assert.False(Overlap(panels[i], vc.Transform.WorldRect), what + ": covers " + vc.GetCard()?.GetUniqueID() + " " + vc.Transform.WorldRect + " panels " + string.Join(" ", panels) + " room " + Hand.roomFrom + ".." + Hand.roomTo + " for " + Hand.roomFor?.GetCard()?.GetUniqueID());
             foreach (var c in Controls()) Assert.False(Overlap(panels[i], c.Transform.WorldRect), what + ": covers " + c.Name);
         }
     }
@@ -177,17 +158,78 @@ public class InfoPanelTests : SceneTestBase
         Assert.Null(Hand.roomFor);
     }
 
-    // enemies, which of them
-    [Theory]
-    [InlineData(1, 0)]
-    [InlineData(4, 0)]
-    [InlineData(4, 3)]
-    [InlineData(7, 0)]
-    [InlineData(7, 3)]
-    [InlineData(7, 6)]
-    public void Over_an_enemy_with_a_status_no_panel_covers_another_enemy_or_a_control(int enemies, int index)
+    /// <summary>The zoom stands over the card, which is drawn only by the zoom, and no panel covers a control.
+    /// Over a card at rest the zoom covers the whole card and no other card (only the middle of the second card
+    /// from either end of a large hand, for the end card to stand beside it); over a card that the hand pushed
+    /// out, its middle.</summary>
+    static void AssertReadUnderItsZoom(VisibleCard vc, bool whole, bool atRest, string what)
     {
-        SetUpBoard(enemies, 6);
+        Assert.True(Info.zoomedCard.SceneObject.ActiveInHierarchy, what + ": no zoom");
+        Assert.True(vc.GetCard() == Info.zoomedCard.GetCard(), what + ": the zoom shows " + Info.zoomedCard.GetCard()?.GetUniqueID());
+        var zoom = Info.zoomedCard.Transform.WorldRect;
+        var card = vc.Transform.WorldRect;
+        bool over = whole ? zoom.X <= card.X + 0.5f && zoom.XMax >= card.XMax - 0.5f : zoom.X <= card.Center.X && zoom.XMax >= card.Center.X;
+        Assert.True(over && zoom.YMax >= card.YMax, what + ": the zoom " + zoom + " is not over its card " + card);
+        Assert.False(IsDrawn(vc.SceneObject), what + ": the card shows beside its zoom");
+        AssertCoversNothing(Panels(), atRest ? Hand.visibleCardsInHand.Where(v => v != vc) : new List<VisibleCard>(), what);
+    }
+
+    [Fact]
+    public void Every_card_of_every_hand_size_is_read_under_its_own_zoom_and_drawn_once()
+    {
+        SetUpBoard(3, 1);
+        Run.playerHandSize = 10;
+        var human = Run.players[0];
+        string[] kinds = { "GeneralSkill06", "Weapon01", "GeneralSkill08" };
+        for (int n = 1; n <= 10; n++)
+        {
+            if (n > 1)
+            {
+                human.CreateCardInHand(Card.GetCardByUniqueID(kinds[n % kinds.Length]), false, true);
+                View.RenderAll();
+            }
+            for (int i = 0; i < n; i++)
+            {
+                UIDriver.MoveToCanvas(AboveEndTurn);
+                Wait(0.6f);
+                Assert.Equal(n, Hand.visibleCardsInHand.Count);
+                var vc = Hand.visibleCardsInHand[i];
+                UIDriver.MoveToScreen(GrabPoint(vc));
+                Wait(0.8f);
+                AssertReadUnderItsZoom(vc, n < 7 || (i != 1 && i != n - 2), true, "card " + (i + 1) + " of " + n);
+            }
+            // Along the parted hand from the first card to the last: each is read where the pointer finds it.
+            UIDriver.MoveToCanvas(AboveEndTurn);
+            Wait(0.6f);
+            UIDriver.MoveToScreen(GrabPoint(Hand.visibleCardsInHand[0]));
+            Wait(0.8f);
+            for (int i = 1; i < n; i++)
+            {
+                var vc = Hand.visibleCardsInHand[i];
+                // A card the crowded end of the parted hand covers whole is passed by, as a player would.
+                if (ReachablePoint(vc) is not Vector2 p) continue;
+                UIDriver.MoveToScreen(p);
+                Wait(0.8f);
+                AssertReadUnderItsZoom(vc, false, false, "moving to card " + (i + 1) + " of " + n);
+            }
+            UIDriver.MoveToCanvas(AboveEndTurn);
+            Wait(0.6f);
+            Assert.All(Hand.visibleCardsInHand, v => Assert.True(IsDrawn(v.SceneObject)));
+        }
+    }
+
+    // enemies, which of them, hand cards
+    [Theory]
+    [InlineData(1, 0, 6)]
+    [InlineData(4, 0, 10)]
+    [InlineData(4, 3, 6)]
+    [InlineData(7, 0, 10)]
+    [InlineData(7, 3, 10)]
+    [InlineData(7, 6, 10)]
+    [InlineData(7, 5, 3)]
+    public void Over_an_enemy_with_a_status_no_panel_covers_another_enemy_a_hand_card_or_a_control(int enemies, int index, int cards)
+    {
+        SetUpBoard(enemies, cards);
         var unit = Run.players[1].GetBoardUnits()[index];
         unit.ApplyEffect(new EffectStun(), null, 2);
         View.ProcessGameEvents();
@@ -198,7 +240,12 @@ public class InfoPanelTests : SceneTestBase
         string what = "enemy " + (index + 1) + " of " + enemies;
         Assert.True(Info.relatedPanel.ActiveInHierarchy, what + ": the status is not listed");
         Assert.Equal(unit, Info.zoomedCard.GetCard());
-        AssertCoversNothing(Panels(), Board.visibleEnemyUnits, what);
+        // The hand parts for what stands on its band, and closes again after.
+        AssertCoversNothing(Panels(), Board.visibleEnemyUnits.Concat(Hand.visibleCardsInHand), what);
+        Assert.All(Hand.visibleCardsInHand, v => Assert.True(IsDrawn(v.SceneObject)));
+        UIDriver.MoveToCanvas(AboveEndTurn);
+        Wait(0.6f);
+        Assert.False(Hand.parted);
     }
 
     /// <summary>What the pointer's own raycast finds at an object's centre is that object (or a part of it).</summary>
@@ -272,6 +319,44 @@ public class InfoPanelTests : SceneTestBase
         Battle.HideMenu(false);
         Wait(0.1f);
         Assert.False(IsDrawn(Info.infoPanel));
+    }
+
+    // language index (0 English, 3 Russian, 8 German), hand cards
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(0, 10)]
+    [InlineData(3, 7)]
+    [InlineData(8, 10)]
+    public void A_pile_s_tooltip_covers_no_hand_card_and_not_the_pile_it_explains(int language, int cards)
+    {
+        SetUpBoard(1, cards);
+        var settings = MC.GetMenu<SettingsMenu>();
+        try
+        {
+            settings.languageSetting.Value = language;
+            // A card on each pile, so its top card shows beside it.
+            var human = Run.players[0];
+            human.GetCardsAtLocation(CardLocation.Hand)[0].DiscardCard(null, true);
+            human.CreateCardInHand(new FixtureStrike(), false, true);
+            View.RenderAll();
+            Wait(1f);
+            Assert.Equal(cards, Hand.visibleCardsInHand.Count);
+            foreach (var (pile, count) in new[] { (View.discardPileButton.SceneObject, View.discardPileText.SceneObject.Parent),
+                         (View.drawPileButton.SceneObject, View.drawPileText.SceneObject.Parent) })
+            {
+                UIDriver.MoveToCanvas(AboveEndTurn);
+                Wait(0.3f);
+                UIDriver.Hover(count);
+                Wait(0.3f);
+                string what = count.Name + ", language " + language + ", " + cards + " cards";
+                Assert.True(IsDrawn(Info.infoPanel), what + ": no tooltip");
+                var tip = Info.infoPanel.Transform.WorldRect;
+                Assert.True(Inside(tip, Screen), what + ": the tooltip leaves the screen");
+                Assert.False(Overlap(tip, pile.Transform.WorldRect) || Overlap(tip, count.Transform.WorldRect), what + ": the tooltip covers its pile");
+                foreach (var vc in Hand.visibleCardsInHand) Assert.False(Overlap(tip, vc.Transform.WorldRect), what + ": the tooltip covers " + vc.GetCard().GetUniqueID());
+            }
+        }
+        finally { settings.languageSetting.Value = 0; }
     }
 
     [Fact]

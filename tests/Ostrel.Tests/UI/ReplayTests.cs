@@ -108,6 +108,30 @@ public class ReplayTests : SceneTestBase
         Assert.Equal(new List<int> { 1 }, UITestDiscover.lastChosen);
     }
 
+    // the card played, how many it discards
+    [Theory]
+    [InlineData("WarriorSkill12", 2)]
+    [InlineData("Weapon14", 1)]
+    [InlineData("Weapon14Upgrade01", 2)]
+    [InlineData("Weapon14Upgrade02", 3)]
+    public void A_discard_choice_says_what_to_do_and_how_many_in_the_prompts_size(string id, int count)
+    {
+        StartBattleFromHub();
+        var human = Run.players[0];
+        human.currentMana = 10;
+        var card = human.CreateCardInHand(Card.GetCardByUniqueID(id), false, true);
+        View.RenderAll();
+        var target = card is Weapon ? Run.players[1].GetBoardUnits()[0] : (Unit)human.GetHero();
+        Profile.PlayerCastCommand(card, new List<Target> { new Target { defenderSaveID = target.saveID } }, () => View.ProcessGameEvents());
+        Wait(3f);
+        var discover = MC.GetMenu<DiscoverMenu>();
+        Assert.True(discover.IsOpen());
+        Assert.Equal(count, discover.minChosen);
+        string prompt = count == 1 ? MC.GetLocalizedString("DiscardPrompt") : MC.GetLocalizedString("DiscardCardsPrompt").Replace("{{X}}", count.ToString());
+        Assert.Equal(prompt, discover.headingText.Text);
+        Assert.Equal(OstrelLayout.PromptFontSize, discover.headingText.FontSize);
+    }
+
     [Fact]
     public void Test_mode_prints_the_battle_line_and_space_speeds_the_replay_up()
     {

@@ -77,6 +77,25 @@ public abstract class SceneTestBase : IDisposable
         Assert.False(View.processingEvents);
     }
 
+    /// <summary>A battle with this many enemies and hand cards: cards with keywords, with a named card and
+    /// with neither, in turn.</summary>
+    protected static void SetUpBoard(int enemies, int cards)
+    {
+        StartBattleFromHub();
+        var tools = MC.GetMenu<SettingsMenu>();
+        foreach (var e in CardList.GetEnemyUnits().Take(20))
+            if (Run.players[1].GetBoardUnits().Count < enemies) tools.SummonEnemyUnit(e.GetUniqueID());
+        Run.playerHandSize = Math.Max(Run.playerHandSize, cards);
+        var human = Run.players[0];
+        foreach (var c in human.GetCardsAtLocation(CardLocation.Hand).ToList()) c.DiscardCard(null, true);
+        string[] kinds = { "GeneralSkill06", "Weapon01", "GeneralSkill08" };
+        for (int i = 0; i < cards; i++) human.CreateCardInHand(Card.GetCardByUniqueID(kinds[i % kinds.Length]), false, true);
+        View.RenderAll();
+        Wait(1f);
+        Assert.Equal(enemies, Board.visibleEnemyUnits.Count);
+        Assert.Equal(cards, Hand.visibleCardsInHand.Count);
+    }
+
     /// <summary>A new run from the hub as these tests want it: the first hero of the catalogue (the fixture
     /// hero) with no items, straight into its first room, past the loadout.</summary>
     protected static void NewRunFromHub(Hero hero = null)
@@ -108,18 +127,22 @@ public abstract class SceneTestBase : IDisposable
     protected static readonly Vector2 EmptyTable = new(1650, 800);
 
     /// <summary>A screen point where the pointer really lands on this widget (fanned cards overlap).</summary>
-    protected static Vector2 GrabPoint(VisibleCard vc)
+    protected static Vector2 GrabPoint(VisibleCard vc) =>
+        ReachablePoint(vc) ?? throw new Xunit.Sdk.XunitException("no point of the widget can be reached");
+
+    /// <summary>A screen point where the pointer lands on this widget, or none when others cover all of it.</summary>
+    protected static Vector2? ReachablePoint(VisibleCard vc)
     {
         var r = vc.Transform.Rect;
         for (float fy = 0.5f; fy <= 0.95f; fy += 0.15f)
             for (float fx = 0.5f; fx >= 0.1f; fx -= 0.1f)
             {
                 var p = Canvas.WorldToScreen(vc.Transform.LocalToWorld(new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy)));
-                UIDriver.MoveToScreen(p);
-                var over = EventSystem.PointerOver;
+                // Asked of the rays, not by moving the pointer: no other card is hovered on the way.
+                var over = EventSystem.RaycastTop(p);
                 if (over != null && over.GetComponentInParent<VisibleCard>() == vc) return p;
             }
-        throw new Xunit.Sdk.XunitException("no point of the widget can be reached");
+        return null;
     }
 
     /// <summary>Presses a widget where it can be reached and drags it to a screen point.</summary>
