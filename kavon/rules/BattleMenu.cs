@@ -4,9 +4,8 @@ namespace Kavon;
 
 /// <summary>The battle controller: the two sides, the battle log, the turn loop, mana, combat, the enemy
 /// side's turn, the end of the battle and the battle save.</summary>
-public partial class BattleMenu : BasicMenu
+public partial class BattleMenu
 {
-    public VisualsControl visualsControl;
     public AIControl aIControl = new();
     public Player player1;
     public Player playerAI;
@@ -53,15 +52,6 @@ public partial class BattleMenu : BasicMenu
         currentPlayer = player1;
     }
 
-    static MenuControl MC => MenuControl.Instance;
-
-    public override void OnDragStartVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragStartVisibleGameItem(item);
-    public override void OnDragVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragVisibleGameItem(item);
-    public override void OnDragStopVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDragStopVisibleGameItem(item);
-    public override void OnDropVisibleGameItem(VisibleGameItem item) => visualsControl?.OnDropVisibleGameItem(item);
-    public override void OnHoverVisibleGameItem(VisibleGameItem item) => visualsControl?.OnHoverVisibleGameItem(item);
-    public override void OnUnHoverVisibleGameItem(VisibleGameItem item) => visualsControl?.OnUnHoverVisibleGameItem(item);
-
     // Battle flow.
 
     public void ResetBattle()
@@ -75,7 +65,7 @@ public partial class BattleMenu : BasicMenu
         currentPlayer = player1;
         step = 0;
         round = 0;
-        visualsControl?.ResetBattle();
+        KavonViews.ResetBattleView(this);
     }
 
     void AddFloors()
@@ -87,17 +77,13 @@ public partial class BattleMenu : BasicMenu
         }
     }
 
-    int Track(int i)
-    {
-        var t = MC.heroMenu.currentHellLayers;
-        return i < t.Count ? t[i] : -1;
-    }
+    static int Track(int i) => KavonViews.Track(i);
 
     public void SetupBattle(AdventureItemBattleDefinition battle)
     {
-        MC.PlayBattleMusic();
-        MC.PlaySound("SFX", "StartBattle", 0);
-        ShowMenu(false);
+        KavonViews.PlayBattleMusic();
+        KavonViews.PlaySound("SFX", "StartBattle");
+        KavonViews.ShowBattleMenu(this);
 
         // The opening-hand record replays only the node it was taken in.
         if (handSaveBattle != battle) ClearHandSave();
@@ -105,7 +91,7 @@ public partial class BattleMenu : BasicMenu
         ResetBattle();
         this.battle = battle;
         battleMode = BattleMode.Setup;
-        visualsControl?.SetupBattle();
+        KavonViews.SetupBattleView(this);
         initialManaPerTurn = battle.initialManaPerTurn;
         initialDrawsPerTurn = battle.initialDrawsPerTurn;
         AddFloors();
@@ -122,7 +108,7 @@ public partial class BattleMenu : BasicMenu
         }
         else
         {
-            foreach (var dc in MC.heroMenu.deckCards)
+            foreach (var dc in KavonViews.DeckCards)
             {
                 if (dc.GetCardDefinition() == null) { Log.Error("Deck card without definition: " + dc.cardID); continue; }
                 var card = player1.CreateCardFromDeckCard(null, dc);
@@ -134,7 +120,7 @@ public partial class BattleMenu : BasicMenu
                 else if (type == CardType.Monarch)
                 {
                     ((Unit)card).SummonToFloor(card, 2, 0, false);
-                    card.SetBaseStat(null, StatID.MissingHealth, MC.heroMenu.monarchMissingHP);
+                    card.SetBaseStat(null, StatID.MissingHealth, KavonViews.MonarchMissingHP);
                 }
                 else card.ChangeZone(null, CardZone.Library, -1);
             }
@@ -158,7 +144,7 @@ public partial class BattleMenu : BasicMenu
         firstTurn = true;
         handSaveBattle = battle;
         EndTurn();
-        if (visualsControl != null) Tween.DelayedCall(0.3f, () => visualsControl.ProcessQueue());
+        KavonViews.ProcessQueueSoon(this);
     }
 
     /// <summary>Forgets the recorded opening hand (a different battle, the next node, a new run).</summary>
@@ -169,7 +155,7 @@ public partial class BattleMenu : BasicMenu
         handSaveBattle = null;
     }
 
-    bool IsTutorial() => battle != null && MC.tutorialBattleDefinition != null && battle == MC.tutorialBattleDefinition;
+    bool IsTutorial() => battle != null && KavonViews.TutorialBattle != null && battle == KavonViews.TutorialBattle;
 
     public void EndTurn()
     {
@@ -193,10 +179,10 @@ public partial class BattleMenu : BasicMenu
         }
         if (firstTurn)
         {
-            MC.dataControl?.SaveData();
+            KavonViews.SaveData();
             firstTurn = false;
         }
-        visualsControl?.CapQueuedDelays();
+        KavonViews.CapQueuedDelays(this);
         new GameEventTurnEnded().BroadCast(null, null);
         NextTurn();
     }
@@ -250,7 +236,7 @@ public partial class BattleMenu : BasicMenu
             battleMode = BattleMode.EndingVictory;
             var monarch = GetMonarch();
             if (monarch != null)
-                MC.heroMenu.monarchMissingHP = Math.Min(monarch.GetModifiedStat(StatID.MissingHealth), monarch.GetModifiedStat(StatID.MaxHealth) - 1);
+                KavonViews.MonarchMissingHP = Math.Min(monarch.GetModifiedStat(StatID.MissingHealth), monarch.GetModifiedStat(StatID.MaxHealth) - 1);
         }
         else battleMode = BattleMode.EndingDefeat;
     }
@@ -414,14 +400,9 @@ public partial class BattleMenu : BasicMenu
 /// <summary>The enemy side's turn: the round's wave, at most one bonus enemy, and shields on harder tracks.</summary>
 public partial class AIControl
 {
-    static MenuControl MC => MenuControl.Instance;
-    static BattleMenu BM => MC.battleMenu;
+    static BattleMenu BM => KavonViews.Battle;
 
-    int Track(int i)
-    {
-        var t = MC.heroMenu.currentHellLayers;
-        return i < t.Count ? t[i] : -1;
-    }
+    static int Track(int i) => KavonViews.Track(i);
 
     public void TakeTurn()
     {
@@ -432,7 +413,7 @@ public partial class AIControl
             var candidates = BM.playerAI.GetAllBoardUnits()
                 .Where(u => u.cardDefinition.cardType == CardType.Minion && u.GetEffectByID("Block") == null).ToList();
             candidates.Shuffle();
-            var block = MC.GetEffectDefinitionByID("Block");
+            var block = KavonViews.GetEffectDefinitionByID("Block");
             if (candidates.Count > 0 && block != null) candidates[0].AddOrCreateEffectFromDefinition(candidates[0], block, 0);
         }
     }
@@ -463,7 +444,7 @@ public partial class AIControl
     {
         var bm = BM;
         var battle = bm.battle;
-        if (battle == null || battle.testOnlyBattle || battle == MC.tutorialBattleDefinition) return;
+        if (battle == null || battle.testOnlyBattle || battle == KavonViews.TutorialBattle) return;
         if (battle.battleIndex > 6 || bm.round < 2 || bm.round > 4) return;
         // An empty list would make the pick fail; there is simply no bonus enemy then.
         if (bm.bonusEnemies.Count == 0) return;
@@ -480,7 +461,7 @@ public partial class AIControl
         if (Track(2) >= 2)
         {
             unit.SetBaseStat(unit, StatID.MaxHealth, unit.GetBaseStat(StatID.MaxHealth) + 10);
-            var dd = MC.GetEffectDefinitionByID("DeathwishDealDamageFrontEnemy");
+            var dd = KavonViews.GetEffectDefinitionByID("DeathwishDealDamageFrontEnemy");
             if (dd != null) unit.AddOrCreateEffectFromDefinition(unit, dd, 10);
         }
         unit.SummonToFloor(null, floors[0].index, floors[0].units.Count, false);

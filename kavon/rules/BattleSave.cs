@@ -83,8 +83,8 @@ public partial class BattleMenu
 
     public void SaveBattle()
     {
-        var mc = MenuControl.Instance;
-        if (battle != null && mc.tutorialBattleDefinition != null && battle.UniqueID == mc.tutorialBattleDefinition.UniqueID) return;
+        var tutorial = KavonViews.TutorialBattle;
+        if (battle != null && tutorial != null && battle.UniqueID == tutorial.UniqueID) return;
         var save = new BattleSave
         {
             currentPlayerIndex = currentPlayer == player1 ? 0 : 1,
@@ -98,7 +98,7 @@ public partial class BattleMenu
             nextSaveID = nextSaveID,
         };
         save.gameEvents.AddRange(gameEvents);
-        var deck = mc.heroMenu.deckCards;
+        var deck = KavonViews.DeckCards;
         var piled = GetAllCards();
         var inPiles = new HashSet<Card>(piled);
         foreach (var card in piled.Concat(player1.allCardsOwned.Concat(playerAI.allCardsOwned).Where(c => !inPiles.Contains(c))))
@@ -134,7 +134,7 @@ public partial class BattleMenu
         save.endTurnSeed = GameRandom.Range(1, int.MaxValue);
         GameRandom.InitState(save.endTurnSeed);
         battleSave = save;
-        mc.dataControl?.SaveData();
+        KavonViews.SaveData();
     }
 
     /// <summary>Rebuilds the saved battle. With <paramref name="endTurnAfter"/> the saved turn then ends, as it
@@ -143,17 +143,16 @@ public partial class BattleMenu
 
     public void LoadBattle(bool endTurnAfter)
     {
-        var mc = MenuControl.Instance;
         var save = battleSave;
         if (save == null) return;
-        mc.PlayBattleMusic();
-        mc.PlaySound("SFX", "StartBattle", 0);
-        ShowMenu(false);
+        KavonViews.PlayBattleMusic();
+        KavonViews.PlaySound("SFX", "StartBattle");
+        KavonViews.ShowBattleMenu(this);
 
         ResetBattle();
         battleMode = BattleMode.Setup;
-        battle = mc.adventureMenu?.GetCurrentBattle();
-        visualsControl?.SetupBattle();
+        battle = KavonViews.CurrentAdventureBattle();
+        KavonViews.SetupBattleView(this);
         if (battle != null)
         {
             initialManaPerTurn = battle.initialManaPerTurn;
@@ -171,11 +170,11 @@ public partial class BattleMenu
         handCardsMax = save.handCardsMax;
         nextSaveID = save.nextSaveID;
 
-        var deck = mc.heroMenu.deckCards;
+        var deck = KavonViews.DeckCards;
         foreach (var cs in save.cardSaves)
         {
             var type = cardClasses.Find(cs.cardClassName);
-            var def = mc.GetCardDefinitionByID(cs.cardID);
+            var def = KavonViews.GetCardDefinitionByID(cs.cardID);
             if (type == null || def == null)
             {
                 Log.Error($"Saved card {cs.saveID} skipped: {(type == null ? "unknown class " + cs.cardClassName : "no card definition " + cs.cardID)}");
@@ -202,7 +201,7 @@ public partial class BattleMenu
         loadingTempEffects.Clear();
         foreach (var es in save.effectSaves)
         {
-            var def = mc.GetEffectDefinitionByID(es.effectID);
+            var def = KavonViews.GetEffectDefinitionByID(es.effectID);
             var card = player1.allCardsOwned.Concat(playerAI.allCardsOwned).FirstOrDefault(c => c.saveID == es.cardSaveID);
             if (def == null || card == null)
             {
@@ -237,9 +236,7 @@ public partial class BattleMenu
             // and the board shows from the first frame as the next turn found it. Only the forecast is left to draw.
             if (save.endTurnSeed != 0) GameRandom.InitState(save.endTurnSeed);
             EndTurn();
-            visualsControl?.CleanUp();
-            visualsControl?.LoadBattle();
-            visualsControl?.ProcessQueue();
+            KavonViews.ShowLoadedBattle(this);
         }
     }
 

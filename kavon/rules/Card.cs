@@ -13,7 +13,7 @@ public partial class Card
     [NonSerialized] public DeckCard deckCard;
     [NonSerialized] public Player player;
 
-    protected static BattleMenu Battle => MenuControl.Instance.battleMenu;
+    protected static BattleMenu Battle => KavonViews.Battle;
 
     public List<GameEvent> GetGameEvents() => new(gameEvents);
 

@@ -8,7 +8,7 @@ public class ConditionEnemyUnitPresentOnFloor : Condition
     {
         var floor = targetUnit?.GetFloor();
         if (floor == null) return false;
-        var ai = MenuControl.Instance.battleMenu.playerAI;
+        var ai = KavonViews.Battle.playerAI;
         return ai.floors[floor.index].units.Count > 0;
     }
 }

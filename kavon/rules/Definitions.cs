@@ -37,16 +37,11 @@ public class GameItem
         return sprite;
     }
 
-    internal static string Text(string key)
-    {
-        var mc = MenuControl.Instance;
-        return mc == null ? key : mc.GetLocalizedString(key);
-    }
+    internal static string Text(string key) => KavonViews.GetLocalizedString(key);
 
     internal static string ResolveReferences(string text)
     {
         if (text == null) return text;
-        var mc = MenuControl.Instance;
         for (int pass = 0; pass < 10; pass++)
         {
             if (!(text.Contains("{{") && text.Contains("}}"))) break;
@@ -64,7 +59,7 @@ public class GameItem
             bool changed = false;
             foreach (var id in ids)
             {
-                GameItem def = mc == null ? null : (GameItem)mc.GetCardDefinitionByID(id) ?? mc.GetEffectDefinitionByID(id);
+                GameItem def = (GameItem)KavonViews.GetCardDefinitionByID(id) ?? KavonViews.GetEffectDefinitionByID(id);
                 if (def == null) continue;
                 string marker = "{{" + id + "}}";
                 if (!text.Contains(marker)) continue;
@@ -153,16 +148,12 @@ public class CardDefinition : CollectibleItem
     {
         Card card = cardType == CardType.Spell ? new Spell() : new Unit();
         card.cardDefinition = this;
-        var bm = MenuControl.Instance?.battleMenu;
+        var bm = KavonViews.Battle;
         card.saveID = bm != null ? bm.GetNextSaveID() : 0;
         return card;
     }
 
-    public DeckCard CreateDeckCard()
-    {
-        var hm = MenuControl.Instance?.heroMenu;
-        return hm != null ? hm.CreateADeckCardForID(UniqueID) : new DeckCard { cardID = UniqueID };
-    }
+    public DeckCard CreateDeckCard() => KavonViews.CreateADeckCardForID(UniqueID);
 
     public int GetInitialStat(StatID statID)
     {
@@ -213,20 +204,13 @@ public class Faction : GameItem
     public List<UpgradeDefinition> monarchUpgrades = new();
     public Color factionCardColor;
 
-    int Level()
-    {
-        var hm = MenuControl.Instance?.heroMenu;
-        if (hm == null) return 0;
-        return hm.GetLevelOfFaction(hm.allFactions.IndexOf(this));
-    }
+    int Level() => KavonViews.GetLevelOfFaction(this);
 
     public List<CardDefinition> GetUnlockedFactionCards()
     {
         int level = Level();
         var result = factionCards.Where(c => c != null && c.levelUnlocked <= level).ToList();
-        var mc = MenuControl.Instance;
-        if (mc != null && mc.heroMenu != null && mc.heroMenu.halloweenModeToggle)
-            result.AddRange(mc.halloweenCardDefinitions);
+        result.AddRange(KavonViews.SeasonalCardsWhenOn());
         return result;
     }
 
@@ -258,7 +242,7 @@ public class DeckCard
     public string cardID;
     public List<string> upgradeIDs = new();
 
-    public CardDefinition GetCardDefinition() => MenuControl.Instance?.GetCardDefinitionByID(cardID);
+    public CardDefinition GetCardDefinition() => KavonViews.GetCardDefinitionByID(cardID);
 
     public DeckCard MakeCopy() => new DeckCard { cardID = cardID, upgradeIDs = new List<string>(upgradeIDs) };
 
@@ -267,7 +251,7 @@ public class DeckCard
         var result = new List<UpgradeDefinition>();
         foreach (var id in upgradeIDs)
         {
-            var u = MenuControl.Instance?.GetUpgradeDefinitionByID(id);
+            var u = KavonViews.GetUpgradeDefinitionByID(id);
             if (u == null) { Log.Error("Missing upgradeID: " + id); continue; }
             result.Add(u);
         }
@@ -279,7 +263,7 @@ public class DeckCard
         var result = new List<EffectGroup>();
         foreach (var id in upgradeIDs)
         {
-            var u = MenuControl.Instance?.GetUpgradeDefinitionByID(id);
+            var u = KavonViews.GetUpgradeDefinitionByID(id);
             if (u != null) result.AddRange(u.effectGroups);
         }
         return result;
@@ -316,7 +300,7 @@ public class DeckCard
         var lines = new List<string>();
         foreach (var id in upgradeIDs)
         {
-            var u = MenuControl.Instance?.GetUpgradeDefinitionByID(id);
+            var u = KavonViews.GetUpgradeDefinitionByID(id);
             if (u != null && !u.isHidden) lines.Add(u.GetDescription());
         }
         return string.Join("\n", lines);
@@ -333,7 +317,7 @@ public class Wave
 
     public int GetRoundToSpawn()
     {
-        var battle = MenuControl.Instance?.battleMenu?.battle;
+        var battle = KavonViews.Battle?.battle;
         return battle == null ? 0 : battle.waves.IndexOf(this) + 1;
     }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Kavon;
 
 // The event kinds. Live references are [NonSerialized]; each has an integer twin that the save keeps.
@@ -42,10 +44,11 @@ public sealed partial class GameEventAfterSpellCast : GameEventSpellCastBase
 
 public sealed partial class GameEventBeforeSpellCast : GameEventSpellCastBase
 {
-    [NonSerialized] public FloorArea targetFloor;
+    /// <summary>The floor's area on the screen that the spell was dropped on, carried only for the view.</summary>
+    [NonSerialized] public Component targetFloor;
     public GameEventBeforeSpellCast() { }
     public GameEventBeforeSpellCast(Unit targetUnit, bool payCost, int floorIndex) { this.targetUnit = targetUnit; this.payCost = payCost; this.floorIndex = floorIndex; }
-    public GameEventBeforeSpellCast(FloorArea targetFloor, bool payCost, int floorIndex) { this.targetFloor = targetFloor; this.payCost = payCost; this.floorIndex = floorIndex; }
+    public GameEventBeforeSpellCast(Component targetFloor, bool payCost, int floorIndex) { this.targetFloor = targetFloor; this.payCost = payCost; this.floorIndex = floorIndex; }
 }
 
 public sealed partial class GameEventSpellCastCompleted : GameEventSpellCastBase

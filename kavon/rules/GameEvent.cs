@@ -21,7 +21,7 @@ public partial class GameEvent
 
     public static readonly ClassRegistry<GameEvent> Registry = new(typeof(GameEvent).Assembly, "Kavon");
 
-    protected static BattleMenu Battle => MenuControl.Instance.battleMenu;
+    protected static BattleMenu Battle => KavonViews.Battle;
 
     public virtual void RemoveEvent()
     {
@@ -38,7 +38,7 @@ public partial class GameEvent
     }
 
     /// <summary>Queues the kind's visual steps; the battle view overrides it per kind (the kinds are partial).
-    /// With no view nothing is queued.</summary>
+    /// Called through <see cref="KavonViews.QueueVisuals"/>, only while the scene has a battle view.</summary>
     public virtual void ProcessVisuals() { }
 
     static void Ask(Card card, GameEvent e)
@@ -69,7 +69,7 @@ public partial class GameEvent
         if (this is GameEventEffectCreated || this is GameEventEffectRemoved) bm.effectsVersion++;
         try
         {
-            if (!bm.simulatingCombatOnly) ProcessVisuals();
+            if (!bm.simulatingCombatOnly) KavonViews.QueueVisuals(this);
             // Every card as the piles hold them now, in order, is offered the event (a trigger may move cards
             // while the others are asked). Only cards with a trigger can act on it, so those are asked from the
             // kept index, until an effect is created or removed: then a card passed over may have a trigger,
@@ -94,7 +94,7 @@ public partial class GameEvent
                 }
             }
             finally { bm.indexWalks--; }
-            MenuControl.Instance.achievementsMenu?.GameEventOccured(this);
+            KavonViews.GameEventOccured(this);
         }
         finally
         {

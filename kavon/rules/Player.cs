@@ -11,7 +11,7 @@ public class Player
     public List<Card> cardsRemoved = new();
     public List<Card> cardsInLimbo = new();
 
-    static BattleMenu Battle => MenuControl.Instance.battleMenu;
+    static BattleMenu Battle => KavonViews.Battle;
 
     public List<Card> GetPile(CardZone zone) => zone switch
     {
@@ -99,11 +99,10 @@ public class Player
             var e = card.AddOrCreateEffectFromDefinition(card, g.effectDefinition, g.charges);
             if (e != null) e.isStartingEffect = true;
         }
-        var mc = MenuControl.Instance;
-        var bm = mc.battleMenu;
-        if (GetIndex() == 1 && cardDef.cardType != CardType.Spell && bm.battle != mc.tutorialBattleDefinition)
+        var bm = Battle;
+        if (GetIndex() == 1 && cardDef.cardType != CardType.Spell && bm.battle != KavonViews.TutorialBattle)
         {
-            int e = mc.heroMenu.currentHellLayers.Count > 1 ? mc.heroMenu.currentHellLayers[1] : -1;
+            int e = KavonViews.Track(1);
             int power = 0, health = 0;
             bool boss = cardDef.cardType == CardType.Boss;
             if (e >= 0 && !boss) { power += 2; health += 2; }
@@ -161,7 +160,7 @@ public class Floor
 
     public Floor GetOpponentFloor()
     {
-        var bm = MenuControl.Instance.battleMenu;
+        var bm = KavonViews.Battle;
         var mine = bm.player1.floors.Contains(this);
         var other = mine ? bm.playerAI : bm.player1;
         return index < other.floors.Count ? other.floors[index] : null;

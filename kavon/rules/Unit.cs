@@ -280,7 +280,7 @@ public partial class Unit : Card
     public void PinUnit(Card sourceCard)
     {
         if (cardDefinition.cardType == CardType.Boss) return;
-        AddOrCreateEffectFromDefinition(sourceCard, MenuControl.Instance.GetEffectDefinitionByID("PinnedEffect"), 0);
+        AddOrCreateEffectFromDefinition(sourceCard, KavonViews.GetEffectDefinitionByID("PinnedEffect"), 0);
         new GameEventUnitPinned().BroadCast(sourceCard, this);
     }
 
@@ -312,7 +312,9 @@ public partial class Spell : Card
         new GameEventSpellCastCompleted(targetUnit, payCost, floorIndex).BroadCast(sourceCard, this);
     }
 
-    public void CastOnFloor(Card sourceCard, FloorArea targetFloor, int floorIndex, bool payCost)
+    /// <summary>Casts the spell on the current side's floor <paramref name="floorIndex"/>; <paramref name="targetFloor"/>
+    /// is the floor's area on the screen that it was dropped on, for the view alone (none when no one dropped it).</summary>
+    public void CastOnFloor(Card sourceCard, Component targetFloor, int floorIndex, bool payCost)
     {
         var bm = Battle;
         bm.step++;

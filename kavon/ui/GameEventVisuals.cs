@@ -2,7 +2,8 @@ using Engine;
 
 namespace Kavon;
 
-// What each game event queues for the battle view when it is broadcast (never while the forecast simulates).
+// What each game event queues for the battle view when it is broadcast: only while there is a view
+// (KavonViews.QueueVisuals), never while the forecast simulates.
 
 public partial class GameEvent
 {
@@ -44,15 +45,12 @@ public partial class GameEvent
     protected bool InHandOrBoard => gameEventCard != null && gameEventCard.GetZone() is CardZone.Hand or CardZone.Board;
 
     protected static readonly Color IndicatorWhite = new(1, 1, 1, 1), IndicatorGreen = new(0, 1, 0, 1), IndicatorRed = new(1, 0, 0, 1), IndicatorGrey = new(0.5f, 0.5f, 0.5f, 1);
-
-    protected bool HasView => View != null;
 }
 
 public partial class GameEventAbilityPerformed
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         QueueVFX(effect?.effectDefinition?.targetVFXDefinition);
     }
 }
@@ -61,7 +59,6 @@ public partial class GameEventAttackSkipped
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         Indicator(gameEventCard as Unit, MCtl.GetLocalizedString("No Attack"), IndicatorWhite, 0);
     }
 }
@@ -70,7 +67,6 @@ public partial class GameEventBattleStarted
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         foreach (var f in Battle.player1.floors) Relayout(f, 0);
     }
 }
@@ -79,8 +75,7 @@ public partial class GameEventBeforeSpellCast
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
-        new VisualEventHandSpellPlayed { targetUnit = targetUnit, targetFloor = targetFloor }.QueueEvent(this, 0.3f);
+        new VisualEventHandSpellPlayed { targetUnit = targetUnit, targetFloor = targetFloor as FloorArea }.QueueEvent(this, 0.3f);
         QueueVFX(gameEventCard?.cardDefinition?.vfxDefinition);
     }
 }
@@ -89,7 +84,6 @@ public partial class GameEventCardChangedBaseStat
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         var v = new VisualEventUnitStatChanged();
         v.Setup(gameEventCard);
         v.QueueEvent(this, 0);
@@ -100,7 +94,7 @@ public partial class GameEventCardMovedZone
 {
     public override void ProcessVisuals()
     {
-        if (!HasView || gameEventCard == null) return;
+        if (gameEventCard == null) return;
         if (oldZone == CardZone.Board)
         {
             Q(new VisualEventBoardUnitRemoved(), this, 0.1f);
@@ -125,7 +119,7 @@ public partial class GameEventEffectChargesChanged
 {
     public override void ProcessVisuals()
     {
-        if (!HasView || !InHandOrBoard) return;
+        if (!InHandOrBoard) return;
         var v = new VisualEventCardEffectChanged();
         v.Setup(effect);
         v.QueueEvent(this, 0.3f);
@@ -136,7 +130,7 @@ public partial class GameEventEffectCreated
 {
     public override void ProcessVisuals()
     {
-        if (!HasView || !InHandOrBoard) return;
+        if (!InHandOrBoard) return;
         var v = new VisualEventCardEffectChanged();
         v.Setup(effect);
         v.QueueEvent(this, 0.3f);
@@ -149,7 +143,7 @@ public partial class GameEventEffectRemoved
 {
     public override void ProcessVisuals()
     {
-        if (!HasView || !InHandOrBoard) return;
+        if (!InHandOrBoard) return;
         var v = new VisualEventCardEffectChanged();
         v.Setup(effect);
         v.QueueEvent(this, 0.3f);
@@ -160,7 +154,6 @@ public partial class GameEventHandFull
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         var v = new VisualEventWarningMessage();
         v.Setup(MCtl.GetLocalizedString("HandFullPrompt"));
         v.QueueEvent(this, 1.3f);
@@ -171,7 +164,6 @@ public partial class GameEventManaChanged
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         Q(new VisualEventManaChanged(), this, 0);
     }
 }
@@ -180,7 +172,6 @@ public partial class GameEventTriggerFired
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         var def = effect?.effectDefinition;
         if (def == null) return;
         if (gameEventCard?.GetZone() == CardZone.Board && !def.noTriggerVFX)
@@ -193,7 +184,6 @@ public partial class GameEventTurnStarted
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         var bm = Battle;
         var view = View;
         if (currentPlayer == bm.player1)
@@ -236,7 +226,6 @@ public partial class GameEventUnitAttackResolved
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         Q(new VisualEvent(), this, 0.35f);
     }
 }
@@ -245,7 +234,6 @@ public partial class GameEventUnitBeforeAttack
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         Q(new VisualEventUnitAttacks(), this, 0.35f);
     }
 }
@@ -254,7 +242,7 @@ public partial class GameEventUnitBeforeDestroyed
 {
     public override void ProcessVisuals()
     {
-        if (!HasView || gameEventCard == null) return;
+        if (gameEventCard == null) return;
         switch (gameEventCard.cardDefinition.cardType)
         {
             case CardType.Hero:
@@ -275,7 +263,6 @@ public partial class GameEventUnitBeforeSummonedToFloor
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         new VisualEventHandUnitPlayed { floorInt = floorInt, position = position }.QueueEvent(this, 0.3f);
     }
 }
@@ -284,7 +271,6 @@ public partial class GameEventUnitBlockedDamage
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         Q(new VisualEventUnitBlockedDamage(), this, 0.3f);
         if (amountBlocked > 0) Indicator(gameEventCard as Unit, amountBlocked.ToString(), IndicatorGrey, 0.1f);
     }
@@ -294,7 +280,6 @@ public partial class GameEventUnitChangeFloorPosition
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         if (newFloor != oldFloor)
         {
             var s = new VisualEventPlaySound();
@@ -317,7 +302,6 @@ public partial class GameEventUnitHealed
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         Q(new VisualEventUnitHealed(), this, 0.3f);
         Indicator(gameEventCard as Unit, amount.ToString(), IndicatorGreen, 0.1f);
     }
@@ -327,7 +311,6 @@ public partial class GameEventUnitSufferedDamage
 {
     public override void ProcessVisuals()
     {
-        if (!HasView) return;
         var v = new VisualEventUnitSuffersDamage();
         v.Setup(totalAmount);
         v.QueueEvent(this, 0.3f);
@@ -339,7 +322,7 @@ public partial class GameEventUnitSummoned
 {
     public override void ProcessVisuals()
     {
-        if (!HasView || gameEventCard == null) return;
+        if (gameEventCard == null) return;
         Q(new VisualEventUnitSummoned(), this, 0);
         Relayout(floor, 0.3f);
         Relayout(floor?.GetOpponentFloor(), 0.3f);

@@ -10,8 +10,9 @@ public class TriggerTutorial : Trigger
     [NonSerialized] public List<VisibleCard> ghostCards = new();
 
     static MenuControl MC => MenuControl.Instance;
-    static BattleMenu BM => MC.battleMenu;
-    static VisualsControl VC => BM.visualsControl;
+    // A battle played with no scene (rules tests, tools) has no screen to teach on.
+    static BattleMenu BM => MC?.battleMenu;
+    static VisualsControl VC => BM?.visualsControl;
 
     public override void GameEventBroadcast(Card thisCard, Effect thisEffect, GameEvent gameEvent)
     {

@@ -33,7 +33,7 @@ public class DataControl : Component
     {
         userProfile = profile,
         settings = with,
-        buildInt = MenuControl.GetVersionInt(),
+        buildInt = OstrelViews.GetVersionInt(),
     };
 
     // The frame thread builds the JSON with one, the save writer's thread joins and encrypts with the other.

@@ -4,7 +4,7 @@ namespace Ostrel;
 
 /// <summary>The one way the rules and the content reach the scene: its services (the save file, the profile,
 /// sounds, texts) and the battle view's effects. With no scene up (headless tools, tests, random play) the
-/// services stand alone without the menus, and every view call does nothing. Code under model/ and content/
+/// services stand alone without the menus, and every view call does nothing. Code under model/, content/ and run/
 /// names no screen type but through here (a test holds it so).</summary>
 public static class OstrelViews
 {
@@ -48,6 +48,9 @@ public static class OstrelViews
 
     /// <summary>The current profile without making one; what the catalogues' seasonal test reads.</summary>
     public static UserProfile CurrentProfileOrNull() => ProfileMenu.Instance?.userProfile ?? standaloneProfile;
+
+    /// <summary>The build's version number, which the save file records.</summary>
+    public static int GetVersionInt() => MenuControl.GetVersionInt();
 
     /// <summary>A term's text in the scene's language; the key itself with no scene.</summary>
     public static string LocalizedText(string key) => MenuControl.LocalizedTextForRules(key);

@@ -40,8 +40,7 @@ public partial class RunData
             effect.isInvisible = true;
             AddRelatedCardToCard(effect, card);
         }
-        if (card is ITreasure && OstrelViews.IsBattleMenuOpen())
-            MessageBroker.Default.Publish(new UIEventRefreshGoldText());
+        if (card is ITreasure) OstrelViews.RefreshGoldTextInBattle();
         return card;
     }
 

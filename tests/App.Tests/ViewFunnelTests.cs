@@ -11,7 +11,8 @@ public class ViewFunnelTests
     /// <summary>(rules folders, screen folders, the funnel file), one row a game.</summary>
     public static TheoryData<string[], string[], string> Games => new()
     {
-        { new[] { "ostrel/model", "ostrel/content" }, new[] { "ostrel/ui", "ostrel/scene" }, "ostrel/run/OstrelViews.cs" },
+        { new[] { "ostrel/model", "ostrel/content", "ostrel/run" }, new[] { "ostrel/ui", "ostrel/scene" }, "ostrel/run/OstrelViews.cs" },
+        { new[] { "kavon/rules" }, new[] { "kavon/ui", "kavon/meta", "kavon/scene" }, "kavon/rules/KavonViews.cs" },
     };
 
     [Theory]

@@ -155,13 +155,11 @@ public class DamageAndBoardTests
     [Fact]
     public void SpellExiledByItsOwnAbilityStaysRemoved()
     {
-        var mc = Harness.NewScene();
+        var run = Harness.NewRun();
         var set = DefinitionLoader.LoadText("x.json", """{"cards":[{"UniqueID":"Vanish","cardType":"Spell","targetRestriction":{"class":"TargetRestrictionAnyUnit"},"targetAbility":{"class":"TestExileSelf"}}]}""");
         Assert.Empty(set.errors);
-        mc.AddDefinitions(set);
-        var node = Harness.Fixture.Battle("Battle1");
-        mc.battleMenu.SetupBattle(node);
-        var bm = mc.battleMenu;
+        run.AddDefinitions(set);
+        var bm = Harness.StartOn(run);
         var spell = (Spell)bm.player1.CreateCard(null, set.Card("Vanish"));
         spell.ChangeZone(null, CardZone.Hand, -1);
         spell.CastOnUnit(spell, bm.playerAI.floors[0].units[0], false);

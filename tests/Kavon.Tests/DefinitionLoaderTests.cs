@@ -43,7 +43,7 @@ public class DefinitionLoaderTests
     [InlineData("""[1,2]""", null, null, "not readable")]
     public void BrokenInputIsReportedWithItsPlace(string json, string id, string field, string message)
     {
-        Harness.NewScene();
+        Harness.NewRun();
         DefinitionSet set = null;
         using (var log = new LogCapture())
         {
@@ -135,7 +135,7 @@ public class DefinitionLoaderTests
     [Fact]
     public void DeckCardStatsCountUpgradesOnly()
     {
-        var mc = Harness.NewScene();
+        Harness.NewRun();
         var dc = new DeckCard { cardID = "Soldier", upgradeIDs = { "Sharpened", "Sharpened", "Missing" } };
         using var log = new LogCapture();
         Assert.Equal(4, dc.GetModifiedStat(StatID.Power)); // 2 + 1 + 1

@@ -4,7 +4,7 @@ using Kavon;
 
 namespace Kavon.Tests;
 
-/// <summary>A fresh Kavon scene with the fixture definitions, and a snapshot of everything a battle stores
+/// <summary>A fresh run (or scene) with the fixture definitions, and a snapshot of everything a battle stores
 /// or derives.</summary>
 public static class Harness
 {
@@ -23,14 +23,26 @@ public static class Harness
         }
     }
 
+    /// <summary>A run with the fixture definitions and no scene: what a rules test plays on.</summary>
+    public static StandaloneRun NewRun(int enemyTrack = -1, int deckTrack = -1, int otherTrack = -1, string[] deck = null, bool bonus = true)
+    {
+        Reset();
+        var run = new StandaloneRun();
+        run.AddDefinitions(Fixture);
+        if (!bonus) run.battleMenu.bonusEnemies.Clear();
+        run.tutorialBattleDefinition = Fixture.Battle("Tutorial");
+        run.currentHellLayers = new List<int> { deckTrack, enemyTrack, otherTrack };
+        foreach (var id in deck ?? DefaultDeck) run.deckCards.Add(new DeckCard { cardID = id });
+        KavonViews.UseStandalone(run);
+        GameRandom.InitState(1234);
+        return run;
+    }
+
+    /// <summary>The same on the scene controller, for the tests of what it serves: the save file, the adventure,
+    /// the achievements, the texts, the catalogue's own operations.</summary>
     public static MenuControl NewScene(int enemyTrack = -1, int deckTrack = -1, int otherTrack = -1, string[] deck = null, bool bonus = true)
     {
-        Runtime.Reset();
-        Log.WriteToConsole = false;
-        // One folder per test process: runs side by side must not share a save file.
-        dataDir ??= Path.Combine(Path.GetTempPath(), "kavon-tests-" + Environment.ProcessId);
-        Directory.CreateDirectory(dataDir);
-        DataFolder.SetPath(dataDir);
+        Reset();
         var set = Fixture;
         var mc = new MenuControl();
         mc.AddDefinitions(set);
@@ -42,19 +54,41 @@ public static class Harness
         return mc;
     }
 
+    static void Reset()
+    {
+        Runtime.Reset();
+        Log.WriteToConsole = false;
+        // One folder per test process: runs side by side must not share a save file.
+        dataDir ??= Path.Combine(Path.GetTempPath(), "kavon-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+        DataFolder.SetPath(dataDir);
+    }
+
     public static readonly string[] DefaultDeck =
     {
         "Monarch", "Hero", "Soldier", "Soldier", "Soldier", "Guard", "Guard", "Totem", "Firebolt", "Firebolt", "Quake", "Blessing",
     };
 
-    public static BattleMenu Start(string battleID = "Battle1", int enemyTrack = -1, int deckTrack = -1, int otherTrack = -1, string[] deck = null, bool bonus = true)
+    /// <summary>A fixture battle set up on a fresh run; <paramref name="inScene"/> sets it up on the scene controller,
+    /// with the node as the adventure's current step.</summary>
+    public static BattleMenu Start(string battleID = "Battle1", int enemyTrack = -1, int deckTrack = -1, int otherTrack = -1, string[] deck = null, bool bonus = true, bool inScene = false)
     {
+        if (!inScene) return StartOn(NewRun(enemyTrack, deckTrack, otherTrack, deck, bonus), battleID);
         var mc = NewScene(enemyTrack, deckTrack, otherTrack, deck, bonus);
         var node = Fixture.Battle(battleID);
         mc.adventureMenu.adventureItems.Add(node);
         mc.adventureMenu.currentIndex = 0;
         mc.battleMenu.SetupBattle(node);
         return mc.battleMenu;
+    }
+
+    /// <summary>Sets a fixture battle up on <paramref name="run"/>, the node it loads a save into.</summary>
+    public static BattleMenu StartOn(StandaloneRun run, string battleID = "Battle1")
+    {
+        var node = Fixture.Battle(battleID);
+        run.currentBattle = node;
+        run.battleMenu.SetupBattle(node);
+        return run.battleMenu;
     }
 
     public static CardDefinition Def(string id) => Fixture.Card(id);

@@ -14,9 +14,9 @@ public class LogAndSaveTests
         bm.simulatingCombatOnly = false;
     }
 
-    static BattleMenu MidBattle()
+    static BattleMenu MidBattle(bool inScene = false)
     {
-        var bm = Harness.Start();
+        var bm = Harness.Start(inScene: inScene);
         var soldier = (Unit)bm.player1.cardsInHand.FirstOrDefault(c => c.cardDefinition.UniqueID == "Soldier")
                       ?? (Unit)bm.player1.CreateCard(null, Harness.Def("Soldier"));
         soldier.SummonToFloor(soldier, 0, 0, true);
@@ -32,7 +32,7 @@ public class LogAndSaveTests
     [Fact]
     public void ForecastLeavesEverythingAsItWasAndTheAchievementsHearIt()
     {
-        var bm = MidBattle();
+        var bm = MidBattle(inScene: true);
         var ach = new RecordingAchievement();
         MenuControl.Instance.achievementsMenu._achievements.Add(ach);
         var before = Harness.Snapshot(bm);
@@ -133,7 +133,7 @@ public class LogAndSaveTests
     [Fact]
     public void SaveAndLoadGiveTheSameBattleAndTheSameFuture()
     {
-        var bm = MidBattle();
+        var bm = MidBattle(inScene: true);
         var lib = bm.player1.cardsInLibrary[0];
         lib.AddOrCreateEffectFromDefinition(null, Harness.Eff("Stunned"), 1).isPermanentEffect = true;
         var made = bm.player1.CreateCard(null, Harness.Def("Totem"));
@@ -182,7 +182,7 @@ public class LogAndSaveTests
     [Fact]
     public void SavedFileHoldsEachEventsTextAsAString()
     {
-        var bm = MidBattle();
+        var bm = MidBattle(inScene: true);
         bm.SaveBattle();
         SaveWriter.WaitIdle();
         var text = SaveCipher.Decrypt(File.ReadAllText(DataControl.SavePath));
@@ -255,7 +255,7 @@ public class LogAndSaveTests
     [Fact]
     public void ContinueResumesOnlyAPlayingBattle()
     {
-        var bm = Harness.Start();
+        var bm = Harness.Start(inScene: true);
         bm.SaveBattle();
         var adventure = MenuControl.Instance.adventureMenu;
         bm.battleSave.battleMode = BattleMode.None;
@@ -269,7 +269,7 @@ public class LogAndSaveTests
     [Fact]
     public void OpeningHandReplaysOnlyForTheSameNode()
     {
-        var bm = Harness.Start("Battle1");
+        var bm = Harness.Start("Battle1", inScene: true);
         var firstHand = bm.player1.cardsInHand.Select(c => c.saveID).ToList();
         Assert.Equal(4, bm.handSave.cards.Count);
 

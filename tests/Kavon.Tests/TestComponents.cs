@@ -39,7 +39,7 @@ public class TestApplyEffect : Ability
 
     public override void PerformAbility(Card thisCard, Effect thisEffect, Unit targetUnit)
     {
-        var def = MenuControl.Instance.GetEffectDefinitionByID(effectID);
+        var def = KavonViews.GetEffectDefinitionByID(effectID);
         var e = targetUnit?.AddOrCreateEffectFromDefinition(thisCard, def, charges);
         if (e != null && permanent) e.isPermanentEffect = true;
     }

@@ -70,13 +70,13 @@ public class TurnAndCombatTests
     [Fact]
     public void GeneralCard01LeftInHandIsRemoved()
     {
-        var mc = Harness.NewScene();
+        var run = Harness.NewRun();
         var set = DefinitionLoader.LoadText("g.json", """{"cards":[{"UniqueID":"GeneralCard01","cardType":"Spell"}]}""");
-        mc.AddDefinitions(set);
-        mc.battleMenu.SetupBattle(Harness.Fixture.Battle("Battle1"));
-        var card = mc.battleMenu.player1.CreateCard(null, set.Card("GeneralCard01"));
+        run.AddDefinitions(set);
+        var bm = Harness.StartOn(run);
+        var card = bm.player1.CreateCard(null, set.Card("GeneralCard01"));
         card.ChangeZone(null, CardZone.Hand, -1);
-        mc.battleMenu.EndTurn();
+        bm.EndTurn();
         Assert.Equal(CardZone.Removed, card.GetZone());
     }
 
@@ -249,14 +249,14 @@ public class TurnAndCombatTests
     [Fact]
     public void BossFallingWinsAndTheMonarchKeepsItsDamage()
     {
-        var bm = Harness.Start();
-        var mc = MenuControl.Instance;
+        var run = Harness.NewRun();
+        var bm = Harness.StartOn(run);
         var monarch = (Unit)bm.GetMonarch();
         monarch.SufferDamage(null, 19);
         var boss = Harness.EnemyOn(bm, "Warlord", 1);
         boss.DestroyUnit(null);
         Assert.Equal(BattleMode.EndingVictory, bm.battleMode);
-        Assert.Equal(19, mc.heroMenu.monarchMissingHP);
+        Assert.Equal(19, run.monarchMissingHP);
         Assert.True(bm.gameEvents.OfType<GameEventBattleEnded>().Single().victory);
     }
 

@@ -6,14 +6,13 @@ namespace Kavon;
 /// family uses the same reading of "charges", "spell power", "on the board" and the like.</summary>
 internal static class Lib
 {
-    public static MenuControl Menu => MenuControl.Instance;
-    public static BattleMenu Battle => MenuControl.Instance.battleMenu;
+    public static BattleMenu Battle => KavonViews.Battle;
     public static Player Human => Battle.player1;
 
-    public static EffectDefinition EffectDef(string id) => Menu?.GetEffectDefinitionByID(id);
-    public static CardDefinition CardDef(string id) => Menu?.GetCardDefinitionByID(id);
+    public static EffectDefinition EffectDef(string id) => KavonViews.GetEffectDefinitionByID(id);
+    public static CardDefinition CardDef(string id) => KavonViews.GetCardDefinitionByID(id);
 
-    static Faction CurrentFaction() => Menu?.heroMenu?.GetFaction();
+    static Faction CurrentFaction() => KavonViews.GetFaction();
 
     /// <summary>The current faction's unlocked cards of every type, a fresh list.</summary>
     public static List<CardDefinition> FactionPool()
@@ -28,8 +27,7 @@ internal static class Lib
         return f == null ? new List<CardDefinition>() : f.GetUnlockedSpellCards();
     }
 
-    public static List<CardDefinition> HalloweenCards() =>
-        Menu?.halloweenCardDefinitions == null ? new List<CardDefinition>() : new List<CardDefinition>(Menu.halloweenCardDefinitions);
+    public static List<CardDefinition> HalloweenCards() => KavonViews.HalloweenCardDefinitions();
 
     public static void Shuffle<T>(IList<T> list) => list.Shuffle();
 

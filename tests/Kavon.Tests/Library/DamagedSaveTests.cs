@@ -21,7 +21,7 @@ public class DamagedSaveTests
     [Fact]
     public void Damaged_save_files_never_throw_and_a_set_aside_one_keeps_its_bytes()
     {
-        var b = new RealBattle("Faction02", "Battle03A", 4, enemyTrack: 0);
+        var b = new RealBattle("Faction02", "Battle03A", 4, enemyTrack: 0, inScene: true);
         var dir = Directory.CreateTempSubdirectory("kavon-damaged-").FullName;
         DataFolder.SetPath(dir);
         try

@@ -78,7 +78,7 @@ public sealed class LibFixture
         }
     }
 
-    public MenuControl mc;
+    public StandaloneRun run;
     public BattleMenu bm;
     public Player human => bm.player1;
     public Player ai => bm.playerAI;
@@ -89,12 +89,12 @@ public sealed class LibFixture
         Runtime.Reset();
         Log.WriteToConsole = false;
         DataFolder.SetPath(Path.Combine(Path.GetTempPath(), "kavon-lib-tests-" + Environment.ProcessId));
-        mc = new MenuControl();
-        mc.AddDefinitions(Set);
-        mc.heroMenu.factionID = "LFaction";
-        mc.heroMenu.currentHellLayers = new List<int> { -1, -1, -1 };
+        run = new StandaloneRun();
+        run.AddDefinitions(Set);
+        run.factionID = "LFaction";
+        KavonViews.UseStandalone(run);
         GameRandom.InitState(seed);
-        bm = mc.battleMenu;
+        bm = run.battleMenu;
         bm.SetupBattle(Set.Battle("LBattle"));
     }
 

@@ -9,28 +9,69 @@ public sealed class RealBattle
     static DefinitionSet set;
     public static DefinitionSet Set => set ??= Assets.Load();
 
+    /// <summary>The scene controller the battle is played on, or null: most play on <see cref="run"/>, with no scene.</summary>
     public MenuControl mc;
+    public StandaloneRun run;
     public BattleMenu bm;
     public Rng choices;
 
     RealBattle(int seed) { choices = new Rng(seed); }
+
+    /// <summary>A fresh run (or scene controller) with the shipped set, playing the given faction; the deck it
+    /// returns is the profile's.</summary>
+    List<DeckCard> Open(string factionID, int enemyTrack, bool inScene, bool tutorialAndSeasonal)
+    {
+        Runtime.Reset();
+        Log.WriteToConsole = false;
+        DataFolder.SetPath(Path.Combine(Path.GetTempPath(), "kavon-real-tests-" + Environment.ProcessId));
+        var tracks = new List<int> { -1, enemyTrack, -1 };
+        var tutorial = tutorialAndSeasonal ? Set.Battle(CardSet.TutorialBattleID) : null;
+        var seasonalCards = tutorialAndSeasonal ? CardSet.SeasonalCardIDs.Select(Set.Card).ToList() : new List<CardDefinition>();
+        if (inScene)
+        {
+            mc = new MenuControl();
+            mc.AddDefinitions(Set);
+            mc.tutorialBattleDefinition = tutorial;
+            mc.halloweenCardDefinitions.AddRange(seasonalCards);
+            mc.heroMenu.factionID = factionID;
+            mc.heroMenu.currentHellLayers = tracks;
+            bm = mc.battleMenu;
+            return mc.heroMenu.deckCards;
+        }
+        run = new StandaloneRun();
+        run.AddDefinitions(Set);
+        run.tutorialBattleDefinition = tutorial;
+        run.halloweenCardDefinitions.AddRange(seasonalCards);
+        run.factionID = factionID;
+        run.currentHellLayers = tracks;
+        KavonViews.UseStandalone(run);
+        bm = run.battleMenu;
+        return run.deckCards;
+    }
+
+    /// <summary>Sets the node up as the adventure's current battle.</summary>
+    void Begin(AdventureItemBattleDefinition node, int seed)
+    {
+        GameRandom.InitState(seed);
+        choices = new Rng(seed * 7919 + 1);
+        if (mc != null)
+        {
+            mc.adventureMenu.adventureItems.Add(node);
+            mc.adventureMenu.currentIndex = 0;
+        }
+        else run.currentBattle = node;
+        bm.SetupBattle(node);
+    }
 
     /// <summary>A battle with no waves: the given monarch alone on floor 2, the human side to play in round 1.
     /// Units are placed by hand with <see cref="Human"/> and <see cref="Enemy"/>.</summary>
     public static RealBattle Empty(string monarchID, int seed = 3, string factionID = "Faction01")
     {
         var b = new RealBattle(seed);
-        Runtime.Reset();
-        Log.WriteToConsole = false;
-        DataFolder.SetPath(Path.Combine(Path.GetTempPath(), "kavon-real-tests-" + Environment.ProcessId));
-        b.mc = new MenuControl();
-        b.mc.AddDefinitions(Set);
-        b.mc.heroMenu.factionID = factionID;
-        b.mc.heroMenu.currentHellLayers = new List<int> { -1, -1, -1 };
+        b.Open(factionID, -1, inScene: false, tutorialAndSeasonal: false);
         GameRandom.InitState(seed);
         var node = new AdventureItemBattleDefinition { UniqueID = "EmptyBattle", testOnlyBattle = true, initialDrawsPerTurn = 0 };
         node.player1TestCards.Add(new TestCard { cardDefinition = Set.Card(monarchID) });
-        b.bm = b.mc.battleMenu;
         b.bm.SetupBattle(node);
         return b;
     }
@@ -53,7 +94,10 @@ public sealed class RealBattle
     {
         var faction = Set.factions.Single(f => f.UniqueID == factionID);
         var rng = new Rng(seed);
-        var deck = new List<DeckCard>();
+        var b = new RealBattle(seed);
+        var deck = b.Open(factionID, -1, inScene: false, tutorialAndSeasonal: true);
+        b.run.halloweenModeToggle = true;
+        b.run.factionLevel = HeroMenu.MaxLevel;
         var monarch = new DeckCard { cardID = faction.monarchCardDefinition.UniqueID };
         monarch.upgradeIDs.AddRange(faction.monarchUpgrades.Select(u => u.UniqueID));
         deck.Add(monarch);
@@ -67,56 +111,21 @@ public sealed class RealBattle
             dc.upgradeIDs.Add(pool[rng.Next(pool.Count)].UniqueID);
             deck.Add(dc);
         }
-        return new RealBattle(factionID, battleID, seed, -1, deck, halloween: true);
+        b.Begin(Set.Battle(battleID), seed);
+        return b;
     }
 
-    RealBattle(string factionID, string battleID, int seed, int enemyTrack, List<DeckCard> deck, bool halloween)
+    /// <summary>A battle of the faction's starting deck; <paramref name="inScene"/> plays it on the scene
+    /// controller, whose save file it can be reloaded from.</summary>
+    public RealBattle(string factionID, string battleID, int seed, int enemyTrack = 0, string[] extraDeck = null, bool hero = true, bool inScene = false)
     {
-        Runtime.Reset();
-        Log.WriteToConsole = false;
-        DataFolder.SetPath(Path.Combine(Path.GetTempPath(), "kavon-real-tests-" + Environment.ProcessId));
-        mc = new MenuControl();
-        mc.AddDefinitions(Set);
-        mc.tutorialBattleDefinition = Set.Battle(CardSet.TutorialBattleID);
-        foreach (var id in CardSet.SeasonalCardIDs) mc.halloweenCardDefinitions.Add(Set.Card(id));
-        mc.heroMenu.halloweenModeToggle = halloween;
-        mc.heroMenu.factionXPPerLevel.AddRange(new[] { 0, 0, 100, 300, 600, 1000, 1500 });
-        for (int i = 0; i < Set.factions.Count; i++) mc.heroMenu.factionXPs.Add(2000);
-        mc.heroMenu.factionID = factionID;
-        mc.heroMenu.currentHellLayers = new List<int> { -1, enemyTrack, -1 };
-        mc.heroMenu.deckCards.AddRange(deck);
-        GameRandom.InitState(seed);
-        choices = new Rng(seed * 7919 + 1);
-        var node = Set.Battle(battleID);
-        mc.adventureMenu.adventureItems.Add(node);
-        mc.adventureMenu.currentIndex = 0;
-        bm = mc.battleMenu;
-        bm.SetupBattle(node);
-    }
-
-    public RealBattle(string factionID, string battleID, int seed, int enemyTrack = 0, string[] extraDeck = null, bool hero = true)
-    {
-        Runtime.Reset();
-        Log.WriteToConsole = false;
-        DataFolder.SetPath(Path.Combine(Path.GetTempPath(), "kavon-real-tests-" + Environment.ProcessId));
-        mc = new MenuControl();
-        mc.AddDefinitions(Set);
-        mc.tutorialBattleDefinition = Set.Battle(CardSet.TutorialBattleID);
-        foreach (var id in CardSet.SeasonalCardIDs) mc.halloweenCardDefinitions.Add(Set.Card(id));
         var faction = Set.factions.Single(f => f.UniqueID == factionID);
-        mc.heroMenu.factionID = factionID;
-        mc.heroMenu.currentHellLayers = new List<int> { -1, enemyTrack, -1 };
-        mc.heroMenu.deckCards.Add(new DeckCard { cardID = faction.monarchCardDefinition.UniqueID });
-        foreach (var c in faction.startingDeckList) mc.heroMenu.deckCards.Add(new DeckCard { cardID = c.UniqueID });
-        if (hero) mc.heroMenu.deckCards.Add(new DeckCard { cardID = faction.startingHeroChoices[0].UniqueID });
-        foreach (var id in extraDeck ?? Array.Empty<string>()) mc.heroMenu.deckCards.Add(new DeckCard { cardID = id });
-        GameRandom.InitState(seed);
-        choices = new Rng(seed * 7919 + 1);
-        var node = Set.Battle(battleID);
-        mc.adventureMenu.adventureItems.Add(node);
-        mc.adventureMenu.currentIndex = 0;
-        bm = mc.battleMenu;
-        bm.SetupBattle(node);
+        var deck = Open(factionID, enemyTrack, inScene, tutorialAndSeasonal: true);
+        deck.Add(new DeckCard { cardID = faction.monarchCardDefinition.UniqueID });
+        foreach (var c in faction.startingDeckList) deck.Add(new DeckCard { cardID = c.UniqueID });
+        if (hero) deck.Add(new DeckCard { cardID = faction.startingHeroChoices[0].UniqueID });
+        foreach (var id in extraDeck ?? Array.Empty<string>()) deck.Add(new DeckCard { cardID = id });
+        Begin(Set.Battle(battleID), seed);
     }
 
     public bool Playing => bm.battleMode == BattleMode.Playing;

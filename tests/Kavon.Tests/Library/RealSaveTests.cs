@@ -12,7 +12,7 @@ public class RealSaveTests
     [InlineData("Faction03", "Battle05A", 9)]
     public void A_saved_battle_of_the_real_set_reloads_to_the_same_state_and_future(string factionID, string battleID, int seed)
     {
-        var b = new RealBattle(factionID, battleID, seed, enemyTrack: 0);
+        var b = new RealBattle(factionID, battleID, seed, enemyTrack: 0, inScene: true);
         for (int turn = 0; turn < 3 && b.Playing; turn++)
         {
             b.PlayRandomCards();

@@ -82,7 +82,7 @@ public class FactionSpellScriptTests
         { "YellowSpell11Ability survivor costs an ally", f => { var e = f.A(); var h = f.H(); new YellowSpell11Ability().PerformAbility(f.monarch, null, e); Assert.False(OnBoard(h)); Assert.Equal(2, f.monarch.GetCorpseCountOnFloor(0)); } },
         { "HalloweenSpell01Ability", f => { var s = f.Hand(); var e1 = f.A(); var e2 = f.A(); e1.SetBaseStat(null, StatID.MissingHealth, 4); e2.SetBaseStat(null, StatID.MissingHealth, 4);
             new HalloweenSpell01Ability { unitToSummon = Def("LSupport") }.PerformAbility(s, null, e1); Assert.Equal(2, f.human.GetAllBoardUnits().Count(u => u.cardDefinition.UniqueID == "LSupport")); } },
-        { "HalloweenSpell02Ability", f => { f.mc.halloweenCardDefinitions.Add(Def("LSupport")); new HalloweenSpell02Ability().PerformAbilityOnFloor(f.monarch, null, f.human.floors[1]); Assert.Equal(3, f.human.floors[1].units.Count); } },
+        { "HalloweenSpell02Ability", f => { f.run.halloweenCardDefinitions.Add(Def("LSupport")); new HalloweenSpell02Ability().PerformAbilityOnFloor(f.monarch, null, f.human.floors[1]); Assert.Equal(3, f.human.floors[1].units.Count); } },
     };
 
     [Theory]

@@ -2,32 +2,6 @@ using Engine;
 
 namespace Hollin;
 
-/// <summary>The village settings the save file keeps.</summary>
-[Serializable]
-public class Settings
-{
-    public float masterVolume = 1f;
-    public float musicVol = 0.9f;
-    public float sfxVol = 1f;
-    public int languageInt;
-}
-
-/// <summary>The village save cipher: the shared DES cipher with the key from the settings.</summary>
-public static class StringUtil
-{
-    public static string Crypt(string text) => SaveCipher.Encrypt(text, AppSettings.SaveKey);
-    public static string Decrypt(string text) => SaveCipher.Decrypt(text, AppSettings.SaveKey);
-}
-
-/// <summary>A date as a file time (100-ns intervals since 1601-01-01 UTC).</summary>
-public struct JsonDateTime
-{
-    public long value;
-
-    public static implicit operator DateTime(JsonDateTime d) => DateTime.FromFileTimeUtc(d.value);
-    public static implicit operator JsonDateTime(DateTime d) => new() { value = d.ToUniversalTime().ToFileTimeUtc() };
-}
-
 /// <summary>The village save file: settings and the profile, enciphered. The file is read once when the
 /// scene starts and written by the settings actions; a game itself lives in memory and begins anew.</summary>
 public class DataControl : Component
