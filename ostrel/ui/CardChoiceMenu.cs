@@ -58,6 +58,16 @@ public class CardChoiceMenu : BasicMenu
         if (confirmButton != null) confirmButton.Interactable = canSkipChoice || cardChosen.Value != -1;
     }
 
+    // The choice opens from the replay's timers, after the screens have had their frame: what it covers goes
+    // in this very frame, the battle's hand and a zoom or tooltip left from the screen below with it.
+    protected override void OnEnabled()
+    {
+        BattleMenu.Instance?.visualsControl?.CoverHand(true);
+        UIBus.Publish(new UIEventHideZoomedCard());
+    }
+
+    protected override void OnDisabled() => BattleMenu.Instance?.visualsControl?.CoverHand(false);
+
     static bool HubOpen() => MenuLookup.IsOpen("HubMenu");
 
     // What the header, prompt and button were made from, so a language change can make them again.
