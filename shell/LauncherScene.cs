@@ -26,7 +26,10 @@ public static class LauncherScene
     public static Func<IReadOnlyList<AudioClip>> ClickClips = DefaultClicks;
 
     public static AudioClip DefaultMusic() => Engine.Music.Get(MusicName);
-    public static IReadOnlyList<AudioClip> DefaultClicks() => SoundPalette.Load("shell").Clips(ClickDatabase, ClickSound);
+    public static IReadOnlyList<AudioClip> DefaultClicks() => SoundPalette.ForGame("shell").Clips(ClickDatabase, ClickSound);
+
+    /// <summary>How many clicks DefaultClicks makes, read from the palette without making them.</summary>
+    static int DefaultClickCount() => SoundPalette.ForGame("shell").Get(ClickDatabase, ClickSound)?.variants.Count ?? 0;
 
     /// <summary>Pictures come from the art pipeline when one is installed; without it the launcher draws
     /// its own flat shapes.</summary>
@@ -136,6 +139,10 @@ public static class LauncherScene
         }
         if (ClickClips == DefaultClicks)
         {
+            // One silent piece for each click still to be made: a press shuffles the set with the engine's
+            // generator, so the set keeps its size whether or not the worker has made the clicks yet, and a
+            // seeded start draws the same numbers however busy the machine is.
+            for (int i = DefaultClickCount(); i > 0; i--) clicks.soundPieces.Add(new SoundPiece(null));
             loader.Clicks = clicks;
             loader.MakeClicks = ClickClips;
         }
@@ -316,17 +323,18 @@ public class MusicLoader : Component
     public Func<AudioClip> MakeMusic;
     public SoundBite Clicks;
     public Func<IReadOnlyList<AudioClip>> MakeClicks;
-    Task<IReadOnlyList<AudioClip>> pendingClicks;
+    /// <summary>The clicks being made; may also be handed clicks being made elsewhere.</summary>
+    public Task<IReadOnlyList<AudioClip>> PendingClicks;
 
     protected override void OnUpdate()
     {
         if ((MakeMusic != null || MakeClicks != null) && FirstFrame.Shown)
         {
             // The clicks first: they are short, and a press may come before the music is done.
-            if (MakeClicks != null) { pendingClicks = Task.Run(MakeClicks); MakeClicks = null; }
+            if (MakeClicks != null) { PendingClicks = Task.Run(MakeClicks); MakeClicks = null; }
             if (MakeMusic != null) { Pending = Task.Run(MakeMusic); MakeMusic = null; }
         }
-        if (pendingClicks != null && pendingClicks.IsCompleted) TakeClicks();
+        if (PendingClicks != null && PendingClicks.IsCompleted) TakeClicks();
         if (Pending == null || !Pending.IsCompleted) return;
         var task = Pending;
         Pending = null;
@@ -340,12 +348,13 @@ public class MusicLoader : Component
 
     void TakeClicks()
     {
-        var task = pendingClicks;
-        pendingClicks = null;
+        var task = PendingClicks;
+        PendingClicks = null;
         if (task.IsFaulted) { Log.Exception(task.Exception, "making the launcher clicks"); return; }
         if (Clicks == null || task.Result == null || task.Result.Count == 0) return;
-        // The silent stand-in goes; the made clips take its place.
-        Clicks.soundPieces.RemoveAll(p => p?.audioClip == null);
-        foreach (var c in task.Result) Clicks.soundPieces.Add(new SoundPiece(c));
+        // The made clips go into the silent pieces, which keep their number.
+        var silent = Clicks.soundPieces.Where(p => p?.audioClip == null).ToList();
+        for (int i = 0; i < task.Result.Count; i++)
+            if (i < silent.Count) silent[i].audioClip = task.Result[i]; else Clicks.soundPieces.Add(new SoundPiece(task.Result[i]));
     }
 }

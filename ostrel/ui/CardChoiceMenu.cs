@@ -58,6 +58,16 @@ public class CardChoiceMenu : BasicMenu
         if (confirmButton != null) confirmButton.Interactable = canSkipChoice || cardChosen.Value != -1;
     }
 
+    // The choice opens from the replay's timers, after the screens have had their frame: what it covers goes
+    // in this very frame, the battle's hand and a zoom or tooltip left from the screen below with it.
+    protected override void OnEnabled()
+    {
+        BattleMenu.Instance?.visualsControl?.CoverHand(true);
+        UIBus.Publish(new UIEventHideZoomedCard());
+    }
+
+    protected override void OnDisabled() => BattleMenu.Instance?.visualsControl?.CoverHand(false);
+
     static bool HubOpen() => MenuLookup.IsOpen("HubMenu");
 
     // What the header, prompt and button were made from, so a language change can make them again.
@@ -344,71 +354,4 @@ public class CardChoiceMenu : BasicMenu
     }
 
     static void Sound(string set, string name) => MenuControl.Instance?.PlaySound(set, name, 0);
-}
-
-/// <summary>The loadout's confirm dialog for buying a card with profile gold.</summary>
-public class BuyCardMenu : BasicMenu
-{
-    public SceneObject cardHolder;
-    public Label needGoldText;
-    /// <summary>The gold the player holds, and a refusal when it is less than the price.</summary>
-    public Label heldGoldText;
-    public Button confirmButton;
-    public Button cancelButton;
-    public static BuyCardMenu Instance;
-    Action onConfirm;
-    int price;
-
-    public const float WidgetScale = 0.5f;
-    public static readonly Color ShortColor = Color.Hex("#FF6A5A");
-
-    static int Held => OstrelViews.GetProfile()?.gold ?? 0;
-
-    protected override void Setup()
-    {
-        Instance = this;
-        if (confirmButton != null) confirmButton.Clicked += () =>
-        {
-            if (onConfirm == null) return;
-            // A price above the balance is refused here, with the dialog left open to say why.
-            if (price > Held) { MenuLookup.Play("SFX", "Error"); RenderHeld(); return; }
-            var action = onConfirm;
-            onConfirm = null;
-            action();
-            HideMenu(false);
-        };
-        if (cancelButton != null) cancelButton.Clicked += () => HideMenu(false);
-    }
-
-    void RenderHeld()
-    {
-        bool shortOf = price > Held;
-        if (heldGoldText != null)
-        {
-            string held = OstrelKit.Term("GoldHeldPrompt").Replace("{{X}}", UIKit.Int(Held));
-            heldGoldText.Text = shortOf ? held + "\n" + OstrelKit.Term("NotEnoughGoldPrompt") : held;
-            heldGoldText.Color = shortOf ? ShortColor : Palette.Parchment;
-        }
-        if (needGoldText != null) needGoldText.Color = shortOf ? ShortColor : Palette.Gold;
-        if (confirmButton != null) confirmButton.Interactable = !shortOf;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    public void ShowCard(Card card, int needGold, Action onConfirmCB)
-    {
-        onConfirm = onConfirmCB;
-        price = needGold;
-        if (needGoldText != null) needGoldText.Text = UIKit.Int(needGold);
-        RenderHeld();
-        if (cardHolder == null) return;
-        foreach (var child in cardHolder.Children.ToArray()) child.Destroy();
-        var vc = MenuLookup.NewCardWidget(cardHolder);
-        if (vc == null) return;
-        vc.RenderCard(card);
-        vc.Transform.LocalScale = new System.Numerics.Vector3(WidgetScale, WidgetScale, WidgetScale);
-    }
 }

@@ -328,14 +328,17 @@ public partial class VisualsControl : Component
         return false;
     }
 
-    CanvasGroup handGroup;
+    /// <summary>Rewards, a level-up or a pile view stand over the battle: the hand under their shade only
+    /// muddles the cards on offer. Every widget of the hand is under its panel, those flying to a pile or
+    /// shown as cast too, so the panel goes as a whole, from the frame the choice opens to the one it closes.</summary>
+    public void CoverHand(bool covered)
+    {
+        var group = handControl?.handPanel?.GetComponent<CanvasGroup>();
+        if (group != null) group.Alpha = covered ? 0 : 1;
+    }
 
     protected override void OnUpdate()
     {
-        // Rewards, a level-up or a pile view stand over the battle: the hand under their shade only muddles
-        // the cards on offer.
-        handGroup ??= handControl?.handPanel?.GetComponent<CanvasGroup>();
-        if (handGroup != null) handGroup.Alpha = MenuControl.Instance != null && MenuOpen(MenuControl.Instance, "CardChoiceMenu") ? 0 : 1;
         bool can = CanPlayerInterract();
         bool endTurnLive = can && !processingEvents;
         if (endTurnButton != null) endTurnButton.Interactable = endTurnLive;

@@ -42,7 +42,8 @@ public sealed class LauncherFixture : IDisposable
     public readonly LanguageSource Global = new("global", new[] { "English" });
     public Scene Scene;
 
-    public LauncherFixture(bool firstRun = false)
+    /// <param name="shippedClicks">The shipped clicks, made on a worker thread as the app makes them.</param>
+    public LauncherFixture(bool firstRun = false, bool shippedClicks = false)
     {
         Runtime.Reset();
         Localization.Reset();
@@ -55,7 +56,7 @@ public sealed class LauncherFixture : IDisposable
         oldOpener = Application.UrlOpener;
         Application.UrlOpener = u => OpenedUrls.Add(u.ToString());
         LauncherScene.MusicClip = () => Music;
-        LauncherScene.ClickClips = () => new[] { ClickA, ClickB };
+        LauncherScene.ClickClips = shippedClicks ? LauncherScene.DefaultClicks : () => new[] { ClickA, ClickB };
         SceneManager.ClearBuildList();
         SceneManager.Register(0, "Launcher", LauncherScene.Build);
         SceneManager.Register(1, "One", s => new SceneObject("SceneOne", s.Root));
@@ -379,6 +380,35 @@ public class LauncherTests
 
 public class MusicLoaderTests
 {
+    [Fact]
+    public void A_press_draws_the_same_from_the_seeded_generator_whether_or_not_the_worker_has_made_the_clicks_yet()
+    {
+        // A press shuffles the click set with the engine's generator, which a seeded start (the walk of every
+        // screen, a replay) relies on: the clicks' worker must not change what the game draws after it.
+        (int next, AudioClip played) Press(bool madeFirst)
+        {
+            using var f = new LauncherFixture(shippedClicks: true);
+            var loader = f.Scene.FindComponent<MusicLoader>();
+            var clicks = new TaskCompletionSource<IReadOnlyList<AudioClip>>();
+            loader.PendingClicks = clicks.Task;
+            if (madeFirst) clicks.SetResult(LauncherScene.DefaultClicks());
+            f.Continue();
+            GameRandom.InitState(7);
+            UIDriver.Click("ModeButton2");
+            int next = GameRandom.Range(0, int.MaxValue);
+            if (!madeFirst) clicks.SetResult(LauncherScene.DefaultClicks());
+            LauncherFixture.Wait(0.5f);
+            UIDriver.Click("ModeButton2");
+            return (next, f.Menu.sfxAudioSource.Clip);
+        }
+        var made = Press(madeFirst: true);
+        var held = Press(madeFirst: false);
+        Assert.Equal(made.next, held.next);
+        // Made late, the clicks still sound.
+        Assert.Contains(held.played, LauncherScene.DefaultClicks());
+        Assert.Contains(made.played, LauncherScene.DefaultClicks());
+    }
+
     [Fact]
     public void Music_made_in_the_background_starts_when_ready_unless_the_fade_began()
     {

@@ -172,7 +172,9 @@ sealed class Crawler
 
     SceneObject Find(string controlPath) => probe.Controls.FirstOrDefault(o => ScreenProbe.PathOf(o) == controlPath);
 
-    /// <summary>From a fresh start, the same clicks again (the walk is seeded, so they lead to the same screens).</summary>
+    /// <summary>From a fresh start, the same clicks again (the walk is seeded, so they lead to the same screens).
+    /// A replay that parts from its path is a finding: something the game or the walk does depends on the clock
+    /// or on another thread's timing, and a loaded machine walks less than an idle one.</summary>
     bool Replay(Start start, List<Step> steps, string screen)
     {
         Begin(start, look: false);
@@ -182,7 +184,13 @@ sealed class Crawler
             Redo(step.Before);
             probe = ScreenProbe.Take();
             var o = current == step.Screen ? Find(step.Control) : null;
-            if (o == null) { same = false; break; }
+            if (o == null)
+            {
+                same = false;
+                Report("replay diverged", step.Control, current == step.Screen ? "not there to press, as it was after the same clicks before"
+                    : "pressed on " + step.Screen + " after the same clicks before");
+                break;
+            }
             Click(o);
             path.Add(step);
             probe = ScreenProbe.Take();
@@ -192,6 +200,7 @@ sealed class Crawler
         lock (log) log.Clear();
         since.Clear();
         probe = ScreenProbe.Take();
+        if (same && current != screen) Report("replay diverged", steps[^1].Control, "the same clicks led to " + screen + " before");
         if (!same || current != screen) Diverged++;
         return same && current == screen;
     }

@@ -5,7 +5,8 @@ namespace Walk.Tests;
 /// <summary>A walk of every screen from the launcher, in each game, each game in a child process of its own
 /// (side by side), so that a crash or a hang is reported with the screen it happened on. Each child writes
 /// its screen graph to tests/output/walk-GAME.txt; the test fails on any finding, naming the screen, the control
-/// and the clicks that led there, and when a walk covered less than its floor. CARDTABLE_DEEP_WALK=1 presses
+/// and the clicks that led there (a replay of the same clicks that met other screens among them), and when a
+/// walk covered less than its floor. CARDTABLE_DEEP_WALK=1 presses
 /// every widget of every row on every screen.</summary>
 [OwnProcess]
 public class WalkTests(ITestOutputHelper output)

@@ -175,6 +175,40 @@ public class TurnEngineTests
         Assert.Equal(count, f.battle.gameEvents.Count);
     }
 
+    // what kills the last enemy as it strikes in its own turn: the hero side's thorns, or its own venom
+    [Theory]
+    [InlineData("thorns")]
+    [InlineData("venom")]
+    public void TheLastEnemyFallingInItsOwnTurnWinsAtTheEndOfTheNextEnemyTurn(string killer)
+    {
+        var f = NewBattle();
+        var enemy = new FxMinion();
+        f.Start(enemy);
+        if (killer == "thorns")
+        {
+            enemy.missingHP = enemy.GetInitialHP() - 1;
+            f.Human.AddCard(new Blessing18 { cardLocation = CardLocation.BattleModifiers }, true);
+        }
+        else enemy.ApplyEffect(new DruidDebuff01(), null, enemy.GetHP());
+
+        f.battle.ResolveTurn();
+        Assert.True(enemy.dead);
+        int cleared = f.IndexOf<GameEventAllEnemiesCleared>();
+        int enemyTurn = f.battle.gameEvents.FindLastIndex(e => e is GameEventTurnStarted t && t.playerIndex == 1);
+        Assert.True(cleared > enemyTurn, "the enemy fell in the enemy turn");
+        f.Settle();
+        // Not at the end of that turn, nor at the check after the death: the human side has its turn first.
+        Assert.DoesNotContain(f.battle.gameEvents, e => e is GameEventGameEnded);
+        Assert.Equal(0, f.battle.currentPlayerIndex);
+        Assert.IsType<GameEventTurnPlayPhase>(f.battle.gameEvents[^1]);
+
+        f.battle.ResolveTurn();
+        var end = f.battle.gameEvents.OfType<GameEventGameEnded>().Single();
+        Assert.Equal(0, end.playerIndex);
+        Assert.Equal(1, f.battle.currentPlayerIndex);
+        Assert.IsType<GameEventTurnEnded>(f.battle.gameEvents[f.battle.gameEvents.IndexOf(end) - 2]);
+    }
+
     [Fact]
     public void HeroDeathEndsTheBattleInsideTheCall()
     {

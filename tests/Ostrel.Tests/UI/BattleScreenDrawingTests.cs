@@ -120,6 +120,75 @@ public class BattleScreenDrawingTests : SceneTestBase
         Assert.All(Hand.visibleCardsInHand, vc => Assert.True(IsDrawn(vc.SceneObject)));
     }
 
+    /// <summary>The card widgets drawn outside the card choice that show the hand: those of the hand panel
+    /// (the cards flying to a pile or shown as cast too) and any other widget showing a card in the hand (the
+    /// zoom of one).</summary>
+    static List<string> HandDrawnUnderTheChoice()
+    {
+        var choice = MC.GetMenu<CardChoiceMenu>().SceneObject;
+        var human = Run.players[0];
+        bool Under(SceneObject o, SceneObject parent) { for (var p = o; p != null; p = p.Parent) if (p == parent) return true; return false; }
+        return AllObjects().Where(o => o.GetComponent<VisibleCard>() is { } vc && !Under(o, choice)
+                && (Under(o, Hand.handPanel) || vc.GetCard() is Card c && c.player == human && c.cardLocation == CardLocation.Hand)
+                && IsDrawn(o))
+            .Select(o => o.GetComponent<VisibleCard>().GetCard()?.GetUniqueID() + " under " + o.Parent?.Name).ToList();
+    }
+
+    // the ways the spoils come up: the last enemy killed by a card (the pointer left on another hand card, whose
+    // zoom is up), killed as it strikes in its own turn (the next turn's hand just drawn), a battle resumed on them
+    [Theory]
+    [InlineData("card")]
+    [InlineData("enemy turn")]
+    [InlineData("continue")]
+    public void From_the_first_frame_of_the_spoils_no_card_of_the_hand_is_drawn_under_them(string way)
+    {
+        StartBattleFromHub();
+        Profile.hasSeenBattleRewards = true;
+        var enemy = (Unit)Board.visibleEnemyUnits.Single().GetCard();
+        if (way == "enemy turn")
+        {
+            enemy.missingHP = enemy.GetInitialHP() - 1;
+            Run.players[0].AddCard(new Blessing18 { cardLocation = CardLocation.BattleModifiers }, true);
+            UIDriver.Click(View.endTurnButton.SceneObject);
+        }
+        else
+        {
+            DragCard(HandWidget<FixtureStrike>(), ScreenOf(Board.visibleEnemyUnits[0].SceneObject));
+            var other = Hand.visibleCardsInHand.First(v => v.GetCard() is FixtureStrike);
+            UIDriver.MoveToScreen(GrabPoint(other));
+            Wait(0.5f);
+            Assert.True(IsDrawn(MC.GetMenu<InfoMenu>().zoomedCard.SceneObject), "the hovered hand card is zoomed");
+        }
+        if (way == "continue")
+        {
+            Wait(6f);
+            Assert.True(MC.GetMenu<CardChoiceMenu>().IsOpen());
+            Run.SaveRun();
+            OstrelViews.GetDataControl().SaveData();
+            SaveWriter.WaitIdle();
+            Load();
+            Wait(0.5f);
+            MC.GetMenu<HubMenu>().ResumeRun();
+        }
+        var choice = MC.GetMenu<CardChoiceMenu>();
+        for (int frame = 0; frame < 900 && !choice.IsOpen(); frame++) Runtime.Step(Frame);
+        Assert.True(choice.IsOpen() && choice.mode == CardChoiceMode.BattleRewards);
+        Assert.True(enemy.dead || way == "continue");
+        Assert.NotEmpty(Hand.visibleCardsInHand);
+        // What is drawn at the end of this frame is the first picture of the spoils.
+        Assert.Empty(HandDrawnUnderTheChoice());
+        Wait(1f);
+        Assert.Empty(HandDrawnUnderTheChoice());
+
+        UIDriver.MoveToScreen(ScreenOf(choice.confirmButton.SceneObject));
+        Input.PressPointer();
+        Runtime.Step(Frame);
+        Input.ReleasePointer();
+        Runtime.Step(Frame);                                            // skipped: the choice closes in this frame
+        Assert.False(choice.IsOpen());
+        Assert.All(Hand.visibleCardsInHand, vc => Assert.True(IsDrawn(vc.SceneObject)));
+    }
+
     [Fact]
     public void No_picture_of_a_choice_screen_is_asked_for_by_an_empty_name()
     {
