@@ -34,15 +34,30 @@ for p in tests/*/*.csproj; do
   done
   projects+=("$p"); filters+=("$rest"); shared+=(1)
 done
-# The runs go side by side, each with its own data folder so no test touches the user's saves.
-for i in "${!projects[@]}"; do
+# The runs go side by side, each with its own data folder so no test touches the user's saves. The longest start
+# first, by the wall times of the last run kept in tests/output (a run not in that list counts as longest).
+record=tests/output/test-times.txt
+order=$(for i in "${!projects[@]}"; do
+  secs=$(awk -F'\t' -v k="${projects[$i]} ${filters[$i]}" '$2 == k { print $1; exit }' "$record" 2>/dev/null)
+  echo "${secs:-999999} $i"
+done | sort -k1,1nr -k2,2n | cut -d' ' -f2)
+for i in $order; do
   mkdir -p "$work/data$i"
   args=(); [ -n "${filters[$i]}" ] && args=(--filter "${filters[$i]}")
-  # The longest render script draws thousands of software-rendered frames: minutes on a loaded machine.
-  ( CARDTABLE_DATA_DIR="$work/data$i" CARDTABLE_SHARED_TEST_PROCESS=${shared[$i]} timeout 900 dotnet test "${projects[$i]}" -c Release --no-build -nologo "${args[@]}" >"$work/out$i" 2>&1
-    echo $? >"$work/rc$i" ) &
+  # The built test assembly is run as it is (the newest, should an older framework's build be left): a project
+  # would be evaluated by MSBuild again in each process.
+  name=$(basename "${projects[$i]}" .csproj)
+  target=$(ls -t "$(dirname "${projects[$i]}")"/bin/Release/*/*/"$name.dll" 2>/dev/null | head -1)
+  [ -n "$target" ] || { target="${projects[$i]}"; args+=(-c Release --no-build -nologo); }
+  # A test process that hangs is stopped after 15 minutes, whatever the load.
+  ( start=$(date +%s)
+    CARDTABLE_DATA_DIR="$work/data$i" CARDTABLE_SHARED_TEST_PROCESS=${shared[$i]} timeout 900 dotnet test "$target" "${args[@]}" >"$work/out$i" 2>&1
+    echo $? >"$work/rc$i"
+    echo $(( $(date +%s) - start )) >"$work/secs$i" ) &
 done
 wait
+mkdir -p tests/output
+for i in "${!projects[@]}"; do printf '%s\t%s\n' "$(cat "$work/secs$i")" "${projects[$i]} ${filters[$i]}"; done | sort -k1,1nr >"$record.tmp" && mv "$record.tmp" "$record"
 passed=0; failed=0; skipped=0; status=0
 for i in "${!projects[@]}"; do
   p=${projects[$i]}; out=$(cat "$work/out$i"); rc=$(cat "$work/rc$i")

@@ -1,7 +1,6 @@
 using Desktop;
 using Desktop.Art;
 using Engine;
-using SkiaSharp;
 
 namespace App.Tests;
 
@@ -11,6 +10,12 @@ internal static class HostedScene
 {
     /// <summary>The host of the run in progress, for scripts that live inside the scene.</summary>
     public static GameHost Host { get; private set; }
+
+    /// <summary>The frames a script's host runs at most: the script ends the run itself when its steps are done.</summary>
+    public const int FrameCap = 100_000;
+
+    /// <summary>The seed of the engine's shared random numbers in every hosted run.</summary>
+    public const int Seed = 2;
 
     /// <summary>Registers the build list, runs the host with <paramref name="options"/> and calls
     /// <paramref name="everyFrame"/> with the host and the frame number (from 1) on each frame's input step.
@@ -24,10 +29,15 @@ internal static class HostedScene
         {
             NativeEnv.UseOffscreen();
             Runtime.Reset();
+            // The same game each run, so a picture or a failure comes again as it was.
+            GameRandom.InitState(Seed);
             Localization.Reset();
             DataFolder.SetPath(data.FullName);
             Preferences.Reload();
             ArtPipeline.Install(assets, Path.Combine(data.FullName, "art"));
+            // Pictures are drawn, not kept on disk: a fresh cache is only ever written, and its encoding costs more
+            // than the drawing (the disk cache has tests of its own).
+            ArtPipeline.CacheDir = null;
             // Drawn with the faces the engine measures with, as the app does.
             FontLibrary.FileEnabled = Fonts.IsEnabled;
             SceneManager.ClearBuildList();
@@ -62,35 +72,5 @@ internal static class HostedScene
             Preferences.Reload();
             try { data.Delete(true); } catch { }
         }
-    }
-}
-
-/// <summary>Coarse looks at a saved frame: enough to tell a drawn screen from a blank one.</summary>
-internal static class PictureChecks
-{
-    /// <summary>How many distinct colours a sample every <paramref name="step"/> pixels holds, over the whole
-    /// picture or a region (pixel rows run top down).</summary>
-    public static int Colours(SKBitmap bmp, int step, int x0 = 0, int y0 = 0, int x1 = -1, int y1 = -1)
-    {
-        if (x1 < 0) x1 = bmp.Width;
-        if (y1 < 0) y1 = bmp.Height;
-        var seen = new HashSet<uint>();
-        for (int y = y0; y < y1; y += step)
-            for (int x = x0; x < x1; x += step)
-                seen.Add((uint)bmp.GetPixel(x, y));
-        return seen.Count;
-    }
-
-    /// <summary>Pixels near the menus' gold in a region (pixel rows run top down).</summary>
-    public static int Golden(SKBitmap bmp, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-            {
-                var c = bmp.GetPixel(x, y);
-                if (c.Red > 170 && c.Green > 130 && c.Blue < 140 && c.Red - c.Blue > 70) n++;
-            }
-        return n;
     }
 }

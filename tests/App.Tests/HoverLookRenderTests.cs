@@ -76,6 +76,7 @@ public class HoverLookRenderTests
         int at = 0, waited = 0;
         string failed = null, seen = "";
         GameHost host = null;
+        bool drawn = false;
         (int, int, byte[]) Pixels() => host.CapturePixels() ?? throw new InvalidOperationException("no frame drawn yet");
 
         // One screen's buttons: the screen at rest, then each button with the pointer on it, a frame each.
@@ -165,7 +166,10 @@ public class HoverLookRenderTests
             Preferences.SetInt("FirstRun", 1);
         }, new HostOptions { StartScene = 0, Offscreen = true, Frames = 20000 }, (h, frame) =>
         {
+            if (host == null) h.FirstFrameDrawn += () => drawn = true;
             host = h;
+            // After the first frame only the frames read are drawn, each on a target of its own.
+            if (drawn) h.SuppressDraw();
             if (failed != null || at >= steps.Count) return;
             var step = steps[at];
             if (!step.Ready())

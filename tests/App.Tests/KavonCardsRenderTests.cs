@@ -1,6 +1,8 @@
 using Engine;
 using Kavon;
 using SkiaSharp;
+using static App.Tests.KavonHosted;
+using static App.Tests.ScreenChecks;
 
 namespace App.Tests;
 
@@ -11,142 +13,139 @@ namespace App.Tests;
 [OwnProcess]
 public class KavonCardsRenderTests
 {
-    /// <summary>A place in a saved frame whose colour the test checks: canvas rectangle and the colour seen.</summary>
-    sealed record Sample(string Shot, string What, Engine.RectF Area, Engine.Color Expected);
-
-    sealed class Director : ScriptedDirector
+    static void Close()
     {
-        public readonly List<Sample> samples = new();
-
-        static MenuControl MC => MenuControl.Instance;
-
-        static void Close()
-        {
-            var mc = MC;
-            mc.infoMenu.HideInfo();
-            foreach (var m in new BasicMenu[] { mc.choiceMenu, mc.deckMenu, mc.shopMenu, mc.levelUpMenu, mc.cutsceneMenu })
-                m.HideMenu(false);
-            mc.adventureMenu.HideDeckEventOverview();
-        }
-
-        /// <summary>Just outside a widget's left edge, at mid height: where its glow shows beside it.</summary>
-        static Engine.RectF BesideLeft(SceneObject o, float reach)
-        {
-            var r = o.Transform.WorldRect;
-            return new Engine.RectF(r.X - reach, r.Y + r.Height * 0.4f, reach - 1, r.Height * 0.2f);
-        }
-
-        protected override void OnCreated()
-        {
-            Then(30, () => { MC.tutorialComplete = true; MC.cutsceneMenu.ShowCutscene(() => { }, false); });
-            for (int i = 0; i < 3; i++)
-            {
-                ShotAfter(50, "kavon-cards-intro-" + i + ".png");
-                Then(2, () => MC.cutsceneMenu.NextImage());
-            }
-            Then(40, () =>
-            {
-                Close();
-                var mc = MC; var hm = mc.heroMenu;
-                hm.SetFaction(hm.allFactions[3].UniqueID);
-                hm.ConfirmPressed();
-                mc.choiceMenu.HideMenu(false);
-                hm.AddDeckCard(hm.GetFaction().startingHeroChoices[0].CreateDeckCard());
-                // Every spell of the deck carries an upgrade, so the hand shows upgraded spells.
-                var upgrade = hm.GetFaction().spellUpgrades[0].UniqueID;
-                foreach (var dc in hm.deckCards.Where(d => d.GetCardDefinition()?.cardType == CardType.Spell)) dc.upgradeIDs.Add(upgrade);
-                hm.StartRun();
-            });
-            // The road choice (a pool node) and the shop choice.
-            Then(40, () => { var am = MC.adventureMenu; am.battleOverview.SceneObject.SetActive(false); am.currentIndex = 4; am.ContinueAdventure(); });
-            ShotAfter(40, "kavon-cards-road.png");
-            Then(2, () => { Close(); var am = MC.adventureMenu; am.currentIndex = 3; am.ContinueAdventure(); });
-            ShotAfter(40, "kavon-cards-shop-choice.png");
-            Then(2, () => { Close(); MC.adventureMenu.GetItemOfType<AdventureItemUpgradeEvent>().PerformItem(); });
-            ShotAfter(40, "kavon-cards-armoury.png");
-            Then(2, () => { Close(); MC.adventureMenu.ShowDeckEventOverview(); });
-            ShotAfter(40, "kavon-cards-forge.png");
-            Then(2, () =>
-            {
-                Close();
-                var mc = MC;
-                mc.heroMenu.tokens = 99;
-                // A shop whose offer holds a Rare upgrade: rerolled until one shows.
-                mc.shopMenu.ShowUnitShop();
-                for (int i = 0; i < 30 && !mc.shopMenu.visibleUpgrades.Any(v => v.SceneObject.ActiveSelf && v.upgradeDefinition?.rarity == Rarity.Rare); i++)
-                    mc.shopMenu.PurchaseReroll();
-            });
-            Then(40, () =>
-            {
-                var rare = MC.shopMenu.visibleUpgrades.FirstOrDefault(v => v.SceneObject.ActiveSelf && v.upgradeDefinition?.rarity == Rarity.Rare);
-                if (rare != null) samples.Add(new Sample("kavon-cards-shop.png", "the Rare upgrade's glow", BesideLeft(rare.cardFront, 6), new Engine.Color(0, 0, 1, 1)));
-                Shot("kavon-cards-shop.png");
-            });
-            Then(2, () => MC.shopMenu.PurchaseUpgrade(MC.shopMenu.visibleUpgrades.FindIndex(v => v.SceneObject.ActiveSelf)));
-            ShotAfter(40, "kavon-cards-upgrade-prompt.png");
-            Then(2, () => { Close(); MC.heroMenu.isAlive = false; MC.levelUpMenu.ShowLevelUp(); });
-            ShotAfter(160, "kavon-cards-levelup.png");
-            Then(2, () =>
-            {
-                Close();
-                var mc = MC; var am = mc.adventureMenu;
-                mc.heroMenu.isAlive = true;
-                am.HideMenu(false);
-                am.currentIndex = 0;
-                mc.battleMenu.SetupBattle(am.GetCurrentBattle());
-            });
-            Then(420, () =>
-            {
-                var mc = MC;
-                var hand = mc.battleMenu.player1.cardsInHand;
-                var middle = mc.battleMenu.visualsControl.visibleCards.FirstOrDefault(v => v.card != null && hand.IndexOf(v.card) == hand.Count / 2);
-                if (middle != null)
-                {
-                    if (middle.highlightImage.SceneObject.ActiveInHierarchy)
-                        samples.Add(new Sample("kavon-cards-hand.png", "the hand glow", BesideLeft(middle.cardFront, 4), middle.highlightImage.Color));
-                    // The body's strip between the rim and the art window takes the card's colour.
-                    var r = middle.cardFront.Transform.WorldRect;
-                    var strip = new Engine.RectF(r.X + r.Width * 0.04f, r.Y + r.Height * 0.55f, r.Width * 0.035f, r.Height * 0.3f);
-                    samples.Add(new Sample("kavon-cards-hand.png", "the frame tint", strip, mc.GetColorForCard(middle.card)));
-                }
-                Shot("kavon-cards-hand.png");
-            });
-        }
+        var mc = MC;
+        mc.infoMenu.HideInfo();
+        foreach (var m in new BasicMenu[] { mc.choiceMenu, mc.deckMenu, mc.shopMenu, mc.levelUpMenu, mc.cutsceneMenu })
+            m.HideMenu(false);
+        mc.adventureMenu.HideDeckEventOverview();
     }
 
-    /// <summary>The brightest pixel of a canvas rectangle (canvas y runs up, pixel rows down).</summary>
-    static SKColor Brightest(SKBitmap bmp, Engine.RectF area)
+    /// <summary>Just outside a widget's left edge, at mid height: where its glow shows beside it.</summary>
+    static RectF BesideLeft(SceneObject o, float reach)
     {
+        var r = o.Transform.WorldRect;
+        return new RectF(r.X - reach, r.Y + r.Height * 0.4f, reach - 1, r.Height * 0.2f);
+    }
+
+    /// <summary>A look: the brightest pixel of a canvas rectangle shows the colour given (canvas y runs up, pixel rows down).</summary>
+    static Func<SKBitmap, string> Glows(string what, Func<RectF> area, Func<Color> expected) => bmp =>
+    {
+        var a = area();
         var best = SKColors.Black;
-        int x0 = (int)MathF.Floor(area.X), x1 = (int)MathF.Ceiling(area.XMax);
-        int y0 = bmp.Height - (int)MathF.Ceiling(area.YMax), y1 = bmp.Height - (int)MathF.Floor(area.Y);
+        int x0 = (int)MathF.Floor(a.X), x1 = (int)MathF.Ceiling(a.XMax);
+        int y0 = bmp.Height - (int)MathF.Ceiling(a.YMax), y1 = bmp.Height - (int)MathF.Floor(a.Y);
         for (int y = Math.Max(0, y0); y < Math.Min(bmp.Height, y1); y++)
             for (int x = Math.Max(0, x0); x < Math.Min(bmp.Width, x1); x++)
             {
                 var c = bmp.GetPixel(x, y);
                 if (c.Red + c.Green + c.Blue > best.Red + best.Green + best.Blue) best = c;
             }
-        return best;
-    }
+        var e = expected();
+        int er = (int)MathF.Round(e.R * 255), eg = (int)MathF.Round(e.G * 255), eb = (int)MathF.Round(e.B * 255);
+        return Math.Abs(best.Red - er) <= 24 && Math.Abs(best.Green - eg) <= 24 && Math.Abs(best.Blue - eb) <= 24 ? null
+            : $"{what} shows ({best.Red}, {best.Green}, {best.Blue}), not ({er}, {eg}, {eb})";
+    };
 
     [Fact]
     public void Kavon_cards_read_at_a_glance_and_glow_in_the_colours_they_are_given()
     {
-        var director = KavonHosted.Run<Director>("kavon-cards", 1500);
-        Assert.True(director.Done, "the script did not finish");
-        Assert.Equal(11, director.shots.Count);
-        KavonHosted.CheckShots(director.shots);
-        Assert.Contains(director.samples, s => s.What == "the hand glow");
-        Assert.Contains(director.samples, s => s.What == "the Rare upgrade's glow");
-        var wrong = new List<string>();
-        foreach (var s in director.samples)
+        var s = Script("kavon-cards-");
+        AdventureMenu Map() => MC.adventureMenu;
+        void Choice(string what)
         {
-            using var bmp = SKBitmap.Decode(director.shots.Single(p => Path.GetFileName(p) == s.Shot));
-            var seen = Brightest(bmp, s.Area);
-            int er = (int)MathF.Round(s.Expected.R * 255), eg = (int)MathF.Round(s.Expected.G * 255), eb = (int)MathF.Round(s.Expected.B * 255);
-            if (Math.Abs(seen.Red - er) > 24 || Math.Abs(seen.Green - eg) > 24 || Math.Abs(seen.Blue - eb) > 24)
-                wrong.Add($"{s.What} in {s.Shot} shows ({seen.Red}, {seen.Green}, {seen.Blue}), not ({er}, {eg}, {eb})");
+            s.Until(what + " shown", () => Shown(MC.choiceMenu));
+            s.Assert(what + ": each offer takes the pointer, its texts fit", () => EachOnTop(MC.choiceMenu.visibleItemsShown) ?? TextsFit(MC.choiceMenu.visibleItemsShown.OfType<VisibleCard>()));
         }
-        Assert.Empty(wrong);
+
+        s.Until("title shown", () => Shown(MC.mainMenu));
+        s.Step("play the intro", () => { MC.tutorialComplete = true; MC.cutsceneMenu.ShowCutscene(() => { }, false); });
+        for (int i = 0; i < 3; i++)
+        {
+            int at = i;
+            s.Until("picture " + i + " with its text", () => MC.cutsceneMenu.index != at || !MC.cutsceneMenu.canClick ? "picture " + MC.cutsceneMenu.index + " still coming"
+                : Shown(MC.cutsceneMenu) ?? Shows(MC.cutsceneMenu.text) ?? Uncovered(MC.cutsceneMenu.sceneImage.SceneObject));
+            s.Shot("intro-" + i);
+            s.Step("next picture", () => MC.cutsceneMenu.NextImage());
+        }
+        s.Until("the intro over", () => MC.cutsceneMenu.SceneObject.ActiveInHierarchy ? "the intro still shows" : Still());
+        s.Step("start a run of the fourth banner with upgraded spells", () =>
+        {
+            Close();
+            var hm = MC.heroMenu;
+            hm.SetFaction(hm.allFactions[3].UniqueID);
+            hm.ConfirmPressed();
+            MC.choiceMenu.HideMenu(false);
+            hm.AddDeckCard(hm.GetFaction().startingHeroChoices[0].CreateDeckCard());
+            // Every spell of the deck carries an upgrade, so the hand shows upgraded spells.
+            var upgrade = hm.GetFaction().spellUpgrades[0].UniqueID;
+            foreach (var dc in hm.deckCards.Where(d => d.GetCardDefinition()?.cardType == CardType.Spell)) dc.upgradeIDs.Add(upgrade);
+            hm.StartRun();
+        });
+        s.Until("map shown", () => Shown(Map()));
+        // The road choice (a pool node) and the shop choice.
+        s.Step("reach the road choice", () => { Map().battleOverview.SceneObject.SetActive(false); Map().currentIndex = 4; Map().ContinueAdventure(); });
+        Choice("road choice");
+        s.Shot("road");
+        s.Step("reach the shop choice", () => { Close(); Map().currentIndex = 3; Map().ContinueAdventure(); });
+        Choice("shop choice");
+        s.Shot("shop-choice");
+        s.Step("enter the Armoury", () => { Close(); Map().GetItemOfType<AdventureItemUpgradeEvent>().PerformItem(); });
+        Choice("Armoury");
+        s.Shot("armoury");
+        s.Step("enter the Forge", () => { Close(); Map().ShowDeckEventOverview(); });
+        s.Until("Forge shown", () => Open(Map().deckEventOverviewCanvasGroup.SceneObject) ?? Still());
+        s.Assert("its texts fit, its buttons on top", () => AllFit(Map().deckEventOverviewCanvasGroup.SceneObject)
+            ?? Map().deckEventOverviewCanvasGroup.SceneObject.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).Select(b => OnTop(b.SceneObject)).FirstOrDefault(p => p != null));
+        s.Shot("forge");
+        VisibleUpgrade rare = null;
+        s.Step("open a shop with a Rare upgrade", () =>
+        {
+            Close();
+            MC.heroMenu.tokens = 99;
+            // A shop whose offer holds a Rare upgrade: rerolled until one shows.
+            MC.shopMenu.ShowUnitShop();
+            for (int i = 0; i < 30 && !MC.shopMenu.visibleUpgrades.Any(v => v.SceneObject.ActiveSelf && v.upgradeDefinition?.rarity == Rarity.Rare); i++)
+                MC.shopMenu.PurchaseReroll();
+        });
+        s.Until("shop shown with a Rare upgrade", () => Shown(MC.shopMenu)
+            ?? ((rare = MC.shopMenu.visibleUpgrades.FirstOrDefault(v => v.SceneObject.ActiveSelf && v.upgradeDefinition?.rarity == Rarity.Rare)) == null ? "no Rare upgrade" : null));
+        s.Assert("each upgrade takes the pointer", () => EachOnTop(MC.shopMenu.visibleUpgrades));
+        s.Shot("shop", Glows("the Rare upgrade's glow", () => BesideLeft(rare.cardFront, 6), () => new Color(0, 0, 1, 1)));
+        s.Step("buy the first upgrade", () => MC.shopMenu.PurchaseUpgrade(MC.shopMenu.visibleUpgrades.FindIndex(v => v.SceneObject.ActiveSelf)));
+        s.Until("the upgrade prompt, Cancel on top", () => Shown(MC.deckMenu) ?? OnTop(MC.deckMenu.cancelButton.SceneObject));
+        s.Assert("the prompt fits, each card takes the pointer", () => Shows(MC.deckMenu.upgradePromptText) ?? EachOnTop(MC.deckMenu.visibleCards));
+        s.Shot("upgrade-prompt");
+        s.Step("level up", () => { Close(); MC.heroMenu.isAlive = false; MC.levelUpMenu.ShowLevelUp(); });
+        s.Until("level-up shown, Continue on top", () => Shown(MC.levelUpMenu) ?? OnTop(MC.levelUpMenu.continueButton.SceneObject), 900);
+        s.Assert("the monarch's card's texts fit", () => TextsFit(new[] { MC.levelUpMenu.monarchVisibleCard }) ?? Shows(MC.levelUpMenu.promptText));
+        s.Shot("levelup");
+        s.Step("set up the first battle", () =>
+        {
+            Close();
+            MC.heroMenu.isAlive = true;
+            Map().HideMenu(false);
+            Map().currentIndex = 0;
+            MC.battleMenu.SetupBattle(Map().GetCurrentBattle());
+        });
+        s.Until("the player's turn", PlayersTurn, 1200);
+        VisibleCard middle = null;
+        s.Step("find the hand's middle card", () =>
+        {
+            var hand = MC.battleMenu.player1.cardsInHand;
+            middle = MC.battleMenu.visualsControl.visibleCards.First(v => v.card != null && hand.IndexOf(v.card) == hand.Count / 2);
+        });
+        s.Assert("it glows as playable", () => middle.highlightImage.SceneObject.ActiveInHierarchy ? null : "no glow");
+        s.Assert("the hand's texts fit", () => TextsFit(MC.battleMenu.player1.cardsInHand.Select(c => MC.battleMenu.visualsControl.GetVisibleCard(c, true))));
+        // The body's strip between the rim and the art window takes the card's colour.
+        s.Shot("hand", Glows("the hand glow", () => BesideLeft(middle.cardFront, 4), () => middle.highlightImage.Color),
+            Glows("the frame tint", () =>
+            {
+                var r = middle.cardFront.Transform.WorldRect;
+                return new RectF(r.X + r.Width * 0.04f, r.Y + r.Height * 0.55f, r.Width * 0.035f, r.Height * 0.3f);
+            }, () => MC.GetColorForCard(middle.card)));
+
+        Run(s, "kavon-cards");
     }
 }

@@ -1,72 +1,64 @@
 using Desktop;
 using Engine;
 using Kavon;
-using SkiaSharp;
 
 namespace App.Tests;
 
-/// <summary>Runs the shipped Kavon scene, silent, in a hosted window offscreen with a script component of
-/// the test's own in it, and checks the frames the script saved.</summary>
+/// <summary>Plays a render script over the shipped Kavon scene, silent, in a hosted window offscreen, and the
+/// scene's own conditions for the script to wait on.</summary>
 internal static class KavonHosted
 {
-    public static T Run<T>(string name, int frames) where T : Component, new()
+    /// <summary>A Kavon picture sampled every 9 pixels shows more colours than this: card art, frames and felt.</summary>
+    public const int MinColours = 200, ColourStep = 9;
+
+    public static RenderScript Script(string prefix) => new(prefix, MinColours, ColourStep);
+
+    public static MenuControl MC => MenuControl.Instance;
+
+    public static void Run(RenderScript script, string name)
     {
-        T director = null;
         int exitCode = HostedScene.Run(name, () =>
         {
-            SceneManager.Register(0, "Kavon", scene =>
-            {
-                KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false });
-                director = new SceneObject("Director", scene.Root).AddComponent<T>();
-            });
-        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = frames, ScreenshotPath = RenderTests.OutputFile(name + "-last.png") },
+            // The lines the units bark are picked from a generator of their own.
+            VisualEvent.Choices.Reseed(HostedScene.Seed);
+            SceneManager.Register(0, "Kavon", scene => KavonScene.Build(scene, new KavonScene.Options { music = false, sounds = false }));
+        }, new HostOptions { StartScene = 0, Offscreen = true, Frames = HostedScene.FrameCap }, script.Frame,
             assets: Path.Combine(RenderTests.RepoRoot(), "assets"));
+        script.Finish(name);
         Assert.Equal(0, exitCode);
-        Assert.NotNull(director);
-        return director;
     }
 
-    /// <summary>Every saved frame is a whole screen with a picture on it.</summary>
-    public static void CheckShots(IEnumerable<string> shots)
+    /// <summary>The menu is shown at full strength and nothing moves to an end.</summary>
+    public static string Shown(BasicMenu menu) => ScreenChecks.Open(menu?.SceneObject) ?? ScreenChecks.Still();
+
+    /// <summary>The battle waits for the player: their turn has settled, End Turn is live and nothing moves.</summary>
+    public static string PlayersTurn()
     {
-        foreach (var png in shots)
-        {
-            using var bmp = SKBitmap.Decode(png);
-            Assert.Equal(1920, bmp.Width);
-            int colours = PictureChecks.Colours(bmp, 9);
-            Assert.True(colours > 200, png + " has only " + colours + " colours");
-        }
+        var vc = MC.battleMenu.visualsControl;
+        return !MC.battleMenu.SceneObject.ActiveInHierarchy ? "no battle shown"
+            : vc.renderQueue.Count > 0 ? vc.renderQueue.Count + " battle events still to show"
+            : !vc.EndTurnLive ? "End Turn is not live" : ScreenChecks.Still();
     }
-}
 
-/// <summary>A render script: steps that each wait a number of frames and then act, and the frames it saved.</summary>
-internal abstract class ScriptedDirector : Component
-{
-    public readonly List<string> shots = new();
-    readonly List<(int frames, Action act)> steps = new();
-    int frame, next, at;
-
-    protected void Shot(string name)
+    /// <summary>The zoom shows the card's widget, at rest.</summary>
+    public static string ZoomShows(VisibleCard source)
     {
-        var path = RenderTests.OutputFile(name);
-        HostedScene.Host.SaveScreenshot(path);
-        shots.Add(path);
+        var info = MC.infoMenu;
+        if (info.zoomedCard == null || !info.zoomedCard.SceneObject.ActiveInHierarchy) return "no zoom shown";
+        return info.zoomSource == source ? ScreenChecks.Still() : "the zoom shows another card";
     }
 
-    protected void Then(int frames, Action act) => steps.Add((frames, act));
-    protected void ShotAfter(int frames, string name) => steps.Add((frames, () => Shot(name)));
-
-    protected override void OnUpdate()
+    /// <summary>Each widget shown in view takes the pointer at its centre, with nothing drawn over it.</summary>
+    public static string EachOnTop(IEnumerable<VisibleGameItem> items)
     {
-        frame++;
-        if (at >= steps.Count) return;
-        if (next == 0) next = frame + steps[at].frames;
-        if (frame < next) return;
-        try { steps[at].act(); }
-        catch (Exception e) { Log.Exception(e, "render step " + at); }
-        at++;
-        next = 0;
+        var shown = items.Where(v => v != null && v.SceneObject.ActiveInHierarchy && ScreenChecks.InView(v.SceneObject)).ToList();
+        return shown.Count == 0 ? "nothing shown" : shown.Select(v => ScreenChecks.OnTop(v.SceneObject)).FirstOrDefault(p => p != null);
     }
 
-    public bool Done => at >= steps.Count;
+    /// <summary>The card widgets' names and texts fit their boxes.</summary>
+    public static string TextsFit(IEnumerable<VisibleCard> cards) =>
+        cards.Where(v => v != null && v.SceneObject.ActiveInHierarchy)
+            .Select(v => (v.nameLabel is { } n && n.SceneObject.ActiveInHierarchy ? ScreenChecks.Fits(n) : null)
+                ?? (v.descriptionLabel is { } d && d.SceneObject.ActiveInHierarchy ? ScreenChecks.Fits(d) : null))
+            .FirstOrDefault(p => p != null);
 }

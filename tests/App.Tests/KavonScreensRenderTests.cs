@@ -1,7 +1,8 @@
-using Desktop;
+using System.Numerics;
 using Engine;
 using Kavon;
-using SkiaSharp;
+using static App.Tests.KavonHosted;
+using static App.Tests.ScreenChecks;
 
 namespace App.Tests;
 
@@ -12,117 +13,157 @@ namespace App.Tests;
 [OwnProcess]
 public class KavonScreensRenderTests
 {
-    sealed class Director : ScriptedDirector
+    static void Close()
     {
-
-        static MenuControl MC => MenuControl.Instance;
-
-        static void Close()
-        {
-            var mc = MC;
-            mc.infoMenu.HideInfo();
-            foreach (var m in new BasicMenu[] { mc.choiceMenu, mc.deckMenu, mc.shopMenu, mc.settingsMenu, mc.victoryMenu, mc.collectionMenu })
-                m.HideMenu(false);
-        }
-
-        protected override void OnCreated()
-        {
-            Then(40, () => { var mc = MC; mc.tutorialComplete = true; mc.heroMenu.SetFaction(mc.heroMenu.allFactions[0].UniqueID); mc.heroMenu.ConfirmPressed(); });
-            ShotAfter(40, "kavon-screens-hero-pick.png");
-            Then(2, () =>
-            {
-                var mc = MC; var hm = mc.heroMenu;
-                Close();
-                hm.AddDeckCard(hm.GetFaction().startingHeroChoices[0].CreateDeckCard());
-                hm.StartRun();
-            });
-            Then(40, () => { var am = MC.adventureMenu; am.currentIndex = 1; am.ContinueAdventure(); });
-            ShotAfter(40, "kavon-screens-offer.png");
-            Then(2, () => { Close(); MC.deckMenu.ShowDeckList(); });
-            ShotAfter(40, "kavon-screens-deck.png");
-            Then(2, () => { Close(); MC.heroMenu.tokens = 6; MC.shopMenu.ShowUnitShop(); });
-            ShotAfter(40, "kavon-screens-shop.png");
-            Then(2, () => MC.shopMenu.PurchaseUpgrade(0));
-            ShotAfter(40, "kavon-screens-upgrade-target.png");
-            Then(2, () =>
-            {
-                Close();
-                var mc = MC;
-                mc.choiceMenu.ShowChoice(mc.heroMenu.GetUpgradeEventUpgrades(), new List<string> { mc.GetLocalizedString("Skip"), mc.GetLocalizedString("Confirm") },
-                    new List<Action> { () => { }, () => { } }, mc.GetLocalizedString("UpgradeEventDescriptionItemDescription"), 1, 1, true, false, "", false, false);
-            });
-            Then(20, () => MC.choiceMenu.OnClickVisibleGameItem(MC.choiceMenu.visibleItemsShown[0]));
-            ShotAfter(40, "kavon-screens-upgrade-pick.png");
-            Then(2, () =>
-            {
-                Close();
-                var mc = MC; var am = mc.adventureMenu;
-                am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-                mc.battleMenu.battle = am.GetCurrentBattle();
-                mc.battleMenu.gameEvents.Clear();
-                var bounty = mc.battleMenu.bonusEnemies.First(b => b.UniqueID == "Bounty03");
-                mc.battleMenu.gameEvents.Add(new GameEventUnitDestroyed { gameEventCard = bounty.CreateCard() });
-                mc.victoryMenu.ShowVictory();
-            });
-            ShotAfter(260, "kavon-screens-victory.png");
-            Then(2, () => MC.victoryMenu.ContinuePressed());
-            ShotAfter(40, "kavon-screens-bounty-reward.png");
-            // The tutorial's End Turn pulse, as its script plays it, then the next battle.
-            Then(2, () => { Close(); MC.adventureMenu.HideMenu(false); MC.battleMenu.SetupBattle(MC.tutorialBattleDefinition); });
-            Then(300, () => { MC.currentPopup?.ClosePopup(); new TriggerTutorial().BounceFloorAndEndTurnStart(); });
-            Then(40, () => new TriggerTutorial().BounceFloorAndEndTurnEnd());
-            Then(2, () =>
-            {
-                var mc = MC; var am = mc.adventureMenu;
-                mc.currentPopup?.ClosePopup();
-                mc.battleMenu.ResetBattle();
-                am.currentIndex = am.adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
-                mc.battleMenu.SetupBattle(am.GetCurrentBattle());
-            });
-            ShotAfter(420, "kavon-screens-battle-after-tutorial.png");
-            Then(2, () => MC.settingsMenu.ShowMenu(false));
-            ShotAfter(30, "kavon-screens-settings-battle.png");
-            Then(2, () => { Close(); MC.deckMenu.ShowDrawPile(); });
-            ShotAfter(30, "kavon-screens-pile-draw.png");
-            Then(2, () =>
-            {
-                Close();
-                var p1 = MC.battleMenu.player1;
-                // Fill the other two piles from the library so their views have cards to show.
-                for (int i = 0; i < 2 && p1.cardsInLibrary.Count > 2; i++) { p1.cardsInDiscard.Add(p1.cardsInLibrary[0]); p1.cardsInLibrary.RemoveAt(0); }
-                for (int i = 0; i < 2 && p1.cardsInLibrary.Count > 2; i++) { p1.cardsRemoved.Add(p1.cardsInLibrary[0]); p1.cardsInLibrary.RemoveAt(0); }
-                MC.deckMenu.ShowDiscardPile();
-            });
-            ShotAfter(30, "kavon-screens-pile-discard.png");
-            Then(2, () => { Close(); MC.deckMenu.ShowRemovedPile(); });
-            ShotAfter(30, "kavon-screens-pile-removed.png");
-            Then(2, () => { Close(); MC.settingsMenu.ShowMenu(false); MC.settingsMenu.ShowCollection(); });
-            ShotAfter(40, "kavon-screens-collection.png");
-            // A turn ends, so the battle has a save to resume from.
-            Then(2, () => { Close(); MC.battleMenu.visualsControl.PlayerPressedEndTurn(); });
-            Then(500, () =>
-            {
-                var mc = MC;
-                mc.dataControl.SaveData();
-                // As on Continue: the saved battle is built again from its record.
-                mc.battleMenu.HideMenu(false);
-                mc.battleMenu.ResetBattle();
-                mc.adventureMenu.ContinueAdventure();
-            });
-            ShotAfter(1, "kavon-screens-resumed-first-frame.png");
-            Then(2, () => { Close(); MC.battleMenu.HideMenu(false); MC.ShowMainMenu(); });
-            ShotAfter(20, "kavon-screens-title-with-run.png");
-            Then(2, () => MC.settingsMenu.ShowMenu(false));
-            ShotAfter(30, "kavon-screens-settings-title.png");
-        }
+        var mc = MC;
+        mc.infoMenu.HideInfo();
+        foreach (var m in new BasicMenu[] { mc.choiceMenu, mc.deckMenu, mc.shopMenu, mc.settingsMenu, mc.victoryMenu, mc.collectionMenu })
+            m.HideMenu(false);
     }
 
     [Fact]
     public void Kavon_screens_show_their_cards_texts_and_controls()
     {
-        var director = KavonHosted.Run<Director>("kavon-screens", 2700);
-        Assert.True(director.Done, "the script did not finish");
-        Assert.Equal(17, director.shots.Count);
-        KavonHosted.CheckShots(director.shots);
+        var s = Script("kavon-screens-");
+        HeroMenu Hero() => MC.heroMenu;
+        AdventureMenu Map() => MC.adventureMenu;
+        VisualsControl View() => MC.battleMenu.visualsControl;
+        void Choice(string what)
+        {
+            s.Until(what + " shown", () => Shown(MC.choiceMenu));
+            s.Assert(what + ": each offer takes the pointer, its texts fit", () => EachOnTop(MC.choiceMenu.visibleItemsShown) ?? TextsFit(MC.choiceMenu.visibleItemsShown.OfType<VisibleCard>()));
+            s.Assert(what + ": the prompt and captions fit", () => Shows(MC.choiceMenu.promptText) ?? CaptionsFit(MC.choiceMenu.SceneObject));
+        }
+        void Deck(string what, Func<string> open = null)
+        {
+            s.Until(what + " shown, Cancel on top", () => Shown(MC.deckMenu) ?? OnTop(MC.deckMenu.cancelButton.SceneObject));
+            s.Assert(what + ": each card takes the pointer, its texts fit", () => EachOnTop(MC.deckMenu.visibleCards) ?? TextsFit(MC.deckMenu.visibleCards));
+        }
+
+        s.Until("title shown", () => Shown(MC.mainMenu));
+        s.Step("choose the first banner", () => { MC.tutorialComplete = true; Hero().SetFaction(Hero().allFactions[0].UniqueID); Hero().ConfirmPressed(); });
+        Choice("hero pick");
+        s.Shot("hero-pick");
+        s.Step("start the run with the first hero", () =>
+        {
+            Close();
+            Hero().AddDeckCard(Hero().GetFaction().startingHeroChoices[0].CreateDeckCard());
+            Hero().StartRun();
+        });
+        s.Until("map shown", () => Shown(Map()));
+        s.Step("reach the card offer", () => { Map().currentIndex = 1; Map().ContinueAdventure(); });
+        Choice("card offer");
+        s.Shot("offer");
+        s.Step("open the deck", () => { Close(); MC.deckMenu.ShowDeckList(); });
+        Deck("deck");
+        s.Shot("deck");
+        s.Step("open the shop with 6 tokens", () => { Close(); Hero().tokens = 6; MC.shopMenu.ShowUnitShop(); });
+        s.Until("shop shown, Leave on top", () => Shown(MC.shopMenu) ?? OnTop(MC.shopMenu.leaveButton.SceneObject));
+        s.Assert("each upgrade takes the pointer", () => EachOnTop(MC.shopMenu.visibleUpgrades));
+        s.Shot("shop");
+        s.Step("buy the first upgrade", () => MC.shopMenu.PurchaseUpgrade(0));
+        Deck("the units it may go on");
+        s.Assert("the upgrade's prompt fits", () => Shows(MC.deckMenu.upgradePromptText));
+        s.Shot("upgrade-target");
+        s.Step("offer the upgrade event's upgrades", () =>
+        {
+            Close();
+            var mc = MC;
+            mc.choiceMenu.ShowChoice(mc.heroMenu.GetUpgradeEventUpgrades(), new List<string> { mc.GetLocalizedString("Skip"), mc.GetLocalizedString("Confirm") },
+                new List<Action> { () => { }, () => { } }, mc.GetLocalizedString("UpgradeEventDescriptionItemDescription"), 1, 1, true, false, "", false, false);
+        });
+        s.Until("upgrades offered", () => Shown(MC.choiceMenu));
+        s.Step("pick the first", () => MC.choiceMenu.OnClickVisibleGameItem(MC.choiceMenu.visibleItemsShown[0]));
+        s.Until("it is picked, Confirm live", () => MC.choiceMenu.selectedVisibleItemInts.Count != 1 ? "nothing picked" : Still() ?? OnTop(MC.choiceMenu.buttons[1].SceneObject));
+        s.Shot("upgrade-pick");
+        s.Step("win the battle, with a bounty taken", () =>
+        {
+            Close();
+            var mc = MC;
+            Map().currentIndex = Map().adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+            mc.battleMenu.battle = Map().GetCurrentBattle();
+            mc.battleMenu.gameEvents.Clear();
+            var bounty = mc.battleMenu.bonusEnemies.First(b => b.UniqueID == "Bounty03");
+            mc.battleMenu.gameEvents.Add(new GameEventUnitDestroyed { gameEventCard = bounty.CreateCard() });
+            mc.victoryMenu.ShowVictory();
+        });
+        s.Until("victory shown, Continue on top", () => Shown(MC.victoryMenu) ?? OnTop(MC.victoryMenu.continueButton.SceneObject), 900);
+        s.Assert("the prompt names the bounty", () => Shows(MC.victoryMenu.promptText)
+            ?? (MC.victoryMenu.promptText.Text.Contains(MC.GetLocalizedString("PromptBounty03")) ? null : "no bounty in " + MC.victoryMenu.promptText.PlainText));
+        s.Shot("victory");
+        s.Step("continue", () => MC.victoryMenu.ContinuePressed());
+        Choice("bounty reward");
+        s.Shot("bounty-reward");
+
+        // The tutorial's End Turn pulse, as its script plays it, then the next battle.
+        s.Step("set up the tutorial battle", () => { Close(); Map().HideMenu(false); MC.battleMenu.SetupBattle(MC.tutorialBattleDefinition); });
+        s.Until("its first notice", () => MC.currentPopup is { } p ? Open(p.SceneObject) ?? Still() : "no notice", 900);
+        s.Step("pulse End Turn", () => { MC.currentPopup?.ClosePopup(); new TriggerTutorial().BounceFloorAndEndTurnStart(); });
+        s.Frames("a pulse", 40);
+        s.Step("end the pulse", () => new TriggerTutorial().BounceFloorAndEndTurnEnd());
+        s.Step("set up the next battle", () =>
+        {
+            MC.currentPopup?.ClosePopup();
+            MC.battleMenu.ResetBattle();
+            Map().currentIndex = Map().adventureItems.FindIndex(i => i is AdventureItemBattleDefinition);
+            MC.battleMenu.SetupBattle(Map().GetCurrentBattle());
+        });
+        s.Until("the player's turn", PlayersTurn, 1200);
+        s.Assert("End Turn back at its size and place, on top", () => View().endTurnButton.Transform.LocalScale != Vector3.One ? "End Turn is scaled " + View().endTurnButton.Transform.LocalScale
+            : OnTop(View().endTurnButton.SceneObject) ?? OnTop(View().skipButton.SceneObject.ActiveInHierarchy ? View().skipButton.SceneObject : View().endTurnButton.SceneObject));
+        s.Shot("battle-after-tutorial");
+        s.Step("open the settings", () => MC.settingsMenu.ShowMenu(false));
+        s.Until("settings shown", () => Shown(MC.settingsMenu));
+        s.Assert("the captions fit", () => CaptionsFit(MC.settingsMenu.SceneObject));
+        s.Shot("settings-battle");
+        s.Step("open the draw pile", () => { Close(); MC.deckMenu.ShowDrawPile(); });
+        Deck("draw pile");
+        s.Shot("pile-draw");
+        s.Step("open the discard pile", () =>
+        {
+            Close();
+            var p1 = MC.battleMenu.player1;
+            // Two cards each for the other two piles, so their views have cards to show: from the library, then the hand.
+            foreach (var pile in new[] { p1.cardsInDiscard, p1.cardsInDiscard, p1.cardsRemoved, p1.cardsRemoved })
+            {
+                var from = p1.cardsInLibrary.Count > 0 ? p1.cardsInLibrary : p1.cardsInHand;
+                pile.Add(from[0]);
+                from.RemoveAt(0);
+            }
+            MC.deckMenu.ShowDiscardPile();
+        });
+        Deck("discard pile");
+        s.Shot("pile-discard");
+        s.Step("open the removed pile", () => { Close(); MC.deckMenu.ShowRemovedPile(); });
+        Deck("removed pile");
+        s.Shot("pile-removed");
+        s.Step("open the collection", () => { Close(); MC.settingsMenu.ShowMenu(false); MC.settingsMenu.ShowCollection(); });
+        s.Until("collection shown, Cancel on top", () => Shown(MC.collectionMenu) ?? OnTop(MC.collectionMenu.cancelButton.SceneObject));
+        s.Assert("each card takes the pointer, its texts fit", () => EachOnTop(MC.collectionMenu.visibleCards) ?? TextsFit(MC.collectionMenu.visibleCards));
+        s.Shot("collection");
+        // A turn ends, so the battle has a save to resume from.
+        int round = 0;
+        s.Step("end the turn", () => { Close(); round = MC.battleMenu.round; View().PlayerPressedEndTurn(); });
+        s.Until("the next turn", () => MC.battleMenu.round > round ? PlayersTurn() : "still round " + MC.battleMenu.round, 1800);
+        s.Step("save and continue, as on Continue", () =>
+        {
+            MC.dataControl.SaveData();
+            // The saved battle is built again from its record.
+            MC.battleMenu.HideMenu(false);
+            MC.battleMenu.ResetBattle();
+            Map().ContinueAdventure();
+        });
+        s.Frames("its first frame", 1);
+        s.Assert("the first frame shows the resumed battle", () => Open(MC.battleMenu.SceneObject) ?? (View().visibleCards.Any(v => v.SceneObject.ActiveInHierarchy) ? null : "no card shown"));
+        s.Shot("resumed-first-frame");
+        s.Step("back to the title", () => { Close(); MC.battleMenu.HideMenu(false); MC.ShowMainMenu(); });
+        s.Until("title shown, Continue Run on top", () => Shown(MC.mainMenu) ?? OnTop(MC.mainMenu.continueButton.SceneObject));
+        s.Shot("title-with-run");
+        s.Step("open the settings", () => MC.settingsMenu.ShowMenu(false));
+        s.Until("settings shown", () => Shown(MC.settingsMenu));
+        s.Assert("the captions fit", () => CaptionsFit(MC.settingsMenu.SceneObject));
+        s.Shot("settings-title");
+
+        Run(s, "kavon-screens");
     }
 }

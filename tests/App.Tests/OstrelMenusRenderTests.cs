@@ -6,9 +6,10 @@ using SkiaSharp;
 
 namespace Ostrel
 {
-    /// <summary>A hero whose loadout has an owned and a priced card to show.</summary>
+    /// <summary>A hero whose loadout has an owned and a priced card to show, with the Warrior's picture and texts.</summary>
     public class MenusRenderHero : WarriorHero01
     {
+        public override string GetSpriteFileName() => "WarriorHero01";
         public override List<Card> SwappableCards() => new()
             { new WarriorSkill01(), new WarriorSkill03(), new Weapon01(), new Weapon02(), new Artifact01(), new Artifact02(), new Artifact03() };
         public override List<int> SwappableCardCosts() => new() { 0, 0, 0, 0, 0, 0, 40 };
@@ -23,8 +24,12 @@ namespace Ostrel
 
 namespace App.Tests
 {
+    using static OstrelScript;
+    using static ScreenChecks;
+    using static PictureChecks;
+
     /// <summary>Draws the loadout, ascension, reward, settings, glossary, browser, victory, defeat and inspector
-    /// screens offscreen and checks that each is drawn. The drawing runs in a test process of its own: a game
+    /// screens offscreen, and checks what each is for. The drawing runs in a test process of its own: a game
     /// host started in a process where another host already ran the game scene dies natively.</summary>
     // A collection of its own: joining the render collection would reorder its in-process hosts.
     [Collection("MenusRender")]
@@ -32,8 +37,6 @@ namespace App.Tests
     public class OstrelMenusRenderTests
     {
         const string ChildVariable = "CARDTABLE_MENUS_RENDER_CHILD";
-        static readonly string[] Shots =
-            { "loadout-hero", "loadout-items", "ascension", "rewards", "settings", "glossary", "browser", "victory", "defeat", "inspector" };
 
         [Fact]
         public void Menus_draw_offscreen()
@@ -42,98 +45,130 @@ namespace App.Tests
             ChildTestProcess.Run("App.Tests.OstrelMenusRenderTests.Draw_in_this_process", ChildVariable, OstrelScript.DrawingTimeout);
         }
 
-        /// <summary>The drawing itself; does nothing unless started as the child of the test above.</summary>
+        /// <summary>The drawing itself; runs only as the child of the test above.</summary>
         [ChildFact(ChildVariable)]
         public void Draw_in_this_process()
         {
-            var files = Shots.ToDictionary(s => s, s => RenderTests.OutputFile("ostrel-menu-" + s + ".png"));
-            Exception failure = null;
-            T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
-            UserProfile P() => ProfileMenu.Instance.userProfile;
-            int exitCode;
+            var s = new RenderScript("ostrel-menu-");
+            var loadout = () => M<LoadoutMenu>();
+
+            s.Until("hub shown, New Run on top", () => Shown<HubMenu>() ?? OnTop(M<HubMenu>().loadOutButton.SceneObject));
+            s.Shot("hub");
+            s.Step("open the loadout", () =>
+            {
+                var p = P();
+                p.tutorialComplete = true; p.hasSeenLoadOut = true; p.hasSeenBattleRewards = true; p.gold = 75;
+                WarriorTexts(nameof(MenusRenderHero), nameof(MenusRenderLockedHero));
+                M<HubMenu>().loadOutButton.Press();
+            });
+            s.Until("hero choice shown", () => Shown<LoadoutMenu>(m => m.classSelectHolder));
+            s.Assert("hero name shown", () => Shows(loadout().heroNameText) ?? (loadout().heroNameText.PlainText == MenuControl.Instance.GetItemName("WarriorHero01") ? null : "the name is " + loadout().heroNameText.PlainText));
+            s.Assert("next hero on top", () => OnTop(loadout().heroButtonRight.SceneObject));
+            s.Assert("start on top", () => OnTop(loadout().loadoutButton.SceneObject));
+            s.Shot("loadout-hero", GoldIn("hero name", 1000, 150, 1880, 420, 100));
+
+            s.Step("open the items", () => loadout().loadoutButton.Press());
+            s.Until("items shown", () => Shown<LoadoutMenu>(m => m.loadoutHolder));
+            s.Assert("the swappable cards not in the deck are offered", () => loadout().collectionVCs.Count > 0 && loadout().collectionVCs.All(v => v.SceneObject.ActiveInHierarchy) ? null : loadout().collectionVCs.Count + " cards offered");
+            s.Assert("the priced card's tag shows its price", () =>
+            {
+                var tags = loadout().collectionHolder.GetComponentsInChildren<Label>().Where(l => l.PlainText == "40").ToList();
+                return tags.Count == 1 ? Shows(tags[0]) : tags.Count + " price tags of 40";
+            });
+            s.Assert("begin on top", () => OnTop(loadout().beginButton.SceneObject));
+            s.Assert("gold shown", () => Shows(loadout().goldText) ?? (loadout().goldText.PlainText == "75" ? null : "gold reads " + loadout().goldText.PlainText));
+            s.Shot("loadout-items");
+
+            s.Step("open the ascension", () =>
+            {
+                loadout().classSelectButton.Press();
+                P().hellLayersUnlocked = new List<int> { 2, 0, -1 };
+                P().currentHellLayers = new List<int> { 1, -1, -1 };
+                loadout().hellLayerButton.Press();
+            });
+            s.Until("ascension shown", () => Shown<LoadoutMenu>(m => m.hellLayerHolder));
+            s.Assert("close on top", () => OnTop(loadout().hellLayerCloseButton.SceneObject));
+            s.Assert("ascension texts fit", () => AllFit(loadout().hellLayerHolder));
+            s.Shot("ascension");
+
+            s.Step("begin the run", () =>
+            {
+                loadout().hellLayerCloseButton.Press();
+                loadout().loadoutButton.Press();
+                loadout().beginButton.Press();
+            });
+            s.Until("battle replayed", Replayed, 1200);
+            s.Step("show the rewards", () =>
+            {
+                if (P().runData.currentRoom is RoomBattle room) room.rewardCardIDs = new List<string> { "WarriorSkill01", "WarriorSkill03", "Weapon02" };
+                UIBus.Publish(new UIEventShowBattleRewards());
+            });
+            s.Until("rewards shown", Shown<CardChoiceMenu>);
+            s.Assert("the three rewards offered", () => M<CardChoiceMenu>().visibleCards.Count(v => v.SceneObject.ActiveInHierarchy) == 3 ? null
+                : M<CardChoiceMenu>().visibleCards.Count + " cards");
+            s.Assert("each reward card takes the pointer", () => M<CardChoiceMenu>().visibleCards.Select(v => OnTop(v.SceneObject)).FirstOrDefault(p => p != null));
+            s.Assert("reward title shown", () => Shows(M<CardChoiceMenu>().headerText));
+            s.Shot("rewards", GoldIn("reward title", 460, 80, 1460, 280, 100));
+
+            s.Step("open the settings", () => { M<CardChoiceMenu>().HideMenu(false); UIBus.Publish(new UIEventShowSettings()); });
+            s.Until("settings shown", Shown<SettingsMenu>);
+            s.Assert("close on top", () => OnTop(M<SettingsMenu>().closeButton.SceneObject));
+            s.Assert("resume on top", () => OnTop(M<SettingsMenu>().resumeButton.SceneObject));
+            s.Assert("language choice on top", () => OnTop(M<SettingsMenu>().languageSetting.SceneObject));
+            s.Shot("settings");
+
+            s.Step("open the glossary", () => UIBus.Publish(new UIEventShowGlossary()));
+            s.Until("glossary shown", Shown<GlossaryMenu>);
+            s.Assert("glossary over the settings: its close takes the pointer", () => OnTop(M<GlossaryMenu>().closeButton.SceneObject));
+            s.Assert("glossary text shown", () => M<GlossaryMenu>().text.SceneObject.ActiveInHierarchy && M<GlossaryMenu>().text.PlainText.Length > 200 ? null : "the glossary is empty");
+            s.Shot("glossary");
+
+            s.Step("open the card browser", () => { M<GlossaryMenu>().CloseMenu(); M<SettingsMenu>().HideMenu(false); UIBus.Publish(new UIEventShowAllCards()); });
+            s.Until("browser shown with every face in view", () => Shown<AllCardsMenu>() ?? (OstrelScreensRenderTests.FacesInView(M<AllCardsMenu>()) ? null : "cards in view wait for their faces"));
+            s.Assert("back on top", () => OnTop(M<AllCardsMenu>().backButton.SceneObject));
+            s.Shot("browser", BusyIn("card faces", 100, 150, 1820, 950, 300));
+
+            s.Step("show the victory", () =>
+            {
+                M<AllCardsMenu>().HideMenu(false);
+                P().runData.floorIndex = 1; P().runData.gold = 37;
+                UIBus.Publish(new UIEventShowVictory());
+            });
+            s.Until("victory shown", Shown<VictoryMenu>);
+            s.Assert("floor and gold shown", () => Shows(M<VictoryMenu>().goldEarnedText) ?? (M<VictoryMenu>().goldEarnedText.PlainText.Contains("37") ? null : "it reads " + M<VictoryMenu>().goldEarnedText.PlainText));
+            s.Assert("continue on top", () => OnTop(M<VictoryMenu>().continueButton.SceneObject));
+            s.Shot("victory", GoldIn("victory title", 560, 380, 1360, 560, 100));
+
+            s.Step("show the defeat", () => { M<VictoryMenu>().HideMenu(false); UIBus.Publish(new UIEventShowDefeat()); });
+            s.Until("defeat shown", Shown<DefeatMenu>);
+            s.Assert("gold shown", () => Shows(M<DefeatMenu>().goldEarnedText));
+            s.Assert("continue on top", () => OnTop(M<DefeatMenu>().continueButton.SceneObject));
+            s.Shot("defeat");
+
+            s.Step("inspect a card", () => { M<DefeatMenu>().HideMenu(false); UIBus.Publish(new UIEventInspectCard { card = new WarriorSkill03() }); });
+            s.Until("inspector shown", Shown<CardInspectorMenu>);
+            s.Assert("the card's name shown", () => Shows(M<CardInspectorMenu>().cardNameText) ?? (M<CardInspectorMenu>().cardNameText.PlainText == MenuControl.Instance.GetItemName("WarriorSkill03") ? null : "it reads " + M<CardInspectorMenu>().cardNameText.PlainText));
+            s.Assert("back on top", () => OnTop(M<CardInspectorMenu>().backButton.SceneObject));
+            s.Shot("inspector");
+
             try
             {
-                exitCode = HostedScene.Run("ostrel-menus", () =>
+                Run(s, "ostrel-menus", 1f, () =>
                 {
-                    OstrelScene.LoadAudio = false;
-                    OstrelScene.TestMode = true;
                     OstrelTypes.Register(typeof(MenusRenderHero).Assembly);
                     LoadoutMenu.HeroCatalogue = () => new List<Hero> { new MenusRenderHero(), new MenusRenderLockedHero() };
-                    SceneManager.Register(0, "Launcher", s => { });
-                    SceneManager.Register(1, "Ostrel", OstrelScene.Build);
-                }, new HostOptions { StartScene = 1, Offscreen = true, Frames = 800 }, (host, frame) =>
-                {
-                    if (failure != null) return;
-                    try { Script(host, frame); }
-                    catch (Exception e) { failure = e; }
                 });
             }
-            finally
-            {
-                OstrelScene.LoadAudio = true;
-                OstrelScene.TestMode = false;
-                LoadoutMenu.HeroCatalogue = Hero.GetAllHeroes;
-            }
-            Assert.Equal(0, exitCode);
+            finally { LoadoutMenu.HeroCatalogue = Hero.GetAllHeroes; }
+        }
 
-            Assert.Null(failure);
-            foreach (var (name, path) in files)
-            {
-                using var bmp = SKBitmap.Decode(path);
-                Assert.NotNull(bmp);
-                Assert.True(PictureChecks.Colours(bmp, 7) > 60, name + " looks blank");
-            }
-            // Titles and captions in gold where each screen puts them.
-            using (var loadout = SKBitmap.Decode(files["loadout-hero"])) Assert.True(PictureChecks.Golden(loadout, 1000, 150, 1880, 420) > 100, "no hero name");
-            using (var rewards = SKBitmap.Decode(files["rewards"])) Assert.True(PictureChecks.Golden(rewards, 460, 80, 1460, 280) > 100, "no reward title");
-            using (var victory = SKBitmap.Decode(files["victory"])) Assert.True(PictureChecks.Golden(victory, 560, 380, 1360, 560) > 100, "no victory title");
-
-            void Script(GameHost host, int frame)
-            {
-                switch (frame)
-                {
-                    case 41:
-                        P().tutorialComplete = true; P().hasSeenLoadOut = true; P().hasSeenBattleRewards = true; P().gold = 75;
-                        M<HubMenu>().loadOutButton.Press();
-                        break;
-                    case 80: host.SaveScreenshot(files["loadout-hero"]); break;
-                    case 81: M<LoadoutMenu>().loadoutButton.Press(); break;
-                    case 110: host.SaveScreenshot(files["loadout-items"]); break;
-                    case 111:
-                        M<LoadoutMenu>().classSelectButton.Press();
-                        P().hellLayersUnlocked = new List<int> { 2, 0, -1 };
-                        P().currentHellLayers = new List<int> { 1, -1, -1 };
-                        M<LoadoutMenu>().hellLayerButton.Press();
-                        break;
-                    case 140: host.SaveScreenshot(files["ascension"]); break;
-                    case 141:
-                        M<LoadoutMenu>().hellLayerCloseButton.Press();
-                        M<LoadoutMenu>().loadoutButton.Press();
-                        M<LoadoutMenu>().beginButton.Press();
-                        break;
-                    case 520:
-                        if (P().runData.currentRoom is RoomBattle room) room.rewardCardIDs = new List<string> { "WarriorSkill01", "WarriorSkill03", "Weapon02" };
-                        UIBus.Publish(new UIEventShowBattleRewards());
-                        break;
-                    case 560: host.SaveScreenshot(files["rewards"]); break;
-                    case 561: M<CardChoiceMenu>().HideMenu(false); UIBus.Publish(new UIEventShowSettings()); break;
-                    case 590: host.SaveScreenshot(files["settings"]); break;
-                    case 591: UIBus.Publish(new UIEventShowGlossary()); break;
-                    case 620: host.SaveScreenshot(files["glossary"]); break;
-                    case 621: M<GlossaryMenu>().CloseMenu(); M<SettingsMenu>().HideMenu(false); UIBus.Publish(new UIEventShowAllCards()); break;
-                    case 660: host.SaveScreenshot(files["browser"]); break;
-                    case 661:
-                        M<AllCardsMenu>().HideMenu(false);
-                        P().runData.floorIndex = 1; P().runData.gold = 37;
-                        UIBus.Publish(new UIEventShowVictory());
-                        break;
-                    case 700: host.SaveScreenshot(files["victory"]); break;
-                    case 701: M<VictoryMenu>().HideMenu(false); UIBus.Publish(new UIEventShowDefeat()); break;
-                    case 740: host.SaveScreenshot(files["defeat"]); break;
-                    case 741: M<DefeatMenu>().HideMenu(false); UIBus.Publish(new UIEventInspectCard { card = new WarriorSkill03() }); break;
-                    case 780: host.SaveScreenshot(files["inspector"]); break;
-                }
-            }
+        /// <summary>Gives the fixture heroes the Warrior's name and descriptions, in every language of the game's table.</summary>
+        static void WarriorTexts(params string[] heroes)
+        {
+            var game = Localization.Sources.Single();
+            foreach (var hero in heroes)
+                foreach (var key in new[] { "ItemName", "ItemDescription", "PlaystyleItemDescription" })
+                    game.SetTerm(hero + key, game.Languages.Select(l => game.GetRaw("WarriorHero01" + key, l)).ToArray());
         }
     }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
-using Desktop;
 using Engine;
 using Ostrel;
-using SkiaSharp;
+using static App.Tests.OstrelScript;
+using static App.Tests.PictureChecks;
+using static App.Tests.ScreenChecks;
 
 namespace App.Tests;
 
-/// <summary>Draws the Ostrel scene offscreen: the hub, a battle, a hovered hand card and a card being aimed.</summary>
+/// <summary>Draws the Ostrel scene offscreen: the hub, a battle, a hovered hand card, a card being aimed, a
+/// choice of cards, the enemy's turn and a popup, reaching the battle through the hub's own buttons.</summary>
 [Collection("Render")]
 [OwnProcess]
 public class OstrelRenderTests
@@ -14,72 +16,92 @@ public class OstrelRenderTests
     [Fact]
     public void Hub_and_battle_draw_offscreen()
     {
-        var hubPng = RenderTests.OutputFile("ostrel-hub.png");
-        var battlePng = RenderTests.OutputFile("ostrel-battle.png");
-        var hoverPng = RenderTests.OutputFile("ostrel-hover.png");
-        var aimPng = RenderTests.OutputFile("ostrel-aim.png");
-        var endPng = RenderTests.OutputFile("ostrel-enemy-turn.png");
-        var popupPng = RenderTests.OutputFile("ostrel-popup.png");
-        var discoverPng = RenderTests.OutputFile("ostrel-discover.png");
-        SceneObject Find(string name) => SceneManager.ActiveScene?.Find(name);
+        var s = new RenderScript("ostrel-");
+        SceneObject Find(string name) => SceneManager.ActiveScene.Find(name);
+        Button ButtonNamed(string name) => Find(name).GetComponent<Button>();
+        HandControl Hand() => BattleMenu.Instance.visualsControl.handControl;
+        BoardControl Board() => BattleMenu.Instance.visualsControl.boardControl;
         Vector2 At(SceneObject o) => UIDriver.ScreenPointOf(o);
-        int exitCode;
-        try
-        {
-            exitCode = HostedScene.Run("ostrel", () =>
-            {
-                OstrelScene.LoadAudio = false;
-                SceneManager.Register(0, "Launcher", s => { });
-                SceneManager.Register(1, "Ostrel", OstrelScene.Build);
-            }, new HostOptions { StartScene = 1, Offscreen = true, Frames = 680, ScreenshotPath = popupPng }, (host, frame) =>
-            {
-                var hand = BattleMenu.Instance?.visualsControl?.handControl;
-                var board = BattleMenu.Instance?.visualsControl?.boardControl;
-                if (frame == 40) host.SaveScreenshot(hubPng);
-                if (frame == 41)
-                {
-                    ProfileMenu.Instance.userProfile.tutorialComplete = true;
-                    ProfileMenu.Instance.userProfile.hasSeenLoadOut = true;
-                    Find("NewRunButton").GetComponent<Button>().Press();
-                }
-                // New Run opens the loadout: the first hero with its own items.
-                if (frame == 43) Find("LoadoutButton").GetComponent<Button>().Press();
-                if (frame == 45) Find("BeginButton").GetComponent<Button>().Press();
-                if (frame == 420) host.SaveScreenshot(battlePng);
-                if (frame == 421 && hand.visibleCardsInHand.Count > 0) Input.MovePointer(At(hand.visibleCardsInHand[hand.visibleCardsInHand.Count / 2].SceneObject));
-                if (frame == 470) host.SaveScreenshot(hoverPng);
-                if (frame == 471) { Input.MovePointer(new Vector2(960, 300)); }
-                if (frame == 500 && hand.visibleCardsInHand.Count > 0) Input.MovePointer(At(hand.visibleCardsInHand[0].SceneObject));
-                if (frame == 510) Input.PressPointer();
-                for (int i = 0; i < 20; i++)
-                    if (frame == 512 + i && board.visibleEnemyUnits.Count > 0 && hand.visibleCardsInHand.Count > 0)
-                        Input.MovePointer(Vector2.Lerp(At(hand.visibleCardsInHand[0].SceneObject), At(board.visibleEnemyUnits[0].SceneObject) + new Vector2(0, 80), (i + 1) / 20f));
-                if (frame == 545) host.SaveScreenshot(aimPng);
-                if (frame == 546) Input.ReleasePointer();
-                if (frame == 550) MessageBroker.Default.Publish(new UIEventShowDiscover("Confirm",
-                    new List<Card> { new WarriorSkill01(), new WarriorSkill03(), new Weapon02() }, 1, 2, null));
-                if (frame == 590) host.SaveScreenshot(discoverPng);
-                if (frame == 591) MenuControl.Instance.GetMenu<DiscoverMenu>().HideMenu(false);
-                if (frame == 600) BattleMenu.Instance.visualsControl.PressedEndTurn();
-                if (frame == 640) host.SaveScreenshot(endPng);
-                if (frame == 641) MenuControl.Instance.ShowChoicePopup(MenuControl.Instance.GetLocalizedString("NewGameEndRunPrompt"),
-                    MenuControl.Instance.GetLocalizedString("Confirm"), MenuControl.Instance.GetLocalizedString("Cancel"), null, null);
-            });
-        }
-        finally
-        {
-            OstrelScene.LoadAudio = true;
-        }
-        Assert.Equal(0, exitCode);
 
-        using var hub = SKBitmap.Decode(hubPng);
-        using var battle = SKBitmap.Decode(battlePng);
-        Assert.NotNull(hub);
-        Assert.NotNull(battle);
-        Assert.True(PictureChecks.Colours(hub, 7) > 100, "hub looks blank");
-        Assert.True(PictureChecks.Colours(battle, 7) > 200, "battle looks blank");
-        // The hub's title is gold in the upper middle; the battle's hand fills the bottom band.
-        Assert.True(PictureChecks.Golden(hub, 560, 120, 1360, 320) > 300, "no hub title");
-        Assert.True(PictureChecks.Colours(battle, 7, 500, 820, 1420, 1075) > 60, "no hand along the bottom");
+        s.Until("hub shown, New Run on top", () => Shown<HubMenu>() ?? OnTop(Find("NewRunButton")));
+        s.Assert("Settings and the launcher's return on top", () => OnTop(M<HubMenu>().optionsButton.SceneObject) ?? OnTop(M<HubMenu>().quitButton.SceneObject));
+        s.Shot("hub", GoldIn("hub title", 560, 120, 1360, 320, 300));
+        s.Step("press New Run", () =>
+        {
+            P().tutorialComplete = true; P().hasSeenLoadOut = true;
+            ButtonNamed("NewRunButton").Press();
+        });
+        // New Run opens the loadout: the first hero with its own items.
+        s.Until("hero choice shown, Loadout on top", () => Shown<LoadoutMenu>(m => m.classSelectHolder) ?? OnTop(Find("LoadoutButton")));
+        s.Step("press Loadout", () => ButtonNamed("LoadoutButton").Press());
+        s.Until("items shown, Begin on top", () => Shown<LoadoutMenu>(m => m.loadoutHolder) ?? OnTop(Find("BeginButton")));
+        s.Step("press Begin", () => ButtonNamed("BeginButton").Press());
+        s.Until("battle replayed", Replayed, 1200);
+        s.Assert("End Turn on top", () => OnTop(BattleMenu.Instance.visualsControl.endTurnButton.SceneObject));
+        s.Assert("each enemy takes the pointer", () => Board().visibleEnemyUnits.Count == 0 ? "no enemy" : Board().visibleEnemyUnits.Select(v => OnTop(v.SceneObject)).FirstOrDefault(p => p != null));
+        s.Shot("battle", bmp => Colours(bmp, 7) > 200 ? null : "the battle looks blank", BusyIn("hand along the bottom", 500, 820, 1420, 1075, 60));
+
+        VisibleCard middle = null;
+        s.Step("point at the middle hand card", () =>
+        {
+            middle = Hand().visibleCardsInHand[Hand().visibleCardsInHand.Count / 2];
+            Input.MovePointer(At(middle.SceneObject));
+        });
+        s.Until("its zoom shown", () => ZoomShows(middle.GetCard()));
+        s.Assert("the zoom's texts fit", () => Fits(M<InfoMenu>().zoomedCard.nameText) ?? Fits(M<InfoMenu>().zoomedCard.descriptionText));
+        s.Shot("hover");
+
+        int moved = 0;
+        const int Moves = 20;
+        VisibleCard aimed = null;
+        s.Step("leave the hand", () => Input.MovePointer(Canvas.WorldToScreen(new Vector2(1770, 800))));
+        s.Until("no zoom shown", () => M<InfoMenu>().zoomedCard.SceneObject.ActiveInHierarchy ? "the zoom still shows" : Still());
+        s.Step("press on the first hand card", () =>
+        {
+            aimed = Hand().visibleCardsInHand[0];
+            Input.MovePointer(At(aimed.SceneObject));
+            Input.PressPointer();
+        });
+        // Dragged a step a frame towards the first enemy, as a hand moves it.
+        s.Until("aimed at the first enemy", () =>
+        {
+            if (moved < Moves)
+            {
+                moved++;
+                Input.MovePointer(Vector2.Lerp(At(aimed.SceneObject), At(Board().visibleEnemyUnits[0].SceneObject) + new Vector2(0, 80), moved / (float)Moves));
+                return "dragging";
+            }
+            var arrow = Hand().arrowControl;
+            return !arrow.SceneObject.ActiveInHierarchy ? "no aiming arrow"
+                : Vector2.Distance(arrow.topArrow.Transform.WorldPosition, UIDriver.CanvasPointOf(Board().visibleEnemyUnits[0].SceneObject)) > 200 ? "the arrow points elsewhere" : null;
+        });
+        s.Assert("the arrow starts at the aimed card", () => Hand().originatingArrowVC.Value == aimed ? null : "the arrow belongs to " + Hand().originatingArrowVC.Value?.GetCard()?.GetUniqueID());
+        s.Shot("aim");
+        s.Step("let go and offer a choice", () =>
+        {
+            Input.ReleasePointer();
+            UIBus.Publish(new UIEventShowDiscover("Confirm", new List<Card> { new WarriorSkill01(), new WarriorSkill03(), new Weapon02() }, 1, 2, null));
+        });
+        s.Until("the choice shown", Shown<DiscoverMenu>);
+        s.Assert("each choice takes the pointer", () => M<DiscoverMenu>().visibleCards.Count(v => v.SceneObject.ActiveInHierarchy) != 3 ? "not three cards"
+            : M<DiscoverMenu>().visibleCards.Select(v => OnTop(v.SceneObject)).FirstOrDefault(p => p != null));
+        s.Shot("discover");
+        s.Step("close it and end the turn", () =>
+        {
+            M<DiscoverMenu>().HideMenu(false);
+            BattleMenu.Instance.visualsControl.PressedEndTurn();
+        });
+        s.Until("the enemy's turn under way, the hand put away", () => !BattleMenu.Instance.visualsControl.enemyTurnIndicator.ActiveInHierarchy ? "no enemy turn banner"
+            : Hand().visibleCardsInHand.Count > 0 ? "the hand still shows" : null);
+        s.Assert("End Turn takes no presses in the enemy's turn", () => BattleMenu.Instance.visualsControl.endTurnButton.IsInteractable() ? "End Turn is live" : null);
+        s.Shot("enemy-turn");
+        s.Step("ask to end the run", () => MenuControl.Instance.ShowChoicePopup(MenuControl.Instance.GetLocalizedString("NewGameEndRunPrompt"),
+            MenuControl.Instance.GetLocalizedString("Confirm"), MenuControl.Instance.GetLocalizedString("Cancel"), null, null));
+        s.Until("the popup shown", () => MenuControl.Instance.currentPopup is { } p ? Open(p.SceneObject) ?? Still() : "no popup");
+        s.Assert("its text fits and both answers take the pointer", () => MenuControl.Instance.currentPopup.labelTexts.Select(Shows).FirstOrDefault(p => p != null)
+            ?? OnTop(MenuControl.Instance.currentPopup.buttonTrue.SceneObject) ?? OnTop(MenuControl.Instance.currentPopup.buttonFalse.SceneObject));
+        s.Shot("popup");
+
+        Run(s, "ostrel", 1f, testMode: false);
     }
 }

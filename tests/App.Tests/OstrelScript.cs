@@ -1,25 +1,24 @@
 using Desktop;
 using Engine;
 using Ostrel;
-using SkiaSharp;
 
 namespace App.Tests;
 
-/// <summary>Plays a script over the shipped Ostrel scene in a hosted window, offscreen: each step waits its
-/// frames, then saves the frame when it has a name, then acts. Every saved frame must show a picture.</summary>
-internal sealed class OstrelScript
+/// <summary>Plays a render script over the shipped Ostrel scene in test mode, in a hosted window offscreen, and
+/// the scene's own conditions for the script to wait on.</summary>
+internal static class OstrelScript
 {
-    /// <summary>How long a drawing process of these scripts may take: a few minutes alone, far more while the
-    /// whole suite draws in parallel on a loaded machine (test.sh stops a run at 15 minutes).</summary>
+    /// <summary>How long a drawing process of these scripts may take: far less alone, but the whole suite draws in
+    /// parallel on a loaded machine (test.sh stops a run at 15 minutes).</summary>
     public const int DrawingTimeout = 720_000;
 
-    readonly List<(int wait, string shot, Action<GameHost> act)> steps = new();
-    readonly List<string> shots = new();
+    public static T M<T>() where T : BasicMenu => MenuControl.Instance.GetMenu<T>();
+    public static UserProfile P() => ProfileMenu.Instance.userProfile;
 
     /// <summary>Marks every first-time notice of the profile as seen, as a returning player has it.</summary>
     public static void SeenEverything()
     {
-        var p = ProfileMenu.Instance.userProfile;
+        var p = P();
         p.tutorialComplete = true; p.hasSeenLoadOut = true; p.hasSeenBattleRewards = true; p.hasSeenLevelUp = true;
     }
 
@@ -29,51 +28,58 @@ internal sealed class OstrelScript
         var mc = MenuControl.Instance;
         mc.GetMenu<LoadoutMenu>().HideMenu(false);
         mc.GetMenu<HubMenu>().HideMenu(false);
-        var profile = ProfileMenu.Instance.userProfile;
-        profile.StartNewRun((Hero)Card.GetCardByUniqueID(heroID), new List<Card>(), false,
-            () => UIBus.Publish(new UIEventShowEnteredRoom { room = ProfileMenu.Instance.userProfile.runData.currentRoom }));
+        P().StartNewRun((Hero)Card.GetCardByUniqueID(heroID), new List<Card>(), false,
+            () => UIBus.Publish(new UIEventShowEnteredRoom { room = P().runData.currentRoom }));
     }
 
-    public void Step(int wait, string shot, Action<GameHost> act = null) => steps.Add((wait, shot, act));
+    /// <summary>The battle is on screen and its replay has played out.</summary>
+    public static string Replayed() =>
+        BattleMenu.Instance is not { } b || !b.IsOpen() ? "no battle shown"
+        : b.visualsControl?.processingEvents != false ? "the battle's events still play" : ScreenChecks.Still();
 
-    public void Step(int wait, string shot, Action act) => steps.Add((wait, shot, act == null ? null : _ => act()));
+    /// <summary>The menu is open, at full strength, and nothing moves to an end.</summary>
+    public static string Shown<T>() where T : BasicMenu => ScreenChecks.Open(M<T>()?.SceneObject) ?? ScreenChecks.Still();
 
-    /// <summary>Runs the scene at the given speed in test mode; everyFrame (optional) runs before the frame's step.</summary>
-    public void Run(string name, string shotPrefix, float speed, Action<GameHost> everyFrame = null)
+    /// <summary>The menu is shown with one of its parts.</summary>
+    public static string Shown<T>(Func<T, SceneObject> part) where T : BasicMenu =>
+        Shown<T>() ?? ScreenChecks.Open(part(M<T>()));
+
+    /// <summary>The zoom shows the card, at rest.</summary>
+    public static string ZoomShows(Card card)
     {
-        var schedule = new List<(int frame, string shot, Action<GameHost> act)>();
-        int at = 0;
-        foreach (var s in steps) { at += s.wait; schedule.Add((at, s.shot, s.act)); }
-        Exception failure = null;
+        var zoom = M<InfoMenu>().zoomedCard;
+        if (!zoom.SceneObject.ActiveInHierarchy) return "no zoom shown";
+        if (zoom.GetCard()?.GetUniqueID() != card.GetUniqueID()) return "the zoom shows " + zoom.GetCard()?.GetUniqueID() + ", not " + card.GetUniqueID();
+        return ScreenChecks.Still();
+    }
+
+    /// <summary>A tooltip with its text is shown, at rest.</summary>
+    public static string TooltipShown()
+    {
+        var info = M<InfoMenu>();
+        return info.infoPanel.ActiveInHierarchy ? ScreenChecks.Shows(info.tooltipText) ?? ScreenChecks.Still() : "no tooltip shown";
+    }
+
+    /// <summary>Runs the script over the Ostrel scene at the given game speed, in test mode unless told otherwise; <paramref name="setUp"/> registers
+    /// anything more before the scene is built, <paramref name="everyFrame"/> runs before each frame's steps.</summary>
+    public static void Run(RenderScript script, string name, float speed, Action setUp = null, Action everyFrame = null, bool testMode = true)
+    {
         int exitCode;
         try
         {
             exitCode = HostedScene.Run(name, () =>
             {
                 OstrelScene.LoadAudio = false;
-                OstrelScene.TestMode = true;
+                OstrelScene.TestMode = testMode;
                 Tween.TimeScale = speed;
+                RunData.RandomFactory = () => new Rng(HostedScene.Seed);
+                setUp?.Invoke();
                 SceneManager.Register(0, "Launcher", s => { });
                 SceneManager.Register(1, "Ostrel", OstrelScene.Build);
-            }, new HostOptions { StartScene = 1, Offscreen = true, Frames = at + 10 }, (host, frame) =>
+            }, new HostOptions { StartScene = 1, Offscreen = true, Frames = HostedScene.FrameCap }, (host, frame) =>
             {
-                if (failure != null) return;
-                try
-                {
-                    everyFrame?.Invoke(host);
-                    foreach (var s in schedule)
-                        if (s.frame == frame)
-                        {
-                            if (s.shot != null)
-                            {
-                                var path = RenderTests.OutputFile(shotPrefix + s.shot + ".png");
-                                shots.Add(path);
-                                host.SaveScreenshot(path);
-                            }
-                            s.act?.Invoke(host);
-                        }
-                }
-                catch (Exception e) { failure = new Exception("at frame " + frame, e); }
+                everyFrame?.Invoke();
+                script.Frame(host, frame);
             });
         }
         finally
@@ -81,14 +87,9 @@ internal sealed class OstrelScript
             OstrelScene.LoadAudio = true;
             OstrelScene.TestMode = false;
             Tween.TimeScale = 1;
+            RunData.RandomFactory = null;
         }
+        script.Finish(name);
         Assert.Equal(0, exitCode);
-        Assert.Null(failure);
-        foreach (var path in shots)
-        {
-            using var bmp = SKBitmap.Decode(path);
-            Assert.NotNull(bmp);
-            Assert.True(PictureChecks.Colours(bmp, 7) > 60, path + " looks blank");
-        }
     }
 }

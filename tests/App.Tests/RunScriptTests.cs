@@ -4,6 +4,8 @@ namespace App.Tests;
 
 /// <summary>The repository's run script on a small stand-in tree: a console program that prints its version
 /// mark, its options, its data file and its working folder, so each start shows which build it runs.</summary>
+// Its test builds and starts stand-in trees in child processes: a process of its own starts it beside the rest.
+[OwnProcess]
 public class RunScriptTests
 {
     const string Building = "building the application...";

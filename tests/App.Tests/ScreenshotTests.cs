@@ -5,6 +5,8 @@ namespace App.Tests;
 
 /// <summary>Screenshots taken as a user takes them: the application on its own, with its own defaults.</summary>
 [Collection("Render")]
+// Its tests run the application in child processes: a process of its own starts them beside the rest.
+[OwnProcess]
 public class ScreenshotTests
 {
     /// <summary>Runs the application with the environment a user has: none of the test run's rasteriser or

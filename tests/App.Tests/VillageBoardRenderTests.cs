@@ -1,7 +1,8 @@
-using Desktop;
+using System.Numerics;
 using Engine;
 using Hollin;
-using SkiaSharp;
+using static App.Tests.HollinHosted;
+using static App.Tests.ScreenChecks;
 
 namespace App.Tests;
 
@@ -11,13 +12,6 @@ namespace App.Tests;
 [OwnProcess]
 public class VillageBoardRenderTests
 {
-    /// <summary>The village as build index 3, and a launcher to quit to.</summary>
-    internal static void BuildList()
-    {
-        SceneManager.Register(0, "Launcher", s => { });
-        SceneManager.Register(3, "Hollin", HollinScene.Build);
-    }
-
     static void Into(Card card, Building building, int slot)
     {
         card.gridTileIndex = slot;
@@ -28,70 +22,66 @@ public class VillageBoardRenderTests
     [Fact]
     public void First_tent_and_the_huntsman_arrive_in_view()
     {
-        var tentPng = RenderTests.OutputFile("village-first-tent.png");
-        var hunterPng = RenderTests.OutputFile("village-huntsman.png");
-        var zoomedPng = RenderTests.OutputFile("village-zoomed-in.png");
-        var outPng = RenderTests.OutputFile("village-zoomed-out.png");
+        var s = Script("village-");
+        RunData Village() => Game.userProfile.runData;
+        WorkBench Bench() => Village().cards.OfType<WorkBench>().Single();
         Tent tent = null;
         Huntsman hunter = null;
-        HollinScene.TestMode = true;
-        try
-        {
-            int exitCode = HostedScene.Run("village", VillageBoardRenderTests.BuildList, new HostOptions { StartScene = 3, Offscreen = true, Frames = 200, ScreenshotPath = outPng }, (host, frame) =>
-            {
-                var game = GameMenu.Instance;
-                var run = game?.userProfile.runData;
-                var board = game?.boardControl;
-                if (frame == 40) MessageBroker.Default.Publish(new UIEventStartGame());
-                if (frame == 50)
-                {
-                    // Orlend gathers in the grove until the workbench comes.
-                    for (int i = 0; i < 5 && !run.cards.OfType<Grove>().Any(); i++) game.StepClock(1f);
-                    var grove = run.cards.OfType<Grove>().Single();
-                    Into(run.cards.OfType<Orlend>().Single(), grove, 0);
-                    grove.BeginCreation();
-                    for (int i = 0; i < 40 && !run.cards.OfType<WorkBench>().Any(); i++) game.StepClock(1f);
-                    var bench = run.cards.OfType<WorkBench>().Single();
-                    var logs = run.SpawnCardOnBoard(new TimberLog());
-                    for (int i = 0; i < 2; i++) logs.AddCardToStack(run.SpawnCardOnBoard(new TimberLog()));
-                    Into(logs, bench, 0);
-                    bench.BeginCreation();
-                    for (int i = 0; i < 40 && tent == null; i++) { game.StepClock(1f); tent = run.cards.OfType<Tent>().FirstOrDefault(); }
-                    game.StepClock(1f);
-                }
-                if (frame == 57) // the pointer on the workbench: it is ringed and the box says it opens
-                    MessageBroker.Default.Publish(new VisibleCardInteraction { vc = board.GetVisibleCard(run.cards.OfType<WorkBench>().Single()), interactionType = UIInteractionType.PointerEnter });
-                if (frame == 60) host.SaveScreenshot(tentPng);
-                if (frame == 61)
-                {
-                    for (int i = 0; i < 12 && hunter == null; i++) { game.StepClock(1f); hunter = run.cards.OfType<Huntsman>().FirstOrDefault(); }
-                    board.OpenBuilding(run.cards.OfType<WorkBench>().Single());
-                }
-                if (frame == 80)
-                    MessageBroker.Default.Publish(new VisibleCardInteraction { vc = board.GetVisibleCard(hunter), interactionType = UIInteractionType.PointerEnter });
-                if (frame == 82) host.SaveScreenshot(hunterPng);
-                if (frame == 83)
-                {
-                    board.CloseBuilding();
-                    board.GetComponentInChildren<BoardZoom>().SetLevel(3);
-                    var view = board.GetComponentInChildren<ScrollView>();
-                    view.HorizontalNormalizedPosition = 0;
-                    view.VerticalNormalizedPosition = 1;
-                }
-                if (frame == 90) host.SaveScreenshot(zoomedPng);
-                if (frame == 91) board.GetComponentInChildren<BoardZoom>().SetLevel(0);
-            });
-            Assert.Equal(0, exitCode);
-        }
-        finally { HollinScene.TestMode = false; }
 
-        Assert.NotNull(tent);
-        Assert.NotNull(hunter);
-        foreach (var png in new[] { tentPng, hunterPng, zoomedPng, outPng })
+        s.Until("hub shown", () => Shown(MC.GetMenu<HubMenu>()));
+        s.Step("start the game", () => MessageBroker.Default.Publish(new UIEventStartGame()));
+        s.Until("the board shown", OnBoard);
+        s.Step("play until the first tent", () =>
         {
-            using var bmp = SKBitmap.Decode(png);
-            Assert.NotNull(bmp);
-            Assert.True(PictureChecks.Colours(bmp, 17) > 50, png + " is blank");
-        }
+            // Orlend gathers in the grove until the workbench comes.
+            for (int i = 0; i < 5 && !Village().cards.OfType<Grove>().Any(); i++) Game.StepClock(1f);
+            var grove = Village().cards.OfType<Grove>().Single();
+            Into(Village().cards.OfType<Orlend>().Single(), grove, 0);
+            grove.BeginCreation();
+            for (int i = 0; i < 40 && !Village().cards.OfType<WorkBench>().Any(); i++) Game.StepClock(1f);
+            var logs = Village().SpawnCardOnBoard(new TimberLog());
+            for (int i = 0; i < 2; i++) logs.AddCardToStack(Village().SpawnCardOnBoard(new TimberLog()));
+            Into(logs, Bench(), 0);
+            Bench().BeginCreation();
+            for (int i = 0; i < 40 && tent == null; i++) { Game.StepClock(1f); tent = Village().cards.OfType<Tent>().FirstOrDefault(); }
+            Game.StepClock(1f);
+        });
+        s.Assert("the tent stands", () => tent != null ? null : "no tent");
+        s.Until("the board laid out", OnBoard);
+        s.Assert("the tent is on the board, in view", () => Board.GetVisibleCard(tent) is { } v && InView(v.SceneObject) ? OnTop(v.SceneObject) : "the tent is not in view");
+        // The pointer on the workbench: it is ringed and the box says it opens.
+        s.Step("point at the workbench", () => PointAt(Bench()));
+        s.Until("the workbench's box shown", () => BoxShows(Bench()));
+        s.Assert("the box says it opens", () => Board.boxText.PlainText.Contains(MC.GetLocalizedString("ClickToOpen")) ? null : "no opening hint in '" + Board.boxText.PlainText + "'");
+        s.Assert("the workbench is ringed", () => Board.GetVisibleCard(Bench()).highlightImage.SceneObject.ActiveInHierarchy ? null : "no ring");
+        s.Shot("first-tent");
+        s.Step("play until the Huntsman, open the workbench", () =>
+        {
+            for (int i = 0; i < 12 && hunter == null; i++) { Game.StepClock(1f); hunter = Village().cards.OfType<Huntsman>().FirstOrDefault(); }
+            Board.OpenBuilding(Bench());
+        });
+        s.Assert("the Huntsman arrives", () => hunter != null ? null : "no huntsman");
+        s.Until("the workbench's panel shown", () => PanelShows(Bench()));
+        s.Step("point at the Huntsman", () => PointAt(hunter));
+        s.Until("the Huntsman's box shown", () => BoxShows(hunter));
+        s.Assert("the Huntsman is in view", () => InView(Board.GetVisibleCard(hunter).SceneObject) ? null : "out of view");
+        s.Shot("huntsman");
+        s.Step("close the panel, zoom all the way in at the top left", () =>
+        {
+            Board.CloseBuilding();
+            Board.zoom.SetLevel(Board.zoom.levels.Length - 1);
+            var view = Board.GetComponentInChildren<ScrollView>();
+            view.HorizontalNormalizedPosition = 0;
+            view.VerticalNormalizedPosition = 1;
+        });
+        s.Until("zoomed in", () => Board.zoom.level != Board.zoom.levels.Length - 1 ? "at zoom " + Board.zoom.level : OnBoard());
+        s.Assert("zoom out on top, zoom in spent", () => OnTop(Board.zoom.zoomOutButton.SceneObject) ?? (Board.zoom.zoomInButton.IsInteractable() ? "zoom in is still live at the last level" : null));
+        s.Shot("zoomed-in");
+        s.Step("zoom all the way out", () => Board.zoom.SetLevel(0));
+        s.Until("zoomed out", () => Board.zoom.level != 0 ? "at zoom " + Board.zoom.level : OnBoard());
+        s.Assert("zoom in on top, zoom out spent", () => OnTop(Board.zoom.zoomInButton.SceneObject) ?? (Board.zoom.zoomOutButton.IsInteractable() ? "zoom out is still live at the first level" : null));
+        s.Shot("zoomed-out");
+
+        Run(s, "village", testMode: true);
     }
 }

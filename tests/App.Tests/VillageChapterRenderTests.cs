@@ -1,7 +1,7 @@
-using Desktop;
 using Engine;
 using Hollin;
-using SkiaSharp;
+using static App.Tests.HollinHosted;
+using static App.Tests.ScreenChecks;
 
 namespace App.Tests;
 
@@ -15,68 +15,63 @@ public class VillageChapterRenderTests
     [Fact]
     public void The_chapter_draws_its_zoom_its_lines_and_its_quests_in_view()
     {
-        var zoomPng = RenderTests.OutputFile("village-zoom-in.png");
-        var speechPng = RenderTests.OutputFile("village-panel-speech.png");
-        var germanPng = RenderTests.OutputFile("village-quests-de.png");
-        var japanesePng = RenderTests.OutputFile("village-quests-ja.png");
-        HollinScene.TestMode = true;
-        try
+        var s = Script("village-");
+        RunData Village() => Game.userProfile.runData;
+        Grove Grove() => Village().cards.OfType<Grove>().Single();
+        // The quest list in a language: every line in it, none left in English, its panel's texts in their boxes.
+        void Quests(string language)
         {
-            int exitCode = HostedScene.Run("village-chapter", VillageBoardRenderTests.BuildList, new HostOptions { StartScene = 3, Offscreen = true, Frames = 110, ScreenshotPath = japanesePng }, (host, frame) =>
-            {
-                var game = GameMenu.Instance;
-                var run = game?.userProfile.runData;
-                var board = game?.boardControl;
-                var zoom = board?.GetComponentInChildren<BoardZoom>();
-                var mc = MenuControl.Instance;
-                switch (frame)
-                {
-                    case 40: MessageBroker.Default.Publish(new UIEventStartGame()); break;
-                    case 50:
-                        for (int i = 0; i < 4; i++) game.StepClock(1f); // tick 4: the grove
-                        zoom.zoomInButton.Press();
-                        break;
-                    case 56: host.SaveScreenshot(zoomPng); break;
-                    case 57:
-                        zoom.SetLevel(0);
-                        board.OpenBuilding(run.cards.OfType<Grove>().Single());
-                        break;
-                    case 66:
-                    {
-                        // Orlend in the grove until its first gathering: his line about the bench is said there.
-                        var grove = run.cards.OfType<Grove>().Single();
-                        var orlend = run.cards.OfType<Orlend>().Single();
-                        orlend.gridTileIndex = 0; orlend.cardLocation = CardLocation.Building; orlend.buildingSaveID = grove.saveID;
-                        board.PositionAndParentVC(board.GetVisibleCard(orlend));
-                        grove.BeginCreation();
-                        for (int i = 0; i < 12 && !run.cards.OfType<WorkBench>().Any(); i++) game.StepClock(1f);
-                        break;
-                    }
-                    case 72: host.SaveScreenshot(speechPng); break;
-                    case 73:
-                        board.CloseBuilding();
-                        run.SpawnCardOnBoard(new Tent());
-                        for (int i = 0; i < 3; i++) game.StepClock(1f); // the huntsman
-                        run.SpawnCardOnBoard(new Tent());
-                        run.SpawnCardOnBoard(new Campfire());
-                        run.SpawnCardOnBoard(new Survivor()); // the demon and the last quest
-                        game.StepClock(1f);
-                        board.questsPanel.SetActive(true);
-                        mc.GetMenu<SettingsMenu>().languageSetting.Value = (int)MenuControl.Languages.German;
-                        break;
-                    case 86: host.SaveScreenshot(germanPng); break;
-                    case 87: mc.GetMenu<SettingsMenu>().languageSetting.Value = (int)MenuControl.Languages.Japanese; break;
-                }
-            });
-            Assert.Equal(0, exitCode);
+            s.Until("the quests in " + language, () => Localization.CurrentLanguage != language ? "the language is " + Localization.CurrentLanguage
+                : Open(Board.questsPanel) ?? OnBoard());
+            s.Assert("no English left on the board", () => StillEnglish(Board.SceneObject));
+            s.Assert("the quest list's title and lines read whole", () => Shows(Board.questsBodyText.SceneObject.Parent.GetComponentInChildren<Label>())
+                ?? (Board.questsBodyText.PlainText.Length > 0 ? null : "no quests"));
+            s.Assert("the top bar's captions fit", () => CaptionsFit(Game.SceneObject));
         }
-        finally { HollinScene.TestMode = false; }
 
-        foreach (var png in new[] { zoomPng, speechPng, germanPng, japanesePng })
+        s.Until("hub shown", () => Shown(MC.GetMenu<HubMenu>()));
+        s.Step("start the game", () => MessageBroker.Default.Publish(new UIEventStartGame()));
+        s.Until("the board shown", OnBoard);
+        s.Step("play until the grove, zoom in a step", () =>
         {
-            using var bmp = SKBitmap.Decode(png);
-            Assert.NotNull(bmp);
-            Assert.True(PictureChecks.Colours(bmp, 17) > 50, png + " is blank");
-        }
+            for (int i = 0; i < 4; i++) Game.StepClock(1f); // tick 4: the grove
+            Board.zoom.zoomInButton.Press();
+        });
+        s.Until("one step zoomed in", () => Board.zoom.level != 1 ? "at zoom " + Board.zoom.level : OnBoard());
+        s.Assert("both zoom buttons on top", () => OnTop(Board.zoom.zoomInButton.SceneObject) ?? OnTop(Board.zoom.zoomOutButton.SceneObject));
+        s.Shot("zoom-in");
+        s.Step("zoom out, open the grove", () => { Board.zoom.SetLevel(0); Board.OpenBuilding(Grove()); });
+        s.Until("the grove's panel shown", () => PanelShows(Grove()));
+        s.Step("put Orlend in the grove until its first gathering", () =>
+        {
+            // His line about the bench is said there.
+            var orlend = Village().cards.OfType<Orlend>().Single();
+            orlend.gridTileIndex = 0; orlend.cardLocation = CardLocation.Building; orlend.buildingSaveID = Grove().saveID;
+            Board.PositionAndParentVC(Board.GetVisibleCard(orlend));
+            Grove().BeginCreation();
+            for (int i = 0; i < 12 && !Village().cards.OfType<WorkBench>().Any(); i++) Game.StepClock(1f);
+        });
+        s.Until("Orlend speaks over the panel", () => Board.speechLayer.GetComponentsInChildren<Label>().Any(l => l.SceneObject.ActiveInHierarchy && l.PlainText.Length > 0)
+            ? SpeechShown() ?? OnBoard() : "no line over the panel");
+        s.Shot("panel-speech");
+        s.Step("reach the chapter's last quest, in German", () =>
+        {
+            Board.CloseBuilding();
+            Village().SpawnCardOnBoard(new Tent());
+            for (int i = 0; i < 3; i++) Game.StepClock(1f); // the huntsman
+            Village().SpawnCardOnBoard(new Tent());
+            Village().SpawnCardOnBoard(new Campfire());
+            Village().SpawnCardOnBoard(new Survivor()); // the demon and the last quest
+            Game.StepClock(1f);
+            Board.questsPanel.SetActive(true);
+            MC.GetMenu<SettingsMenu>().languageSetting.Value = (int)MenuControl.Languages.German;
+        });
+        Quests("German");
+        s.Shot("quests-de");
+        s.Step("switch to Japanese", () => MC.GetMenu<SettingsMenu>().languageSetting.Value = (int)MenuControl.Languages.Japanese);
+        Quests("Japanese");
+        s.Shot("quests-ja");
+
+        Run(s, "village-chapter", testMode: true);
     }
 }

@@ -29,6 +29,14 @@ internal static class ArtFixture
 
     public static void Install(string cacheDir = null) => ArtPipeline.Install(AssetsDir, cacheDir);
 
+    /// <summary>Installs the pipeline with no disk cache: for tests that look at the pictures, not at the cache,
+    /// whose encoding of every picture drawn would cost more than the drawing.</summary>
+    public static void InstallDrawingOnly()
+    {
+        Install();
+        ArtPipeline.CacheDir = null;
+    }
+
     public static string OutputDir
     {
         get
@@ -54,7 +62,9 @@ internal static class ArtFixture
     public static void SavePng(SKSurface surface, string name)
     {
         using var snap = surface.Snapshot();
-        using var data = snap.Encode(SKEncodedImageFormat.Png, 100);
+        using var pixels = snap.PeekPixels();
+        // The quickest compression: a file to look at, a seventh of the default's time for a fifth more bytes.
+        using var data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Up, 1));
         using var fs = File.Create(Path.Combine(OutputDir, name));
         data.SaveTo(fs);
     }

@@ -71,7 +71,7 @@ public class RenderTests
     [Fact]
     public void StoryPicturesEachShowTheirOwnScene()
     {
-        ArtFixture.Install(ArtFixture.NewCacheDir());
+        ArtFixture.InstallDrawingOnly();
         var names = Procedurals.Names.Where(n => n.StartsWith("story/")).OrderBy(n => n).ToList();
         Assert.Equal(5, names.Count);
         int w = 450, h = 350;
@@ -103,7 +103,7 @@ public class RenderTests
     [Fact]
     public void CardsOnTheTable()
     {
-        ArtFixture.Install(ArtFixture.NewCacheDir());
+        ArtFixture.InstallDrawingOnly();
         using var surface = SKSurface.Create(new SKImageInfo(1920, 1080));
         var c = surface.Canvas;
         using (var bg = ArtFixture.ToSkImage(ArtPipeline.Resolve("ostrel/table"))) c.DrawImage(bg, 0, 0);
@@ -119,7 +119,7 @@ public class RenderTests
     [Fact]
     public void LauncherBackground()
     {
-        ArtFixture.Install(ArtFixture.NewCacheDir());
+        ArtFixture.InstallDrawingOnly();
         using var surface = SKSurface.Create(new SKImageInfo(1920, 1080));
         var c = surface.Canvas;
         using (var bg = ArtFixture.ToSkImage(ArtPipeline.Resolve("shell/background"))) c.DrawImage(bg, 0, 0);
@@ -140,16 +140,19 @@ public class RenderTests
     [Fact]
     public void ContactSheetOfEverySprite()
     {
-        ArtFixture.Install(ArtFixture.NewCacheDir());
+        ArtFixture.InstallDrawingOnly();
         var names = ArtPipeline.Table.Entries.Values.Where(e => e.Kind != SpriteKind.Procedural).Select(e => e.Name).OrderBy(n => n).ToList();
         int cols = 10, cell = 180;
         int rows = (names.Count + cols - 1) / cols + 2;
         using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell));
         var c = surface.Canvas;
         using (var bg = ArtFixture.ToSkImage(ArtPipeline.Resolve("bg/menu"))) c.DrawImage(bg, new SKRect(0, 0, cols * cell, rows * cell));
+        // Drawn on every core, laid out in order.
+        var pictures = new PixelImage[names.Count];
+        Parallel.For(0, names.Count, i => pictures[i] = ArtPipeline.Resolve(names[i] + "@160"));
         for (int i = 0; i < names.Count; i++)
         {
-            using var img = ArtFixture.ToSkImage(ArtPipeline.Resolve(names[i] + "@160"));
+            using var img = ArtFixture.ToSkImage(pictures[i]);
             c.DrawImage(img, (i % cols) * cell + 10, (i / cols) * cell + 10);
         }
         int row = (names.Count + cols - 1) / cols;
@@ -183,7 +186,7 @@ public class NineSliceRenderTests
     [Fact]
     public void PopupAndButtonsStretchCleanly()
     {
-        ArtFixture.Install(ArtFixture.NewCacheDir());
+        ArtFixture.InstallDrawingOnly();
         using var surface = SKSurface.Create(new SKImageInfo(1920, 1080));
         var c = surface.Canvas;
         using (var bg = ArtFixture.ToSkImage(ArtPipeline.Resolve("bg/menu"))) c.DrawImage(bg, 0, 0);

@@ -3,7 +3,8 @@ using Engine;
 namespace Ostrel.Content.Tests;
 
 /// <summary>The save text built from kept pieces (each logged event's text, the cipher of the unchanged start)
-/// against the text built from nothing.</summary>
+/// against the text built from nothing. A process of its own: these runs take the longest of the project.</summary>
+[OwnProcess]
 public class SaveTextTests : ContentTestBase
 {
     [Theory]

@@ -22,7 +22,7 @@ public sealed class ReplayFactAttribute : FactAttribute
 
 /// <summary>Marks a test class that needs a test process of its own: it starts a desktop host in-process
 /// (MonoGame and SDL keep process-wide state, so two hosts cannot share a process), or its tests play in child
-/// processes that are best started at once beside the rest. test.sh reads this mark and runs each marked class
+/// processes that are best started at once beside the rest, or it runs long enough that the suite would wait on it. test.sh reads this mark and runs each marked class
 /// alone, and the rest of its project in one more process.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class OwnProcessAttribute : Attribute { }
