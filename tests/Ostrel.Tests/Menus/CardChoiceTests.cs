@@ -100,12 +100,7 @@ public class CardChoiceTests : MenusTestBase
         StartBattleViaLoadout();
         Run.floorIndex = 1;
         Menu<SettingsMenu>().CardToRun("RoomChoiceEasyOrNormalBattle");
-        Run.SaveRun();
-        OstrelViews.GetDataControl().SaveData();
-        SaveWriter.WaitIdle();
-        Load();
-        Wait(0.5f);
-        Menu<HubMenu>().ResumeRun();
+        SaveAndContinue();
         Wait(1f);
         Assert.True(Choice.IsOpen());
         Assert.False(Battle.IsOpen());

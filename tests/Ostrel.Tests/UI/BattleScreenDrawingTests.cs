@@ -88,12 +88,7 @@ public class BattleScreenDrawingTests : SceneTestBase
             Assert.False(IsDrawn(Board.avatarVC.shieldOverlay), when + ": the shield shows on the hero's card too");
         }
         AssertOnce("live");
-        Run.SaveRun();
-        OstrelViews.GetDataControl().SaveData();
-        SaveWriter.WaitIdle();
-        Load();
-        Wait(0.5f);
-        MC.GetMenu<HubMenu>().ResumeRun();
+        SaveAndContinue();
         Wait(3f);
         Assert.True(Battle.IsOpen());
         AssertOnce("resumed");
@@ -163,12 +158,7 @@ public class BattleScreenDrawingTests : SceneTestBase
         {
             Wait(6f);
             Assert.True(MC.GetMenu<CardChoiceMenu>().IsOpen());
-            Run.SaveRun();
-            OstrelViews.GetDataControl().SaveData();
-            SaveWriter.WaitIdle();
-            Load();
-            Wait(0.5f);
-            MC.GetMenu<HubMenu>().ResumeRun();
+            SaveAndContinue();
         }
         var choice = MC.GetMenu<CardChoiceMenu>();
         for (int frame = 0; frame < 900 && !choice.IsOpen(); frame++) Runtime.Step(Frame);

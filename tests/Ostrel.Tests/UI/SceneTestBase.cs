@@ -63,6 +63,16 @@ public abstract class SceneTestBase : IDisposable
         Assert.True(MC.GetMenu<HubMenu>().IsOpen());
     }
 
+    /// <summary>Saves the run as it stands, starts the scene again and presses Continue, as a player who quit.</summary>
+    protected static void SaveAndContinue()
+    {
+        Run.SaveRun();
+        OstrelViews.GetDataControl().SaveData();
+        SaveWriter.WaitIdle();
+        StartToHub();
+        MC.GetMenu<HubMenu>().ResumeRun();
+    }
+
     protected static SceneObject Find(string name) => SceneManager.ActiveScene.Find(name);
 
     /// <summary>From the hub: a new run, then waits until its first battle has been replayed.</summary>
