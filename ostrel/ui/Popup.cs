@@ -50,15 +50,41 @@ public class Popup : Component
     }
 
     /// <summary>Moves the frame from the screen's centre to the nearest spot that leaves the given rectangles
-    /// in sight (the least weighted cover where none is free).</summary>
-    public void StandClearOf(IReadOnlyList<PanelPlacer.Obstacle> keepClear)
+    /// in sight (the least weighted cover where none is free). Each of the other shapes given is tried too (the
+    /// same text and button in a frame of that size): where one covers less, the frame takes it.</summary>
+    public void StandClearOf(IReadOnlyList<PanelPlacer.Obstacle> keepClear, params Vector2[] otherShapes)
     {
         if (mainFrame == null) return;
         var size = mainFrame.Transform.Size;
+        var at = Spot(size, keepClear);
+        float covered = PanelPlacer.Covered(at, keepClear);
+        foreach (var shape in otherShapes)
+        {
+            if (covered <= 0) break;
+            var r = Spot(shape, keepClear);
+            float c = PanelPlacer.Covered(r, keepClear);
+            if (c < covered) { at = r; covered = c; }
+        }
+        if (at.Width != size.X || at.Height != size.Y) Reshape(size, new Vector2(at.Width, at.Height));
+        mainFrame.Transform.WorldPosition = at.Center;
+    }
+
+    static RectF Spot(Vector2 size, IReadOnlyList<PanelPlacer.Obstacle> keepClear)
+    {
         var centre = new Vector2(OstrelLayout.Width / 2, OstrelLayout.Height / 2);
         var bounds = new RectF(FrameMargin, FrameMargin, OstrelLayout.Width - 2 * FrameMargin, OstrelLayout.Height - 2 * FrameMargin);
-        var at = PanelPlacer.Place(size, new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), keepClear, bounds, FrameGap);
-        mainFrame.Transform.WorldPosition = at.Center;
+        return PanelPlacer.Place(size, new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), keepClear, bounds, FrameGap);
+    }
+
+    /// <summary>The frame at a new size, its text box keeping its margins to the frame's sides.</summary>
+    void Reshape(Vector2 from, Vector2 to)
+    {
+        mainFrame.Transform.Size = to;
+        if (labelTexts.Count > 0 && labelTexts[0] != null)
+        {
+            var body = labelTexts[0].SceneObject.Transform;
+            body.Size = body.Size + (to - from);
+        }
     }
 
     public const float FrameMargin = 8f, FrameGap = 12f;

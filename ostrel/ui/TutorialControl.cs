@@ -9,8 +9,12 @@ public class TutorialControl : Component
     public SceneObject tutorialItemsHolder;
     /// <summary>The prompts' popup: a notification low enough to stand beside what it explains.</summary>
     public const string PopupTemplate = "TutorialPopupPrefab";
-    public const float HandUnderEnemiesWeight = 0.25f;
     public const float HighlightFade = 0.7f;
+    /// <summary>The enemies' frame is open table past the last enemy: less to cover than a pile or the hero.</summary>
+    public const float EnemyFrameWeight = 0.25f;
+    /// <summary>A prompt's frame as a column: with the enemies across the table and the hand under them, the
+    /// one free place is beside the enemies, between End Turn and the top bar's buttons.</summary>
+    public static readonly System.Numerics.Vector2[] NarrowShapes = { new(560, 400), new(400, 420) };
 
     protected override void OnCreated()
     {
@@ -50,26 +54,24 @@ public class TutorialControl : Component
         };
         mc.ShowCentreNotification(text, next, background, PopupTemplate);
         var clear = KeptClear(step);
-        if (clear.Count > 0) mc.currentPopup?.StandClearOf(clear);
+        if (clear.Count > 0) mc.currentPopup?.StandClearOf(clear, NarrowShapes);
     }
 
     /// <summary>What the prompt of a step explains, which it must leave in sight: the widgets under the
-    /// highlight, never covered, and the highlight's frame; the screen's other cards and controls besides,
-    /// covered only where nothing else is free.</summary>
+    /// highlight and the hand, never covered; the highlight's frame, and the screen's other cards and controls
+    /// besides, covered only where nothing else is free.</summary>
     List<PanelPlacer.Obstacle> KeptClear(int step)
     {
         var list = new List<PanelPlacer.Obstacle>();
         int index = step - 1;
         var view = BattleMenu.Instance?.visualsControl;
         if (index < 0 || index > 2 || tutorialItemsHolder == null || index >= tutorialItemsHolder.ChildCount || view == null) return list;
-        // Under the enemies the band over the hand is all there is: the middle of the hand is covered there
-        // rather than the piles or the hero's card.
-        var handPanel = view.handControl?.handPanel;
-        list.AddRange(PanelPlacer.Gather(new[] { BattleMenu.Instance.SceneObject }, null, index == 1 && handPanel != null ? new[] { handPanel } : null, HandUnderEnemiesWeight));
+        list.AddRange(PanelPlacer.Gather(new[] { BattleMenu.Instance.SceneObject }, null, null, 0));
         void Add(SceneObject o, float weight) { if (o != null && o.ActiveInHierarchy) list.Add(new PanelPlacer.Obstacle(o.Transform.WorldRect, weight)); }
-        Add(tutorialItemsHolder.GetChild(index), PanelPlacer.ControlWeight);
-        var hand = view.handControl?.visibleCardsInHand ?? new List<VisibleCard>();
-        if (index != 1) foreach (var vc in hand) Add(vc.SceneObject, index == 0 ? PanelPlacer.PanelWeight : PanelPlacer.ControlWeight);
+        // The enemies' frame spans the table, the hand under it: the prompt on them stands over the frame's
+        // empty end, beside the last enemy.
+        Add(tutorialItemsHolder.GetChild(index), index == 1 ? EnemyFrameWeight : PanelPlacer.ControlWeight);
+        foreach (var vc in view.handControl?.visibleCardsInHand ?? new List<VisibleCard>()) Add(vc.SceneObject, PanelPlacer.PanelWeight);
         if (index == 1 && view.boardControl != null) foreach (var vc in view.boardControl.visibleEnemyUnits) Add(vc.SceneObject, PanelPlacer.PanelWeight);
         if (index == 2) Add(view.endTurnButton?.SceneObject, PanelPlacer.PanelWeight);
         return list;

@@ -260,8 +260,8 @@ public class BattleScreenTests : SceneTestBase
             if (step is >= 1 and <= 3)
                 foreach (var o in explained[step - 1].objects)
                     Assert.False(Overlap(frame, o.Transform.WorldRect), "prompt " + step + " covers " + explained[step - 1].what + ": " + o.Name);
-            // The prompt on the hand and the one on End Turn leave every hand card in sight too.
-            if (step is 1 or 3) Assert.All(Hand.visibleCardsInHand, v => Assert.False(Overlap(frame, v.Transform.WorldRect)));
+            // Every prompt that points at something leaves every hand card in sight too.
+            if (step is >= 1 and <= 3) Assert.All(Hand.visibleCardsInHand, v => Assert.False(Overlap(frame, v.Transform.WorldRect), "prompt " + step + " covers the hand card " + v.Name));
             UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
         }
         Assert.True(Profile.tutorialComplete);
