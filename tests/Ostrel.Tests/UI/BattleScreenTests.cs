@@ -242,6 +242,40 @@ public class BattleScreenTests : SceneTestBase
         Assert.False(Run.inRun);
     }
 
+    // the prompts take narrower frames beside what they explain: every language's text must still fit them
+    [Theory]
+    [InlineData(MenuControl.Languages.English)]
+    [InlineData(MenuControl.Languages.Chinese)]
+    [InlineData(MenuControl.Languages.ChineseTraditional)]
+    [InlineData(MenuControl.Languages.Russian)]
+    [InlineData(MenuControl.Languages.BrazilianPortuguese)]
+    [InlineData(MenuControl.Languages.Japanese)]
+    [InlineData(MenuControl.Languages.Korean)]
+    [InlineData(MenuControl.Languages.French)]
+    [InlineData(MenuControl.Languages.German)]
+    public void Each_tutorial_prompt_fits_its_frame_in_every_language(MenuControl.Languages language)
+    {
+        Preferences.SetInt("Language", (int)language);
+        StartBattleFromHub(tutorialComplete: false);
+        var problems = new List<string>();
+        for (int step = 0; step < 5; step++)
+        {
+            Wait(0.4f);
+            var body = MC.currentPopup.labelTexts[0];
+            var box = body.Transform.WorldRect;
+            Assert.NotEqual("", body.Text);
+            Assert.True(Inside(box, MC.currentPopup.mainFrame.Transform.WorldRect), $"{language} prompt {step}: the text box leaves the frame");
+            var rect = body.Transform.Rect;
+            foreach (var run in body.Layout.Runs)
+                // a full stop or comma at a line's end may hang past the edge, as print does
+                if (!Inside(run.Box, new RectF(rect.X - 0.5f, rect.Y - 0.5f, rect.Width + 1 + ("，。、".Contains(run.Text[^1]) ? body.FontSize : 0), rect.Height + 1)))
+                    problems.Add($"{language} prompt {step}: '{run.Text}' runs out of its box of {rect.Width:0} x {rect.Height:0}");
+            problems.AddRange(LineBreakCheck.Problems($"{language} prompt {step}", body));
+            UIDriver.Click(MC.currentPopup.buttonTrue.SceneObject);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void Each_tutorial_prompt_leaves_what_it_explains_in_sight()
     {
